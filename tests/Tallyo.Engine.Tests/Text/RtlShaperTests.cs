@@ -1,0 +1,146 @@
+using Tallyo.Engine.Text;
+
+namespace Tallyo.Engine.Tests.Text;
+
+public class RtlShaperTests
+{
+    // Presentation forms, named as the Unicode charts name them.
+    private const char BehIsolated = '\uFE8F', BehFinal = '\uFE90', BehInitial = '\uFE91';
+    private const char AlefIsolated = '\uFE8D', AlefFinal = '\uFE8E';
+    private const char DalIsolated = '\uFEA9', DalFinal = '\uFEAA';
+    private const char LamAlefMaddaIsolated = '\uFEF5', LamAlefHamzaAboveFinal = '\uFEF8';
+    private const char LamAlefHamzaBelowIsolated = '\uFEF9', LamAlefIsolated = '\uFEFB', LamAlefFinal = '\uFEFC';
+    private const char PehIsolated = '\uFB56', PehInitial = '\uFB58';
+    private const char TchehIsolated = '\uFB7A', TchehMedial = '\uFB7D';
+    private const char JehIsolated = '\uFB8A', JehFinal = '\uFB8B';
+    private const char KehehIsolated = '\uFB8E', KehehInitial = '\uFB90';
+    private const char GafIsolated = '\uFB92', GafMedial = '\uFB95';
+    private const char FarsiYehIsolated = '\uFBFC', FarsiYehFinal = '\uFBFD', FarsiYehInitial = '\uFBFE', FarsiYehMedial = '\uFBFF';
+    private const char KafIsolated = '\uFED9', KafMedial = '\uFEDC';
+    private const char YehIsolated = '\uFEF1', YehFinal = '\uFEF2';
+    private const char AlefMaksuraMedial = '\uFBE9';
+    private const char MeemInitial = '\uFEE3', MeemMedial = '\uFEE4';
+    private const char SheenInitial = '\uFEB7', SeenInitial = '\uFEB3';
+    private const char WawFinal = '\uFEEE', RehFinal = '\uFEAE', ZainIsolated = '\uFEAF';
+    private const char AinInitial = '\uFECB', TehInitial = '\uFE97', TehMedial = '\uFE98', NoonFinal = '\uFEE6';
+    private const char Fatha = '\u064E', Tatweel = '\u0640';
+
+    // Whole words in visual order, left to right as drawn.
+    private static readonly string Bazi = V(FarsiYehIsolated, ZainIsolated, AlefFinal, BehInitial);
+    private static readonly string Sorati = V(FarsiYehFinal, TehMedial, AinInitial, RehFinal, SeenInitial);
+    private static readonly string Balatarin = V(NoonFinal, FarsiYehInitial, RehFinal, TehInitial, LamAlefIsolated, AlefFinal, BehInitial);
+    private static readonly string Emtiaz = V(ZainIsolated, AlefFinal, FarsiYehMedial, TehMedial, MeemInitial, AlefIsolated);
+    private static readonly string Shoma = V(AlefFinal, MeemMedial, SheenInitial);
+
+    public static TheoryData<string, string, bool, string> Cases => new()
+    {
+        // Joining forms.
+        { "beh alone", "ب", false, V(BehIsolated) },
+        { "alef alone", "ا", false, V(AlefIsolated) },
+        { "two letters join", "بب", false, V(BehFinal, BehInitial) },
+        { "medial form", "ببب", false, V(BehFinal, '\uFE92', BehInitial) },
+        { "dal does not join the next letter", "بدب", false, V(BehIsolated, DalFinal, BehInitial) },
+        { "dal alone", "د", false, V(DalIsolated) },
+        { "lam-alef", "لا", false, V(LamAlefIsolated) },
+        { "lam-alef with madda", "لآ", false, V(LamAlefMaddaIsolated) },
+        { "lam-alef with hamza below", "لإ", false, V(LamAlefHamzaBelowIsolated) },
+        { "lam-alef after a joining letter", "بلا", false, V(LamAlefFinal, BehInitial) },
+        { "lam-alef with hamza above, final", "بلأ", false, V(LamAlefHamzaAboveFinal, BehInitial) },
+        { "lam-alef across a haraka", "لَا", false, V(LamAlefIsolated, Fatha) },
+        { "peh", "پ", false, V(PehIsolated) },
+        { "tcheh", "چ", false, V(TchehIsolated) },
+        { "jeh", "ژ", false, V(JehIsolated) },
+        { "keheh", "ک", false, V(KehehIsolated) },
+        { "gaf", "گ", false, V(GafIsolated) },
+        { "farsi yeh", "ی", false, V(FarsiYehIsolated) },
+        { "peh, tcheh, jeh joined", "پچژ", false, V(JehFinal, TchehMedial, PehInitial) },
+        { "keheh, gaf, farsi yeh joined", "کگی", false, V(FarsiYehFinal, GafMedial, KehehInitial) },
+        { "arabic kaf and yeh", "بكي", false, V(YehFinal, KafMedial, BehInitial) },
+        { "arabic kaf and yeh alone", "ك ي", false, V(YehIsolated, ' ', KafIsolated) },
+        { "alef maksura medial", "بىب", false, V(BehFinal, AlefMaksuraMedial, BehInitial) },
+        { "haraka is transparent and stays on its letter", "بَب", false, V(BehFinal, BehInitial, Fatha) },
+        { "tatweel keeps the join", "بـ", false, V(Tatweel, BehInitial) },
+        { "zwnj breaks the join and is dropped", "می\u200Cشود", false,
+            V(DalIsolated, WawFinal, SheenInitial, FarsiYehFinal, MeemInitial) },
+
+        // Direction.
+        { "latin run at the left end", "بازی سرعتی tly", false, "tly " + Sorati + " " + Bazi },
+        { "number at the left end", "بالاترین امتیاز شما : 12", false, "12 : " + Shoma + " " + Emtiaz + " " + Balatarin },
+        { "persian digits in a sentence", "بالاترین امتیاز شما : 12", true,
+            "\u06F1\u06F2 : " + Shoma + " " + Emtiaz + " " + Balatarin },
+        { "space between latin words stays left to right", "ب ab cd", false, "ab cd " + V(BehIsolated) },
+        { "number after latin joins the latin run", "ب tly 2", false, "tly 2 " + V(BehIsolated) },
+        { "leading sign, separator and percent stay with the number", "ب -12.5%", false, "-12.5% " + V(BehIsolated) },
+        { "time keeps its order in persian digits", "ب 12:05", true, "\u06F1\u06F2:\u06F0\u06F5 " + V(BehIsolated) },
+        { "arabic-indic digits become persian", "ب \u0663", true, "\u06F3 " + V(BehIsolated) },
+        { "parentheses mirror", "(بب)", false, "(" + V(BehFinal, BehInitial) + ")" },
+        { "guillemets mirror", "«ب»", false, "«" + V(BehIsolated) + "»" },
+        { "latin in parentheses inside farsi", "ب (tly)", false, "(tly) " + V(BehIsolated) },
+        { "latin with parentheses on a farsi label", "abc (def)", true, "abc (def)" },
+        { "surrogate pair stays whole", "ب \U0001F600", false, "\U0001F600 " + V(BehIsolated) },
+        { "lines are shaped one by one", "بب\ntly ب", false, V(BehFinal, BehInitial) + "\n" + V(BehIsolated) + " tly" },
+        { "crlf stays at the end of its line", "ب tly\r\nبازی", false, "tly " + V(BehIsolated) + "\r\n" + Bazi },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Shape_gives_joined_forms_in_visual_order(string name, string logical, bool persianDigits, string expected)
+    {
+        string actual = RtlShaper.Shape(logical, persianDigits);
+
+        Assert.True(expected == actual, $"{name}: expected {Hex(expected)}, got {Hex(actual)}");
+    }
+
+    [Theory]
+    [InlineData("Score 12")]
+    [InlineData("TALLYO (best)!")]
+    [InlineData("\u06F1\u06F2")]
+    [InlineData("")]
+    public void Text_without_rtl_letters_is_returned_as_the_same_instance(string text)
+    {
+        Assert.Same(text, RtlShaper.Shape(text, persianDigits: false));
+    }
+
+    [Fact]
+    public void Long_text_is_shaped_like_short_text()
+    {
+        // Over the stack buffer size, so the pooled buffers are used.
+        string logical = string.Join(" ", Enumerable.Repeat("بب", 200)) + " tly";
+        string expected = "tly " + string.Join(" ", Enumerable.Repeat(V(BehFinal, BehInitial), 200));
+
+        Assert.Equal(expected, RtlShaper.Shape(logical, persianDigits: false));
+    }
+
+    [Theory]
+    [InlineData("abc 123", false)]
+    [InlineData("\u06F1\u06F2\u064E", false)]
+    [InlineData("", false)]
+    [InlineData("Score: ب", true)]
+    [InlineData("שלום", true)]
+    [InlineData("\uFEFB", true)]
+    public void ContainsRtl_finds_strong_rtl_letters(string text, bool expected)
+    {
+        Assert.Equal(expected, RtlShaper.ContainsRtl(text));
+    }
+
+    [Theory]
+    [InlineData("Score 2048", "Score \u06F2\u06F0\u06F4\u06F8")]
+    [InlineData("\u0660\u0669", "\u06F0\u06F9")]
+    [InlineData("9 - 7", "\u06F9 - \u06F7")]
+    public void ToPersianDigits_replaces_every_digit_in_place(string text, string expected)
+    {
+        Assert.Equal(expected, RtlShaper.ToPersianDigits(text));
+    }
+
+    [Fact]
+    public void ToPersianDigits_returns_the_same_instance_without_digits()
+    {
+        const string text = "بازی";
+
+        Assert.Same(text, RtlShaper.ToPersianDigits(text));
+    }
+
+    private static string V(params char[] glyphs) => new(glyphs);
+
+    private static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4")));
+}
