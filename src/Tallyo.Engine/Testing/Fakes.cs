@@ -1,0 +1,183 @@
+using Tallyo.Engine.Platform;
+
+namespace Tallyo.Engine.Testing;
+
+/// <summary>A wall clock that moves only when told (the headless host moves it with every frame).</summary>
+public sealed class FakeClock(DateTime start) : IClock
+{
+    /// <inheritdoc />
+    public DateTime Now { get; set; } = start;
+
+    /// <summary>Moves the clock forward.</summary>
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>Seeded random numbers, with values a test can queue to be returned first.</summary>
+public sealed class FakeRandom(int seed = 1234) : IRandom
+{
+    private readonly Random _random = new(seed);
+    private readonly Queue<int> _ints = new();
+
+    /// <summary>Queues integers that the next <see cref="Range"/> calls return, in order. Each must fit
+    /// the range it is drawn for.</summary>
+    public void Enqueue(params int[] values)
+    {
+        foreach (var v in values)
+        {
+            _ints.Enqueue(v);
+        }
+    }
+
+    /// <summary>Number of queued integers not yet drawn.</summary>
+    public int Queued => _ints.Count;
+
+    /// <inheritdoc />
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (_ints.TryDequeue(out var v))
+        {
+            if (v < minInclusive || (v >= maxExclusive && maxExclusive > minInclusive))
+            {
+                throw new InvalidOperationException($"Queued value {v} is outside [{minInclusive}, {maxExclusive}).");
+            }
+
+            return v;
+        }
+
+        return maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    }
+
+    /// <inheritdoc />
+    public float Value() => (float)_random.NextDouble();
+}
+
+/// <summary>Keeps every log line.</summary>
+public sealed class RecordingLog : ILog
+{
+    private readonly List<(string Level, string Text)> _entries = [];
+
+    /// <summary>Every entry: level ("line", "warning", "error") and text.</summary>
+    public IReadOnlyList<(string Level, string Text)> Entries => _entries;
+
+    /// <summary>The plain lines.</summary>
+    public IEnumerable<string> Lines => _entries.Where(e => e.Level == "line").Select(e => e.Text);
+
+    /// <summary>The warnings.</summary>
+    public IEnumerable<string> Warnings => _entries.Where(e => e.Level == "warning").Select(e => e.Text);
+
+    /// <summary>The errors.</summary>
+    public IEnumerable<string> Errors => _entries.Where(e => e.Level == "error").Select(e => e.Text);
+
+    /// <summary>Also write entries to this sink (the console while debugging a test).</summary>
+    public Action<string>? Echo { get; set; }
+
+    /// <inheritdoc />
+    public void Line(string text) => Add("line", text);
+
+    /// <inheritdoc />
+    public void Warning(string text) => Add("warning", text);
+
+    /// <inheritdoc />
+    public void Error(string text) => Add("error", text);
+
+    /// <summary>Forgets every entry.</summary>
+    public void Clear() => _entries.Clear();
+
+    private void Add(string level, string text)
+    {
+        _entries.Add((level, text));
+        Echo?.Invoke($"[{level}] {text}");
+    }
+}
+
+/// <summary>Keeps every vibration length.</summary>
+public sealed class RecordingVibration : IVibration
+{
+    private readonly List<int> _lengths = [];
+
+    /// <summary>Vibration lengths in milliseconds, in order.</summary>
+    public IReadOnlyList<int> Lengths => _lengths;
+
+    /// <inheritdoc />
+    public void Vibrate(int milliseconds) => _lengths.Add(milliseconds);
+
+    /// <summary>Forgets every vibration.</summary>
+    public void Clear() => _lengths.Clear();
+}
+
+/// <summary>Keeps every clip played; a voice plays until stopped or until its clip's length passes.</summary>
+public sealed class RecordingAudio : IAudioOutput
+{
+    private readonly List<string> _played = [];
+    private readonly HashSet<int> _playing = [];
+    private int _next;
+
+    /// <summary>Clip names in the order they were started.</summary>
+    public IReadOnlyList<string> Played => _played;
+
+    /// <summary>Voices still sounding.</summary>
+    public int PlayingCount => _playing.Count;
+
+    /// <inheritdoc />
+    public int Play(string clip, float volume, bool loop)
+    {
+        _played.Add(clip);
+        _playing.Add(++_next);
+        return _next;
+    }
+
+    /// <inheritdoc />
+    public void Stop(int voice) => _playing.Remove(voice);
+
+    /// <inheritdoc />
+    public bool IsPlaying(int voice) => _playing.Contains(voice);
+
+    /// <summary>Ends every voice, as if all clips had finished.</summary>
+    public void FinishAll() => _playing.Clear();
+
+    /// <summary>Forgets what was played.</summary>
+    public void Clear()
+    {
+        _played.Clear();
+        _playing.Clear();
+    }
+}
+
+/// <summary>Keeps every URL opened.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    private readonly List<string> _opened = [];
+
+    /// <summary>URLs in order.</summary>
+    public IReadOnlyList<string> Opened => _opened;
+
+    /// <inheritdoc />
+    public void Open(string url) => _opened.Add(url);
+}
+
+/// <summary>Reachability a test switches.</summary>
+public sealed class FakeNetwork : INetwork
+{
+    /// <inheritdoc />
+    public bool IsReachable { get; set; } = true;
+}
+
+/// <summary>A fixed device identifier.</summary>
+public sealed class FakeDevice(string deviceId = "0123456789abcdef0123456789abcdef") : IDeviceInfo
+{
+    /// <inheritdoc />
+    public string DeviceId { get; set; } = deviceId;
+}
+
+/// <summary>Records quit requests and the frame rate asked for.</summary>
+public sealed class FakeApplication : IApplication
+{
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <inheritdoc />
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <inheritdoc />
+    public void Quit() => QuitRequested = true;
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+
+namespace Tallyo.Engine.Tweening;
+
+/// <summary>
+/// Steps the scene's tweens once per frame, in creation order. A tween made before the tween phase
+/// of a frame takes its first step in that phase (so a zero-length tween is complete before the frame
+/// ends); one made while tweens are stepping (in a callback) takes its first step the next frame.
+/// </summary>
+public sealed class TweenRunner
+{
+    private readonly List<Tween> _active = [];
+    private readonly List<Tween> _added = [];
+    private readonly Scene.Scene _scene;
+    private bool _stepping;
+
+    internal TweenRunner(Scene.Scene scene) => _scene = scene;
+
+    /// <summary>Number of tweens still running.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _active)
+            {
+                n += t.IsActive ? 1 : 0;
+            }
+
+            foreach (var t in _added)
+            {
+                n += t.IsActive ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>A tween of a plain float read by <paramref name="getter"/> at the first step and written
+    /// by <paramref name="setter"/>; <paramref name="key"/> is the object it is killed by.</summary>
+    public Tween To(object key, Func<float> getter, Action<float> setter, float end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var owner = key as SceneObject ?? (key as Component)?.GameObject;
+        return Add(new Tween(TweenKind.Float, owner!, key, new Vector4(end, 0, 0, 0), duration) { Getter = getter, Setter = setter });
+    }
+
+    /// <summary>Kills every running tween acting on <paramref name="target"/>'s object (or keyed by
+    /// <paramref name="target"/>), leaving each value where it stands; no completion runs.</summary>
+    public int Kill(object target)
+    {
+        var owner = target switch
+        {
+            SceneObject o => o,
+            Component c => c.GameObject,
+            Transform t => t.Owner,
+            _ => null,
+        };
+        return KillWhere(target, owner, _active) + KillWhere(target, owner, _added);
+    }
+
+    /// <summary>Kills every tween.</summary>
+    public void KillAll()
+    {
+        foreach (var t in _active)
+        {
+            t.Kill();
+        }
+
+        foreach (var t in _added)
+        {
+            t.Kill();
+        }
+    }
+
+    /// <summary>True if a running tween acts on <paramref name="target"/>'s object.</summary>
+    public bool IsTweening(object target)
+    {
+        var owner = target switch
+        {
+            SceneObject o => o,
+            Component c => c.GameObject,
+            Transform t => t.Owner,
+            _ => null,
+        };
+        foreach (var t in _active)
+        {
+            if (t.IsActive && (t.Target == target || (owner is not null && t.Owner == owner)))
+            {
+                return true;
+            }
+        }
+
+        foreach (var t in _added)
+        {
+            if (t.IsActive && (t.Target == target || (owner is not null && t.Owner == owner)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal Tween Add(Tween tween)
+    {
+        tween.CreatedFrame = _scene.Clock.FrameCount;
+        (_stepping ? _added : _active).Add(tween);
+        return tween;
+    }
+
+    internal void Step(float dt)
+    {
+        _stepping = true;
+        var frame = _scene.Clock.FrameCount;
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _active[i];
+            bool complete;
+            try
+            {
+                complete = tween.Step(tween.CreatedFrame == frame ? 0f : dt);
+            }
+            catch (Exception e)
+            {
+                tween.Kill();
+                _scene.ReportFault(tween.Owner, "tween update", e);
+                continue;
+            }
+
+            if (complete)
+            {
+                RunCompletion(tween);
+            }
+        }
+
+        _stepping = false;
+        _active.RemoveAll(static t => !t.IsActive);
+        if (_added.Count > 0)
+        {
+            foreach (var t in _added)
+            {
+                if (t.IsActive)
+                {
+                    _active.Add(t);
+                }
+            }
+
+            _added.Clear();
+        }
+    }
+
+    private void RunCompletion(Tween tween)
+    {
+        try
+        {
+            tween.Completed!();
+        }
+        catch (Exception e)
+        {
+            _scene.ReportFault(tween.Owner, "tween completion", e);
+        }
+    }
+
+    private static int KillWhere(object target, SceneObject? owner, List<Tween> tweens)
+    {
+        var n = 0;
+        foreach (var t in tweens)
+        {
+            if (t.IsActive && (t.Target == target || (owner is not null && t.Owner == owner)))
+            {
+                t.Kill();
+                n++;
+            }
+        }
+
+        return n;
+    }
+}

@@ -1,0 +1,104 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Text;
+using Tallyo.Engine.Tweening;
+
+namespace Tallyo.Engine.Ui;
+
+/// <summary>
+/// A text label. <see cref="Text"/> is always the unshaped, logical text the game set (the game reads
+/// it back); <see cref="DisplayText"/> is what is drawn: right-to-left text shaped and reordered,
+/// digits converted when asked.
+/// </summary>
+public sealed class Label : Component, IColorTarget
+{
+    private string _text = string.Empty;
+    private bool _alwaysRightToLeft;
+    private bool _persianDigits;
+    private string? _display;
+
+    /// <summary>The logical text.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= string.Empty;
+            if (!ReferenceEquals(_text, value) && _text != value)
+            {
+                _text = value;
+                _display = null;
+            }
+        }
+    }
+
+    /// <summary>Shape as right-to-left even when the text has no right-to-left letter (Farsi labels).
+    /// Otherwise only text that contains right-to-left letters is shaped.</summary>
+    public bool AlwaysRightToLeft
+    {
+        get => _alwaysRightToLeft;
+        set
+        {
+            if (_alwaysRightToLeft != value)
+            {
+                _alwaysRightToLeft = value;
+                _display = null;
+            }
+        }
+    }
+
+    /// <summary>Show digits as Persian digits.</summary>
+    public bool PersianDigits
+    {
+        get => _persianDigits;
+        set
+        {
+            if (_persianDigits != value)
+            {
+                _persianDigits = value;
+                _display = null;
+            }
+        }
+    }
+
+    /// <summary>The text as drawn, left to right.</summary>
+    public string DisplayText => _display ??= ShapeFragment(_text);
+
+    /// <summary>True when the drawn text reads right to left (alignment mirrors for such text).</summary>
+    public bool IsRightToLeft => _alwaysRightToLeft || RtlShaper.ContainsRtl(_text);
+
+    /// <summary>Height of a line in world units.</summary>
+    public float FontSize { get; set; } = 0.5f;
+
+    /// <summary>Text colour including alpha.</summary>
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Alignment within the object's rectangle.</summary>
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>The font.</summary>
+    public FontAsset Font { get; set; } = FontAsset.Latin;
+
+    /// <summary>Lines wider than the object's rectangle wrap at spaces.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>Draw a soft shadow under the text.</summary>
+    public bool Shadow { get; set; }
+
+    /// <summary>Forces the drawn text to be rebuilt (after a font change, for instance).</summary>
+    public void Redraw() => _display = null;
+
+    /// <summary>Shapes a piece of logical text by this label's rules; a renderer that wraps lines
+    /// breaks the logical text first and shapes each line with this.</summary>
+    public string ShapeFragment(string logical)
+    {
+        if (_alwaysRightToLeft || RtlShaper.ContainsRtl(logical))
+        {
+            return RtlShaper.Shape(logical, _persianDigits);
+        }
+
+        return _persianDigits ? RtlShaper.ToPersianDigits(logical) : logical;
+    }
+}
