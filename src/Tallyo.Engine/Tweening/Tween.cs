@@ -57,7 +57,8 @@ public sealed class Tween
 
     internal TweenKind Kind { get; }
 
-    internal long CreatedFrame { get; set; }
+    /// <summary>True until the first step: that step takes the start value and advances no time.</summary>
+    internal bool Fresh { get; set; } = true;
 
     internal Action? Completed { get; private set; }
 
@@ -196,7 +197,8 @@ public sealed class Tween
 
     private void Write(float t)
     {
-        var v = _from + (_to - _from) * t;
+        // Exact end points, so a finished tween sits precisely on its target (or its start after a yoyo).
+        var v = t == 1f ? _to : t == 0f ? _from : _from + (_to - _from) * t;
         switch (Kind)
         {
             case TweenKind.LocalPosition:

@@ -4,9 +4,10 @@ using Tallyo.Engine.Scene;
 namespace Tallyo.Engine.Tweening;
 
 /// <summary>
-/// Steps the scene's tweens once per frame, in creation order. A tween made before the tween phase
-/// of a frame takes its first step in that phase (so a zero-length tween is complete before the frame
-/// ends); one made while tweens are stepping (in a callback) takes its first step the next frame.
+/// Steps the scene's tweens once per frame, in creation order. A tween's first step takes its start
+/// value and advances no time; it comes in the tween phase of the frame the tween was made in (so a
+/// zero-length tween is complete before that frame ends), or of the next frame for a tween made
+/// while tweens are stepping (in a callback) or between frames.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -107,7 +108,6 @@ public sealed class TweenRunner
 
     internal Tween Add(Tween tween)
     {
-        tween.CreatedFrame = _scene.Clock.FrameCount;
         (_stepping ? _added : _active).Add(tween);
         return tween;
     }
@@ -115,7 +115,6 @@ public sealed class TweenRunner
     internal void Step(float dt)
     {
         _stepping = true;
-        var frame = _scene.Clock.FrameCount;
         var count = _active.Count;
         for (var i = 0; i < count; i++)
         {
@@ -123,7 +122,8 @@ public sealed class TweenRunner
             bool complete;
             try
             {
-                complete = tween.Step(tween.CreatedFrame == frame ? 0f : dt);
+                complete = tween.Step(tween.Fresh ? 0f : dt);
+                tween.Fresh = false;
             }
             catch (Exception e)
             {
