@@ -1,0 +1,281 @@
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+using Tallyo.Backend.Storage;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Backend.Accounts;
+
+/// <summary>Accounts, logins and sessions, display names and account information.</summary>
+internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDirectory directory, BackendOptions options)
+{
+    /// <summary>Longest accepted device or custom id.</summary>
+    public const int MaxCredentialLength = 100;
+
+    private const string AccountColumns =
+        "id, playfab_id, custom_id, android_device_id, origination, display_name, created, first_login, last_login";
+
+    public Task<LoginOutcome> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool createAccount)
+    {
+        if (string.IsNullOrEmpty(titleId))
+        {
+            throw PlayFabException.InvalidField("TitleId", "TitleId is required.");
+        }
+
+        if (!string.Equals(titleId, options.TitleId, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new PlayFabException(PlayFabErrorCode.InvalidTitleId, "Invalid title id.");
+        }
+
+        var field = kind == LoginCredential.AndroidDevice ? "AndroidDeviceId" : "CustomId";
+        if (string.IsNullOrWhiteSpace(credential))
+        {
+            throw PlayFabException.InvalidField(field, field + " is required.");
+        }
+
+        if (credential.Length > MaxCredentialLength)
+        {
+            throw PlayFabException.InvalidField(field, $"{field} may be at most {MaxCredentialLength} characters.");
+        }
+
+        var ticket = SessionTickets.Create();
+        var ticketHash = SessionTickets.Hash(ticket);
+        var lifetimeMs = (long)options.SessionLifetime.TotalMilliseconds;
+        return writes.Enqueue(context =>
+        {
+            var connection = context.Connection;
+            var now = UnixTime.ToMs(context.Now);
+            var find = connection.Command(kind == LoginCredential.AndroidDevice
+                ? "SELECT id, playfab_id, last_login FROM accounts WHERE android_device_id = $c"
+                : "SELECT id, playfab_id, last_login FROM accounts WHERE custom_id = $c");
+            find.Parameters.AddWithValue("$c", credential);
+            long accountId;
+            string playFabId;
+            DateTime? previousLogin = null;
+            var created = false;
+            using (var reader = find.ExecuteReader())
+            {
+                if (reader.Read())
+                {
+                    accountId = reader.GetInt64(0);
+                    playFabId = reader.GetString(1);
+                    previousLogin = reader.IsDBNull(2) ? null : UnixTime.FromMs(reader.GetInt64(2));
+                }
+                else if (!createAccount)
+                {
+                    throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "User not found");
+                }
+                else
+                {
+                    accountId = -1;
+                    playFabId = "";
+                }
+            }
+
+            if (accountId < 0)
+            {
+                playFabId = NewPlayFabId(connection);
+                accountId = (long)connection.Scalar(kind == LoginCredential.AndroidDevice
+                    ? "INSERT INTO accounts(playfab_id, android_device_id, origination, created) VALUES ($p, $c, 'Android', $now) RETURNING id"
+                    : "INSERT INTO accounts(playfab_id, custom_id, origination, created) VALUES ($p, $c, 'CustomId', $now) RETURNING id",
+                    ("$p", playFabId), ("$c", credential), ("$now", now))!;
+                created = true;
+            }
+
+            ThrowIfBanned(connection, accountId, now);
+            connection.Execute("DELETE FROM sessions WHERE account_id = $a AND expires <= $now", ("$a", accountId), ("$now", now));
+            connection.Execute("INSERT INTO sessions(ticket_hash, account_id, expires) VALUES ($h, $a, $e)",
+                ("$h", ticketHash), ("$a", accountId), ("$e", now + lifetimeMs));
+            connection.Execute("UPDATE accounts SET last_login = $now, first_login = COALESCE(first_login, $now) WHERE id = $a",
+                ("$now", now), ("$a", accountId));
+            return new LoginOutcome(accountId, playFabId, ticket, created, previousLogin);
+        });
+    }
+
+    /// <summary>The account a ticket belongs to.</summary>
+    /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for an unknown, expired or forged one.</exception>
+    public long Authenticate(string? ticket)
+    {
+        if (string.IsNullOrEmpty(ticket))
+        {
+            throw new PlayFabException(PlayFabError.Create(PlayFabErrorCode.NotAuthenticated,
+                "This API method requires a session ticket (X-Authorization header).", httpCode: 401, httpStatus: "Unauthorized"));
+        }
+
+        if (ticket.Length <= SessionTickets.MaxLength)
+        {
+            var hash = SessionTickets.Hash(ticket);
+            var now = UnixTime.ToMs(options.Clock.GetUtcNow());
+            var accountId = reads.Run(connection =>
+            {
+                var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
+                command.Parameters.AddWithValue("$h", hash);
+                using var reader = command.ExecuteReader();
+                return reader.Read() && reader.GetInt64(1) > now ? reader.GetInt64(0) : -1;
+            });
+            if (accountId >= 0)
+            {
+                return accountId;
+            }
+        }
+
+        throw new PlayFabException(PlayFabError.Create(PlayFabErrorCode.InvalidSessionTicket,
+            "The session ticket is not valid or has expired.", httpCode: 401, httpStatus: "Unauthorized"));
+    }
+
+    /// <summary>The account id of a PlayFab id.</summary>
+    /// <exception cref="PlayFabException">AccountNotFound.</exception>
+    public long FindAccount(CachedConnection connection, string playFabId)
+    {
+        var id = connection.Scalar("SELECT id FROM accounts WHERE playfab_id = $p", ("$p", playFabId));
+        return id is long found ? found : throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
+    }
+
+    public GetAccountInfoResult GetAccountInfo(long callerId, GetAccountInfoRequest request) => reads.Run(connection =>
+    {
+        SqliteCommand command;
+        if (!string.IsNullOrEmpty(request.PlayFabId))
+        {
+            command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE playfab_id = $v");
+            command.Parameters.AddWithValue("$v", request.PlayFabId);
+        }
+        else if (!string.IsNullOrEmpty(request.Username) || !string.IsNullOrEmpty(request.Email))
+        {
+            // Accounts made by device or custom id have neither a user name nor an e-mail address.
+            throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
+        }
+        else if (!string.IsNullOrEmpty(request.TitleDisplayName))
+        {
+            command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE name_key = $v");
+            command.Parameters.AddWithValue("$v", DisplayNameRules.Key(request.TitleDisplayName.Trim()));
+        }
+        else
+        {
+            command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE id = $v");
+            command.Parameters.AddWithValue("$v", callerId);
+        }
+
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
+        }
+
+        var own = reader.GetInt64(0) == callerId;
+        var created = UnixTime.FromMs(reader.GetInt64(6));
+        return new GetAccountInfoResult
+        {
+            AccountInfo = new UserAccountInfo
+            {
+                PlayFabId = reader.GetString(1),
+                Created = created,
+                // The linked ids are login credentials: only their owner sees them.
+                CustomIdInfo = own && !reader.IsDBNull(2) ? new UserCustomIdInfo { CustomId = reader.GetString(2) } : null,
+                AndroidDeviceInfo = own && !reader.IsDBNull(3) ? new UserAndroidDeviceInfo { AndroidDeviceId = reader.GetString(3) } : null,
+                TitleInfo = new UserTitleInfo
+                {
+                    Origination = reader.GetString(4),
+                    DisplayName = reader.IsDBNull(5) ? null : reader.GetString(5),
+                    Created = created,
+                    FirstLogin = reader.IsDBNull(7) ? null : UnixTime.FromMs(reader.GetInt64(7)),
+                    LastLogin = reader.IsDBNull(8) ? null : UnixTime.FromMs(reader.GetInt64(8)),
+                },
+            },
+        };
+    });
+
+    public Task<string> SetDisplayNameAsync(long callerId, string? requested)
+    {
+        var name = DisplayNameRules.Validate(requested);
+        var key = DisplayNameRules.Key(name);
+        return writes.Enqueue(context =>
+        {
+            var connection = context.Connection;
+            if (connection.Scalar("SELECT 1 FROM accounts WHERE name_key = $k AND id <> $a", ("$k", key), ("$a", callerId)) != null)
+            {
+                throw new PlayFabException(PlayFabErrorCode.NameNotAvailable, "Name not available",
+                    new Dictionary<string, List<string>> { ["DisplayName"] = ["This display name is taken."] });
+            }
+
+            var playFabId = (string)connection.Scalar("UPDATE accounts SET display_name = $n, name_key = $k WHERE id = $a RETURNING playfab_id",
+                ("$n", name), ("$k", key), ("$a", callerId))!;
+            context.AfterCommit.Add(() => directory.Renamed(callerId, playFabId, name));
+            return name;
+        });
+    }
+
+    /// <summary>Bans an account and ends its sessions; returns the ban's expiry (null: indefinite).</summary>
+    public Task<DateTime?> BanAsync(string playFabId, string reason, TimeSpan? duration)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(playFabId);
+        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
+        if (duration is { } length && length <= TimeSpan.Zero)
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), "A ban lasts a positive time.");
+        }
+
+        return writes.Enqueue(context =>
+        {
+            var connection = context.Connection;
+            var accountId = FindAccount(connection, playFabId);
+            var now = context.Now;
+            long? expires = duration is { } span ? UnixTime.ToMs(now + span) : null;
+            connection.Execute("INSERT INTO bans(account_id, reason, created, expires) VALUES ($a, $r, $now, $e)",
+                ("$a", accountId), ("$r", reason), ("$now", UnixTime.ToMs(now)), ("$e", expires));
+            connection.Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
+            return expires is { } ms ? UnixTime.FromMs(ms) : (DateTime?)null;
+        });
+    }
+
+    /// <summary>Lifts every ban of an account; returns how many there were.</summary>
+    public Task<int> UnbanAsync(string playFabId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(playFabId);
+        return writes.Enqueue(context =>
+        {
+            var accountId = FindAccount(context.Connection, playFabId);
+            return context.Connection.Execute("DELETE FROM bans WHERE account_id = $a", ("$a", accountId));
+        });
+    }
+
+    private static void ThrowIfBanned(CachedConnection connection, long accountId, long now)
+    {
+        var command = connection.Command("SELECT reason, expires FROM bans WHERE account_id = $a AND (expires IS NULL OR expires > $now) ORDER BY id");
+        command.Parameters.AddWithValue("$a", accountId);
+        command.Parameters.AddWithValue("$now", now);
+        Dictionary<string, List<string>>? details = null;
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                details ??= [];
+                var reason = reader.GetString(0);
+                var expiry = reader.IsDBNull(1)
+                    ? "Indefinite"
+                    : UnixTime.FromMs(reader.GetInt64(1)).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+                if (!details.TryGetValue(reason, out var expiries))
+                {
+                    details[reason] = expiries = [];
+                }
+
+                expiries.Add(expiry);
+            }
+        }
+
+        if (details != null)
+        {
+            throw new PlayFabException(PlayFabErrorCode.AccountBanned, "The account making this request is currently banned", details);
+        }
+    }
+
+    private static string NewPlayFabId(CachedConnection connection)
+    {
+        while (true)
+        {
+            var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+            if (connection.Scalar("SELECT 1 FROM accounts WHERE playfab_id = $p", ("$p", id)) == null)
+            {
+                return id;
+            }
+        }
+    }
+}

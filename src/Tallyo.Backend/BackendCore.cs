@@ -1,0 +1,163 @@
+using Tallyo.Backend.Accounts;
+using Tallyo.Backend.Leaderboards;
+using Tallyo.Backend.Storage;
+using Tallyo.Backend.UserData;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Backend;
+
+/// <summary>
+/// The backend itself: accounts, sessions, display names, user data, statistics and
+/// leaderboards over one SQLite file. The embedded client and the HTTP server both call it, so
+/// they cannot behave differently.
+/// </summary>
+/// <remarks>
+/// Each operation takes the caller's session ticket as sent (null when missing) and returns its
+/// result, or fails with <see cref="PlayFabException"/> carrying the PlayFab error to report.
+/// Reads run on the calling thread; writes queue for the one writer. Thread-safe.
+/// </remarks>
+public sealed class BackendCore : IDisposable
+{
+    private readonly ReadPool _reads;
+    private readonly WriteQueue _writes;
+    private readonly AccountStore _accounts;
+    private readonly UserDataStore _userData;
+    private readonly StatisticStore _statistics;
+    private int _disposed;
+
+    private BackendCore(Database database, BackendOptions options)
+    {
+        Options = options;
+        _reads = new ReadPool(database);
+        _writes = new WriteQueue(database, options.Clock);
+        var directory = new PlayerDirectory();
+        _accounts = new AccountStore(_reads, _writes, directory, options);
+        _userData = new UserDataStore(_reads, _writes, _accounts);
+        _statistics = new StatisticStore(_reads, _writes, _accounts, directory, options.Clock);
+    }
+
+    /// <summary>The settings this backend runs with.</summary>
+    public BackendOptions Options { get; }
+
+    /// <summary>Opens (creating if needed) the database file and starts its writer.</summary>
+    /// <exception cref="InvalidOperationException">The file belongs to another title.</exception>
+    public static BackendCore Open(string databasePath, BackendOptions? options = null)
+    {
+        options ??= new BackendOptions();
+        var database = new Database(databasePath);
+        database.Prepare(options.TitleId);
+        return new BackendCore(database, options);
+    }
+
+    /// <summary>Opens an existing file for the operator's commands, with the title id stored in it.</summary>
+    internal static BackendCore OpenExisting(string databasePath)
+    {
+        var database = new Database(databasePath);
+        var options = new BackendOptions { TitleId = database.StoredTitleId() ?? BackendOptions.DefaultTitleId };
+        database.Prepare(options.TitleId);
+        return new BackendCore(database, options);
+    }
+
+    /// <summary>LoginWithAndroidDeviceID.</summary>
+    public Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request) =>
+        LoginAsync(request.TitleId, LoginCredential.AndroidDevice, request.AndroidDeviceId, request.CreateAccount == true, request.InfoRequestParameters);
+
+    /// <summary>LoginWithCustomID.</summary>
+    public Task<LoginResult> LoginWithCustomIdAsync(LoginWithCustomIDRequest request) =>
+        LoginAsync(request.TitleId, LoginCredential.Custom, request.CustomId, request.CreateAccount == true, request.InfoRequestParameters);
+
+    /// <summary>GetAccountInfo.</summary>
+    public Task<GetAccountInfoResult> GetAccountInfoAsync(string? sessionTicket, GetAccountInfoRequest request) =>
+        Read(sessionTicket, caller => _accounts.GetAccountInfo(caller, request));
+
+    /// <summary>GetUserData.</summary>
+    public Task<GetUserDataResult> GetUserDataAsync(string? sessionTicket, GetUserDataRequest request) =>
+        Read(sessionTicket, caller => _userData.Get(caller, request));
+
+    /// <summary>UpdateUserData: writes only the caller's own data.</summary>
+    public Task<UpdateUserDataResult> UpdateUserDataAsync(string? sessionTicket, UpdateUserDataRequest request) =>
+        _userData.UpdateAsync(_accounts.Authenticate(sessionTicket), request);
+
+    /// <summary>UpdateUserTitleDisplayName.</summary>
+    public async Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string? sessionTicket, UpdateUserTitleDisplayNameRequest request)
+    {
+        var name = await _accounts.SetDisplayNameAsync(_accounts.Authenticate(sessionTicket), request.DisplayName).ConfigureAwait(false);
+        return new UpdateUserTitleDisplayNameResult { DisplayName = name };
+    }
+
+    /// <summary>UpdatePlayerStatistics: every statistic keeps each player's maximum.</summary>
+    public Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string? sessionTicket, UpdatePlayerStatisticsRequest request) =>
+        _statistics.UpdateAsync(_accounts.Authenticate(sessionTicket), request);
+
+    /// <summary>GetLeaderboard.</summary>
+    public Task<GetLeaderboardResult> GetLeaderboardAsync(string? sessionTicket, GetLeaderboardRequest request) =>
+        Read(sessionTicket, _ => _statistics.GetLeaderboard(request));
+
+    /// <summary>GetLeaderboardAroundPlayer.</summary>
+    public Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string? sessionTicket, GetLeaderboardAroundPlayerRequest request) =>
+        Read(sessionTicket, caller => _statistics.GetLeaderboardAroundPlayer(caller, request));
+
+    /// <summary>
+    /// Bans a player: every later login answers AccountBanned with this reason, and the player's
+    /// current sessions end at once. Returns the expiry, or null for an indefinite ban.
+    /// </summary>
+    /// <exception cref="PlayFabException">AccountNotFound.</exception>
+    public Task<DateTime?> BanAsync(string playFabId, string reason, TimeSpan? duration = null) =>
+        _accounts.BanAsync(playFabId, reason, duration);
+
+    /// <summary>Lifts every ban of a player; returns how many bans were lifted.</summary>
+    /// <exception cref="PlayFabException">AccountNotFound.</exception>
+    public Task<int> UnbanAsync(string playFabId) => _accounts.UnbanAsync(playFabId);
+
+    /// <summary>Finishes the queued writes and closes the file.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 0)
+        {
+            _writes.Dispose();
+            _reads.Dispose();
+        }
+    }
+
+    private Task<T> Read<T>(string? sessionTicket, Func<long, T> read)
+    {
+        var caller = _accounts.Authenticate(sessionTicket);
+        return Task.FromResult(read(caller));
+    }
+
+    private async Task<LoginResult> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool create, GetPlayerCombinedInfoRequestParams? info)
+    {
+        var outcome = await _accounts.LoginAsync(titleId, kind, credential, create).ConfigureAwait(false);
+        return new LoginResult
+        {
+            SessionTicket = outcome.SessionTicket,
+            PlayFabId = outcome.PlayFabId,
+            NewlyCreated = outcome.NewlyCreated,
+            LastLoginTime = outcome.PreviousLogin,
+            InfoResultPayload = info == null ? null : CombinedInfo(outcome.AccountId, info),
+        };
+    }
+
+    private GetPlayerCombinedInfoResultPayload CombinedInfo(long accountId, GetPlayerCombinedInfoRequestParams info)
+    {
+        var payload = new GetPlayerCombinedInfoResultPayload();
+        if (info.GetUserAccountInfo)
+        {
+            payload.AccountInfo = _accounts.GetAccountInfo(accountId, new GetAccountInfoRequest()).AccountInfo;
+        }
+
+        if (info.GetUserData)
+        {
+            var data = _userData.Get(accountId, new GetUserDataRequest { Keys = info.UserDataKeys });
+            payload.UserData = data.Data;
+            payload.UserDataVersion = data.DataVersion;
+        }
+
+        if (info.GetPlayerStatistics)
+        {
+            payload.PlayerStatistics = _statistics.ValuesOf(accountId, info.PlayerStatisticNames);
+        }
+
+        return payload;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Tallyo.Backend;
+
+/// <summary>Settings of one backend: the title it serves, its clock and its session lifetime.</summary>
+public sealed class BackendOptions
+{
+    /// <summary>The title id used when none is given; the game's build settings pass their own.</summary>
+    public const string DefaultTitleId = "B7C1D";
+
+    /// <summary>The title whose logins are accepted; any other title id is refused with InvalidTitleId.</summary>
+    public string TitleId { get; init; } = DefaultTitleId;
+
+    /// <summary>The clock for session expiry, login times and weekly statistic versions; tests pass one they move.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>How long a session ticket stays valid after its login.</summary>
+    public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
+}

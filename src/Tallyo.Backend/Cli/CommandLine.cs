@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Tallyo.Backend.Cli;
+
+/// <summary>A command word followed by <c>--name value</c> options.</summary>
+internal sealed class CommandLine
+{
+    private readonly Dictionary<string, string> _options = new(StringComparer.Ordinal);
+
+    private CommandLine(string command)
+    {
+        Command = command;
+    }
+
+    public string Command { get; }
+
+    /// <summary>Parses the arguments; a malformed line throws <see cref="UsageException"/>.</summary>
+    public static CommandLine Parse(string[] args)
+    {
+        if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new UsageException("A command is required.");
+        }
+
+        var line = new CommandLine(args[0]);
+        for (var i = 1; i < args.Length; i++)
+        {
+            var name = args[i];
+            if (!name.StartsWith("--", StringComparison.Ordinal) || name.Length < 3)
+            {
+                throw new UsageException($"Unexpected argument \"{name}\".");
+            }
+
+            if (i + 1 >= args.Length)
+            {
+                throw new UsageException($"{name} needs a value.");
+            }
+
+            if (!line._options.TryAdd(name[2..], args[++i]))
+            {
+                throw new UsageException($"{name} is given twice.");
+            }
+        }
+
+        return line;
+    }
+
+    public string Required(string name) =>
+        Optional(name) ?? throw new UsageException($"--{name} is required for {Command}.");
+
+    public string? Optional(string name) => _options.GetValueOrDefault(name);
+
+    public int Int(string name, int fallback) =>
+        Optional(name) is not { } text ? fallback
+        : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value
+        : throw new UsageException($"--{name} must be a whole number.");
+
+    public double? Number(string name) =>
+        Optional(name) is not { } text ? null
+        : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value
+        : throw new UsageException($"--{name} must be a number.");
+
+    /// <summary>Fails on options the command does not know, so a typo is not silently ignored.</summary>
+    public void AllowOnly(params string[] names)
+    {
+        foreach (var name in _options.Keys)
+        {
+            if (!names.Contains(name))
+            {
+                throw new UsageException($"{Command} does not take --{name}.");
+            }
+        }
+    }
+}
+
+/// <summary>A command line that cannot be run; its message says why.</summary>
+internal sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,33 @@
+namespace Tallyo.Backend.Leaderboards;
+
+/// <summary>
+/// How each statistic aggregates and resets. Every statistic keeps each player's maximum
+/// ("max" aggregation), including names this backend was never told about: a new name is
+/// accepted on first write and kept as a maximum that never resets. "scores_today" starts a new
+/// version every Monday 00:00 UTC; its version number is the count of whole weeks since Monday
+/// 2001-01-01, so it follows from the clock alone and needs no stored state.
+/// </summary>
+public static class StatisticRules
+{
+    /// <summary>All-time best scores: maximum, never reset.</summary>
+    public const string AllTime = "scores_all";
+
+    /// <summary>The current week's best scores: maximum, new version each Monday 00:00 UTC.</summary>
+    public const string Weekly = "scores_today";
+
+    /// <summary>Longest statistic name.</summary>
+    public const int MaxNameLength = 50;
+
+    private static readonly DateTimeOffset FirstWeek = new(2001, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>True for statistics that start a new version each week.</summary>
+    public static bool ResetsWeekly(string name) => name == Weekly;
+
+    /// <summary>The version written and read by default at <paramref name="now"/>.</summary>
+    public static int CurrentVersion(string name, DateTimeOffset now) =>
+        ResetsWeekly(name) ? (int)Math.Floor((now - FirstWeek).TotalDays / 7) : 0;
+
+    /// <summary>When <paramref name="version"/> of the statistic ends; null for a statistic that never resets.</summary>
+    public static DateTime? NextReset(string name, int version) =>
+        ResetsWeekly(name) ? FirstWeek.AddDays(7.0 * (version + 1)).UtcDateTime : null;
+}

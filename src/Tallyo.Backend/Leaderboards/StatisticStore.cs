@@ -1,0 +1,236 @@
+using System.Globalization;
+using Tallyo.Backend.Accounts;
+using Tallyo.Backend.Storage;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Backend.Leaderboards;
+
+/// <summary>Statistic updates and the two leaderboard reads. See <see cref="StatisticRules"/> for aggregation and resets.</summary>
+internal sealed class StatisticStore
+{
+    /// <summary>Most statistics one update may carry.</summary>
+    public const int MaxPerUpdate = 25;
+
+    /// <summary>Most rows one leaderboard read returns.</summary>
+    public const int MaxResults = 100;
+
+    private const int DefaultResults = 10;
+
+    private readonly ReadPool _reads;
+    private readonly WriteQueue _writes;
+    private readonly AccountStore _accounts;
+    private readonly PlayerDirectory _directory;
+    private readonly BoardRegistry _boards;
+    private readonly TimeProvider _clock;
+
+    // Touched only by the writer thread: the tie-break stamp of the last value written.
+    private long _lastReached;
+
+    public StatisticStore(ReadPool reads, WriteQueue writes, AccountStore accounts, PlayerDirectory directory, TimeProvider clock)
+    {
+        _reads = reads;
+        _writes = writes;
+        _accounts = accounts;
+        _directory = directory;
+        _clock = clock;
+        _boards = new BoardRegistry(reads);
+        _lastReached = reads.Run(connection => connection.Scalar("SELECT MAX(reached) FROM statistics") as long? ?? 0);
+    }
+
+    public Task<UpdatePlayerStatisticsResult> UpdateAsync(long callerId, UpdatePlayerStatisticsRequest request)
+    {
+        var updates = request.Statistics;
+        if (updates == null || updates.Count == 0)
+        {
+            throw PlayFabException.InvalidField("Statistics", "Statistics must list at least one statistic.");
+        }
+
+        if (updates.Count > MaxPerUpdate)
+        {
+            throw PlayFabException.InvalidField("Statistics", $"One update may carry at most {MaxPerUpdate} statistics.");
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var update in updates)
+        {
+            var name = CheckName(update?.StatisticName, "Statistics");
+            if (!seen.Add(name))
+            {
+                throw new PlayFabException(PlayFabErrorCode.DuplicateStatisticName, $"The statistic \"{name}\" appears twice.");
+            }
+        }
+
+        var list = updates.Select(u => (Name: u.StatisticName!, u.Value, u.Version)).ToArray();
+        return _writes.Enqueue(context =>
+        {
+            var now = context.Now;
+            foreach (var (name, value, requestedVersion) in list)
+            {
+                var version = StatisticRules.CurrentVersion(name, now);
+                if (requestedVersion is { } asked && asked != version)
+                {
+                    throw asked < version
+                        ? new PlayFabException(PlayFabErrorCode.StatisticVersionClosedForWrites, "The statistic version is not current and is no longer accepting updates")
+                        : new PlayFabException(PlayFabErrorCode.StatisticVersionInvalid, "The statistic version does not exist");
+                }
+
+                var reached = _lastReached = Math.Max(_lastReached + 1, now.UtcTicks);
+                var changed = context.Connection.Execute(
+                    "INSERT INTO statistics(name, version, account_id, value, reached) VALUES ($n, $v, $a, $value, $r) " +
+                    "ON CONFLICT(name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
+                    "WHERE excluded.value > statistics.value",
+                    ("$n", name), ("$v", version), ("$a", callerId), ("$value", value), ("$r", reached));
+                if (changed > 0)
+                {
+                    var entry = new BoardEntry(callerId, value, reached);
+                    context.AfterCommit.Add(() => _boards.Offer(name, version, entry));
+                }
+            }
+
+            return new UpdatePlayerStatisticsResult();
+        });
+    }
+
+    public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request)
+    {
+        var name = CheckName(request.StatisticName, "StatisticName");
+        var count = CheckCount(request.MaxResultsCount);
+        if (request.StartPosition < 0)
+        {
+            throw PlayFabException.InvalidField("StartPosition", "StartPosition may not be negative.");
+        }
+
+        var version = ResolveVersion(name, request.Version, request.UseSpecificVersion);
+        var rows = _boards.Read(name, version, board => board.Range(request.StartPosition, count)) ?? [];
+        return new GetLeaderboardResult
+        {
+            Leaderboard = Label(rows, request.StartPosition),
+            Version = version,
+            NextReset = StatisticRules.NextReset(name, version),
+        };
+    }
+
+    public GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request)
+    {
+        var name = CheckName(request.StatisticName, "StatisticName");
+        var count = CheckCount(request.MaxResultsCount);
+        var version = ResolveVersion(name, request.Version, request.UseSpecificVersion);
+        var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : _reads.Run(c => _accounts.FindAccount(c, request.PlayFabId));
+        var window = _boards.Read(name, version, board => Around(board, target, count)) ?? new Window(0, [new BoardEntry(target, 0, 0)]);
+        return new GetLeaderboardAroundPlayerResult
+        {
+            Leaderboard = Label(window.Rows, window.Start),
+            Version = version,
+            NextReset = StatisticRules.NextReset(name, version),
+        };
+    }
+
+    /// <summary>The player's values in the current version of each statistic, for a login's payload.</summary>
+    public List<StatisticValue> ValuesOf(long accountId, IReadOnlyCollection<string>? names) => _reads.Run(connection =>
+    {
+        var now = _clock.GetUtcNow();
+        var values = new List<StatisticValue>();
+        var command = connection.Command("SELECT name, version, value FROM statistics WHERE account_id = $a ORDER BY name");
+        command.Parameters.AddWithValue("$a", accountId);
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var name = reader.GetString(0);
+            var version = reader.GetInt32(1);
+            if (version == StatisticRules.CurrentVersion(name, now) && (names == null || names.Contains(name)))
+            {
+                values.Add(new StatisticValue { StatisticName = name, Version = (uint)version, Value = reader.GetInt32(2) });
+            }
+        }
+
+        return values;
+    });
+
+    /// <summary>
+    /// The rows around a player. A player without a value is shown after everyone who has one,
+    /// with value 0, so the game never reads an unranked player as first.
+    /// </summary>
+    private static Window Around(RankedBoard board, long target, int count)
+    {
+        var position = board.PositionOf(target);
+        if (position < 0)
+        {
+            var before = Math.Min(count - 1, board.Count);
+            var rows = board.Range(board.Count - before, before);
+            rows.Add(new BoardEntry(target, 0, 0));
+            return new Window(board.Count - before, rows);
+        }
+
+        var start = Math.Clamp(position - (count / 2), 0, Math.Max(0, board.Count - count));
+        return new Window(start, board.Range(start, count));
+    }
+
+    private List<PlayerLeaderboardEntry> Label(List<BoardEntry> rows, int start) => _reads.Run(connection =>
+    {
+        var entries = new List<PlayerLeaderboardEntry>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var label = _directory.Get(connection, rows[i].AccountId);
+            entries.Add(new PlayerLeaderboardEntry
+            {
+                Position = start + i,
+                StatValue = rows[i].Value,
+                PlayFabId = label.PlayFabId,
+                DisplayName = label.DisplayName,
+            });
+        }
+
+        return entries;
+    });
+
+    private int ResolveVersion(string name, int? version, bool? useSpecificVersion)
+    {
+        var current = StatisticRules.CurrentVersion(name, _clock.GetUtcNow());
+        if (useSpecificVersion != true)
+        {
+            return current;
+        }
+
+        if (version is not { } asked)
+        {
+            throw PlayFabException.InvalidField("Version", "Version is required with UseSpecificVersion.");
+        }
+
+        return asked >= 0 && asked <= current
+            ? asked
+            : throw new PlayFabException(PlayFabErrorCode.StatisticVersionInvalid, "The statistic version does not exist");
+    }
+
+    private static int CheckCount(int? maxResultsCount)
+    {
+        var count = maxResultsCount ?? DefaultResults;
+        return count is >= 1 and <= MaxResults
+            ? count
+            : throw PlayFabException.InvalidField("MaxResultsCount", $"MaxResultsCount must be between 1 and {MaxResults}.");
+    }
+
+    private static string CheckName(string? name, string field)
+    {
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            throw PlayFabException.InvalidField(field, "A statistic name is required.");
+        }
+
+        if (name.Length > StatisticRules.MaxNameLength)
+        {
+            throw PlayFabException.InvalidField(field, $"A statistic name may be at most {StatisticRules.MaxNameLength} characters.");
+        }
+
+        foreach (var c in name)
+        {
+            if (char.GetUnicodeCategory(c) == UnicodeCategory.Control)
+            {
+                throw PlayFabException.InvalidField(field, "A statistic name may not contain control characters.");
+            }
+        }
+
+        return name;
+    }
+
+    private sealed record Window(int Start, List<BoardEntry> Rows);
+}

@@ -1,0 +1,111 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Tallyo.PlayFab;
+using Tallyo.PlayFab.Wire;
+
+namespace Tallyo.Backend.Server;
+
+/// <summary>
+/// Serves <c>POST /Client/{Operation}</c>: reads the JSON request, passes the
+/// <c>X-Authorization</c> ticket to the core, and answers with the success envelope (HTTP 200)
+/// or the error envelope (HTTP 400 "BadRequest", 401 "Unauthorized" for ticket failures).
+/// </summary>
+/// <remarks>Nothing here logs a request's headers or body, so tickets never reach a log.</remarks>
+internal sealed class ClientApi
+{
+    private readonly Dictionary<string, Func<HttpContext, Task>> _operations;
+    private readonly ILogger _log;
+
+    public ClientApi(BackendCore core, ILogger log)
+    {
+        _log = log;
+        _operations = new Dictionary<string, Func<HttpContext, Task>>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["LoginWithAndroidDeviceID"] = Serve<LoginWithAndroidDeviceIDRequest, LoginResult>((_, r) => core.LoginWithAndroidDeviceIdAsync(r)),
+            ["LoginWithCustomID"] = Serve<LoginWithCustomIDRequest, LoginResult>((_, r) => core.LoginWithCustomIdAsync(r)),
+            ["GetAccountInfo"] = Serve<GetAccountInfoRequest, GetAccountInfoResult>(core.GetAccountInfoAsync),
+            ["GetUserData"] = Serve<GetUserDataRequest, GetUserDataResult>(core.GetUserDataAsync),
+            ["UpdateUserData"] = Serve<UpdateUserDataRequest, UpdateUserDataResult>(core.UpdateUserDataAsync),
+            ["UpdateUserTitleDisplayName"] = Serve<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(core.UpdateUserTitleDisplayNameAsync),
+            ["UpdatePlayerStatistics"] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync),
+            ["GetLeaderboard"] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
+            ["GetLeaderboardAroundPlayer"] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
+        };
+    }
+
+    public Task HandleAsync(HttpContext context, string operation) =>
+        _operations.TryGetValue(operation, out var serve)
+            ? serve(context)
+            : WriteErrorAsync(context, PlayFabError.Create(PlayFabErrorCode.InvalidRequest, "Unknown operation.", httpCode: 404, httpStatus: "NotFound"));
+
+    private static Task WriteErrorAsync(HttpContext context, PlayFabError error)
+    {
+        context.Response.StatusCode = error.HttpCode;
+        context.Response.ContentType = "application/json";
+        return JsonSerializer.SerializeAsync(context.Response.Body, ErrorEnvelope.From(error), PlayFabJson.Options);
+    }
+
+    private static bool IsJson(HttpRequest request) =>
+        request.ContentType is { } type
+        && (type.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+            || type.StartsWith("application/json;", StringComparison.OrdinalIgnoreCase));
+
+    private Func<HttpContext, Task> Serve<TRequest, TResult>(Func<string?, TRequest, Task<TResult>> serve)
+        where TRequest : class => async context =>
+    {
+        PlayFabError error;
+        try
+        {
+            if (!IsJson(context.Request))
+            {
+                throw new PlayFabException(PlayFabErrorCode.InvalidContentType, "Content-Type must be application/json.");
+            }
+
+            TRequest? request;
+            try
+            {
+                request = await JsonSerializer.DeserializeAsync<TRequest>(context.Request.Body, PlayFabJson.Options, context.RequestAborted);
+            }
+            catch (JsonException)
+            {
+                throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
+            }
+
+            if (request == null)
+            {
+                throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
+            }
+
+            var ticket = context.Request.Headers["X-Authorization"].ToString();
+            var result = await serve(ticket.Length == 0 ? null : ticket, request);
+            context.Response.StatusCode = 200;
+            context.Response.ContentType = "application/json";
+            await JsonSerializer.SerializeAsync(context.Response.Body, new SuccessEnvelope<TResult> { Data = result }, PlayFabJson.Options, context.RequestAborted);
+            return;
+        }
+        catch (PlayFabException failure)
+        {
+            error = failure.Error;
+        }
+        catch (BadHttpRequestException failure)
+        {
+            // Kestrel's own refusals, such as a body over the size limit.
+            error = PlayFabError.Create(PlayFabErrorCode.InvalidRequest, failure.Message, httpCode: failure.StatusCode, httpStatus: "BadRequest");
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (Exception fault)
+        {
+            // The fault's type and message only: neither holds the request's ticket.
+            _log.LogError("Operation {Path} failed: {Type}: {Message}", context.Request.Path.Value, fault.GetType().Name, fault.Message);
+            error = PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The server failed to serve the call.", httpCode: 500, httpStatus: "InternalServerError");
+        }
+
+        if (!context.Response.HasStarted)
+        {
+            await WriteErrorAsync(context, error);
+        }
+    };
+}

@@ -1,0 +1,58 @@
+namespace Tallyo.Backend.Storage;
+
+/// <summary>The tables. Times are milliseconds since 1970-01-01 UTC.</summary>
+internal static class Schema
+{
+    public const string Create = """
+        CREATE TABLE IF NOT EXISTS meta(
+            key TEXT PRIMARY KEY,
+            value TEXT NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS accounts(
+            id INTEGER PRIMARY KEY,
+            playfab_id TEXT NOT NULL UNIQUE,
+            custom_id TEXT,
+            android_device_id TEXT,
+            origination TEXT NOT NULL,
+            display_name TEXT,
+            name_key TEXT,
+            created INTEGER NOT NULL,
+            first_login INTEGER,
+            last_login INTEGER,
+            data_version INTEGER NOT NULL DEFAULT 0);
+        CREATE UNIQUE INDEX IF NOT EXISTS ix_accounts_custom_id ON accounts(custom_id) WHERE custom_id IS NOT NULL;
+        CREATE UNIQUE INDEX IF NOT EXISTS ix_accounts_device_id ON accounts(android_device_id) WHERE android_device_id IS NOT NULL;
+        CREATE UNIQUE INDEX IF NOT EXISTS ix_accounts_name_key ON accounts(name_key) WHERE name_key IS NOT NULL;
+
+        CREATE TABLE IF NOT EXISTS sessions(
+            ticket_hash BLOB PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            expires INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS ix_sessions_account ON sessions(account_id);
+
+        CREATE TABLE IF NOT EXISTS user_data(
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            permission INTEGER NOT NULL,
+            last_updated INTEGER NOT NULL,
+            PRIMARY KEY(account_id, key)) WITHOUT ROWID;
+
+        CREATE TABLE IF NOT EXISTS statistics(
+            name TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            value INTEGER NOT NULL,
+            reached INTEGER NOT NULL,
+            PRIMARY KEY(name, version, account_id)) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS ix_statistics_account ON statistics(account_id);
+
+        CREATE TABLE IF NOT EXISTS bans(
+            id INTEGER PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            reason TEXT NOT NULL,
+            created INTEGER NOT NULL,
+            expires INTEGER);
+        CREATE INDEX IF NOT EXISTS ix_bans_account ON bans(account_id);
+        """;
+}
