@@ -1,0 +1,203 @@
+using Tallyo.Backend.Tests.Support;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Backend.Tests.Conformance;
+
+public abstract partial class ConformanceSuite
+{
+    [Fact]
+    public async Task Login_creates_an_account_once_and_finds_it_again()
+    {
+        var first = NewClient();
+        var created = await Calls.Ok<LoginWithAndroidDeviceIDRequest, LoginResult>(first.LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "phone-1", CreateAccount = true });
+        Assert.True(created.NewlyCreated);
+        Assert.Null(created.LastLoginTime);
+        Assert.False(string.IsNullOrEmpty(created.SessionTicket));
+        Assert.True(first.IsClientLoggedIn());
+
+        Clock.Advance(TimeSpan.FromMinutes(5));
+        var again = await Calls.Ok<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "phone-1", CreateAccount = true });
+        Assert.False(again.NewlyCreated);
+        Assert.Equal(created.PlayFabId, again.PlayFabId);
+        Assert.NotEqual(created.SessionTicket, again.SessionTicket);
+        Assert.Equal(Wednesday.UtcDateTime, again.LastLoginTime);
+
+        // A custom id is a different credential, so it is a different account.
+        var custom = await Calls.Ok<LoginWithCustomIDRequest, LoginResult>(NewClient().LoginWithCustomID,
+            new LoginWithCustomIDRequest { CustomId = "phone-1", CreateAccount = true });
+        Assert.True(custom.NewlyCreated);
+        Assert.NotEqual(created.PlayFabId, custom.PlayFabId);
+    }
+
+    [Fact]
+    public async Task Login_refuses_unknown_accounts_foreign_titles_and_missing_ids()
+    {
+        await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "never-seen", CreateAccount = false }, PlayFabErrorCode.AccountNotFound);
+        await Calls.Fails<LoginWithCustomIDRequest, LoginResult>(NewClient().LoginWithCustomID,
+            new LoginWithCustomIDRequest { CustomId = "never-seen" }, PlayFabErrorCode.AccountNotFound);
+        await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { TitleId = "FFFFF", AndroidDeviceId = "phone", CreateAccount = true }, PlayFabErrorCode.InvalidTitleId);
+        var missing = await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "  ", CreateAccount = true }, PlayFabErrorCode.InvalidParams);
+        Assert.True(missing.ErrorDetails!.ContainsKey("AndroidDeviceId"));
+
+        // None of the refusals made an account.
+        await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "phone" }, PlayFabErrorCode.AccountNotFound);
+    }
+
+    [Fact]
+    public async Task Login_returns_the_combined_info_asked_for()
+    {
+        var player = await NewPlayerAsync("Sara");
+        await SubmitAsync(player, "scores_all", 40);
+        await Calls.Ok<UpdateUserDataRequest, UpdateUserDataResult>(player.Client.UpdateUserData,
+            new UpdateUserDataRequest { Data = new() { ["high_score"] = "40", ["score"] = "12" } });
+
+        var login = await Calls.Ok<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest
+            {
+                AndroidDeviceId = player.DeviceId,
+                InfoRequestParameters = new GetPlayerCombinedInfoRequestParams
+                {
+                    GetUserAccountInfo = true,
+                    GetUserData = true,
+                    UserDataKeys = ["high_score"],
+                    GetPlayerStatistics = true,
+                },
+            });
+
+        var info = login.InfoResultPayload!;
+        Assert.Equal("Sara", info.AccountInfo!.TitleInfo!.DisplayName);
+        Assert.Equal(["high_score"], info.UserData!.Keys);
+        Assert.Equal(1u, info.UserDataVersion);
+        var statistic = Assert.Single(info.PlayerStatistics!);
+        Assert.Equal(("scores_all", 40), (statistic.StatisticName, statistic.Value));
+    }
+
+    [Fact]
+    public async Task Account_info_shows_the_name_and_hides_another_players_credentials()
+    {
+        var player = await NewPlayerAsync();
+        var own = (await AccountInfoAsync(player)).AccountInfo!;
+        Assert.Equal(player.PlayFabId, own.PlayFabId);
+        Assert.Null(own.TitleInfo!.DisplayName);
+        Assert.Equal("Android", own.TitleInfo.Origination);
+        Assert.Equal(Wednesday.UtcDateTime, own.Created);
+        Assert.Equal(player.DeviceId, own.AndroidDeviceInfo!.AndroidDeviceId);
+
+        await RenameAsync(player, "Reza");
+        var other = await NewPlayerAsync();
+        var seen = (await AccountInfoAsync(other, new GetAccountInfoRequest { PlayFabId = player.PlayFabId })).AccountInfo!;
+        Assert.Equal("Reza", seen.TitleInfo!.DisplayName);
+        Assert.Null(seen.AndroidDeviceInfo);
+
+        var byName = (await AccountInfoAsync(other, new GetAccountInfoRequest { TitleDisplayName = "REZA" })).AccountInfo!;
+        Assert.Equal(player.PlayFabId, byName.PlayFabId);
+        await Calls.Fails<GetAccountInfoRequest, GetAccountInfoResult>(other.Client.GetAccountInfo,
+            new GetAccountInfoRequest { PlayFabId = "0000000000000000" }, PlayFabErrorCode.AccountNotFound);
+    }
+
+    [Theory]
+    [InlineData("Ali", "Ali")]
+    [InlineData("  Ali  ", "Ali")]
+    [InlineData("\tNika\u00A0", "Nika")]
+    [InlineData("علی رضایی", "علی رضایی")]
+    [InlineData("می\u200Cخواهم", "می\u200Cخواهم")]
+    [InlineData("🎮🎮🎮", "🎮🎮🎮")]
+    [InlineData("abcdefghijklmnopqrstuvwxy", "abcdefghijklmnopqrstuvwxy")]
+    [InlineData("x'); DROP TABLE accounts;", "x'); DROP TABLE accounts;")]
+    public async Task A_valid_display_name_is_stored_trimmed_and_exactly(string requested, string stored)
+    {
+        var player = await NewPlayerAsync();
+        var result = await RenameAsync(player, requested);
+        Assert.Equal(stored, result.DisplayName);
+        Assert.Equal(stored, (await AccountInfoAsync(player)).AccountInfo!.TitleInfo!.DisplayName);
+    }
+
+    [Theory]
+    [InlineData("ab")]
+    [InlineData("   ab   ")]
+    [InlineData("")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz")]
+    [InlineData("bell\u0007char")]
+    [InlineData("two\nlines")]
+    [InlineData("nul\0name")]
+    public async Task An_invalid_display_name_is_refused_with_details_and_changes_nothing(string requested)
+    {
+        var player = await NewPlayerAsync("Before");
+        var error = await RenameFailsAsync(player, requested);
+        Assert.Equal(PlayFabErrorCode.InvalidParams, error.Error);
+        Assert.NotEmpty(error.ErrorDetails!["DisplayName"]);
+        Assert.Equal("Before", (await AccountInfoAsync(player)).AccountInfo!.TitleInfo!.DisplayName);
+    }
+
+    [Fact]
+    public async Task A_display_name_is_unique_without_regard_to_case()
+    {
+        var owner = await NewPlayerAsync("Champion");
+        var rival = await NewPlayerAsync();
+        var taken = await RenameFailsAsync(rival, "  CHAMPION ");
+        Assert.Equal(PlayFabErrorCode.NameNotAvailable, taken.Error);
+        Assert.Equal(1058, (int)taken.Error);
+
+        // The owner may change the case of its own name, and a freed name can be taken.
+        Assert.Equal("champion", (await RenameAsync(owner, "champion")).DisplayName);
+        await RenameAsync(owner, "Veteran");
+        Assert.Equal("Champion", (await RenameAsync(rival, "Champion")).DisplayName);
+    }
+
+    [Fact]
+    public async Task Of_players_claiming_one_name_at_once_exactly_one_gets_it()
+    {
+        var players = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => NewPlayerAsync()));
+        var outcomes = await Task.WhenAll(players.Select(p => Calls.Try<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(
+            p.Client.UpdateUserTitleDisplayName, new UpdateUserTitleDisplayNameRequest { DisplayName = "Winner" })));
+        Assert.Single(outcomes, o => o.Error == null);
+        Assert.All(outcomes.Where(o => o.Error != null), o => Assert.Equal(PlayFabErrorCode.NameNotAvailable, o.Error!.Error));
+
+        // The refused writes in the same batches did not disturb the others' later writes.
+        await Task.WhenAll(players.Select((p, i) => RenameAsync(p, $"Player {i:00}")));
+    }
+
+    [Fact]
+    public async Task A_banned_account_is_refused_at_login_with_every_reason_and_its_expiry()
+    {
+        var player = await NewPlayerAsync();
+        var until = await Core.BanAsync(player.PlayFabId, "Cheating", TimeSpan.FromHours(2));
+        Assert.Equal(Wednesday.UtcDateTime.AddHours(2), until);
+        await Core.BanAsync(player.PlayFabId, "Abusive name");
+
+        var error = await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = player.DeviceId, CreateAccount = true }, PlayFabErrorCode.AccountBanned);
+        Assert.Equal(["Cheating", "Abusive name"], error.ErrorDetails!.Keys);
+        Assert.Equal(["2026-03-04T14:00:00Z"], error.ErrorDetails["Cheating"]);
+        Assert.Equal(["Indefinite"], error.ErrorDetails["Abusive name"]);
+
+        // The ban also ends the session the player already had.
+        await Calls.Fails<GetUserDataRequest, GetUserDataResult>(player.Client.GetUserData, new GetUserDataRequest(), PlayFabErrorCode.InvalidSessionTicket);
+
+        // Once the timed ban has run out only the indefinite one is reported; lifting it lets the player in.
+        Clock.Advance(TimeSpan.FromHours(3));
+        var later = await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = player.DeviceId }, PlayFabErrorCode.AccountBanned);
+        Assert.Equal(["Abusive name"], later.ErrorDetails!.Keys);
+        Assert.Equal(2, await Core.UnbanAsync(player.PlayFabId));
+        var back = await Calls.Ok<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = player.DeviceId });
+        Assert.Equal(player.PlayFabId, back.PlayFabId);
+    }
+
+    [Fact]
+    public async Task A_session_ticket_expires_after_24_hours()
+    {
+        var player = await NewPlayerAsync();
+        Clock.Advance(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(1));
+        await AccountInfoAsync(player);
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        await Calls.Fails<GetAccountInfoRequest, GetAccountInfoResult>(player.Client.GetAccountInfo, new GetAccountInfoRequest(), PlayFabErrorCode.InvalidSessionTicket);
+    }
+}

@@ -1,0 +1,91 @@
+using Tallyo.Backend.Tests.Support;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Backend.Tests.Conformance;
+
+/// <summary>
+/// The behaviour both clients must share, run once against the embedded client and once against
+/// the HTTP client talking to the real server on loopback. Each test gets a fresh database and
+/// a clock it moves by hand (the server runs over the same core, so it sees the same clock).
+/// </summary>
+public abstract partial class ConformanceSuite : IAsyncLifetime
+{
+    /// <summary>The title the backend serves in these tests; the clients are told it through TitleId.</summary>
+    protected const string TitleId = "A1B2C";
+
+    /// <summary>A Wednesday noon: the weekly reset is days away unless a test moves the clock.</summary>
+    protected static readonly DateTimeOffset Wednesday = new(2026, 3, 4, 12, 0, 0, TimeSpan.Zero);
+
+    private readonly TempDirectory _directory = new();
+    private int _devices;
+
+    protected ManualClock Clock { get; } = new(Wednesday);
+
+    protected BackendCore Core { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Core = BackendCore.Open(_directory.File("backend.db"), new BackendOptions { TitleId = TitleId, Clock = Clock });
+        await StartAsync(Core);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await StopAsync();
+        Core.Dispose();
+        _directory.Dispose();
+    }
+
+    /// <summary>Starts whatever the clients talk to.</summary>
+    protected abstract Task StartAsync(BackendCore core);
+
+    protected abstract Task StopAsync();
+
+    /// <summary>A new client (a new device) whose callbacks run on the thread that finished the call.</summary>
+    protected abstract IPlayFabClient NewClient();
+
+    /// <summary>A new player: a client logged in with a device id of its own, optionally named.</summary>
+    protected async Task<Player> NewPlayerAsync(string? name = null)
+    {
+        var client = NewClient();
+        var device = $"device-{Interlocked.Increment(ref _devices)}";
+        var login = await Calls.Ok<LoginWithAndroidDeviceIDRequest, LoginResult>(client.LoginWithAndroidDeviceID,
+            new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = device, CreateAccount = true });
+        var player = new Player(client, login.PlayFabId!, device);
+        if (name != null)
+        {
+            await RenameAsync(player, name);
+        }
+
+        return player;
+    }
+
+    protected static Task<UpdateUserTitleDisplayNameResult> RenameAsync(Player player, string name) =>
+        Calls.Ok<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(player.Client.UpdateUserTitleDisplayName,
+            new UpdateUserTitleDisplayNameRequest { DisplayName = name });
+
+    protected static Task<PlayFabError> RenameFailsAsync(Player player, string name) =>
+        Calls.Fails<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(player.Client.UpdateUserTitleDisplayName,
+            new UpdateUserTitleDisplayNameRequest { DisplayName = name });
+
+    protected static Task<GetAccountInfoResult> AccountInfoAsync(Player player, GetAccountInfoRequest? request = null) =>
+        Calls.Ok<GetAccountInfoRequest, GetAccountInfoResult>(player.Client.GetAccountInfo, request ?? new GetAccountInfoRequest());
+
+    protected static Task SubmitAsync(Player player, string statistic, int value) =>
+        Calls.Ok<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(player.Client.UpdatePlayerStatistics,
+            new UpdatePlayerStatisticsRequest { Statistics = [new StatisticUpdate { StatisticName = statistic, Value = value }] });
+
+    protected static Task<GetLeaderboardResult> TopAsync(Player reader, string statistic, int start = 0, int max = 100) =>
+        Calls.Ok<GetLeaderboardRequest, GetLeaderboardResult>(reader.Client.GetLeaderboard,
+            new GetLeaderboardRequest { StatisticName = statistic, StartPosition = start, MaxResultsCount = max });
+
+    protected static Task<GetLeaderboardAroundPlayerResult> AroundAsync(Player reader, string statistic, string? playFabId, int max) =>
+        Calls.Ok<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(reader.Client.GetLeaderboardAroundPlayer,
+            new GetLeaderboardAroundPlayerRequest { StatisticName = statistic, PlayFabId = playFabId, MaxResultsCount = max });
+
+    /// <summary>The rows as (PlayFabId, value, position) for one-line comparisons.</summary>
+    protected static List<(string? Id, int Value, int Position)> Rows(List<PlayerLeaderboardEntry>? rows) =>
+        (rows ?? []).Select(r => (r.PlayFabId, r.StatValue, r.Position)).ToList();
+
+    protected sealed record Player(IPlayFabClient Client, string PlayFabId, string DeviceId);
+}
