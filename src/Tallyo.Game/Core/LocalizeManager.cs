@@ -1,0 +1,62 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Ui;
+
+namespace Tallyo.Game.Core;
+
+/// <summary>
+/// Holds the current language. Once per frame it compares the language with the one last applied
+/// and, on a change (and always on the first frame), logs it and syncs every active localised text.
+/// </summary>
+public sealed class LocalizeManager : Component
+{
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static LocalizeManager? use;
+
+    /// <summary>The current language; its value at start is a scene setting.</summary>
+    public LocalizeLanguages language = LocalizeLanguages.English;
+
+    /// <summary>Font for English labels.</summary>
+    public FontAsset englishFont = FontAsset.Latin;
+
+    /// <summary>Font for Farsi labels.</summary>
+    public FontAsset farsiFont = FontAsset.Farsi;
+
+    /// <summary>Font for English labels authored in a bold font.</summary>
+    public FontAsset englishBoldFont = FontAsset.LatinBold;
+
+    /// <summary>Font for Farsi labels authored in a bold font.</summary>
+    public FontAsset farsiBoldFont = FontAsset.FarsiBold;
+
+    /// <summary>Name of the language last applied; null until the first frame.</summary>
+    public string? selectedLanguage;
+
+    /// <summary>True when the current language is Farsi (a shorthand for code that picks texts).</summary>
+    public static bool IsFarsi => use?.language == LocalizeLanguages.Farsi;
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var name = language switch
+        {
+            LocalizeLanguages.English => "English",
+            LocalizeLanguages.Farsi => "Farsi",
+            _ => language.ToString(),
+        };
+        if (selectedLanguage == name)
+        {
+            return;
+        }
+
+        selectedLanguage = name;
+        Platform.Log.Line("Language Changed To " + name);
+        var texts = Scene.FindActive<LocalizeText>();
+        for (var i = 0; i < texts.Count; i++)
+        {
+            texts[i].Sync();
+        }
+    }
+}

@@ -1,0 +1,146 @@
+namespace Tallyo.Game.Core;
+
+/// <summary>
+/// Every key the game stores, in one place. The same name in both stores names two unrelated
+/// entries ("tedadeghalb" is both the minute heart clock's count and the number of hearts).
+/// Each name has its default beside it; <see cref="Catalogue"/> lists them all with their store.
+/// </summary>
+public static class PrefKeys
+{
+    // Secure store.
+
+    /// <summary>Secure int, default 0: score of the game in progress.</summary>
+    public const string Score = "score";
+
+    /// <summary>Secure int, default 0: best score.</summary>
+    public const string HighScore = "high_score";
+
+    /// <summary>Secure text, default empty: the player's display name.</summary>
+    public const string Name = "name";
+
+    /// <summary>Secure text, default empty: the player's backend id.</summary>
+    public const string Id = "id";
+
+    /// <summary>Secure int: last known 1-based all-time rank. Its default is a uniform random
+    /// integer from <see cref="MyRankDefaultMin"/> to <see cref="MyRankDefaultMax"/>, drawn at each read.</summary>
+    public const string MyRank = "myrank";
+
+    /// <summary>Smallest default of <see cref="MyRank"/>.</summary>
+    public const int MyRankDefaultMin = 1000;
+
+    /// <summary>Largest default of <see cref="MyRank"/> (inclusive).</summary>
+    public const int MyRankDefaultMax = 1999;
+
+    /// <summary>Secure int, default 0: last known all-time score on the backend.</summary>
+    public const string MyScore = "myscore";
+
+    /// <summary>Secure text, default empty: never written, so always empty.</summary>
+    public const string ProfileName = "profilename";
+
+    /// <summary>Secure int, default 0: total of all game scores, feeding the level.</summary>
+    public const string ScoreAll = "scorall";
+
+    /// <summary>Secure int, default <see cref="LevelDefault"/>: player level.</summary>
+    public const string Level = "level";
+
+    /// <summary>Default of <see cref="Level"/>.</summary>
+    public const int LevelDefault = 1;
+
+    /// <summary>Secure int, default 0: count of the minute heart clock (the plain store's
+    /// <see cref="Hearts"/> has the same name and is another entry).</summary>
+    public const string HeartClockCount = "tedadeghalb";
+
+    /// <summary>Secure int, default 0: when the minute heart clock next adds one.</summary>
+    public const string HeartClockDue = "zamanedaryafteghalb";
+
+    /// <summary>Secure int, default <see cref="HeartClockFirstDefault"/>: 1 until the minute heart
+    /// clock has set its first due time.</summary>
+    public const string HeartClockFirst = "gereftanzamanbareaval";
+
+    /// <summary>Default of <see cref="HeartClockFirst"/>.</summary>
+    public const int HeartClockFirstDefault = 1;
+
+    // Plain store.
+
+    /// <summary>Plain int, default 0: 1 once the player has rated the game.</summary>
+    public const string Rate = "rate";
+
+    /// <summary>Plain int, default 0: number of hearts.</summary>
+    public const string Hearts = "tedadeghalb";
+
+    /// <summary>Plain int, default <see cref="CheckFirstTimeDefault"/>: 1 until the first start has
+    /// granted the initial hearts.</summary>
+    public const string CheckFirstTime = "CheckFirstTime";
+
+    /// <summary>Default of <see cref="CheckFirstTime"/>.</summary>
+    public const int CheckFirstTimeDefault = 1;
+
+    /// <summary>Plain int, default 0: adverts watched within the allowance.</summary>
+    public const string AdsWatched = "tedadetabligh";
+
+    /// <summary>Plain int, default 0: the allowance's waiting time is armed.</summary>
+    public const string CheckTimeTabligh = "CheckTimeTabligh";
+
+    /// <summary>Plain int, default 0: the allowance is to be reset when the waiting time ends.</summary>
+    public const string ZeroTabligh = "ZeroTabligh";
+
+    /// <summary>Plain text, default <see cref="TimeTextDefault"/>: end of the allowance's waiting
+    /// time, decimal milliseconds.</summary>
+    public const string PlayerTimeTabligh = "Player_Time_Tabligh";
+
+    /// <summary>Plain int, default 0: the unlimited-hearts package is running.</summary>
+    public const string CheckPackage4 = "checkpackage4";
+
+    /// <summary>Plain int, default <see cref="TimerPackage4Default"/>: 0 while the saved heart count
+    /// still has to be put back.</summary>
+    public const string TimerPackage4 = "timerpackage4";
+
+    /// <summary>Default of <see cref="TimerPackage4"/>.</summary>
+    public const int TimerPackage4Default = 1;
+
+    /// <summary>Plain int, default 0: heart count saved while the package runs.</summary>
+    public const string SavedHearts = "stgp4";
+
+    /// <summary>Plain text, default <see cref="TimeTextDefault"/>: end of the unlimited-hearts
+    /// package, decimal milliseconds.</summary>
+    public const string ShopPackage4 = "Player_Give_Shop_Package4";
+
+    /// <summary>Default of the two stored times (<see cref="PlayerTimeTabligh"/>, <see cref="ShopPackage4"/>).</summary>
+    public const string TimeTextDefault = "0";
+
+    /// <summary>Plain int, default 0: the Telegram reward has been taken.</summary>
+    public const string TelegramReward = "rpt";
+
+    /// <summary>Plain int, default 0: the Instagram reward has been taken.</summary>
+    public const string InstagramReward = "rpi";
+
+    /// <summary>Every key with its store, type and default.</summary>
+    public static readonly IReadOnlyList<PrefKey> Catalogue =
+    [
+        new(Score, StoreKind.Secure, false, "0", "Score of the game in progress."),
+        new(HighScore, StoreKind.Secure, false, "0", "Best score."),
+        new(Name, StoreKind.Secure, true, "", "The player's display name."),
+        new(Id, StoreKind.Secure, true, "", "The player's backend id."),
+        new(MyRank, StoreKind.Secure, false, null, "Last known 1-based all-time rank; the default is drawn from 1000 to 1999 at each read."),
+        new(MyScore, StoreKind.Secure, false, "0", "Last known all-time score on the backend."),
+        new(ProfileName, StoreKind.Secure, true, "", "Always empty."),
+        new(ScoreAll, StoreKind.Secure, false, "0", "Total of all game scores, feeding the level."),
+        new(Level, StoreKind.Secure, false, "1", "Player level."),
+        new(HeartClockCount, StoreKind.Secure, false, "0", "Count of the minute heart clock."),
+        new(HeartClockDue, StoreKind.Secure, false, "0", "When the minute heart clock next adds one."),
+        new(HeartClockFirst, StoreKind.Secure, false, "1", "1 until the minute heart clock has set its first due time."),
+        new(Rate, StoreKind.Plain, false, "0", "The player has rated the game."),
+        new(Hearts, StoreKind.Plain, false, "0", "Number of hearts."),
+        new(CheckFirstTime, StoreKind.Plain, false, "1", "1 until the first start has granted the initial hearts."),
+        new(AdsWatched, StoreKind.Plain, false, "0", "Adverts watched within the allowance."),
+        new(CheckTimeTabligh, StoreKind.Plain, false, "0", "The allowance's waiting time is armed."),
+        new(ZeroTabligh, StoreKind.Plain, false, "0", "The allowance is to be reset when the waiting time ends."),
+        new(PlayerTimeTabligh, StoreKind.Plain, true, "0", "End of the allowance's waiting time, decimal milliseconds."),
+        new(CheckPackage4, StoreKind.Plain, false, "0", "The unlimited-hearts package is running."),
+        new(TimerPackage4, StoreKind.Plain, false, "1", "0 while the saved heart count still has to be put back."),
+        new(SavedHearts, StoreKind.Plain, false, "0", "Heart count saved while the package runs."),
+        new(ShopPackage4, StoreKind.Plain, true, "0", "End of the unlimited-hearts package, decimal milliseconds."),
+        new(TelegramReward, StoreKind.Plain, false, "0", "The Telegram reward has been taken."),
+        new(InstagramReward, StoreKind.Plain, false, "0", "The Instagram reward has been taken."),
+    ];
+}

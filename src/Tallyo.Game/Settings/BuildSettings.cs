@@ -1,0 +1,22 @@
+namespace Tallyo.Game.Settings;
+
+/// <summary>
+/// Values supplied with the build that identify the game at outside services. They live here, and
+/// nowhere in the code that uses them, so a build for another title or store changes one file.
+/// </summary>
+public static class BuildSettings
+{
+    /// <summary>Password of the secure store: 13 printable characters, the same on every launch.
+    /// Every encoded entry on a device depends on it, so changing it makes the stored secure values
+    /// unreadable (the game then starts from the defaults).</summary>
+    public const string SecureStorePassword = "Tq7#mVx2!pLs9";
+
+    /// <summary>Title id of the game at the game backend.</summary>
+    public const string TitleId = "B7C1D";
+
+    /// <summary>Name of the file, in the data directory, that holds the plain preference store.</summary>
+    public const string PreferencesFileName = "prefs.db";
+
+    /// <summary>Name of the file, in the data directory, that design events are appended to.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
+}

@@ -1,0 +1,114 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Ui;
+
+/// <summary>
+/// Makes the label on the same object follow the current language: English shows
+/// <see cref="english"/> upper-cased in the English font, left to right with Latin digits; Farsi
+/// shows <see cref="farsi"/> as written in the Farsi font, right to left with Persian digits. An
+/// empty variant takes the label's text at the first sync. Syncs whenever it becomes active and
+/// when <see cref="LocalizeManager"/> sees the language change.
+/// </summary>
+public sealed class LocalizeText : Component
+{
+    /// <summary>The English variant (shown upper-cased).</summary>
+    public string english = string.Empty;
+
+    /// <summary>The Farsi variant (shown as written).</summary>
+    public string farsi = string.Empty;
+
+    /// <summary>Replace the label's text with the variant.</summary>
+    public bool OverrideText = true;
+
+    /// <summary>Replace the label's font with the language's font (its bold font for a label
+    /// authored in a bold font).</summary>
+    public bool OverrideFont = true;
+
+    private LocalizeManager? _lm;
+    private Label? _tmp;
+    private bool _bold;
+
+    /// <summary>Applies the current language to the label.</summary>
+    public void Sync()
+    {
+        _lm ??= FindManager();
+        if (_tmp is null)
+        {
+            _tmp = GetComponent<Label>();
+            if (_tmp is null)
+            {
+                return;
+            }
+
+            _bold = _tmp.Font == FontAsset.LatinBold || _tmp.Font == FontAsset.FarsiBold;
+        }
+
+        if (english.Length == 0)
+        {
+            english = _tmp.Text;
+        }
+
+        if (farsi.Length == 0)
+        {
+            farsi = _tmp.Text;
+        }
+
+        if (_lm is not null)
+        {
+            if (_lm.language == LocalizeLanguages.English)
+            {
+                _tmp.PersianDigits = false;
+                _tmp.AlwaysRightToLeft = false;
+                if (OverrideFont)
+                {
+                    _tmp.Font = _bold ? _lm.englishBoldFont : _lm.englishFont;
+                }
+
+                if (OverrideText)
+                {
+                    _tmp.Text = english.ToUpperInvariant();
+                }
+            }
+            else if (_lm.language == LocalizeLanguages.Farsi)
+            {
+                _tmp.PersianDigits = true;
+                _tmp.AlwaysRightToLeft = true;
+                if (OverrideFont)
+                {
+                    _tmp.Font = _bold ? _lm.farsiBoldFont : _lm.farsiFont;
+                }
+
+                if (OverrideText)
+                {
+                    _tmp.Text = farsi;
+                }
+            }
+        }
+
+        _tmp.Redraw();
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Sync();
+
+    private LocalizeManager? FindManager()
+    {
+        if (LocalizeManager.use is { } use && use.State != ComponentState.Destroyed && use.Scene == Scene)
+        {
+            return use;
+        }
+
+        foreach (var root in Scene.Roots)
+        {
+            var found = root.GetComponentInChildren<LocalizeManager>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}
