@@ -1,0 +1,119 @@
+using System.Collections;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Timing;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Core;
+
+/// <summary>
+/// The full-screen loading overlay shown while the game waits for the backend or an ad network.
+/// Its image steps one frame every 0.02 s, continuing from where the last showing stopped; its
+/// cancel control appears once the overlay has been up for 10 s, in case an answer never comes.
+/// </summary>
+public sealed class LoadingManager : Component
+{
+    /// <summary>Seconds between two frames.</summary>
+    public const float FrameInterval = 0.02f;
+
+    /// <summary>Seconds before the cancel control appears.</summary>
+    public const float CancelDelay = 10f;
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static LoadingManager? getInstance;
+
+    /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
+    public bool state;
+
+    /// <summary>The overlay; shown and hidden.</summary>
+    public SceneObject loading = null!;
+
+    /// <summary>The image that shows the current frame.</summary>
+    public Image loadingSprite = null!;
+
+    /// <summary>Index of the next frame to show; kept between showings.</summary>
+    public int activeSprite;
+
+    /// <summary>The frames, in order (at least one).</summary>
+    public List<LoadingFrame> sprites = [];
+
+    /// <summary>The cancel control; its object is shown and hidden.</summary>
+    public Transform btnCancel = null!;
+
+    private Coroutine? _cycling;
+
+    /// <summary>Puts the overlay up and (re)starts the wait for the cancel control.</summary>
+    public void show()
+    {
+        btnCancel.Owner.SetActive(false);
+        state = true;
+        loading.SetActive(true);
+
+        // A routine from an earlier showing that has not seen the overlay go down yet goes on; a
+        // second one would step the frames twice as fast.
+        if (_cycling is null || _cycling.IsDone)
+        {
+            _cycling = StartCoroutine(CycleFrames());
+        }
+
+        if (IsInvoking(nameof(showCancelBtn)))
+        {
+            CancelInvoke(nameof(showCancelBtn));
+        }
+
+        Invoke(nameof(showCancelBtn), CancelDelay);
+    }
+
+    /// <summary>Takes the overlay down; safe when it is not up.</summary>
+    public void hide()
+    {
+        CancelInvoke(nameof(showCancelBtn));
+        state = false;
+        loading.SetActive(false);
+    }
+
+    /// <summary>Shows the cancel control (run by the delayed call of <see cref="show"/>).</summary>
+    public void showCancelBtn() => btnCancel.Owner.SetActive(true);
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (getInstance is { } other && other != this && other.State != ComponentState.Destroyed && other.Scene == Scene)
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        getInstance = this;
+    }
+
+    private IEnumerator CycleFrames()
+    {
+        while (state)
+        {
+            yield return new WaitForSeconds(FrameInterval);
+
+            // The overlay may have gone down during the wait: the frame that would have come next
+            // is then the first of the next showing.
+            if (!state || sprites.Count == 0)
+            {
+                break;
+            }
+
+            if (activeSprite < 0 || activeSprite >= sprites.Count)
+            {
+                activeSprite = 0;
+            }
+
+            var frame = sprites[activeSprite];
+            loadingSprite.Sprite = frame.Sprite;
+            loadingSprite.Frame = frame.Frame;
+            activeSprite++;
+            if (activeSprite >= sprites.Count)
+            {
+                activeSprite = 0;
+            }
+        }
+
+        _cycling = null;
+    }
+}
