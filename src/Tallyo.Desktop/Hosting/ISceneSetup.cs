@@ -1,0 +1,14 @@
+using Tallyo.Engine.Testing;
+
+namespace Tallyo.Desktop.Hosting;
+
+/// <summary>What the window shows: how to build its scene and how to tour it.</summary>
+internal interface ISceneSetup
+{
+    /// <summary>Builds the scene's objects for a language ("en" or "fa") over a data directory
+    /// (null: keep stores in memory).</summary>
+    void Build(Engine.Scene.Scene scene, string language, string? dataDirectory, bool dev);
+
+    /// <summary>Drives the scene built last through its screens, naming pictures "{screen}-{suffix}".</summary>
+    void Tour(ITourDriver driver, string suffix);
+}

@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Tallyo.Desktop.Audio;
+using Tallyo.Desktop.Fonts;
+using Tallyo.Desktop.Input;
+using Tallyo.Desktop.Options;
+using Tallyo.Desktop.Platform;
+using Tallyo.Desktop.Rendering;
+using Tallyo.Desktop.Tour;
+using Tallyo.Engine.Platform;
+
+namespace Tallyo.Desktop.Hosting;
+
+/// <summary>
+/// The MonoGame window: owns one scene and runs its frames at the rate the game asks for, feeds it
+/// the devices, draws it letterboxed, pauses it while the window is in the background, and takes
+/// the tour or the frame benchmark when asked to.
+/// </summary>
+internal sealed class TallyoWindow : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopOptions _options;
+    private readonly FontSet _fontFiles;
+    private readonly string _dataDirectory;
+    private readonly FileLog _log;
+    private readonly ISceneSetup _setup;
+    private readonly ProbeLog? _probe;
+    private readonly InputFeeder _input;
+    private readonly GamepadRumble _rumble = new();
+    private FrameBench? _bench;
+    private FontLibrary? _fonts;
+    private SceneRenderer? _renderer;
+    private IAudioOutput? _audio;
+    private Engine.Scene.Scene? _scene;
+    private bool _paused;
+    private bool _firstFrameReported;
+
+    /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
+    public TallyoWindow(DesktopOptions options, FontSet fonts, string dataDirectory, FileLog log, ISceneSetup setup)
+    {
+        _options = options;
+        _fontFiles = fonts;
+        _dataDirectory = dataDirectory;
+        _log = log;
+        _setup = setup;
+        _probe = options.ProbeFile is null ? null : new ProbeLog(options.ProbeFile);
+        _input = new InputFeeder(_probe);
+        var uncapped = options.BenchFrames > 0;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !uncapped,
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = !uncapped;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Tallyo";
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+    }
+
+    /// <summary>The process exit code once the window closed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <inheritdoc />
+    protected override void LoadContent()
+    {
+        _fonts = new FontLibrary(_fontFiles);
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        if (_options.TourDirectory is not null)
+        {
+            return;
+        }
+
+        _audio = SoundOutput.Open(_log);
+        var application = new HostApplication(Exit, SetFrameRate);
+        _scene = new Engine.Scene.Scene(SceneServices.Live(_log, _dataDirectory, _audio, _rumble, application));
+        _setup.Build(_scene, _options.Language, _dataDirectory, _options.Dev);
+        if (_options.BenchFrames > 0)
+        {
+            _bench = new FrameBench(_options.BenchFrames);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update(GameTime gameTime)
+    {
+        if (_options.TourDirectory is not null)
+        {
+            RunTour(_options.TourDirectory);
+            return;
+        }
+
+        var scene = _scene!;
+        if (_paused && !_options.IgnoreFocus && _bench is null)
+        {
+            SuppressDraw();
+            return;
+        }
+
+        var keyboard = Keyboard.GetState();
+        if (keyboard.IsKeyDown(Keys.F11) && !scene.Input.GetKey(Engine.Input.Key.F11))
+        {
+            _graphics.IsFullScreen = !_graphics.IsFullScreen;
+            _graphics.ApplyChanges();
+        }
+
+        var mouse = Mouse.GetState();
+        var bounds = Window.ClientBounds;
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
+        _input.Feed(scene.Input, keyboard, mouse, GamePad.GetState(PlayerIndex.One), ViewRectangle(), scene.MainCamera, inside);
+        scene.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _rumble.Tick();
+    }
+
+    /// <inheritdoc />
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_scene is null || _renderer is null)
+        {
+            return;
+        }
+
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Color.Black);
+        _renderer.Draw(_scene, ViewRectangle());
+        base.Draw(gameTime);
+        if (!_firstFrameReported)
+        {
+            _firstFrameReported = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            _log.Line($"First frame drawn {since.TotalMilliseconds:0} ms after start.");
+            _bench?.FirstFrame(since);
+        }
+
+        if (_bench is not null && _bench.Frame(_renderer))
+        {
+            _bench.Report(Console.Out);
+            Exit();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _scene?.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    /// <inheritdoc />
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        (_audio as IDisposable)?.Dispose();
+        _probe?.Dispose();
+        base.UnloadContent();
+    }
+
+    private Rectangle ViewRectangle()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void SetFrameRate(int fps)
+    {
+        if (fps > 0 && _bench is null)
+        {
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
+        }
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (_paused == paused || _options.IgnoreFocus || _options.TourDirectory is not null)
+        {
+            return;
+        }
+
+        _paused = paused;
+        if (_scene is null)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            _input.ReleaseAll(_scene.Input);
+        }
+
+        _scene.Pause(paused);
+        _log.Line(paused ? "Window in the background: paused." : "Window in front again: running.");
+    }
+
+    private void RunTour(string directory)
+    {
+        try
+        {
+            var runner = new TourRunner(GraphicsDevice, _renderer!, _setup, _log);
+            var pictures = runner.Run(directory, _options.Language, _options.DataDirectory, _options.Dev);
+            Console.Out.WriteLine($"Tour: {pictures} pictures in {directory}");
+            ExitCode = pictures > 0 ? 0 : 1;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"The tour failed: {e}");
+            ExitCode = 1;
+        }
+
+        Exit();
+    }
+}

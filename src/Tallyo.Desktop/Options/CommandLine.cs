@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Tallyo.Desktop.Options;
+
+/// <summary>
+/// Parses the command line. Each option is one entry of <see cref="Handlers"/>: a name, whether it
+/// takes a value, and how it changes the options, so adding one is a few lines.
+/// </summary>
+internal static class CommandLine
+{
+    /// <summary>The usage text printed for --help and after a wrong option.</summary>
+    public const string Usage = """
+        Usage: Tallyo.Desktop [options]
+
+          --lang en|fa        first language (default en)
+          --dev               developer keys: Left Control slow motion, Space, 2, 3, B
+          --data-dir DIR      where settings and the log are kept
+                              (default: $XDG_DATA_HOME/tallyo or ~/.local/share/tallyo)
+          --tour DIR          write a picture of every screen into DIR, in English and Farsi, then exit
+          --demo              show the renderer's test scene instead of the game
+          --bench-frames N    run N frames as fast as possible, print timings, then exit
+          --probe FILE        append a line per pointer press and key press received to FILE
+          --ignore-focus      keep running while the window is in the background
+          --size WxH          window size in pixels (default 540x960)
+          --help              this text
+        """;
+
+    private static readonly Dictionary<string, (bool TakesValue, Func<DesktopOptions, string, DesktopOptions> Apply)> Handlers = new()
+    {
+        ["--lang"] = (true, (o, v) => v is "en" or "fa"
+            ? o with { Language = v }
+            : throw new FormatException($"--lang takes en or fa, not '{v}'.")),
+        ["--dev"] = (false, (o, _) => o with { Dev = true }),
+        ["--data-dir"] = (true, (o, v) => o with { DataDirectory = Path.GetFullPath(v) }),
+        ["--tour"] = (true, (o, v) => o with { TourDirectory = Path.GetFullPath(v) }),
+        ["--demo"] = (false, (o, _) => o with { Demo = true }),
+        ["--bench-frames"] = (true, (o, v) => o with { BenchFrames = PositiveInt("--bench-frames", v) }),
+        ["--probe"] = (true, (o, v) => o with { ProbeFile = Path.GetFullPath(v) }),
+        ["--ignore-focus"] = (false, (o, _) => o with { IgnoreFocus = true }),
+        ["--size"] = (true, ParseSize),
+        ["--help"] = (false, (o, _) => o with { Help = true }),
+    };
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null options and a message.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            if (!Handlers.TryGetValue(arg, out var handler))
+            {
+                return (null, $"Unknown option '{args[i]}'.");
+            }
+
+            var value = string.Empty;
+            if (handler.TakesValue)
+            {
+                if (inline is not null)
+                {
+                    value = inline;
+                }
+                else if (i + 1 < args.Count)
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return (null, $"{arg} needs a value.");
+                }
+            }
+            else if (inline is not null)
+            {
+                return (null, $"{arg} takes no value.");
+            }
+
+            try
+            {
+                options = handler.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+            catch (ArgumentException e)
+            {
+                return (null, $"{arg}: {e.Message}");
+            }
+        }
+
+        return (options, null);
+    }
+
+    private static int PositiveInt(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new FormatException($"{name} takes a positive whole number, not '{value}'.");
+
+    private static DesktopOptions ParseSize(DesktopOptions options, string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 90 and <= 8192 && h is >= 160 and <= 8192)
+        {
+            return options with { Width = w, Height = h };
+        }
+
+        throw new FormatException($"--size takes WIDTHxHEIGHT (at least 90x160), not '{value}'.");
+    }
+}

@@ -1,0 +1,38 @@
+namespace Tallyo.Desktop.Options;
+
+/// <summary>What the command line asked for. <see cref="CommandLine.Parse"/> builds it.</summary>
+internal sealed record DesktopOptions
+{
+    /// <summary>The first language: "en" or "fa".</summary>
+    public string Language { get; init; } = "en";
+
+    /// <summary>Developer keys (slow motion, slides) are on.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Overrides the platform's data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Write the screenshot tour into this folder, then exit.</summary>
+    public string? TourDirectory { get; init; }
+
+    /// <summary>Draw the renderer's test scene in place of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Run this many frames uncapped, print timing figures and exit (0: play normally).</summary>
+    public int BenchFrames { get; init; }
+
+    /// <summary>Append one line per pointer press and key press the game receives to this file.</summary>
+    public string? ProbeFile { get; init; }
+
+    /// <summary>Keep running the frames while the window is in the background.</summary>
+    public bool IgnoreFocus { get; init; }
+
+    /// <summary>Window size in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window size in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Print the usage text and exit.</summary>
+    public bool Help { get; init; }
+}

@@ -1,0 +1,10 @@
+using Tallyo.Engine.Platform;
+
+namespace Tallyo.Desktop.Platform;
+
+/// <summary>For the tour: logs the URLs the game would open instead of starting a browser.</summary>
+internal sealed class LoggingUrlOpener(ILog log) : IUrlOpener
+{
+    /// <inheritdoc />
+    public void Open(string url) => log.Line($"Would open {url}");
+}

@@ -1,0 +1,35 @@
+using System.Net.NetworkInformation;
+using Tallyo.Engine.Platform;
+
+namespace Tallyo.Desktop.Platform;
+
+/// <summary>Whether any network interface other than loopback is up, as a phone reports
+/// reachability. Asked at most once a second so game code may read it every frame.</summary>
+internal sealed class NetworkReachability : INetwork
+{
+    private long _checkedAt = long.MinValue;
+    private bool _reachable;
+
+    /// <inheritdoc />
+    public bool IsReachable
+    {
+        get
+        {
+            var now = Environment.TickCount64;
+            if (now - _checkedAt >= 1000)
+            {
+                _checkedAt = now;
+                try
+                {
+                    _reachable = NetworkInterface.GetIsNetworkAvailable();
+                }
+                catch (NetworkInformationException)
+                {
+                    _reachable = false;
+                }
+            }
+
+            return _reachable;
+        }
+    }
+}

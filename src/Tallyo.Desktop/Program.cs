@@ -1,0 +1,62 @@
+using Tallyo.Desktop.Demo;
+using Tallyo.Desktop.Fonts;
+using Tallyo.Desktop.Hosting;
+using Tallyo.Desktop.Options;
+using Tallyo.Desktop.Platform;
+
+namespace Tallyo.Desktop;
+
+/// <summary>Starts the game: options, fonts, data directory and log, then the window.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Try --help for the options.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var (fonts, problem) = new FontLocator().Locate();
+        if (fonts is null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data directory {dataDirectory} cannot be created: {e.Message}");
+            return 1;
+        }
+
+        using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
+        log.Line($"Tallyo starting: data in {dataDirectory}, fonts {fonts.Latin}, {fonts.Farsi}");
+        ISceneSetup setup = new DemoSetup();
+        try
+        {
+            using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup);
+            window.Run();
+            return window.ExitCode;
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"The game window cannot be opened: {e.Message}");
+            Console.Error.WriteLine("A desktop session (or Xvfb) and OpenGL are needed (Debian/Ubuntu: sudo apt-get install libgl1 libgl1-mesa-dri).");
+            return 1;
+        }
+    }
+}

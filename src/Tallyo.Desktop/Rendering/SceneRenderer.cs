@@ -1,0 +1,222 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Tallyo.Engine.Ui;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Tallyo.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene: the camera's background, then every visible object in tree order (parents
+/// before children, later siblings on top), each object's images, labels and particle bursts in
+/// component order. Hidden objects and their subtrees are skipped; a scroll view clips its
+/// children to its rectangle. World transforms are worked out on the way down the tree.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly QuadBatch _batch;
+    private readonly SpriteAtlas _atlas;
+    private readonly FontLibrary _fonts;
+    private readonly TextDrawer _text;
+
+    /// <summary>Creates the renderer, painting the sprites.</summary>
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _batch = new QuadBatch(device);
+        _atlas = SpriteAtlas.Create(device);
+        _fonts = fonts;
+        _text = new TextDrawer(fonts);
+    }
+
+    /// <summary>Images drawn in the last frame.</summary>
+    public int ImagesDrawn { get; private set; }
+
+    /// <summary>Labels drawn in the last frame.</summary>
+    public int LabelsDrawn => _text.LabelsDrawn;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _batch.DrawCalls;
+
+    /// <summary>Draws <paramref name="scene"/> into <paramref name="viewport"/> of the current target.</summary>
+    public void Draw(Engine.Scene.Scene scene, XnaRectangle viewport)
+    {
+        if (_fonts.TrimIfFull())
+        {
+            _text.Reset();
+        }
+
+        var camera = scene.MainCamera;
+        var cameraPosition = camera is null ? Vector3.Zero : camera.Transform.WorldPosition;
+        var viewHeight = camera?.ViewHeight ?? 10f;
+        var view = new ViewMapping(cameraPosition.X, cameraPosition.Y, viewport.Height / viewHeight, viewport.Width, viewport.Height);
+
+        ImagesDrawn = 0;
+        _text.LabelsDrawn = 0;
+        _batch.Begin(viewport);
+        var background = camera is null ? XnaColor.Black : Colors.Opaque(camera.Color);
+        AddRect(0, 0, viewport.Width, viewport.Height, background);
+
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i], Vector3.Zero, Vector3.One, view, scene);
+        }
+
+        _batch.End();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _atlas.Dispose();
+    }
+
+    private void Walk(Engine.Scene.SceneObject obj, Vector3 parentPosition, Vector3 parentScale, in ViewMapping view, Engine.Scene.Scene scene)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var transform = obj.Transform;
+        var position = parentPosition + transform.LocalPosition * parentScale;
+        var scale = parentScale * transform.LocalScale;
+        var size = transform.Size;
+        var w = size.X * scale.X;
+        var h = size.Y * scale.Y;
+        var clipped = false;
+        var previousClip = default(XnaRectangle);
+        TextInput? field = null;
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Image image:
+                    DrawImage(image, view, position.X, position.Y, w, h, scale);
+                    break;
+                case Label label:
+                    _text.Draw(_batch, label, view, position.X, position.Y, size.X, size.Y, scale.X, scale.Y);
+                    break;
+                case ParticleBurst burst:
+                    ParticleDrawer.Draw(_batch, _atlas.Texture, _atlas.Circle, burst, view, position.X, position.Y, MathF.Abs(scale.Y));
+                    break;
+                case ScrollView:
+                    previousClip = _batch.Clip;
+                    clipped = true;
+                    _batch.SetClip(XnaRectangle.Intersect(previousClip, view.ToPixelRect(position.X, position.Y, w, h)));
+                    break;
+                case TextInput input when ReferenceEquals(scene.FocusedInput, input):
+                    field = input;
+                    break;
+            }
+        }
+
+        var clip = _batch.Clip;
+        if (clip.Width > 0 && clip.Height > 0)
+        {
+            var children = obj.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                Walk(children[i], position, scale, view, scene);
+            }
+        }
+
+        if (field?.TextLabel is { } fieldLabel)
+        {
+            DrawCaret(fieldLabel, scene);
+        }
+
+        if (clipped)
+        {
+            _batch.SetClip(previousClip);
+        }
+    }
+
+    private void DrawImage(Image image, in ViewMapping view, float x, float y, float w, float h, Vector3 scale)
+    {
+        if (image.Color.A <= 0f || w == 0f || h == 0f)
+        {
+            return;
+        }
+
+        var bounds = view.ToPixelRect(x, y, w, h);
+        if (!bounds.Intersects(_batch.Clip))
+        {
+            return;
+        }
+
+        var radius = 0f;
+        SpriteRegion region;
+        switch (image.Sprite)
+        {
+            case "round":
+                region = image.CornerRadius > 0f ? _atlas.Circle : _atlas.White;
+                radius = image.CornerRadius * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+                break;
+            case "circle":
+                region = _atlas.Circle;
+                break;
+            case "ring":
+                region = _atlas.Ring;
+                break;
+            case "heart":
+                region = _atlas.Heart;
+                break;
+            case "star":
+                region = _atlas.Star;
+                break;
+            case "glow":
+                region = _atlas.Glow;
+                break;
+            case "spinner":
+                region = _atlas.Spinner(image.Frame);
+                break;
+            default:
+                region = _atlas.White;
+                break;
+        }
+
+        var shape = new ImageShape(x, y, w, h, region, radius, image.FillMethod, image.FillAmount, image.FillFromEnd);
+        ImageGeometry.Build(shape, new BatchSink(_batch, _atlas.Texture, Colors.Premultiplied(image.Color), view));
+        ImagesDrawn++;
+    }
+
+    private void DrawCaret(Label label, Engine.Scene.Scene scene)
+    {
+        // A caret that blinks twice a second, at the end of the text (its left end for Farsi).
+        if (scene.Clock.UnscaledTime % 1.0 >= 0.5 || _text.LayoutOf(label) is not { } layout)
+        {
+            return;
+        }
+
+        var empty = label.GameObject.GetComponent<TextInput>() is { Text.Length: 0 } || layout.LastLineRight <= layout.LastLineLeft;
+        var x = label.IsRightToLeft ? layout.LastLineLeft - 3f : layout.LastLineRight + 2f;
+        if (empty)
+        {
+            x = label.IsRightToLeft ? layout.LastLineRight : layout.LastLineLeft;
+        }
+
+        var height = layout.LastLineHeight * 0.8f;
+        AddRect(x, layout.LastLineTop + (layout.LastLineHeight - height) / 2f, MathF.Max(2f, height / 14f), height, Colors.Premultiplied(label.Color));
+    }
+
+    private void AddRect(float x, float y, float w, float h, XnaColor color)
+    {
+        var white = _atlas.White;
+        var uv = new Microsoft.Xna.Framework.Vector2(white.MidU, white.MidV);
+        _batch.AddQuad(_atlas.Texture,
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(x, y, 0), color, uv),
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(x + w, y, 0), color, uv),
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(x + w, y + h, 0), color, uv),
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(x, y + h, 0), color, uv));
+    }
+}

@@ -1,0 +1,129 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Tallyo.Desktop.Rendering;
+
+/// <summary>
+/// One texture holding every generated sprite, so images draw without switching textures.
+/// "round" has no region of its own: rounded rectangles are nine-sliced from the circle.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    /// <summary>Width of the atlas texture.</summary>
+    public const int Width = 2048;
+
+    /// <summary>Height of the atlas texture.</summary>
+    public const int Height = 512;
+
+    /// <summary>Size of the large shapes.</summary>
+    public const int ShapeSize = 256;
+
+    /// <summary>Size of each spinner frame.</summary>
+    public const int SpinnerSize = 128;
+
+    private const int Pad = 4;
+
+    private readonly SpriteRegion[] _spinner = new SpriteRegion[SpritePainter.SpinnerFrames];
+
+    private SpriteAtlas(Texture2D texture) => Texture = texture;
+
+    /// <summary>The atlas texture (premultiplied white shapes).</summary>
+    public Texture2D Texture { get; }
+
+    /// <summary>A block of opaque white, for plain rectangles.</summary>
+    public SpriteRegion White { get; private set; }
+
+    /// <summary>The disc (also the corners and edges of rounded rectangles).</summary>
+    public SpriteRegion Circle { get; private set; }
+
+    /// <summary>The ring.</summary>
+    public SpriteRegion Ring { get; private set; }
+
+    /// <summary>The heart.</summary>
+    public SpriteRegion Heart { get; private set; }
+
+    /// <summary>The star.</summary>
+    public SpriteRegion Star { get; private set; }
+
+    /// <summary>The soft glow.</summary>
+    public SpriteRegion Glow { get; private set; }
+
+    /// <summary>A spinner frame; any index is taken modulo the frame count.</summary>
+    public SpriteRegion Spinner(int frame) => _spinner[((frame % _spinner.Length) + _spinner.Length) % _spinner.Length];
+
+    /// <summary>Paints every sprite and uploads the atlas.</summary>
+    public static SpriteAtlas Create(GraphicsDevice device)
+    {
+        var pixels = BuildPixels(out var regions);
+        var texture = new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        var atlas = new SpriteAtlas(texture)
+        {
+            White = regions[0],
+            Circle = regions[1],
+            Ring = regions[2],
+            Heart = regions[3],
+            Star = regions[4],
+            Glow = regions[5],
+        };
+        for (var i = 0; i < SpritePainter.SpinnerFrames; i++)
+        {
+            atlas._spinner[i] = regions[6 + i];
+        }
+
+        return atlas;
+    }
+
+    /// <summary>The atlas pixels (premultiplied RGBA, one uint per pixel) and the sprites' regions:
+    /// white, circle, ring, heart, star, glow, then the spinner frames.</summary>
+    internal static uint[] BuildPixels(out SpriteRegion[] regions)
+    {
+        var jobs = new List<(int X, int Y, int Size, Func<float[]> Paint)>
+        {
+            (Pad, Pad, 8, () => Enumerable.Repeat(1f, 64).ToArray()),
+        };
+        Func<int, float[]>[] shapes = [SpritePainter.Circle, s => SpritePainter.Ring(s), SpritePainter.Heart, SpritePainter.Star, SpritePainter.Glow];
+        var x = Pad + 8 + Pad;
+        foreach (var shape in shapes)
+        {
+            var paint = shape;
+            jobs.Add((x, Pad, ShapeSize, () => paint(ShapeSize)));
+            x += ShapeSize + Pad;
+        }
+
+        for (var i = 0; i < SpritePainter.SpinnerFrames; i++)
+        {
+            var frame = i;
+            jobs.Add((Pad + i * (SpinnerSize + Pad), ShapeSize + 2 * Pad, SpinnerSize, () => SpritePainter.Spinner(SpinnerSize, frame)));
+        }
+
+        var pixels = new uint[Width * Height];
+        var found = new SpriteRegion[jobs.Count];
+        Parallel.For(0, jobs.Count, j =>
+        {
+            var (jx, jy, size, paint) = jobs[j];
+            var alpha = paint();
+            for (var row = 0; row < size; row++)
+            {
+                for (var col = 0; col < size; col++)
+                {
+                    var a = (uint)MathF.Round(alpha[row * size + col] * 255f);
+                    // Premultiplied white: every channel equals the alpha (byte order R, G, B, A).
+                    pixels[(jy + row) * Width + jx + col] = a | (a << 8) | (a << 16) | (a << 24);
+                }
+            }
+
+            found[j] = new SpriteRegion(jx / (float)Width, jy / (float)Height, (jx + size) / (float)Width, (jy + size) / (float)Height);
+        });
+
+        // The white block is sampled only inside its border, so filtering never reaches the padding.
+        var w = found[0];
+        var inset = 2f / Width;
+        var insetV = 2f / Height;
+        found[0] = new SpriteRegion(w.U0 + inset, w.V0 + insetV, w.U1 - inset, w.V1 - insetV);
+        regions = found;
+        return pixels;
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Texture.Dispose();
+}

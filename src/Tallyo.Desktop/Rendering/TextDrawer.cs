@@ -1,0 +1,122 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Desktop.Rendering;
+
+/// <summary>
+/// Draws labels at their world size: glyphs are rasterised at the label's size in pixels, so text
+/// is crisp at any window size. While a label's scale animates, sizes snap to a ladder of steps and
+/// the glyph quads are scaled the rest of the way, which keeps the glyph atlas from filling with
+/// every intermediate size.
+/// </summary>
+internal sealed class TextDrawer(FontLibrary fonts)
+{
+    private ConditionalWeakTable<Label, TextLayout> _layouts = new();
+
+    /// <summary>Labels drawn since the counter was last reset.</summary>
+    public int LabelsDrawn { get; set; }
+
+    /// <summary>Forgets every layout (after the glyph caches were reset).</summary>
+    public void Reset() => _layouts = new ConditionalWeakTable<Label, TextLayout>();
+
+    /// <summary>The layout last used for <paramref name="label"/>, if it was drawn.</summary>
+    public TextLayout? LayoutOf(Label label) => _layouts.TryGetValue(label, out var layout) ? layout : null;
+
+    /// <summary>Draws a label whose object has the given world centre, size and scale.</summary>
+    public void Draw(QuadBatch batch, Label label, in ViewMapping view, float cx, float cy, float width, float height, float scaleX, float scaleY)
+    {
+        if (label.Text.Length == 0 || label.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var scale = MathF.Abs(scaleY);
+        var desired = label.FontSize * scale * view.PixelsPerUnit;
+        if (desired < 2f)
+        {
+            return;
+        }
+
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(label, layout);
+        }
+
+        var raster = layout.LastScale == scale ? (int)MathF.Round(desired) : Ladder(desired);
+        layout.LastScale = scale;
+        var drawScale = desired / raster;
+        var system = fonts.For(label.Font);
+        var rectWidth = MathF.Abs(width * scaleX) * view.PixelsPerUnit;
+        var wrapWidth = label.Wrap && rectWidth > 0f ? MathF.Round(rectWidth / drawScale) : 0f;
+        if (!layout.Matches(label, system, raster, wrapWidth))
+        {
+            layout.Build(label, system, raster, wrapWidth);
+        }
+
+        var font = layout.Font!;
+        var center = view.ToPixel(cx, cy);
+        var lineHeight = label.FontSize * label.LineSpacing * scale * view.PixelsPerUnit;
+        var lines = layout.Lines;
+        var top = center.Y - lineHeight * lines.Count / 2f;
+        var boxHeight = font.LineHeight * drawScale;
+        var align = label.Alignment;
+        if (label.IsRightToLeft && align != TextAlign.Center)
+        {
+            align = align == TextAlign.Left ? TextAlign.Right : TextAlign.Left;
+        }
+
+        var color = Colors.Premultiplied(label.Color);
+        var shadow = Colors.Premultiplied(new Engine.Rgba(0f, 0f, 0f, 0.38f), label.Color.A);
+        var shadowOffset = MathF.Max(1f, desired * 0.05f);
+        var crisp = MathF.Abs(drawScale - 1f) < 1e-3f;
+        var scaleVector = new Vector2(drawScale);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var lineWidth = layout.Widths[i] * drawScale;
+            var x = align switch
+            {
+                TextAlign.Left => center.X - rectWidth / 2f,
+                TextAlign.Right => center.X + rectWidth / 2f - lineWidth,
+                _ => center.X - lineWidth / 2f,
+            };
+            var y = top + i * lineHeight + (lineHeight - boxHeight) / 2f;
+            if (crisp)
+            {
+                x = MathF.Round(x);
+                y = MathF.Round(y);
+            }
+
+            if (i == lines.Count - 1)
+            {
+                layout.LastLineLeft = x;
+                layout.LastLineRight = x + lineWidth;
+                layout.LastLineTop = top + i * lineHeight;
+                layout.LastLineHeight = lineHeight;
+            }
+
+            if (lines[i].Length == 0)
+            {
+                continue;
+            }
+
+            if (label.Shadow)
+            {
+                font.DrawText(batch, lines[i], new Vector2(x + shadowOffset, y + shadowOffset), shadow, scale: scaleVector);
+            }
+
+            font.DrawText(batch, lines[i], new Vector2(x, y), color, scale: scaleVector);
+        }
+
+        LabelsDrawn++;
+    }
+
+    /// <summary>The nearest size on a ladder of twelve steps per doubling (about 6% apart).</summary>
+    internal static int Ladder(float pixels)
+    {
+        var step = MathF.Round(MathF.Log2(pixels) * 12f) / 12f;
+        return Math.Max(1, (int)MathF.Round(MathF.Pow(2f, step)));
+    }
+}
