@@ -191,8 +191,9 @@ public sealed class PreferenceDatabase : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
+
+            // Everything is checked before the first write (the switch to WAL rewrites the header),
+            // so a file that turns out not to be ours is moved aside exactly as it was.
             using (var check = connection.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check;";
@@ -203,6 +204,9 @@ public sealed class PreferenceDatabase : IDisposable
                 }
             }
 
+            CheckSchema(connection);
+            Execute(connection, "PRAGMA journal_mode=WAL;");
+            Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, Schema);
             _entries.Clear();
             using (var select = connection.CreateCommand())
@@ -242,6 +246,26 @@ public sealed class PreferenceDatabase : IDisposable
             connection.Dispose();
             SqliteConnection.ClearAllPools();
             return false;
+        }
+    }
+
+    /// <summary>Fails unless the file holds no table "prefs" or one with exactly our columns.</summary>
+    private static void CheckSchema(SqliteConnection connection)
+    {
+        using var info = connection.CreateCommand();
+        info.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;";
+        var columns = new List<string>();
+        using (var reader = info.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                columns.Add(reader.GetString(0));
+            }
+        }
+
+        if (columns.Count != 0 && !columns.SequenceEqual(["key", "kind", "int_value", "text_value"]))
+        {
+            throw new InvalidDataException($"its table prefs has the columns ({string.Join(", ", columns)})");
         }
     }
 
