@@ -7,8 +7,10 @@ namespace Tallyo.Desktop.Fonts;
 /// maps the Arabic presentation forms the shaper produces (U+FB8E keheh, U+FEFB lam-alef), each
 /// with its bold variant where one exists.
 /// </summary>
-internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfig)
+internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfig, Func<string, bool>? exists = null)
 {
+    private readonly Func<string, bool> _exists = exists ?? File.Exists;
+
     /// <summary>The characters a Farsi font must map.</summary>
     internal const string FarsiCharset = "charset=fb8e fefb";
 
@@ -98,9 +100,9 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
         return [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
     }
 
-    private static bool Loadable(string file) =>
+    private bool Loadable(string file) =>
         (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-        && File.Exists(file);
+        && _exists(file);
 
     private static string? RunFontconfig(IReadOnlyList<string> command)
     {

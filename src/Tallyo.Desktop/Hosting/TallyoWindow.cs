@@ -36,6 +36,7 @@ internal sealed class TallyoWindow : Game
     private Engine.Scene.Scene? _scene;
     private bool _paused;
     private bool _firstFrameReported;
+    private bool _fullScreenKeyHeld;
 
     /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
     public TallyoWindow(DesktopOptions options, FontSet fonts, string dataDirectory, FileLog log, ISceneSetup setup)
@@ -62,6 +63,8 @@ internal sealed class TallyoWindow : Game
         Window.AllowUserResizing = true;
         Window.Title = "Tallyo";
         Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => OnKey(e.Key, true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, false);
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
     }
@@ -105,17 +108,10 @@ internal sealed class TallyoWindow : Game
             return;
         }
 
-        var keyboard = Keyboard.GetState();
-        if (keyboard.IsKeyDown(Keys.F11) && !scene.Input.GetKey(Engine.Input.Key.F11))
-        {
-            _graphics.IsFullScreen = !_graphics.IsFullScreen;
-            _graphics.ApplyChanges();
-        }
-
         var mouse = Mouse.GetState();
         var bounds = Window.ClientBounds;
         var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
-        _input.Feed(scene.Input, keyboard, mouse, GamePad.GetState(PlayerIndex.One), ViewRectangle(), scene.MainCamera, inside);
+        _input.Feed(scene.Input, mouse, GamePad.GetState(PlayerIndex.One), ViewRectangle(), scene.MainCamera, inside);
         scene.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _rumble.Tick();
     }
@@ -162,6 +158,22 @@ internal sealed class TallyoWindow : Game
         (_audio as IDisposable)?.Dispose();
         _probe?.Dispose();
         base.UnloadContent();
+    }
+
+    private void OnKey(Keys key, bool down)
+    {
+        if (key == Keys.F11 && down && !_fullScreenKeyHeld)
+        {
+            _graphics.IsFullScreen = !_graphics.IsFullScreen;
+            _graphics.ApplyChanges();
+        }
+
+        if (key == Keys.F11)
+        {
+            _fullScreenKeyHeld = down;
+        }
+
+        _input.OnKey(key, down);
     }
 
     private Rectangle ViewRectangle()

@@ -9,14 +9,18 @@ namespace Tallyo.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse, keyboard, typed text and gamepad to the scene's input state before
 /// each frame. The left mouse button is the finger; its position reaches the world through the
-/// letterbox and the camera. Keys are reported on change only, so the engine sees clean edges.
+/// letterbox and the camera. Keys come from the window's key events rather than a polled state,
+/// so a key pressed and released between two frames still reaches the game (as a press and a
+/// release in the same frame); gamepad buttons are polled. Keys are reported on change only.
 /// </summary>
 internal sealed class InputFeeder(ProbeLog? probe)
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _now = new bool[KeyCount];
+    private readonly bool[] _keyboard = new bool[KeyCount];
+    private readonly bool[] _pad = new bool[KeyCount];
+    private readonly Queue<(Key Key, bool Down)> _keyEvents = new();
+    private readonly Dictionary<Keys, Key> _fromKeys = KeyMap.Keyboard.ToDictionary(k => k.Keyboard, k => k.Key);
     private readonly StringBuilder _typed = new();
     private int _wheel = int.MinValue;
     private bool _pointerHeld;
@@ -30,46 +34,38 @@ internal sealed class InputFeeder(ProbeLog? probe)
         }
     }
 
-    /// <summary>Reports this frame's devices to <paramref name="input"/>.</summary>
-    public void Feed(InputState input, in KeyboardState keyboard, in MouseState mouse, in GamePadState pad,
-        Rectangle viewport, Camera? camera, bool pointerInWindow)
+    /// <summary>Takes a key event from the window (auto-repeats of a held key are ignored).</summary>
+    public void OnKey(Keys keys, bool down)
     {
-        Array.Clear(_now);
-        foreach (var (key, keys) in KeyMap.Keyboard)
+        if (_fromKeys.TryGetValue(keys, out var key))
         {
-            if (keyboard.IsKeyDown(keys))
-            {
-                _now[(int)key] = true;
-            }
+            _keyEvents.Enqueue((key, down));
         }
+    }
 
-        if (pad.IsConnected)
+    /// <summary>Reports this frame's devices to <paramref name="input"/>.</summary>
+    public void Feed(InputState input, in MouseState mouse, in GamePadState pad, Rectangle viewport, Camera? camera, bool pointerInWindow)
+    {
+        while (_keyEvents.TryDequeue(out var e))
         {
-            foreach (var (button, key) in KeyMap.Gamepad)
-            {
-                if (pad.IsButtonDown(button))
-                {
-                    _now[(int)key] = true;
-                }
-            }
-        }
-
-        for (var i = 1; i < KeyCount; i++)
-        {
-            if (_now[i] == _held[i])
+            var i = (int)e.Key;
+            if (_keyboard[i] == e.Down)
             {
                 continue;
             }
 
-            _held[i] = _now[i];
-            if (_now[i])
+            _keyboard[i] = e.Down;
+            Report(input, e.Key, e.Down, _pad[i]);
+        }
+
+        foreach (var (button, key) in KeyMap.Gamepad)
+        {
+            var pressed = pad.IsConnected && pad.IsButtonDown(button);
+            var i = (int)key;
+            if (_pad[i] != pressed)
             {
-                input.Press((Key)i);
-                probe?.Write($"key {(Key)i}");
-            }
-            else
-            {
-                input.Release((Key)i);
+                _pad[i] = pressed;
+                Report(input, key, pressed, _keyboard[i]);
             }
         }
 
@@ -109,10 +105,31 @@ internal sealed class InputFeeder(ProbeLog? probe)
     /// <summary>Forgets held keys and the pointer (the window lost focus).</summary>
     public void ReleaseAll(InputState input)
     {
-        Array.Clear(_held);
+        Array.Clear(_keyboard);
+        Array.Clear(_pad);
+        _keyEvents.Clear();
         _pointerHeld = false;
         _typed.Clear();
         input.ReleaseAll();
+    }
+
+    private void Report(InputState input, Key key, bool down, bool heldElsewhere)
+    {
+        // A key held on the other device keeps the engine's key held.
+        if (heldElsewhere)
+        {
+            return;
+        }
+
+        if (down)
+        {
+            input.Press(key);
+            probe?.Write($"key {key}");
+        }
+        else
+        {
+            input.Release(key);
+        }
     }
 
     /// <summary>A window pixel in world units, through the letterbox and the camera.</summary>

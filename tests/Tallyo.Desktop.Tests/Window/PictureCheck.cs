@@ -1,0 +1,31 @@
+using StbImageSharp;
+
+namespace Tallyo.Desktop.Tests.Window;
+
+/// <summary>Reads a PNG and counts what is in it.</summary>
+internal static class PictureCheck
+{
+    /// <summary>Width, height and the number of distinct colours of the picture.</summary>
+    public static (int Width, int Height, int Colors) Inspect(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var colors = new HashSet<int>();
+        var data = image.Data;
+        for (var i = 0; i + 2 < data.Length; i += 3)
+        {
+            colors.Add(data[i] << 16 | data[i + 1] << 8 | data[i + 2]);
+        }
+
+        return (image.Width, image.Height, colors.Count);
+    }
+
+    /// <summary>The colour of one pixel as 0xRRGGBB.</summary>
+    public static int PixelAt(string path, int x, int y)
+    {
+        using var stream = File.OpenRead(path);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var i = (y * image.Width + x) * 3;
+        return image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2];
+    }
+}

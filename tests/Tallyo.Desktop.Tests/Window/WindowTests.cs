@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Tallyo.Desktop.Tests.Window;
+
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Directory.CreateTempSubdirectory("tallyo-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableFact]
+    public void The_test_scene_tour_writes_a_real_picture_of_each_screen_in_both_languages()
+    {
+        SkipWithoutDisplay();
+        var pictures = Path.Combine(_dir, "pictures");
+
+        using var game = GameProcess.Start(display.Display, null, "--demo", "--tour", pictures, "--data-dir", Path.Combine(_dir, "data"));
+        var code = game.WaitForExit(Patience);
+
+        output.WriteLine(game.Output + game.Error);
+        Assert.Equal(0, code);
+        string[] expected = ["demo-en", "demo-burst-en", "demo-fa", "demo-burst-fa"];
+        Assert.Equal(expected.Order(), Directory.GetFiles(pictures, "*.png").Select(Path.GetFileNameWithoutExtension).Order());
+        foreach (var name in expected)
+        {
+            var (w, h, colors) = PictureCheck.Inspect(Path.Combine(pictures, name + ".png"));
+            Assert.Equal((540, 960), (w, h));
+            Assert.True(colors > 200, $"{name} has only {colors} colours");
+        }
+
+        // The background is the camera's colour, and the two languages really differ.
+        Assert.Equal(0x1E1B4B, PictureCheck.PixelAt(Path.Combine(pictures, "demo-en.png"), 3, 3));
+        Assert.NotEqual(File.ReadAllBytes(Path.Combine(pictures, "demo-en.png")), File.ReadAllBytes(Path.Combine(pictures, "demo-fa.png")));
+    }
+
+    [SkippableFact]
+    public void A_click_and_keys_sent_to_the_window_reach_the_game()
+    {
+        SkipWithoutDisplay();
+        var xdotool = DisplayFixture.Which("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
+        var probe = Path.Combine(_dir, "probe.txt");
+
+        using var game = GameProcess.Start(display.Display, null, "--demo", "--ignore-focus", "--probe", probe, "--data-dir", Path.Combine(_dir, "data"));
+        var window = Xdotool(xdotool!, "search", "--sync", "--name", "^Tallyo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        WaitFor(() => File.Exists(Path.Combine(_dir, "data", "tallyo.log")) && File.ReadAllText(Path.Combine(_dir, "data", "tallyo.log")).Contains("First frame drawn", StringComparison.Ordinal), game);
+
+        // Mouse buttons are polled once a frame: hold the button down across a few frames.
+        Xdotool(xdotool!, "mousemove", "--window", window, "270", "900");
+        Xdotool(xdotool!, "mousedown", "1");
+        Thread.Sleep(120);
+        Xdotool(xdotool!, "mouseup", "1");
+        Xdotool(xdotool!, "key", "--window", window, "1");
+        Xdotool(xdotool!, "key", "--window", window, "Escape");
+
+        WaitFor(() => File.Exists(probe) && File.ReadAllText(probe).Contains("key Escape", StringComparison.Ordinal), game);
+        var lines = File.ReadAllLines(probe);
+        output.WriteLine(string.Join('\n', lines));
+        Assert.Contains("pointer-down 0 -4.375", lines);
+        Assert.Contains("key D1", lines);
+        Assert.Contains("key Escape", lines);
+    }
+
+    [Fact]
+    public void Without_a_farsi_font_the_game_names_the_package_and_exits_with_1()
+    {
+        var config = Path.Combine(_dir, "fonts.conf");
+        File.WriteAllText(config, $"""<?xml version="1.0"?><fontconfig><cachedir>{Path.Combine(_dir, "cache")}</cachedir></fontconfig>""");
+
+        using var game = GameProcess.Start(null, new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config }, "--data-dir", Path.Combine(_dir, "data"));
+        var code = game.WaitForExit(Patience);
+
+        Assert.Equal(1, code);
+        Assert.Contains("fonts-dejavu-core", game.Error);
+        Assert.DoesNotContain("   at ", game.Error);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option", 2, "Unknown option '--no-such-option'")]
+    [InlineData("--lang", 2, "--lang needs a value")]
+    [InlineData("--help", 0, "--tour DIR")]
+    public void The_command_line_answers_with_a_message_and_an_exit_code(string args, int expected, string message)
+    {
+        using var game = GameProcess.Start(null, null, args.Split(' '));
+        var code = game.WaitForExit(Patience);
+
+        Assert.Equal(expected, code);
+        Assert.Contains(message, game.Output + game.Error);
+        Assert.DoesNotContain("   at ", game.Error);
+    }
+
+    [SkippableFact]
+    public void The_frame_benchmark_prints_its_figures()
+    {
+        SkipWithoutDisplay();
+
+        using var game = GameProcess.Start(display.Display, null, "--demo", "--bench-frames", "60", "--data-dir", Path.Combine(_dir, "data"));
+        var code = game.WaitForExit(Patience);
+
+        Assert.Equal(0, code);
+        foreach (var figure in new[] { "frame-ms: ", "fps: ", "first-frame-ms: ", "peak-rss-mb: ", "allocated-bytes-per-frame: ", "images: ", "labels: " })
+        {
+            Assert.Contains(figure, game.Output);
+        }
+    }
+
+    private void SkipWithoutDisplay() => Skip.If(display.Display is null, display.Unavailable ?? "No display.");
+
+    private string Xdotool(string xdotool, params string[] args)
+    {
+        var info = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = display.Display;
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        var text = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return text;
+    }
+
+    private static void WaitFor(Func<bool> condition, GameProcess game)
+    {
+        var deadline = Environment.TickCount64 + (long)Patience.TotalMilliseconds;
+        while (!condition())
+        {
+            Assert.False(game.HasExited, $"The game exited early.\n{game.Output}\n{game.Error}");
+            Assert.True(Environment.TickCount64 < deadline, $"Timed out.\n{game.Output}\n{game.Error}");
+            Thread.Sleep(50);
+        }
+    }
+}
