@@ -1,0 +1,67 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>
+/// One of the three answer buttons. Reports a tap with the number on its label, and carries the
+/// answer timer as the fill of its coloured face: the face drains over the answer time less one
+/// second, and an empty face loses the question.
+/// </summary>
+public sealed class AnswerButton : Component
+{
+    /// <summary>Accepts a tap, and its timer runs, only while true.</summary>
+    public bool isClickable;
+
+    /// <summary>The coloured face; its fill is the time left for the current question.</summary>
+    public Image colorImage = null!;
+
+    /// <summary>Shows the button's number ("1", "2" or "3"), read back as the answer.</summary>
+    public Label answerLabel = null!;
+
+    /// <summary>The answer time taken at the last <see cref="Reset"/>.</summary>
+    public float delayTime;
+
+    /// <summary>Refills the face for the current answer time and makes the button clickable.</summary>
+    public void Reset()
+    {
+        delayTime = GameplayManager.use.answerTime;
+        colorImage.FillAmount = 1f;
+        isClickable = true;
+    }
+
+    /// <summary>The tap handler: answers while a game runs and the button is clickable.</summary>
+    public void Click()
+    {
+        var gameplay = GameplayManager.use;
+        if (!gameplay.playing || !isClickable)
+        {
+            return;
+        }
+
+        // A label that is not a number gives no answer rather than a wrong one.
+        if (int.TryParse(answerLabel.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var answer))
+        {
+            gameplay.checkAnswer(answer);
+        }
+    }
+
+    /// <summary>Same as <see cref="Click"/>.</summary>
+    public void ClickInEditor() => Click();
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!GameplayManager.use.playing || !isClickable)
+        {
+            return;
+        }
+
+        colorImage.FillAmount = Math.Clamp(colorImage.FillAmount - Time.DeltaTime / (delayTime - 1f), 0f, 1f);
+        if (colorImage.FillAmount <= 0f)
+        {
+            EndGameManager.use.showLose();
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>
+/// Decides what a lost question leads to: the continue offer while one is open in this game,
+/// otherwise the end of the game (score and high score kept and submitted, the lose screen and
+/// its result animation). <see cref="PlayAgain"/> starts the next game from the lose screen.
+/// </summary>
+public sealed class EndGameManager : Component
+{
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static EndGameManager use = null!;
+
+    /// <summary>The lose (result) screen.</summary>
+    public Panel canvasLose = null!;
+
+    /// <summary>The score of the game just lost.</summary>
+    public Label textLoseScore = null!;
+
+    /// <summary>The best-score line.</summary>
+    public Label textHighScoreScore = null!;
+
+    /// <summary>The single entry for a lost question, by a wrong tap or an empty timer.</summary>
+    public void showLose()
+    {
+        var gameplay = GameplayManager.use;
+        gameplay.musicSound.Stop();
+        if (gameplay.watchAdLimit > 0 && canOfferContinue())
+        {
+            GAManager.use?.newEvent("gameplay:ad:available", 1);
+            gameplay.watchAdLimit -= 1;
+            showWatchAd();
+            return;
+        }
+
+        GAManager.use?.newEvent("gameplay:ad:not_available", 1);
+        hideWatchAdCanvas();
+        gameplay.gameplayCanvas.Show(false);
+        gameplay.playing = false;
+        GAManager.use?.newEvent("gameplay:score:score", SecureStore.getInt("score"));
+
+        var newHighScore = false;
+        if (SecureStore.getInt("score") > SecureStore.getInt("high_score"))
+        {
+            SecureStore.setInt("high_score", SecureStore.getInt("score"));
+            newHighScore = true;
+        }
+
+        try
+        {
+            submitScores(SecureStore.getInt("score"), SecureStore.getInt("high_score"));
+        }
+        catch (Exception e)
+        {
+            Platform.Log.Line("Score submission failed: " + e.Message);
+        }
+
+        try
+        {
+            saveUserData(SecureStore.getInt("score"), SecureStore.getInt("high_score"));
+        }
+        catch (Exception e)
+        {
+            Platform.Log.Line("User data save failed: " + e.Message);
+        }
+
+        GAManager.use?.newEvent("gameplay:score:high_score", SecureStore.getInt("high_score"));
+        textLoseScore.Text = Decimal(SecureStore.getInt("score"));
+        var prefix = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
+            ? "your best score : ".ToUpperInvariant()
+            : "بالاترین امتیاز شما : ";
+        textHighScoreScore.Text = prefix + Decimal(SecureStore.getInt("high_score"));
+        canvasLose.Show(true);
+        addToLevel(SecureStore.getInt("score"));
+        startResultAnimation(SecureStore.getInt("score"), newHighScore);
+    }
+
+    /// <summary>The replay control of the lose screen.</summary>
+    public void PlayAgain()
+    {
+        var gameplay = GameplayManager.use;
+        gameplay.resetFactor();
+        GAManager.use?.newEvent("gameplay:play:play_again", 1);
+        gameplay.watchAdLimit = 1;
+        SecureStore.setInt("score", 0);
+        resetContinueRing();
+        canvasLose.Show(false);
+        if (showRatingPrompt())
+        {
+            return;
+        }
+
+        if (showEndGameAdvert())
+        {
+            return;
+        }
+
+        gameplay.StartCounter();
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    private bool canOfferContinue() => false;
+
+    private void showWatchAd()
+    {
+    }
+
+    private void hideWatchAdCanvas()
+    {
+    }
+
+    private void submitScores(int score, int highScore)
+    {
+    }
+
+    private void saveUserData(int score, int highScore)
+    {
+    }
+
+    private void addToLevel(int score)
+    {
+    }
+
+    private void startResultAnimation(int score, bool newHighScore)
+    {
+    }
+
+    private void resetContinueRing()
+    {
+    }
+
+    private bool showRatingPrompt() => false;
+
+    private bool showEndGameAdvert() => false;
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,69 @@
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>
+/// The keyboard as a second finger: 1, 2 and 3 (top row or keypad) tap the answer buttons, Enter
+/// taps Play on the pre-game screen or replay on the lose screen. Each key taps the control
+/// exactly as a click does, so every guard of the control applies; a key does nothing while its
+/// control is hidden, shrunk to nothing or covered by an overlay.
+/// </summary>
+public sealed class GameKeys : Component
+{
+    /// <summary>The answer buttons for 1, 2 and 3.</summary>
+    public Button[] AnswerButtons { get; set; } = [];
+
+    /// <summary>Play on the pre-game screen.</summary>
+    public Button? PlayButton { get; set; }
+
+    /// <summary>Replay on the lose screen.</summary>
+    public Button? ReplayButton { get; set; }
+
+    /// <summary>True while an overlay (popup, loading) takes the input away from the screens.</summary>
+    public Func<bool>? InputBlocked { get; set; }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        if (InputBlocked?.Invoke() == true)
+        {
+            return;
+        }
+
+        for (var i = 0; i < AnswerButtons.Length && i < 3; i++)
+        {
+            if (input.GetKeyDown(Key.D1 + i) || input.GetKeyDown(Key.Keypad1 + i))
+            {
+                Tap(AnswerButtons[i]);
+            }
+        }
+
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+        {
+            if (!Tap(PlayButton))
+            {
+                Tap(ReplayButton);
+            }
+        }
+    }
+
+    private static bool Tap(Button? button)
+    {
+        if (button is null || !button.IsActiveAndEnabled || !button.Interactable)
+        {
+            return false;
+        }
+
+        var scale = button.Transform.WorldScale;
+        if (MathF.Abs(scale.X) < 0.01f || MathF.Abs(scale.Y) < 0.01f)
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
+    }
+}

@@ -1,0 +1,400 @@
+using System.Collections;
+using System.Globalization;
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Timing;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>
+/// Runs one game: the 3-2-1 countdown, the equations, the answer check, the score factor and the
+/// shrinking answer time. The running score lives in the secure store under "score", so every
+/// reader sees the same value.
+/// </summary>
+public sealed class GameplayManager : Component
+{
+    private const float AnswerTimeFloor = 2.6f;
+    private const float AnswerTimeStep = 0.5f;
+    private const float FactorDivisor = 15f;
+    private const float SlowMotionScale = 0.01f;
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static GameplayManager use = null!;
+
+    /// <summary>Start a game at once in the start hook (no countdown, no score reset).</summary>
+    public bool autoStart;
+
+    /// <summary>True while questions are being answered; gates every answer and timer.</summary>
+    public bool playing;
+
+    /// <summary>Points the next correct answer adds.</summary>
+    public int scoreFactor = 1;
+
+    /// <summary>Progress towards the next factor step, in [0, 1) after each update.</summary>
+    public float factorValue;
+
+    /// <summary>Result (1, 2 or 3) of the equation on screen.</summary>
+    public int correctAnswer = 1;
+
+    /// <summary>Each game starts with twice this as its answer time.</summary>
+    public float defaultAnswerTime = 3f;
+
+    /// <summary>Answer time in seconds; a button drains in one second less. Floor 2.6.</summary>
+    public float answerTime = 3f;
+
+    /// <summary>Continue offers still open in this game (read and changed by the end of game).</summary>
+    public float watchAdLimit = 1f;
+
+    /// <summary>The pre-game screen.</summary>
+    public Panel preGameCanvas = null!;
+
+    /// <summary>The countdown overlay.</summary>
+    public Panel counterCanvas = null!;
+
+    /// <summary>Dimming background of the countdown.</summary>
+    public Image counterBg = null!;
+
+    /// <summary>The countdown digit.</summary>
+    public Label labelCounter = null!;
+
+    /// <summary>The game screen.</summary>
+    public Panel gameplayCanvas = null!;
+
+    /// <summary>Hidden at start.</summary>
+    public Label scoreText = null!;
+
+    /// <summary>Points just won; its parent is the rising pop-up group.</summary>
+    public Label scoreAnimationText = null!;
+
+    /// <summary>The "+" beside the points.</summary>
+    public Label scoreAnimationPlusText = null!;
+
+    /// <summary>The equation; its parent is the sliding question group.</summary>
+    public Label QuestionLabel = null!;
+
+    /// <summary>Answer button 1; its frozen fill measures how fast the player answered.</summary>
+    public AnswerButton BtnAns1 = null!;
+
+    /// <summary>Answer button 2.</summary>
+    public AnswerButton BtnAns2 = null!;
+
+    /// <summary>Answer button 3.</summary>
+    public AnswerButton BtnAns3 = null!;
+
+    /// <summary>Shows <see cref="factorValue"/>, smoothed.</summary>
+    public Image factorBar = null!;
+
+    /// <summary>The current factor.</summary>
+    public Label factorNumber1 = null!;
+
+    /// <summary>The next factor.</summary>
+    public Label factorNumber2 = null!;
+
+    /// <summary>Game music.</summary>
+    public AudioSource musicSound = null!;
+
+    /// <summary>Correct-answer sound.</summary>
+    public AudioSource currectSound = null!;
+
+    /// <summary>Wrong-answer sound.</summary>
+    public AudioSource wrongSound = null!;
+
+    /// <summary>Countdown beep.</summary>
+    public AudioSource beepSound = null!;
+
+    /// <summary>Developer keys on (Left Control slows the game).</summary>
+    public bool DevKeys { get; set; }
+
+    /// <summary>Play on the pre-game screen.</summary>
+    public void btnPlay()
+    {
+        preGameCanvas.Show(false);
+        SecureStore.setInt("score", 0);
+        GAManager.use?.newEvent("gameplay:play:play_new", 1);
+        resetFactor();
+        StartCounter();
+    }
+
+    /// <summary>Starts the 3-2-1 countdown, then a game. Score and factor are left as they are,
+    /// so a continue keeps both.</summary>
+    public void StartCounter()
+    {
+        CameraManager.use.showBgDefaultColor();
+        QuestionLabel.Text = string.Empty;
+        labelCounter.Transform.LocalScale = new(0, 0, 0);
+        labelCounter.Text = string.Empty;
+        StartCoroutine(counterDown());
+    }
+
+    /// <summary>The countdown routine.</summary>
+    public IEnumerator counterDown()
+    {
+        counterCanvas.Show(true);
+        counterBg.Color = counterBg.Color.WithAlpha(0f);
+        counterBg.FadeTo(0.7f, 0.5f);
+        QuestionLabel.Text = string.Empty;
+        resetButtons();
+        beepSound.Stop();
+        beepSound.Play();
+        showCounterDigit("3", 0f);
+        yield return new WaitForSeconds(1f);
+
+        beepSound.Play();
+        showCounterDigit("2", 2f);
+        yield return new WaitForSeconds(1f);
+
+        beepSound.Play();
+        showCounterDigit("1", 2f);
+        yield return new WaitForSeconds(1f);
+
+        counterCanvas.Show(false);
+        StartGame();
+    }
+
+    /// <summary>Opens the game screen with the first question.</summary>
+    public void StartGame()
+    {
+        answerTime = 2f * defaultAnswerTime;
+        QuestionLabel.Text = string.Empty;
+        BtnAns1.colorImage.FillAmount = 1f;
+        BtnAns2.colorImage.FillAmount = 1f;
+        BtnAns3.colorImage.FillAmount = 1f;
+        generateQuestion();
+        resetButtons();
+        preGameCanvas.Show(false);
+        gameplayCanvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
+        gameplayCanvas.Show(true);
+        gameplayCanvas.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
+        playing = true;
+        musicSound.Play();
+        Platform.Vibration.Vibrate(100);
+    }
+
+    /// <summary>Picks a new equation for the stored score's tier and shows it.</summary>
+    public void generateQuestion()
+    {
+        // Every tier the score has passed reports itself; the highest one sets the range.
+        var max = 4;
+        if (SecureStore.getInt("score") <= 10)
+        {
+            GAManager.use?.newEvent("gameplay:question:hardness:from_0_4", 1);
+            max = 4;
+        }
+
+        if (SecureStore.getInt("score") >= 11)
+        {
+            GAManager.use?.newEvent("gameplay:question:hardness:from_0_10", 1);
+            max = 10;
+        }
+
+        if (SecureStore.getInt("score") >= 21)
+        {
+            GAManager.use?.newEvent("gameplay:question:hardness:from_0_20", 1);
+            max = 20;
+        }
+
+        if (SecureStore.getInt("score") >= 31)
+        {
+            GAManager.use?.newEvent("gameplay:question:hardness:from_0_70", 1);
+            max = 70;
+        }
+
+        if (SecureStore.getInt("score") >= 41)
+        {
+            GAManager.use?.newEvent("gameplay:question:hardness:from_0_90", 1);
+            max = 90;
+        }
+
+        var random = Platform.Random;
+        var a = random.Range(1, 4);
+        var b = random.Range(0, max);
+        int c;
+        string op;
+        if (b < a)
+        {
+            c = a - b;
+            op = "+";
+        }
+        else if (b > a)
+        {
+            c = a + b;
+            op = "-";
+        }
+        else
+        {
+            c = 0;
+            op = random.Range(0, 2) == 0 ? "+" : "-";
+        }
+
+        correctAnswer = a;
+        QuestionLabel.Text = c > b ? Decimal(c) + op + Decimal(b) : Decimal(b) + op + Decimal(c);
+    }
+
+    /// <summary>Judges the answer an answer button reported.</summary>
+    public void checkAnswer(int answer)
+    {
+        GAManager.use?.newEvent("gameplay:question:answer:count:all", 1);
+        BtnAns1.isClickable = false;
+        BtnAns2.isClickable = false;
+        BtnAns3.isClickable = false;
+
+        if (answer != correctAnswer)
+        {
+            Platform.Vibration.Vibrate(100);
+            GAManager.use?.newEvent("gameplay:question:answer:count:wrong", 1);
+            restart(wrongSound);
+            EndGameManager.use.showLose();
+            return;
+        }
+
+        Platform.Vibration.Vibrate(10);
+        GAManager.use?.newEvent("gameplay:question:answer:count:correct", 1);
+        SecureStore.setInt("score", SecureStore.getInt("score") + scoreFactor);
+        showPointsPopup();
+        CameraManager.use.showCurrectAnswer();
+        slideNextQuestion(new AnswerSlide());
+        answerTime = MathF.Max(answerTime - AnswerTimeStep, AnswerTimeFloor);
+        restart(currectSound);
+    }
+
+    /// <summary>Adds progress towards the next factor; at most one step per call, the excess carries.</summary>
+    public void addScoreFactor(float value)
+    {
+        factorValue += value;
+        if (factorValue >= 1f)
+        {
+            factorValue -= 1f;
+            scoreFactor += 1;
+            factorNumber1.Text = Decimal(scoreFactor);
+            factorNumber2.Text = Decimal(scoreFactor + 1);
+        }
+    }
+
+    /// <summary>Factor 1, no progress, empty bar.</summary>
+    public void resetFactor()
+    {
+        scoreFactor = 1;
+        factorValue = 0f;
+        factorNumber1.Text = "1";
+        factorNumber2.Text = "2";
+        factorBar.FillAmount = 0f;
+    }
+
+    /// <summary>Shortens the answer time by half a second, down to 2.6 s.</summary>
+    public void decreaseAnswerTime() => answerTime = MathF.Max(answerTime - AnswerTimeStep, AnswerTimeFloor);
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        playing = false;
+        scoreText.GameObject.SetActive(false);
+        if (autoStart)
+        {
+            StartGame();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (playing)
+        {
+            var step = Math.Clamp(3f * Time.DeltaTime, 0f, 1f);
+            factorBar.FillAmount += (factorValue - factorBar.FillAmount) * step;
+        }
+
+        if (!DevKeys)
+        {
+            return;
+        }
+
+        var input = Scene.Input;
+        if (playing && input.GetKeyDown(Key.LeftControl))
+        {
+            Time.TimeScale = SlowMotionScale;
+        }
+
+        // Released outside a game too, so a game lost in slow motion does not leave the menus slowed.
+        if (input.GetKeyUp(Key.LeftControl))
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    private void showCounterDigit(string digit, float fromScale)
+    {
+        labelCounter.Text = digit;
+        labelCounter.KillTweens();
+        labelCounter.Transform.LocalScale = new(fromScale, fromScale, fromScale);
+        labelCounter.Transform.ScaleTo(3f, 1f).SetEase(Ease.OutBack);
+        Platform.Vibration.Vibrate(10);
+    }
+
+    private void showPointsPopup()
+    {
+        var group = scoreAnimationText.Transform.Parent!;
+        scoreAnimationText.KillTweens();
+        scoreAnimationPlusText.KillTweens();
+        group.KillTweens();
+        scoreAnimationText.Color = scoreAnimationText.Color.WithAlpha(0.8f);
+        scoreAnimationPlusText.Color = scoreAnimationPlusText.Color.WithAlpha(0.8f);
+        group.WorldPosition = new(0f, 0.7f, 0f);
+        scoreAnimationPlusText.Text = "+";
+        scoreAnimationText.Text = Decimal(scoreFactor);
+        scoreAnimationText.FadeTo(0f, 0.9f);
+        scoreAnimationPlusText.FadeTo(0f, 0.9f);
+        group.MoveYTo(3f, 0.9f).SetEase(Ease.InOutCubic);
+    }
+
+    private void slideNextQuestion(AnswerSlide slide)
+    {
+        var group = QuestionLabel.Transform.Parent!;
+        group.MoveXTo(-slide.outX, slide.speed).SetEase(Ease.InQuint).OnComplete(() =>
+        {
+            QuestionLabel.KillTweens();
+            group.MoveXTo(slide.outX, 0f).OnComplete(() =>
+            {
+                generateQuestion();
+                group.MoveXTo(0f, slide.speed).SetEase(Ease.OutQuint).OnComplete(() =>
+                {
+                    QuestionLabel.KillTweens();
+                    QuestionLabel.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
+                });
+                addScoreFactor(BtnAns1.colorImage.FillAmount / FactorDivisor);
+                resetButtons();
+            });
+        });
+    }
+
+    private void resetButtons()
+    {
+        BtnAns1.Reset();
+        BtnAns2.Reset();
+        BtnAns3.Reset();
+    }
+
+    private static void restart(AudioSource source)
+    {
+        if (source.IsPlaying)
+        {
+            source.Stop();
+        }
+
+        source.Play();
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>What the chained callbacks of one correct answer share.</summary>
+    private sealed class AnswerSlide
+    {
+        public readonly int outX = 5;
+        public readonly float speed = 0.35f;
+    }
+}

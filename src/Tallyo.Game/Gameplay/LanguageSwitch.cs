@@ -1,0 +1,70 @@
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>
+/// The EN / فا control of the pre-game screen: a tap sets the current language, and the pill of
+/// the current language is highlighted. The localised widgets follow on the next frame.
+/// </summary>
+public sealed class LanguageSwitch : Component
+{
+    private LocalizeLanguages? _shown;
+
+    /// <summary>The English pill.</summary>
+    public Button EnglishButton { get; set; } = null!;
+
+    /// <summary>The Farsi pill.</summary>
+    public Button FarsiButton { get; set; } = null!;
+
+    /// <summary>Colour of the current language's pill.</summary>
+    public Rgba SelectedColor { get; set; }
+
+    /// <summary>Colour of the other pill.</summary>
+    public Rgba IdleColor { get; set; }
+
+    /// <summary>Tap handler of the English pill.</summary>
+    public void ChooseEnglish() => Choose(LocalizeLanguages.English);
+
+    /// <summary>Tap handler of the Farsi pill.</summary>
+    public void ChooseFarsi() => Choose(LocalizeLanguages.Farsi);
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Refresh();
+
+    /// <inheritdoc />
+    protected override void Update() => Refresh();
+
+    private void Choose(LocalizeLanguages language)
+    {
+        if (LocalizeManager.use is { } manager)
+        {
+            manager.language = language;
+        }
+
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var current = LocalizeManager.use?.language ?? LocalizeLanguages.English;
+        if (_shown == current)
+        {
+            return;
+        }
+
+        _shown = current;
+        Paint(EnglishButton, current == LocalizeLanguages.English);
+        Paint(FarsiButton, current == LocalizeLanguages.Farsi);
+    }
+
+    private void Paint(Button button, bool selected)
+    {
+        if (button.GetComponent<Image>() is { } face)
+        {
+            face.Color = selected ? SelectedColor : IdleColor;
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Gameplay;
+using C = Tallyo.Game.Scene.Layout.Countdown;
+using G = Tallyo.Game.Scene.Layout.Game;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>The objects of the game screen.</summary>
+public sealed record GameScreen(
+    Panel Canvas,
+    Label Score,
+    Label Question,
+    Label Points,
+    Label PointsPlus,
+    AnswerButton[] Answers,
+    Image FactorBar,
+    Label FactorNumber1,
+    Label FactorNumber2);
+
+/// <summary>The objects of the 3-2-1 overlay.</summary>
+public sealed record CountdownOverlay(Panel Canvas, Image Background, Label Digit);
+
+/// <summary>
+/// Builds the game screen (factor bar with its two numbers, the points pop-up, the sliding
+/// question card, three answer buttons whose coloured face drains as the timer) and the countdown
+/// overlay that dims whatever is behind it.
+/// </summary>
+public static class GameScreenBuilder
+{
+    private static readonly Rgba[] Hues = [Palette.Answer1, Palette.Answer2, Palette.Answer3];
+    private static readonly Rgba[] Drained = [Palette.Answer1Drained, Palette.Answer2Drained, Palette.Answer3Drained];
+
+    /// <summary>Builds the game screen as a hidden root object of <paramref name="scene"/>.</summary>
+    public static GameScreen Build(Engine.Scene.Scene scene)
+    {
+        var canvas = SceneKit.Screen(scene, "Gameplay");
+        var root = canvas.GameObject;
+
+        var caption = SceneKit.Label(root, "FactorCaption", G.FactorCaptionPosition, G.FactorCaptionSize, string.Empty,
+            G.FactorCaptionFontSize, Palette.TextDim);
+        SceneKit.Localize(caption, "Combo", "ضریب");
+
+        var track = SceneKit.Image(root, "FactorTrack", G.FactorBarPosition, G.FactorBarSize, Palette.FactorTrack,
+            Layout.Pill(G.FactorBarSize.Y));
+        track.RaycastTarget = false;
+        var bar = SceneKit.Image(root, "FactorBar", G.FactorBarPosition, G.FactorBarSize, Palette.FactorFill,
+            Layout.Pill(G.FactorBarSize.Y));
+        bar.RaycastTarget = false;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        var number1 = FactorBadge(root, "FactorNumber1", -G.FactorNumberX, "1", Palette.Accent);
+        var number2 = FactorBadge(root, "FactorNumber2", G.FactorNumberX, "2", Palette.PanelRaised);
+
+        var score = SceneKit.Label(root, "Score", G.ScorePosition, G.ScoreSize, "0", G.FactorFontSize, Palette.Text, bold: true);
+
+        var points = root.CreateChild("Points").At(0f, 0.7f);
+        var plus = SceneKit.Label(points, "Plus", new Vector2(G.PointsJoinX - 0.3f, 0f), new Vector2(0.6f, G.PointsHeight), "+",
+            G.PointsFontSize, Palette.Points, bold: true);
+        plus.Alignment = TextAlign.Right;
+        var value = SceneKit.Label(points, "Value", new Vector2(G.PointsJoinX + 0.7f, 0f), new Vector2(1.4f, G.PointsHeight), "1",
+            G.PointsFontSize, Palette.Points, bold: true);
+        value.Alignment = TextAlign.Left;
+        plus.Color = plus.Color.WithAlpha(0f);
+        value.Color = value.Color.WithAlpha(0f);
+
+        var group = root.CreateChild("Question").At(G.QuestionPosition.X, G.QuestionPosition.Y);
+        var card = SceneKit.Image(group, "Card", Vector2.Zero, G.CardSize, Palette.Panel, G.CardCorner);
+        card.RaycastTarget = false;
+        var question = SceneKit.Label(group, "Equation", Vector2.Zero, G.EquationSize, string.Empty, G.EquationFontSize,
+            Palette.Text, bold: true);
+        question.Shadow = true;
+
+        var answers = new AnswerButton[3];
+        for (var i = 0; i < 3; i++)
+        {
+            answers[i] = BuildAnswer(root, i);
+        }
+
+        canvas.GameObject.SetActive(false);
+        return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2);
+    }
+
+    /// <summary>Builds the hidden countdown overlay as a root object of <paramref name="scene"/>.</summary>
+    public static CountdownOverlay BuildCountdown(Engine.Scene.Scene scene)
+    {
+        var canvas = SceneKit.Screen(scene, "Counter");
+        var root = canvas.GameObject;
+        var background = SceneKit.Image(root, "Dim", Vector2.Zero, Layout.CoverSize, Palette.Dim.WithAlpha(0f));
+        var digit = SceneKit.Label(root, "Digit", C.DigitPosition, C.DigitSize, string.Empty, C.DigitFontSize, Palette.Text, bold: true);
+        digit.Shadow = true;
+        SceneKit.FollowLanguage(digit);
+        var caption = SceneKit.Label(root, "Caption", C.CaptionPosition, C.CaptionSize, string.Empty, C.CaptionFontSize, Palette.TextDim);
+        SceneKit.Localize(caption, "Get ready", "آماده باش");
+        root.SetActive(false);
+        return new CountdownOverlay(canvas, background, digit);
+    }
+
+    private static Label FactorBadge(SceneObject root, string name, float x, string text, Rgba color)
+    {
+        var badge = SceneKit.Image(root, name + "Badge", new Vector2(x, G.FactorBarPosition.Y), G.FactorBadgeSize, color,
+            G.FactorBadgeSize.Y / 2f);
+        badge.Sprite = "circle";
+        badge.RaycastTarget = false;
+        return SceneKit.Label(badge.GameObject, name, Vector2.Zero, G.FactorBadgeSize, text, G.FactorFontSize, Palette.Text, bold: true);
+    }
+
+    private static AnswerButton BuildAnswer(SceneObject root, int index)
+    {
+        var digit = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var obj = root.CreateChild("Answer" + digit).At((index - 1) * G.AnswerSpacing, G.AnswersY).Sized(G.AnswerSize.X, G.AnswerSize.Y);
+        var button = obj.AddComponent<Button>();
+        var answer = obj.AddComponent<AnswerButton>();
+        SceneKit.Image(obj, "Drained", Vector2.Zero, G.AnswerSize, Drained[index], G.AnswerCorner);
+        var face = SceneKit.Image(obj, "Face", Vector2.Zero, G.AnswerSize, Hues[index], G.AnswerCorner);
+        face.FillMethod = FillMethod.Vertical;
+        var label = SceneKit.Label(obj, "Digit", Vector2.Zero, G.AnswerSize, digit, G.AnswerFontSize, Palette.Text, bold: true);
+        label.Shadow = true;
+        answer.colorImage = face;
+        answer.answerLabel = label;
+        button.Clicked += answer.Click;
+        return answer;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>
+/// Every position and size of the screens, in world units: the view is 10 tall (y from -5 to 5)
+/// and 5.625 wide (x from -2.8125 to 2.8125), the camera at the origin. Positions are the centres
+/// of the objects' rectangles, relative to their screen.
+/// </summary>
+public static class Layout
+{
+    /// <summary>Width of the view.</summary>
+    public const float ViewWidth = 5.625f;
+
+    /// <summary>Height of the view.</summary>
+    public const float ViewHeight = 10f;
+
+    /// <summary>Full-screen covers reach past the view, so a letterboxed window never shows an edge.</summary>
+    public static readonly Vector2 CoverSize = new(12f, 20f);
+
+    /// <summary>Radius that turns a bar into a pill: half its height.</summary>
+    public static float Pill(float height) => height / 2f;
+
+    /// <summary>The pre-game (start) screen.</summary>
+    public static class PreGame
+    {
+        /// <summary>Title.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 2.95f);
+
+        /// <summary>Title box.</summary>
+        public static readonly Vector2 TitleSize = new(4.6f, 1.1f);
+
+        /// <summary>Title font size (the title rests at scale 1.2).</summary>
+        public const float TitleFontSize = 0.82f;
+
+        /// <summary>Resting scale of the title, the scale the pop-in routine takes it to.</summary>
+        public const float TitleScale = 1.2f;
+
+        /// <summary>Line under the title.</summary>
+        public static readonly Vector2 TaglinePosition = new(0f, 2.05f);
+
+        /// <summary>Line under the title: box.</summary>
+        public static readonly Vector2 TaglineSize = new(4.8f, 0.45f);
+
+        /// <summary>Line under the title: font size.</summary>
+        public const float TaglineFontSize = 0.26f;
+
+        /// <summary>Emblem: a tile with an equation over three small answer keys.</summary>
+        public static readonly Vector2 EmblemPosition = new(0f, 0.2f);
+
+        /// <summary>Emblem tile.</summary>
+        public static readonly Vector2 EmblemSize = new(2.5f, 2.5f);
+
+        /// <summary>Emblem corner radius.</summary>
+        public const float EmblemCorner = 0.5f;
+
+        /// <summary>Equation on the emblem, relative to the tile.</summary>
+        public static readonly Vector2 EmblemEquationPosition = new(0f, 0.42f);
+
+        /// <summary>Equation on the emblem: font size.</summary>
+        public const float EmblemEquationFontSize = 0.78f;
+
+        /// <summary>Centre of the row of small keys on the emblem, relative to the tile.</summary>
+        public const float EmblemKeysY = -0.6f;
+
+        /// <summary>Distance between the small keys' centres.</summary>
+        public const float EmblemKeySpacing = 0.66f;
+
+        /// <summary>One small key.</summary>
+        public static readonly Vector2 EmblemKeySize = new(0.54f, 0.54f);
+
+        /// <summary>Small key corner radius.</summary>
+        public const float EmblemKeyCorner = 0.13f;
+
+        /// <summary>Digit on a small key: font size.</summary>
+        public const float EmblemKeyFontSize = 0.3f;
+
+        /// <summary>Play button.</summary>
+        public static readonly Vector2 PlayPosition = new(0f, -2.05f);
+
+        /// <summary>Play button size.</summary>
+        public static readonly Vector2 PlaySize = new(3.5f, 1.05f);
+
+        /// <summary>Play caption font size.</summary>
+        public const float PlayFontSize = 0.5f;
+
+        /// <summary>Leaderboard button.</summary>
+        public static readonly Vector2 LeaderboardPosition = new(0f, -3.3f);
+
+        /// <summary>Leaderboard button size.</summary>
+        public static readonly Vector2 LeaderboardSize = new(3.5f, 0.8f);
+
+        /// <summary>Leaderboard caption font size.</summary>
+        public const float LeaderboardFontSize = 0.32f;
+
+        /// <summary>Version text.</summary>
+        public static readonly Vector2 VersionPosition = new(0f, -4.6f);
+
+        /// <summary>Version text box.</summary>
+        public static readonly Vector2 VersionSize = new(2f, 0.35f);
+
+        /// <summary>Version font size.</summary>
+        public const float VersionFontSize = 0.22f;
+
+        /// <summary>Language control: the centre of the pair of pills, top right.</summary>
+        public static readonly Vector2 LanguagePosition = new(1.82f, 4.42f);
+
+        /// <summary>One language pill.</summary>
+        public static readonly Vector2 LanguagePillSize = new(0.74f, 0.5f);
+
+        /// <summary>Distance between the two pills' centres.</summary>
+        public const float LanguageSpacing = 0.82f;
+
+        /// <summary>Language caption font size.</summary>
+        public const float LanguageFontSize = 0.24f;
+    }
+
+    /// <summary>The 3-2-1 overlay.</summary>
+    public static class Countdown
+    {
+        /// <summary>The digit (it grows to scale 3).</summary>
+        public static readonly Vector2 DigitPosition = new(0f, 0.35f);
+
+        /// <summary>The digit's box before scaling.</summary>
+        public static readonly Vector2 DigitSize = new(1.2f, 1f);
+
+        /// <summary>The digit's font size before scaling.</summary>
+        public const float DigitFontSize = 0.62f;
+
+        /// <summary>Caption under the digit.</summary>
+        public static readonly Vector2 CaptionPosition = new(0f, -1.75f);
+
+        /// <summary>Caption box.</summary>
+        public static readonly Vector2 CaptionSize = new(4.6f, 0.5f);
+
+        /// <summary>Caption font size.</summary>
+        public const float CaptionFontSize = 0.3f;
+    }
+
+    /// <summary>The game screen.</summary>
+    public static class Game
+    {
+        /// <summary>Caption over the factor bar.</summary>
+        public static readonly Vector2 FactorCaptionPosition = new(0f, 4.5f);
+
+        /// <summary>Caption box.</summary>
+        public static readonly Vector2 FactorCaptionSize = new(3f, 0.36f);
+
+        /// <summary>Caption font size.</summary>
+        public const float FactorCaptionFontSize = 0.22f;
+
+        /// <summary>Centre of the factor bar.</summary>
+        public static readonly Vector2 FactorBarPosition = new(0f, 3.95f);
+
+        /// <summary>Factor bar size.</summary>
+        public static readonly Vector2 FactorBarSize = new(3.4f, 0.28f);
+
+        /// <summary>x of the current factor's badge (the next factor's is mirrored).</summary>
+        public const float FactorNumberX = 2.2f;
+
+        /// <summary>Factor badge.</summary>
+        public static readonly Vector2 FactorBadgeSize = new(0.7f, 0.7f);
+
+        /// <summary>Factor number font size.</summary>
+        public const float FactorFontSize = 0.36f;
+
+        /// <summary>The score label the game keeps hidden.</summary>
+        public static readonly Vector2 ScorePosition = new(0f, 3.3f);
+
+        /// <summary>The score label's box.</summary>
+        public static readonly Vector2 ScoreSize = new(3f, 0.6f);
+
+        /// <summary>Points pop-up labels' font size (the group starts at world y 0.7 and rises to 3).</summary>
+        public const float PointsFontSize = 0.72f;
+
+        /// <summary>x where the "+" ends and the points begin, relative to the pop-up group.</summary>
+        public const float PointsJoinX = -0.05f;
+
+        /// <summary>Height of the pop-up labels' boxes.</summary>
+        public const float PointsHeight = 0.9f;
+
+        /// <summary>Centre of the question group (the card and the equation slide together).</summary>
+        public static readonly Vector2 QuestionPosition = new(0f, -0.45f);
+
+        /// <summary>Question card.</summary>
+        public static readonly Vector2 CardSize = new(5.05f, 2.35f);
+
+        /// <summary>Card corner radius.</summary>
+        public const float CardCorner = 0.5f;
+
+        /// <summary>The equation's box.</summary>
+        public static readonly Vector2 EquationSize = new(4.9f, 1.8f);
+
+        /// <summary>The equation's font size: readable from a metre on a laptop screen.</summary>
+        public const float EquationFontSize = 1.45f;
+
+        /// <summary>y of the answer buttons' centres.</summary>
+        public const float AnswersY = -3.1f;
+
+        /// <summary>Distance between the answer buttons' centres.</summary>
+        public const float AnswerSpacing = 1.79f;
+
+        /// <summary>One answer button.</summary>
+        public static readonly Vector2 AnswerSize = new(1.55f, 1.9f);
+
+        /// <summary>Answer button corner radius.</summary>
+        public const float AnswerCorner = 0.36f;
+
+        /// <summary>Answer digit font size.</summary>
+        public const float AnswerFontSize = 0.95f;
+    }
+
+    /// <summary>The lose (result) screen.</summary>
+    public static class Lose
+    {
+        /// <summary>Title above the score.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 3.5f);
+
+        /// <summary>Title box.</summary>
+        public static readonly Vector2 TitleSize = new(4.4f, 0.6f);
+
+        /// <summary>Title font size.</summary>
+        public const float TitleFontSize = 0.4f;
+
+        /// <summary>Where the score rests (the result animation starts it at the origin).</summary>
+        public static readonly Vector2 ScorePosition = new(0f, 2f);
+
+        /// <summary>Score box.</summary>
+        public static readonly Vector2 ScoreSize = new(4.4f, 1.5f);
+
+        /// <summary>Score font size.</summary>
+        public const float ScoreFontSize = 1.2f;
+
+        /// <summary>Best-score line.</summary>
+        public static readonly Vector2 BestPosition = new(0f, 0.45f);
+
+        /// <summary>Best-score pill.</summary>
+        public static readonly Vector2 BestSize = new(4.8f, 0.72f);
+
+        /// <summary>Best-score font size.</summary>
+        public const float BestFontSize = 0.3f;
+
+        /// <summary>The player's own leaderboard row.</summary>
+        public static readonly Vector2 RowPosition = new(0f, -0.8f);
+
+        /// <summary>Row size.</summary>
+        public static readonly Vector2 RowSize = new(5.05f, 0.92f);
+
+        /// <summary>Row corner radius.</summary>
+        public const float RowCorner = 0.24f;
+
+        /// <summary>Row: x of the rank's centre (the score's is mirrored).</summary>
+        public const float RowRankX = -1.95f;
+
+        /// <summary>Row: width of the rank and score cells.</summary>
+        public const float RowCellWidth = 1.05f;
+
+        /// <summary>Row: width of the name cell.</summary>
+        public const float RowNameWidth = 2.7f;
+
+        /// <summary>Row font size.</summary>
+        public const float RowFontSize = 0.3f;
+
+        /// <summary>Replay button.</summary>
+        public static readonly Vector2 ReplayPosition = new(0f, -2.35f);
+
+        /// <summary>Replay button size.</summary>
+        public static readonly Vector2 ReplaySize = new(3.5f, 1.05f);
+
+        /// <summary>Replay caption font size.</summary>
+        public const float ReplayFontSize = 0.44f;
+
+        /// <summary>Leaderboard button.</summary>
+        public static readonly Vector2 LeaderboardPosition = new(0f, -3.6f);
+
+        /// <summary>Leaderboard button size.</summary>
+        public static readonly Vector2 LeaderboardSize = new(3.5f, 0.8f);
+
+        /// <summary>Leaderboard caption font size.</summary>
+        public const float LeaderboardFontSize = 0.32f;
+    }
+}

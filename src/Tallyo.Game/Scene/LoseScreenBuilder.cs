@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using L = Tallyo.Game.Scene.Layout.Lose;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>The objects of the lose (result) screen.</summary>
+public sealed record LoseScreen(
+    Panel Canvas,
+    Label Title,
+    Label Score,
+    SceneObject HighScore,
+    Label HighScoreText,
+    SceneObject MyRank,
+    Label MyRankPosition,
+    Label MyRankName,
+    Label MyRankScore,
+    Button Replay,
+    Button Leaderboard,
+    ParticleBurst Particles);
+
+/// <summary>
+/// Builds the lose screen: the title and the big score, the best-score line in gold, the player's
+/// own leaderboard row (rank, name, score; it waits at scale 0 for the result animation to pop it),
+/// the replay and leaderboard buttons and the high-score particle burst.
+/// </summary>
+public static class LoseScreenBuilder
+{
+    /// <summary>Builds the screen as a hidden root object of <paramref name="scene"/>.</summary>
+    public static LoseScreen Build(Engine.Scene.Scene scene)
+    {
+        var canvas = SceneKit.Screen(scene, "Lose");
+        var root = canvas.GameObject;
+
+        var title = SceneKit.Label(root, "TitleScore", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.TextDim, bold: true);
+        SceneKit.Localize(title, "Score", "امتیاز");
+
+        var score = SceneKit.Label(root, "Score", L.ScorePosition, L.ScoreSize, "0", L.ScoreFontSize, Palette.Text, bold: true);
+        score.Shadow = true;
+        SceneKit.FollowLanguage(score);
+
+        var best = SceneKit.Image(root, "HighScore", L.BestPosition, L.BestSize, Palette.Panel, Layout.Pill(L.BestSize.Y));
+        best.RaycastTarget = false;
+        var bestText = SceneKit.Label(best.GameObject, "Text", Vector2.Zero, L.BestSize, string.Empty, L.BestFontSize, Palette.HighScore, bold: true);
+        SceneKit.FollowLanguage(bestText);
+
+        var row = SceneKit.Image(root, "MyRank", L.RowPosition, L.RowSize, Palette.OwnRow, L.RowCorner);
+        row.RaycastTarget = false;
+        var rowObj = row.GameObject;
+        var cell = new Vector2(L.RowCellWidth, L.RowSize.Y);
+        var rank = SceneKit.Label(rowObj, "Rank", new Vector2(L.RowRankX, 0f), cell, "-", L.RowFontSize, Palette.Text, bold: true);
+        var name = SceneKit.Label(rowObj, "Name", Vector2.Zero, new Vector2(L.RowNameWidth, L.RowSize.Y), string.Empty, L.RowFontSize, Palette.Text);
+        var rowScore = SceneKit.Label(rowObj, "Score", new Vector2(-L.RowRankX, 0f), cell, "0", L.RowFontSize, Palette.Text, bold: true);
+        SceneKit.FollowLanguage(rank);
+        SceneKit.FollowLanguage(name);
+        SceneKit.FollowLanguage(rowScore);
+        rowObj.Transform.LocalScale = Vector3.Zero;
+
+        var (replay, replayCaption) = SceneKit.Button(root, "Replay", L.ReplayPosition, L.ReplaySize, Palette.Accent, L.ReplayFontSize, Palette.OnAccent);
+        SceneKit.Localize(replayCaption, "Play again", "دوباره بازی کن");
+
+        var (leaderboard, boardCaption) = SceneKit.Button(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize,
+            Palette.PanelRaised, L.LeaderboardFontSize, Palette.Text);
+        SceneKit.Localize(boardCaption, "Leaderboard", "جدول امتیازات");
+
+        var particlesObj = root.CreateChild("HighScoreParticles").At(L.ScorePosition.X, L.ScorePosition.Y);
+        var particles = particlesObj.AddComponent<ParticleBurst>();
+        particles.Colors = [Palette.HighScore, Palette.Text, Palette.Points];
+        particles.Count = 60;
+        particlesObj.SetActive(false);
+
+        root.SetActive(false);
+        return new LoseScreen(canvas, title, score, best.GameObject, bestText, rowObj, rank, name, rowScore, replay, leaderboard, particles);
+    }
+}

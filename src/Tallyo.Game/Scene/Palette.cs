@@ -1,0 +1,83 @@
+using Tallyo.Engine;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>
+/// Every colour of the game in one place. Flat and bold: a deep indigo night, panels a step
+/// lighter, three vivid answer hues whose drained part is a dark shade of the same hue, an
+/// off-white equation, a mint flash for a correct answer and a warm gold kept for high scores only.
+/// </summary>
+public static class Palette
+{
+    /// <summary>The normal background (camera clear colour).</summary>
+    public static readonly Rgba Background = Rgba.FromHex(0x1C1747);
+
+    /// <summary>Slow background cycle colours (dark, so text stays readable).</summary>
+    public static readonly Rgba[] BackgroundCycle = [Rgba.FromHex(0x1C1747), Rgba.FromHex(0x16204F), Rgba.FromHex(0x24164A)];
+
+    /// <summary>Panels and cards, a step lighter than the background.</summary>
+    public static readonly Rgba Panel = Rgba.FromHex(0x2B2468);
+
+    /// <summary>Raised elements on panels (rows, fields).</summary>
+    public static readonly Rgba PanelRaised = Rgba.FromHex(0x3A3285);
+
+    /// <summary>Main text: off-white.</summary>
+    public static readonly Rgba Text = Rgba.FromHex(0xF7F5FF);
+
+    /// <summary>Secondary text.</summary>
+    public static readonly Rgba TextDim = Rgba.FromHex(0xB9B3E8);
+
+    /// <summary>Primary action (Play, confirm).</summary>
+    public static readonly Rgba Accent = Rgba.FromHex(0x7B61FF);
+
+    /// <summary>Text on the accent colour.</summary>
+    public static readonly Rgba OnAccent = Rgba.FromHex(0xFFFFFF);
+
+    /// <summary>Answer button 1: coral.</summary>
+    public static readonly Rgba Answer1 = Rgba.FromHex(0xFF5C7A);
+
+    /// <summary>Answer button 2: azure.</summary>
+    public static readonly Rgba Answer2 = Rgba.FromHex(0x36B3FF);
+
+    /// <summary>Answer button 3: lime.</summary>
+    public static readonly Rgba Answer3 = Rgba.FromHex(0xA6E22E);
+
+    /// <summary>The drained part of answer button 1.</summary>
+    public static readonly Rgba Answer1Drained = Rgba.FromHex(0x5C2444);
+
+    /// <summary>The drained part of answer button 2.</summary>
+    public static readonly Rgba Answer2Drained = Rgba.FromHex(0x1D3F6E);
+
+    /// <summary>The drained part of answer button 3.</summary>
+    public static readonly Rgba Answer3Drained = Rgba.FromHex(0x3B5222);
+
+    /// <summary>Background flash of a correct answer: mint.</summary>
+    public static readonly Rgba CorrectFlash = Rgba.FromHex(0x17A98A);
+
+    /// <summary>Background of a wrong answer.</summary>
+    public static readonly Rgba Wrong = Rgba.FromHex(0xA3213A);
+
+    /// <summary>Background the result screen fades to on a new high score: deep amber.</summary>
+    public static readonly Rgba HighScoreBackground = Rgba.FromHex(0x6B4A08);
+
+    /// <summary>Gold of high-score texts and effects; no other screen uses it.</summary>
+    public static readonly Rgba HighScore = Rgba.FromHex(0xFFC83D);
+
+    /// <summary>Full-screen dimming (alpha set where used).</summary>
+    public static readonly Rgba Dim = new(0, 0, 0, 0.7f);
+
+    /// <summary>The factor bar's fill.</summary>
+    public static readonly Rgba FactorFill = Rgba.FromHex(0xFFFFFF);
+
+    /// <summary>The factor bar's track.</summary>
+    public static readonly Rgba FactorTrack = Rgba.FromHex(0x3A3285);
+
+    /// <summary>The player's own row in the leaderboard.</summary>
+    public static readonly Rgba OwnRow = Rgba.FromHex(0x5B47D6);
+
+    /// <summary>The points pop-up after a correct answer: a bright mint, kin to the flash.</summary>
+    public static readonly Rgba Points = Rgba.FromHex(0x6CF5C9);
+
+    /// <summary>The launch cover the pre-game screen fades in from.</summary>
+    public static readonly Rgba Cover = Rgba.Black;
+}

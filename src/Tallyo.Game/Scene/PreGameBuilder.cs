@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using L = Tallyo.Game.Scene.Layout.PreGame;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>The objects of the pre-game screen that the scene wires and the tests tap.</summary>
+public sealed record PreGameScreen(
+    Panel Canvas,
+    Label Title,
+    Transform Emblem,
+    Button Play,
+    Button Leaderboard,
+    Label Version,
+    LanguageSwitch Language);
+
+/// <summary>
+/// Builds the pre-game (start) screen: title, tagline, emblem, Play, the leaderboard button, the
+/// version text and the language control EN / فا.
+/// </summary>
+public static class PreGameBuilder
+{
+    /// <summary>Builds the screen as a root object of <paramref name="scene"/>.</summary>
+    public static PreGameScreen Build(Engine.Scene.Scene scene)
+    {
+        var canvas = SceneKit.Screen(scene, "PreGame");
+        var root = canvas.GameObject;
+
+        var title = SceneKit.Label(root, "Title", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.Text, bold: true);
+        SceneKit.Localize(title, "Tallyo", "تالیو");
+        title.Shadow = true;
+        title.Transform.LocalScale = new Vector3(L.TitleScale);
+
+        var tagline = SceneKit.Label(root, "Tagline", L.TaglinePosition, L.TaglineSize, string.Empty, L.TaglineFontSize, Palette.TextDim);
+        SceneKit.Localize(tagline, "Speed arithmetic", "ریاضی سرعتی");
+
+        var emblem = BuildEmblem(root);
+
+        var (play, playCaption) = SceneKit.Button(root, "Play", L.PlayPosition, L.PlaySize, Palette.Accent, L.PlayFontSize, Palette.OnAccent);
+        SceneKit.Localize(playCaption, "Play", "بازی");
+
+        var (leaderboard, boardCaption) = SceneKit.Button(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize,
+            Palette.PanelRaised, L.LeaderboardFontSize, Palette.Text);
+        SceneKit.Localize(boardCaption, "Leaderboard", "جدول امتیازات");
+
+        var version = SceneKit.Label(root, "Version", L.VersionPosition, L.VersionSize, GameConfig.gameVersionName,
+            L.VersionFontSize, Palette.TextDim);
+
+        var language = BuildLanguageSwitch(root);
+        return new PreGameScreen(canvas, title, emblem, play, leaderboard, version, language);
+    }
+
+    private static Transform BuildEmblem(SceneObject root)
+    {
+        var tile = SceneKit.Image(root, "Emblem", L.EmblemPosition, L.EmblemSize, Palette.Panel, L.EmblemCorner);
+        tile.RaycastTarget = false;
+        var obj = tile.GameObject;
+        var equation = SceneKit.Label(obj, "Equation", L.EmblemEquationPosition, new Vector2(L.EmblemSize.X, 1f), "2+1",
+            L.EmblemEquationFontSize, Palette.Text, bold: true);
+        equation.Shadow = true;
+
+        Engine.Rgba[] hues = [Palette.Answer1, Palette.Answer2, Palette.Answer3];
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * L.EmblemKeySpacing, L.EmblemKeysY);
+            var key = SceneKit.Image(obj, "Key" + (i + 1), at, L.EmblemKeySize, hues[i], L.EmblemKeyCorner);
+            key.RaycastTarget = false;
+            SceneKit.Label(key.GameObject, "Digit", Vector2.Zero, L.EmblemKeySize, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                L.EmblemKeyFontSize, Palette.OnAccent, bold: true);
+        }
+
+        return obj.Transform;
+    }
+
+    private static LanguageSwitch BuildLanguageSwitch(SceneObject root)
+    {
+        var obj = root.CreateChild("Language").At(L.LanguagePosition.X, L.LanguagePosition.Y)
+            .Sized(L.LanguageSpacing + L.LanguagePillSize.X, L.LanguagePillSize.Y);
+        var control = obj.AddComponent<LanguageSwitch>();
+        var half = L.LanguageSpacing / 2f;
+        var (english, englishCaption) = SceneKit.Button(obj, "English", new Vector2(-half, 0f), L.LanguagePillSize,
+            Palette.PanelRaised, L.LanguageFontSize, Palette.Text);
+        englishCaption.Text = "EN";
+        var (farsi, farsiCaption) = SceneKit.Button(obj, "Farsi", new Vector2(half, 0f), L.LanguagePillSize,
+            Palette.PanelRaised, L.LanguageFontSize, Palette.Text);
+        farsiCaption.Text = "فا";
+        farsiCaption.Font = Engine.Ui.FontAsset.FarsiBold;
+        farsiCaption.AlwaysRightToLeft = true;
+
+        control.EnglishButton = english;
+        control.FarsiButton = farsi;
+        control.SelectedColor = Palette.Accent;
+        control.IdleColor = Palette.PanelRaised;
+        english.Clicked += control.ChooseEnglish;
+        farsi.Clicked += control.ChooseFarsi;
+        return control;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Ui;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>Small helpers the screen builders share: images, labels, buttons and localised captions.</summary>
+internal static class SceneKit
+{
+    /// <summary>An object with a panel, the root of a screen.</summary>
+    public static Panel Screen(Engine.Scene.Scene scene, string name)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Size = new Vector2(Layout.ViewWidth, Layout.ViewHeight);
+        return obj.AddComponent<Panel>();
+    }
+
+    /// <summary>A tinted image; rounded when <paramref name="corner"/> is above 0.</summary>
+    public static Image Image(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, float corner = 0f)
+    {
+        var obj = parent.CreateChild(name).At(position.X, position.Y).Sized(size.X, size.Y);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = corner;
+        image.Sprite = corner > 0f ? "round" : "rect";
+        return image;
+    }
+
+    /// <summary>A label; it does not catch the pointer, so a tap on it reaches the button below.</summary>
+    public static Label Label(SceneObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize,
+        Rgba color, bool bold = false)
+    {
+        var obj = parent.CreateChild(name).At(position.X, position.Y).Sized(size.X, size.Y);
+        var label = obj.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Font = bold ? FontAsset.LatinBold : FontAsset.Latin;
+        return label;
+    }
+
+    /// <summary>A rounded button with a caption; returns the button and its caption.</summary>
+    public static (Button Button, Label Caption) Button(SceneObject parent, string name, Vector2 position, Vector2 size,
+        Rgba color, float fontSize, Rgba textColor)
+    {
+        var obj = parent.CreateChild(name).At(position.X, position.Y).Sized(size.X, size.Y);
+        var face = obj.AddComponent<Image>();
+        face.Sprite = "round";
+        face.CornerRadius = Layout.Pill(size.Y);
+        face.Color = color;
+        var button = obj.AddComponent<Button>();
+        var caption = Label(obj, "Caption", Vector2.Zero, size, string.Empty, fontSize, textColor, bold: true);
+        return (button, caption);
+    }
+
+    /// <summary>Makes a static caption follow the language: <paramref name="english"/> (shown upper-cased)
+    /// or <paramref name="farsi"/>.</summary>
+    public static Label Localize(Label label, string english, string farsi)
+    {
+        label.Text = english.ToUpperInvariant();
+        var localize = label.GameObject.AddComponent<LocalizeText>();
+        localize.english = english;
+        localize.farsi = farsi;
+        return label;
+    }
+
+    /// <summary>Makes a label whose text the game sets follow the language's font, direction and digits.</summary>
+    public static Label FollowLanguage(Label label)
+    {
+        var localize = label.GameObject.AddComponent<LocalizeText>();
+        localize.OverrideText = false;
+        return label;
+    }
+}

@@ -1,0 +1,17 @@
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Settings;
+
+/// <summary>How the host starts the game.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The language the scene starts in.</summary>
+    public LocalizeLanguages Language { get; init; } = LocalizeLanguages.English;
+
+    /// <summary>Developer keys: Left Control slow motion, Space, the digits 2 and 3 for the slides,
+    /// B. Off for players, who all have a keyboard on a desktop.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Folder of the stores; null keeps them in memory (tests, tours).</summary>
+    public string? DataDirectory { get; init; }
+}
