@@ -1,0 +1,101 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Ui;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>
+/// Builds the loading overlay under a parent: an always-active root holding the
+/// <see cref="LoadingManager"/>, and under it the hidden overlay with a dimming background, the
+/// spinner, a caption and the cancel control. Build it after the screens so it draws on top.
+/// </summary>
+public static class LoadingBuilder
+{
+    /// <summary>Frames of the spinner sprite.</summary>
+    public const int SpinnerFrames = 12;
+
+    /// <summary>Size of the dimming background.</summary>
+    public static readonly Vector2 BackgroundSize = new(12f, 20f);
+
+    /// <summary>Alpha of the overlay's dimming.</summary>
+    public const float DimAlpha = 0.8f;
+
+    /// <summary>Spinner position and size.</summary>
+    public static readonly Vector2 SpinnerPosition = new(0f, 0.35f);
+
+    /// <summary>Spinner size (square).</summary>
+    public const float SpinnerSize = 1.3f;
+
+    /// <summary>Caption under the spinner.</summary>
+    public static readonly Vector2 CaptionPosition = new(0f, -0.65f);
+
+    /// <summary>Caption font size.</summary>
+    public const float CaptionFontSize = 0.26f;
+
+    /// <summary>Cancel control position and size.</summary>
+    public static readonly Vector2 CancelPosition = new(0f, -2.1f);
+
+    /// <summary>Cancel control size.</summary>
+    public static readonly Vector2 CancelSize = new(2.2f, 0.6f);
+
+    /// <summary>Creates the overlay under <paramref name="parent"/> and wires its controller;
+    /// returns the controller.</summary>
+    public static LoadingManager Build(SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var scene = parent.Scene;
+        var root = scene.CreateObject("Loading", parent);
+        var manager = root.AddComponent<LoadingManager>();
+
+        var overlay = root.CreateChild("LoadingOverlay");
+        var dim = overlay.CreateChild("LoadingBackground").Sized(BackgroundSize.X, BackgroundSize.Y).AddComponent<Image>();
+        dim.Color = Palette.Dim.WithAlpha(DimAlpha);
+
+        var spinner = overlay.CreateChild("LoadingSpinner").At(SpinnerPosition.X, SpinnerPosition.Y)
+            .Sized(SpinnerSize, SpinnerSize).AddComponent<Image>();
+        spinner.Sprite = "spinner";
+        spinner.Color = Palette.Text;
+
+        var caption = overlay.CreateChild("LoadingCaption").At(CaptionPosition.X, CaptionPosition.Y)
+            .Sized(4f, 0.5f).AddComponent<Label>();
+        caption.FontSize = CaptionFontSize;
+        caption.Color = Palette.TextDim;
+        Localize(caption, "loading", "در حال بارگذاری");
+
+        var cancelObject = overlay.CreateChild("LoadingCancelButton").At(CancelPosition.X, CancelPosition.Y)
+            .Sized(CancelSize.X, CancelSize.Y);
+        var cancelImage = cancelObject.AddComponent<Image>();
+        cancelImage.Sprite = "round";
+        cancelImage.CornerRadius = CancelSize.Y / 2f;
+        cancelImage.Color = Palette.PanelRaised;
+        cancelObject.AddComponent<Button>().Clicked += manager.hide;
+        var cancelLabel = cancelObject.CreateChild("LoadingCancelCaption").Sized(CancelSize.X, CancelSize.Y).AddComponent<Label>();
+        cancelLabel.FontSize = CaptionFontSize;
+        cancelLabel.Font = FontAsset.LatinBold;
+        cancelLabel.Color = Palette.Text;
+        Localize(cancelLabel, "cancel", "انصراف");
+
+        cancelObject.SetActive(false);
+        overlay.SetActive(false);
+
+        manager.loading = overlay;
+        manager.loadingSprite = spinner;
+        manager.btnCancel = cancelObject.Transform;
+        manager.sprites = [];
+        for (var i = 0; i < SpinnerFrames; i++)
+        {
+            manager.sprites.Add(new LoadingFrame("spinner", i));
+        }
+
+        return manager;
+    }
+
+    private static void Localize(Label label, string english, string farsi)
+    {
+        var text = label.GameObject.AddComponent<LocalizeText>();
+        text.english = english;
+        text.farsi = farsi;
+    }
+}

@@ -1,0 +1,195 @@
+using Tallyo.Engine.Input;
+using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
+
+namespace Tallyo.Game.Tests.Core;
+
+[Collection(Stores.Collection)]
+public sealed class PopupManagerTests
+{
+    [Fact]
+    public void Show_opens_the_dialog_with_its_texts_and_animates_it_in()
+    {
+        var f = new CoreFixture();
+        var popup = f.Popup;
+        var dim = popup.background.Color;
+
+        popup.show("Tallyo", "Do you want to exit game?", "exit", null, false, null);
+        Assert.True(popup.state);
+        Assert.True(popup.popupCanvas.IsShown);
+        Assert.Equal(0f, popup.dialog.LocalScale.X);
+        Assert.Equal(0f, popup.background.Color.A);
+        Assert.Equal("Tallyo", popup.titleText.Text);
+        Assert.Equal("Do you want to exit game?", popup.text.Text);
+        Assert.Equal("exit", popup.btnText.Text);
+
+        f.Host.Advance(0.1f);
+        Assert.InRange(popup.dialog.LocalScale.X, 0.2f, 1.0f);
+        f.Host.Advance(0.25f);
+        Assert.Equal(1.2f, popup.dialog.LocalScale.X, 3);
+        Assert.Equal(dim, popup.background.Color);
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "CLOSE")]
+    [InlineData(LocalizeLanguages.Farsi, "بستن")]
+    [InlineData((LocalizeLanguages)7, "")]
+    public void An_empty_caption_shows_the_default_caption_of_the_language(LocalizeLanguages language, string caption)
+    {
+        var f = new CoreFixture(language);
+        f.Popup.show("t", "m", "", null, true, null);
+        Assert.Equal(caption, f.Popup.btnText.Text);
+    }
+
+    [Fact]
+    public void The_main_button_without_callbacks_closes_the_popup_and_logs_nothing()
+    {
+        var f = new CoreFixture();
+        f.Popup.show("t", "m", "", null, false, null);
+        f.Host.Advance(0.4f);
+        f.Host.Log.Clear();
+
+        f.Host.Tap(f.PopupMainButton);
+        Assert.False(f.Popup.state);
+        f.Host.Advance(0.4f);
+        Assert.False(f.Popup.popupCanvas.IsShown);
+        Assert.Empty(f.Host.Log.Entries);
+    }
+
+    [Fact]
+    public void Each_control_runs_its_own_callback_once_and_a_failing_one_is_logged()
+    {
+        var f = new CoreFixture();
+        var runs = new List<string>();
+        f.Popup.show("t", "m", "ok", () => runs.Add("done"), false, () => runs.Add("close"));
+        f.Host.Advance(0.4f);
+        f.Host.Tap(f.PopupCloseButton);
+        f.Host.Tap(f.PopupCloseButton);
+        Assert.Equal(["close"], runs);
+
+        f.Popup.show("t", "m", "ok", () => throw new InvalidOperationException("boom"), false, () => runs.Add("close"));
+        f.Host.Advance(0.4f);
+        f.Host.Tap(f.PopupMainButton);
+        Assert.Contains("onDone : boom", f.Host.Log.Lines);
+        Assert.False(f.Popup.state);
+        Assert.Equal(["close"], runs);
+
+        f.Popup.show("t", "m", "ok", null, false, () => throw new InvalidOperationException("bang"));
+        f.Popup.OnClose();
+        Assert.Contains("onClose : bang", f.Host.Log.Lines);
+        Assert.False(f.Popup.state);
+    }
+
+    [Fact]
+    public void A_second_show_replaces_the_texts_and_drops_the_first_callbacks()
+    {
+        var f = new CoreFixture();
+        var runs = new List<string>();
+        f.Popup.show("first", "one", "a", () => runs.Add("first"), false, () => runs.Add("first close"));
+        f.Popup.show("second", "two", "b", () => runs.Add("second"), false, null);
+        Assert.Equal("second", f.Popup.titleText.Text);
+        Assert.Equal("b", f.Popup.btnText.Text);
+
+        f.Popup.OnDone();
+        f.Popup.OnClose();
+        Assert.Equal(["second"], runs);
+    }
+
+    [Fact]
+    public void A_callback_that_shows_again_has_its_new_popup_closed_at_once()
+    {
+        var f = new CoreFixture();
+        f.Popup.show("t", "m", "", () => f.Popup.show("again", "m", "", null, false, null), false, null);
+        f.Popup.OnDone();
+        Assert.False(f.Popup.state);
+        Assert.Equal("again", f.Popup.titleText.Text);
+    }
+
+    [Fact]
+    public void Hide_restores_the_dimming_colour_even_when_closed_twice_or_reopened_while_closing()
+    {
+        var f = new CoreFixture();
+        var dim = f.Popup.background.Color;
+
+        f.Popup.show("t", "m", "", null, false, null);
+        f.Host.Advance(0.4f);
+        f.Popup.hide();
+        f.Host.Advance(0.1f);
+        f.Popup.hide();
+        f.Host.Advance(0.5f);
+        Assert.Equal(dim, f.Popup.background.Color);
+        Assert.False(f.Popup.popupCanvas.IsShown);
+
+        // Opened again while the close animation runs: it must stay open and dim as before.
+        f.Popup.show("t", "m", "", null, false, null);
+        f.Host.Advance(0.4f);
+        f.Popup.hide();
+        f.Host.Advance(0.1f);
+        f.Popup.show("t2", "m", "", null, false, null);
+        f.Host.Advance(0.5f);
+        Assert.True(f.Popup.popupCanvas.IsShown);
+        Assert.Equal(1.2f, f.Popup.dialog.LocalScale.X, 3);
+        Assert.Equal(dim, f.Popup.background.Color);
+    }
+
+    [Fact]
+    public void The_back_key_asks_to_exit_closes_open_popups_and_does_nothing_during_a_game()
+    {
+        var f = new CoreFixture();
+        var playing = false;
+        var stopped = 0;
+        PopupManager.isGameRunning = () => playing;
+        PopupManager.stopGameplayRoutines = () => stopped++;
+
+        f.Host.PressKey(Key.Escape);
+        Assert.True(f.Popup.state);
+        Assert.Equal("Tallyo", f.Popup.titleText.Text);
+        Assert.Equal("exit", f.Popup.btnText.Text);
+
+        f.Host.PressKey(Key.Escape);
+        Assert.False(f.Popup.state);
+
+        f.Popup.show("Error", "m", "", null, false, null);
+        f.Host.PressKey(Key.Escape);
+        Assert.False(f.Popup.state);
+
+        playing = true;
+        f.Host.PressKey(Key.Escape);
+        Assert.False(f.Popup.state);
+        playing = false;
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.4f);
+        f.Host.Tap(f.PopupCloseButton);
+        Assert.False(f.Host.Application.QuitRequested);
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.4f);
+        f.Host.Tap(f.PopupMainButton);
+        Assert.Equal(1, stopped);
+        Assert.True(f.Host.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_exit_confirmation_speaks_farsi_in_farsi()
+    {
+        var f = new CoreFixture(LocalizeLanguages.Farsi);
+        f.Host.PressKey(Key.Escape);
+        Assert.Equal(PopupManager.ExitTitleFarsi, f.Popup.titleText.Text);
+        Assert.Equal("آیا میخواهید از بازی خارج شوید؟", f.Popup.text.Text);
+        Assert.Equal("خروج", f.Popup.btnText.Text);
+        Assert.True(f.Popup.text.AlwaysRightToLeft);
+    }
+
+    [Fact]
+    public void A_second_popup_in_the_scene_removes_its_own_object()
+    {
+        var f = new CoreFixture(load: false);
+        var second = PopupBuilder.Build(f.Overlays);
+        f.Host.Frame();
+
+        Assert.Same(f.Popup, PopupManager.getInstance);
+        Assert.True(second.GameObject.IsDestroyed);
+        Assert.False(f.Popup.GameObject.IsDestroyed);
+    }
+}
