@@ -134,7 +134,8 @@ public sealed class PlayFabHttpClient : PlayFabClientBase
             message.Headers.TryAddWithoutValidation("X-Authorization", ticket);
         }
 
-        using var response = await SharedHttp.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+        // ResponseContentRead: the whole body arrives under the time-out and the buffer size cap.
+        using var response = await SharedHttp.SendAsync(message, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
         var body = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
         return EnvelopeReader.Read<TResult>(body, (int)response.StatusCode, response.ReasonPhrase);
     }
