@@ -113,6 +113,9 @@ public static class Layout
 
         /// <summary>Language caption font size.</summary>
         public const float LanguageFontSize = 0.24f;
+
+        /// <summary>The Farsi caption's font size: Farsi glyphs draw smaller in a line of the same height.</summary>
+        public const float LanguageFarsiFontSize = 0.34f;
     }
 
     /// <summary>The 3-2-1 overlay.</summary>

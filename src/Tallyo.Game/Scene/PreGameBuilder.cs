@@ -87,6 +87,7 @@ public static class PreGameBuilder
         var (farsi, farsiCaption) = SceneKit.Button(obj, "Farsi", new Vector2(half, 0f), L.LanguagePillSize,
             Palette.PanelRaised, L.LanguageFontSize, Palette.Text);
         farsiCaption.Text = "فا";
+        farsiCaption.FontSize = L.LanguageFarsiFontSize;
         farsiCaption.Font = Engine.Ui.FontAsset.FarsiBold;
         farsiCaption.AlwaysRightToLeft = true;
 

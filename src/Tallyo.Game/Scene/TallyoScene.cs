@@ -1,0 +1,187 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>
+/// The scene file of the game: places every controller, screen, label, button and binding. Roots
+/// draw in the order they are made, so the screens come first, the countdown over them, the launch
+/// cover over everything but the overlays, and the overlays (popup, loading) last.
+/// </summary>
+public static class TallyoScene
+{
+    /// <summary>Builds the whole game into an empty <paramref name="scene"/>; the scene's first frame
+    /// then runs the creation hooks. Opens the plain store of
+    /// <see cref="GameOptions.DataDirectory"/> (in memory when it is null).</summary>
+    public static TallyoGame Build(Engine.Scene.Scene scene, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        if (scene.IsLoaded || scene.Roots.Count > 0)
+        {
+            throw new InvalidOperationException("TallyoScene.Build needs an empty scene that has not run a frame.");
+        }
+
+        PlainStore.Open(options.DataDirectory, scene.Platform.Log);
+
+        // Creation hooks run in the order components are added: the secure store is ready before
+        // any other controller wakes.
+        var controllers = scene.CreateObject("Controllers");
+        controllers.AddComponent<SecurePrefsInitializer>();
+        var localize = controllers.AddComponent<LocalizeManager>();
+        localize.language = options.Language;
+        var analytics = controllers.AddComponent<GAManager>();
+        analytics.dataDirectory = options.DataDirectory;
+        var gameplay = controllers.AddComponent<GameplayManager>();
+        var endGame = controllers.AddComponent<EndGameManager>();
+        var preGame = controllers.AddComponent<PreGameManager>();
+        var animation = controllers.AddComponent<AnimationManager>();
+        var keys = controllers.AddComponent<GameKeys>();
+        gameplay.DevKeys = options.Dev;
+        animation.DevKeys = options.Dev;
+
+        gameplay.musicSound = Sound(controllers, "Music", "music", 0.45f, loop: true);
+        gameplay.currectSound = Sound(controllers, "CorrectSound", "correct", 0.9f, loop: false);
+        gameplay.wrongSound = Sound(controllers, "WrongSound", "wrong", 0.9f, loop: false);
+        gameplay.beepSound = Sound(controllers, "Beep", "beep", 0.8f, loop: false);
+
+        var cameraFeedback = BuildCamera(scene);
+
+        var pre = PreGameBuilder.Build(scene);
+        var game = GameScreenBuilder.Build(scene);
+        var lose = LoseScreenBuilder.Build(scene);
+        var countdown = GameScreenBuilder.BuildCountdown(scene);
+        var black = BuildCover(scene);
+
+        var overlays = scene.CreateObject("Overlays");
+        var popup = PopupBuilder.Build(overlays);
+        var loading = LoadingBuilder.Build(overlays);
+
+        WireGameplay(gameplay, pre, game, countdown);
+        WireEndGame(endGame, lose);
+        WirePreGame(preGame, pre, black);
+        WireAnimation(animation, pre, game, lose);
+
+        keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
+        keys.PlayButton = pre.Play;
+        keys.ReplayButton = lose.Replay;
+        keys.InputBlocked = static () =>
+            PopupManager.getInstance?.state == true || LoadingManager.getInstance?.state == true;
+
+        pre.Play.Clicked += gameplay.btnPlay;
+        lose.Replay.Clicked += endGame.PlayAgain;
+
+        PopupManager.isGameRunning = static () => GameplayManager.use is { playing: true };
+        PopupManager.stopGameplayRoutines = static () => GameplayManager.use?.StopAllCoroutines();
+
+        return new TallyoGame
+        {
+            Scene = scene,
+            Options = options,
+            Controllers = controllers,
+            Gameplay = gameplay,
+            EndGame = endGame,
+            CameraFeedback = cameraFeedback,
+            PreGame = preGame,
+            Animation = animation,
+            Keys = keys,
+            Localize = localize,
+            Analytics = analytics,
+            Popup = popup,
+            Loading = loading,
+            PreGameScreen = pre,
+            Countdown = countdown,
+            GameScreen = game,
+            LoseScreen = lose,
+            Black = black,
+        };
+    }
+
+    private static CameraManager BuildCamera(Engine.Scene.Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.Color = Palette.Background;
+        scene.MainCamera = camera;
+        var feedback = obj.AddComponent<CameraManager>();
+        feedback.currectColor = Palette.CorrectFlash;
+        feedback.wrongColor = Palette.Wrong;
+        feedback.bgHighScoreColor = Palette.HighScoreBackground;
+        feedback.bgDefaultColor = Palette.Background;
+        feedback.defaultColors = [.. Palette.BackgroundCycle];
+        return feedback;
+    }
+
+    private static Image BuildCover(Engine.Scene.Scene scene)
+    {
+        var obj = scene.CreateObject("Black").Sized(Layout.CoverSize.X, Layout.CoverSize.Y);
+        var image = obj.AddComponent<Image>();
+        image.Color = Palette.Cover;
+        return image;
+    }
+
+    private static AudioSource Sound(SceneObject parent, string name, string clip, float volume, bool loop)
+    {
+        var source = parent.CreateChild(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        return source;
+    }
+
+    private static Button Tap(AnswerButton answer) => answer.GameObject.GetComponent<Button>()!;
+
+    private static void WireGameplay(GameplayManager gameplay, PreGameScreen pre, GameScreen game, CountdownOverlay countdown)
+    {
+        gameplay.preGameCanvas = pre.Canvas;
+        gameplay.counterCanvas = countdown.Canvas;
+        gameplay.counterBg = countdown.Background;
+        gameplay.labelCounter = countdown.Digit;
+        gameplay.gameplayCanvas = game.Canvas;
+        gameplay.scoreText = game.Score;
+        gameplay.scoreAnimationText = game.Points;
+        gameplay.scoreAnimationPlusText = game.PointsPlus;
+        gameplay.QuestionLabel = game.Question;
+        gameplay.BtnAns1 = game.Answers[0];
+        gameplay.BtnAns2 = game.Answers[1];
+        gameplay.BtnAns3 = game.Answers[2];
+        gameplay.factorBar = game.FactorBar;
+        gameplay.factorNumber1 = game.FactorNumber1;
+        gameplay.factorNumber2 = game.FactorNumber2;
+    }
+
+    private static void WireEndGame(EndGameManager endGame, LoseScreen lose)
+    {
+        endGame.canvasLose = lose.Canvas;
+        endGame.textLoseScore = lose.Score;
+        endGame.textHighScoreScore = lose.HighScoreText;
+    }
+
+    private static void WirePreGame(PreGameManager preGame, PreGameScreen pre, Image black)
+    {
+        preGame.black = black;
+        preGame.c_preGame = pre.Canvas.GameObject;
+    }
+
+    private static void WireAnimation(AnimationManager animation, PreGameScreen pre, GameScreen game, LoseScreen lose)
+    {
+        animation.pr_canvas = pre.Canvas;
+        animation.pr_titleText = pre.Title;
+        animation.pr_calc = pre.Emblem;
+        animation.pr_btnPlay = pre.Play.Transform;
+        animation.pr_btnLeaderboard = pre.Leaderboard.Transform;
+        animation.pr_verText = pre.Version;
+        animation.gp_canvas = game.Canvas;
+        animation.ease = Engine.Tweening.Ease.InOutCubic;
+        animation.newHighScoreParticle = lose.Particles;
+        animation.ls_canvas = lose.Canvas;
+        animation.txtScore = lose.Score;
+        animation.goTitleScore = lose.Title;
+        animation.btnReplay = lose.Replay.Transform;
+        animation.btnLeaderboard = lose.Leaderboard.Transform;
+        animation.goHighScore = lose.HighScore;
+    }
+}

@@ -1,0 +1,80 @@
+using Tallyo.Engine.Testing;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>
+/// Pictures of the game itself: the pre-game screen, the countdown, a question with full and with
+/// half-drained buttons, the points pop-up, and the lose screen with and without a new best
+/// score. It answers by reading the drawn equation's answer, so any random draws give the same
+/// walk. Expects a fresh store (best score 0); leaves the game on the lose screen.
+/// </summary>
+public static class GameplayTour
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Captures "pregame-", "countdown-", "question-", "question-half-", "points-",
+    /// "lose-best-" and "lose-" followed by <paramref name="suffix"/>.</summary>
+    public static void Run(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        var gameplay = game.Gameplay;
+
+        // Launch fade (1 s) and the panel's pop-in (0.7 s).
+        AdvanceUntil(driver, () => game.PreGame.isOpen, 5f);
+        driver.Advance(0.9f);
+        driver.Capture("pregame-" + suffix);
+
+        driver.Tap(game.PreGameScreen.Play);
+        driver.Advance(0.6f);
+        driver.Capture("countdown-" + suffix);
+
+        AdvanceUntil(driver, () => gameplay.playing, 5f);
+        driver.Advance(0.3f);
+        driver.Capture("question-" + suffix);
+
+        // The first question drains over 5 s; half of it has gone at 2.5 s.
+        driver.Advance(2.2f);
+        driver.Capture("question-half-" + suffix);
+
+        driver.Tap(game.AnswerButton(gameplay.correctAnswer));
+        driver.Advance(0.2f);
+        driver.Capture("points-" + suffix);
+
+        for (var i = 0; i < 2; i++)
+        {
+            WaitForAnswerable(driver, game);
+            driver.Tap(game.AnswerButton(gameplay.correctAnswer));
+        }
+
+        WaitForAnswerable(driver, game);
+        driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        driver.Advance(5f);
+        driver.Capture("lose-best-" + suffix);
+
+        driver.Tap(game.LoseScreen.Replay);
+        WaitForAnswerable(driver, game);
+        driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        driver.Advance(5f);
+        driver.Capture("lose-" + suffix);
+    }
+
+    private static void WaitForAnswerable(ITourDriver driver, TallyoGame game)
+    {
+        var answers = game.GameScreen.Answers;
+        AdvanceUntil(driver, () => game.Gameplay.playing && answers[0].isClickable, 10f);
+    }
+
+    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float maxSeconds)
+    {
+        for (var waited = 0f; !condition(); waited += Frame)
+        {
+            if (waited > maxSeconds)
+            {
+                throw new InvalidOperationException("The tour waited too long for the game to reach the next screen.");
+            }
+
+            driver.Advance(Frame);
+        }
+    }
+}

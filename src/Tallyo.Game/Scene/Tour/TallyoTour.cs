@@ -1,0 +1,20 @@
+using Tallyo.Engine.Testing;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>
+/// The screenshot tour: drives the real game through every screen and captures each one as
+/// "{screen}-{suffix}". The host builds a fresh scene (and store) per language and calls this.
+/// </summary>
+public static class TallyoTour
+{
+    /// <summary>Runs every section of the tour on <paramref name="game"/>.</summary>
+    public static void Run(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentException.ThrowIfNullOrEmpty(suffix);
+        GameplayTour.Run(driver, game, suffix);
+        CoreTour.Run(driver, game, suffix);
+    }
+}

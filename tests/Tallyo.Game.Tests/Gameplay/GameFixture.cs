@@ -1,0 +1,86 @@
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Testing;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Gameplay;
+
+/// <summary>The real scene over a headless host, with the steps a player takes.</summary>
+internal sealed class GameFixture
+{
+    public GameFixture(GameOptions? options = null)
+    {
+        Host = new HeadlessHost();
+        Game = TallyoScene.Build(Host.Scene, options ?? new GameOptions());
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public TallyoGame Game { get; }
+
+    public GameplayManager Gameplay => Game.Gameplay;
+
+    public AnswerButton[] Answers => Game.GameScreen.Answers;
+
+    public bool Clickable => Answers[0].isClickable && Answers[1].isClickable && Answers[2].isClickable;
+
+    /// <summary>Ids of the analytics events sent so far.</summary>
+    public List<string> EventIds => Game.Analytics.Events.Select(e => e.Id).ToList();
+
+    public static int Score => SecureStore.getInt("score");
+
+    /// <summary>Waits out the launch fade and the pre-game pop-in.</summary>
+    public GameFixture OpenPreGame()
+    {
+        Host.RunUntil(() => Game.PreGame.isOpen);
+        Host.Advance(0.8f);
+        return this;
+    }
+
+    /// <summary>Taps Play and runs the countdown until the first question can be answered.</summary>
+    public GameFixture StartPlaying()
+    {
+        OpenPreGame();
+        Host.Tap(Game.PreGameScreen.Play);
+        WaitForQuestion();
+        return this;
+    }
+
+    /// <summary>Runs frames until a game is on and the buttons take answers.</summary>
+    public void WaitForQuestion() => Host.RunUntil(() => Gameplay.playing && Clickable, maxSeconds: 10f);
+
+    /// <summary>Taps the right button at once and waits for the next question.</summary>
+    public void AnswerCorrectly()
+    {
+        Host.Tap(Game.AnswerButton(Gameplay.correctAnswer));
+        WaitForQuestion();
+    }
+
+    /// <summary>Taps a wrong button.</summary>
+    public void AnswerWrongly() => Host.Tap(Game.AnswerButton(WrongAnswer()));
+
+    public int WrongAnswer() => Gameplay.correctAnswer % 3 + 1;
+
+    /// <summary>Presses keys together in one frame, then releases them.</summary>
+    public void PressTogether(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Host.Scene.Input.Press(key);
+        }
+
+        Host.Frame();
+        foreach (var key in keys)
+        {
+            Host.Scene.Input.Release(key);
+        }
+
+        Host.Frame();
+    }
+
+    public bool Shown(Panel panel) => panel.IsShown;
+}

@@ -1,0 +1,194 @@
+using Tallyo.Engine.Input;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Tests.Gameplay;
+
+public sealed class GameRoundTests
+{
+    [Fact]
+    public void Launch_fades_in_from_black_then_pops_the_pre_game_panel_in()
+    {
+        var f = new GameFixture();
+        Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.True(f.Game.Black.GameObject.ActiveSelf);
+
+        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+
+        Assert.False(f.Game.Black.GameObject.ActiveSelf);
+        Assert.Equal(1f, f.Game.Black.Color.A);
+        Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.Equal(60, f.Host.Application.TargetFrameRate);
+        Assert.Equal("v1.0.9", f.Game.PreGameScreen.Version.Text);
+    }
+
+    [Fact]
+    public void A_whole_game_counts_down_scores_raises_the_factor_and_ends_on_a_wrong_tap()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Host.Vibration.Clear();
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+
+        Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+        Assert.Equal("3", f.Game.Countdown.Digit.Text);
+        Assert.Equal(["gameplay:play:play_new"], f.EventIds);
+        f.Host.Advance(1.01f);
+        Assert.Equal("2", f.Game.Countdown.Digit.Text);
+        f.Host.Advance(1f);
+        Assert.Equal("1", f.Game.Countdown.Digit.Text);
+        Assert.False(f.Gameplay.playing);
+
+        f.WaitForQuestion();
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+        Assert.True(f.Game.GameScreen.Canvas.IsShown);
+        Assert.Equal([10, 10, 10, 100], f.Host.Vibration.Lengths);
+        Assert.Equal(3, f.Host.Audio.Played.Count(c => c == "beep"));
+        Assert.Contains("music", f.Host.Audio.Played);
+        Assert.Equal(6f, f.Gameplay.answerTime);
+
+        for (var i = 1; i <= 3; i++)
+        {
+            f.AnswerCorrectly();
+            Assert.Equal(i, GameFixture.Score);
+        }
+
+        Assert.Equal(1, f.Gameplay.scoreFactor);
+        Assert.Equal(3f / 15f, f.Gameplay.factorValue, 5);
+        Assert.True(f.Game.GameScreen.FactorBar.FillAmount > 0f);
+        Assert.Equal(4.5f, f.Gameplay.answerTime);
+
+        f.AnswerWrongly();
+
+        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Game.GameScreen.Canvas.IsShown);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.Equal("3", f.Game.LoseScreen.Score.Text);
+        Assert.Equal("YOUR BEST SCORE : 3", f.Game.LoseScreen.HighScoreText.Text);
+        Assert.Equal(3, SecureStore.getInt("high_score"));
+        Assert.Equal(100, f.Host.Vibration.Lengths[^1]);
+        Assert.Contains("wrong", f.Host.Audio.Played);
+    }
+
+    [Fact]
+    public void A_correct_answer_pops_the_points_flashes_the_background_and_slides_the_next_question_in()
+    {
+        var f = new GameFixture().StartPlaying();
+        f.Host.Advance(0.8f);
+        var group = f.Game.GameScreen.Question.Transform.Parent!;
+        var first = f.Game.GameScreen.Question.Text;
+
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
+
+        Assert.Equal("1", f.Game.GameScreen.Points.Text);
+        Assert.Equal("+", f.Game.GameScreen.PointsPlus.Text);
+        Assert.Equal(0.7f, f.Game.GameScreen.Points.Transform.Parent!.WorldY, 3);
+        Assert.Equal(Scene.Palette.CorrectFlash, f.Host.Scene.MainCamera!.Color);
+        Assert.False(f.Clickable);
+        f.Host.Advance(0.3f);
+        Assert.True(group.WorldX < -1f, "the question slides out to the left");
+        Assert.Equal(first, f.Game.GameScreen.Question.Text);
+
+        f.WaitForQuestion();
+        f.Host.Advance(0.6f);
+        Assert.Equal(0f, group.WorldX, 3);
+        Assert.Equal(3f, f.Game.GameScreen.Points.Transform.Parent!.WorldY, 3);
+        Assert.Equal(0f, f.Game.GameScreen.Points.Color.A, 3);
+        Assert.Contains("correct", f.Host.Audio.Played);
+    }
+
+    [Fact]
+    public void An_empty_timer_ends_the_game_without_the_wrong_answer_event()
+    {
+        var f = new GameFixture().StartPlaying();
+
+        f.Host.Advance(4.9f);
+        Assert.True(f.Gameplay.playing);
+        Assert.InRange(f.Answers[0].colorImage.FillAmount, 0.001f, 0.05f);
+        f.Host.Advance(0.2f);
+
+        Assert.False(f.Gameplay.playing);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.DoesNotContain("gameplay:question:answer:count:wrong", f.EventIds);
+        Assert.DoesNotContain("gameplay:question:answer:count:all", f.EventIds);
+        Assert.DoesNotContain("wrong", f.Host.Audio.Played);
+        Assert.Equal("0", f.Game.LoseScreen.Score.Text);
+    }
+
+    [Fact]
+    public void A_tap_during_the_countdown_is_ignored_although_the_buttons_are_already_reset()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+        f.Host.Advance(0.5f);
+        Assert.True(f.Clickable);
+
+        f.Host.Tap(f.Game.AnswerButton(1));
+        f.PressTogether(Key.D2);
+
+        Assert.DoesNotContain("gameplay:question:answer:count:all", f.EventIds);
+        f.WaitForQuestion();
+        Assert.True(f.Gameplay.playing);
+    }
+
+    [Fact]
+    public void Two_answers_in_one_frame_count_once()
+    {
+        var f = new GameFixture().StartPlaying();
+        f.Gameplay.correctAnswer = 1;
+
+        f.PressTogether(Key.D1, Key.D3);
+
+        Assert.Single(f.EventIds, "gameplay:question:answer:count:all");
+        Assert.Equal(1, GameFixture.Score);
+        Assert.True(f.Gameplay.playing);
+    }
+
+    [Theory]
+    [InlineData(Key.D1)]
+    [InlineData(Key.Keypad1)]
+    public void Keys_answer_through_the_buttons(Key key)
+    {
+        var f = new GameFixture().StartPlaying();
+        f.Gameplay.correctAnswer = 1;
+
+        f.PressTogether(key);
+
+        Assert.Equal(1, GameFixture.Score);
+        Assert.Contains("gameplay:question:answer:count:correct", f.EventIds);
+    }
+
+    [Fact]
+    public void Enter_presses_play_then_replay_but_not_under_the_exit_confirmation()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Host.PressKey(Key.Escape);
+        Assert.True(f.Game.Popup.state);
+        f.Host.PressKey(Key.Enter);
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.5f);
+        Assert.False(f.Game.Popup.state);
+
+        f.Host.PressKey(Key.Enter);
+        f.WaitForQuestion();
+        f.AnswerWrongly();
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+
+        f.Host.PressKey(Key.KeypadEnter);
+
+        Assert.False(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.Contains("gameplay:play:play_again", f.EventIds);
+        f.WaitForQuestion();
+    }
+
+    [Fact]
+    public void The_back_key_during_a_game_opens_nothing()
+    {
+        var f = new GameFixture().StartPlaying();
+
+        f.Host.PressKey(Key.Escape);
+
+        Assert.False(f.Game.Popup.state);
+        Assert.True(f.Gameplay.playing);
+    }
+}
