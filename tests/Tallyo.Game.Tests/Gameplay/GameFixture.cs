@@ -1,6 +1,5 @@
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Testing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Scene;
@@ -81,6 +80,4 @@ internal sealed class GameFixture
 
         Host.Frame();
     }
-
-    public bool Shown(Panel panel) => panel.IsShown;
 }
