@@ -2,6 +2,7 @@ using System.Globalization;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Online;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -117,19 +118,17 @@ public sealed class EndGameManager : Component
 
     private void submitScores(int score, int highScore)
     {
+        PlayfabManager.use.updateScore("scores_today", score);
+        PlayfabManager.use.updateScore("scores_all", highScore);
     }
 
-    private void saveUserData(int score, int highScore)
-    {
-    }
+    private void saveUserData(int score, int highScore) => PlayfabManager.use.saveScores(score, highScore);
 
     private void addToLevel(int score)
     {
     }
 
-    private void startResultAnimation(int score, bool newHighScore)
-    {
-    }
+    private void startResultAnimation(int score, bool newHighScore) => StartCoroutine(AnimationManager.use.showLose(score, newHighScore));
 
     private void resetContinueRing()
     {

@@ -64,6 +64,7 @@ public static class TallyoScene
         WireEndGame(endGame, lose);
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
+        var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
 
         keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
         keys.PlayButton = pre.Play;
@@ -97,6 +98,7 @@ public static class TallyoScene
             GameScreen = game,
             LoseScreen = lose,
             Black = black,
+            Online = online,
         };
     }
 

@@ -14,4 +14,7 @@ public sealed record GameOptions
 
     /// <summary>Folder of the stores; null keeps them in memory (tests, tours).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The backend the host connects the game to; the host makes the client from it.</summary>
+    public BackendOption Backend { get; init; } = BackendOption.Embedded;
 }

@@ -19,6 +19,7 @@ public sealed class EndGameTests
         }
 
         f.AnswerWrongly();
+        f.Host.Advance(2.1f); // the result screen counts the score up from 0
 
         Assert.Equal(expected, SecureStore.getInt("high_score"));
         Assert.Equal("YOUR BEST SCORE : " + expected, f.Game.LoseScreen.HighScoreText.Text);

@@ -62,11 +62,12 @@ public sealed class GameRoundTests
         Assert.False(f.Gameplay.playing);
         Assert.False(f.Game.GameScreen.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
-        Assert.Equal("3", f.Game.LoseScreen.Score.Text);
         Assert.Equal("YOUR BEST SCORE : 3", f.Game.LoseScreen.HighScoreText.Text);
         Assert.Equal(3, SecureStore.getInt("high_score"));
-        Assert.Equal(100, f.Host.Vibration.Lengths[^1]);
+        Assert.Equal(100, f.Host.Vibration.Lengths.Last(l => l != 15)); // 15: the result counter's ticks
         Assert.Contains("wrong", f.Host.Audio.Played);
+        f.Host.Advance(2.1f); // the result screen counts the score up from 0
+        Assert.Equal("3", f.Game.LoseScreen.Score.Text);
     }
 
     [Fact]
@@ -173,6 +174,7 @@ public sealed class GameRoundTests
         f.WaitForQuestion();
         f.AnswerWrongly();
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        f.Host.Advance(5f); // the replay button pops in with the result animation
 
         f.Host.PressKey(Key.KeypadEnter);
 

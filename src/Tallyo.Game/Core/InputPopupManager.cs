@@ -1,0 +1,195 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Online;
+
+namespace Tallyo.Game.Core;
+
+/// <summary>
+/// The message popup with a one-line text field under the message. It asks for the player's name
+/// in two ways: as a prompt opened by other code (<see cref="show"/>), whose callbacks read the
+/// typed text from <see cref="inputText"/>, and as the rename dialog (<see cref="renamePlayer"/>),
+/// which pre-fills the stored name and registers the confirmed name itself.
+/// </summary>
+public sealed class InputPopupManager : Component
+{
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static InputPopupManager use = null!;
+
+    /// <summary>True from <see cref="show"/> or <see cref="renamePlayer"/> until <see cref="hide"/>.</summary>
+    public bool state;
+
+    /// <summary>True while the popup was opened as the rename dialog.</summary>
+    public bool rename;
+
+    /// <summary>The popup's root.</summary>
+    public Panel popupCanvas = null!;
+
+    /// <summary>Full-screen dimming image.</summary>
+    public Image background = null!;
+
+    /// <summary>The message.</summary>
+    public Label text = null!;
+
+    /// <summary>The title.</summary>
+    public Label titleText = null!;
+
+    /// <summary>Caption of the main button.</summary>
+    public Label btnText = null!;
+
+    /// <summary>Where the player types.</summary>
+    public TextInput inputField = null!;
+
+    /// <summary>The label that shows the typed text; its logical text is what the player typed.</summary>
+    public Label inputText = null!;
+
+    /// <summary>The dialog box, scaled by the animations.</summary>
+    public Transform dialog = null!;
+
+    /// <summary>Run by the main button.</summary>
+    public Action? onDoneAction;
+
+    /// <summary>Run by the close control.</summary>
+    public Action? onCloseAction;
+
+    // The dimming colour a running close animation restores at its end (see PopupManager).
+    private Rgba? _restoreColor;
+
+    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+
+    /// <summary>Opens the prompt with these texts and callbacks and an empty field. An empty
+    /// <paramref name="btnText"/> reads "CLOSE" in English and stays empty otherwise.
+    /// <paramref name="closable"/> has no effect.</summary>
+    public void show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
+    {
+        var caption = btnText ?? string.Empty;
+        if (caption.Length == 0 && LocalizeManager.use?.language is null or LocalizeLanguages.English)
+        {
+            caption = "close".ToUpperInvariant();
+        }
+
+        rename = false;
+        Open();
+        var farsi = Farsi;
+        SetLabel(titleText, title, farsi);
+        SetLabel(this.text, text, farsi);
+        SetLabel(this.btnText, caption, farsi);
+        onDoneAction = onDone;
+        onCloseAction = onClose;
+        inputField.Text = string.Empty;
+        inputField.Focus();
+    }
+
+    /// <summary>Opens the rename dialog with the stored name in the field; titles and callbacks stay as they were.</summary>
+    public void renamePlayer()
+    {
+        Open();
+        rename = true;
+        inputField.Text = SecureStore.getString("name");
+        inputField.Focus();
+    }
+
+    /// <summary>Closes the popup without running a callback.</summary>
+    public void hide()
+    {
+        var spriteColor = _restoreColor ?? background.Color;
+        _restoreColor = spriteColor;
+        state = false;
+        onDoneAction = null;
+        onCloseAction = null;
+        inputField.Blur();
+
+        dialog.KillTweens();
+        background.KillTweens();
+        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() =>
+        {
+            background.Color = spriteColor;
+            _restoreColor = null;
+        });
+        dialog.ScaleTo(0f, 0.2f).OnComplete(() => popupCanvas.Show(false));
+    }
+
+    /// <summary>Main button (and Enter in the field): runs the done callback; the rename dialog then
+    /// registers a non-blank name and closes itself and the leaderboard screen.</summary>
+    public void OnDone()
+    {
+        if (!state)
+        {
+            return;
+        }
+
+        Run(onDoneAction, "onDone : ");
+        var typed = inputText.Text.TrimEnd();
+        if (rename && typed.Length >= 1)
+        {
+            PlayfabManager.use.setName(typed);
+            rename = false;
+            LeaderboardManager.use?.hide();
+            hide();
+        }
+    }
+
+    /// <summary>Close control: runs the close callback; only the rename dialog closes.</summary>
+    public void OnClose()
+    {
+        if (!state)
+        {
+            return;
+        }
+
+        Run(onCloseAction, "onClose : ");
+        if (rename)
+        {
+            rename = false;
+            hide();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    private void Open()
+    {
+        // A close animation still running would hide the canvas under the new popup when it ends.
+        dialog.KillTweens();
+        background.KillTweens();
+        if (_restoreColor is { } restore)
+        {
+            background.Color = restore;
+            _restoreColor = null;
+        }
+
+        dialog.LocalScale = Vector3.Zero;
+        state = true;
+        popupCanvas.Show(true);
+        var c = background.Color;
+        background.Color = c.WithAlpha(0f);
+        background.ColorTo(c, 0.3f);
+        dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad);
+    }
+
+    private void Run(Action? action, string logPrefix)
+    {
+        if (action is null)
+        {
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Platform.Log.Line(logPrefix + e.Message);
+        }
+    }
+
+    private static void SetLabel(Label label, string value, bool farsi)
+    {
+        label.AlwaysRightToLeft = farsi;
+        label.Text = value ?? string.Empty;
+    }
+}

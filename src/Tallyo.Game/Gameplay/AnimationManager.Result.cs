@@ -1,0 +1,226 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tallyo.Engine.Timing;
+using Tallyo.Engine.Tweening;
+using Tallyo.Game.Core;
+using Tallyo.Game.Online;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>
+/// The result screen: the score count-up, the high-score celebration, the pop-in of the best-score
+/// line, the own leaderboard row and the buttons, then the roll of the row to the fresh rank the
+/// backend reports. The phone ticks while the numbers change.
+/// </summary>
+public sealed partial class AnimationManager
+{
+    /// <summary>The player's own leaderboard row on the result screen.</summary>
+    public player_place_handler myRank = null!;
+
+    private float _getterValue;
+    private string _scoreTmp = "0";
+    private string _myRankTmp = "0";
+
+    /// <summary>The result routine: counts <paramref name="newScore"/> up, pops the elements in, reloads
+    /// the leaderboards and rolls the own row to the player's fresh rank and score.</summary>
+    public IEnumerator showLose(int newScore, bool highScore)
+    {
+        // Shared with the tween callbacks of this run only, so an older run still polling is not affected.
+        var run = new ResultRun();
+        if (highScore)
+        {
+            CameraManager.use?.showBgHighScoreColor();
+        }
+
+        var name = SecureStore.getString("name");
+        myRank.updateText(SecureStore.getInt("myrank", Platform.Random.Range(1000, 2000)), name, SecureStore.getInt("myscore", 0));
+        try
+        {
+            foreach (var entry in LeaderboardManager.use.players_all_aroundMe)
+            {
+                if (!string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
+                {
+                    SecureStore.setInt("myrank", entry.Position + 1);
+                    SecureStore.setInt("myscore", entry.StatValue);
+                    myRank.updateText(entry.Position + 1, name, entry.StatValue);
+                }
+            }
+        }
+        catch (Exception)
+        {
+            // No leaderboard or no list yet: the row keeps the stored values under the player's name.
+            myRank.UpdateNameText(name);
+        }
+
+        ls_canvas.Show(true);
+        goTitleScore.Color = goTitleScore.Color.WithAlpha(0f);
+        myRank.Transform.LocalScale = Vector3.Zero;
+        btnReplay.LocalScale = Vector3.Zero;
+        btnLeaderboard.LocalScale = Vector3.Zero;
+        goHighScore.Transform.LocalScale = Vector3.Zero;
+        txtScore.Transform.LocalScale = Vector3.One;
+        txtScore.Transform.WorldPosition = Vector3.Zero;
+        txtScore.Transform.ScaleTo(1.4f, 2f);
+        updateScore(newScore, 2f, highScore);
+        yield return new WaitForSeconds(3f);
+
+        if (highScore)
+        {
+            CameraManager.use?.showBgHighScoreColor();
+            txtScore.Transform.MoveYTo(2f, 1f).SetEase(Ease.OutElastic);
+            yield return new WaitForSeconds(0.2f);
+            goTitleScore.FadeTo(1f, 1f);
+            goHighScore.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+            yield return new WaitForSeconds(0.5f);
+            myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+            yield return new WaitForSeconds(0.5f);
+            btnReplay.LocalScale = new Vector3(0.9f);
+            btnReplay.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+            yield return new WaitForSeconds(0.4f);
+            btnLeaderboard.LocalScale = new Vector3(0.9f);
+            btnLeaderboard.ScaleTo(1f, 1.4f).SetEase(Ease.OutElastic).OnComplete(() => run.UpdateRank = true);
+        }
+        else
+        {
+            txtScore.Transform.MoveYTo(2f, 0.7f).SetEase(Ease.InOutQuint);
+            yield return new WaitForSeconds(0.3f);
+            goTitleScore.FadeTo(1f, 1f);
+            goHighScore.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuint);
+            yield return new WaitForSeconds(0.2f);
+            myRank.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
+            yield return new WaitForSeconds(0.3f);
+            btnReplay.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
+            yield return new WaitForSeconds(0.3f);
+            btnLeaderboard.ScaleTo(1f, 0.8f).SetEase(Ease.InOutQuint).OnComplete(() => run.UpdateRank = true);
+        }
+
+        var leaderboard = LeaderboardManager.use;
+        leaderboard?.players_all_aroundMe.Clear();
+        leaderboard?.loadAllLeaderboards();
+        run.Polling = true;
+        yield return new WaitForSeconds(0.5f);
+
+        while (true)
+        {
+            var aroundMe = LeaderboardManager.use?.players_all_aroundMe;
+            if (run.UpdateRank && aroundMe is { Count: > 0 })
+            {
+                myRank.Transform.ScaleTo(1.03f, 1f).SetEase(Ease.OutQuint);
+                var mine = FindOwn(aroundMe, name);
+                if (mine is not null)
+                {
+                    RollRow(mine);
+                    run.Polling = false;
+                }
+            }
+
+            if (!run.Polling)
+            {
+                yield break;
+            }
+
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
+
+    /// <summary>Counts the big score from 0 to <paramref name="finalValue"/> over
+    /// <paramref name="duration"/> seconds, then pulses it (and celebrates a high score).</summary>
+    public void updateScore(int finalValue, float duration, bool highScore)
+    {
+        _getterValue = 0f;
+        Scene.Tweens.To(this, () => _getterValue, v =>
+            {
+                _getterValue = v;
+                txtScore.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
+            }, finalValue, duration)
+            .SetEase(Ease.OutSine)
+            .OnComplete(() =>
+            {
+                if (!highScore)
+                {
+                    txtScore.Transform.ScaleTo(2f, 0.7f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
+                    return;
+                }
+
+                txtScore.Transform.ScaleTo(3f, 0.5f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
+                CameraManager.use?.showCurrectAnswer();
+                if (newHighScoreParticle is not null)
+                {
+                    newHighScoreParticle.GameObject.SetActive(true);
+                    newHighScoreParticle.Play();
+                }
+
+                Platform.Vibration.Vibrate(400);
+            });
+    }
+
+    /// <summary>One tick for every new number the score counter or the own row's score shows.</summary>
+    partial void vibrationTicks()
+    {
+        if (txtScore is not null)
+        {
+            var shown = txtScore.Text;
+            if (shown != _scoreTmp)
+            {
+                Platform.Vibration.Vibrate(15);
+            }
+
+            _scoreTmp = shown;
+        }
+
+        if (myRank is not null)
+        {
+            var rowScore = myRank.GetScore().ToString(CultureInfo.InvariantCulture);
+            if (rowScore != _myRankTmp)
+            {
+                Platform.Vibration.Vibrate(10);
+            }
+
+            _myRankTmp = rowScore;
+        }
+    }
+
+    /// <summary>Space (developer keys): the result routine with the stored score as a new high score.</summary>
+    partial void startResultFromKey(int score) => StartCoroutine(showLose(score, true));
+
+    private static Tallyo.PlayFab.PlayerLeaderboardEntry? FindOwn(List<Tallyo.PlayFab.PlayerLeaderboardEntry> list, string name)
+    {
+        foreach (var entry in list)
+        {
+            if (entry is not null && !string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
+
+    private void RollRow(Tallyo.PlayFab.PlayerLeaderboardEntry mine)
+    {
+        float rank = myRank.GetPosition();
+        Scene.Tweens.To(myRank, () => rank, v =>
+        {
+            rank = v;
+            myRank.UpdatePosition((int)v);
+        }, mine.Position + 1, 1f).SetEase(Ease.OutSine);
+
+        float score = myRank.GetScore();
+        Scene.Tweens.To(myRank, () => score, v =>
+            {
+                score = v;
+                myRank.UpdateScore((int)v);
+            }, mine.StatValue, 1f)
+            .SetEase(Ease.OutSine)
+            .OnComplete(() => myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.InOutQuint));
+    }
+
+    /// <summary>The state one result routine shares with its tween callbacks.</summary>
+    private sealed class ResultRun
+    {
+        public bool UpdateRank;
+
+        public bool Polling;
+    }
+}

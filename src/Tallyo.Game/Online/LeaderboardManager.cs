@@ -1,0 +1,430 @@
+using System.Collections;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Timing;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Online;
+
+/// <summary>
+/// The leaderboard screen: loads the four backend lists (top of "scores_all" and of
+/// "scores_today", and the player's own entry in each), opens and closes the screen, switches
+/// between the all-time and the weekly table, and keeps the player's last known all-time rank and
+/// score ("myrank", "myscore") for the own row.
+/// </summary>
+public sealed class LeaderboardManager : Component
+{
+    /// <summary>World y of the panel while the screen is closed (below the view).</summary>
+    public const float ClosedPanelY = -12f;
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static LeaderboardManager use = null!;
+
+    /// <summary>Set at start from the secure string "profilename".</summary>
+    public Label? Profilename;
+
+    /// <summary>Top of "scores_all".</summary>
+    public List<PlayerLeaderboardEntry> players_all = [];
+
+    /// <summary>The player's own entry in "scores_all" (at most one).</summary>
+    public List<PlayerLeaderboardEntry> players_all_aroundMe = [];
+
+    /// <summary>Top of "scores_today".</summary>
+    public List<PlayerLeaderboardEntry> players_today = [];
+
+    /// <summary>The player's own entry in "scores_today" (at most one).</summary>
+    public List<PlayerLeaderboardEntry> players_today_aroundMe = [];
+
+    /// <summary>The screen; active while open.</summary>
+    public Panel canvasLeaderboard = null!;
+
+    /// <summary>Background behind the panel.</summary>
+    public Image bg = null!;
+
+    /// <summary>The sliding panel holding the table.</summary>
+    public Transform panel = null!;
+
+    /// <summary>Seconds of the open and close slides and fades.</summary>
+    public float animationSpeed = 0.7f;
+
+    /// <summary>Caption of the switch button.</summary>
+    public Label switchBtnText = null!;
+
+    /// <summary>Title shown while the weekly table is displayed.</summary>
+    public SceneObject titleTextWeek = null!;
+
+    /// <summary>The player's own row.</summary>
+    public player_place_handler myPlaceHandler = null!;
+
+    /// <summary>The table rows; row i shows entry i.</summary>
+    public List<player_place_handler> playersPlaceHandler = [];
+
+    /// <summary>Number of top entries requested per table.</summary>
+    public int leaderboardMax = 100;
+
+    /// <summary>The scroll view whose content height follows the entry count.</summary>
+    public ScrollView leaderboardContentScroll = null!;
+
+    /// <summary>Height of one row in world units (the content grows by this per entry).</summary>
+    public float rowHeight = 0.6f;
+
+    private bool _showAll = true;
+    private bool _showToday;
+    private bool _failedToLoad;
+
+    /// <summary>True while the all-time table is displayed.</summary>
+    public bool ShowsAllTime => _showAll;
+
+    /// <summary>True when one of the four list requests failed since the last reload.</summary>
+    public bool FailedToLoad => _failedToLoad;
+
+    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+
+    /// <summary>Opens the screen: logs in if needed, waits for the lists and slides the panel in.</summary>
+    public void show()
+    {
+        LoadingManager.getInstance?.show();
+        var playfab = PlayfabManager.use;
+        if (playfab.userIsDisconnect)
+        {
+            LoadingManager.getInstance?.hide();
+            var farsi = Farsi;
+            PopupManager.getInstance?.show(
+                farsi ? "برترین ها" : "Tallyo",
+                farsi ? "لطفا دسترسی به اینترنت را بررسی کنید!" : "Check your internet connection".ToUpperInvariant(),
+                farsi ? "بستن" : "close",
+                null,
+                false,
+                null);
+            return;
+        }
+
+        if (!playfab.playfabConnecting)
+        {
+            playfab.loginUser(true);
+        }
+
+        StartCoroutine(openRoutine());
+    }
+
+    /// <summary>Closes the screen.</summary>
+    public void hide()
+    {
+        bg.FadeTo(0f, animationSpeed);
+        panel.MoveYTo(ClosedPanelY, animationSpeed).SetEase(Ease.InQuint).OnComplete(() => canvasLeaderboard.Show(false));
+    }
+
+    /// <summary>Toggles between the all-time and the weekly table.</summary>
+    public void switchLeaderboard()
+    {
+        panel.ScaleXTo(0.95f, 0f).OnComplete(() => panel.ScaleXTo(1f, 0.1f).SetEase(Ease.OutElastic));
+        Event("leaderboard:show:switch:count");
+        foreach (var row in playersPlaceHandler)
+        {
+            if (row.image is { } image)
+            {
+                image.KillTweens();
+                image.Color = image.Color.WithAlpha(1f);
+            }
+        }
+
+        var farsi = Farsi;
+        if (_showAll)
+        {
+            fillLeaderboardToday();
+            Event("leaderboard:show:switch:today");
+            _showAll = false;
+            _showToday = true;
+            Pulse(players_today_aroundMe, weekly: true);
+            SetCaption(farsi ? "برترین های کل بازی" : "best of all".ToUpperInvariant(), farsi);
+            titleTextWeek.SetActive(true);
+        }
+        else
+        {
+            fillLeaderboardAll();
+            Event("leaderboard:show:switch:all");
+            _showAll = true;
+            _showToday = false;
+            Pulse(players_all_aroundMe, weekly: false);
+            SetCaption(farsi ? "برترین های هفته" : "best of week".ToUpperInvariant(), farsi);
+            titleTextWeek.SetActive(false);
+        }
+    }
+
+    /// <summary>Empties the four lists and requests them again; answers arrive later.</summary>
+    public void loadAllLeaderboards()
+    {
+        _failedToLoad = false;
+        players_all.Clear();
+        players_today.Clear();
+        players_all_aroundMe.Clear();
+        players_today_aroundMe.Clear();
+        getLeaderboard(players_all, "scores_all", 0, leaderboardMax);
+        getLeaderboard(players_today, "scores_today", 0, leaderboardMax);
+        getLeaderboardAroundPlayer(players_all_aroundMe, "scores_all", 1);
+        getLeaderboardAroundPlayer(players_today_aroundMe, "scores_today", 1);
+    }
+
+    /// <summary>Fills the rows from the all-time lists and stores the player's rank and score when found.</summary>
+    public void fillLeaderboardAll()
+    {
+        ClearRows();
+        var name = SecureStore.getString("name");
+        myPlaceHandler.updateText(
+            SecureStore.getInt("myrank", Platform.Random.Range(1000, 2000)),
+            name,
+            SecureStore.getInt("myscore", 0));
+        foreach (var entry in players_all_aroundMe)
+        {
+            if (entry is null || string.IsNullOrEmpty(entry.DisplayName) || entry.DisplayName != name)
+            {
+                continue;
+            }
+
+            SecureStore.setInt("myrank", entry.Position + 1);
+            SecureStore.setInt("myscore", entry.StatValue);
+            myPlaceHandler.updateText(entry.Position + 1, name, entry.StatValue);
+            break;
+        }
+
+        FillRows(players_all);
+        updateContentSize(players_all);
+    }
+
+    /// <summary>Fills the rows from the weekly lists; the stored rank and score stay as they are.</summary>
+    public void fillLeaderboardToday()
+    {
+        ClearRows();
+        var name = SecureStore.getString("name");
+        myPlaceHandler.updateText(0, name, 0);
+        foreach (var entry in players_today_aroundMe)
+        {
+            if (entry is null || string.IsNullOrEmpty(entry.DisplayName) || entry.DisplayName != name)
+            {
+                continue;
+            }
+
+            myPlaceHandler.updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
+            break;
+        }
+
+        FillRows(players_today);
+        updateContentSize(players_today);
+    }
+
+    /// <summary>Requests the top of a leaderboard into <paramref name="resultList"/>; nothing is sent before login.</summary>
+    public void getLeaderboard(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int startPos, int resultCount)
+    {
+        if (!PlayfabManager.use.playfabConnected)
+        {
+            return;
+        }
+
+        var request = new GetLeaderboardRequest
+        {
+            StatisticName = leaderboardName,
+            StartPosition = startPos,
+            MaxResultsCount = resultCount,
+        };
+        Send(c => c.GetLeaderboard(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
+    }
+
+    /// <summary>Requests the player's own entry of a leaderboard into <paramref name="resultList"/>.</summary>
+    public void getLeaderboardAroundPlayer(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int resultCount)
+    {
+        var request = new GetLeaderboardAroundPlayerRequest
+        {
+            PlayFabId = SecureStore.getString("id"),
+            StatisticName = leaderboardName,
+            MaxResultsCount = resultCount,
+        };
+        Send(c => c.GetLeaderboardAroundPlayer(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (Profilename is not null)
+        {
+            Profilename.Text = SecureStore.getString("profilename");
+        }
+
+        var farsi = Farsi;
+        SetCaption(farsi ? "برترین های هفته" : "best of week".ToUpperInvariant(), farsi);
+    }
+
+    private IEnumerator openRoutine()
+    {
+        var playfab = PlayfabManager.use;
+        var connected = false;
+        for (var check = 1; check <= 5; check++)
+        {
+            if (playfab.playfabConnected)
+            {
+                connected = true;
+                break;
+            }
+
+            if (check < 5)
+            {
+                yield return new WaitForSeconds(1f);
+            }
+        }
+
+        if (connected)
+        {
+            loadAllLeaderboards();
+            yield return new WaitForSeconds(1f);
+            while (!_failedToLoad && players_all.Count == 0)
+            {
+                yield return new WaitForSeconds(1f);
+            }
+
+            LoadingManager.getInstance?.hide();
+            if (!_failedToLoad)
+            {
+                Open();
+            }
+        }
+
+        if (players_all_aroundMe.Count > 0 && RowAt(players_all_aroundMe[0]) is { } row)
+        {
+            Platform.Log.Line(players_all_aroundMe[0].Position.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            row.image?.FadeTo(0.5f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    private void Open()
+    {
+        bg.Color = Rgba.Black.WithAlpha(0.3f);
+        var p = panel.WorldPosition;
+        panel.WorldPosition = p with { Y = ClosedPanelY };
+        canvasLeaderboard.Show(true);
+        bg.FadeTo(0f, animationSpeed);
+        panel.MoveYTo(0f, animationSpeed).SetEase(Ease.OutQuart);
+        if (_showToday)
+        {
+            switchLeaderboard();
+        }
+
+        Event("leaderboard:show:count");
+        fillLeaderboardAll();
+    }
+
+    /// <summary>Sizes the scroll content to the entries and shows only the rows in use.</summary>
+    private void updateContentSize(List<PlayerLeaderboardEntry> list)
+    {
+        var height = rowHeight * list.Count;
+        if (leaderboardContentScroll is not null)
+        {
+            leaderboardContentScroll.ContentHeight = height;
+            if (leaderboardContentScroll.Content is { } content)
+            {
+                content.Transform.Size = content.Transform.Size with { Y = height };
+            }
+
+            leaderboardContentScroll.Offset = leaderboardContentScroll.Offset;
+        }
+
+        for (var i = 0; i < playersPlaceHandler.Count; i++)
+        {
+            playersPlaceHandler[i].GameObject.SetActive(i < list.Count);
+        }
+    }
+
+    private void Pulse(List<PlayerLeaderboardEntry> aroundMe, bool weekly)
+    {
+        if (aroundMe.Count == 0 || RowAt(aroundMe[0]) is not { } row)
+        {
+            return;
+        }
+
+        row.Transform.ScaleTo(1.01f, 0.4f).SetEase(Ease.InCubic).SetLoops(-1, LoopType.Yoyo);
+        if (weekly)
+        {
+            row.image?.FadeTo(0.3f, 0.4f).SetLoops(-1, LoopType.Yoyo);
+        }
+        else
+        {
+            row.image?.FadeTo(0.1f, 0.1f).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    /// <summary>The row that shows <paramref name="entry"/>: only when its position lies within the
+    /// fetched table and the scene has a row for it.</summary>
+    private player_place_handler? RowAt(PlayerLeaderboardEntry? entry)
+    {
+        if (entry is null || entry.Position < 0 || entry.Position >= leaderboardMax || entry.Position >= playersPlaceHandler.Count)
+        {
+            return null;
+        }
+
+        return playersPlaceHandler[entry.Position];
+    }
+
+    private void ClearRows()
+    {
+        foreach (var row in playersPlaceHandler)
+        {
+            row.clear();
+        }
+    }
+
+    private void FillRows(List<PlayerLeaderboardEntry> list)
+    {
+        var count = Math.Min(list.Count, playersPlaceHandler.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var entry = list[i];
+            if (entry is not null)
+            {
+                playersPlaceHandler[i].updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
+            }
+        }
+    }
+
+    private void SetCaption(string text, bool farsi)
+    {
+        if (switchBtnText is null)
+        {
+            return;
+        }
+
+        switchBtnText.AlwaysRightToLeft = farsi;
+        switchBtnText.Font = farsi ? FontAsset.FarsiBold : FontAsset.LatinBold;
+        switchBtnText.Text = text;
+    }
+
+    private static void Replace(List<PlayerLeaderboardEntry> target, List<PlayerLeaderboardEntry>? received)
+    {
+        target.Clear();
+        if (received is not null)
+        {
+            target.AddRange(received);
+        }
+    }
+
+    private void OnListFailed(PlayFabError error) => _failedToLoad = true;
+
+    private static void Event(string name) => GAManager.use?.newEvent(name, 1);
+
+    private void Send(Action<IPlayFabClient> call)
+    {
+        try
+        {
+            call(PlayfabManager.use.Client);
+        }
+        catch (Exception e)
+        {
+            // A client that throws instead of answering counts as a failed list.
+            Platform.Log.Error("Leaderboard request failed to start: " + e.Message);
+            _failedToLoad = true;
+        }
+    }
+}

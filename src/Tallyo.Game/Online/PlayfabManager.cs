@@ -1,0 +1,286 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Settings;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Online;
+
+/// <summary>
+/// The game's identity at the backend: logs in with the device id, learns the player id and
+/// display name, asks a new player for a name, registers name changes, takes over the backend's
+/// high score and submits statistics. Its three flags tell the leaderboard screen and the continue
+/// offer whether the backend can be reached.
+/// </summary>
+/// <remarks>
+/// The client comes from the scene's services (the host registers it); without one every request
+/// fails as if there were no connection, so a scene built without a backend still runs.
+/// </remarks>
+public sealed class PlayfabManager : Component
+{
+    /// <summary>The backend's error code for a banned account.</summary>
+    public const int AccountBannedCode = 1002;
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static PlayfabManager use = null!;
+
+    /// <summary>Set when a login finds the device offline; nothing clears it while the game runs.</summary>
+    public bool userIsDisconnect;
+
+    /// <summary>Set when login and account information both succeeded; nothing clears it.</summary>
+    public bool playfabConnected;
+
+    /// <summary>A login is in flight or has succeeded; cleared only by a failed login or account read.</summary>
+    public bool playfabConnecting;
+
+    /// <summary>Whether the start hook logs in.</summary>
+    public bool loginUserOnStart = true;
+
+    /// <summary>The backend title id handed to the client in the creation hook.</summary>
+    public string titleId = BuildSettings.TitleId;
+
+    private IPlayFabClient? _client;
+
+    /// <summary>The backend client in use: the scene's, or one that answers every call as offline.</summary>
+    public IPlayFabClient Client
+    {
+        get => _client ??= Scene.Services.TryGet<IPlayFabClient>() ?? new NoBackendClient(Scene.MainThread.Post);
+        set => _client = value;
+    }
+
+    /// <summary>Starts a login; <paramref name="showLoading"/> puts the loading overlay up while it runs.</summary>
+    public void loginUser(bool showLoading)
+    {
+        if (!Platform.Network.IsReachable)
+        {
+            userIsDisconnect = true;
+            return;
+        }
+
+        if (showLoading)
+        {
+            LoadingManager.getInstance?.show();
+        }
+
+        var request = new LoginWithAndroidDeviceIDRequest
+        {
+            AndroidDeviceId = Platform.Device.DeviceId,
+            CreateAccount = true,
+        };
+        playfabConnecting = true;
+        Send(c => c.LoginWithAndroidDeviceID(request, OnLoginSuccess, OnLoginFailure), OnLoginFailure);
+    }
+
+    /// <summary>Checks a name and registers it as the player's display name.</summary>
+    public void setName(string name)
+    {
+        name = (name ?? string.Empty).Trim();
+        if (name.Length == 0)
+        {
+            LoadingManager.getInstance?.hide();
+            showNameRetryPopup();
+            return;
+        }
+
+        LoadingManager.getInstance?.show();
+        SecureStore.setString("name", name);
+        var request = new UpdateUserTitleDisplayNameRequest { DisplayName = name };
+        Send(
+            c => c.UpdateUserTitleDisplayName(request, _ => OnNameAccepted(name), OnNameRejected),
+            OnNameRejected);
+    }
+
+    /// <summary>Fetches the player's backend data and takes over its high score, higher or lower.</summary>
+    public void getUserData() =>
+        Send(c => c.GetUserData(new GetUserDataRequest(), OnUserData, Ignore), Ignore);
+
+    /// <summary>Submits one statistic value; nothing is sent for a score below 1, and the answer is ignored.</summary>
+    public void updateScore(string leaderboard, int score)
+    {
+        if (score <= 0)
+        {
+            return;
+        }
+
+        var request = new UpdatePlayerStatisticsRequest
+        {
+            Statistics = [new StatisticUpdate { StatisticName = leaderboard, Value = score }],
+        };
+        Send(c => c.UpdatePlayerStatistics(request, Ignore, Ignore), Ignore);
+    }
+
+    /// <summary>Saves the game's score and the high score as backend user data ("score",
+    /// "high_score", decimal texts); the answer is ignored.</summary>
+    public void saveScores(int score, int highScore)
+    {
+        var request = new UpdateUserDataRequest
+        {
+            Data = new Dictionary<string, string?>
+            {
+                ["score"] = score.ToString(CultureInfo.InvariantCulture),
+                ["high_score"] = highScore.ToString(CultureInfo.InvariantCulture),
+            },
+        };
+        Send(c => c.UpdateUserData(request, Ignore, Ignore), Ignore);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        use = this;
+        Client.TitleId = titleId;
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (loginUserOnStart)
+        {
+            loginUser(false);
+        }
+    }
+
+    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+
+    private void OnLoginSuccess(LoginResult result) =>
+        Send(c => c.GetAccountInfo(new GetAccountInfoRequest(), OnAccountInfo, OnAccountInfoFailure), OnAccountInfoFailure);
+
+    private void OnAccountInfo(GetAccountInfoResult result)
+    {
+        var name = result.AccountInfo?.TitleInfo?.DisplayName ?? string.Empty;
+        SecureStore.setString("id", result.AccountInfo?.PlayFabId ?? string.Empty);
+        if (name.Length == 0)
+        {
+            showGetNameInputPopup();
+        }
+        else
+        {
+            SecureStore.setString("name", name);
+        }
+
+        getUserData();
+        playfabConnected = true;
+        if (PreGameManager.use is { isOpen: false } preGame)
+        {
+            preGame.showPreGameUI();
+        }
+
+        LoadingManager.getInstance?.hide();
+        LeaderboardManager.use?.loadAllLeaderboards();
+    }
+
+    private void OnAccountInfoFailure(PlayFabError error)
+    {
+        playfabConnecting = false;
+        LoadingManager.getInstance?.hide();
+    }
+
+    private void OnLoginFailure(PlayFabError error)
+    {
+        playfabConnecting = false;
+        LoadingManager.getInstance?.hide();
+        if ((int)error.Error != AccountBannedCode || error.ErrorDetails is null)
+        {
+            return;
+        }
+
+        var farsi = Farsi;
+        foreach (var entry in error.ErrorDetails)
+        {
+            PopupManager.getInstance?.show(
+                farsi ? "خطار ورود " : "Tallyo",
+                entry.Key,
+                farsi ? "بستن بازی" : "EXIT",
+                Quit,
+                false,
+                Quit);
+        }
+    }
+
+    private void Quit() => Platform.Application.Quit();
+
+    private void showGetNameInputPopup()
+    {
+        var farsi = Farsi;
+        InputPopupManager.use?.show(
+            farsi ? "ثبت نام" : "Tallyo",
+            farsi ? "نام خود را وارد کنید" : "ENTER YOUR NAME",
+            farsi ? "ثبت" : "SAVE",
+            OnNamePromptConfirmed,
+            false,
+            static () => { });
+    }
+
+    private void OnNamePromptConfirmed()
+    {
+        var popup = InputPopupManager.use;
+        var typed = popup.inputText.Text.TrimEnd();
+        if (typed.Length >= 2)
+        {
+            setName(typed);
+            popup.hide();
+            return;
+        }
+
+        popup.hide();
+        showNameRetryPopup();
+    }
+
+    private void showNameRetryPopup()
+    {
+        var farsi = Farsi;
+        PopupManager.getInstance?.show(
+            farsi ? "ثبت نام" : "Tallyo",
+            farsi ? "نام خود را وارد کنید" : "ENTER YOUR NAME",
+            farsi ? "بستن" : "CLOSE",
+            showGetNameInputPopup,
+            false,
+            showGetNameInputPopup);
+    }
+
+    private void OnNameAccepted(string name)
+    {
+        LoadingManager.getInstance?.hide();
+        SecureStore.setString("name", name);
+        Platform.Log.Line("Player name changed to : " + name);
+    }
+
+    private void OnNameRejected(PlayFabError error)
+    {
+        LoadingManager.getInstance?.hide();
+        Platform.Log.Line(error.ErrorMessage ?? error.Error.ToString());
+        showNameRetryPopup();
+    }
+
+    private static void OnUserData(GetUserDataResult result)
+    {
+        if (result.Data is { } data
+            && data.TryGetValue("high_score", out var record)
+            && record?.Value is { } text
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var highScore))
+        {
+            SecureStore.setInt("high_score", highScore);
+        }
+    }
+
+    private static void Ignore<T>(T answer)
+    {
+    }
+
+    /// <summary>Issues one request. The client contract says calls never throw; one that does
+    /// anyway is answered as a failure, so no caller (a button, a hook) is cut short.</summary>
+    private void Send(Action<IPlayFabClient> call, Action<PlayFabError> onFailure)
+    {
+        try
+        {
+            call(Client);
+        }
+        catch (Exception e)
+        {
+            Platform.Log.Error("Backend request failed to start: " + e.Message);
+            var error = PlayFabError.Create(PlayFabErrorCode.Unknown, e.Message, httpCode: 0, httpStatus: string.Empty);
+            Scene.MainThread.Post(() => onFailure(error));
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Online;
+
+/// <summary>
+/// One leaderboard row: rank, name and score. In English the rank stands in <see cref="textLeft"/>
+/// and the score in <see cref="textRight"/>; Farsi swaps the two. Numbers are written as plain
+/// decimal digits (a Farsi label may draw them as Persian digits) and read back from the labels.
+/// </summary>
+#pragma warning disable IDE1006 // The row keeps the name the game's design gives it.
+public sealed class player_place_handler : Component
+#pragma warning restore IDE1006
+{
+    /// <summary>The right-hand label: the score in English, the rank in Farsi.</summary>
+    public Label textRight = null!;
+
+    /// <summary>The name.</summary>
+    public Label textName = null!;
+
+    /// <summary>The left-hand label: the rank in English, the score in Farsi.</summary>
+    public Label textLeft = null!;
+
+    /// <summary>The row's background image (what the own-rank pulse fades), or null.</summary>
+    public Image? image => GetComponent<Image>();
+
+    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+
+    private Label RankLabel => Farsi ? textRight : textLeft;
+
+    private Label ScoreLabel => Farsi ? textLeft : textRight;
+
+    /// <summary>Writes rank, name and score in the language's layout; an empty name reads "PLAYER" / "بی نام".</summary>
+    public void updateText(int position, string? name, int score)
+    {
+        UpdatePosition(position);
+        UpdateNameText(name);
+        UpdateScore(score);
+    }
+
+    /// <summary>Writes only the rank.</summary>
+    public void UpdatePosition(int position) => Write(RankLabel, Number(position));
+
+    /// <summary>Writes only the score.</summary>
+    public void UpdateScore(int score) => Write(ScoreLabel, Number(score));
+
+    /// <summary>Writes only the name, with the same replacement of an empty name.</summary>
+    public void UpdateNameText(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            name = Farsi ? "بی نام" : "player".ToUpperInvariant();
+        }
+
+        Write(textName, name);
+    }
+
+    /// <summary>The shown rank; a fresh random 1000 to 1999 when the label holds no number.</summary>
+    public int GetPosition() =>
+        TryParse(RankLabel.Text, out var rank) ? rank : Platform.Random.Range(1000, 2000);
+
+    /// <summary>The shown score; 0 when the label holds no number.</summary>
+    public int GetScore() => TryParse(ScoreLabel.Text, out var score) ? score : 0;
+
+    /// <summary>Sets all three labels to ".".</summary>
+    public void clear()
+    {
+        Write(textLeft, ".");
+        Write(textName, ".");
+        Write(textRight, ".");
+    }
+
+    private void Write(Label label, string text)
+    {
+        // Numbers need only the digit style; the name also reads right to left in Farsi.
+        var farsi = Farsi;
+        var bold = label.Font == FontAsset.LatinBold || label.Font == FontAsset.FarsiBold;
+        label.AlwaysRightToLeft = farsi && label == textName;
+        label.PersianDigits = farsi;
+        label.Font = farsi ? (bold ? FontAsset.FarsiBold : FontAsset.Farsi) : (bold ? FontAsset.LatinBold : FontAsset.Latin);
+        label.Text = text;
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static bool TryParse(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+}

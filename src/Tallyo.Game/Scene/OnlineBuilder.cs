@@ -1,0 +1,69 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Online;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>What <see cref="OnlineBuilder.Build"/> made.</summary>
+public sealed record OnlineParts(
+    PlayfabManager Playfab,
+    LeaderboardManager Leaderboard,
+    InputPopupManager InputPopup,
+    LeaderboardScreen LeaderboardScreen);
+
+/// <summary>
+/// Builds the online side into the game: the login and leaderboard controllers, the leaderboard
+/// screen, the text-input popup, the own row of the result screen, and the bindings of the
+/// leaderboard buttons.
+/// </summary>
+public static class OnlineBuilder
+{
+    /// <summary>
+    /// Builds after every screen and overlay exists. The leaderboard screen goes under the
+    /// overlays, and the text-input popup under the message popup and the loading overlay, so a
+    /// retry message or the spinner is never hidden behind the name prompt.
+    /// </summary>
+    public static OnlineParts Build(SceneObject controllers, SceneObject overlays, PreGameScreen pre, LoseScreen lose, AnimationManager animation)
+    {
+        ArgumentNullException.ThrowIfNull(controllers);
+        ArgumentNullException.ThrowIfNull(overlays);
+        var scene = controllers.Scene;
+
+        var playfab = controllers.AddComponent<PlayfabManager>();
+        var leaderboard = controllers.AddComponent<LeaderboardManager>();
+
+        var screen = LeaderboardBuilder.Build(scene);
+        overlays.SetAsLastSibling();
+        var others = overlays.Children.ToList();
+        var input = InputPopupBuilder.Build(overlays);
+        foreach (var overlay in others)
+        {
+            overlay.SetAsLastSibling();
+        }
+
+        leaderboard.canvasLeaderboard = screen.Canvas;
+        leaderboard.bg = screen.Background;
+        leaderboard.panel = screen.Panel;
+        leaderboard.switchBtnText = screen.SwitchCaption;
+        leaderboard.titleTextWeek = screen.WeekTitle;
+        leaderboard.myPlaceHandler = screen.OwnRow;
+        leaderboard.playersPlaceHandler = [.. screen.Rows];
+        leaderboard.leaderboardContentScroll = screen.Scroll;
+        leaderboard.rowHeight = LeaderboardBuilder.RowHeight;
+
+        screen.Switch.Clicked += leaderboard.switchLeaderboard;
+        screen.Close.Clicked += leaderboard.hide;
+        screen.Rename.Clicked += input.renamePlayer;
+        pre.Leaderboard.Clicked += leaderboard.show;
+        lose.Leaderboard.Clicked += leaderboard.show;
+
+        var myRank = lose.MyRank.AddComponent<player_place_handler>();
+        myRank.textLeft = lose.MyRankPosition;
+        myRank.textName = lose.MyRankName;
+        myRank.textRight = lose.MyRankScore;
+        animation.myRank = myRank;
+
+        return new OnlineParts(playfab, leaderboard, input, screen);
+    }
+}

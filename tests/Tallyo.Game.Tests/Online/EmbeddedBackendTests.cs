@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Tallyo.Backend;
+using Tallyo.Backend.Embedded;
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Tests.Online;
+
+/// <summary>The game against the real backend core in the process, over a temporary database.</summary>
+[Collection(Stores.Collection)]
+public sealed class EmbeddedBackendTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private readonly BackendCore _core;
+
+    public EmbeddedBackendTests() =>
+        _core = BackendCore.Open(_dir.File("backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId });
+
+    public void Dispose()
+    {
+        _core.Dispose();
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void A_new_player_names_themself_and_a_finished_game_reaches_the_leaderboards_and_user_data()
+    {
+        var host = new HeadlessHost();
+        Stores.Reset(host.Log);
+        host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(_core, host.Scene.MainThread.Post));
+        var game = TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+
+        // The backend answers on its own threads; frames of no game time drain the answers.
+        Spin(host, () => game.Online.InputPopup.state);
+        host.Type("Sara");
+        host.PressKey(Key.Enter);
+        Spin(host, () => host.Log.Lines.Contains("Player name changed to : Sara"));
+
+        SecureStore.setInt("score", 42);
+        game.Gameplay.watchAdLimit = -5;
+        game.EndGame.showLose();
+
+        var me = SecureStore.getString("id");
+        var reader = new EmbeddedPlayFabClient(_core, static a => a());
+        Await<LoginResult>((ok, fail) => reader.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "reader", CreateAccount = true }, ok, fail));
+        foreach (var statistic in new[] { "scores_all", "scores_today" })
+        {
+            var row = SpinFor(() => Await<GetLeaderboardResult>((ok, fail) =>
+                reader.GetLeaderboard(new GetLeaderboardRequest { StatisticName = statistic, MaxResultsCount = 10 }, ok, fail)).Leaderboard?.SingleOrDefault());
+            Assert.Equal((me, "Sara", 42, 0), (row.PlayFabId, row.DisplayName, row.StatValue, row.Position));
+        }
+
+        var again = new EmbeddedPlayFabClient(_core, static a => a());
+        Await<LoginResult>((ok, fail) => again.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = host.Device.DeviceId }, ok, fail));
+        var data = SpinFor(() =>
+        {
+            var d = Await<GetUserDataResult>((ok, fail) => again.GetUserData(new GetUserDataRequest(), ok, fail)).Data;
+            return d is not null && d.ContainsKey("score") ? d : null;
+        });
+        Assert.Equal(("42", "42"), (data["score"].Value, data["high_score"].Value));
+
+        // The result screen rolls the own row to the rank the backend now reports.
+        host.Advance(5f);
+        Spin(host, () => game.Animation.myRank.textLeft.Text == "1" && game.Animation.myRank.textRight.Text == "42", advance: true);
+    }
+
+    private static void Spin(HeadlessHost host, Func<bool> condition, bool advance = false)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The backend did not answer in time.");
+            host.Frame(advance ? HeadlessHost.DefaultFrame : 0f);
+            Thread.Yield();
+        }
+    }
+
+    private static T SpinFor<T>(Func<T?> read) where T : class
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (read() is { } value)
+            {
+                return value;
+            }
+
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The backend did not store the value in time.");
+            Thread.Yield();
+        }
+    }
+
+    private static T Await<T>(Action<Action<T>, Action<PlayFabError>> call)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        call(done.SetResult, e => done.SetException(new InvalidOperationException(e.GenerateErrorReport())));
+        Assert.True(done.Task.Wait(TimeSpan.FromSeconds(20)), "The backend did not answer.");
+        return done.Task.Result;
+    }
+}

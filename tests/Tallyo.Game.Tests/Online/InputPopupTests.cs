@@ -1,0 +1,109 @@
+using Tallyo.Engine.Input;
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Tests.Online;
+
+[Collection(Stores.Collection)]
+public sealed class InputPopupTests
+{
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "CLOSE")]
+    [InlineData(LocalizeLanguages.Farsi, "")]
+    public void An_empty_caption_reads_close_only_in_english(LocalizeLanguages language, string caption)
+    {
+        var f = new OnlineFixture(language, reachable: false);
+        f.InputPopup.show("t", "m", "", null, true, null);
+        Assert.Equal(caption, f.InputPopup.btnText.Text);
+        Assert.True(f.InputPopup.popupCanvas.IsShown);
+    }
+
+    [Fact]
+    public void The_rename_dialog_prefills_the_name_and_registers_the_confirmed_one()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards(OnlineFixture.Table(3), null);
+        f.Host.Advance(1.8f);
+        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+
+        f.Host.Tap(f.Online.LeaderboardScreen.Rename);
+        Assert.True(f.InputPopup.rename);
+        Assert.Equal("Sara", f.InputPopup.inputText.Text);
+        f.Host.Advance(0.3f);
+        f.Host.Type("2   ");
+        f.Host.Tap(f.InputMainButton);
+
+        var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next("UpdateUserTitleDisplayName").Request);
+        Assert.Equal("Sara2", request.DisplayName);
+        Assert.False(f.InputPopup.state);
+        Assert.False(f.InputPopup.rename);
+        f.Host.Advance(0.8f);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.InputPopup.popupCanvas.IsShown);
+    }
+
+    [Fact]
+    public void A_blank_rename_keeps_the_dialog_open_and_the_close_control_sends_nothing()
+    {
+        var f = new OnlineFixture(reachable: false);
+        f.InputPopup.renamePlayer();
+        f.Host.Advance(0.3f);
+        f.Host.Type("   ");
+        f.Host.PressKey(Key.Enter);
+        Assert.True(f.InputPopup.state);
+        Assert.True(f.InputPopup.rename);
+
+        f.Host.Tap(f.InputCloseButton);
+        Assert.False(f.InputPopup.state);
+        Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
+    }
+
+    [Fact]
+    public void In_prompt_use_the_controls_run_the_callbacks_and_leave_the_popup_open()
+    {
+        var f = new OnlineFixture(reachable: false);
+        var log = new List<string>();
+        f.InputPopup.show("t", "m", "ok", () => log.Add("done:" + f.InputPopup.inputText.Text), false, () => log.Add("close"));
+        f.Host.Advance(0.3f);
+        f.Host.Type("Ali");
+
+        f.Host.Tap(f.InputCloseButton);
+        f.Host.Tap(f.InputMainButton);
+        Assert.Equal(["close", "done:Ali"], log);
+        Assert.True(f.InputPopup.state);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_the_rename_still_goes_on()
+    {
+        var f = new OnlineFixture(reachable: false);
+        f.InputPopup.show("t", "m", "ok", () => throw new InvalidOperationException("boom"), false, null);
+        f.InputPopup.renamePlayer();
+        f.Host.Type("Reza");
+        f.InputPopup.OnDone();
+
+        Assert.Contains("onDone : boom", f.Host.Log.Lines);
+        Assert.Equal("Reza", Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next("UpdateUserTitleDisplayName").Request).DisplayName);
+    }
+
+    [Fact]
+    public void Show_always_starts_empty_and_typing_takes_farsi_and_backspace()
+    {
+        var f = new OnlineFixture(LocalizeLanguages.Farsi, reachable: false);
+        SecureStore.setString("name", "Sara");
+        f.InputPopup.renamePlayer();
+        f.InputPopup.OnClose();
+        f.InputPopup.show("t", "m", "ok", null, false, null);
+        Assert.Equal(string.Empty, f.InputPopup.inputText.Text);
+
+        f.Host.Type("سارا");
+        f.Host.PressKey(Key.Backspace);
+        f.Host.Type("ه");
+        Assert.Equal("ساره", f.InputPopup.inputText.Text);
+        Assert.NotEqual("ساره", f.InputPopup.inputText.DisplayText);
+    }
+}

@@ -1,0 +1,255 @@
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Tests.Online;
+
+[Collection(Stores.Collection)]
+public sealed class LeaderboardManagerTests
+{
+    private static OnlineFixture LoggedIn(LocalizeLanguages language = LocalizeLanguages.English, string name = "Sara")
+    {
+        var f = new OnlineFixture(language);
+        f.AnswerLogin(name, "PF-ME");
+        f.AnswerLeaderboards([], null);
+        f.Host.Advance(1.2f);
+        return f;
+    }
+
+    [Fact]
+    public void Opening_requests_the_four_lists_and_shows_the_all_time_table_with_the_own_row()
+    {
+        var f = LoggedIn();
+        var before = f.Client.Calls.Count;
+        f.Game.PreGameScreen.Leaderboard.Click();
+        Assert.True(f.Loading.state);
+        f.Host.Frame();
+
+        var calls = f.Client.Calls.Skip(before).ToList();
+        var tops = calls.Select(c => c.Request).OfType<GetLeaderboardRequest>().ToList();
+        Assert.Equal(["scores_all", "scores_today"], tops.Select(r => r.StatisticName));
+        Assert.All(tops, r => Assert.Equal((0, 100), (r.StartPosition, r.MaxResultsCount!.Value)));
+        var mine = calls.Select(c => c.Request).OfType<GetLeaderboardAroundPlayerRequest>().ToList();
+        Assert.Equal(["scores_all", "scores_today"], mine.Select(r => r.StatisticName));
+        Assert.All(mine, r => Assert.Equal(("PF-ME", 1), (r.PlayFabId, r.MaxResultsCount!.Value)));
+
+        var table = OnlineFixture.Table(60);
+        table[57] = OnlineFixture.Entry(57, "Sara", 943);
+        f.AnswerLeaderboards(table, table[57]);
+        f.Host.Advance(1.1f);
+
+        Assert.False(f.Loading.state);
+        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.Equal(1, f.Game.Analytics.Events.Count(e => e.Id == "leaderboard:show:count"));
+        var rows = f.Online.LeaderboardScreen.Rows;
+        Assert.Equal(("1", "P0", "1000"), (rows[0].textLeft.Text, rows[0].textName.Text, rows[0].textRight.Text));
+        Assert.Equal(60, rows.Count(r => r.GameObject.ActiveSelf));
+        Assert.Equal(60 * f.Leaderboard.rowHeight, f.Leaderboard.leaderboardContentScroll.ContentHeight, 3);
+
+        var own = f.Leaderboard.myPlaceHandler;
+        Assert.Equal(("58", "Sara", "943"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
+        Assert.Equal(58, SecureStore.getInt("myrank"));
+        Assert.Equal(943, SecureStore.getInt("myscore"));
+
+        f.Host.Advance(0.25f);
+        Assert.InRange(rows[57].image!.Color.A, 0.5f, 0.99f);
+        Assert.Equal(1f, rows[56].image!.Color.A);
+        f.Host.Advance(1f);
+        Assert.Equal(0f, f.Leaderboard.panel.WorldY, 3);
+    }
+
+    [Theory]
+    [InlineData(99, true)]
+    [InlineData(100, false)]
+    [InlineData(250, false)]
+    public void Only_an_own_entry_inside_the_fetched_table_pulses(int position, bool pulses)
+    {
+        var f = LoggedIn();
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards(OnlineFixture.Table(100), OnlineFixture.Entry(position, "Sara", 5));
+        f.Host.Advance(1.3f);
+
+        var rows = f.Online.LeaderboardScreen.Rows;
+        Assert.Equal(pulses ? 1 : 0, rows.Count(r => f.Host.Scene.Tweens.IsTweening(r.GameObject)));
+        Assert.Equal(pulses, f.Host.Scene.Tweens.IsTweening(rows[99].GameObject));
+        Assert.Equal((position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Leaderboard.myPlaceHandler.textLeft.Text);
+    }
+
+    [Fact]
+    public void Without_a_stored_rank_or_a_match_the_own_row_shows_a_random_rank_and_zero()
+    {
+        var f = LoggedIn();
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(7, "Somebody else", 50));
+        f.Host.Advance(1.1f);
+
+        var own = f.Leaderboard.myPlaceHandler;
+        Assert.InRange(int.Parse(own.textLeft.Text, System.Globalization.CultureInfo.InvariantCulture), 1000, 1999);
+        Assert.Equal("0", own.textRight.Text);
+        Assert.Equal(string.Empty, SecureStore.getString("myrank"));
+
+        f.Leaderboard.switchLeaderboard();
+        Assert.Equal(("0", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "BEST OF ALL", "BEST OF WEEK", "PLAYER")]
+    [InlineData(LocalizeLanguages.Farsi, "برترین های کل بازی", "برترین های هفته", "بی نام")]
+    public void The_switch_toggles_the_tables_captions_weekly_title_and_pulse(LocalizeLanguages language, string toWeek, string toAll, string noName)
+    {
+        var f = LoggedIn(language);
+        f.Leaderboard.show();
+        f.Host.Frame();
+        var all = OnlineFixture.Table(5);
+        f.Client.Of("GetLeaderboard").First(c => !c.Answered).Succeed(new GetLeaderboardResult { Leaderboard = all });
+        f.Client.Of("GetLeaderboard").First(c => !c.Answered).Succeed(new GetLeaderboardResult
+        {
+            Leaderboard = [OnlineFixture.Entry(0, null, 70), OnlineFixture.Entry(1, "Sara", 60)],
+        });
+        f.Client.Of("GetLeaderboardAroundPlayer").First(c => !c.Answered).Succeed(new GetLeaderboardAroundPlayerResult { Leaderboard = [] });
+        f.Client.Of("GetLeaderboardAroundPlayer").First(c => !c.Answered).Succeed(new GetLeaderboardAroundPlayerResult
+        {
+            Leaderboard = [OnlineFixture.Entry(1, "Sara", 60)],
+        });
+        f.Host.Advance(1.1f);
+        Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
+
+        f.Online.LeaderboardScreen.Switch.Click();
+        var rows = f.Online.LeaderboardScreen.Rows;
+        var farsi = language == LocalizeLanguages.Farsi;
+        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
+        Assert.True(f.Leaderboard.titleTextWeek.ActiveSelf);
+        Assert.False(f.Leaderboard.ShowsAllTime);
+        Assert.Equal(noName, rows[0].textName.Text);
+        Assert.Equal("1", farsi ? rows[0].textRight.Text : rows[0].textLeft.Text);
+        Assert.Equal("70", farsi ? rows[0].textLeft.Text : rows[0].textRight.Text);
+        Assert.Equal(2, rows.Count(r => r.GameObject.ActiveSelf));
+        Assert.Equal("2", farsi ? f.Leaderboard.myPlaceHandler.textRight.Text : f.Leaderboard.myPlaceHandler.textLeft.Text);
+        Assert.True(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
+        Assert.Equal(string.Empty, SecureStore.getString("myrank"));
+
+        f.Online.LeaderboardScreen.Switch.Click();
+        Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
+        Assert.False(f.Leaderboard.titleTextWeek.ActiveSelf);
+        Assert.False(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
+        Assert.Equal(1f, rows[1].image!.Color.A);
+        Assert.Equal(5, rows.Count(r => r.GameObject.ActiveSelf));
+
+        var events = f.Game.Analytics.Events.Select(e => e.Id).Where(id => id.StartsWith("leaderboard:show:switch", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["leaderboard:show:switch:count", "leaderboard:show:switch:today", "leaderboard:show:switch:count", "leaderboard:show:switch:all"], events);
+    }
+
+    [Fact]
+    public void A_screen_closed_on_the_weekly_table_opens_again_on_the_all_time_table()
+    {
+        var f = LoggedIn();
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards(OnlineFixture.Table(4), null);
+        f.Host.Advance(1.1f);
+        f.Leaderboard.switchLeaderboard();
+        f.Online.LeaderboardScreen.Close.Click();
+        f.Host.Advance(0.8f);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards(OnlineFixture.Table(4), null);
+        f.Host.Advance(1.1f);
+        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.ShowsAllTime);
+        Assert.Equal("BEST OF WEEK", f.Leaderboard.switchBtnText.Text);
+    }
+
+    [Fact]
+    public void A_failed_list_ends_the_wait_without_opening_the_screen()
+    {
+        var f = LoggedIn();
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.Client.Next("GetLeaderboardAroundPlayer").Fail(ScriptedClient.Error(PlayFabErrorCode.InternalServerError));
+        f.Host.Advance(1.1f);
+
+        Assert.False(f.Loading.state);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Popup.state);
+    }
+
+    [Fact]
+    public void An_empty_all_time_table_keeps_the_screen_waiting_behind_the_overlay()
+    {
+        var f = LoggedIn();
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards([], null);
+        f.Host.Advance(5f);
+
+        Assert.True(f.Loading.state);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "Tallyo", "CHECK YOUR INTERNET CONNECTION", "close")]
+    [InlineData(LocalizeLanguages.Farsi, "برترین ها", "لطفا دسترسی به اینترنت را بررسی کنید!", "بستن")]
+    public void Offline_the_screen_shows_the_offline_popup_and_tries_no_login(LocalizeLanguages language, string title, string text, string caption)
+    {
+        var f = new OnlineFixture(language, reachable: false);
+        f.Host.Advance(1.2f);
+        f.Game.PreGameScreen.Leaderboard.Click();
+
+        Assert.False(f.Loading.state);
+        Assert.True(f.Popup.state);
+        Assert.Equal((title, text, caption), (f.Popup.titleText.Text, f.Popup.text.Text, f.Popup.btnText.Text));
+        Assert.Empty(f.Client.Calls);
+    }
+
+    [Fact]
+    public void When_the_backend_never_answers_the_overlay_cancel_control_is_the_way_out()
+    {
+        var f = new OnlineFixture();
+        f.Client.Next("LoginWithAndroidDeviceID").Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Host.Advance(1.2f);
+
+        f.Game.PreGameScreen.Leaderboard.Click();
+        Assert.Equal(2, f.Client.Of("LoginWithAndroidDeviceID").Count());
+        f.Host.Advance(4.5f);
+        Assert.True(f.Loading.state);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+
+        f.Host.Advance(6f);
+        var cancel = f.Game.Loading.btnCancel.Owner.GetComponent<Engine.Ui.Button>()!;
+        Assert.True(cancel.GameObject.ActiveInHierarchy);
+        f.Host.Tap(cancel);
+        Assert.False(f.Loading.state);
+
+        // A login still in flight keeps the next opening from starting a second one.
+        f.Game.PreGameScreen.Leaderboard.Click();
+        Assert.Equal(2, f.Client.Of("LoginWithAndroidDeviceID").Count());
+    }
+
+    [Fact]
+    public void Answers_that_arrive_while_the_screen_is_closed_replace_the_lists()
+    {
+        var f = LoggedIn();
+        f.Leaderboard.loadAllLeaderboards();
+        f.AnswerLeaderboards(OnlineFixture.Table(2), OnlineFixture.Entry(1, "P1", 999));
+
+        Assert.Equal(2, f.Leaderboard.players_all.Count);
+        Assert.Equal(2, f.Leaderboard.players_today.Count);
+        Assert.Single(f.Leaderboard.players_all_aroundMe);
+        Assert.False(f.Leaderboard.FailedToLoad);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+    }
+
+    [Fact]
+    public void Before_login_the_top_lists_are_not_requested_but_the_own_entries_are()
+    {
+        var f = new OnlineFixture();
+        f.Leaderboard.loadAllLeaderboards();
+
+        Assert.Empty(f.Client.Of("GetLeaderboard"));
+        Assert.Equal(2, f.Client.Of("GetLeaderboardAroundPlayer").Count());
+    }
+}

@@ -1,0 +1,269 @@
+using Tallyo.Engine.Input;
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Tests.Online;
+
+[Collection(Stores.Collection)]
+public sealed class PlayfabManagerTests
+{
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "Tallyo", "ENTER YOUR NAME", "SAVE")]
+    [InlineData(LocalizeLanguages.Farsi, "ثبت نام", "نام خود را وارد کنید", "ثبت")]
+    public void A_new_player_logs_in_with_the_device_id_and_is_asked_for_a_name(LocalizeLanguages language, string title, string text, string caption)
+    {
+        var f = new OnlineFixture(language);
+        var login = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next("LoginWithAndroidDeviceID").Request);
+        Assert.Equal(f.Host.Device.DeviceId, login.AndroidDeviceId);
+        Assert.True(login.CreateAccount);
+        Assert.True(f.Playfab.playfabConnecting);
+        Assert.False(f.Playfab.playfabConnected);
+
+        f.AnswerLogin(displayName: null, playFabId: "PF-NEW");
+
+        Assert.True(f.Playfab.playfabConnected);
+        Assert.Equal("PF-NEW", SecureStore.getString("id"));
+        Assert.True(f.InputPopup.state);
+        Assert.False(f.InputPopup.rename);
+        Assert.Equal(title, f.InputPopup.titleText.Text);
+        Assert.Equal(text, f.InputPopup.text.Text);
+        Assert.Equal(caption, f.InputPopup.btnText.Text);
+        Assert.Single(f.Client.Of("GetUserData"));
+        Assert.Equal(2, f.Client.Of("GetLeaderboard").Count());
+        Assert.True(f.Game.PreGame.isOpen);
+    }
+
+    [Theory]
+    [InlineData("12", 12)]
+    [InlineData("45", 45)]
+    [InlineData("twelve", 30)]
+    [InlineData(null, 30)]
+    public void A_returning_player_keeps_the_backend_name_and_takes_over_the_backend_high_score(string? backendValue, int expected)
+    {
+        var f = new OnlineFixture();
+        SecureStore.setInt("high_score", 30);
+        SecureStore.setString("name", "old name");
+        f.AnswerLogin("Sara");
+
+        Assert.False(f.InputPopup.state);
+        Assert.Equal("Sara", SecureStore.getString("name"));
+        var data = new Dictionary<string, UserDataRecord>();
+        if (backendValue is not null)
+        {
+            data["high_score"] = new UserDataRecord { Value = backendValue };
+        }
+
+        f.Client.Next("GetUserData").Succeed(new GetUserDataResult { Data = data });
+        f.Host.Frame();
+        Assert.Equal(expected, SecureStore.getInt("high_score"));
+    }
+
+    [Fact]
+    public void Offline_at_start_marks_the_game_offline_for_good_without_a_popup_or_the_overlay()
+    {
+        var f = new OnlineFixture(reachable: false);
+        f.Host.Advance(2f);
+
+        Assert.True(f.Playfab.userIsDisconnect);
+        Assert.Empty(f.Client.Calls);
+        Assert.False(f.Popup.state);
+        Assert.False(f.Loading.state);
+
+        f.Host.Network.IsReachable = true;
+        f.Host.Advance(1f);
+        Assert.True(f.Playfab.userIsDisconnect);
+    }
+
+    [Theory]
+    [InlineData(PlayFabErrorCode.ConnectionError)]
+    [InlineData(PlayFabErrorCode.InvalidTitleId)]
+    public void A_failed_login_is_silent_and_leaves_the_game_not_logged_in(PlayFabErrorCode code)
+    {
+        var f = new OnlineFixture();
+        f.Client.Next("LoginWithAndroidDeviceID").Fail(ScriptedClient.Error(code));
+        f.Host.Frame();
+
+        Assert.False(f.Playfab.playfabConnecting);
+        Assert.False(f.Playfab.playfabConnected);
+        Assert.False(f.Popup.state);
+        Assert.Empty(f.Client.Of("GetAccountInfo"));
+    }
+
+    [Fact]
+    public void A_failed_account_read_is_silent_and_allows_a_later_login()
+    {
+        var f = new OnlineFixture();
+        f.Client.Next("LoginWithAndroidDeviceID").Succeed(new LoginResult { PlayFabId = "PF" });
+        f.Host.Frame();
+        f.Client.Next("GetAccountInfo").Fail(ScriptedClient.Error(PlayFabErrorCode.AccountNotFound));
+        f.Host.Frame();
+
+        Assert.False(f.Playfab.playfabConnecting);
+        Assert.False(f.Playfab.playfabConnected);
+        Assert.False(f.Popup.state);
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "Tallyo", "EXIT")]
+    [InlineData(LocalizeLanguages.Farsi, "خطار ورود ", "بستن بازی")]
+    public void A_banned_account_shows_each_reason_in_turn_and_either_control_quits(LocalizeLanguages language, string title, string caption)
+    {
+        foreach (var useClose in new[] { false, true })
+        {
+            var f = new OnlineFixture(language);
+            var details = new Dictionary<string, List<string>>
+            {
+                ["cheating"] = ["2027-01-01"],
+                ["abuse"] = ["indefinite"],
+            };
+            f.Client.Next("LoginWithAndroidDeviceID").Fail(ScriptedClient.Error(PlayFabErrorCode.AccountBanned, "banned", details));
+            f.Host.Frame();
+
+            Assert.True(f.Popup.state);
+            Assert.Equal(title, f.Popup.titleText.Text);
+            Assert.Equal("abuse", f.Popup.text.Text);
+            Assert.Equal(caption, f.Popup.btnText.Text);
+            f.Host.Advance(0.4f);
+            Assert.False(f.Host.Application.QuitRequested);
+
+            f.Host.Tap(useClose ? f.PopupCloseButton : f.PopupMainButton);
+            Assert.True(f.Host.Application.QuitRequested);
+        }
+    }
+
+    [Fact]
+    public void Typing_a_name_in_the_prompt_and_pressing_enter_registers_it()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin(null);
+        f.Host.Type("Sar");
+        f.Host.Type("x");
+        f.Host.PressKey(Key.Backspace);
+        f.Host.Type("a  ");
+        Assert.Equal("Sara  ", f.InputPopup.inputText.Text);
+
+        f.Host.PressKey(Key.Enter);
+
+        var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next("UpdateUserTitleDisplayName").Request);
+        Assert.Equal("Sara", request.DisplayName);
+        Assert.Equal("Sara", SecureStore.getString("name"));
+        Assert.False(f.InputPopup.state);
+        Assert.True(f.Loading.state);
+
+        f.Client.Next("UpdateUserTitleDisplayName").Succeed(new UpdateUserTitleDisplayNameResult { DisplayName = "Sara" });
+        f.Host.Frame();
+        Assert.False(f.Loading.state);
+        Assert.Contains("Player name changed to : Sara", f.Host.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("a", null)]
+    [InlineData("    ", null)]
+    [InlineData(" a", "a")]
+    [InlineData("  ab  ", "ab")]
+    public void The_prompt_needs_two_characters_and_sends_the_name_trimmed(string typed, string? sent)
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin(null);
+        f.Host.Advance(0.4f);
+        f.Host.Type(typed);
+        f.Host.Tap(f.InputMainButton);
+
+        if (sent is null)
+        {
+            Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
+            Assert.True(f.Popup.state);
+            Assert.Equal("ENTER YOUR NAME", f.Popup.text.Text);
+            Assert.Equal("CLOSE", f.Popup.btnText.Text);
+            f.Host.Advance(0.4f);
+            f.Host.Tap(f.PopupMainButton);
+            Assert.True(f.InputPopup.state);
+            Assert.Equal(string.Empty, f.InputPopup.inputText.Text);
+        }
+        else
+        {
+            var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next("UpdateUserTitleDisplayName").Request);
+            Assert.Equal(sent, request.DisplayName);
+        }
+    }
+
+    [Theory]
+    [InlineData(PlayFabErrorCode.NameNotAvailable)]
+    [InlineData(PlayFabErrorCode.InvalidParams)]
+    public void A_rejected_name_stays_stored_and_the_prompt_opens_again(PlayFabErrorCode code)
+    {
+        var f = new OnlineFixture(LocalizeLanguages.Farsi);
+        f.AnswerLogin("Old");
+        f.Playfab.setName("Sara");
+        f.Client.Next("UpdateUserTitleDisplayName").Fail(ScriptedClient.Error(code, "The display name is taken"));
+        f.Host.Frame();
+
+        Assert.False(f.Loading.state);
+        Assert.Contains("The display name is taken", f.Host.Log.Lines);
+        Assert.Equal("Sara", SecureStore.getString("name"));
+        Assert.True(f.Popup.state);
+        Assert.Equal("ثبت نام", f.Popup.titleText.Text);
+        Assert.Equal("بستن", f.Popup.btnText.Text);
+
+        f.Host.Advance(0.4f);
+        f.Host.Tap(f.PopupCloseButton);
+        Assert.True(f.InputPopup.state);
+        Assert.Equal("نام خود را وارد کنید", f.InputPopup.text.Text);
+    }
+
+    [Fact]
+    public void A_blank_name_is_not_sent()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.Playfab.setName("   ");
+
+        Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
+        Assert.True(f.Popup.state);
+        Assert.Equal("Sara", SecureStore.getString("name"));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-3, false)]
+    [InlineData(1, true)]
+    [InlineData(250, true)]
+    public void Statistics_are_sent_only_for_positive_scores_even_when_not_logged_in(int score, bool sent)
+    {
+        var f = new OnlineFixture(reachable: false);
+        f.Playfab.updateScore("scores_today", score);
+
+        var requests = f.Client.Requests<UpdatePlayerStatisticsRequest>().ToList();
+        if (!sent)
+        {
+            Assert.Empty(requests);
+            return;
+        }
+
+        var statistic = Assert.Single(Assert.Single(requests).Statistics!);
+        Assert.Equal("scores_today", statistic.StatisticName);
+        Assert.Equal(score, statistic.Value);
+        Assert.Null(statistic.Version);
+        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
+        f.Host.Frame();
+        Assert.False(f.Popup.state);
+    }
+
+    [Fact]
+    public void A_client_that_throws_cannot_stop_the_game_and_counts_as_a_failed_login()
+    {
+        var f = new OnlineFixture(script: c => c.ThrowOnCall = true);
+        f.Host.Advance(1.5f);
+
+        Assert.False(f.Playfab.playfabConnecting);
+        Assert.False(f.Loading.state);
+        Assert.Contains(f.Host.Log.Errors, e => e.Contains("The client is broken.", StringComparison.Ordinal));
+
+        f.Playfab.updateScore("scores_all", 5);
+        f.Playfab.saveScores(5, 5);
+        f.Game.PreGameScreen.Leaderboard.Click();
+        f.Host.Advance(6f);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+    }
+}

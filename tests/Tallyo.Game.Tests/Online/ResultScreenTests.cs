@@ -1,0 +1,129 @@
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Tests.Online;
+
+[Collection(Stores.Collection)]
+public sealed class ResultScreenTests
+{
+    private static OnlineFixture LoggedIn()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.AnswerLeaderboards([], null);
+        f.Host.Advance(1.2f);
+        SecureStore.setInt("myrank", 40);
+        SecureStore.setInt("myscore", 100);
+        return f;
+    }
+
+    [Fact]
+    public void The_score_counts_up_with_a_tick_per_shown_number_and_the_rank_rolls_to_the_fresh_one()
+    {
+        var f = LoggedIn();
+        var animation = f.Game.Animation;
+        var row = animation.myRank;
+        f.Game.EndGame.StartCoroutine(animation.showLose(25, false));
+        f.Host.Frame();
+        Assert.Equal(("40", "Sara", "100"), (row.textLeft.Text, row.textName.Text, row.textRight.Text));
+        Assert.True(animation.ls_canvas.IsShown);
+
+        f.Host.Vibration.Clear();
+        var shown = new List<string>();
+        for (var i = 0; i < 150; i++)
+        {
+            f.Host.Frame();
+            if (shown.Count == 0 || shown[^1] != animation.txtScore.Text)
+            {
+                shown.Add(animation.txtScore.Text);
+            }
+        }
+
+        Assert.Equal("25", animation.txtScore.Text);
+        Assert.True(shown.Count > 5);
+        Assert.Equal(shown.Count - 1, f.Host.Vibration.Lengths.Count(l => l == 15));
+        Assert.DoesNotContain(400, f.Host.Vibration.Lengths);
+
+        // Pop-ins, then the reload of the lists; the roll waits for the last button.
+        f.Host.Advance(2.2f);
+        var reload = f.Client.Of("GetLeaderboardAroundPlayer").Where(c => !c.Answered).ToList();
+        Assert.Equal(2, reload.Count);
+        f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
+        f.Host.Vibration.Clear();
+        f.Host.Advance(2.5f);
+
+        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.True(f.Host.Vibration.Lengths.Count(l => l == 10) > 5);
+        Assert.Equal(40, SecureStore.getInt("myrank"));
+        f.Host.Advance(1.2f);
+        Assert.Equal(1f, row.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_high_score_celebrates_when_the_count_up_ends()
+    {
+        var f = LoggedIn();
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(30, true));
+        f.Host.Advance(1.9f);
+        Assert.DoesNotContain(400, f.Host.Vibration.Lengths);
+
+        f.Host.Advance(0.2f);
+        Assert.Contains(400, f.Host.Vibration.Lengths);
+        Assert.True(f.Game.Animation.newHighScoreParticle.IsPlaying);
+        Assert.Equal("30", f.Game.Animation.txtScore.Text);
+    }
+
+    [Fact]
+    public void Without_a_backend_the_row_keeps_its_stored_values_and_the_routine_keeps_polling()
+    {
+        var f = new OnlineFixture(reachable: false);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(0, false));
+        f.Host.Frame();
+        var row = f.Game.Animation.myRank;
+        var rank = int.Parse(row.textLeft.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(rank, 1000, 1999);
+        Assert.Equal("0", row.textRight.Text);
+        Assert.Equal("PLAYER", row.textName.Text);
+
+        f.Host.Advance(12f);
+        Assert.Equal("0", f.Game.Animation.txtScore.Text);
+        Assert.Equal(rank.ToString(System.Globalization.CultureInfo.InvariantCulture), row.textLeft.Text);
+        Assert.True(f.Host.Scene.Coroutines.Count > 0);
+    }
+
+    [Fact]
+    public void A_fresh_entry_already_in_the_list_sets_the_row_and_the_stored_rank_at_once()
+    {
+        var f = LoggedIn();
+        f.Leaderboard.players_all_aroundMe.Add(OnlineFixture.Entry(4, "Sara", 700));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
+        f.Host.Frame();
+
+        Assert.Equal(("5", "700"), (f.Game.Animation.myRank.textLeft.Text, f.Game.Animation.myRank.textRight.Text));
+        Assert.Equal(5, SecureStore.getInt("myrank"));
+        Assert.Equal(700, SecureStore.getInt("myscore"));
+    }
+
+    [Theory]
+    [InlineData(12, 30, 30, "scores_today:12 scores_all:30")]
+    [InlineData(0, 30, 30, "scores_all:30")]
+    [InlineData(45, 30, 45, "scores_today:45 scores_all:45")]
+    [InlineData(0, 0, 0, "")]
+    public void The_end_of_game_submits_both_statistics_and_the_user_data(int score, int storedBest, int best, string submitted)
+    {
+        var f = LoggedIn();
+        SecureStore.setInt("high_score", storedBest);
+        SecureStore.setInt("score", score);
+        f.Game.Gameplay.watchAdLimit = -5;
+        f.Game.EndGame.showLose();
+
+        var statistics = f.Client.Requests<UpdatePlayerStatisticsRequest>().Select(r => Assert.Single(r.Statistics!));
+        Assert.Equal(submitted, string.Join(" ", statistics.Select(s => s.StatisticName + ":" + s.Value)));
+        var data = Assert.Single(f.Client.Requests<UpdateUserDataRequest>()).Data!;
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), data["score"]);
+        Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), data["high_score"]);
+        f.Host.Advance(1f);
+        Assert.True(f.Game.Animation.ls_canvas.IsShown);
+    }
+}
