@@ -20,7 +20,16 @@ public static class LoadingBuilder
     public static readonly Vector2 BackgroundSize = new(12f, 20f);
 
     /// <summary>Alpha of the overlay's dimming.</summary>
-    public const float DimAlpha = 0.8f;
+    public const float DimAlpha = 0.85f;
+
+    /// <summary>The card behind the spinner, caption and cancel control.</summary>
+    public static readonly Vector2 CardPosition = new(0f, -0.65f);
+
+    /// <summary>Card size.</summary>
+    public static readonly Vector2 CardSize = new(3.0f, 3.9f);
+
+    /// <summary>Card corner radius.</summary>
+    public const float CardCorner = 0.22f;
 
     /// <summary>Spinner position and size.</summary>
     public static readonly Vector2 SpinnerPosition = new(0f, 0.35f);
@@ -52,6 +61,12 @@ public static class LoadingBuilder
         var overlay = root.CreateChild("LoadingOverlay");
         var dim = overlay.CreateChild("LoadingBackground").Sized(BackgroundSize.X, BackgroundSize.Y).AddComponent<Image>();
         dim.Color = Palette.Dim.WithAlpha(DimAlpha);
+
+        var card = overlay.CreateChild("LoadingCard").At(CardPosition.X, CardPosition.Y)
+            .Sized(CardSize.X, CardSize.Y).AddComponent<Image>();
+        card.Sprite = "round";
+        card.CornerRadius = CardCorner;
+        card.Color = Palette.Panel;
 
         var spinner = overlay.CreateChild("LoadingSpinner").At(SpinnerPosition.X, SpinnerPosition.Y)
             .Sized(SpinnerSize, SpinnerSize).AddComponent<Image>();
