@@ -57,16 +57,6 @@ public static class GameScreenBuilder
 
         var score = SceneKit.Label(root, "Score", G.ScorePosition, G.ScoreSize, "0", G.FactorFontSize, Palette.Text, bold: true);
 
-        var points = root.CreateChild("Points").At(0f, 0.7f);
-        var plus = SceneKit.Label(points, "Plus", new Vector2(G.PointsJoinX - 0.3f, 0f), new Vector2(0.6f, G.PointsHeight), "+",
-            G.PointsFontSize, Palette.Points, bold: true);
-        plus.Alignment = TextAlign.Right;
-        var value = SceneKit.Label(points, "Value", new Vector2(G.PointsJoinX + 0.7f, 0f), new Vector2(1.4f, G.PointsHeight), "1",
-            G.PointsFontSize, Palette.Points, bold: true);
-        value.Alignment = TextAlign.Left;
-        plus.Color = plus.Color.WithAlpha(0f);
-        value.Color = value.Color.WithAlpha(0f);
-
         var group = root.CreateChild("Question").At(G.QuestionPosition.X, G.QuestionPosition.Y);
         var card = SceneKit.Image(group, "Card", Vector2.Zero, G.CardSize, Palette.Panel, G.CardCorner);
         card.RaycastTarget = false;
@@ -79,6 +69,19 @@ public static class GameScreenBuilder
         {
             answers[i] = BuildAnswer(root, i);
         }
+
+        // The pop-up rises over the card, so it is made after it and draws on top.
+        var points = root.CreateChild("Points").At(0f, 0.7f);
+        var plus = SceneKit.Label(points, "Plus", new Vector2(G.PointsJoinX - 0.3f, 0f), new Vector2(0.6f, G.PointsHeight), "+",
+            G.PointsFontSize, Palette.Points, bold: true);
+        plus.Alignment = TextAlign.Right;
+        var value = SceneKit.Label(points, "Value", new Vector2(G.PointsJoinX + 0.7f, 0f), new Vector2(1.4f, G.PointsHeight), "1",
+            G.PointsFontSize, Palette.Points, bold: true);
+        value.Alignment = TextAlign.Left;
+        plus.Shadow = true;
+        value.Shadow = true;
+        plus.Color = plus.Color.WithAlpha(0f);
+        value.Color = value.Color.WithAlpha(0f);
 
         canvas.GameObject.SetActive(false);
         return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2);

@@ -174,7 +174,7 @@ public static class Layout
         public static readonly Vector2 ScoreSize = new(3f, 0.6f);
 
         /// <summary>Points pop-up labels' font size (the group starts at world y 0.7 and rises to 3).</summary>
-        public const float PointsFontSize = 0.72f;
+        public const float PointsFontSize = 0.8f;
 
         /// <summary>x where the "+" ends and the points begin, relative to the pop-up group.</summary>
         public const float PointsJoinX = -0.05f;
@@ -183,7 +183,7 @@ public static class Layout
         public const float PointsHeight = 0.9f;
 
         /// <summary>Centre of the question group (the card and the equation slide together).</summary>
-        public static readonly Vector2 QuestionPosition = new(0f, -0.45f);
+        public static readonly Vector2 QuestionPosition = new(0f, -0.6f);
 
         /// <summary>Question card.</summary>
         public static readonly Vector2 CardSize = new(5.05f, 2.35f);

@@ -75,8 +75,8 @@ public static class Palette
     /// <summary>The player's own row in the leaderboard.</summary>
     public static readonly Rgba OwnRow = Rgba.FromHex(0x5B47D6);
 
-    /// <summary>The points pop-up after a correct answer: a mint-tinted white that reads on the flash and on the night.</summary>
-    public static readonly Rgba Points = Rgba.FromHex(0xE6FFF6);
+    /// <summary>The points pop-up after a correct answer: white, to read on the mint flash and on the night.</summary>
+    public static readonly Rgba Points = Rgba.FromHex(0xFFFFFF);
 
     /// <summary>The launch cover the pre-game screen fades in from.</summary>
     public static readonly Rgba Cover = Rgba.Black;

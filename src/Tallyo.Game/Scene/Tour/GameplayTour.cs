@@ -38,7 +38,7 @@ public static class GameplayTour
         driver.Capture("question-half-" + suffix);
 
         driver.Tap(game.AnswerButton(gameplay.correctAnswer));
-        driver.Advance(0.2f);
+        driver.Advance(0.05f);
         driver.Capture("points-" + suffix);
 
         for (var i = 0; i < 2; i++)
