@@ -45,7 +45,7 @@ internal static class Program
 
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
         log.Line($"Tallyo starting: data in {dataDirectory}, fonts {fonts.Latin}, {fonts.Farsi}");
-        ISceneSetup setup = new DemoSetup();
+        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup();
         try
         {
             using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup);

@@ -19,6 +19,7 @@ internal sealed class FrameBench(int frames)
     private int _images;
     private int _labels;
     private int _drawCalls;
+    private long _pixels;
 
     /// <summary>Notes when the first frame was drawn.</summary>
     public void FirstFrame(TimeSpan sinceStart) => _firstFrame = sinceStart;
@@ -36,6 +37,7 @@ internal sealed class FrameBench(int frames)
         _images = renderer.ImagesDrawn;
         _labels = renderer.LabelsDrawn;
         _drawCalls = renderer.DrawCalls;
+        _pixels = renderer.ImagePixels;
         return _seen >= _warmup + frames;
     }
 
@@ -55,6 +57,7 @@ internal sealed class FrameBench(int frames)
         output.WriteLine(string.Create(inv, $"images: {_images}"));
         output.WriteLine(string.Create(inv, $"labels: {_labels}"));
         output.WriteLine(string.Create(inv, $"draw-calls: {_drawCalls}"));
+        output.WriteLine(string.Create(inv, $"image-pixels: {_pixels}"));
     }
 
     /// <summary>VmHWM from /proc/self/status, or the working-set peak elsewhere.</summary>

@@ -18,7 +18,7 @@ namespace Tallyo.Desktop.Hosting;
 /// the devices, draws it letterboxed, pauses it while the window is in the background, and takes
 /// the tour or the frame benchmark when asked to.
 /// </summary>
-internal sealed class TallyoWindow : Game
+internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
@@ -76,6 +76,7 @@ internal sealed class TallyoWindow : Game
     protected override void LoadContent()
     {
         _fonts = new FontLibrary(_fontFiles);
+        _log.Line(FormattableString.Invariant($"Farsi glyphs drawn at {_fonts.SizeFactor(Engine.Ui.FontAsset.Farsi):0.00}x their nominal size to match Latin capitals."));
         _renderer = new SceneRenderer(GraphicsDevice, _fonts);
         if (_options.TourDirectory is not null)
         {
@@ -125,8 +126,8 @@ internal sealed class TallyoWindow : Game
         }
 
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(Color.Black);
-        _renderer.Draw(_scene, ViewRectangle());
+        var pp = GraphicsDevice.PresentationParameters;
+        _renderer.Draw(_scene, ViewRectangle(), pp.BackBufferWidth, pp.BackBufferHeight);
         base.Draw(gameTime);
         if (!_firstFrameReported)
         {

@@ -16,6 +16,8 @@ internal sealed class FontLibrary : IDisposable
     private readonly FontSystem _farsi;
     private readonly FontSystem _farsiBold;
     private readonly FontSystem[] _all;
+    private readonly float _farsiFactor;
+    private readonly float _farsiBoldFactor;
     private bool _atlasFull;
 
     /// <summary>Loads the font files of <paramref name="fonts"/>.</summary>
@@ -29,11 +31,23 @@ internal sealed class FontLibrary : IDisposable
         _farsi = Create(Load(fonts.Farsi), Load(fonts.Latin));
         _farsiBold = Create(Load(fonts.FarsiBold), Load(fonts.LatinBold));
         _all = [_latin, _latinBold, _farsi, _farsiBold];
+        _farsiFactor = Factor(_latin, _farsi);
+        _farsiBoldFactor = Factor(_latinBold, _farsiBold);
         foreach (var system in _all)
         {
             system.CurrentAtlasFull += (_, _) => _atlasFull = true;
         }
     }
+
+    /// <summary>How much larger a font's glyphs are drawn than its nominal size, so that Farsi letters
+    /// stand about as tall as Latin capitals whatever the two fonts' metrics (fonts with tall ascenders for
+    /// Arabic marks otherwise draw their letters small). 1 for the Latin fonts.</summary>
+    public float SizeFactor(FontAsset font) => font.Name switch
+    {
+        "farsi" => _farsiFactor,
+        "farsi-bold" => _farsiBoldFactor,
+        _ => 1f,
+    };
 
     /// <summary>The font system for a label's font (the Latin one for names it does not know).</summary>
     public FontSystem For(FontAsset font) => font.Name switch
@@ -75,6 +89,18 @@ internal sealed class FontLibrary : IDisposable
         {
             system.Dispose();
         }
+    }
+
+    // Alef, the tallest plain Farsi letter, against Latin capital H. Arabic letters read larger than
+    // Latin ones of the same height, so alef is matched to 85% of the capital.
+    private static float Factor(FontSystem latin, FontSystem farsi)
+    {
+        const float probe = 100f;
+        var capital = latin.GetFont(probe).TextBounds("H", Microsoft.Xna.Framework.Vector2.Zero);
+        var alef = farsi.GetFont(probe).TextBounds("\uFE8D", Microsoft.Xna.Framework.Vector2.Zero);
+        var capitalHeight = capital.Y2 - capital.Y;
+        var alefHeight = alef.Y2 - alef.Y;
+        return alefHeight <= 0f || capitalHeight <= 0f ? 1f : Math.Clamp(0.85f * capitalHeight / alefHeight, 0.85f, 1.5f);
     }
 
     private static FontSystem Create(byte[] main, byte[] fallback)

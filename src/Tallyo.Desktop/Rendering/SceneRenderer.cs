@@ -37,8 +37,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Draws <paramref name="scene"/> into <paramref name="viewport"/> of the current target.</summary>
-    public void Draw(Engine.Scene.Scene scene, XnaRectangle viewport)
+    /// <summary>Pixels covered by the images of the last frame (after clipping), a measure of fill work.</summary>
+    public long ImagePixels { get; private set; }
+
+    /// <summary>Draws <paramref name="scene"/> into <paramref name="viewport"/> of the current target
+    /// (of <paramref name="targetWidth"/> × <paramref name="targetHeight"/>); the rest of the target
+    /// becomes black bars.</summary>
+    public void Draw(Engine.Scene.Scene scene, XnaRectangle viewport, int targetWidth, int targetHeight)
     {
         if (_fonts.TrimIfFull())
         {
@@ -51,10 +56,24 @@ internal sealed class SceneRenderer : IDisposable
         var view = new ViewMapping(cameraPosition.X, cameraPosition.Y, viewport.Height / viewHeight, viewport.Width, viewport.Height);
 
         ImagesDrawn = 0;
+        ImagePixels = 0;
         _text.LabelsDrawn = 0;
+
+        // Clearing is far cheaper than a blended quad over the whole view; bars, if any, are
+        // painted over the clear colour.
+        _batch.GraphicsDevice.Clear(camera is null ? XnaColor.Black : Colors.Opaque(camera.Color));
+        var full = new XnaRectangle(0, 0, targetWidth, targetHeight);
+        if (viewport != full)
+        {
+            _batch.Begin(full);
+            AddRect(0, 0, targetWidth, viewport.Y, XnaColor.Black);
+            AddRect(0, viewport.Bottom, targetWidth, targetHeight - viewport.Bottom, XnaColor.Black);
+            AddRect(0, 0, viewport.X, targetHeight, XnaColor.Black);
+            AddRect(viewport.Right, 0, targetWidth - viewport.Right, targetHeight, XnaColor.Black);
+            _batch.End();
+        }
+
         _batch.Begin(viewport);
-        var background = camera is null ? XnaColor.Black : Colors.Opaque(camera.Color);
-        AddRect(0, 0, viewport.Width, viewport.Height, background);
 
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -148,11 +167,13 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var bounds = view.ToPixelRect(x, y, w, h);
-        if (!bounds.Intersects(_batch.Clip))
+        var bounds = XnaRectangle.Intersect(view.ToPixelRect(x, y, w, h), _batch.Clip);
+        if (bounds.Width <= 0 || bounds.Height <= 0)
         {
             return;
         }
+
+        ImagePixels += (long)bounds.Width * bounds.Height;
 
         var radius = 0f;
         SpriteRegion region;

@@ -33,7 +33,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
         }
 
         var scale = MathF.Abs(scaleY);
-        var desired = label.FontSize * scale * view.PixelsPerUnit;
+        var desired = label.FontSize * fonts.SizeFactor(label.Font) * scale * view.PixelsPerUnit;
         if (desired < 2f)
         {
             return;

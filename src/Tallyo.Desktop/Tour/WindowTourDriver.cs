@@ -70,13 +70,11 @@ internal sealed class WindowTourDriver : ITourDriver, IDisposable
         }
 
         _device.SetRenderTarget(_target);
-        _device.Clear(Color.Black);
         var viewport = new Rectangle(0, 0, _target.Width, _target.Height);
 
         // The first pass lets labels that just appeared settle on their exact glyph size.
-        _renderer.Draw(Scene, viewport);
-        _device.Clear(Color.Black);
-        _renderer.Draw(Scene, viewport);
+        _renderer.Draw(Scene, viewport, _target.Width, _target.Height);
+        _renderer.Draw(Scene, viewport, _target.Width, _target.Height);
         _device.SetRenderTarget(null);
 
         Directory.CreateDirectory(_directory);

@@ -12,6 +12,33 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [SkippableFact]
+    public void The_game_tour_writes_a_real_picture_of_every_screen_in_both_languages()
+    {
+        SkipWithoutDisplay();
+        var pictures = Path.Combine(_dir, "pictures");
+
+        using var game = GameProcess.Start(display.Display, null, "--tour", pictures);
+        var code = game.WaitForExit(Patience);
+
+        output.WriteLine(game.Output + game.Error);
+        Assert.Equal(0, code);
+        var names = Directory.GetFiles(pictures, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
+        Assert.Contains("pregame-en", names);
+        Assert.Contains("pregame-fa", names);
+        var english = names.Where(n => n!.EndsWith("-en", StringComparison.Ordinal)).Select(n => n![..^3]).Order();
+        var farsi = names.Where(n => n!.EndsWith("-fa", StringComparison.Ordinal)).Select(n => n![..^3]).Order();
+        Assert.Equal(english, farsi);
+        foreach (var name in names)
+        {
+            var (w, h, colors) = PictureCheck.Inspect(Path.Combine(pictures, name + ".png"));
+            Assert.Equal((540, 960), (w, h));
+            Assert.True(colors > 30, $"{name} has only {colors} colours");
+        }
+
+        Assert.DoesNotContain("The tour failed", game.Error);
+    }
+
+    [SkippableFact]
     public void The_test_scene_tour_writes_a_real_picture_of_each_screen_in_both_languages()
     {
         SkipWithoutDisplay();
