@@ -69,8 +69,13 @@ public static class TallyoScene
         keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
         keys.PlayButton = pre.Play;
         keys.ReplayButton = lose.Replay;
-        keys.InputBlocked = static () =>
-            PopupManager.getInstance?.state == true || LoadingManager.getInstance?.state == true;
+        var leaderboardCanvas = online.LeaderboardScreen.Canvas;
+        var inputPopup = online.InputPopup;
+        keys.InputBlocked = () =>
+            PopupManager.getInstance?.state == true
+            || LoadingManager.getInstance?.state == true
+            || inputPopup.state
+            || leaderboardCanvas.IsShown;
 
         pre.Play.Clicked += gameplay.btnPlay;
         lose.Replay.Clicked += endGame.PlayAgain;

@@ -184,6 +184,18 @@ public sealed class GameRoundTests
     }
 
     [Fact]
+    public void Enter_does_not_press_play_behind_the_leaderboard()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Game.Online.LeaderboardScreen.Canvas.Show(true);
+
+        f.Host.PressKey(Key.Enter);
+
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+        Assert.DoesNotContain("gameplay:play:play_new", f.EventIds);
+    }
+
+    [Fact]
     public void The_back_key_during_a_game_opens_nothing()
     {
         var f = new GameFixture().StartPlaying();
