@@ -53,10 +53,23 @@ public static class GameplayTour
         driver.Capture("lose-best-" + suffix);
 
         driver.Tap(game.LoseScreen.Replay);
-        WaitForAnswerable(driver, game);
+        StartNextGame(driver, game);
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
         driver.Advance(5f);
         driver.Capture("lose-" + suffix);
+    }
+
+    // Play again may go through an end-of-game advert to the pre-game screen; Play then starts the game.
+    private static void StartNextGame(ITourDriver driver, TallyoGame game)
+    {
+        AdvanceUntil(driver, () => game.Gameplay.playing || game.PreGameScreen.Canvas.IsShown, 60f);
+        if (!game.Gameplay.playing)
+        {
+            driver.Advance(0.8f);
+            driver.Tap(game.PreGameScreen.Play);
+        }
+
+        WaitForAnswerable(driver, game);
     }
 
     private static void WaitForAnswerable(ITourDriver driver, TallyoGame game)
