@@ -16,5 +16,6 @@ public static class TallyoTour
         ArgumentException.ThrowIfNullOrEmpty(suffix);
         GameplayTour.Run(driver, game, suffix);
         CoreTour.Run(driver, game, suffix);
+        OnlineTour.Run(driver, game, suffix);
     }
 }

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
+using Tallyo.Game.Online;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>
+/// Pictures of the online side: the name prompt of a new player, the result screen counting up
+/// and rolling the rank, both leaderboard tables, the rename dialog, and the offline and banned
+/// popups. With a real backend in the scene (the host seeds it with a few players) the tables and
+/// ranks are the backend's; without one, a small scripted backend stands in. The name prompt and
+/// the banned account always come from the scripted backend, which holds such a player whatever
+/// the real backend knows.
+/// </summary>
+public static class OnlineTour
+{
+    private const float Step = 0.05f;
+    private const float Settle = 0.5f;
+
+    /// <summary>Captures "name-prompt", "result-counting", "result-rank", "leaderboard-all",
+    /// "leaderboard-week", "rename", "offline-popup" and "banned-popup", each followed by "-" and
+    /// <paramref name="suffix"/>.</summary>
+    public static void Run(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        var online = game.Online;
+        var playfab = online.Playfab;
+        var farsi = game.Localize.language == LocalizeLanguages.Farsi;
+        var scripted = new TourBackendClient(driver.Scene.MainThread.Post);
+        var backend = playfab.Client is NoBackendClient ? scripted : playfab.Client;
+        CloseOverlays(driver, game);
+
+        // A new player: the login finds no display name and asks for one.
+        var name = SecureStore.getString("name");
+        if (name.Length == 0)
+        {
+            name = farsi ? "سارا" : "Sara";
+        }
+
+        playfab.Client = scripted;
+        playfab.loginUser(false);
+        AdvanceUntil(driver, () => online.InputPopup.state, 3f);
+        driver.Advance(Settle);
+        online.InputPopup.inputField.Text = name;
+        driver.Capture("name-prompt-" + suffix);
+        online.InputPopup.OnDone();
+        AdvanceUntil(driver, () => !game.Loading.state, 3f);
+        driver.Advance(Settle);
+
+        if (backend != scripted)
+        {
+            playfab.Client = backend;
+            playfab.loginUser(false);
+            AdvanceUntil(driver, () => SecureStore.getString("id") != TourBackendClient.PlayerId || online.InputPopup.state, 10f);
+            if (online.InputPopup.state)
+            {
+                online.InputPopup.inputField.Text = name;
+                online.InputPopup.OnDone();
+                AdvanceUntil(driver, () => !game.Loading.state, 10f);
+            }
+
+            driver.Advance(Settle);
+        }
+
+        ShowResult(driver, game, suffix);
+        ShowLeaderboards(driver, game, suffix);
+
+        // Offline: the leaderboard button shows the offline popup instead of logging in.
+        var wasOffline = playfab.userIsDisconnect;
+        playfab.userIsDisconnect = true;
+        online.Leaderboard.show();
+        driver.Advance(Settle);
+        driver.Capture("offline-popup-" + suffix);
+        game.Popup.hide();
+        playfab.userIsDisconnect = wasOffline;
+        driver.Advance(Settle);
+
+        // A banned account: the login's refusal leaves only the way out.
+        scripted.Banned = true;
+        playfab.Client = scripted;
+        playfab.loginUser(false);
+        AdvanceUntil(driver, () => game.Popup.state, 3f);
+        driver.Advance(Settle);
+        driver.Capture("banned-popup-" + suffix);
+        game.Popup.hide();
+        playfab.Client = backend;
+        driver.Advance(Settle);
+    }
+
+    private static void ShowResult(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        game.Gameplay.watchAdLimit = -5f;
+        var score = Math.Max(SecureStore.getInt("high_score") + 1, 57);
+        SecureStore.setInt("score", score);
+        game.EndGame.showLose();
+        driver.Advance(1f);
+        driver.Capture("result-counting-" + suffix);
+
+        var row = game.Animation.myRank;
+        var name = SecureStore.getString("name");
+        AdvanceUntil(driver, () =>
+        {
+            var mine = game.Online.Leaderboard.players_all_aroundMe.FirstOrDefault(e => e.DisplayName == name);
+            return mine is not null && row.GetScore() == mine.StatValue && row.GetPosition() == mine.Position + 1;
+        }, 15f);
+        driver.Advance(1.2f);
+        driver.Capture("result-rank-" + suffix);
+    }
+
+    private static void ShowLeaderboards(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        var online = game.Online;
+        online.Leaderboard.show();
+        AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f);
+        driver.Advance(1f);
+        driver.Capture("leaderboard-all-" + suffix);
+
+        driver.Tap(online.LeaderboardScreen.Switch);
+        driver.Advance(Settle);
+        driver.Capture("leaderboard-week-" + suffix);
+        driver.Tap(online.LeaderboardScreen.Switch);
+        driver.Advance(Settle);
+
+        driver.Tap(online.LeaderboardScreen.Rename);
+        driver.Advance(Settle);
+        driver.Capture("rename-" + suffix);
+        online.InputPopup.OnClose();
+        driver.Advance(Settle);
+        driver.Tap(online.LeaderboardScreen.Close);
+        driver.Advance(1f);
+    }
+
+    private static void CloseOverlays(ITourDriver driver, TallyoGame game)
+    {
+        if (game.Popup.state)
+        {
+            game.Popup.hide();
+        }
+
+        if (game.Online.InputPopup.state)
+        {
+            game.Online.InputPopup.hide();
+        }
+
+        game.Loading.hide();
+        driver.Advance(Settle);
+    }
+
+    /// <summary>Runs frames until the condition holds. A real backend answers on its own threads,
+    /// so the wait ends only once both the game time and a few seconds of real time have passed.</summary>
+    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float gameSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var waited = 0f; !condition(); waited += Step)
+        {
+            if (waited > gameSeconds && clock.Elapsed > TimeSpan.FromSeconds(5))
+            {
+                throw new InvalidOperationException("The online tour waited too long for the game to reach the next screen.");
+            }
+
+            driver.Advance(Step);
+        }
+    }
+}
