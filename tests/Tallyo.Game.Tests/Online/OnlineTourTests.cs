@@ -1,10 +1,14 @@
+using Tallyo.Backend;
+using Tallyo.Backend.Embedded;
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Online;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Scene.Tour;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;
 
@@ -36,6 +40,37 @@ public sealed class OnlineTourTests
         // The result screen rolled the own row to the rank the backend reports.
         var row = game.Animation.myRank;
         Assert.Equal(game.Online.Leaderboard.players_all_aroundMe[0].Position + 1, row.GetPosition());
+    }
+
+    [Fact]
+    public void Over_the_embedded_backend_the_tour_seeds_players_and_shows_the_backend_tables()
+    {
+        using var dir = new TempDir();
+        using var core = BackendCore.Open(dir.File("backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId });
+        var host = new HeadlessHost();
+        Stores.Reset(host.Log);
+        host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
+        host.Scene.Services.Set(new PlayerClientFactory(dispatch => new EmbeddedPlayFabClient(core, dispatch)));
+        var game = TallyoScene.Build(host.Scene, new GameOptions());
+        var seen = new Dictionary<string, string>();
+        var names = new List<string>();
+        var driver = new Probe(new HeadlessTourDriver(host), name =>
+        {
+            seen[name] = Describe(game);
+            if (name.StartsWith("leaderboard-all", StringComparison.Ordinal))
+            {
+                names.AddRange(game.Online.Leaderboard.players_all.Select(e => e.DisplayName ?? string.Empty));
+            }
+        });
+
+        TallyoTour.Run(driver, game, "en");
+
+        Assert.Empty(host.Log.Errors);
+        Assert.Equal("input:ENTER YOUR NAME|Sara", seen["name-prompt-en"]);
+        Assert.Equal("Nika", names[0]);
+        Assert.Contains("Sara", names);
+        Assert.Equal(11, names.Count);
+        Assert.Equal(SecureStore.getString("id"), game.Online.Leaderboard.players_all_aroundMe.Single().PlayFabId);
     }
 
     private static string Describe(TallyoGame game)

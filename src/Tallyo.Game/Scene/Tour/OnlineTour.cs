@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Scene.Tour;
 
@@ -31,36 +32,45 @@ public static class OnlineTour
         var scripted = new TourBackendClient(driver.Scene.MainThread.Post);
         var backend = playfab.Client is NoBackendClient ? scripted : playfab.Client;
         CloseOverlays(driver, game);
+        if (backend != scripted && driver.Scene.Services.TryGet<PlayerClientFactory>() is { } factory)
+        {
+            Seed(driver, factory);
+        }
 
-        // A new player: the login finds no display name and asks for one.
+        // A new player: the login finds no display name and asks for one. A backend that already
+        // knows this device's player leaves the prompt to the scripted backend.
         var name = SecureStore.getString("name");
         if (name.Length == 0)
         {
             name = farsi ? "سارا" : "Sara";
         }
 
-        playfab.Client = scripted;
-        playfab.loginUser(false);
-        AdvanceUntil(driver, () => online.InputPopup.state, 3f);
+        playfab.Client = backend;
+        if (!playfab.playfabConnected || backend == scripted)
+        {
+            playfab.loginUser(false);
+            AdvanceUntil(driver, () => online.InputPopup.state || (playfab.playfabConnected && !game.Loading.state), 10f);
+            driver.Advance(Settle);
+        }
+
+        if (!online.InputPopup.state)
+        {
+            playfab.Client = scripted;
+            playfab.loginUser(false);
+            AdvanceUntil(driver, () => online.InputPopup.state, 3f);
+        }
+
         driver.Advance(Settle);
         online.InputPopup.inputField.Text = name;
         driver.Capture("name-prompt-" + suffix);
         online.InputPopup.OnDone();
-        AdvanceUntil(driver, () => !game.Loading.state, 3f);
+        AdvanceUntil(driver, () => !game.Loading.state, 10f);
         driver.Advance(Settle);
-
-        if (backend != scripted)
+        if (playfab.Client != backend)
         {
             playfab.Client = backend;
             playfab.loginUser(false);
-            AdvanceUntil(driver, () => SecureStore.getString("id") != TourBackendClient.PlayerId || online.InputPopup.state, 10f);
-            if (online.InputPopup.state)
-            {
-                online.InputPopup.inputField.Text = name;
-                online.InputPopup.OnDone();
-                AdvanceUntil(driver, () => !game.Loading.state, 10f);
-            }
-
+            AdvanceUntil(driver, () => SecureStore.getString("id") != TourBackendClient.PlayerId, 10f);
             driver.Advance(Settle);
         }
 
@@ -87,6 +97,50 @@ public static class OnlineTour
         game.Popup.hide();
         playfab.Client = backend;
         driver.Advance(Settle);
+    }
+
+    /// <summary>Keeps the tour's game from logging in at launch, so the other sections' pictures
+    /// show no name prompt; this section logs in itself. Call before the scene's first frame.</summary>
+    public static void Prepare(TallyoGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Online.Playfab.loginUserOnStart = false;
+    }
+
+    /// <summary>Puts a few players with names and scores on both tables of a real backend.</summary>
+    private static void Seed(ITourDriver driver, PlayerClientFactory factory)
+    {
+        (string Name, int All, int Week)[] players =
+        [
+            ("Nika", 412, 188), ("Arash", 377, 240), ("Mina", 351, 96), ("Leo", 330, 151), ("Parisa", 298, 203),
+            ("Omid", 276, 77), ("Zoe", 251, 132), ("Kian", 219, 58), ("Dara", 164, 45), ("Shiva", 71, 12),
+        ];
+        var done = 0;
+        foreach (var (playerName, all, week) in players)
+        {
+            // Answers arrive on the backend's threads; only the counter is shared with the tour.
+            var client = factory.Create(static callback => callback());
+            void Finish<T>(T _) => Interlocked.Increment(ref done);
+            client.LoginWithCustomID(
+                new LoginWithCustomIDRequest { CustomId = "tour-" + playerName, CreateAccount = true },
+                _ => client.UpdateUserTitleDisplayName(
+                    new UpdateUserTitleDisplayNameRequest { DisplayName = playerName },
+                    _ => client.UpdatePlayerStatistics(
+                        new UpdatePlayerStatisticsRequest
+                        {
+                            Statistics =
+                            [
+                                new StatisticUpdate { StatisticName = "scores_all", Value = all },
+                                new StatisticUpdate { StatisticName = "scores_today", Value = week },
+                            ],
+                        },
+                        Finish,
+                        Finish),
+                    Finish),
+                Finish);
+        }
+
+        AdvanceUntil(driver, () => Volatile.Read(ref done) >= players.Length, 10f);
     }
 
     private static void ShowResult(ITourDriver driver, TallyoGame game, string suffix)

@@ -14,6 +14,7 @@ public static class TallyoTour
         ArgumentNullException.ThrowIfNull(driver);
         ArgumentNullException.ThrowIfNull(game);
         ArgumentException.ThrowIfNullOrEmpty(suffix);
+        OnlineTour.Prepare(game);
         GameplayTour.Run(driver, game, suffix);
         CoreTour.Run(driver, game, suffix);
         OnlineTour.Run(driver, game, suffix);
