@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tallyo.Desktop.Demo;
 using Tallyo.Desktop.Fonts;
 using Tallyo.Desktop.Hosting;
@@ -49,6 +50,17 @@ internal static class Program
         try
         {
             using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup);
+
+            // Ctrl+C and SIGTERM close the window the normal way, so the game's quit hooks run and
+            // the stores and sound device are closed cleanly.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+            void Close(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                window.RequestExit();
+            }
+
             window.Run();
             return window.ExitCode;
         }

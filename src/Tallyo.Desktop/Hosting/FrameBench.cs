@@ -7,7 +7,8 @@ namespace Tallyo.Desktop.Hosting;
 /// <summary>
 /// Measures the window running uncapped: frame time and rate over the measured frames (after a
 /// warm-up), time from process start to the first drawn frame, peak resident memory, and bytes
-/// allocated per frame once the screen is steady.
+/// allocated per frame after the warm-up (in all, and by the renderer alone, with the number of
+/// frames in which the renderer allocated at all: only frames where text changes should).
 /// </summary>
 internal sealed class FrameBench(int frames)
 {
@@ -20,9 +21,24 @@ internal sealed class FrameBench(int frames)
     private int _labels;
     private int _drawCalls;
     private long _pixels;
+    private long _drawAllocated;
+    private int _allocatingFrames;
 
     /// <summary>Notes when the first frame was drawn.</summary>
     public void FirstFrame(TimeSpan sinceStart) => _firstFrame = sinceStart;
+
+    /// <summary>Adds what the renderer allocated while drawing a frame (counted once measuring).</summary>
+    public void Drew(long allocatedBytes)
+    {
+        if (_seen >= _warmup)
+        {
+            _drawAllocated += allocatedBytes;
+            if (allocatedBytes > 0)
+            {
+                _allocatingFrames++;
+            }
+        }
+    }
 
     /// <summary>Counts a drawn frame; true once every measured frame has run.</summary>
     public bool Frame(SceneRenderer renderer)
@@ -54,6 +70,8 @@ internal sealed class FrameBench(int frames)
         output.WriteLine(string.Create(inv, $"first-frame-ms: {_firstFrame.TotalMilliseconds:0}"));
         output.WriteLine(string.Create(inv, $"peak-rss-mb: {PeakResidentMegabytes():0.0}"));
         output.WriteLine(string.Create(inv, $"allocated-bytes-per-frame: {allocated / (double)frames:0.0}"));
+        output.WriteLine(string.Create(inv, $"renderer-allocated-bytes-per-frame: {_drawAllocated / (double)frames:0.0}"));
+        output.WriteLine(string.Create(inv, $"renderer-allocating-frames: {_allocatingFrames}"));
         output.WriteLine(string.Create(inv, $"images: {_images}"));
         output.WriteLine(string.Create(inv, $"labels: {_labels}"));
         output.WriteLine(string.Create(inv, $"draw-calls: {_drawCalls}"));

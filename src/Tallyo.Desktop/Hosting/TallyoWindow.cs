@@ -37,6 +37,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private bool _paused;
     private bool _firstFrameReported;
     private bool _fullScreenKeyHeld;
+    private volatile bool _exitRequested;
 
     /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
     public TallyoWindow(DesktopOptions options, FontSet fonts, string dataDirectory, FileLog log, ISceneSetup setup)
@@ -72,6 +73,10 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     /// <summary>The process exit code once the window closed.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Asks the window to close at its next frame, as its close button would (safe from any
+    /// thread: the terminal's Ctrl+C and SIGTERM arrive on another).</summary>
+    public void RequestExit() => _exitRequested = true;
+
     /// <inheritdoc />
     protected override void LoadContent()
     {
@@ -96,6 +101,12 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
+        if (_exitRequested)
+        {
+            Exit();
+            return;
+        }
+
         if (_options.TourDirectory is not null)
         {
             RunTour(_options.TourDirectory);
@@ -105,7 +116,10 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         if (_paused && !_options.IgnoreFocus && _bench is null)
         {
+            // In the background the scene gets no frames, as on a phone; the window still wakes
+            // up to notice focus coming back and exit requests.
             SuppressDraw();
+            Thread.Sleep(20);
             return;
         }
 
@@ -127,7 +141,9 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
 
         GraphicsDevice.SetRenderTarget(null);
         var pp = GraphicsDevice.PresentationParameters;
+        var before = _bench is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         _renderer.Draw(_scene, ViewRectangle(), pp.BackBufferWidth, pp.BackBufferHeight);
+        _bench?.Drew(GC.GetAllocatedBytesForCurrentThread() - before);
         base.Draw(gameTime);
         if (!_firstFrameReported)
         {

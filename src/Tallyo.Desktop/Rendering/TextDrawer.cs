@@ -8,8 +8,8 @@ namespace Tallyo.Desktop.Rendering;
 /// <summary>
 /// Draws labels at their world size: glyphs are rasterised at the label's size in pixels, so text
 /// is crisp at any window size. While a label's scale animates, sizes snap to a ladder of steps and
-/// the glyph quads are scaled the rest of the way, which keeps the glyph atlas from filling with
-/// every intermediate size.
+/// the glyph quads are scaled down the rest of the way, which keeps the glyph atlas from filling
+/// with every intermediate size; once the scale holds still, the exact size is used again.
 /// </summary>
 internal sealed class TextDrawer(FontLibrary fonts)
 {
@@ -113,10 +113,12 @@ internal sealed class TextDrawer(FontLibrary fonts)
         LabelsDrawn++;
     }
 
-    /// <summary>The nearest size on a ladder of twelve steps per doubling (about 6% apart).</summary>
+    /// <summary>The size at or above <paramref name="pixels"/> on a ladder of four steps per doubling
+    /// (about 19% apart). Glyphs are only ever scaled down from it, which stays sharp; a label that
+    /// pops in from nothing passes through about twenty sizes instead of one per frame.</summary>
     internal static int Ladder(float pixels)
     {
-        var step = MathF.Round(MathF.Log2(pixels) * 12f) / 12f;
-        return Math.Max(1, (int)MathF.Round(MathF.Pow(2f, step)));
+        var step = MathF.Ceiling(MathF.Log2(MathF.Max(pixels, 1f)) * 4f - 1e-3f) / 4f;
+        return Math.Max(1, (int)MathF.Ceiling(MathF.Pow(2f, step) - 1e-3f));
     }
 }
