@@ -4,6 +4,7 @@ using Tallyo.Desktop.Fonts;
 using Tallyo.Desktop.Hosting;
 using Tallyo.Desktop.Options;
 using Tallyo.Desktop.Platform;
+using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop;
 
@@ -46,7 +47,8 @@ internal static class Program
 
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
         log.Line($"Tallyo starting: data in {dataDirectory}, fonts {fonts.Latin}, {fonts.Farsi}");
-        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup();
+        SceneServices.Backend = options.Backend.Kind;
+        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend);
         try
         {
             using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup);

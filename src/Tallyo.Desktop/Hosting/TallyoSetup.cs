@@ -6,10 +6,11 @@ using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Hosting;
 
-/// <summary>Shows the game itself.</summary>
-internal sealed class TallyoSetup : ISceneSetup
+/// <summary>Shows the game itself, connected to the backend the options name.</summary>
+internal sealed class TallyoSetup(BackendOption backend) : ISceneSetup
 {
     private TallyoGame? _game;
+    private BackendConnection? _backend;
 
     /// <inheritdoc />
     public void Build(Engine.Scene.Scene scene, string language, string? dataDirectory, bool dev)
@@ -19,7 +20,12 @@ internal sealed class TallyoSetup : ISceneSetup
             Language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English,
             Dev = dev,
             DataDirectory = dataDirectory,
+            Backend = backend,
         };
+
+        // One backend per scene; the tour builds a scene per language, each over its own data.
+        _backend?.Dispose();
+        _backend = BackendConnection.Connect(scene, backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log);
         _game = TallyoScene.Build(scene, options);
     }
 

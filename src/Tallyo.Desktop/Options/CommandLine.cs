@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Options;
 
@@ -22,6 +23,9 @@ internal static class CommandLine
           --probe FILE        append a line per pointer press and key press received to FILE
           --ignore-focus      keep running while the window is in the background
           --size WxH          window size in pixels (default 540x960)
+          --backend B         embedded (default: our backend inside the game, data in the data
+                              directory), http://host:port (our backend server elsewhere),
+                              playfab (PlayFab itself) or offline (no network)
           --help              this text
         """;
 
@@ -38,6 +42,7 @@ internal static class CommandLine
         ["--probe"] = (true, (o, v) => o with { ProbeFile = Path.GetFullPath(v) }),
         ["--ignore-focus"] = (false, (o, _) => o with { IgnoreFocus = true }),
         ["--size"] = (true, ParseSize),
+        ["--backend"] = (true, (o, v) => o with { Backend = BackendOption.Parse(v) }),
         ["--help"] = (false, (o, _) => o with { Help = true }),
     };
 

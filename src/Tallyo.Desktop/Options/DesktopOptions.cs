@@ -1,3 +1,5 @@
+using Tallyo.Game.Settings;
+
 namespace Tallyo.Desktop.Options;
 
 /// <summary>What the command line asked for. <see cref="CommandLine.Parse"/> builds it.</summary>
@@ -32,6 +34,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Window size in pixels.</summary>
     public int Height { get; init; } = 960;
+
+    /// <summary>The backend the game talks to.</summary>
+    public BackendOption Backend { get; init; } = BackendOption.Embedded;
 
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
+using Tallyo.Engine.Text;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 
@@ -74,12 +75,14 @@ public sealed class player_place_handler : Component
 
     private void Write(Label label, string text)
     {
-        // Numbers need only the digit style; the name also reads right to left in Farsi.
+        // Numbers take the language's digits; a name is drawn in the font of its own script, so a
+        // Latin name in a Farsi table keeps the Latin size.
         var farsi = Farsi;
         var bold = label.Font == FontAsset.LatinBold || label.Font == FontAsset.FarsiBold;
-        label.AlwaysRightToLeft = farsi && label == textName;
+        var rtl = label == textName ? RtlShaper.ContainsRtl(text) : farsi;
+        label.AlwaysRightToLeft = rtl && label == textName;
         label.PersianDigits = farsi;
-        label.Font = farsi ? (bold ? FontAsset.FarsiBold : FontAsset.Farsi) : (bold ? FontAsset.LatinBold : FontAsset.Latin);
+        label.Font = rtl ? (bold ? FontAsset.FarsiBold : FontAsset.Farsi) : (bold ? FontAsset.LatinBold : FontAsset.Latin);
         label.Text = text;
     }
 

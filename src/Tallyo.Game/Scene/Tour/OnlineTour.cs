@@ -32,6 +32,13 @@ public static class OnlineTour
         var scripted = new TourBackendClient(driver.Scene.MainThread.Post);
         var backend = playfab.Client is NoBackendClient ? scripted : playfab.Client;
         CloseOverlays(driver, game);
+        if (!driver.Scene.Platform.Network.IsReachable)
+        {
+            // No network: logins are not even tried, so only the offline popup can be shown.
+            ShowOffline(driver, game, suffix);
+            return;
+        }
+
         if (backend != scripted && driver.Scene.Services.TryGet<PlayerClientFactory>() is { } factory)
         {
             Seed(driver, factory);
@@ -49,7 +56,7 @@ public static class OnlineTour
         if (!playfab.playfabConnected || backend == scripted)
         {
             playfab.loginUser(false);
-            AdvanceUntil(driver, () => online.InputPopup.state || (playfab.playfabConnected && !game.Loading.state), 10f);
+            AdvanceUntil(driver, () => online.InputPopup.state || (playfab.playfabConnected && !game.Loading.state), 10f, "the login");
             driver.Advance(Settle);
         }
 
@@ -57,41 +64,33 @@ public static class OnlineTour
         {
             playfab.Client = scripted;
             playfab.loginUser(false);
-            AdvanceUntil(driver, () => online.InputPopup.state, 3f);
+            AdvanceUntil(driver, () => online.InputPopup.state, 3f, "the name prompt");
         }
 
         driver.Advance(Settle);
         online.InputPopup.inputField.Text = name;
         driver.Capture("name-prompt-" + suffix);
         online.InputPopup.OnDone();
-        AdvanceUntil(driver, () => !game.Loading.state, 10f);
+        AdvanceUntil(driver, () => !game.Loading.state, 10f, "the name to be registered");
         driver.Advance(Settle);
         if (playfab.Client != backend)
         {
             playfab.Client = backend;
             playfab.loginUser(false);
-            AdvanceUntil(driver, () => SecureStore.getString("id") != TourBackendClient.PlayerId, 10f);
+            AdvanceUntil(driver, () => SecureStore.getString("id") != TourBackendClient.PlayerId, 10f, "the login to the backend");
             driver.Advance(Settle);
         }
 
         ShowResult(driver, game, suffix);
         ShowLeaderboards(driver, game, suffix);
 
-        // Offline: the leaderboard button shows the offline popup instead of logging in.
-        var wasOffline = playfab.userIsDisconnect;
-        playfab.userIsDisconnect = true;
-        online.Leaderboard.show();
-        driver.Advance(Settle);
-        driver.Capture("offline-popup-" + suffix);
-        game.Popup.hide();
-        playfab.userIsDisconnect = wasOffline;
-        driver.Advance(Settle);
+        ShowOffline(driver, game, suffix);
 
         // A banned account: the login's refusal leaves only the way out.
         scripted.Banned = true;
         playfab.Client = scripted;
         playfab.loginUser(false);
-        AdvanceUntil(driver, () => game.Popup.state, 3f);
+        AdvanceUntil(driver, () => game.Popup.state, 3f, "the banned popup");
         driver.Advance(Settle);
         driver.Capture("banned-popup-" + suffix);
         game.Popup.hide();
@@ -140,7 +139,21 @@ public static class OnlineTour
                 Finish);
         }
 
-        AdvanceUntil(driver, () => Volatile.Read(ref done) >= players.Length, 10f);
+        AdvanceUntil(driver, () => Volatile.Read(ref done) >= players.Length, 10f, "the seeded players");
+    }
+
+    /// <summary>Offline, the leaderboard button shows the offline popup instead of logging in.</summary>
+    private static void ShowOffline(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        var playfab = game.Online.Playfab;
+        var wasOffline = playfab.userIsDisconnect;
+        playfab.userIsDisconnect = true;
+        game.Online.Leaderboard.show();
+        driver.Advance(Settle);
+        driver.Capture("offline-popup-" + suffix);
+        game.Popup.hide();
+        playfab.userIsDisconnect = wasOffline;
+        driver.Advance(Settle);
     }
 
     private static void ShowResult(ITourDriver driver, TallyoGame game, string suffix)
@@ -158,7 +171,7 @@ public static class OnlineTour
         {
             var mine = game.Online.Leaderboard.players_all_aroundMe.FirstOrDefault(e => e.DisplayName == name);
             return mine is not null && row.GetScore() == mine.StatValue && row.GetPosition() == mine.Position + 1;
-        }, 15f);
+        }, 15f, "the rank roll of the result screen");
         driver.Advance(1.2f);
         driver.Capture("result-rank-" + suffix);
     }
@@ -167,7 +180,7 @@ public static class OnlineTour
     {
         var online = game.Online;
         online.Leaderboard.show();
-        AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f);
+        AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
         driver.Advance(1f);
         driver.Capture("leaderboard-all-" + suffix);
 
@@ -204,14 +217,14 @@ public static class OnlineTour
 
     /// <summary>Runs frames until the condition holds. A real backend answers on its own threads,
     /// so the wait ends only once both the game time and a few seconds of real time have passed.</summary>
-    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float gameSeconds)
+    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float gameSeconds, string what)
     {
         var clock = Stopwatch.StartNew();
         for (var waited = 0f; !condition(); waited += Step)
         {
             if (waited > gameSeconds && clock.Elapsed > TimeSpan.FromSeconds(5))
             {
-                throw new InvalidOperationException("The online tour waited too long for the game to reach the next screen.");
+                throw new InvalidOperationException("The online tour waited too long for " + what + ".");
             }
 
             driver.Advance(Step);
