@@ -7,7 +7,8 @@ namespace Tallyo.Desktop.Platform;
 /// reachability. Asked at most once a second so game code may read it every frame.</summary>
 internal sealed class NetworkReachability : INetwork
 {
-    private long _checkedAt = long.MinValue;
+    private bool _checked;
+    private long _checkedAt;
     private bool _reachable;
 
     /// <inheritdoc />
@@ -16,8 +17,10 @@ internal sealed class NetworkReachability : INetwork
         get
         {
             var now = Environment.TickCount64;
-            if (now - _checkedAt >= 1000)
+            // The first read always asks: the start hook's login depends on it.
+            if (!_checked || now - _checkedAt >= 1000)
             {
+                _checked = true;
                 _checkedAt = now;
                 try
                 {
