@@ -142,6 +142,39 @@ public sealed class LeaderboardManagerTests
     }
 
     [Fact]
+    public void The_hundred_rows_scroll_with_the_wheel_and_a_drag_within_the_content()
+    {
+        var f = LoggedIn();
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards(OnlineFixture.Table(100), null);
+        f.Host.Advance(2f);
+        var scroll = f.Leaderboard.leaderboardContentScroll;
+        var center = scroll.Transform.WorldRect.Center;
+        Assert.Equal(100 * f.Leaderboard.rowHeight - scroll.Transform.Size.Y, scroll.MaxOffset, 3);
+
+        f.Host.Scene.Input.PointerMove(center);
+        f.Host.Scene.Input.Scroll(-3f);
+        f.Host.Frame();
+        Assert.Equal(3 * scroll.WheelStep, scroll.Offset, 3);
+
+        f.Host.Scene.Input.PointerPress();
+        f.Host.Frame();
+        f.Host.Scene.Input.PointerMove(center + new System.Numerics.Vector2(0f, 2f));
+        f.Host.Frame();
+        f.Host.Scene.Input.PointerRelease();
+        f.Host.Frame();
+        Assert.Equal(3 * scroll.WheelStep + 2f, scroll.Offset, 3);
+
+        f.Host.Scene.Input.PointerMove(center);
+        f.Host.Scene.Input.Scroll(-1000f);
+        f.Host.Frame();
+        Assert.Equal(scroll.MaxOffset, scroll.Offset, 3);
+        var last = f.Online.LeaderboardScreen.Rows[99].Transform;
+        Assert.InRange(last.WorldY, center.Y - scroll.Transform.Size.Y / 2f, center.Y + scroll.Transform.Size.Y / 2f);
+    }
+
+    [Fact]
     public void A_screen_closed_on_the_weekly_table_opens_again_on_the_all_time_table()
     {
         var f = LoggedIn();
