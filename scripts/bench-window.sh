@@ -34,10 +34,10 @@ for _ in 1 2 3; do
         --quads "$images" --strings "$labels" --pixels "$pixels" --frames "$frames" --font "$font" >>"$data/bare.txt"
 done
 
-printf '%-28s %12s %12s\n' "median of 3" "game" "bare"
-for figure in frame-ms fps first-frame-ms peak-rss-mb allocated-bytes-per-frame; do
+printf '%-36s %10s %10s\n' "median of 3 ($frames frames)" "game" "bare"
+for figure in frame-ms fps first-frame-ms peak-rss-mb allocated-bytes-per-frame renderer-allocated-bytes-per-frame renderer-allocating-frames; do
     g="$(grep "^$figure:" "$data/game.txt" | awk '{ print $2 }' | median)"
     b="$(grep "^$figure:" "$data/bare.txt" | awk '{ print $2 }' | median)"
-    printf '%-28s %12s %12s\n' "$figure" "$g" "$b"
+    printf '%-36s %10s %10s\n' "$figure" "$g" "${b:--}"
 done
 echo "per frame: $images images (quads), $labels labels (strings), $pixels image pixels"

@@ -27,6 +27,7 @@ internal static class Program
             return 0;
         }
 
+        var work = new StartupWork(withSound: options.TourDirectory is null);
         var (fonts, problem) = new FontLocator().Locate();
         if (fonts is null)
         {
@@ -51,7 +52,7 @@ internal static class Program
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend);
         try
         {
-            using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup);
+            using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup, work);
 
             // Ctrl+C and SIGTERM close the window the normal way, so the game's quit hooks run and
             // the stores and sound device are closed cleanly.

@@ -21,17 +21,16 @@ internal sealed class SoundOutput : IAudioOutput, IDisposable
         _log = log;
     }
 
-    /// <summary>Synthesises every clip and opens the sound device; without one, returns the silent
-    /// output and logs a single line saying so.</summary>
-    public static IAudioOutput Open(ILog log)
+    /// <summary>Opens the sound device with the synthesised clips; without a device, returns the
+    /// silent output and logs a single line saying so.</summary>
+    public static IAudioOutput Open(ILog log, IReadOnlyDictionary<string, short[]> pcm)
     {
         var clips = new Dictionary<string, SoundEffect>();
         try
         {
-            foreach (var name in ClipSynth.Names)
+            foreach (var (name, samples) in pcm)
             {
-                var pcm = ClipSynth.Make(name)!;
-                clips[name] = new SoundEffect(ClipSynth.ToBytes(pcm), ClipSynth.SampleRate, AudioChannels.Mono);
+                clips[name] = new SoundEffect(ClipSynth.ToBytes(samples), ClipSynth.SampleRate, AudioChannels.Mono);
             }
 
             return new SoundOutput(clips, log);

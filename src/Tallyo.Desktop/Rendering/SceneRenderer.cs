@@ -19,11 +19,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly TextDrawer _text;
 
-    /// <summary>Creates the renderer, painting the sprites.</summary>
-    public SceneRenderer(GraphicsDevice device, FontLibrary fonts)
+    /// <summary>Creates the renderer over the painted sprite atlas.</summary>
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts, (uint[] Pixels, SpriteRegion[] Regions) atlas)
     {
         _batch = new QuadBatch(device);
-        _atlas = SpriteAtlas.Create(device);
+        _atlas = SpriteAtlas.Create(device, atlas.Pixels, atlas.Regions);
         _fonts = fonts;
         _text = new TextDrawer(fonts);
     }

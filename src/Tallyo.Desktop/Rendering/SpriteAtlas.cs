@@ -50,10 +50,9 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>A spinner frame; any index is taken modulo the frame count.</summary>
     public SpriteRegion Spinner(int frame) => _spinner[((frame % _spinner.Length) + _spinner.Length) % _spinner.Length];
 
-    /// <summary>Paints every sprite and uploads the atlas.</summary>
-    public static SpriteAtlas Create(GraphicsDevice device)
+    /// <summary>Uploads an atlas painted by <see cref="BuildPixels"/>.</summary>
+    public static SpriteAtlas Create(GraphicsDevice device, uint[] pixels, SpriteRegion[] regions)
     {
-        var pixels = BuildPixels(out var regions);
         var texture = new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
         var atlas = new SpriteAtlas(texture)
