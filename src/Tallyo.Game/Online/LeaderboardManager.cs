@@ -15,7 +15,7 @@ namespace Tallyo.Game.Online;
 /// between the all-time and the weekly table, and keeps the player's last known all-time rank and
 /// score ("myrank", "myscore") for the own row.
 /// </summary>
-public sealed class LeaderboardManager : Component
+public sealed partial class LeaderboardManager : Component
 {
     /// <summary>World y of the panel while the screen is closed (below the view).</summary>
     public const float ClosedPanelY = -12f;
@@ -154,20 +154,6 @@ public sealed class LeaderboardManager : Component
         }
     }
 
-    /// <summary>Empties the four lists and requests them again; answers arrive later.</summary>
-    public void loadAllLeaderboards()
-    {
-        _failedToLoad = false;
-        players_all.Clear();
-        players_today.Clear();
-        players_all_aroundMe.Clear();
-        players_today_aroundMe.Clear();
-        getLeaderboard(players_all, "scores_all", 0, leaderboardMax);
-        getLeaderboard(players_today, "scores_today", 0, leaderboardMax);
-        getLeaderboardAroundPlayer(players_all_aroundMe, "scores_all", 1);
-        getLeaderboardAroundPlayer(players_today_aroundMe, "scores_today", 1);
-    }
-
     /// <summary>Fills the rows from the all-time lists and stores the player's rank and score when found.</summary>
     public void fillLeaderboardAll()
     {
@@ -213,35 +199,6 @@ public sealed class LeaderboardManager : Component
 
         FillRows(players_today);
         updateContentSize(players_today);
-    }
-
-    /// <summary>Requests the top of a leaderboard into <paramref name="resultList"/>; nothing is sent before login.</summary>
-    public void getLeaderboard(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int startPos, int resultCount)
-    {
-        if (!PlayfabManager.use.playfabConnected)
-        {
-            return;
-        }
-
-        var request = new GetLeaderboardRequest
-        {
-            StatisticName = leaderboardName,
-            StartPosition = startPos,
-            MaxResultsCount = resultCount,
-        };
-        Send(c => c.GetLeaderboard(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
-    }
-
-    /// <summary>Requests the player's own entry of a leaderboard into <paramref name="resultList"/>.</summary>
-    public void getLeaderboardAroundPlayer(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int resultCount)
-    {
-        var request = new GetLeaderboardAroundPlayerRequest
-        {
-            PlayFabId = SecureStore.getString("id"),
-            StatisticName = leaderboardName,
-            MaxResultsCount = resultCount,
-        };
-        Send(c => c.GetLeaderboardAroundPlayer(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
     }
 
     /// <inheritdoc />
@@ -401,30 +358,5 @@ public sealed class LeaderboardManager : Component
         switchBtnText.Text = text;
     }
 
-    private static void Replace(List<PlayerLeaderboardEntry> target, List<PlayerLeaderboardEntry>? received)
-    {
-        target.Clear();
-        if (received is not null)
-        {
-            target.AddRange(received);
-        }
-    }
-
-    private void OnListFailed(PlayFabError error) => _failedToLoad = true;
-
     private static void Event(string name) => GAManager.use?.newEvent(name, 1);
-
-    private void Send(Action<IPlayFabClient> call)
-    {
-        try
-        {
-            call(PlayfabManager.use.Client);
-        }
-        catch (Exception e)
-        {
-            // A client that throws instead of answering counts as a failed list.
-            Platform.Log.Error("Leaderboard request failed to start: " + e.Message);
-            _failedToLoad = true;
-        }
-    }
 }

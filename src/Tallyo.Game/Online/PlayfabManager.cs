@@ -268,7 +268,7 @@ public sealed class PlayfabManager : Component
     {
     }
 
-    /// <summary>Issues one request. The client contract says calls never throw; one that does
+    /// <summary>Sends one request. The client contract says calls never throw; one that does
     /// anyway is answered as a failure, so no caller (a button, a hook) is cut short.</summary>
     private void Send(Action<IPlayFabClient> call, Action<PlayFabError> onFailure)
     {

@@ -1,0 +1,76 @@
+using Tallyo.Game.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Online;
+
+/// <summary>The leaderboard's backend requests: the four lists and how their answers land.</summary>
+public sealed partial class LeaderboardManager
+{
+    /// <summary>Empties the four lists and requests them again; answers arrive later.</summary>
+    public void loadAllLeaderboards()
+    {
+        _failedToLoad = false;
+        players_all.Clear();
+        players_today.Clear();
+        players_all_aroundMe.Clear();
+        players_today_aroundMe.Clear();
+        getLeaderboard(players_all, "scores_all", 0, leaderboardMax);
+        getLeaderboard(players_today, "scores_today", 0, leaderboardMax);
+        getLeaderboardAroundPlayer(players_all_aroundMe, "scores_all", 1);
+        getLeaderboardAroundPlayer(players_today_aroundMe, "scores_today", 1);
+    }
+
+    /// <summary>Requests the top of a leaderboard into <paramref name="resultList"/>; nothing is sent before login.</summary>
+    public void getLeaderboard(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int startPos, int resultCount)
+    {
+        if (!PlayfabManager.use.playfabConnected)
+        {
+            return;
+        }
+
+        var request = new GetLeaderboardRequest
+        {
+            StatisticName = leaderboardName,
+            StartPosition = startPos,
+            MaxResultsCount = resultCount,
+        };
+        Send(c => c.GetLeaderboard(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
+    }
+
+    /// <summary>Requests the player's own entry of a leaderboard into <paramref name="resultList"/>.</summary>
+    public void getLeaderboardAroundPlayer(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int resultCount)
+    {
+        var request = new GetLeaderboardAroundPlayerRequest
+        {
+            PlayFabId = SecureStore.getString("id"),
+            StatisticName = leaderboardName,
+            MaxResultsCount = resultCount,
+        };
+        Send(c => c.GetLeaderboardAroundPlayer(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
+    }
+
+    private static void Replace(List<PlayerLeaderboardEntry> target, List<PlayerLeaderboardEntry>? received)
+    {
+        target.Clear();
+        if (received is not null)
+        {
+            target.AddRange(received);
+        }
+    }
+
+    private void OnListFailed(PlayFabError error) => _failedToLoad = true;
+
+    private void Send(Action<IPlayFabClient> call)
+    {
+        try
+        {
+            call(PlayfabManager.use.Client);
+        }
+        catch (Exception e)
+        {
+            // A client that throws instead of answering counts as a failed list.
+            Platform.Log.Error("Leaderboard request failed to start: " + e.Message);
+            _failedToLoad = true;
+        }
+    }
+}
