@@ -36,8 +36,8 @@ done
 
 printf '%-36s %10s %10s\n' "median of 3 ($frames frames)" "game" "bare"
 for figure in frame-ms fps first-frame-ms peak-rss-mb allocated-bytes-per-frame renderer-allocated-bytes-per-frame renderer-allocating-frames; do
-    g="$(grep "^$figure:" "$data/game.txt" | awk '{ print $2 }' | median)"
-    b="$(grep "^$figure:" "$data/bare.txt" | awk '{ print $2 }' | median)"
+    g="$( (grep "^$figure:" "$data/game.txt" || true) | awk '{ print $2 }' | median)"
+    b="$( (grep "^$figure:" "$data/bare.txt" || true) | awk '{ print $2 }' | median)"
     printf '%-36s %10s %10s\n' "$figure" "$g" "${b:--}"
 done
 echo "per frame: $images images (quads), $labels labels (strings), $pixels image pixels"

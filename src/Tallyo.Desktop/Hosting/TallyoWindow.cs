@@ -29,7 +29,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private readonly ProbeLog? _probe;
     private readonly InputFeeder _input;
     private readonly GamepadRumble _rumble = new();
-    private readonly StartupWork _work;
+    private StartupWork? _work;
     private FrameBench? _bench;
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
@@ -84,13 +84,16 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     {
         _fonts = new FontLibrary(_fontFiles);
         _log.Line(FormattableString.Invariant($"Farsi glyphs drawn at {_fonts.SizeFactor(Engine.Ui.FontAsset.Farsi):0.00}x their nominal size to match Latin capitals."));
-        _renderer = new SceneRenderer(GraphicsDevice, _fonts, _work.Atlas);
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts, _work!.Atlas);
         if (_options.TourDirectory is not null)
         {
             return;
         }
 
         _audio = SoundOutput.Open(_log, _work.Clips);
+
+        // The painted pixels and samples now live in the texture and the sound buffers.
+        _work = null;
         var application = new HostApplication(Exit, SetFrameRate);
         _scene = new Engine.Scene.Scene(SceneServices.Live(_log, _dataDirectory, _audio, _rumble, application));
         _setup.Build(_scene, _options.Language, _dataDirectory, _options.Dev);

@@ -61,6 +61,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, 1);
+
+        // The shader and its matrices are set once a frame; each flush only binds its texture.
+        _effect.CurrentTechnique.Passes[0].Apply();
     }
 
     /// <summary>Clips what follows to <paramref name="clip"/> (view pixels), intersected with the view.</summary>
@@ -155,9 +158,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             return;
         }
 
-        _effect.Texture = _texture;
-        // BasicEffect has a single pass.
-        _effect.CurrentTechnique.Passes[0].Apply();
+        GraphicsDevice.Textures[0] = _texture;
         GraphicsDevice.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
 
         DrawCalls++;
