@@ -59,8 +59,33 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         }
 
         // The background is the camera's colour, and the two languages really differ.
-        Assert.Equal(0x1E1B4B, PictureCheck.PixelAt(Path.Combine(pictures, "demo-en.png"), 3, 3));
+        var demo = Path.Combine(pictures, "demo-en.png");
+        Assert.Equal(0x1E1B4B, PictureCheck.PixelAt(demo, 3, 3));
         Assert.NotEqual(File.ReadAllBytes(Path.Combine(pictures, "demo-en.png")), File.ReadAllBytes(Path.Combine(pictures, "demo-fa.png")));
+    }
+
+    [SkippableTheory]
+    [InlineData(-2.3, 0.05, 0xF43F5E, "the filled part of a horizontal fill")]
+    [InlineData(-1.6, 0.05, 0x532450, "the drained part of a horizontal fill")]
+    [InlineData(-1.25, -1.1, 0x38BDF8, "the middle of a rounded rectangle")]
+    [InlineData(-1.77, -0.73, 0x1E1B4B, "just outside a rounded corner")]
+    [InlineData(0.25, 0.25, 0x34D399, "a radial fill's first quarter, clockwise from twelve")]
+    [InlineData(-0.15, 0.25, 0x24495D, "a radial fill's undrawn last quarter")]
+    [InlineData(0.69, 0.05, 0xFBBF24, "an anticlockwise radial ring at nine o'clock")]
+    [InlineData(1.41, 0.05, 0x554A3D, "the same ring at three o'clock, not yet reached")]
+    [InlineData(-2.5, -4.05, 0x1E1B4B, "a scroll view's row below its viewport, clipped away")]
+    public void The_test_scene_draws_fills_corners_and_clips_where_they_belong(double x, double y, int rgb, string what)
+    {
+        SkipWithoutDisplay();
+        var picture = DemoPicture();
+
+        // World to picture pixels: 96 pixels a unit, origin in the middle of the 540 × 960 view.
+        var pixel = PictureCheck.PixelAt(picture, (int)Math.Round((x + 2.8125) * 96), (int)Math.Round((5 - y) * 96));
+
+        foreach (var shift in new[] { 16, 8, 0 })
+        {
+            Assert.True(Math.Abs((pixel >> shift & 0xFF) - (rgb >> shift & 0xFF)) <= 14, $"{what}: {pixel:X6}, expected about {rgb:X6}");
+        }
     }
 
     [SkippableFact]
@@ -131,6 +156,27 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         foreach (var figure in new[] { "frame-ms: ", "fps: ", "first-frame-ms: ", "peak-rss-mb: ", "allocated-bytes-per-frame: ", "images: ", "labels: " })
         {
             Assert.Contains(figure, game.Output);
+        }
+    }
+
+    // One tour of the test scene serves every pixel check; its folder goes when the run ends.
+    private static readonly object DemoGate = new();
+    private static string? _demoPicture;
+
+    private string DemoPicture()
+    {
+        lock (DemoGate)
+        {
+            if (_demoPicture is null)
+            {
+                var dir = Directory.CreateTempSubdirectory("tallyo-demo-").FullName;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(dir, recursive: true);
+                using var game = GameProcess.Start(display.Display, null, "--demo", "--tour", dir, "--data-dir", Path.Combine(dir, "data"));
+                Assert.Equal(0, game.WaitForExit(Patience));
+                _demoPicture = Path.Combine(dir, "demo-en.png");
+            }
+
+            return _demoPicture;
         }
     }
 
