@@ -121,10 +121,10 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         var scene = _scene!;
         if (_paused && !_options.IgnoreFocus && _bench is null)
         {
-            // In the background the scene gets no frames, as on a phone; the window still wakes
-            // up to notice focus coming back and exit requests.
-            SuppressDraw();
-            Thread.Sleep(20);
+            // In the background the scene gets no frames, as on a phone. The window still shows
+            // the frozen picture (redrawn about 20 times a second, for uncovered or resized
+            // windows) and notices focus coming back and exit requests.
+            Thread.Sleep(50);
             return;
         }
 

@@ -17,7 +17,7 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         SkipWithoutDisplay();
         var pictures = Path.Combine(_dir, "pictures");
 
-        using var game = GameProcess.Start(display.Display, null, "--tour", pictures);
+        using var game = GameProcess.Start(display.Display, null, "--tour", pictures, "--data-dir", Path.Combine(_dir, "data"));
         var code = game.WaitForExit(Patience);
 
         output.WriteLine(game.Output + game.Error);
@@ -136,7 +136,7 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
     [InlineData("--help", 0, "--tour DIR")]
     public void The_command_line_answers_with_a_message_and_an_exit_code(string args, int expected, string message)
     {
-        using var game = GameProcess.Start(null, null, args.Split(' '));
+        using var game = GameProcess.Start(null, null, ["--data-dir", Path.Combine(_dir, "data"), .. args.Split(' ')]);
         var code = game.WaitForExit(Patience);
 
         Assert.Equal(expected, code);
