@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs a command with an X display: the session's own, or a private Xvfb on a free number that is
+# Runs a command with an X display: the one DISPLAY names, or a private Xvfb on a free number that is
 # stopped afterwards. Usage: scripts/with-display.sh COMMAND [ARGS...]
 set -euo pipefail
 

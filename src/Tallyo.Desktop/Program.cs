@@ -70,7 +70,7 @@ internal static class Program
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
         {
             Console.Error.WriteLine($"The game window cannot be opened: {e.Message}");
-            Console.Error.WriteLine("A desktop session (or Xvfb) and OpenGL are needed (Debian/Ubuntu: sudo apt-get install libgl1 libgl1-mesa-dri).");
+            Console.Error.WriteLine("A graphical desktop (or Xvfb) and OpenGL are needed (Debian/Ubuntu: sudo apt-get install libgl1 libgl1-mesa-dri).");
             return 1;
         }
     }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tallyo.Desktop.Tests.Window;
 
 /// <summary>
-/// An X display for the window tests: the session's own when DISPLAY is set, otherwise an Xvfb
+/// An X display for the window tests: the one DISPLAY names when it is set, otherwise an Xvfb
 /// started here on a free display number (and stopped afterwards). When neither can be had,
 /// <see cref="Unavailable"/> says why and the tests skip.
 /// </summary>
