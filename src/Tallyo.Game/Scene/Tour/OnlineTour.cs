@@ -179,7 +179,12 @@ public static class OnlineTour
     private static void ShowLeaderboards(ITourDriver driver, TallyoGame game, string suffix)
     {
         var online = game.Online;
-        online.Leaderboard.show();
+        var board = online.Leaderboard;
+        board.show();
+        // The opening routine waits one second of game time for the four lists; the tour runs game
+        // time far faster than the backend's threads answer, so hold game time until they are in.
+        WaitWithTimeHeld(driver, () => board.players_all.Count > 0 && board.players_all_aroundMe.Count > 0
+            && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0);
         AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
         driver.Advance(1f);
         driver.Capture("leaderboard-all-" + suffix);
@@ -213,6 +218,23 @@ public static class OnlineTour
 
         game.Loading.hide();
         driver.Advance(Settle);
+    }
+
+    /// <summary>Runs frames with game time stopped (callbacks still arrive) until the condition holds
+    /// or five seconds of real time have passed.</summary>
+    private static void WaitWithTimeHeld(ITourDriver driver, Func<bool> condition)
+    {
+        var clock = driver.Scene.Clock;
+        var scale = clock.TimeScale;
+        clock.TimeScale = 0f;
+        var real = Stopwatch.StartNew();
+        while (!condition() && real.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            driver.Advance(Step);
+            Thread.Sleep(1);
+        }
+
+        clock.TimeScale = scale;
     }
 
     /// <summary>Runs frames until the condition holds. A real backend answers on its own threads,
