@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteAtlas _atlas;
     private readonly FontLibrary _fonts;
     private readonly TextDrawer _text;
+    private readonly HashSet<string> _unknownSprites = [];
 
     /// <summary>Creates the renderer over the painted sprite atlas.</summary>
     public SceneRenderer(GraphicsDevice device, FontLibrary fonts, (uint[] Pixels, SpriteRegion[] Regions) atlas)
@@ -120,7 +121,7 @@ internal sealed class SceneRenderer : IDisposable
             switch (c)
             {
                 case Image image:
-                    DrawImage(image, view, position.X, position.Y, w, h, scale);
+                    DrawImage(image, view, position.X, position.Y, w, h, scale, scene);
                     break;
                 case Label label:
                     _text.Draw(_batch, label, view, position.X, position.Y, size.X, size.Y, scale.X, scale.Y);
@@ -160,7 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawImage(Image image, in ViewMapping view, float x, float y, float w, float h, Vector3 scale)
+    private void DrawImage(Image image, in ViewMapping view, float x, float y, float w, float h, Vector3 scale, Engine.Scene.Scene scene)
     {
         if (image.Color.A <= 0f || w == 0f || h == 0f)
         {
@@ -203,6 +204,11 @@ internal sealed class SceneRenderer : IDisposable
                 break;
             default:
                 region = _atlas.White;
+                if (image.Sprite != "rect" && _unknownSprites.Add(image.Sprite))
+                {
+                    scene.Platform.Log.Warning($"No sprite is named '{image.Sprite}' ({image}); it is drawn as a plain rectangle.");
+                }
+
                 break;
         }
 
