@@ -35,6 +35,13 @@ internal static class Program
             return 1;
         }
 
+        if (NoDisplay(options))
+        {
+            Console.Error.WriteLine("No display to open the game window on (DISPLAY and WAYLAND_DISPLAY are not set). Start the game from a desktop, "
+                + "or under Xvfb (scripts/with-display.sh); --tour works without one.");
+            return 1;
+        }
+
         var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
         try
         {
@@ -74,4 +81,14 @@ internal static class Program
             return 1;
         }
     }
+
+    // Without a display SDL falls back to an invisible off-screen window: right for the tour and
+    // the benchmark, which only draw off screen, but a game played there could never be seen.
+    private static bool NoDisplay(DesktopOptions options) =>
+        OperatingSystem.IsLinux()
+        && options.TourDirectory is null
+        && options.BenchFrames == 0
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
 }

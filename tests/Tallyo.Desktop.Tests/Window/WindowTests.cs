@@ -130,6 +130,18 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         Assert.DoesNotContain("   at ", game.Error);
     }
 
+    [SkippableFact]
+    public void Without_a_display_the_game_says_so_instead_of_running_unseen()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The display check is for X11 and Wayland.");
+
+        using var game = GameProcess.Start(null, new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" }, "--data-dir", Path.Combine(_dir, "data"));
+        var code = game.WaitForExit(Patience);
+
+        Assert.Equal(1, code);
+        Assert.Contains("No display", game.Error);
+    }
+
     [Theory]
     [InlineData("--no-such-option", 2, "Unknown option '--no-such-option'")]
     [InlineData("--lang", 2, "--lang needs a value")]
