@@ -80,4 +80,16 @@ public static class Palette
 
     /// <summary>The launch cover the pre-game screen fades in from.</summary>
     public static readonly Rgba Cover = Rgba.Black;
+
+    /// <summary>Hearts: the counter's icon, the package icons and the shop's hearts.</summary>
+    public static readonly Rgba Heart = Rgba.FromHex(0xFF4F6D);
+
+    /// <summary>The unlimited-hearts countdown pill: a deep shade of the heart colour.</summary>
+    public static readonly Rgba HeartDeep = Rgba.FromHex(0x7A1E3C);
+
+    /// <summary>The Telegram reward button.</summary>
+    public static readonly Rgba Telegram = Rgba.FromHex(0x2AA3E0);
+
+    /// <summary>The Instagram reward button.</summary>
+    public static readonly Rgba Instagram = Rgba.FromHex(0xD6307A);
 }

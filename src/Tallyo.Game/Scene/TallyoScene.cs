@@ -65,6 +65,7 @@ public static class TallyoScene
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
         var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
+        var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
 
         keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
         keys.PlayButton = pre.Play;
@@ -104,6 +105,7 @@ public static class TallyoScene
             LoseScreen = lose,
             Black = black,
             Online = online,
+            Lives = lives,
         };
     }
 

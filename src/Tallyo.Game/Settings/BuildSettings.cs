@@ -19,4 +19,10 @@ public static class BuildSettings
 
     /// <summary>Name of the file, in the data directory, that design events are appended to.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>The studio's Telegram channel, opened by the shop's Telegram reward.</summary>
+    public const string TelegramLink = "https://t.me/tallyo_game";
+
+    /// <summary>The studio's Instagram page, opened by the shop's Instagram reward.</summary>
+    public const string InstagramLink = "https://www.instagram.com/tallyo.game";
 }

@@ -1,0 +1,202 @@
+using System.Collections;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Timing;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Lives;
+
+/// <summary>
+/// The heart packages (1, 3 and 5 hearts, with as many icons flying to the counter), the
+/// one-minute unlimited-hearts package and the one-time Telegram and Instagram rewards. While the
+/// unlimited package runs, every other package and social control does nothing.
+/// </summary>
+public sealed partial class HeartManager
+{
+    /// <summary>The count shown while the unlimited-hearts package runs.</summary>
+    public const int UnlimitedHearts = 9999;
+
+    /// <summary>Text of the popup for a social reward already taken.</summary>
+    public const string RewardTakenText = "شما قبلا جایزه را دریافت کرده اید";
+
+    /// <summary>Caption of that popup's button.</summary>
+    public const string RewardTakenButton = "بستن";
+
+    /// <summary>Icons of the counted packages, each carrying its fly-in animation.</summary>
+    public SceneObject HeartPackage1 = null!;
+
+    /// <summary>Second icon.</summary>
+    public SceneObject HeartPackage2 = null!;
+
+    /// <summary>Third icon.</summary>
+    public SceneObject HeartPackage3 = null!;
+
+    /// <summary>Fourth icon.</summary>
+    public SceneObject HeartPackage4 = null!;
+
+    /// <summary>Fifth icon.</summary>
+    public SceneObject HeartPackage5 = null!;
+
+    /// <summary>Icon shown when the unlimited-hearts package starts.</summary>
+    public SceneObject HeartPackageunlimited = null!;
+
+    /// <summary>Countdown of the unlimited-hearts package.</summary>
+    public Label timertest = null!;
+
+    /// <summary>The studio's Telegram channel.</summary>
+    public string telegramLink = BuildSettings.TelegramLink;
+
+    /// <summary>The studio's Instagram page.</summary>
+    public string instagramLink = BuildSettings.InstagramLink;
+
+    private static bool UnlimitedRunning => PlainStore.getInt(PrefKeys.CheckPackage4, 0) != 0;
+
+    /// <summary>One heart, one icon.</summary>
+    public void Package1()
+    {
+        if (UnlimitedRunning)
+        {
+            return;
+        }
+
+        HeartPackage1.SetActive(true);
+        AddHearts(1);
+    }
+
+    /// <summary>Three hearts, three icons a frame apart.</summary>
+    public void Package2()
+    {
+        if (UnlimitedRunning)
+        {
+            return;
+        }
+
+        HeartPackage1.SetActive(true);
+        StartCoroutine(ActiveHeart2());
+        AddHearts(3);
+    }
+
+    /// <summary>Five hearts, five icons 0.05 s apart.</summary>
+    public void Package3()
+    {
+        if (UnlimitedRunning)
+        {
+            return;
+        }
+
+        HeartPackage1.SetActive(true);
+        StartCoroutine(ActiveHeart3());
+        AddHearts(5);
+    }
+
+    /// <summary>Starts the unlimited-hearts package: 9999 hearts for one minute, then the count of
+    /// now comes back whatever was spent meanwhile.</summary>
+    public void Package4()
+    {
+        if (UnlimitedRunning)
+        {
+            return;
+        }
+
+        ActiveHeart4();
+        PlainStore.setString(Strings.ShopPackage4, WallTime.Format(NowMilliseconds() + WallTime.MinuteMilliseconds));
+        startTimer();
+        PlainStore.setInt(PrefKeys.SavedHearts, Count);
+        SetHearts(UnlimitedHearts);
+        PlainStore.setInt(PrefKeys.TimerPackage4, 0);
+        PlainStore.setInt(PrefKeys.CheckPackage4, 1);
+    }
+
+    /// <summary>The further icons of <see cref="Package2"/>.</summary>
+    public IEnumerator ActiveHeart2()
+    {
+        yield return new WaitForSeconds(0f);
+        HeartPackage2.SetActive(true);
+        yield return new WaitForSeconds(0f);
+        HeartPackage3.SetActive(true);
+    }
+
+    /// <summary>The further icons of <see cref="Package3"/>.</summary>
+    public IEnumerator ActiveHeart3()
+    {
+        yield return new WaitForSeconds(0.05f);
+        HeartPackage2.SetActive(true);
+        yield return new WaitForSeconds(0.05f);
+        HeartPackage3.SetActive(true);
+        yield return new WaitForSeconds(0.05f);
+        HeartPackage4.SetActive(true);
+        yield return new WaitForSeconds(0.05f);
+        HeartPackage5.SetActive(true);
+    }
+
+    /// <summary>Shows the unlimited package's icon.</summary>
+    public void ActiveHeart4() => HeartPackageunlimited.SetActive(true);
+
+    /// <summary>Starts the unlimited package's countdown, every second, unless it runs already.</summary>
+    public void startTimer()
+    {
+        if (!IsInvoking(nameof(updateTimer)))
+        {
+            InvokeRepeating(nameof(updateTimer), 0.1f, 1f);
+        }
+    }
+
+    /// <summary>One countdown step; at the end the count saved at activation comes back.</summary>
+    public void updateTimer()
+    {
+        var end = WallTime.ParseStored(PlainStore.getString(Strings.ShopPackage4, PrefKeys.TimeTextDefault));
+        if (WallTime.Countdown(end, NowMilliseconds(), out var text))
+        {
+            timertest.Text = text;
+            timertest.GameObject.SetActive(true);
+            return;
+        }
+
+        if (PlainStore.getInt(PrefKeys.TimerPackage4, PrefKeys.TimerPackage4Default) == 0)
+        {
+            PlainStore.setInt(PrefKeys.CheckPackage4, 0);
+            SetHearts(PlainStore.getInt(PrefKeys.SavedHearts, 0));
+            PlainStore.setInt(PrefKeys.TimerPackage4, 1);
+        }
+
+        stopTimer();
+    }
+
+    /// <summary>Hides the countdown and stops it.</summary>
+    public void stopTimer()
+    {
+        timertest.GameObject.SetActive(false);
+        CancelInvoke(nameof(updateTimer));
+    }
+
+    /// <summary>Opens the Telegram channel; the first time, one heart arrives a second later.</summary>
+    public void PackageTelegram() => SocialReward(telegramLink, PrefKeys.TelegramReward, nameof(RewardPackageTelegram));
+
+    /// <summary>Opens the Instagram page; the first time, one heart arrives a second later.</summary>
+    public void PackageInstagram() => SocialReward(instagramLink, PrefKeys.InstagramReward, nameof(REwardPackageInstagram));
+
+    /// <summary>The Telegram heart.</summary>
+    public void RewardPackageTelegram() => AddHearts(1);
+
+    /// <summary>The Instagram heart.</summary>
+    public void REwardPackageInstagram() => AddHearts(1);
+
+    private void SocialReward(string link, string takenKey, string reward)
+    {
+        if (UnlimitedRunning)
+        {
+            return;
+        }
+
+        Platform.Urls.Open(link);
+        if (PlainStore.getInt(takenKey, 0) == 0)
+        {
+            Invoke(reward, 1f);
+            PlainStore.setInt(takenKey, 1);
+            return;
+        }
+
+        PopupManager.getInstance?.show(HeartPopupTitle, RewardTakenText, RewardTakenButton, null, true, null);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+
+namespace Tallyo.Game.Lives;
+
+/// <summary>
+/// Owns the heart count (plain store "tedadeghalb"): the five hearts of the first launch, the
+/// count label, continuing a lost game with a heart, the way back from the lose screen, the heart
+/// packages and social rewards, and the ad-watch allowance. Every change of the count is written at
+/// once and the label is refreshed from the stored value, never from a copy.
+/// </summary>
+public sealed partial class HeartManager : Component
+{
+    /// <summary>Hearts granted on the very first launch.</summary>
+    public const int FirstLaunchHearts = 5;
+
+    /// <summary>World y the lose and pre-game panels slide from and to.</summary>
+    public const float OffScreenY = -12f;
+
+    /// <summary>Length of the panel slides, in seconds.</summary>
+    public const float SlideSeconds = 0.4f;
+
+    /// <summary>Title of the heart popups (shown in both languages alike).</summary>
+    public const string HeartPopupTitle = "چک قلب";
+
+    /// <summary>Text of the not-enough-hearts popup.</summary>
+    public const string NoHeartText = "قلب کافی نداری نوب سگ";
+
+    /// <summary>Caption of the not-enough-hearts popup's advert button.</summary>
+    public const string NoHeartButton = "دیدن تیلیغ";
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static HeartManager use = null!;
+
+    /// <summary>Shows the heart count as a plain decimal number.</summary>
+    public Label Heart = null!;
+
+    /// <summary>The plus control; hidden once it has been used.</summary>
+    public SceneObject HeartAdd = null!;
+
+    /// <summary>The lose panel (moved in world y).</summary>
+    public Transform Lose = null!;
+
+    /// <summary>The pre-game panel (moved in world y).</summary>
+    public Transform PreGame = null!;
+
+    /// <summary>Pre-game title, hidden by the hearts-and-profile view.</summary>
+    public SceneObject titleText = null!;
+
+    /// <summary>Pre-game emblem, hidden by the hearts-and-profile view.</summary>
+    public SceneObject calc = null!;
+
+    /// <summary>Play, hidden by the hearts-and-profile view.</summary>
+    public SceneObject btnPlay = null!;
+
+    /// <summary>The leaderboard button, hidden by the hearts-and-profile view.</summary>
+    public SceneObject btnLeaderboard = null!;
+
+    /// <summary>The version text, hidden by the hearts-and-profile view.</summary>
+    public SceneObject versionText = null!;
+
+    /// <summary>The launch cover, hidden by the hearts-and-profile view.</summary>
+    public SceneObject canva_black = null!;
+
+    /// <summary>Hides the continue offer's panel; the scene points it at the ad side's offer.</summary>
+    public Action? hideContinueOffer;
+
+    /// <summary>Starts the advert path of the continue offer; the scene points it at the ad side's offer.</summary>
+    public Action? watchContinueAdvert;
+
+    /// <summary>The stored heart count.</summary>
+    public static int Count => PlainStore.getInt(PrefKeys.Hearts, 0);
+
+    /// <summary>Plus control: one heart more, then the control hides for the rest of the run.</summary>
+    public void ClickHeart()
+    {
+        AddHearts(1);
+        HeartAdd.SetActive(false);
+    }
+
+    /// <summary>Continues the lost game with a heart; with none left, offers an advert instead.</summary>
+    public void PlayAgaingame()
+    {
+        if (Count < 1)
+        {
+            thanksPopup();
+            return;
+        }
+
+        AddHearts(-1);
+        GAManager.use?.newEvent("gameplay:ad:show:rewarded", 1);
+        hideContinueOffer?.Invoke();
+        LoadingManager.getInstance?.hide();
+        GameplayManager.use.StartCounter();
+    }
+
+    /// <summary>The not-enough-hearts popup; its button starts the advert path of the continue offer.</summary>
+    public void thanksPopup() =>
+        PopupManager.getInstance?.show(HeartPopupTitle, NoHeartText, NoHeartButton, watchContinueAdvert, true, null);
+
+    /// <summary>From the lose screen back to the pre-game screen; the next game can be continued once again.</summary>
+    public void ShowMainScene()
+    {
+        Lose.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() =>
+        {
+            Lose.Owner.SetActive(false);
+            Lose.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
+            PreGame.WorldY = OffScreenY;
+            PreGame.Owner.SetActive(true);
+            PreGame.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
+            GameplayManager.use.watchAdLimit = 1f;
+        });
+    }
+
+    /// <summary>Turns the pre-game screen into the hearts-and-profile view: the count stays, the
+    /// title, emblem, buttons, version and cover go.</summary>
+    public void ShowHeartAndProfile()
+    {
+        PreGame.Owner.SetActive(true);
+        RefreshHeart();
+        titleText.SetActive(false);
+        calc.SetActive(false);
+        btnPlay.SetActive(false);
+        btnLeaderboard.SetActive(false);
+        versionText.SetActive(false);
+        canva_black.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        ArmAllowanceWait();
+        RefreshHeart();
+        if (PlainStore.getInt(PrefKeys.CheckFirstTime, PrefKeys.CheckFirstTimeDefault) == 1)
+        {
+            PlainStore.setInt(PrefKeys.Hearts, FirstLaunchHearts);
+            RefreshHeart();
+            PlainStore.setInt(PrefKeys.CheckFirstTime, 0);
+        }
+
+        startTimer();
+        startTimerTabligh();
+    }
+
+    // Read, change and write back in one step, then show what was stored.
+    private void AddHearts(int by)
+    {
+        PlainStore.setInt(PrefKeys.Hearts, Count + by);
+        RefreshHeart();
+    }
+
+    private void SetHearts(int count)
+    {
+        PlainStore.setInt(PrefKeys.Hearts, count);
+        RefreshHeart();
+    }
+
+    private void RefreshHeart() => Heart.Text = Count.ToString(CultureInfo.InvariantCulture);
+
+    private long NowMilliseconds() => WallTime.NowMilliseconds(Platform.Clock);
+}

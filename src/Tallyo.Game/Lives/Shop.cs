@@ -1,0 +1,40 @@
+using System.Collections;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+
+namespace Tallyo.Game.Lives;
+
+/// <summary>
+/// The heart shop panel: slides up from below to open and back down to close. The two slides are
+/// not guarded against each other; a close during the opening runs both tweens and the panel
+/// hides when the close completes.
+/// </summary>
+public sealed class Shop : Component
+{
+    /// <summary>World y the panel slides from and to.</summary>
+    public const float OffScreenY = -12f;
+
+    /// <summary>Length of either slide, in seconds.</summary>
+    public const float SlideSeconds = 0.4f;
+
+    /// <summary>The shop panel object (shown and hidden).</summary>
+    public SceneObject shop = null!;
+
+    /// <summary>The panel's transform that slides in y.</summary>
+    public Transform Bg = null!;
+
+    /// <summary>The shop button: slides the panel in, from below even when it is already shown.</summary>
+    public void OpenShop() => StartCoroutine(Opening());
+
+    /// <summary>The close button: slides the panel out, then hides it.</summary>
+    public void CloseAnimation() =>
+        Bg.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() => shop.SetActive(false));
+
+    private IEnumerator Opening()
+    {
+        Bg.WorldY = OffScreenY;
+        shop.SetActive(true);
+        Bg.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
+        yield return null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Lives;
+
+/// <summary>
+/// The minute heart clock: its own heart count in the secure store, one more each time the wall
+/// clock passes the stored due minute. It shares neither count nor entries with
+/// <see cref="HeartManager"/>. After the game was closed for a while the first frame grants a
+/// single heart; missed minutes are not caught up.
+/// </summary>
+#pragma warning disable IDE1006, CS8981 // the scene knows the clock by this name
+public sealed class time : Component
+#pragma warning restore IDE1006, CS8981
+{
+    /// <summary>Shows the clock's own count.</summary>
+    public Label HeartText = null!;
+
+    // The stored due minute, read once: decoding a secure entry every frame would allocate, and
+    // only this component writes it.
+    private int _due;
+
+    /// <summary>The clock's own stored count.</summary>
+    public static int Count => SecureStore.getInt(PrefKeys.HeartClockCount, 0);
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (SecureStore.getInt(PrefKeys.HeartClockFirst, PrefKeys.HeartClockFirstDefault) == 1)
+        {
+            StoreNextDue();
+            SecureStore.setInt(PrefKeys.HeartClockFirst, 0);
+        }
+
+        _due = SecureStore.getInt(PrefKeys.HeartClockDue, 0);
+        Refresh();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (WallTime.MinuteIndex(Platform.Clock.Now) <= _due)
+        {
+            return;
+        }
+
+        SecureStore.setInt(PrefKeys.HeartClockCount, Count + 1);
+        Refresh();
+        StoreNextDue();
+    }
+
+    private void StoreNextDue()
+    {
+        _due = WallTime.MinuteIndex(Platform.Clock.Now.AddMinutes(1));
+        SecureStore.setInt(PrefKeys.HeartClockDue, _due);
+    }
+
+    private void Refresh() => HeartText.Text = Count.ToString(CultureInfo.InvariantCulture);
+}

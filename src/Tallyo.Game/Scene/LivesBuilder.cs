@@ -1,0 +1,191 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Lives;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>What <see cref="LivesBuilder.Build"/> made.</summary>
+public sealed record LivesParts(
+    HeartManager Hearts,
+    Shop Shop,
+    time Clock,
+    ShopScreen ShopScreen,
+    Button ShopButton,
+    Button HeartAdd,
+    Transform HeartIcon,
+    IReadOnlyList<SceneObject> PackageIcons,
+    SceneObject UnlimitedIcon,
+    Button Home);
+
+/// <summary>
+/// Builds the lives side into the game: the heart controller, the minute heart clock and the shop
+/// controller; on the pre-game screen the hearts bar (heart, count and the plus control), the shop
+/// button, the unlimited-hearts and advert-wait countdowns, the shop itself and the package icons
+/// that fly to the counter; on the lose screen the control back to the pre-game screen.
+/// </summary>
+public static class LivesBuilder
+{
+    /// <summary>The hearts bar, top left of the pre-game screen.</summary>
+    public static readonly Vector2 BarPosition = new(-1.78f, 4.42f);
+
+    /// <summary>Hearts bar size.</summary>
+    public static readonly Vector2 BarSize = new(1.86f, 0.6f);
+
+    /// <summary>The heart on the bar, relative to the bar.</summary>
+    public static readonly Vector2 BarHeartPosition = new(-0.6f, 0f);
+
+    /// <summary>Size of the heart on the bar.</summary>
+    public static readonly Vector2 BarHeartSize = new(0.42f, 0.38f);
+
+    /// <summary>The count on the bar, relative to the bar.</summary>
+    public static readonly Vector2 BarCountPosition = new(0.02f, 0f);
+
+    /// <summary>The plus control at the bar's right end, relative to the bar.</summary>
+    public static readonly Vector2 PlusPosition = new(0.62f, 0f);
+
+    /// <summary>Plus control size.</summary>
+    public const float PlusSize = 0.44f;
+
+    /// <summary>The shop button, under the hearts bar.</summary>
+    public static readonly Vector2 ShopButtonPosition = new(-1.78f, 3.78f);
+
+    /// <summary>Shop button size.</summary>
+    public static readonly Vector2 ShopButtonSize = new(1.86f, 0.48f);
+
+    /// <summary>The unlimited-hearts countdown, top centre.</summary>
+    public static readonly Vector2 UnlimitedPosition = new(0.08f, 4.42f);
+
+    /// <summary>The advert-wait countdown, under the language control.</summary>
+    public static readonly Vector2 AdvertWaitPosition = new(1.82f, 3.78f);
+
+    /// <summary>Size of either countdown pill.</summary>
+    public static readonly Vector2 CountdownSize = new(1.4f, 0.48f);
+
+    /// <summary>A package icon before it swells.</summary>
+    public static readonly Vector2 IconSize = new(0.5f, 0.45f);
+
+    /// <summary>The control back to the pre-game screen, top left of the lose screen.</summary>
+    public static readonly Vector2 HomePosition = new(-1.9f, 4.42f);
+
+    /// <summary>Size of that control.</summary>
+    public static readonly Vector2 HomeSize = new(1.4f, 0.5f);
+
+    /// <summary>Builds after the pre-game and lose screens exist; the controllers go on the
+    /// always-active <paramref name="controllers"/> so hiding a screen stops none of their routines.</summary>
+    public static LivesParts Build(SceneObject controllers, PreGameScreen pre, LoseScreen lose, SceneObject cover)
+    {
+        ArgumentNullException.ThrowIfNull(controllers);
+        ArgumentNullException.ThrowIfNull(pre);
+        ArgumentNullException.ThrowIfNull(lose);
+        ArgumentNullException.ThrowIfNull(cover);
+        var hearts = controllers.AddComponent<HeartManager>();
+        var clock = controllers.AddComponent<time>();
+        var shop = controllers.AddComponent<Shop>();
+        var screen = pre.Canvas.GameObject;
+
+        // The shop goes under the hearts bar, so the count stays in view while the icons fly to it.
+        var shopScreen = ShopBuilder.Build(screen);
+        var bar = SceneKit.Image(screen, "HeartsBar", BarPosition, BarSize, Palette.Panel, Layout.Pill(BarSize.Y));
+        bar.RaycastTarget = false;
+        bar.GameObject.AddComponent<AnimationProfile>();
+        var icon = SceneKit.Image(bar.GameObject, "Heart", BarHeartPosition, BarHeartSize, Palette.Heart);
+        icon.Sprite = "heart";
+        icon.RaycastTarget = false;
+        icon.GameObject.AddComponent<Heart>();
+        var count = SceneKit.Label(bar.GameObject, "Count", BarCountPosition, new Vector2(0.8f, BarSize.Y), "0", 0.3f, Palette.Text, bold: true);
+        SceneKit.FollowLanguage(count);
+        var (plus, plusMark) = SceneKit.Button(bar.GameObject, "HeartAdd", PlusPosition, new Vector2(PlusSize, PlusSize), Palette.Accent, 0.32f, Palette.OnAccent);
+        plusMark.Text = "+";
+
+        var (shopButton, shopCaption) = SceneKit.Button(screen, "ShopButton", ShopButtonPosition, ShopButtonSize, Palette.PanelRaised, 0.22f, Palette.Text);
+        SceneKit.Localize(shopCaption, "Shop", "فروشگاه");
+
+        var unlimited = Countdown(screen, "UnlimitedTimer", UnlimitedPosition, Palette.HeartDeep);
+        var mark = SceneKit.Image(unlimited.GameObject, "Heart", new Vector2(-0.46f, 0f), new Vector2(0.28f, 0.25f), Palette.Heart);
+        mark.Sprite = "heart";
+        mark.RaycastTarget = false;
+        var advertWait = Countdown(screen, "AdvertWait", AdvertWaitPosition, Palette.PanelRaised);
+        var adMark = SceneKit.Label(advertWait.GameObject, "Caption", new Vector2(-0.47f, 0f), new Vector2(0.5f, 0.4f), string.Empty, 0.15f,
+            Palette.TextDim, bold: true);
+        SceneKit.Localize(adMark, "Ad", "تبلیغ");
+
+        var icons = new List<SceneObject>();
+        for (var i = 1; i <= 5; i++)
+        {
+            icons.Add(PackageIcon(screen, "HeartPackage" + i, icon.Transform, IconSize));
+        }
+
+        // The unlimited icon flies to the counter like the others, so it never stays behind on screen.
+        var unlimitedIcon = PackageIcon(screen, "HeartPackageunlimited", icon.Transform, IconSize * 1.3f);
+        SceneKit.Label(unlimitedIcon, "Infinity", new Vector2(0f, -0.02f), IconSize * 1.3f, "∞", 0.26f, Palette.OnAccent, bold: true);
+
+        var (home, homeCaption) = SceneKit.Button(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, 0.22f, Palette.Text);
+        SceneKit.Localize(homeCaption, "Menu", "منو");
+
+        hearts.Heart = count;
+        hearts.HeartAdd = plus.GameObject;
+        hearts.Lose = lose.Canvas.Transform;
+        hearts.PreGame = pre.Canvas.Transform;
+        hearts.titleText = pre.Title.GameObject;
+        hearts.calc = pre.Emblem.Owner;
+        hearts.btnPlay = pre.Play.GameObject;
+        hearts.btnLeaderboard = pre.Leaderboard.GameObject;
+        hearts.versionText = pre.Version.GameObject;
+        hearts.canva_black = cover;
+        hearts.HeartPackage1 = icons[0];
+        hearts.HeartPackage2 = icons[1];
+        hearts.HeartPackage3 = icons[2];
+        hearts.HeartPackage4 = icons[3];
+        hearts.HeartPackage5 = icons[4];
+        hearts.HeartPackageunlimited = unlimitedIcon;
+        hearts.timertest = unlimited;
+        hearts.TextTimeTabligh = advertWait;
+        clock.HeartText = shopScreen.ClockHearts;
+        shop.shop = shopScreen.Root;
+        shop.Bg = shopScreen.Panel;
+
+        plus.Clicked += hearts.ClickHeart;
+        shopButton.Clicked += shop.OpenShop;
+        shopScreen.Close.Clicked += shop.CloseAnimation;
+        shopScreen.Package1.Clicked += hearts.Package1;
+        shopScreen.Package2.Clicked += hearts.Package2;
+        shopScreen.Package3.Clicked += hearts.Package3;
+        shopScreen.Package4.Clicked += hearts.Package4;
+        shopScreen.Telegram.Clicked += hearts.PackageTelegram;
+        shopScreen.Instagram.Clicked += hearts.PackageInstagram;
+        home.Clicked += hearts.ShowMainScene;
+
+        return new LivesParts(hearts, shop, clock, shopScreen, shopButton, plus, icon.Transform, icons, unlimitedIcon, home);
+    }
+
+    // A countdown pill: the pill and its text are one object, so hiding the label hides the pill.
+    private static Label Countdown(SceneObject parent, string name, Vector2 at, Engine.Rgba color)
+    {
+        var obj = parent.CreateChild(name).At(at.X, at.Y).Sized(CountdownSize.X, CountdownSize.Y);
+        var pill = obj.AddComponent<Image>();
+        pill.Sprite = "round";
+        pill.CornerRadius = Layout.Pill(CountdownSize.Y);
+        pill.Color = color;
+        pill.RaycastTarget = false;
+        var label = obj.AddComponent<Label>();
+        label.FontSize = 0.24f;
+        label.Color = Palette.Text;
+        label.Font = FontAsset.LatinBold;
+        label.Text = string.Empty;
+        SceneKit.FollowLanguage(label);
+        obj.SetActive(false);
+        return label;
+    }
+
+    private static SceneObject PackageIcon(SceneObject parent, string name, Transform counter, Vector2 size)
+    {
+        var image = SceneKit.Image(parent, name, Vector2.Zero, size, Palette.Heart);
+        image.Sprite = "heart";
+        image.RaycastTarget = false;
+        var obj = image.GameObject;
+        obj.AddComponent<AnimationPackages>().Heart = counter;
+        obj.SetActive(false);
+        return obj;
+    }
+}

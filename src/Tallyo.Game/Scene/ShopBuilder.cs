@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>The objects of the heart shop.</summary>
+public sealed record ShopScreen(
+    SceneObject Root,
+    Transform Panel,
+    Button Close,
+    Button Package1,
+    Button Package2,
+    Button Package3,
+    Button Package4,
+    Button Telegram,
+    Button Instagram,
+    Label ClockHearts);
+
+/// <summary>
+/// Builds the heart shop: a dimming background and a panel that slides up from below, with the
+/// title and close control, four package cards (1, 3 and 5 hearts, and one minute of unlimited
+/// hearts), the Telegram and Instagram rewards, and the minute heart clock's line at the foot.
+/// </summary>
+public static class ShopBuilder
+{
+    /// <summary>The sliding panel; it leaves the hearts bar at the top of the screen in view.</summary>
+    public static readonly Vector2 PanelSize = new(5.35f, 7.3f);
+
+    /// <summary>Corner radius of the panel.</summary>
+    public const float PanelCorner = 0.34f;
+
+    /// <summary>Title, relative to the panel.</summary>
+    public static readonly Vector2 TitlePosition = new(0f, 3.02f);
+
+    /// <summary>Close control (top right of the panel).</summary>
+    public static readonly Vector2 ClosePosition = new(2.2f, 3.02f);
+
+    /// <summary>Close control size.</summary>
+    public const float CloseSize = 0.58f;
+
+    /// <summary>One package card.</summary>
+    public static readonly Vector2 CardSize = new(2.4f, 1.8f);
+
+    /// <summary>x of the cards' centres (left column; the right one is mirrored).</summary>
+    public const float CardX = -1.28f;
+
+    /// <summary>y of the upper row of cards.</summary>
+    public const float CardTopY = 1.6f;
+
+    /// <summary>y of the lower row of cards.</summary>
+    public const float CardBottomY = -0.32f;
+
+    /// <summary>Corner radius of a card.</summary>
+    public const float CardCorner = 0.3f;
+
+    /// <summary>The heart on a card, relative to the card.</summary>
+    public static readonly Vector2 CardHeartPosition = new(0f, 0.38f);
+
+    /// <summary>Size of the heart on a card.</summary>
+    public static readonly Vector2 CardHeartSize = new(0.78f, 0.7f);
+
+    /// <summary>Amount line of a card.</summary>
+    public const float CardAmountY = -0.34f;
+
+    /// <summary>Caption line of a card.</summary>
+    public const float CardCaptionY = -0.67f;
+
+    /// <summary>The social reward buttons.</summary>
+    public static readonly Vector2 SocialSize = new(4.95f, 0.62f);
+
+    /// <summary>y of the Telegram button.</summary>
+    public const float TelegramY = -1.78f;
+
+    /// <summary>y of the Instagram button.</summary>
+    public const float InstagramY = -2.52f;
+
+    /// <summary>y of the minute heart clock's line.</summary>
+    public const float ClockY = -3.18f;
+
+    /// <summary>Builds the shop, hidden, as a child of <paramref name="parent"/> (the pre-game screen).</summary>
+    public static ShopScreen Build(SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = parent.CreateChild("Shop").Sized(Layout.CoverSize.X, Layout.CoverSize.Y);
+        var dim = root.AddComponent<Image>();
+        dim.Color = Palette.Dim;
+
+        var face = SceneKit.Image(root, "Panel", Vector2.Zero, PanelSize, Palette.Panel, PanelCorner);
+        var panel = face.GameObject;
+
+        var title = SceneKit.Label(panel, "Title", TitlePosition, new Vector2(3.6f, 0.6f), string.Empty, 0.36f, Palette.Text, bold: true);
+        SceneKit.Localize(title, "Heart shop", "فروشگاه قلب");
+
+        var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, 0.28f, Palette.Text);
+        closeMark.Text = "X";
+
+        var package1 = Card(panel, "Package1", new Vector2(CardX, CardTopY), "+1", "+1", "1 heart", "۱ قلب");
+        var package2 = Card(panel, "Package2", new Vector2(-CardX, CardTopY), "+3", "+3", "3 hearts", "۳ قلب");
+        var package3 = Card(panel, "Package3", new Vector2(CardX, CardBottomY), "+5", "+5", "5 hearts", "۵ قلب");
+        var package4 = Card(panel, "Package4", new Vector2(-CardX, CardBottomY), "1:00", "۱:۰۰", "Unlimited", "قلب بی‌نهایت");
+        var infinity = SceneKit.Label(package4.GameObject, "Infinity", CardHeartPosition + new Vector2(0f, -0.02f), CardHeartSize, "∞", 0.4f,
+            Palette.OnAccent, bold: true);
+        infinity.Font = FontAsset.LatinBold;
+
+        var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, "Telegram channel  +1", "کانال تلگرام  +۱");
+        var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, "Instagram page  +1", "صفحه اینستاگرام  +۱");
+
+        var clockCaption = SceneKit.Label(panel, "ClockCaption", new Vector2(-0.35f, ClockY), new Vector2(3.6f, 0.4f), string.Empty, 0.2f, Palette.TextDim);
+        SceneKit.Localize(clockCaption, "Clock hearts", "قلب‌های ساعت");
+        var clockIcon = SceneKit.Image(panel, "ClockHeart", new Vector2(1.2f, ClockY), new Vector2(0.3f, 0.27f), Palette.Heart);
+        clockIcon.Sprite = "heart";
+        clockIcon.RaycastTarget = false;
+        var clockHearts = SceneKit.Label(panel, "ClockHearts", new Vector2(1.62f, ClockY), new Vector2(0.6f, 0.4f), "0", 0.22f, Palette.Text, bold: true);
+        SceneKit.FollowLanguage(clockHearts);
+
+        root.SetActive(false);
+        return new ShopScreen(root, panel.Transform, close, package1, package2, package3, package4, telegram, instagram, clockHearts);
+    }
+
+    private static Button Card(SceneObject panel, string name, Vector2 at, string englishAmount, string farsiAmount, string english, string farsi)
+    {
+        var obj = panel.CreateChild(name).At(at.X, at.Y).Sized(CardSize.X, CardSize.Y);
+        var face = obj.AddComponent<Image>();
+        face.Sprite = "round";
+        face.CornerRadius = CardCorner;
+        face.Color = Palette.PanelRaised;
+        var button = obj.AddComponent<Button>();
+
+        var heart = SceneKit.Image(obj, "Heart", CardHeartPosition, CardHeartSize, Palette.Heart);
+        heart.Sprite = "heart";
+        heart.RaycastTarget = false;
+        var amount = SceneKit.Label(obj, "Amount", new Vector2(0f, CardAmountY), new Vector2(CardSize.X, 0.45f), string.Empty, 0.34f, Palette.Text, bold: true);
+        SceneKit.Localize(amount, englishAmount, farsiAmount);
+        var caption = SceneKit.Label(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, 0.32f), string.Empty, 0.19f, Palette.TextDim);
+        SceneKit.Localize(caption, english, farsi);
+        return button;
+    }
+
+    private static Button Social(SceneObject panel, string name, float y, Rgba color, string english, string farsi)
+    {
+        var (button, caption) = SceneKit.Button(panel, name, new Vector2(0f, y), SocialSize, color, 0.25f, Palette.OnAccent);
+        SceneKit.Localize(caption, english, farsi);
+        return button;
+    }
+}

@@ -1,0 +1,48 @@
+using Tallyo.Game.Core;
+using Tallyo.Game.Lives;
+
+namespace Tallyo.Game.Tests.Lives;
+
+public sealed class HeartClockTests
+{
+    [Fact]
+    public void The_minute_clock_adds_a_heart_every_other_minute_across_the_hour_and_one_only_after_a_jump()
+    {
+        // Started at 12:59:30: the first due minute is 13:00, so the first heart comes at 13:01.
+        var f = new LivesFixture(start: new DateTime(2026, 12, 23, 12, 59, 30, DateTimeKind.Local));
+        var label = f.Lives.Clock.HeartText;
+        Assert.Equal(("0", 0), (label.Text, time.Count));
+
+        f.Wait(89f);
+        Assert.Equal(0, time.Count);
+        f.Wait(1.5f);
+        Assert.Equal(1, time.Count);
+        Assert.Equal("1", label.Text);
+
+        f.Wait(118f);
+        Assert.Equal(1, time.Count);
+        f.Wait(2.5f);
+        Assert.Equal(2, time.Count);
+
+        // Three hours away (a sleep, or the clock set forward) give one heart, not ninety.
+        f.Host.Clock.Advance(TimeSpan.FromHours(3));
+        f.Wait(1f);
+        Assert.Equal(3, time.Count);
+        Assert.Equal("3", label.Text);
+
+        // The clock's count is its own: the heart count has not moved.
+        Assert.Equal(5, PlainStore.getInt(PrefKeys.Hearts, 0));
+        Assert.Equal(5, LivesFixture.Count);
+    }
+
+    [Fact]
+    public void A_clock_set_back_waits_for_the_stored_minute_again()
+    {
+        var f = new LivesFixture();
+        f.Host.Clock.Advance(TimeSpan.FromMinutes(-30));
+
+        f.Wait(150f);
+
+        Assert.Equal(0, time.Count);
+    }
+}
