@@ -70,6 +70,10 @@ public sealed class DisplayFixture : IDisposable
     /// <summary>The display to use, or null.</summary>
     public string? Display { get; }
 
+    /// <summary>True when the display is an Xvfb started here: no window manager moves or resizes
+    /// the window, so positions inside it are exact.</summary>
+    public bool OwnServer => _xvfb is not null;
+
     /// <summary>Why there is no display, or null.</summary>
     public string? Unavailable { get; }
 

@@ -111,7 +111,16 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         WaitFor(() => File.Exists(probe) && File.ReadAllText(probe).Contains("key Escape", StringComparison.Ordinal), game);
         var lines = File.ReadAllLines(probe);
         output.WriteLine(string.Join('\n', lines));
-        Assert.Contains("pointer-down 0 -4.375", lines);
+        if (display.OwnServer)
+        {
+            Assert.Contains("pointer-down 0 -4.375", lines);
+        }
+        else
+        {
+            // A window manager may have resized the window; the press still has to arrive.
+            Assert.Contains(lines, l => l.StartsWith("pointer-down ", StringComparison.Ordinal));
+        }
+
         Assert.Contains("key D1", lines);
         Assert.Contains("key Escape", lines);
     }
