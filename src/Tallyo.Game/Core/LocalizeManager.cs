@@ -6,7 +6,7 @@ namespace Tallyo.Game.Core;
 
 /// <summary>
 /// Holds the current language. Once per frame it compares the language with the one last applied
-/// and, on a change (and always on the first frame), logs it and syncs every active localised text.
+/// and, on a change (and always on the first frame), logs it and syncs every active localised widget.
 /// </summary>
 public sealed class LocalizeManager : Component
 {
@@ -53,10 +53,10 @@ public sealed class LocalizeManager : Component
 
         selectedLanguage = name;
         Platform.Log.Line("Language Changed To " + name);
-        var texts = Scene.FindActive<LocalizeText>();
-        for (var i = 0; i < texts.Count; i++)
+        var widgets = Scene.FindActive<ILocalizedWidget>();
+        for (var i = 0; i < widgets.Count; i++)
         {
-            texts[i].Sync();
+            widgets[i].Sync();
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
 
@@ -106,15 +107,11 @@ public sealed class EndGameManager : Component
     /// <inheritdoc />
     protected override void Awake() => use = this;
 
-    private bool canOfferContinue() => false;
+    private bool canOfferContinue() => WatchAdManager.use is not null;
 
-    private void showWatchAd()
-    {
-    }
+    private void showWatchAd() => WatchAdManager.use!.showWatchAd();
 
-    private void hideWatchAdCanvas()
-    {
-    }
+    private void hideWatchAdCanvas() => WatchAdManager.use?.watchAdCanvas.Show(false);
 
     private void submitScores(int score, int highScore)
     {
@@ -132,11 +129,25 @@ public sealed class EndGameManager : Component
 
     private void resetContinueRing()
     {
+        if (WatchAdManager.use is { } offer)
+        {
+            offer.circleYellow.FillAmount = 1f;
+        }
     }
 
     private bool showRatingPrompt() => false;
 
-    private bool showEndGameAdvert() => false;
+    // Half of the replays are preceded by an advert, after which the pre-game screen opens.
+    private bool showEndGameAdvert()
+    {
+        if (Platform.Random.Range(0, 100) >= 50 || AdManager.use is null)
+        {
+            return false;
+        }
+
+        AdManager.use.ShowAd(true);
+        return true;
+    }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

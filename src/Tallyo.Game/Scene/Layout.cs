@@ -282,4 +282,204 @@ public static class Layout
         /// <summary>Leaderboard caption font size.</summary>
         public const float LeaderboardFontSize = 0.32f;
     }
+
+    /// <summary>The continue offer and the demo advert.</summary>
+    public static class Ads
+    {
+        /// <summary>The offer's card.</summary>
+        public static readonly Vector2 CardPosition = new(0f, 0.3f);
+
+        /// <summary>Card size.</summary>
+        public static readonly Vector2 CardSize = new(4.9f, 7.0f);
+
+        /// <summary>Corner radius of both cards.</summary>
+        public const float CardCorner = 0.3f;
+
+        /// <summary>Title, in the card.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 2.9f);
+
+        /// <summary>Title box.</summary>
+        public static readonly Vector2 TitleSize = new(4.4f, 0.7f);
+
+        /// <summary>Title font size.</summary>
+        public const float TitleFontSize = 0.48f;
+
+        /// <summary>Line under the title.</summary>
+        public static readonly Vector2 SubtitlePosition = new(0f, 2.25f);
+
+        /// <summary>Box of the small lines.</summary>
+        public static readonly Vector2 SubtitleSize = new(4.4f, 0.45f);
+
+        /// <summary>Font size of the small lines.</summary>
+        public const float SubtitleFontSize = 0.22f;
+
+        /// <summary>The countdown ring and its seconds.</summary>
+        public static readonly Vector2 RingPosition = new(0f, 0.75f);
+
+        /// <summary>Ring size (square).</summary>
+        public const float RingSize = 2.2f;
+
+        /// <summary>Seconds font size.</summary>
+        public const float TimerFontSize = 0.9f;
+
+        /// <summary>The advert button.</summary>
+        public static readonly Vector2 WatchPosition = new(0f, -1.0f);
+
+        /// <summary>The heart button.</summary>
+        public static readonly Vector2 HeartPosition = new(0f, -2.0f);
+
+        /// <summary>Size of the advert and heart buttons.</summary>
+        public static readonly Vector2 ButtonSize = new(4.2f, 0.8f);
+
+        /// <summary>Heart icon on its button (square).</summary>
+        public const float IconSize = 0.42f;
+
+        /// <summary>Caption font size of every button.</summary>
+        public const float ButtonFontSize = 0.26f;
+
+        /// <summary>The decline button.</summary>
+        public static readonly Vector2 DeclinePosition = new(0f, -2.9f);
+
+        /// <summary>Decline (and demo close) button size.</summary>
+        public static readonly Vector2 DeclineSize = new(2.6f, 0.6f);
+
+        /// <summary>The new-game button under the card, in the panel.</summary>
+        public static readonly Vector2 NewGamePosition = new(0f, -4.05f);
+
+        /// <summary>New-game button size (it rests at scale 0.9).</summary>
+        public static readonly Vector2 NewGameSize = new(3.6f, 0.85f);
+
+        /// <summary>The demo advert's card.</summary>
+        public static readonly Vector2 DemoCardPosition = new(0f, 0f);
+
+        /// <summary>Demo card size.</summary>
+        public static readonly Vector2 DemoCardSize = new(4.9f, 6.8f);
+
+        /// <summary>Demo title, in the card.</summary>
+        public static readonly Vector2 DemoTitlePosition = new(0f, 2.7f);
+
+        /// <summary>Demo title font size.</summary>
+        public const float DemoTitleFontSize = 0.62f;
+
+        /// <summary>Demo body text.</summary>
+        public static readonly Vector2 DemoBodyPosition = new(0f, 1.85f);
+
+        /// <summary>Demo body box.</summary>
+        public static readonly Vector2 DemoBodySize = new(4.2f, 0.8f);
+
+        /// <summary>Demo countdown ring.</summary>
+        public static readonly Vector2 DemoRingPosition = new(0f, 0.2f);
+
+        /// <summary>Line under the demo ring.</summary>
+        public static readonly Vector2 DemoHintPosition = new(0f, -1.5f);
+
+        /// <summary>Demo close button, in the card.</summary>
+        public static readonly Vector2 DemoClosePosition = new(0f, -2.3f);
+
+        /// <summary>Network and placement line.</summary>
+        public static readonly Vector2 DemoSourcePosition = new(0f, -3.0f);
+
+        /// <summary>Font size of the network and placement line.</summary>
+        public const float SourceFontSize = 0.16f;
+
+        /// <summary>Skip control, top right of the view.</summary>
+        public static readonly Vector2 DemoSkipPosition = new(1.9f, 4.45f);
+
+        /// <summary>Skip control size.</summary>
+        public static readonly Vector2 DemoSkipSize = new(1.4f, 0.55f);
+    }
+
+    /// <summary>The level row of the pre-game screen and the rating prompt.</summary>
+    public static class Progression
+    {
+        /// <summary>The level row, between the leaderboard button and the version text.</summary>
+        public static readonly Vector2 RowPosition = new(0f, -4.05f);
+
+        /// <summary>The level row's box.</summary>
+        public static readonly Vector2 RowSize = new(4.2f, 0.5f);
+
+        /// <summary>"LEVEL", left of the badge.</summary>
+        public static readonly Vector2 CaptionPosition = new(-1.62f, 0f);
+
+        /// <summary>The caption's box.</summary>
+        public static readonly Vector2 CaptionSize = new(0.9f, 0.4f);
+
+        /// <summary>The caption's font size.</summary>
+        public const float CaptionFontSize = 0.18f;
+
+        /// <summary>The round badge with the level number.</summary>
+        public static readonly Vector2 BadgePosition = new(-0.92f, 0f);
+
+        /// <summary>The badge's size.</summary>
+        public static readonly Vector2 BadgeSize = new(0.5f, 0.5f);
+
+        /// <summary>The level number's font size.</summary>
+        public const float BadgeFontSize = 0.24f;
+
+        /// <summary>The bar (track and fill), right of the badge.</summary>
+        public static readonly Vector2 TrackPosition = new(0.63f, 0f);
+
+        /// <summary>The bar's size.</summary>
+        public static readonly Vector2 TrackSize = new(2.4f, 0.2f);
+
+        /// <summary>Top of the Play button's breathing pulse.</summary>
+        public const float PlayBreath = 1.05f;
+
+        /// <summary>Seconds of each half of the pulse.</summary>
+        public const float PlayBreathSeconds = 1f;
+
+        /// <summary>The rating dialog.</summary>
+        public static readonly Vector2 DialogPosition = new(0f, 0.1f);
+
+        /// <summary>The rating dialog's size.</summary>
+        public static readonly Vector2 DialogSize = new(4.6f, 4.4f);
+
+        /// <summary>The rating dialog's corner radius.</summary>
+        public const float DialogCorner = 0.3f;
+
+        /// <summary>The prompt's title, in the dialog.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 1.55f);
+
+        /// <summary>The title's box.</summary>
+        public static readonly Vector2 TitleSize = new(4.2f, 0.55f);
+
+        /// <summary>The title's font size.</summary>
+        public const float TitleFontSize = 0.36f;
+
+        /// <summary>The line under the title.</summary>
+        public static readonly Vector2 MessagePosition = new(0f, 0.95f);
+
+        /// <summary>The line's box.</summary>
+        public static readonly Vector2 MessageSize = new(4.0f, 0.6f);
+
+        /// <summary>The line's font size.</summary>
+        public const float MessageFontSize = 0.22f;
+
+        /// <summary>Height of the row of stars, in the dialog.</summary>
+        public const float StarsY = 0.1f;
+
+        /// <summary>Distance between the stars' centres.</summary>
+        public const float StarSpacing = 0.8f;
+
+        /// <summary>One star.</summary>
+        public static readonly Vector2 StarSize = new(0.7f, 0.7f);
+
+        /// <summary>The submit button, in the dialog.</summary>
+        public static readonly Vector2 SubmitPosition = new(0f, -0.85f);
+
+        /// <summary>The submit button's size.</summary>
+        public static readonly Vector2 SubmitSize = new(3.3f, 0.8f);
+
+        /// <summary>The submit caption's font size.</summary>
+        public const float SubmitFontSize = 0.34f;
+
+        /// <summary>The later button, in the dialog.</summary>
+        public static readonly Vector2 LaterPosition = new(0f, -1.65f);
+
+        /// <summary>The later button's size.</summary>
+        public static readonly Vector2 LaterSize = new(3.3f, 0.56f);
+
+        /// <summary>The later caption's font size.</summary>
+        public const float LaterFontSize = 0.24f;
+    }
 }

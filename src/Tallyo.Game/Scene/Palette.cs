@@ -92,4 +92,28 @@ public static class Palette
 
     /// <summary>The Instagram reward button.</summary>
     public static readonly Rgba Instagram = Rgba.FromHex(0xD6307A);
+
+    /// <summary>The continue offer's countdown ring.</summary>
+    public static readonly Rgba ContinueRing = Rgba.FromHex(0xFFD23F);
+
+    /// <summary>The continue offer's heart button.</summary>
+    public static readonly Rgba ContinueHeart = Rgba.FromHex(0xE8476A);
+
+    /// <summary>Behind the demo advert: nearly black, the game hardly shows through.</summary>
+    public static readonly Rgba DemoAdBackdrop = new(0.03f, 0.02f, 0.08f, 0.94f);
+
+    /// <summary>The demo advert's card.</summary>
+    public static readonly Rgba DemoAdCard = Rgba.FromHex(0x3B2C8F);
+
+    /// <summary>The level bar's track.</summary>
+    public static readonly Rgba LevelTrack = Rgba.FromHex(0x2B2468);
+
+    /// <summary>The level bar's fill: the azure of the second answer button.</summary>
+    public static readonly Rgba LevelFill = Rgba.FromHex(0x36B3FF);
+
+    /// <summary>A selected star of the rating prompt.</summary>
+    public static readonly Rgba StarLit = Rgba.FromHex(0xFF9F1C);
+
+    /// <summary>An unselected star of the rating prompt.</summary>
+    public static readonly Rgba StarDim = Rgba.FromHex(0x463D99);
 }

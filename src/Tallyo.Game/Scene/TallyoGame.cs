@@ -69,6 +69,9 @@ public sealed class TallyoGame
     /// <summary>The login and leaderboard controllers, the leaderboard screen and the text-input popup.</summary>
     public OnlineParts Online { get; init; } = null!;
 
+    /// <summary>The advert facade, the continue offer and the demo advert.</summary>
+    public AdsParts Ads { get; init; } = null!;
+
     /// <summary>The heart controller, the minute heart clock, the shop and the hearts bar.</summary>
     public LivesParts Lives { get; init; } = null!;
 

@@ -65,7 +65,9 @@ public static class TallyoScene
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
         var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
+        var ads = AdsBuilder.Build(controllers, overlays);
         var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
+        AdsBuilder.JoinHearts(ads, lives.Hearts);
 
         keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
         keys.PlayButton = pre.Play;
@@ -105,6 +107,7 @@ public static class TallyoScene
             LoseScreen = lose,
             Black = black,
             Online = online,
+            Ads = ads,
             Lives = lives,
         };
     }

@@ -25,4 +25,22 @@ public static class BuildSettings
 
     /// <summary>The studio's Instagram page, opened by the shop's Instagram reward.</summary>
     public const string InstagramLink = "https://www.instagram.com/tallyo.game";
+
+    /// <summary>Game id at the primary ad network; the desktop build plays the built-in demo network.</summary>
+    public const string AdGameId = "demo-game";
+
+    /// <summary>Primary-network placement of the continue advert.</summary>
+    public const string AdLosePlacement = "demo-lose";
+
+    /// <summary>Primary-network placement of the end-of-game advert.</summary>
+    public const string AdPlayAgainPlacement = "demo-playagain";
+
+    /// <summary>Application id at Adivery.</summary>
+    public const string AdiveryAppId = "demo-adivery-app";
+
+    /// <summary>Adivery placement of the continue advert.</summary>
+    public const string AdiveryLosePlacement = "demo-adivery-lose";
+
+    /// <summary>Adivery placement of the end-of-game advert.</summary>
+    public const string AdiveryPlayAgainPlacement = "demo-adivery-playagain";
 }

@@ -11,7 +11,7 @@ namespace Tallyo.Game.Ui;
 /// empty variant takes the label's text at the first sync. Syncs whenever it becomes active and
 /// when <see cref="LocalizeManager"/> sees the language change.
 /// </summary>
-public sealed class LocalizeText : Component
+public sealed class LocalizeText : Component, ILocalizedWidget
 {
     /// <summary>The English variant (shown upper-cased).</summary>
     public string english = string.Empty;

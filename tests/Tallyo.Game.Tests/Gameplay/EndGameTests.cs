@@ -12,6 +12,7 @@ public sealed class EndGameTests
     public void The_high_score_moves_only_for_a_higher_score(int best, int score, int expected)
     {
         var f = new GameFixture().StartPlaying();
+        f.Gameplay.watchAdLimit = 0f; // no continue offer in this game
         SecureStore.setInt("high_score", best);
         for (var i = 0; i < score; i++)
         {
@@ -32,6 +33,7 @@ public sealed class EndGameTests
         var f = new GameFixture().StartPlaying();
         SecureStore.setInt("high_score", 30);
         SecureStore.setInt("score", 12);
+        f.Gameplay.watchAdLimit = 0f;
         var before = f.Game.Analytics.Events.Count;
 
         f.AnswerWrongly();
@@ -56,6 +58,7 @@ public sealed class EndGameTests
         f.Gameplay.watchAdLimit = -5;
         f.AnswerWrongly();
 
+        f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
         f.Host.Tap(f.Game.LoseScreen.Replay);
 
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
@@ -72,6 +75,7 @@ public sealed class EndGameTests
     public void In_farsi_the_best_score_line_takes_the_farsi_prefix()
     {
         var f = new GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi }).StartPlaying();
+        f.Gameplay.watchAdLimit = 0f;
         f.AnswerCorrectly();
 
         f.AnswerWrongly();
@@ -94,6 +98,7 @@ public sealed class EndGameTests
         Assert.Equal("بازی", play.Text);
         f.Host.Tap(f.Game.PreGameScreen.Play);
         f.WaitForQuestion();
+        f.Gameplay.watchAdLimit = 0f;
         f.AnswerWrongly();
         Assert.StartsWith("بالاترین", f.Game.LoseScreen.HighScoreText.Text);
     }

@@ -57,6 +57,7 @@ public sealed class GameRoundTests
         Assert.True(f.Game.GameScreen.FactorBar.FillAmount > 0f);
         Assert.Equal(4.5f, f.Gameplay.answerTime);
 
+        f.Gameplay.watchAdLimit = 0f; // no continue offer in this game
         f.AnswerWrongly();
 
         Assert.False(f.Gameplay.playing);
@@ -101,6 +102,7 @@ public sealed class GameRoundTests
     public void An_empty_timer_ends_the_game_without_the_wrong_answer_event()
     {
         var f = new GameFixture().StartPlaying();
+        f.Gameplay.watchAdLimit = 0f;
 
         f.Host.Advance(4.9f);
         Assert.True(f.Gameplay.playing);
@@ -172,10 +174,12 @@ public sealed class GameRoundTests
 
         f.Host.PressKey(Key.Enter);
         f.WaitForQuestion();
+        f.Gameplay.watchAdLimit = 0f;
         f.AnswerWrongly();
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         f.Host.Advance(5f); // the replay button pops in with the result animation
 
+        f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
         f.Host.PressKey(Key.KeypadEnter);
 
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);

@@ -49,12 +49,14 @@ public static class GameplayTour
 
         WaitForAnswerable(driver, game);
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-best-" + suffix);
 
         driver.Tap(game.LoseScreen.Replay);
         StartNextGame(driver, game);
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-" + suffix);
     }
@@ -62,7 +64,13 @@ public static class GameplayTour
     // Play again may go through an end-of-game advert to the pre-game screen; Play then starts the game.
     private static void StartNextGame(ITourDriver driver, TallyoGame game)
     {
-        AdvanceUntil(driver, () => game.Gameplay.playing || game.PreGameScreen.Canvas.IsShown, 60f);
+        AdvanceUntil(driver, () => game.Gameplay.playing || game.PreGameScreen.Canvas.IsShown || AdsTour.AdvertPlaying(game), 60f);
+        if (AdsTour.AdvertPlaying(game))
+        {
+            AdsTour.WatchAdvert(driver, game);
+            AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 5f);
+        }
+
         if (!game.Gameplay.playing)
         {
             driver.Advance(0.8f);

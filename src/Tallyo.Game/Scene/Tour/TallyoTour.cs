@@ -18,5 +18,6 @@ public static class TallyoTour
         GameplayTour.Run(driver, game, suffix);
         CoreTour.Run(driver, game, suffix);
         OnlineTour.Run(driver, game, suffix);
+        AdsTour.Run(driver, game, suffix);
     }
 }

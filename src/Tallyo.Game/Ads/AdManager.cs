@@ -1,0 +1,187 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Game.Ads.Networks;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+
+namespace Tallyo.Game.Ads;
+
+/// <summary>
+/// The one way the game shows a rewarded advert. It tries the primary network first and Adivery
+/// when the primary one has nothing ready, covers the wait with the loading overlay, reports
+/// analytics events, and turns either network's report into the same reaction: a completed
+/// continue advert resumes the lost game, a skipped one asks the player to watch to the end, and
+/// an end-of-game advert always leads to the pre-game screen.
+/// </summary>
+public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadListener, IAdsShowListener
+{
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static AdManager? use;
+
+    /// <summary>Game id at the primary network.</summary>
+    public string uad_gameId = string.Empty;
+
+    /// <summary>Primary-network placement of the continue advert.</summary>
+    public string uad_lose_zoneId = string.Empty;
+
+    /// <summary>Primary-network placement of the end-of-game advert.</summary>
+    public string uad_playagain_zoneId = string.Empty;
+
+    /// <summary>The primary network reported a successful start.</summary>
+    public bool uadInitialized;
+
+    /// <summary>The primary network has a loaded advert (one flag for both placements).</summary>
+    public bool uadIsReady;
+
+    /// <summary>Application id at Adivery.</summary>
+    public string adivery_AppId = string.Empty;
+
+    /// <summary>Adivery placement of the continue advert.</summary>
+    public string adivery_lose_zoneId = string.Empty;
+
+    /// <summary>Adivery placement of the end-of-game advert.</summary>
+    public string adivery_playagain_zoneId = string.Empty;
+
+    /// <summary>The Adivery listener this object creates in its start hook.</summary>
+    public AdiveryListener? listener;
+
+    /// <summary>The advert being shown: true for the end-of-game advert, false for the continue advert.</summary>
+    public bool endGameAd;
+
+    /// <summary>The primary network's layer (scene setting).</summary>
+    public PrimaryAdNetwork primary = null!;
+
+    /// <summary>The Adivery layer (scene setting).</summary>
+    public Adivery adivery = null!;
+
+    /// <summary>Shows an advert: the continue advert (<paramref name="endGame"/> false) or the
+    /// end-of-game advert. The outcome arrives later through the networks' reports.</summary>
+    public void ShowAd(bool endGame)
+    {
+        endGameAd = endGame;
+        LoadingManager.getInstance?.show();
+        GAManager.use?.newEvent("gameplay:ad:show", 1);
+        if (uadInitialized && uadIsReady)
+        {
+            primary.Show(endGame ? uad_playagain_zoneId : uad_lose_zoneId, this);
+            return;
+        }
+
+        var placement = endGame ? adivery_playagain_zoneId : adivery_lose_zoneId;
+        if (adivery.IsLoaded(placement))
+        {
+            adivery.Show(placement);
+        }
+
+        // Neither network has an advert: the overlay stays until the player uses its cancel control.
+    }
+
+    /// <inheritdoc />
+    public void OnInitializationComplete()
+    {
+        primary.Load(uad_lose_zoneId, this);
+        primary.Load(uad_playagain_zoneId, this);
+        uadInitialized = true;
+    }
+
+    /// <inheritdoc />
+    public void OnInitializationFailed(AdError error, string message)
+    {
+        uadInitialized = false;
+        uadIsReady = false;
+    }
+
+    /// <inheritdoc />
+    public void OnAdLoaded(string placementId) => uadIsReady = true;
+
+    /// <inheritdoc />
+    public void OnAdFailedToLoad(string placementId, AdError error, string message)
+    {
+        Platform.Log.Line("Error loading Ad Unit " + placementId + ": " + error + " - " + message);
+        uadIsReady = false;
+    }
+
+    /// <inheritdoc />
+    public void OnShowFailure(string placementId, AdError error, string message)
+    {
+        Platform.Log.Line("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
+        uadIsReady = false;
+    }
+
+    /// <inheritdoc />
+    public void OnShowStart(string placementId)
+    {
+    }
+
+    /// <inheritdoc />
+    public void OnShowClick(string placementId)
+    {
+    }
+
+    /// <inheritdoc />
+    public void OnShowComplete(string placementId, AdsShowCompletionState state) =>
+        onAdClosed(state == AdsShowCompletionState.Completed);
+
+    /// <summary>Adivery reported an error; it is only logged.</summary>
+    public void onAdiveryError(object sender, AdiveryError error) => Platform.Log.Line("Adivery Error : " + error.Reason);
+
+    /// <summary>Adivery loaded a rewarded advert.</summary>
+    public void onAdiveryRewardedLoaded(object sender, string placementId) =>
+        Platform.Log.Line("Adivery Ad [" + placementId + "] is Ready.");
+
+    /// <summary>An Adivery rewarded advert closed.</summary>
+    public void onAdiveryRewardedClosed(object sender, AdiveryReward reward) => onAdClosed(reward.IsRewarded);
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        primary.Initialize(uad_gameId, false, this);
+        adivery.Configure(adivery_AppId);
+        adivery.PrepareRewardedAd(adivery_lose_zoneId);
+        adivery.PrepareRewardedAd(adivery_playagain_zoneId);
+        listener = new AdiveryListener();
+        listener.OnError += onAdiveryError;
+        listener.OnRewardedAdLoaded += onAdiveryRewardedLoaded;
+        listener.OnRewardedAdClosed += onAdiveryRewardedClosed;
+        adivery.AddListener(listener);
+    }
+
+    private void onAdClosed(bool rewarded)
+    {
+        LoadingManager.getInstance?.hide();
+        if (rewarded)
+        {
+            GAManager.use?.newEvent("gameplay:ad:show:rewarded", 1);
+            if (!endGameAd)
+            {
+                WatchAdManager.use?.watchAdCanvas.Show(false);
+                GameplayManager.use.StartCounter();
+                return;
+            }
+        }
+        else if (!endGameAd)
+        {
+            GAManager.use?.newEvent("gameplay:ad:show:not_rewarded", 1);
+            showWatchToEndPopup();
+            return;
+        }
+
+        PreGameManager.use.showPreGameUI();
+    }
+
+    private static void showWatchToEndPopup()
+    {
+        var english = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English;
+        if (english)
+        {
+            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "watch ad until end to resume game".ToUpperInvariant(), "close",
+                null, false, null);
+        }
+        else
+        {
+            PopupManager.getInstance?.show("ویدئو", "برای ادامه بازی باید ویدئو را تا انتها مشاهده کنید", "بستن", null, false, null);
+        }
+    }
+}

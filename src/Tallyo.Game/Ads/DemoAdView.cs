@@ -1,0 +1,126 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Ads;
+
+/// <summary>
+/// The full-screen demo advert: a dimmed screen with a "DEMO AD" card, a countdown with a ring,
+/// and a skip control in the corner. When the countdown has run out a close button appears;
+/// closing then reports the advert as watched, skipping before reports it as not watched.
+/// </summary>
+public sealed class DemoAdView : Component
+{
+    /// <summary>Seconds the demo advert runs before it can be closed with the reward.</summary>
+    public int seconds = 5;
+
+    /// <summary>The object that holds the whole advert; raised above everything when it plays.</summary>
+    public SceneObject root = null!;
+
+    /// <summary>The advert's screen, shown while it plays.</summary>
+    public Panel canvas = null!;
+
+    /// <summary>The card that pops in.</summary>
+    public Transform card = null!;
+
+    /// <summary>The seconds left.</summary>
+    public Label countdown = null!;
+
+    /// <summary>The ring around the seconds; empties over the countdown.</summary>
+    public Image ring = null!;
+
+    /// <summary>The line under the ring: how to earn the reward, then that it is earned.</summary>
+    public Label hint = null!;
+
+    /// <summary>Which network and placement are playing, in small print.</summary>
+    public Label source = null!;
+
+    /// <summary>The close button that appears at the end.</summary>
+    public Button close = null!;
+
+    /// <summary>The skip control, there from the start.</summary>
+    public Button skip = null!;
+
+    private Action<bool>? _closed;
+    private int _remain;
+
+    /// <summary>True from <see cref="Play"/> until the advert closes.</summary>
+    public bool IsPlaying => _closed is not null;
+
+    /// <summary>True once the countdown has run out (the close button is up).</summary>
+    public bool Finished => IsPlaying && _remain <= 0;
+
+    /// <summary>Plays the advert of <paramref name="placement"/> of the network <paramref name="network"/>;
+    /// <paramref name="closed"/> hears whether it was watched to the end.</summary>
+    public void Play(string network, string placement, Action<bool> closed)
+    {
+        ArgumentNullException.ThrowIfNull(closed);
+        _closed = closed;
+        _remain = Math.Max(seconds, 1);
+
+        // A real advert covers the whole game, overlays included.
+        root.SetAsLastSibling();
+        canvas.Show(true);
+        source.Text = network + " · " + placement;
+        countdown.Text = Decimal(_remain);
+        hint.Text = Farsi ? "برای دریافت جایزه تبلیغ را تا انتها ببینید" : "watch to the end to earn the reward".ToUpperInvariant();
+        close.GameObject.SetActive(false);
+        skip.GameObject.SetActive(true);
+        card.KillTweens();
+        card.LocalScale = new(0.9f, 0.9f, 0.9f);
+        card.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack);
+        ring.KillTweens();
+        ring.FillAmount = 1f;
+        ring.FillTo(0f, _remain).SetEase(Ease.Linear);
+        CancelInvoke(nameof(tick));
+        InvokeRepeating(nameof(tick), 1f, 1f);
+    }
+
+    /// <summary>One second of the countdown.</summary>
+    public void tick()
+    {
+        _remain -= 1;
+        countdown.Text = Decimal(Math.Max(_remain, 0));
+        if (_remain > 0)
+        {
+            return;
+        }
+
+        CancelInvoke(nameof(tick));
+        hint.Text = Farsi ? "جایزه دریافت شد" : "reward earned".ToUpperInvariant();
+        skip.GameObject.SetActive(false);
+        close.GameObject.SetActive(true);
+        close.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        close.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>The close button: the advert was watched to the end.</summary>
+    public void onClose() => Finish(_remain <= 0);
+
+    /// <summary>The skip control: the advert ends without the reward.</summary>
+    public void onSkip() => Finish(false);
+
+    /// <inheritdoc />
+    protected override void Awake() => canvas.Show(false);
+
+    private static bool Farsi => LocalizeManager.IsFarsi;
+
+    private void Finish(bool rewarded)
+    {
+        if (_closed is not { } closed)
+        {
+            return;
+        }
+
+        _closed = null;
+        CancelInvoke(nameof(tick));
+        ring.KillTweens();
+        card.KillTweens();
+        canvas.Show(false);
+        closed(rewarded);
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

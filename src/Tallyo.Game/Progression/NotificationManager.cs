@@ -1,0 +1,125 @@
+using Tallyo.Engine.Scene;
+
+namespace Tallyo.Game.Progression;
+
+/// <summary>
+/// Brings lapsed players back: four reminders, in Farsi, 1, 3, 7 and 30 days ahead. Every launch
+/// pushes all four forward again, so a player who plays daily never sees one. A reminder shown
+/// while the game is in the foreground is removed at once.
+/// </summary>
+public sealed class NotificationManager : Component
+{
+    /// <summary>Title of every reminder.</summary>
+    public const string ReminderTitle = "بازی سرعتی tly";
+
+    /// <summary>The reminders: id, days ahead and text, in the order they are scheduled.</summary>
+    public static readonly IReadOnlyList<(int Id, int Days, string Text)> Reminders =
+    [
+        (1000, 1, "سعی کردی امروز سریعتر از بقیه باشی؟"),
+        (3000, 3, "برگرد و رکورد خودتو افزایش بده..."),
+        (7000, 7, "چند روزه مغز خودتو به چالش نکشیدی..."),
+        (30000, 30, "بازی کن و خودتو به چالش بکش"),
+    ];
+
+    /// <summary>The single instance, set in the enable hook.</summary>
+    public static NotificationManager? use;
+
+    /// <summary>Id of the channel the reminders are sent on.</summary>
+    public string notification_channel_id = "gtly_notification_channel";
+
+    /// <summary>Channel name shown in the system settings.</summary>
+    public string notification_channel_name = "Tallyo Notification Channel";
+
+    /// <summary>Channel description.</summary>
+    public string notification_channel_description = "Tallyo notifications";
+
+    /// <summary>True while the game is in the foreground.</summary>
+    public bool appIsOpen = true;
+
+    /// <summary>The device's notification service; the scene sets it.</summary>
+    public INotificationService service = null!;
+
+    /// <summary>Schedules (or reschedules) one notification; id -1 lets the service choose one.</summary>
+    public void newNotification(string title, string text, DateTime time, int notificationId)
+    {
+        var content = new NotificationContent(title, text, time);
+        if (notificationId == -1)
+        {
+            service.Send(content, notification_channel_id);
+            return;
+        }
+
+        if (service.CheckStatus(notificationId) == NotificationStatus.Delivered)
+        {
+            service.Cancel(notificationId);
+        }
+
+        if (service.CheckStatus(notificationId) == NotificationStatus.Scheduled)
+        {
+            service.Update(notificationId, content, notification_channel_id);
+        }
+        else
+        {
+            service.Send(content, notification_channel_id, notificationId);
+        }
+    }
+
+    /// <summary>Cancels notification <paramref name="id"/>; a failure of the service is ignored.</summary>
+    public void cancelNotification(int id)
+    {
+        try
+        {
+            service.Cancel(id);
+        }
+        catch (Exception)
+        {
+            // Nothing to do about a notification the service cannot cancel.
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (use is { } other && other != this && other.State != ComponentState.Destroyed && other.Scene == Scene)
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        use = this;
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        service.RegisterChannel(new NotificationChannel(notification_channel_id, notification_channel_name, notification_channel_description));
+        foreach (var (id, days, text) in Reminders)
+        {
+            newNotification(ReminderTitle, text, Platform.Clock.Now.AddDays(days), id);
+        }
+
+        service.NotificationReceived += OnReceived;
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        appIsOpen = !paused;
+        service.NotificationReceived += OnReceived;
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit()
+    {
+        appIsOpen = false;
+        service.NotificationReceived += OnReceived;
+    }
+
+    private void OnReceived(int id)
+    {
+        if (appIsOpen && service.CheckStatus(id) == NotificationStatus.Delivered)
+        {
+            service.Cancel(id);
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Progression;
+
+/// <summary>
+/// Turns the total of every game's score into a level: the level number in a label and the
+/// progress within the level as the fill of a bar. Each level needs 100 points more than the one
+/// before (level 1: 0 to 99, level 2: 100 to 299, level 3: 300 to 599, ...). Total and level live
+/// in the secure store; they are saved when the bar's tween ends.
+/// </summary>
+public sealed class ProfileManager : Component
+{
+    /// <summary>Number of steps in the table.</summary>
+    public const int StepCount = 100;
+
+    /// <summary>How much each step grows over the one before.</summary>
+    public const int StepGrowth = 100;
+
+    /// <summary>Seconds the bar takes to reach a new fill.</summary>
+    public const float FillDuration = 1f;
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static ProfileManager use = null!;
+
+    /// <summary>Total of all game scores.</summary>
+    public int score;
+
+    /// <summary>Current level, recomputed from <see cref="score"/>.</summary>
+    public int level;
+
+    /// <summary>The bar: its fill is the progress within the current level.</summary>
+    public Image LevelProgressbar = null!;
+
+    /// <summary>Shows the level number.</summary>
+    public Label txtLevel = null!;
+
+    /// <summary>Points needed to pass each step; the start hook appends the game's table after any
+    /// entries the scene put here.</summary>
+    public List<int> levelMaxXpList = [];
+
+    /// <summary>Developer key B (adds 126 points) on.</summary>
+    public bool DevKeys { get; set; }
+
+    /// <summary>Adds a game's score to the total and recomputes the level.</summary>
+    public void addScore(int value)
+    {
+        score += value;
+        processScore();
+    }
+
+    /// <summary>Recomputes the level from the total, shows it and tweens the bar to the progress
+    /// within the level; saves at the end of the tween. A total past the table changes nothing.</summary>
+    public void processScore()
+    {
+        level = 0;
+        var remaining = (long)score;
+        var passed = 0L;
+        for (var i = 0; i < levelMaxXpList.Count; i++)
+        {
+            var step = levelMaxXpList[i];
+            remaining -= step;
+            if (remaining < 0)
+            {
+                Show(step, passed);
+                return;
+            }
+
+            level += 1;
+            passed += step;
+        }
+    }
+
+    /// <summary>Appends the table: 0, 100, 200, ... 9900.</summary>
+    public void generateLevelMaxXpList()
+    {
+        for (var i = 0; i < StepCount; i++)
+        {
+            levelMaxXpList.Add(i * StepGrowth);
+        }
+    }
+
+    /// <summary>Reads the total and the last saved level.</summary>
+    public void loadLastData()
+    {
+        score = SecureStore.getInt("scorall", 0);
+        level = SecureStore.getInt("level", 1);
+    }
+
+    /// <summary>Stores the total and the level.</summary>
+    public void saveOldData()
+    {
+        SecureStore.setInt("scorall", score);
+        SecureStore.setInt("level", level);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        generateLevelMaxXpList();
+        loadLastData();
+        processScore();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (DevKeys && Scene.Input.GetKeyDown(Key.B))
+        {
+            score += 126;
+            processScore();
+        }
+    }
+
+    private void Show(int step, long passed)
+    {
+        txtLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        var target = (float)((score - passed) / (double)step);
+        var bar = LevelProgressbar;
+        Scene.Tweens.To(bar, () => bar.FillAmount, value => bar.FillAmount = value, target, FillDuration)
+            .OnComplete(() =>
+            {
+                if (SecureStore.getInt("level", 1) < level)
+                {
+                    Platform.Log.Line("vaghti levelUp shodam");
+                }
+
+                saveOldData();
+            });
+    }
+}

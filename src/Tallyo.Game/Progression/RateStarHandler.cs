@@ -1,0 +1,43 @@
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Progression;
+
+/// <summary>One star of the rating prompt: shows its selected or its unselected picture.</summary>
+public sealed class RateStarHandler : Component
+{
+    /// <summary>The star's 0-based index in the row.</summary>
+    public int id;
+
+    /// <summary>Sprite of a selected star.</summary>
+    public string active_sprite = "star";
+
+    /// <summary>Sprite of an unselected star.</summary>
+    public string deactive_sprite = "star";
+
+    /// <summary>Tint of a selected star.</summary>
+    public Rgba activeColor = Rgba.White;
+
+    /// <summary>Tint of an unselected star.</summary>
+    public Rgba deactiveColor = Rgba.Black;
+
+    /// <summary>The image that shows the star.</summary>
+    public Image renderer = null!;
+
+    /// <summary>True while the selected picture shows.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>Shows the selected picture.</summary>
+    public void Active() => Apply(true);
+
+    /// <summary>Shows the unselected picture.</summary>
+    public void Clear() => Apply(false);
+
+    private void Apply(bool active)
+    {
+        IsActive = active;
+        renderer.Sprite = active ? active_sprite : deactive_sprite;
+        renderer.Color = active ? activeColor : deactiveColor;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Progression;
+
+/// <summary>
+/// The store-rating prompt that play again opens until the player has rated once: a row of stars
+/// that ripple every 2 s, a submit and a later button. Every way out leads to the next countdown,
+/// directly or through a thank-you popup; four stars or more also open the game's comment page in
+/// the store (Bazaar, or Myket on a Myket build).
+/// </summary>
+public sealed class RatingManager : Component
+{
+    /// <summary>Selected stars from which the player is sent to the store's comment page.</summary>
+    public const int StoreRating = 4;
+
+    /// <summary>The single instance, set in the enable hook.</summary>
+    public static RatingManager use = null!;
+
+    /// <summary>False turns the prompt off: <see cref="show"/> then starts the countdown at once.</summary>
+    public bool isEnabled = true;
+
+    /// <summary>Send high ratings to Myket instead of Bazaar.</summary>
+    public bool isMyketStore;
+
+    /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
+    public bool state;
+
+    /// <summary>The prompt's root.</summary>
+    public Panel popupCanvas = null!;
+
+    /// <summary>The full-screen dimming image; its object is shown and hidden as well.</summary>
+    public Image background = null!;
+
+    /// <summary>The dialog box, scaled by the animations.</summary>
+    public Transform dialog = null!;
+
+    /// <summary>Number of stars selected.</summary>
+    public int activeStars;
+
+    /// <summary>The stars, left to right.</summary>
+    public List<RateStarHandler> stars = [];
+
+    /// <summary>Opens the prompt (or, when it is turned off, starts the countdown).</summary>
+    public void show()
+    {
+        if (!isEnabled)
+        {
+            GameplayManager.use.StartCounter();
+            return;
+        }
+
+        state = true;
+        popupCanvas.Show(true);
+        background.GameObject.SetActive(true);
+
+        var c = background.Color;
+        background.Color = Rgba.White.WithAlpha(0f);
+        background.ColorTo(c, 0.5f);
+
+        dialog.LocalScale = Vector3.Zero;
+        dialog.LocalScale = new Vector3(0.9f);
+        dialog.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).OnComplete(animateStars);
+    }
+
+    /// <summary>Star handler: selects stars 0 to <paramref name="id"/>.</summary>
+    public void updateStars(int id)
+    {
+        foreach (var star in stars)
+        {
+            star.Clear();
+        }
+
+        for (var i = 0; i <= id && i < stars.Count; i++)
+        {
+            stars[i].Active();
+        }
+
+        activeStars = id + 1;
+    }
+
+    /// <summary>Submit handler: stores that the player has rated and closes the prompt; without a
+    /// selected star it only asks for one.</summary>
+    public void submit()
+    {
+        if (activeStars == 0)
+        {
+            if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
+            {
+                PopupManager.getInstance?.show("امتیاز", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "بستن", null, true, null);
+            }
+            else
+            {
+                PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "please select a star".ToUpperInvariant(),
+                    "close".ToUpperInvariant(), null, true, null);
+            }
+
+            return;
+        }
+
+        PlainStore.setInt("rate", 1);
+        if (activeStars >= StoreRating)
+        {
+            showBazaarStar();
+        }
+        else
+        {
+            thanksPopup();
+        }
+
+        hide();
+    }
+
+    /// <summary>Later handler: starts the countdown and closes the prompt.</summary>
+    public void later()
+    {
+        GameplayManager.use.StartCounter();
+        hide();
+    }
+
+    /// <summary>Closes the prompt and stops the star ripple.</summary>
+    public void hide()
+    {
+        CancelInvoke(nameof(animateStars));
+        state = false;
+        dialog.ScaleTo(0f, 0.2f).SetEase(Ease.InSine).OnComplete(() => popupCanvas.Show(false));
+
+        var spriteColor = background.Color;
+        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() =>
+        {
+            background.Color = spriteColor;
+            background.GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>Opens Myket's comment page of the app <paramref name="pkg"/>.</summary>
+    public void MyketComment(string pkg) => Platform.Urls.Open(MyketCommentUrl(pkg));
+
+    /// <summary>Opens Bazaar's page of the app <paramref name="pkg"/> to leave a comment.</summary>
+    public void BazaarComment(string pkg) => Platform.Urls.Open(BazaarCommentUrl(pkg));
+
+    /// <summary>The Myket comment page of <paramref name="pkg"/>.</summary>
+    public static string MyketCommentUrl(string pkg) => "myket://comment?id=" + pkg;
+
+    /// <summary>The Bazaar page of <paramref name="pkg"/> (the Bazaar app opens it with its edit
+    /// action, which is its comment form).</summary>
+    public static string BazaarCommentUrl(string pkg) => "bazaar://details?id=" + pkg;
+
+    /// <summary>The star ripple: every star pulses once, left to right; repeats every 2 s while open.</summary>
+    public void animateStars()
+    {
+        if (!state)
+        {
+            return;
+        }
+
+        foreach (var star in stars)
+        {
+            star.Transform.LocalScale = Vector3.One;
+        }
+
+        for (var i = 0; i < stars.Count; i++)
+        {
+            var star = stars[i].Transform;
+            star.KillTweens();
+            star.ScaleTo(1.1f, 0.3f).SetDelay(0.1f * i).SetLoops(2, LoopType.Yoyo);
+        }
+
+        Invoke(nameof(animateStars), 2f);
+    }
+
+    /// <summary>The thank-you popup; closing it either way starts the countdown.</summary>
+    public void thanksPopup()
+    {
+        static void Next() => GameplayManager.use.StartCounter();
+        if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
+        {
+            PopupManager.getInstance?.show("امتیاز", "ممنون از اینکه امتیازت رو ثبت کردی!", "بستن", Next, true, Next);
+        }
+        else
+        {
+            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "thank you :)".ToUpperInvariant(),
+                "close".ToUpperInvariant(), Next, true, Next);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => use = this;
+
+    /// <inheritdoc />
+    protected override void Start() => activeStars = 0;
+
+    private void showBazaarStar()
+    {
+        if (isMyketStore)
+        {
+            MyketComment(BuildSettings.StoreAppId);
+        }
+        else
+        {
+            BazaarComment(BuildSettings.StoreAppId);
+        }
+
+        Invoke(nameof(thanksPopup), 1f);
+    }
+}

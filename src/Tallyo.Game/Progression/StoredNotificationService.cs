@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Text.Json;
+using Tallyo.Engine.Platform;
+
+namespace Tallyo.Game.Progression;
+
+/// <summary>
+/// The desktop's notification service: a desktop has no notification tray that outlives the game,
+/// so the schedule is kept in a file of the data directory (or only in memory when there is none)
+/// and a reminder "is shown" by a log line: when the game starts, for every reminder whose time
+/// passed while it was closed, and while it runs, when <see cref="DeliverDue"/> finds one due.
+/// Each change rewrites the file whole (through a temporary file, so a crash leaves the old one).
+/// </summary>
+public sealed class StoredNotificationService : INotificationService
+{
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    private readonly IClock _clock;
+    private readonly ILog _log;
+    private readonly string? _path;
+    private readonly Dictionary<string, NotificationChannel> _channels = [];
+    private readonly SortedDictionary<int, Entry> _entries = [];
+    private int _nextId = 1;
+
+    /// <summary>Opens the schedule of <paramref name="path"/> (null keeps it in memory) and logs the
+    /// reminders that came due while the game was closed.</summary>
+    public StoredNotificationService(IClock clock, ILog log, string? path)
+    {
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _path = path;
+        Load();
+        var now = _clock.Now;
+        var changed = false;
+        foreach (var entry in _entries.Values)
+        {
+            if (!entry.Delivered && entry.Content.FireTime <= now)
+            {
+                entry.Delivered = true;
+                changed = true;
+                _log.Line($"Reminder {entry.Id} came due at {Stamp(entry.Content.FireTime)} while the game was closed: {entry.Content.Title}: {entry.Content.Text}");
+            }
+        }
+
+        if (changed)
+        {
+            Save();
+        }
+    }
+
+    /// <inheritdoc />
+    public event Action<int>? NotificationReceived;
+
+    /// <summary>The channels registered, by id.</summary>
+    public IReadOnlyDictionary<string, NotificationChannel> Channels => _channels;
+
+    /// <summary>The content of <paramref name="id"/>, or null when nothing has that id.</summary>
+    public NotificationContent? Find(int id) => _entries.TryGetValue(id, out var e) ? e.Content : null;
+
+    /// <summary>The channel <paramref name="id"/> was sent on, or null.</summary>
+    public string? ChannelOf(int id) => _entries.TryGetValue(id, out var e) ? e.Channel : null;
+
+    /// <summary>Every id scheduled or shown, in order.</summary>
+    public IReadOnlyCollection<int> Ids => _entries.Keys;
+
+    /// <inheritdoc />
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        ArgumentNullException.ThrowIfNull(channel);
+        _channels[channel.Id] = channel;
+        Save();
+    }
+
+    /// <inheritdoc />
+    public int Send(NotificationContent content, string channelId)
+    {
+        while (_entries.ContainsKey(_nextId))
+        {
+            _nextId++;
+        }
+
+        var id = _nextId++;
+        Send(content, channelId, id);
+        return id;
+    }
+
+    /// <inheritdoc />
+    public void Send(NotificationContent content, string channelId, int id)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        RequireChannel(channelId);
+        _entries[id] = new Entry(id, channelId, content);
+        Save();
+    }
+
+    /// <inheritdoc />
+    public void Update(int id, NotificationContent content, string channelId)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        RequireChannel(channelId);
+        if (CheckStatus(id) != NotificationStatus.Scheduled)
+        {
+            throw new InvalidOperationException($"No notification is scheduled under id {id}.");
+        }
+
+        _entries[id] = new Entry(id, channelId, content);
+        Save();
+    }
+
+    /// <inheritdoc />
+    public NotificationStatus CheckStatus(int id)
+    {
+        if (!_entries.TryGetValue(id, out var entry))
+        {
+            return NotificationStatus.Unknown;
+        }
+
+        return entry.Delivered || entry.Content.FireTime <= _clock.Now ? NotificationStatus.Delivered : NotificationStatus.Scheduled;
+    }
+
+    /// <inheritdoc />
+    public void Cancel(int id)
+    {
+        if (_entries.Remove(id))
+        {
+            Save();
+        }
+    }
+
+    /// <inheritdoc />
+    public void DeliverDue()
+    {
+        var now = _clock.Now;
+        List<int>? due = null;
+        foreach (var entry in _entries.Values)
+        {
+            if (!entry.Delivered && entry.Content.FireTime <= now)
+            {
+                entry.Delivered = true;
+                (due ??= []).Add(entry.Id);
+                _log.Line($"Reminder {entry.Id} shown: {entry.Content.Title}: {entry.Content.Text}");
+            }
+        }
+
+        if (due is null)
+        {
+            return;
+        }
+
+        Save();
+        foreach (var id in due)
+        {
+            NotificationReceived?.Invoke(id);
+        }
+    }
+
+    private void RequireChannel(string channelId)
+    {
+        if (!_channels.ContainsKey(channelId))
+        {
+            throw new InvalidOperationException($"The notification channel '{channelId}' is not registered.");
+        }
+    }
+
+    private static string Stamp(DateTime time) => time.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    private void Load()
+    {
+        if (_path is null || !File.Exists(_path))
+        {
+            return;
+        }
+
+        try
+        {
+            var file = JsonSerializer.Deserialize<ScheduleFile>(File.ReadAllText(_path), Json);
+            foreach (var channel in file?.Channels ?? [])
+            {
+                _channels[channel.Id] = channel;
+            }
+
+            foreach (var item in file?.Notifications ?? [])
+            {
+                if (item.Title is null || item.Text is null || item.Channel is null)
+                {
+                    continue;
+                }
+
+                var fire = DateTime.Parse(item.FireTime, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+                _entries[item.Id] = new Entry(item.Id, item.Channel, new NotificationContent(item.Title, item.Text, fire))
+                {
+                    Delivered = item.Delivered,
+                };
+            }
+
+            _nextId = Math.Max(1, file?.NextId ?? 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or ArgumentException)
+        {
+            _channels.Clear();
+            _entries.Clear();
+            _log.Warning($"The reminders in {_path} cannot be read ({e.Message}); starting with none.");
+        }
+    }
+
+    private void Save()
+    {
+        if (_path is null)
+        {
+            return;
+        }
+
+        var file = new ScheduleFile
+        {
+            NextId = _nextId,
+            Channels = [.. _channels.Values],
+            Notifications = [.. _entries.Values.Select(e => new StoredItem
+            {
+                Id = e.Id,
+                Channel = e.Channel,
+                Title = e.Content.Title,
+                Text = e.Content.Text,
+                FireTime = e.Content.FireTime.ToString("o", CultureInfo.InvariantCulture),
+                Delivered = e.Delivered,
+            })],
+        };
+
+        var temporary = _path + ".tmp";
+        try
+        {
+            File.WriteAllText(temporary, JsonSerializer.Serialize(file, Json));
+            File.Move(temporary, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The reminders cannot be saved to {_path}: {e.Message}");
+        }
+    }
+
+    private sealed class Entry(int id, string channel, NotificationContent content)
+    {
+        public int Id { get; } = id;
+
+        public string Channel { get; } = channel;
+
+        public NotificationContent Content { get; } = content;
+
+        public bool Delivered { get; set; }
+    }
+
+    private sealed class ScheduleFile
+    {
+        public int NextId { get; set; }
+
+        public List<NotificationChannel> Channels { get; set; } = [];
+
+        public List<StoredItem> Notifications { get; set; } = [];
+    }
+
+    private sealed class StoredItem
+    {
+        public int Id { get; set; }
+
+        public string? Channel { get; set; }
+
+        public string? Title { get; set; }
+
+        public string? Text { get; set; }
+
+        public string FireTime { get; set; } = string.Empty;
+
+        public bool Delivered { get; set; }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Ads;
+using Tallyo.Game.Ads.Networks;
+using Tallyo.Game.Lives;
+using Tallyo.Game.Settings;
+using L = Tallyo.Game.Scene.Layout.Ads;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>The objects of the continue offer.</summary>
+public sealed record ContinueOffer(
+    Panel Canvas,
+    Image Background,
+    Label Title,
+    Image Ring,
+    Label Timer,
+    Button WatchAd,
+    Button Heart,
+    Button Decline,
+    Button NewGame);
+
+/// <summary>The objects of the built-in demo advert.</summary>
+public sealed record DemoAdScreen(DemoAdView View, Button Close, Button Skip);
+
+/// <summary>What <see cref="AdsBuilder.Build"/> made.</summary>
+public sealed record AdsParts(AdManager Ads, WatchAdManager WatchAd, ContinueOffer Offer, DemoAdScreen DemoAd, AdNetworks Networks);
+
+/// <summary>
+/// Builds the advert side into the game: the advert facade and the continue offer's controller,
+/// the continue offer's panel (over the screens, under the overlays), and the full-screen demo
+/// advert that the built-in network plays. The networks come from the scene's services when a
+/// host or a test registered <see cref="AdNetworks"/>; otherwise both layers use the demo network.
+/// </summary>
+public static class AdsBuilder
+{
+    /// <summary>Builds after every screen and overlay exists; <paramref name="overlays"/> is moved
+    /// back above the new panel.</summary>
+    public static AdsParts Build(SceneObject controllers, SceneObject overlays)
+    {
+        ArgumentNullException.ThrowIfNull(controllers);
+        ArgumentNullException.ThrowIfNull(overlays);
+        var scene = controllers.Scene;
+
+        var watchAd = controllers.AddComponent<WatchAdManager>();
+        var ads = controllers.AddComponent<AdManager>();
+
+        var offer = BuildOffer(scene);
+        overlays.SetAsLastSibling();
+        var demo = BuildDemoAd(scene);
+
+        var networks = scene.Services.TryGet<AdNetworks>() ?? new AdNetworks(
+            new DemoAdNetwork(demo.View, "primary", scene.MainThread.Post),
+            new DemoAdNetwork(demo.View, "adivery", scene.MainThread.Post));
+        ads.primary = new PrimaryAdNetwork(networks.Primary);
+        ads.adivery = new Adivery(networks.Adivery);
+        ads.uad_gameId = BuildSettings.AdGameId;
+        ads.uad_lose_zoneId = BuildSettings.AdLosePlacement;
+        ads.uad_playagain_zoneId = BuildSettings.AdPlayAgainPlacement;
+        ads.adivery_AppId = BuildSettings.AdiveryAppId;
+        ads.adivery_lose_zoneId = BuildSettings.AdiveryLosePlacement;
+        ads.adivery_playagain_zoneId = BuildSettings.AdiveryPlayAgainPlacement;
+
+        watchAd.watchAdCanvas = offer.Canvas;
+        watchAd.bg = offer.Background;
+        watchAd.textTimer = offer.Timer;
+        watchAd.circleYellow = offer.Ring;
+        watchAd.btnNewGame = offer.NewGame.Transform;
+        watchAd.btnHeart = offer.Heart.GameObject;
+        offer.WatchAd.Clicked += watchAd.watchAd;
+        offer.Decline.Clicked += watchAd.cancelBtn;
+        offer.NewGame.Clicked += watchAd.cancelBtn;
+        offer.Heart.Clicked += watchAd.continueWithHeart;
+
+        return new AdsParts(ads, watchAd, offer, demo, networks);
+    }
+
+    /// <summary>Joins the continue offer and the heart counter: the offer's heart button spends a
+    /// heart, and the heart counter closes the offer or, with no heart left, starts its advert.</summary>
+    public static void JoinHearts(AdsParts ads, HeartManager hearts)
+    {
+        ArgumentNullException.ThrowIfNull(ads);
+        ArgumentNullException.ThrowIfNull(hearts);
+        var offer = ads.WatchAd;
+        offer.heartContinue = hearts.PlayAgaingame;
+        hearts.hideContinueOffer = () => offer.watchAdCanvas.Show(false);
+        hearts.watchContinueAdvert = offer.watchAd;
+    }
+
+    private static ContinueOffer BuildOffer(Engine.Scene.Scene scene)
+    {
+        var canvas = SceneKit.Screen(scene, "ContinueOffer");
+        var root = canvas.GameObject;
+        var bg = SceneKit.Image(root, "Background", Vector2.Zero, Layout.CoverSize, Rgba.Black.WithAlpha(0f));
+
+        var card = SceneKit.Image(root, "Card", L.CardPosition, L.CardSize, Palette.Panel, L.CardCorner);
+        var cardObj = card.GameObject;
+        var title = SceneKit.Label(cardObj, "Title", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.Text, bold: true);
+        SceneKit.Localize(title, "Continue?", "ادامه می‌دهی؟");
+        var subtitle = SceneKit.Label(cardObj, "Subtitle", L.SubtitlePosition, L.SubtitleSize, string.Empty, L.SubtitleFontSize, Palette.TextDim);
+        SceneKit.Localize(subtitle, "keep your score and go on", "امتیازت را نگه دار و ادامه بده");
+
+        var track = SceneKit.Image(cardObj, "RingTrack", L.RingPosition, new Vector2(L.RingSize, L.RingSize), Palette.PanelRaised);
+        track.Sprite = "ring";
+        var ring = SceneKit.Image(cardObj, "CircleYellow", L.RingPosition, new Vector2(L.RingSize, L.RingSize), Palette.ContinueRing);
+        ring.Sprite = "ring";
+        ring.FillMethod = FillMethod.Radial;
+        var timer = SceneKit.Label(cardObj, "TextTimer", L.RingPosition, new Vector2(L.RingSize, L.RingSize), "5", L.TimerFontSize,
+            Palette.Text, bold: true);
+        SceneKit.FollowLanguage(timer);
+
+        var watch = OfferButton(cardObj, "BtnWatchAd", L.WatchPosition, L.ButtonSize, Palette.Accent, Palette.OnAccent,
+            "watch an ad to continue", "دیدن تبلیغ و ادامه بازی");
+        var heart = OfferButton(cardObj, "BtnHeart", L.HeartPosition, L.ButtonSize, Palette.ContinueHeart, Palette.OnAccent,
+            "continue with a heart", "ادامه با یک قلب");
+        var icon = SceneKit.Image(heart.GameObject, "Icon", new Vector2(-L.ButtonSize.X / 2f + 0.42f, 0f),
+            new Vector2(L.IconSize, L.IconSize), Palette.OnAccent);
+        icon.Sprite = "heart";
+        icon.RaycastTarget = false;
+        var decline = OfferButton(cardObj, "BtnCancel", L.DeclinePosition, L.DeclineSize, Palette.PanelRaised, Palette.TextDim,
+            "no thanks", "نه، ممنون");
+
+        var newGame = OfferButton(root, "BtnNewGame", L.NewGamePosition, L.NewGameSize, Palette.Answer3, Palette.Background,
+            "new game", "بازی جدید");
+        newGame.GameObject.SetActive(false);
+
+        canvas.Show(false);
+        return new ContinueOffer(canvas, bg, title, ring, timer, watch, heart, decline, newGame);
+    }
+
+    private static DemoAdScreen BuildDemoAd(Engine.Scene.Scene scene)
+    {
+        var root = scene.CreateObject("DemoAd");
+        var view = root.AddComponent<DemoAdView>();
+        var canvasObj = root.CreateChild("DemoAdCanvas");
+        canvasObj.Transform.Size = new Vector2(Layout.ViewWidth, Layout.ViewHeight);
+        var canvas = canvasObj.AddComponent<Panel>();
+
+        // The backdrop catches every tap, so nothing of the game under the advert reacts.
+        var backdrop = SceneKit.Image(canvasObj, "Backdrop", Vector2.Zero, Layout.CoverSize, Palette.DemoAdBackdrop);
+        backdrop.GameObject.AddComponent<Button>();
+
+        var card = SceneKit.Image(canvasObj, "Card", L.DemoCardPosition, L.DemoCardSize, Palette.DemoAdCard, L.CardCorner);
+        var cardObj = card.GameObject;
+        var title = SceneKit.Label(cardObj, "Title", L.DemoTitlePosition, L.TitleSize, string.Empty, L.DemoTitleFontSize, Palette.Text, bold: true);
+        SceneKit.Localize(title, "demo ad", "تبلیغ آزمایشی");
+        var body = SceneKit.Label(cardObj, "Body", L.DemoBodyPosition, L.DemoBodySize, string.Empty, L.SubtitleFontSize, Palette.TextDim);
+        body.Wrap = true;
+        SceneKit.Localize(body, "this is where the advert plays", "اینجا تبلیغ پخش می‌شود");
+
+        var track = SceneKit.Image(cardObj, "RingTrack", L.DemoRingPosition, new Vector2(L.RingSize, L.RingSize), Palette.PanelRaised);
+        track.Sprite = "ring";
+        var ring = SceneKit.Image(cardObj, "Ring", L.DemoRingPosition, new Vector2(L.RingSize, L.RingSize), Palette.Accent);
+        ring.Sprite = "ring";
+        ring.FillMethod = FillMethod.Radial;
+        var countdown = SceneKit.Label(cardObj, "Countdown", L.DemoRingPosition, new Vector2(L.RingSize, L.RingSize), "5", L.TimerFontSize,
+            Palette.Text, bold: true);
+        SceneKit.FollowLanguage(countdown);
+        var hint = SceneKit.Label(cardObj, "Hint", L.DemoHintPosition, L.SubtitleSize, string.Empty, L.SubtitleFontSize, Palette.Text);
+        SceneKit.FollowLanguage(hint);
+        var source = SceneKit.Label(cardObj, "Source", L.DemoSourcePosition, L.SubtitleSize, string.Empty, L.SourceFontSize, Palette.TextDim);
+
+        var close = OfferButton(cardObj, "Close", L.DemoClosePosition, L.DeclineSize, Palette.Accent, Palette.OnAccent, "close", "بستن");
+        var skip = OfferButton(canvasObj, "Skip", L.DemoSkipPosition, L.DemoSkipSize, Palette.PanelRaised, Palette.Text, "skip", "رد کردن");
+
+        view.root = root;
+        view.canvas = canvas;
+        view.card = card.Transform;
+        view.countdown = countdown;
+        view.ring = ring;
+        view.hint = hint;
+        view.source = source;
+        view.close = close;
+        view.skip = skip;
+        close.Clicked += view.onClose;
+        skip.Clicked += view.onSkip;
+        return new DemoAdScreen(view, close, skip);
+    }
+
+    private static Button OfferButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, Rgba textColor,
+        string english, string farsi)
+    {
+        var (button, caption) = SceneKit.Button(parent, name, position, size, color, L.ButtonFontSize, textColor);
+        SceneKit.Localize(caption, english, farsi);
+        return button;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Settings;
+using Tallyo.Game.Ui;
+using L = Tallyo.Game.Scene.Layout.Progression;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>The objects of progression and retention that the scene wires and the tests use.</summary>
+public sealed record ProgressionParts(
+    ProfileManager Profile,
+    Label LevelText,
+    Image LevelBar,
+    RatingManager Rating,
+    Button[] Stars,
+    Button Submit,
+    Button Later,
+    NotificationManager Notifications,
+    INotificationService NotificationService,
+    AudioManager Audio,
+    StateChecker States,
+    CameraMoveByTouch CameraDrag);
+
+/// <summary>
+/// Builds the level row of the pre-game screen, the rating prompt, the reminders and the small
+/// behaviours that make the buttons feel alive: the Play button breathes, the other main buttons
+/// give under the finger with a tick and the touch sound. Build it before the overlays, so the
+/// message popup draws over the rating prompt.
+/// </summary>
+public static class ProgressionBuilder
+{
+    /// <summary>Number of stars in the rating prompt.</summary>
+    public const int StarCount = 5;
+
+    /// <summary>Places the controllers on <paramref name="controllers"/>, the level row on the
+    /// pre-game screen and the prompt as a new root. The notification service is the one
+    /// registered with the scene, or the stored schedule of the data directory.</summary>
+    public static ProgressionParts Build(SceneObject controllers, PreGameScreen pre, LoseScreen lose, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(controllers);
+        ArgumentNullException.ThrowIfNull(pre);
+        ArgumentNullException.ThrowIfNull(lose);
+        ArgumentNullException.ThrowIfNull(options);
+        var scene = controllers.Scene;
+
+        var profile = controllers.AddComponent<ProfileManager>();
+        profile.DevKeys = options.Dev;
+        var (levelText, levelBar) = BuildLevelRow(pre.Canvas.GameObject);
+        profile.txtLevel = levelText;
+        profile.LevelProgressbar = levelBar;
+
+        var rating = controllers.AddComponent<RatingManager>();
+        rating.isMyketStore = BuildSettings.MyketBuild;
+        var (stars, submit, later) = BuildPrompt(scene, rating);
+
+        var service = scene.Services.TryGet<INotificationService>()
+            ?? new StoredNotificationService(scene.Platform.Clock, scene.Platform.Log,
+                options.DataDirectory is { } dir ? Path.Combine(dir, BuildSettings.RemindersFileName) : null);
+        var reminders = controllers.CreateChild("Reminders");
+        var notifications = reminders.AddComponent<NotificationManager>();
+        notifications.service = service;
+        reminders.AddComponent<ReminderDelivery>().service = service;
+
+        var audio = controllers.AddComponent<AudioManager>();
+        audio.touchAudio = controllers.CreateChild("TouchSound").AddComponent<AudioSource>();
+        audio.touchAudio.Clip = "click";
+        audio.touchAudio.Volume = 0.7f;
+        var states = controllers.AddComponent<StateChecker>();
+
+        // The view is one screen wide: the drag stays off until a wider world asks for it.
+        var cameraObject = scene.MainCamera?.GameObject ?? controllers;
+        var drag = cameraObject.AddComponent<CameraMoveByTouch>();
+        drag.allowMove = false;
+
+        // Play answers its own tap with the countdown's beep and tick; it breathes instead.
+        var breathe = pre.Play.GameObject.AddComponent<BtnScaleLoop>();
+        breathe.scale = L.PlayBreath;
+        breathe.duration = L.PlayBreathSeconds;
+        foreach (var button in (Button[])[pre.Leaderboard, pre.Language.EnglishButton, pre.Language.FarsiButton,
+                     lose.Replay, lose.Leaderboard, submit, later])
+        {
+            Press(button);
+        }
+
+        return new ProgressionParts(profile, levelText, levelBar, rating, stars, submit, later, notifications, service,
+            audio, states, drag);
+    }
+
+    /// <summary>Gives <paramref name="button"/> the press feedback.</summary>
+    public static Ui_Animation Press(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var feedback = button.GameObject.AddComponent<Ui_Animation>();
+        button.Pressed += feedback.OnDown;
+        button.Released += feedback.OnUp;
+        return feedback;
+    }
+
+    private static (Label Level, Image Bar) BuildLevelRow(SceneObject screen)
+    {
+        var row = screen.CreateChild("Level").At(L.RowPosition.X, L.RowPosition.Y).Sized(L.RowSize.X, L.RowSize.Y);
+        var caption = SceneKit.Label(row, "Caption", L.CaptionPosition, L.CaptionSize, string.Empty, L.CaptionFontSize, Palette.TextDim, bold: true);
+        SceneKit.Localize(caption, "Level", "سطح");
+
+        var badge = SceneKit.Image(row, "Badge", L.BadgePosition, L.BadgeSize, Palette.Accent);
+        badge.Sprite = "circle";
+        badge.RaycastTarget = false;
+        var level = SceneKit.Label(badge.GameObject, "Number", Vector2.Zero, L.BadgeSize, "1", L.BadgeFontSize, Palette.OnAccent, bold: true);
+        SceneKit.FollowLanguage(level);
+
+        var track = SceneKit.Image(row, "Track", L.TrackPosition, L.TrackSize, Palette.LevelTrack, Layout.Pill(L.TrackSize.Y));
+        track.RaycastTarget = false;
+        var bar = SceneKit.Image(row, "Bar", L.TrackPosition, L.TrackSize, Palette.LevelFill, Layout.Pill(L.TrackSize.Y));
+        bar.RaycastTarget = false;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        return (level, bar);
+    }
+
+    private static (Button[] Stars, Button Submit, Button Later) BuildPrompt(Engine.Scene.Scene scene, RatingManager rating)
+    {
+        var root = scene.CreateObject("RatingPrompt");
+        var canvas = root.AddComponent<Panel>();
+
+        var background = SceneKit.Image(root, "RatingBackground", Vector2.Zero, Layout.CoverSize, Palette.Dim);
+        var dialogImage = SceneKit.Image(root, "RatingDialog", L.DialogPosition, L.DialogSize, Palette.Panel, L.DialogCorner);
+        var dialog = dialogImage.GameObject;
+
+        var title = SceneKit.Label(dialog, "Title", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.Text, bold: true);
+        SceneKit.Localize(title, "Enjoying Tallyo?", "از تالیو خوشت میاد؟");
+        var message = SceneKit.Label(dialog, "Message", L.MessagePosition, L.MessageSize, string.Empty, L.MessageFontSize, Palette.TextDim);
+        message.Wrap = true;
+        SceneKit.Localize(message, "Tap the stars to rate the game", "با ستاره‌ها به بازی امتیاز بده");
+
+        var stars = new Button[StarCount];
+        for (var i = 0; i < StarCount; i++)
+        {
+            var x = (i - (StarCount - 1) / 2f) * L.StarSpacing;
+            var image = SceneKit.Image(dialog, "Star" + (i + 1), new Vector2(x, L.StarsY), L.StarSize, Palette.StarDim);
+            image.Sprite = "star";
+            var handler = image.GameObject.AddComponent<RateStarHandler>();
+            handler.id = i;
+            handler.renderer = image;
+            handler.active_sprite = "star";
+            handler.deactive_sprite = "star";
+            handler.activeColor = Palette.StarLit;
+            handler.deactiveColor = Palette.StarDim;
+            rating.stars.Add(handler);
+            var button = image.GameObject.AddComponent<Button>();
+            var id = i;
+            button.Clicked += () => rating.updateStars(id);
+            stars[i] = button;
+        }
+
+        var (submit, submitCaption) = SceneKit.Button(dialog, "Submit", L.SubmitPosition, L.SubmitSize, Palette.Accent, L.SubmitFontSize, Palette.OnAccent);
+        SceneKit.Localize(submitCaption, "Submit", "ثبت امتیاز");
+        submit.Clicked += rating.submit;
+        var (later, laterCaption) = SceneKit.Button(dialog, "Later", L.LaterPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize, Palette.Text);
+        SceneKit.Localize(laterCaption, "Later", "بعدا");
+        later.Clicked += rating.later;
+
+        dialog.Transform.LocalScale = Vector3.Zero;
+        background.GameObject.SetActive(false);
+        root.SetActive(false);
+
+        rating.popupCanvas = canvas;
+        rating.background = background;
+        rating.dialog = dialog.Transform;
+        return (stars, submit, later);
+    }
+}

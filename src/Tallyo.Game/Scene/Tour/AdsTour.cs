@@ -1,0 +1,139 @@
+using Tallyo.Engine.Testing;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>
+/// Pictures of the advert side: the continue offer while it counts and once it has counted out,
+/// the demo advert playing and finished, the watch-to-the-end popup after a skipped advert, and
+/// the countdown of the resumed game. Also the steps other sections take through an offer or an
+/// advert that lies in their way.
+/// </summary>
+public static class AdsTour
+{
+    private const float Frame = 1f / 60f;
+    private const float Settle = 0.6f;
+
+    /// <summary>Captures "continue-offer-", "continue-counted-", "ad-demo-", "ad-not-rewarded-",
+    /// "ad-demo-done-" and "continue-resumed-" followed by <paramref name="suffix"/>. Leaves the
+    /// game on the lose screen.</summary>
+    public static void Run(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        var ads = game.Ads;
+        var offer = ads.Offer;
+        var demo = ads.DemoAd;
+        var playfab = game.Online.Playfab;
+        var wasOffline = playfab.userIsDisconnect;
+
+        // Without a connection there is no offer; the pictures are of a connected game.
+        playfab.userIsDisconnect = false;
+        if (game.Popup.state)
+        {
+            game.Popup.hide();
+        }
+
+        game.Loading.hide();
+        StartGame(driver, game);
+        for (var i = 0; i < 2; i++)
+        {
+            driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
+            WaitForAnswerable(driver, game);
+        }
+
+        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        driver.Advance(1.05f);
+        driver.Capture("continue-offer-" + suffix);
+        driver.Advance(4.6f);
+        driver.Capture("continue-counted-" + suffix);
+
+        driver.Tap(offer.WatchAd);
+        AdvanceUntil(driver, () => demo.View.IsPlaying, 3f);
+        driver.Advance(1.5f);
+        driver.Capture("ad-demo-" + suffix);
+        driver.Tap(demo.Skip);
+        driver.Advance(Settle);
+        driver.Capture("ad-not-rewarded-" + suffix);
+        game.Popup.hide();
+        driver.Advance(Settle);
+
+        driver.Tap(offer.WatchAd);
+        AdvanceUntil(driver, () => demo.View.Finished, 10f);
+        driver.Advance(Settle);
+        driver.Capture("ad-demo-done-" + suffix);
+        driver.Tap(demo.Close);
+        driver.Advance(1.2f);
+        driver.Capture("continue-resumed-" + suffix);
+
+        // The one offer of this game is used: the next loss ends it.
+        WaitForAnswerable(driver, game);
+        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        driver.Advance(5f);
+        playfab.userIsDisconnect = wasOffline;
+    }
+
+    /// <summary>Declines a continue offer that a lost question opened, so the lose screen follows.</summary>
+    public static void DeclineOffer(ITourDriver driver, TallyoGame game)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        if (game.Ads.Offer.Canvas.IsShown)
+        {
+            driver.Tap(game.Ads.Offer.Decline);
+        }
+    }
+
+    /// <summary>True while the demo advert is on screen.</summary>
+    public static bool AdvertPlaying(TallyoGame game) => game?.Ads.DemoAd.View.IsPlaying == true;
+
+    /// <summary>Watches a playing demo advert to its end and closes it.</summary>
+    public static void WatchAdvert(ITourDriver driver, TallyoGame game)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        var view = game.Ads.DemoAd.View;
+        if (!view.IsPlaying)
+        {
+            return;
+        }
+
+        AdvanceUntil(driver, () => view.Finished, 10f);
+        driver.Advance(0.4f);
+        driver.Tap(game.Ads.DemoAd.Close);
+    }
+
+    // From whatever screen the earlier sections left: the pre-game screen, then Play, as a player
+    // who went back to the main screen (which opens the next game's offer again).
+    private static void StartGame(ITourDriver driver, TallyoGame game)
+    {
+        game.LoseScreen.Canvas.Show(false);
+        game.Gameplay.watchAdLimit = 1f;
+        if (!game.PreGameScreen.Canvas.IsShown)
+        {
+            game.PreGame.showPreGameUI();
+        }
+
+        driver.Advance(0.8f);
+        driver.Tap(game.PreGameScreen.Play);
+        WaitForAnswerable(driver, game);
+    }
+
+    private static void WaitForAnswerable(ITourDriver driver, TallyoGame game)
+    {
+        var answers = game.GameScreen.Answers;
+        AdvanceUntil(driver, () => game.Gameplay.playing && answers[0].isClickable, 10f);
+    }
+
+    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float maxSeconds)
+    {
+        for (var waited = 0f; !condition(); waited += Frame)
+        {
+            if (waited > maxSeconds)
+            {
+                throw new InvalidOperationException("The tour waited too long for the advert side to reach the next screen.");
+            }
+
+            driver.Advance(Frame);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>
+/// Pictures of the rating prompt that play again opens until the player has rated: the prompt
+/// with four stars chosen, the reminder to choose a star first, and the thank-you popup that
+/// follows a rating. The level row shows on the pre-game pictures.
+/// </summary>
+public static class ProgressionTour
+{
+    private const float Settle = 0.5f;
+
+    /// <summary>When play again has opened the rating prompt, walks through it and captures
+    /// "rating-no-star-", "rating-" and "rating-thanks-" followed by <paramref name="suffix"/>;
+    /// closing the thank-you popup starts the next countdown. Does nothing when no prompt is open.</summary>
+    public static void RateIfAsked(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        var parts = game.Progression;
+        if (!parts.Rating.state)
+        {
+            return;
+        }
+
+        driver.Advance(Settle);
+        driver.Tap(parts.Submit);
+        driver.Advance(Settle);
+        driver.Capture("rating-no-star-" + suffix);
+        driver.Tap(PopupButton(driver));
+        driver.Advance(Settle);
+
+        driver.Tap(parts.Stars[3]);
+        driver.Advance(Settle);
+        driver.Capture("rating-" + suffix);
+
+        // Four stars open the store's comment page (the tour's URL opener only logs it); the
+        // thank-you popup follows a second later.
+        driver.Tap(parts.Submit);
+        for (var waited = 0f; !game.Popup.state; waited += 0.05f)
+        {
+            if (waited > 3f)
+            {
+                throw new InvalidOperationException("The tour waited too long for the thank-you popup.");
+            }
+
+            driver.Advance(0.05f);
+        }
+
+        driver.Advance(Settle);
+        driver.Capture("rating-thanks-" + suffix);
+        driver.Tap(PopupButton(driver));
+    }
+
+    private static Button PopupButton(ITourDriver driver) =>
+        driver.Scene.Find("PopupMainButton")?.GetComponent<Button>()
+        ?? throw new InvalidOperationException("The message popup has no main button.");
+}

@@ -1,0 +1,33 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+
+namespace Tallyo.Game.Ui;
+
+/// <summary>A breathing pulse for a button: its scale goes to <see cref="scale"/> and back, forever.</summary>
+public sealed class BtnScaleLoop : Component
+{
+    /// <summary>Start pulsing from the start hook.</summary>
+    public bool animateOnStart = true;
+
+    /// <summary>Scale at the top of the pulse.</summary>
+    public float scale = 1.1f;
+
+    /// <summary>Seconds of each half of the pulse.</summary>
+    public float duration = 1f;
+
+    /// <summary>Starts the pulse from the current scale.</summary>
+    public void startAnimation() =>
+        Transform.ScaleTo(scale, duration).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+
+    /// <summary>Stops the pulse where it stands.</summary>
+    public void stopAnimation() => Transform.KillTweens();
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (animateOnStart)
+        {
+            startAnimation();
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Ui;
+
+/// <summary>
+/// Makes the image on the same object show <see cref="english"/> or <see cref="farsi"/> (sprite
+/// names) by the current language. An empty variant takes the image's sprite at the first sync.
+/// The engine has one kind of image, which serves both as UI image and as 2D sprite.
+/// </summary>
+public sealed class LocalizeSprite : Component, ILocalizedWidget
+{
+    /// <summary>Sprite in English.</summary>
+    public string english = string.Empty;
+
+    /// <summary>Sprite in Farsi.</summary>
+    public string farsi = string.Empty;
+
+    private LocalizeManager? _lm;
+    private Image? _uImage;
+
+    /// <inheritdoc />
+    public void Sync()
+    {
+        _lm ??= LocalizeLookup.Find(this);
+        _uImage ??= GetComponent<Image>();
+        if (_uImage is not null)
+        {
+            if (english.Length == 0)
+            {
+                english = _uImage.Sprite;
+            }
+
+            if (farsi.Length == 0)
+            {
+                farsi = _uImage.Sprite;
+            }
+        }
+
+        if (_lm is null || _uImage is null)
+        {
+            return;
+        }
+
+        if (_lm.language == LocalizeLanguages.English)
+        {
+            _uImage.Sprite = english;
+        }
+        else if (_lm.language == LocalizeLanguages.Farsi)
+        {
+            _uImage.Sprite = farsi;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Sync();
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+
+namespace Tallyo.Game.Ui;
+
+/// <summary>
+/// Press feedback for a button: it shrinks a little while pressed and grows back when released,
+/// with a 10 ms tick and the touch sound. The resting scale is the one it had at its first press.
+/// </summary>
+public sealed class Ui_Animation : Component
+{
+    /// <summary>Play the touch sound on a press.</summary>
+    public bool playTouchSound = true;
+
+    /// <summary>How much the scale shrinks on a press.</summary>
+    public float pressure = 0.01f;
+
+    /// <summary>Seconds of the shrink and of the growth back.</summary>
+    public float duration = 0.5f;
+
+    private Transform? _transform;
+    private Vector3 _scale = new(-1f, -1f, -1f);
+
+    /// <summary>The resting scale; x is -1 until the first press.</summary>
+    public Vector3 RestingScale => _scale;
+
+    /// <summary>Pointer pressed on the control.</summary>
+    public void OnDown()
+    {
+        _transform ??= Transform;
+        if (_scale.X == -1f)
+        {
+            _scale = _transform.LocalScale;
+        }
+
+        _transform.ScaleTo(_scale.X - pressure, duration);
+        Platform.Vibration.Vibrate(10);
+        if (playTouchSound && AudioManager.use?.touchAudio is { } touch)
+        {
+            touch.Stop();
+            touch.Play();
+        }
+    }
+
+    /// <summary>Pointer released after a press.</summary>
+    public void OnUp()
+    {
+        _transform ??= Transform;
+        _transform.ScaleTo(_scale.X, duration);
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => _transform = Transform;
+}

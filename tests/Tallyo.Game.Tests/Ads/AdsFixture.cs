@@ -1,0 +1,87 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Ads;
+using Tallyo.Game.Ads.Networks;
+using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
+
+namespace Tallyo.Game.Tests.Ads;
+
+/// <summary>The whole game over a headless host, with two scripted ad networks (or the built-in
+/// demo network when <c>demo</c> is set).</summary>
+internal sealed class AdsFixture
+{
+    public AdsFixture(LocalizeLanguages language = LocalizeLanguages.English, bool demo = false)
+    {
+        Host = new HeadlessHost();
+        Stores.Reset(Host.Log);
+        if (!demo)
+        {
+            Host.Scene.Services.Set(new AdNetworks(Primary, Adivery));
+        }
+
+        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language });
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public TallyoGame Game { get; }
+
+    public ScriptedAdNetwork Primary { get; } = new();
+
+    public ScriptedAdNetwork Adivery { get; } = new();
+
+    public AdManager Ads => Game.Ads.Ads;
+
+    public WatchAdManager Offer => Game.Ads.WatchAd;
+
+    public ContinueOffer Panel => Game.Ads.Offer;
+
+    public List<(string Id, float Value)> Events => Game.Analytics.Events.Select(e => (e.Id, e.Value)).ToList();
+
+    public static int Score => SecureStore.getInt("score");
+
+    /// <summary>Both networks start and load every placement they were asked for.</summary>
+    public AdsFixture NetworksReady(bool primary = true, bool adivery = true)
+    {
+        if (primary)
+        {
+            Primary.Start();
+            Primary.LoadAll();
+        }
+
+        if (adivery)
+        {
+            Adivery.Start();
+            Adivery.LoadAll();
+        }
+
+        return this;
+    }
+
+    /// <summary>Plays a game to <paramref name="score"/> points, then taps a wrong answer.</summary>
+    public AdsFixture LoseAt(int score)
+    {
+        Host.RunUntil(() => Game.PreGame.isOpen);
+        Host.Advance(0.8f);
+        Host.Tap(Game.PreGameScreen.Play);
+        WaitForQuestion();
+        for (var i = 0; i < score; i++)
+        {
+            Host.Tap(Game.AnswerButton(Game.Gameplay.correctAnswer));
+            WaitForQuestion();
+        }
+
+        Host.Tap(Game.AnswerButton(Game.Gameplay.correctAnswer % 3 + 1));
+        return this;
+    }
+
+    public void WaitForQuestion()
+    {
+        var answers = Game.GameScreen.Answers;
+        Host.RunUntil(() => Game.Gameplay.playing && answers[0].isClickable && answers[1].isClickable && answers[2].isClickable,
+            maxSeconds: 10f);
+    }
+}

@@ -1,0 +1,193 @@
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Tests.Ads;
+
+public sealed class ContinueOfferTests
+{
+    [Fact]
+    public void A_lost_question_opens_the_offer_over_the_stopped_game()
+    {
+        var f = new AdsFixture().NetworksReady();
+
+        f.LoseAt(2);
+
+        Assert.True(f.Panel.Canvas.IsShown);
+        Assert.False(f.Game.Gameplay.playing);
+        Assert.False(f.Game.GameScreen.Canvas.IsShown);
+        Assert.False(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.Equal(0f, f.Game.Gameplay.watchAdLimit);
+        Assert.Contains(("gameplay:ad:available", 1f), f.Events);
+        Assert.Equal(0f, f.Panel.Background.Color.A);
+        f.Host.Advance(1f);
+        Assert.Equal(0.7f, f.Panel.Background.Color.A, 3);
+        Assert.Equal(1f, f.Panel.Canvas.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_countdown_steps_each_second_and_the_ring_empties_with_it()
+    {
+        var f = new AdsFixture().NetworksReady();
+        f.LoseAt(0);
+        var seen = new List<string> { f.Panel.Timer.Text };
+
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.False(f.Panel.NewGame.GameObject.ActiveSelf);
+            f.Host.Advance(1f);
+            seen.Add(f.Panel.Timer.Text);
+        }
+
+        Assert.Equal(["5", "4", "3", "2", "1", ":)"], seen);
+        Assert.Equal(0f, f.Panel.Ring.FillAmount, 2);
+        Assert.True(f.Panel.NewGame.GameObject.ActiveSelf);
+        f.Host.Advance(0.6f);
+        Assert.Equal(0.9f, f.Panel.NewGame.Transform.LocalScale.X, 2);
+        Assert.True(f.Panel.Canvas.IsShown);
+        Assert.Equal(5, f.Offer.watchAdTimeRemain);
+
+        f.Host.Advance(3f);
+        Assert.Equal(":)", f.Panel.Timer.Text);
+    }
+
+    [Fact]
+    public void Opening_the_offer_again_restarts_the_countdown_and_ring_with_one_repeating_step()
+    {
+        var f = new AdsFixture().NetworksReady();
+        f.LoseAt(0);
+        f.Host.Advance(2.5f);
+
+        f.Offer.showWatchAd();
+        Assert.Equal("5", f.Panel.Timer.Text);
+        Assert.Equal(1f, f.Panel.Ring.FillAmount, 2);
+        Assert.False(f.Panel.NewGame.GameObject.ActiveSelf);
+        f.Host.Advance(1.02f);
+
+        Assert.Equal("4", f.Panel.Timer.Text);
+        Assert.Equal(0.8f, f.Panel.Ring.FillAmount, 1);
+    }
+
+    [Fact]
+    public void Offline_at_login_skips_the_offer_and_the_lose_screen_follows()
+    {
+        var f = new AdsFixture().NetworksReady();
+        f.Game.Online.Playfab.userIsDisconnect = true;
+
+        f.LoseAt(1);
+
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.Equal(-5f, f.Game.Gameplay.watchAdLimit);
+        Assert.Contains("User is disconnect and directly show lose panel", f.Host.Log.Lines);
+        var ids = f.Events.Select(e => e.Id).ToList();
+        Assert.True(ids.IndexOf("gameplay:ad:available") < ids.IndexOf("gameplay:ad:not_available"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Declining_or_the_new_game_button_shows_the_lose_screen_and_no_second_offer(bool newGame)
+    {
+        var f = new AdsFixture().NetworksReady();
+        f.LoseAt(1);
+        if (newGame)
+        {
+            f.Host.Advance(5.6f);
+        }
+
+        f.Host.Tap(newGame ? f.Panel.NewGame : f.Panel.Decline);
+
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.Equal(-5f, f.Game.Gameplay.watchAdLimit);
+        var ids = f.Events.Select(e => e.Id).ToList();
+        Assert.Equal(["gameplay:ad:cancel", "gameplay:ad:not_available"], ids.SkipWhile(id => id != "gameplay:ad:cancel").Take(2));
+
+        f.Game.EndGame.showLose();
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.Empty(f.Primary.Shows);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_completed_continue_advert_resumes_the_game_with_its_score_and_factor(bool primary)
+    {
+        var f = new AdsFixture().NetworksReady(primary: primary);
+        f.LoseAt(3);
+        f.Game.Gameplay.scoreFactor = 3;
+        f.Host.Tap(f.Panel.WatchAd);
+        Assert.True(f.Game.Loading.state);
+
+        (primary ? f.Primary : f.Adivery).Close(true);
+
+        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+        Assert.Equal("3", f.Game.Countdown.Digit.Text);
+        Assert.Equal(("gameplay:ad:show:rewarded", 1f), f.Events[^1]);
+        f.WaitForQuestion();
+        Assert.Equal(3, AdsFixture.Score);
+        Assert.Equal(3, f.Game.Gameplay.scoreFactor);
+
+        // The one offer of the game is used: the next loss ends the game.
+        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        f.Host.Advance(2.1f);
+        Assert.Equal("3", f.Game.LoseScreen.Score.Text);
+    }
+
+    [Fact]
+    public void With_the_allowance_used_up_the_advert_button_shows_the_used_up_popup_and_asks_for_no_advert()
+    {
+        var f = new AdsFixture().NetworksReady();
+        PlainStore.setInt("tedadetabligh", 2);
+        f.LoseAt(0);
+
+        f.Host.Tap(f.Panel.WatchAd);
+        Assert.False(f.Game.Popup.state);
+        f.Host.Advance(0.2f);
+
+        Assert.True(f.Game.Popup.state);
+        Assert.Equal(("اتمام تبلیغ", "شما پنجبار تبلیغ نگاه کردید", "بستن"),
+            (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text, f.Game.Popup.btnText.Text));
+        Assert.Empty(f.Primary.Shows);
+        Assert.False(f.Game.Loading.state);
+        Assert.True(f.Panel.Canvas.IsShown);
+    }
+
+    [Fact]
+    public void The_heart_button_shows_only_with_a_heart_continue_and_hands_it_over()
+    {
+        var f = new AdsFixture().NetworksReady();
+        f.Offer.heartContinue = null;
+        f.LoseAt(0);
+        Assert.False(f.Panel.Heart.GameObject.ActiveSelf);
+
+        var used = 0;
+        f.Offer.heartContinue = () => used++;
+        f.Offer.showWatchAd();
+        f.Host.Tap(f.Panel.Heart);
+
+        Assert.Equal(1, used);
+    }
+
+    [Theory]
+    [InlineData(49, true)]
+    [InlineData(50, false)]
+    public void Play_again_shows_an_end_of_game_advert_on_half_of_the_draws(int draw, bool advert)
+    {
+        var f = new AdsFixture().NetworksReady();
+        f.LoseAt(0);
+        f.Host.Tap(f.Panel.Decline);
+        f.Host.Advance(5f);
+
+        f.Host.Random.Enqueue(draw);
+        f.Host.Tap(f.Game.LoseScreen.Replay);
+
+        Assert.Equal(1f, f.Panel.Ring.FillAmount);
+        Assert.Equal(advert, f.Game.Loading.state);
+        Assert.Equal(advert ? ["demo-playagain"] : [], f.Primary.Shows);
+        Assert.Equal(!advert, f.Game.Countdown.Canvas.IsShown);
+    }
+}

@@ -1,0 +1,68 @@
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Tests.Ads;
+
+public sealed class DemoAdTests
+{
+    [Fact]
+    public void Skipping_the_demo_advert_reports_it_not_watched()
+    {
+        var f = new AdsFixture(demo: true);
+        f.LoseAt(0);
+        var view = f.Game.Ads.DemoAd.View;
+
+        f.Host.Tap(f.Panel.WatchAd);
+        f.Host.Frames(2);
+        Assert.True(view.IsPlaying);
+        Assert.False(f.Game.Ads.DemoAd.Close.GameObject.ActiveSelf);
+        Assert.Equal("primary · demo-lose", view.source.Text);
+        f.Host.Advance(2f);
+        f.Host.Tap(f.Game.Ads.DemoAd.Skip);
+        f.Host.Frames(2);
+
+        Assert.False(view.IsPlaying);
+        Assert.Equal(("gameplay:ad:show:not_rewarded", 1f), f.Events[^1]);
+        Assert.True(f.Panel.Canvas.IsShown);
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "DEMO AD")]
+    [InlineData(LocalizeLanguages.Farsi, "تبلیغ آزمایشی")]
+    public void The_demo_advert_counts_down_then_its_close_control_gives_the_reward(LocalizeLanguages language, string title)
+    {
+        var f = new AdsFixture(language, demo: true);
+        f.LoseAt(1);
+        var demo = f.Game.Ads.DemoAd;
+
+        f.Host.Tap(f.Panel.WatchAd);
+        f.Host.Frames(2);
+        Assert.Equal(title, demo.View.canvas.GameObject.Find("Title")!.GetComponent<Engine.Ui.Label>()!.Text);
+        Assert.Equal("5", demo.View.countdown.Text);
+        f.Host.Advance(5f);
+        Assert.True(demo.View.Finished);
+        Assert.True(demo.Close.GameObject.ActiveSelf);
+        Assert.False(demo.Skip.GameObject.ActiveSelf);
+        f.Host.Advance(0.4f);
+        f.Host.Tap(demo.Close);
+        f.Host.Frames(2);
+
+        Assert.False(demo.View.IsPlaying);
+        Assert.Equal(("gameplay:ad:show:rewarded", 1f), f.Events[^1]);
+        Assert.False(f.Panel.Canvas.IsShown);
+        f.WaitForQuestion();
+        Assert.Equal(1, AdsFixture.Score);
+    }
+
+    [Fact]
+    public void The_demo_advert_draws_over_the_loading_overlay()
+    {
+        var f = new AdsFixture(demo: true);
+        f.Host.Frames(2);
+
+        f.Ads.ShowAd(true);
+        f.Host.Frames(2);
+
+        Assert.True(f.Game.Loading.state);
+        Assert.Same(f.Game.Ads.DemoAd.View.root, f.Host.Scene.Roots[^1]);
+    }
+}

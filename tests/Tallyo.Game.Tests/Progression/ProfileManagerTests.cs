@@ -1,0 +1,141 @@
+using Tallyo.Engine.Input;
+using Tallyo.Game.Core;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Progression;
+
+public sealed class ProfileManagerTests
+{
+    [Theory]
+    [InlineData(0, "1", 0f)]
+    [InlineData(99, "1", 0.99f)]
+    [InlineData(100, "2", 0f)]
+    [InlineData(450, "3", 0.5f)]
+    [InlineData(494_999, "99", 9899f / 9900f)]
+    public void The_total_gives_the_level_and_the_progress_within_it(int total, string level, float fill)
+    {
+        var f = new ProgressionFixture();
+        f.Host.Advance(1.1f);
+
+        f.Profile.score = total;
+        f.Profile.processScore();
+        f.Host.Advance(1.05f);
+
+        Assert.Equal(level, f.Parts.LevelText.Text);
+        Assert.Equal(fill, f.Parts.LevelBar.FillAmount, 4);
+        Assert.Equal(total, SecureStore.getInt("scorall"));
+        Assert.Equal(int.Parse(level), SecureStore.getInt("level"));
+    }
+
+    [Fact]
+    public void A_rise_of_two_levels_jumps_the_label_and_runs_the_bar_back_then_saves()
+    {
+        var f = new ProgressionFixture();
+        f.Profile.score = 50;
+        f.Profile.processScore();
+        f.Host.Advance(1.1f);
+        Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
+
+        f.Profile.addScore(250);
+
+        Assert.Equal("3", f.Parts.LevelText.Text);
+        f.Host.Advance(0.5f);
+        Assert.InRange(f.Parts.LevelBar.FillAmount, 0.01f, 0.49f);
+        Assert.Equal(50, SecureStore.getInt("scorall")); // saved only when the bar arrives
+        f.Host.Advance(0.55f);
+        Assert.Equal(0f, f.Parts.LevelBar.FillAmount);
+        Assert.Equal(300, SecureStore.getInt("scorall"));
+        Assert.Equal(3, SecureStore.getInt("level"));
+        Assert.Single(f.Host.Log.Lines, l => l == "vaghti levelUp shodam");
+    }
+
+    [Fact]
+    public void The_level_up_line_is_logged_once_when_the_saved_level_is_behind()
+    {
+        var f = new ProgressionFixture();
+        f.Host.Advance(1.1f);
+        SecureStore.setInt("scorall", 100);
+        SecureStore.setInt("level", 1);
+
+        f.Profile.loadLastData();
+        f.Profile.processScore();
+        Assert.DoesNotContain("vaghti levelUp shodam", f.Host.Log.Lines);
+        f.Host.Advance(1.05f);
+        f.Profile.processScore();
+        f.Host.Advance(1.05f);
+
+        Assert.Single(f.Host.Log.Lines, l => l == "vaghti levelUp shodam");
+    }
+
+    [Fact]
+    public void A_total_past_the_table_changes_nothing_and_saves_nothing()
+    {
+        var f = new ProgressionFixture();
+        f.Profile.addScore(120);
+        f.Host.Advance(1.1f);
+
+        f.Profile.addScore(494_880);
+        f.Host.Advance(1.1f);
+
+        Assert.Equal(495_000, f.Profile.score);
+        Assert.Equal(100, f.Profile.level);
+        Assert.Equal("2", f.Parts.LevelText.Text);
+        Assert.Equal(0.1f, f.Parts.LevelBar.FillAmount, 4);
+        Assert.Equal(120, SecureStore.getInt("scorall"));
+    }
+
+    [Fact]
+    public void A_lost_game_adds_its_score_to_the_total()
+    {
+        var f = new ProgressionFixture();
+        f.Profile.addScore(98);
+        f.Host.Advance(1.1f);
+
+        f.PlayAndLose(3);
+        f.Host.Advance(1.1f);
+
+        Assert.Equal(101, f.Profile.score);
+        Assert.Equal("2", f.Parts.LevelText.Text);
+        Assert.Equal(101, SecureStore.getInt("scorall"));
+    }
+
+    [Fact]
+    public void The_total_and_level_come_back_at_the_next_launch()
+    {
+        using var dir = new Core.TempDir();
+        var first = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
+        first.Profile.addScore(450);
+        first.Host.Advance(1.1f);
+
+        var second = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
+        second.Host.Advance(1.1f);
+
+        Assert.Equal(450, second.Profile.score);
+        Assert.Equal("3", second.Parts.LevelText.Text);
+        Assert.Equal(0.5f, second.Parts.LevelBar.FillAmount, 4);
+        PlainStore.Open(null, second.Host.Log);
+    }
+
+    [Theory]
+    [InlineData(true, 126)]
+    [InlineData(false, 0)]
+    public void The_developer_key_adds_126_points_only_with_developer_keys(bool dev, int expected)
+    {
+        var f = new ProgressionFixture(new GameOptions { Dev = dev });
+
+        f.Host.PressKey(Key.B);
+
+        Assert.Equal(expected, f.Profile.score);
+    }
+
+    [Fact]
+    public void In_farsi_the_level_shows_persian_digits()
+    {
+        var f = new ProgressionFixture(new GameOptions { Language = LocalizeLanguages.Farsi });
+        f.Profile.addScore(300);
+        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Host.Frame();
+
+        Assert.Equal("۳", f.Parts.LevelText.DisplayText);
+    }
+}

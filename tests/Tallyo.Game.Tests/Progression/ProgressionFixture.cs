@@ -1,0 +1,95 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Progression;
+
+/// <summary>The whole game over a headless host, with a fake notification service of the test's
+/// and handles on the level row and the rating prompt.</summary>
+internal sealed class ProgressionFixture
+{
+    public ProgressionFixture(GameOptions? options = null, FakeNotificationService? service = null, DateTime? start = null)
+    {
+        Host = new HeadlessHost(start: start);
+        Notifications = service ?? new FakeNotificationService(Host.Clock);
+        Notifications.Clock = Host.Clock;
+        Host.Scene.Services.Set<INotificationService>(Notifications);
+        Game = TallyoScene.Build(Host.Scene, options ?? new GameOptions());
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public TallyoGame Game { get; }
+
+    public FakeNotificationService Notifications { get; }
+
+    public ProgressionParts Parts => Game.Progression;
+
+    public ProfileManager Profile => Parts.Profile;
+
+    public RatingManager Rating => Parts.Rating;
+
+    /// <summary>Plays a game of <paramref name="score"/> correct answers and loses it.</summary>
+    public void PlayAndLose(int score)
+    {
+        var play = new GameSteps(this);
+        play.StartFromPreGame();
+        for (var i = 0; i < score; i++)
+        {
+            play.AnswerCorrectly();
+        }
+
+        play.AnswerWrongly();
+    }
+
+    /// <summary>Loses a game and taps play again.</summary>
+    public void LoseAndPlayAgain()
+    {
+        PlayAndLose(0);
+        Host.Tap(Game.LoseScreen.Replay);
+    }
+
+    /// <summary>Runs frames until the prompt has popped in.</summary>
+    public void WaitForPrompt()
+    {
+        Host.RunUntil(() => Rating.state, 5f);
+        Host.Advance(0.5f);
+    }
+
+    /// <summary>The player's steps through a game, as the gameplay tests take them.</summary>
+    private sealed class GameSteps(ProgressionFixture f)
+    {
+        public void StartFromPreGame()
+        {
+            if (!f.Game.Gameplay.playing)
+            {
+                f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+                f.Host.Advance(0.8f);
+                f.Host.Tap(f.Game.PreGameScreen.Play);
+            }
+
+            WaitForQuestion();
+        }
+
+        public void AnswerCorrectly()
+        {
+            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer));
+            WaitForQuestion();
+        }
+
+        // No continue offer: the wrong answer ends the game at once.
+        public void AnswerWrongly()
+        {
+            f.Game.Gameplay.watchAdLimit = 0;
+            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+        }
+
+        private void WaitForQuestion()
+        {
+            var answers = f.Game.GameScreen.Answers;
+            f.Host.RunUntil(() => f.Game.Gameplay.playing && answers[0].isClickable && answers[1].isClickable && answers[2].isClickable, 10f);
+        }
+    }
+}
