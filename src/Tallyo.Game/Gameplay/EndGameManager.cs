@@ -4,6 +4,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
+using Tallyo.Game.Progression;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -121,9 +122,7 @@ public sealed class EndGameManager : Component
 
     private void saveUserData(int score, int highScore) => PlayfabManager.use.saveScores(score, highScore);
 
-    private void addToLevel(int score)
-    {
-    }
+    private void addToLevel(int score) => ProfileManager.use?.addScore(score);
 
     private void startResultAnimation(int score, bool newHighScore) => StartCoroutine(AnimationManager.use.showLose(score, newHighScore));
 
@@ -135,7 +134,18 @@ public sealed class EndGameManager : Component
         }
     }
 
-    private bool showRatingPrompt() => false;
+    // Until the player has rated once, play again goes through the rating prompt, which starts
+    // the countdown when it is closed.
+    private bool showRatingPrompt()
+    {
+        if (PlainStore.getInt("rate", 0) != 0 || RatingManager.use is null)
+        {
+            return false;
+        }
+
+        RatingManager.use.show();
+        return true;
+    }
 
     // Half of the replays are preceded by an advert, after which the pre-game screen opens.
     private bool showEndGameAdvert()

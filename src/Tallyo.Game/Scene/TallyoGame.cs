@@ -75,6 +75,9 @@ public sealed class TallyoGame
     /// <summary>The heart controller, the minute heart clock, the shop and the hearts bar.</summary>
     public LivesParts Lives { get; init; } = null!;
 
+    /// <summary>The level row, the rating prompt, the reminders and the small button behaviours.</summary>
+    public ProgressionParts Progression { get; init; } = null!;
+
     /// <summary>The tap target of answer button <paramref name="answer"/> (1, 2 or 3).</summary>
     public Button AnswerButton(int answer) => GameScreen.Answers[answer - 1].GameObject.GetComponent<Button>()!;
 }

@@ -56,6 +56,8 @@ public static class TallyoScene
         var countdown = GameScreenBuilder.BuildCountdown(scene);
         var black = BuildCover(scene);
 
+        var progression = ProgressionBuilder.Build(controllers, pre, lose, options);
+
         var overlays = scene.CreateObject("Overlays");
         var popup = PopupBuilder.Build(overlays);
         var loading = LoadingBuilder.Build(overlays);
@@ -107,6 +109,7 @@ public static class TallyoScene
             LoseScreen = lose,
             Black = black,
             Online = online,
+            Progression = progression,
             Ads = ads,
             Lives = lives,
         };

@@ -20,6 +20,15 @@ public static class BuildSettings
     /// <summary>Name of the file, in the data directory, that design events are appended to.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>The game's app id in the Android stores, whose comment page a high rating opens.</summary>
+    public const string StoreAppId = "com.brivo.calc";
+
+    /// <summary>A build for the Myket store: high ratings go to Myket's comment page instead of Bazaar's.</summary>
+    public const bool MyketBuild = false;
+
+    /// <summary>Name of the file, in the data directory, that keeps the scheduled reminders.</summary>
+    public const string RemindersFileName = "reminders.json";
+
     /// <summary>The studio's Telegram channel, opened by the shop's Telegram reward.</summary>
     public const string TelegramLink = "https://t.me/tallyo_game";
 

@@ -178,6 +178,7 @@ public sealed class ContinueOfferTests
     public void Play_again_shows_an_end_of_game_advert_on_half_of_the_draws(int draw, bool advert)
     {
         var f = new AdsFixture().NetworksReady();
+        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the draw
         f.LoseAt(0);
         f.Host.Tap(f.Panel.Decline);
         f.Host.Advance(5f);

@@ -53,6 +53,7 @@ public sealed class EndGameTests
     public void Play_again_resets_score_factor_and_offer_then_counts_down()
     {
         var f = new GameFixture().StartPlaying();
+        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the countdown
         f.AnswerCorrectly();
         f.Gameplay.scoreFactor = 4;
         f.Gameplay.watchAdLimit = -5;

@@ -164,6 +164,7 @@ public sealed class GameRoundTests
     public void Enter_presses_play_then_replay_but_not_under_the_exit_confirmation()
     {
         var f = new GameFixture().OpenPreGame();
+        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the countdown
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Game.Popup.state);
         f.Host.PressKey(Key.Enter);

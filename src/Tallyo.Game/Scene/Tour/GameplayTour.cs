@@ -54,6 +54,7 @@ public static class GameplayTour
         driver.Capture("lose-best-" + suffix);
 
         driver.Tap(game.LoseScreen.Replay);
+        ProgressionTour.RateIfAsked(driver, game, suffix);
         StartNextGame(driver, game);
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
         AdsTour.DeclineOffer(driver, game);
