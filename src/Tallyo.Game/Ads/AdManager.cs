@@ -156,6 +156,8 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
             GAManager.use?.newEvent("gameplay:ad:show:rewarded", 1);
             if (!endGameAd)
             {
+                // A completed continue advert counts against the ad-watch allowance.
+                Lives.HeartManager.AdvertWatched();
                 WatchAdManager.use?.watchAdCanvas.Show(false);
                 GameplayManager.use.StartCounter();
                 return;

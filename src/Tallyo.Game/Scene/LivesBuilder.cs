@@ -118,7 +118,7 @@ public static class LivesBuilder
 
         // The unlimited icon flies to the counter like the others, so it never stays behind on screen.
         var unlimitedIcon = PackageIcon(screen, "HeartPackageunlimited", icon.Transform, IconSize * 1.3f);
-        SceneKit.Label(unlimitedIcon, "Infinity", new Vector2(0f, -0.02f), IconSize * 1.3f, "∞", 0.26f, Palette.OnAccent, bold: true);
+        ShopBuilder.Infinity(unlimitedIcon, new Vector2(0f, 0.03f), 0.17f);
 
         var (home, homeCaption) = SceneKit.Button(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, 0.22f, Palette.Text);
         SceneKit.Localize(homeCaption, "Menu", "منو");

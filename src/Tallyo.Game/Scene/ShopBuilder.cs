@@ -100,9 +100,7 @@ public static class ShopBuilder
         var package2 = Card(panel, "Package2", new Vector2(-CardX, CardTopY), "+3", "+3", "3 hearts", "۳ قلب");
         var package3 = Card(panel, "Package3", new Vector2(CardX, CardBottomY), "+5", "+5", "5 hearts", "۵ قلب");
         var package4 = Card(panel, "Package4", new Vector2(-CardX, CardBottomY), "1:00", "۱:۰۰", "Unlimited", "قلب بی‌نهایت");
-        var infinity = SceneKit.Label(package4.GameObject, "Infinity", CardHeartPosition + new Vector2(0f, -0.02f), CardHeartSize, "∞", 0.4f,
-            Palette.OnAccent, bold: true);
-        infinity.Font = FontAsset.LatinBold;
+        Infinity(package4.GameObject, CardHeartPosition + new Vector2(0f, 0.04f), 0.2f);
 
         var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, "Telegram channel  +1", "کانال تلگرام  +۱");
         var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, "Instagram page  +1", "صفحه اینستاگرام  +۱");
@@ -136,6 +134,18 @@ public static class ShopBuilder
         var caption = SceneKit.Label(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, 0.32f), string.Empty, 0.19f, Palette.TextDim);
         SceneKit.Localize(caption, english, farsi);
         return button;
+    }
+
+    /// <summary>An infinity sign of two rings on a heart: the mark of the unlimited package.</summary>
+    public static void Infinity(SceneObject parent, Vector2 at, float ring)
+    {
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var loop = SceneKit.Image(parent, side < 0 ? "InfinityLeft" : "InfinityRight", at + new Vector2(side * ring * 0.42f, 0f),
+                new Vector2(ring, ring), Palette.OnAccent);
+            loop.Sprite = "ring";
+            loop.RaycastTarget = false;
+        }
     }
 
     private static Button Social(SceneObject panel, string name, float y, Rgba color, string english, string farsi)

@@ -19,5 +19,6 @@ public static class TallyoTour
         CoreTour.Run(driver, game, suffix);
         OnlineTour.Run(driver, game, suffix);
         AdsTour.Run(driver, game, suffix);
+        LivesTour.Run(driver, game, suffix);
     }
 }

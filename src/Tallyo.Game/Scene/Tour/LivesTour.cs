@@ -1,0 +1,87 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
+using Tallyo.Game.Lives;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>
+/// Pictures of the heart economy: the hearts bar on the pre-game screen (reached from the lose
+/// screen by its menu control), the shop, five package hearts flying to the counter, the
+/// unlimited-hearts and advert-wait countdowns, and the not-enough-hearts popup. Leaves the game
+/// on the pre-game screen with the shop closed.
+/// </summary>
+public static class LivesTour
+{
+    private const float Frame = 1f / 60f;
+    private const float Settle = 0.6f;
+
+    /// <summary>Captures "hearts-hud-", "shop-", "shop-hearts-", "hearts-timers-" and
+    /// "no-hearts-" followed by <paramref name="suffix"/>.</summary>
+    public static void Run(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        var lives = game.Lives;
+        var hearts = lives.Hearts;
+        if (game.Popup.state)
+        {
+            game.Popup.hide();
+        }
+
+        game.Loading.hide();
+        driver.Advance(Settle);
+        if (game.LoseScreen.Canvas.IsShown)
+        {
+            driver.Tap(lives.Home);
+        }
+        else if (!game.PreGameScreen.Canvas.IsShown)
+        {
+            hearts.ShowMainScene();
+        }
+
+        AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 3f);
+        driver.Advance(1f);
+        driver.Capture("hearts-hud-" + suffix);
+
+        driver.Tap(lives.ShopButton);
+        driver.Advance(Settle);
+        driver.Capture("shop-" + suffix);
+
+        // Swollen at their random points, just before they fly to the counter.
+        driver.Tap(lives.ShopScreen.Package3);
+        driver.Advance(1f);
+        driver.Capture("shop-hearts-" + suffix);
+        driver.Advance(2.2f);
+
+        // The unlimited package, and the advert wait as the next start after two adverts arms it.
+        driver.Tap(lives.ShopScreen.Package4);
+        PlainStore.setInt(PrefKeys.AdsWatched, HeartManager.AllowanceLimit + 1);
+        PlainStore.setString(Strings.PlayerTimeTabligh,
+            WallTime.Format(WallTime.NowMilliseconds(driver.Scene.Platform.Clock) + WallTime.MinuteMilliseconds));
+        PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
+        PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
+        hearts.startTimerTabligh();
+        driver.Tap(lives.ShopScreen.Close);
+        driver.Advance(2.6f);
+        driver.Capture("hearts-timers-" + suffix);
+
+        hearts.thanksPopup();
+        driver.Advance(Settle);
+        driver.Capture("no-hearts-" + suffix);
+        game.Popup.hide();
+        driver.Advance(Settle);
+    }
+
+    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float maxSeconds)
+    {
+        for (var waited = 0f; !condition(); waited += Frame)
+        {
+            if (waited > maxSeconds)
+            {
+                throw new InvalidOperationException("The tour waited too long for the game to reach the next screen.");
+            }
+
+            driver.Advance(Frame);
+        }
+    }
+}
