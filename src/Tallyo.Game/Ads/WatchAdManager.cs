@@ -75,6 +75,7 @@ public sealed class WatchAdManager : Component
         bg.FadeTo(0.7f, 0.8f).SetDelay(0.1f);
 
         watchAdTimeRemain = watchAdTime;
+        ApplyLanguage(textTimer);
         textTimer.Text = Decimal(watchAdTimeRemain);
         btnNewGame.Owner.SetActive(false);
         btnHeart?.SetActive(heartContinue is not null);
@@ -135,6 +136,15 @@ public sealed class WatchAdManager : Component
 
     /// <inheritdoc />
     protected override void Awake() => use = this;
+
+    // Persian digits in Farsi, but never laid out right to left: the closing ":)" would turn into "(:".
+    private static void ApplyLanguage(Label label)
+    {
+        var farsi = LocalizeManager.IsFarsi;
+        label.Font = farsi ? FontAsset.FarsiBold : FontAsset.LatinBold;
+        label.AlwaysRightToLeft = false;
+        label.PersianDigits = farsi;
+    }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -109,7 +109,6 @@ public static class AdsBuilder
         ring.FillMethod = FillMethod.Radial;
         var timer = SceneKit.Label(cardObj, "TextTimer", L.RingPosition, new Vector2(L.RingSize, L.RingSize), "5", L.TimerFontSize,
             Palette.Text, bold: true);
-        SceneKit.FollowLanguage(timer);
 
         var watch = OfferButton(cardObj, "BtnWatchAd", L.WatchPosition, L.ButtonSize, Palette.Accent, Palette.OnAccent,
             "watch an ad to continue", "دیدن تبلیغ و ادامه بازی");

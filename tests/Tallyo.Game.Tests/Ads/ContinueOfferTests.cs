@@ -50,6 +50,17 @@ public sealed class ContinueOfferTests
     }
 
     [Fact]
+    public void In_farsi_the_seconds_take_persian_digits_and_the_smile_keeps_its_direction()
+    {
+        var f = new AdsFixture(LocalizeLanguages.Farsi).NetworksReady();
+        f.LoseAt(0);
+
+        Assert.Equal("۵", f.Panel.Timer.DisplayText);
+        f.Host.Advance(5.05f);
+        Assert.Equal(":)", f.Panel.Timer.DisplayText);
+    }
+
+    [Fact]
     public void Opening_the_offer_again_restarts_the_countdown_and_ring_with_one_repeating_step()
     {
         var f = new AdsFixture().NetworksReady();
