@@ -47,6 +47,10 @@ public sealed class RatingManager : Component
     /// <summary>The stars, left to right.</summary>
     public List<RateStarHandler> stars = [];
 
+    // The dimming colour as the scene set it. The fades in and out pass through other colours;
+    // a prompt closed (or reopened) while one runs must not take such a colour as its dimming.
+    private Rgba? _dimColor;
+
     /// <summary>Opens the prompt (or, when it is turned off, starts the countdown).</summary>
     public void show()
     {
@@ -60,7 +64,9 @@ public sealed class RatingManager : Component
         popupCanvas.Show(true);
         background.GameObject.SetActive(true);
 
-        var c = background.Color;
+        dialog.KillTweens();
+        background.KillTweens();
+        var c = _dimColor ??= background.Color;
         background.Color = Rgba.White.WithAlpha(0f);
         background.ColorTo(c, 0.5f);
 
@@ -129,9 +135,11 @@ public sealed class RatingManager : Component
     {
         CancelInvoke(nameof(animateStars));
         state = false;
+        dialog.KillTweens();
+        background.KillTweens();
         dialog.ScaleTo(0f, 0.2f).SetEase(Ease.InSine).OnComplete(() => popupCanvas.Show(false));
 
-        var spriteColor = background.Color;
+        var spriteColor = _dimColor ?? background.Color;
         background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() =>
         {
             background.Color = spriteColor;

@@ -1,0 +1,137 @@
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Progression;
+
+public sealed class RatingManagerTests
+{
+    [Fact]
+    public void Play_again_opens_the_prompt_until_the_player_has_rated()
+    {
+        var f = new ProgressionFixture();
+        f.LoseAndPlayAgain();
+
+        Assert.True(f.Rating.state);
+        Assert.True(f.Rating.popupCanvas.IsShown);
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+
+        f.Host.Tap(f.Parts.Later);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+        Assert.Equal(0, PlainStore.getInt("rate"));
+
+        f.PlayAndLose(0);
+        f.Host.Tap(f.Game.LoseScreen.Replay);
+        Assert.True(f.Rating.state);
+    }
+
+    [Theory]
+    [InlineData(2, false, null)]
+    [InlineData(4, false, "bazaar://details?id=com.brivo.calc")]
+    [InlineData(3, true, "myket://comment?id=com.brivo.calc")]
+    public void A_rating_is_stored_and_a_high_one_opens_the_store_before_the_thanks(int star, bool myket, string? url)
+    {
+        var f = new ProgressionFixture();
+        f.Rating.isMyketStore = myket;
+        f.LoseAndPlayAgain();
+        f.WaitForPrompt();
+
+        f.Host.Tap(f.Parts.Stars[star]);
+        f.Host.Tap(f.Parts.Submit);
+
+        Assert.Equal(1, PlainStore.getInt("rate"));
+        Assert.False(f.Rating.state);
+        Assert.Equal(url is null ? [] : [url], f.Host.Urls.Opened);
+        Assert.Equal(url is null, f.Game.Popup.state);
+        if (url is not null)
+        {
+            f.Host.Advance(0.9f);
+            Assert.False(f.Game.Popup.state);
+            f.Host.Advance(0.2f);
+            Assert.True(f.Game.Popup.state);
+        }
+
+        Assert.Equal("THANK YOU :)", f.Game.Popup.text.Text);
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+        f.Host.Advance(0.5f);
+        Assert.False(f.Rating.popupCanvas.IsShown);
+        f.Game.Popup.OnClose();
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+    }
+
+    [Fact]
+    public void Submitting_without_a_star_asks_for_one_and_keeps_the_prompt()
+    {
+        var f = new ProgressionFixture(new GameOptions { Language = LocalizeLanguages.Farsi });
+        f.LoseAndPlayAgain();
+        f.WaitForPrompt();
+
+        f.Host.Tap(f.Parts.Submit);
+
+        Assert.True(f.Game.Popup.state);
+        Assert.Equal("لطفا اول ستاره مورد نظرت رو انتخاب کن!", f.Game.Popup.text.Text);
+        Assert.Equal("امتیاز", f.Game.Popup.titleText.Text);
+        Assert.True(f.Rating.state);
+        Assert.Equal(0, PlainStore.getInt("rate"));
+        f.Game.Popup.OnDone();
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+    }
+
+    [Fact]
+    public void A_smaller_choice_clears_the_stars_after_it()
+    {
+        var f = new ProgressionFixture();
+        f.Rating.updateStars(4);
+        f.Rating.updateStars(2);
+
+        Assert.Equal(3, f.Rating.activeStars);
+        Assert.Equal([true, true, true, false, false], f.Rating.stars.Select(s => s.IsActive));
+        Assert.Equal(f.Rating.stars[3].deactiveColor, f.Rating.stars[3].renderer.Color);
+    }
+
+    [Fact]
+    public void The_stars_ripple_while_open_and_stop_when_the_prompt_closes()
+    {
+        var f = new ProgressionFixture();
+        f.LoseAndPlayAgain();
+        f.Host.Advance(0.3f + 0.15f);
+        Assert.True(f.Rating.stars[0].Transform.LocalScale.X > 1.05f);
+        Assert.Equal(1f, f.Rating.stars[4].Transform.LocalScale.X); // waits 0.4 s for its turn
+
+        f.Host.Tap(f.Parts.Later);
+        Assert.False(f.Rating.IsInvoking(nameof(RatingManager.animateStars)));
+        f.Host.Advance(3f);
+        Assert.All(f.Rating.stars, s => Assert.Equal(1f, s.Transform.LocalScale.X));
+        Assert.False(f.Rating.background.GameObject.ActiveSelf);
+        Assert.False(f.Rating.popupCanvas.IsShown);
+        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
+    }
+
+    [Fact]
+    public void A_prompt_turned_off_starts_the_countdown_at_once()
+    {
+        var f = new ProgressionFixture();
+        f.Rating.isEnabled = false;
+
+        f.LoseAndPlayAgain();
+
+        Assert.False(f.Rating.popupCanvas.IsShown);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+    }
+
+    [Fact]
+    public void The_prompt_dims_the_screen_and_pops_the_dialog_in()
+    {
+        var f = new ProgressionFixture();
+        f.LoseAndPlayAgain();
+
+        Assert.Equal(0f, f.Rating.background.Color.A);
+        Assert.Equal(0.9f, f.Rating.dialog.LocalScale.X, 3);
+        f.Host.Advance(0.55f);
+        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
+        Assert.Equal(1f, f.Rating.dialog.LocalScale.X, 3);
+        var title = f.Rating.dialog.Owner.Find("Title")!.GetComponent<Label>()!;
+        Assert.Equal("ENJOYING TALLYO?", title.Text);
+    }
+}
