@@ -53,11 +53,15 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     /// <summary>The Adivery layer (scene setting).</summary>
     public Adivery adivery = null!;
 
+    // An advert was asked for and no network has reported its end yet.
+    private bool _awaitingOutcome;
+
     /// <summary>Shows an advert: the continue advert (<paramref name="endGame"/> false) or the
     /// end-of-game advert. The outcome arrives later through the networks' reports.</summary>
     public void ShowAd(bool endGame)
     {
         endGameAd = endGame;
+        _awaitingOutcome = true;
         LoadingManager.getInstance?.show();
         GAManager.use?.newEvent("gameplay:ad:show", 1);
         if (uadInitialized && uadIsReady)
@@ -121,6 +125,23 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     public void OnShowComplete(string placementId, AdsShowCompletionState state) =>
         onAdClosed(state == AdsShowCompletionState.Completed);
 
+    /// <summary>The loading overlay's cancel control, used while no advert came. The play-again
+    /// screen is already gone when an end-of-game advert is asked for, so the pre-game screen
+    /// opens, as after any end-of-game advert; a continue advert leaves the offer as it is.</summary>
+    public void onLoadingCancelled()
+    {
+        if (!_awaitingOutcome)
+        {
+            return;
+        }
+
+        _awaitingOutcome = false;
+        if (endGameAd)
+        {
+            PreGameManager.use.showPreGameUI();
+        }
+    }
+
     /// <summary>Adivery reported an error; it is only logged.</summary>
     public void onAdiveryError(object sender, AdiveryError error) => Platform.Log.Line("Adivery Error : " + error.Reason);
 
@@ -150,6 +171,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
 
     private void onAdClosed(bool rewarded)
     {
+        _awaitingOutcome = false;
         LoadingManager.getInstance?.hide();
         if (rewarded)
         {

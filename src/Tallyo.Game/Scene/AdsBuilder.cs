@@ -4,6 +4,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Ads;
 using Tallyo.Game.Ads.Networks;
+using Tallyo.Game.Core;
 using Tallyo.Game.Lives;
 using Tallyo.Game.Settings;
 using L = Tallyo.Game.Scene.Layout.Ads;
@@ -37,11 +38,13 @@ public sealed record AdsParts(AdManager Ads, WatchAdManager WatchAd, ContinueOff
 public static class AdsBuilder
 {
     /// <summary>Builds after every screen and overlay exists; <paramref name="overlays"/> is moved
-    /// back above the new panel.</summary>
-    public static AdsParts Build(SceneObject controllers, SceneObject overlays)
+    /// back above the new panel, and the cancel control of <paramref name="loading"/> also ends
+    /// the wait for an advert that never came.</summary>
+    public static AdsParts Build(SceneObject controllers, SceneObject overlays, LoadingManager loading)
     {
         ArgumentNullException.ThrowIfNull(controllers);
         ArgumentNullException.ThrowIfNull(overlays);
+        ArgumentNullException.ThrowIfNull(loading);
         var scene = controllers.Scene;
 
         var watchAd = controllers.AddComponent<WatchAdManager>();
@@ -73,6 +76,7 @@ public static class AdsBuilder
         offer.Decline.Clicked += watchAd.cancelBtn;
         offer.NewGame.Clicked += watchAd.cancelBtn;
         offer.Heart.Clicked += watchAd.continueWithHeart;
+        loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += ads.onLoadingCancelled;
 
         return new AdsParts(ads, watchAd, offer, demo, networks);
     }

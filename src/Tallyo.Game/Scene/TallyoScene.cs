@@ -67,7 +67,7 @@ public static class TallyoScene
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
         var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
-        var ads = AdsBuilder.Build(controllers, overlays);
+        var ads = AdsBuilder.Build(controllers, overlays, loading);
         var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
         AdsBuilder.JoinHearts(ads, lives.Hearts);
 

@@ -102,6 +102,23 @@ public sealed class AdManagerTests
         Assert.Empty(f.Adivery.Shows);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Cancelling_the_wait_for_a_missing_advert_opens_the_pre_game_screen_only_after_play_again(bool endGame)
+    {
+        var f = new AdsFixture();
+        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Game.PreGameScreen.Canvas.Show(false);
+        f.Ads.ShowAd(endGame);
+        f.Host.Advance(10.1f);
+
+        f.Host.Tap(f.Game.Loading.btnCancel.Owner.GetComponent<Engine.Ui.Button>()!);
+
+        Assert.False(f.Game.Loading.state);
+        Assert.Equal(endGame, f.Game.PreGameScreen.Canvas.IsShown);
+    }
+
     [Fact]
     public void A_show_failure_is_logged_clears_readiness_and_leaves_the_overlay_up()
     {
