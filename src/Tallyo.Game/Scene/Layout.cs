@@ -405,7 +405,7 @@ public static class Layout
         public static readonly Vector2 CaptionSize = new(0.9f, 0.4f);
 
         /// <summary>The caption's font size.</summary>
-        public const float CaptionFontSize = 0.18f;
+        public const float CaptionFontSize = 0.2f;
 
         /// <summary>The round badge with the level number.</summary>
         public static readonly Vector2 BadgePosition = new(-0.92f, 0f);
@@ -453,7 +453,7 @@ public static class Layout
         public static readonly Vector2 MessageSize = new(4.0f, 0.6f);
 
         /// <summary>The line's font size.</summary>
-        public const float MessageFontSize = 0.22f;
+        public const float MessageFontSize = 0.25f;
 
         /// <summary>Height of the row of stars, in the dialog.</summary>
         public const float StarsY = 0.1f;

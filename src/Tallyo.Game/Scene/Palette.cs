@@ -106,7 +106,7 @@ public static class Palette
     public static readonly Rgba DemoAdCard = Rgba.FromHex(0x3B2C8F);
 
     /// <summary>The level bar's track.</summary>
-    public static readonly Rgba LevelTrack = Rgba.FromHex(0x2B2468);
+    public static readonly Rgba LevelTrack = Rgba.FromHex(0x3A3285);
 
     /// <summary>The level bar's fill: the azure of the second answer button.</summary>
     public static readonly Rgba LevelFill = Rgba.FromHex(0x36B3FF);

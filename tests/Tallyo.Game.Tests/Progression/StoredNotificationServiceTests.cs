@@ -1,0 +1,108 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
+
+namespace Tallyo.Game.Tests.Progression;
+
+public sealed class StoredNotificationServiceTests
+{
+    private static readonly DateTime Start = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
+    private const string Channel = "gtly_notification_channel";
+
+    [Fact]
+    public void The_schedule_outlives_the_game_and_due_reminders_are_logged_at_the_next_start()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(BuildSettings.RemindersFileName);
+        var clock = new FakeClock(Start);
+        var log = new RecordingLog();
+        var service = new StoredNotificationService(clock, log, path);
+        service.RegisterChannel(new NotificationChannel(Channel, "n", "d"));
+        service.Send(new NotificationContent("title", "tomorrow", Start.AddDays(1)), Channel, 1000);
+        service.Send(new NotificationContent("title", "next week", Start.AddDays(7)), Channel, 7000);
+
+        clock.Now = Start.AddDays(2);
+        var reopened = new StoredNotificationService(clock, log, path);
+
+        Assert.Equal(NotificationStatus.Delivered, reopened.CheckStatus(1000));
+        Assert.Equal(NotificationStatus.Scheduled, reopened.CheckStatus(7000));
+        Assert.Equal(Start.AddDays(7), reopened.Find(7000)!.FireTime);
+        Assert.Contains(reopened.Channels.Keys, k => k == Channel);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal("Reminder 1000 came due at 2026-12-24 12:00 while the game was closed: title: tomorrow", line);
+
+        // Told once: the next start has nothing new to tell.
+        var quiet = new RecordingLog();
+        _ = new StoredNotificationService(clock, quiet, path);
+        Assert.Empty(quiet.Lines);
+    }
+
+    [Fact]
+    public void While_the_game_runs_a_due_reminder_is_shown_once_and_reported()
+    {
+        var clock = new FakeClock(Start);
+        var log = new RecordingLog();
+        var service = new StoredNotificationService(clock, log, null);
+        service.RegisterChannel(new NotificationChannel(Channel, "n", "d"));
+        service.Send(new NotificationContent("title", "soon", Start.AddMinutes(1)), Channel, 1000);
+        var received = new List<int>();
+        service.NotificationReceived += received.Add;
+
+        service.DeliverDue();
+        clock.Now = Start.AddMinutes(2);
+        service.DeliverDue();
+        service.DeliverDue();
+
+        Assert.Equal([1000], received);
+        Assert.Single(log.Lines);
+        service.Cancel(1000);
+        Assert.Equal(NotificationStatus.Unknown, service.CheckStatus(1000));
+    }
+
+    [Fact]
+    public void Updating_needs_a_scheduled_reminder_and_sending_needs_a_registered_channel()
+    {
+        var clock = new FakeClock(Start);
+        var service = new StoredNotificationService(clock, new RecordingLog(), null);
+        var content = new NotificationContent("t", "x", Start.AddDays(1));
+
+        Assert.Throws<InvalidOperationException>(() => service.Send(content, Channel, 1));
+        service.RegisterChannel(new NotificationChannel(Channel, "n", "d"));
+        Assert.Throws<InvalidOperationException>(() => service.Update(1, content, Channel));
+        var id = service.Send(content, Channel);
+        service.Send(content, Channel, id + 1);
+
+        Assert.Equal(id + 2, service.Send(content, Channel));
+        service.Update(id, content with { Text = "y" }, Channel);
+        Assert.Equal("y", service.Find(id)!.Text);
+    }
+
+    [Fact]
+    public void An_unreadable_file_starts_an_empty_schedule_with_a_warning()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(BuildSettings.RemindersFileName);
+        File.WriteAllText(path, "{ not json");
+        var log = new RecordingLog();
+
+        var service = new StoredNotificationService(new FakeClock(Start), log, path);
+
+        Assert.Empty(service.Ids);
+        Assert.Single(log.Warnings);
+        service.RegisterChannel(new NotificationChannel(Channel, "n", "d"));
+        Assert.Contains(Channel, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void The_game_keeps_its_reminders_in_the_data_directory()
+    {
+        using var dir = new TempDir();
+        var f = new Gameplay.GameFixture(new GameOptions { DataDirectory = dir.Path });
+
+        var service = new StoredNotificationService(f.Host.Clock, new RecordingLog(), dir.File(BuildSettings.RemindersFileName));
+
+        Assert.Equal([1000, 3000, 7000, 30000], service.Ids);
+        Core.Stores.Reset(f.Host.Log);
+    }
+}
