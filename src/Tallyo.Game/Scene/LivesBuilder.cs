@@ -71,6 +71,9 @@ public static class LivesBuilder
     /// <summary>Size of that control.</summary>
     public static readonly Vector2 HomeSize = new(1.4f, 0.5f);
 
+    /// <summary>The advert badge on the continue offer's advert button, before it pulses.</summary>
+    public const float BadgeSize = 0.36f;
+
     /// <summary>Builds after the pre-game and lose screens exist; the controllers go on the
     /// always-active <paramref name="controllers"/> so hiding a screen stops none of their routines.</summary>
     public static LivesParts Build(SceneObject controllers, PreGameScreen pre, LoseScreen lose, SceneObject cover)
@@ -157,6 +160,20 @@ public static class LivesBuilder
         home.Clicked += hearts.ShowMainScene;
 
         return new LivesParts(hearts, shop, clock, shopScreen, shopButton, plus, icon.Transform, icons, unlimitedIcon, home);
+    }
+
+    /// <summary>Puts a pulsing advert badge at the left end of the continue offer's advert button.</summary>
+    public static AnimationTabligh MarkAdvertButton(Button watchAd)
+    {
+        ArgumentNullException.ThrowIfNull(watchAd);
+        var size = watchAd.Transform.Size;
+        var badge = SceneKit.Image(watchAd.GameObject, "AdBadge", new Vector2(-size.X / 2f + 0.42f, 0f), new Vector2(BadgeSize, BadgeSize),
+            Palette.OnAccent);
+        badge.Sprite = "circle";
+        badge.RaycastTarget = false;
+        var mark = SceneKit.Label(badge.GameObject, "Mark", Vector2.Zero, new Vector2(BadgeSize, BadgeSize), "AD", 0.12f, Palette.Accent, bold: true);
+        mark.Font = FontAsset.LatinBold;
+        return badge.GameObject.AddComponent<AnimationTabligh>();
     }
 
     // A countdown pill: the pill and its text are one object, so hiding the label hides the pill.

@@ -70,6 +70,7 @@ public static class TallyoScene
         var ads = AdsBuilder.Build(controllers, overlays, loading);
         var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
         AdsBuilder.JoinHearts(ads, lives.Hearts);
+        LivesBuilder.MarkAdvertButton(ads.Offer.WatchAd);
 
         keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
         keys.PlayButton = pre.Play;
