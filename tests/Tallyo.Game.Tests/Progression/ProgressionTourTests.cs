@@ -1,0 +1,59 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Scene.Tour;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Progression;
+
+public sealed class ProgressionTourTests
+{
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "en", "PLEASE SELECT A STAR", "THANK YOU :)")]
+    [InlineData(LocalizeLanguages.Farsi, "fa", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "ممنون از اینکه امتیازت رو ثبت کردی!")]
+    public void The_tour_rates_the_game_on_the_first_play_again_and_plays_on(LocalizeLanguages language, string suffix, string noStar, string thanks)
+    {
+        var host = new HeadlessHost();
+        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
+        var driver = new ProbeDriver(new HeadlessTourDriver(host), game);
+
+        TallyoTour.Run(driver, game, suffix);
+
+        Assert.Empty(host.Log.Errors);
+        var shots = driver.Shots;
+        Assert.Equal((true, 0, noStar), (shots["rating-no-star-" + suffix].Prompt, shots["rating-no-star-" + suffix].Stars,
+            shots["rating-no-star-" + suffix].Popup));
+        Assert.Equal((true, 4, ""), (shots["rating-" + suffix].Prompt, shots["rating-" + suffix].Stars, shots["rating-" + suffix].Popup));
+        Assert.Equal((false, thanks), (shots["rating-thanks-" + suffix].Prompt, shots["rating-thanks-" + suffix].Popup));
+        Assert.Equal(("1", true), (shots["pregame-" + suffix].Level, shots["pregame-" + suffix].LevelShown));
+        Assert.Equal(["bazaar://details?id=com.brivo.calc"], host.Urls.Opened);
+        Assert.Equal(1, PlainStore.getInt("rate"));
+        Assert.Contains("lose-" + suffix, shots.Keys); // the second game was played after the thanks
+    }
+
+    private sealed record Shot(bool Prompt, int Stars, string Popup, string Level, bool LevelShown);
+
+    private sealed class ProbeDriver(HeadlessTourDriver inner, TallyoGame game) : ITourDriver
+    {
+        public Dictionary<string, Shot> Shots { get; } = [];
+
+        public Engine.Scene.Scene Scene => inner.Scene;
+
+        public void Advance(float seconds) => inner.Advance(seconds);
+
+        public void Tap(Button button) => inner.Tap(button);
+
+        public void Capture(string name)
+        {
+            inner.Capture(name);
+            var parts = game.Progression;
+            Shots[name] = new Shot(
+                parts.Rating.popupCanvas.IsShown,
+                parts.Rating.stars.Count(s => s.IsActive),
+                game.Popup.state ? game.Popup.text.Text : string.Empty,
+                parts.LevelText.Text,
+                parts.LevelBar.GameObject.ActiveInHierarchy);
+        }
+    }
+}
