@@ -54,8 +54,10 @@ public sealed class InputPopupManager : Component
     /// <summary>Run by the close control.</summary>
     public Action? onCloseAction;
 
-    // The dimming colour a running close animation restores at its end (see PopupManager).
-    private Rgba? _restoreColor;
+    // The dimming colour the scene gave the background, taken once when the popup is created.
+    // Every opening fades in to it and every closing puts it back, so a popup reopened while a
+    // fade runs (or shown twice in one frame) never takes a half-faded colour for the dimming.
+    private Rgba _dimColor;
 
     private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
 
@@ -94,8 +96,7 @@ public sealed class InputPopupManager : Component
     /// <summary>Closes the popup without running a callback.</summary>
     public void hide()
     {
-        var spriteColor = _restoreColor ?? background.Color;
-        _restoreColor = spriteColor;
+        var spriteColor = _dimColor;
         state = false;
         onDoneAction = null;
         onCloseAction = null;
@@ -103,11 +104,7 @@ public sealed class InputPopupManager : Component
 
         dialog.KillTweens();
         background.KillTweens();
-        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() =>
-        {
-            background.Color = spriteColor;
-            _restoreColor = null;
-        });
+        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() => background.Color = spriteColor);
         dialog.ScaleTo(0f, 0.2f).OnComplete(() => popupCanvas.Show(false));
     }
 
@@ -148,23 +145,21 @@ public sealed class InputPopupManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake()
+    {
+        use = this;
+        _dimColor = background.Color;
+    }
 
     private void Open()
     {
         // A close animation still running would hide the canvas under the new popup when it ends.
         dialog.KillTweens();
         background.KillTweens();
-        if (_restoreColor is { } restore)
-        {
-            background.Color = restore;
-            _restoreColor = null;
-        }
-
         dialog.LocalScale = Vector3.Zero;
         state = true;
         popupCanvas.Show(true);
-        var c = background.Color;
+        var c = _dimColor;
         background.Color = c.WithAlpha(0f);
         background.ColorTo(c, 0.3f);
         dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad);

@@ -77,9 +77,10 @@ public sealed class PopupManager : Component
     /// <summary>Run by the close control.</summary>
     public Action? onCloseAction;
 
-    // The dimming colour a running close animation restores at its end. While it runs, the
-    // background shows a partly faded colour that must not be taken as the dimming colour.
-    private Rgba? _restoreColor;
+    // The dimming colour the scene gave the background, taken once when the popup is created.
+    // Every opening fades in to it and every closing puts it back, so a popup reopened while a
+    // fade runs (or shown twice in one frame) never takes a half-faded colour for the dimming.
+    private Rgba _dimColor;
 
     /// <summary>Opens the popup with these texts and callbacks (either may be null). An empty
     /// <paramref name="btnText"/> shows the default caption of the current language.
@@ -101,12 +102,6 @@ public sealed class PopupManager : Component
         // A close animation still running would hide the canvas under the new popup when it ends.
         dialog.KillTweens();
         background.KillTweens();
-        if (_restoreColor is { } restore)
-        {
-            background.Color = restore;
-            _restoreColor = null;
-        }
-
         dialog.LocalScale = System.Numerics.Vector3.Zero;
         state = true;
         popupCanvas.Show(true);
@@ -119,7 +114,7 @@ public sealed class PopupManager : Component
         onDoneAction = onDone;
         onCloseAction = onClose;
 
-        var c = background.Color;
+        var c = _dimColor;
         background.Color = c.WithAlpha(0f);
         background.ColorTo(c, 0.3f);
         dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad);
@@ -128,19 +123,14 @@ public sealed class PopupManager : Component
     /// <summary>Closes the popup without running a callback.</summary>
     public void hide()
     {
-        var spriteColor = _restoreColor ?? background.Color;
-        _restoreColor = spriteColor;
+        var spriteColor = _dimColor;
         state = false;
         onDoneAction = null;
         onCloseAction = null;
 
         dialog.KillTweens();
         background.KillTweens();
-        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() =>
-        {
-            background.Color = spriteColor;
-            _restoreColor = null;
-        });
+        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() => background.Color = spriteColor);
         dialog.ScaleTo(0f, 0.2f).OnComplete(() => popupCanvas.Show(false));
     }
 
@@ -212,6 +202,7 @@ public sealed class PopupManager : Component
         }
 
         getInstance = this;
+        _dimColor = background.Color;
     }
 
     /// <inheritdoc />

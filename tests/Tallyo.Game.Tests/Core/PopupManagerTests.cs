@@ -132,6 +132,27 @@ public sealed class PopupManagerTests
         Assert.Equal(dim, f.Popup.background.Color);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void A_show_while_the_popup_is_opening_still_fades_in_to_the_full_dimming(float between)
+    {
+        // The banned-account popup is shown once per reason, in one frame.
+        var f = new CoreFixture();
+        var dim = f.Popup.background.Color;
+        f.Popup.show("t", "first", "", null, false, null);
+        f.Host.Advance(between);
+        f.Popup.show("t", "second", "", null, false, null);
+        f.Host.Advance(0.5f);
+        Assert.Equal(dim, f.Popup.background.Color);
+
+        f.Popup.hide();
+        f.Host.Advance(0.5f);
+        f.Popup.show("t", "later", "", null, false, null);
+        f.Host.Advance(0.5f);
+        Assert.Equal(dim, f.Popup.background.Color);
+    }
+
     [Fact]
     public void The_back_key_asks_to_exit_closes_open_popups_and_does_nothing_during_a_game()
     {
