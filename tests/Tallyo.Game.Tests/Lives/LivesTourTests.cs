@@ -30,6 +30,12 @@ public sealed class LivesTourTests
             shots["hearts-timers-" + suffix].AdvertWait));
         Assert.False(shots["hearts-timers-" + suffix].Shop);
         Assert.True(shots["no-hearts-" + suffix].Popup);
+
+        // A later tour over the same data finds the hearts of before the package and the allowance open.
+        Assert.Equal(10, PlainStore.getInt(PrefKeys.Hearts, 0));
+        Assert.Equal((0, 0, 0), (PlainStore.getInt(PrefKeys.CheckPackage4, 0), PlainStore.getInt(PrefKeys.AdsWatched, 0),
+            PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0)));
+        Assert.False(game.Lives.Hearts.timertest.GameObject.ActiveSelf);
     }
 
     private sealed record Shot(bool PreGame, bool Shop, int Icons, string Count, bool Unlimited, bool AdvertWait, bool Popup);

@@ -8,7 +8,7 @@ namespace Tallyo.Game.Scene.Tour;
 /// Pictures of the heart economy: the hearts bar on the pre-game screen (reached from the lose
 /// screen by its menu control), the shop, five package hearts flying to the counter, the
 /// unlimited-hearts and advert-wait countdowns, and the not-enough-hearts popup. Leaves the game
-/// on the pre-game screen with the shop closed.
+/// on the pre-game screen with the shop closed, the package over and the allowance open.
 /// </summary>
 public static class LivesTour
 {
@@ -69,6 +69,14 @@ public static class LivesTour
         driver.Advance(Settle);
         driver.Capture("no-hearts-" + suffix);
         game.Popup.hide();
+        driver.Advance(Settle);
+
+        // Both waits end now, as their stored ends had passed: the hearts of before the package come
+        // back and the allowance opens, so a later tour over the same data finds them as this one did.
+        PlainStore.setString(Strings.ShopPackage4, PrefKeys.TimeTextDefault);
+        PlainStore.setString(Strings.PlayerTimeTabligh, PrefKeys.TimeTextDefault);
+        hearts.updateTimer();
+        hearts.UpdaitTimerTabligh();
         driver.Advance(Settle);
     }
 
