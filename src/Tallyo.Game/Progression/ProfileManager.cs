@@ -10,7 +10,8 @@ namespace Tallyo.Game.Progression;
 /// Turns the total of every game's score into a level: the level number in a label and the
 /// progress within the level as the fill of a bar. Each level needs 100 points more than the one
 /// before (level 1: 0 to 99, level 2: 100 to 299, level 3: 300 to 599, ...). Total and level live
-/// in the secure store; they are saved when the bar's tween ends.
+/// in the secure store; they are saved when the bar's tween ends, and the total also when the
+/// game goes to the background or quits.
 /// </summary>
 public sealed class ProfileManager : Component
 {
@@ -106,6 +107,29 @@ public sealed class ProfileManager : Component
         generateLevelMaxXpList();
         loadLastData();
         processScore();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            keepTotal();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => keepTotal();
+
+    // The total is saved when the bar arrives; a game closed (or sent away for good) in that
+    // second would lose the points of the last game. The level stays as last saved, so the next
+    // launch still sees the rise.
+    private void keepTotal()
+    {
+        if (SecureStore.getInt("scorall", 0) != score)
+        {
+            SecureStore.setInt("scorall", score);
+        }
     }
 
     /// <inheritdoc />

@@ -117,6 +117,34 @@ public sealed class ProfileManagerTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_closed_while_the_bar_moves_keeps_the_points_and_the_next_launch_sees_the_rise(bool quit)
+    {
+        using var dir = new Core.TempDir();
+        var first = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
+        first.Host.Advance(1.1f);
+        first.Profile.addScore(120);
+        first.Host.Advance(0.3f);
+        if (quit)
+        {
+            first.Host.Scene.Quit();
+        }
+        else
+        {
+            first.Host.Scene.Pause(true);
+        }
+
+        var second = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
+        second.Host.Advance(1.1f);
+
+        Assert.Equal(120, second.Profile.score);
+        Assert.Equal("2", second.Parts.LevelText.Text);
+        Assert.Single(second.Host.Log.Lines, l => l == "vaghti levelUp shodam");
+        PlainStore.Open(null, second.Host.Log);
+    }
+
+    [Theory]
     [InlineData(true, 126)]
     [InlineData(false, 0)]
     public void The_developer_key_adds_126_points_only_with_developer_keys(bool dev, int expected)

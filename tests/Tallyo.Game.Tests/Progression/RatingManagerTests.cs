@@ -105,7 +105,24 @@ public sealed class RatingManagerTests
         Assert.All(f.Rating.stars, s => Assert.Equal(1f, s.Transform.LocalScale.X));
         Assert.False(f.Rating.background.GameObject.ActiveSelf);
         Assert.False(f.Rating.popupCanvas.IsShown);
+    }
+
+    [Fact]
+    public void Closing_the_prompt_while_the_dimming_fades_in_keeps_the_dimming_colour()
+    {
+        var f = new ProgressionFixture();
+        f.LoseAndPlayAgain();
+        f.Host.Advance(0.2f);
+
+        f.Host.Tap(f.Parts.Later);
+        f.Host.Advance(0.5f);
+
         Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
+        f.PlayAndLose(0);
+        f.Host.Tap(f.Game.LoseScreen.Replay);
+        f.Host.Advance(0.6f);
+        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
+        Assert.True(f.Rating.popupCanvas.IsShown);
     }
 
     [Fact]
