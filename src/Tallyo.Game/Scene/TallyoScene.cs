@@ -81,7 +81,8 @@ public static class TallyoScene
             PopupManager.getInstance?.state == true
             || LoadingManager.getInstance?.state == true
             || inputPopup.state
-            || leaderboardCanvas.IsShown;
+            || leaderboardCanvas.IsShown
+            || lives.ShopScreen.Root.ActiveInHierarchy;
 
         pre.Play.Clicked += gameplay.btnPlay;
         lose.Replay.Clicked += endGame.PlayAgain;

@@ -54,4 +54,17 @@ public sealed class ShopTests
 
         Assert.False(f.Lives.ShopScreen.Root.ActiveSelf);
     }
+
+    [Fact]
+    public void Enter_does_not_start_a_game_under_the_open_shop()
+    {
+        var f = new LivesFixture().OpenPreGame();
+        f.Host.Tap(f.Lives.ShopButton);
+        f.Host.Advance(0.5f);
+
+        f.Host.PressKey(Tallyo.Engine.Input.Key.Enter);
+
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+        Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
+    }
 }
