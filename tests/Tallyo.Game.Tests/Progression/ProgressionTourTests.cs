@@ -10,12 +10,19 @@ namespace Tallyo.Game.Tests.Progression;
 public sealed class ProgressionTourTests
 {
     [Theory]
-    [InlineData(LocalizeLanguages.English, "en", "PLEASE SELECT A STAR", "THANK YOU :)")]
-    [InlineData(LocalizeLanguages.Farsi, "fa", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "ممنون از اینکه امتیازت رو ثبت کردی!")]
-    public void The_tour_rates_the_game_on_the_first_play_again_and_plays_on(LocalizeLanguages language, string suffix, string noStar, string thanks)
+    [InlineData(LocalizeLanguages.English, "en", "PLEASE SELECT A STAR", "THANK YOU :)", false)]
+    [InlineData(LocalizeLanguages.Farsi, "fa", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "ممنون از اینکه امتیازت رو ثبت کردی!", false)]
+    [InlineData(LocalizeLanguages.Farsi, "fa", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "ممنون از اینکه امتیازت رو ثبت کردی!", true)]
+    public void The_tour_rates_the_game_on_the_first_play_again_and_plays_on(LocalizeLanguages language, string suffix, string noStar,
+        string thanks, bool ratedBefore)
     {
         var host = new HeadlessHost();
         var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
+        if (ratedBefore)
+        {
+            PlainStore.setInt("rate", 1); // a data directory that an earlier tour left rated
+        }
+
         var driver = new ProbeDriver(new HeadlessTourDriver(host), game);
 
         TallyoTour.Run(driver, game, suffix);

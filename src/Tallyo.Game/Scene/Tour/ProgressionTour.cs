@@ -1,5 +1,6 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
 
 namespace Tallyo.Game.Scene.Tour;
 
@@ -11,6 +12,14 @@ namespace Tallyo.Game.Scene.Tour;
 public static class ProgressionTour
 {
     private const float Settle = 0.5f;
+
+    /// <summary>Before the tour: the player has not rated yet, so the first play again opens the
+    /// prompt also over a data directory that an earlier tour (or language) left rated.</summary>
+    public static void Prepare(TallyoGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        PlainStore.setInt("rate", 0);
+    }
 
     /// <summary>When play again has opened the rating prompt, walks through it and captures
     /// "rating-no-star-", "rating-" and "rating-thanks-" followed by <paramref name="suffix"/>;

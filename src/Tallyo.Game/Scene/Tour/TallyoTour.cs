@@ -15,6 +15,7 @@ public static class TallyoTour
         ArgumentNullException.ThrowIfNull(game);
         ArgumentException.ThrowIfNullOrEmpty(suffix);
         OnlineTour.Prepare(game);
+        ProgressionTour.Prepare(game);
         GameplayTour.Run(driver, game, suffix);
         CoreTour.Run(driver, game, suffix);
         OnlineTour.Run(driver, game, suffix);
