@@ -10,7 +10,6 @@ namespace Tallyo.Game.Scene.Tour;
 /// </summary>
 public static class AdsTour
 {
-    private const float Frame = 1f / 60f;
     private const float Settle = 0.6f;
 
     /// <summary>Captures "continue-offer-", "continue-counted-", "ad-demo-", "ad-not-rewarded-",
@@ -28,27 +27,22 @@ public static class AdsTour
 
         // Without a connection there is no offer; the pictures are of a connected game.
         playfab.userIsDisconnect = false;
-        if (game.Popup.state)
-        {
-            game.Popup.hide();
-        }
-
-        game.Loading.hide();
+        TourSteps.CloseOverlays(game);
         StartGame(driver, game);
         for (var i = 0; i < 2; i++)
         {
             driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
-            WaitForAnswerable(driver, game);
+            TourSteps.WaitForAnswerable(driver, game);
         }
 
-        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        TourSteps.AnswerWrongly(driver, game);
         driver.Advance(1.05f);
         driver.Capture("continue-offer-" + suffix);
         driver.Advance(4.6f);
         driver.Capture("continue-counted-" + suffix);
 
         driver.Tap(offer.WatchAd);
-        AdvanceUntil(driver, () => demo.View.IsPlaying, 3f);
+        TourSteps.AdvanceUntil(driver, () => demo.View.IsPlaying, 3f);
         driver.Advance(1.5f);
         driver.Capture("ad-demo-" + suffix);
         driver.Tap(demo.Skip);
@@ -58,7 +52,7 @@ public static class AdsTour
         driver.Advance(Settle);
 
         driver.Tap(offer.WatchAd);
-        AdvanceUntil(driver, () => demo.View.Finished, 10f);
+        TourSteps.AdvanceUntil(driver, () => demo.View.Finished, 10f);
         driver.Advance(Settle);
         driver.Capture("ad-demo-done-" + suffix);
         driver.Tap(demo.Close);
@@ -66,8 +60,8 @@ public static class AdsTour
         driver.Capture("continue-resumed-" + suffix);
 
         // The one offer of this game is used: the next loss ends it.
-        WaitForAnswerable(driver, game);
-        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        TourSteps.WaitForAnswerable(driver, game);
+        TourSteps.AnswerWrongly(driver, game);
         driver.Advance(5f);
         playfab.userIsDisconnect = wasOffline;
     }
@@ -97,7 +91,7 @@ public static class AdsTour
             return;
         }
 
-        AdvanceUntil(driver, () => view.Finished, 10f);
+        TourSteps.AdvanceUntil(driver, () => view.Finished, 10f);
         driver.Advance(0.4f);
         driver.Tap(game.Ads.DemoAd.Close);
     }
@@ -115,25 +109,6 @@ public static class AdsTour
 
         driver.Advance(0.8f);
         driver.Tap(game.PreGameScreen.Play);
-        WaitForAnswerable(driver, game);
-    }
-
-    private static void WaitForAnswerable(ITourDriver driver, TallyoGame game)
-    {
-        var answers = game.GameScreen.Answers;
-        AdvanceUntil(driver, () => game.Gameplay.playing && answers[0].isClickable, 10f);
-    }
-
-    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float maxSeconds)
-    {
-        for (var waited = 0f; !condition(); waited += Frame)
-        {
-            if (waited > maxSeconds)
-            {
-                throw new InvalidOperationException("The tour waited too long for the advert side to reach the next screen.");
-            }
-
-            driver.Advance(Frame);
-        }
+        TourSteps.WaitForAnswerable(driver, game);
     }
 }

@@ -10,8 +10,6 @@ namespace Tallyo.Game.Scene.Tour;
 /// </summary>
 public static class GameplayTour
 {
-    private const float Frame = 1f / 60f;
-
     /// <summary>Captures "pregame-", "countdown-", "question-", "question-half-", "points-",
     /// "lose-best-" and "lose-" followed by <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
@@ -21,7 +19,7 @@ public static class GameplayTour
         var gameplay = game.Gameplay;
 
         // Launch fade (1 s) and the panel's pop-in (0.7 s).
-        AdvanceUntil(driver, () => game.PreGame.isOpen, 5f);
+        TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 5f);
         driver.Advance(0.9f);
         driver.Capture("pregame-" + suffix);
 
@@ -29,7 +27,7 @@ public static class GameplayTour
         driver.Advance(0.6f);
         driver.Capture("countdown-" + suffix);
 
-        AdvanceUntil(driver, () => gameplay.playing, 5f);
+        TourSteps.AdvanceUntil(driver, () => gameplay.playing, 5f);
         driver.Advance(0.3f);
         driver.Capture("question-" + suffix);
 
@@ -43,12 +41,12 @@ public static class GameplayTour
 
         for (var i = 0; i < 2; i++)
         {
-            WaitForAnswerable(driver, game);
+            TourSteps.WaitForAnswerable(driver, game);
             driver.Tap(game.AnswerButton(gameplay.correctAnswer));
         }
 
-        WaitForAnswerable(driver, game);
-        driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        TourSteps.WaitForAnswerable(driver, game);
+        TourSteps.AnswerWrongly(driver, game);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-best-" + suffix);
@@ -56,7 +54,7 @@ public static class GameplayTour
         driver.Tap(game.LoseScreen.Replay);
         ProgressionTour.RateIfAsked(driver, game, suffix);
         StartNextGame(driver, game);
-        driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        TourSteps.AnswerWrongly(driver, game);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-" + suffix);
@@ -65,11 +63,11 @@ public static class GameplayTour
     // Play again may go through an end-of-game advert to the pre-game screen; Play then starts the game.
     private static void StartNextGame(ITourDriver driver, TallyoGame game)
     {
-        AdvanceUntil(driver, () => game.Gameplay.playing || game.PreGameScreen.Canvas.IsShown || AdsTour.AdvertPlaying(game), 60f);
+        TourSteps.AdvanceUntil(driver, () => game.Gameplay.playing || game.PreGameScreen.Canvas.IsShown || AdsTour.AdvertPlaying(game), 60f);
         if (AdsTour.AdvertPlaying(game))
         {
             AdsTour.WatchAdvert(driver, game);
-            AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 5f);
+            TourSteps.AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 5f);
         }
 
         if (!game.Gameplay.playing)
@@ -78,25 +76,6 @@ public static class GameplayTour
             driver.Tap(game.PreGameScreen.Play);
         }
 
-        WaitForAnswerable(driver, game);
-    }
-
-    private static void WaitForAnswerable(ITourDriver driver, TallyoGame game)
-    {
-        var answers = game.GameScreen.Answers;
-        AdvanceUntil(driver, () => game.Gameplay.playing && answers[0].isClickable, 10f);
-    }
-
-    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float maxSeconds)
-    {
-        for (var waited = 0f; !condition(); waited += Frame)
-        {
-            if (waited > maxSeconds)
-            {
-                throw new InvalidOperationException("The tour waited too long for the game to reach the next screen.");
-            }
-
-            driver.Advance(Frame);
-        }
+        TourSteps.WaitForAnswerable(driver, game);
     }
 }

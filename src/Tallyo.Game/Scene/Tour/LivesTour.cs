@@ -12,7 +12,6 @@ namespace Tallyo.Game.Scene.Tour;
 /// </summary>
 public static class LivesTour
 {
-    private const float Frame = 1f / 60f;
     private const float Settle = 0.6f;
 
     /// <summary>Captures "hearts-hud-", "shop-", "shop-hearts-", "hearts-timers-" and
@@ -23,12 +22,7 @@ public static class LivesTour
         ArgumentNullException.ThrowIfNull(game);
         var lives = game.Lives;
         var hearts = lives.Hearts;
-        if (game.Popup.state)
-        {
-            game.Popup.hide();
-        }
-
-        game.Loading.hide();
+        TourSteps.CloseOverlays(game);
         driver.Advance(Settle);
         if (game.LoseScreen.Canvas.IsShown)
         {
@@ -39,7 +33,7 @@ public static class LivesTour
             hearts.ShowMainScene();
         }
 
-        AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 3f);
+        TourSteps.AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 3f);
         driver.Advance(1f);
         driver.Capture("hearts-hud-" + suffix);
 
@@ -78,18 +72,5 @@ public static class LivesTour
         hearts.updateTimer();
         hearts.UpdaitTimerTabligh();
         driver.Advance(Settle);
-    }
-
-    private static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float maxSeconds)
-    {
-        for (var waited = 0f; !condition(); waited += Frame)
-        {
-            if (waited > maxSeconds)
-            {
-                throw new InvalidOperationException("The tour waited too long for the game to reach the next screen.");
-            }
-
-            driver.Advance(Frame);
-        }
     }
 }

@@ -1,0 +1,48 @@
+using Tallyo.Engine.Testing;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>The steps the tour sections take alike: waiting frame by frame, getting past the
+/// overlays an earlier section left open, and answering a question.</summary>
+internal static class TourSteps
+{
+    /// <summary>One frame at 60 per second.</summary>
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; a screen that does not come
+    /// within <paramref name="maxSeconds"/> of game time stops the tour.</summary>
+    public static void AdvanceUntil(ITourDriver driver, Func<bool> condition, float maxSeconds)
+    {
+        for (var waited = 0f; !condition(); waited += Frame)
+        {
+            if (waited > maxSeconds)
+            {
+                throw new InvalidOperationException("The tour waited too long for the game to reach the next screen.");
+            }
+
+            driver.Advance(Frame);
+        }
+    }
+
+    /// <summary>Waits until a game is on and its answer buttons take a tap.</summary>
+    public static void WaitForAnswerable(ITourDriver driver, TallyoGame game)
+    {
+        var answers = game.GameScreen.Answers;
+        AdvanceUntil(driver, () => game.Gameplay.playing && answers[0].isClickable, 10f);
+    }
+
+    /// <summary>Taps the answer that loses the question.</summary>
+    public static void AnswerWrongly(ITourDriver driver, TallyoGame game) =>
+        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+
+    /// <summary>Closes the message popup and the loading overlay that an earlier section may have left open.</summary>
+    public static void CloseOverlays(TallyoGame game)
+    {
+        if (game.Popup.state)
+        {
+            game.Popup.hide();
+        }
+
+        game.Loading.hide();
+    }
+}
