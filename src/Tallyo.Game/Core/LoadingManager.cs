@@ -15,6 +15,9 @@ public sealed class LoadingManager : Component
     /// <summary>Seconds between two frames.</summary>
     public const float FrameInterval = 0.02f;
 
+    // One wait object for every frame of the spinner: a wait carries only its length.
+    private static readonly WaitForSeconds FrameWait = new(FrameInterval);
+
     /// <summary>Seconds before the cancel control appears.</summary>
     public const float CancelDelay = 10f;
 
@@ -90,7 +93,7 @@ public sealed class LoadingManager : Component
     {
         while (state)
         {
-            yield return new WaitForSeconds(FrameInterval);
+            yield return FrameWait;
 
             // The overlay may have gone down during the wait: the frame that would have come next
             // is then the first of the next showing.

@@ -18,6 +18,10 @@ public sealed partial class AnimationManager
     /// <summary>The player's own leaderboard row on the result screen.</summary>
     public player_place_handler myRank = null!;
 
+    // The rank poll can run for as long as the result screen is up (no backend answers): one shared
+    // wait object keeps it from allocating.
+    private static readonly WaitForSeconds RankPoll = new(0.5f);
+
     private float _getterValue;
     private string _scoreTmp = "0";
     private string _myRankTmp = "0";
@@ -99,7 +103,7 @@ public sealed partial class AnimationManager
         leaderboard?.players_all_aroundMe.Clear();
         leaderboard?.loadAllLeaderboards();
         run.Polling = true;
-        yield return new WaitForSeconds(0.5f);
+        yield return RankPoll;
 
         while (true)
         {
@@ -120,7 +124,7 @@ public sealed partial class AnimationManager
                 yield break;
             }
 
-            yield return new WaitForSeconds(0.5f);
+            yield return RankPoll;
         }
     }
 

@@ -81,6 +81,9 @@ public sealed partial class LeaderboardManager : Component
     /// <summary>True when one of the four list requests failed since the last reload.</summary>
     public bool FailedToLoad => _failedToLoad;
 
+    // Shared by the wait for the tables, which lasts as long as the backend takes to answer.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
 
     /// <summary>Opens the screen: logs in if needed, waits for the lists and slides the panel in.</summary>
@@ -240,7 +243,7 @@ public sealed partial class LeaderboardManager : Component
             yield return new WaitForSeconds(1f);
             while (!_failedToLoad && players_all.Count == 0)
             {
-                yield return new WaitForSeconds(1f);
+                yield return OneSecond;
             }
 
             LoadingManager.getInstance?.hide();

@@ -22,6 +22,11 @@ public sealed class StoredNotificationService : INotificationService
     private readonly SortedDictionary<int, Entry> _entries = [];
     private int _nextId = 1;
 
+    // The earliest time a reminder not yet shown fires (MaxValue: none; MinValue: not known, look).
+    // DeliverDue runs every second, and walking the sorted entries allocates an enumerator, so it
+    // only walks them once something can be due or the schedule changed.
+    private DateTime _nextDue = DateTime.MinValue;
+
     /// <summary>Opens the schedule of <paramref name="path"/> (null keeps it in memory) and logs the
     /// reminders that came due while the game was closed.</summary>
     public StoredNotificationService(IClock clock, ILog log, string? path)
@@ -90,6 +95,7 @@ public sealed class StoredNotificationService : INotificationService
         ArgumentNullException.ThrowIfNull(content);
         RequireChannel(channelId);
         _entries[id] = new Entry(id, channelId, content);
+        _nextDue = DateTime.MinValue;
         Save();
     }
 
@@ -104,6 +110,7 @@ public sealed class StoredNotificationService : INotificationService
         }
 
         _entries[id] = new Entry(id, channelId, content);
+        _nextDue = DateTime.MinValue;
         Save();
     }
 
@@ -123,6 +130,7 @@ public sealed class StoredNotificationService : INotificationService
     {
         if (_entries.Remove(id))
         {
+            _nextDue = DateTime.MinValue;
             Save();
         }
     }
@@ -131,17 +139,34 @@ public sealed class StoredNotificationService : INotificationService
     public void DeliverDue()
     {
         var now = _clock.Now;
+        if (now < _nextDue)
+        {
+            return;
+        }
+
         List<int>? due = null;
+        var next = DateTime.MaxValue;
         foreach (var entry in _entries.Values)
         {
-            if (!entry.Delivered && entry.Content.FireTime <= now)
+            if (entry.Delivered)
+            {
+                continue;
+            }
+
+            if (entry.Content.FireTime <= now)
             {
                 entry.Delivered = true;
                 (due ??= []).Add(entry.Id);
                 _log.Line($"Reminder {entry.Id} shown: {entry.Content.Title}: {entry.Content.Text}");
             }
+            else if (entry.Content.FireTime < next)
+            {
+                next = entry.Content.FireTime;
+            }
         }
 
+        // Set before the listeners run: one that schedules a reminder resets it to "look".
+        _nextDue = next;
         if (due is null)
         {
             return;

@@ -61,6 +61,30 @@ public sealed class StoredNotificationServiceTests
     }
 
     [Fact]
+    public void A_reminder_moved_earlier_or_sent_after_a_quiet_look_is_still_shown_when_due()
+    {
+        var clock = new FakeClock(Start);
+        var service = new StoredNotificationService(clock, new RecordingLog(), null);
+        service.RegisterChannel(new NotificationChannel(Channel, "n", "d"));
+        var received = new List<int>();
+        service.NotificationReceived += received.Add;
+        service.Send(new NotificationContent("title", "later", Start.AddMinutes(10)), Channel, 1);
+        service.DeliverDue();
+
+        service.Update(1, new NotificationContent("title", "sooner", Start.AddMinutes(1)), Channel);
+        clock.Now = Start.AddMinutes(2);
+        service.DeliverDue();
+        Assert.Equal([1], received);
+
+        // Nothing is left to show; a reminder sent now still counts.
+        service.Send(new NotificationContent("title", "new", Start.AddMinutes(5)), Channel, 2);
+        service.DeliverDue();
+        clock.Now = Start.AddMinutes(6);
+        service.DeliverDue();
+        Assert.Equal([1, 2], received);
+    }
+
+    [Fact]
     public void Updating_needs_a_scheduled_reminder_and_sending_needs_a_registered_channel()
     {
         var clock = new FakeClock(Start);
