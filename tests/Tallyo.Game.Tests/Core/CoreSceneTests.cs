@@ -1,6 +1,4 @@
-using Tallyo.Engine.Scene;
 using Tallyo.Engine.Testing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Scene.Tour;
@@ -17,20 +15,20 @@ public sealed class CoreSceneTests
     [InlineData(LocalizeLanguages.Farsi, "fa", PopupManager.ExitTitleFarsi)]
     public void The_tour_pictures_each_overlay_and_leaves_them_closed(LocalizeLanguages language, string suffix, string exitTitle)
     {
-        var host = new HeadlessHost();
-        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
+        var f = new TourFixture(language);
+        var (host, game) = (f.Host, f.Game);
         host.Frames(3);
-        var driver = new SnapshotDriver(host, game);
 
-        CoreTour.Run(driver, game, suffix);
+        var probe = f.Run(suffix, _ => Read(game), CoreTour.Run);
 
         Assert.Equal(
             [$"popup-{suffix}", $"exit-confirm-{suffix}", $"loading-{suffix}", $"loading-cancel-{suffix}"],
-            driver.Shots.Select(s => s.Name).ToArray());
-        Assert.True(driver.Shots[0].PopupOpen);
-        Assert.Equal(exitTitle, driver.Shots[1].Title);
-        Assert.Equal((false, true, false), (driver.Shots[2].PopupOpen, driver.Shots[2].LoadingUp, driver.Shots[2].CancelShown));
-        Assert.Equal((true, true), (driver.Shots[3].LoadingUp, driver.Shots[3].CancelShown));
+            probe.Names.ToArray());
+        var shots = probe.Names.Select(n => probe.Shots[n]).ToArray();
+        Assert.True(shots[0].PopupOpen);
+        Assert.Equal(exitTitle, shots[1].Title);
+        Assert.Equal((false, true, false), (shots[2].PopupOpen, shots[2].LoadingUp, shots[2].CancelShown));
+        Assert.Equal((true, true), (shots[3].LoadingUp, shots[3].CancelShown));
 
         Assert.False(game.Popup.state);
         Assert.False(game.Popup.popupCanvas.IsShown);
@@ -80,23 +78,11 @@ public sealed class CoreSceneTests
         Assert.StartsWith(Convert.ToBase64String("fedcba9876543210fedcba9876543210"u8.ToArray())[..40], SecureStore.Encode("score"), StringComparison.Ordinal);
     }
 
-    private sealed class SnapshotDriver(HeadlessHost host, TallyoGame game) : ITourDriver
-    {
-        public List<Shot> Shots { get; } = [];
+    private static Shot Read(TallyoGame game) => new(
+        game.Popup.state && game.Popup.popupCanvas.IsShown,
+        game.Popup.titleText.Text,
+        game.Loading.state && game.Loading.loading.ActiveInHierarchy,
+        game.Loading.btnCancel.Owner.ActiveInHierarchy);
 
-        public Engine.Scene.Scene Scene => host.Scene;
-
-        public void Advance(float seconds) => host.Advance(seconds);
-
-        public void Tap(Button button) => host.Tap(button);
-
-        public void Capture(string name) => Shots.Add(new Shot(
-            name,
-            game.Popup.state && game.Popup.popupCanvas.IsShown,
-            game.Popup.titleText.Text,
-            game.Loading.state && game.Loading.loading.ActiveInHierarchy,
-            game.Loading.btnCancel.Owner.ActiveInHierarchy));
-    }
-
-    private sealed record Shot(string Name, bool PopupOpen, string Title, bool LoadingUp, bool CancelShown);
+    private sealed record Shot(bool PopupOpen, string Title, bool LoadingUp, bool CancelShown);
 }

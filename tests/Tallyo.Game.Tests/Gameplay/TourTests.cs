@@ -1,9 +1,6 @@
-using Tallyo.Engine.Testing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Scene.Tour;
-using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
 
 namespace Tallyo.Game.Tests.Gameplay;
 
@@ -14,15 +11,13 @@ public sealed class TourTests
     [InlineData(LocalizeLanguages.Farsi, "fa")]
     public void The_tour_walks_every_screen_without_an_error(LocalizeLanguages language, string suffix)
     {
-        var host = new HeadlessHost();
-        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
-        var driver = new ProbeDriver(new HeadlessTourDriver(host), game);
+        var f = new TourFixture(language);
 
-        TallyoTour.Run(driver, game, suffix);
+        var probe = f.Run(suffix, _ => Read(f.Game));
 
-        Assert.Empty(host.Log.Errors);
-        Assert.Equal(driver.Names.Count, driver.Names.Distinct().Count());
-        var shots = driver.Shots;
+        Assert.Empty(f.Host.Log.Errors);
+        Assert.Equal(probe.Names.Count, probe.Names.Distinct().Count());
+        var shots = probe.Shots;
         Assert.True(shots["pregame-" + suffix].PreGame);
         Assert.Equal("3", shots["countdown-" + suffix].Counter);
         Assert.InRange(shots["question-" + suffix].Fill, 0.9f, 1f);
@@ -34,31 +29,16 @@ public sealed class TourTests
 
     private sealed record Shot(bool PreGame, string Counter, float Fill, string Points, string Score, string Best);
 
-    /// <summary>Remembers what the screen showed at each picture.</summary>
-    private sealed class ProbeDriver(HeadlessTourDriver inner, TallyoGame game) : ITourDriver
+    /// <summary>What the screen showed at a picture.</summary>
+    private static Shot Read(TallyoGame game)
     {
-        public Dictionary<string, Shot> Shots { get; } = [];
-
-        public List<string> Names { get; } = [];
-
-        public Engine.Scene.Scene Scene => inner.Scene;
-
-        public void Advance(float seconds) => inner.Advance(seconds);
-
-        public void Tap(Button button) => inner.Tap(button);
-
-        public void Capture(string name)
-        {
-            inner.Capture(name);
-            Names.Add(name);
-            var best = game.LoseScreen.HighScoreText.Text;
-            Shots[name] = new Shot(
-                game.PreGameScreen.Canvas.IsShown,
-                game.Countdown.Digit.Text,
-                game.GameScreen.Answers[0].colorImage.FillAmount,
-                game.GameScreen.Points.Text,
-                game.LoseScreen.Score.Text,
-                best.Length > 0 ? best[^1..] : string.Empty);
-        }
+        var best = game.LoseScreen.HighScoreText.Text;
+        return new Shot(
+            game.PreGameScreen.Canvas.IsShown,
+            game.Countdown.Digit.Text,
+            game.GameScreen.Answers[0].colorImage.FillAmount,
+            game.GameScreen.Points.Text,
+            game.LoseScreen.Score.Text,
+            best.Length > 0 ? best[^1..] : string.Empty);
     }
 }

@@ -1,9 +1,6 @@
-using Tallyo.Engine.Testing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Scene.Tour;
-using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
 
 namespace Tallyo.Game.Tests.Lives;
 
@@ -14,14 +11,12 @@ public sealed class LivesTourTests
     [InlineData(LocalizeLanguages.Farsi, "fa")]
     public void The_tour_shows_the_hearts_bar_the_shop_the_flying_hearts_the_timers_and_the_popup(LocalizeLanguages language, string suffix)
     {
-        var host = new HeadlessHost();
-        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
-        var driver = new ProbeDriver(new HeadlessTourDriver(host), game);
+        var f = new TourFixture(language);
+        var game = f.Game;
 
-        TallyoTour.Run(driver, game, suffix);
+        var shots = f.Run(suffix, _ => Read(game)).Shots;
 
-        Assert.Empty(host.Log.Errors);
-        var shots = driver.Shots;
+        Assert.Empty(f.Host.Log.Errors);
         Assert.True(shots["hearts-hud-" + suffix].PreGame);
         Assert.False(shots["hearts-hud-" + suffix].Shop);
         Assert.True(shots["shop-" + suffix].Shop);
@@ -40,28 +35,16 @@ public sealed class LivesTourTests
 
     private sealed record Shot(bool PreGame, bool Shop, int Icons, string Count, bool Unlimited, bool AdvertWait, bool Popup);
 
-    private sealed class ProbeDriver(HeadlessTourDriver inner, TallyoGame game) : ITourDriver
+    private static Shot Read(TallyoGame game)
     {
-        public Dictionary<string, Shot> Shots { get; } = [];
-
-        public Engine.Scene.Scene Scene => inner.Scene;
-
-        public void Advance(float seconds) => inner.Advance(seconds);
-
-        public void Tap(Button button) => inner.Tap(button);
-
-        public void Capture(string name)
-        {
-            inner.Capture(name);
-            var lives = game.Lives;
-            Shots[name] = new Shot(
-                game.PreGameScreen.Canvas.IsShown,
-                lives.ShopScreen.Root.ActiveInHierarchy,
-                lives.PackageIcons.Count(i => i.ActiveInHierarchy),
-                lives.Hearts.Heart.Text,
-                lives.Hearts.timertest.GameObject.ActiveInHierarchy,
-                lives.Hearts.TextTimeTabligh.GameObject.ActiveInHierarchy,
-                game.Popup.state);
-        }
+        var lives = game.Lives;
+        return new Shot(
+            game.PreGameScreen.Canvas.IsShown,
+            lives.ShopScreen.Root.ActiveInHierarchy,
+            lives.PackageIcons.Count(i => i.ActiveInHierarchy),
+            lives.Hearts.Heart.Text,
+            lives.Hearts.timertest.GameObject.ActiveInHierarchy,
+            lives.Hearts.TextTimeTabligh.GameObject.ActiveInHierarchy,
+            game.Popup.state);
     }
 }

@@ -1,11 +1,8 @@
 using Tallyo.Backend;
 using Tallyo.Backend.Embedded;
-using Tallyo.Engine.Testing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Scene.Tour;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Tests.Core;
 using Tallyo.PlayFab;
@@ -20,15 +17,12 @@ public sealed class OnlineTourTests
     [InlineData(LocalizeLanguages.Farsi, "fa", "نام خود را وارد کنید", "سارا")]
     public void The_online_pictures_show_each_screen_in_its_state(LocalizeLanguages language, string suffix, string prompt, string name)
     {
-        var host = new HeadlessHost();
-        Stores.Reset(host.Log);
-        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
-        var seen = new Dictionary<string, string>();
-        var driver = new Probe(new HeadlessTourDriver(host), name => seen[name] = Describe(game));
+        var f = new TourFixture(language, host => Stores.Reset(host.Log));
+        var game = f.Game;
 
-        TallyoTour.Run(driver, game, suffix);
+        var seen = f.Run(suffix, _ => Describe(game)).Shots;
 
-        Assert.Empty(host.Log.Errors);
+        Assert.Empty(f.Host.Log.Errors);
         Assert.Equal("input:" + prompt + "|" + name, seen["name-prompt-" + suffix]);
         Assert.Contains("rows:", seen["leaderboard-all-" + suffix], StringComparison.Ordinal);
         Assert.Contains("week:False", seen["leaderboard-all-" + suffix], StringComparison.Ordinal);
@@ -47,25 +41,26 @@ public sealed class OnlineTourTests
     {
         using var dir = new TempDir();
         using var core = BackendCore.Open(dir.File("backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId });
-        var host = new HeadlessHost();
-        Stores.Reset(host.Log);
-        host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
-        host.Scene.Services.Set(new PlayerClientFactory(dispatch => new EmbeddedPlayFabClient(core, dispatch)));
-        var game = TallyoScene.Build(host.Scene, new GameOptions());
-        var seen = new Dictionary<string, string>();
-        var names = new List<string>();
-        var driver = new Probe(new HeadlessTourDriver(host), name =>
+        var f = new TourFixture(prepare: host =>
         {
-            seen[name] = Describe(game);
+            Stores.Reset(host.Log);
+            host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
+            host.Scene.Services.Set(new PlayerClientFactory(dispatch => new EmbeddedPlayFabClient(core, dispatch)));
+        });
+        var game = f.Game;
+        var names = new List<string>();
+
+        var seen = f.Run("en", name =>
+        {
             if (name.StartsWith("leaderboard-all", StringComparison.Ordinal))
             {
                 names.AddRange(game.Online.Leaderboard.players_all.Select(e => e.DisplayName ?? string.Empty));
             }
-        });
 
-        TallyoTour.Run(driver, game, "en");
+            return Describe(game);
+        }).Shots;
 
-        Assert.Empty(host.Log.Errors);
+        Assert.Empty(f.Host.Log.Errors);
         Assert.Equal("input:ENTER YOUR NAME|Sara", seen["name-prompt-en"]);
         Assert.Equal("Nika", names[0]);
         Assert.Contains("Sara", names);
@@ -92,20 +87,5 @@ public sealed class OnlineTourTests
         }
 
         return "result:" + game.Animation.txtScore.Text;
-    }
-
-    private sealed class Probe(HeadlessTourDriver inner, Action<string> onCapture) : ITourDriver
-    {
-        public Engine.Scene.Scene Scene => inner.Scene;
-
-        public void Advance(float seconds) => inner.Advance(seconds);
-
-        public void Tap(Button button) => inner.Tap(button);
-
-        public void Capture(string name)
-        {
-            inner.Capture(name);
-            onCapture(name);
-        }
     }
 }

@@ -1,9 +1,6 @@
-using Tallyo.Engine.Testing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Scene.Tour;
-using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
 
 namespace Tallyo.Game.Tests.Progression;
 
@@ -16,51 +13,35 @@ public sealed class ProgressionTourTests
     public void The_tour_rates_the_game_on_the_first_play_again_and_plays_on(LocalizeLanguages language, string suffix, string noStar,
         string thanks, bool ratedBefore)
     {
-        var host = new HeadlessHost();
-        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
+        var f = new TourFixture(language);
         if (ratedBefore)
         {
             PlainStore.setInt("rate", 1); // a data directory that an earlier tour left rated
         }
 
-        var driver = new ProbeDriver(new HeadlessTourDriver(host), game);
+        var shots = f.Run(suffix, _ => Read(f.Game)).Shots;
 
-        TallyoTour.Run(driver, game, suffix);
-
-        Assert.Empty(host.Log.Errors);
-        var shots = driver.Shots;
+        Assert.Empty(f.Host.Log.Errors);
         Assert.Equal((true, 0, noStar), (shots["rating-no-star-" + suffix].Prompt, shots["rating-no-star-" + suffix].Stars,
             shots["rating-no-star-" + suffix].Popup));
         Assert.Equal((true, 4, ""), (shots["rating-" + suffix].Prompt, shots["rating-" + suffix].Stars, shots["rating-" + suffix].Popup));
         Assert.Equal((false, thanks), (shots["rating-thanks-" + suffix].Prompt, shots["rating-thanks-" + suffix].Popup));
         Assert.Equal(("1", true), (shots["pregame-" + suffix].Level, shots["pregame-" + suffix].LevelShown));
-        Assert.Equal(["bazaar://details?id=com.brivo.calc"], host.Urls.Opened);
+        Assert.Equal(["bazaar://details?id=com.brivo.calc"], f.Host.Urls.Opened);
         Assert.Equal(1, PlainStore.getInt("rate"));
         Assert.Contains("lose-" + suffix, shots.Keys); // the second game was played after the thanks
     }
 
     private sealed record Shot(bool Prompt, int Stars, string Popup, string Level, bool LevelShown);
 
-    private sealed class ProbeDriver(HeadlessTourDriver inner, TallyoGame game) : ITourDriver
+    private static Shot Read(TallyoGame game)
     {
-        public Dictionary<string, Shot> Shots { get; } = [];
-
-        public Engine.Scene.Scene Scene => inner.Scene;
-
-        public void Advance(float seconds) => inner.Advance(seconds);
-
-        public void Tap(Button button) => inner.Tap(button);
-
-        public void Capture(string name)
-        {
-            inner.Capture(name);
-            var parts = game.Progression;
-            Shots[name] = new Shot(
-                parts.Rating.popupCanvas.IsShown,
-                parts.Rating.stars.Count(s => s.IsActive),
-                game.Popup.state ? game.Popup.text.Text : string.Empty,
-                parts.LevelText.Text,
-                parts.LevelBar.GameObject.ActiveInHierarchy);
-        }
+        var parts = game.Progression;
+        return new Shot(
+            parts.Rating.popupCanvas.IsShown,
+            parts.Rating.stars.Count(s => s.IsActive),
+            game.Popup.state ? game.Popup.text.Text : string.Empty,
+            parts.LevelText.Text,
+            parts.LevelBar.GameObject.ActiveInHierarchy);
     }
 }

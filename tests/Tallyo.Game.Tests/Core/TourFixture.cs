@@ -1,0 +1,33 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Scene.Tour;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Core;
+
+/// <summary>The whole game in one language over a new headless host, for running the screenshot
+/// tour and checking its pictures.</summary>
+internal sealed class TourFixture
+{
+    /// <summary>Builds the game; <paramref name="prepare"/> sets up the host (stores, services) first.</summary>
+    public TourFixture(LocalizeLanguages language = LocalizeLanguages.English, Action<HeadlessHost>? prepare = null)
+    {
+        Host = new HeadlessHost();
+        prepare?.Invoke(Host);
+        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public TallyoGame Game { get; }
+
+    /// <summary>Runs <paramref name="tour"/> (the whole tour when none is given) and returns what
+    /// <paramref name="read"/> saw at each picture.</summary>
+    public TourProbe<TShot> Run<TShot>(string suffix, Func<string, TShot> read, Action<ITourDriver, TallyoGame, string>? tour = null)
+    {
+        var probe = new TourProbe<TShot>(Host, read);
+        (tour ?? TallyoTour.Run)(probe, Game, suffix);
+        return probe;
+    }
+}
