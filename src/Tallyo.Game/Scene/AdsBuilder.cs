@@ -101,18 +101,12 @@ public static class AdsBuilder
 
         var card = SceneKit.Image(root, "Card", L.CardPosition, L.CardSize, Palette.Panel, L.CardCorner);
         var cardObj = card.GameObject;
-        var title = SceneKit.Label(cardObj, "Title", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.Text, bold: true);
-        SceneKit.Localize(title, "Continue?", "ادامه می‌دهی؟");
-        var subtitle = SceneKit.Label(cardObj, "Subtitle", L.SubtitlePosition, L.SubtitleSize, string.Empty, L.SubtitleFontSize, Palette.TextDim);
-        SceneKit.Localize(subtitle, "keep your score and go on", "امتیازت را نگه دار و ادامه بده");
+        var title = SceneKit.LocalizedLabel(cardObj, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Continue?",
+            "ادامه می‌دهی؟", bold: true);
+        var subtitle = SceneKit.LocalizedLabel(cardObj, "Subtitle", L.SubtitlePosition, L.SubtitleSize, L.SubtitleFontSize, Palette.TextDim,
+            "keep your score and go on", "امتیازت را نگه دار و ادامه بده");
 
-        var track = SceneKit.Image(cardObj, "RingTrack", L.RingPosition, new Vector2(L.RingSize, L.RingSize), Palette.PanelRaised);
-        track.Sprite = "ring";
-        var ring = SceneKit.Image(cardObj, "CircleYellow", L.RingPosition, new Vector2(L.RingSize, L.RingSize), Palette.ContinueRing);
-        ring.Sprite = "ring";
-        ring.FillMethod = FillMethod.Radial;
-        var timer = SceneKit.Label(cardObj, "TextTimer", L.RingPosition, new Vector2(L.RingSize, L.RingSize), "5", L.TimerFontSize,
-            Palette.Text, bold: true);
+        var (ring, timer) = CountdownRing(cardObj, "CircleYellow", "TextTimer", L.RingPosition, Palette.ContinueRing);
 
         var watch = OfferButton(cardObj, "BtnWatchAd", L.WatchPosition, L.ButtonSize, Palette.Accent, Palette.OnAccent,
             "watch an ad to continue", "دیدن تبلیغ و ادامه بازی");
@@ -147,19 +141,13 @@ public static class AdsBuilder
 
         var card = SceneKit.Image(canvasObj, "Card", L.DemoCardPosition, L.DemoCardSize, Palette.DemoAdCard, L.CardCorner);
         var cardObj = card.GameObject;
-        var title = SceneKit.Label(cardObj, "Title", L.DemoTitlePosition, L.TitleSize, string.Empty, L.DemoTitleFontSize, Palette.Text, bold: true);
-        SceneKit.Localize(title, "demo ad", "تبلیغ آزمایشی");
-        var body = SceneKit.Label(cardObj, "Body", L.DemoBodyPosition, L.DemoBodySize, string.Empty, L.SubtitleFontSize, Palette.TextDim);
+        var title = SceneKit.LocalizedLabel(cardObj, "Title", L.DemoTitlePosition, L.TitleSize, L.DemoTitleFontSize, Palette.Text,
+            "demo ad", "تبلیغ آزمایشی", bold: true);
+        var body = SceneKit.LocalizedLabel(cardObj, "Body", L.DemoBodyPosition, L.DemoBodySize, L.SubtitleFontSize, Palette.TextDim,
+            "this is where the advert plays", "اینجا تبلیغ پخش می‌شود");
         body.Wrap = true;
-        SceneKit.Localize(body, "this is where the advert plays", "اینجا تبلیغ پخش می‌شود");
 
-        var track = SceneKit.Image(cardObj, "RingTrack", L.DemoRingPosition, new Vector2(L.RingSize, L.RingSize), Palette.PanelRaised);
-        track.Sprite = "ring";
-        var ring = SceneKit.Image(cardObj, "Ring", L.DemoRingPosition, new Vector2(L.RingSize, L.RingSize), Palette.Accent);
-        ring.Sprite = "ring";
-        ring.FillMethod = FillMethod.Radial;
-        var countdown = SceneKit.Label(cardObj, "Countdown", L.DemoRingPosition, new Vector2(L.RingSize, L.RingSize), "5", L.TimerFontSize,
-            Palette.Text, bold: true);
+        var (ring, countdown) = CountdownRing(cardObj, "Ring", "Countdown", L.DemoRingPosition, Palette.Accent);
         SceneKit.FollowLanguage(countdown);
         var hint = SceneKit.Label(cardObj, "Hint", L.DemoHintPosition, L.SubtitleSize, string.Empty, L.SubtitleFontSize, Palette.Text);
         SceneKit.FollowLanguage(hint);
@@ -182,11 +170,24 @@ public static class AdsBuilder
         return new DemoAdScreen(view, close, skip);
     }
 
+    // A track, the ring over it that drains as the seconds run, and the seconds in its middle.
+    private static (Image Ring, Label Seconds) CountdownRing(SceneObject parent, string ringName, string secondsName, Vector2 position,
+        Rgba color)
+    {
+        var size = new Vector2(L.RingSize, L.RingSize);
+        var track = SceneKit.Image(parent, "RingTrack", position, size, Palette.PanelRaised);
+        track.Sprite = "ring";
+        var ring = SceneKit.Image(parent, ringName, position, size, color);
+        ring.Sprite = "ring";
+        ring.FillMethod = FillMethod.Radial;
+        var seconds = SceneKit.Label(parent, secondsName, position, size, "5", L.TimerFontSize, Palette.Text, bold: true);
+        return (ring, seconds);
+    }
+
     private static Button OfferButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, Rgba textColor,
         string english, string farsi)
     {
-        var (button, caption) = SceneKit.Button(parent, name, position, size, color, L.ButtonFontSize, textColor);
-        SceneKit.Localize(caption, english, farsi);
+        var button = SceneKit.LocalizedButton(parent, name, position, size, color, L.ButtonFontSize, textColor, english, farsi);
         return button;
     }
 }

@@ -40,9 +40,8 @@ public static class GameScreenBuilder
         var canvas = SceneKit.Screen(scene, "Gameplay");
         var root = canvas.GameObject;
 
-        var caption = SceneKit.Label(root, "FactorCaption", G.FactorCaptionPosition, G.FactorCaptionSize, string.Empty,
-            G.FactorCaptionFontSize, Palette.TextDim);
-        SceneKit.Localize(caption, "Combo", "ضریب");
+        var caption = SceneKit.LocalizedLabel(root, "FactorCaption", G.FactorCaptionPosition, G.FactorCaptionSize, G.FactorCaptionFontSize,
+            Palette.TextDim, "Combo", "ضریب");
 
         var track = SceneKit.Image(root, "FactorTrack", G.FactorBarPosition, G.FactorBarSize, Palette.FactorTrack,
             Layout.Pill(G.FactorBarSize.Y));
@@ -96,8 +95,8 @@ public static class GameScreenBuilder
         var digit = SceneKit.Label(root, "Digit", C.DigitPosition, C.DigitSize, string.Empty, C.DigitFontSize, Palette.Text, bold: true);
         digit.Shadow = true;
         SceneKit.FollowLanguage(digit);
-        var caption = SceneKit.Label(root, "Caption", C.CaptionPosition, C.CaptionSize, string.Empty, C.CaptionFontSize, Palette.TextDim);
-        SceneKit.Localize(caption, "Get ready", "آماده باش");
+        var caption = SceneKit.LocalizedLabel(root, "Caption", C.CaptionPosition, C.CaptionSize, C.CaptionFontSize, Palette.TextDim,
+            "Get ready", "آماده باش");
         root.SetActive(false);
         return new CountdownOverlay(canvas, background, digit);
     }

@@ -100,16 +100,16 @@ public static class LeaderboardBuilder
         var panelImage = SceneKit.Image(root, "LeaderboardPanel", Vector2.Zero, PanelSize, Palette.Panel, PanelCorner);
         var panel = panelImage.GameObject;
 
-        var title = SceneKit.Label(panel, "Title", TitlePosition, new Vector2(3f, 0.6f), string.Empty, 0.38f, Palette.Text, bold: true);
-        SceneKit.Localize(title, "Leaderboard", "جدول امتیازات");
-        var week = SceneKit.Label(panel, "WeekTitle", WeekTitlePosition, new Vector2(3.6f, 0.4f), string.Empty, 0.24f, Palette.HighScore, bold: true);
-        SceneKit.Localize(week, "This week", "این هفته");
+        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, new Vector2(3f, 0.6f), 0.38f, Palette.Text, "Leaderboard",
+            "جدول امتیازات", bold: true);
+        var week = SceneKit.LocalizedLabel(panel, "WeekTitle", WeekTitlePosition, new Vector2(3.6f, 0.4f), 0.24f, Palette.HighScore,
+            "This week", "این هفته", bold: true);
         week.GameObject.SetActive(false);
 
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, 0.28f, Palette.Text);
         closeMark.Text = "X";
-        var (rename, renameCaption) = SceneKit.Button(panel, "Rename", RenamePosition, RenameSize, Palette.PanelRaised, 0.2f, Palette.Text);
-        SceneKit.Localize(renameCaption, "Rename", "تغییر نام");
+        var rename = SceneKit.LocalizedButton(panel, "Rename", RenamePosition, RenameSize, Palette.PanelRaised, 0.2f, Palette.Text,
+            "Rename", "تغییر نام");
 
         var scrollObject = panel.CreateChild("Scroll").At(ScrollPosition.X, ScrollPosition.Y).Sized(ScrollSize.X, ScrollSize.Y);
         var scroll = scrollObject.AddComponent<ScrollView>();

@@ -101,17 +101,16 @@ public static class LivesBuilder
         var (plus, plusMark) = SceneKit.Button(bar.GameObject, "HeartAdd", PlusPosition, new Vector2(PlusSize, PlusSize), Palette.Accent, 0.32f, Palette.OnAccent);
         plusMark.Text = "+";
 
-        var (shopButton, shopCaption) = SceneKit.Button(screen, "ShopButton", ShopButtonPosition, ShopButtonSize, Palette.PanelRaised, 0.22f, Palette.Text);
-        SceneKit.Localize(shopCaption, "Shop", "فروشگاه");
+        var shopButton = SceneKit.LocalizedButton(screen, "ShopButton", ShopButtonPosition, ShopButtonSize, Palette.PanelRaised, 0.22f,
+            Palette.Text, "Shop", "فروشگاه");
 
         var unlimited = Countdown(screen, "UnlimitedTimer", UnlimitedPosition, Palette.HeartDeep);
         var mark = SceneKit.Image(unlimited.GameObject, "Heart", new Vector2(-0.46f, 0f), new Vector2(0.28f, 0.25f), Palette.Heart);
         mark.Sprite = "heart";
         mark.RaycastTarget = false;
         var advertWait = Countdown(screen, "AdvertWait", AdvertWaitPosition, Palette.PanelRaised);
-        var adMark = SceneKit.Label(advertWait.GameObject, "Caption", new Vector2(-0.47f, 0f), new Vector2(0.5f, 0.4f), string.Empty, 0.15f,
-            Palette.TextDim, bold: true);
-        SceneKit.Localize(adMark, "Ad", "تبلیغ");
+        var adMark = SceneKit.LocalizedLabel(advertWait.GameObject, "Caption", new Vector2(-0.47f, 0f), new Vector2(0.5f, 0.4f), 0.15f,
+            Palette.TextDim, "Ad", "تبلیغ", bold: true);
 
         var icons = new List<SceneObject>();
         for (var i = 1; i <= 5; i++)
@@ -123,8 +122,8 @@ public static class LivesBuilder
         var unlimitedIcon = PackageIcon(screen, "HeartPackageunlimited", icon.Transform, IconSize * 1.3f);
         ShopBuilder.Infinity(unlimitedIcon, new Vector2(0f, 0.03f), 0.17f);
 
-        var (home, homeCaption) = SceneKit.Button(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, 0.22f, Palette.Text);
-        SceneKit.Localize(homeCaption, "Menu", "منو");
+        var home = SceneKit.LocalizedButton(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, 0.22f,
+            Palette.Text, "Menu", "منو");
 
         hearts.Heart = count;
         hearts.HeartAdd = plus.GameObject;

@@ -34,8 +34,8 @@ public static class LoseScreenBuilder
         var canvas = SceneKit.Screen(scene, "Lose");
         var root = canvas.GameObject;
 
-        var title = SceneKit.Label(root, "TitleScore", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.TextDim, bold: true);
-        SceneKit.Localize(title, "Score", "امتیاز");
+        var title = SceneKit.LocalizedLabel(root, "TitleScore", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.TextDim, "Score",
+            "امتیاز", bold: true);
 
         var score = SceneKit.Label(root, "Score", L.ScorePosition, L.ScoreSize, "0", L.ScoreFontSize, Palette.Text, bold: true);
         score.Shadow = true;
@@ -58,12 +58,11 @@ public static class LoseScreenBuilder
         SceneKit.FollowLanguage(rowScore);
         rowObj.Transform.LocalScale = Vector3.Zero;
 
-        var (replay, replayCaption) = SceneKit.Button(root, "Replay", L.ReplayPosition, L.ReplaySize, Palette.Accent, L.ReplayFontSize, Palette.OnAccent);
-        SceneKit.Localize(replayCaption, "Play again", "دوباره بازی کن");
+        var replay = SceneKit.LocalizedButton(root, "Replay", L.ReplayPosition, L.ReplaySize, Palette.Accent, L.ReplayFontSize,
+            Palette.OnAccent, "Play again", "دوباره بازی کن");
 
-        var (leaderboard, boardCaption) = SceneKit.Button(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize,
-            Palette.PanelRaised, L.LeaderboardFontSize, Palette.Text);
-        SceneKit.Localize(boardCaption, "Leaderboard", "جدول امتیازات");
+        var leaderboard = SceneKit.LocalizedButton(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize, Palette.PanelRaised,
+            L.LeaderboardFontSize, Palette.Text, "Leaderboard", "جدول امتیازات");
 
         var particlesObj = root.CreateChild("HighScoreParticles").At(L.ScorePosition.X, L.ScorePosition.Y);
         var particles = particlesObj.AddComponent<ParticleBurst>();

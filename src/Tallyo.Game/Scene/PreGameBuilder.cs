@@ -29,22 +29,21 @@ public static class PreGameBuilder
         var canvas = SceneKit.Screen(scene, "PreGame");
         var root = canvas.GameObject;
 
-        var title = SceneKit.Label(root, "Title", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.Text, bold: true);
-        SceneKit.Localize(title, "Tallyo", "تالیو");
+        var title = SceneKit.LocalizedLabel(root, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Tallyo", "تالیو",
+            bold: true);
         title.Shadow = true;
         title.Transform.LocalScale = new Vector3(L.TitleScale);
 
-        var tagline = SceneKit.Label(root, "Tagline", L.TaglinePosition, L.TaglineSize, string.Empty, L.TaglineFontSize, Palette.TextDim);
-        SceneKit.Localize(tagline, "Speed arithmetic", "ریاضی سرعتی");
+        var tagline = SceneKit.LocalizedLabel(root, "Tagline", L.TaglinePosition, L.TaglineSize, L.TaglineFontSize, Palette.TextDim,
+            "Speed arithmetic", "ریاضی سرعتی");
 
         var emblem = BuildEmblem(root);
 
-        var (play, playCaption) = SceneKit.Button(root, "Play", L.PlayPosition, L.PlaySize, Palette.Accent, L.PlayFontSize, Palette.OnAccent);
-        SceneKit.Localize(playCaption, "Play", "بازی");
+        var play = SceneKit.LocalizedButton(root, "Play", L.PlayPosition, L.PlaySize, Palette.Accent, L.PlayFontSize, Palette.OnAccent,
+            "Play", "بازی");
 
-        var (leaderboard, boardCaption) = SceneKit.Button(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize,
-            Palette.PanelRaised, L.LeaderboardFontSize, Palette.Text);
-        SceneKit.Localize(boardCaption, "Leaderboard", "جدول امتیازات");
+        var leaderboard = SceneKit.LocalizedButton(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize, Palette.PanelRaised,
+            L.LeaderboardFontSize, Palette.Text, "Leaderboard", "جدول امتیازات");
 
         var version = SceneKit.Label(root, "Version", L.VersionPosition, L.VersionSize, GameConfig.gameVersionName,
             L.VersionFontSize, Palette.TextDim);

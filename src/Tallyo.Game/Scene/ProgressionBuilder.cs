@@ -101,8 +101,8 @@ public static class ProgressionBuilder
     private static (Label Level, Image Bar) BuildLevelRow(SceneObject screen)
     {
         var row = screen.CreateChild("Level").At(L.RowPosition.X, L.RowPosition.Y).Sized(L.RowSize.X, L.RowSize.Y);
-        var caption = SceneKit.Label(row, "Caption", L.CaptionPosition, L.CaptionSize, string.Empty, L.CaptionFontSize, Palette.TextDim, bold: true);
-        SceneKit.Localize(caption, "Level", "سطح");
+        var caption = SceneKit.LocalizedLabel(row, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.TextDim, "Level",
+            "سطح", bold: true);
 
         var badge = SceneKit.Image(row, "Badge", L.BadgePosition, L.BadgeSize, Palette.Accent);
         badge.Sprite = "circle";
@@ -128,11 +128,11 @@ public static class ProgressionBuilder
         var dialogImage = SceneKit.Image(root, "RatingDialog", L.DialogPosition, L.DialogSize, Palette.Panel, L.DialogCorner);
         var dialog = dialogImage.GameObject;
 
-        var title = SceneKit.Label(dialog, "Title", L.TitlePosition, L.TitleSize, string.Empty, L.TitleFontSize, Palette.Text, bold: true);
-        SceneKit.Localize(title, "Enjoying Tallyo?", "از تالیو خوشت میاد؟");
-        var message = SceneKit.Label(dialog, "Message", L.MessagePosition, L.MessageSize, string.Empty, L.MessageFontSize, Palette.TextDim);
+        var title = SceneKit.LocalizedLabel(dialog, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text,
+            "Enjoying Tallyo?", "از تالیو خوشت میاد؟", bold: true);
+        var message = SceneKit.LocalizedLabel(dialog, "Message", L.MessagePosition, L.MessageSize, L.MessageFontSize, Palette.TextDim,
+            "Tap the stars to rate the game", "با ستاره‌ها به بازی امتیاز بده");
         message.Wrap = true;
-        SceneKit.Localize(message, "Tap the stars to rate the game", "با ستاره‌ها به بازی امتیاز بده");
 
         var stars = new Button[StarCount];
         for (var i = 0; i < StarCount; i++)
@@ -154,11 +154,11 @@ public static class ProgressionBuilder
             stars[i] = button;
         }
 
-        var (submit, submitCaption) = SceneKit.Button(dialog, "Submit", L.SubmitPosition, L.SubmitSize, Palette.Accent, L.SubmitFontSize, Palette.OnAccent);
-        SceneKit.Localize(submitCaption, "Submit", "ثبت امتیاز");
+        var submit = SceneKit.LocalizedButton(dialog, "Submit", L.SubmitPosition, L.SubmitSize, Palette.Accent, L.SubmitFontSize,
+            Palette.OnAccent, "Submit", "ثبت امتیاز");
         submit.Clicked += rating.submit;
-        var (later, laterCaption) = SceneKit.Button(dialog, "Later", L.LaterPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize, Palette.Text);
-        SceneKit.Localize(laterCaption, "Later", "بعدا");
+        var later = SceneKit.LocalizedButton(dialog, "Later", L.LaterPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize,
+            Palette.Text, "Later", "بعدا");
         later.Clicked += rating.later;
 
         dialog.Transform.LocalScale = Vector3.Zero;

@@ -55,6 +55,22 @@ internal static class SceneKit
         return (button, caption);
     }
 
+    /// <summary>A label with a static caption that follows the language: <paramref name="english"/>
+    /// (shown upper-cased) or <paramref name="farsi"/>.</summary>
+    public static Label LocalizedLabel(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
+        string english, string farsi, bool bold = false) =>
+        Localize(Label(parent, name, position, size, string.Empty, fontSize, color, bold), english, farsi);
+
+    /// <summary>A rounded button whose caption follows the language: <paramref name="english"/>
+    /// (shown upper-cased) or <paramref name="farsi"/>.</summary>
+    public static Button LocalizedButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, float fontSize,
+        Rgba textColor, string english, string farsi)
+    {
+        var (button, caption) = Button(parent, name, position, size, color, fontSize, textColor);
+        Localize(caption, english, farsi);
+        return button;
+    }
+
     /// <summary>Makes a static caption follow the language: <paramref name="english"/> (shown upper-cased)
     /// or <paramref name="farsi"/>.</summary>
     public static Label Localize(Label label, string english, string farsi)

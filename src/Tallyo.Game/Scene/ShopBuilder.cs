@@ -90,8 +90,8 @@ public static class ShopBuilder
         var face = SceneKit.Image(root, "Panel", Vector2.Zero, PanelSize, Palette.Panel, PanelCorner);
         var panel = face.GameObject;
 
-        var title = SceneKit.Label(panel, "Title", TitlePosition, new Vector2(3.6f, 0.6f), string.Empty, 0.36f, Palette.Text, bold: true);
-        SceneKit.Localize(title, "Heart shop", "فروشگاه قلب");
+        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, new Vector2(3.6f, 0.6f), 0.36f, Palette.Text, "Heart shop",
+            "فروشگاه قلب", bold: true);
 
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, 0.28f, Palette.Text);
         closeMark.Text = "X";
@@ -105,8 +105,8 @@ public static class ShopBuilder
         var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, "Telegram channel  +1", "کانال تلگرام  +۱");
         var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, "Instagram page  +1", "صفحه اینستاگرام  +۱");
 
-        var clockCaption = SceneKit.Label(panel, "ClockCaption", new Vector2(-0.35f, ClockY), new Vector2(3.6f, 0.4f), string.Empty, 0.2f, Palette.TextDim);
-        SceneKit.Localize(clockCaption, "Clock hearts", "قلب‌های ساعت");
+        var clockCaption = SceneKit.LocalizedLabel(panel, "ClockCaption", new Vector2(-0.35f, ClockY), new Vector2(3.6f, 0.4f), 0.2f,
+            Palette.TextDim, "Clock hearts", "قلب‌های ساعت");
         var clockIcon = SceneKit.Image(panel, "ClockHeart", new Vector2(1.2f, ClockY), new Vector2(0.3f, 0.27f), Palette.Heart);
         clockIcon.Sprite = "heart";
         clockIcon.RaycastTarget = false;
@@ -129,10 +129,10 @@ public static class ShopBuilder
         var heart = SceneKit.Image(obj, "Heart", CardHeartPosition, CardHeartSize, Palette.Heart);
         heart.Sprite = "heart";
         heart.RaycastTarget = false;
-        var amount = SceneKit.Label(obj, "Amount", new Vector2(0f, CardAmountY), new Vector2(CardSize.X, 0.45f), string.Empty, 0.34f, Palette.Text, bold: true);
-        SceneKit.Localize(amount, englishAmount, farsiAmount);
-        var caption = SceneKit.Label(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, 0.32f), string.Empty, 0.19f, Palette.TextDim);
-        SceneKit.Localize(caption, english, farsi);
+        var amount = SceneKit.LocalizedLabel(obj, "Amount", new Vector2(0f, CardAmountY), new Vector2(CardSize.X, 0.45f), 0.34f,
+            Palette.Text, englishAmount, farsiAmount, bold: true);
+        var caption = SceneKit.LocalizedLabel(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, 0.32f), 0.19f,
+            Palette.TextDim, english, farsi);
         return button;
     }
 
@@ -150,8 +150,7 @@ public static class ShopBuilder
 
     private static Button Social(SceneObject panel, string name, float y, Rgba color, string english, string farsi)
     {
-        var (button, caption) = SceneKit.Button(panel, name, new Vector2(0f, y), SocialSize, color, 0.25f, Palette.OnAccent);
-        SceneKit.Localize(caption, english, farsi);
+        var button = SceneKit.LocalizedButton(panel, name, new Vector2(0f, y), SocialSize, color, 0.25f, Palette.OnAccent, english, farsi);
         return button;
     }
 }
