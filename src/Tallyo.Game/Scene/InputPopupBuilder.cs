@@ -54,10 +54,7 @@ public static class InputPopupBuilder
 
         var canvasObject = root.CreateChild("InputPopupCanvas");
         var canvas = canvasObject.AddComponent<Panel>();
-        var background = SceneKit.Image(canvasObject, "InputPopupBackground", Vector2.Zero, Layout.CoverSize, Palette.Dim);
-
-        var dialogImage = SceneKit.Image(canvasObject, "InputPopupDialog", Vector2.Zero, DialogSize, Palette.Panel, PopupBuilder.DialogCorner);
-        var dialog = dialogImage.GameObject;
+        var (background, dialog) = SceneKit.Dialog(canvasObject, "InputPopup", Vector2.Zero, DialogSize, PopupBuilder.DialogCorner);
 
         var title = SceneKit.Label(dialog, "InputPopupTitle", TitlePosition, new Vector2(DialogSize.X - 0.8f, 0.5f), string.Empty,
             PopupBuilder.TitleFontSize, Palette.Text, bold: true);

@@ -15,9 +15,6 @@ public static class PopupBuilder
     /// <summary>Size of the dialog at scale 1; it rests at scale 1.2.</summary>
     public static readonly Vector2 DialogSize = new(3.9f, 3.0f);
 
-    /// <summary>Size of the dimming background: more than the view, so letterboxing never shows an edge.</summary>
-    public static readonly Vector2 BackgroundSize = new(12f, 20f);
-
     /// <summary>Corner radius of the dialog.</summary>
     public const float DialogCorner = 0.22f;
 
@@ -63,42 +60,26 @@ public static class PopupBuilder
         var canvasObject = root.CreateChild("PopupCanvas");
         var canvas = canvasObject.AddComponent<Panel>();
 
-        var backgroundObject = canvasObject.CreateChild("PopupBackground").Sized(BackgroundSize.X, BackgroundSize.Y);
-        var background = backgroundObject.AddComponent<Image>();
-        background.Color = Palette.Dim;
+        var (background, dialogObject) = SceneKit.Dialog(canvasObject, "Popup", Vector2.Zero, DialogSize, DialogCorner);
 
-        var dialogObject = canvasObject.CreateChild("PopupDialog").Sized(DialogSize.X, DialogSize.Y);
-        var dialogImage = dialogObject.AddComponent<Image>();
-        dialogImage.Sprite = "round";
-        dialogImage.CornerRadius = DialogCorner;
-        dialogImage.Color = Palette.Panel;
-
-        var title = AddLabel(dialogObject, "PopupTitle", TitlePosition, new Vector2(DialogSize.X - 0.8f, 0.5f), TitleFontSize, FontAsset.LatinBold);
-        title.Color = Palette.Text;
-        var message = AddLabel(dialogObject, "PopupMessage", MessagePosition, MessageSize, MessageFontSize, FontAsset.Latin);
-        message.Color = Palette.TextDim;
+        var title = SceneKit.Label(dialogObject, "PopupTitle", TitlePosition, new Vector2(DialogSize.X - 0.8f, 0.5f), string.Empty,
+            TitleFontSize, Palette.Text, bold: true);
+        var message = SceneKit.Label(dialogObject, "PopupMessage", MessagePosition, MessageSize, string.Empty, MessageFontSize,
+            Palette.TextDim);
         message.Wrap = true;
 
-        var mainObject = dialogObject.CreateChild("PopupMainButton").At(MainButtonPosition.X, MainButtonPosition.Y)
-            .Sized(MainButtonSize.X, MainButtonSize.Y);
-        var mainImage = mainObject.AddComponent<Image>();
-        mainImage.Sprite = "round";
-        mainImage.CornerRadius = MainButtonSize.Y / 2f;
-        mainImage.Color = Palette.Accent;
-        var mainButton = mainObject.AddComponent<Button>();
-        mainButton.Clicked += manager.OnDone;
-        var caption = AddLabel(mainObject, "PopupCaption", Vector2.Zero, MainButtonSize, CaptionFontSize, FontAsset.LatinBold);
-        caption.Color = Palette.OnAccent;
+        var mainObject = SceneKit.Image(dialogObject, "PopupMainButton", MainButtonPosition, MainButtonSize, Palette.Accent,
+            Layout.Pill(MainButtonSize.Y)).GameObject;
+        mainObject.AddComponent<Button>().Clicked += manager.OnDone;
+        var caption = SceneKit.Label(mainObject, "PopupCaption", Vector2.Zero, MainButtonSize, string.Empty, CaptionFontSize,
+            Palette.OnAccent, bold: true);
 
-        var closeObject = dialogObject.CreateChild("PopupCloseButton").At(ClosePosition.X, ClosePosition.Y).Sized(CloseSize, CloseSize);
-        var closeImage = closeObject.AddComponent<Image>();
+        // A plain circle, where the other dialogs' close controls are pills.
+        var closeImage = SceneKit.Image(dialogObject, "PopupCloseButton", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised);
         closeImage.Sprite = "circle";
-        closeImage.Color = Palette.PanelRaised;
-        var closeButton = closeObject.AddComponent<Button>();
-        closeButton.Clicked += manager.OnClose;
-        var cross = AddLabel(closeObject, "PopupCloseMark", Vector2.Zero, new Vector2(CloseSize, CloseSize), 0.26f, FontAsset.LatinBold);
-        cross.Text = "X";
-        cross.Color = Palette.Text;
+        var closeObject = closeImage.GameObject;
+        closeObject.AddComponent<Button>().Clicked += manager.OnClose;
+        SceneKit.Label(closeObject, "PopupCloseMark", Vector2.Zero, new Vector2(CloseSize, CloseSize), "X", 0.26f, Palette.Text, bold: true);
 
         dialogObject.Transform.LocalScale = Vector3.Zero;
         canvasObject.SetActive(false);
@@ -110,14 +91,5 @@ public static class PopupBuilder
         manager.btnText = caption;
         manager.dialog = dialogObject.Transform;
         return manager;
-    }
-
-    private static Label AddLabel(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, FontAsset font)
-    {
-        var obj = parent.CreateChild(name).At(position.X, position.Y).Sized(size.X, size.Y);
-        var label = obj.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Font = font;
-        return label;
     }
 }

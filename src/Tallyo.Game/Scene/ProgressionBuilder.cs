@@ -124,9 +124,7 @@ public static class ProgressionBuilder
         var root = scene.CreateObject("RatingPrompt");
         var canvas = root.AddComponent<Panel>();
 
-        var background = SceneKit.Image(root, "RatingBackground", Vector2.Zero, Layout.CoverSize, Palette.Dim);
-        var dialogImage = SceneKit.Image(root, "RatingDialog", L.DialogPosition, L.DialogSize, Palette.Panel, L.DialogCorner);
-        var dialog = dialogImage.GameObject;
+        var (background, dialog) = SceneKit.Dialog(root, "Rating", L.DialogPosition, L.DialogSize, L.DialogCorner);
 
         var title = SceneKit.LocalizedLabel(dialog, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text,
             "Enjoying Tallyo?", "از تالیو خوشت میاد؟", bold: true);

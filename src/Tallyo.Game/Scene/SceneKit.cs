@@ -41,6 +41,17 @@ internal static class SceneKit
         return label;
     }
 
+    /// <summary>A dialog's dimming background over the whole view and its rounded panel, named
+    /// <paramref name="prefix"/> + "Background" and <paramref name="prefix"/> + "Dialog"; returns
+    /// the background and the panel's object.</summary>
+    public static (Image Background, SceneObject Dialog) Dialog(SceneObject parent, string prefix, Vector2 position, Vector2 size,
+        float corner)
+    {
+        var background = Image(parent, prefix + "Background", Vector2.Zero, Layout.CoverSize, Palette.Dim);
+        var dialog = Image(parent, prefix + "Dialog", position, size, Palette.Panel, corner);
+        return (background, dialog.GameObject);
+    }
+
     /// <summary>A rounded button with a caption; returns the button and its caption.</summary>
     public static (Button Button, Label Caption) Button(SceneObject parent, string name, Vector2 position, Vector2 size,
         Rgba color, float fontSize, Rgba textColor)
