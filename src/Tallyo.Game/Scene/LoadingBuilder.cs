@@ -59,37 +59,20 @@ public static class LoadingBuilder
         var manager = root.AddComponent<LoadingManager>();
 
         var overlay = root.CreateChild("LoadingOverlay");
-        var dim = overlay.CreateChild("LoadingBackground").Sized(BackgroundSize.X, BackgroundSize.Y).AddComponent<Image>();
-        dim.Color = Palette.Dim.WithAlpha(DimAlpha);
-
-        var card = overlay.CreateChild("LoadingCard").At(CardPosition.X, CardPosition.Y)
-            .Sized(CardSize.X, CardSize.Y).AddComponent<Image>();
-        card.Sprite = "round";
-        card.CornerRadius = CardCorner;
-        card.Color = Palette.Panel;
-
-        var spinner = overlay.CreateChild("LoadingSpinner").At(SpinnerPosition.X, SpinnerPosition.Y)
-            .Sized(SpinnerSize, SpinnerSize).AddComponent<Image>();
+        SceneKit.Image(overlay, "LoadingBackground", Vector2.Zero, BackgroundSize, Palette.Dim.WithAlpha(DimAlpha));
+        SceneKit.Image(overlay, "LoadingCard", CardPosition, CardSize, Palette.Panel, CardCorner);
+        var spinner = SceneKit.Image(overlay, "LoadingSpinner", SpinnerPosition, new Vector2(SpinnerSize, SpinnerSize), Palette.Text);
         spinner.Sprite = "spinner";
-        spinner.Color = Palette.Text;
 
-        var caption = overlay.CreateChild("LoadingCaption").At(CaptionPosition.X, CaptionPosition.Y)
-            .Sized(4f, 0.5f).AddComponent<Label>();
-        caption.FontSize = CaptionFontSize;
-        caption.Color = Palette.TextDim;
+        var caption = SceneKit.Label(overlay, "LoadingCaption", CaptionPosition, new Vector2(4f, 0.5f), string.Empty, CaptionFontSize,
+            Palette.TextDim);
         Localize(caption, "loading", "در حال بارگذاری");
 
-        var cancelObject = overlay.CreateChild("LoadingCancelButton").At(CancelPosition.X, CancelPosition.Y)
-            .Sized(CancelSize.X, CancelSize.Y);
-        var cancelImage = cancelObject.AddComponent<Image>();
-        cancelImage.Sprite = "round";
-        cancelImage.CornerRadius = CancelSize.Y / 2f;
-        cancelImage.Color = Palette.PanelRaised;
+        var cancelObject = SceneKit.Image(overlay, "LoadingCancelButton", CancelPosition, CancelSize, Palette.PanelRaised,
+            Layout.Pill(CancelSize.Y)).GameObject;
         cancelObject.AddComponent<Button>().Clicked += manager.hide;
-        var cancelLabel = cancelObject.CreateChild("LoadingCancelCaption").Sized(CancelSize.X, CancelSize.Y).AddComponent<Label>();
-        cancelLabel.FontSize = CaptionFontSize;
-        cancelLabel.Font = FontAsset.LatinBold;
-        cancelLabel.Color = Palette.Text;
+        var cancelLabel = SceneKit.Label(cancelObject, "LoadingCancelCaption", Vector2.Zero, CancelSize, string.Empty, CaptionFontSize,
+            Palette.Text, bold: true);
         Localize(cancelLabel, "cancel", "انصراف");
 
         cancelObject.SetActive(false);
@@ -107,6 +90,7 @@ public static class LoadingBuilder
         return manager;
     }
 
+    // Unlike the kit's, the caption stays empty until the language sets it.
     private static void Localize(Label label, string english, string farsi)
     {
         var text = label.GameObject.AddComponent<LocalizeText>();
