@@ -19,6 +19,11 @@ public static class OnlineTour
     private const float Step = 0.05f;
     private const float Settle = 0.5f;
 
+    // How long the tour waits in real time for a backend's threads. Generous: on a machine busy
+    // with other builds and test runs the answers can be seconds late, and a wait that ends early
+    // fails the tour.
+    private static readonly TimeSpan RealPatience = TimeSpan.FromSeconds(30);
+
     /// <summary>Captures "name-prompt", "result-counting", "result-rank", "leaderboard-all",
     /// "leaderboard-week", "rename", "offline-popup" and "banned-popup", each followed by "-" and
     /// <paramref name="suffix"/>.</summary>
@@ -221,14 +226,14 @@ public static class OnlineTour
     }
 
     /// <summary>Runs frames with game time stopped (callbacks still arrive) until the condition holds
-    /// or five seconds of real time have passed.</summary>
+    /// or the real-time patience has run out.</summary>
     private static void WaitWithTimeHeld(ITourDriver driver, Func<bool> condition)
     {
         var clock = driver.Scene.Clock;
         var scale = clock.TimeScale;
         clock.TimeScale = 0f;
         var real = Stopwatch.StartNew();
-        while (!condition() && real.Elapsed < TimeSpan.FromSeconds(5))
+        while (!condition() && real.Elapsed < RealPatience)
         {
             driver.Advance(Step);
             Thread.Sleep(1);
@@ -244,7 +249,7 @@ public static class OnlineTour
         var clock = Stopwatch.StartNew();
         for (var waited = 0f; !condition(); waited += Step)
         {
-            if (waited > gameSeconds && clock.Elapsed > TimeSpan.FromSeconds(5))
+            if (waited > gameSeconds && clock.Elapsed > RealPatience)
             {
                 throw new InvalidOperationException("The online tour waited too long for " + what + ".");
             }
