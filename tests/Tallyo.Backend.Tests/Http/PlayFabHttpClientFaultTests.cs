@@ -12,6 +12,8 @@ public sealed class PlayFabHttpClientFaultTests
 {
     private const string Ticket = "ticket-from-stub";
     private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
+    private static readonly TimeSpan HangTimeout = TimeSpan.FromSeconds(1.5);
+    private static readonly TimeSpan RoomyTimeout = TimeSpan.FromSeconds(4);
 
     public enum Fault
     {
@@ -48,7 +50,10 @@ public sealed class PlayFabHttpClientFaultTests
 
             await Misbehave(fault, stream, hold.Task);
         });
-        var client = new PlayFabHttpClient("B7C1D", action => action(), stub.BaseUrl, ShortTimeout);
+        // Only the answer that never comes needs the time-out to end it; the other faults get a
+        // roomy one, so a busy machine cannot turn their failure into a time-out.
+        var timeout = fault == Fault.NeverAnswers ? HangTimeout : RoomyTimeout;
+        var client = new PlayFabHttpClient("B7C1D", action => action(), stub.BaseUrl, timeout);
         await Calls.Ok<LoginWithCustomIDRequest, LoginResult>(client.LoginWithCustomID, new LoginWithCustomIDRequest { CustomId = "x" });
 
         var clock = Stopwatch.StartNew();

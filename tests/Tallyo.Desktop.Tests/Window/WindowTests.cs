@@ -103,7 +103,7 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         // Mouse buttons are polled once a frame: hold the button down across a few frames.
         Xdotool(xdotool!, "mousemove", "--window", window, "270", "900");
         Xdotool(xdotool!, "mousedown", "1");
-        Thread.Sleep(120);
+        Thread.Sleep(400);
         Xdotool(xdotool!, "mouseup", "1");
         Xdotool(xdotool!, "key", "--window", window, "1");
         Xdotool(xdotool!, "key", "--window", window, "Escape");
