@@ -33,7 +33,8 @@ internal sealed class TextDrawer(FontLibrary fonts)
         }
 
         var scale = MathF.Abs(scaleY);
-        var desired = label.FontSize * fonts.SizeFactor(label.Font) * scale * view.PixelsPerUnit;
+        var face = FaceFor(label);
+        var desired = label.FontSize * fonts.SizeFactor(face) * scale * view.PixelsPerUnit;
         if (desired < 2f)
         {
             return;
@@ -48,7 +49,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
         var raster = layout.LastScale == scale ? (int)MathF.Round(desired) : Ladder(desired);
         layout.LastScale = scale;
         var drawScale = desired / raster;
-        var system = fonts.For(label.Font);
+        var system = fonts.For(face);
         var rectWidth = MathF.Abs(width * scaleX) * view.PixelsPerUnit;
         var wrapWidth = label.Wrap && rectWidth > 0f ? MathF.Round(rectWidth / drawScale) : 0f;
         if (!layout.Matches(label, system, raster, wrapWidth))
@@ -120,5 +121,28 @@ internal sealed class TextDrawer(FontLibrary fonts)
     {
         var step = MathF.Ceiling(MathF.Log2(MathF.Max(pixels, 1f)) * 4f - 1e-3f) / 4f;
         return Math.Max(1, (int)MathF.Ceiling(MathF.Pow(2f, step) - 1e-3f));
+    }
+
+    /// <summary>The font a label is drawn in. A label set in a Farsi font whose drawn text has no
+    /// Arabic-script character (a Latin name or a backend message in a Farsi screen) is drawn in
+    /// the matching Latin font: the Farsi font's enlargement, meant for Arabic letters, would make
+    /// Latin text too big next to its neighbours.</summary>
+    private static FontAsset FaceFor(Label label)
+    {
+        var font = label.Font;
+        if (font != FontAsset.Farsi && font != FontAsset.FarsiBold)
+        {
+            return font;
+        }
+
+        foreach (var ch in label.DisplayText)
+        {
+            if (ch is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF')
+            {
+                return font;
+            }
+        }
+
+        return font == FontAsset.FarsiBold ? FontAsset.LatinBold : FontAsset.Latin;
     }
 }

@@ -31,7 +31,7 @@ public static class PopupBuilder
     public static readonly Vector2 MessageSize = new(3.4f, 1.2f);
 
     /// <summary>Message font size.</summary>
-    public const float MessageFontSize = 0.22f;
+    public const float MessageFontSize = 0.27f;
 
     /// <summary>Main button: position and size in the dialog.</summary>
     public static readonly Vector2 MainButtonPosition = new(0f, -0.95f);
