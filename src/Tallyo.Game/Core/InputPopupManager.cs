@@ -54,6 +54,12 @@ public sealed class InputPopupManager : Component
     /// <summary>Run by the close control.</summary>
     public Action? onCloseAction;
 
+    /// <summary>The close control; shown only while it closes the popup.</summary>
+    public SceneObject? closeButton;
+
+    // A prompt opened as closable: its close control closes it after the close callback.
+    private bool _closable;
+
     // The dimming colour the scene gave the background, taken once when the popup is created.
     // Every opening fades in to it and every closing puts it back, so a popup reopened while a
     // fade runs (or shown twice in one frame) never takes a half-faded colour for the dimming.
@@ -62,8 +68,9 @@ public sealed class InputPopupManager : Component
     private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
 
     /// <summary>Opens the prompt with these texts and callbacks and an empty field. An empty
-    /// <paramref name="btnText"/> reads "CLOSE" in English and stays empty otherwise.
-    /// <paramref name="closable"/> has no effect.</summary>
+    /// <paramref name="btnText"/> reads "CLOSE" in English and stays empty otherwise. A prompt that
+    /// is not <paramref name="closable"/> (a new player's name) shows no close control; a closable
+    /// one shows it, and it runs the close callback and closes the prompt.</summary>
     public void show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
     {
         var caption = btnText ?? string.Empty;
@@ -73,7 +80,9 @@ public sealed class InputPopupManager : Component
         }
 
         rename = false;
+        _closable = closable;
         Open();
+        closeButton?.SetActive(closable);
         var farsi = Farsi;
         SetLabel(titleText, title, farsi);
         SetLabel(this.text, text, farsi);
@@ -89,6 +98,7 @@ public sealed class InputPopupManager : Component
     {
         Open();
         rename = true;
+        closeButton?.SetActive(true);
         inputField.Text = SecureStore.getString("name");
         inputField.Focus();
     }
@@ -128,7 +138,8 @@ public sealed class InputPopupManager : Component
         }
     }
 
-    /// <summary>Close control: runs the close callback; only the rename dialog closes.</summary>
+    /// <summary>Close control: runs the close callback; the rename dialog and a closable prompt
+    /// close, any other prompt stays open.</summary>
     public void OnClose()
     {
         if (!state)
@@ -137,7 +148,7 @@ public sealed class InputPopupManager : Component
         }
 
         Run(onCloseAction, "onClose : ");
-        if (rename)
+        if (rename || _closable)
         {
             rename = false;
             hide();

@@ -94,6 +94,7 @@ public static class InputPopupBuilder
         manager.inputField = field;
         manager.inputText = typed;
         manager.dialog = dialog.Transform;
+        manager.closeButton = close.GameObject;
         return manager;
     }
 }

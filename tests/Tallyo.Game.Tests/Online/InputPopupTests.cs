@@ -63,7 +63,7 @@ public sealed class InputPopupTests
     }
 
     [Fact]
-    public void In_prompt_use_the_controls_run_the_callbacks_and_leave_the_popup_open()
+    public void In_prompt_use_the_main_button_runs_its_callback_and_leaves_the_popup_open()
     {
         var f = new OnlineFixture(reachable: false);
         var log = new List<string>();
@@ -71,10 +71,38 @@ public sealed class InputPopupTests
         f.Host.Advance(0.3f);
         f.Host.Type("Ali");
 
-        f.Host.Tap(f.InputCloseButton);
         f.Host.Tap(f.InputMainButton);
-        Assert.Equal(["close", "done:Ali"], log);
+        Assert.Equal(["done:Ali"], log);
         Assert.True(f.InputPopup.state);
+    }
+
+    [Fact]
+    public void The_close_control_shows_only_when_it_closes_the_popup()
+    {
+        // A new player's name prompt cannot be closed: no close control on it.
+        var f = new OnlineFixture();
+        f.AnswerLogin(null);
+        f.Host.Advance(0.3f);
+        Assert.True(f.InputPopup.state);
+        Assert.False(f.Find("InputPopupCloseButton").ActiveInHierarchy);
+
+        // The rename dialog closes with it.
+        f.InputPopup.hide();
+        f.InputPopup.renamePlayer();
+        f.Host.Advance(0.3f);
+        Assert.True(f.Find("InputPopupCloseButton").ActiveInHierarchy);
+
+        // A prompt opened as closable: the control runs the close callback and closes it.
+        var closed = 0;
+        f.InputPopup.show("t", "m", "ok", null, true, () => closed++);
+        f.Host.Advance(0.3f);
+        Assert.True(f.Find("InputPopupCloseButton").ActiveInHierarchy);
+        f.Host.Tap(f.InputCloseButton);
+        Assert.Equal(1, closed);
+        Assert.False(f.InputPopup.state);
+
+        f.InputPopup.show("t", "m", "ok", null, false, null);
+        Assert.False(f.Find("InputPopupCloseButton").ActiveInHierarchy);
     }
 
     [Fact]
