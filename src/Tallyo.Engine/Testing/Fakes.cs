@@ -143,16 +143,28 @@ public sealed class RecordingAudio : IAudioOutput
     }
 }
 
-/// <summary>Keeps every URL opened.</summary>
+/// <summary>Keeps every URL the game asked to open; a test can make some of them fail, as a
+/// desktop with no handler for a scheme would.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = [];
 
-    /// <summary>URLs in order.</summary>
+    /// <summary>URLs asked for, in order (refused ones too).</summary>
     public IReadOnlyList<string> Opened => _opened;
+
+    /// <summary>Decides which URLs the system takes; every one by default.</summary>
+    public Func<string, bool> Accepts { get; set; } = static _ => true;
 
     /// <inheritdoc />
     public void Open(string url) => _opened.Add(url);
+
+    /// <inheritdoc />
+    public void Open(string url, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        _opened.Add(url);
+        done(Accepts(url));
+    }
 }
 
 /// <summary>Reachability a test switches.</summary>

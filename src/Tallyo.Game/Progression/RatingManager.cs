@@ -51,6 +51,9 @@ public sealed class RatingManager : Component
     // a prompt closed (or reopened) while one runs must not take such a colour as its dimming.
     private Rgba? _dimColor;
 
+    // The thank-you popup is on screen and its close has not yet started the countdown.
+    private bool _thanksOpen;
+
     /// <summary>Opens the prompt (or, when it is turned off, starts the countdown).</summary>
     public void show()
     {
@@ -147,11 +150,13 @@ public sealed class RatingManager : Component
         });
     }
 
-    /// <summary>Opens Myket's comment page of the app <paramref name="pkg"/>.</summary>
-    public void MyketComment(string pkg) => Platform.Urls.Open(MyketCommentUrl(pkg));
+    /// <summary>Opens Myket's comment page of the app <paramref name="pkg"/>, or its web page
+    /// where no Myket app takes the link.</summary>
+    public void MyketComment(string pkg) => OpenStorePage(MyketCommentUrl(pkg), MyketWebUrl(pkg));
 
-    /// <summary>Opens Bazaar's page of the app <paramref name="pkg"/> to leave a comment.</summary>
-    public void BazaarComment(string pkg) => Platform.Urls.Open(BazaarCommentUrl(pkg));
+    /// <summary>Opens Bazaar's page of the app <paramref name="pkg"/> to leave a comment, or its
+    /// web page where no Bazaar app takes the link.</summary>
+    public void BazaarComment(string pkg) => OpenStorePage(BazaarCommentUrl(pkg), BazaarWebUrl(pkg));
 
     /// <summary>The Myket comment page of <paramref name="pkg"/>.</summary>
     public static string MyketCommentUrl(string pkg) => "myket://comment?id=" + pkg;
@@ -159,6 +164,12 @@ public sealed class RatingManager : Component
     /// <summary>The Bazaar page of <paramref name="pkg"/> (the Bazaar app opens it with its edit
     /// action, which is its comment form).</summary>
     public static string BazaarCommentUrl(string pkg) => "bazaar://details?id=" + pkg;
+
+    /// <summary>Myket's web page of <paramref name="pkg"/>, for a desktop without the Myket app.</summary>
+    public static string MyketWebUrl(string pkg) => "https://myket.ir/app/" + pkg;
+
+    /// <summary>Bazaar's web page of <paramref name="pkg"/>, for a desktop without the Bazaar app.</summary>
+    public static string BazaarWebUrl(string pkg) => "https://cafebazaar.ir/app/" + pkg;
 
     /// <summary>The star ripple: every star pulses once, left to right; repeats every 2 s while open.</summary>
     public void animateStars()
@@ -186,7 +197,13 @@ public sealed class RatingManager : Component
     /// <summary>The thank-you popup; closing it either way starts the countdown.</summary>
     public void thanksPopup()
     {
-        static void Next() => GameplayManager.use.StartCounter();
+        _thanksOpen = true;
+        void Next()
+        {
+            _thanksOpen = false;
+            GameplayManager.use.StartCounter();
+        }
+
         if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
         {
             PopupManager.getInstance?.show("امتیاز", "ممنون از اینکه امتیازت رو ثبت کردی!", "بستن", Next, true, Next);
@@ -198,11 +215,66 @@ public sealed class RatingManager : Component
         }
     }
 
+    /// <summary>Neither the store's app nor a browser took its page: a popup shows the address, so
+    /// the player can go there by hand. It comes before the thank-you popup, or in its place
+    /// when that is already up (closing it then starts the countdown, as the thanks would).</summary>
+    public void storePageFailed(string address)
+    {
+        Platform.Log.Warning("The store page could not be opened: " + address);
+        Action next;
+        if (IsInvoking(nameof(thanksPopup)))
+        {
+            // The popup closes after its callback runs, so the thanks opens once it has gone.
+            CancelInvoke(nameof(thanksPopup));
+            next = () => Invoke(nameof(thanksPopup), 0.3f);
+        }
+        else if (_thanksOpen)
+        {
+            _thanksOpen = false;
+            next = static () => GameplayManager.use.StartCounter();
+        }
+        else
+        {
+            // The game has moved on; a popup now would stop play for a page the player left behind.
+            return;
+        }
+
+        if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
+        {
+            PopupManager.getInstance?.show("امتیاز", "صفحه فروشگاه باز نشد. نشانی آن:\n" + address, "بستن", next, true, next);
+        }
+        else
+        {
+            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\n" + address,
+                "close".ToUpperInvariant(), next, true, next);
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnEnable() => use = this;
 
     /// <inheritdoc />
     protected override void Start() => activeStars = 0;
+
+    // The app link first; a desktop usually has no handler for it, so then the web page; when
+    // neither opens, the address is shown. The answers come from the opener's thread.
+    private void OpenStorePage(string appLink, string webPage)
+    {
+        var queue = Scene.MainThread;
+        Platform.Urls.Open(appLink, opened =>
+        {
+            if (!opened)
+            {
+                queue.Post(() => Platform.Urls.Open(webPage, webOpened =>
+                {
+                    if (!webOpened)
+                    {
+                        queue.Post(() => storePageFailed(webPage));
+                    }
+                }));
+            }
+        });
+    }
 
     private void showBazaarStar()
     {

@@ -60,6 +60,53 @@ public sealed class RatingManagerTests
         Assert.True(f.Game.Countdown.Canvas.IsShown);
     }
 
+    // A desktop has no handler for the store apps' links: the web page of the same app follows,
+    // and when no browser takes that either, a popup shows its address before the thanks.
+    [Theory]
+    [InlineData(false, "https", LocalizeLanguages.English, null)]
+    [InlineData(true, "https", LocalizeLanguages.English, null)]
+    [InlineData(false, "none", LocalizeLanguages.English, "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\nhttps://cafebazaar.ir/app/com.brivo.calc")]
+    [InlineData(true, "none", LocalizeLanguages.Farsi, "صفحه فروشگاه باز نشد. نشانی آن:\nhttps://myket.ir/app/com.brivo.calc")]
+    public void A_store_link_no_app_takes_falls_back_to_the_web_page_then_to_its_address(bool myket, string accepted,
+        LocalizeLanguages language, string? addressText)
+    {
+        var f = new ProgressionFixture(new GameOptions { Language = language });
+        f.Host.Urls.Accepts = url => url.StartsWith(accepted, StringComparison.Ordinal);
+        f.Rating.isMyketStore = myket;
+        f.LoseAndPlayAgain();
+        f.WaitForPrompt();
+
+        f.Host.Tap(f.Parts.Stars[4]);
+        f.Host.Tap(f.Parts.Submit);
+        f.Host.Frames(3);
+
+        var web = myket ? "https://myket.ir/app/com.brivo.calc" : "https://cafebazaar.ir/app/com.brivo.calc";
+        var app = myket ? "myket://comment?id=com.brivo.calc" : "bazaar://details?id=com.brivo.calc";
+        Assert.Equal([app, web], f.Host.Urls.Opened);
+        if (addressText is null)
+        {
+            Assert.False(f.Game.Popup.state);
+            f.Host.Advance(1.1f);
+            Assert.True(f.Game.Popup.state);
+            Assert.Equal("THANK YOU :)", f.Game.Popup.text.Text);
+            return;
+        }
+
+        Assert.True(f.Game.Popup.state);
+        Assert.Equal(addressText, f.Game.Popup.text.Text);
+        Assert.Contains(f.Host.Log.Warnings, w => w.Contains(web, StringComparison.Ordinal));
+        f.Host.Advance(1.5f);
+        Assert.Equal(addressText, f.Game.Popup.text.Text); // the thanks waits for the address to close
+
+        f.Game.Popup.OnDone();
+        f.Host.Advance(0.6f);
+        Assert.True(f.Game.Popup.state);
+        Assert.Equal(language == LocalizeLanguages.English ? "THANK YOU :)" : "ممنون از اینکه امتیازت رو ثبت کردی!", f.Game.Popup.text.Text);
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+        f.Game.Popup.OnClose();
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+    }
+
     [Fact]
     public void Submitting_without_a_star_asks_for_one_and_keeps_the_prompt()
     {
