@@ -8,7 +8,8 @@ namespace Tallyo.Backend.Server;
 /// <summary>
 /// Serves <c>POST /Client/{Operation}</c>: reads the JSON request, passes the
 /// <c>X-Authorization</c> ticket to the core, and answers with the success envelope (HTTP 200)
-/// or the error envelope (HTTP 400 "BadRequest", 401 "Unauthorized" for ticket failures).
+/// or the error envelope (HTTP 400 "BadRequest", 401 "Unauthorized" for ticket failures, 413
+/// "RequestEntityTooLarge" for a body over the limit).
 /// </summary>
 /// <remarks>Nothing here logs a request's headers or body, so tickets never reach a log.</remarks>
 internal sealed class ClientApi
@@ -89,8 +90,10 @@ internal sealed class ClientApi
         }
         catch (BadHttpRequestException failure)
         {
-            // Kestrel's own refusals, such as a body over the size limit.
-            error = PlayFabError.Create(PlayFabErrorCode.InvalidRequest, failure.Message, httpCode: failure.StatusCode, httpStatus: "BadRequest");
+            // Kestrel's own refusals, such as a body over the size limit (413): the envelope's status
+            // names the code it carries, as PlayFab's do.
+            error = PlayFabError.Create(PlayFabErrorCode.InvalidRequest, failure.Message, httpCode: failure.StatusCode,
+                httpStatus: ((System.Net.HttpStatusCode)failure.StatusCode).ToString());
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {

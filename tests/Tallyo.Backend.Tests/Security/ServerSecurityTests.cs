@@ -101,6 +101,7 @@ public sealed class ServerSecurityTests : IAsyncLifetime
             Assert.NotEqual(HttpStatusCode.OK, answer.Status);
             Assert.Equal(code, answer.Body.GetProperty("errorCode").GetInt32());
             Assert.Equal((int)answer.Status, answer.Body.GetProperty("code").GetInt32());
+            Assert.Equal(answer.Status.ToString(), answer.Body.GetProperty("status").GetString());
         }
 
         Assert.Equal(HttpStatusCode.OK, (await PostAsync("GetUserData", "{}", player.SessionTicket)).Status);
