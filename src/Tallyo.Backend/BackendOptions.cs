@@ -1,6 +1,6 @@
 namespace Tallyo.Backend;
 
-/// <summary>Settings of one backend: the title it serves, its clock and its session lifetime.</summary>
+/// <summary>Settings of one backend: the title it serves, the statistics it keeps, its clock and its session lifetime.</summary>
 public sealed class BackendOptions
 {
     /// <summary>The title id used when none is given; the game's build settings pass their own.</summary>
@@ -8,6 +8,11 @@ public sealed class BackendOptions
 
     /// <summary>The title whose logins are accepted; any other title id is refused with InvalidTitleId.</summary>
     public string TitleId { get; init; } = DefaultTitleId;
+
+    /// <summary>Statistic names accepted besides the game's own ("scores_all", "scores_today"); an
+    /// update naming any other statistic is refused with StatisticNotFound, so a client cannot fill
+    /// the file with made-up statistics.</summary>
+    public IReadOnlyCollection<string> Statistics { get; init; } = [];
 
     /// <summary>The clock for session expiry, login times and weekly statistic versions; tests pass one they move.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;

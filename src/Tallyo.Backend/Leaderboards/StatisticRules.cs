@@ -2,8 +2,8 @@ namespace Tallyo.Backend.Leaderboards;
 
 /// <summary>
 /// How each statistic aggregates and resets. Every statistic keeps each player's maximum
-/// ("max" aggregation), including names this backend was never told about: a new name is
-/// accepted on first write and kept as a maximum that never resets. "scores_today" starts a new
+/// ("max" aggregation). The title knows its two boards and the names its operator lists
+/// (<see cref="BackendOptions.Statistics"/>); those extra names never reset. "scores_today" starts a new
 /// version every Monday 00:00 UTC; its version number is the count of whole weeks since Monday
 /// 2001-01-01, so it follows from the clock alone and needs no stored state.
 /// </summary>
@@ -19,6 +19,10 @@ public static class StatisticRules
     public const int MaxNameLength = 50;
 
     private static readonly DateTimeOffset FirstWeek = new(2001, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>True for the game's own statistics and the ones the operator listed.</summary>
+    public static bool IsKnown(string name, BackendOptions options) =>
+        name is AllTime or Weekly || options.Statistics.Contains(name, StringComparer.Ordinal);
 
     /// <summary>True for statistics that start a new version each week.</summary>
     public static bool ResetsWeekly(string name) => name == Weekly;

@@ -11,6 +11,9 @@ internal sealed class StatisticStore
     /// <summary>Most statistics one update may carry.</summary>
     public const int MaxPerUpdate = 25;
 
+    /// <summary>Most distinct statistics one player may hold.</summary>
+    public const int MaxPerPlayer = 100;
+
     /// <summary>Most rows one leaderboard read returns.</summary>
     public const int MaxResults = 100;
 
@@ -22,17 +25,19 @@ internal sealed class StatisticStore
     private readonly PlayerDirectory _directory;
     private readonly BoardRegistry _boards;
     private readonly TimeProvider _clock;
+    private readonly BackendOptions _options;
 
     // Touched only by the writer thread: the tie-break stamp of the last value written.
     private long _lastReached;
 
-    public StatisticStore(ReadPool reads, WriteQueue writes, AccountStore accounts, PlayerDirectory directory, TimeProvider clock)
+    public StatisticStore(ReadPool reads, WriteQueue writes, AccountStore accounts, PlayerDirectory directory, BackendOptions options)
     {
+        _options = options;
         _reads = reads;
         _writes = writes;
         _accounts = accounts;
         _directory = directory;
-        _clock = clock;
+        _clock = options.Clock;
         _boards = new BoardRegistry(reads);
         _lastReached = reads.Run(connection => connection.Scalar("SELECT MAX(reached) FROM statistics") as long? ?? 0);
     }
@@ -58,12 +63,18 @@ internal sealed class StatisticStore
             {
                 throw new PlayFabException(PlayFabErrorCode.DuplicateStatisticName, $"The statistic \"{name}\" appears twice.");
             }
+
+            if (!StatisticRules.IsKnown(name, _options))
+            {
+                throw new PlayFabException(PlayFabErrorCode.StatisticNotFound, $"The statistic \"{name}\" is not defined for this title.");
+            }
         }
 
         var list = updates.Select(u => (Name: u.StatisticName!, u.Value, u.Version)).ToArray();
         return _writes.Enqueue(context =>
         {
             var now = context.Now;
+            CheckCap(context, callerId, list.Select(u => u.Name));
             foreach (var (name, value, requestedVersion) in list)
             {
                 var version = StatisticRules.CurrentVersion(name, now);
@@ -89,6 +100,27 @@ internal sealed class StatisticStore
 
             return new UpdatePlayerStatisticsResult();
         });
+    }
+
+    /// <summary>Refuses an update that would give the player more than <see cref="MaxPerPlayer"/> statistics.</summary>
+    private static void CheckCap(WriteContext context, long callerId, IEnumerable<string> names)
+    {
+        var held = new HashSet<string>(StringComparer.Ordinal);
+        var command = context.Connection.Command("SELECT DISTINCT name FROM statistics WHERE account_id = $a");
+        command.Parameters.AddWithValue("$a", callerId);
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                held.Add(reader.GetString(0));
+            }
+        }
+
+        held.UnionWith(names);
+        if (held.Count > MaxPerPlayer)
+        {
+            throw new PlayFabException(PlayFabErrorCode.StatisticCountLimitExceeded, $"A player may hold at most {MaxPerPlayer} statistics.");
+        }
     }
 
     public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request)

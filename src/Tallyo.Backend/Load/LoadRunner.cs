@@ -6,7 +6,8 @@ namespace Tallyo.Backend.Load;
 /// <summary>
 /// A bounded load on a running server: each client logs in as its own player, then submits a
 /// fixed number of statistic values (each optionally followed by a leaderboard read); at the end
-/// the leaderboard is compared with every player's maximum.
+/// the leaderboard is compared with every player's maximum. It writes the title's all-time
+/// statistic, so it runs against a server over a database of its own.
 /// </summary>
 public static class LoadRunner
 {
@@ -21,7 +22,7 @@ public static class LoadRunner
         ArgumentOutOfRangeException.ThrowIfLessThan(clients, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(rounds, 1);
         var run = Guid.NewGuid().ToString("N")[..12];
-        var statistic = "load_" + run;
+        var statistic = Leaderboards.StatisticRules.AllTime;
         var players = new Player[clients];
         for (var i = 0; i < clients; i++)
         {

@@ -126,6 +126,32 @@ public abstract partial class ConformanceSuite
     }
 
     [Fact]
+    public async Task Statistics_the_title_does_not_know_are_refused_and_each_player_holds_a_bounded_number()
+    {
+        var player = await NewPlayerAsync();
+        var unknown = await Calls.Fails<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(player.Client.UpdatePlayerStatistics,
+            new UpdatePlayerStatisticsRequest { Statistics = [new() { StatisticName = "scores_all", Value = 5 }, new() { StatisticName = "flood_1", Value = 6 }] },
+            PlayFabErrorCode.StatisticNotFound);
+        Assert.Contains("flood_1", unknown.ErrorMessage, StringComparison.Ordinal);
+        Assert.Empty((await TopAsync(player, "scores_all")).Leaderboard!);
+        Assert.Empty((await TopAsync(player, "flood_1")).Leaderboard!);
+
+        // Listed names are accepted up to the cap of distinct statistics per player, which counts
+        // the ones held already; an update over it writes nothing.
+        foreach (var batch in ExtraStatistics.Take(Leaderboards.StatisticStore.MaxPerPlayer).Chunk(25))
+        {
+            await Calls.Ok<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(player.Client.UpdatePlayerStatistics,
+                new UpdatePlayerStatisticsRequest { Statistics = batch.Select(n => new StatisticUpdate { StatisticName = n, Value = 1 }).ToList() });
+        }
+
+        await Calls.Fails<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(player.Client.UpdatePlayerStatistics,
+            new UpdatePlayerStatisticsRequest { Statistics = [new() { StatisticName = "scores_all", Value = 7 }, new() { StatisticName = ExtraStatistics[Leaderboards.StatisticStore.MaxPerPlayer], Value = 1 }] },
+            PlayFabErrorCode.StatisticCountLimitExceeded);
+        Assert.Empty((await TopAsync(player, "scores_all")).Leaderboard!);
+        await SubmitAsync(player, "made_up_statistic", 9);
+    }
+
+    [Fact]
     public async Task The_weekly_statistic_starts_a_new_version_at_monday_midnight_utc()
     {
         var sundayNight = new DateTimeOffset(2026, 3, 8, 23, 59, 59, TimeSpan.Zero);

@@ -16,6 +16,11 @@ public abstract partial class ConformanceSuite : IAsyncLifetime
     /// <summary>A Wednesday noon: the weekly reset is days away unless a test moves the clock.</summary>
     protected static readonly DateTimeOffset Wednesday = new(2026, 3, 4, 12, 0, 0, TimeSpan.Zero);
 
+    /// <summary>The statistics the operator added to the title's own: one for the tests of any
+    /// statistic, and more than one player may hold, for the cap.</summary>
+    protected static readonly string[] ExtraStatistics =
+        ["made_up_statistic", .. Enumerable.Range(0, Leaderboards.StatisticStore.MaxPerPlayer + 1).Select(i => $"extra_{i}")];
+
     private readonly TempDirectory _directory = new();
     private int _devices;
 
@@ -25,7 +30,7 @@ public abstract partial class ConformanceSuite : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Core = BackendCore.Open(_directory.File("backend.db"), new BackendOptions { TitleId = TitleId, Clock = Clock });
+        Core = BackendCore.Open(_directory.File("backend.db"), new BackendOptions { TitleId = TitleId, Clock = Clock, Statistics = ExtraStatistics });
         await StartAsync(Core);
     }
 
