@@ -33,18 +33,21 @@ public sealed class BackendCore : IDisposable
         var directory = new PlayerDirectory();
         _accounts = new AccountStore(_reads, _writes, directory, options);
         _userData = new UserDataStore(_reads, _writes, _accounts);
-        _statistics = new StatisticStore(_reads, _writes, _accounts, directory, options.Clock);
+        _statistics = new StatisticStore(_reads, _writes, _accounts, directory, options);
     }
 
     /// <summary>The settings this backend runs with.</summary>
     public BackendOptions Options { get; }
 
-    /// <summary>Opens (creating if needed) the database file and starts its writer.</summary>
-    /// <exception cref="InvalidOperationException">The file belongs to another title.</exception>
+    /// <summary>Opens (creating if needed) the database file and starts its writer. The file is
+    /// checked whole first; a damaged one is refused unchanged.</summary>
+    /// <exception cref="DatabaseException">The file is damaged, cannot be opened, or belongs to
+    /// another title or a newer schema.</exception>
     public static BackendCore Open(string databasePath, BackendOptions? options = null)
     {
         options ??= new BackendOptions();
         var database = new Database(databasePath);
+        database.Check();
         database.Prepare(options.TitleId);
         return new BackendCore(database, options);
     }
@@ -53,6 +56,7 @@ public sealed class BackendCore : IDisposable
     internal static BackendCore OpenExisting(string databasePath)
     {
         var database = new Database(databasePath);
+        database.Check();
         var options = new BackendOptions { TitleId = database.StoredTitleId() ?? BackendOptions.DefaultTitleId };
         database.Prepare(options.TitleId);
         return new BackendCore(database, options);

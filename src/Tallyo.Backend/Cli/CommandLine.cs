@@ -48,6 +48,10 @@ internal sealed class CommandLine
     public string Required(string name) =>
         Optional(name) ?? throw new UsageException($"--{name} is required for {Command}.");
 
+    /// <summary>A required option that must hold some text besides spaces.</summary>
+    public string RequiredText(string name, string what) =>
+        string.IsNullOrWhiteSpace(Required(name)) ? throw new UsageException($"--{name} needs {what}.") : Required(name);
+
     public string? Optional(string name) => _options.GetValueOrDefault(name);
 
     public int Int(string name, int fallback) =>

@@ -1,89 +1,155 @@
+using System.Globalization;
+using Tallyo.Backend.Leaderboards;
 using Tallyo.Backend.Load;
 using Tallyo.Backend.Server;
+using Tallyo.Backend.Storage;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Backend.Cli;
 
-/// <summary>The program's commands: serve, ban, unban and load.</summary>
+/// <summary>
+/// The program's commands: serve, ban, unban and load. A mistake on the command line ends in one
+/// line saying what is wrong and exit code 2; a server that cannot start (a damaged database, a
+/// port in use) in one line saying why and exit code 1. Neither prints a stack trace.
+/// </summary>
 internal static class Commands
 {
     public const string Usage = """
         Usage:
-          Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D]
+          Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
           Tallyo.Backend ban   --db FILE --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE --player PLAYFAB_ID
           Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1]
+
+        --statistics lists statistic names accepted besides scores_all and scores_today.
+        A ban lasts --hours (from 1/60, a minute, to 876000, a century), or for ever without it.
         """;
 
-    public static async Task<int> RunAsync(string[] args)
+    /// <summary>Shortest ban in hours: one minute.</summary>
+    public const double MinBanHours = 1.0 / 60;
+
+    /// <summary>Longest ban in hours: a hundred years.</summary>
+    public const double MaxBanHours = 876_000;
+
+    private const string SeeUsage = " (Tallyo.Backend help prints the usage.)";
+
+    public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
+
+    /// <summary>Runs one command; its answers go to <paramref name="output"/>, its failures to <paramref name="error"/>.</summary>
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
+        {
+            (args.Length == 0 ? error : output).WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+
         try
         {
             var line = CommandLine.Parse(args);
             return line.Command switch
             {
-                "serve" => await ServeAsync(line),
-                "ban" => await BanAsync(line),
-                "unban" => await UnbanAsync(line),
-                "load" => await LoadAsync(line),
+                "serve" => await ServeAsync(line, output),
+                "ban" => await BanAsync(line, output),
+                "unban" => await UnbanAsync(line, output),
+                "load" => await LoadAsync(line, output),
                 _ => throw new UsageException($"Unknown command \"{line.Command}\"."),
             };
         }
         catch (UsageException problem)
         {
-            Console.Error.WriteLine(problem.Message);
-            Console.Error.WriteLine(Usage);
+            error.WriteLine(problem.Message + SeeUsage);
             return 2;
+        }
+        catch (DatabaseException failure)
+        {
+            error.WriteLine(Describe(failure));
+            return 1;
+        }
+        catch (CannotStartException failure)
+        {
+            error.WriteLine(failure.Message);
+            return 1;
         }
         catch (PlayFabException failure)
         {
-            Console.Error.WriteLine(failure.Error.GenerateErrorReport());
+            error.WriteLine($"{args[0]} failed: {failure.Error.Error}: {failure.Error.ErrorMessage}".ReplaceLineEndings(" "));
             return 1;
         }
-        catch (InvalidOperationException failure)
+        catch (Exception failure) when (failure is not OutOfMemoryException)
         {
-            Console.Error.WriteLine(failure.Message);
+            // Whatever else went wrong is still one line for the operator, not a stack trace.
+            error.WriteLine($"{args[0]} failed: {failure.GetType().Name}: {failure.Message}".ReplaceLineEndings(" "));
             return 1;
         }
     }
 
-    private static async Task<int> ServeAsync(CommandLine line)
+    /// <summary>The operator's line for a database that cannot be served. A damaged file is named,
+    /// left as it is, and the message gives the command that shows what is wrong with it.</summary>
+    internal static string Describe(DatabaseException failure) => failure.Problem == DatabaseProblem.Damaged
+        ? $"{failure.Message} It was left as it is. Inspect it with: sqlite3 {Quote(failure.FilePath)} \"PRAGMA integrity_check;\" "
+          + "then restore a backup, or move the file away to start an empty database."
+        : failure.Message;
+
+    private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "urls", "title-id");
-        var options = new BackendOptions { TitleId = line.Optional("title-id") ?? BackendOptions.DefaultTitleId };
-        await using var server = await BackendServer.StartAsync(line.Required("db"), line.Optional("urls") ?? BackendServer.DefaultUrls, options, logToConsole: true);
-        Console.WriteLine($"Tallyo backend for title {options.TitleId} listening on {string.Join(", ", server.Addresses)}");
-        await server.WaitForShutdownAsync();
+        line.AllowOnly("db", "urls", "title-id", "statistics");
+        var db = line.RequiredText("db", "a database file name");
+        var urls = ServeUrls.Parse(line.Optional("urls") ?? BackendServer.DefaultUrls);
+        var options = new BackendOptions
+        {
+            TitleId = line.Optional("title-id") ?? BackendOptions.DefaultTitleId,
+            Statistics = Statistics(line.Optional("statistics")),
+        };
+        BackendServer server;
+        try
+        {
+            server = await BackendServer.StartAsync(db, urls, options, logToConsole: true);
+        }
+        catch (IOException failure)
+        {
+            // Kestrel's bind failures: the address is in use or not on this machine.
+            throw new CannotStartException($"Cannot listen on {urls}: {failure.Message}");
+        }
+
+        await using (server)
+        {
+            output.WriteLine($"Tallyo backend for title {options.TitleId} listening on {string.Join(", ", server.Addresses)}");
+            await server.WaitForShutdownAsync();
+        }
+
         return 0;
     }
 
-    private static async Task<int> BanAsync(CommandLine line)
+    private static async Task<int> BanAsync(CommandLine line, TextWriter output)
     {
         line.AllowOnly("db", "player", "reason", "hours");
         var hours = line.Number("hours");
-        if (hours is <= 0)
+        if (hours is { } h && !(h >= MinBanHours && h <= MaxBanHours))
         {
-            throw new UsageException("--hours must be positive.");
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture,
+                $"--hours takes a number of hours from {MinBanHours:0.####} (a minute) to {MaxBanHours} (a century), not \"{line.Optional("hours")}\"."));
         }
 
-        using var core = OpenExisting(line.Required("db"));
-        var player = line.Required("player");
-        var expires = await core.BanAsync(player, line.Required("reason"), hours is { } h ? TimeSpan.FromHours(h) : null);
-        Console.WriteLine(expires is { } until ? $"Banned {player} until {until:u}." : $"Banned {player} indefinitely.");
+        var player = line.RequiredText("player", "a PlayFab id");
+        var reason = line.RequiredText("reason", "a text saying why");
+        using var core = OpenExisting(line.RequiredText("db", "a database file name"));
+        var expires = await core.BanAsync(player, reason, hours is { } span ? TimeSpan.FromHours(span) : null);
+        output.WriteLine(expires is { } until ? $"Banned {player} until {until:u}." : $"Banned {player} indefinitely.");
         return 0;
     }
 
-    private static async Task<int> UnbanAsync(CommandLine line)
+    private static async Task<int> UnbanAsync(CommandLine line, TextWriter output)
     {
         line.AllowOnly("db", "player");
-        using var core = OpenExisting(line.Required("db"));
-        var player = line.Required("player");
+        var player = line.RequiredText("player", "a PlayFab id");
+        using var core = OpenExisting(line.RequiredText("db", "a database file name"));
         var lifted = await core.UnbanAsync(player);
-        Console.WriteLine($"Lifted {lifted} ban(s) of {player}.");
+        output.WriteLine($"Lifted {lifted} ban(s) of {player}.");
         return 0;
     }
 
-    private static async Task<int> LoadAsync(CommandLine line)
+    private static async Task<int> LoadAsync(CommandLine line, TextWriter output)
     {
         line.AllowOnly("clients", "rounds", "reads");
         var directory = Directory.CreateTempSubdirectory("tallyo-load-");
@@ -92,7 +158,7 @@ internal static class Commands
             await using var server = await BackendServer.StartAsync(Path.Combine(directory.FullName, "load.db"));
             var report = await LoadRunner.RunAsync(server.Address, BackendOptions.DefaultTitleId,
                 line.Int("clients", 32), line.Int("rounds", 200), line.Int("reads", 0) != 0);
-            Console.WriteLine(report);
+            output.WriteLine(report);
             return report.Failures == 0 && report.Mismatch == null ? 0 : 1;
         }
         finally
@@ -101,6 +167,27 @@ internal static class Commands
         }
     }
 
+    private static string[] Statistics(string? list)
+    {
+        if (list is null)
+        {
+            return [];
+        }
+
+        var names = list.Split(',', StringSplitOptions.TrimEntries);
+        foreach (var name in names)
+        {
+            if (name.Length == 0 || name.Length > StatisticRules.MaxNameLength || name.Any(char.IsControl))
+            {
+                throw new UsageException($"--statistics takes names of 1 to {StatisticRules.MaxNameLength} characters separated by commas, not \"{list}\".");
+            }
+        }
+
+        return names;
+    }
+
     private static BackendCore OpenExisting(string path) =>
         File.Exists(path) ? BackendCore.OpenExisting(path) : throw new UsageException($"No database at {path}.");
+
+    private static string Quote(string path) => "'" + path.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 }

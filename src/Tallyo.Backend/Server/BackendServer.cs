@@ -74,6 +74,10 @@ public sealed class BackendServer : IAsyncDisposable
         {
             builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
+
+            // A failed start (a port in use) is thrown to the caller, who reports it in one line;
+            // the host's own report of it is a stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         }
 
         var app = builder.Build();

@@ -45,6 +45,7 @@ public sealed class PersistenceTests
             Assert.Equal([(playFabId, 77), (other.PlayFabId, 77)], after.Leaderboard!.Select(r => (r.PlayFabId, r.StatValue)));
         }
 
-        Assert.Throws<InvalidOperationException>(() => BackendCore.Open(path, new BackendOptions { TitleId = "FFFFF" }));
+        var refused = Assert.Throws<Storage.DatabaseException>(() => BackendCore.Open(path, new BackendOptions { TitleId = "FFFFF" }));
+        Assert.Equal(Storage.DatabaseProblem.OtherTitle, refused.Problem);
     }
 }
