@@ -14,6 +14,8 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
     /// <summary>The characters a Farsi font must map.</summary>
     internal const string FarsiCharset = "charset=fb8e fefb";
 
+    private const string LatinCharset = "charset=41 61 30";
+
     // Named families come first because fontconfig's "sans-serif" is often a font whose Farsi
     // letters are an afterthought; the generic name is the fallback that every system answers.
     private static readonly string[] LatinFamilies = ["Inter", "Noto Sans", "Open Sans", "Roboto", "DejaVu Sans", "sans-serif"];
@@ -29,76 +31,116 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
     public const string FontPackage = "fonts-dejavu-core";
 
     /// <summary>Finds the fonts, or explains (naming the package to install) why none fit.</summary>
+    /// <remarks>Two fc-list queries run side by side, one for each charset, and the families are
+    /// chosen from their answers here: a process each is the cost of asking fontconfig, and the
+    /// game asks before its window opens. fc-match is asked only for the generic family, when no
+    /// named family is installed.</remarks>
     public (FontSet? Fonts, string? Problem) Locate()
     {
-        if (fontconfig(["fc-match", "--version"]) is null)
+        var farsiQuery = Task.Run(() => ListFaces(":" + FarsiCharset + ":fontformat=TrueType"));
+        var latinFaces = ListFaces(":" + LatinCharset + ":fontformat=TrueType");
+        var farsiFaces = farsiQuery.GetAwaiter().GetResult();
+        if (farsiFaces is null && latinFaces is null)
         {
             return (null, "Tallyo finds its fonts through fontconfig, which is not installed. Install it (Debian/Ubuntu: sudo apt-get install fontconfig "
                 + FontPackage + ") and start the game again.");
         }
 
-        var farsiFiles = ListFiles(":" + FarsiCharset + ":fontformat=TrueType");
-        var farsi = Pick(FarsiFamilies, FarsiCharset, bold: false, accept: farsiFiles.Contains);
+        var farsi = Choose(FarsiFamilies, FarsiCharset, farsiFaces ?? []);
         if (farsi is null)
         {
             return (null, "No font with the Farsi letters Tallyo draws (Arabic presentation forms) was found. Install one "
                 + "(Debian/Ubuntu: sudo apt-get install " + FontPackage + ", or fonts-vazirmatn) and start the game again.");
         }
 
-        var latinFiles = ListFiles(":charset=41 61 30:fontformat=TrueType");
-        var latin = Pick(LatinFamilies, "charset=41 61 30", bold: false, accept: latinFiles.Contains);
+        var latin = Choose(LatinFamilies, LatinCharset, latinFaces ?? []);
         if (latin is null)
         {
             return (null, "No Latin font was found. Install one (Debian/Ubuntu: sudo apt-get install " + FontPackage + ") and start the game again.");
         }
 
-        var farsiBold = Pick([farsi.Value.Family], FarsiCharset, bold: true, accept: farsiFiles.Contains)?.File ?? farsi.Value.File;
-        var latinBold = Pick([latin.Value.Family], "charset=41 61 30", bold: true, accept: latinFiles.Contains)?.File ?? latin.Value.File;
-        return (new FontSet(latin.Value.File, latinBold, farsi.Value.File, farsiBold), null);
+        return (new FontSet(latin.Value.Regular, latin.Value.Bold, farsi.Value.Regular, farsi.Value.Bold), null);
     }
 
-    private (string File, string Family)? Pick(IEnumerable<string> families, string charset, bool bold, Func<string, bool> accept)
+    // The first family of the preference list that has an upright regular face among the faces
+    // fontconfig listed, with its bold (the regular face where the family has none).
+    private (string Regular, string Bold)? Choose(string[] families, string charset, List<Face> faces)
     {
         foreach (var family in families)
         {
-            var pattern = $"{family}:{charset}:fontformat=TrueType" + (bold ? ":weight=bold" : ":weight=regular");
-            var answer = fontconfig(["fc-match", "--format=%{file}|%{family}|%{weight}\n", pattern])?.Trim();
-            if (string.IsNullOrEmpty(answer))
+            var name = family == "sans-serif" ? GenericFamily(charset, faces) : family;
+            if (name is null)
             {
                 continue;
             }
 
-            var parts = answer.Split('|');
-            if (parts.Length < 3 || !accept(parts[0]) || !Loadable(parts[0]))
+            var regular = Best(faces, name, bold: false);
+            if (regular is not null)
             {
-                continue;
+                return (regular, Best(faces, name, bold: true) ?? regular);
             }
-
-            var found = parts[1].Split(',')[0];
-            var generic = family == "sans-serif";
-            if (!generic && !found.Equals(family, StringComparison.OrdinalIgnoreCase))
-            {
-                continue;
-            }
-
-            // fontconfig answers the nearest weight; a "bold" that is the regular face is no bold.
-            var isBold = int.TryParse(parts[2].Trim('[', ']').Split(' ')[0], out var weight) && weight >= 180;
-            if (bold != isBold)
-            {
-                continue;
-            }
-
-            return (parts[0], found);
         }
 
         return null;
     }
 
-    private HashSet<string> ListFiles(string pattern)
+    // The family fontconfig resolves the generic name to, when it is one of the listed faces.
+    private string? GenericFamily(string charset, List<Face> faces)
     {
-        var text = fontconfig(["fc-list", "--format=%{file}\n", pattern]) ?? string.Empty;
-        return [.. text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+        var answer = fontconfig(["fc-match", "--format=%{file}", $"sans-serif:{charset}:fontformat=TrueType"])?.Trim();
+        return faces.Find(f => f.File == answer)?.Family;
     }
+
+    // fontconfig's nearest face of the family: upright before slanted, normal width before condensed,
+    // then the weight nearest the one asked for; a "bold" must really be bold and a regular not.
+    private string? Best(List<Face> faces, string family, bool bold)
+    {
+        Face? best = null;
+        var bestCost = int.MaxValue;
+        foreach (var face in faces)
+        {
+            if (!face.Family.Equals(family, StringComparison.OrdinalIgnoreCase) || face.Weight >= 180 != bold || !Loadable(face.File))
+            {
+                continue;
+            }
+
+            var cost = (face.Slant == 0 ? 0 : 100_000) + (Math.Abs(face.Width - 100) * 100) + Math.Abs(face.Weight - (bold ? 200 : 80));
+            if (cost < bestCost)
+            {
+                best = face;
+                bestCost = cost;
+            }
+        }
+
+        return best?.File;
+    }
+
+    private List<Face>? ListFaces(string pattern)
+    {
+        var text = fontconfig(["fc-list", "--format=%{file}|%{family}|%{weight}|%{slant}|%{width}\n", pattern]);
+        if (text is null)
+        {
+            return null;
+        }
+
+        var faces = new List<Face>();
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = line.Split('|');
+            if (parts.Length == 5)
+            {
+                faces.Add(new Face(parts[0], parts[1].Split(',')[0], Number(parts[2]), Number(parts[3]), Number(parts[4])));
+            }
+        }
+
+        return faces;
+    }
+
+    // A variable font lists its axis as a range ("[100 900]"): its default instance is the first.
+    private static int Number(string value) =>
+        int.TryParse(value.Trim('[', ']').Split(' ')[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    private sealed record Face(string File, string Family, int Weight, int Slant, int Width);
 
     private bool Loadable(string file) =>
         (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))

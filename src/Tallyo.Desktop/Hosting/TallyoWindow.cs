@@ -29,6 +29,8 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private readonly ProbeLog? _probe;
     private readonly InputFeeder _input;
     private readonly GamepadRumble _rumble = new();
+    private readonly LateAudio _lateAudio = new();
+    private readonly Task<Engine.Scene.Scene>? _sceneBuilt;
     private StartupWork? _work;
     private FrameBench? _bench;
     private FontLibrary? _fonts;
@@ -39,6 +41,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private bool _firstFrameReported;
     private bool _fullScreenKeyHeld;
     private volatile bool _exitRequested;
+    private volatile int _frameRateAsked;
 
     /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
     public TallyoWindow(DesktopOptions options, FontSet fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work)
@@ -70,6 +73,13 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
+
+        // The scene needs no window: it is put together on a worker while SDL opens the window and
+        // makes the GL context, and LoadContent waits for it after making the renderer.
+        if (options.TourDirectory is null)
+        {
+            _sceneBuilt = Task.Run(BuildScene);
+        }
     }
 
     /// <summary>The process exit code once the window closed.</summary>
@@ -91,21 +101,35 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         }
 
         _audio = SoundOutput.Open(_log, _work.Clips);
+        _lateAudio.Device = _audio;
 
         // The painted pixels and samples now live in the texture and the sound buffers.
         _work = null;
-        var application = new HostApplication(Exit, SetFrameRate);
-        _scene = new Engine.Scene.Scene(SceneServices.Live(_log, _dataDirectory, _audio, _rumble, application));
-        _setup.Build(_scene, _options.Language, _dataDirectory, _options.Dev);
+        _scene = _sceneBuilt!.GetAwaiter().GetResult();
         if (_options.BenchFrames > 0)
         {
             _bench = new FrameBench(_options.BenchFrames);
         }
     }
 
+    private Engine.Scene.Scene BuildScene()
+    {
+        var application = new HostApplication(RequestExit, fps => _frameRateAsked = fps);
+        var scene = new Engine.Scene.Scene(SceneServices.Live(_log, _dataDirectory, _lateAudio, _rumble, application));
+        _setup.Build(scene, _options.Language, _dataDirectory, _options.Dev);
+        return scene;
+    }
+
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
+        var fps = _frameRateAsked;
+        if (fps != 0)
+        {
+            _frameRateAsked = 0;
+            SetFrameRate(fps);
+        }
+
         if (_exitRequested)
         {
             Exit();

@@ -4,50 +4,70 @@ namespace Tallyo.Desktop.Tests.Platform;
 
 public class FontLocatorTests
 {
-    private const string Farsi = "/fonts/Vazirmatn-Regular.ttf";
-    private const string FarsiBold = "/fonts/Vazirmatn-Bold.ttf";
-    private const string Dejavu = "/fonts/DejaVuSans.ttf";
+    private const string Vazir = "/fonts/Vazirmatn-Regular.ttf|Vazirmatn|80|0|100";
+    private const string VazirBold = "/fonts/Vazirmatn-Bold.ttf|Vazirmatn|200|0|100";
+    private const string Dejavu = "/fonts/DejaVuSans.ttf|DejaVu Sans|80|0|100";
+    private const string DejavuBold = "/fonts/DejaVuSans-Bold.ttf|DejaVu Sans|200|0|100";
+    private const string DejavuOblique = "/fonts/DejaVuSans-Oblique.ttf|DejaVu Sans|80|110|100";
+    private const string DejavuCondensed = "/fonts/DejaVuSansCondensed.ttf|DejaVu Sans,DejaVu Sans Condensed|80|0|87";
+    private const string DejavuLight = "/fonts/DejaVuSans-ExtraLight.ttf|DejaVu Sans,DejaVu Sans Light|40|0|100";
+    private const string NotoArabic = "/fonts/NotoSansArabic-Regular.ttf|Noto Sans Arabic|80|0|100";
+    private const string Serif = "/fonts/Serif.ttf|Some Serif|80|0|100";
 
-    // A scripted fontconfig: fc-list answers with the files given, fc-match with the first matching answer.
-    private static Func<IReadOnlyList<string>, string?> Fontconfig(string[] farsiFiles, params (string Pattern, string Answer)[] matches) => command =>
-    {
-        var pattern = command.Count > 2 ? command[2] : string.Empty;
-        return command[0] switch
+    // A scripted fontconfig: fc-list answers with the faces given for its charset; fc-match (asked
+    // only for the generic family) with the file given.
+    private static Func<IReadOnlyList<string>, string?> Fontconfig(string[] farsi, string[] latin, string? genericFile = null) => command =>
+        command[0] switch
         {
-            "fc-match" when command[1] == "--version" => "fontconfig version 2.14.1",
-            "fc-list" when pattern.Contains("fb8e", StringComparison.Ordinal) => string.Join('\n', farsiFiles),
-            "fc-list" => Dejavu + "\n" + string.Join('\n', farsiFiles),
-            "fc-match" => matches.FirstOrDefault(m => pattern.StartsWith(m.Pattern, StringComparison.Ordinal)).Answer ?? string.Empty,
+            "fc-list" when command[2].Contains("fb8e", StringComparison.Ordinal) => string.Join('\n', farsi),
+            "fc-list" => string.Join('\n', latin),
+            "fc-match" => genericFile ?? string.Empty,
             _ => null,
         };
+
+    public static TheoryData<string[], string[], string?, string[]> Choices => new()
+    {
+        // A named Farsi family and its bold come before the DejaVu fallback; the Latin family's
+        // oblique, condensed and light faces are not its regular.
+        { [Dejavu, VazirBold, Vazir], [DejavuOblique, DejavuCondensed, DejavuLight, Dejavu, DejavuBold], null,
+            ["/fonts/DejaVuSans.ttf", "/fonts/DejaVuSans-Bold.ttf", "/fonts/Vazirmatn-Regular.ttf", "/fonts/Vazirmatn-Bold.ttf"] },
+
+        // A family without a bold draws bold text with its regular face.
+        { [NotoArabic], [Dejavu], null,
+            ["/fonts/DejaVuSans.ttf", "/fonts/DejaVuSans.ttf", "/fonts/NotoSansArabic-Regular.ttf", "/fonts/NotoSansArabic-Regular.ttf"] },
+
+        // No named Latin family is installed: the generic family fontconfig resolves to is used.
+        { [NotoArabic], [Serif], "/fonts/Serif.ttf",
+            ["/fonts/Serif.ttf", "/fonts/Serif.ttf", "/fonts/NotoSansArabic-Regular.ttf", "/fonts/NotoSansArabic-Regular.ttf"] },
     };
 
-    [Fact]
-    public void A_named_farsi_font_and_its_bold_are_preferred()
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void The_preferred_family_is_chosen_with_its_upright_regular_and_bold_faces(string[] farsi, string[] latin, string? generic, string[] expected)
     {
-        var locator = new FontLocator(Fontconfig([Farsi, FarsiBold, Dejavu],
-            ("Vazirmatn:charset=fb8e fefb:fontformat=TrueType:weight=regular", Farsi + "|Vazirmatn|80"),
-            ("Vazirmatn:charset=fb8e fefb:fontformat=TrueType:weight=bold", FarsiBold + "|Vazirmatn|200"),
-            ("sans-serif:charset=41 61 30:fontformat=TrueType:weight=regular", Dejavu + "|DejaVu Sans|80"),
-            ("DejaVu Sans:charset=41 61 30:fontformat=TrueType:weight=bold", Dejavu + "|DejaVu Sans|80")), exists: _ => true);
-
-        var (fonts, problem) = locator.Locate();
+        var (fonts, problem) = new FontLocator(Fontconfig(farsi, latin, generic), exists: _ => true).Locate();
 
         Assert.Null(problem);
-        Assert.Equal(new FontSet(Dejavu, Dejavu, Farsi, FarsiBold), fonts);
+        Assert.Equal(new FontSet(expected[0], expected[1], expected[2], expected[3]), fonts);
     }
 
     [Fact]
     public void A_font_whose_cmap_lacks_the_presentation_forms_is_refused_with_the_package_to_install()
     {
-        // fontconfig's nearest match for "sans-serif" has no Farsi forms (it is not in fc-list's answer).
-        var locator = new FontLocator(Fontconfig([],
-            ("sans-serif:charset=fb8e fefb", Dejavu + "|DejaVu Sans|80")), exists: _ => true);
-
-        var (fonts, problem) = locator.Locate();
+        // The generic family resolves to a font with no Farsi forms: it is not among the listed faces.
+        var (fonts, problem) = new FontLocator(Fontconfig([], [Dejavu], "/fonts/DejaVuSans.ttf"), exists: _ => true).Locate();
 
         Assert.Null(fonts);
         Assert.Contains("apt-get install " + FontLocator.FontPackage, problem);
+    }
+
+    [Fact]
+    public void A_listed_file_that_is_gone_or_not_truetype_is_skipped()
+    {
+        string[] farsi = ["/fonts/Vazirmatn-Regular.woff2|Vazirmatn|80|0|100", Vazir, NotoArabic];
+        var (fonts, _) = new FontLocator(Fontconfig(farsi, [Dejavu]), exists: f => f != "/fonts/Vazirmatn-Regular.ttf").Locate();
+
+        Assert.Equal("/fonts/NotoSansArabic-Regular.ttf", fonts!.Farsi);
     }
 
     [Fact]
