@@ -1,4 +1,5 @@
 using Tallyo.Backend.Accounts;
+using Tallyo.Backend.Events;
 using Tallyo.Backend.Leaderboards;
 using Tallyo.Backend.Storage;
 using Tallyo.Backend.UserData;
@@ -23,6 +24,7 @@ public sealed class BackendCore : IDisposable
     private readonly AccountStore _accounts;
     private readonly UserDataStore _userData;
     private readonly StatisticStore _statistics;
+    private readonly EventStore _events;
     private int _disposed;
 
     private BackendCore(Database database, BackendOptions options)
@@ -34,6 +36,7 @@ public sealed class BackendCore : IDisposable
         _accounts = new AccountStore(_reads, _writes, directory, options);
         _userData = new UserDataStore(_reads, _writes, _accounts);
         _statistics = new StatisticStore(_reads, _writes, _accounts, directory, options);
+        _events = new EventStore(_reads, _writes, options);
     }
 
     /// <summary>The settings this backend runs with.</summary>
@@ -100,6 +103,20 @@ public sealed class BackendCore : IDisposable
     /// <summary>GetLeaderboardAroundPlayer.</summary>
     public Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string? sessionTicket, GetLeaderboardAroundPlayerRequest request) =>
         Read(sessionTicket, caller => _statistics.GetLeaderboardAroundPlayer(caller, request));
+
+    /// <summary>GetPlayerStatistics: the caller's own values.</summary>
+    public Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string? sessionTicket, GetPlayerStatisticsRequest request) =>
+        Read(sessionTicket, caller => _statistics.GetPlayerStatistics(caller, request));
+
+    /// <summary>WritePlayerEvent: stores one event of the caller.</summary>
+    public Task<WriteEventResponse> WritePlayerEventAsync(string? sessionTicket, WriteClientPlayerEventRequest request) =>
+        _events.WriteAsync(_accounts.Authenticate(sessionTicket), request);
+
+    /// <summary>Writes the stored player events as JSON lines, oldest first (see the export command); returns how many.</summary>
+    public int ExportEvents(TextWriter output, DateTimeOffset? since = null) => _events.Export(output, since);
+
+    /// <summary>Drops player events past the retention time or the count limit; returns how many.</summary>
+    public Task<int> PruneEventsAsync() => _events.PruneAsync();
 
     /// <summary>
     /// Bans a player: every later login answers AccountBanned with this reason, and the player's

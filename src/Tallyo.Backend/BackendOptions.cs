@@ -1,6 +1,6 @@
 namespace Tallyo.Backend;
 
-/// <summary>Settings of one backend: the title it serves, the statistics it keeps, its clock and its session lifetime.</summary>
+/// <summary>Settings of one backend: the title it serves, the statistics it keeps, its clock, its session lifetime and how long it keeps player events.</summary>
 public sealed class BackendOptions
 {
     /// <summary>The title id used when none is given; the game's build settings pass their own.</summary>
@@ -19,4 +19,10 @@ public sealed class BackendOptions
 
     /// <summary>How long a session ticket stays valid after its login.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
+
+    /// <summary>How long player events are kept after they arrive.</summary>
+    public TimeSpan EventRetention { get; init; } = TimeSpan.FromDays(90);
+
+    /// <summary>Most player events kept; the oldest go first past it.</summary>
+    public int MaxStoredEvents { get; init; } = 1_000_000;
 }

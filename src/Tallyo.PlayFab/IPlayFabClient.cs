@@ -51,4 +51,10 @@ public interface IPlayFabClient
 
     /// <summary>Reads the leaderboard rows around a player.</summary>
     void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback);
+
+    /// <summary>Reads the caller's own statistic values, all of them or the named ones.</summary>
+    void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback);
+
+    /// <summary>Records one event of the caller, such as an analytics design event.</summary>
+    void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback);
 }

@@ -80,6 +80,14 @@ public abstract class PlayFabClientBase : IPlayFabClient
     public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback) =>
         Authenticated("GetLeaderboardAroundPlayer", ticket => GetLeaderboardAroundPlayerAsync(ticket, request), request, resultCallback, errorCallback);
 
+    /// <inheritdoc />
+    public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
+        Authenticated("GetPlayerStatistics", ticket => GetPlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
+
+    /// <inheritdoc />
+    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
+        Authenticated("WritePlayerEvent", ticket => WritePlayerEventAsync(ticket, request), request, resultCallback, errorCallback);
+
     /// <summary>Serves LoginWithAndroidDeviceID; the request's title id is already filled in.</summary>
     protected abstract Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request);
 
@@ -106,6 +114,12 @@ public abstract class PlayFabClientBase : IPlayFabClient
 
     /// <summary>Serves GetLeaderboardAroundPlayer with the session ticket.</summary>
     protected abstract Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string ticket, GetLeaderboardAroundPlayerRequest request);
+
+    /// <summary>Serves GetPlayerStatistics with the session ticket.</summary>
+    protected abstract Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request);
+
+    /// <summary>Serves WritePlayerEvent with the session ticket.</summary>
+    protected abstract Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request);
 
     /// <summary>
     /// Turns an unexpected fault of the serving code into the error the failure callback gets.

@@ -109,6 +109,14 @@ public sealed class PlayFabHttpClient : PlayFabClientBase
         PostAsync<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>("GetLeaderboardAroundPlayer", request, ticket);
 
     /// <inheritdoc />
+    protected override Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
+        PostAsync<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>("GetPlayerStatistics", request, ticket);
+
+    /// <inheritdoc />
+    protected override Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
+        PostAsync<WriteClientPlayerEventRequest, WriteEventResponse>("WritePlayerEvent", request, ticket);
+
+    /// <inheritdoc />
     protected override PlayFabError DescribeFault(Exception fault) => fault switch
     {
         OperationCanceledException => ConnectionError($"No answer within {Timeout.TotalSeconds:0.###} s."),

@@ -8,7 +8,7 @@ using Tallyo.PlayFab;
 namespace Tallyo.Backend.Cli;
 
 /// <summary>
-/// The program's commands: serve, ban, unban and load. A mistake on the command line ends in one
+/// The program's commands: serve, ban, unban, load and export-events. A mistake on the command line ends in one
 /// line saying what is wrong and exit code 2; a server that cannot start (a damaged database, a
 /// port in use) in one line saying why and exit code 1. Neither prints a stack trace.
 /// </summary>
@@ -20,6 +20,7 @@ internal static class Commands
           Tallyo.Backend ban   --db FILE --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE --player PLAYFAB_ID
           Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1]
+          Tallyo.Backend export-events --db FILE [--since 2026-03-01T00:00:00Z]
 
         --statistics lists statistic names accepted besides scores_all and scores_today.
         A ban lasts --hours (from 1/60, a minute, to 876000, a century), or for ever without it.
@@ -53,6 +54,7 @@ internal static class Commands
                 "ban" => await BanAsync(line, output),
                 "unban" => await UnbanAsync(line, output),
                 "load" => await LoadAsync(line, output),
+                "export-events" => ExportEvents(line, output),
                 _ => throw new UsageException($"Unknown command \"{line.Command}\"."),
             };
         }
@@ -146,6 +148,23 @@ internal static class Commands
         using var core = OpenExisting(line.RequiredText("db", "a database file name"));
         var lifted = await core.UnbanAsync(player);
         output.WriteLine($"Lifted {lifted} ban(s) of {player}.");
+        return 0;
+    }
+
+    /// <summary>Writes the stored player events as JSON lines, oldest first.</summary>
+    private static int ExportEvents(CommandLine line, TextWriter output)
+    {
+        line.AllowOnly("db", "since");
+        DateTimeOffset? since = null;
+        if (line.Optional("since") is { } text)
+        {
+            since = DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var from)
+                ? from
+                : throw new UsageException($"--since takes a date and time such as 2026-03-01T00:00:00Z, not \"{text}\".");
+        }
+
+        using var core = OpenExisting(line.RequiredText("db", "a database file name"));
+        core.ExportEvents(output, since);
         return 0;
     }
 

@@ -60,6 +60,14 @@ public sealed class EmbeddedPlayFabClient : PlayFabClientBase
         _core.GetLeaderboardAroundPlayerAsync(ticket, request);
 
     /// <inheritdoc />
+    protected override Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
+        _core.GetPlayerStatisticsAsync(ticket, request);
+
+    /// <inheritdoc />
+    protected override Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
+        _core.WritePlayerEventAsync(ticket, request);
+
+    /// <inheritdoc />
     protected override PlayFabError DescribeFault(Exception fault) =>
         PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The backend failed: " + fault.Message, httpCode: 500, httpStatus: "InternalServerError");
 }

@@ -157,6 +157,46 @@ internal sealed class StatisticStore
         };
     }
 
+    /// <summary>
+    /// GetPlayerStatistics: the player's values in the current version of the named statistics
+    /// (all of them when none are named) and in the versions asked for by name, ordered by name.
+    /// A statistic the player has no value for is left out.
+    /// </summary>
+    public GetPlayerStatisticsResult GetPlayerStatistics(long accountId, GetPlayerStatisticsRequest request)
+    {
+        var names = request.StatisticNames is { Count: > 0 } listed ? listed : null;
+        var versions = request.StatisticNameVersions is { Count: > 0 } asked ? asked : null;
+        if ((names?.Count ?? 0) + (versions?.Count ?? 0) > MaxPerUpdate)
+        {
+            throw PlayFabException.InvalidField("StatisticNames", $"One read may name at most {MaxPerUpdate} statistics.");
+        }
+
+        foreach (var name in names ?? [])
+        {
+            CheckName(name, "StatisticNames");
+        }
+
+        foreach (var version in versions ?? [])
+        {
+            CheckName(version?.StatisticName, "StatisticNameVersions");
+        }
+
+        var values = names != null || versions == null ? ValuesOf(accountId, names?.ToHashSet(StringComparer.Ordinal)) : [];
+        if (versions != null)
+        {
+            values.AddRange(_reads.Run(connection => versions.Select(v => (v.StatisticName!, v.Version)).Distinct()
+                .Select(v => connection.Scalar("SELECT value FROM statistics WHERE name = $n AND version = $v AND account_id = $a",
+                    ("$n", v.Item1), ("$v", (long)v.Version), ("$a", accountId)) is long value
+                    ? new StatisticValue { StatisticName = v.Item1, Version = v.Version, Value = (int)value }
+                    : null)
+                .OfType<StatisticValue>()
+                .ToList()));
+            values = values.DistinctBy(v => (v.StatisticName, v.Version)).OrderBy(v => v.StatisticName, StringComparer.Ordinal).ThenBy(v => v.Version).ToList();
+        }
+
+        return new GetPlayerStatisticsResult { Statistics = values };
+    }
+
     /// <summary>The player's values in the current version of each statistic, for a login's payload.</summary>
     public List<StatisticValue> ValuesOf(long accountId, IReadOnlyCollection<string>? names) => _reads.Run(connection =>
     {

@@ -83,6 +83,7 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
         var api = new ClientApi(core, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend"));
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));
+        app.MapFallback(ClientApi.NotAvailableAsync);
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
         return new BackendServer(app, core, ownsCore, addresses);

@@ -31,13 +31,22 @@ internal sealed class ClientApi
             ["UpdatePlayerStatistics"] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync),
             ["GetLeaderboard"] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
             ["GetLeaderboardAroundPlayer"] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
+            ["GetPlayerStatistics"] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
+            ["WritePlayerEvent"] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
         };
     }
 
     public Task HandleAsync(HttpContext context, string operation) =>
-        _operations.TryGetValue(operation, out var serve)
-            ? serve(context)
-            : WriteErrorAsync(context, PlayFabError.Create(PlayFabErrorCode.InvalidRequest, "Unknown operation.", httpCode: 404, httpStatus: "NotFound"));
+        _operations.TryGetValue(operation, out var serve) ? serve(context) : NotAvailableAsync(context);
+
+    /// <summary>
+    /// The answer to every call this backend does not serve (e-mail accounts, characters,
+    /// CloudScript, entity objects, economy, or a path that is no call at all): PlayFab's error for
+    /// an API the title may not use, in the usual envelope, so an SDK reports it as an API error.
+    /// </summary>
+    public static Task NotAvailableAsync(HttpContext context) =>
+        WriteErrorAsync(context, PlayFabError.Create(PlayFabErrorCode.NotAuthorizedByTitle,
+            $"The API {context.Request.Path.Value} is not available for this title."));
 
     private static Task WriteErrorAsync(HttpContext context, PlayFabError error)
     {

@@ -54,5 +54,15 @@ internal static class Schema
             created INTEGER NOT NULL,
             expires INTEGER);
         CREATE INDEX IF NOT EXISTS ix_bans_account ON bans(account_id);
+
+        CREATE TABLE IF NOT EXISTS player_events(
+            id INTEGER PRIMARY KEY,
+            event_id TEXT NOT NULL,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            name TEXT NOT NULL,
+            body TEXT NOT NULL,
+            timestamp INTEGER NOT NULL,
+            received INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS ix_player_events_received ON player_events(received);
         """;
 }

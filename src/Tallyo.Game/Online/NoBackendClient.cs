@@ -50,6 +50,14 @@ public sealed class NoBackendClient(Action<Action> dispatch) : IPlayFabClient
     public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback) =>
         Fail(errorCallback);
 
+    /// <inheritdoc />
+    public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
+        Fail(errorCallback);
+
+    /// <inheritdoc />
+    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
+        Fail(errorCallback);
+
     private void Fail(Action<PlayFabError> errorCallback)
     {
         var error = PlayFabError.Create(PlayFabErrorCode.ConnectionError, "No backend is configured.", httpCode: 0, httpStatus: string.Empty);

@@ -92,7 +92,7 @@ public sealed class ServerSecurityTests : IAsyncLifetime
             ("GetUserData", "null", "application/json", 1071),
             ("GetUserData", """{"Keys":"not a list"}""", "application/json", 1071),
             ("UpdatePlayerStatistics", """{"Statistics":[{"StatisticName":"scores_all","Value":99999999999}]}""", "application/json", 1071),
-            ("DeleteEverything", "{}", "application/json", 1071),
+            ("DeleteEverything", "{}", "application/json", 1191),
             ("UpdateUserData", "{\"Data\":{\"k\":\"" + new string('x', 1_100_000) + "\"}}", "application/json", 1071),
         };
         foreach (var (operation, body, contentType, code) in cases)

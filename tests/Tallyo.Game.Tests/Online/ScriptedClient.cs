@@ -85,6 +85,12 @@ internal sealed class ScriptedClient(Action<Action> dispatch) : IPlayFabClient
     public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback) =>
         Record("GetLeaderboardAroundPlayer", request, resultCallback, errorCallback);
 
+    public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
+        Record("GetPlayerStatistics", request, resultCallback, errorCallback);
+
+    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
+        Record("WritePlayerEvent", request, resultCallback, errorCallback);
+
     public static PlayFabError Error(PlayFabErrorCode code, string message = "failed", Dictionary<string, List<string>>? details = null) =>
         PlayFabError.Create(code, message, details);
 

@@ -118,6 +118,17 @@ public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
         Answer(resultCallback, new GetLeaderboardAroundPlayerResult { Leaderboard = [.. mine] });
     }
 
+    /// <inheritdoc />
+    public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
+        Answer(resultCallback, new GetPlayerStatisticsResult
+        {
+            Statistics = [new StatisticValue { StatisticName = "scores_all", Value = _all }, new StatisticValue { StatisticName = "scores_today", Value = _week }],
+        });
+
+    /// <inheritdoc />
+    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
+        Answer(resultCallback, new WriteEventResponse { EventId = "tour" });
+
     private List<PlayerLeaderboardEntry> Board(string? statistic)
     {
         var week = statistic == "scores_today";

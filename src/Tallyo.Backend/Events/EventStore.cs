@@ -1,0 +1,130 @@
+using System.Buffers;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Tallyo.Backend.Storage;
+using Tallyo.PlayFab;
+using Tallyo.PlayFab.Wire;
+
+namespace Tallyo.Backend.Events;
+
+/// <summary>
+/// Player events (WritePlayerEvent): stored with their body as JSON text, kept for
+/// <see cref="BackendOptions.EventRetention"/> and at most <see cref="BackendOptions.MaxStoredEvents"/>
+/// of them, and exported as JSON lines for the operator.
+/// </summary>
+internal sealed class EventStore
+{
+    /// <summary>Longest event name.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>Largest event body, as JSON text in UTF-8.</summary>
+    public const int MaxBodyBytes = 10_000;
+
+    // The writer prunes old events after this many new ones, so a busy title never waits on it per event.
+    private const int PruneEvery = 500;
+
+    private readonly ReadPool _reads;
+    private readonly WriteQueue _writes;
+    private readonly BackendOptions _options;
+
+    // Touched only by the writer thread.
+    private int _sincePrune = PruneEvery;
+
+    public EventStore(ReadPool reads, WriteQueue writes, BackendOptions options)
+    {
+        _reads = reads;
+        _writes = writes;
+        _options = options;
+    }
+
+    public Task<WriteEventResponse> WriteAsync(long accountId, WriteClientPlayerEventRequest request)
+    {
+        var name = request.EventName;
+        if (string.IsNullOrEmpty(name))
+        {
+            throw PlayFabException.InvalidField("EventName", "EventName is required.");
+        }
+
+        if (name.Length > MaxNameLength || !name.All(c => c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_'))
+        {
+            throw PlayFabException.InvalidField("EventName", $"EventName is 1 to {MaxNameLength} letters, digits and underscores.");
+        }
+
+        var body = JsonSerializer.SerializeToUtf8Bytes(request.Body ?? [], PlayFabJson.Options);
+        if (body.Length > MaxBodyBytes)
+        {
+            throw PlayFabException.InvalidField("Body", $"Body may be at most {MaxBodyBytes} bytes of JSON.");
+        }
+
+        var bodyText = Encoding.UTF8.GetString(body);
+        var eventId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        return _writes.Enqueue(context =>
+        {
+            var received = UnixTime.ToMs(context.Now);
+            var timestamp = request.Timestamp is { } at ? UnixTime.ToMs(at.Kind == DateTimeKind.Local ? at.ToUniversalTime() : DateTime.SpecifyKind(at, DateTimeKind.Utc)) : received;
+            context.Connection.Execute(
+                "INSERT INTO player_events(event_id, account_id, name, body, timestamp, received) VALUES ($id, $a, $n, $b, $t, $r)",
+                ("$id", eventId), ("$a", accountId), ("$n", name), ("$b", bodyText), ("$t", timestamp), ("$r", received));
+            if (++_sincePrune >= PruneEvery)
+            {
+                _sincePrune = 0;
+                Prune(context);
+            }
+
+            return new WriteEventResponse { EventId = eventId };
+        });
+    }
+
+    /// <summary>Drops the events past the retention time and the oldest ones past the count limit.</summary>
+    public Task<int> PruneAsync() => _writes.Enqueue(Prune);
+
+    /// <summary>
+    /// Writes the stored events received at or after <paramref name="since"/>, oldest first, one JSON
+    /// object a line: EventId, PlayFabId, EventName, Timestamp, Received, Body. Returns how many.
+    /// </summary>
+    public int Export(TextWriter output, DateTimeOffset? since) => _reads.Run(connection =>
+    {
+        var command = connection.Command(
+            "SELECT e.event_id, a.playfab_id, e.name, e.timestamp, e.received, e.body FROM player_events e " +
+            "JOIN accounts a ON a.id = e.account_id WHERE e.received >= $since ORDER BY e.id");
+        command.Parameters.AddWithValue("$since", since is { } from ? UnixTime.ToMs(from) : long.MinValue);
+        using var reader = command.ExecuteReader();
+        var count = 0;
+        var buffer = new ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer);
+        while (reader.Read())
+        {
+            buffer.ResetWrittenCount();
+            writer.Reset(buffer);
+            writer.WriteStartObject();
+            writer.WriteString("EventId", reader.GetString(0));
+            writer.WriteString("PlayFabId", reader.GetString(1));
+            writer.WriteString("EventName", reader.GetString(2));
+            writer.WriteString("Timestamp", Iso(reader.GetInt64(3)));
+            writer.WriteString("Received", Iso(reader.GetInt64(4)));
+            writer.WritePropertyName("Body");
+            writer.WriteRawValue(reader.GetString(5), skipInputValidation: true);
+            writer.WriteEndObject();
+            writer.Flush();
+            output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
+            output.Write('\n');
+            count++;
+        }
+
+        return count;
+    });
+
+    private static string Iso(long ms) => UnixTime.FromMs(ms).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    private int Prune(WriteContext context)
+    {
+        var cutoff = UnixTime.ToMs(context.Now - _options.EventRetention);
+        var dropped = context.Connection.Execute("DELETE FROM player_events WHERE received < $cutoff", ("$cutoff", cutoff));
+        dropped += context.Connection.Execute(
+            "DELETE FROM player_events WHERE id <= (SELECT MAX(id) FROM player_events) - $max",
+            ("$max", (long)_options.MaxStoredEvents));
+        return dropped;
+    }
+}

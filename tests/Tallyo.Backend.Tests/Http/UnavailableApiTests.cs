@@ -1,0 +1,54 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Tallyo.Backend.Server;
+using Tallyo.Backend.Tests.Support;
+
+namespace Tallyo.Backend.Tests.Http;
+
+/// <summary>Calls the backend does not serve, as an SDK of a bigger title would make them.</summary>
+public sealed class UnavailableApiTests : IAsyncLifetime
+{
+    private static readonly HttpClient Raw = new();
+    private readonly TempDirectory _directory = new();
+    private BackendServer _server = null!;
+
+    public async Task InitializeAsync() => _server = await BackendServer.StartAsync(_directory.File("unavailable.db"));
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        _directory.Dispose();
+    }
+
+    [Theory]
+    [InlineData("POST", "/Client/LoginWithEmailAddress")]
+    [InlineData("POST", "/Client/RegisterPlayFabUser")]
+    [InlineData("POST", "/Client/GetAllUsersCharacters")]
+    [InlineData("POST", "/Client/ExecuteCloudScript")]
+    [InlineData("POST", "/Client/PurchaseItem")]
+    [InlineData("POST", "/Client/GetUserInventory")]
+    [InlineData("POST", "/Object/GetObjects")]
+    [InlineData("POST", "/CloudScript/ExecuteFunction")]
+    [InlineData("POST", "/Admin/GetPlayersInSegment")]
+    [InlineData("GET", "/")]
+    [InlineData("GET", "/Client/GetLeaderboard")]
+    public async Task Calls_not_served_answer_the_api_not_available_error_in_the_usual_envelope(string method, string path)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(method), _server.Address + path);
+        if (method == "POST")
+        {
+            request.Content = new StringContent("{}", Encoding.UTF8, "application/json");
+        }
+
+        using var response = await Raw.SendAsync(request);
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
+        Assert.Equal(400, body.GetProperty("code").GetInt32());
+        Assert.Equal("BadRequest", body.GetProperty("status").GetString());
+        Assert.Equal("NotAuthorizedByTitle", body.GetProperty("error").GetString());
+        Assert.Equal(1191, body.GetProperty("errorCode").GetInt32());
+        Assert.Contains(path, body.GetProperty("errorMessage").GetString(), StringComparison.Ordinal);
+    }
+}
