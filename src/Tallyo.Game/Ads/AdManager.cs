@@ -10,7 +10,7 @@ namespace Tallyo.Game.Ads;
 /// when the primary one has nothing ready, covers the wait with the loading overlay, reports
 /// analytics events, and turns either network's report into the same reaction: a completed
 /// continue advert resumes the lost game, a skipped one asks the player to watch to the end, and
-/// an end-of-game advert always leads to the pre-game screen.
+/// an end-of-game advert always leads to the game the player asked for with play again.
 /// </summary>
 public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadListener, IAdsShowListener
 {
@@ -125,9 +125,9 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     public void OnShowComplete(string placementId, AdsShowCompletionState state) =>
         onAdClosed(state == AdsShowCompletionState.Completed);
 
-    /// <summary>The loading overlay's cancel control, used while no advert came. The play-again
-    /// screen is already gone when an end-of-game advert is asked for, so the pre-game screen
-    /// opens, as after any end-of-game advert; a continue advert leaves the offer as it is.</summary>
+    /// <summary>The loading overlay's cancel control, used while no advert came. The player asked
+    /// for the next game before an end-of-game advert, so its countdown starts, as after any
+    /// end-of-game advert; a continue advert leaves the offer as it is.</summary>
     public void onLoadingCancelled()
     {
         if (!_awaitingOutcome)
@@ -138,7 +138,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         _awaitingOutcome = false;
         if (endGameAd)
         {
-            PreGameManager.use.showPreGameUI();
+            startNextGame();
         }
     }
 
@@ -192,8 +192,11 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
             return;
         }
 
-        PreGameManager.use.showPreGameUI();
+        startNextGame();
     }
+
+    // The end-of-game advert stands between play again and the game the player asked for.
+    private static void startNextGame() => GameplayManager.use.StartCounter();
 
     private static void showWatchToEndPopup()
     {

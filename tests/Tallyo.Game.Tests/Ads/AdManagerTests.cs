@@ -105,7 +105,7 @@ public sealed class AdManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Cancelling_the_wait_for_a_missing_advert_opens_the_pre_game_screen_only_after_play_again(bool endGame)
+    public void Cancelling_the_wait_for_a_missing_end_of_game_advert_starts_the_game_asked_for(bool endGame)
     {
         var f = new AdsFixture();
         f.Host.RunUntil(() => f.Game.PreGame.isOpen);
@@ -116,7 +116,8 @@ public sealed class AdManagerTests
         f.Host.Tap(f.Game.Loading.btnCancel.Owner.GetComponent<Engine.Ui.Button>()!);
 
         Assert.False(f.Game.Loading.state);
-        Assert.Equal(endGame, f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.Equal(endGame, f.Game.Countdown.Canvas.IsShown);
     }
 
     [Fact]
@@ -137,7 +138,7 @@ public sealed class AdManagerTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(false, false)]
-    public void An_end_of_game_advert_always_opens_the_pre_game_screen(bool primary, bool rewarded)
+    public void An_end_of_game_advert_always_leads_to_the_countdown_of_the_next_game(bool primary, bool rewarded)
     {
         var f = new AdsFixture().NetworksReady(primary: primary);
         f.Host.RunUntil(() => f.Game.PreGame.isOpen);
@@ -147,7 +148,8 @@ public sealed class AdManagerTests
         (primary ? f.Primary : f.Adivery).Close(rewarded);
 
         Assert.False(f.Game.Loading.state);
-        Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
         Assert.False(f.Game.Popup.state);
         Assert.Equal(rewarded, f.Events.Contains(("gameplay:ad:show:rewarded", 1f)));
         Assert.DoesNotContain(("gameplay:ad:show:not_rewarded", 1f), f.Events);

@@ -202,4 +202,23 @@ public sealed class ContinueOfferTests
         Assert.Equal(advert ? ["demo-playagain"] : [], f.Primary.Shows);
         Assert.Equal(!advert, f.Game.Countdown.Canvas.IsShown);
     }
+
+    [Fact]
+    public void Play_again_through_an_end_of_game_advert_plays_the_next_game()
+    {
+        var f = new AdsFixture().NetworksReady();
+        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the draw
+        f.LoseAt(0);
+        f.Host.Tap(f.Panel.Decline);
+        f.Host.Advance(5f);
+
+        f.Host.Random.Enqueue(0);
+        f.Host.Tap(f.Game.LoseScreen.Replay);
+        Assert.Equal(["demo-playagain"], f.Primary.Shows);
+        f.Primary.Close(true);
+
+        f.Host.RunUntil(() => f.Game.Gameplay.playing, maxSeconds: 5f);
+        Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.Equal(0, AdsFixture.Score);
+    }
 }
