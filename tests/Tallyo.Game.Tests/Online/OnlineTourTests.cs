@@ -49,12 +49,16 @@ public sealed class OnlineTourTests
         });
         var game = f.Game;
         var names = new List<string>();
+        var mine = new List<PlayerLeaderboardEntry>();
 
+        // The lists as the leaderboard picture shows them: later sections reload them, and the
+        // backend answers those reloads on its own threads.
         var seen = f.Run("en", name =>
         {
             if (name.StartsWith("leaderboard-all", StringComparison.Ordinal))
             {
                 names.AddRange(game.Online.Leaderboard.players_all.Select(e => e.DisplayName ?? string.Empty));
+                mine.AddRange(game.Online.Leaderboard.players_all_aroundMe);
             }
 
             return Describe(game);
@@ -65,7 +69,7 @@ public sealed class OnlineTourTests
         Assert.Equal("Nika", names[0]);
         Assert.Contains("Sara", names);
         Assert.Equal(11, names.Count);
-        Assert.Equal(SecureStore.getString("id"), game.Online.Leaderboard.players_all_aroundMe.Single().PlayFabId);
+        Assert.Equal(SecureStore.getString("id"), mine.Single().PlayFabId);
     }
 
     private static string Describe(TallyoGame game)
