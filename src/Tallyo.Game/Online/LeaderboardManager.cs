@@ -20,6 +20,14 @@ public sealed partial class LeaderboardManager : Component
     /// <summary>World y of the panel while the screen is closed (below the view).</summary>
     public const float ClosedPanelY = -12f;
 
+    /// <summary>What the screen says when the backend did not answer in time or failed.</summary>
+    public const string CannotReachText = "Cannot reach the leaderboard — try again later";
+
+    /// <summary>The same in Farsi.</summary>
+    public const string CannotReachTextFarsi = "دسترسی به جدول برترین ها ممکن نشد — بعدا دوباره تلاش کنید";
+
+    private const string OfflineTextFarsi = "لطفا دسترسی به اینترنت را بررسی کنید!";
+
     /// <summary>The single instance, set in the creation hook.</summary>
     public static LeaderboardManager use = null!;
 
@@ -94,14 +102,7 @@ public sealed partial class LeaderboardManager : Component
         if (playfab.userIsDisconnect)
         {
             LoadingManager.getInstance?.hide();
-            var farsi = Farsi;
-            PopupManager.getInstance?.show(
-                farsi ? "برترین ها" : "Tallyo",
-                farsi ? "لطفا دسترسی به اینترنت را بررسی کنید!" : "Check your internet connection".ToUpperInvariant(),
-                farsi ? "بستن" : "close",
-                null,
-                false,
-                null);
+            ShowNotice(OfflineTextFarsi, "Check your internet connection".ToUpperInvariant());
             return;
         }
 
@@ -247,10 +248,20 @@ public sealed partial class LeaderboardManager : Component
             }
 
             LoadingManager.getInstance?.hide();
-            if (!_failedToLoad)
+            if (_failedToLoad)
+            {
+                ShowCannotReach();
+            }
+            else
             {
                 Open();
             }
+        }
+        else
+        {
+            // No login within the wait: say so rather than leave the player under the overlay.
+            LoadingManager.getInstance?.hide();
+            ShowCannotReach();
         }
 
         if (players_all_aroundMe.Count > 0 && RowAt(players_all_aroundMe[0]) is { } row)
@@ -359,6 +370,21 @@ public sealed partial class LeaderboardManager : Component
         switchBtnText.AlwaysRightToLeft = farsi;
         switchBtnText.Font = farsi ? FontAsset.FarsiBold : FontAsset.LatinBold;
         switchBtnText.Text = text;
+    }
+
+    /// <summary>The backend did not let the screen open: the popup in the look of the offline one.</summary>
+    private static void ShowCannotReach() => ShowNotice(CannotReachTextFarsi, CannotReachText);
+
+    private static void ShowNotice(string farsiText, string englishText)
+    {
+        var farsi = Farsi;
+        PopupManager.getInstance?.show(
+            farsi ? "برترین ها" : "Tallyo",
+            farsi ? farsiText : englishText,
+            farsi ? "بستن" : "close",
+            null,
+            false,
+            null);
     }
 
     private static void Event(string name) => GAManager.use?.newEvent(name, 1);

@@ -196,10 +196,12 @@ public sealed class LeaderboardManagerTests
         Assert.Equal("BEST OF WEEK", f.Leaderboard.switchBtnText.Text);
     }
 
-    [Fact]
-    public void A_failed_list_ends_the_wait_without_opening_the_screen()
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "Tallyo", "Cannot reach the leaderboard — try again later", "close")]
+    [InlineData(LocalizeLanguages.Farsi, "برترین ها", "دسترسی به جدول برترین ها ممکن نشد — بعدا دوباره تلاش کنید", "بستن")]
+    public void A_failed_list_ends_the_wait_with_the_cannot_reach_popup(LocalizeLanguages language, string title, string text, string caption)
     {
-        var f = LoggedIn();
+        var f = LoggedIn(language);
         f.Leaderboard.show();
         f.Host.Frame();
         f.Client.Next("GetLeaderboardAroundPlayer").Fail(ScriptedClient.Error(PlayFabErrorCode.InternalServerError));
@@ -207,7 +209,10 @@ public sealed class LeaderboardManagerTests
 
         Assert.False(f.Loading.state);
         Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
-        Assert.False(f.Popup.state);
+        Assert.True(f.Popup.state);
+        Assert.Equal((title, text, caption), (f.Popup.titleText.Text, f.Popup.text.Text, f.Popup.btnText.Text));
+        Assert.Null(f.Popup.onDoneAction);
+        Assert.Null(f.Popup.onCloseAction);
     }
 
     [Fact]
@@ -239,7 +244,7 @@ public sealed class LeaderboardManagerTests
     }
 
     [Fact]
-    public void When_the_backend_never_answers_the_overlay_cancel_control_is_the_way_out()
+    public void When_the_backend_never_answers_the_login_wait_ends_with_the_cannot_reach_popup()
     {
         var f = new OnlineFixture();
         f.Client.Next("LoginWithAndroidDeviceID").Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
@@ -247,15 +252,18 @@ public sealed class LeaderboardManagerTests
 
         f.Game.PreGameScreen.Leaderboard.Click();
         Assert.Equal(2, f.Client.Of("LoginWithAndroidDeviceID").Count());
-        f.Host.Advance(4.5f);
+        f.Host.Advance(3.5f);
         Assert.True(f.Loading.state);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Popup.state);
 
-        f.Host.Advance(6f);
-        var cancel = f.Game.Loading.btnCancel.Owner.GetComponent<Engine.Ui.Button>()!;
-        Assert.True(cancel.GameObject.ActiveInHierarchy);
-        f.Host.Tap(cancel);
+        // The login wait gives up after 4 s and says so.
+        f.Host.Advance(1f);
         Assert.False(f.Loading.state);
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Popup.state);
+        Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.text.Text);
+        f.Host.Tap(f.PopupMainButton);
+        Assert.False(f.Popup.state);
 
         // A login still in flight keeps the next opening from starting a second one.
         f.Game.PreGameScreen.Leaderboard.Click();
