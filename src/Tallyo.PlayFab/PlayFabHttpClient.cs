@@ -35,13 +35,15 @@ public sealed class PlayFabHttpClient : PlayFabClientBase
     private static readonly MediaTypeHeaderValue JsonContentType = new("application/json");
 
     private readonly string? _baseUrl;
+    private readonly HttpClient _http;
 
     /// <summary>Makes a client.</summary>
     /// <param name="titleId">The title id; logins that leave <c>TitleId</c> unset use it, and without a base URL it names PlayFab's host.</param>
     /// <param name="dispatch">Runs each callback; the game passes its main-thread queue's Post.</param>
     /// <param name="baseUrl">An http(s) URL of a server speaking the protocol; null for PlayFab itself.</param>
     /// <param name="timeout">How long a call waits for its answer; <see cref="DefaultTimeout"/> when null.</param>
-    public PlayFabHttpClient(string? titleId, Action<Action> dispatch, string? baseUrl = null, TimeSpan? timeout = null)
+    /// <param name="pin">Trust this certificate alone for the https server (a self-signed one, say); the system's authorities when null.</param>
+    public PlayFabHttpClient(string? titleId, Action<Action> dispatch, string? baseUrl = null, TimeSpan? timeout = null, CertificatePin? pin = null)
         : base(dispatch)
     {
         if (baseUrl != null)
@@ -52,6 +54,10 @@ public sealed class PlayFabHttpClient : PlayFabClientBase
             }
 
             _baseUrl = baseUrl.TrimEnd('/');
+            if (pin is not null && uri.Scheme != Uri.UriSchemeHttps)
+            {
+                throw new ArgumentException("A pinned certificate needs an https base URL.", nameof(pin));
+            }
         }
 
         if (timeout is { } given && given <= TimeSpan.Zero)
@@ -61,6 +67,14 @@ public sealed class PlayFabHttpClient : PlayFabClientBase
 
         TitleId = titleId;
         Timeout = timeout ?? DefaultTimeout;
+
+        // A pinned client has its own connections: they must never be shared with ones that
+        // trusted the system's authorities.
+        _http = pin is null ? SharedHttp : new HttpClient(pin.Handler(DefaultTimeout))
+        {
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = SharedHttp.MaxResponseContentBufferSize,
+        };
     }
 
     /// <summary>How long a call waits for its whole answer.</summary>
@@ -143,7 +157,7 @@ public sealed class PlayFabHttpClient : PlayFabClientBase
         }
 
         // ResponseContentRead: the whole body arrives under the time-out and the buffer size cap.
-        using var response = await SharedHttp.SendAsync(message, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
+        using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
         var body = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
         return EnvelopeReader.Read<TResult>(body, (int)response.StatusCode, response.ReasonPhrase);
     }

@@ -17,11 +17,14 @@ internal static class Commands
     public const string Usage = """
         Usage:
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
+                               [--cert FILE.pem --key FILE.pem]
           Tallyo.Backend ban   --db FILE --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE --player PLAYFAB_ID
           Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1]
           Tallyo.Backend export-events --db FILE [--since 2026-03-01T00:00:00Z]
 
+        --urls takes http addresses on loopback only; https://HOST:PORT, on any address, serves
+        the PEM certificate of --cert with its private key in --key.
         --statistics lists statistic names accepted besides scores_all and scores_today.
         A ban lasts --hours (from 1/60, a minute, to 876000, a century), or for ever without it.
         """;
@@ -95,7 +98,7 @@ internal static class Commands
 
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "urls", "title-id", "statistics");
+        line.AllowOnly("db", "urls", "title-id", "statistics", "cert", "key");
         var db = line.RequiredText("db", "a database file name");
         var urls = ServeUrls.Parse(line.Optional("urls") ?? BackendServer.DefaultUrls);
         var options = new BackendOptions
@@ -103,10 +106,26 @@ internal static class Commands
             TitleId = line.Optional("title-id") ?? BackendOptions.DefaultTitleId,
             Statistics = Statistics(line.Optional("statistics")),
         };
+        var settings = new ServerSettings
+        {
+            Urls = urls,
+            CertificateFile = ExistingFile(line, "cert"),
+            KeyFile = ExistingFile(line, "key"),
+            LogToConsole = true,
+        };
+        if (settings.Problem() is { } problem)
+        {
+            throw new UsageException(problem);
+        }
+
         BackendServer server;
         try
         {
-            server = await BackendServer.StartAsync(db, urls, options, logToConsole: true);
+            server = await BackendServer.StartAsync(db, settings, options);
+        }
+        catch (System.Security.Cryptography.CryptographicException failure)
+        {
+            throw new CannotStartException($"Cannot serve https with the certificate {settings.CertificateFile} and the key {settings.KeyFile}: {failure.Message}");
         }
         catch (IOException failure)
         {
@@ -204,6 +223,12 @@ internal static class Commands
 
         return names;
     }
+
+    /// <summary>The full path of an option's file, which must exist; null when the option is not given.</summary>
+    private static string? ExistingFile(CommandLine line, string name) =>
+        line.Optional(name) is not { } path ? null
+        : File.Exists(path) ? Path.GetFullPath(path)
+        : throw new UsageException($"--{name}: no file at {path}.");
 
     private static BackendCore OpenExisting(string path) =>
         File.Exists(path) ? BackendCore.OpenExisting(path) : throw new UsageException($"No database at {path}.");

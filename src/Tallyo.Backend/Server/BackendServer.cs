@@ -1,3 +1,4 @@
+using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging;
@@ -5,7 +6,8 @@ using Microsoft.Extensions.Logging;
 namespace Tallyo.Backend.Server;
 
 /// <summary>
-/// The HTTP server: the PlayFab Client REST API over a <see cref="BackendCore"/>, on Kestrel.
+/// The HTTP server: the PlayFab Client REST API over a <see cref="BackendCore"/>, on Kestrel, over
+/// plain http on loopback or https with a PEM certificate anywhere.
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
@@ -17,10 +19,12 @@ public sealed class BackendServer : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly bool _ownsCore;
+    private readonly X509Certificate2? _certificate;
 
-    private BackendServer(WebApplication app, BackendCore core, bool ownsCore, IReadOnlyList<string> addresses)
+    private BackendServer(WebApplication app, BackendCore core, bool ownsCore, IReadOnlyList<string> addresses, X509Certificate2? certificate)
     {
         _app = app;
+        _certificate = certificate;
         Core = core;
         _ownsCore = ownsCore;
         Addresses = addresses;
@@ -37,15 +41,14 @@ public sealed class BackendServer : IAsyncDisposable
 
     /// <summary>Opens the database and starts serving it.</summary>
     /// <param name="databasePath">The SQLite file.</param>
-    /// <param name="urls">Where to listen, separated by ';'; loopback port 0 (a free port) by default.</param>
+    /// <param name="settings">Where and how to listen; loopback http on a free port by default.</param>
     /// <param name="options">The backend's settings.</param>
-    /// <param name="logToConsole">Write warnings and errors to the console.</param>
-    public static async Task<BackendServer> StartAsync(string databasePath, string urls = "http://127.0.0.1:0", BackendOptions? options = null, bool logToConsole = false)
+    public static async Task<BackendServer> StartAsync(string databasePath, ServerSettings? settings = null, BackendOptions? options = null)
     {
         var core = BackendCore.Open(databasePath, options);
         try
         {
-            return await StartAsync(core, urls, ownsCore: true, logToConsole).ConfigureAwait(false);
+            return await StartAsync(core, settings, ownsCore: true).ConfigureAwait(false);
         }
         catch
         {
@@ -56,21 +59,40 @@ public sealed class BackendServer : IAsyncDisposable
 
     /// <summary>Starts serving an open backend.</summary>
     /// <param name="core">The backend to serve.</param>
-    /// <param name="urls">Where to listen, separated by ';'; loopback port 0 (a free port) by default.</param>
+    /// <param name="settings">Where and how to listen; loopback http on a free port by default.</param>
     /// <param name="ownsCore">Dispose the core with the server.</param>
-    /// <param name="logToConsole">Write warnings and errors to the console.</param>
-    public static async Task<BackendServer> StartAsync(BackendCore core, string urls = "http://127.0.0.1:0", bool ownsCore = false, bool logToConsole = false)
+    /// <exception cref="ArgumentException">The settings are not servable (see <see cref="ServerSettings.Problem"/>).</exception>
+    /// <exception cref="System.Security.Cryptography.CryptographicException">The certificate or key file cannot be read.</exception>
+    public static async Task<BackendServer> StartAsync(BackendCore core, ServerSettings? settings = null, bool ownsCore = false)
     {
         ArgumentNullException.ThrowIfNull(core);
+        settings ??= new ServerSettings();
+        if (settings.Problem() is { } problem)
+        {
+            throw new ArgumentException(problem, nameof(settings));
+        }
+
+        var certificate = settings.CertificateFile is { } certFile
+            ? X509Certificate2.CreateFromPemFile(certFile, settings.KeyFile)
+            : null;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
-        builder.WebHost.UseUrls(urls);
+        builder.WebHost.UseUrls(settings.Urls);
+        if (certificate is not null)
+        {
+            builder.WebHost.UseKestrelHttpsConfiguration();
+        }
+
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            if (certificate is not null)
+            {
+                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
+            }
         });
         builder.Logging.ClearProviders();
-        if (logToConsole)
+        if (settings.LogToConsole)
         {
             builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
@@ -84,9 +106,19 @@ public sealed class BackendServer : IAsyncDisposable
         var api = new ClientApi(core, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend"));
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));
         app.MapFallback(ClientApi.NotAvailableAsync);
-        await app.StartAsync().ConfigureAwait(false);
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            certificate?.Dispose();
+            throw;
+        }
+
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
-        return new BackendServer(app, core, ownsCore, addresses);
+        return new BackendServer(app, core, ownsCore, addresses, certificate);
     }
 
     /// <summary>Completes when the server has been told to stop (Ctrl+C or SIGTERM when run as a program).</summary>
@@ -97,6 +129,7 @@ public sealed class BackendServer : IAsyncDisposable
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        _certificate?.Dispose();
         if (_ownsCore)
         {
             Core.Dispose();

@@ -49,8 +49,9 @@ internal sealed class BackendConnection : IDisposable
             }
 
             case BackendKind.Http:
-                scene.Services.Set<IPlayFabClient>(new PlayFabHttpClient(BuildSettings.TitleId, dispatch, option.Url));
-                log.Line("Backend: " + option.Url);
+                var pin = option.CertificateFile is { } file ? CertificatePin.FromPemFile(file) : null;
+                scene.Services.Set<IPlayFabClient>(new PlayFabHttpClient(BuildSettings.TitleId, dispatch, option.Url, pin: pin));
+                log.Line("Backend: " + option.Url + (pin is null ? string.Empty : ", trusting only the certificate in " + option.CertificateFile));
                 if (option.Url is { } url && url.StartsWith("http:", StringComparison.OrdinalIgnoreCase) && !IsLoopback(url))
                 {
                     log.Warning("The backend is reached over plain http: session tickets cross the network unencrypted. Put the server behind https for anything but a trusted local network.");

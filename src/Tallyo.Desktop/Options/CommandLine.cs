@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tallyo.Game.Settings;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Desktop.Options;
 
@@ -25,7 +26,10 @@ internal static class CommandLine
           --size WxH          window size in pixels (default 540x960)
           --backend B         embedded (default: our backend inside the game, data in the data
                               directory), http://host:port (our backend server elsewhere),
-                              playfab (PlayFab itself) or offline (no network)
+                              playfab (PlayFab itself) or offline (no network);
+                              https://host:port for our server over TLS
+          --backend-cert FILE trust only this PEM certificate (the server's own,
+                              self-signed, or its issuer's) for the https backend
           --help              this text
         """;
 
@@ -43,6 +47,7 @@ internal static class CommandLine
         ["--ignore-focus"] = (false, (o, _) => o with { IgnoreFocus = true }),
         ["--size"] = (true, ParseSize),
         ["--backend"] = (true, (o, v) => o with { Backend = BackendOption.Parse(v) }),
+        ["--backend-cert"] = (true, (o, v) => o with { BackendCertificate = Path.GetFullPath(v) }),
         ["--help"] = (false, (o, _) => o with { Help = true }),
     };
 
@@ -101,7 +106,34 @@ internal static class CommandLine
             }
         }
 
-        return (options, null);
+        return PinBackend(options);
+    }
+
+    /// <summary>Hands --backend-cert to the https backend, after checking that it is one and that
+    /// the file holds a certificate, so a wrong file is a wrong option rather than a game that
+    /// cannot log in.</summary>
+    private static (DesktopOptions? Options, string? Error) PinBackend(DesktopOptions options)
+    {
+        if (options.BackendCertificate is not { } file)
+        {
+            return (options, null);
+        }
+
+        if (!options.Backend.IsHttps)
+        {
+            return (null, "--backend-cert needs --backend https://host:port.");
+        }
+
+        try
+        {
+            using var certificate = CertificatePin.FromPemFile(file).Certificate;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
+        {
+            return (null, $"--backend-cert: no PEM certificate can be read from {file}: {e.Message}");
+        }
+
+        return (options with { Backend = options.Backend with { CertificateFile = file } }, null);
     }
 
     private static int PositiveInt(string name, string value) =>

@@ -38,6 +38,9 @@ internal sealed record DesktopOptions
     /// <summary>The backend the game talks to.</summary>
     public BackendOption Backend { get; init; } = BackendOption.Embedded;
 
+    /// <summary>The PEM certificate the https backend is pinned to (--backend-cert).</summary>
+    public string? BackendCertificate { get; init; }
+
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }
 }

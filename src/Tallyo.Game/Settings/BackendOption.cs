@@ -3,6 +3,12 @@ namespace Tallyo.Game.Settings;
 /// <summary>The backend the game talks to: a kind, and the server's URL for <see cref="BackendKind.Http"/>.</summary>
 public sealed record BackendOption(BackendKind Kind, string? Url = null)
 {
+    /// <summary>A PEM certificate the https server must present (itself or its issuer), in place of the system's authorities.</summary>
+    public string? CertificateFile { get; init; }
+
+    /// <summary>True for our server reached over https.</summary>
+    public bool IsHttps => Kind == BackendKind.Http && Url is { } url && url.StartsWith("https:", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The backend inside the game process (the default).</summary>
     public static readonly BackendOption Embedded = new(BackendKind.Embedded);
 

@@ -54,4 +54,44 @@ public class CommandLineTests
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "pictures"), options!.TourDirectory);
     }
+
+    [Fact]
+    public void The_https_backend_is_pinned_to_a_readable_pem_certificate_and_nothing_else_takes_one()
+    {
+        var directory = Directory.CreateTempSubdirectory("tallyo-backend-cert-");
+        try
+        {
+            var pem = Path.Combine(directory.FullName, "server.pem");
+            using (var key = System.Security.Cryptography.ECDsa.Create())
+            {
+                var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=lan", key, System.Security.Cryptography.HashAlgorithmName.SHA256);
+                using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow, DateTimeOffset.UtcNow.AddDays(1));
+                File.WriteAllText(pem, certificate.ExportCertificatePem());
+            }
+
+            var garbage = Path.Combine(directory.FullName, "garbage.pem");
+            File.WriteAllText(garbage, "not a certificate");
+
+            var (options, error) = CommandLine.Parse(["--backend-cert", pem, "--backend", "https://192.0.2.10:5443"]);
+            Assert.Null(error);
+            Assert.Equal(("https://192.0.2.10:5443", pem), (options!.Backend.Url, options.Backend.CertificateFile));
+
+            foreach (var (args, message) in new[]
+            {
+                (new[] { "--backend", "http://192.0.2.10:5080", "--backend-cert", pem }, "--backend-cert needs --backend https://"),
+                (new[] { "--backend-cert", pem }, "--backend-cert needs --backend https://"),
+                (new[] { "--backend", "https://192.0.2.10:5443", "--backend-cert", garbage }, "no PEM certificate can be read"),
+                (new[] { "--backend", "https://192.0.2.10:5443", "--backend-cert", Path.Combine(directory.FullName, "missing.pem") }, "no PEM certificate can be read"),
+            })
+            {
+                var (refused, problem) = CommandLine.Parse(args);
+                Assert.Null(refused);
+                Assert.Contains(message, problem);
+            }
+        }
+        finally
+        {
+            directory.Delete(recursive: true);
+        }
+    }
 }
