@@ -28,7 +28,7 @@ internal sealed class ClientApi
             ["GetUserData"] = Serve<GetUserDataRequest, GetUserDataResult>(core.GetUserDataAsync),
             ["UpdateUserData"] = Serve<UpdateUserDataRequest, UpdateUserDataResult>(core.UpdateUserDataAsync),
             ["UpdateUserTitleDisplayName"] = Serve<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(core.UpdateUserTitleDisplayNameAsync),
-            ["UpdatePlayerStatistics"] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync),
+            ["UpdatePlayerStatistics"] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync, StatisticValues.Check),
             ["GetLeaderboard"] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
             ["GetLeaderboardAroundPlayer"] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
             ["GetPlayerStatistics"] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
@@ -55,12 +55,16 @@ internal sealed class ClientApi
         return JsonSerializer.SerializeAsync(context.Response.Body, ErrorEnvelope.From(error), PlayFabJson.Options);
     }
 
+    // "$.Statistics[0].Value" names the field "Statistics[0].Value"; the root itself names none.
+    private static string? FieldOf(JsonException failure) =>
+        failure.Path is { Length: > 2 } path && path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : null;
+
     private static bool IsJson(HttpRequest request) =>
         request.ContentType is { } type
         && (type.Equals("application/json", StringComparison.OrdinalIgnoreCase)
             || type.StartsWith("application/json;", StringComparison.OrdinalIgnoreCase));
 
-    private Func<HttpContext, Task> Serve<TRequest, TResult>(Func<string?, TRequest, Task<TResult>> serve)
+    private Func<HttpContext, Task> Serve<TRequest, TResult>(Func<string?, TRequest, Task<TResult>> serve, Action<JsonElement>? check = null)
         where TRequest : class => async context =>
     {
         PlayFabError error;
@@ -71,14 +75,34 @@ internal sealed class ClientApi
                 throw new PlayFabException(PlayFabErrorCode.InvalidContentType, "Content-Type must be application/json.");
             }
 
-            TRequest? request;
+            // Read as JSON first: text that is not JSON is an invalid request, while JSON whose
+            // fields have the wrong type or range is an invalid parameter, named in the details.
+            JsonDocument document;
             try
             {
-                request = await JsonSerializer.DeserializeAsync<TRequest>(context.Request.Body, PlayFabJson.Options, context.RequestAborted);
+                document = await JsonDocument.ParseAsync(context.Request.Body, default, context.RequestAborted);
             }
             catch (JsonException)
             {
                 throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
+            }
+
+            TRequest? request;
+            using (document)
+            {
+                check?.Invoke(document.RootElement);
+                try
+                {
+                    request = document.RootElement.Deserialize<TRequest>(PlayFabJson.Options);
+                }
+                catch (JsonException failure) when (FieldOf(failure) is { } field)
+                {
+                    throw PlayFabException.InvalidField(field, $"{field} has the wrong type or is out of range.");
+                }
+                catch (JsonException)
+                {
+                    throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
+                }
             }
 
             if (request == null)

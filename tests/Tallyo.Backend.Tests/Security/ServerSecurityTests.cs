@@ -90,8 +90,6 @@ public sealed class ServerSecurityTests : IAsyncLifetime
             ("GetUserData", "{}", "text/plain", 1144),
             ("GetUserData", "{not json", "application/json", 1071),
             ("GetUserData", "null", "application/json", 1071),
-            ("GetUserData", """{"Keys":"not a list"}""", "application/json", 1071),
-            ("UpdatePlayerStatistics", """{"Statistics":[{"StatisticName":"scores_all","Value":99999999999}]}""", "application/json", 1071),
             ("DeleteEverything", "{}", "application/json", 1191),
             ("UpdateUserData", "{\"Data\":{\"k\":\"" + new string('x', 1_100_000) + "\"}}", "application/json", 1071),
         };
@@ -106,6 +104,41 @@ public sealed class ServerSecurityTests : IAsyncLifetime
 
         Assert.Equal(HttpStatusCode.OK, (await PostAsync("GetUserData", "{}", player.SessionTicket)).Status);
         Assert.StartsWith("http://127.0.0.1:", BackendServer.DefaultUrls, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"StatisticName":"scores_all"}""")]
+    [InlineData("""{"StatisticName":"scores_all","Value":null}""")]
+    [InlineData("""{"StatisticName":"scores_all","Value":99999999999}""")]
+    [InlineData("""{"StatisticName":"scores_all","Value":-2147483649}""")]
+    [InlineData("""{"StatisticName":"scores_all","Value":"12"}""")]
+    [InlineData("""{"StatisticName":"scores_all","Value":1.5}""")]
+    public async Task A_statistic_without_a_whole_32_bit_value_is_refused_as_invalid_params(string statistic)
+    {
+        var player = await LoginAsync("stats");
+        var body = """{"Statistics":[{"StatisticName":"scores_all","Value":3},""" + statistic + "]}";
+        var answer = await PostAsync("UpdatePlayerStatistics", body, player.SessionTicket);
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.Status);
+        Assert.Equal(1000, answer.Body.GetProperty("errorCode").GetInt32());
+        Assert.Equal("InvalidParams", answer.Body.GetProperty("error").GetString());
+        var details = answer.Body.GetProperty("errorDetails");
+        Assert.NotEmpty(details.GetProperty("Statistics[1].Value").EnumerateArray());
+
+        // Nothing of the refused call is stored, not even its good entry.
+        var board = await PostAsync("GetLeaderboard", """{"StatisticName":"scores_all","MaxResultsCount":10}""", player.SessionTicket);
+        Assert.Empty(board.Data.GetProperty("Leaderboard").EnumerateArray());
+    }
+
+    [Fact]
+    public async Task A_field_of_the_wrong_type_is_invalid_params_and_broken_json_an_invalid_request()
+    {
+        var player = await LoginAsync("types");
+        var wrongType = await PostAsync("GetUserData", """{"Keys":"not a list"}""", player.SessionTicket);
+        Assert.Equal(1000, wrongType.Body.GetProperty("errorCode").GetInt32());
+        Assert.True(wrongType.Body.GetProperty("errorDetails").TryGetProperty("Keys", out _));
+        var broken = await PostAsync("GetUserData", "{not json", player.SessionTicket);
+        Assert.Equal(1071, broken.Body.GetProperty("errorCode").GetInt32());
     }
 
     [Fact]
