@@ -187,17 +187,19 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     {
         var name = DisplayNameRules.Validate(requested);
         var key = DisplayNameRules.Key(name);
+        var fold = DisplayNameRules.Fold(name);
         return writes.Enqueue(context =>
         {
             var connection = context.Connection;
-            if (connection.Scalar("SELECT 1 FROM accounts WHERE name_key = $k AND id <> $a", ("$k", key), ("$a", callerId)) != null)
+            if (connection.Scalar("SELECT 1 FROM accounts WHERE (name_key = $k OR name_fold = $f) AND id <> $a LIMIT 1",
+                    ("$k", key), ("$f", fold), ("$a", callerId)) != null)
             {
                 throw new PlayFabException(PlayFabErrorCode.NameNotAvailable, "Name not available",
                     new Dictionary<string, List<string>> { ["DisplayName"] = ["This display name is taken."] });
             }
 
-            var playFabId = (string)connection.Scalar("UPDATE accounts SET display_name = $n, name_key = $k WHERE id = $a RETURNING playfab_id",
-                ("$n", name), ("$k", key), ("$a", callerId))!;
+            var playFabId = (string)connection.Scalar("UPDATE accounts SET display_name = $n, name_key = $k, name_fold = $f WHERE id = $a RETURNING playfab_id",
+                ("$n", name), ("$k", key), ("$f", fold), ("$a", callerId))!;
             context.AfterCommit.Add(() => directory.Renamed(callerId, playFabId, name));
             return name;
         });

@@ -1,22 +1,19 @@
-using System.Buffers;
-using System.Globalization;
-using System.Text;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Backend.Accounts;
 
 /// <summary>
-/// What a display name must be: trimmed of white space at both ends, 3 to 25 characters (Unicode
-/// characters, so an emoji or a Farsi letter counts once), free of control characters and of
-/// broken UTF-16. Other text, Farsi and its joiners included, is stored exactly as sent.
+/// The backend's side of <see cref="DisplayNameRule"/>, the rule the game checks too: a new name
+/// or a rename that breaks it is refused with InvalidParams, and names are unique in their
+/// <see cref="DisplayNameRule.ComparisonForm"/>. Names stored before the rule stay as they are.
 /// </summary>
 public static class DisplayNameRules
 {
     /// <summary>Fewest characters of a name.</summary>
-    public const int MinLength = 3;
+    public const int MinLength = DisplayNameRule.MinLength;
 
     /// <summary>Most characters of a name.</summary>
-    public const int MaxLength = 25;
+    public const int MaxLength = DisplayNameRule.MaxLength;
 
     /// <summary>Returns the trimmed name, or throws InvalidParams with details under "DisplayName".</summary>
     /// <exception cref="PlayFabException">The name breaks a rule.</exception>
@@ -27,36 +24,20 @@ public static class DisplayNameRules
             throw Invalid("DisplayName is required.");
         }
 
-        var trimmed = name.Trim();
-        var length = 0;
-        var rest = trimmed.AsSpan();
-        while (!rest.IsEmpty)
+        return DisplayNameRule.Check(name, out var trimmed) switch
         {
-            if (Rune.DecodeFromUtf16(rest, out var rune, out var used) != OperationStatus.Done)
-            {
-                throw Invalid("DisplayName is not valid Unicode text.");
-            }
-
-            var category = Rune.GetUnicodeCategory(rune);
-            if (category is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
-            {
-                throw Invalid("DisplayName may not contain control characters.");
-            }
-
-            length++;
-            rest = rest[used..];
-        }
-
-        if (length is < MinLength or > MaxLength)
-        {
-            throw Invalid($"DisplayName must be between {MinLength} and {MaxLength} characters.");
-        }
-
-        return trimmed;
+            DisplayNameFault.None => trimmed,
+            DisplayNameFault.NotAllowed => throw Invalid(
+                "DisplayName needs a visible letter or digit and may not contain control, bidi control or zero-width characters."),
+            _ => throw Invalid($"DisplayName must be between {MinLength} and {MaxLength} characters."),
+        };
     }
 
-    /// <summary>The form names are compared in, so uniqueness ignores case.</summary>
+    /// <summary>The exact-but-case form kept since the first version of the file (name_key).</summary>
     public static string Key(string validName) => validName.ToUpperInvariant();
+
+    /// <summary>The form look-alike names share (name_fold).</summary>
+    public static string Fold(string name) => DisplayNameRule.ComparisonForm(name);
 
     private static PlayFabException Invalid(string message) => PlayFabException.InvalidField("DisplayName", message);
 }

@@ -13,7 +13,7 @@ namespace Tallyo.Backend.Storage;
 /// </remarks>
 internal sealed class Database
 {
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
 
     private readonly string _connectionString;
     private readonly string _path;
@@ -78,7 +78,7 @@ internal sealed class Database
         return connection.Scalar("SELECT value FROM meta WHERE key = 'title_id'") as string;
     });
 
-    /// <summary>Creates the tables if missing and binds the file to one title.</summary>
+    /// <summary>Creates the tables if missing, brings an older file up to date and binds the file to one title.</summary>
     /// <exception cref="DatabaseException">The file cannot be opened, or belongs to another title or a newer schema.</exception>
     public void Prepare(string titleId) => Guard(() => PrepareFile(titleId));
 
@@ -86,14 +86,18 @@ internal sealed class Database
     {
         using var connection = Open();
         connection.Execute(Schema.Create);
-        var storedVersion = connection.Scalar("SELECT value FROM meta WHERE key = 'schema_version'") as string;
-        if (storedVersion == null)
+        var stored = connection.Scalar("SELECT value FROM meta WHERE key = 'schema_version'") as string;
+        if (stored == null)
         {
-            connection.Execute("INSERT OR IGNORE INTO meta(key, value) VALUES ('schema_version', $v)", ("$v", SchemaVersion.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            // Fresh tables have the first version's shape; the steps below bring them up to date.
+            connection.Execute("INSERT OR IGNORE INTO meta(key, value) VALUES ('schema_version', '1')");
+            stored = "1";
         }
-        else if (storedVersion != SchemaVersion.ToString(System.Globalization.CultureInfo.InvariantCulture))
+
+        if (!int.TryParse(stored, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var version)
+            || version > SchemaVersion)
         {
-            throw new DatabaseException(DatabaseProblem.NewerSchema, _path, $"The database {_path} has schema version {storedVersion}; this backend reads version {SchemaVersion}.");
+            throw new DatabaseException(DatabaseProblem.NewerSchema, _path, $"The database {_path} has schema version {stored}; this backend reads version {SchemaVersion}.");
         }
 
         // One file holds one title: uniqueness of names and ids is per title.
@@ -102,6 +106,11 @@ internal sealed class Database
         if (!string.Equals(storedTitle, titleId, StringComparison.OrdinalIgnoreCase))
         {
             throw new DatabaseException(DatabaseProblem.OtherTitle, _path, $"The database {_path} belongs to title {storedTitle}, not {titleId}.");
+        }
+
+        if (version < 2)
+        {
+            Schema.AddNameFolds(connection);
         }
     }
 

@@ -3,6 +3,35 @@ namespace Tallyo.Backend.Storage;
 /// <summary>The tables. Times are milliseconds since 1970-01-01 UTC.</summary>
 internal static class Schema
 {
+    /// <summary>
+    /// Version 2: each named account also keeps its name in the form look-alike names share
+    /// (<see cref="Accounts.DisplayNameRules.Fold"/>), so a new name or a rename is compared in it.
+    /// Names already stored stay as they are, look-alikes among them too (the index is not unique).
+    /// </summary>
+    public static void AddNameFolds(CachedConnection connection)
+    {
+        connection.Execute("BEGIN IMMEDIATE");
+        connection.Execute("ALTER TABLE accounts ADD COLUMN name_fold TEXT");
+        var named = new List<(long Id, string Name)>();
+        using (var command = connection.Command("SELECT id, display_name FROM accounts WHERE display_name IS NOT NULL"))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                named.Add((reader.GetInt64(0), reader.GetString(1)));
+            }
+        }
+
+        foreach (var (id, name) in named)
+        {
+            connection.Execute("UPDATE accounts SET name_fold = $f WHERE id = $a", ("$f", Accounts.DisplayNameRules.Fold(name)), ("$a", id));
+        }
+
+        connection.Execute("CREATE INDEX ix_accounts_name_fold ON accounts(name_fold) WHERE name_fold IS NOT NULL");
+        connection.Execute("UPDATE meta SET value = '2' WHERE key = 'schema_version'");
+        connection.Execute("COMMIT");
+    }
+
     public const string Create = """
         CREATE TABLE IF NOT EXISTS meta(
             key TEXT PRIMARY KEY,

@@ -72,14 +72,15 @@ public sealed class PlayfabManager : Component
         Send(c => c.LoginWithAndroidDeviceID(request, OnLoginSuccess, OnLoginFailure), OnLoginFailure);
     }
 
-    /// <summary>Checks a name and registers it as the player's display name.</summary>
+    /// <summary>Checks a name against the backend's rule and registers it as the player's display
+    /// name; a name that breaks the rule is not sent, and the retry popup says why.</summary>
     public void setName(string name)
     {
-        name = (name ?? string.Empty).Trim();
-        if (name.Length == 0)
+        var fault = DisplayNameRule.Check(name, out name);
+        if (fault != DisplayNameFault.None)
         {
             LoadingManager.getInstance?.hide();
-            showNameRetryPopup();
+            showNameRetryPopup(NameRetryText.For(fault));
             return;
         }
 
@@ -214,25 +215,25 @@ public sealed class PlayfabManager : Component
 
     private void OnNamePromptConfirmed()
     {
+        // The game checks the backend's own rule, so a name it would refuse is not sent.
         var popup = InputPopupManager.use;
-        var typed = popup.inputText.Text.TrimEnd();
-        if (typed.Length >= 2)
+        var fault = DisplayNameRule.Check(popup.inputText.Text, out var typed);
+        popup.hide();
+        if (fault == DisplayNameFault.None)
         {
             setName(typed);
-            popup.hide();
             return;
         }
 
-        popup.hide();
-        showNameRetryPopup();
+        showNameRetryPopup(NameRetryText.For(fault));
     }
 
-    private void showNameRetryPopup()
+    private void showNameRetryPopup((string English, string Farsi) reason)
     {
         var farsi = Farsi;
         PopupManager.getInstance?.show(
             farsi ? "ثبت نام" : "Tallyo",
-            farsi ? "نام خود را وارد کنید" : "ENTER YOUR NAME",
+            farsi ? reason.Farsi : reason.English,
             farsi ? "بستن" : "CLOSE",
             showGetNameInputPopup,
             false,
@@ -250,7 +251,7 @@ public sealed class PlayfabManager : Component
     {
         LoadingManager.getInstance?.hide();
         Platform.Log.Line(error.ErrorMessage ?? error.Error.ToString());
-        showNameRetryPopup();
+        showNameRetryPopup(NameRetryText.For(error.Error));
     }
 
     private static void OnUserData(GetUserDataResult result)

@@ -43,7 +43,7 @@ public static class InputPopupBuilder
     public const float CloseSize = 0.5f;
 
     /// <summary>Most characters a name may have (the backend's limit).</summary>
-    public const int NameMaxLength = 25;
+    public const int NameMaxLength = Tallyo.PlayFab.DisplayNameRule.MaxLength;
 
     /// <summary>Creates the popup under <paramref name="parent"/> and wires its controller.</summary>
     public static InputPopupManager Build(SceneObject parent)

@@ -107,7 +107,7 @@ public abstract partial class ConformanceSuite
     [InlineData("\tNika\u00A0", "Nika")]
     [InlineData("علی رضایی", "علی رضایی")]
     [InlineData("می\u200Cخواهم", "می\u200Cخواهم")]
-    [InlineData("🎮🎮🎮", "🎮🎮🎮")]
+    [InlineData("Ali 🎮🎮", "Ali 🎮🎮")]
     [InlineData("abcdefghijklmnopqrstuvwxy", "abcdefghijklmnopqrstuvwxy")]
     [InlineData("x'); DROP TABLE accounts;", "x'); DROP TABLE accounts;")]
     public async Task A_valid_display_name_is_stored_trimmed_and_exactly(string requested, string stored)
@@ -148,6 +148,49 @@ public abstract partial class ConformanceSuite
         Assert.Equal("champion", (await RenameAsync(owner, "champion")).DisplayName);
         await RenameAsync(owner, "Veteran");
         Assert.Equal("Champion", (await RenameAsync(rival, "Champion")).DisplayName);
+    }
+
+    [Theory]
+    [InlineData("\u0639\u0644\u06CC", "\u0639\u0644\u064A")] // Farsi yeh, Arabic yeh
+    [InlineData("\u0639\u0644\u06CC", "\u0639\u0644\u0649")] // Farsi yeh, alef maksura
+    [InlineData("\u06A9\u0627\u0648\u0647", "\u0643\u0627\u0648\u0647")] // Farsi kaf, Arabic kaf
+    [InlineData("Zo\u00EB", "Zoe\u0308")] // precomposed, decomposed
+    [InlineData("\u0130lker", "ilker")] // dotted capital I
+    [InlineData("Ilker", "\u0130LKER")]
+    [InlineData("Sara", "\uFF33\uFF41\uFF52\uFF41")] // fullwidth
+    [InlineData("\u03A3\u03BF\u03C6\u03B9\u03B1\u03C2", "\u03C3\u03BF\u03C6\u03B9\u03B1\u03C3")] // final sigma
+    public async Task A_name_that_looks_the_same_as_a_taken_one_is_taken(string owned, string lookAlike)
+    {
+        var owner = await NewPlayerAsync(owned);
+        var rival = await NewPlayerAsync();
+        Assert.Equal(PlayFabErrorCode.NameNotAvailable, (await RenameFailsAsync(rival, lookAlike)).Error);
+
+        // The owner keeps the name exactly as typed, and may switch to its look-alike.
+        Assert.Equal(owned, (await AccountInfoAsync(owner)).AccountInfo!.TitleInfo!.DisplayName);
+        Assert.Equal(lookAlike, (await RenameAsync(owner, lookAlike)).DisplayName);
+    }
+
+    [Theory]
+    [InlineData("\u200B\u200B\u200B")] // zero-width spaces
+    [InlineData("\u2800\u2800\u2800")] // braille blanks
+    [InlineData("\u3164\u3164\u3164")] // hangul fillers
+    [InlineData("\u200C\u200C\u200C")] // zero-width non-joiners alone
+    [InlineData("...")] // no letter or digit
+    [InlineData("\u202ESara")] // right-to-left override
+    [InlineData("Sara\u200F")] // right-to-left mark
+    [InlineData("\u2067Sara\u2069")] // isolate
+    [InlineData("Sa\u200Bra")] // zero-width space inside
+    [InlineData("Sa\u200Dra")] // zero-width joiner
+    [InlineData("Sa\u200Cra")] // non-joiner between Latin letters
+    [InlineData("Sa\uFEFFra")] // zero-width no-break space
+    [InlineData("Sa\u00ADra")] // soft hyphen
+    public async Task An_invisible_name_or_one_with_bidi_or_zero_width_characters_is_refused(string requested)
+    {
+        var player = await NewPlayerAsync("Before");
+        var error = await RenameFailsAsync(player, requested);
+        Assert.Equal(PlayFabErrorCode.InvalidParams, error.Error);
+        Assert.NotEmpty(error.ErrorDetails!["DisplayName"]);
+        Assert.Equal("Before", (await AccountInfoAsync(player)).AccountInfo!.TitleInfo!.DisplayName);
     }
 
     [Fact]

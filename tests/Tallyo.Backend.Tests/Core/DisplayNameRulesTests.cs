@@ -10,9 +10,9 @@ public sealed class DisplayNameRulesTests
     [InlineData(0xDFFF, false)]
     [InlineData(0x0085, false)]
     [InlineData(0x2028, false)]
-    [InlineData(0x200C, true)]
+    [InlineData(0x200C, false)]
     [InlineData(0xFFFD, true)]
-    public void Broken_utf16_and_control_characters_are_refused_and_joiners_kept(int unit, bool accepted)
+    public void Broken_utf16_and_control_characters_are_refused(int unit, bool accepted)
     {
         // Built in code: theory data would not carry a lone surrogate intact.
         var name = "ab" + (char)unit + "cd";
@@ -31,10 +31,35 @@ public sealed class DisplayNameRulesTests
     [Fact]
     public void Length_counts_characters_not_utf16_units()
     {
-        var emoji = string.Concat(Enumerable.Repeat("😀", 25));
-        Assert.Equal(50, emoji.Length);
+        var emoji = "a" + string.Concat(Enumerable.Repeat("😀", 24));
+        Assert.Equal(49, emoji.Length);
         Assert.Equal(emoji, DisplayNameRules.Validate(emoji));
         Assert.Throws<PlayFabException>(() => DisplayNameRules.Validate(emoji + "😀"));
         Assert.Throws<PlayFabException>(() => DisplayNameRules.Validate(null));
+    }
+
+    [Theory]
+    [InlineData("ab", DisplayNameFault.TooShort)]
+    [InlineData("  ab \t", DisplayNameFault.TooShort)]
+    [InlineData("", DisplayNameFault.TooShort)]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", DisplayNameFault.TooLong)]
+    [InlineData("\u200B\u200B\u200B", DisplayNameFault.NotAllowed)]
+    [InlineData("🎮🎮🎮", DisplayNameFault.NotAllowed)]
+    [InlineData("Ali🎮", DisplayNameFault.None)]
+    [InlineData("\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", DisplayNameFault.None)]
+    [InlineData("\u0645\u06CC\u200C 12", DisplayNameFault.NotAllowed)]
+    [InlineData("abc", DisplayNameFault.None)]
+    public void The_game_and_the_backend_share_one_rule(string name, DisplayNameFault fault)
+    {
+        Assert.Equal(fault, DisplayNameRule.Check(name, out var trimmed));
+        Assert.Equal(name.Trim(), trimmed);
+        if (fault == DisplayNameFault.None)
+        {
+            Assert.Equal(trimmed, DisplayNameRules.Validate(name));
+        }
+        else
+        {
+            Assert.Throws<PlayFabException>(() => DisplayNameRules.Validate(name));
+        }
     }
 }

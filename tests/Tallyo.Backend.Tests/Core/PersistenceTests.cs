@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Tallyo.Backend.Tests.Support;
 using Tallyo.PlayFab;
 
@@ -48,4 +49,65 @@ public sealed class PersistenceTests
         var refused = Assert.Throws<Storage.DatabaseException>(() => BackendCore.Open(path, new BackendOptions { TitleId = "FFFFF" }));
         Assert.Equal(Storage.DatabaseProblem.OtherTitle, refused.Problem);
     }
+
+    [Fact]
+    public async Task A_file_of_the_first_version_keeps_its_names_as_stored_and_compares_new_ones_with_them()
+    {
+        using var directory = new TempDirectory();
+        var path = directory.File("first.db");
+        using (var core = BackendCore.Open(path))
+        {
+            foreach (var device in new[] { "invisible", "farsi", "newcomer" })
+            {
+                await core.LoginWithAndroidDeviceIdAsync(new LoginWithAndroidDeviceIDRequest
+                {
+                    TitleId = BackendOptions.DefaultTitleId,
+                    AndroidDeviceId = device,
+                    CreateAccount = true,
+                });
+            }
+        }
+
+        // Make the file what the first version wrote: no folded names, and names that version
+        // accepted and this one would refuse.
+        using (var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = """
+                DROP INDEX ix_accounts_name_fold;
+                ALTER TABLE accounts DROP COLUMN name_fold;
+                UPDATE meta SET value = '1' WHERE key = 'schema_version';
+                UPDATE accounts SET display_name = $invisible, name_key = $invisible WHERE android_device_id = 'invisible';
+                UPDATE accounts SET display_name = $farsi, name_key = $farsi WHERE android_device_id = 'farsi';
+                """;
+            command.Parameters.AddWithValue("$invisible", "\u200B\u200B\u200B");
+            command.Parameters.AddWithValue("$farsi", "\u0639\u0644\u06CC");
+            command.ExecuteNonQuery();
+        }
+
+        using (var core = BackendCore.Open(path))
+        {
+            var invisible = await LoginAsync(core, "invisible");
+            var info = await core.GetAccountInfoAsync(invisible, new GetAccountInfoRequest());
+            Assert.Equal("\u200B\u200B\u200B", info.AccountInfo!.TitleInfo!.DisplayName);
+
+            var newcomer = await LoginAsync(core, "newcomer");
+            var taken = await Assert.ThrowsAsync<PlayFabException>(() =>
+                core.UpdateUserTitleDisplayNameAsync(newcomer, new UpdateUserTitleDisplayNameRequest { DisplayName = "\u0639\u0644\u064A" }));
+            Assert.Equal(PlayFabErrorCode.NameNotAvailable, taken.Error.Error);
+
+            // A rename is checked by today's rule, even one to the name already held.
+            var refused = await Assert.ThrowsAsync<PlayFabException>(() =>
+                core.UpdateUserTitleDisplayNameAsync(invisible, new UpdateUserTitleDisplayNameRequest { DisplayName = "\u200B\u200B\u200B" }));
+            Assert.Equal(PlayFabErrorCode.InvalidParams, refused.Error.Error);
+        }
+    }
+
+    private static async Task<string> LoginAsync(BackendCore core, string device) =>
+        (await core.LoginWithAndroidDeviceIdAsync(new LoginWithAndroidDeviceIDRequest
+        {
+            TitleId = BackendOptions.DefaultTitleId,
+            AndroidDeviceId = device,
+        })).SessionTicket!;
 }

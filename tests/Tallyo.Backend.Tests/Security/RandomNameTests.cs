@@ -56,9 +56,16 @@ public sealed class RandomNameTests
         }
 
         var runes = trimmed.EnumerateRunes().ToList();
-        return runes.Count is < 3 or > 25 || runes.Any(r => Rune.GetUnicodeCategory(r)
-            is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
+        return runes.Count is < 3 or > 25
+            || runes.Any(r => Rune.GetUnicodeCategory(r) is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+            || !runes.Any(r => (Rune.IsLetterOrDigit(r) || Rune.IsNumber(r)) && r.Value is not (0x115F or 0x1160 or 0x3164 or 0xFFA0))
+            || runes.Where((r, i) => Rune.GetUnicodeCategory(r) == UnicodeCategory.Format && !(r.Value == 0x200C && BetweenArabicLetters(runes, i))).Any();
     }
+
+    private static bool BetweenArabicLetters(List<Rune> runes, int i) =>
+        i > 0 && i < runes.Count - 1 && IsArabicLetter(runes[i - 1]) && IsArabicLetter(runes[i + 1]);
+
+    private static bool IsArabicLetter(Rune r) => Rune.IsLetter(r) && r.Value is >= 0x0600 and <= 0x06FF;
 
     private static bool HasLoneSurrogate(string text)
     {

@@ -158,11 +158,14 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData("a", null)]
-    [InlineData("    ", null)]
-    [InlineData(" a", "a")]
-    [InlineData("  ab  ", "ab")]
-    public void The_prompt_needs_two_characters_and_sends_the_name_trimmed(string typed, string? sent)
+    [InlineData("ab", null, "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
+    [InlineData("    ", null, "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
+    [InlineData(" ab", null, "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
+    [InlineData("\u200B\u200B\u200B", null, "THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE")]
+    [InlineData("\u202ESara", null, "THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE")]
+    [InlineData("  abc  ", "abc", null)]
+    [InlineData("\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", "\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", null)]
+    public void The_prompt_checks_the_backends_rule_and_says_why_a_name_is_refused(string typed, string? sent, string? reason)
     {
         var f = new OnlineFixture();
         f.AnswerLogin(null);
@@ -174,7 +177,7 @@ public sealed class PlayfabManagerTests
         {
             Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
             Assert.True(f.Popup.state);
-            Assert.Equal("ENTER YOUR NAME", f.Popup.text.Text);
+            Assert.Equal(reason, f.Popup.text.Text);
             Assert.Equal("CLOSE", f.Popup.btnText.Text);
             f.Host.Advance(0.4f);
             f.Host.Tap(f.PopupMainButton);
@@ -189,27 +192,49 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData(PlayFabErrorCode.NameNotAvailable)]
-    [InlineData(PlayFabErrorCode.InvalidParams)]
-    public void A_rejected_name_stays_stored_and_the_prompt_opens_again(PlayFabErrorCode code)
+    [InlineData(LocalizeLanguages.English, "a", "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
+    [InlineData(LocalizeLanguages.Farsi, "a", "این نام کوتاه است؛ نامی با ۳ تا ۲۵ حرف بنویسید")]
+    [InlineData(LocalizeLanguages.Farsi, "abcdefghijklmnopqrstuvwxyz", "این نام بلند است؛ نامی با ۳ تا ۲۵ حرف بنویسید")]
+    [InlineData(LocalizeLanguages.Farsi, "\u2800\u2800\u2800", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید")]
+    public void A_rename_that_breaks_the_rule_is_not_sent_and_the_popup_says_why_in_the_players_language(
+        LocalizeLanguages language, string name, string reason)
     {
-        var f = new OnlineFixture(LocalizeLanguages.Farsi);
+        var f = new OnlineFixture(language);
+        f.AnswerLogin("Sara");
+        f.Playfab.setName(name);
+
+        Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
+        Assert.True(f.Popup.state);
+        Assert.Equal(reason, f.Popup.text.Text);
+        Assert.Equal("Sara", SecureStore.getString("name"));
+    }
+
+    [Theory]
+    [InlineData(PlayFabErrorCode.NameNotAvailable, LocalizeLanguages.English, "THAT NAME IS TAKEN: PLEASE CHOOSE ANOTHER")]
+    [InlineData(PlayFabErrorCode.UsernameNotAvailable, LocalizeLanguages.Farsi, "این نام قبلا گرفته شده است؛ نام دیگری انتخاب کنید")]
+    [InlineData(PlayFabErrorCode.InvalidParams, LocalizeLanguages.English, "THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE")]
+    [InlineData(PlayFabErrorCode.ProfaneDisplayName, LocalizeLanguages.Farsi, "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید")]
+    public void A_rejected_name_stays_stored_and_the_prompt_opens_again_after_saying_why(PlayFabErrorCode code, LocalizeLanguages language, string reason)
+    {
+        var f = new OnlineFixture(language);
         f.AnswerLogin("Old");
         f.Playfab.setName("Sara");
-        f.Client.Next("UpdateUserTitleDisplayName").Fail(ScriptedClient.Error(code, "The display name is taken"));
+        f.Client.Next("UpdateUserTitleDisplayName").Fail(ScriptedClient.Error(code, "The display name is refused"));
         f.Host.Frame();
 
         Assert.False(f.Loading.state);
-        Assert.Contains("The display name is taken", f.Host.Log.Lines);
+        Assert.Contains("The display name is refused", f.Host.Log.Lines);
         Assert.Equal("Sara", SecureStore.getString("name"));
         Assert.True(f.Popup.state);
-        Assert.Equal("ثبت نام", f.Popup.titleText.Text);
-        Assert.Equal("بستن", f.Popup.btnText.Text);
+        Assert.Equal(reason, f.Popup.text.Text);
+        var farsi = language == LocalizeLanguages.Farsi;
+        Assert.Equal(farsi ? "ثبت نام" : "Tallyo", f.Popup.titleText.Text);
+        Assert.Equal(farsi ? "بستن" : "CLOSE", f.Popup.btnText.Text);
 
         f.Host.Advance(0.4f);
         f.Host.Tap(f.PopupCloseButton);
         Assert.True(f.InputPopup.state);
-        Assert.Equal("نام خود را وارد کنید", f.InputPopup.text.Text);
+        Assert.Equal(farsi ? "نام خود را وارد کنید" : "ENTER YOUR NAME", f.InputPopup.text.Text);
     }
 
     [Fact]

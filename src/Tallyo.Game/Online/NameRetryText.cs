@@ -1,0 +1,47 @@
+using System.Globalization;
+using Tallyo.Engine.Text;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Online;
+
+/// <summary>
+/// What the name-retry popup says: why the name was refused (too short, too long, taken, not
+/// allowed), in English and Farsi, or the plain request for a name when the reason is unknown.
+/// </summary>
+public static class NameRetryText
+{
+    /// <summary>The plain request for a name.</summary>
+    public static readonly (string English, string Farsi) EnterName = ("ENTER YOUR NAME", "نام خود را وارد کنید");
+
+    /// <summary>The name is held by another player.</summary>
+    public static readonly (string English, string Farsi) Taken =
+        ("THAT NAME IS TAKEN: PLEASE CHOOSE ANOTHER", "این نام قبلا گرفته شده است؛ نام دیگری انتخاب کنید");
+
+    /// <summary>The name has no visible letter or digit, or characters a name may not hold.</summary>
+    public static readonly (string English, string Farsi) NotAllowed =
+        ("THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید");
+
+    /// <summary>The text for a name that breaks the shared rule.</summary>
+    public static (string English, string Farsi) For(DisplayNameFault fault) => fault switch
+    {
+        DisplayNameFault.TooShort => ("THAT NAME IS TOO SHORT: " + Range(), "این نام کوتاه است؛ " + FarsiRange()),
+        DisplayNameFault.TooLong => ("THAT NAME IS TOO LONG: " + Range(), "این نام بلند است؛ " + FarsiRange()),
+        DisplayNameFault.NotAllowed => NotAllowed,
+        _ => EnterName,
+    };
+
+    /// <summary>The text for a name the backend refused with <paramref name="error"/>. Errors that
+    /// say nothing about the name (no connection, a server fault) get the plain request.</summary>
+    public static (string English, string Farsi) For(PlayFabErrorCode error) => error switch
+    {
+        PlayFabErrorCode.NameNotAvailable or PlayFabErrorCode.UsernameNotAvailable => Taken,
+        PlayFabErrorCode.InvalidParams or PlayFabErrorCode.ProfaneDisplayName => NotAllowed,
+        _ => EnterName,
+    };
+
+    private static string Range() =>
+        string.Create(CultureInfo.InvariantCulture, $"USE {DisplayNameRule.MinLength} TO {DisplayNameRule.MaxLength} CHARACTERS");
+
+    private static string FarsiRange() => RtlShaper.ToPersianDigits(
+        string.Create(CultureInfo.InvariantCulture, $"نامی با {DisplayNameRule.MinLength} تا {DisplayNameRule.MaxLength} حرف بنویسید"));
+}
