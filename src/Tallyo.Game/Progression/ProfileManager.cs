@@ -10,8 +10,8 @@ namespace Tallyo.Game.Progression;
 /// Turns the total of every game's score into a level: the level number in a label and the
 /// progress within the level as the fill of a bar. Each level needs 100 points more than the one
 /// before (level 1: 0 to 99, level 2: 100 to 299, level 3: 300 to 599, ...). Total and level live
-/// in the secure store; they are saved when the bar's tween ends, and the total also when the
-/// game goes to the background or quits.
+/// in the secure store: the total is written the moment a game's score is added, the level when
+/// the bar's tween ends (so the next launch still sees a rise it did not show).
 /// </summary>
 public sealed class ProfileManager : Component
 {
@@ -46,10 +46,12 @@ public sealed class ProfileManager : Component
     /// <summary>Developer key B (adds 126 points) on.</summary>
     public bool DevKeys { get; set; }
 
-    /// <summary>Adds a game's score to the total and recomputes the level.</summary>
+    /// <summary>Adds a game's score to the total, keeps the new total at once (durably, so a game
+    /// killed right after a loss keeps its points) and recomputes the level; the bar only animates.</summary>
     public void addScore(int value)
     {
         score += value;
+        SecureStore.setInt(PrefKeys.ScoreAll, score);
         processScore();
     }
 
@@ -121,9 +123,8 @@ public sealed class ProfileManager : Component
     /// <inheritdoc />
     protected override void OnApplicationQuit() => keepTotal();
 
-    // The total is saved when the bar arrives; a game closed (or sent away for good) in that
-    // second would lose the points of the last game. The level stays as last saved, so the next
-    // launch still sees the rise.
+    // Points of the developer key are saved when the bar arrives; a game closed in that second
+    // keeps them too. The level stays as last saved, so the next launch still sees the rise.
     private void keepTotal()
     {
         if (SecureStore.getInt("scorall", 0) != score)

@@ -41,7 +41,8 @@ public sealed class ProfileManagerTests
         Assert.Equal("3", f.Parts.LevelText.Text);
         f.Host.Advance(0.5f);
         Assert.InRange(f.Parts.LevelBar.FillAmount, 0.01f, 0.49f);
-        Assert.Equal(50, SecureStore.getInt("scorall")); // saved only when the bar arrives
+        Assert.Equal(300, SecureStore.getInt("scorall")); // the total is kept at once; only the bar moves
+        Assert.Equal(1, SecureStore.getInt("level"));
         f.Host.Advance(0.55f);
         Assert.Equal(0f, f.Parts.LevelBar.FillAmount);
         Assert.Equal(300, SecureStore.getInt("scorall"));
@@ -68,7 +69,7 @@ public sealed class ProfileManagerTests
     }
 
     [Fact]
-    public void A_total_past_the_table_changes_nothing_and_saves_nothing()
+    public void A_total_past_the_table_changes_no_display_but_keeps_the_points()
     {
         var f = new ProgressionFixture();
         f.Profile.addScore(120);
@@ -81,7 +82,8 @@ public sealed class ProfileManagerTests
         Assert.Equal(100, f.Profile.level);
         Assert.Equal("2", f.Parts.LevelText.Text);
         Assert.Equal(0.1f, f.Parts.LevelBar.FillAmount, 4);
-        Assert.Equal(120, SecureStore.getInt("scorall"));
+        Assert.Equal(495_000, SecureStore.getInt("scorall"));
+        Assert.Equal(2, SecureStore.getInt("level"));
     }
 
     [Fact]
@@ -117,23 +119,26 @@ public sealed class ProfileManagerTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_game_closed_while_the_bar_moves_keeps_the_points_and_the_next_launch_sees_the_rise(bool quit)
+    [InlineData("quit")]
+    [InlineData("pause")]
+    [InlineData("killed")]
+    public void A_game_closed_while_the_bar_moves_keeps_the_points_and_the_next_launch_sees_the_rise(string end)
     {
         using var dir = new Core.TempDir();
         var first = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
         first.Host.Advance(1.1f);
         first.Profile.addScore(120);
         first.Host.Advance(0.3f);
-        if (quit)
+        if (end == "quit")
         {
             first.Host.Scene.Quit();
         }
-        else
+        else if (end == "pause")
         {
             first.Host.Scene.Pause(true);
         }
+
+        // "killed": no hook runs at all; the next launch opens the same files.
 
         var second = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
         second.Host.Advance(1.1f);
