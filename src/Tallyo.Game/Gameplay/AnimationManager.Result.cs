@@ -38,7 +38,18 @@ public sealed partial class AnimationManager
         }
 
         var name = SecureStore.getString("name");
-        myRank.updateText(SecureStore.getInt("myrank", Platform.Random.Range(1000, 2000)), name, SecureStore.getInt("myscore", 0));
+
+        // The last rank a backend reported, with its score; before any, no rank and this game's score.
+        var knownRank = SecureStore.getInt("myrank", 0);
+        if (knownRank > 0)
+        {
+            myRank.updateText(knownRank, name, SecureStore.getInt("myscore", 0));
+        }
+        else
+        {
+            myRank.updateUnranked(name, newScore);
+        }
+
         try
         {
             foreach (var entry in LeaderboardManager.use.players_all_aroundMe)
@@ -57,6 +68,8 @@ public sealed partial class AnimationManager
             myRank.UpdateNameText(name);
         }
 
+        // The row's first numbers are not a roll: no tick for them.
+        _myRankTmp = myRank.GetScore().ToString(CultureInfo.InvariantCulture);
         ls_canvas.Show(true);
         goTitleScore.Color = goTitleScore.Color.WithAlpha(0f);
         myRank.Transform.LocalScale = Vector3.Zero;
@@ -203,6 +216,12 @@ public sealed partial class AnimationManager
 
     private void RollRow(Tallyo.PlayFab.PlayerLeaderboardEntry mine)
     {
+        // A row with no rank yet has nothing to roll from: the real position simply appears.
+        if (!myRank.HasPosition)
+        {
+            myRank.UpdatePosition(mine.Position + 1);
+        }
+
         float rank = myRank.GetPosition();
         Scene.Tweens.To(myRank, () => rank, v =>
         {

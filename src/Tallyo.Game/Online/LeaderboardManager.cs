@@ -163,10 +163,17 @@ public sealed partial class LeaderboardManager : Component
     {
         ClearRows();
         var name = SecureStore.getString("name");
-        myPlaceHandler.updateText(
-            SecureStore.getInt("myrank", Platform.Random.Range(1000, 2000)),
-            name,
-            SecureStore.getInt("myscore", 0));
+
+        // The last rank the backend reported; before any, no rank rather than a made-up one.
+        var knownRank = SecureStore.getInt("myrank", 0);
+        if (knownRank > 0)
+        {
+            myPlaceHandler.updateText(knownRank, name, SecureStore.getInt("myscore", 0));
+        }
+        else
+        {
+            myPlaceHandler.updateUnranked(name, SecureStore.getInt("myscore", 0));
+        }
         foreach (var entry in players_all_aroundMe)
         {
             if (entry is null || string.IsNullOrEmpty(entry.DisplayName) || entry.DisplayName != name)
@@ -184,12 +191,13 @@ public sealed partial class LeaderboardManager : Component
         updateContentSize(players_all);
     }
 
-    /// <summary>Fills the rows from the weekly lists; the stored rank and score stay as they are.</summary>
+    /// <summary>Fills the rows from the weekly lists; the stored rank and score stay as they are.
+    /// Without the player's own entry the own row shows no rank and 0.</summary>
     public void fillLeaderboardToday()
     {
         ClearRows();
         var name = SecureStore.getString("name");
-        myPlaceHandler.updateText(0, name, 0);
+        myPlaceHandler.updateUnranked(name, 0);
         foreach (var entry in players_today_aroundMe)
         {
             if (entry is null || string.IsNullOrEmpty(entry.DisplayName) || entry.DisplayName != name)

@@ -15,6 +15,9 @@ namespace Tallyo.Game.Online;
 public sealed class player_place_handler : Component
 #pragma warning restore IDE1006
 {
+    /// <summary>What the rank label shows while no backend has told the player's position.</summary>
+    public const string NoRank = "—";
+
     /// <summary>The right-hand label: the score in English, the rank in Farsi.</summary>
     public Label textRight = null!;
 
@@ -43,6 +46,21 @@ public sealed class player_place_handler : Component
 
     /// <summary>Writes only the rank.</summary>
     public void UpdatePosition(int position) => Write(RankLabel, Number(position));
+
+    /// <summary>Writes "—" for the rank: the position is not known.</summary>
+    public void ClearPosition() => Write(RankLabel, NoRank);
+
+    /// <summary>True when the rank label shows a number.</summary>
+    public bool HasPosition => TryParse(RankLabel.Text, out _);
+
+    /// <summary>Writes no rank ("—"), the name and the score: a row for a player whose position
+    /// no backend has told yet.</summary>
+    public void updateUnranked(string? name, int score)
+    {
+        ClearPosition();
+        UpdateNameText(name);
+        UpdateScore(score);
+    }
 
     /// <summary>Writes only the score.</summary>
     public void UpdateScore(int score) => Write(ScoreLabel, Number(score));

@@ -77,7 +77,7 @@ public sealed class LeaderboardManagerTests
     }
 
     [Fact]
-    public void Without_a_stored_rank_or_a_match_the_own_row_shows_a_random_rank_and_zero()
+    public void Without_a_stored_rank_or_a_match_the_own_row_shows_no_rank_and_zero()
     {
         var f = LoggedIn();
         f.Leaderboard.show();
@@ -86,12 +86,11 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
 
         var own = f.Leaderboard.myPlaceHandler;
-        Assert.InRange(int.Parse(own.textLeft.Text, System.Globalization.CultureInfo.InvariantCulture), 1000, 1999);
-        Assert.Equal("0", own.textRight.Text);
+        Assert.Equal(("—", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
         Assert.Equal(string.Empty, SecureStore.getString("myrank"));
 
         f.Leaderboard.switchLeaderboard();
-        Assert.Equal(("0", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
+        Assert.Equal(("—", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
     }
 
     [Theory]

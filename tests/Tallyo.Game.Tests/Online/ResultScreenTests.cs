@@ -1,3 +1,4 @@
+using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Tests.Core;
 using Tallyo.PlayFab;
@@ -74,22 +75,63 @@ public sealed class ResultScreenTests
         Assert.Equal("30", f.Game.Animation.txtScore.Text);
     }
 
-    [Fact]
-    public void Without_a_backend_the_row_keeps_its_stored_values_and_the_routine_keeps_polling()
+    [Theory]
+    [InlineData(LocalizeLanguages.English)]
+    [InlineData(LocalizeLanguages.Farsi)]
+    public void Without_a_backend_answer_the_row_shows_no_rank_and_this_games_score(LocalizeLanguages language)
     {
-        var f = new OnlineFixture(reachable: false);
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(0, false));
+        var f = new OnlineFixture(language, reachable: false);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(7, false));
         f.Host.Frame();
         var row = f.Game.Animation.myRank;
-        var rank = int.Parse(row.textLeft.Text, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(rank, 1000, 1999);
-        Assert.Equal("0", row.textRight.Text);
-        Assert.Equal("PLAYER", row.textName.Text);
+        var farsi = language == LocalizeLanguages.Farsi;
+        Label Rank() => farsi ? row.textRight : row.textLeft;
+        Label Score() => farsi ? row.textLeft : row.textRight;
+        Assert.Equal(("—", "7"), (Rank().Text, Score().Text));
+        Assert.Equal(farsi ? "بی نام" : "PLAYER", row.textName.Text);
 
         f.Host.Advance(12f);
-        Assert.Equal("0", f.Game.Animation.txtScore.Text);
-        Assert.Equal(rank.ToString(System.Globalization.CultureInfo.InvariantCulture), row.textLeft.Text);
+        Assert.Equal("7", f.Game.Animation.txtScore.Text);
+        Assert.Equal(("—", "7"), (Rank().Text, Score().Text));
         Assert.True(f.Host.Scene.Coroutines.Count > 0);
+    }
+
+    [Fact]
+    public void A_stored_rank_stands_until_the_backend_answers()
+    {
+        var f = new OnlineFixture(reachable: false);
+        SecureStore.setInt("myrank", 40);
+        SecureStore.setInt("myscore", 100);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(7, false));
+        f.Host.Advance(8f);
+
+        var row = f.Game.Animation.myRank;
+        Assert.Equal(("40", "100"), (row.textLeft.Text, row.textRight.Text));
+    }
+
+    [Fact]
+    public void On_a_fresh_install_the_rank_appears_only_with_the_real_position()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.AnswerLeaderboards([], null);
+        f.Host.Advance(1.2f);
+        var row = f.Game.Animation.myRank;
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(25, false));
+        f.Host.Frame();
+        Assert.Equal(("—", "Sara", "25"), (row.textLeft.Text, row.textName.Text, row.textRight.Text));
+
+        f.Host.Advance(5.3f);
+        f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
+        var ranks = new HashSet<string>();
+        for (var i = 0; i < 150; i++)
+        {
+            f.Host.Frame();
+            ranks.Add(row.textLeft.Text);
+        }
+
+        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Subset(new HashSet<string> { "—", "12" }, ranks);
     }
 
     [Fact]

@@ -188,7 +188,10 @@ public static class OnlineTour
         board.show();
         // The opening routine waits one second of game time for the four lists; the tour runs game
         // time far faster than the backend's threads answer, so hold game time until they are in.
-        WaitWithTimeHeld(driver, () => board.players_all.Count > 0 && board.players_all_aroundMe.Count > 0
+        // The top list must hold the player (whose score is in the table): a late answer to the
+        // result screen's reload, asked before the score was written, can fill it first.
+        var id = SecureStore.getString("id");
+        WaitWithTimeHeld(driver, () => board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
             && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0);
         AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
         driver.Advance(1f);
