@@ -56,7 +56,7 @@ internal static class Program
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
         log.Line($"Tallyo starting: data in {dataDirectory}, fonts {fonts.Latin}, {fonts.Farsi}");
         SceneServices.Backend = options.Backend.Kind;
-        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend);
+        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads);
         try
         {
             using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup, work);

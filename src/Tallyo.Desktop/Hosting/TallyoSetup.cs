@@ -6,8 +6,9 @@ using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Hosting;
 
-/// <summary>Shows the game itself, connected to the backend the options name.</summary>
-internal sealed class TallyoSetup(BackendOption backend) : ISceneSetup
+/// <summary>Shows the game itself, connected to the backend the options name, with the demo advert
+/// network in the mode they name.</summary>
+internal sealed class TallyoSetup(BackendOption backend, AdsOption ads) : ISceneSetup
 {
     private TallyoGame? _game;
     private BackendConnection? _backend;
@@ -21,6 +22,7 @@ internal sealed class TallyoSetup(BackendOption backend) : ISceneSetup
             Dev = dev,
             DataDirectory = dataDirectory,
             Backend = backend,
+            Ads = ads,
         };
 
         // One backend per scene; the tour builds a scene per language, each over its own data.

@@ -30,6 +30,10 @@ internal static class CommandLine
                               https://host:port for our server over TLS
           --backend-cert FILE trust only this PEM certificate (the server's own,
                               self-signed, or its issuer's) for the https backend
+          --ads MODE          the built-in advert network: demo (default, every advert fills),
+                              fill=R (each advert fills at the rate R, such as fill=0.5),
+                              fail-load (the primary network's adverts fail to load),
+                              fail-show (they fail to show), none (no advert at all)
           --help              this text
         """;
 
@@ -48,6 +52,7 @@ internal static class CommandLine
         ["--size"] = (true, ParseSize),
         ["--backend"] = (true, (o, v) => o with { Backend = BackendOption.Parse(v) }),
         ["--backend-cert"] = (true, (o, v) => o with { BackendCertificate = Path.GetFullPath(v) }),
+        ["--ads"] = (true, (o, v) => o with { Ads = AdsOption.Parse(v) }),
         ["--help"] = (false, (o, _) => o with { Help = true }),
     };
 

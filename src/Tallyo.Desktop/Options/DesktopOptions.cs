@@ -41,6 +41,9 @@ internal sealed record DesktopOptions
     /// <summary>The PEM certificate the https backend is pinned to (--backend-cert).</summary>
     public string? BackendCertificate { get; init; }
 
+    /// <summary>How the built-in demo advert network behaves.</summary>
+    public AdsOption Ads { get; init; } = AdsOption.Demo;
+
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }
 }

@@ -56,6 +56,9 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     // An advert was asked for and no network has reported its end yet.
     private bool _awaitingOutcome;
 
+    // The Adivery placement was already asked for the advert awaited.
+    private bool _adiveryTried;
+
     /// <summary>Shows an advert: the continue advert (<paramref name="endGame"/> false) or the
     /// end-of-game advert. The outcome arrives later through the networks' reports.</summary>
     public void ShowAd(bool endGame)
@@ -64,19 +67,14 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         _awaitingOutcome = true;
         LoadingManager.getInstance?.show();
         GAManager.use?.newEvent("gameplay:ad:show", 1);
+        _adiveryTried = false;
         if (uadInitialized && uadIsReady)
         {
             primary.Show(endGame ? uad_playagain_zoneId : uad_lose_zoneId, this);
             return;
         }
 
-        var placement = endGame ? adivery_playagain_zoneId : adivery_lose_zoneId;
-        if (adivery.IsLoaded(placement))
-        {
-            adivery.Show(placement);
-        }
-
-        // Neither network has an advert: the overlay stays until the player uses its cancel control.
+        ShowAdivery();
     }
 
     /// <inheritdoc />
@@ -109,6 +107,14 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     {
         Platform.Log.Line("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
         uadIsReady = false;
+
+        // One flag stands for both placements, so a placement can fail although the flag was set:
+        // the Adivery placement of the same use is tried at once, instead of leaving the player
+        // under the loading overlay until its cancel control.
+        if (_awaitingOutcome && !_adiveryTried)
+        {
+            ShowAdivery();
+        }
     }
 
     /// <inheritdoc />
@@ -167,6 +173,18 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         listener.OnRewardedAdLoaded += onAdiveryRewardedLoaded;
         listener.OnRewardedAdClosed += onAdiveryRewardedClosed;
         adivery.AddListener(listener);
+    }
+
+    private void ShowAdivery()
+    {
+        _adiveryTried = true;
+        var placement = endGameAd ? adivery_playagain_zoneId : adivery_lose_zoneId;
+        if (adivery.IsLoaded(placement))
+        {
+            adivery.Show(placement);
+        }
+
+        // Neither network has an advert: the overlay stays until the player uses its cancel control.
     }
 
     private void onAdClosed(bool rewarded)

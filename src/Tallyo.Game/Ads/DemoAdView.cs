@@ -7,8 +7,8 @@ using Tallyo.Game.Core;
 namespace Tallyo.Game.Ads;
 
 /// <summary>
-/// The full-screen demo advert: a dimmed screen with a "DEMO AD" card, a countdown with a ring,
-/// and a skip control in the corner. When the countdown has run out a close button appears;
+/// The full-screen demo advert: a dimmed screen with a card that names the game and says
+/// "Advert", a countdown with a ring, and a skip control in the corner. When the countdown has run out a close button appears;
 /// closing then reports the advert as watched, skipping before reports it as not watched.
 /// </summary>
 public sealed class DemoAdView : Component
@@ -34,9 +34,6 @@ public sealed class DemoAdView : Component
     /// <summary>The line under the ring: how to earn the reward, then that it is earned.</summary>
     public Label hint = null!;
 
-    /// <summary>Which network and placement are playing, in small print.</summary>
-    public Label source = null!;
-
     /// <summary>The close button that appears at the end.</summary>
     public Button close = null!;
 
@@ -52,9 +49,8 @@ public sealed class DemoAdView : Component
     /// <summary>True once the countdown has run out (the close button is up).</summary>
     public bool Finished => IsPlaying && _remain <= 0;
 
-    /// <summary>Plays the advert of <paramref name="placement"/> of the network <paramref name="network"/>;
-    /// <paramref name="closed"/> hears whether it was watched to the end.</summary>
-    public void Play(string network, string placement, Action<bool> closed)
+    /// <summary>Plays the advert; <paramref name="closed"/> hears whether it was watched to the end.</summary>
+    public void Play(Action<bool> closed)
     {
         ArgumentNullException.ThrowIfNull(closed);
         _closed = closed;
@@ -63,7 +59,6 @@ public sealed class DemoAdView : Component
         // A real advert covers the whole game, overlays included.
         root.SetAsLastSibling();
         canvas.Show(true);
-        source.Text = network + " · " + placement;
         countdown.Text = Decimal(_remain);
         hint.Text = Farsi ? "برای دریافت جایزه تبلیغ را تا انتها ببینید" : "watch to the end to earn the reward".ToUpperInvariant();
         close.GameObject.SetActive(false);

@@ -27,7 +27,10 @@ public sealed record ContinueOffer(
 public sealed record DemoAdScreen(DemoAdView View, Button Close, Button Skip);
 
 /// <summary>What <see cref="AdsBuilder.Build"/> made.</summary>
-public sealed record AdsParts(AdManager Ads, WatchAdManager WatchAd, ContinueOffer Offer, DemoAdScreen DemoAd, AdNetworks Networks);
+/// <param name="DemoSwitch">The built-in demo network's mode (it plays only where no host or test
+/// registered networks of its own).</param>
+public sealed record AdsParts(AdManager Ads, WatchAdManager WatchAd, ContinueOffer Offer, DemoAdScreen DemoAd, AdNetworks Networks,
+    DemoAdSwitch DemoSwitch);
 
 /// <summary>
 /// Builds the advert side into the game: the advert facade and the continue offer's controller,
@@ -39,9 +42,11 @@ public static class AdsBuilder
 {
     /// <summary>Builds after every screen and overlay exists; <paramref name="overlays"/> is moved
     /// back above the new panel, and the cancel control of <paramref name="loading"/> also ends
-    /// the wait for an advert that never came.</summary>
-    public static AdsParts Build(SceneObject controllers, SceneObject overlays, LoadingManager loading)
+    /// the wait for an advert that never came. The demo network starts in the mode of
+    /// <see cref="GameOptions.Ads"/>.</summary>
+    public static AdsParts Build(SceneObject controllers, SceneObject overlays, LoadingManager loading, GameOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(controllers);
         ArgumentNullException.ThrowIfNull(overlays);
         ArgumentNullException.ThrowIfNull(loading);
@@ -54,9 +59,10 @@ public static class AdsBuilder
         overlays.SetAsLastSibling();
         var demo = BuildDemoAd(scene);
 
+        var demoSwitch = new DemoAdSwitch { Option = options.Ads };
         var networks = scene.Services.TryGet<AdNetworks>() ?? new AdNetworks(
-            new DemoAdNetwork(demo.View, "primary", scene.MainThread.Post),
-            new DemoAdNetwork(demo.View, "adivery", scene.MainThread.Post));
+            new DemoAdNetwork(demo.View, primary: true, demoSwitch, scene.Platform.Random, scene.MainThread.Post),
+            new DemoAdNetwork(demo.View, primary: false, demoSwitch, scene.Platform.Random, scene.MainThread.Post));
         ads.primary = new PrimaryAdNetwork(networks.Primary);
         ads.adivery = new Adivery(networks.Adivery);
         ads.uad_gameId = BuildSettings.AdGameId;
@@ -78,7 +84,7 @@ public static class AdsBuilder
         offer.Heart.Clicked += watchAd.continueWithHeart;
         loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += ads.onLoadingCancelled;
 
-        return new AdsParts(ads, watchAd, offer, demo, networks);
+        return new AdsParts(ads, watchAd, offer, demo, networks, demoSwitch);
     }
 
     /// <summary>Joins the continue offer and the heart counter: the offer's heart button spends a
@@ -141,17 +147,15 @@ public static class AdsBuilder
 
         var card = SceneKit.Image(canvasObj, "Card", L.DemoCardPosition, L.DemoCardSize, Palette.DemoAdCard, L.CardCorner);
         var cardObj = card.GameObject;
-        var title = SceneKit.LocalizedLabel(cardObj, "Title", L.DemoTitlePosition, L.TitleSize, L.DemoTitleFontSize, Palette.Text,
-            "demo ad", "تبلیغ آزمایشی", bold: true);
-        var body = SceneKit.LocalizedLabel(cardObj, "Body", L.DemoBodyPosition, L.DemoBodySize, L.SubtitleFontSize, Palette.TextDim,
-            "this is where the advert plays", "اینجا تبلیغ پخش می‌شود");
-        body.Wrap = true;
+        SceneKit.LocalizedLabel(cardObj, "Title", L.DemoTitlePosition, L.TitleSize, L.DemoTitleFontSize, Palette.Text,
+            "Tallyo", "تالیو", bold: true);
+        SceneKit.LocalizedLabel(cardObj, "Body", L.DemoBodyPosition, L.DemoBodySize, L.SubtitleFontSize, Palette.TextDim,
+            "Advert", "تبلیغ");
 
         var (ring, countdown) = CountdownRing(cardObj, "Ring", "Countdown", L.DemoRingPosition, Palette.Accent);
         SceneKit.FollowLanguage(countdown);
         var hint = SceneKit.Label(cardObj, "Hint", L.DemoHintPosition, L.SubtitleSize, string.Empty, L.SubtitleFontSize, Palette.Text);
         SceneKit.FollowLanguage(hint);
-        var source = SceneKit.Label(cardObj, "Source", L.DemoSourcePosition, L.SubtitleSize, string.Empty, L.SourceFontSize, Palette.TextDim);
 
         var close = OfferButton(cardObj, "Close", L.DemoClosePosition, L.DeclineSize, Palette.Accent, Palette.OnAccent, "close", "بستن");
         var skip = OfferButton(canvasObj, "Skip", L.DemoSkipPosition, L.DemoSkipSize, Palette.PanelRaised, Palette.Text, "skip", "رد کردن");
@@ -162,7 +166,6 @@ public static class AdsBuilder
         view.countdown = countdown;
         view.ring = ring;
         view.hint = hint;
-        view.source = source;
         view.close = close;
         view.skip = skip;
         close.Clicked += view.onClose;

@@ -361,10 +361,10 @@ public static class Layout
         /// <summary>Demo title font size.</summary>
         public const float DemoTitleFontSize = 0.62f;
 
-        /// <summary>Demo body text.</summary>
+        /// <summary>The word "Advert" under the game's name.</summary>
         public static readonly Vector2 DemoBodyPosition = new(0f, 1.85f);
 
-        /// <summary>Demo body box.</summary>
+        /// <summary>Box of the word "Advert".</summary>
         public static readonly Vector2 DemoBodySize = new(4.2f, 0.8f);
 
         /// <summary>Demo countdown ring.</summary>
@@ -375,12 +375,6 @@ public static class Layout
 
         /// <summary>Demo close button, in the card.</summary>
         public static readonly Vector2 DemoClosePosition = new(0f, -2.3f);
-
-        /// <summary>Network and placement line.</summary>
-        public static readonly Vector2 DemoSourcePosition = new(0f, -3.0f);
-
-        /// <summary>Font size of the network and placement line.</summary>
-        public const float SourceFontSize = 0.16f;
 
         /// <summary>Skip control, top right of the view.</summary>
         public static readonly Vector2 DemoSkipPosition = new(1.9f, 4.45f);

@@ -67,7 +67,7 @@ public static class TallyoScene
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
         var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
-        var ads = AdsBuilder.Build(controllers, overlays, loading);
+        var ads = AdsBuilder.Build(controllers, overlays, loading, options);
         var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
         AdsBuilder.JoinHearts(ads, lives.Hearts);
         LivesBuilder.MarkAdvertButton(ads.Offer.WatchAd);

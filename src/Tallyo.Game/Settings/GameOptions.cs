@@ -17,4 +17,7 @@ public sealed record GameOptions
 
     /// <summary>The backend the host connects the game to; the host makes the client from it.</summary>
     public BackendOption Backend { get; init; } = BackendOption.Embedded;
+
+    /// <summary>How the built-in demo advert network behaves.</summary>
+    public AdsOption Ads { get; init; } = AdsOption.Demo;
 }

@@ -18,13 +18,14 @@ public class CommandLineTests
     public void Every_option_is_taken_in_either_spelling()
     {
         var (options, error) = CommandLine.Parse(["--lang", "fa", "--dev", "--data-dir=/tmp/d", "--tour", "/tmp/t", "--demo",
-            "--bench-frames", "300", "--probe", "/tmp/p", "--ignore-focus", "--size", "720x1280"]);
+            "--bench-frames", "300", "--probe", "/tmp/p", "--ignore-focus", "--size", "720x1280", "--ads=fill=0.5"]);
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Language = "fa", Dev = true, DataDirectory = "/tmp/d", TourDirectory = "/tmp/t", Demo = true, BenchFrames = 300,
             ProbeFile = "/tmp/p", IgnoreFocus = true, Width = 720, Height = 1280,
+            Ads = new Game.Settings.AdsOption(Game.Settings.DemoAdMode.Fill, 0.5f),
         }, options);
     }
 
@@ -39,6 +40,7 @@ public class CommandLineTests
     [InlineData("--bench-frames -5", "positive whole number")]
     [InlineData("--size 100", "WIDTHxHEIGHT")]
     [InlineData("--size 10x20", "WIDTHxHEIGHT")]
+    [InlineData("--ads fill=2", "--ads takes demo, fill=R")]
     public void Mistakes_are_named(string args, string message)
     {
         var (options, error) = CommandLine.Parse(args.Split(' '));

@@ -120,10 +120,12 @@ public sealed class AdManagerTests
         Assert.Equal(endGame, f.Game.Countdown.Canvas.IsShown);
     }
 
-    [Fact]
-    public void A_show_failure_is_logged_clears_readiness_and_leaves_the_overlay_up()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_show_failure_is_logged_clears_readiness_and_tries_adivery_at_once(bool adiveryReady)
     {
-        var f = new AdsFixture().NetworksReady();
+        var f = new AdsFixture().NetworksReady(adivery: adiveryReady);
         f.Ads.ShowAd(false);
 
         f.Primary.Events!.ShowFailed("demo-lose", AdError.Internal, "player crashed");
@@ -131,6 +133,11 @@ public sealed class AdManagerTests
         Assert.False(f.Ads.uadIsReady);
         Assert.True(f.Game.Loading.state);
         Assert.Contains("Error showing Ad Unit demo-lose: Internal - player crashed", f.Host.Log.Lines);
+        Assert.Equal(adiveryReady ? ["demo-adivery-lose"] : [], f.Adivery.Shows);
+
+        // A second report of the same failure does not ask Adivery twice.
+        f.Primary.Events!.ShowFailed("demo-lose", AdError.Internal, "player crashed");
+        Assert.Equal(adiveryReady ? 1 : 0, f.Adivery.Shows.Count);
     }
 
     [Theory]

@@ -9,10 +9,10 @@ using Tallyo.Game.Tests.Core;
 namespace Tallyo.Game.Tests.Ads;
 
 /// <summary>The whole game over a headless host, with two scripted ad networks (or the built-in
-/// demo network when <c>demo</c> is set).</summary>
+/// demo network, in the mode <c>ads</c>, when <c>demo</c> is set).</summary>
 internal sealed class AdsFixture
 {
-    public AdsFixture(LocalizeLanguages language = LocalizeLanguages.English, bool demo = false)
+    public AdsFixture(LocalizeLanguages language = LocalizeLanguages.English, bool demo = false, AdsOption? ads = null)
     {
         Host = new HeadlessHost();
         Stores.Reset(Host.Log);
@@ -21,7 +21,7 @@ internal sealed class AdsFixture
             Host.Scene.Services.Set(new AdNetworks(Primary, Adivery));
         }
 
-        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language });
+        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language, Ads = ads ?? AdsOption.Demo });
         Host.Frame();
     }
 

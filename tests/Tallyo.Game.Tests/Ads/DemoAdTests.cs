@@ -15,7 +15,6 @@ public sealed class DemoAdTests
         f.Host.Frames(2);
         Assert.True(view.IsPlaying);
         Assert.False(f.Game.Ads.DemoAd.Close.GameObject.ActiveSelf);
-        Assert.Equal("primary · demo-lose", view.source.Text);
         f.Host.Advance(2f);
         f.Host.Tap(f.Game.Ads.DemoAd.Skip);
         f.Host.Frames(2);
@@ -26,8 +25,8 @@ public sealed class DemoAdTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "DEMO AD")]
-    [InlineData(LocalizeLanguages.Farsi, "تبلیغ آزمایشی")]
+    [InlineData(LocalizeLanguages.English, "TALLYO")]
+    [InlineData(LocalizeLanguages.Farsi, "تالیو")]
     public void The_demo_advert_counts_down_then_its_close_control_gives_the_reward(LocalizeLanguages language, string title)
     {
         var f = new AdsFixture(language, demo: true);

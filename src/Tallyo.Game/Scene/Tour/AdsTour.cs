@@ -1,4 +1,7 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Settings;
 
 namespace Tallyo.Game.Scene.Tour;
 
@@ -66,6 +69,47 @@ public static class AdsTour
         playfab.userIsDisconnect = wasOffline;
     }
 
+    /// <summary>The demo network's modes, each through an end-of-game advert asked for on the
+    /// pre-game screen: "ad-fill-", "ad-fail-load-" and "ad-fail-show-" show the advert that
+    /// played (Adivery's, when the primary network failed), "ad-none-" the loading overlay with its
+    /// cancel control when no network had one. Leaves the game on the pre-game screen, in the
+    /// demo mode it started in.</summary>
+    public static void RunModes(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        var demoSwitch = game.Ads.DemoSwitch;
+        var started = demoSwitch.Option;
+        var view = game.Ads.DemoAd.View;
+        TourSteps.CloseOverlays(game);
+        foreach (var mode in (string[])["fill=0.5", "fail-load", "fail-show", "none"])
+        {
+            demoSwitch.Option = AdsOption.Parse(mode);
+            TourSteps.AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 3f);
+            driver.Advance(Settle);
+            game.PreGameScreen.Canvas.Show(false);
+            game.Ads.Ads.ShowAd(true);
+            if (mode == "none" || !WaitForAdvert(driver, view))
+            {
+                // Nothing filled: the overlay offers its cancel control after its wait.
+                driver.Advance(LoadingManager.CancelDelay + 0.5f);
+                driver.Capture("ad-" + (mode == "none" ? "none" : "fill") + "-" + suffix);
+                driver.Tap(game.Loading.btnCancel.Owner.GetComponent<Button>()!);
+            }
+            else
+            {
+                driver.Advance(1.5f);
+                driver.Capture("ad-" + mode.Split('=')[0] + "-" + suffix);
+                driver.Tap(game.Ads.DemoAd.Skip);
+            }
+
+            driver.Advance(Settle);
+        }
+
+        demoSwitch.Option = started;
+        TourSteps.AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 3f);
+    }
+
     /// <summary>Declines a continue offer that a lost question opened, so the lose screen follows.</summary>
     public static void DeclineOffer(ITourDriver driver, TallyoGame game)
     {
@@ -94,6 +138,22 @@ public static class AdsTour
         TourSteps.AdvanceUntil(driver, () => view.Finished, 10f);
         driver.Advance(0.4f);
         driver.Tap(game.Ads.DemoAd.Close);
+    }
+
+    // The advert plays within a few frames once a network has one.
+    private static bool WaitForAdvert(ITourDriver driver, Ads.DemoAdView view)
+    {
+        for (var waited = 0f; waited < 0.5f; waited += TourSteps.Frame)
+        {
+            if (view.IsPlaying)
+            {
+                return true;
+            }
+
+            driver.Advance(TourSteps.Frame);
+        }
+
+        return view.IsPlaying;
     }
 
     // From whatever screen the earlier sections left: the pre-game screen, then Play, as a player

@@ -21,5 +21,6 @@ public static class TallyoTour
         OnlineTour.Run(driver, game, suffix);
         AdsTour.Run(driver, game, suffix);
         LivesTour.Run(driver, game, suffix);
+        AdsTour.RunModes(driver, game, suffix);
     }
 }
