@@ -35,17 +35,7 @@ public sealed class DemoAdModeTests
     {
         var f = new AdsFixture(language, demo: true, ads: AdsOption.Parse(mode));
         var primary = endGame ? "demo-playagain" : "demo-lose";
-        if (endGame)
-        {
-            f.Host.RunUntil(() => f.Game.PreGame.isOpen);
-            f.Game.PreGameScreen.Canvas.Show(false);
-            f.Ads.ShowAd(true);
-        }
-        else
-        {
-            f.LoseAt(1);
-            f.Host.Tap(f.Panel.WatchAd);
-        }
+        AskForAdvert(f, endGame, score: 1);
 
         // A failing primary network hands the advert to Adivery at once: no wait under the overlay.
         f.Host.Frames(3);
@@ -64,7 +54,7 @@ public sealed class DemoAdModeTests
         Assert.Equal(!rewarded && !endGame, f.Events.Contains(("gameplay:ad:show:not_rewarded", 1f)));
         if (endGame)
         {
-            Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
+            Assert.True(f.Game.Countdown.Canvas.IsShown);
             Assert.False(f.Game.Popup.state);
         }
         else if (rewarded)
@@ -89,17 +79,7 @@ public sealed class DemoAdModeTests
     public void With_no_advert_filled_the_overlay_waits_for_its_cancel_control(string mode, bool endGame)
     {
         var f = new AdsFixture(demo: true, ads: AdsOption.Parse(mode));
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
-        if (endGame)
-        {
-            f.Game.PreGameScreen.Canvas.Show(false);
-            f.Ads.ShowAd(true);
-        }
-        else
-        {
-            f.LoseAt(0);
-            f.Host.Tap(f.Panel.WatchAd);
-        }
+        AskForAdvert(f, endGame, score: 0);
 
         f.Host.Advance(10.5f);
 
@@ -110,7 +90,7 @@ public sealed class DemoAdModeTests
         Assert.Equal([("gameplay:ad:show", 1f)], f.Events.Where(e => e.Id.StartsWith("gameplay:ad:show", StringComparison.Ordinal)));
         f.Host.Tap(f.Game.Loading.btnCancel.Owner.GetComponent<Button>()!);
         f.Host.Advance(0.5f);
-        Assert.Equal(endGame, f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.Equal(endGame, f.Game.Countdown.Canvas.IsShown);
         Assert.Equal(!endGame, f.Panel.Canvas.IsShown);
     }
 
@@ -118,22 +98,20 @@ public sealed class DemoAdModeTests
     public void An_advert_that_fills_at_a_rate_is_used_up_and_the_next_comes_from_adivery()
     {
         var f = new AdsFixture(demo: true, ads: AdsOption.Parse("fill=1"));
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
-        f.Game.PreGameScreen.Canvas.Show(false);
-
-        f.Ads.ShowAd(true);
+        AskForAdvert(f, endGame: false, score: 0);
         f.Host.Frames(3);
         Finish(f, rewarded: false);
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Error showing", StringComparison.Ordinal));
+        f.Game.Popup.hide();
+        f.Host.Advance(0.5f);
 
-        f.Game.PreGameScreen.Canvas.Show(false);
-        f.Ads.ShowAd(true);
+        f.Host.Tap(f.Panel.WatchAd);
         f.Host.Frames(3);
 
-        Assert.Contains("Error showing Ad Unit demo-playagain: NotReady - no advert is loaded for this placement", f.Host.Log.Lines);
+        Assert.Contains("Error showing Ad Unit demo-lose: NotReady - no advert is loaded for this placement", f.Host.Log.Lines);
         Assert.True(f.Game.Ads.DemoAd.View.IsPlaying);
         Finish(f, rewarded: true);
-        Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.False(f.Panel.Canvas.IsShown);
     }
 
     [Fact]
@@ -176,6 +154,22 @@ public sealed class DemoAdModeTests
     {
         var e = Assert.Throws<FormatException>(() => AdsOption.Parse(text));
         Assert.Contains("--ads takes demo, fill=R", e.Message, StringComparison.Ordinal);
+    }
+
+    // The continue advert from the offer of a game lost at <paramref name="score"/>, or the
+    // end-of-game advert as play again asks for it, with the lose screen gone.
+    private static void AskForAdvert(AdsFixture f, bool endGame, int score)
+    {
+        if (endGame)
+        {
+            f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+            f.Game.PreGameScreen.Canvas.Show(false);
+            f.Ads.ShowAd(true);
+            return;
+        }
+
+        f.LoseAt(score);
+        f.Host.Tap(f.Panel.WatchAd);
     }
 
     private static void Finish(AdsFixture f, bool rewarded)

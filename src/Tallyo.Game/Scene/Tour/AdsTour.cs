@@ -69,11 +69,11 @@ public static class AdsTour
         playfab.userIsDisconnect = wasOffline;
     }
 
-    /// <summary>The demo network's modes, each through an end-of-game advert asked for on the
-    /// pre-game screen: "ad-fill-", "ad-fail-load-" and "ad-fail-show-" show the advert that
-    /// played (Adivery's, when the primary network failed), "ad-none-" the loading overlay with its
-    /// cancel control when no network had one. Leaves the game on the pre-game screen, in the
-    /// demo mode it started in.</summary>
+    /// <summary>The demo network's modes, each through the continue advert of a lost game:
+    /// "ad-fill-", "ad-fail-load-" and "ad-fail-show-" show the advert that played (Adivery's, when
+    /// the primary network failed), "ad-none-" the loading overlay with its cancel control when no
+    /// network had one. Each advert is skipped and the offer declined; the game is left on the lose
+    /// screen, in the demo mode it started in.</summary>
     public static void RunModes(ITourDriver driver, TallyoGame game, string suffix)
     {
         ArgumentNullException.ThrowIfNull(driver);
@@ -81,33 +81,43 @@ public static class AdsTour
         var demoSwitch = game.Ads.DemoSwitch;
         var started = demoSwitch.Option;
         var view = game.Ads.DemoAd.View;
+        var playfab = game.Online.Playfab;
+        var wasOffline = playfab.userIsDisconnect;
+        playfab.userIsDisconnect = false;
         TourSteps.CloseOverlays(game);
         foreach (var mode in (string[])["fill=0.5", "fail-load", "fail-show", "none"])
         {
             demoSwitch.Option = AdsOption.Parse(mode);
-            TourSteps.AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 3f);
-            driver.Advance(Settle);
-            game.PreGameScreen.Canvas.Show(false);
-            game.Ads.Ads.ShowAd(true);
-            if (mode == "none" || !WaitForAdvert(driver, view))
+            StartGame(driver, game);
+            TourSteps.AnswerWrongly(driver, game);
+            TourSteps.AdvanceUntil(driver, () => game.Ads.Offer.Canvas.IsShown, 3f);
+            driver.Advance(1.05f);
+            driver.Tap(game.Ads.Offer.WatchAd);
+            var name = "ad-" + mode.Split('=')[0] + "-" + suffix;
+            if (WaitForAdvert(driver, view))
             {
-                // Nothing filled: the overlay offers its cancel control after its wait.
-                driver.Advance(LoadingManager.CancelDelay + 0.5f);
-                driver.Capture("ad-" + (mode == "none" ? "none" : "fill") + "-" + suffix);
-                driver.Tap(game.Loading.btnCancel.Owner.GetComponent<Button>()!);
+                driver.Advance(1.5f);
+                driver.Capture(name);
+                driver.Tap(game.Ads.DemoAd.Skip);
+                driver.Advance(Settle);
+                game.Popup.hide();
             }
             else
             {
-                driver.Advance(1.5f);
-                driver.Capture("ad-" + mode.Split('=')[0] + "-" + suffix);
-                driver.Tap(game.Ads.DemoAd.Skip);
+                // Nothing filled: the overlay offers its cancel control after its wait.
+                driver.Advance(LoadingManager.CancelDelay + 0.5f);
+                driver.Capture(name);
+                driver.Tap(game.Loading.btnCancel.Owner.GetComponent<Button>()!);
             }
 
+            driver.Advance(Settle);
+            DeclineOffer(driver, game);
+            TourSteps.AdvanceUntil(driver, () => game.LoseScreen.Canvas.IsShown, 5f);
             driver.Advance(Settle);
         }
 
         demoSwitch.Option = started;
-        TourSteps.AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 3f);
+        playfab.userIsDisconnect = wasOffline;
     }
 
     /// <summary>Declines a continue offer that a lost question opened, so the lose screen follows.</summary>
