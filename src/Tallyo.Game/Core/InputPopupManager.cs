@@ -119,7 +119,8 @@ public sealed class InputPopupManager : Component
     }
 
     /// <summary>Main button (and Enter in the field): runs the done callback; the rename dialog then
-    /// registers a non-blank name and closes itself and the leaderboard screen.</summary>
+    /// registers a non-blank name and closes. The leaderboard screen under it stays, and shows the
+    /// new name once the backend has taken it.</summary>
     public void OnDone()
     {
         if (!state)
@@ -133,7 +134,6 @@ public sealed class InputPopupManager : Component
         {
             PlayfabManager.use.setName(typed);
             rename = false;
-            LeaderboardManager.use?.hide();
             hide();
         }
     }

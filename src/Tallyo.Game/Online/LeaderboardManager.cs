@@ -158,6 +158,19 @@ public sealed partial class LeaderboardManager : Component
         }
     }
 
+    /// <summary>The backend took the player's new name: an open screen shows it in the own row at
+    /// once, then reloads the lists and fills the table on show with them.</summary>
+    public void nameChanged(string name)
+    {
+        if (!canvasLeaderboard.IsShown)
+        {
+            return;
+        }
+
+        myPlaceHandler.UpdateNameText(name);
+        StartCoroutine(refreshRoutine());
+    }
+
     /// <summary>Fills the rows from the all-time lists and stores the player's rank and score when found.</summary>
     public void fillLeaderboardAll()
     {
@@ -276,6 +289,30 @@ public sealed partial class LeaderboardManager : Component
         {
             Platform.Log.Line(players_all_aroundMe[0].Position.ToString(System.Globalization.CultureInfo.InvariantCulture));
             row.image?.FadeTo(0.5f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    private IEnumerator refreshRoutine()
+    {
+        loadAllLeaderboards();
+        yield return OneSecond;
+        while (!_failedToLoad && players_all.Count == 0)
+        {
+            yield return OneSecond;
+        }
+
+        if (_failedToLoad || !canvasLeaderboard.IsShown)
+        {
+            yield break;
+        }
+
+        if (_showAll)
+        {
+            fillLeaderboardAll();
+        }
+        else
+        {
+            fillLeaderboardToday();
         }
     }
 

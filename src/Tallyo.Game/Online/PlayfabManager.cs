@@ -245,6 +245,7 @@ public sealed class PlayfabManager : Component
         LoadingManager.getInstance?.hide();
         SecureStore.setString("name", name);
         Platform.Log.Line("Player name changed to : " + name);
+        LeaderboardManager.use?.nameChanged(name);
     }
 
     private void OnNameRejected(PlayFabError error)

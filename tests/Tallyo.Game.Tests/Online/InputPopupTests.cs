@@ -37,13 +37,29 @@ public sealed class InputPopupTests
         f.Host.Type("2   ");
         f.Host.Tap(f.InputMainButton);
 
-        var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next("UpdateUserTitleDisplayName").Request);
+        var call = f.Client.Next("UpdateUserTitleDisplayName");
+        var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(call.Request);
         Assert.Equal("Sara2", request.DisplayName);
         Assert.False(f.InputPopup.state);
         Assert.False(f.InputPopup.rename);
         f.Host.Advance(0.8f);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
         Assert.False(f.InputPopup.popupCanvas.IsShown);
+
+        // The leaderboard stays, and shows the new name once the backend has taken it.
+        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        call.Succeed(new UpdateUserTitleDisplayNameResult { DisplayName = "Sara2" });
+        f.Host.Frame();
+        var own = f.Leaderboard.myPlaceHandler;
+        Assert.Equal("Sara2", own.textName.Text);
+        var table = OnlineFixture.Table(3);
+        table[1] = OnlineFixture.Entry(1, "Sara2", 999);
+        f.AnswerLeaderboards(table, table[1]);
+        f.Host.Advance(1.1f);
+
+        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.Equal(("2", "Sara2", "999"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
+        Assert.Equal("Sara2", f.Online.LeaderboardScreen.Rows[1].textName.Text);
+        Assert.False(f.Loading.state);
     }
 
     [Fact]
