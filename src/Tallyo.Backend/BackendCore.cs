@@ -17,7 +17,7 @@ namespace Tallyo.Backend;
 /// result, or fails with <see cref="PlayFabException"/> carrying the PlayFab error to report.
 /// Reads run on the calling thread; writes queue for the one writer. Thread-safe.
 /// </remarks>
-public sealed class BackendCore : IDisposable
+public sealed partial class BackendCore : IDisposable
 {
     private readonly ReadPool _reads;
     private readonly WriteQueue _writes;
@@ -117,18 +117,6 @@ public sealed class BackendCore : IDisposable
 
     /// <summary>Drops player events past the retention time or the count limit; returns how many.</summary>
     public Task<int> PruneEventsAsync() => _events.PruneAsync();
-
-    /// <summary>
-    /// Bans a player: every later login answers AccountBanned with this reason, and the player's
-    /// current sessions end at once. Returns the expiry, or null for an indefinite ban.
-    /// </summary>
-    /// <exception cref="PlayFabException">AccountNotFound.</exception>
-    public Task<DateTime?> BanAsync(string playFabId, string reason, TimeSpan? duration = null) =>
-        _accounts.BanAsync(playFabId, reason, duration);
-
-    /// <summary>Lifts every ban of a player; returns how many bans were lifted.</summary>
-    /// <exception cref="PlayFabException">AccountNotFound.</exception>
-    public Task<int> UnbanAsync(string playFabId) => _accounts.UnbanAsync(playFabId);
 
     /// <summary>Finishes the queued writes and closes the file.</summary>
     public void Dispose()

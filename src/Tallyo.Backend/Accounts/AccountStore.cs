@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Tallyo.Backend.Storage;
 using Tallyo.PlayFab;
+using Tallyo.PlayFab.Server;
 
 namespace Tallyo.Backend.Accounts;
 
@@ -10,6 +11,12 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
 {
     /// <summary>Longest accepted device or custom id.</summary>
     public const int MaxCredentialLength = 100;
+
+    /// <summary>Longest ban reason.</summary>
+    public const int MaxBanReasonLength = 140;
+
+    /// <summary>Most bans one call places.</summary>
+    public const int MaxBansPerCall = 100;
 
     private const string AccountColumns =
         "id, playfab_id, custom_id, android_device_id, origination, display_name, created, first_login, last_login";
@@ -205,37 +212,95 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         });
     }
 
-    /// <summary>Bans an account and ends its sessions; returns the ban's expiry (null: indefinite).</summary>
-    public Task<DateTime?> BanAsync(string playFabId, string reason, TimeSpan? duration)
+    /// <summary>
+    /// Places bans, all in one write (all or none): each ends the player's sessions at once and
+    /// refuses their later logins until it expires (never, without a duration).
+    /// </summary>
+    /// <exception cref="PlayFabException">InvalidParams for a missing id, a reason over
+    /// <see cref="MaxBanReasonLength"/> characters or a duration that is not positive; AccountNotFound.</exception>
+    public Task<List<BanInfo>> BanAsync(IReadOnlyList<BanOrder> bans)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(playFabId);
-        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
-        if (duration is { } length && length <= TimeSpan.Zero)
+        if (bans.Count == 0 || bans.Count > MaxBansPerCall)
         {
-            throw new ArgumentOutOfRangeException(nameof(duration), "A ban lasts a positive time.");
+            throw PlayFabException.InvalidField("Bans", $"Bans lists 1 to {MaxBansPerCall} bans.");
+        }
+
+        foreach (var ban in bans)
+        {
+            if (string.IsNullOrWhiteSpace(ban.PlayFabId))
+            {
+                throw PlayFabException.InvalidField("PlayFabId", "Each ban names a PlayFabId.");
+            }
+
+            if (ban.Reason.Length > MaxBanReasonLength)
+            {
+                throw PlayFabException.InvalidField("Reason", $"A ban reason is at most {MaxBanReasonLength} characters.");
+            }
+
+            if (ban.Duration is { } length && length <= TimeSpan.Zero)
+            {
+                throw PlayFabException.InvalidField("DurationInHours", "A ban lasts a positive time, or for ever without a duration.");
+            }
+        }
+
+        return writes.Enqueue(context =>
+        {
+            var connection = context.Connection;
+            var now = context.Now;
+            var placed = new List<BanInfo>(bans.Count);
+            foreach (var ban in bans)
+            {
+                var accountId = FindAccount(connection, ban.PlayFabId);
+                long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
+                var id = (long)connection.Scalar("INSERT INTO bans(account_id, reason, created, expires) VALUES ($a, $r, $now, $e) RETURNING id",
+                    ("$a", accountId), ("$r", ban.Reason), ("$now", UnixTime.ToMs(now)), ("$e", expires))!;
+                connection.Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
+                placed.Add(new BanInfo
+                {
+                    BanId = id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    PlayFabId = ban.PlayFabId,
+                    Reason = ban.Reason,
+                    Created = UnixTime.FromMs(UnixTime.ToMs(now)),
+                    Expires = UnixTime.FromMs(expires),
+                    Active = true,
+                });
+            }
+
+            return placed;
+        });
+    }
+
+    /// <summary>Lifts every ban of an account; returns the bans lifted, marked inactive.</summary>
+    /// <exception cref="PlayFabException">AccountNotFound.</exception>
+    public Task<List<BanInfo>> RevokeAllBansAsync(string? playFabId)
+    {
+        if (string.IsNullOrWhiteSpace(playFabId))
+        {
+            throw PlayFabException.InvalidField("PlayFabId", "PlayFabId is required.");
         }
 
         return writes.Enqueue(context =>
         {
             var connection = context.Connection;
             var accountId = FindAccount(connection, playFabId);
-            var now = context.Now;
-            long? expires = duration is { } span ? UnixTime.ToMs(now + span) : null;
-            connection.Execute("INSERT INTO bans(account_id, reason, created, expires) VALUES ($a, $r, $now, $e)",
-                ("$a", accountId), ("$r", reason), ("$now", UnixTime.ToMs(now)), ("$e", expires));
-            connection.Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
-            return expires is { } ms ? UnixTime.FromMs(ms) : (DateTime?)null;
-        });
-    }
+            var lifted = new List<BanInfo>();
+            var command = connection.Command("DELETE FROM bans WHERE account_id = $a RETURNING id, reason, created, expires");
+            command.Parameters.AddWithValue("$a", accountId);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                lifted.Add(new BanInfo
+                {
+                    BanId = reader.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    PlayFabId = playFabId,
+                    Reason = reader.GetString(1),
+                    Created = UnixTime.FromMs(reader.GetInt64(2)),
+                    Expires = reader.IsDBNull(3) ? null : UnixTime.FromMs(reader.GetInt64(3)),
+                    Active = false,
+                });
+            }
 
-    /// <summary>Lifts every ban of an account; returns how many there were.</summary>
-    public Task<int> UnbanAsync(string playFabId)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(playFabId);
-        return writes.Enqueue(context =>
-        {
-            var accountId = FindAccount(context.Connection, playFabId);
-            return context.Connection.Execute("DELETE FROM bans WHERE account_id = $a", ("$a", accountId));
+            return lifted.OrderBy(b => long.Parse(b.BanId!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         });
     }
 

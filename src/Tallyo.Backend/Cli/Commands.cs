@@ -17,7 +17,7 @@ internal static class Commands
     public const string Usage = """
         Usage:
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
-                               [--cert FILE.pem --key FILE.pem]
+                               [--cert FILE.pem --key FILE.pem] [--secret-key KEY]
           Tallyo.Backend ban   --db FILE --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE --player PLAYFAB_ID
           Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1]
@@ -25,6 +25,8 @@ internal static class Commands
 
         --urls takes http addresses on loopback only; https://HOST:PORT, on any address, serves
         the PEM certificate of --cert with its private key in --key.
+        --secret-key (or the environment variable TALLYO_SECRET_KEY, which other users cannot
+        read from the process list) turns on the Server API for callers that send it in X-SecretKey.
         --statistics lists statistic names accepted besides scores_all and scores_today.
         A ban lasts --hours (from 1/60, a minute, to 876000, a century), or for ever without it.
         """;
@@ -98,7 +100,7 @@ internal static class Commands
 
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "urls", "title-id", "statistics", "cert", "key");
+        line.AllowOnly("db", "urls", "title-id", "statistics", "cert", "key", "secret-key");
         var db = line.RequiredText("db", "a database file name");
         var urls = ServeUrls.Parse(line.Optional("urls") ?? BackendServer.DefaultUrls);
         var options = new BackendOptions
@@ -111,8 +113,13 @@ internal static class Commands
             Urls = urls,
             CertificateFile = ExistingFile(line, "cert"),
             KeyFile = ExistingFile(line, "key"),
+            SecretKey = line.Optional("secret-key") ?? NonEmpty(Environment.GetEnvironmentVariable(ServerSettings.SecretKeyVariable)),
             LogToConsole = true,
         };
+        if (settings.SecretKey is { Length: 0 })
+        {
+            throw new UsageException("--secret-key needs a key.");
+        }
         if (settings.Problem() is { } problem)
         {
             throw new UsageException(problem);
@@ -135,7 +142,8 @@ internal static class Commands
 
         await using (server)
         {
-            output.WriteLine($"Tallyo backend for title {options.TitleId} listening on {string.Join(", ", server.Addresses)}");
+            output.WriteLine($"Tallyo backend for title {options.TitleId} listening on {string.Join(", ", server.Addresses)}"
+                + (settings.SecretKey is null ? "; Server API off (no secret key)" : "; Server API on"));
             await server.WaitForShutdownAsync();
         }
 
@@ -155,8 +163,8 @@ internal static class Commands
         var player = line.RequiredText("player", "a PlayFab id");
         var reason = line.RequiredText("reason", "a text saying why");
         using var core = OpenExisting(line.RequiredText("db", "a database file name"));
-        var expires = await core.BanAsync(player, reason, hours is { } span ? TimeSpan.FromHours(span) : null);
-        output.WriteLine(expires is { } until ? $"Banned {player} until {until:u}." : $"Banned {player} indefinitely.");
+        var placed = await core.BanAsync([new Accounts.BanOrder(player, reason, hours is { } span ? TimeSpan.FromHours(span) : null)]);
+        output.WriteLine(placed.BanData![0].Expires is { } until ? $"Banned {player} until {until:u}." : $"Banned {player} indefinitely.");
         return 0;
     }
 
@@ -165,8 +173,8 @@ internal static class Commands
         line.AllowOnly("db", "player");
         var player = line.RequiredText("player", "a PlayFab id");
         using var core = OpenExisting(line.RequiredText("db", "a database file name"));
-        var lifted = await core.UnbanAsync(player);
-        output.WriteLine($"Lifted {lifted} ban(s) of {player}.");
+        var lifted = await core.RevokeAllBansForUserAsync(new PlayFab.Server.RevokeAllBansForUserRequest { PlayFabId = player });
+        output.WriteLine($"Lifted {lifted.BanData!.Count} ban(s) of {player}.");
         return 0;
     }
 
@@ -223,6 +231,8 @@ internal static class Commands
 
         return names;
     }
+
+    private static string? NonEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
 
     /// <summary>The full path of an option's file, which must exist; null when the option is not given.</summary>
     private static string? ExistingFile(CommandLine line, string name) =>

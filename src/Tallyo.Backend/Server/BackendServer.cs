@@ -6,8 +6,9 @@ using Microsoft.Extensions.Logging;
 namespace Tallyo.Backend.Server;
 
 /// <summary>
-/// The HTTP server: the PlayFab Client REST API over a <see cref="BackendCore"/>, on Kestrel, over
-/// plain http on loopback or https with a PEM certificate anywhere.
+/// The HTTP server: the PlayFab Client REST API and a Server API subset over a
+/// <see cref="BackendCore"/>, on Kestrel, over plain http on loopback or https with a PEM
+/// certificate anywhere.
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
@@ -103,9 +104,12 @@ public sealed class BackendServer : IAsyncDisposable
         }
 
         var app = builder.Build();
-        var api = new ClientApi(core, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend"));
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend");
+        var api = new ClientApi(core, log);
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));
-        app.MapFallback(ClientApi.NotAvailableAsync);
+        var serverApi = new ServerApi(core, settings.SecretKey, log);
+        app.MapPost("/Server/{operation}", (HttpContext context, string operation) => serverApi.HandleAsync(context, operation));
+        app.MapFallback(JsonCalls.NotAvailableAsync);
         try
         {
             await app.StartAsync().ConfigureAwait(false);

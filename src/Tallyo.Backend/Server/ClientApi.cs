@@ -1,17 +1,14 @@
-using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Tallyo.PlayFab;
-using Tallyo.PlayFab.Wire;
 
 namespace Tallyo.Backend.Server;
 
 /// <summary>
-/// Serves <c>POST /Client/{Operation}</c>: reads the JSON request, passes the
-/// <c>X-Authorization</c> ticket to the core, and answers with the success envelope (HTTP 200)
-/// or the error envelope (HTTP 400 "BadRequest", 401 "Unauthorized" for ticket failures, 413
-/// "RequestEntityTooLarge" for a body over the limit).
+/// Serves <c>POST /Client/{Operation}</c>: passes the <c>X-Authorization</c> ticket to the core
+/// with the request, in the envelopes of <see cref="JsonCalls"/>. A call that carries the title's
+/// secret key (<c>X-SecretKey</c>) is refused: the key belongs to trusted services on the Server
+/// API, and a game client that holds it is a leak to fix, not a caller to serve.
 /// </summary>
-/// <remarks>Nothing here logs a request's headers or body, so tickets never reach a log.</remarks>
 internal sealed class ClientApi
 {
     private readonly Dictionary<string, Func<HttpContext, Task>> _operations;
@@ -37,111 +34,19 @@ internal sealed class ClientApi
     }
 
     public Task HandleAsync(HttpContext context, string operation) =>
-        _operations.TryGetValue(operation, out var serve) ? serve(context) : NotAvailableAsync(context);
+        _operations.TryGetValue(operation, out var serve) ? serve(context) : JsonCalls.NotAvailableAsync(context);
 
-    /// <summary>
-    /// The answer to every call this backend does not serve (e-mail accounts, characters,
-    /// CloudScript, entity objects, economy, or a path that is no call at all): PlayFab's error for
-    /// an API the title may not use, in the usual envelope, so an SDK reports it as an API error.
-    /// </summary>
-    public static Task NotAvailableAsync(HttpContext context) =>
-        WriteErrorAsync(context, PlayFabError.Create(PlayFabErrorCode.NotAuthorizedByTitle,
-            $"The API {context.Request.Path.Value} is not available for this title."));
-
-    private static Task WriteErrorAsync(HttpContext context, PlayFabError error)
+    private Func<HttpContext, Task> Serve<TRequest, TResult>(Func<string?, TRequest, Task<TResult>> serve, Action<System.Text.Json.JsonElement>? check = null)
+        where TRequest : class => JsonCalls.Serve<TRequest, TResult>(_log, (context, request) =>
     {
-        context.Response.StatusCode = error.HttpCode;
-        context.Response.ContentType = "application/json";
-        return JsonSerializer.SerializeAsync(context.Response.Body, ErrorEnvelope.From(error), PlayFabJson.Options);
-    }
-
-    // "$.Statistics[0].Value" names the field "Statistics[0].Value"; the root itself names none.
-    private static string? FieldOf(JsonException failure) =>
-        failure.Path is { Length: > 2 } path && path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : null;
-
-    private static bool IsJson(HttpRequest request) =>
-        request.ContentType is { } type
-        && (type.Equals("application/json", StringComparison.OrdinalIgnoreCase)
-            || type.StartsWith("application/json;", StringComparison.OrdinalIgnoreCase));
-
-    private Func<HttpContext, Task> Serve<TRequest, TResult>(Func<string?, TRequest, Task<TResult>> serve, Action<JsonElement>? check = null)
-        where TRequest : class => async context =>
-    {
-        PlayFabError error;
-        try
+        if (context.Request.Headers.ContainsKey(ServerApi.SecretKeyHeader))
         {
-            if (!IsJson(context.Request))
-            {
-                throw new PlayFabException(PlayFabErrorCode.InvalidContentType, "Content-Type must be application/json.");
-            }
-
-            // Read as JSON first: text that is not JSON is an invalid request, while JSON whose
-            // fields have the wrong type or range is an invalid parameter, named in the details.
-            JsonDocument document;
-            try
-            {
-                document = await JsonDocument.ParseAsync(context.Request.Body, default, context.RequestAborted);
-            }
-            catch (JsonException)
-            {
-                throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
-            }
-
-            TRequest? request;
-            using (document)
-            {
-                check?.Invoke(document.RootElement);
-                try
-                {
-                    request = document.RootElement.Deserialize<TRequest>(PlayFabJson.Options);
-                }
-                catch (JsonException failure) when (FieldOf(failure) is { } field)
-                {
-                    throw PlayFabException.InvalidField(field, $"{field} has the wrong type or is out of range.");
-                }
-                catch (JsonException)
-                {
-                    throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
-                }
-            }
-
-            if (request == null)
-            {
-                throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
-            }
-
-            var ticket = context.Request.Headers["X-Authorization"].ToString();
-            var result = await serve(ticket.Length == 0 ? null : ticket, request);
-            context.Response.StatusCode = 200;
-            context.Response.ContentType = "application/json";
-            await JsonSerializer.SerializeAsync(context.Response.Body, new SuccessEnvelope<TResult> { Data = result }, PlayFabJson.Options, context.RequestAborted);
-            return;
-        }
-        catch (PlayFabException failure)
-        {
-            error = failure.Error;
-        }
-        catch (BadHttpRequestException failure)
-        {
-            // Kestrel's own refusals, such as a body over the size limit (413): the envelope's status
-            // names the code it carries, as PlayFab's do.
-            error = PlayFabError.Create(PlayFabErrorCode.InvalidRequest, failure.Message, httpCode: failure.StatusCode,
-                httpStatus: ((System.Net.HttpStatusCode)failure.StatusCode).ToString());
-        }
-        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
-        {
-            return;
-        }
-        catch (Exception fault)
-        {
-            // The fault's type and message only: neither holds the request's ticket.
-            _log.LogError("Operation {Path} failed: {Type}: {Message}", context.Request.Path.Value, fault.GetType().Name, fault.Message);
-            error = PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The server failed to serve the call.", httpCode: 500, httpStatus: "InternalServerError");
+            throw new PlayFabException(PlayFabError.Create(PlayFabErrorCode.NotAuthorized,
+                "The Client API does not take the title's secret key; log in and send the session ticket in X-Authorization.",
+                httpCode: 401, httpStatus: "Unauthorized"));
         }
 
-        if (!context.Response.HasStarted)
-        {
-            await WriteErrorAsync(context, error);
-        }
-    };
+        var ticket = context.Request.Headers["X-Authorization"].ToString();
+        return serve(ticket.Length == 0 ? null : ticket, request);
+    }, check);
 }

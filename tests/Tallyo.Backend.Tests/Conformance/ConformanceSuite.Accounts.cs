@@ -1,5 +1,7 @@
 using Tallyo.Backend.Tests.Support;
+using Tallyo.Backend.Accounts;
 using Tallyo.PlayFab;
+using Tallyo.PlayFab.Server;
 
 namespace Tallyo.Backend.Tests.Conformance;
 
@@ -210,9 +212,12 @@ public abstract partial class ConformanceSuite
     public async Task A_banned_account_is_refused_at_login_with_every_reason_and_its_expiry()
     {
         var player = await NewPlayerAsync();
-        var until = await Core.BanAsync(player.PlayFabId, "Cheating", TimeSpan.FromHours(2));
-        Assert.Equal(Wednesday.UtcDateTime.AddHours(2), until);
-        await Core.BanAsync(player.PlayFabId, "Abusive name");
+        var placed = await Core.BanUsersAsync(new BanUsersRequest
+        {
+            Bans = [new BanRequest { PlayFabId = player.PlayFabId, Reason = "Cheating", DurationInHours = 2 }],
+        });
+        Assert.Equal(Wednesday.UtcDateTime.AddHours(2), Assert.Single(placed.BanData!).Expires);
+        await Core.BanAsync([new BanOrder(player.PlayFabId, "Abusive name", null)]);
 
         var error = await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
             new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = player.DeviceId, CreateAccount = true }, PlayFabErrorCode.AccountBanned);
@@ -228,7 +233,8 @@ public abstract partial class ConformanceSuite
         var later = await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
             new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = player.DeviceId }, PlayFabErrorCode.AccountBanned);
         Assert.Equal(["Abusive name"], later.ErrorDetails!.Keys);
-        Assert.Equal(2, await Core.UnbanAsync(player.PlayFabId));
+        var lifted = await Core.RevokeAllBansForUserAsync(new RevokeAllBansForUserRequest { PlayFabId = player.PlayFabId });
+        Assert.Equal([("Cheating", false), ("Abusive name", false)], lifted.BanData!.Select(b => (b.Reason, b.Active)));
         var back = await Calls.Ok<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
             new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = player.DeviceId });
         Assert.Equal(player.PlayFabId, back.PlayFabId);

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Tallyo.PlayFab;
+using Tallyo.PlayFab.Wire;
+
+namespace Tallyo.Backend.Server;
+
+/// <summary>
+/// What the Client and the Server API share: reading a JSON request, answering with the success
+/// envelope (HTTP 200) or the error envelope (HTTP 400 "BadRequest", 401 "Unauthorized" for
+/// missing or wrong credentials, 413 "RequestEntityTooLarge" for a body over the limit).
+/// </summary>
+/// <remarks>Nothing here logs a request's headers or body, so tickets and keys never reach a log.</remarks>
+internal static class JsonCalls
+{
+    /// <summary>
+    /// The answer to every call this backend does not serve (e-mail accounts, characters,
+    /// CloudScript, entity objects, economy, or a path that is no call at all): PlayFab's error for
+    /// an API the title may not use, in the usual envelope, so an SDK reports it as an API error.
+    /// </summary>
+    public static Task NotAvailableAsync(HttpContext context) =>
+        WriteErrorAsync(context, PlayFabError.Create(PlayFabErrorCode.NotAuthorizedByTitle,
+            $"The API {context.Request.Path.Value} is not available for this title."));
+
+    public static Task WriteErrorAsync(HttpContext context, PlayFabError error)
+    {
+        context.Response.StatusCode = error.HttpCode;
+        context.Response.ContentType = "application/json";
+        return JsonSerializer.SerializeAsync(context.Response.Body, ErrorEnvelope.From(error), PlayFabJson.Options);
+    }
+
+    // "$.Statistics[0].Value" names the field "Statistics[0].Value"; the root itself names none.
+    private static string? FieldOf(JsonException failure) =>
+        failure.Path is { Length: > 2 } path && path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : null;
+
+    private static bool IsJson(HttpRequest request) =>
+        request.ContentType is { } type
+        && (type.Equals("application/json", StringComparison.OrdinalIgnoreCase)
+            || type.StartsWith("application/json;", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Serves one operation: <paramref name="serve"/> gets the call and its parsed request
+    /// and returns the result, or throws <see cref="PlayFabException"/> with the error to answer.
+    /// <paramref name="check"/>, when given, looks at the JSON before it is read into the request.</summary>
+    public static Func<HttpContext, Task> Serve<TRequest, TResult>(ILogger log, Func<HttpContext, TRequest, Task<TResult>> serve, Action<JsonElement>? check = null)
+        where TRequest : class => async context =>
+    {
+        PlayFabError error;
+        try
+        {
+            if (!IsJson(context.Request))
+            {
+                throw new PlayFabException(PlayFabErrorCode.InvalidContentType, "Content-Type must be application/json.");
+            }
+
+            // Read as JSON first: text that is not JSON is an invalid request, while JSON whose
+            // fields have the wrong type or range is an invalid parameter, named in the details.
+            JsonDocument document;
+            try
+            {
+                document = await JsonDocument.ParseAsync(context.Request.Body, default, context.RequestAborted);
+            }
+            catch (JsonException)
+            {
+                throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
+            }
+
+            TRequest? request;
+            using (document)
+            {
+                check?.Invoke(document.RootElement);
+                try
+                {
+                    request = document.RootElement.Deserialize<TRequest>(PlayFabJson.Options);
+                }
+                catch (JsonException failure) when (FieldOf(failure) is { } field)
+                {
+                    throw PlayFabException.InvalidField(field, $"{field} has the wrong type or is out of range.");
+                }
+                catch (JsonException)
+                {
+                    throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
+                }
+            }
+
+            if (request == null)
+            {
+                throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
+            }
+
+            var result = await serve(context, request);
+            context.Response.StatusCode = 200;
+            context.Response.ContentType = "application/json";
+            await JsonSerializer.SerializeAsync(context.Response.Body, new SuccessEnvelope<TResult> { Data = result }, PlayFabJson.Options, context.RequestAborted);
+            return;
+        }
+        catch (PlayFabException failure)
+        {
+            error = failure.Error;
+        }
+        catch (BadHttpRequestException failure)
+        {
+            // Kestrel's own refusals, such as a body over the size limit (413): the envelope's status
+            // names the code it carries, as PlayFab's do.
+            error = PlayFabError.Create(PlayFabErrorCode.InvalidRequest, failure.Message, httpCode: failure.StatusCode,
+                httpStatus: ((System.Net.HttpStatusCode)failure.StatusCode).ToString());
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (Exception fault)
+        {
+            // The fault's type and message only: neither holds the request's ticket or key.
+            log.LogError("Operation {Path} failed: {Type}: {Message}", context.Request.Path.Value, fault.GetType().Name, fault.Message);
+            error = PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The server failed to serve the call.", httpCode: 500, httpStatus: "InternalServerError");
+        }
+
+        if (!context.Response.HasStarted)
+        {
+            await WriteErrorAsync(context, error);
+        }
+    };
+}
