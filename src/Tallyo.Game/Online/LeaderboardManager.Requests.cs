@@ -64,7 +64,7 @@ public sealed partial class LeaderboardManager
     {
         try
         {
-            call(PlayfabManager.use.Client);
+            call(PlayfabManager.use.Requests);
         }
         catch (Exception e)
         {

@@ -41,13 +41,29 @@ public sealed class PlayfabManager : Component
     public string titleId = BuildSettings.TitleId;
 
     private IPlayFabClient? _client;
+    private SessionRenewingClient? _requests;
+    private ScoreOutbox? _outbox;
+    private bool _reloadWhenSent;
 
     /// <summary>The backend client in use: the scene's, or one that answers every call as offline.</summary>
     public IPlayFabClient Client
     {
         get => _client ??= Scene.Services.TryGet<IPlayFabClient>() ?? new NoBackendClient(Scene.MainThread.Post);
-        set => _client = value;
+        set
+        {
+            _client = value;
+            _requests = null;
+        }
     }
+
+    /// <summary>The client every request goes through: <see cref="Client"/>, logging in again once
+    /// when the backend says the session has expired.</summary>
+    public IPlayFabClient Requests => _requests is { } requests && requests.Inner == Client
+        ? requests
+        : _requests = new SessionRenewingClient(Client, Platform.Log);
+
+    /// <summary>Statistic updates and user-data writes the backend has not acknowledged yet.</summary>
+    public ScoreOutbox Outbox => _outbox ??= new ScoreOutbox(Platform.Log);
 
     /// <summary>Starts a login; <paramref name="showLoading"/> puts the loading overlay up while it runs.</summary>
     public void loginUser(bool showLoading)
@@ -92,11 +108,12 @@ public sealed class PlayfabManager : Component
             OnNameRejected);
     }
 
-    /// <summary>Fetches the player's backend data and takes over its high score, higher or lower.</summary>
+    /// <summary>Fetches the player's backend data; the local best becomes the larger of the two.</summary>
     public void getUserData() =>
         Send(c => c.GetUserData(new GetUserDataRequest(), OnUserData, Ignore), Ignore);
 
-    /// <summary>Submits one statistic value; nothing is sent for a score below 1, and the answer is ignored.</summary>
+    /// <summary>Submits one statistic value; nothing is sent for a score below 1. The value waits in
+    /// the outbox until the backend acknowledges it, so one that fails goes out at the next login.</summary>
     public void updateScore(string leaderboard, int score)
     {
         if (score <= 0)
@@ -104,26 +121,40 @@ public sealed class PlayfabManager : Component
             return;
         }
 
-        var request = new UpdatePlayerStatisticsRequest
-        {
-            Statistics = [new StatisticUpdate { StatisticName = leaderboard, Value = score }],
-        };
-        Send(c => c.UpdatePlayerStatistics(request, Ignore, Ignore), Ignore);
+        Outbox.Add(new OutboxEntry { Statistic = leaderboard, Value = score });
+        sendOutbox();
     }
 
     /// <summary>Saves the game's score and the high score as backend user data ("score",
-    /// "high_score", decimal texts); the answer is ignored.</summary>
+    /// "high_score", decimal texts), through the outbox like the statistics.</summary>
     public void saveScores(int score, int highScore)
     {
-        var request = new UpdateUserDataRequest
+        Outbox.Add(new OutboxEntry
         {
-            Data = new Dictionary<string, string?>
+            UserData = new Dictionary<string, string>
             {
                 ["score"] = score.ToString(CultureInfo.InvariantCulture),
                 ["high_score"] = highScore.ToString(CultureInfo.InvariantCulture),
             },
-        };
-        Send(c => c.UpdateUserData(request, Ignore, Ignore), Ignore);
+        });
+        sendOutbox();
+    }
+
+    /// <summary>Sends every outbox entry not already on its way, oldest first. Each leaves the outbox
+    /// when the backend acknowledges it, or refuses it for good; any other failure keeps it for the
+    /// next login.</summary>
+    public void sendOutbox()
+    {
+        foreach (var entry in Outbox.Pending.ToArray())
+        {
+            if (entry.Sending)
+            {
+                continue;
+            }
+
+            entry.Sending = true;
+            Send(c => entry.Send(c, () => OnOutboxAcknowledged(entry), e => OnOutboxFailed(entry, e)), e => OnOutboxFailed(entry, e));
+        }
     }
 
     /// <inheritdoc />
@@ -144,6 +175,38 @@ public sealed class PlayfabManager : Component
 
     private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
 
+    private void OnOutboxAcknowledged(OutboxEntry entry)
+    {
+        entry.Sending = false;
+        Outbox.Remove(entry);
+        if (Outbox.Count == 0 && _reloadWhenSent)
+        {
+            // What waited for this login has arrived: read the tables again so they show it.
+            _reloadWhenSent = false;
+            LeaderboardManager.use?.loadAllLeaderboards();
+        }
+    }
+
+    private void OnOutboxFailed(OutboxEntry entry, PlayFabError error)
+    {
+        entry.Sending = false;
+        _reloadWhenSent = false;
+        if (IsRefusedForGood(error))
+        {
+            Platform.Log.Warning("The backend refused " + ScoreOutbox.Describe(entry) + " (" + error.Error + "): dropped.");
+            Outbox.Remove(entry);
+        }
+    }
+
+    // Answers about the request itself: sending it again would get the same answer. Everything
+    // else (no connection, no session, a busy or failing server, a limit on the rate) may pass.
+    private static bool IsRefusedForGood(PlayFabError error) => (int)error.Error >= 1000 && error.Error is not (
+        PlayFabErrorCode.NotAuthenticated or PlayFabErrorCode.InvalidSessionTicket or PlayFabErrorCode.AccountBanned
+        or PlayFabErrorCode.InternalServerError or PlayFabErrorCode.ServiceUnavailable or PlayFabErrorCode.ConcurrentEditError
+        or PlayFabErrorCode.APIClientRequestRateLimitExceeded or PlayFabErrorCode.DataUpdateRateExceeded
+        or PlayFabErrorCode.APIConcurrentRequestLimitExceeded or PlayFabErrorCode.NotAuthorizedByTitle
+        or PlayFabErrorCode.APINotEnabledForGameClientAccess);
+
     private void OnLoginSuccess(LoginResult result) =>
         Send(c => c.GetAccountInfo(new GetAccountInfoRequest(), OnAccountInfo, OnAccountInfoFailure), OnAccountInfoFailure);
 
@@ -161,6 +224,8 @@ public sealed class PlayfabManager : Component
         }
 
         getUserData();
+        _reloadWhenSent = Outbox.Count > 0;
+        sendOutbox();
         playfabConnected = true;
         if (PreGameManager.use is { isOpen: false } preGame)
         {
@@ -255,14 +320,29 @@ public sealed class PlayfabManager : Component
         showNameRetryPopup(NameRetryText.For(error.Error));
     }
 
-    private static void OnUserData(GetUserDataResult result)
+    // The best is the larger of the two: a backend that lost a write (an expired session, an
+    // offline game) never lowers it, and is told the local best when that is ahead. A machine
+    // reset to nothing still gets its best back from the backend.
+    private void OnUserData(GetUserDataResult result)
     {
-        if (result.Data is { } data
+        var backend = result.Data is { } data
             && data.TryGetValue("high_score", out var record)
             && record?.Value is { } text
-            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var highScore))
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+                ? value
+                : 0;
+        var local = SecureStore.getInt("high_score");
+        if (backend > local)
         {
-            SecureStore.setInt("high_score", highScore);
+            SecureStore.setInt("high_score", backend);
+            return;
+        }
+
+        if (local > backend)
+        {
+            Outbox.Add(new OutboxEntry { Statistic = "scores_all", Value = local });
+            Outbox.Add(new OutboxEntry { UserData = new Dictionary<string, string> { ["high_score"] = local.ToString(CultureInfo.InvariantCulture) } });
+            sendOutbox();
         }
     }
 
@@ -276,7 +356,7 @@ public sealed class PlayfabManager : Component
     {
         try
         {
-            call(Client);
+            call(Requests);
         }
         catch (Exception e)
         {

@@ -30,18 +30,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     [Fact]
     public void A_new_player_names_themself_and_a_finished_game_reaches_the_leaderboards_and_user_data()
     {
-        var host = new HeadlessHost();
-        Stores.Reset(host.Log);
-        host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(_core, host.Scene.MainThread.Post));
-        var game = TallyoScene.Build(host.Scene, new GameOptions());
-        host.Frame();
-
-        // The backend answers on its own threads; frames of no game time drain the answers.
-        Spin(host, () => game.Online.InputPopup.state);
-        host.Type("Sara");
-        host.PressKey(Key.Enter);
-        Spin(host, () => host.Log.Lines.Contains("Player name changed to : Sara"));
-
+        var (host, game) = StartAsSara(_core);
         SecureStore.setInt("score", 42);
         game.Gameplay.watchAdLimit = -5;
         game.EndGame.showLose();
@@ -68,6 +57,58 @@ public sealed class EmbeddedBackendTests : IDisposable
         // The result screen rolls the own row to the rank the backend now reports.
         host.Advance(5f);
         Spin(host, () => game.Animation.myRank.textLeft.Text == "1" && game.Animation.myRank.textRight.Text == "42", advance: true);
+    }
+
+    [Fact]
+    public void A_game_left_open_past_its_session_still_reaches_the_leaderboard()
+    {
+        using var dir = new TempDir();
+        var clock = new MovableClock(new DateTimeOffset(2026, 3, 4, 12, 0, 0, TimeSpan.Zero));
+        using var core = BackendCore.Open(dir.File("day.db"), new BackendOptions { TitleId = BuildSettings.TitleId, Clock = clock });
+        var (host, game) = StartAsSara(core);
+
+        // A day and an hour later the session is gone; the game was never closed.
+        clock.Now += TimeSpan.FromHours(25);
+        SecureStore.setInt("score", 42);
+        game.Gameplay.watchAdLimit = -5;
+        game.EndGame.showLose();
+        Spin(host, () => game.Online.Playfab.Outbox.Count == 0);
+
+        var reader = new EmbeddedPlayFabClient(core, static a => a());
+        Await<LoginResult>((ok, fail) => reader.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "reader", CreateAccount = true }, ok, fail));
+        var row = Await<GetLeaderboardResult>((ok, fail) =>
+            reader.GetLeaderboard(new GetLeaderboardRequest { StatisticName = "scores_all", MaxResultsCount = 10 }, ok, fail)).Leaderboard!.Single();
+        Assert.Equal(("Sara", 42), (row.DisplayName, row.StatValue));
+    }
+
+    /// <summary>Starts the game over <paramref name="core"/> and names the new player Sara.</summary>
+    private static (HeadlessHost Host, TallyoGame Game) StartAsSara(BackendCore core)
+    {
+        var host = new HeadlessHost();
+        Stores.Reset(host.Log);
+        host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
+        var game = TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+
+        // The backend answers on its own threads; frames of no game time drain the answers.
+        Spin(host, () => game.Online.InputPopup.state);
+        host.Type("Sara");
+        host.PressKey(Key.Enter);
+        Spin(host, () => host.Log.Lines.Contains("Player name changed to : Sara"));
+        return (host, game);
+    }
+
+    private sealed class MovableClock(DateTimeOffset start) : TimeProvider
+    {
+        private long _ticks = start.UtcTicks;
+
+        public DateTimeOffset Now
+        {
+            get => new(Interlocked.Read(ref _ticks), TimeSpan.Zero);
+            set => Interlocked.Exchange(ref _ticks, value.UtcTicks);
+        }
+
+        public override DateTimeOffset GetUtcNow() => Now;
     }
 
     private static void Spin(HeadlessHost host, Func<bool> condition, bool advance = false)

@@ -17,7 +17,7 @@ namespace Tallyo.Game.Tests.Online;
 internal sealed class OnlineFixture
 {
     public OnlineFixture(LocalizeLanguages language = LocalizeLanguages.English, bool reachable = true,
-        Action<ScriptedClient>? script = null, IPlayFabClient? client = null, bool load = true)
+        Action<ScriptedClient>? script = null, IPlayFabClient? client = null, bool load = true, string? dataDirectory = null)
     {
         Host = new HeadlessHost();
         Stores.Reset(Host.Log);
@@ -25,7 +25,7 @@ internal sealed class OnlineFixture
         Client = new ScriptedClient(Host.Scene.MainThread.Post);
         script?.Invoke(Client);
         Host.Scene.Services.Set(client ?? Client);
-        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language });
+        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language, DataDirectory = dataDirectory });
         if (load)
         {
             Host.Frame();

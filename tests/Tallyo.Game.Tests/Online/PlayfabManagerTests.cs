@@ -35,11 +35,11 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData("12", 12)]
+    [InlineData("12", 30)]
     [InlineData("45", 45)]
     [InlineData("twelve", 30)]
     [InlineData(null, 30)]
-    public void A_returning_player_keeps_the_backend_name_and_takes_over_the_backend_high_score(string? backendValue, int expected)
+    public void A_returning_player_keeps_the_backend_name_and_the_larger_high_score(string? backendValue, int expected)
     {
         var f = new OnlineFixture();
         SecureStore.setInt("high_score", 30);

@@ -167,6 +167,10 @@ public static class OnlineTour
         var score = Math.Max(SecureStore.getInt("high_score") + 1, 57);
         SecureStore.setInt("score", score);
         game.EndGame.showLose();
+
+        // The result routine reads the tables again a few seconds of game time later; hold game
+        // time until the backend has acknowledged the scores, so the tables it reads hold them.
+        WaitWithTimeHeld(driver, () => game.Online.Playfab.Outbox.Count == 0);
         driver.Advance(1f);
         driver.Capture("result-counting-" + suffix);
 

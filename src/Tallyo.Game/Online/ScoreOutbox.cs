@@ -1,0 +1,156 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tallyo.Engine.Platform;
+using Tallyo.Game.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Online;
+
+/// <summary>One submission waiting for the backend: a statistic value, or user data to write.</summary>
+public sealed class OutboxEntry
+{
+    /// <summary>The statistic's name, for a statistic update.</summary>
+    public string? Statistic { get; init; }
+
+    /// <summary>The statistic's value.</summary>
+    public int Value { get; init; }
+
+    /// <summary>The keys and values to write, for a user-data write.</summary>
+    public Dictionary<string, string>? UserData { get; init; }
+
+    /// <summary>True while its request is on the way (not stored).</summary>
+    [JsonIgnore]
+    public bool Sending { get; set; }
+
+    /// <summary>Sends the entry's request; exactly one of the callbacks answers.</summary>
+    public void Send(IPlayFabClient client, Action onAcknowledged, Action<PlayFabError> onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        if (UserData is { } data)
+        {
+            var request = new UpdateUserDataRequest { Data = data.ToDictionary(p => p.Key, p => (string?)p.Value) };
+            client.UpdateUserData(request, _ => onAcknowledged(), onFailure);
+            return;
+        }
+
+        var update = new UpdatePlayerStatisticsRequest
+        {
+            Statistics = [new StatisticUpdate { StatisticName = Statistic, Value = Value }],
+        };
+        client.UpdatePlayerStatistics(update, _ => onAcknowledged(), onFailure);
+    }
+}
+
+/// <summary>
+/// The statistic updates and high-score writes the backend has not acknowledged, oldest first.
+/// Each change is written at once to the plain store in the data directory (one durable
+/// transaction), so what a game submitted survives a failed call, an offline launch, a restart
+/// and a kill, and goes out at the next login.
+/// </summary>
+/// <remarks>
+/// Stored under <see cref="StoreKey"/> as a JSON list: <c>[{"Statistic":"scores_today","Value":12},
+/// {"UserData":{"score":"12","high_score":"40"}}]</c>. A newer user-data write takes the keys of an
+/// older unsent one (the newer values win), so the backend never gets an older best after a newer
+/// one. Past <see cref="MaxEntries"/> the oldest entry gives way, with a log line.
+/// </remarks>
+public sealed class ScoreOutbox
+{
+    /// <summary>The plain-store key of the list.</summary>
+    public const string StoreKey = "backend_outbox";
+
+    /// <summary>Most entries kept (a few hundred offline games).</summary>
+    public const int MaxEntries = 1000;
+
+    private static readonly JsonSerializerOptions Json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
+
+    private readonly ILog _log;
+    private List<OutboxEntry>? _entries;
+
+    /// <summary>An outbox over the current plain store.</summary>
+    public ScoreOutbox(ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+    }
+
+    /// <summary>Entries not yet acknowledged.</summary>
+    public int Count => Entries.Count;
+
+    /// <summary>The entries, oldest first.</summary>
+    public IReadOnlyList<OutboxEntry> Pending => Entries;
+
+    private List<OutboxEntry> Entries => _entries ??= Load();
+
+    /// <summary>Adds an entry at the end and stores the list.</summary>
+    public void Add(OutboxEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var entries = Entries;
+        if (entry.UserData is { } data)
+        {
+            var older = entries.FindIndex(e => e.UserData is not null && !e.Sending);
+            if (older >= 0)
+            {
+                var merged = new Dictionary<string, string>(entries[older].UserData!);
+                foreach (var (key, value) in data)
+                {
+                    merged[key] = value;
+                }
+
+                entries.RemoveAt(older);
+                entry = new OutboxEntry { UserData = merged };
+            }
+        }
+
+        entries.Add(entry);
+        if (entries.Count > MaxEntries)
+        {
+            var dropped = entries[0];
+            entries.RemoveAt(0);
+            _log.Warning("Backend outbox full: the oldest submission was dropped (" + Describe(dropped) + ").");
+        }
+
+        Save();
+    }
+
+    /// <summary>Removes an acknowledged (or refused for good) entry and stores the list.</summary>
+    public void Remove(OutboxEntry entry)
+    {
+        if (Entries.Remove(entry))
+        {
+            Save();
+        }
+    }
+
+    /// <summary>A short description for the log.</summary>
+    public static string Describe(OutboxEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        return entry.UserData is { } data
+            ? "user data " + string.Join(", ", data.Keys)
+            : "statistic " + entry.Statistic + " = " + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private List<OutboxEntry> Load()
+    {
+        var text = PlainStore.getString(StoreKey, string.Empty);
+        if (text.Length == 0)
+        {
+            return [];
+        }
+
+        try
+        {
+            var entries = JsonSerializer.Deserialize<List<OutboxEntry>>(text, Json) ?? [];
+            entries.RemoveAll(e => e is null || (e.UserData is null && string.IsNullOrEmpty(e.Statistic)));
+            return entries;
+        }
+        catch (JsonException e)
+        {
+            _log.Warning("Backend outbox unreadable, starting empty: " + e.Message);
+            return [];
+        }
+    }
+
+    private void Save() => PlainStore.setString(StoreKey, JsonSerializer.Serialize(Entries, Json));
+}

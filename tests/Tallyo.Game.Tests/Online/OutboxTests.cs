@@ -1,0 +1,193 @@
+using System.Globalization;
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Game.Tests.Online;
+
+/// <summary>Scores are not lost: an expired session logs in again, unacknowledged submissions wait
+/// in the data directory for the next login, and the local best never falls.</summary>
+[Collection(Stores.Collection)]
+public sealed class OutboxTests
+{
+    [Theory]
+    [InlineData(PlayFabErrorCode.NotAuthenticated)]
+    [InlineData(PlayFabErrorCode.InvalidSessionTicket)]
+    public void An_expired_session_logs_in_again_quietly_and_the_call_is_retried(PlayFabErrorCode expired)
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.Playfab.updateScore("scores_all", 40);
+        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(expired));
+        f.Host.Frame();
+
+        var again = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next("LoginWithAndroidDeviceID").Request);
+        Assert.Equal(f.Host.Device.DeviceId, again.AndroidDeviceId);
+        Assert.False(f.Loading.state);
+        Assert.False(f.Popup.state);
+        f.Client.Next("LoginWithAndroidDeviceID").Succeed(new LoginResult { PlayFabId = "PF-ME", SessionTicket = "fresh" });
+        f.Host.Frame();
+
+        var retried = f.Client.Next("UpdatePlayerStatistics");
+        Assert.Equal(("scores_all", 40), Statistic(retried));
+        retried.Succeed(new UpdatePlayerStatisticsResult());
+        f.Host.Frame();
+        Assert.Equal(0, f.Playfab.Outbox.Count);
+        Assert.Equal(2, f.Client.Of("LoginWithAndroidDeviceID").Count());
+        Assert.Single(f.Client.Of("GetAccountInfo"));
+        Assert.False(f.Popup.state);
+    }
+
+    [Fact]
+    public void A_renewal_is_tried_once_and_a_refused_one_keeps_the_score_for_later()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.Playfab.updateScore("scores_all", 40);
+        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
+        f.Host.Frame();
+        f.Client.Next("LoginWithAndroidDeviceID").Succeed(new LoginResult { SessionTicket = "fresh" });
+        f.Host.Frame();
+        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
+        f.Host.Frame();
+
+        // Once only: no third login, no third try; the score stays queued.
+        Assert.Equal(2, f.Client.Of("LoginWithAndroidDeviceID").Count());
+        Assert.Equal(2, f.Client.Of("UpdatePlayerStatistics").Count());
+        Assert.Equal(1, f.Playfab.Outbox.Count);
+
+        f.Playfab.updateScore("scores_today", 7);
+        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
+        f.Host.Frame();
+        f.Client.Next("LoginWithAndroidDeviceID").Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Host.Frame();
+        Assert.False(f.Popup.state);
+        Assert.Equal(2, f.Playfab.Outbox.Count);
+    }
+
+    [Fact]
+    public void The_leaderboard_opens_after_an_expired_session_is_renewed()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(1, "Sara", 999));
+
+        f.Game.PreGameScreen.Leaderboard.Click();
+        f.Host.Frame();
+        foreach (var call in f.Client.Calls.Where(c => !c.Answered && c.Operation.StartsWith("GetLeaderboard", StringComparison.Ordinal)).ToList())
+        {
+            call.Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
+        }
+
+        f.Host.Frame();
+        f.Client.Next("LoginWithAndroidDeviceID").Succeed(new LoginResult { SessionTicket = "fresh" });
+        f.Host.Frame();
+        Assert.Single(f.Client.Of("LoginWithAndroidDeviceID").Skip(1));
+        f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(1, "Sara", 999));
+        f.Host.Advance(2f);
+
+        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Loading.state);
+    }
+
+    [Fact]
+    public void Scores_of_an_offline_game_wait_in_the_data_directory_and_are_sent_in_order_at_the_next_login()
+    {
+        using var dir = new TempDir();
+        var offline = new OnlineFixture(reachable: false, dataDirectory: dir.Path);
+        SecureStore.setInt("high_score", 40);
+        SecureStore.setInt("score", 12);
+        offline.Game.Gameplay.watchAdLimit = -5;
+        offline.Game.EndGame.showLose();
+        offline.Host.Advance(1f);
+        foreach (var call in offline.Client.Calls.Where(c => !c.Answered).ToList())
+        {
+            call.Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated, "Must be logged in to call this method"));
+        }
+
+        offline.Host.Frame();
+        Assert.Equal(3, offline.Playfab.Outbox.Count);
+
+        // The next launch, online: the same files, a fresh process.
+        var online = new OnlineFixture(dataDirectory: dir.Path);
+        Assert.Empty(online.Client.Of("UpdatePlayerStatistics"));
+        online.AnswerLogin("Sara");
+
+        var sent = online.Client.Calls.Where(c => c.Operation is "UpdatePlayerStatistics" or "UpdateUserData").ToList();
+        Assert.Equal(["UpdatePlayerStatistics", "UpdatePlayerStatistics", "UpdateUserData"], sent.Select(c => c.Operation));
+        Assert.Equal(("scores_today", 12), Statistic(sent[0]));
+        Assert.Equal(("scores_all", 40), Statistic(sent[1]));
+        var data = Assert.IsType<UpdateUserDataRequest>(sent[2].Request).Data!;
+        Assert.Equal(("12", "40"), (data["score"], data["high_score"]));
+
+        var loadsBefore = online.Client.Of("GetLeaderboard").Count();
+        sent[0].Succeed(new UpdatePlayerStatisticsResult());
+        sent[1].Succeed(new UpdatePlayerStatisticsResult());
+        online.Host.Frame();
+        Assert.Equal(1, online.Playfab.Outbox.Count);
+        sent[2].Succeed(new UpdateUserDataResult());
+        online.Host.Frame();
+        Assert.Equal(0, online.Playfab.Outbox.Count);
+
+        // Everything arrived: the leaderboards are read again, so they show it.
+        Assert.Equal(loadsBefore + 2, online.Client.Of("GetLeaderboard").Count());
+        PlainStore.Open(null, online.Host.Log);
+    }
+
+    [Fact]
+    public void A_submission_the_backend_refuses_for_good_is_dropped_and_the_rest_goes_on()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.Playfab.updateScore("scores_today", 5);
+        f.Playfab.updateScore("scores_all", 6);
+        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticNotFound));
+        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Host.Frame();
+
+        Assert.Equal(1, f.Playfab.Outbox.Count);
+        Assert.Contains(f.Host.Log.Warnings, l => l.Contains("StatisticNotFound", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("10", 42, 42, true)]
+    [InlineData(null, 42, 42, true)]
+    [InlineData("not a number", 42, 42, true)]
+    [InlineData("50", 42, 50, false)]
+    [InlineData("42", 42, 42, false)]
+    [InlineData(null, 0, 0, false)]
+    public void The_local_best_is_the_larger_one_and_the_backend_is_told_when_it_is_behind(string? backend, int local, int best, bool told)
+    {
+        var f = new OnlineFixture();
+        SecureStore.setInt("high_score", local);
+        f.AnswerLogin("Sara");
+        var data = new Dictionary<string, UserDataRecord>();
+        if (backend is not null)
+        {
+            data["high_score"] = new UserDataRecord { Value = backend };
+        }
+
+        f.Client.Next("GetUserData").Succeed(new GetUserDataResult { Data = data });
+        f.Host.Frame();
+
+        Assert.Equal(best, SecureStore.getInt("high_score"));
+        var writes = f.Client.Requests<UpdateUserDataRequest>().ToList();
+        var statistics = f.Client.Requests<UpdatePlayerStatisticsRequest>().Select(r => Assert.Single(r.Statistics!)).ToList();
+        if (told)
+        {
+            Assert.Equal(local.ToString(CultureInfo.InvariantCulture), Assert.Single(writes).Data!["high_score"]);
+            Assert.Equal(("scores_all", local), (Assert.Single(statistics).StatisticName, statistics[0].Value));
+        }
+        else
+        {
+            Assert.Empty(writes);
+            Assert.Empty(statistics);
+        }
+    }
+
+    private static (string?, int) Statistic(PendingCall call)
+    {
+        var statistic = Assert.Single(Assert.IsType<UpdatePlayerStatisticsRequest>(call.Request).Statistics!);
+        return (statistic.StatisticName, statistic.Value);
+    }
+}
