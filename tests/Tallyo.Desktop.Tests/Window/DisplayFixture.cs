@@ -27,44 +27,28 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
 
-        for (var n = 91; n < 160; n++)
+        // Xvfb picks a free display number itself and writes it to the descriptor -displayfd
+        // names (here its standard output): it passes over numbers in use and clears the locks of
+        // servers that were killed, which a scan of /tmp here could not tell from live ones.
+        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-            {
-                info.ArgumentList.Add(arg);
-            }
-
-            var process = Process.Start(info)!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var deadline = Environment.TickCount64 + 10_000;
-            while (Environment.TickCount64 < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                Thread.Sleep(50);
-            }
-
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = process;
-                Display = $":{n}";
-                return;
-            }
-
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-
-            process.Dispose();
+            info.ArgumentList.Add(arg);
         }
 
-        Unavailable = "Xvfb could not start on any display from :91 to :159.";
+        var process = Process.Start(info)!;
+        process.BeginErrorReadLine();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out var n) && !process.HasExited)
+        {
+            _xvfb = process;
+            Display = $":{n}";
+            return;
+        }
+
+        Stop(process);
+        process.Dispose();
+        Unavailable = "Xvfb did not start (it reported no display number within 20 s).";
     }
 
     /// <summary>The display to use, or null.</summary>
@@ -79,14 +63,31 @@ public sealed class DisplayFixture : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
+        if (_xvfb is not null)
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            Stop(_xvfb);
+            _xvfb.Dispose();
+        }
+    }
+
+    // SIGTERM lets Xvfb remove its lock file and socket; SIGKILL only if it does not go.
+    private static void Stop(Process process)
+    {
+        if (process.HasExited)
+        {
+            return;
         }
 
-        _xvfb?.Dispose();
+        _ = Kill(process.Id, 15);
+        if (!process.WaitForExit(5000))
+        {
+            process.Kill();
+            process.WaitForExit(5000);
+        }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     /// <summary>The full path of a program on PATH, or null.</summary>
     public static string? Which(string program) =>
