@@ -1,43 +1,73 @@
 #!/usr/bin/env bash
-# Frame time of the game window next to a bare MonoGame window that clears and draws as many quads
-# (covering as many pixels as the game's images) and strings, both uncapped, three runs each
-# (medians printed).
-# Usage: scripts/bench-window.sh [FRAMES] [extra game options, e.g. --demo]
+# The game window next to a bare MonoGame window that draws the game's own frame.
+#
+# For each screen (the pre-game screen of a named player, the first-launch name prompt, a question
+# with its faces draining, the result screen) the game plays itself there and writes the draw list
+# of one steady frame (--bench-dump); the bare window (bench/Tallyo.BareWindow) replays that list
+# with SpriteBatch and FontStashSharp. Both are published ReadyToRun, as ./play.sh runs the game,
+# and run uncapped; warm-up is time based (the game measures once the screen has been shown for
+# 2 s, 8 s for the result screen's count-up; the bare window after 2 s). Three interleaved runs
+# of each; the medians are printed, and the last line gives the worst screen's ratios:
+#   frame-ratio=X.XX first-frame-ratio=Y.YY alloc-bytes-per-frame=Z
+# Usage: scripts/bench-window.sh [FRAMES] [screens...]   (default 2000 frames, every screen)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 frames="${1:-2000}"
 shift || true
+states=("$@")
+[[ ${#states[@]} -gt 0 ]] || states=(pregame name-popup question result)
 
-dotnet build "$root/src/Tallyo.Desktop" -c Release -v quiet -nologo >/dev/null
-dotnet build "$root/bench/Tallyo.BareWindow" -c Release -v quiet -nologo >/dev/null
-font="$(fc-match --format='%{file}' 'sans-serif')"
-data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+publish() {
+    dotnet publish "$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+        -o "$2" -v quiet -nologo >/dev/null
+}
+publish "$root/src/Tallyo.Desktop" "$work/game"
+publish "$root/bench/Tallyo.BareWindow" "$work/bare"
 
 run() {
-    ALSOFT_DRIVERS=null "$root/scripts/with-display.sh" "$@" 2>/dev/null | grep -E '^[a-z-]+: '
+    ALSOFT_DRIVERS=null "$root/scripts/with-display.sh" "$@" 2>/dev/null | grep -E '^[a-z-]+: ' || true
 }
 
-median() { sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
+median() { sort -n | awk '{ v[NR] = $1 } END { if (NR) print v[int((NR + 1) / 2)] }'; }
+figure() { (grep "^$2:" "$1" || true) | awk '{ print $2 }' | median; }
 
-: >"$data/game.txt"
-for _ in 1 2 3; do
-    run dotnet "$root/src/Tallyo.Desktop/bin/Release/net10.0/Tallyo.Desktop.dll" --bench-frames "$frames" --data-dir "$data/d" "$@" >>"$data/game.txt"
-done
-images="$(grep '^images:' "$data/game.txt" | head -1 | awk '{ print $2 }')"
-labels="$(grep '^labels:' "$data/game.txt" | head -1 | awk '{ print $2 }')"
-pixels="$(grep '^image-pixels:' "$data/game.txt" | head -1 | awk '{ print $2 }')"
+# A player with a name, made once: every screen but the name prompt starts from a copy of it.
+run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 30 --data-dir "$work/named" >/dev/null
 
-: >"$data/bare.txt"
-for _ in 1 2 3; do
-    run dotnet "$root/bench/Tallyo.BareWindow/bin/Release/net10.0/Tallyo.BareWindow.dll" \
-        --quads "$images" --strings "$labels" --pixels "$pixels" --frames "$frames" --font "$font" >>"$data/bare.txt"
+printf '%-11s %9s %9s %6s %11s %11s %6s %10s\n' screen game-ms bare-ms ratio game-first bare-first ratio alloc-B
+worst_frame=0 worst_first=0 worst_alloc=0
+for state in "${states[@]}"; do
+    data() {
+        rm -rf "$work/d"
+        if [[ "$state" != name-popup ]]; then cp -r "$work/named" "$work/d"; fi
+        echo "$work/d"
+    }
+    run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 60 --bench-state "$state" \
+        --bench-dump "$work/$state.jsonl" --data-dir "$(data)" >/dev/null
+    : >"$work/game-$state.txt"
+    : >"$work/bare-$state.txt"
+    for _ in 1 2 3; do
+        run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames "$frames" --bench-state "$state" \
+            --data-dir "$(data)" >>"$work/game-$state.txt"
+        run dotnet "$work/bare/Tallyo.BareWindow.dll" --replay "$work/$state.jsonl" --frames "$frames" >>"$work/bare-$state.txt"
+    done
+    if grep -q '^frames-outside-state: [1-9]' "$work/game-$state.txt"; then
+        echo "warning: a $state run left its screen while measuring" >&2
+    fi
+
+    g="$(figure "$work/game-$state.txt" frame-ms)"
+    b="$(figure "$work/bare-$state.txt" frame-ms)"
+    gf="$(figure "$work/game-$state.txt" first-frame-ms)"
+    bf="$(figure "$work/bare-$state.txt" first-frame-ms)"
+    alloc="$(figure "$work/game-$state.txt" allocated-bytes-per-frame)"
+    ratio="$(awk -v g="$g" -v b="$b" 'BEGIN { printf "%.2f", g / b }')"
+    first_ratio="$(awk -v g="$gf" -v b="$bf" 'BEGIN { printf "%.2f", g / b }')"
+    printf '%-11s %9s %9s %6s %11s %11s %6s %10s\n' "$state" "$g" "$b" "$ratio" "$gf" "$bf" "$first_ratio" "$alloc"
+    worst_frame="$(awk -v a="$worst_frame" -v b="$ratio" 'BEGIN { print (b > a ? b : a) }')"
+    worst_first="$(awk -v a="$worst_first" -v b="$first_ratio" 'BEGIN { print (b > a ? b : a) }')"
+    worst_alloc="$(awk -v a="$worst_alloc" -v b="$alloc" 'BEGIN { print (b > a ? b : a) }')"
 done
 
-printf '%-36s %10s %10s\n' "median of 3 ($frames frames)" "game" "bare"
-for figure in frame-ms fps first-frame-ms peak-rss-mb allocated-bytes-per-frame renderer-allocated-bytes-per-frame renderer-allocating-frames; do
-    g="$( (grep "^$figure:" "$data/game.txt" || true) | awk '{ print $2 }' | median)"
-    b="$( (grep "^$figure:" "$data/bare.txt" || true) | awk '{ print $2 }' | median)"
-    printf '%-36s %10s %10s\n' "$figure" "$g" "${b:--}"
-done
-echo "per frame: $images images (quads), $labels labels (strings), $pixels image pixels"
+echo "frame-ratio=${worst_frame} first-frame-ratio=${worst_first} alloc-bytes-per-frame=${worst_alloc}"

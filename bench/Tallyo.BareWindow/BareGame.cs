@@ -1,44 +1,35 @@
 using System.Diagnostics;
 using System.Globalization;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Tallyo.BareWindow;
 
-/// <summary>Clears, draws the quads and strings, and measures, nothing more.</summary>
+/// <summary>Replays one frame of the game's draw list every frame, uncapped, and measures, nothing more.</summary>
 internal sealed class BareGame : Game
 {
-    private readonly int _quads;
-    private readonly int _strings;
+    private const double WarmupSeconds = 2.0;
+
+    private readonly string _list;
     private readonly int _frames;
-    private readonly string _fontFile;
     private readonly Stopwatch _clock = new();
-    private readonly string[] _texts;
+    private readonly Stopwatch _warmup = new();
     private SpriteBatch? _batch;
-    private Texture2D? _white;
-    private FontSystem? _fontSystem;
-    private int _seen;
-    private int _warmup;
+    private Replay? _replay;
+    private int _measured = -1;
     private long _allocatedAtStart;
     private double _firstFrameMs;
 
-    private readonly int _side;
-
-    public BareGame(int quads, int strings, int frames, string fontFile, long pixels)
+    public BareGame(string list, int frames, int width, int height)
     {
-        _side = pixels > 0 && quads > 0 ? (int)Math.Sqrt(pixels / (double)quads) : 40;
-        _quads = quads;
-        _strings = strings;
+        _list = list;
         _frames = frames;
-        _fontFile = fontFile;
-        _warmup = Math.Max(30, frames / 10);
-        _texts = Enumerable.Range(0, strings).Select(i => string.Create(CultureInfo.InvariantCulture, $"Label {i}: 12 + 3 = 15")).ToArray();
         _ = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 540,
-            PreferredBackBufferHeight = 960,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
     }
@@ -46,43 +37,29 @@ internal sealed class BareGame : Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _white = new Texture2D(GraphicsDevice, 1, 1);
-        _white.SetData([Color.White]);
-        _fontSystem = new FontSystem();
-        _fontSystem.AddFont(File.ReadAllBytes(_fontFile));
+        _replay = new Replay(GraphicsDevice, _list);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Color(30, 27, 75));
-        _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        for (var i = 0; i < _quads; i++)
-        {
-            _batch.Draw(_white, new Rectangle(i * 37 % 500 - _side / 4, i * 53 % 920 - _side / 4, _side, _side), new Color(255, 90, 120, 200));
-        }
-
-        var font = _fontSystem!.GetFont(28);
-        for (var i = 0; i < _strings; i++)
-        {
-            _batch.DrawString(font, _texts[i], new Vector2(10, i * 31 % 930), Color.White);
-        }
-
-        _batch.End();
+        _replay!.Draw(_batch!);
         base.Draw(gameTime);
 
-        _seen++;
-        if (_seen == 1)
+        if (!_warmup.IsRunning)
         {
             _firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _warmup.Start();
         }
 
-        if (_seen == _warmup)
+        if (_measured < 0 && _warmup.Elapsed.TotalSeconds >= WarmupSeconds)
         {
+            _measured = 0;
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _clock.Restart();
+            return;
         }
 
-        if (_seen == _warmup + _frames)
+        if (_measured >= 0 && ++_measured == _frames)
         {
             var ms = _clock.Elapsed.TotalMilliseconds / _frames;
             var allocated = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_frames;
@@ -93,6 +70,7 @@ internal sealed class BareGame : Game
             Console.WriteLine(string.Create(inv, $"first-frame-ms: {_firstFrameMs:0}"));
             Console.WriteLine(string.Create(inv, $"peak-rss-mb: {PeakRss():0.0}"));
             Console.WriteLine(string.Create(inv, $"allocated-bytes-per-frame: {allocated:0.0}"));
+            Console.WriteLine(string.Create(inv, $"quads: {_replay.Quads}"));
             Exit();
         }
     }
@@ -100,8 +78,7 @@ internal sealed class BareGame : Game
     protected override void UnloadContent()
     {
         _batch?.Dispose();
-        _white?.Dispose();
-        _fontSystem?.Dispose();
+        _replay?.Dispose();
     }
 
     private static double PeakRss()

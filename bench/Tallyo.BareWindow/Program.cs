@@ -3,39 +3,32 @@ using System.Globalization;
 namespace Tallyo.BareWindow;
 
 /// <summary>
-/// The yardstick for the game window's frame time: a bare MonoGame window, uncapped, that clears
-/// and draws a given number of textured quads and FontStashSharp strings each frame, and prints the
-/// same figures as the game's --bench-frames.
-/// Usage: Tallyo.BareWindow --quads N --strings N --frames N --font FILE.ttf [--pixels N]
-/// (--pixels: the quads' total area, so the fill work matches the game's images).
+/// The yardstick for the game window: a bare MonoGame window, uncapped, that draws the game's own
+/// frame (the draw list the game writes with --bench-dump) with SpriteBatch and FontStashSharp,
+/// and prints the same figures as the game's --bench-frames.
+/// Usage: Tallyo.BareWindow --replay FILE.jsonl --frames N [--size WxH]
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        var quads = 200;
-        var strings = 30;
+        string? list = null;
         var frames = 1000;
-        long pixels = 0;
-        string? font = null;
+        int width = 540, height = 960;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
-                case "--quads":
-                    quads = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--strings":
-                    strings = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                case "--replay":
+                    list = args[i + 1];
                     break;
                 case "--frames":
                     frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
                     break;
-                case "--pixels":
-                    pixels = long.Parse(args[i + 1], CultureInfo.InvariantCulture);
-                    break;
-                case "--font":
-                    font = args[i + 1];
+                case "--size":
+                    var parts = args[i + 1].Split('x');
+                    width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(parts[1], CultureInfo.InvariantCulture);
                     break;
                 default:
                     Console.Error.WriteLine($"Unknown option {args[i]}");
@@ -43,13 +36,13 @@ internal static class Program
             }
         }
 
-        if (font is null || !File.Exists(font))
+        if (list is null || !File.Exists(list))
         {
-            Console.Error.WriteLine("--font FILE.ttf is needed.");
+            Console.Error.WriteLine("--replay FILE.jsonl (written by the game's --bench-dump) is needed.");
             return 2;
         }
 
-        using var game = new BareGame(quads, strings, frames, font, pixels);
+        using var game = new BareGame(list, frames, width, height);
         game.Run();
         return 0;
     }

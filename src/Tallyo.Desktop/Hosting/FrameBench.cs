@@ -5,16 +5,24 @@ using Tallyo.Desktop.Rendering;
 namespace Tallyo.Desktop.Hosting;
 
 /// <summary>
-/// Measures the window running uncapped: frame time and rate over the measured frames (after a
-/// warm-up), time from process start to the first drawn frame, peak resident memory, and bytes
-/// allocated per frame after the warm-up (in all, and by the renderer alone, with the number of
-/// frames in which the renderer allocated at all: only frames where text changes should).
+/// Measures the window running uncapped: frame time and rate over the measured frames, time from
+/// process start to the first drawn frame, peak resident memory, and bytes allocated per frame (in
+/// all, and by the renderer alone, with the number of frames in which the renderer allocated at
+/// all: only frames where text changes should). Measuring starts once the scene has shown the
+/// benchmark's screen for a few seconds of real time, so launch fades, pop-ins and
+/// first-time glyph rasterising are over; a frame that left the screen is counted and reported.
 /// </summary>
-internal sealed class FrameBench(int frames)
+internal sealed class FrameBench(int frames, BenchState state = BenchState.PreGame)
 {
+    // Real time the screen must have been shown before measuring starts: the result screen counts
+    // up the score, rolls the rank and brings in its buttons first.
+    private readonly double _warmupSeconds = state == BenchState.Result ? 8.0 : 2.0;
+
     private readonly Stopwatch _clock = new();
-    private readonly int _warmup = Math.Max(30, frames / 10);
-    private int _seen;
+    private readonly Stopwatch _held = new();
+    private bool _measuring;
+    private int _measured;
+    private int _framesOutside;
     private long _allocatedAtStart;
     private TimeSpan _firstFrame;
     private int _images;
@@ -24,13 +32,19 @@ internal sealed class FrameBench(int frames)
     private long _drawAllocated;
     private int _allocatingFrames;
 
+    /// <summary>True once the screen has been shown long enough: the next frame is the first measured.</summary>
+    public bool Ready => _held.Elapsed.TotalSeconds >= _warmupSeconds;
+
+    /// <summary>True while measuring.</summary>
+    public bool Measuring => _measuring;
+
     /// <summary>Notes when the first frame was drawn.</summary>
     public void FirstFrame(TimeSpan sinceStart) => _firstFrame = sinceStart;
 
     /// <summary>Adds what the renderer allocated while drawing a frame (counted once measuring).</summary>
     public void Drew(long allocatedBytes)
     {
-        if (_seen >= _warmup)
+        if (_measuring)
         {
             _drawAllocated += allocatedBytes;
             if (allocatedBytes > 0)
@@ -40,21 +54,44 @@ internal sealed class FrameBench(int frames)
         }
     }
 
-    /// <summary>Counts a drawn frame; true once every measured frame has run.</summary>
-    public bool Frame(SceneRenderer renderer)
+    /// <summary>Counts a drawn frame; <paramref name="inState"/> tells whether it showed the measured
+    /// screen. True once every measured frame has run.</summary>
+    public bool Frame(SceneRenderer renderer, bool inState)
     {
-        _seen++;
-        if (_seen == _warmup)
+        if (_measuring)
         {
+            _measured++;
+            if (!inState)
+            {
+                _framesOutside++;
+            }
+
+            _images = renderer.ImagesDrawn;
+            _labels = renderer.LabelsDrawn;
+            _drawCalls = renderer.DrawCalls;
+            _pixels = renderer.ImagePixels;
+            return _measured >= frames;
+        }
+
+        if (!inState)
+        {
+            _held.Reset();
+            return false;
+        }
+
+        if (!_held.IsRunning)
+        {
+            _held.Start();
+        }
+
+        if (Ready)
+        {
+            _measuring = true;
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             _clock.Restart();
         }
 
-        _images = renderer.ImagesDrawn;
-        _labels = renderer.LabelsDrawn;
-        _drawCalls = renderer.DrawCalls;
-        _pixels = renderer.ImagePixels;
-        return _seen >= _warmup + frames;
+        return false;
     }
 
     /// <summary>Prints the figures, one "name: value" per line.</summary>
@@ -64,7 +101,9 @@ internal sealed class FrameBench(int frames)
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         var ms = _clock.Elapsed.TotalMilliseconds / frames;
         var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"state: {state}"));
         output.WriteLine(string.Create(inv, $"frames: {frames}"));
+        output.WriteLine(string.Create(inv, $"frames-outside-state: {_framesOutside}"));
         output.WriteLine(string.Create(inv, $"frame-ms: {ms:0.000}"));
         output.WriteLine(string.Create(inv, $"fps: {1000.0 / ms:0.0}"));
         output.WriteLine(string.Create(inv, $"first-frame-ms: {_firstFrame.TotalMilliseconds:0}"));

@@ -13,6 +13,9 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads) : IScene
     private TallyoGame? _game;
     private BackendConnection? _backend;
 
+    /// <summary>The game of the last scene built.</summary>
+    public TallyoGame? Game => _game;
+
     /// <inheritdoc />
     public void Build(Engine.Scene.Scene scene, string language, string? dataDirectory, bool dev)
     {

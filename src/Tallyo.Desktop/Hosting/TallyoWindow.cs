@@ -33,6 +33,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private readonly Task<Engine.Scene.Scene>? _sceneBuilt;
     private StartupWork? _work;
     private FrameBench? _bench;
+    private BenchDriver? _benchDriver;
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
     private IAudioOutput? _audio;
@@ -108,7 +109,8 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         _scene = _sceneBuilt!.GetAwaiter().GetResult();
         if (_options.BenchFrames > 0)
         {
-            _bench = new FrameBench(_options.BenchFrames);
+            _bench = new FrameBench(_options.BenchFrames, _options.BenchState);
+            _benchDriver = (_setup as TallyoSetup)?.Game is { } game ? new BenchDriver(game, _options.BenchState) : null;
         }
     }
 
@@ -156,6 +158,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         var bounds = Window.ClientBounds;
         var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
         _input.Feed(scene.Input, mouse, GamePad.GetState(PlayerIndex.One), ViewRectangle(), scene.MainCamera, inside);
+        _benchDriver?.BeforeStep(scene);
         scene.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _rumble.Tick();
     }
@@ -171,8 +174,12 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(null);
         var pp = GraphicsDevice.PresentationParameters;
         var before = _bench is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        var recording = _bench is { Ready: true, Measuring: false } && _options.BenchDump is not null ? new DrawList() : null;
+        _renderer.Recording = recording;
         _renderer.Draw(_scene, ViewRectangle(), pp.BackBufferWidth, pp.BackBufferHeight);
+        _renderer.Recording = null;
         _bench?.Drew(GC.GetAllocatedBytesForCurrentThread() - before);
+        recording?.Save(_options.BenchDump!);
         base.Draw(gameTime);
         if (!_firstFrameReported)
         {
@@ -182,7 +189,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
             _bench?.FirstFrame(since);
         }
 
-        if (_bench is not null && _bench.Frame(_renderer))
+        if (_bench is not null && _bench.Frame(_renderer, _benchDriver?.InState() ?? true))
         {
             _bench.Report(Console.Out);
             Exit();

@@ -23,6 +23,12 @@ internal sealed record DesktopOptions
     /// <summary>Run this many frames uncapped, print timing figures and exit (0: play normally).</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>The screen --bench-frames measures.</summary>
+    public Hosting.BenchState BenchState { get; init; }
+
+    /// <summary>With --bench-frames: write the draw list of the first measured frame here.</summary>
+    public string? BenchDump { get; init; }
+
     /// <summary>Append one line per pointer press and key press the game receives to this file.</summary>
     public string? ProbeFile { get; init; }
 

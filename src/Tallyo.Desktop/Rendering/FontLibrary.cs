@@ -18,11 +18,13 @@ internal sealed class FontLibrary : IDisposable
     private readonly FontSystem[] _all;
     private readonly float _farsiFactor;
     private readonly float _farsiBoldFactor;
+    private readonly FontSet _files;
     private bool _atlasFull;
 
     /// <summary>Loads the font files of <paramref name="fonts"/>.</summary>
     public FontLibrary(FontSet fonts)
     {
+        _files = fonts;
         var bytes = new Dictionary<string, byte[]>();
         byte[] Load(string path) => bytes.TryGetValue(path, out var b) ? b : bytes[path] = File.ReadAllBytes(path);
 
@@ -56,6 +58,15 @@ internal sealed class FontLibrary : IDisposable
         "farsi" => _farsi,
         "farsi-bold" => _farsiBold,
         _ => _latin,
+    };
+
+    /// <summary>The font file a label's font draws with first.</summary>
+    public string FileOf(FontAsset font) => font.Name switch
+    {
+        "latin-bold" => _files.LatinBold,
+        "farsi" => _files.Farsi,
+        "farsi-bold" => _files.FarsiBold,
+        _ => _files.Latin,
     };
 
     /// <summary>Called before a frame is drawn: once the glyph atlases have filled up (many sizes

@@ -41,6 +41,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Triangles drawn since <see cref="Begin"/>.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Records what is drawn while set (the window benchmark's yardstick replays it).</summary>
+    public DrawList? Recording { get; set; }
+
     /// <summary>The clip rectangle in view pixels (the whole view when nothing clips).</summary>
     public Rectangle Clip => new(_scissor.X - _viewport.X, _scissor.Y - _viewport.Y, _scissor.Width, _scissor.Height);
 
@@ -58,6 +61,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         device.RasterizerState = _rasterizer;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.ScissorRectangle = _scissor;
+        Recording?.Clip(_scissor);
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, 1);
@@ -79,6 +83,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         Flush();
         _scissor = absolute;
         GraphicsDevice.ScissorRectangle = absolute;
+        Recording?.Clip(absolute);
     }
 
     /// <summary>Draws what is pending.</summary>
@@ -94,6 +99,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _vertices[v + 1] = topRight;
         _vertices[v + 2] = bottomRight;
         _vertices[v + 3] = bottomLeft;
+        Recording?.Polygon(texture, _vertices.AsSpan(v, 4));
         var i = _indexCount;
         _indices[i] = (short)v;
         _indices[i + 1] = (short)(v + 1);
@@ -116,6 +122,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         Prepare(texture, polygon.Length, (polygon.Length - 2) * 3);
         var v = _vertexCount;
         polygon.CopyTo(_vertices.AsSpan(v));
+        Recording?.Polygon(texture, polygon);
         var i = _indexCount;
         for (var k = 1; k < polygon.Length - 1; k++)
         {

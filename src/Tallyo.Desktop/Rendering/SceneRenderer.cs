@@ -29,6 +29,13 @@ internal sealed class SceneRenderer : IDisposable
         _text = new TextDrawer(fonts);
     }
 
+    /// <summary>Records what the frames draw while set.</summary>
+    public DrawList? Recording
+    {
+        get => _batch.Recording;
+        set => _batch.Recording = value;
+    }
+
     /// <summary>Images drawn in the last frame.</summary>
     public int ImagesDrawn { get; private set; }
 
@@ -62,7 +69,9 @@ internal sealed class SceneRenderer : IDisposable
 
         // Clearing is far cheaper than a blended quad over the whole view; bars, if any, are
         // painted over the clear colour.
-        _batch.GraphicsDevice.Clear(camera is null ? XnaColor.Black : Colors.Opaque(camera.Color));
+        var clear = camera is null ? XnaColor.Black : Colors.Opaque(camera.Color);
+        _batch.GraphicsDevice.Clear(clear);
+        _batch.Recording?.Clear(clear);
         var full = new XnaRectangle(0, 0, targetWidth, targetHeight);
         if (viewport != full)
         {

@@ -105,13 +105,27 @@ internal sealed class TextDrawer(FontLibrary fonts)
 
             if (label.Shadow)
             {
-                font.DrawText(batch, lines[i], new Vector2(x + shadowOffset, y + shadowOffset), shadow, scale: scaleVector);
+                Run(batch, font, face, raster, lines[i], new Vector2(x + shadowOffset, y + shadowOffset), shadow, scaleVector);
             }
 
-            font.DrawText(batch, lines[i], new Vector2(x, y), color, scale: scaleVector);
+            Run(batch, font, face, raster, lines[i], new Vector2(x, y), color, scaleVector);
         }
 
         LabelsDrawn++;
+    }
+
+    private void Run(QuadBatch batch, DynamicSpriteFont font, FontAsset face, int raster, string text, Vector2 position, Color color, Vector2 scale)
+    {
+        if (batch.Recording is not { } recording)
+        {
+            font.DrawText(batch, text, position, color, scale: scale);
+            return;
+        }
+
+        recording.Text(fonts.FileOf(face), raster, text, position, scale.X, color);
+        recording.InText = true;
+        font.DrawText(batch, text, position, color, scale: scale);
+        recording.InText = false;
     }
 
     /// <summary>The size at or above <paramref name="pixels"/> on a ladder of four steps per doubling

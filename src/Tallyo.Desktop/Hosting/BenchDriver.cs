@@ -1,0 +1,139 @@
+using Tallyo.Game.Scene;
+
+namespace Tallyo.Desktop.Hosting;
+
+/// <summary>The screens the window benchmark measures.</summary>
+internal enum BenchState
+{
+    /// <summary>The pre-game screen of a player who has a name, idle.</summary>
+    PreGame,
+
+    /// <summary>The first-launch name prompt over the pre-game screen.</summary>
+    NamePopup,
+
+    /// <summary>A question on screen, the answer faces draining (refilled before they run out).</summary>
+    Question,
+
+    /// <summary>The result screen after a lost game.</summary>
+    Result,
+}
+
+/// <summary>
+/// Plays the game into the benchmark's screen the way a player would get there: names the player
+/// when the name prompt asks (except for the prompt's own state), taps Play, answers wrongly for
+/// the result screen, and keeps a question's faces from running out.
+/// </summary>
+internal sealed class BenchDriver(TallyoGame game, BenchState state)
+{
+    // A tap is made once its screen has stood still for a second (panels pop in and a fade covers
+    // the first), and again each second until the screen changes.
+    private const double SettleSeconds = 1.0;
+
+    private readonly System.Diagnostics.Stopwatch _settled = new();
+    private bool _wasReady;
+
+    /// <summary>The screen being measured.</summary>
+    public BenchState State => state;
+
+    /// <summary>Acts before a frame is stepped: one tap or name at a time, and only when the screen is ready for it.</summary>
+    public void BeforeStep(Engine.Scene.Scene scene)
+    {
+        var prompt = game.Online.InputPopup;
+        if (state != BenchState.NamePopup && prompt.state && prompt.inputField is { } field)
+        {
+            field.Text = "Bench";
+            prompt.OnDone();
+            return;
+        }
+
+        var gameplay = game.Gameplay;
+        if (state == BenchState.Question && Clickable())
+        {
+            KeepQuestionOpen();
+            return;
+        }
+
+        var onPreGame = state is BenchState.Question or BenchState.Result && OnPreGame();
+        var onQuestion = state == BenchState.Result && Clickable();
+        if (!Settled(onPreGame || onQuestion))
+        {
+            return;
+        }
+
+        if (onPreGame)
+        {
+            Tap(scene, game.PreGameScreen.Play);
+        }
+        else
+        {
+            // No continue offer: the wrong answer goes straight to the result screen.
+            gameplay.watchAdLimit = 0f;
+            Tap(scene, game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        }
+    }
+
+    // True once a second while the screen that waits for a tap has been shown for a second.
+    private bool Settled(bool ready)
+    {
+        if (ready != _wasReady)
+        {
+            _wasReady = ready;
+            _settled.Restart();
+            return false;
+        }
+
+        if (!ready || _settled.Elapsed.TotalSeconds < SettleSeconds)
+        {
+            return false;
+        }
+
+        _settled.Restart();
+        return true;
+    }
+
+    /// <summary>True while the scene shows the measured screen.</summary>
+    public bool InState() => state switch
+    {
+        BenchState.PreGame => OnPreGame(),
+        BenchState.NamePopup => game.Online.InputPopup.state,
+        BenchState.Question => Clickable(),
+        _ => game.LoseScreen.Canvas.IsShown && !game.Gameplay.playing,
+    };
+
+    private bool OnPreGame() =>
+        game.PreGame.isOpen && game.PreGameScreen.Canvas.IsShown && !game.Gameplay.playing && !game.Online.InputPopup.state
+        && !game.Loading.state;
+
+    private bool Clickable()
+    {
+        if (!game.Gameplay.playing || !game.GameScreen.Canvas.IsShown)
+        {
+            return false;
+        }
+
+        var answers = game.GameScreen.Answers;
+        return answers[0].isClickable && answers[1].isClickable && answers[2].isClickable;
+    }
+
+    private void KeepQuestionOpen()
+    {
+        var answers = game.GameScreen.Answers;
+        if (answers[0].colorImage.FillAmount > 0.25f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < answers.Length; i++)
+        {
+            answers[i].colorImage.FillAmount = 1f;
+        }
+    }
+
+    private static void Tap(Engine.Scene.Scene scene, Engine.Ui.Button button)
+    {
+        var input = scene.Input;
+        input.PointerMove(button.Transform.WorldRect.Center);
+        input.PointerPress();
+        input.PointerRelease();
+    }
+}
