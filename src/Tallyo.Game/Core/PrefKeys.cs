@@ -62,8 +62,16 @@ public static class PrefKeys
 
     // Plain store.
 
-    /// <summary>Plain int, default 0: 1 once the player has rated the game.</summary>
+    /// <summary>Plain int, default 0: 1 once the player has rated the game, 2 once the player
+    /// said "never again"; either ends the rating prompt for good.</summary>
     public const string Rate = "rate";
+
+    /// <summary>Plain int, default 0: games finished (lost without a continue), counted for the rating prompt.</summary>
+    public const string GamesFinished = "rate_games";
+
+    /// <summary>Plain int, default 0: the first local calendar day (days since 0001-01-01) on
+    /// which the rating prompt may open again.</summary>
+    public const string RateNextDay = "rate_next_day";
 
     /// <summary>Plain int, default 0: number of hearts.</summary>
     public const string Hearts = "tedadeghalb";
@@ -129,7 +137,9 @@ public static class PrefKeys
         new(HeartClockCount, StoreKind.Secure, false, "0", "Count of the minute heart clock."),
         new(HeartClockDue, StoreKind.Secure, false, "0", "When the minute heart clock next adds one."),
         new(HeartClockFirst, StoreKind.Secure, false, "1", "1 until the minute heart clock has set its first due time."),
-        new(Rate, StoreKind.Plain, false, "0", "The player has rated the game."),
+        new(Rate, StoreKind.Plain, false, "0", "The player has rated the game (1) or asked never to be asked (2)."),
+        new(GamesFinished, StoreKind.Plain, false, "0", "Games finished, for the rating prompt."),
+        new(RateNextDay, StoreKind.Plain, false, "0", "First day the rating prompt may open again."),
         new(Hearts, StoreKind.Plain, false, "0", "Number of hearts."),
         new(CheckFirstTime, StoreKind.Plain, false, "1", "1 until the first start has granted the initial hearts."),
         new(AdsWatched, StoreKind.Plain, false, "0", "Adverts watched within the allowance."),

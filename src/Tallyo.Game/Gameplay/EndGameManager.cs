@@ -78,6 +78,7 @@ public sealed class EndGameManager : Component
             : "بالاترین امتیاز شما : ";
         textHighScoreScore.Text = prefix + Decimal(SecureStore.getInt("high_score"));
         canvasLose.Show(true);
+        RatingManager.use?.gameFinished();
         addToLevel(SecureStore.getInt("score"));
         startResultAnimation(SecureStore.getInt("score"), newHighScore);
     }
@@ -134,11 +135,11 @@ public sealed class EndGameManager : Component
         }
     }
 
-    // Until the player has rated once, play again goes through the rating prompt, which starts
-    // the countdown when it is closed.
+    // When the rating prompt is due, play again goes through it, and it starts the countdown
+    // when it is closed.
     private bool showRatingPrompt()
     {
-        if (PlainStore.getInt("rate", 0) != 0 || RatingManager.use is null)
+        if (RatingManager.use is null || !RatingManager.use.isDue())
         {
             return false;
         }

@@ -10,15 +10,28 @@ using Tallyo.Game.Settings;
 namespace Tallyo.Game.Progression;
 
 /// <summary>
-/// The store-rating prompt that play again opens until the player has rated once: a row of stars
-/// that ripple every 2 s, a submit and a later button. Every way out leads to the next countdown,
-/// directly or through a thank-you popup; four stars or more also open the game's comment page in
-/// the store (Bazaar, or Myket on a Myket build).
+/// The store-rating prompt that play again opens until the player has rated once or said "never
+/// again": a row of stars that ripple every 2 s, a submit, a later and a never-again button. Every
+/// way out leads to the next countdown, directly or through a thank-you popup; four stars or more
+/// also open the game's comment page in the store (Bazaar, or Myket on a Myket build).
 /// </summary>
+/// <remarks>
+/// The prompt respects the player: it opens only from the third finished game on, at most once a
+/// local calendar day, and after "later" not again for three days (<see cref="isDue"/>).
+/// </remarks>
 public sealed class RatingManager : Component
 {
     /// <summary>Selected stars from which the player is sent to the store's comment page.</summary>
     public const int StoreRating = 4;
+
+    /// <summary>Finished games before the prompt may open.</summary>
+    public const int GamesBeforePrompt = 3;
+
+    /// <summary>Days "later" keeps the prompt away.</summary>
+    public const int LaterDays = 3;
+
+    /// <summary>The stored "rate" once the player said "never again".</summary>
+    public const int NeverAgain = 2;
 
     /// <summary>The single instance, set in the enable hook.</summary>
     public static RatingManager use = null!;
@@ -54,6 +67,25 @@ public sealed class RatingManager : Component
     // The thank-you popup is on screen and its close has not yet started the countdown.
     private bool _thanksOpen;
 
+    /// <summary>True when play again should open the prompt: not rated and not "never again", at
+    /// least <see cref="GamesBeforePrompt"/> finished games, and its day has come.</summary>
+    public bool isDue()
+    {
+        if (PlainStore.getInt(PrefKeys.Rate, 0) != 0 || PlainStore.getInt(PrefKeys.GamesFinished, 0) < GamesBeforePrompt)
+        {
+            return false;
+        }
+
+        // A day further off than "later" can set comes from a clock that was turned back: ask.
+        var today = Today();
+        var next = PlainStore.getInt(PrefKeys.RateNextDay, 0);
+        return today >= next || next - today > LaterDays;
+    }
+
+    /// <summary>One more game finished (lost without a continue).</summary>
+    public void gameFinished() =>
+        PlainStore.setInt(PrefKeys.GamesFinished, Math.Min(PlainStore.getInt(PrefKeys.GamesFinished, 0), int.MaxValue - 1) + 1);
+
     /// <summary>Opens the prompt (or, when it is turned off, starts the countdown).</summary>
     public void show()
     {
@@ -63,6 +95,8 @@ public sealed class RatingManager : Component
             return;
         }
 
+        // Once a calendar day at most, however the prompt is left.
+        SetNextDay(1);
         state = true;
         popupCanvas.Show(true);
         background.GameObject.SetActive(true);
@@ -113,7 +147,7 @@ public sealed class RatingManager : Component
             return;
         }
 
-        PlainStore.setInt("rate", 1);
+        PlainStore.setInt(PrefKeys.Rate, 1);
         if (activeStars >= StoreRating)
         {
             showBazaarStar();
@@ -126,9 +160,19 @@ public sealed class RatingManager : Component
         hide();
     }
 
-    /// <summary>Later handler: starts the countdown and closes the prompt.</summary>
+    /// <summary>Later handler: starts the countdown and closes the prompt, which stays away for
+    /// <see cref="LaterDays"/> days.</summary>
     public void later()
     {
+        SetNextDay(LaterDays);
+        GameplayManager.use.StartCounter();
+        hide();
+    }
+
+    /// <summary>Never-again handler: the prompt never opens again; starts the countdown and closes it.</summary>
+    public void never()
+    {
+        PlainStore.setInt(PrefKeys.Rate, NeverAgain);
         GameplayManager.use.StartCounter();
         hide();
     }
@@ -275,6 +319,10 @@ public sealed class RatingManager : Component
             }
         });
     }
+
+    private int Today() => DateOnly.FromDateTime(Platform.Clock.Now).DayNumber;
+
+    private void SetNextDay(int days) => PlainStore.setInt(PrefKeys.RateNextDay, Today() + days);
 
     private void showBazaarStar()
     {

@@ -467,11 +467,14 @@ public static class Layout
         /// <summary>The submit caption's font size.</summary>
         public const float SubmitFontSize = 0.34f;
 
-        /// <summary>The later button, in the dialog.</summary>
-        public static readonly Vector2 LaterPosition = new(0f, -1.65f);
+        /// <summary>The later button, in the dialog (left of never-again under submit).</summary>
+        public static readonly Vector2 LaterPosition = new(-0.85f, -1.65f);
 
-        /// <summary>The later button's size.</summary>
-        public static readonly Vector2 LaterSize = new(3.3f, 0.56f);
+        /// <summary>The never-again button, in the dialog.</summary>
+        public static readonly Vector2 NeverPosition = new(0.85f, -1.65f);
+
+        /// <summary>The size of the later and the never-again button.</summary>
+        public static readonly Vector2 LaterSize = new(1.6f, 0.56f);
 
         /// <summary>The later caption's font size.</summary>
         public const float LaterFontSize = 0.24f;

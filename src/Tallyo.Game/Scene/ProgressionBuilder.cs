@@ -17,6 +17,7 @@ public sealed record ProgressionParts(
     Button[] Stars,
     Button Submit,
     Button Later,
+    Button Never,
     NotificationManager Notifications,
     INotificationService NotificationService,
     AudioManager Audio,
@@ -53,7 +54,7 @@ public static class ProgressionBuilder
 
         var rating = controllers.AddComponent<RatingManager>();
         rating.isMyketStore = BuildSettings.MyketBuild;
-        var (stars, submit, later) = BuildPrompt(scene, rating);
+        var (stars, submit, later, never) = BuildPrompt(scene, rating);
 
         var service = scene.Services.TryGet<INotificationService>()
             ?? new StoredNotificationService(scene.Platform.Clock, scene.Platform.Log,
@@ -79,12 +80,12 @@ public static class ProgressionBuilder
         breathe.scale = L.PlayBreath;
         breathe.duration = L.PlayBreathSeconds;
         foreach (var button in (Button[])[pre.Leaderboard, pre.Language.EnglishButton, pre.Language.FarsiButton,
-                     lose.Replay, lose.Leaderboard, submit, later])
+                     lose.Replay, lose.Leaderboard, submit, later, never])
         {
             Press(button);
         }
 
-        return new ProgressionParts(profile, levelText, levelBar, rating, stars, submit, later, notifications, service,
+        return new ProgressionParts(profile, levelText, levelBar, rating, stars, submit, later, never, notifications, service,
             audio, states, drag);
     }
 
@@ -119,7 +120,7 @@ public static class ProgressionBuilder
         return (level, bar);
     }
 
-    private static (Button[] Stars, Button Submit, Button Later) BuildPrompt(Engine.Scene.Scene scene, RatingManager rating)
+    private static (Button[] Stars, Button Submit, Button Later, Button Never) BuildPrompt(Engine.Scene.Scene scene, RatingManager rating)
     {
         var root = scene.CreateObject("RatingPrompt");
         var canvas = root.AddComponent<Panel>();
@@ -158,6 +159,9 @@ public static class ProgressionBuilder
         var later = SceneKit.LocalizedButton(dialog, "Later", L.LaterPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize,
             Palette.Text, "Later", "بعدا");
         later.Clicked += rating.later;
+        var never = SceneKit.LocalizedButton(dialog, "Never", L.NeverPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize,
+            Palette.Text, "Never again", "دیگر نپرس");
+        never.Clicked += rating.never;
 
         dialog.Transform.LocalScale = Vector3.Zero;
         background.GameObject.SetActive(false);
@@ -166,6 +170,6 @@ public static class ProgressionBuilder
         rating.popupCanvas = canvas;
         rating.background = background;
         rating.dialog = dialog.Transform;
-        return (stars, submit, later);
+        return (stars, submit, later, never);
     }
 }

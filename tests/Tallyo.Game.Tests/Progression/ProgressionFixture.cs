@@ -1,4 +1,5 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
@@ -44,10 +45,23 @@ internal sealed class ProgressionFixture
         play.AnswerWrongly();
     }
 
+    /// <summary>The player has finished <paramref name="games"/> games before this launch, so the
+    /// rating prompt may open (it waits for the third finished game).</summary>
+    public ProgressionFixture FinishedBefore(int games)
+    {
+        PlainStore.setInt(PrefKeys.GamesFinished, games);
+        return this;
+    }
+
     /// <summary>Loses a game and taps play again.</summary>
     public void LoseAndPlayAgain()
     {
         PlayAndLose(0);
+        if (!Rating.isDue())
+        {
+            Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
+        }
+
         Host.Tap(Game.LoseScreen.Replay);
     }
 

@@ -8,22 +8,75 @@ namespace Tallyo.Game.Tests.Progression;
 public sealed class RatingManagerTests
 {
     [Fact]
-    public void Play_again_opens_the_prompt_until_the_player_has_rated()
+    public void The_prompt_waits_for_the_third_finished_game()
     {
         var f = new ProgressionFixture();
-        f.LoseAndPlayAgain();
+        for (var game = 1; game <= 2; game++)
+        {
+            f.LoseAndPlayAgain();
+            Assert.False(f.Rating.state);
+            Assert.True(f.Game.Countdown.Canvas.IsShown);
+        }
 
+        f.LoseAndPlayAgain();
         Assert.True(f.Rating.state);
         Assert.True(f.Rating.popupCanvas.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
+        Assert.Equal(3, PlainStore.getInt(PrefKeys.GamesFinished));
+    }
 
-        f.Host.Tap(f.Parts.Later);
-        Assert.True(f.Game.Countdown.Canvas.IsShown);
-        Assert.Equal(0, PlainStore.getInt("rate"));
+    [Theory]
+    [InlineData("later", new[] { false, false, false, true })]
+    [InlineData("unanswered", new[] { false, true, true, true })]
+    [InlineData("never", new[] { false, false, false, false })]
+    [InlineData("rate", new[] { false, false, false, false })]
+    public void After_each_answer_the_prompt_comes_back_on_its_own_day(string answer, bool[] askedOnDays)
+    {
+        // Asked at most once a calendar day; three days after "later"; never after "never again" or a rating.
+        var f = new ProgressionFixture(start: new DateTime(2026, 3, 10, 23, 0, 0)).FinishedBefore(2);
+        f.LoseAndPlayAgain();
+        f.WaitForPrompt();
+        switch (answer)
+        {
+            case "later":
+                f.Host.Tap(f.Parts.Later);
+                break;
+            case "never":
+                f.Host.Tap(f.Parts.Never);
+                Assert.True(f.Game.Countdown.Canvas.IsShown);
+                break;
+            case "rate":
+                f.Host.Tap(f.Parts.Stars[2]);
+                f.Host.Tap(f.Parts.Submit);
+                f.Game.Popup.OnDone();
+                break;
+            default:
+                // Gone without an answer (the game was closed over it): only once that day.
+                f.Rating.hide();
+                f.Game.Gameplay.StartCounter();
+                break;
+        }
 
-        f.PlayAndLose(0);
-        f.Host.Tap(f.Game.LoseScreen.Replay);
-        Assert.True(f.Rating.state);
+        Assert.False(f.Rating.state);
+        var asked = new List<bool>();
+        for (var day = 0; day < askedOnDays.Length; day++)
+        {
+            if (day > 0)
+            {
+                f.Host.Clock.Advance(TimeSpan.FromDays(1));
+            }
+
+            f.Host.Advance(4f);
+            f.LoseAndPlayAgain();
+            asked.Add(f.Rating.state);
+            if (f.Rating.state)
+            {
+                f.Rating.hide();
+                f.Game.Gameplay.StartCounter();
+            }
+        }
+
+        Assert.Equal(askedOnDays, asked);
     }
 
     [Theory]
@@ -32,7 +85,7 @@ public sealed class RatingManagerTests
     [InlineData(3, true, "myket://comment?id=com.brivo.calc")]
     public void A_rating_is_stored_and_a_high_one_opens_the_store_before_the_thanks(int star, bool myket, string? url)
     {
-        var f = new ProgressionFixture();
+        var f = new ProgressionFixture().FinishedBefore(2);
         f.Rating.isMyketStore = myket;
         f.LoseAndPlayAgain();
         f.WaitForPrompt();
@@ -70,7 +123,7 @@ public sealed class RatingManagerTests
     public void A_store_link_no_app_takes_falls_back_to_the_web_page_then_to_its_address(bool myket, string accepted,
         LocalizeLanguages language, string? addressText)
     {
-        var f = new ProgressionFixture(new GameOptions { Language = language });
+        var f = new ProgressionFixture(new GameOptions { Language = language }).FinishedBefore(2);
         f.Host.Urls.Accepts = url => url.StartsWith(accepted, StringComparison.Ordinal);
         f.Rating.isMyketStore = myket;
         f.LoseAndPlayAgain();
@@ -110,7 +163,7 @@ public sealed class RatingManagerTests
     [Fact]
     public void Submitting_without_a_star_asks_for_one_and_keeps_the_prompt()
     {
-        var f = new ProgressionFixture(new GameOptions { Language = LocalizeLanguages.Farsi });
+        var f = new ProgressionFixture(new GameOptions { Language = LocalizeLanguages.Farsi }).FinishedBefore(2);
         f.LoseAndPlayAgain();
         f.WaitForPrompt();
 
@@ -128,7 +181,7 @@ public sealed class RatingManagerTests
     [Fact]
     public void A_smaller_choice_clears_the_stars_after_it()
     {
-        var f = new ProgressionFixture();
+        var f = new ProgressionFixture().FinishedBefore(2);
         f.Rating.updateStars(4);
         f.Rating.updateStars(2);
 
@@ -140,7 +193,7 @@ public sealed class RatingManagerTests
     [Fact]
     public void The_stars_ripple_while_open_and_stop_when_the_prompt_closes()
     {
-        var f = new ProgressionFixture();
+        var f = new ProgressionFixture().FinishedBefore(2);
         f.LoseAndPlayAgain();
         f.Host.Advance(0.3f + 0.15f);
         Assert.True(f.Rating.stars[0].Transform.LocalScale.X > 1.05f);
@@ -157,7 +210,7 @@ public sealed class RatingManagerTests
     [Fact]
     public void Closing_the_prompt_while_the_dimming_fades_in_keeps_the_dimming_colour()
     {
-        var f = new ProgressionFixture();
+        var f = new ProgressionFixture().FinishedBefore(2);
         f.LoseAndPlayAgain();
         f.Host.Advance(0.2f);
 
@@ -165,6 +218,7 @@ public sealed class RatingManagerTests
         f.Host.Advance(0.5f);
 
         Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
+        f.Host.Clock.Advance(TimeSpan.FromDays(RatingManager.LaterDays)); // "later" keeps it away for three days
         f.PlayAndLose(0);
         f.Host.Tap(f.Game.LoseScreen.Replay);
         f.Host.Advance(0.6f);
@@ -175,7 +229,7 @@ public sealed class RatingManagerTests
     [Fact]
     public void A_prompt_turned_off_starts_the_countdown_at_once()
     {
-        var f = new ProgressionFixture();
+        var f = new ProgressionFixture().FinishedBefore(2);
         f.Rating.isEnabled = false;
 
         f.LoseAndPlayAgain();
@@ -187,7 +241,7 @@ public sealed class RatingManagerTests
     [Fact]
     public void The_prompt_dims_the_screen_and_pops_the_dialog_in()
     {
-        var f = new ProgressionFixture();
+        var f = new ProgressionFixture().FinishedBefore(2);
         f.LoseAndPlayAgain();
 
         Assert.Equal(0f, f.Rating.background.Color.A);

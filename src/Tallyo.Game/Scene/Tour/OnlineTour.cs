@@ -194,9 +194,11 @@ public static class OnlineTour
         // time far faster than the backend's threads answer, so hold game time until they are in.
         // The top list must hold the player (whose score is in the table): a late answer to the
         // result screen's reload, asked before the score was written, can fill it first.
+        // Such a late answer can also land after the fresh one, so the lists are asked for again
+        // while the player is missing.
         var id = SecureStore.getString("id");
         WaitWithTimeHeld(driver, () => board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
-            && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0);
+            && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0, board.loadAllLeaderboards);
         AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
         driver.Advance(1f);
         driver.Capture("leaderboard-all-" + suffix);
@@ -233,15 +235,22 @@ public static class OnlineTour
     }
 
     /// <summary>Runs frames with game time stopped (callbacks still arrive) until the condition holds
-    /// or the real-time patience has run out.</summary>
-    private static void WaitWithTimeHeld(ITourDriver driver, Func<bool> condition)
+    /// or the real-time patience has run out; <paramref name="retry"/> asks again every two seconds.</summary>
+    private static void WaitWithTimeHeld(ITourDriver driver, Func<bool> condition, Action? retry = null)
     {
         var clock = driver.Scene.Clock;
         var scale = clock.TimeScale;
         clock.TimeScale = 0f;
         var real = Stopwatch.StartNew();
+        var asked = real.Elapsed;
         while (!condition() && real.Elapsed < RealPatience)
         {
+            if (retry is not null && real.Elapsed - asked > TimeSpan.FromSeconds(2))
+            {
+                asked = real.Elapsed;
+                retry();
+            }
+
             driver.Advance(Step);
             Thread.Sleep(1);
         }

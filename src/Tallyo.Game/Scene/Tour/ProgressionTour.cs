@@ -1,6 +1,7 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Progression;
 
 namespace Tallyo.Game.Scene.Tour;
 
@@ -13,12 +14,15 @@ public static class ProgressionTour
 {
     private const float Settle = 0.5f;
 
-    /// <summary>Before the tour: the player has not rated yet, so the first play again opens the
-    /// prompt also over a data directory that an earlier tour (or language) left rated.</summary>
+    /// <summary>Before the tour: the player has not rated yet, has finished enough games and was
+    /// not asked today, so the first play again opens the prompt also over a data directory that
+    /// an earlier tour (or language) left rated or asked.</summary>
     public static void Prepare(TallyoGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        PlainStore.setInt("rate", 0);
+        PlainStore.setInt(PrefKeys.Rate, 0);
+        PlainStore.setInt(PrefKeys.GamesFinished, Math.Max(PlainStore.getInt(PrefKeys.GamesFinished, 0), RatingManager.GamesBeforePrompt));
+        PlainStore.setInt(PrefKeys.RateNextDay, 0);
     }
 
     /// <summary>When play again has opened the rating prompt, walks through it and captures
