@@ -10,6 +10,7 @@ public sealed partial class LeaderboardManager
     public void loadAllLeaderboards()
     {
         _failedToLoad = false;
+        _allTimeAnswered = false;
         players_all.Clear();
         players_today.Clear();
         players_all_aroundMe.Clear();
@@ -34,7 +35,11 @@ public sealed partial class LeaderboardManager
             StartPosition = startPos,
             MaxResultsCount = resultCount,
         };
-        Send(c => c.GetLeaderboard(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
+        Send(c => c.GetLeaderboard(request, r =>
+        {
+            Replace(resultList, r.Leaderboard);
+            _allTimeAnswered |= resultList == players_all;
+        }, OnListFailed));
     }
 
     /// <summary>Requests the player's own entry of a leaderboard into <paramref name="resultList"/>.</summary>

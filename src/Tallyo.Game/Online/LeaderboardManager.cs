@@ -79,15 +79,27 @@ public sealed partial class LeaderboardManager : Component
     /// <summary>Height of one row in world units (the content grows by this per entry).</summary>
     public float rowHeight = 0.6f;
 
+    /// <summary>The line shown in place of the rows while the displayed table has no entry.</summary>
+    public SceneObject? emptyText;
+
+    /// <summary>True while a game, its countdown, the continue offer, an advert or a popup is on
+    /// screen: an opening whose answers come only then opens nothing (the scene wires it).</summary>
+    public Func<bool>? isScreenBusy;
+
     private bool _showAll = true;
     private bool _showToday;
     private bool _failedToLoad;
+    private bool _allTimeAnswered;
+    private Coroutine? _opening;
 
     /// <summary>True while the all-time table is displayed.</summary>
     public bool ShowsAllTime => _showAll;
 
     /// <summary>True when one of the four list requests failed since the last reload.</summary>
     public bool FailedToLoad => _failedToLoad;
+
+    /// <summary>True from <see cref="show"/> until its opening routine has ended or was cancelled.</summary>
+    public bool IsOpening => _opening is { IsDone: false };
 
     // Shared by the wait for the tables, which lasts as long as the backend takes to answer.
     private static readonly WaitForSeconds OneSecond = new(1f);
@@ -111,7 +123,17 @@ public sealed partial class LeaderboardManager : Component
             playfab.loginUser(true);
         }
 
-        StartCoroutine(openRoutine());
+        // A second tap while the first opening still waits replaces it, so one answer opens one screen.
+        StopCoroutine(_opening);
+        _opening = StartCoroutine(openRoutine());
+    }
+
+    /// <summary>The loading overlay's cancel control: the player gave up on this opening, so its
+    /// answers, when they come, open nothing.</summary>
+    public void onLoadingCancelled()
+    {
+        StopCoroutine(_opening);
+        _opening = null;
     }
 
     /// <summary>Closes the screen.</summary>
@@ -263,13 +285,19 @@ public sealed partial class LeaderboardManager : Component
         {
             loadAllLeaderboards();
             yield return new WaitForSeconds(1f);
-            while (!_failedToLoad && players_all.Count == 0)
+            // The wait is for the all-time table's answer, not for rows: a new backend's table is
+            // empty, and the screen then opens with its empty line and the own row.
+            while (!_failedToLoad && !_allTimeAnswered)
             {
                 yield return OneSecond;
             }
 
             LoadingManager.getInstance?.hide();
-            if (_failedToLoad)
+            if (isScreenBusy?.Invoke() == true)
+            {
+                // The player went on meanwhile: neither the screen nor a word about it covers that.
+            }
+            else if (_failedToLoad)
             {
                 ShowCannotReach();
             }
@@ -352,6 +380,8 @@ public sealed partial class LeaderboardManager : Component
         {
             playersPlaceHandler[i].GameObject.SetActive(i < list.Count);
         }
+
+        emptyText?.SetActive(list.Count == 0);
     }
 
     private void Pulse(List<PlayerLeaderboardEntry> aroundMe, bool weekly)

@@ -18,7 +18,8 @@ public sealed record LeaderboardScreen(
     Label SwitchCaption,
     SceneObject WeekTitle,
     Button Close,
-    Button Rename);
+    Button Rename,
+    Label Empty);
 
 /// <summary>
 /// Builds the leaderboard screen: a dimming background and a sliding panel with the title, the
@@ -78,6 +79,18 @@ public static class LeaderboardBuilder
     /// <summary>Row text size.</summary>
     public const float RowFontSize = 0.26f;
 
+    /// <summary>The empty table's line, near the top of the viewport.</summary>
+    public static readonly Vector2 EmptyPosition = new(0f, 2.2f);
+
+    /// <summary>Box of the empty table's line (the text wraps inside it).</summary>
+    public static readonly Vector2 EmptySize = new(4.4f, 1.2f);
+
+    /// <summary>The empty table's line in English.</summary>
+    public const string EmptyEnglish = "No scores yet — play a game";
+
+    /// <summary>The empty table's line in Farsi.</summary>
+    public const string EmptyFarsi = "هنوز امتیازی ثبت نشده — یک بازی کن";
+
     /// <summary>The player's own row.</summary>
     public static readonly Vector2 OwnRowPosition = new(0f, -3.45f);
 
@@ -123,13 +136,17 @@ public static class LeaderboardBuilder
             rows.Add(row);
         }
 
+        var empty = SceneKit.LocalizedLabel(panel, "LeaderboardEmpty", EmptyPosition, EmptySize, 0.3f, Palette.TextDim, EmptyEnglish, EmptyFarsi);
+        empty.Wrap = true;
+        empty.GameObject.SetActive(false);
+
         var own = Row(panel, "OwnRow", OwnRowPosition, OwnRowSize, Palette.OwnRow);
 
         var (switchButton, switchCaption) = SceneKit.Button(panel, "Switch", SwitchPosition, SwitchSize, Palette.Accent, 0.26f, Palette.OnAccent);
 
         root.SetActive(false);
         return new LeaderboardScreen(canvas, background, panel.Transform, scroll, rows, own, switchButton, switchCaption,
-            week.GameObject, close, rename);
+            week.GameObject, close, rename, empty);
     }
 
     /// <summary>Adds a row (rank, name, score) with its face image under <paramref name="parent"/>.</summary>

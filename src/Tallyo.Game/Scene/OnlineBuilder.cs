@@ -51,6 +51,7 @@ public static class OnlineBuilder
         leaderboard.playersPlaceHandler = [.. screen.Rows];
         leaderboard.leaderboardContentScroll = screen.Scroll;
         leaderboard.rowHeight = LeaderboardBuilder.RowHeight;
+        leaderboard.emptyText = screen.Empty.GameObject;
 
         screen.Switch.Clicked += leaderboard.switchLeaderboard;
         screen.Close.Clicked += leaderboard.hide;

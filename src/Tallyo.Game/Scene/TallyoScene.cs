@@ -77,12 +77,25 @@ public static class TallyoScene
         keys.ReplayButton = lose.Replay;
         var leaderboardCanvas = online.LeaderboardScreen.Canvas;
         var inputPopup = online.InputPopup;
-        keys.InputBlocked = () =>
+        Func<bool> overlayOpen = () =>
             PopupManager.getInstance?.state == true
             || LoadingManager.getInstance?.state == true
             || inputPopup.state
+            || progression.Rating.state
             || leaderboardCanvas.IsShown
             || lives.ShopScreen.Root.ActiveInHierarchy;
+        keys.InputBlocked = overlayOpen;
+
+        // A leaderboard answer that comes late (the player cancelled the wait and went on) opens
+        // no screen over a game, an advert or a popup.
+        online.Leaderboard.isScreenBusy = () =>
+            gameplay.playing
+            || countdown.Canvas.IsShown
+            || game.Canvas.IsShown
+            || ads.Offer.Canvas.IsShown
+            || ads.DemoAd.View.IsPlaying
+            || overlayOpen();
+        loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.onLoadingCancelled;
 
         pre.Play.Clicked += gameplay.btnPlay;
         lose.Replay.Clicked += endGame.PlayAgain;

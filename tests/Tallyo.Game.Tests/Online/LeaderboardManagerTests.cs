@@ -214,16 +214,68 @@ public sealed class LeaderboardManagerTests
         Assert.Null(f.Popup.onCloseAction);
     }
 
-    [Fact]
-    public void An_empty_all_time_table_keeps_the_screen_waiting_behind_the_overlay()
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "NO SCORES YET — PLAY A GAME", "Sara")]
+    [InlineData(LocalizeLanguages.Farsi, "هنوز امتیازی ثبت نشده — یک بازی کن", "سارا")]
+    public void An_empty_all_time_table_opens_the_screen_with_the_empty_line_and_the_own_row(LocalizeLanguages language, string line,
+        string name)
     {
-        var f = LoggedIn();
+        var f = LoggedIn(language, name);
         f.Leaderboard.show();
         f.Host.Frame();
         f.AnswerLeaderboards([], null);
-        f.Host.Advance(5f);
+        f.Host.Advance(1.1f);
 
-        Assert.True(f.Loading.state);
+        Assert.False(f.Loading.state);
+        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        var empty = f.Find("LeaderboardEmpty").GetComponent<Engine.Ui.Label>()!;
+        Assert.True(empty.GameObject.ActiveInHierarchy);
+        Assert.Equal(line, empty.Text);
+        Assert.Equal(0, f.Online.LeaderboardScreen.Rows.Count(r => r.GameObject.ActiveSelf));
+        Assert.Equal(name, f.Leaderboard.myPlaceHandler.textName.Text);
+
+        // The weekly table is empty too; a table with rows hides the line again.
+        f.Host.Tap(f.Online.LeaderboardScreen.Switch);
+        Assert.True(empty.GameObject.ActiveInHierarchy);
+        f.Leaderboard.players_all.AddRange(OnlineFixture.Table(3));
+        f.Host.Tap(f.Online.LeaderboardScreen.Switch);
+        Assert.False(empty.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_cancelled_wait_drops_the_late_answer_and_the_game_started_meanwhile_plays_on()
+    {
+        var f = LoggedIn();
+        f.Host.Advance(1f);
+        f.Game.PreGameScreen.Leaderboard.Click();
+        f.Host.Advance(LoadingManager.CancelDelay + 0.5f);
+        f.Host.Tap(f.Game.Loading.btnCancel.Owner.GetComponent<Engine.Ui.Button>()!);
+        Assert.False(f.Loading.state);
+
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+        f.Host.RunUntil(() => f.Game.Gameplay.playing && f.Game.GameScreen.Answers[0].isClickable, maxSeconds: 10f);
+        f.AnswerLeaderboards(OnlineFixture.Table(5), null);
+        f.Host.Advance(2f);
+
+        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Game.Keys.InputBlocked!());
+        f.Host.PressKey(Engine.Input.Key.D1 + (f.Game.Gameplay.correctAnswer - 1));
+        Assert.Equal(1, SecureStore.getInt("score"));
+    }
+
+    [Fact]
+    public void An_answer_that_comes_while_a_game_runs_opens_no_screen_over_it()
+    {
+        var f = LoggedIn();
+        f.Host.Advance(1f);
+        f.Leaderboard.show();
+        f.Game.Loading.hide();
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+        f.Host.Advance(3.5f);
+        f.AnswerLeaderboards(OnlineFixture.Table(5), null);
+        f.Host.Advance(2f);
+
+        Assert.True(f.Game.Gameplay.playing);
         Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
     }
 
