@@ -6,9 +6,16 @@ namespace Tallyo.Game.Online;
 /// <summary>The leaderboard's backend requests: the four lists and how their answers land.</summary>
 public sealed partial class LeaderboardManager
 {
-    /// <summary>Empties the four lists and requests them again; answers arrive later.</summary>
+    // Counts the reloads. An answer to a request of an earlier reload is stale: it was read
+    // before the newer request (perhaps before the player's own score was written) and would
+    // put older rows over the fresh ones, so it is dropped.
+    private int _reload;
+
+    /// <summary>Empties the four lists and requests them again; answers arrive later, and answers
+    /// still due from an earlier reload are dropped.</summary>
     public void loadAllLeaderboards()
     {
+        _reload++;
         _failedToLoad = false;
         _allTimeAnswered = false;
         players_all.Clear();
@@ -35,11 +42,15 @@ public sealed partial class LeaderboardManager
             StartPosition = startPos,
             MaxResultsCount = resultCount,
         };
+        var reload = _reload;
         Send(c => c.GetLeaderboard(request, r =>
         {
-            Replace(resultList, r.Leaderboard);
-            _allTimeAnswered |= resultList == players_all;
-        }, OnListFailed));
+            if (reload == _reload)
+            {
+                Replace(resultList, r.Leaderboard);
+                _allTimeAnswered |= resultList == players_all;
+            }
+        }, e => OnListFailed(reload)));
     }
 
     /// <summary>Requests the player's own entry of a leaderboard into <paramref name="resultList"/>.</summary>
@@ -51,7 +62,14 @@ public sealed partial class LeaderboardManager
             StatisticName = leaderboardName,
             MaxResultsCount = resultCount,
         };
-        Send(c => c.GetLeaderboardAroundPlayer(request, r => Replace(resultList, r.Leaderboard), OnListFailed));
+        var reload = _reload;
+        Send(c => c.GetLeaderboardAroundPlayer(request, r =>
+        {
+            if (reload == _reload)
+            {
+                Replace(resultList, r.Leaderboard);
+            }
+        }, e => OnListFailed(reload)));
     }
 
     private static void Replace(List<PlayerLeaderboardEntry> target, List<PlayerLeaderboardEntry>? received)
@@ -63,7 +81,7 @@ public sealed partial class LeaderboardManager
         }
     }
 
-    private void OnListFailed(PlayFabError error) => _failedToLoad = true;
+    private void OnListFailed(int reload) => _failedToLoad |= reload == _reload;
 
     private void Send(Action<IPlayFabClient> call)
     {

@@ -293,17 +293,18 @@ public sealed partial class LeaderboardManager : Component
             }
 
             LoadingManager.getInstance?.hide();
-            if (isScreenBusy?.Invoke() == true)
+            // A player who went on meanwhile (a game, an advert, a popup) gets neither the screen
+            // nor a word about it over what they are doing.
+            if (isScreenBusy?.Invoke() != true)
             {
-                // The player went on meanwhile: neither the screen nor a word about it covers that.
-            }
-            else if (_failedToLoad)
-            {
-                ShowCannotReach();
-            }
-            else
-            {
-                Open();
+                if (_failedToLoad)
+                {
+                    ShowCannotReach();
+                }
+                else
+                {
+                    Open();
+                }
             }
         }
         else
