@@ -133,7 +133,7 @@ internal sealed class SceneRenderer : IDisposable
                     DrawImage(image, view, position.X, position.Y, w, h, scale, scene);
                     break;
                 case Label label:
-                    _text.Draw(_batch, label, view, position.X, position.Y, size.X, size.Y, scale.X, scale.Y);
+                    _text.Draw(_batch, label, view, position.X, position.Y, size.X, size.Y, scale.X, scale.Y, scene.Clock.UnscaledTime);
                     break;
                 case ParticleBurst burst:
                     ParticleDrawer.Draw(_batch, _atlas.Texture, _atlas.Circle, burst, view, position.X, position.Y, MathF.Abs(scale.Y));

@@ -25,7 +25,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
     public TextLayout? LayoutOf(Label label) => _layouts.TryGetValue(label, out var layout) ? layout : null;
 
     /// <summary>Draws a label whose object has the given world centre, size and scale.</summary>
-    public void Draw(QuadBatch batch, Label label, in ViewMapping view, float cx, float cy, float width, float height, float scaleX, float scaleY)
+    public void Draw(QuadBatch batch, Label label, in ViewMapping view, float cx, float cy, float width, float height, float scaleX, float scaleY, double now)
     {
         if (label.Text.Length == 0 || label.Color.A <= 0f)
         {
@@ -46,8 +46,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
             _layouts.Add(label, layout);
         }
 
-        var raster = layout.LastScale == scale ? (int)MathF.Round(desired) : Ladder(desired);
-        layout.LastScale = scale;
+        var raster = RasterSize(layout, scale, desired, now);
         var drawScale = desired / raster;
         var system = fonts.For(face);
         var rectWidth = MathF.Abs(width * scaleX) * view.PixelsPerUnit;
@@ -126,6 +125,30 @@ internal sealed class TextDrawer(FontLibrary fonts)
         recording.InText = true;
         font.DrawText(batch, text, position, color, scale: scale);
         recording.InText = false;
+    }
+
+    // How long a label's scale must hold before it is drawn at its exact size.
+    private const double SettleSeconds = 0.25;
+
+    /// <summary>The pixel size to rasterise a label at, drawn at world scale <paramref name="scale"/>
+    /// and <paramref name="desired"/> pixels tall at time <paramref name="now"/>.</summary>
+    /// <remarks>A label whose scale animates is rasterised on the ladder's sizes, and only one that
+    /// has held its scale for a while gets its exact size: a pulse that stands still for a frame at
+    /// its turn keeps its raster instead of flipping to the exact size and back (two rebuilt layouts
+    /// and their glyphs each time). A label seen for the first time counts as still.</remarks>
+    internal static int RasterSize(TextLayout layout, float scale, float desired, double now)
+    {
+        if (float.IsNaN(layout.LastScale))
+        {
+            layout.ScaleSettledAt = double.NegativeInfinity;
+        }
+        else if (layout.LastScale != scale)
+        {
+            layout.ScaleSettledAt = now + SettleSeconds;
+        }
+
+        layout.LastScale = scale;
+        return now >= layout.ScaleSettledAt ? (int)MathF.Round(desired) : Ladder(desired);
     }
 
     /// <summary>The size at or above <paramref name="pixels"/> on a ladder of four steps per doubling

@@ -31,6 +31,9 @@ internal sealed class TextLayout
     /// <summary>The world scale seen when last drawn (to tell a scale animation from a still label).</summary>
     public float LastScale { get; set; } = float.NaN;
 
+    /// <summary>When (the scene's unscaled time) the scale counts as still again after it last changed.</summary>
+    public double ScaleSettledAt { get; set; }
+
     /// <summary>The lines, top to bottom, as drawn (left to right).</summary>
     public IReadOnlyList<string> Lines => _lines;
 
