@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Online;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Core;
 
@@ -58,5 +60,103 @@ public sealed class GAManagerTests
 
         Assert.Single(f.Analytics.Events);
         Assert.Empty(f.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Online_events_leave_in_batches_with_their_time_and_wait_while_offline()
+    {
+        var (f, client) = Online(loggedIn: false);
+        GAManager.use!.newEvent("gameplay:start", 1);
+        GAManager.use.newEvent("gameplay:lose:score", 37);
+
+        // Not logged in: the events wait, however long, and leave once the game is.
+        f.Host.Advance(30f);
+        Assert.Empty(client.Of("WritePlayerEvent"));
+        Assert.Equal(2, f.Analytics.Outbox.Count);
+        client.LoggedIn = true;
+        f.Host.Frame();
+        var sent = client.Requests<WriteClientPlayerEventRequest>().ToList();
+        Assert.Equal(["gameplay:start", "gameplay:lose:score"], sent.Select(r => r.Body!["id"]));
+        Assert.All(sent, r => Assert.Equal(GAManager.PlayerEventName, r.EventName));
+        Assert.Equal(37f, sent[1].Body!["value"]);
+        Assert.Equal(DateTimeKind.Utc, sent[1].Timestamp!.Value.Kind);
+        Assert.Equal(f.Analytics.Events[1].Time.ToUniversalTime(), sent[1].Timestamp);
+        Answer(f, client, _ => new WriteEventResponse { EventId = "E" });
+        Assert.Equal((2, 0), (f.Analytics.SentCount, f.Analytics.Outbox.Count));
+
+        // Online, an event is not sent as it happens but with the next batch.
+        GAManager.use.newEvent("gameplay:lose", 1);
+        f.Host.Advance(GAManager.SendInterval - 1);
+        Assert.Equal(2, client.Of("WritePlayerEvent").Count());
+        f.Host.Advance(1.5f);
+        Assert.Equal(3, client.Of("WritePlayerEvent").Count());
+        Answer(f, client, _ => new WriteEventResponse());
+
+        // A full batch leaves at once.
+        for (var i = 0; i < GAManager.BatchSize; i++)
+        {
+            GAManager.use.newEvent("gameplay:question:answer", i);
+        }
+
+        Assert.Equal(3 + GAManager.BatchSize, client.Of("WritePlayerEvent").Count());
+    }
+
+    [Fact]
+    public void Failed_sends_are_tried_again_later_refused_events_are_dropped_and_a_backend_without_the_call_is_left_alone()
+    {
+        var (f, client) = Online(loggedIn: true);
+        GAManager.use!.newEvent("gameplay:start", 1);
+        GAManager.use.newEvent("gameplay:lose", 1);
+        f.Host.Advance(GAManager.SendInterval + 0.5f);
+        Answer(f, client, _ => ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        Assert.Equal(2, f.Analytics.Outbox.Count);
+
+        // After a failure the next try waits twice as long.
+        f.Host.Advance(GAManager.SendInterval + 0.5f);
+        Assert.Equal(2, client.Of("WritePlayerEvent").Count());
+        f.Host.Advance(GAManager.SendInterval);
+        Assert.Equal(4, client.Of("WritePlayerEvent").Count());
+        Answer(f, client, r => ((string)r.Body!["id"]!) == "gameplay:start"
+            ? ScriptedClient.Error(PlayFabErrorCode.InvalidParams, "bad event")
+            : new WriteEventResponse());
+        Assert.Equal((1, 0), (f.Analytics.SentCount, f.Analytics.Outbox.Count));
+        Assert.Contains(f.Host.Log.Lines, l => l.Contains("refused design event \"gameplay:start\"", StringComparison.Ordinal));
+
+        GAManager.use.newEvent("gameplay:start", 1);
+        f.Host.Advance(GAManager.SendInterval + 0.5f);
+        Answer(f, client, _ => ScriptedClient.Error(PlayFabErrorCode.NotAuthorizedByTitle));
+        GAManager.use.newEvent("gameplay:lose", 1);
+        f.Host.Advance(GAManager.MaxSendInterval);
+        Assert.Equal(5, client.Of("WritePlayerEvent").Count());
+        Assert.Empty(f.Analytics.Outbox);
+        Assert.Equal(4, f.Analytics.Events.Count);
+    }
+
+    private static (CoreFixture Fixture, ScriptedClient Client) Online(bool loggedIn)
+    {
+        var f = new CoreFixture(load: false);
+        var client = new ScriptedClient(f.Host.Scene.MainThread.Post) { LoggedIn = loggedIn };
+        f.Host.Scene.Services.Set<IPlayFabClient>(client);
+        f.Analytics.runInBackground = static work => work();
+        f.Host.Frame();
+        return (f, client);
+    }
+
+    private static void Answer(CoreFixture f, ScriptedClient client, Func<WriteClientPlayerEventRequest, object> answer)
+    {
+        foreach (var call in client.Of("WritePlayerEvent").Where(c => !c.Answered).ToList())
+        {
+            var outcome = answer((WriteClientPlayerEventRequest)call.Request);
+            if (outcome is PlayFabError error)
+            {
+                call.Fail(error);
+            }
+            else
+            {
+                call.Succeed(outcome);
+            }
+        }
+
+        f.Host.Frame(0f);
     }
 }

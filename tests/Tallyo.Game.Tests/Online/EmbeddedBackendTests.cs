@@ -60,6 +60,36 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
+    public void Design_events_reach_the_backend_as_player_events_once_the_game_is_logged_in()
+    {
+        var host = new HeadlessHost();
+        Stores.Reset(host.Log);
+        var client = new EmbeddedPlayFabClient(_core, host.Scene.MainThread.Post);
+        host.Scene.Services.Set<IPlayFabClient>(client);
+        var game = TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+        Spin(host, client.IsClientLoggedIn);
+
+        GAManager.use!.newEvent("tour:check:one", 1);
+        GAManager.use.newEvent("tour:check:two", 42);
+        var before = game.Analytics.SentCount;
+        host.Advance(GAManager.SendInterval + 0.5f);
+        Spin(host, () => game.Analytics.SentCount >= before + 2 && game.Analytics.Outbox.Count == 0);
+
+        using var export = new StringWriter();
+        _core.ExportEvents(export);
+        // The calls of one batch run side by side, so the events may arrive in either order.
+        var stored = export.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("Body").GetProperty("id").GetString()!.StartsWith("tour:check:", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal([("tour:check:one", 1f), ("tour:check:two", 42f)],
+            stored.Select(e => (e.GetProperty("Body").GetProperty("id").GetString(), e.GetProperty("Body").GetProperty("value").GetSingle())).Order());
+        Assert.All(stored, e => Assert.Equal(GAManager.PlayerEventName, e.GetProperty("EventName").GetString()));
+        Assert.All(stored, e => Assert.Equal(SecureStore.getString("id"), e.GetProperty("PlayFabId").GetString()));
+    }
+
+    [Fact]
     public void A_game_left_open_past_its_session_still_reaches_the_leaderboard()
     {
         using var dir = new TempDir();

@@ -52,7 +52,10 @@ internal sealed class ScriptedClient(Action<Action> dispatch) : IPlayFabClient
         _calls.FirstOrDefault(c => c.Operation == operation && !c.Answered)
         ?? throw new InvalidOperationException($"No unanswered {operation} call; calls: {string.Join(", ", _calls.Select(c => c.Operation))}.");
 
-    public bool IsClientLoggedIn() => false;
+    /// <summary>What IsClientLoggedIn answers; no login by default.</summary>
+    public bool LoggedIn { get; set; }
+
+    public bool IsClientLoggedIn() => LoggedIn;
 
     public void ForgetAllCredentials()
     {
