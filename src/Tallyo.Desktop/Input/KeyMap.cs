@@ -34,7 +34,7 @@ internal static class KeyMap
             (Key.LeftShift, Keys.LeftShift), (Key.RightShift, Keys.RightShift), (Key.LeftAlt, Keys.LeftAlt),
             (Key.Up, Keys.Up), (Key.Down, Keys.Down), (Key.Left, Keys.Left), (Key.Right, Keys.Right),
             (Key.Home, Keys.Home), (Key.End, Keys.End), (Key.Delete, Keys.Delete), (Key.PageUp, Keys.PageUp),
-            (Key.PageDown, Keys.PageDown), (Key.F11, Keys.F11),
+            (Key.PageDown, Keys.PageDown), (Key.F2, Keys.F2), (Key.F3, Keys.F3), (Key.F11, Keys.F11),
         };
         for (var i = 0; i <= 9; i++)
         {

@@ -15,7 +15,7 @@ internal static class CommandLine
         Usage: Tallyo.Desktop [options]
 
           --lang en|fa        first language (default en)
-          --dev               developer keys: Left Control slow motion, Space, 2, 3, B
+          --dev               developer keys: Left Control slow motion, Space, F2, F3, B
           --data-dir DIR      where settings and the log are kept
                               (default: $XDG_DATA_HOME/tallyo or ~/.local/share/tallyo)
           --tour DIR          write a picture of every screen into DIR, in English and Farsi, then exit

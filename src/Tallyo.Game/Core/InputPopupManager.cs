@@ -15,6 +15,24 @@ namespace Tallyo.Game.Core;
 /// </summary>
 public sealed class InputPopupManager : Component
 {
+    /// <summary>Title of the rename dialog in English.</summary>
+    public const string RenameTitleEnglish = "Tallyo";
+
+    /// <summary>Title of the rename dialog in Farsi ("change name").</summary>
+    public const string RenameTitleFarsi = "تغییر نام";
+
+    /// <summary>Message of the rename dialog in English (the name prompt's).</summary>
+    public const string RenameTextEnglish = "ENTER YOUR NAME";
+
+    /// <summary>Message of the rename dialog in Farsi (the name prompt's).</summary>
+    public const string RenameTextFarsi = "نام خود را وارد کنید";
+
+    /// <summary>Caption of the rename dialog's main button in English.</summary>
+    public const string RenameButtonEnglish = "SAVE";
+
+    /// <summary>Caption of the rename dialog's main button in Farsi.</summary>
+    public const string RenameButtonFarsi = "ثبت";
+
     /// <summary>The single instance, set in the creation hook.</summary>
     public static InputPopupManager use = null!;
 
@@ -98,6 +116,13 @@ public sealed class InputPopupManager : Component
     {
         Open();
         rename = true;
+
+        // The dialog says what it is for itself: a returning player never saw the name prompt
+        // whose texts it would otherwise show, and without them it opens with empty labels.
+        var farsi = Farsi;
+        SetLabel(titleText, farsi ? RenameTitleFarsi : RenameTitleEnglish, farsi);
+        SetLabel(text, farsi ? RenameTextFarsi : RenameTextEnglish, farsi);
+        SetLabel(btnText, farsi ? RenameButtonFarsi : RenameButtonEnglish, farsi);
         closeButton?.SetActive(true);
         inputField.Text = SecureStore.getString("name");
         inputField.Focus();

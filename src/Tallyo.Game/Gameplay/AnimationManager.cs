@@ -69,7 +69,8 @@ public sealed partial class AnimationManager : Component
     /// <summary>The best-score line.</summary>
     public SceneObject goHighScore = null!;
 
-    /// <summary>Developer keys on (Space, digits 2 and 3).</summary>
+    /// <summary>Developer keys on: Space plays the result screen, F2 and F3 slide the panels (not
+    /// the digits, which answer the questions).</summary>
     public bool DevKeys { get; set; }
 
     private const float PopStepDelay = 0.04f;
@@ -126,12 +127,12 @@ public sealed partial class AnimationManager : Component
             startResultFromKey(SecureStore.getInt("score"));
         }
 
-        if (input.GetKeyDown(Key.D2))
+        if (input.GetKeyDown(Key.F2))
         {
             StartCoroutine(fromPreGameToGameplay());
         }
 
-        if (input.GetKeyDown(Key.D3))
+        if (input.GetKeyDown(Key.F3))
         {
             StartCoroutine(fromGameplayToLose());
         }

@@ -132,6 +132,13 @@ public sealed class RatingManager : Component
     /// selected star it only asks for one.</summary>
     public void submit()
     {
+        // The prompt takes one answer: a second click while it closes would open the store page
+        // (or start the countdown) a second time.
+        if (!state)
+        {
+            return;
+        }
+
         if (activeStars == 0)
         {
             if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
@@ -164,6 +171,11 @@ public sealed class RatingManager : Component
     /// <see cref="LaterDays"/> days.</summary>
     public void later()
     {
+        if (!state)
+        {
+            return;
+        }
+
         SetNextDay(LaterDays);
         GameplayManager.use.StartCounter();
         hide();
@@ -172,6 +184,11 @@ public sealed class RatingManager : Component
     /// <summary>Never-again handler: the prompt never opens again; starts the countdown and closes it.</summary>
     public void never()
     {
+        if (!state)
+        {
+            return;
+        }
+
         PlainStore.setInt(PrefKeys.Rate, NeverAgain);
         GameplayManager.use.StartCounter();
         hide();

@@ -8,7 +8,7 @@ public sealed record GameOptions
     /// <summary>The language the scene starts in.</summary>
     public LocalizeLanguages Language { get; init; } = LocalizeLanguages.English;
 
-    /// <summary>Developer keys: Left Control slow motion, Space, the digits 2 and 3 for the slides,
+    /// <summary>Developer keys: Left Control slow motion, Space, F2 and F3 for the slides,
     /// B. Off for players, who all have a keyboard on a desktop.</summary>
     public bool Dev { get; init; }
 

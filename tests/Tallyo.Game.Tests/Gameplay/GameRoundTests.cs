@@ -210,4 +210,20 @@ public sealed class GameRoundTests
         Assert.False(f.Game.Popup.state);
         Assert.True(f.Gameplay.playing);
     }
+
+    [Theory]
+    [InlineData(Key.D2, 2)]
+    [InlineData(Key.D3, 3)]
+    public void With_developer_keys_the_answer_digits_only_answer(Key digit, int answer)
+    {
+        var f = new GameFixture(new Settings.GameOptions { Dev = true }).StartPlaying();
+        var panels = (f.Game.GameScreen.Canvas.Transform.WorldPosition, f.Game.PreGameScreen.Canvas.Transform.WorldPosition);
+        f.Gameplay.correctAnswer = answer;
+
+        f.Host.PressKey(digit);
+        f.Host.Advance(1f);
+
+        Assert.Equal(1, GameFixture.Score);
+        Assert.Equal(panels, (f.Game.GameScreen.Canvas.Transform.WorldPosition, f.Game.PreGameScreen.Canvas.Transform.WorldPosition));
+    }
 }

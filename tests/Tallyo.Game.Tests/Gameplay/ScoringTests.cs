@@ -131,11 +131,11 @@ public sealed class ScoringTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Digit_keys_slide_the_panels_only_with_developer_keys(bool dev)
+    public void F2_slides_the_panels_only_with_developer_keys(bool dev)
     {
         var f = new GameFixture(new GameOptions { Dev = dev }).OpenPreGame();
 
-        f.Host.PressKey(Key.D2);
+        f.Host.PressKey(Key.F2);
         f.Host.Advance(0.6f);
 
         var preX = f.Game.PreGameScreen.Canvas.Transform.WorldX;

@@ -150,4 +150,21 @@ public sealed class InputPopupTests
         Assert.Equal("ساره", f.InputPopup.inputText.Text);
         Assert.NotEqual("ساره", f.InputPopup.inputText.DisplayText);
     }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "Tallyo", "ENTER YOUR NAME", "SAVE")]
+    [InlineData(LocalizeLanguages.Farsi, "تغییر نام", "نام خود را وارد کنید", "ثبت")]
+    public void A_returning_player_s_rename_dialog_says_what_it_is_for(LocalizeLanguages language, string title, string message,
+        string caption)
+    {
+        // A player the backend knows by name never sees the name prompt in this run.
+        var f = new OnlineFixture(language);
+        f.AnswerLogin("Sara");
+        Assert.False(f.InputPopup.state);
+
+        f.InputPopup.renamePlayer();
+
+        Assert.Equal((title, message, caption), (f.InputPopup.titleText.Text, f.InputPopup.text.Text, f.InputPopup.btnText.Text));
+        Assert.Equal("Sara", f.InputPopup.inputText.Text);
+    }
 }

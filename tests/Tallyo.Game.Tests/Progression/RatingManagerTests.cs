@@ -252,4 +252,24 @@ public sealed class RatingManagerTests
         var title = f.Rating.dialog.Owner.Find("Title")!.GetComponent<Label>()!;
         Assert.Equal("ENJOYING TALLYO?", title.Text);
     }
+
+    [Fact]
+    public void A_double_click_on_submit_opens_the_store_page_and_the_thanks_once()
+    {
+        var f = new ProgressionFixture().FinishedBefore(2);
+        f.LoseAndPlayAgain();
+        f.WaitForPrompt();
+        f.Host.Tap(f.Parts.Stars[4]);
+
+        f.Host.Tap(f.Parts.Submit);
+        f.Host.Tap(f.Parts.Submit);
+        f.Host.Advance(1.2f);
+
+        Assert.Single(f.Host.Urls.Opened);
+        Assert.True(f.Game.Popup.state);
+        f.Game.Popup.OnClose();
+        f.Host.Advance(1.2f);
+        Assert.False(f.Game.Popup.state);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+    }
 }
