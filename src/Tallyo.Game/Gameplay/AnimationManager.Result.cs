@@ -23,6 +23,8 @@ public sealed partial class AnimationManager
     private static readonly WaitForSeconds RankPoll = new(0.5f);
 
     private float _getterValue;
+    private Tween? _countUp;
+    private ResultRun? _run;
     private string _scoreTmp = "0";
     private string _myRankTmp = "0";
 
@@ -31,7 +33,8 @@ public sealed partial class AnimationManager
     public IEnumerator showLose(int newScore, bool highScore)
     {
         // Shared with the tween callbacks of this run only, so an older run still polling is not affected.
-        var run = new ResultRun();
+        var run = new ResultRun { Score = newScore, HighScore = highScore };
+        _run = run;
         if (highScore)
         {
             CameraManager.use?.showBgHighScoreColor();
@@ -80,37 +83,8 @@ public sealed partial class AnimationManager
         txtScore.Transform.WorldPosition = Vector3.Zero;
         txtScore.Transform.ScaleTo(1.4f, 2f);
         updateScore(newScore, 2f, highScore);
-        yield return new WaitForSeconds(3f);
-
-        if (highScore)
-        {
-            CameraManager.use?.showBgHighScoreColor();
-            txtScore.Transform.MoveYTo(2f, 1f).SetEase(Ease.OutElastic);
-            yield return new WaitForSeconds(0.2f);
-            goTitleScore.FadeTo(1f, 1f);
-            goHighScore.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
-            yield return new WaitForSeconds(0.5f);
-            myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
-            yield return new WaitForSeconds(0.5f);
-            btnReplay.LocalScale = new Vector3(0.9f);
-            btnReplay.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
-            yield return new WaitForSeconds(0.4f);
-            btnLeaderboard.LocalScale = new Vector3(0.9f);
-            btnLeaderboard.ScaleTo(1f, 1.4f).SetEase(Ease.OutElastic).OnComplete(() => run.UpdateRank = true);
-        }
-        else
-        {
-            txtScore.Transform.MoveYTo(2f, 0.7f).SetEase(Ease.InOutQuint);
-            yield return new WaitForSeconds(0.3f);
-            goTitleScore.FadeTo(1f, 1f);
-            goHighScore.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuint);
-            yield return new WaitForSeconds(0.2f);
-            myRank.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
-            yield return new WaitForSeconds(0.3f);
-            btnReplay.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
-            yield return new WaitForSeconds(0.3f);
-            btnLeaderboard.ScaleTo(1f, 0.8f).SetEase(Ease.InOutQuint).OnComplete(() => run.UpdateRank = true);
-        }
+        yield return Pause(run, 3f);
+        yield return PopIn(run, highScore ? HighScoreSteps(run) : NormalSteps(run));
 
         var leaderboard = LeaderboardManager.use;
         leaderboard?.players_all_aroundMe.Clear();
@@ -123,12 +97,24 @@ public sealed partial class AnimationManager
             var aroundMe = LeaderboardManager.use?.players_all_aroundMe;
             if (run.UpdateRank && aroundMe is { Count: > 0 })
             {
-                myRank.Transform.ScaleTo(1.03f, 1f).SetEase(Ease.OutQuint);
                 var mine = FindOwn(aroundMe, name);
-                if (mine is not null)
+                if (run.Skipped)
                 {
-                    RollRow(mine);
-                    run.Polling = false;
+                    // The player skipped ahead: the fresh rank shows at once, without the roll.
+                    if (mine is not null)
+                    {
+                        ShowRank(mine);
+                        run.Polling = false;
+                    }
+                }
+                else
+                {
+                    myRank.Transform.ScaleTo(1.03f, 1f).SetEase(Ease.OutQuint);
+                    if (mine is not null)
+                    {
+                        RollRow(run, mine);
+                        run.Polling = false;
+                    }
                 }
             }
 
@@ -146,7 +132,8 @@ public sealed partial class AnimationManager
     public void updateScore(int finalValue, float duration, bool highScore)
     {
         _getterValue = 0f;
-        Scene.Tweens.To(this, () => _getterValue, v =>
+        _countUp?.Kill();
+        _countUp = Scene.Tweens.To(txtScore, () => _getterValue, v =>
             {
                 _getterValue = v;
                 txtScore.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
@@ -154,6 +141,7 @@ public sealed partial class AnimationManager
             .SetEase(Ease.OutSine)
             .OnComplete(() =>
             {
+                _countUp = null;
                 if (!highScore)
                 {
                     txtScore.Transform.ScaleTo(2f, 0.7f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
@@ -161,15 +149,58 @@ public sealed partial class AnimationManager
                 }
 
                 txtScore.Transform.ScaleTo(3f, 0.5f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
-                CameraManager.use?.showCurrectAnswer();
-                if (newHighScoreParticle is not null)
-                {
-                    newHighScoreParticle.GameObject.SetActive(true);
-                    newHighScoreParticle.Play();
-                }
-
-                Platform.Vibration.Vibrate(400);
+                celebrateHighScore();
             });
+    }
+
+    /// <summary>Takes the result screen to its end values at once: the count-up, the pop-ins and a
+    /// rank roll under way (Enter, or a click beside the controls). True when there was something
+    /// to skip; false once the screen has settled, so the same key then replays.</summary>
+    public bool skipResult() => settleResult(celebrate: true);
+
+    /// <summary>Ends the result screen's animation where it would end: the score counted up, every
+    /// element popped in, a roll under way at its fresh values, a rank that arrives later shown at
+    /// once. A high score still gets its burst when <paramref name="celebrate"/> is set and the
+    /// count-up had not reached it.</summary>
+    public bool settleResult(bool celebrate)
+    {
+        var run = _run;
+        if (run is null || run.Skipped || !ls_canvas.IsShown || (run.UpdateRank && run.Rolling is null))
+        {
+            return false;
+        }
+
+        run.Skipped = true;
+        run.UpdateRank = true;
+        if (_countUp is { } countUp)
+        {
+            countUp.Kill();
+            _countUp = null;
+            _getterValue = run.Score;
+            if (run.HighScore && celebrate)
+            {
+                celebrateHighScore();
+            }
+        }
+
+        txtScore.Text = run.Score.ToString(CultureInfo.InvariantCulture);
+        txtScore.Transform.KillTweens();
+        txtScore.Transform.LocalScale = new Vector3(1.4f);
+        txtScore.Transform.WorldPosition = txtScore.Transform.WorldPosition with { Y = 2f };
+        goTitleScore.KillTweens();
+        goTitleScore.Color = goTitleScore.Color.WithAlpha(1f);
+        foreach (var element in (Tallyo.Engine.Scene.Transform[])[goHighScore.Transform, myRank.Transform, btnReplay, btnLeaderboard])
+        {
+            element.KillTweens();
+            element.LocalScale = Vector3.One;
+        }
+
+        if (run.Rolling is { } mine)
+        {
+            ShowRank(mine);
+        }
+
+        return true;
     }
 
     /// <summary>One tick for every new number the score counter or the own row's score shows.</summary>
@@ -214,8 +245,91 @@ public sealed partial class AnimationManager
         return null;
     }
 
-    private void RollRow(Tallyo.PlayFab.PlayerLeaderboardEntry mine)
+    private void celebrateHighScore()
     {
+        CameraManager.use?.showCurrectAnswer();
+        if (newHighScoreParticle is not null)
+        {
+            newHighScoreParticle.GameObject.SetActive(true);
+            newHighScoreParticle.Play();
+        }
+
+        Platform.Vibration.Vibrate(400);
+    }
+
+    /// <summary>Waits <paramref name="seconds"/> of game time, or less when the player skips.</summary>
+    private IEnumerator Pause(ResultRun run, float seconds)
+    {
+        var end = Scene.Clock.Time + seconds;
+        while (!run.Skipped && Scene.Clock.Time < end)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Runs the pop-in steps of one branch, each followed by its wait, until the player skips.</summary>
+    private IEnumerator PopIn(ResultRun run, IEnumerable<float> steps)
+    {
+        if (run.Skipped)
+        {
+            yield break;
+        }
+
+        foreach (var wait in steps)
+        {
+            yield return Pause(run, wait);
+            if (run.Skipped)
+            {
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>The high-score branch's pop-ins; each yield is the wait before the next one.</summary>
+    private IEnumerable<float> HighScoreSteps(ResultRun run)
+    {
+        CameraManager.use?.showBgHighScoreColor();
+        txtScore.Transform.MoveYTo(2f, 1f).SetEase(Ease.OutElastic);
+        yield return 0.2f;
+        goTitleScore.FadeTo(1f, 1f);
+        goHighScore.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+        yield return 0.5f;
+        myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+        yield return 0.5f;
+        btnReplay.LocalScale = new Vector3(0.9f);
+        btnReplay.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+        yield return 0.4f;
+        btnLeaderboard.LocalScale = new Vector3(0.9f);
+        btnLeaderboard.ScaleTo(1f, 1.4f).SetEase(Ease.OutElastic).OnComplete(() => run.UpdateRank = true);
+    }
+
+    /// <summary>The normal branch's pop-ins; each yield is the wait before the next one.</summary>
+    private IEnumerable<float> NormalSteps(ResultRun run)
+    {
+        txtScore.Transform.MoveYTo(2f, 0.7f).SetEase(Ease.InOutQuint);
+        yield return 0.3f;
+        goTitleScore.FadeTo(1f, 1f);
+        goHighScore.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuint);
+        yield return 0.2f;
+        myRank.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
+        yield return 0.3f;
+        btnReplay.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
+        yield return 0.3f;
+        btnLeaderboard.ScaleTo(1f, 0.8f).SetEase(Ease.InOutQuint).OnComplete(() => run.UpdateRank = true);
+    }
+
+    /// <summary>The own row at the fresh rank and score, at rest.</summary>
+    private void ShowRank(Tallyo.PlayFab.PlayerLeaderboardEntry mine)
+    {
+        Scene.Tweens.Kill(myRank);
+        myRank.UpdatePosition(mine.Position + 1);
+        myRank.UpdateScore(mine.StatValue);
+        myRank.Transform.LocalScale = Vector3.One;
+    }
+
+    private void RollRow(ResultRun run, Tallyo.PlayFab.PlayerLeaderboardEntry mine)
+    {
+        run.Rolling = mine;
         // A row with no rank yet has nothing to roll from: the real position simply appears.
         if (!myRank.HasPosition)
         {
@@ -236,14 +350,28 @@ public sealed partial class AnimationManager
                 myRank.UpdateScore((int)v);
             }, mine.StatValue, 1f)
             .SetEase(Ease.OutSine)
-            .OnComplete(() => myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.InOutQuint));
+            .OnComplete(() =>
+            {
+                run.Rolling = null;
+                myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.InOutQuint);
+            });
     }
 
     /// <summary>The state one result routine shares with its tween callbacks.</summary>
     private sealed class ResultRun
     {
+        public int Score;
+
+        public bool HighScore;
+
         public bool UpdateRank;
 
         public bool Polling;
+
+        /// <summary>The player skipped ahead: no more waits, pop-ins or rolls.</summary>
+        public bool Skipped;
+
+        /// <summary>The entry the own row is rolling to, while the roll runs.</summary>
+        public Tallyo.PlayFab.PlayerLeaderboardEntry? Rolling;
     }
 }

@@ -92,6 +92,9 @@ public sealed class EndGameManager : Component
         gameplay.watchAdLimit = 1;
         SecureStore.setInt("score", 0);
         resetContinueRing();
+
+        // Nothing of the result screen keeps moving (or ticking) under the next game.
+        AnimationManager.use?.settleResult(celebrate: false);
         canvasLose.Show(false);
         if (showRatingPrompt())
         {

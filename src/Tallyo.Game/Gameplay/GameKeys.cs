@@ -6,7 +6,8 @@ namespace Tallyo.Game.Gameplay;
 
 /// <summary>
 /// The keyboard as a second finger: 1, 2 and 3 (top row or keypad) tap the answer buttons, Enter
-/// taps Play on the pre-game screen or replay on the lose screen. Each key taps the control
+/// taps Play on the pre-game screen; on the lose screen it first skips the result animation to its
+/// end values, then taps replay. Each key taps the control
 /// exactly as a click does, so every guard of the control applies; a key does nothing while its
 /// control is hidden, shrunk to nothing or covered by an overlay.
 /// </summary>
@@ -20,6 +21,9 @@ public sealed class GameKeys : Component
 
     /// <summary>Replay on the lose screen.</summary>
     public Button? ReplayButton { get; set; }
+
+    /// <summary>Skips the result animation; true when there was something to skip.</summary>
+    public Func<bool>? SkipResult { get; set; }
 
     /// <summary>True while an overlay (popup, loading) takes the input away from the screens.</summary>
     public Func<bool>? InputBlocked { get; set; }
@@ -43,7 +47,7 @@ public sealed class GameKeys : Component
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
-            if (!Tap(PlayButton))
+            if (!Tap(PlayButton) && SkipResult?.Invoke() != true)
             {
                 Tap(ReplayButton);
             }

@@ -19,12 +19,14 @@ public sealed record LoseScreen(
     Label MyRankScore,
     Button Replay,
     Button Leaderboard,
-    ParticleBurst Particles);
+    ParticleBurst Particles,
+    Button Skip);
 
 /// <summary>
 /// Builds the lose screen: the title and the big score, the best-score line in gold, the player's
 /// own leaderboard row (rank, name, score; it waits at scale 0 for the result animation to pop it),
-/// the replay and leaderboard buttons and the high-score particle burst.
+/// the replay and leaderboard buttons, the high-score particle burst, and under them all a
+/// screen-wide catcher whose click skips the result animation.
 /// </summary>
 public static class LoseScreenBuilder
 {
@@ -33,6 +35,9 @@ public static class LoseScreenBuilder
     {
         var canvas = SceneKit.Screen(scene, "Lose");
         var root = canvas.GameObject;
+
+        // Under every control, the whole screen: a click beside the controls skips the animation.
+        var skip = root.CreateChild("Skip").Sized(Layout.ViewWidth, Layout.ViewHeight).AddComponent<Button>();
 
         var title = SceneKit.LocalizedLabel(root, "TitleScore", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.TextDim, "Score",
             "امتیاز", bold: true);
@@ -71,6 +76,6 @@ public static class LoseScreenBuilder
         particlesObj.SetActive(false);
 
         root.SetActive(false);
-        return new LoseScreen(canvas, title, score, best.GameObject, bestText, rowObj, rank, name, rowScore, replay, leaderboard, particles);
+        return new LoseScreen(canvas, title, score, best.GameObject, bestText, rowObj, rank, name, rowScore, replay, leaderboard, particles, skip);
     }
 }

@@ -75,6 +75,8 @@ public static class TallyoScene
         keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
         keys.PlayButton = pre.Play;
         keys.ReplayButton = lose.Replay;
+        keys.SkipResult = animation.skipResult;
+        lose.Skip.Clicked += () => animation.skipResult();
         var leaderboardCanvas = online.LeaderboardScreen.Canvas;
         var inputPopup = online.InputPopup;
         Func<bool> overlayOpen = () =>

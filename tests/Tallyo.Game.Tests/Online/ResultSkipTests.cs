@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tallyo.Engine.Input;
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Core;
+
+namespace Tallyo.Game.Tests.Online;
+
+/// <summary>Enter, or a click beside the controls, takes the result screen to its end values at once,
+/// so a player who wants to replay can.</summary>
+[Collection(Stores.Collection)]
+public sealed class ResultSkipTests
+{
+    private static OnlineFixture LostGame(int score, int best = 0)
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.AnswerLeaderboards([], null);
+        f.Host.Advance(1.2f);
+        f.Game.PreGameScreen.Canvas.Show(false); // as after a game
+        SecureStore.setInt("high_score", best);
+        SecureStore.setInt("score", score);
+        f.Game.Gameplay.watchAdLimit = -5;
+        f.Game.EndGame.showLose();
+        f.Host.Advance(0.5f);
+        return f;
+    }
+
+    private static void AssertSettled(OnlineFixture f, string score)
+    {
+        var animation = f.Game.Animation;
+        Assert.Equal(score, animation.txtScore.Text);
+        Assert.Equal(1f, animation.goTitleScore.Color.A, 3);
+        Assert.All(
+            [animation.btnReplay, animation.btnLeaderboard, animation.myRank.Transform, animation.goHighScore.Transform],
+            t => Assert.Equal(1f, t.LocalScale.X, 3));
+        Assert.Equal(2f, animation.txtScore.Transform.WorldY, 3);
+    }
+
+    [Theory]
+    [InlineData("enter", 25, 30)]
+    [InlineData("click", 25, 30)]
+    [InlineData("enter", 40, 30)]
+    public void Enter_or_a_click_beside_the_controls_skips_the_count_up_and_the_pop_ins(string how, int score, int best)
+    {
+        var f = LostGame(score, best);
+        Assert.NotEqual(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.Animation.txtScore.Text);
+        var reloads = f.Client.Of("GetLeaderboardAroundPlayer").Count();
+
+        if (how == "enter")
+        {
+            f.Host.PressKey(Key.Enter);
+        }
+        else
+        {
+            f.Host.TapAt(new Vector2(0f, -4.7f));
+        }
+
+        AssertSettled(f, score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(score > best, f.Host.Vibration.Lengths.Contains(400));
+        Assert.Equal(reloads + 2, f.Client.Of("GetLeaderboardAroundPlayer").Count());
+
+        // Nothing moves on afterwards: the skipped tweens stay skipped.
+        f.Host.Advance(6f);
+        AssertSettled(f, score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+    }
+
+    [Fact]
+    public void Play_again_is_one_more_enter_after_the_skip()
+    {
+        var f = LostGame(12, 30);
+        f.Host.PressKey(Key.Enter);
+        f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
+        f.Host.PressKey(Key.Enter);
+
+        Assert.False(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+    }
+
+    [Fact]
+    public void A_skip_before_the_rank_arrives_shows_the_rank_at_once_when_it_does()
+    {
+        var f = LostGame(12, 30);
+        f.Host.PressKey(Key.Enter);
+        f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
+        f.Host.Advance(0.6f);
+
+        var row = f.Game.Animation.myRank;
+        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(1f, row.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_skip_during_the_roll_ends_it_on_the_fresh_rank()
+    {
+        var f = LostGame(12, 30);
+        SecureStore.setInt("myrank", 40);
+        f.Host.Advance(4.6f);
+        f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
+        f.Host.Advance(0.7f);
+        var row = f.Game.Animation.myRank;
+        Assert.NotEqual("250", row.textRight.Text);
+
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(1f, row.Transform.LocalScale.X, 3);
+        f.Host.Advance(2f);
+        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+    }
+}
