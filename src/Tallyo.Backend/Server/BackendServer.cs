@@ -92,6 +92,9 @@ public sealed class BackendServer : IAsyncDisposable
                 kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
             }
         });
+        // Bodies sent with Content-Encoding gzip (or deflate, br), as PlayFab's engine SDK does with
+        // compression on; the size limit holds for the body as decompressed.
+        builder.Services.AddRequestDecompression();
         builder.Logging.ClearProviders();
         if (settings.LogToConsole)
         {
@@ -104,6 +107,7 @@ public sealed class BackendServer : IAsyncDisposable
         }
 
         var app = builder.Build();
+        app.UseRequestDecompression();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend");
         var api = new ClientApi(core, log);
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));

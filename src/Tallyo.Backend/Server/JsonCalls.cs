@@ -22,9 +22,16 @@ internal static class JsonCalls
         WriteErrorAsync(context, PlayFabError.Create(PlayFabErrorCode.NotAuthorizedByTitle,
             $"The API {context.Request.Path.Value} is not available for this title."));
 
+    /// <summary>
+    /// Writes the error envelope. A caller that sends <c>X-ReportErrorAsSuccess: true</c> (as the
+    /// PlayFab SDK for game engines does) gets it with HTTP 200, the envelope's own code still
+    /// saying what failed; everyone else gets the envelope's code as the HTTP status.
+    /// </summary>
     public static Task WriteErrorAsync(HttpContext context, PlayFabError error)
     {
-        context.Response.StatusCode = error.HttpCode;
+        context.Response.StatusCode = string.Equals(context.Request.Headers["X-ReportErrorAsSuccess"], "true", StringComparison.OrdinalIgnoreCase)
+            ? StatusCodes.Status200OK
+            : error.HttpCode;
         context.Response.ContentType = "application/json";
         return JsonSerializer.SerializeAsync(context.Response.Body, ErrorEnvelope.From(error), PlayFabJson.Options);
     }

@@ -51,4 +51,44 @@ public sealed class UnavailableApiTests : IAsyncLifetime
         Assert.Equal(1191, body.GetProperty("errorCode").GetInt32());
         Assert.Contains(path, body.GetProperty("errorMessage").GetString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task An_sdk_that_asks_for_errors_as_success_gets_them_with_http_200_and_gzip_bodies_are_read()
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + "/Client/ExecuteCloudScript")
+        {
+            Content = new StringContent("{}", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation("X-ReportErrorAsSuccess", "true");
+        using var response = await Raw.SendAsync(request);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
+        Assert.Equal((400, 1191), (body.GetProperty("code").GetInt32(), body.GetProperty("errorCode").GetInt32()));
+
+        var login = await PostGzipAsync($$"""{"TitleId":"{{BackendOptions.DefaultTitleId}}","CustomId":"zipped","CreateAccount":true}""");
+        Assert.Equal(HttpStatusCode.OK, login.Status);
+
+        // The size limit counts the body as decompressed: a small bomb of spaces is refused.
+        var bomb = await PostGzipAsync("{\"CustomId\":\"" + new string(' ', 2 * 1024 * 1024) + "\"}");
+        Assert.NotEqual(HttpStatusCode.OK, bomb.Status);
+        Assert.Equal(1071, bomb.Body.GetProperty("errorCode").GetInt32());
+    }
+
+    private async Task<(HttpStatusCode Status, JsonElement Body)> PostGzipAsync(string json)
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            gzip.Write(Encoding.UTF8.GetBytes(json));
+        }
+
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + "/Client/LoginWithCustomID")
+        {
+            Content = new ByteArrayContent(packed.ToArray()),
+        };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        request.Content.Headers.ContentEncoding.Add("gzip");
+        using var response = await Raw.SendAsync(request);
+        return (response.StatusCode, JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone());
+    }
 }
