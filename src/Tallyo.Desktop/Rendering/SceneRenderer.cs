@@ -208,6 +208,9 @@ internal sealed class SceneRenderer : IDisposable
             case "glow":
                 region = _atlas.Glow;
                 break;
+            case "gear":
+                region = _atlas.Gear;
+                break;
             case "spinner":
                 region = _atlas.Spinner(image.Frame);
                 break;

@@ -47,6 +47,9 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>The soft glow.</summary>
     public SpriteRegion Glow { get; private set; }
 
+    /// <summary>The settings gear.</summary>
+    public SpriteRegion Gear { get; private set; }
+
     /// <summary>A spinner frame; any index is taken modulo the frame count.</summary>
     public SpriteRegion Spinner(int frame) => _spinner[((frame % _spinner.Length) + _spinner.Length) % _spinner.Length];
 
@@ -63,24 +66,25 @@ internal sealed class SpriteAtlas : IDisposable
             Heart = regions[3],
             Star = regions[4],
             Glow = regions[5],
+            Gear = regions[6],
         };
         for (var i = 0; i < SpritePainter.SpinnerFrames; i++)
         {
-            atlas._spinner[i] = regions[6 + i];
+            atlas._spinner[i] = regions[7 + i];
         }
 
         return atlas;
     }
 
     /// <summary>The atlas pixels (premultiplied RGBA, one uint per pixel) and the sprites' regions:
-    /// white, circle, ring, heart, star, glow, then the spinner frames.</summary>
+    /// white, circle, ring, heart, star, glow, gear, then the spinner frames.</summary>
     internal static uint[] BuildPixels(out SpriteRegion[] regions)
     {
         var jobs = new List<(int X, int Y, int Size, Func<float[]> Paint)>
         {
             (Pad, Pad, 8, () => Enumerable.Repeat(1f, 64).ToArray()),
         };
-        Func<int, float[]>[] shapes = [SpritePainter.Circle, s => SpritePainter.Ring(s), SpritePainter.Heart, SpritePainter.Star, SpritePainter.Glow];
+        Func<int, float[]>[] shapes = [SpritePainter.Circle, s => SpritePainter.Ring(s), SpritePainter.Heart, SpritePainter.Star, SpritePainter.Glow, SpritePainter.Gear];
         var x = Pad + 8 + Pad;
         foreach (var shape in shapes)
         {

@@ -38,6 +38,22 @@ internal static class SpritePainter
         return a * a * a - x * x * y * y * y <= 0f;
     });
 
+    /// <summary>A gear: eight square teeth around a wheel with a round hole, filling the square.</summary>
+    public static float[] Gear(int size) => Supersample(size, (u, v) =>
+    {
+        var x = u - 0.5f;
+        var y = v - 0.5f;
+        var r = MathF.Sqrt(x * x + y * y);
+        if (r < 0.15f)
+        {
+            return false;
+        }
+
+        // Half of each eighth of the turn is a tooth.
+        var tooth = MathF.Cos(MathF.Atan2(y, x) * 8f) > 0f;
+        return r <= (tooth ? 0.5f : 0.37f);
+    });
+
     /// <summary>A five-pointed star, point up, filling the square.</summary>
     public static float[] Star(int size)
     {

@@ -34,6 +34,28 @@ public sealed class LocalizeManager : Component
     /// <summary>True when the current language is Farsi (a shorthand for code that picks texts).</summary>
     public static bool IsFarsi => use?.language == LocalizeLanguages.Farsi;
 
+    /// <summary>Shows <paramref name="value"/>, a text already in the language, on
+    /// <paramref name="label"/> with that language's direction and font (a bold label keeps a
+    /// bold font).</summary>
+    public static void SetText(Label label, string value, bool farsi)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var bold = label.Font == FontAsset.LatinBold || label.Font == FontAsset.FarsiBold;
+        if (use is { } lm)
+        {
+            label.Font = (farsi, bold) switch
+            {
+                (true, true) => lm.farsiBoldFont,
+                (true, false) => lm.farsiFont,
+                (false, true) => lm.englishBoldFont,
+                _ => lm.englishFont,
+            };
+        }
+
+        label.AlwaysRightToLeft = farsi;
+        label.Text = value ?? string.Empty;
+    }
+
     /// <inheritdoc />
     protected override void Awake() => use = this;
 

@@ -46,6 +46,10 @@ public sealed class PopupManager : Component
     /// nothing. The scene wires it to the gameplay controller.</summary>
     public static Func<bool> isGameRunning = static () => false;
 
+    /// <summary>Offered the back key before the popup uses it: returns true when an open screen
+    /// took it (the settings panel closes on it), and the popup then leaves the key alone.</summary>
+    public static Func<bool>? backKeyTaken;
+
     /// <summary>Stops every routine of the gameplay controller before the game quits from the exit
     /// confirmation. The scene wires it to the gameplay controller.</summary>
     public static Action? stopGameplayRoutines;
@@ -208,7 +212,13 @@ public sealed class PopupManager : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Scene.Input.GetKeyDown(Key.Escape) && !isGameRunning())
+        if (!Scene.Input.GetKeyDown(Key.Escape) || isGameRunning())
+        {
+            return;
+        }
+
+        // An open popup is on top and closes first; then a screen that takes the key itself.
+        if (state || backKeyTaken?.Invoke() != true)
         {
             OnBackKey();
         }
@@ -220,24 +230,6 @@ public sealed class PopupManager : Component
         Platform.Application.Quit();
     }
 
-    private static void SetLabel(Label label, string value, bool farsi)
-    {
-        // Callers pass texts already in the current language; the label follows with its
-        // direction and with the language's font (bold labels keep a bold font).
-        var bold = label.Font == FontAsset.LatinBold || label.Font == FontAsset.FarsiBold;
-        var lm = LocalizeManager.use;
-        if (lm is not null)
-        {
-            label.Font = (farsi, bold) switch
-            {
-                (true, true) => lm.farsiBoldFont,
-                (true, false) => lm.farsiFont,
-                (false, true) => lm.englishBoldFont,
-                _ => lm.englishFont,
-            };
-        }
-
-        label.AlwaysRightToLeft = farsi;
-        label.Text = value ?? string.Empty;
-    }
+    // Callers pass texts already in the current language.
+    private static void SetLabel(Label label, string value, bool farsi) => LocalizeManager.SetText(label, value, farsi);
 }

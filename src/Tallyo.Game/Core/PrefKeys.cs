@@ -122,6 +122,10 @@ public static class PrefKeys
     /// <summary>Plain int, default 0: the Instagram reward has been taken.</summary>
     public const string InstagramReward = "rpi";
 
+    /// <summary>Plain int, default 0: 1 while the player wants reminders also when the game is
+    /// closed (a timer of the desktop runs the game to show them).</summary>
+    public const string RemindWhenClosed = "remind_when_closed";
+
     /// <summary>Every key with its store, type and default.</summary>
     public static readonly IReadOnlyList<PrefKey> Catalogue =
     [
@@ -152,5 +156,6 @@ public static class PrefKeys
         new(ShopPackage4, StoreKind.Plain, true, "0", "End of the unlimited-hearts package, decimal milliseconds."),
         new(TelegramReward, StoreKind.Plain, false, "0", "The Telegram reward has been taken."),
         new(InstagramReward, StoreKind.Plain, false, "0", "The Instagram reward has been taken."),
+        new(RemindWhenClosed, StoreKind.Plain, false, "0", "Reminders are also shown while the game is closed."),
     ];
 }

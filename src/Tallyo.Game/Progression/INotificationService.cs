@@ -26,6 +26,9 @@ public interface INotificationService
     /// <summary>The status of <paramref name="id"/>.</summary>
     NotificationStatus CheckStatus(int id);
 
+    /// <summary>The earliest fire time of a notification not yet shown, or null when none waits.</summary>
+    DateTime? NextFireTime();
+
     /// <summary>Removes a scheduled or shown notification; an unknown id is ignored.</summary>
     void Cancel(int id);
 

@@ -126,6 +126,21 @@ public sealed class StoredNotificationService : INotificationService
     }
 
     /// <inheritdoc />
+    public DateTime? NextFireTime()
+    {
+        DateTime? next = null;
+        foreach (var entry in _entries.Values)
+        {
+            if (!entry.Delivered && (next is null || entry.Content.FireTime < next))
+            {
+                next = entry.Content.FireTime;
+            }
+        }
+
+        return next;
+    }
+
+    /// <inheritdoc />
     public void Cancel(int id)
     {
         if (_entries.Remove(id))

@@ -20,6 +20,8 @@ public sealed record ProgressionParts(
     Button Never,
     NotificationManager Notifications,
     INotificationService NotificationService,
+    ReminderDelivery Delivery,
+    ClosedReminders Closed,
     AudioManager Audio,
     StateChecker States,
     CameraMoveByTouch CameraDrag);
@@ -62,7 +64,11 @@ public static class ProgressionBuilder
         var reminders = controllers.CreateChild("Reminders");
         var notifications = reminders.AddComponent<NotificationManager>();
         notifications.service = service;
-        reminders.AddComponent<ReminderDelivery>().service = service;
+        var delivery = reminders.AddComponent<ReminderDelivery>();
+        delivery.service = service;
+        var closed = reminders.AddComponent<ClosedReminders>();
+        closed.service = service;
+        closed.timer = scene.Services.TryGet<IReminderTimer>() ?? new NoReminderTimer();
 
         var audio = controllers.AddComponent<AudioManager>();
         audio.touchAudio = controllers.CreateChild("TouchSound").AddComponent<AudioSource>();
@@ -86,7 +92,7 @@ public static class ProgressionBuilder
         }
 
         return new ProgressionParts(profile, levelText, levelBar, rating, stars, submit, later, never, notifications, service,
-            audio, states, drag);
+            delivery, closed, audio, states, drag);
     }
 
     /// <summary>Gives <paramref name="button"/> the press feedback.</summary>

@@ -80,4 +80,7 @@ public sealed class TallyoGame
 
     /// <summary>The tap target of answer button <paramref name="answer"/> (1, 2 or 3).</summary>
     public Button AnswerButton(int answer) => GameScreen.Answers[answer - 1].GameObject.GetComponent<Button>()!;
+
+    /// <summary>The settings gear and panel.</summary>
+    public required SettingsPanel.SettingsParts Settings { get; init; }
 }

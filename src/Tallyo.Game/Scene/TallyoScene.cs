@@ -3,6 +3,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Settings;
+using Tallyo.Game.SettingsPanel;
 
 namespace Tallyo.Game.Scene;
 
@@ -68,6 +69,8 @@ public static class TallyoScene
         WireAnimation(animation, pre, game, lose);
         var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
         var ads = AdsBuilder.Build(controllers, overlays, loading, options);
+        var settings = SettingsBuilder.Build(controllers, pre, progression.Closed, ads.DemoSwitch, options);
+        overlays.SetAsLastSibling();
         var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
         AdsBuilder.JoinHearts(ads, lives.Hearts);
         LivesBuilder.MarkAdvertButton(ads.Offer.WatchAd);
@@ -85,7 +88,8 @@ public static class TallyoScene
             || inputPopup.state
             || progression.Rating.state
             || leaderboardCanvas.IsShown
-            || lives.ShopScreen.Root.ActiveInHierarchy;
+            || lives.ShopScreen.Root.ActiveInHierarchy
+            || settings.Manager.state;
         keys.InputBlocked = overlayOpen;
 
         // A leaderboard answer that comes late (the player cancelled the wait and went on) opens
@@ -103,6 +107,7 @@ public static class TallyoScene
         lose.Replay.Clicked += endGame.PlayAgain;
 
         PopupManager.isGameRunning = static () => GameplayManager.use is { playing: true };
+        PopupManager.backKeyTaken = static () => SettingsManager.use?.takeBackKey() == true;
         PopupManager.stopGameplayRoutines = static () => GameplayManager.use?.StopAllCoroutines();
 
         return new TallyoGame
@@ -129,6 +134,7 @@ public static class TallyoScene
             Progression = progression,
             Ads = ads,
             Lives = lives,
+            Settings = settings,
         };
     }
 

@@ -72,6 +72,12 @@ internal sealed class FakeNotificationService(IClock clock) : INotificationServi
         _scheduled[id] = (channelId, content);
     }
 
+    public DateTime? NextFireTime()
+    {
+        var waiting = _scheduled.Where(s => !_delivered.Contains(s.Key)).Select(s => (DateTime?)s.Value.Content.FireTime);
+        return waiting.Min();
+    }
+
     public NotificationStatus CheckStatus(int id)
     {
         if (!_scheduled.TryGetValue(id, out var s))

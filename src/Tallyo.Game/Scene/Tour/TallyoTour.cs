@@ -22,5 +22,6 @@ public static class TallyoTour
         AdsTour.Run(driver, game, suffix);
         LivesTour.Run(driver, game, suffix);
         AdsTour.RunModes(driver, game, suffix);
+        SettingsTour.Run(driver, game, suffix);
     }
 }

@@ -1,0 +1,65 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Progression;
+
+/// <summary>
+/// "Remind me when the game is closed": while the player has it on (default off), the desktop's
+/// timer is set to the next reminder's time each time the schedule moves (every start pushes the
+/// reminders forward), so the game is run with <c>--remind</c> to show it. Turning it off removes
+/// the timer. Where the desktop has no such timer the option stays off.
+/// </summary>
+public sealed class ClosedReminders : Component
+{
+    /// <summary>The desktop's timer (scene setting).</summary>
+    public IReminderTimer timer = new NoReminderTimer();
+
+    /// <summary>The schedule whose next reminder the timer follows (scene setting).</summary>
+    public INotificationService service = null!;
+
+    /// <summary>True while the option is on (the plain store's choice, and a timer to set).</summary>
+    public bool IsOn => PlainStore.getInt(PrefKeys.RemindWhenClosed, 0) == 1 && timer.Problem == ReminderTimerProblem.None;
+
+    /// <summary>Turns the option on (sets the timer) or off (removes it), and keeps the choice.</summary>
+    public void setEnabled(bool on)
+    {
+        if (on && timer.Problem != ReminderTimerProblem.None)
+        {
+            return;
+        }
+
+        PlainStore.setInt(PrefKeys.RemindWhenClosed, on ? 1 : 0);
+        if (on)
+        {
+            arm();
+        }
+        else
+        {
+            timer.Remove();
+            Platform.Log.Line("Reminders while the game is closed: off; the timer is removed.");
+        }
+    }
+
+    /// <summary>Sets the timer to the next reminder (or removes it when none is left).</summary>
+    public void arm()
+    {
+        if (service.NextFireTime() is { } next)
+        {
+            timer.Schedule(next);
+        }
+        else
+        {
+            timer.Remove();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        // Runs after the reminders' own start hook has pushed them forward.
+        if (IsOn)
+        {
+            arm();
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using L = Tallyo.Game.Scene.Layout.Settings;
+using Palette = Tallyo.Game.Scene.Palette;
+
+namespace Tallyo.Game.SettingsPanel;
+
+/// <summary>
+/// One row of the settings panel: a caption on the start side, a button on the end side that
+/// shows the current value and changes it, and a line under them that says why the row is off
+/// (or what it does). What the row shows and does comes from the functions its builder sets, so
+/// a toggle, a choice among several values or anything else is one row type.
+/// </summary>
+public sealed class SettingRow : Component
+{
+    /// <summary>The caption.</summary>
+    public Label caption = null!;
+
+    /// <summary>The button that changes the value.</summary>
+    public Button valueButton = null!;
+
+    /// <summary>The value's text, on the button.</summary>
+    public Label valueText = null!;
+
+    /// <summary>The line under the row.</summary>
+    public Label note = null!;
+
+    /// <summary>The value's text in a language.</summary>
+    public Func<LocalizeLanguages, string> valueOf = static _ => string.Empty;
+
+    /// <summary>Changes the value (a tap on the value button of a row that is on).</summary>
+    public Action change = static () => { };
+
+    /// <summary>Why the row cannot be changed here, in a language; null while it can.</summary>
+    public Func<LocalizeLanguages, string?> disabledReason = static _ => null;
+
+    /// <summary>What the row does, in a language, shown while it is on; null for nothing.</summary>
+    public Func<LocalizeLanguages, string?> hint = static _ => null;
+
+    /// <summary>True while the row can be changed.</summary>
+    public bool IsEnabled { get; private set; } = true;
+
+    /// <summary>Shows the current value, whether the row is on and its note, in the current
+    /// language (Farsi mirrors the row: caption on the right).</summary>
+    public void Refresh()
+    {
+        var language = LocalizeManager.use?.language ?? LocalizeLanguages.English;
+        var farsi = language == LocalizeLanguages.Farsi;
+        var reason = disabledReason(language);
+        IsEnabled = reason is null;
+
+        var side = farsi ? -1f : 1f;
+        caption.Transform.LocalPosition = new Vector3(L.CaptionPosition.X * side, L.CaptionPosition.Y, 0f);
+        // Start-aligned: the renderer mirrors the alignment of right-to-left text.
+        caption.Alignment = TextAlign.Left;
+        valueButton.Transform.LocalPosition = new Vector3(L.ValuePosition.X * side, L.ValuePosition.Y, 0f);
+        note.Alignment = TextAlign.Left;
+
+        SetText(valueText, valueOf(language), farsi);
+        SetText(note, reason ?? hint(language) ?? string.Empty, farsi);
+        valueButton.Interactable = IsEnabled;
+        var face = valueButton.GetComponent<Image>();
+        if (face is not null)
+        {
+            face.Color = IsEnabled ? Palette.Accent : Palette.PanelRaised;
+        }
+
+        valueText.Color = IsEnabled ? Palette.OnAccent : Palette.TextDim;
+    }
+
+    /// <summary>The value button's handler.</summary>
+    public void tap()
+    {
+        if (!IsEnabled)
+        {
+            return;
+        }
+
+        change();
+        Refresh();
+    }
+
+    private static void SetText(Label label, string text, bool farsi)
+    {
+        LocalizeManager.SetText(label, text, farsi);
+        label.PersianDigits = farsi;
+    }
+}

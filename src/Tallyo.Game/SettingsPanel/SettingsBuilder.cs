@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Ads;
+using Tallyo.Game.Core;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+using L = Tallyo.Game.Scene.Layout.Settings;
+
+namespace Tallyo.Game.SettingsPanel;
+
+/// <summary>The gear, the panel and its rows, for the scene's wiring and the tests.</summary>
+/// <param name="Manager">The panel's controller.</param>
+/// <param name="Gear">The gear on the pre-game screen.</param>
+/// <param name="Close">The panel's close button.</param>
+/// <param name="Reminders">"Remind me when the game is closed".</param>
+/// <param name="Ads">The demo advert network's mode; only with the developer option.</param>
+public sealed record SettingsParts(SettingsManager Manager, Button Gear, Button Close, SettingRow Reminders, SettingRow? Ads);
+
+/// <summary>
+/// Builds the settings gear on the pre-game screen and the settings panel as a new root (build it
+/// before the overlays, so the message popup draws over it). Rows are added one under the other
+/// by <see cref="AddRow"/>; the card has room for seven.
+/// </summary>
+public static class SettingsBuilder
+{
+    /// <summary>Builds the gear on <paramref name="pre"/> and the panel, with the reminders row and,
+    /// under the developer option, the advert network's row over <paramref name="demoAds"/>.</summary>
+    public static SettingsParts Build(SceneObject controllers, PreGameScreen pre, ClosedReminders closed, DemoAdSwitch demoAds,
+        GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(controllers);
+        ArgumentNullException.ThrowIfNull(pre);
+        ArgumentNullException.ThrowIfNull(closed);
+        ArgumentNullException.ThrowIfNull(demoAds);
+        ArgumentNullException.ThrowIfNull(options);
+        var scene = controllers.Scene;
+        var root = scene.CreateObject("Settings");
+        root.Transform.Size = new Vector2(Layout.ViewWidth, Layout.ViewHeight);
+        var canvas = root.AddComponent<Panel>();
+        var manager = root.AddComponent<SettingsManager>();
+        manager.canvas = canvas;
+
+        // The dimming catches every tap, so nothing of the screen under the panel reacts.
+        var dim = SceneKit.Image(root, "Dim", Vector2.Zero, Layout.CoverSize, Palette.Dim);
+        dim.GameObject.AddComponent<Button>();
+        var card = SceneKit.Image(root, "Card", L.CardPosition, L.CardSize, Palette.Panel, L.CardCorner);
+        manager.card = card.Transform;
+        SceneKit.LocalizedLabel(card.GameObject, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Settings",
+            "تنظیمات", bold: true);
+        var close = SceneKit.LocalizedButton(card.GameObject, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize,
+            Palette.Text, "Close", "بستن");
+        close.Clicked += manager.close;
+
+        var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
+        reminders.valueOf = language => OnOff(closed.IsOn, language);
+        reminders.change = () => closed.setEnabled(!closed.IsOn);
+        reminders.disabledReason = language => Reason(closed.timer.Problem, language);
+        reminders.hint = static language => language == LocalizeLanguages.Farsi
+            ? "زمان‌سنج دسکتاپ بازی را برای نشان دادن یادآوری باز می‌کند"
+            : "a timer of your desktop starts the game to show the reminder";
+
+        SettingRow? ads = null;
+        if (options.Dev)
+        {
+            ads = AddRow(manager, "DemoAds", "Advert network (developer)", "شبکه تبلیغ (توسعه‌دهنده)");
+            ads.valueOf = _ => demoAds.Option.ToString();
+            ads.change = () =>
+            {
+                var choices = AdsOption.Choices;
+                var at = choices.ToList().FindIndex(c => c == demoAds.Option);
+                demoAds.Option = choices[(at + 1) % choices.Count];
+            };
+            ads.hint = static language => language == LocalizeLanguages.Farsi
+                ? "برای تبلیغ‌هایی که از این پس خواسته شوند"
+                : "for the adverts asked for from now on";
+        }
+
+        var gear = BuildGear(pre.Canvas.GameObject);
+        gear.Clicked += manager.open;
+        canvas.Show(false);
+        return new SettingsParts(manager, gear, close, reminders, ads);
+    }
+
+    /// <summary>Adds a row under the last one, with its caption in both languages; the caller
+    /// sets what it shows and does.</summary>
+    public static SettingRow AddRow(SettingsManager manager, string name, string english, string farsi)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        var y = L.FirstRowY - manager.rows.Count * L.RowStep;
+        var obj = manager.card.Owner.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
+        var row = obj.AddComponent<SettingRow>();
+        row.caption = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, english, farsi);
+        row.caption.Wrap = true;
+        var (button, value) = SceneKit.Button(obj, "Value", L.ValuePosition, L.ValueSize, Palette.Accent, L.ValueFontSize, Palette.OnAccent);
+        row.valueButton = button;
+        row.valueText = value;
+        row.note = SceneKit.Label(obj, "Note", L.NotePosition, L.NoteSize, string.Empty, L.NoteFontSize, Palette.TextDim);
+        row.note.Wrap = true;
+        button.Clicked += row.tap;
+        manager.rows.Add(row);
+        return row;
+    }
+
+    /// <summary>"On" or "Off" in <paramref name="language"/>.</summary>
+    public static string OnOff(bool on, LocalizeLanguages language) => language == LocalizeLanguages.Farsi
+        ? (on ? "روشن" : "خاموش")
+        : (on ? "ON" : "OFF");
+
+    /// <summary>Why the closed-game reminders cannot be set here, or null when they can.</summary>
+    public static string? Reason(ReminderTimerProblem problem, LocalizeLanguages language)
+    {
+        var farsi = language == LocalizeLanguages.Farsi;
+        return problem switch
+        {
+            ReminderTimerProblem.None => null,
+            ReminderTimerProblem.NoSystemctl => farsi
+                ? "به systemd نیاز دارد و systemctl نصب نیست"
+                : "needs systemd, and systemctl is not installed",
+            ReminderTimerProblem.NoUserInstance => farsi
+                ? "به نشست کاربری systemd نیاز دارد که اجرا نمی‌شود"
+                : "needs a systemd user session, and none is running",
+            _ => farsi ? "روی این سیستم در دسترس نیست" : "not available on this system",
+        };
+    }
+
+    private static Button BuildGear(SceneObject screen)
+    {
+        var (gear, _) = SceneKit.Button(screen, "Settings", L.GearPosition, L.GearSize, Palette.PanelRaised, L.ValueFontSize, Palette.Text);
+        var icon = SceneKit.Image(gear.GameObject, "Gear", Vector2.Zero, L.GearIconSize, Palette.Text);
+        icon.Sprite = "gear";
+        icon.RaycastTarget = false;
+        return gear;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.SettingsPanel;
+
+/// <summary>
+/// The settings panel, opened by the gear of the pre-game screen: a card of rows over a dimmed
+/// screen. The back key (Escape, through the popup's key handling) or the close button closes it. Each row keeps its own value in
+/// the plain store; the panel only opens, refreshes and closes them.
+/// </summary>
+public sealed class SettingsManager : Component
+{
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static SettingsManager? use;
+
+    /// <summary>The panel's root, shown while it is open.</summary>
+    public Panel canvas = null!;
+
+    /// <summary>The card, popped in and out.</summary>
+    public Transform card = null!;
+
+    /// <summary>The rows, top to bottom.</summary>
+    public List<SettingRow> rows = [];
+
+    /// <summary>True from <see cref="open"/> until <see cref="close"/>.</summary>
+    public bool state;
+
+    /// <summary>The gear's handler: opens the panel with every row up to date.</summary>
+    public void open()
+    {
+        state = true;
+        canvas.Show(true);
+        foreach (var row in rows)
+        {
+            row.Refresh();
+        }
+
+        card.KillTweens();
+        card.LocalScale = new Vector3(0.9f);
+        card.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>The close button's and the back key's handler.</summary>
+    public void close()
+    {
+        if (!state)
+        {
+            return;
+        }
+
+        state = false;
+        card.KillTweens();
+        canvas.Show(false);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        use = this;
+        canvas.Show(false);
+    }
+
+    /// <summary>The back key, offered to the panel before the popup's own use of it: an open
+    /// panel closes and keeps the key (true).</summary>
+    public bool takeBackKey()
+    {
+        if (!state)
+        {
+            return false;
+        }
+
+        close();
+        return true;
+    }
+}

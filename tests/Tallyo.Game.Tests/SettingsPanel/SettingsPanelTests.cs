@@ -1,0 +1,141 @@
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+using Tallyo.Game.SettingsPanel;
+using Tallyo.Game.Tests.Core;
+
+namespace Tallyo.Game.Tests.SettingsPanel;
+
+public sealed class SettingsPanelTests
+{
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "REMIND ME WHEN THE GAME IS CLOSED", "OFF")]
+    [InlineData(LocalizeLanguages.Farsi, "وقتی بازی بسته است هم یادآوری کن", "خاموش")]
+    public void The_gear_opens_the_panel_and_escape_closes_it_without_asking_to_quit(LocalizeLanguages language, string caption,
+        string off)
+    {
+        var f = new Fixture(language);
+
+        f.Host.Tap(f.Settings.Gear);
+
+        Assert.True(f.Settings.Manager.state);
+        Assert.Equal(caption, f.Settings.Reminders.caption.Text);
+        Assert.Equal(off, f.Settings.Reminders.valueText.Text);
+        Assert.Null(f.Settings.Ads);
+        f.Host.PressKey(Key.Enter);
+        Assert.False(f.Game.Countdown.Canvas.IsShown); // no game starts under the panel
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.3f);
+
+        Assert.False(f.Settings.Manager.state);
+        Assert.False(f.Settings.Manager.canvas.IsShown);
+        Assert.False(f.Game.Popup.state);
+        f.Host.PressKey(Key.Escape);
+        Assert.True(f.Game.Popup.state); // with the panel closed the back key asks to quit again
+    }
+
+    [Theory]
+    [InlineData(ReminderTimerProblem.NoUserInstance, LocalizeLanguages.English, "needs a systemd user session, and none is running")]
+    [InlineData(ReminderTimerProblem.NoSystemctl, LocalizeLanguages.Farsi, "به systemd نیاز دارد و systemctl نصب نیست")]
+    [InlineData(ReminderTimerProblem.Unsupported, LocalizeLanguages.English, "not available on this system")]
+    public void Without_a_timer_the_option_is_off_and_says_why(ReminderTimerProblem problem, LocalizeLanguages language, string reason)
+    {
+        var timer = new FakeTimer { Problem = problem };
+        var f = new Fixture(language, timer: timer);
+        f.Host.Tap(f.Settings.Gear);
+
+        f.Host.Tap(f.Settings.Reminders.valueButton);
+
+        Assert.False(f.Settings.Reminders.IsEnabled);
+        Assert.Equal(reason, f.Settings.Reminders.note.Text);
+        Assert.Equal(0, PlainStore.getInt(PrefKeys.RemindWhenClosed));
+        Assert.Empty(timer.Calls);
+    }
+
+    [Fact]
+    public void Turning_the_option_on_sets_the_timer_to_the_next_reminder_and_off_removes_it()
+    {
+        using var dir = new TempDir();
+        var timer = new FakeTimer();
+        var f = new Fixture(LocalizeLanguages.English, timer, dir.Path);
+        var start = f.StartedAt;
+        f.Host.Tap(f.Settings.Gear);
+
+        f.Host.Tap(f.Settings.Reminders.valueButton);
+
+        Assert.Equal("ON", f.Settings.Reminders.valueText.Text);
+        Assert.Equal(1, PlainStore.getInt(PrefKeys.RemindWhenClosed));
+        Assert.Equal(["schedule " + start.AddDays(1).ToString("o")], timer.Calls);
+
+        f.Host.Tap(f.Settings.Reminders.valueButton);
+        Assert.Equal("OFF", f.Settings.Reminders.valueText.Text);
+        Assert.Equal(0, PlainStore.getInt(PrefKeys.RemindWhenClosed));
+        Assert.Equal("remove", timer.Calls[^1]);
+
+        // On again, and a later start moves the timer with the reminders it pushed forward.
+        f.Host.Tap(f.Settings.Reminders.valueButton);
+        var later = new Fixture(LocalizeLanguages.English, timer, dir.Path, start.AddHours(5));
+        Assert.Equal("schedule " + start.AddHours(5).AddDays(1).ToString("o"), timer.Calls[^1]);
+        Assert.True(later.Game.Progression.Closed.IsOn);
+    }
+
+    [Fact]
+    public void Under_the_developer_option_a_row_steps_through_the_demo_advert_modes()
+    {
+        var f = new Fixture(LocalizeLanguages.English, dev: true);
+        f.Host.Tap(f.Settings.Gear);
+        var row = f.Settings.Ads!;
+        Assert.Equal("demo", row.valueText.Text);
+
+        var seen = new List<string>();
+        for (var i = 0; i < AdsOption.Choices.Count; i++)
+        {
+            f.Host.Tap(row.valueButton);
+            seen.Add(row.valueText.Text);
+        }
+
+        Assert.Equal(["fill=0.5", "fail-load", "fail-show", "none", "demo"], seen);
+        Assert.Equal(AdsOption.Demo, f.Game.Ads.DemoSwitch.Option);
+        f.Host.Tap(row.valueButton);
+        Assert.Equal(DemoAdMode.Fill, f.Game.Ads.DemoSwitch.Option.Mode);
+    }
+
+    private sealed class Fixture
+    {
+        public Fixture(LocalizeLanguages language, FakeTimer? timer = null, string? dataDirectory = null, DateTime? start = null,
+            bool dev = false)
+        {
+            Host = new HeadlessHost(start: start);
+            StartedAt = Host.Clock.Now;
+            Stores.Reset(Host.Log);
+            Host.Scene.Services.Set<IReminderTimer>(timer ?? new FakeTimer { Problem = ReminderTimerProblem.Unsupported });
+            Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language, DataDirectory = dataDirectory, Dev = dev });
+            Host.Frame();
+            Host.RunUntil(() => Game.PreGame.isOpen);
+            Host.Advance(0.8f);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public DateTime StartedAt { get; }
+
+        public TallyoGame Game { get; }
+
+        public SettingsParts Settings => Game.Settings;
+    }
+
+    private sealed class FakeTimer : IReminderTimer
+    {
+        public ReminderTimerProblem Problem { get; set; }
+
+        public List<string> Calls { get; } = [];
+
+        public void Schedule(DateTime fireTime) => Calls.Add("schedule " + fireTime.ToString("o"));
+
+        public void Remove() => Calls.Add("remove");
+    }
+}
