@@ -68,6 +68,14 @@ public sealed class CommandLineTests : IDisposable
             (["ban", "--db", good, "--player", "0123456789ABCDEF", "--reason", "r"], 1, "AccountNotFound"),
             (["unban", "--db", corrupt, "--player", player], 1, "is damaged"),
             (Ban("--hours", "0.5"), 0, $"Banned {player} until"),
+            (["serve", "--db", good, "--urls", "http://0.0.0.0:5080"], 2, "plain http is served on loopback only"),
+            (["serve", "--db", good, "--urls", "https://127.0.0.1:5443"], 2, "An https address needs --cert FILE.pem and --key FILE.pem"),
+            (["serve", "--db", good, "--urls", "https://127.0.0.1:5443", "--cert", _directory.File("none.pem"), "--key", good], 2, "--cert: no file at"),
+            (["serve", "--db", good, "--urls", "https://127.0.0.1:0", "--cert", garbage, "--key", garbage], 1, "Cannot serve https with the certificate"),
+            (["serve", "--db", good, "--secret-key", ""], 2, "--secret-key needs a key"),
+            (["export-events", "--db", good, "--since", "yesterday"], 2, "--since takes a date and time"),
+            (["export-events", "--db", _directory.File("missing.db")], 2, "No database at"),
+            (["unban", "--db", good, "--player", player], 0, $"Lifted 1 ban(s) of {player}."),
         };
 
         var garbageBytes = File.ReadAllBytes(garbage);
