@@ -12,7 +12,7 @@ namespace Tallyo.Backend.Leaderboards;
 /// players); a split or an emptied chunk marks the tree for a rebuild (O(chunks), once per some
 /// hundreds of inserts). Not thread-safe: <see cref="BoardRegistry"/> locks around it.
 /// </remarks>
-internal sealed class RankedBoard
+internal sealed class RankedBoard : IBoardView
 {
     private const int MaxChunk = 1024;
 

@@ -38,8 +38,12 @@ internal sealed class StatisticStore
         _accounts = accounts;
         _directory = directory;
         _clock = options.Clock;
-        _boards = new BoardRegistry(reads);
+        _boards = new BoardRegistry(reads, name => StatisticRules.ResetsWeekly(name) ? StatisticRules.CurrentVersion(name, _clock.GetUtcNow()) - 1 : 0);
         _lastReached = reads.Run(connection => connection.Scalar("SELECT MAX(reached) FROM statistics") as long? ?? 0);
+
+        // The boards players read load in the background, so no reader waits for a board to load.
+        _ = _boards.Preload(StatisticRules.AllTime, 0);
+        _ = _boards.Preload(StatisticRules.Weekly, StatisticRules.CurrentVersion(StatisticRules.Weekly, _clock.GetUtcNow()));
     }
 
     public Task<UpdatePlayerStatisticsResult> UpdateAsync(long callerId, UpdatePlayerStatisticsRequest request)
@@ -222,7 +226,7 @@ internal sealed class StatisticStore
     /// The rows around a player. A player without a value is shown after everyone who has one,
     /// with value 0, so the game never reads an unranked player as first.
     /// </summary>
-    private static Window Around(RankedBoard board, long target, int count)
+    private static Window Around(IBoardView board, long target, int count)
     {
         var position = board.PositionOf(target);
         if (position < 0)

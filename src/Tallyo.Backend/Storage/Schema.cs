@@ -75,6 +75,7 @@ internal static class Schema
             reached INTEGER NOT NULL,
             PRIMARY KEY(name, version, account_id)) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS ix_statistics_account ON statistics(account_id);
+        CREATE INDEX IF NOT EXISTS ix_statistics_rank ON statistics(name, version, value DESC, reached, account_id);
 
         CREATE TABLE IF NOT EXISTS bans(
             id INTEGER PRIMARY KEY,

@@ -1,0 +1,110 @@
+using Tallyo.Backend.Leaderboards;
+using Tallyo.Backend.Storage;
+
+namespace Tallyo.Backend.Tests.Core;
+
+/// <summary>The server's boards: read from the file while they load and once they are too old to keep, with nothing lost on the way.</summary>
+public sealed class BoardRegistryTests : IDisposable
+{
+    private const string Weekly = StatisticRules.Weekly;
+
+    private readonly string _directory = Directory.CreateTempSubdirectory("tallyo-boards-").FullName;
+    private readonly ReadPool _reads;
+    private readonly CachedConnection _writer;
+    private long _stamp;
+
+    public BoardRegistryTests()
+    {
+        var database = new Database(Path.Combine(_directory, "boards.db"));
+        database.Prepare("TEST");
+        _reads = new ReadPool(database);
+        _writer = database.Open();
+    }
+
+    public void Dispose()
+    {
+        _writer.Dispose();
+        _reads.Dispose();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_file_answers_every_read_as_the_loaded_board_does_ties_included()
+    {
+        var random = new Random(7);
+        for (var account = 1; account <= 3_000; account++)
+        {
+            Write(Weekly, 10, account, random.Next(0, 200));
+        }
+
+        var registry = new BoardRegistry(_reads, _ => 10);
+        await registry.Preload(Weekly, 10);
+        var file = new BoardRegistry(_reads, _ => 11);
+        for (var probe = 0; probe < 40; probe++)
+        {
+            var account = random.Next(1, 3_100);
+            var start = random.Next(0, 3_000);
+            Assert.Equal(registry.Read(Weekly, 10, b => new[] { b.PositionOf(account) }), file.Read(Weekly, 10, b => new[] { b.PositionOf(account) }));
+            Assert.Equal(registry.Read(Weekly, 10, b => b.Range(start, 25)), file.Read(Weekly, 10, b => b.Range(start, 25)));
+        }
+
+        Assert.Equal(registry.Read(Weekly, 10, b => new[] { b.Count }), file.Read(Weekly, 10, b => new[] { b.Count }));
+    }
+
+    [Fact]
+    public async Task While_a_board_loads_reads_come_from_the_file_and_the_values_written_meanwhile_reach_the_board()
+    {
+        Write(Weekly, 10, 1, 50);
+        Write(Weekly, 10, 2, 40);
+        using var gate = new ManualResetEventSlim();
+        var registry = new BoardRegistry(_reads, _ => 10, beforeLoad: gate.Wait);
+        var loading = registry.Preload(Weekly, 10);
+
+        // A new best committed while the board loads: offered to the loading board, and in the file.
+        Write(Weekly, 10, 2, 60);
+        registry.Offer(Weekly, 10, new BoardEntry(2, 60, _stamp));
+        Assert.False(loading.IsCompleted);
+        Assert.Equal([2L, 1L], registry.Read(Weekly, 10, b => b.Range(0, 10))!.Select(e => e.AccountId));
+
+        gate.Set();
+        await loading;
+        Write(Weekly, 10, 3, 55);
+        registry.Offer(Weekly, 10, new BoardEntry(3, 55, _stamp));
+        _writer.Execute("DELETE FROM statistics");
+        Assert.Equal([2L, 3L, 1L], registry.Read(Weekly, 10, b => b.Range(0, 10))!.Select(e => e.AccountId));
+    }
+
+    [Fact]
+    public async Task Only_the_current_and_the_previous_week_are_kept_in_memory()
+    {
+        for (var week = 7; week <= 10; week++)
+        {
+            Write(Weekly, week, 1, week);
+        }
+
+        var current = 9;
+        var registry = new BoardRegistry(_reads, _ => current - 1);
+        foreach (var week in new[] { 8, 9 })
+        {
+            await registry.Preload(Weekly, week);
+        }
+
+        Assert.Equal([7], registry.Read(Weekly, 7, b => b.Range(0, 1))!.Select(e => e.Value));
+        Assert.Equal([(Weekly, 8), (Weekly, 9)], registry.InMemory.Order());
+
+        // A new week begins: the board of two weeks ago leaves memory and is read from the file.
+        current = 10;
+        await registry.Preload(Weekly, 10);
+        Assert.Equal([(Weekly, 9), (Weekly, 10)], registry.InMemory.Order());
+        Assert.Equal([8], registry.Read(Weekly, 8, b => b.Range(0, 1))!.Select(e => e.Value));
+    }
+
+    private void Write(string name, int version, long account, int value)
+    {
+        _writer.Execute("INSERT OR IGNORE INTO accounts(id, playfab_id, origination, created) VALUES ($a, $p, 'Custom', 0)", ("$a", account), ("$p", "P" + account));
+        _writer.Execute(
+            "INSERT INTO statistics(name, version, account_id, value, reached) VALUES ($n, $v, $a, $x, $r) "
+            + "ON CONFLICT(name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached",
+            ("$n", name), ("$v", version), ("$a", account), ("$x", value), ("$r", ++_stamp));
+    }
+}
