@@ -29,6 +29,11 @@ public sealed class OnlineTourTests
         Assert.Contains("week:True", seen["leaderboard-week-" + suffix], StringComparison.Ordinal);
         Assert.EndsWith("|" + name, seen["rename-" + suffix], StringComparison.Ordinal);
         Assert.StartsWith("popup:", seen["offline-popup-" + suffix], StringComparison.Ordinal);
+        Assert.Equal("popup:" + (suffix == "fa" ? LeaderboardManager.CannotReachTextFarsi : LeaderboardManager.CannotReachText),
+            seen["cannot-reach-popup-" + suffix]);
+        var offlineRow = seen["result-offline-" + suffix].Split('|');
+        Assert.Equal(["result:23", "—", "23"], suffix == "fa" ? [offlineRow[0], offlineRow[2], offlineRow[1]] : offlineRow);
+        Assert.StartsWith("result:31|", seen["result-skipped-" + suffix], StringComparison.Ordinal);
         Assert.StartsWith("popup:", seen["banned-popup-" + suffix], StringComparison.Ordinal);
 
         // The result screen rolled the own row to the rank the backend reports.
@@ -90,6 +95,7 @@ public sealed class OnlineTourTests
             return $"rows:{board.playersPlaceHandler.Count(r => r.GameObject.ActiveSelf)} week:{board.titleTextWeek.ActiveSelf}";
         }
 
-        return "result:" + game.Animation.txtScore.Text;
+        var row = game.Animation.myRank;
+        return "result:" + game.Animation.txtScore.Text + "|" + row.textLeft.Text + "|" + row.textRight.Text;
     }
 }

@@ -24,9 +24,9 @@ public static class OnlineTour
     // fails the tour.
     private static readonly TimeSpan RealPatience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Captures "name-prompt", "result-counting", "result-rank", "leaderboard-all",
-    /// "leaderboard-week", "rename", "offline-popup" and "banned-popup", each followed by "-" and
-    /// <paramref name="suffix"/>.</summary>
+    /// <summary>Captures "name-prompt", "result-counting", "result-rank", "result-skipped",
+    /// "leaderboard-all", "leaderboard-week", "rename", "offline-popup", "result-offline",
+    /// "cannot-reach-popup" and "banned-popup", each followed by "-" and <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
         ArgumentNullException.ThrowIfNull(driver);
@@ -90,6 +90,7 @@ public static class OnlineTour
         ShowLeaderboards(driver, game, suffix);
 
         ShowOffline(driver, game, suffix);
+        ShowWithoutAnswers(driver, game, suffix);
 
         // A banned account: the login's refusal leaves only the way out.
         scripted.Banned = true;
@@ -161,6 +162,57 @@ public static class OnlineTour
         driver.Advance(Settle);
     }
 
+    /// <summary>A backend that answers nothing: the result screen's own row with no rank and this
+    /// game's score, and the leaderboard's cannot-reach popup.</summary>
+    private static void ShowWithoutAnswers(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        var playfab = game.Online.Playfab;
+        var (client, connected, rank) = (playfab.Client, playfab.playfabConnected, SecureStore.getInt("myrank", 0));
+        playfab.Client = new NoBackendClient(driver.Scene.MainThread.Post);
+
+        // No answer has ever told the player's rank.
+        playfab.playfabConnected = false;
+        SecureStore.setInt("myrank", 0);
+        game.Online.Leaderboard.players_all_aroundMe.Clear();
+        game.Gameplay.watchAdLimit = -5f;
+        SecureStore.setInt("score", 23);
+        game.EndGame.showLose();
+        driver.Advance(6f);
+        driver.Capture("result-offline-" + suffix);
+
+        // Logged in, but the lists fail.
+        playfab.playfabConnected = true;
+        game.Online.Leaderboard.show();
+        AdvanceUntil(driver, () => game.Popup.state, 3f, "the cannot-reach popup");
+        driver.Advance(Settle);
+        driver.Capture("cannot-reach-popup-" + suffix);
+        game.Popup.hide();
+
+        playfab.Client = client;
+        playfab.playfabConnected = connected;
+        if (rank > 0)
+        {
+            SecureStore.setInt("myrank", rank);
+        }
+
+        driver.Advance(Settle);
+    }
+
+    /// <summary>Enter a moment into the count-up: the result screen at its end values.</summary>
+    private static void ShowSkipped(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        game.Gameplay.watchAdLimit = -5f;
+        SecureStore.setInt("score", 31);
+        game.EndGame.showLose();
+        driver.Advance(0.6f);
+        var input = driver.Scene.Input;
+        input.Press(Engine.Input.Key.Enter);
+        driver.Advance(Step);
+        input.Release(Engine.Input.Key.Enter);
+        driver.Advance(Settle);
+        driver.Capture("result-skipped-" + suffix);
+    }
+
     private static void ShowResult(ITourDriver driver, TallyoGame game, string suffix)
     {
         game.Gameplay.watchAdLimit = -5f;
@@ -183,6 +235,7 @@ public static class OnlineTour
         }, 15f, "the rank roll of the result screen");
         driver.Advance(1.2f);
         driver.Capture("result-rank-" + suffix);
+        ShowSkipped(driver, game, suffix);
     }
 
     private static void ShowLeaderboards(ITourDriver driver, TallyoGame game, string suffix)
