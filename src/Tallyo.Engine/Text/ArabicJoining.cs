@@ -1,103 +1,69 @@
+using System.Globalization;
+
 namespace Tallyo.Engine.Text;
 
 /// <summary>
 /// Picks the joined presentation form of every Arabic and Persian letter of one line, in logical
-/// order. Glyph renderers without a shaping engine draw these forms as they are, so the letters
-/// come out connected.
+/// order, by the joining types of the character database: transparent characters (harakat,
+/// direction marks, most invisible format characters) let the join through, join-causing ones
+/// (tatweel, ZWJ) join on both sides, and non-joining ones (spaces, ZWNJ, the isolate controls)
+/// break it. Glyph renderers without a shaping engine draw these forms as they are, so the
+/// letters come out connected.
 /// </summary>
 internal static class ArabicJoining
 {
-    internal const char ZeroWidthNonJoiner = '\u200C';
-    internal const char ZeroWidthJoiner = '\u200D';
-    private const char Tatweel = '\u0640';
     private const char Lam = '\u0644';
-    private const char AlefMaksura = '\u0649';
-
-    private enum JoiningType : byte
-    {
-        NonJoining,
-        Transparent,
-        JoinCausing,
-        RightJoining,
-        DualJoining,
-    }
 
     /// <summary>
-    /// Writes the shaped form of <paramref name="line"/> to <paramref name="destination"/> and
-    /// returns the number of characters written (never more than the line's length: lam-alef
-    /// pairs merge into one ligature and joiner controls are dropped).
+    /// Writes to <paramref name="forms"/> the character to draw for each character of
+    /// <paramref name="line"/>: its joined form, itself when it has no forms, or '\0' for the alef
+    /// of a lam-alef ligature (the ligature takes the lam's place).
     /// </summary>
-    internal static int ShapeLine(ReadOnlySpan<char> line, bool persianDigits, Span<char> destination)
+    internal static void ShapeLine(ReadOnlySpan<char> line, Span<char> forms)
     {
-        int written = 0;
-        // Whether the last letter that takes part in joining (marks are skipped) reaches out to
-        // the letter after it: true after a dual-joining letter, tatweel or a zero-width joiner.
+        // Whether the last character that takes part in joining reaches out to the one after it.
         bool previousJoinsForward = false;
-
         for (int i = 0; i < line.Length; i++)
         {
-            char c = persianDigits ? RtlShaper.ToPersianDigit(line[i]) : line[i];
-
-            if (IsDropped(c))
+            char c = line[i];
+            JoiningType type = TypeAt(line, i);
+            forms[i] = c;
+            if (type == JoiningType.Transparent)
             {
-                if (c == ZeroWidthNonJoiner)
-                {
-                    previousJoinsForward = false;
-                }
-                else if (c == ZeroWidthJoiner)
-                {
-                    previousJoinsForward = true;
-                }
-
                 continue;
             }
 
-            JoiningType type = TypeOf(c);
-            switch (type)
+            bool joinsPrevious = previousJoinsForward && type is JoiningType.RightJoining or JoiningType.DualJoining;
+            if (c == Lam && TryLamAlef(line, i, joinsPrevious, forms, out int alefIndex))
             {
-                case JoiningType.Transparent:
-                    destination[written++] = c;
-                    break;
-
-                case JoiningType.JoinCausing:
-                    destination[written++] = c;
-                    previousJoinsForward = true;
-                    break;
-
-                case JoiningType.NonJoining:
-                    destination[written++] = c == '\u0621' ? '\uFE80' : c;
-                    previousJoinsForward = false;
-                    break;
-
-                default:
-                    if (c == Lam && TryLamAlef(line, i, previousJoinsForward, destination, ref written, out int alefIndex))
-                    {
-                        // The ligature ends in an alef, which never joins the letter after it.
-                        i = alefIndex;
-                        previousJoinsForward = false;
-                        break;
-                    }
-
-                    bool joinsNext = type == JoiningType.DualJoining && NextJoinsBackward(line, i + 1);
-                    destination[written++] = FormOf(c, type, previousJoinsForward, joinsNext);
-                    previousJoinsForward = type == JoiningType.DualJoining;
-                    break;
+                // The ligature ends in an alef, which never joins the letter after it.
+                i = alefIndex;
+                previousJoinsForward = false;
+                continue;
             }
-        }
 
-        return written;
+            bool joinsNext = type is JoiningType.DualJoining or JoiningType.LeftJoining && NextJoinsBackward(line, i + 1);
+            int form = joinsPrevious ? (joinsNext ? 3 : 1) : (joinsNext ? 2 : 0);
+            char shaped = CharProperties.PresentationForm(c, form);
+            if (shaped != '\0')
+            {
+                forms[i] = shaped;
+            }
+
+            previousJoinsForward = type is JoiningType.DualJoining or JoiningType.LeftJoining or JoiningType.JoinCausing;
+        }
     }
 
     /// <summary>
     /// Lam followed by an alef (with only harakat between them) becomes one lam-alef ligature,
-    /// isolated or final; the harakat follow the ligature.
+    /// isolated or final; the harakat stay where they are, after the ligature.
     /// </summary>
-    private static bool TryLamAlef(ReadOnlySpan<char> line, int lamIndex, bool joinsPrevious,
-        Span<char> destination, ref int written, out int alefIndex)
+    private static bool TryLamAlef(ReadOnlySpan<char> line, int lamIndex, bool joinsPrevious, Span<char> forms, out int alefIndex)
     {
         alefIndex = lamIndex + 1;
-        while (alefIndex < line.Length && TypeOf(line[alefIndex]) == JoiningType.Transparent)
+        while (alefIndex < line.Length && CharUnicodeInfo.GetUnicodeCategory(line[alefIndex]) == UnicodeCategory.NonSpacingMark)
         {
+            forms[alefIndex] = line[alefIndex];
             alefIndex++;
         }
 
@@ -119,12 +85,8 @@ internal static class ArabicJoining
             return false;
         }
 
-        destination[written++] = joinsPrevious ? (char)(isolated + 1) : isolated;
-        for (int k = lamIndex + 1; k < alefIndex; k++)
-        {
-            destination[written++] = line[k];
-        }
-
+        forms[lamIndex] = joinsPrevious ? (char)(isolated + 1) : isolated;
+        forms[alefIndex] = '\0';
         return true;
     }
 
@@ -132,130 +94,27 @@ internal static class ArabicJoining
     {
         for (int j = start; j < line.Length; j++)
         {
-            char c = line[j];
-            if (c == ZeroWidthJoiner)
-            {
-                return true;
-            }
-
-            if (IsDropped(c))
-            {
-                // A non-joiner breaks the join; direction controls are invisible to joining.
-                if (c == ZeroWidthNonJoiner)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            JoiningType type = TypeOf(c);
+            JoiningType type = TypeAt(line, j);
             if (type != JoiningType.Transparent)
             {
-                return type != JoiningType.NonJoining;
+                return type is JoiningType.RightJoining or JoiningType.DualJoining or JoiningType.JoinCausing;
             }
         }
 
         return false;
     }
 
-    private static char FormOf(char c, JoiningType type, bool joinsPrevious, bool joinsNext)
+    /// <summary>The joining type at a position; the low half of a surrogate pair is transparent.</summary>
+    private static JoiningType TypeAt(ReadOnlySpan<char> line, int i)
     {
-        // Presentation forms come in the order isolated, final, initial, medial.
-        int form = type == JoiningType.RightJoining
-            ? (joinsPrevious ? 1 : 0)
-            : joinsPrevious ? (joinsNext ? 3 : 1) : (joinsNext ? 2 : 0);
-
-        if (c == AlefMaksura && form >= 2)
+        char c = line[i];
+        if (char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
         {
-            // Its initial and medial forms live in Forms-A, away from the other two.
-            return form == 2 ? '\uFBE8' : '\uFBE9';
+            return CharProperties.JoiningTypeOf(char.ConvertToUtf32(c, line[i + 1]));
         }
 
-        return (char)(IsolatedForm(c) + form);
+        return char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(line[i - 1])
+            ? JoiningType.Transparent
+            : CharProperties.JoiningTypeOf(c);
     }
-
-    /// <summary>Joiner and direction controls: they steer shaping but draw nothing.</summary>
-    private static bool IsDropped(char c) =>
-        c is ZeroWidthNonJoiner or ZeroWidthJoiner
-            or (>= '\u202A' and <= '\u202E')
-            or (>= '\u2066' and <= '\u2069');
-
-    private static JoiningType TypeOf(char c)
-    {
-        if (c is Tatweel or ZeroWidthJoiner)
-        {
-            return JoiningType.JoinCausing;
-        }
-
-        if (c < '\u0300')
-        {
-            return JoiningType.NonJoining;
-        }
-
-        if (IsolatedForm(c) != '\0')
-        {
-            return c switch
-            {
-                '\u0622' or '\u0623' or '\u0624' or '\u0625' or '\u0627' or '\u0629' or '\u062F'
-                    or '\u0630' or '\u0631' or '\u0632' or '\u0648' or '\u0698' => JoiningType.RightJoining,
-                '\u0621' => JoiningType.NonJoining,
-                _ => JoiningType.DualJoining,
-            };
-        }
-
-        // Harakat and every other combining mark sit on their letter and let the join through.
-        return RtlShaper.IsMark(c) ? JoiningType.Transparent : JoiningType.NonJoining;
-    }
-
-    /// <summary>
-    /// The isolated presentation form of a letter, or '\0' for characters without forms (they
-    /// neither join nor change shape).
-    /// </summary>
-    private static char IsolatedForm(char c) => c switch
-    {
-        '\u0621' => '\uFE80', // hamza
-        '\u0622' => '\uFE81', // alef with madda above
-        '\u0623' => '\uFE83', // alef with hamza above
-        '\u0624' => '\uFE85', // waw with hamza above
-        '\u0625' => '\uFE87', // alef with hamza below
-        '\u0626' => '\uFE89', // yeh with hamza above
-        '\u0627' => '\uFE8D', // alef
-        '\u0628' => '\uFE8F', // beh
-        '\u0629' => '\uFE93', // teh marbuta
-        '\u062A' => '\uFE95', // teh
-        '\u062B' => '\uFE99', // theh
-        '\u062C' => '\uFE9D', // jeem
-        '\u062D' => '\uFEA1', // hah
-        '\u062E' => '\uFEA5', // khah
-        '\u062F' => '\uFEA9', // dal
-        '\u0630' => '\uFEAB', // thal
-        '\u0631' => '\uFEAD', // reh
-        '\u0632' => '\uFEAF', // zain
-        '\u0633' => '\uFEB1', // seen
-        '\u0634' => '\uFEB5', // sheen
-        '\u0635' => '\uFEB9', // sad
-        '\u0636' => '\uFEBD', // dad
-        '\u0637' => '\uFEC1', // tah
-        '\u0638' => '\uFEC5', // zah
-        '\u0639' => '\uFEC9', // ain
-        '\u063A' => '\uFECD', // ghain
-        '\u0641' => '\uFED1', // feh
-        '\u0642' => '\uFED5', // qaf
-        '\u0643' => '\uFED9', // kaf
-        '\u0644' => '\uFEDD', // lam
-        '\u0645' => '\uFEE1', // meem
-        '\u0646' => '\uFEE5', // noon
-        '\u0647' => '\uFEE9', // heh
-        '\u0648' => '\uFEED', // waw
-        '\u0649' => '\uFEEF', // alef maksura
-        '\u064A' => '\uFEF1', // yeh
-        '\u067E' => '\uFB56', // peh
-        '\u0686' => '\uFB7A', // tcheh
-        '\u0698' => '\uFB8A', // jeh
-        '\u06A9' => '\uFB8E', // keheh
-        '\u06AF' => '\uFB92', // gaf
-        '\u06CC' => '\uFBFC', // farsi yeh
-        _ => '\0',
-    };
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Tallyo.Engine.Text;
 
@@ -15,11 +16,12 @@ public static class RtlShaper
     private const int StackLength = 256;
 
     /// <summary>
-    /// Shapes <paramref name="logical"/> (logical order) into visual order on a right-to-left
-    /// base, line by line ('\n' separates lines and is kept): letters take their joined forms,
-    /// right-to-left runs are reversed with mirrored brackets, Latin words and numbers keep their
-    /// own reading order. A text with no right-to-left letter is returned as the same instance
-    /// unless <paramref name="persianDigits"/> asks for digit conversion.
+    /// Shapes <paramref name="logical"/> (logical order) into visual order as a right-to-left
+    /// paragraph, by the Unicode Bidirectional Algorithm, line by line ('\n' separates lines and
+    /// is kept): letters take their joined forms, right-to-left runs are reversed with mirrored
+    /// brackets, Latin words and numbers keep their own reading order. Every text is treated
+    /// alike, with or without right-to-left letters; when shaping changes nothing the same
+    /// instance comes back.
     /// </summary>
     /// <param name="logical">The text as typed or authored.</param>
     /// <param name="persianDigits">Replace European and Arabic-Indic digits with Persian digits first.</param>
@@ -27,27 +29,32 @@ public static class RtlShaper
     public static string Shape(string logical, bool persianDigits)
     {
         ArgumentNullException.ThrowIfNull(logical);
-        if (logical.Length == 0 || (!persianDigits && !ContainsRtl(logical)))
+        if (logical.Length == 0)
         {
             return logical;
         }
 
         int length = logical.Length;
         char[]? rentedChars = null;
-        BidiClass[]? rentedClasses = null;
+        byte[]? rentedBytes = null;
+        int[]? rentedInts = null;
         try
         {
+            // Per character: the line as drawn in logical order, its joined forms and the result;
+            // two classes and a level; the reordering's work space and the visual order.
             Span<char> chars = length <= StackLength
-                ? stackalloc char[2 * StackLength]
-                : (rentedChars = ArrayPool<char>.Shared.Rent(2 * length));
-            Span<BidiClass> classes = length <= StackLength
-                ? stackalloc BidiClass[StackLength]
-                : (rentedClasses = ArrayPool<BidiClass>.Shared.Rent(length));
-            Span<char> shaped = chars[..length];
-            Span<char> visual = chars.Slice(length, length);
+                ? stackalloc char[3 * length]
+                : (rentedChars = ArrayPool<char>.Shared.Rent(3 * length));
+            Span<byte> bytes = length <= StackLength
+                ? stackalloc byte[3 * length]
+                : (rentedBytes = ArrayPool<byte>.Shared.Rent(3 * length));
+            Span<int> ints = length <= StackLength
+                ? stackalloc int[(BidiLine.WorkPerChar + 1) * length]
+                : (rentedInts = ArrayPool<int>.Shared.Rent((BidiLine.WorkPerChar + 1) * length));
+            var buffers = new LineBuffers(chars, bytes, ints, length);
 
-            int written = ShapeLines(logical, persianDigits, shaped, classes, visual);
-            ReadOnlySpan<char> result = visual[..written];
+            int written = ShapeLines(logical, persianDigits, buffers);
+            ReadOnlySpan<char> result = buffers.Visual[..written];
             return result.SequenceEqual(logical) ? logical : new string(result);
         }
         finally
@@ -57,9 +64,14 @@ public static class RtlShaper
                 ArrayPool<char>.Shared.Return(rentedChars);
             }
 
-            if (rentedClasses != null)
+            if (rentedBytes != null)
             {
-                ArrayPool<BidiClass>.Shared.Return(rentedClasses);
+                ArrayPool<byte>.Shared.Return(rentedBytes);
+            }
+
+            if (rentedInts != null)
+            {
+                ArrayPool<int>.Shared.Return(rentedInts);
             }
         }
     }
@@ -74,13 +86,15 @@ public static class RtlShaper
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (IsStrongRtl(c))
+            if (c < '\u0590')
             {
-                return true;
+                continue;
             }
 
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
-                && IsRtlRune(char.ConvertToUtf32(c, text[i + 1])))
+            int codePoint = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+                ? char.ConvertToUtf32(c, text[++i])
+                : c;
+            if (CharProperties.BidiClassOf(codePoint) is BidiClass.RightToLeft or BidiClass.ArabicLetter)
             {
                 return true;
             }
@@ -116,8 +130,7 @@ public static class RtlShaper
         });
     }
 
-    private static int ShapeLines(string logical, bool persianDigits, Span<char> shaped,
-        Span<BidiClass> classes, Span<char> visual)
+    private static int ShapeLines(string logical, bool persianDigits, LineBuffers buffers)
     {
         int written = 0;
         int lineStart = 0;
@@ -128,11 +141,10 @@ public static class RtlShaper
             // A "\r\n" ending stays at the end of its line, outside the reordering.
             int contentEnd = lineEnd > lineStart && logical[lineEnd - 1] == '\r' ? lineEnd - 1 : lineEnd;
 
-            int count = ArabicJoining.ShapeLine(logical.AsSpan(lineStart, contentEnd - lineStart), persianDigits, shaped);
-            written += BidiLine.Reorder(shaped[..count], classes[..count], visual[written..]);
+            written += ShapeLine(logical.AsSpan(lineStart, contentEnd - lineStart), persianDigits, buffers, buffers.Visual[written..]);
             if (contentEnd < lineEnd)
             {
-                visual[written++] = '\r';
+                buffers.Visual[written++] = '\r';
             }
 
             if (newLine < 0)
@@ -140,9 +152,105 @@ public static class RtlShaper
                 return written;
             }
 
-            visual[written++] = '\n';
+            buffers.Visual[written++] = '\n';
             lineStart = newLine + 1;
         }
+    }
+
+    /// <summary>
+    /// One line on a right-to-left paragraph: levels by the bidirectional algorithm, joined forms,
+    /// then the characters in visual order. Marks stay behind their letter and a surrogate pair
+    /// stays whole, as a glyph renderer expects (rule L3); right-to-left runs draw mirrored
+    /// brackets (L4); controls and other invisible characters are left out.
+    /// </summary>
+    private static int ShapeLine(ReadOnlySpan<char> line, bool persianDigits, LineBuffers buffers, Span<char> destination)
+    {
+        int n = line.Length;
+        Span<char> text = buffers.Text[..n];
+        for (int i = 0; i < n; i++)
+        {
+            text[i] = persianDigits ? ToPersianDigit(line[i]) : line[i];
+        }
+
+        Span<BidiClass> original = buffers.Original[..n];
+        Span<byte> levels = buffers.Levels[..n];
+        BidiLine.ResolveLevels(text, 1, original, buffers.Classes[..n], levels, buffers.Work[..(BidiLine.WorkPerChar * n)]);
+        Span<char> forms = buffers.Forms[..n];
+        ArabicJoining.ShapeLine(text, forms);
+
+        Span<int> order = buffers.Order[..n];
+        int count = BidiLine.VisualOrder(levels, order);
+        KeepMarksBehindTheirBase(order[..count], original, levels);
+
+        int written = 0;
+        foreach (int i in order[..count])
+        {
+            char c = forms[i];
+            if (c == '\0' || IsInvisible(original[i], c))
+            {
+                continue;
+            }
+
+            destination[written++] = (levels[i] & 1) == 1 ? CharProperties.Mirror(c) : c;
+            if (char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1]))
+            {
+                destination[written++] = text[i + 1];
+            }
+        }
+
+        return written;
+    }
+
+    /// <summary>
+    /// In a right-to-left run the marks of a letter come out before it; put them back behind it.
+    /// </summary>
+    private static void KeepMarksBehindTheirBase(Span<int> order, ReadOnlySpan<BidiClass> original, ReadOnlySpan<byte> levels)
+    {
+        for (int k = 0; k < order.Length; k++)
+        {
+            if (original[order[k]] != BidiClass.NonspacingMark || (levels[order[k]] & 1) == 0)
+            {
+                continue;
+            }
+
+            int end = k;
+            while (end < order.Length && original[order[end]] == BidiClass.NonspacingMark && (levels[order[end]] & 1) == 1)
+            {
+                end++;
+            }
+
+            if (end < order.Length && order[end] < order[k])
+            {
+                order[k..(end + 1)].Reverse();
+            }
+
+            k = end;
+        }
+    }
+
+    /// <summary>Direction marks and isolate controls have done their work by now; fonts have no glyphs for them.</summary>
+    private static bool IsInvisible(BidiClass original, char c) =>
+        original is >= BidiClass.LeftToRightIsolate and <= BidiClass.PopDirectionalIsolate
+        || c is '\u200E' or '\u200F' or '\u061C';
+
+    /// <summary>Slices of the caller's buffers, one character's worth each per character of the text.</summary>
+    private readonly ref struct LineBuffers(Span<char> chars, Span<byte> bytes, Span<int> ints, int length)
+    {
+        public Span<char> Text { get; } = chars[..length];
+
+        public Span<char> Forms { get; } = chars.Slice(length, length);
+
+        public Span<char> Visual { get; } = chars.Slice(2 * length, length);
+
+        public Span<BidiClass> Original { get; } = MemoryMarshal.Cast<byte, BidiClass>(bytes[..length]);
+
+        public Span<BidiClass> Classes { get; } = MemoryMarshal.Cast<byte, BidiClass>(bytes.Slice(length, length));
+
+        public Span<byte> Levels { get; } = bytes.Slice(2 * length, length);
+
+        public Span<int> Work { get; } = ints[..(BidiLine.WorkPerChar * length)];
+
+        public Span<int> Order { get; } = ints.Slice(BidiLine.WorkPerChar * length, length);
     }
 
     internal static char ToPersianDigit(char c) => c switch
@@ -151,44 +259,4 @@ public static class RtlShaper
         >= '\u0660' and <= '\u0669' => (char)('\u06F0' + (c - '\u0660')),
         _ => c,
     };
-
-    internal static bool IsDigit(char c) =>
-        c is (>= '0' and <= '9') or (>= '\u0660' and <= '\u0669') or (>= '\u06F0' and <= '\u06F9');
-
-    /// <summary>Combining marks: harakat, Hebrew points and the like.</summary>
-    internal static bool IsMark(char c)
-    {
-        if (c < '\u0300')
-        {
-            return false;
-        }
-
-        UnicodeCategory category = CharUnicodeInfo.GetUnicodeCategory(c);
-        return category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
-    }
-
-    /// <summary>Characters drawn together with the one before them: marks and low surrogates.</summary>
-    internal static bool IsAttached(char c) => char.IsLowSurrogate(c) || IsMark(c);
-
-    /// <summary>Strong right-to-left characters of the Basic Multilingual Plane.</summary>
-    internal static bool IsStrongRtl(char c)
-    {
-        if (c < '\u0590')
-        {
-            return false;
-        }
-
-        if (c <= '\u08FF')
-        {
-            // Number signs, digits and the Arabic number separators are not letters.
-            return !IsMark(c) && !IsDigit(c)
-                && c is not ((>= '\u0600' and <= '\u060A') or '\u060C' or (>= '\u066A' and <= '\u066C') or '\u06DD' or '\u08E2');
-        }
-
-        return c is (>= '\uFB1D' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFC');
-    }
-
-    /// <summary>Right-to-left scripts beyond the Basic Multilingual Plane.</summary>
-    internal static bool IsRtlRune(int codePoint) =>
-        codePoint is (>= 0x10800 and <= 0x10FFF) or (>= 0x1E800 and <= 0x1EFFF);
 }

@@ -62,6 +62,15 @@ public class RtlShaperTests
         { "tatweel keeps the join", "بـ", false, V(Tatweel, BehInitial) },
         { "zwnj breaks the join and is dropped", "می\u200Cشود", false,
             V(DalIsolated, WawFinal, SheenInitial, FarsiYehFinal, MeemInitial) },
+        { "zwj joins and is dropped", "ب\u200D", false, V(BehInitial) },
+        { "heh with yeh above joins on its right", "خانۀ", false, V('\uFBA5', '\uFEE7', AlefFinal, '\uFEA7') },
+        { "rlm lets the join through", "ب\u200Fب", false, V(BehFinal, BehInitial) },
+        { "lrm lets the join through", "ب\u200Eب", false, V(BehFinal, BehInitial) },
+        { "alm lets the join through", "ب\u061Cب", false, V(BehFinal, BehInitial) },
+        { "soft hyphen lets the join through", "ب\u00ADب", false, V(BehFinal, BehInitial) },
+        { "zero width space lets the join through", "ب\u200Bب", false, V(BehFinal, BehInitial) },
+        { "word joiner lets the join through", "ب\u2060ب", false, V(BehFinal, BehInitial) },
+        { "an isolate breaks the join", "ب\u2067ب\u2069", false, V(BehIsolated, BehIsolated) },
 
         // Direction.
         { "latin run at the left end", "بازی سرعتی tly", false, "tly " + Sorati + " " + Bazi },
@@ -70,7 +79,14 @@ public class RtlShaperTests
             "\u06F1\u06F2 : " + Shoma + " " + Emtiaz + " " + Balatarin },
         { "space between latin words stays left to right", "ب ab cd", false, "ab cd " + V(BehIsolated) },
         { "number after latin joins the latin run", "ب tly 2", false, "tly 2 " + V(BehIsolated) },
-        { "leading sign, separator and percent stay with the number", "ب -12.5%", false, "-12.5% " + V(BehIsolated) },
+        { "after a farsi letter a number is an arabic number: sign and percent stay neutral", "ب -12.5%", false,
+            "%12.5- " + V(BehIsolated) },
+        { "after latin a sign and percent belong to the number", "ب a -12.5%", false, "a -12.5% " + V(BehIsolated) },
+        { "a lone plus and digit read right to left", "ب +۱", false, "۱+ " + V(BehIsolated) },
+        { "a left-to-right isolate keeps the plus before the digit", "ب \u2066+۱\u2069", false, "+۱ " + V(BehIsolated) },
+        { "price after a farsi word", "ب $4.99", false, "4.99$ " + V(BehIsolated) },
+        { "after a farsi letter a minus between digits reads right to left", "ب 3-1", false, "1-3 " + V(BehIsolated) },
+        { "an equation on its own keeps its order", "3-1", true, "۳-۱" },
         { "time keeps its order in persian digits", "ب 12:05", true, "\u06F1\u06F2:\u06F0\u06F5 " + V(BehIsolated) },
         { "arabic-indic digits become persian", "ب \u0663", true, "\u06F3 " + V(BehIsolated) },
         { "parentheses mirror", "(بب)", false, "(" + V(BehFinal, BehInitial) + ")" },
@@ -78,6 +94,13 @@ public class RtlShaperTests
         { "latin in parentheses inside farsi", "ب (tly)", false, "(tly) " + V(BehIsolated) },
         { "latin with parentheses on a farsi label", "abc (def)", true, "abc (def)" },
         { "surrogate pair stays whole", "ب \U0001F600", false, "\U0001F600 " + V(BehIsolated) },
+        { "a tab goes back to the paragraph's direction", "ab\tcd", false, "cd\tab" },
+        { "angle brackets pair like parentheses", "a 〈b〉 ب", false, V(BehIsolated) + " a 〈b〉" },
+        { "angle brackets mirror in a farsi run", "〈ب〉", false, "〈" + V(BehIsolated) + "〉" },
+        { "a right-to-left override reverses latin", "\u202Eabc\u202C", false, "cba" },
+        { "an isolate keeps latin in order and its controls draw nothing", "ب \u2067a b\u2069", false, "a b " + V(BehIsolated) },
+        { "latin only text on a farsi label", "Network error!", false, "!Network error" },
+        { "latin only text on a farsi label with persian digits", "Network error!", true, "!Network error" },
         { "lines are shaped one by one", "بب\ntly ب", false, V(BehFinal, BehInitial) + "\n" + V(BehIsolated) + " tly" },
         { "crlf stays at the end of its line", "ب tly\r\nبازی", false, "tly " + V(BehIsolated) + "\r\n" + Bazi },
     };
@@ -93,7 +116,7 @@ public class RtlShaperTests
 
     [Theory]
     [InlineData("Score 12")]
-    [InlineData("TALLYO (best)!")]
+    [InlineData("TALLYO (best)")]
     [InlineData("\u06F1\u06F2")]
     [InlineData("")]
     public void Text_without_rtl_letters_is_returned_as_the_same_instance(string text)
