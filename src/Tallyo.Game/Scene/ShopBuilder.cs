@@ -96,14 +96,16 @@ public static class ShopBuilder
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, 0.28f, Palette.Text);
         closeMark.Text = "X";
 
-        var package1 = Card(panel, "Package1", new Vector2(CardX, CardTopY), "+1", "+1", "1 heart", "۱ قلب");
-        var package2 = Card(panel, "Package2", new Vector2(-CardX, CardTopY), "+3", "+3", "3 hearts", "۳ قلب");
-        var package3 = Card(panel, "Package3", new Vector2(CardX, CardBottomY), "+5", "+5", "5 hearts", "۵ قلب");
+        // On a right-to-left line a plus before a number reads after it ("۱+"); a left-to-right
+        // isolate keeps "+۱" together as written.
+        var package1 = Card(panel, "Package1", new Vector2(CardX, CardTopY), "+1", PlusFarsi("1"), "1 heart", "۱ قلب");
+        var package2 = Card(panel, "Package2", new Vector2(-CardX, CardTopY), "+3", PlusFarsi("3"), "3 hearts", "۳ قلب");
+        var package3 = Card(panel, "Package3", new Vector2(CardX, CardBottomY), "+5", PlusFarsi("5"), "5 hearts", "۵ قلب");
         var package4 = Card(panel, "Package4", new Vector2(-CardX, CardBottomY), "1:00", "۱:۰۰", "Unlimited", "قلب بی‌نهایت");
         Infinity(package4.GameObject, CardHeartPosition + new Vector2(0f, 0.04f), 0.2f);
 
-        var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, "Telegram channel  +1", "کانال تلگرام  +۱");
-        var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, "Instagram page  +1", "صفحه اینستاگرام  +۱");
+        var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, "Telegram channel  +1", "کانال تلگرام  " + PlusFarsi("۱"));
+        var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, "Instagram page  +1", "صفحه اینستاگرام  " + PlusFarsi("۱"));
 
         var clockCaption = SceneKit.LocalizedLabel(panel, "ClockCaption", new Vector2(-0.35f, ClockY), new Vector2(3.6f, 0.4f), 0.2f,
             Palette.TextDim, "Clock hearts", "قلب‌های ساعت");
@@ -116,6 +118,9 @@ public static class ShopBuilder
         root.SetActive(false);
         return new ShopScreen(root, panel.Transform, close, package1, package2, package3, package4, telegram, instagram, clockHearts);
     }
+
+    /// <summary>"+" and a number for a Farsi label, held left to right inside an isolate (LRI ... PDI).</summary>
+    private static string PlusFarsi(string number) => "\u2066+" + number + "\u2069";
 
     private static Button Card(SceneObject panel, string name, Vector2 at, string englishAmount, string farsiAmount, string english, string farsi)
     {

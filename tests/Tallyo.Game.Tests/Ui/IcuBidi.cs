@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+
+namespace Tallyo.Game.Tests.Ui;
+
+/// <summary>
+/// The bidirectional algorithm of ICU (the libicu that .NET itself runs on), as an independent
+/// reference for the order the standard gives a text.
+/// </summary>
+internal sealed class IcuBidi
+{
+    private const ushort KeepBaseCombining = 1, DoMirroring = 2, RemoveBidiControls = 8;
+
+    private readonly OpenFn _open;
+    private readonly SetParaFn _setPara;
+    private readonly WriteReorderedFn _writeReordered;
+    private readonly CloseFn _close;
+
+    private IcuBidi(IntPtr library, string suffix)
+    {
+        _open = Export<OpenFn>(library, "ubidi_open" + suffix);
+        _setPara = Export<SetParaFn>(library, "ubidi_setPara" + suffix);
+        _writeReordered = Export<WriteReorderedFn>(library, "ubidi_writeReordered" + suffix);
+        _close = Export<CloseFn>(library, "ubidi_close" + suffix);
+    }
+
+    private delegate IntPtr OpenFn();
+
+    // UTF-16 crosses as ushort arrays: delegates would marshal char as one-byte characters.
+    private delegate void SetParaFn(IntPtr bidi, ushort[] text, int length, byte level, IntPtr embeddingLevels, ref int error);
+
+    private delegate int WriteReorderedFn(IntPtr bidi, [Out] ushort[] destination, int size, ushort options, ref int error);
+
+    private delegate void CloseFn(IntPtr bidi);
+
+    /// <summary>ICU's common library, or null (with the reason) when the machine has none.</summary>
+    public static IcuBidi? Load(out string reason)
+    {
+        for (int version = 90; version >= 50; version--)
+        {
+            if (NativeLibrary.TryLoad($"libicuuc.so.{version}", out IntPtr library))
+            {
+                reason = string.Empty;
+                return new IcuBidi(library, "_" + version);
+            }
+        }
+
+        reason = "ICU's libicuuc is not installed (Debian package libicu72, which .NET needs anyway).";
+        return null;
+    }
+
+    /// <summary>
+    /// One line as a right-to-left paragraph in visual order: marks after their letter, brackets
+    /// mirrored, bidi controls and joiners left out.
+    /// </summary>
+    public string ReorderRightToLeft(string line)
+    {
+        IntPtr bidi = _open();
+        try
+        {
+            int error = 0;
+            // ICU keeps a pointer to the text until the next call, so the array stays alive till the end.
+            ushort[] text = line.Select(c => (ushort)c).ToArray();
+            _setPara(bidi, text, text.Length, 1, IntPtr.Zero, ref error);
+            Assert.True(error <= 0, $"ubidi_setPara failed with {error}");
+            var output = new ushort[(2 * line.Length) + 1];
+            int length = _writeReordered(bidi, output, output.Length, KeepBaseCombining | DoMirroring | RemoveBidiControls, ref error);
+            Assert.True(error <= 0, $"ubidi_writeReordered failed with {error}");
+            GC.KeepAlive(text);
+            return new string(output.Take(length).Select(u => (char)u).ToArray());
+        }
+        finally
+        {
+            _close(bidi);
+        }
+    }
+
+    private static T Export<T>(IntPtr library, string name) where T : Delegate =>
+        Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(library, name));
+}

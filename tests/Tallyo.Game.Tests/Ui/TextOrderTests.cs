@@ -1,0 +1,155 @@
+using System.Text.RegularExpressions;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Text;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Ui;
+using Xunit.Abstractions;
+
+namespace Tallyo.Game.Tests.Ui;
+
+/// <summary>
+/// Every text of the game, in both languages, is drawn in the order the Unicode Bidirectional
+/// Algorithm gives it, with ICU's implementation as the reference: what each label holds at each
+/// picture of the tour, both variants of every localised label, and every Farsi literal of the
+/// game's code as a Farsi label shows it.
+/// </summary>
+[Collection(Stores.Collection)]
+public sealed partial class TextOrderTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void Every_game_text_is_drawn_in_the_order_of_the_standard()
+    {
+        var icu = IcuBidi.Load(out string reason);
+        Skip.If(icu is null, reason);
+
+        var texts = new HashSet<(string Text, bool RightToLeft, bool PersianDigits)>();
+        foreach (var (language, suffix) in new[] { (LocalizeLanguages.English, "en"), (LocalizeLanguages.Farsi, "fa") })
+        {
+            var f = new TourFixture(language);
+            f.Run(suffix, _ => Collect(f.Host.Scene, texts));
+        }
+
+        foreach (string literal in FarsiLiterals())
+        {
+            texts.Add((literal, true, true));
+        }
+
+        var wrong = new List<string>();
+        foreach (var (text, rightToLeft, persianDigits) in texts)
+        {
+            var label = new Label { AlwaysRightToLeft = rightToLeft, PersianDigits = persianDigits, Text = text };
+            string expected = Expected(icu!, text, label.IsRightToLeft, persianDigits);
+            if (label.DisplayText != expected)
+            {
+                wrong.Add($"\"{text}\" (rtl {rightToLeft}, digits {persianDigits}): drawn {Hex(label.DisplayText)}, standard {Hex(expected)}");
+            }
+        }
+
+        output.WriteLine($"{texts.Count - wrong.Count} of {texts.Count} game texts in the standard's order");
+        Assert.True(texts.Count > 100, $"only {texts.Count} texts found");
+        Assert.Contains(texts, t => t.Text.StartsWith("کانال تلگرام", StringComparison.Ordinal));
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void Shop_captions_read_plus_then_number_in_farsi()
+    {
+        var f = new TourFixture(LocalizeLanguages.Farsi);
+        var captions = new List<string>();
+        f.Run("fa", name =>
+        {
+            if (name.StartsWith("shop", StringComparison.Ordinal))
+            {
+                captions.AddRange(f.Host.Scene.FindActive<Label>().Select(l => l.DisplayText).Where(d => d.Contains('+')));
+            }
+
+            return name;
+        });
+
+        // Drawn left to right: "+۱" at the left end of the social buttons, "+۱", "+۳", "+۵" on the cards.
+        Assert.Contains("+۱", captions);
+        Assert.Contains("+۳", captions);
+        Assert.Contains("+۵", captions);
+        Assert.Equal(2, captions.Distinct().Count(c => c.StartsWith("+۱  ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The standard's order for a text shown by a label with these settings.</summary>
+    private static string Expected(IcuBidi icu, string text, bool rightToLeft, bool persianDigits)
+    {
+        string drawn = persianDigits ? RtlShaper.ToPersianDigits(text) : text;
+        if (!rightToLeft)
+        {
+            return drawn;
+        }
+
+        // Joining picks the glyphs (its own tests check it); the reference decides their order.
+        return string.Join("\n", drawn.Split('\n').Select(line =>
+        {
+            var forms = new char[line.Length];
+            ArabicJoining.ShapeLine(line, forms);
+            return icu.ReorderRightToLeft(new string(forms.Where(c => c != '\0').ToArray()));
+        }));
+    }
+
+    private static string Collect(Engine.Scene.Scene scene, HashSet<(string, bool, bool)> texts)
+    {
+        foreach (var root in scene.Roots)
+        {
+            Walk(root, texts);
+        }
+
+        return string.Empty;
+    }
+
+    private static void Walk(SceneObject obj, HashSet<(string, bool, bool)> texts)
+    {
+        foreach (var component in obj.Components)
+        {
+            switch (component)
+            {
+                case Label label when label.Text.Length > 0:
+                    texts.Add((label.Text, label.AlwaysRightToLeft, label.PersianDigits));
+                    break;
+                case LocalizeText localized:
+                    // As the two languages show them: English upper-cased, Farsi right to left with Persian digits.
+                    texts.Add((localized.english.ToUpperInvariant(), false, false));
+                    texts.Add((localized.farsi, true, true));
+                    break;
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Walk(child, texts);
+        }
+    }
+
+    /// <summary>Every string literal of the game's code that holds a Farsi letter.</summary>
+    private static IEnumerable<string> FarsiLiterals()
+    {
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Tallyo.sln")))
+        {
+            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("Tallyo.sln not found above the test folder");
+        }
+
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "src", "Tallyo.Game"), "*.cs", SearchOption.AllDirectories))
+        {
+            foreach (Match m in Literal().Matches(File.ReadAllText(file)))
+            {
+                string text = Regex.Unescape(m.Groups[1].Value);
+                if (RtlShaper.ContainsRtl(text))
+                {
+                    yield return text;
+                }
+            }
+        }
+    }
+
+    [GeneratedRegex("\"((?:[^\"\\\\\\n]|\\\\.)*)\"")]
+    private static partial Regex Literal();
+
+    private static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4")));
+}
