@@ -9,6 +9,9 @@ internal sealed class SteppedClock(DateTime start) : IClock
     /// <inheritdoc />
     public DateTime Now { get; private set; } = start;
 
+    /// <inheritdoc />
+    public DateTime UtcNow => DateTime.SpecifyKind(Now, DateTimeKind.Utc);
+
     /// <summary>Moves the clock by one stepped frame.</summary>
     public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
 }

@@ -7,4 +7,7 @@ internal sealed class SystemClock : IClock
 {
     /// <inheritdoc />
     public DateTime Now => DateTime.Now;
+
+    /// <inheritdoc />
+    public DateTime UtcNow => DateTime.UtcNow;
 }

@@ -5,11 +5,24 @@ namespace Tallyo.Engine.Testing;
 /// <summary>A wall clock that moves only when told (the headless host moves it with every frame).</summary>
 public sealed class FakeClock(DateTime start) : IClock
 {
-    /// <inheritdoc />
+    /// <summary>The local time; setting it is setting the device's clock (UTC moves with it).</summary>
     public DateTime Now { get; set; } = start;
 
-    /// <summary>Moves the clock forward.</summary>
+    /// <summary>How far local time is ahead of UTC (the time zone and DST); zero unless a test sets it.</summary>
+    public TimeSpan UtcOffset { get; set; }
+
+    /// <inheritdoc />
+    public DateTime UtcNow => DateTime.SpecifyKind(Now - UtcOffset, DateTimeKind.Utc);
+
+    /// <summary>Moves the clock (forward, or back for a negative span).</summary>
     public void Advance(TimeSpan by) => Now += by;
+
+    /// <summary>A time-zone or DST change: local time jumps by the change of offset, UTC stays.</summary>
+    public void ChangeZone(TimeSpan offset)
+    {
+        Now += offset - UtcOffset;
+        UtcOffset = offset;
+    }
 }
 
 /// <summary>Seeded random numbers, with values a test can queue to be returned first.</summary>

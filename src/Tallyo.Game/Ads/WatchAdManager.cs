@@ -110,7 +110,7 @@ public sealed class WatchAdManager : Component
     /// <summary>The advert button: the continue advert, unless the allowance is used up.</summary>
     public void watchAd()
     {
-        if (PlainStore.getInt("tedadetabligh", 0) > 1)
+        if (Lives.HeartManager.AllowanceUsedUp)
         {
             Invoke(nameof(TablighPopUp), UsedUpPopupDelay);
             return;
@@ -130,9 +130,20 @@ public sealed class WatchAdManager : Component
     /// <summary>The heart button: hands the continue to the heart counter.</summary>
     public void continueWithHeart() => heartContinue?.Invoke();
 
-    /// <summary>The adverts-used-up popup (the same in both languages); the panel stays open.</summary>
-    public void TablighPopUp() =>
-        PopupManager.getInstance?.show("اتمام تبلیغ", "شما پنجبار تبلیغ نگاه کردید", "بستن", null, false, null);
+    /// <summary>The adverts-used-up popup, in the player's language, saying how many adverts the
+    /// allowance holds; the panel stays open.</summary>
+    public void TablighPopUp()
+    {
+        var limit = Lives.HeartManager.AdvertsPerWait.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (LocalizeManager.use?.language == LocalizeLanguages.Farsi)
+        {
+            PopupManager.getInstance?.show("اتمام تبلیغ", Engine.Text.RtlShaper.ToPersianDigits("شما " + limit + " بار تبلیغ دیدید؛ یک دقیقه دیگر دوباره امتحان کنید"),
+                "بستن", null, false, null);
+            return;
+        }
+
+        PopupManager.getInstance?.show("ADVERTS USED UP", "YOU HAVE WATCHED " + limit + " ADVERTS: MORE IN A MINUTE", "CLOSE", null, false, null);
+    }
 
     /// <inheritdoc />
     protected override void Awake() => use = this;

@@ -57,6 +57,10 @@ public static class PrefKeys
     /// clock has set its first due time.</summary>
     public const string HeartClockFirst = "gereftanzamanbareaval";
 
+    /// <summary>Secure int, default 0: 1 once <see cref="HeartClockDue"/> holds a UTC minute (an older
+    /// version kept a local one, converted once at start).</summary>
+    public const string HeartClockInUtc = "zamanedaryafteghalb_utc";
+
     /// <summary>Default of <see cref="HeartClockFirst"/>.</summary>
     public const int HeartClockFirstDefault = 1;
 
@@ -93,7 +97,7 @@ public static class PrefKeys
     public const string ZeroTabligh = "ZeroTabligh";
 
     /// <summary>Plain text, default <see cref="TimeTextDefault"/>: end of the allowance's waiting
-    /// time, decimal milliseconds.</summary>
+    /// time: UTC milliseconds followed by "Z" (an older version's local milliseconds are converted once).</summary>
     public const string PlayerTimeTabligh = "Player_Time_Tabligh";
 
     /// <summary>Plain int, default 0: the unlimited-hearts package is running.</summary>
@@ -110,10 +114,14 @@ public static class PrefKeys
     public const string SavedHearts = "stgp4";
 
     /// <summary>Plain text, default <see cref="TimeTextDefault"/>: end of the unlimited-hearts
-    /// package, decimal milliseconds.</summary>
+    /// package: UTC milliseconds followed by "Z" (an older version's local milliseconds are converted once).</summary>
     public const string ShopPackage4 = "Player_Give_Shop_Package4";
 
-    /// <summary>Default of the two stored times (<see cref="PlayerTimeTabligh"/>, <see cref="ShopPackage4"/>).</summary>
+    /// <summary>Plain text, default <see cref="TimeTextDefault"/>: the last UTC moment a heart
+    /// countdown saw, so a clock set back while the game was closed is noticed too.</summary>
+    public const string ClockSeen = "clock_seen";
+
+    /// <summary>Default of the stored times (<see cref="PlayerTimeTabligh"/>, <see cref="ShopPackage4"/>).</summary>
     public const string TimeTextDefault = "0";
 
     /// <summary>Plain int, default 0: the Telegram reward has been taken.</summary>
@@ -141,6 +149,7 @@ public static class PrefKeys
         new(HeartClockCount, StoreKind.Secure, false, "0", "Count of the minute heart clock."),
         new(HeartClockDue, StoreKind.Secure, false, "0", "When the minute heart clock next adds one."),
         new(HeartClockFirst, StoreKind.Secure, false, "1", "1 until the minute heart clock has set its first due time."),
+        new(HeartClockInUtc, StoreKind.Secure, false, "0", "1 once the heart clock's due minute is a UTC minute."),
         new(Rate, StoreKind.Plain, false, "0", "The player has rated the game (1) or asked never to be asked (2)."),
         new(GamesFinished, StoreKind.Plain, false, "0", "Games finished, for the rating prompt."),
         new(RateNextDay, StoreKind.Plain, false, "0", "First day the rating prompt may open again."),
@@ -149,13 +158,14 @@ public static class PrefKeys
         new(AdsWatched, StoreKind.Plain, false, "0", "Adverts watched within the allowance."),
         new(CheckTimeTabligh, StoreKind.Plain, false, "0", "The allowance's waiting time is armed."),
         new(ZeroTabligh, StoreKind.Plain, false, "0", "The allowance is to be reset when the waiting time ends."),
-        new(PlayerTimeTabligh, StoreKind.Plain, true, "0", "End of the allowance's waiting time, decimal milliseconds."),
+        new(PlayerTimeTabligh, StoreKind.Plain, true, "0", "End of the allowance's waiting time, UTC milliseconds followed by Z."),
         new(CheckPackage4, StoreKind.Plain, false, "0", "The unlimited-hearts package is running."),
         new(TimerPackage4, StoreKind.Plain, false, "1", "0 while the saved heart count still has to be put back."),
         new(SavedHearts, StoreKind.Plain, false, "0", "Heart count saved while the package runs."),
-        new(ShopPackage4, StoreKind.Plain, true, "0", "End of the unlimited-hearts package, decimal milliseconds."),
+        new(ShopPackage4, StoreKind.Plain, true, "0", "End of the unlimited-hearts package, UTC milliseconds followed by Z."),
         new(TelegramReward, StoreKind.Plain, false, "0", "The Telegram reward has been taken."),
         new(InstagramReward, StoreKind.Plain, false, "0", "The Instagram reward has been taken."),
         new(RemindWhenClosed, StoreKind.Plain, false, "0", "Reminders are also shown while the game is closed."),
+        new(ClockSeen, StoreKind.Plain, true, "0", "The last UTC moment a heart countdown saw, milliseconds followed by Z."),
     ];
 }

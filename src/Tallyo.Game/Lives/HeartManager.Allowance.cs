@@ -5,14 +5,14 @@ namespace Tallyo.Game.Lives;
 
 /// <summary>
 /// The ad-watch allowance: a stored count of continue adverts watched ("tedadetabligh"), used up
-/// above <see cref="AllowanceLimit"/>; a start of the game with the allowance used up arms a
-/// one-minute waiting time, shown as a countdown, at whose end the count returns to 0.
+/// at <see cref="AdvertsPerWait"/>. The moment it is used up (or at a start that finds it used up)
+/// a one-minute waiting time is armed and shown as a countdown, at whose end the count returns to 0.
 /// </summary>
 public sealed partial class HeartManager
 {
-    /// <summary>The allowance is used up when the count of adverts watched is above this (the
-    /// continue offer's advert button tests the same number).</summary>
-    public const int AllowanceLimit = 1;
+    /// <summary>Continue adverts a player may watch before the wait: the one number the allowance,
+    /// the advert button and the used-up popup go by.</summary>
+    public const int AdvertsPerWait = 2;
 
     /// <summary>Countdown of the allowance's waiting time.</summary>
     public Label TextTimeTabligh = null!;
@@ -20,8 +20,20 @@ public sealed partial class HeartManager
     /// <summary>Adverts watched within the allowance.</summary>
     public static int AdvertsWatched => PlainStore.getInt(PrefKeys.AdsWatched, 0);
 
-    /// <summary>Counts one completed continue advert against the allowance.</summary>
-    public static void AdvertWatched() => PlainStore.setInt(PrefKeys.AdsWatched, AdvertsWatched + 1);
+    /// <summary>True while the allowance is used up: the advert button shows the used-up popup.</summary>
+    public static bool AllowanceUsedUp => AdvertsWatched >= AdvertsPerWait;
+
+    /// <summary>Counts one completed continue advert against the allowance; the advert that uses it
+    /// up arms the wait at once, so its countdown shows without a restart.</summary>
+    public static void AdvertWatched()
+    {
+        PlainStore.setInt(PrefKeys.AdsWatched, AdvertsWatched + 1);
+        if (AllowanceUsedUp && use is { } hearts)
+        {
+            hearts.ArmAllowanceWait();
+            hearts.startTimerTabligh();
+        }
+    }
 
     /// <summary>Starts the waiting-time countdown, every second, unless it runs already.</summary>
     public void startTimerTabligh()
@@ -35,8 +47,8 @@ public sealed partial class HeartManager
     /// <summary>One countdown step; at the end of an armed wait the allowance opens again.</summary>
     public void UpdaitTimerTabligh()
     {
-        var end = WallTime.ParseStored(PlainStore.getString(Strings.PlayerTimeTabligh, PrefKeys.TimeTextDefault));
-        if (WallTime.Countdown(end, NowMilliseconds(), out var text))
+        var now = SteadyNow();
+        if (WallTime.Countdown(ReadEnd(Strings.PlayerTimeTabligh), now, out var text))
         {
             TextTimeTabligh.Text = text;
             TextTimeTabligh.GameObject.SetActive(true);
@@ -60,15 +72,15 @@ public sealed partial class HeartManager
         CancelInvoke(nameof(UpdaitTimerTabligh));
     }
 
-    // Only a start of the game arms the wait, and an armed one is not armed again.
+    // An armed wait is not armed again.
     private void ArmAllowanceWait()
     {
-        if (PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0) != 0 || AdvertsWatched <= AllowanceLimit)
+        if (PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0) != 0 || !AllowanceUsedUp)
         {
             return;
         }
 
-        PlainStore.setString(Strings.PlayerTimeTabligh, WallTime.Format(NowMilliseconds() + WallTime.MinuteMilliseconds));
+        StoreEnd(Strings.PlayerTimeTabligh, SteadyNow() + WallTime.MinuteMilliseconds);
         PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
         PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
     }

@@ -100,7 +100,7 @@ public sealed partial class HeartManager
         }
 
         ActiveHeart4();
-        PlainStore.setString(Strings.ShopPackage4, WallTime.Format(NowMilliseconds() + WallTime.MinuteMilliseconds));
+        StoreEnd(Strings.ShopPackage4, SteadyNow() + WallTime.MinuteMilliseconds);
         startTimer();
         PlainStore.setInt(PrefKeys.SavedHearts, Count);
         SetHearts(UnlimitedHearts);
@@ -145,8 +145,8 @@ public sealed partial class HeartManager
     /// <summary>One countdown step; at the end the count saved at activation comes back.</summary>
     public void updateTimer()
     {
-        var end = WallTime.ParseStored(PlainStore.getString(Strings.ShopPackage4, PrefKeys.TimeTextDefault));
-        if (WallTime.Countdown(end, NowMilliseconds(), out var text))
+        var now = SteadyNow();
+        if (WallTime.Countdown(ReadEnd(Strings.ShopPackage4), now, out var text))
         {
             timertest.Text = text;
             timertest.GameObject.SetActive(true);

@@ -163,6 +163,4 @@ public sealed partial class HeartManager : Component
     }
 
     private void RefreshHeart() => Heart.Text = Count.ToString(CultureInfo.InvariantCulture);
-
-    private long NowMilliseconds() => WallTime.NowMilliseconds(Platform.Clock);
 }

@@ -6,8 +6,9 @@ using Tallyo.Game.Core;
 namespace Tallyo.Game.Lives;
 
 /// <summary>
-/// The minute heart clock: its own heart count in the secure store, one more each time the wall
-/// clock passes the stored due minute. It shares neither count nor entries with
+/// The minute heart clock: its own heart count in the secure store, one more each time the clock
+/// passes the stored due minute (a UTC minute, so a time-zone or DST change gives or takes none; a
+/// clock set back counts as no time passed). It shares neither count nor entries with
 /// <see cref="HeartManager"/>. After the game was closed for a while the first frame grants a
 /// single heart; missed minutes are not caught up.
 /// </summary>
@@ -33,7 +34,14 @@ public sealed class time : Component
             StoreNextDue();
             SecureStore.setInt(PrefKeys.HeartClockFirst, 0);
         }
+        else if (SecureStore.getInt(PrefKeys.HeartClockInUtc, 0) == 0)
+        {
+            // An older version kept the due minute in local time: read it as local time once.
+            _due = SecureStore.getInt(PrefKeys.HeartClockDue, 0) - WallTime.LocalOffsetMinutes(Platform.Clock);
+            SecureStore.setInt(PrefKeys.HeartClockDue, _due);
+        }
 
+        SecureStore.setInt(PrefKeys.HeartClockInUtc, 1);
         _due = SecureStore.getInt(PrefKeys.HeartClockDue, 0);
         Refresh();
     }
@@ -41,7 +49,14 @@ public sealed class time : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (WallTime.MinuteIndex(Platform.Clock.Now) <= _due)
+        var now = WallTime.MinuteIndex(Platform.Clock.UtcNow);
+        if (_due > now + 1)
+        {
+            // The clock went back: no time passed, so the next heart is at most the usual minute away.
+            StoreDue(now + 1);
+        }
+
+        if (now <= _due)
         {
             return;
         }
@@ -51,9 +66,11 @@ public sealed class time : Component
         StoreNextDue();
     }
 
-    private void StoreNextDue()
+    private void StoreNextDue() => StoreDue(WallTime.MinuteIndex(Platform.Clock.UtcNow.AddMinutes(1)));
+
+    private void StoreDue(int due)
     {
-        _due = WallTime.MinuteIndex(Platform.Clock.Now.AddMinutes(1));
+        _due = due;
         SecureStore.setInt(PrefKeys.HeartClockDue, _due);
     }
 

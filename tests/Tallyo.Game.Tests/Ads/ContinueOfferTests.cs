@@ -148,10 +148,13 @@ public sealed class ContinueOfferTests
         Assert.Equal("3", f.Game.LoseScreen.Score.Text);
     }
 
-    [Fact]
-    public void With_the_allowance_used_up_the_advert_button_shows_the_used_up_popup_and_asks_for_no_advert()
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "ADVERTS USED UP", "YOU HAVE WATCHED 2 ADVERTS: MORE IN A MINUTE", "CLOSE")]
+    [InlineData(LocalizeLanguages.Farsi, "اتمام تبلیغ", "شما ۲ بار تبلیغ دیدید؛ یک دقیقه دیگر دوباره امتحان کنید", "بستن")]
+    public void With_the_allowance_used_up_the_advert_button_shows_the_used_up_popup_and_asks_for_no_advert(
+        LocalizeLanguages language, string title, string text, string caption)
     {
-        var f = new AdsFixture().NetworksReady();
+        var f = new AdsFixture(language).NetworksReady();
         PlainStore.setInt("tedadetabligh", 2);
         f.LoseAt(0);
 
@@ -160,8 +163,7 @@ public sealed class ContinueOfferTests
         f.Host.Advance(0.2f);
 
         Assert.True(f.Game.Popup.state);
-        Assert.Equal(("اتمام تبلیغ", "شما پنجبار تبلیغ نگاه کردید", "بستن"),
-            (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text, f.Game.Popup.btnText.Text));
+        Assert.Equal((title, text, caption), (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text, f.Game.Popup.btnText.Text));
         Assert.Empty(f.Primary.Shows);
         Assert.False(f.Game.Loading.state);
         Assert.True(f.Panel.Canvas.IsShown);

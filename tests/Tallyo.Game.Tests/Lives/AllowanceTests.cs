@@ -15,7 +15,7 @@ public sealed class AllowanceTests
         Assert.Equal("00:59", label.Text);
         Assert.True(label.GameObject.ActiveSelf);
         Assert.Equal((1, 1), (PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0), PlainStore.getInt(PrefKeys.ZeroTabligh, 0)));
-        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 60_000).ToString(), PlainStore.getString(Strings.PlayerTimeTabligh, "0"));
+        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 60_000) + "Z", PlainStore.getString(Strings.PlayerTimeTabligh, "0"));
 
         f.Host.Advance(30f);
         Assert.Equal("00:29", label.Text);
@@ -26,6 +26,34 @@ public sealed class AllowanceTests
         Assert.False(label.GameObject.ActiveSelf);
         Assert.Equal((0, 0), (PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0), PlainStore.getInt(PrefKeys.ZeroTabligh, 0)));
         Assert.False(f.Hearts.IsInvoking(nameof(HeartManager.UpdaitTimerTabligh)));
+    }
+
+    [Fact]
+    public void The_wait_is_armed_the_moment_the_last_advert_of_the_allowance_is_watched()
+    {
+        var f = new LivesFixture();
+        var label = f.Hearts.TextTimeTabligh;
+        f.Wait(5f);
+        for (var i = 1; i < HeartManager.AdvertsPerWait; i++)
+        {
+            HeartManager.AdvertWatched();
+        }
+
+        f.Host.Advance(1.1f);
+        Assert.False(label.GameObject.ActiveSelf);
+        Assert.Equal(0, PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0));
+
+        HeartManager.AdvertWatched();
+        Assert.True(HeartManager.AllowanceUsedUp);
+        f.Host.Advance(0.15f);
+        Assert.Equal("00:59", label.Text);
+        Assert.True(label.GameObject.ActiveSelf);
+
+        // No restart needed: a minute later the allowance is open again.
+        f.Wait(60f);
+        Assert.Equal(0, HeartManager.AdvertsWatched);
+        Assert.False(HeartManager.AllowanceUsedUp);
+        Assert.False(label.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -42,7 +70,7 @@ public sealed class AllowanceTests
         f.Host.Advance(0.15f);
 
         Assert.Equal("00:20", f.Hearts.TextTimeTabligh.Text);
-        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 20_500).ToString(), PlainStore.getString(Strings.PlayerTimeTabligh, "0"));
+        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 20_500) + "Z", PlainStore.getString(Strings.PlayerTimeTabligh, "0"));
     }
 
     [Theory]

@@ -34,15 +34,4 @@ public sealed class HeartClockTests
         Assert.Equal(5, PlainStore.getInt(PrefKeys.Hearts, 0));
         Assert.Equal(5, LivesFixture.Count);
     }
-
-    [Fact]
-    public void A_clock_set_back_waits_for_the_stored_minute_again()
-    {
-        var f = new LivesFixture();
-        f.Host.Clock.Advance(TimeSpan.FromMinutes(-30));
-
-        f.Wait(150f);
-
-        Assert.Equal(0, time.Count);
-    }
 }

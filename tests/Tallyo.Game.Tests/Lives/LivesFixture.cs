@@ -15,9 +15,10 @@ internal sealed class LivesFixture
 {
     public static readonly DateTime Noon = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
 
-    public LivesFixture(Action? before = null, DateTime? start = null, string? dataDirectory = null)
+    public LivesFixture(Action? before = null, DateTime? start = null, string? dataDirectory = null, TimeSpan? zone = null)
     {
         Host = new HeadlessHost(start: start ?? Noon);
+        Host.Clock.UtcOffset = zone ?? TimeSpan.Zero;
         Game = TallyoScene.Build(Host.Scene, new GameOptions { DataDirectory = dataDirectory });
         before?.Invoke();
         Host.Frame();

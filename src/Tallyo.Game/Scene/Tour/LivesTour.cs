@@ -49,9 +49,9 @@ public static class LivesTour
 
         // The unlimited package, and the advert wait as the next start after two adverts arms it.
         driver.Tap(lives.ShopScreen.Package4);
-        PlainStore.setInt(PrefKeys.AdsWatched, HeartManager.AllowanceLimit + 1);
+        PlainStore.setInt(PrefKeys.AdsWatched, HeartManager.AdvertsPerWait);
         PlainStore.setString(Strings.PlayerTimeTabligh,
-            WallTime.Format(WallTime.NowMilliseconds(driver.Scene.Platform.Clock) + WallTime.MinuteMilliseconds));
+            WallTime.FormatUtc(WallTime.UtcMilliseconds(driver.Scene.Platform.Clock) + WallTime.MinuteMilliseconds));
         PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
         PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
         hearts.startTimerTabligh();
