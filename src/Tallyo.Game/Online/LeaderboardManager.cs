@@ -309,9 +309,13 @@ public sealed partial class LeaderboardManager : Component
         }
         else
         {
-            // No login within the wait: say so rather than leave the player under the overlay.
+            // No login within the wait: say so rather than leave the player under the overlay
+            // (unless the player went on meanwhile).
             LoadingManager.getInstance?.hide();
-            ShowCannotReach();
+            if (isScreenBusy?.Invoke() != true)
+            {
+                ShowCannotReach();
+            }
         }
 
         if (players_all_aroundMe.Count > 0 && RowAt(players_all_aroundMe[0]) is { } row)
@@ -325,7 +329,7 @@ public sealed partial class LeaderboardManager : Component
     {
         loadAllLeaderboards();
         yield return OneSecond;
-        while (!_failedToLoad && players_all.Count == 0)
+        while (!_failedToLoad && !_allTimeAnswered)
         {
             yield return OneSecond;
         }
