@@ -15,6 +15,7 @@ public abstract class PlayFabClientBase : IPlayFabClient
     private readonly Action<Action> _dispatch;
     private volatile string? _sessionTicket;
     private volatile string? _titleId;
+    private int _pendingCalls;
 
     /// <summary>Makes a client that delivers every callback through <paramref name="dispatch"/>.</summary>
     protected PlayFabClientBase(Action<Action> dispatch)
@@ -29,6 +30,14 @@ public abstract class PlayFabClientBase : IPlayFabClient
         get => _titleId;
         set => _titleId = value;
     }
+
+    /// <summary>
+    /// Calls whose callback has not run yet: still being served, or answered and waiting in the
+    /// dispatcher. Zero once every answer so far has been handled; a call made from inside a
+    /// callback counts before that callback's own call is done, so a chain of calls never reads
+    /// zero halfway. A dispatcher that drops callbacks (a closed scene) leaves them counted.
+    /// </summary>
+    public int PendingCalls => Volatile.Read(ref _pendingCalls);
 
     /// <inheritdoc />
     public bool IsClientLoggedIn() => _sessionTicket != null;
@@ -164,7 +173,9 @@ public abstract class PlayFabClientBase : IPlayFabClient
             : work(ticket), resultCallback, errorCallback);
     }
 
-    private void Start<TResult>(string operation, Func<Task<TResult>> work, Action<TResult> resultCallback, Action<PlayFabError> errorCallback) =>
+    private void Start<TResult>(string operation, Func<Task<TResult>> work, Action<TResult> resultCallback, Action<PlayFabError> errorCallback)
+    {
+        Interlocked.Increment(ref _pendingCalls);
         _ = Task.Run(async () =>
         {
             // The outcome is settled first and delivered once, so a callback that throws can never
@@ -187,6 +198,7 @@ public abstract class PlayFabClientBase : IPlayFabClient
 
             Deliver(() => resultCallback(result));
         });
+    }
 
     private void Deliver(string operation, PlayFabError error, Action<PlayFabError> errorCallback)
     {
@@ -196,14 +208,34 @@ public abstract class PlayFabClientBase : IPlayFabClient
 
     private void Deliver(Action callback)
     {
+        var done = 0;
+        void Done()
+        {
+            if (Interlocked.Exchange(ref done, 1) == 0)
+            {
+                Interlocked.Decrement(ref _pendingCalls);
+            }
+        }
+
         try
         {
-            _dispatch(callback);
+            _dispatch(() =>
+            {
+                try
+                {
+                    callback();
+                }
+                finally
+                {
+                    Done();
+                }
+            });
         }
         catch (Exception)
         {
             // The dispatcher's owner logs faults of callbacks. A dispatcher that runs the callback
             // at once and lets its fault through must still not take down the worker thread.
+            Done();
         }
     }
 }

@@ -43,7 +43,12 @@ public sealed class ClientContractTests : IAsyncLifetime
         await queue.WaitForPostAsync();
         await queue.WaitForPostAsync();
         Assert.Empty(answers);
+
+        // Both calls count as pending until their callbacks have run.
+        var pending = (PlayFabClientBase)client;
+        Assert.Equal(2, pending.PendingCalls);
         Assert.Empty(queue.Drain());
+        Assert.Equal(0, pending.PendingCalls);
 
         // The data call left before the login had answered, so it had no ticket to send.
         Assert.Equal(["data error NotAuthenticated", "login True"], answers.Order());
@@ -81,6 +86,7 @@ public sealed class ClientContractTests : IAsyncLifetime
         var fault = Assert.Single(queue.Drain());
         Assert.Equal("game bug", fault.Message);
         Assert.Equal(0, errors);
+        Assert.Equal(0, ((PlayFabClientBase)client).PendingCalls);
 
         // An inline dispatcher lets the fault through to the worker, which survives it too.
         var inline = NewClient(kind, action => action());

@@ -220,18 +220,21 @@ public static class OnlineTour
         SecureStore.setInt("score", score);
         game.EndGame.showLose();
 
-        // The result routine reads the tables again a few seconds of game time later; hold game
-        // time until the backend has acknowledged the scores, so the tables it reads hold them.
-        WaitWithTimeHeld(driver, () => game.Online.Playfab.Outbox.Count == 0);
+        // The lost game submits its score; the result screen reloads the lists a few seconds of game
+        // time later. Hold game time until the backend has acknowledged the scores (and answered every
+        // call before them), so the reloaded lists hold them and no older answer is still on its way.
+        WaitWithTimeHeld(driver, () => game.Online.Playfab.Outbox.Count == 0 && Settled(game), "the score submission");
         driver.Advance(1f);
         driver.Capture("result-counting-" + suffix);
 
         var row = game.Animation.myRank;
         var name = SecureStore.getString("name");
+        var best = SecureStore.getInt("high_score");
         AdvanceUntil(driver, () =>
         {
             var mine = game.Online.Leaderboard.players_all_aroundMe.FirstOrDefault(e => e.DisplayName == name);
-            return mine is not null && row.GetScore() == mine.StatValue && row.GetPosition() == mine.Position + 1;
+            return mine is not null && mine.StatValue == best
+                && row.GetScore() == mine.StatValue && row.GetPosition() == mine.Position + 1;
         }, 15f, "the rank roll of the result screen");
         driver.Advance(1.2f);
         driver.Capture("result-rank-" + suffix);
@@ -245,13 +248,12 @@ public static class OnlineTour
         board.show();
         // The opening routine waits one second of game time for the four lists; the tour runs game
         // time far faster than the backend's threads answer, so hold game time until they are in.
-        // The top list must hold the player (whose score is in the table): a late answer to the
-        // result screen's reload, asked before the score was written, can fill it first.
-        // Such a late answer can also land after the fresh one, so the lists are asked for again
-        // while the player is missing.
+        // Every answer must be in, or an answer to an earlier reload could still replace a list; and
+        // the top list must hold the player, whose score is in the table. The lists are asked for
+        // again while the player is missing.
         var id = SecureStore.getString("id");
-        WaitWithTimeHeld(driver, () => board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
-            && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0, board.loadAllLeaderboards);
+        WaitWithTimeHeld(driver, () => Settled(game) && board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
+            && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0, "the four leaderboard lists", board.loadAllLeaderboards);
         AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
         driver.Advance(1f);
         driver.Capture("leaderboard-all-" + suffix);
@@ -287,28 +289,43 @@ public static class OnlineTour
         driver.Advance(Settle);
     }
 
-    /// <summary>Runs frames with game time stopped (callbacks still arrive) until the condition holds
-    /// or the real-time patience has run out; <paramref name="retry"/> asks again every two seconds.</summary>
-    private static void WaitWithTimeHeld(ITourDriver driver, Func<bool> condition, Action? retry = null)
+    /// <summary>True once the game's backend client has run the callback of every call made so far
+    /// (a client that answers through the scene's queue at once has nothing else in flight).</summary>
+    private static bool Settled(TallyoGame game) =>
+        game.Online.Playfab.Client is not PlayFabClientBase client || client.PendingCalls == 0;
+
+    /// <summary>Runs frames with game time stopped (callbacks still arrive) until the condition holds;
+    /// fails once the real-time patience has run out. <paramref name="retry"/> asks again every two seconds.</summary>
+    private static void WaitWithTimeHeld(ITourDriver driver, Func<bool> condition, string what, Action? retry = null)
     {
         var clock = driver.Scene.Clock;
         var scale = clock.TimeScale;
         clock.TimeScale = 0f;
         var real = Stopwatch.StartNew();
         var asked = real.Elapsed;
-        while (!condition() && real.Elapsed < RealPatience)
+        try
         {
-            if (retry is not null && real.Elapsed - asked > TimeSpan.FromSeconds(2))
+            while (!condition())
             {
-                asked = real.Elapsed;
-                retry();
+                if (real.Elapsed > RealPatience)
+                {
+                    throw new InvalidOperationException("The online tour waited too long for " + what + ".");
+                }
+
+                if (retry is not null && real.Elapsed - asked > TimeSpan.FromSeconds(2))
+                {
+                    asked = real.Elapsed;
+                    retry();
+                }
+
+                driver.Advance(Step);
+                Thread.Sleep(1);
             }
-
-            driver.Advance(Step);
-            Thread.Sleep(1);
         }
-
-        clock.TimeScale = scale;
+        finally
+        {
+            clock.TimeScale = scale;
+        }
     }
 
     /// <summary>Runs frames until the condition holds. A real backend answers on its own threads,
