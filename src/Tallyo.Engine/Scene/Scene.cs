@@ -107,6 +107,11 @@ public sealed class Scene
         return obj;
     }
 
+    /// <summary>The topmost visible object at world point <paramref name="point"/> that catches the
+    /// pointer (a control, or an image that takes taps), as a tap there would find it; null when
+    /// nothing there takes a tap.</summary>
+    public SceneObject? TopmostAt(System.Numerics.Vector2 point) => _pointer.TopmostAt(point);
+
     /// <summary>Finds an object by name anywhere in the tree (depth first), or null.</summary>
     public SceneObject? Find(string name)
     {
@@ -176,7 +181,7 @@ public sealed class Scene
         _frameComponents.Clear();
         Scheduler.Step();
         Coroutines.Step();
-        Tweens.Step(Clock.DeltaTime);
+        Tweens.Step(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         MainThread.Drain(_queuedFault);
         Input.EndFrame();
     }

@@ -27,7 +27,13 @@ public sealed class GameClock
         }
     }
 
-    /// <summary>Scaled seconds of the current frame.</summary>
+    /// <summary>Game time stands still while true: scaled time does not advance (delayed calls,
+    /// routine waits, tweens and every <see cref="DeltaTime"/> reader stop where they are), while
+    /// unscaled time goes on. Kept apart from <see cref="TimeScale"/>, so a pause over a slowed
+    /// game resumes it slowed. Takes effect from the next frame.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Scaled seconds of the current frame (0 while <see cref="Paused"/>).</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Unscaled (but clamped) seconds of the current frame.</summary>
@@ -50,7 +56,7 @@ public sealed class GameClock
         }
 
         UnscaledDeltaTime = MathF.Min(seconds, MaxDeltaTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = Paused ? 0f : UnscaledDeltaTime * _timeScale;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

@@ -68,6 +68,17 @@ public sealed class Tween
 
     internal Action<float>? Setter { get; init; }
 
+    /// <summary>True when the tween runs on unscaled time: neither the time scale nor a pause of
+    /// game time slows it (the animations of a popup that pauses the game).</summary>
+    public bool IgnoresTimeScale { get; private set; }
+
+    /// <summary>Runs the tween on unscaled time (see <see cref="IgnoresTimeScale"/>).</summary>
+    public Tween SetIgnoreTimeScale(bool ignore = true)
+    {
+        IgnoresTimeScale = ignore;
+        return this;
+    }
+
     /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease ease)
     {

@@ -112,7 +112,7 @@ public sealed class TweenRunner
         return tween;
     }
 
-    internal void Step(float dt)
+    internal void Step(float dt, float unscaledDt)
     {
         _stepping = true;
         var count = _active.Count;
@@ -122,7 +122,7 @@ public sealed class TweenRunner
             bool complete;
             try
             {
-                complete = tween.Step(tween.Fresh ? 0f : dt);
+                complete = tween.Step(tween.Fresh ? 0f : tween.IgnoresTimeScale ? unscaledDt : dt);
                 tween.Fresh = false;
             }
             catch (Exception e)

@@ -97,6 +97,27 @@ public sealed class DemoAdView : Component
     /// <summary>The skip control: the advert ends without the reward.</summary>
     public void onSkip() => Finish(false);
 
+    /// <summary>The back key while the advert plays: the control it shows, skip before the end
+    /// and close after it; true when it took the key.</summary>
+    public bool OnBackKey()
+    {
+        if (!IsPlaying)
+        {
+            return false;
+        }
+
+        if (skip.IsActiveAndEnabled)
+        {
+            skip.Click();
+        }
+        else if (close.IsActiveAndEnabled)
+        {
+            close.Click();
+        }
+
+        return true;
+    }
+
     /// <inheritdoc />
     protected override void Awake() => canvas.Show(false);
 

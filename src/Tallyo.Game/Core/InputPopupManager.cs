@@ -139,8 +139,9 @@ public sealed class InputPopupManager : Component
 
         dialog.KillTweens();
         background.KillTweens();
-        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() => background.Color = spriteColor);
-        dialog.ScaleTo(0f, 0.2f).OnComplete(() => popupCanvas.Show(false));
+        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => background.Color = spriteColor);
+        dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => popupCanvas.Show(false));
+        PopupManager.getInstance?.RefreshPause();
     }
 
     /// <summary>Main button (and Enter in the field): runs the done callback; the rename dialog then
@@ -180,6 +181,19 @@ public sealed class InputPopupManager : Component
         }
     }
 
+    /// <summary>The back key while this popup is open: its close control's path, when the close
+    /// control is there; true when it took the key.</summary>
+    public bool OnBackKey()
+    {
+        if (!state || closeButton is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        OnClose();
+        return true;
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -197,8 +211,9 @@ public sealed class InputPopupManager : Component
         popupCanvas.Show(true);
         var c = _dimColor;
         background.Color = c.WithAlpha(0f);
-        background.ColorTo(c, 0.3f);
-        dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad);
+        background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
+        dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
+        PopupManager.getInstance?.RefreshPause();
     }
 
     private void Run(Action? action, string logPrefix)

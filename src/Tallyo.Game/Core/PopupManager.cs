@@ -1,5 +1,4 @@
 using Tallyo.Engine;
-using Tallyo.Engine.Input;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
@@ -10,8 +9,10 @@ namespace Tallyo.Game.Core;
 /// The one message popup: a title, a message, a main button and a close control over a dimming
 /// background. <see cref="show"/> animates it in and keeps up to two callbacks; the main button
 /// runs <see cref="OnDone"/>, the close control <see cref="OnClose"/>, each of which runs its
-/// callback (logging a failure) and closes the popup. While no game runs, the back key opens the
-/// exit confirmation, or closes whatever popup is open.
+/// callback (logging a failure) and closes the popup. It is drawn over everything, adverts
+/// included. While it is open over a game in progress (a question, the countdown, the continue
+/// offer), and whenever it is the exit confirmation, game time stands still, so no timer runs out
+/// under it; its own animations run on unscaled time.
 /// </summary>
 public sealed class PopupManager : Component
 {
@@ -42,13 +43,9 @@ public sealed class PopupManager : Component
     /// <summary>The single instance, set in the creation hook.</summary>
     public static PopupManager? getInstance;
 
-    /// <summary>True while a game is being played (answers and timers live); the back key then does
-    /// nothing. The scene wires it to the gameplay controller.</summary>
-    public static Func<bool> isGameRunning = static () => false;
-
-    /// <summary>Offered the back key before the popup uses it: returns true when an open screen
-    /// took it (the settings panel closes on it), and the popup then leaves the key alone.</summary>
-    public static Func<bool>? backKeyTaken;
+    /// <summary>True while a game is in progress: a question, the 3-2-1 countdown or the continue
+    /// offer, whose timers must not run out under a popup. The scene wires it.</summary>
+    public static Func<bool> isGameInProgress = static () => false;
 
     /// <summary>Stops every routine of the gameplay controller before the game quits from the exit
     /// confirmation. The scene wires it to the gameplay controller.</summary>
@@ -81,6 +78,9 @@ public sealed class PopupManager : Component
     /// <summary>Run by the close control.</summary>
     public Action? onCloseAction;
 
+    /// <summary>True while the open popup is the exit confirmation.</summary>
+    public bool IsExitConfirmation { get; private set; }
+
     // The dimming colour the scene gave the background, taken once when the popup is created.
     // Every opening fades in to it and every closing puts it back, so a popup reopened while a
     // fade runs (or shown twice in one frame) never takes a half-faded colour for the dimming.
@@ -108,7 +108,11 @@ public sealed class PopupManager : Component
         background.KillTweens();
         dialog.LocalScale = System.Numerics.Vector3.Zero;
         state = true;
+        IsExitConfirmation = false;
         popupCanvas.Show(true);
+
+        // Over everything, the advert (which raises itself when it plays) included.
+        GameObject.SetAsLastSibling();
 
         var farsi = language == LocalizeLanguages.Farsi;
         SetLabel(titleText, title, farsi);
@@ -120,8 +124,9 @@ public sealed class PopupManager : Component
 
         var c = _dimColor;
         background.Color = c.WithAlpha(0f);
-        background.ColorTo(c, 0.3f);
-        dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad);
+        background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
+        dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
+        RefreshPause();
     }
 
     /// <summary>Closes the popup without running a callback.</summary>
@@ -129,13 +134,15 @@ public sealed class PopupManager : Component
     {
         var spriteColor = _dimColor;
         state = false;
+        IsExitConfirmation = false;
         onDoneAction = null;
         onCloseAction = null;
+        RefreshPause();
 
         dialog.KillTweens();
         background.KillTweens();
-        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() => background.Color = spriteColor);
-        dialog.ScaleTo(0f, 0.2f).OnComplete(() => popupCanvas.Show(false));
+        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => background.Color = spriteColor);
+        dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => popupCanvas.Show(false));
     }
 
     /// <summary>Main-button handler: runs the done callback, then closes.</summary>
@@ -176,16 +183,24 @@ public sealed class PopupManager : Component
         hide();
     }
 
-    /// <summary>The back key's action while no game runs: closes an open popup, otherwise asks
-    /// whether to quit.</summary>
+    /// <summary>The back key's action when nothing above the popup took it: an open popup closes
+    /// the way its close control closes it (its close callback runs, so the flow behind it goes
+    /// on); otherwise the exit confirmation opens, whose close control is "no".</summary>
     public void OnBackKey()
     {
         if (state)
         {
-            hide();
+            OnClose();
             return;
         }
 
+        showExitConfirmation();
+    }
+
+    /// <summary>Asks whether to quit. Game time stands still until the answer: "no" (the close
+    /// control, or the back key again) resumes the game where it stood.</summary>
+    public void showExitConfirmation()
+    {
         var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
         show(
             farsi ? ExitTitleFarsi : ExitTitleEnglish,
@@ -194,6 +209,8 @@ public sealed class PopupManager : Component
             QuitGame,
             false,
             null);
+        IsExitConfirmation = true;
+        RefreshPause();
     }
 
     /// <inheritdoc />
@@ -210,18 +227,16 @@ public sealed class PopupManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Update()
-    {
-        if (!Scene.Input.GetKeyDown(Key.Escape) || isGameRunning())
-        {
-            return;
-        }
+    protected override void Update() => RefreshPause();
 
-        // An open popup is on top and closes first; then a screen that takes the key itself.
-        if (state || backKeyTaken?.Invoke() != true)
-        {
-            OnBackKey();
-        }
+    /// <summary>Game time stands still under the exit confirmation, and under this popup or the
+    /// text-input popup while a game is in progress. Checked at every opening and closing of
+    /// either and every frame, as a game can start or end under a popup.</summary>
+    public void RefreshPause()
+    {
+        var input = InputPopupManager.use;
+        var inputOpen = input is not null && input.State != ComponentState.Destroyed && input.Scene == Scene && input.state;
+        Scene.Clock.Paused = (state && IsExitConfirmation) || ((state || inputOpen) && isGameInProgress());
     }
 
     private void QuitGame()

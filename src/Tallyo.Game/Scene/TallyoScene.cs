@@ -106,8 +106,11 @@ public static class TallyoScene
         pre.Play.Clicked += gameplay.btnPlay;
         lose.Replay.Clicked += endGame.PlayAgain;
 
-        PopupManager.isGameRunning = static () => GameplayManager.use is { playing: true };
-        PopupManager.backKeyTaken = static () => SettingsManager.use?.takeBackKey() == true;
+        // The message popup draws over everything: a root of its own, raised above the advert
+        // whenever it opens.
+        popup.GameObject.SetParent(null);
+        PopupManager.isGameInProgress = () => gameplay.playing || countdown.Canvas.IsShown || ads.Offer.Canvas.IsShown;
+        WireBackKey(controllers.AddComponent<BackKey>(), popup, loading, online, ads, lives, progression, settings);
         PopupManager.stopGameplayRoutines = static () => GameplayManager.use?.StopAllCoroutines();
 
         return new TallyoGame
@@ -136,6 +139,37 @@ public static class TallyoScene
             Lives = lives,
             Settings = settings,
         };
+    }
+
+    // The back key's takers under the message popup, top-most first; each closes what it owns the
+    // way its own control does.
+    private static void WireBackKey(BackKey back, PopupManager popup, LoadingManager loading, OnlineParts online, AdsParts ads,
+        LivesParts lives, ProgressionParts progression, SettingsParts settings)
+    {
+        var cancel = loading.btnCancel.Owner.GetComponent<Button>()!;
+        back.popup = popup;
+        back.owners =
+        [
+            ads.DemoAd.View.OnBackKey,
+            online.InputPopup.OnBackKey,
+            () => loading.state && Take(cancel),
+            () => progression.Rating.state && Take(progression.Later),
+            () => lives.ShopScreen.Root.ActiveInHierarchy && Take(lives.ShopScreen.Close),
+            () => online.LeaderboardScreen.Canvas.IsShown && Take(online.LeaderboardScreen.Close),
+            settings.Manager.takeBackKey,
+        ];
+    }
+
+    // Clicks a control that is there to be clicked; true when it was.
+    private static bool Take(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable)
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
     }
 
     private static CameraManager BuildCamera(Engine.Scene.Scene scene)

@@ -62,8 +62,8 @@ public sealed class SettingsManager : Component
         canvas.Show(false);
     }
 
-    /// <summary>The back key, offered to the panel before the popup's own use of it: an open
-    /// panel closes and keeps the key (true).</summary>
+    /// <summary>The back key, offered to the panel when no popup above it took it: an open panel
+    /// closes and keeps the key (true).</summary>
     public bool takeBackKey()
     {
         if (!state)

@@ -70,6 +70,25 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void A_pause_holds_waits_and_delayed_calls_while_unscaled_time_goes_on()
+    {
+        var resumed = false;
+        _probe.StartCoroutine(Wait(1f, () => resumed = true));
+        _probe.Invoke(nameof(Probe.Tick), 1f);
+        _host.Scene.Clock.Paused = true;
+        var unscaled = _host.Scene.Clock.UnscaledTime;
+        _host.Advance(30f);
+        Assert.False(resumed);
+        Assert.Equal(0, _probe.Ticks);
+        Assert.Equal(30.0, _host.Scene.Clock.UnscaledTime - unscaled, 1);
+
+        _host.Scene.Clock.Paused = false;
+        _host.Advance(1.1f);
+        Assert.True(resumed);
+        Assert.Equal(1, _probe.Ticks);
+    }
+
+    [Fact]
     public void Frame_time_is_clamped_so_a_stall_does_not_skip_ahead()
     {
         _probe.Invoke(nameof(Probe.Tick), 1f);

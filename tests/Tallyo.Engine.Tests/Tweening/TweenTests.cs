@@ -157,6 +157,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_pause_stops_scaled_tweens_and_lets_unscaled_ones_run_at_full_speed()
+    {
+        var scaled = _host.Scene.CreateObject("scaled");
+        var unscaled = _host.Scene.CreateObject("unscaled");
+        scaled.Transform.MoveXTo(1f, 1f).SetEase(Ease.Linear);
+        unscaled.Transform.MoveXTo(1f, 1f).SetEase(Ease.Linear).SetIgnoreTimeScale();
+        _host.Frame();
+
+        _host.Scene.Clock.Paused = true;
+        _host.Scene.Clock.TimeScale = 0.01f;
+        _host.Advance(0.5f);
+        Assert.Equal(0f, scaled.Transform.WorldX, 3);
+        Assert.Equal(0.5f, unscaled.Transform.WorldX, 1);
+        Assert.Equal(0f, _host.Scene.Clock.DeltaTime);
+
+        // Resumed: the time scale it had is kept.
+        _host.Scene.Clock.Paused = false;
+        _host.Advance(10f);
+        Assert.Equal(0.1f, scaled.Transform.WorldX, 1);
+        Assert.Equal(1f, unscaled.Transform.WorldX, 3);
+    }
+
+    [Fact]
     public void World_y_tween_moves_a_child_through_its_scaled_parent()
     {
         var parent = _host.Scene.CreateObject("p").At(0, 1);

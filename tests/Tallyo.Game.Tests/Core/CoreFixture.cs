@@ -16,7 +16,7 @@ internal sealed class CoreFixture
     {
         Host = new HeadlessHost();
         Stores.Reset(Host.Log);
-        PopupManager.isGameRunning = static () => false;
+        PopupManager.isGameInProgress = static () => false;
         PopupManager.stopGameplayRoutines = null;
 
         Controllers = Host.Scene.CreateObject("Controllers");
@@ -28,6 +28,7 @@ internal sealed class CoreFixture
         Overlays = Host.Scene.CreateObject("Overlays");
         Popup = PopupBuilder.Build(Overlays);
         Loading = LoadingBuilder.Build(Overlays);
+        Controllers.AddComponent<BackKey>().popup = Popup;
         if (load)
         {
             Host.Frame();

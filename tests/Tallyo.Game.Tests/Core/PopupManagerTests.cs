@@ -154,30 +154,26 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void The_back_key_asks_to_exit_closes_open_popups_and_does_nothing_during_a_game()
+    public void The_back_key_asks_to_exit_and_closes_open_popups_by_their_close_path()
     {
         var f = new CoreFixture();
-        var playing = false;
         var stopped = 0;
-        PopupManager.isGameRunning = () => playing;
         PopupManager.stopGameplayRoutines = () => stopped++;
 
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Popup.state);
+        Assert.True(f.Popup.IsExitConfirmation);
         Assert.Equal("Tallyo", f.Popup.titleText.Text);
         Assert.Equal("exit", f.Popup.btnText.Text);
 
         f.Host.PressKey(Key.Escape);
         Assert.False(f.Popup.state);
 
-        f.Popup.show("Error", "m", "", null, false, null);
+        var closed = 0;
+        f.Popup.show("Error", "m", "", null, false, () => closed++);
         f.Host.PressKey(Key.Escape);
         Assert.False(f.Popup.state);
-
-        playing = true;
-        f.Host.PressKey(Key.Escape);
-        Assert.False(f.Popup.state);
-        playing = false;
+        Assert.Equal(1, closed);
 
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.4f);
@@ -189,6 +185,37 @@ public sealed class PopupManagerTests
         f.Host.Tap(f.PopupMainButton);
         Assert.Equal(1, stopped);
         Assert.True(f.Host.Application.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    public void Game_time_stands_still_under_the_exit_confirmation_and_under_a_popup_over_a_game(bool exit, bool inGame, bool held)
+    {
+        var f = new CoreFixture();
+        PopupManager.isGameInProgress = () => inGame;
+        if (exit)
+        {
+            f.Popup.showExitConfirmation();
+        }
+        else
+        {
+            f.Popup.show("t", "m", "", null, false, null);
+        }
+
+        f.Host.Advance(0.5f);
+        Assert.Equal(held, f.Host.Scene.Clock.Paused);
+
+        // The popup's own animations run on: it is fully open.
+        Assert.Equal(1.2f, f.Popup.dialog.LocalScale.X, 3);
+
+        f.Popup.OnClose();
+        f.Host.Frame();
+        Assert.False(f.Host.Scene.Clock.Paused);
+        f.Host.Advance(0.5f);
+        Assert.False(f.Popup.popupCanvas.IsShown);
     }
 
     [Fact]

@@ -200,17 +200,6 @@ public sealed class GameRoundTests
         Assert.DoesNotContain("gameplay:play:play_new", f.EventIds);
     }
 
-    [Fact]
-    public void The_back_key_during_a_game_opens_nothing()
-    {
-        var f = new GameFixture().StartPlaying();
-
-        f.Host.PressKey(Key.Escape);
-
-        Assert.False(f.Game.Popup.state);
-        Assert.True(f.Gameplay.playing);
-    }
-
     [Theory]
     [InlineData(Key.D2, 2)]
     [InlineData(Key.D3, 3)]
