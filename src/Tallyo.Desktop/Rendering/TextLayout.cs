@@ -87,23 +87,27 @@ internal sealed class TextLayout
                 continue;
             }
 
-            var words = paragraph.Split(' ');
-            var line = string.Empty;
-            foreach (var word in words)
+            // Greedy breaks at spaces: a line runs from lineStart to lineEnd in the paragraph (the
+            // breaking space belongs to neither line) and is measured and drawn shaped as part of
+            // the whole paragraph.
+            int lineStart = 0;
+            int lineEnd = -1;
+            int wordStart = 0;
+            while (wordStart <= paragraph.Length)
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(label.ShapeFragment(candidate)) > wrapWidth)
+                int space = paragraph.IndexOf(' ', wordStart);
+                int wordEnd = space < 0 ? paragraph.Length : space;
+                if (lineEnd >= 0 && Measure(label.ShapeFragment(paragraph, lineStart, wordEnd - lineStart)) > wrapWidth)
                 {
-                    Add(label.ShapeFragment(line));
-                    line = word;
+                    Add(label.ShapeFragment(paragraph, lineStart, lineEnd - lineStart));
+                    lineStart = wordStart;
                 }
-                else
-                {
-                    line = candidate;
-                }
+
+                lineEnd = wordEnd;
+                wordStart = wordEnd + 1;
             }
 
-            Add(label.ShapeFragment(line));
+            Add(label.ShapeFragment(paragraph, lineStart, lineEnd - lineStart));
         }
     }
 

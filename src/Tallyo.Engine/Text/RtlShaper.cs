@@ -29,9 +29,35 @@ public static class RtlShaper
     public static string Shape(string logical, bool persianDigits)
     {
         ArgumentNullException.ThrowIfNull(logical);
-        if (logical.Length == 0)
+        return Shape(logical, 0, logical.Length, persianDigits, wholeText: true);
+    }
+
+    /// <summary>
+    /// Shapes one line of a wrapped paragraph: the part of <paramref name="paragraph"/> from
+    /// <paramref name="start"/> on, <paramref name="length"/> characters long. The paragraph is
+    /// resolved as a whole, as the bidirectional algorithm does before it breaks lines, so a
+    /// number that a wrap puts at the start of a line reads as it does in the whole sentence;
+    /// only the line's own characters are reordered and returned.
+    /// </summary>
+    /// <param name="paragraph">One paragraph as typed or authored (no '\n').</param>
+    /// <param name="start">Where the line starts in the paragraph.</param>
+    /// <param name="length">The line's length.</param>
+    /// <param name="persianDigits">Replace European and Arabic-Indic digits with Persian digits first.</param>
+    /// <returns>The line to draw, left to right.</returns>
+    public static string ShapeLine(string paragraph, int start, int length, bool persianDigits)
+    {
+        ArgumentNullException.ThrowIfNull(paragraph);
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(start + length, paragraph.Length, nameof(length));
+        return Shape(paragraph, start, length, persianDigits, wholeText: false);
+    }
+
+    private static string Shape(string logical, int start, int count, bool persianDigits, bool wholeText)
+    {
+        if (count == 0)
         {
-            return logical;
+            return wholeText ? logical : string.Empty;
         }
 
         int length = logical.Length;
@@ -53,9 +79,16 @@ public static class RtlShaper
                 : (rentedInts = ArrayPool<int>.Shared.Rent((BidiLine.WorkPerChar + 1) * length));
             var buffers = new LineBuffers(chars, bytes, ints, length);
 
-            int written = ShapeLines(logical, persianDigits, buffers);
+            int written = wholeText
+                ? ShapeLines(logical, persianDigits, buffers)
+                : ShapeLine(logical, persianDigits, buffers, buffers.Visual, start, start + count);
             ReadOnlySpan<char> result = buffers.Visual[..written];
-            return result.SequenceEqual(logical) ? logical : new string(result);
+            if (!result.SequenceEqual(logical.AsSpan(start, count)))
+            {
+                return new string(result);
+            }
+
+            return count == logical.Length ? logical : logical.Substring(start, count);
         }
         finally
         {
@@ -141,7 +174,8 @@ public static class RtlShaper
             // A "\r\n" ending stays at the end of its line, outside the reordering.
             int contentEnd = lineEnd > lineStart && logical[lineEnd - 1] == '\r' ? lineEnd - 1 : lineEnd;
 
-            written += ShapeLine(logical.AsSpan(lineStart, contentEnd - lineStart), persianDigits, buffers, buffers.Visual[written..]);
+            var line = logical.AsSpan(lineStart, contentEnd - lineStart);
+            written += ShapeLine(line, persianDigits, buffers, buffers.Visual[written..], 0, line.Length);
             if (contentEnd < lineEnd)
             {
                 buffers.Visual[written++] = '\r';
@@ -158,12 +192,14 @@ public static class RtlShaper
     }
 
     /// <summary>
-    /// One line on a right-to-left paragraph: levels by the bidirectional algorithm, joined forms,
-    /// then the characters in visual order. Marks stay behind their letter and a surrogate pair
-    /// stays whole, as a glyph renderer expects (rule L3); right-to-left runs draw mirrored
-    /// brackets (L4); controls and other invisible characters are left out.
+    /// A right-to-left paragraph: levels by the bidirectional algorithm, joined forms, then the
+    /// characters from <paramref name="from"/> to <paramref name="to"/> (one line of it) in visual
+    /// order. Marks stay behind their letter and a surrogate pair stays whole, as a glyph renderer
+    /// expects (rule L3); right-to-left runs draw mirrored brackets (L4); controls and other
+    /// invisible characters are left out.
     /// </summary>
-    private static int ShapeLine(ReadOnlySpan<char> line, bool persianDigits, LineBuffers buffers, Span<char> destination)
+    private static int ShapeLine(ReadOnlySpan<char> line, bool persianDigits, LineBuffers buffers, Span<char> destination,
+        int from, int to)
     {
         int n = line.Length;
         Span<char> text = buffers.Text[..n];
@@ -178,8 +214,27 @@ public static class RtlShaper
         Span<char> forms = buffers.Forms[..n];
         ArabicJoining.ShapeLine(text, forms);
 
-        Span<int> order = buffers.Order[..n];
-        int count = BidiLine.VisualOrder(levels, order);
+        // Spaces at the end of a line that is not the paragraph's last go back to its level (L1).
+        for (int i = to - 1; to < n && i >= from; i--)
+        {
+            BidiClass c = original[i];
+            if (c == BidiClass.WhiteSpace || c is >= BidiClass.LeftToRightIsolate and <= BidiClass.PopDirectionalIsolate)
+            {
+                levels[i] = 1;
+            }
+            else if (!BidiLine.IsRemoved(c))
+            {
+                break;
+            }
+        }
+
+        Span<int> order = buffers.Order[..(to - from)];
+        int count = BidiLine.VisualOrder(levels[from..to], order);
+        for (int k = 0; k < count; k++)
+        {
+            order[k] += from;
+        }
+
         KeepMarksBehindTheirBase(order[..count], original, levels);
 
         int written = 0;

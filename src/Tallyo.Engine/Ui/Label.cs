@@ -90,8 +90,7 @@ public sealed class Label : Component, IColorTarget
     /// <summary>Forces the drawn text to be rebuilt (after a font change, for instance).</summary>
     public void Redraw() => _display = null;
 
-    /// <summary>Shapes a piece of logical text by this label's rules; a renderer that wraps lines
-    /// breaks the logical text first and shapes each line with this.</summary>
+    /// <summary>Shapes a piece of logical text by this label's rules.</summary>
     public string ShapeFragment(string logical)
     {
         if (_alwaysRightToLeft || RtlShaper.ContainsRtl(logical))
@@ -100,5 +99,23 @@ public sealed class Label : Component, IColorTarget
         }
 
         return _persianDigits ? RtlShaper.ToPersianDigits(logical) : logical;
+    }
+
+    /// <summary>Shapes one line of a wrapped paragraph by this label's rules: a renderer that wraps
+    /// breaks the logical paragraph at spaces and shapes each line with this, so that the line
+    /// reads as it does within the whole paragraph.</summary>
+    /// <param name="paragraph">One paragraph of the label's logical text (no '\n').</param>
+    /// <param name="start">Where the line starts in the paragraph.</param>
+    /// <param name="length">The line's length.</param>
+    public string ShapeFragment(string paragraph, int start, int length)
+    {
+        ArgumentNullException.ThrowIfNull(paragraph);
+        if (_alwaysRightToLeft || RtlShaper.ContainsRtl(paragraph))
+        {
+            return RtlShaper.ShapeLine(paragraph, start, length, _persianDigits);
+        }
+
+        var line = paragraph.Substring(start, length);
+        return _persianDigits ? RtlShaper.ToPersianDigits(line) : line;
     }
 }

@@ -124,6 +124,29 @@ public class RtlShaperTests
         Assert.Same(text, RtlShaper.Shape(text, persianDigits: false));
     }
 
+    [Theory]
+    [InlineData("number a wrap puts first reads as in the sentence", "ب 3-1", 2, 3, "1-3")]
+    [InlineData("the same number on its own", "3-1", 0, 3, "3-1")]
+    [InlineData("first line of the sentence", "بب ب 3-1", 0, 4, "\uFE8F \uFE90\uFE91")]
+    [InlineData("spaces at a line's end go to the paragraph's side", "ab  ب", 0, 4, "  ab")]
+    [InlineData("an empty line", "ب", 0, 0, "")]
+    public void ShapeLine_reorders_one_line_of_the_whole_paragraph(string name, string paragraph, int start, int length, string expected)
+    {
+        string actual = RtlShaper.ShapeLine(paragraph, start, length, persianDigits: false);
+
+        Assert.True(expected == actual, $"{name}: expected {Hex(expected)}, got {Hex(actual)}");
+    }
+
+    [Fact]
+    public void A_label_shapes_a_wrapped_line_within_its_paragraph()
+    {
+        var label = new Tallyo.Engine.Ui.Label { AlwaysRightToLeft = true, PersianDigits = true };
+
+        Assert.Equal("۱-۳", label.ShapeFragment("ب 3-1", 2, 3));
+        Assert.Equal("۳-۱", label.ShapeFragment("3-1"));
+        Assert.Equal("ab", new Tallyo.Engine.Ui.Label().ShapeFragment("ab cd", 0, 2));
+    }
+
     [Fact]
     public void Long_text_is_shaped_like_short_text()
     {
