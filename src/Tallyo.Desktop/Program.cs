@@ -2,8 +2,10 @@ using System.Runtime.InteropServices;
 using Tallyo.Desktop.Demo;
 using Tallyo.Desktop.Fonts;
 using Tallyo.Desktop.Hosting;
+using Tallyo.Desktop.Notifications;
 using Tallyo.Desktop.Options;
 using Tallyo.Desktop.Platform;
+using Tallyo.Game.Progression;
 using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop;
@@ -25,6 +27,11 @@ internal static class Program
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.Remind)
+        {
+            return Remind(options);
         }
 
         var work = new StartupWork(withSound: options.TourDirectory is null);
@@ -56,10 +63,19 @@ internal static class Program
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
         log.Line($"Tallyo starting: data in {dataDirectory}, fonts {fonts.Latin}, {fonts.Farsi}");
         SceneServices.Backend = options.Backend.Kind;
-        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads);
+        // A played game shows reminders that come due while it is in the background on the
+        // desktop; the tour and the benchmark show none.
+        using var display = options.TourDirectory is null && options.BenchFrames == 0 && !options.Demo
+            ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
+            : null;
+        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display);
         try
         {
             using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup, work);
+            if (display is not null)
+            {
+                display.Activated += window.RequestRaise;
+            }
 
             // Ctrl+C and SIGTERM close the window the normal way, so the game's quit hooks run and
             // the stores and sound device are closed cleanly.
@@ -80,6 +96,20 @@ internal static class Program
             Console.Error.WriteLine("A graphical desktop (or Xvfb) and OpenGL are needed (Debian/Ubuntu: sudo apt-get install libgl1 libgl1-mesa-dri).");
             return 1;
         }
+    }
+
+    private static int Remind(DesktopOptions options)
+    {
+        var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
+        if (!Directory.Exists(dataDirectory))
+        {
+            // Nothing was ever scheduled here.
+            return 0;
+        }
+
+        using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
+        using var display = new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory));
+        return RemindCommand.Run(dataDirectory, log, new SystemClock(), display, new NoReminderTimer());
     }
 
     // Without a display SDL falls back to an invisible off-screen window: right for the tour and

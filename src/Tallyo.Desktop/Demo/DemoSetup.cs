@@ -13,6 +13,11 @@ internal sealed class DemoSetup : ISceneSetup
         _objects = DemoScene.Build(scene, language == "fa");
 
     /// <inheritdoc />
+    public void WhilePaused()
+    {
+    }
+
+    /// <inheritdoc />
     public void Tour(ITourDriver driver, string suffix)
     {
         var objects = _objects ?? throw new InvalidOperationException("Build the demo scene before touring it.");

@@ -9,6 +9,10 @@ internal interface ISceneSetup
     /// (null: keep stores in memory).</summary>
     void Build(Engine.Scene.Scene scene, string language, string? dataDirectory, bool dev);
 
+    /// <summary>Called about 20 times a second while the window is in the background and the scene
+    /// gets no frames: what must go on there (reminders coming due) runs here.</summary>
+    void WhilePaused();
+
     /// <summary>Drives the scene built last through its screens, naming pictures "{screen}-{suffix}".</summary>
     void Tour(ITourDriver driver, string suffix);
 }

@@ -1,5 +1,6 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
+using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Scene.Tour;
 using Tallyo.Game.Settings;
@@ -7,8 +8,9 @@ using Tallyo.Game.Settings;
 namespace Tallyo.Desktop.Hosting;
 
 /// <summary>Shows the game itself, connected to the backend the options name, with the demo advert
-/// network in the mode they name.</summary>
-internal sealed class TallyoSetup(BackendOption backend, AdsOption ads) : ISceneSetup
+/// network in the mode they name. A played game (not the tour) shows its reminders on the
+/// desktop's <paramref name="display"/>.</summary>
+internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotificationDisplay? display = null) : ISceneSetup
 {
     private TallyoGame? _game;
     private BackendConnection? _backend;
@@ -31,8 +33,16 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads) : IScene
         // One backend per scene; the tour builds a scene per language, each over its own data.
         _backend?.Dispose();
         _backend = BackendConnection.Connect(scene, backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log);
+        if (display is not null)
+        {
+            scene.Services.Set(display);
+        }
+
         _game = TallyoScene.Build(scene, options);
     }
+
+    /// <inheritdoc />
+    public void WhilePaused() => _game?.Progression.Delivery.deliver();
 
     /// <inheritdoc />
     public void Tour(ITourDriver driver, string suffix) =>

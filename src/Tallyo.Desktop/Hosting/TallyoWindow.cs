@@ -42,6 +42,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private bool _firstFrameReported;
     private bool _fullScreenKeyHeld;
     private volatile bool _exitRequested;
+    private volatile bool _raiseRequested;
     private volatile int _frameRateAsked;
 
     /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
@@ -89,6 +90,10 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     /// <summary>Asks the window to close at its next frame, as its close button would (safe from any
     /// thread: the terminal's Ctrl+C and SIGTERM arrive on another).</summary>
     public void RequestExit() => _exitRequested = true;
+
+    /// <summary>Asks the window to come to the front at its next update, as a click on one of the
+    /// game's notifications does (safe from any thread).</summary>
+    public void RequestRaise() => _raiseRequested = true;
 
     /// <inheritdoc />
     protected override void LoadContent()
@@ -144,9 +149,20 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
+        if (_raiseRequested)
+        {
+            _raiseRequested = false;
+            if (!Notifications.WindowRaise.Raise(Window.Handle))
+            {
+                _log.Warning("The game window cannot be brought to the front here.");
+            }
+        }
+
         var scene = _scene!;
         if (_paused && !_options.IgnoreFocus && _bench is null)
         {
+            _setup.WhilePaused();
+
             // In the background the scene gets no frames, as on a phone. The window still shows
             // the frozen picture (redrawn about 20 times a second, for uncovered or resized
             // windows) and notices focus coming back and exit requests.

@@ -36,6 +36,9 @@ internal static class CommandLine
                               fill=R (each advert fills at the rate R, such as fill=0.5),
                               fail-load (the primary network's adverts fail to load),
                               fail-show (they fail to show), none (no advert at all)
+          --remind            show the reminders that have come due on the desktop and exit,
+                              without a window (the timer of "Remind me when the game is
+                              closed" runs this)
           --help              this text
         """;
 
@@ -64,6 +67,7 @@ internal static class CommandLine
         ["--backend"] = (true, (o, v) => o with { Backend = BackendOption.Parse(v) }),
         ["--backend-cert"] = (true, (o, v) => o with { BackendCertificate = Path.GetFullPath(v) }),
         ["--ads"] = (true, (o, v) => o with { Ads = AdsOption.Parse(v) }),
+        ["--remind"] = (false, (o, _) => o with { Remind = true }),
         ["--help"] = (false, (o, _) => o with { Help = true }),
     };
 

@@ -50,6 +50,9 @@ internal sealed record DesktopOptions
     /// <summary>How the built-in demo advert network behaves.</summary>
     public AdsOption Ads { get; init; } = AdsOption.Demo;
 
+    /// <summary>Show the reminders that came due on the desktop and exit, without a window.</summary>
+    public bool Remind { get; init; }
+
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }
 }

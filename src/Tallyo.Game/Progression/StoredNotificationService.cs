@@ -6,10 +6,13 @@ namespace Tallyo.Game.Progression;
 
 /// <summary>
 /// The desktop's notification service: a desktop has no notification tray that outlives the game,
-/// so the schedule is kept in a file of the data directory (or only in memory when there is none)
-/// and a reminder "is shown" by a log line: when the game starts, for every reminder whose time
-/// passed while it was closed, and while it runs, when <see cref="DeliverDue"/> finds one due.
-/// Each change rewrites the file whole (through a temporary file, so a crash leaves the old one).
+/// so the schedule is kept in a file of the data directory (or only in memory when there is none).
+/// A reminder whose time comes while the game runs is delivered by <see cref="DeliverDue"/>: while
+/// the game is in the background (<see cref="InBackground"/>) it is shown on the desktop's
+/// <see cref="Display"/> and stays delivered; in front, the game removes it at once, as a phone's
+/// game does. Reminders whose time passed while the game was closed are logged when it starts
+/// (or, for <c>--remind</c>, shown on the display). Each change rewrites the file whole (through a
+/// temporary file, so a crash leaves the old one).
 /// </summary>
 public sealed class StoredNotificationService : INotificationService
 {
@@ -28,12 +31,14 @@ public sealed class StoredNotificationService : INotificationService
     private DateTime _nextDue = DateTime.MinValue;
 
     /// <summary>Opens the schedule of <paramref name="path"/> (null keeps it in memory) and logs the
-    /// reminders that came due while the game was closed.</summary>
-    public StoredNotificationService(IClock clock, ILog log, string? path)
+    /// reminders that came due while the game was closed; with <paramref name="showClosed"/> they
+    /// are also shown on it (the game run by its timer to remind).</summary>
+    public StoredNotificationService(IClock clock, ILog log, string? path, INotificationDisplay? showClosed = null)
     {
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _path = path;
+        Display = showClosed;
         Load();
         var now = _clock.Now;
         var changed = false;
@@ -44,6 +49,7 @@ public sealed class StoredNotificationService : INotificationService
                 entry.Delivered = true;
                 changed = true;
                 _log.Line($"Reminder {entry.Id} came due at {Stamp(entry.Content.FireTime)} while the game was closed: {entry.Content.Title}: {entry.Content.Text}");
+                showClosed?.Show(entry.Id, entry.Content.Title, entry.Content.Text);
             }
         }
 
@@ -55,6 +61,12 @@ public sealed class StoredNotificationService : INotificationService
 
     /// <inheritdoc />
     public event Action<int>? NotificationReceived;
+
+    /// <summary>Where reminders delivered in the background are shown; null shows them nowhere.</summary>
+    public INotificationDisplay? Display { get; set; }
+
+    /// <summary>True while the game is in the background (unfocused or minimised).</summary>
+    public bool InBackground { get; set; }
 
     /// <summary>The channels registered, by id.</summary>
     public IReadOnlyDictionary<string, NotificationChannel> Channels => _channels;
@@ -173,6 +185,10 @@ public sealed class StoredNotificationService : INotificationService
                 entry.Delivered = true;
                 (due ??= []).Add(entry.Id);
                 _log.Line($"Reminder {entry.Id} shown: {entry.Content.Title}: {entry.Content.Text}");
+                if (InBackground)
+                {
+                    Display?.Show(entry.Id, entry.Content.Title, entry.Content.Text);
+                }
             }
             else if (entry.Content.FireTime < next)
             {

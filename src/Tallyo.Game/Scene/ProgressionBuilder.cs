@@ -66,6 +66,12 @@ public static class ProgressionBuilder
         notifications.service = service;
         var delivery = reminders.AddComponent<ReminderDelivery>();
         delivery.service = service;
+        if (service is StoredNotificationService stored)
+        {
+            stored.Display = scene.Services.TryGet<INotificationDisplay>();
+            delivery.stored = stored;
+        }
+
         var closed = reminders.AddComponent<ClosedReminders>();
         closed.service = service;
         closed.timer = scene.Services.TryGet<IReminderTimer>() ?? new NoReminderTimer();

@@ -1,0 +1,44 @@
+using Tallyo.Engine.Platform;
+using Tallyo.Game.Core;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Desktop.Notifications;
+
+/// <summary>
+/// <c>--remind</c>, run by the desktop's timer while the game is closed: shows the reminders that
+/// have come due on the desktop, marks them delivered in the schedule, sets the timer to the next
+/// one while the player keeps "Remind me when the game is closed" on, and exits. No window opens.
+/// </summary>
+internal static class RemindCommand
+{
+    /// <summary>How long the notifications may take to reach the server before the game exits.</summary>
+    public static readonly TimeSpan SendWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>Runs the command over <paramref name="dataDirectory"/>; returns the exit code.</summary>
+    public static int Run(string dataDirectory, ILog log, IClock clock, DbusNotificationDisplay display, IReminderTimer timer)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        ArgumentNullException.ThrowIfNull(timer);
+        var schedule = new StoredNotificationService(clock, log, Path.Combine(dataDirectory, BuildSettings.RemindersFileName), display);
+        if (!display.Flush(SendWait))
+        {
+            log.Warning("The desktop's notification server did not answer in time.");
+        }
+
+        PlainStore.Open(dataDirectory, log);
+        if (PlainStore.getInt(PrefKeys.RemindWhenClosed, 0) == 1 && timer.Problem == ReminderTimerProblem.None)
+        {
+            if (schedule.NextFireTime() is { } next)
+            {
+                timer.Schedule(next);
+            }
+            else
+            {
+                timer.Remove();
+            }
+        }
+
+        return 0;
+    }
+}
