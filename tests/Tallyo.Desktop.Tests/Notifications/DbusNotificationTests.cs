@@ -42,6 +42,7 @@ public sealed class DbusNotificationTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_data.FullName, GameIcon.FileName)));
 
         // Another action, or a notification of someone else, does not raise the window.
+        Assert.True(display.Flush(TimeSpan.FromSeconds(30))); // the game knows the server's id
         server.Invoke(call.Id, "dismiss");
         server.Invoke(call.Id + 100, "default");
         server.Invoke(call.Id, "default");
