@@ -53,6 +53,9 @@ public static class PlainStore
     /// <summary>Stores an integer (durable when the store has a file).</summary>
     public static void setInt(string key, int value) => _current.SetInt(key, value);
 
+    /// <summary>Stores several integers in one step: after a crash either all or none are stored.</summary>
+    public static void setInts(params (string Key, int Value)[] entries) => _current.SetInts(entries);
+
     /// <summary>Stores a text (durable when the store has a file).</summary>
     public static void setString(string key, string value) => _current.SetString(key, value);
 }

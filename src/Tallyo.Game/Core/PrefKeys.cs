@@ -117,6 +117,10 @@ public static class PrefKeys
     /// package: UTC milliseconds followed by "Z" (an older version's local milliseconds are converted once).</summary>
     public const string ShopPackage4 = "Player_Give_Shop_Package4";
 
+    /// <summary>Plain int, default 0: the UTC day (days since 0001-01-01) the plus control's daily
+    /// bonus heart was last taken.</summary>
+    public const string DailyHeartDay = "daily_heart_day";
+
     /// <summary>Plain text, default <see cref="TimeTextDefault"/>: the last UTC moment a heart
     /// countdown saw, so a clock set back while the game was closed is noticed too.</summary>
     public const string ClockSeen = "clock_seen";
@@ -166,6 +170,7 @@ public static class PrefKeys
         new(TelegramReward, StoreKind.Plain, false, "0", "The Telegram reward has been taken."),
         new(InstagramReward, StoreKind.Plain, false, "0", "The Instagram reward has been taken."),
         new(RemindWhenClosed, StoreKind.Plain, false, "0", "Reminders are also shown while the game is closed."),
+        new(DailyHeartDay, StoreKind.Plain, false, "0", "The UTC day the daily bonus heart was last taken."),
         new(ClockSeen, StoreKind.Plain, true, "0", "The last UTC moment a heart countdown saw, milliseconds followed by Z."),
     ];
 }

@@ -91,6 +91,51 @@ public sealed class PreferenceDatabase : IDisposable
     /// <summary>Stores a text (null stores the empty text) and writes it through.</summary>
     public void SetString(string key, string? value) => Set(key, new Entry(0, value ?? string.Empty));
 
+    /// <summary>Stores several integers in one committed transaction: a process killed at any
+    /// moment leaves either all of them or none.</summary>
+    public void SetInts(params (string Key, int Value)[] entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        foreach (var (key, value) in entries)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            _entries[key] = new Entry(value, null);
+        }
+
+        if (_upsert is null || _connection is null)
+        {
+            return;
+        }
+
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            foreach (var (key, value) in entries)
+            {
+                _keyParam!.Value = key;
+                _kindParam!.Value = IntKind;
+                _intParam!.Value = value;
+                _textParam!.Value = DBNull.Value;
+                _upsert.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        {
+            if (!_writeFailureLogged)
+            {
+                _writeFailureLogged = true;
+                _log.Line($"Preferences could not be saved to {FilePath}: {e.Message}");
+            }
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+        }
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {

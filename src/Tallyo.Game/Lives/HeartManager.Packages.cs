@@ -4,6 +4,7 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Lives;
 
@@ -49,6 +50,12 @@ public sealed partial class HeartManager
 
     /// <summary>The studio's Instagram page.</summary>
     public string instagramLink = BuildSettings.InstagramLink;
+
+    /// <summary>Caption of the Telegram button; it says when the reward was claimed.</summary>
+    public LocalizeText? telegramCaption;
+
+    /// <summary>Caption of the Instagram button; it says when the reward was claimed.</summary>
+    public LocalizeText? instagramCaption;
 
     private static bool UnlimitedRunning => PlainStore.getInt(PrefKeys.CheckPackage4, 0) != 0;
 
@@ -176,12 +183,14 @@ public sealed partial class HeartManager
     /// <summary>Opens the Instagram page; the first time, one heart arrives a second later.</summary>
     public void PackageInstagram() => SocialReward(instagramLink, PrefKeys.InstagramReward, nameof(REwardPackageInstagram));
 
-    /// <summary>The Telegram heart.</summary>
-    public void RewardPackageTelegram() => AddHearts(1);
+    /// <summary>The Telegram heart arrives on the counter (it was stored with the reward's flag).</summary>
+    public void RewardPackageTelegram() => RefreshHeart();
 
-    /// <summary>The Instagram heart.</summary>
-    public void REwardPackageInstagram() => AddHearts(1);
+    /// <summary>The Instagram heart arrives on the counter (it was stored with the reward's flag).</summary>
+    public void REwardPackageInstagram() => RefreshHeart();
 
+    // The flag and the heart are written in one transaction, so quitting before the heart shows
+    // loses neither; a link the system could not open still gives the reward, once.
     private void SocialReward(string link, string takenKey, string reward)
     {
         if (UnlimitedRunning)
@@ -192,11 +201,31 @@ public sealed partial class HeartManager
         Platform.Urls.Open(link);
         if (PlainStore.getInt(takenKey, 0) == 0)
         {
+            PlainStore.setInts((PrefKeys.Hearts, Count + 1), (takenKey, 1));
             Invoke(reward, 1f);
-            PlainStore.setInt(takenKey, 1);
+            ShowClaimedRewards();
             return;
         }
 
         PopupManager.getInstance?.show(HeartPopupTitle, RewardTakenText, RewardTakenButton, null, true, null);
+    }
+
+    /// <summary>Social buttons whose reward was taken say so.</summary>
+    private void ShowClaimedRewards()
+    {
+        ShowClaimed(telegramCaption, PrefKeys.TelegramReward, "Telegram channel: claimed", "کانال تلگرام: دریافت شد");
+        ShowClaimed(instagramCaption, PrefKeys.InstagramReward, "Instagram page: claimed", "صفحه اینستاگرام: دریافت شد");
+    }
+
+    private static void ShowClaimed(LocalizeText? caption, string takenKey, string english, string farsi)
+    {
+        if (caption is null || PlainStore.getInt(takenKey, 0) == 0)
+        {
+            return;
+        }
+
+        caption.english = english;
+        caption.farsi = farsi;
+        caption.Sync();
     }
 }

@@ -75,12 +75,8 @@ public sealed partial class HeartManager : Component
     /// <summary>The stored heart count.</summary>
     public static int Count => PlainStore.getInt(PrefKeys.Hearts, 0);
 
-    /// <summary>Plus control: one heart more, then the control hides for the rest of the run.</summary>
-    public void ClickHeart()
-    {
-        AddHearts(1);
-        HeartAdd.SetActive(false);
-    }
+    /// <summary>Plus control: the day's bonus heart, then the control hides until the next UTC day.</summary>
+    public void ClickHeart() => TakeDailyBonus();
 
     /// <summary>Continues the lost game with a heart; with none left, offers an advert instead.</summary>
     public void PlayAgaingame()
@@ -147,6 +143,9 @@ public sealed partial class HeartManager : Component
 
         startTimer();
         startTimerTabligh();
+        UpdateDailyBonus();
+        InvokeRepeating(nameof(UpdateDailyBonus), 1f, 1f);
+        ShowClaimedRewards();
     }
 
     // Read, change and write back in one step, then show what was stored.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Lives;
+using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Scene;
 
@@ -144,6 +145,9 @@ public static class LivesBuilder
         hearts.timertest = unlimited;
         hearts.TextTimeTabligh = advertWait;
         clock.HeartText = shopScreen.ClockHearts;
+        hearts.dailyBonusText = shopScreen.DailyBonus;
+        hearts.telegramCaption = shopScreen.Telegram.GameObject.GetComponentInChildren<LocalizeText>();
+        hearts.instagramCaption = shopScreen.Instagram.GameObject.GetComponentInChildren<LocalizeText>();
         shop.shop = shopScreen.Root;
         shop.Bg = shopScreen.Panel;
 

@@ -16,7 +16,8 @@ public sealed record ShopScreen(
     Button Package4,
     Button Telegram,
     Button Instagram,
-    Label ClockHearts);
+    Label ClockHearts,
+    Label DailyBonus);
 
 /// <summary>
 /// Builds the heart shop: a dimming background and a panel that slides up from below, with the
@@ -77,7 +78,10 @@ public static class ShopBuilder
     public const float InstagramY = -2.52f;
 
     /// <summary>y of the minute heart clock's line.</summary>
-    public const float ClockY = -3.18f;
+    public const float ClockY = -3.04f;
+
+    /// <summary>y of the daily bonus heart's line, at the foot.</summary>
+    public const float BonusY = -3.4f;
 
     /// <summary>Builds the shop, hidden, as a child of <paramref name="parent"/> (the pre-game screen).</summary>
     public static ShopScreen Build(SceneObject parent)
@@ -116,7 +120,10 @@ public static class ShopBuilder
         SceneKit.FollowLanguage(clockHearts);
 
         root.SetActive(false);
-        return new ShopScreen(root, panel.Transform, close, package1, package2, package3, package4, telegram, instagram, clockHearts);
+        var bonus = SceneKit.Label(panel, "DailyBonus", new Vector2(0f, BonusY), new Vector2(4.9f, 0.34f), string.Empty, 0.17f, Palette.TextDim);
+        SceneKit.FollowLanguage(bonus);
+
+        return new ShopScreen(root, panel.Transform, close, package1, package2, package3, package4, telegram, instagram, clockHearts, bonus);
     }
 
     /// <summary>"+" and a number for a Farsi label, held left to right inside an isolate (LRI ... PDI).</summary>

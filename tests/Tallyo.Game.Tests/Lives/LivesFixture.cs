@@ -15,11 +15,12 @@ internal sealed class LivesFixture
 {
     public static readonly DateTime Noon = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
 
-    public LivesFixture(Action? before = null, DateTime? start = null, string? dataDirectory = null, TimeSpan? zone = null)
+    public LivesFixture(Action? before = null, DateTime? start = null, string? dataDirectory = null, TimeSpan? zone = null,
+        LocalizeLanguages language = LocalizeLanguages.English)
     {
         Host = new HeadlessHost(start: start ?? Noon);
         Host.Clock.UtcOffset = zone ?? TimeSpan.Zero;
-        Game = TallyoScene.Build(Host.Scene, new GameOptions { DataDirectory = dataDirectory });
+        Game = TallyoScene.Build(Host.Scene, new GameOptions { DataDirectory = dataDirectory, Language = language });
         before?.Invoke();
         Host.Frame();
     }

@@ -141,10 +141,10 @@ public sealed class PackageTests
 
         f.Host.Tap(button);
         Assert.Equal([link], f.Host.Urls.Opened);
+        Assert.Equal(6, LivesFixture.Count); // stored with the flag at once
         f.Host.Advance(0.9f);
-        Assert.Equal(5, LivesFixture.Count);
+        Assert.Equal("5", f.CountLabel);
         f.Host.Advance(0.2f);
-        Assert.Equal(6, LivesFixture.Count);
         Assert.Equal("6", f.CountLabel);
         Assert.False(f.Game.Popup.state);
 

@@ -1,0 +1,66 @@
+using System.Globalization;
+using Tallyo.Engine.Text;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Lives;
+
+/// <summary>
+/// The plus control as a daily bonus: one heart per calendar day in UTC ("daily_heart_day" holds
+/// the UTC day it was last taken). The control shows while the day's heart is to be had and hides
+/// once it is taken; past UTC midnight it shows again, also while the game runs. The shop's bonus
+/// line says that the heart is ready, or how long until the next one.
+/// </summary>
+public sealed partial class HeartManager
+{
+    /// <summary>The shop's line about the daily bonus heart.</summary>
+    public Label? dailyBonusText;
+
+    /// <summary>True while today's (UTC) bonus heart has not been taken.</summary>
+    public bool DailyBonusReady => PlainStore.getInt(PrefKeys.DailyHeartDay, 0) < TodayUtc;
+
+    private int TodayUtc => (int)(Platform.Clock.UtcNow.Ticks / TimeSpan.TicksPerDay);
+
+    /// <summary>Shows or hides the plus control for the day, and refreshes the shop's bonus line
+    /// while the shop is open. Runs at start and then every second.</summary>
+    public void UpdateDailyBonus()
+    {
+        var ready = DailyBonusReady;
+        if (HeartAdd.ActiveSelf != ready)
+        {
+            HeartAdd.SetActive(ready);
+        }
+
+        if (dailyBonusText is not { } line || !line.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+        if (ready)
+        {
+            line.Text = farsi ? "قلب رایگان آماده است: + را بزنید" : "FREE HEART READY: TAP + ON THE HEARTS BAR";
+            return;
+        }
+
+        var now = Platform.Clock.UtcNow;
+        var wait = now.Date.AddDays(1) - now;
+        var left = string.Create(CultureInfo.InvariantCulture, $"{(int)wait.TotalHours:00}:{wait.Minutes:00}:{wait.Seconds:00}");
+        line.Text = farsi ? RtlShaper.ToPersianDigits("قلب رایگان بعدی تا " + left + " دیگر") : "NEXT FREE HEART IN " + left;
+    }
+
+    // The heart and the day it was taken are stored together.
+    private void TakeDailyBonus()
+    {
+        if (!DailyBonusReady)
+        {
+            HeartAdd.SetActive(false);
+            return;
+        }
+
+        PlainStore.setInts((PrefKeys.Hearts, Count + 1), (PrefKeys.DailyHeartDay, TodayUtc));
+        RefreshHeart();
+        HeartAdd.SetActive(false);
+        UpdateDailyBonus();
+    }
+}
