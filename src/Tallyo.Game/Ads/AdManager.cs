@@ -146,6 +146,10 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         {
             startNextGame();
         }
+        else
+        {
+            WatchAdManager.use?.resumeCountdown();
+        }
     }
 
     /// <summary>Adivery reported an error; it is only logged.</summary>
@@ -189,6 +193,14 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
 
     private void onAdClosed(bool rewarded)
     {
+        // The player cancelled the wait and went on: a report that comes after that is dropped,
+        // so it cannot resume a game or open a screen over whatever the player does now.
+        if (!_awaitingOutcome)
+        {
+            Platform.Log.Line("Advert report after its wait was cancelled; dropped");
+            return;
+        }
+
         _awaitingOutcome = false;
         LoadingManager.getInstance?.hide();
         if (rewarded)
@@ -207,6 +219,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         {
             GAManager.use?.newEvent("gameplay:ad:show:not_rewarded", 1);
             showWatchToEndPopup();
+            WatchAdManager.use?.resumeCountdown();
             return;
         }
 

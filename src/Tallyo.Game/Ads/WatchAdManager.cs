@@ -12,8 +12,10 @@ namespace Tallyo.Game.Ads;
 /// <summary>
 /// The continue offer after a lost question: a panel over the stopped game with a countdown ring
 /// and its seconds, a button to watch an advert (a completed one resumes the game), one to
-/// continue with a heart, one to decline, and a new-game button that pops up when the countdown
-/// has run out. The panel stays open until one of them, or a completed advert, closes it.
+/// continue with a heart and one to decline. When the countdown runs out the offer closes as
+/// declined; it stands still while the advert it asked for is on its way or playing (and, as any
+/// timer of a game in progress, under a popup), and goes on when the player is back at the offer.
+/// The new-game control declines and starts the next game at once, the way play again does.
 /// </summary>
 public sealed class WatchAdManager : Component
 {
@@ -41,7 +43,7 @@ public sealed class WatchAdManager : Component
     /// <summary>The countdown ring; its fill runs from 1 to 0 over the countdown.</summary>
     public Image circleYellow = null!;
 
-    /// <summary>The button that pops up when the countdown reaches zero.</summary>
+    /// <summary>The new-game control (hidden while the offer opens; the scene may show it).</summary>
     public Transform btnNewGame = null!;
 
     /// <summary>The continue-with-a-heart button; shown only while <see cref="heartContinue"/> is set.</summary>
@@ -88,9 +90,17 @@ public sealed class WatchAdManager : Component
         InvokeRepeating(nameof(updateTextTimer), 1f, 1f);
     }
 
-    /// <summary>One step of the countdown (repeating call, every second).</summary>
+    /// <summary>One step of the countdown (repeating call, every second). At zero the offer
+    /// expires: it closes as declined, the same path as the decline control.</summary>
     public void updateTextTimer()
     {
+        // Closed another way (a heart, a completed advert): the count has nothing left to end.
+        if (!watchAdCanvas.IsShown)
+        {
+            CancelInvoke(nameof(updateTextTimer));
+            return;
+        }
+
         watchAdTimeRemain -= 1;
         textTimer.Text = Decimal(watchAdTimeRemain);
         if (watchAdTimeRemain > 0)
@@ -101,10 +111,30 @@ public sealed class WatchAdManager : Component
         CancelInvoke(nameof(updateTextTimer));
         watchAdTimeRemain = watchAdTime;
         textTimer.Text = ":)";
-        btnNewGame.KillTweens();
-        btnNewGame.LocalScale = System.Numerics.Vector3.Zero;
-        btnNewGame.Owner.SetActive(true);
-        btnNewGame.ScaleTo(0.9f, 0.5f).SetEase(Ease.OutBack);
+        cancelBtn();
+    }
+
+    /// <summary>Stops the countdown where it stands (the advert it asked for is coming).</summary>
+    public void holdCountdown()
+    {
+        CancelInvoke(nameof(updateTextTimer));
+        circleYellow.KillTweens();
+    }
+
+    /// <summary>Goes on with a held countdown from the seconds it had left, when the offer is
+    /// still open (the advert was skipped, or its wait cancelled).</summary>
+    public void resumeCountdown()
+    {
+        if (!watchAdCanvas.IsShown || IsInvoking(nameof(updateTextTimer)))
+        {
+            return;
+        }
+
+        var left = Math.Clamp(watchAdTimeRemain, 1, Math.Max(watchAdTime, 1));
+        circleYellow.KillTweens();
+        circleYellow.FillAmount = (float)left / Math.Max(watchAdTime, 1);
+        circleYellow.FillTo(0f, left).SetEase(Ease.Linear);
+        InvokeRepeating(nameof(updateTextTimer), 1f, 1f);
     }
 
     /// <summary>The advert button: the continue advert, unless the allowance is used up.</summary>
@@ -116,6 +146,7 @@ public sealed class WatchAdManager : Component
             return;
         }
 
+        holdCountdown();
         AdManager.use?.ShowAd(false);
     }
 
@@ -125,6 +156,19 @@ public sealed class WatchAdManager : Component
         GameplayManager.use.watchAdLimit = -5f;
         GAManager.use?.newEvent("gameplay:ad:cancel", 1);
         EndGameManager.use.showLose();
+    }
+
+    /// <summary>The new-game control: declines the offer, so the lost game ends as it would (its
+    /// score kept and submitted), and starts the next game the way play again does.</summary>
+    public void newGame()
+    {
+        if (!watchAdCanvas.IsShown)
+        {
+            return;
+        }
+
+        cancelBtn();
+        EndGameManager.use.PlayAgain();
     }
 
     /// <summary>The heart button: hands the continue to the heart counter.</summary>

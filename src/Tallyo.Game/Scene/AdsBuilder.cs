@@ -80,7 +80,7 @@ public static class AdsBuilder
         watchAd.btnHeart = offer.Heart.GameObject;
         offer.WatchAd.Clicked += watchAd.watchAd;
         offer.Decline.Clicked += watchAd.cancelBtn;
-        offer.NewGame.Clicked += watchAd.cancelBtn;
+        offer.NewGame.Clicked += watchAd.newGame;
         offer.Heart.Clicked += watchAd.continueWithHeart;
         loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += ads.onLoadingCancelled;
 

@@ -24,29 +24,59 @@ public sealed class ContinueOfferTests
     }
 
     [Fact]
-    public void The_countdown_steps_each_second_and_the_ring_empties_with_it()
+    public void The_countdown_steps_each_second_and_at_zero_the_offer_closes_as_declined()
     {
         var f = new AdsFixture().NetworksReady();
         f.LoseAt(0);
         var seen = new List<string> { f.Panel.Timer.Text };
 
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
-            Assert.False(f.Panel.NewGame.GameObject.ActiveSelf);
             f.Host.Advance(1f);
             seen.Add(f.Panel.Timer.Text);
+            Assert.True(f.Panel.Canvas.IsShown);
         }
+
+        f.Host.Advance(1f);
+        seen.Add(f.Panel.Timer.Text);
 
         Assert.Equal(["5", "4", "3", "2", "1", ":)"], seen);
         Assert.Equal(0f, f.Panel.Ring.FillAmount, 2);
-        Assert.True(f.Panel.NewGame.GameObject.ActiveSelf);
-        f.Host.Advance(0.6f);
-        Assert.Equal(0.9f, f.Panel.NewGame.Transform.LocalScale.X, 2);
-        Assert.True(f.Panel.Canvas.IsShown);
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.False(f.Panel.NewGame.GameObject.ActiveSelf);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.Equal(-5f, f.Game.Gameplay.watchAdLimit);
+        Assert.Contains(("gameplay:ad:cancel", 1f), f.Events);
         Assert.Equal(5, f.Offer.watchAdTimeRemain);
+    }
 
+    [Fact]
+    public void The_countdown_stands_still_while_its_advert_comes_and_plays_and_goes_on_after_a_skip()
+    {
+        var f = new AdsFixture(demo: true);
+        f.LoseAt(0);
+        f.Host.Advance(3.5f);
+        Assert.Equal("2", f.Panel.Timer.Text);
+
+        f.Host.Tap(f.Panel.WatchAd);
+        f.Host.Advance(4f);
+        Assert.True(f.Game.Ads.DemoAd.View.IsPlaying);
+        Assert.Equal("2", f.Panel.Timer.Text);
+        Assert.True(f.Panel.Canvas.IsShown);
+        f.Host.Tap(f.Game.Ads.DemoAd.Skip);
+        f.Host.Frames(2);
+
+        // Under the watch-to-the-end popup it stands still too; after it, two seconds are left.
+        Assert.True(f.Game.Popup.state);
         f.Host.Advance(3f);
-        Assert.Equal(":)", f.Panel.Timer.Text);
+        Assert.Equal("2", f.Panel.Timer.Text);
+        f.Game.Popup.OnClose();
+        f.Host.Advance(1.1f);
+        Assert.Equal("1", f.Panel.Timer.Text);
+        Assert.True(f.Panel.Canvas.IsShown);
+        f.Host.Advance(1f);
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
     }
 
     [Fact]
@@ -93,19 +123,13 @@ public sealed class ContinueOfferTests
         Assert.True(ids.IndexOf("gameplay:ad:available") < ids.IndexOf("gameplay:ad:not_available"));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Declining_or_the_new_game_button_shows_the_lose_screen_and_no_second_offer(bool newGame)
+    [Fact]
+    public void Declining_shows_the_lose_screen_and_no_second_offer()
     {
         var f = new AdsFixture().NetworksReady();
         f.LoseAt(1);
-        if (newGame)
-        {
-            f.Host.Advance(5.6f);
-        }
 
-        f.Host.Tap(newGame ? f.Panel.NewGame : f.Panel.Decline);
+        f.Host.Tap(f.Panel.Decline);
 
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
@@ -116,6 +140,26 @@ public sealed class ContinueOfferTests
         f.Game.EndGame.showLose();
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.Empty(f.Primary.Shows);
+    }
+
+    [Fact]
+    public void New_game_ends_the_lost_game_and_starts_the_next_one_as_play_again_does()
+    {
+        var f = new AdsFixture().NetworksReady();
+        PlainStore.setInt("rate", 1);
+        f.LoseAt(2);
+        f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
+
+        f.Offer.newGame();
+
+        Assert.Equal(2, SecureStore.getInt("high_score"));
+        Assert.Contains(("gameplay:play:play_again", 1f), f.Events);
+        Assert.False(f.Panel.Canvas.IsShown);
+        Assert.False(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.True(f.Game.Countdown.Canvas.IsShown);
+        f.WaitForQuestion();
+        Assert.Equal(0, AdsFixture.Score);
+        Assert.Equal(1f, f.Game.Gameplay.watchAdLimit);
     }
 
     [Theory]

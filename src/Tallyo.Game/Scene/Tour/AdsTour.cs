@@ -15,7 +15,7 @@ public static class AdsTour
 {
     private const float Settle = 0.6f;
 
-    /// <summary>Captures "continue-offer-", "continue-counted-", "ad-demo-", "ad-not-rewarded-",
+    /// <summary>Captures "continue-offer-", "continue-ending-", "ad-demo-", "ad-not-rewarded-",
     /// "ad-demo-done-" and "continue-resumed-" followed by <paramref name="suffix"/>. Leaves the
     /// game on the lose screen.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
@@ -41,8 +41,10 @@ public static class AdsTour
         TourSteps.AnswerWrongly(driver, game);
         driver.Advance(1.05f);
         driver.Capture("continue-offer-" + suffix);
-        driver.Advance(4.6f);
-        driver.Capture("continue-counted-" + suffix);
+        // The last second: at zero the offer closes as declined, so the advert is asked for now
+        // (its countdown stands still while the advert is on its way, plays and is answered).
+        driver.Advance(3.2f);
+        driver.Capture("continue-ending-" + suffix);
 
         driver.Tap(offer.WatchAd);
         TourSteps.AdvanceUntil(driver, () => demo.View.IsPlaying, 3f);
