@@ -30,14 +30,14 @@ publish() {
     dotnet publish "$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
         -o "$2" -v quiet -nologo >/dev/null
 }
-publish "$root/src/Tallyo.Backend" "$work/server"
+publish "$root/src/Tallyo.Backend.Server" "$work/server"
 publish "$root/bench/Tallyo.EchoServer" "$work/echo"
 
 free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1]); s.close()'; }
 wait_port() { for _ in $(seq 200); do (echo >"/dev/tcp/127.0.0.1/$1") 2>/dev/null && return 0; sleep 0.05; done; return 1; }
 
 server_port="$(free_port)"
-dotnet "$work/server/Tallyo.Backend.dll" serve --urls "http://127.0.0.1:$server_port" --db "$work/bench.db" >"$work/server.log" 2>&1 &
+dotnet "$work/server/Tallyo.Backend.Server.dll" serve --urls "http://127.0.0.1:$server_port" --db "$work/bench.db" >"$work/server.log" 2>&1 &
 pids+=($!)
 echo_port="$(free_port)"
 dotnet "$work/echo/Tallyo.EchoServer.dll" --urls "http://127.0.0.1:$echo_port" >"$work/echo.log" 2>&1 &
