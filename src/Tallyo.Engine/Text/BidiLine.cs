@@ -356,14 +356,12 @@ internal static class BidiLine
                         break;
 
                     case BidiClass.PopDirectionalFormat:
-                        if (overflowIsolates > 0)
-                        {
-                        }
-                        else if (overflowEmbeddings > 0)
+                        // Inside an isolate that overflowed, a PDF pops nothing.
+                        if (overflowIsolates == 0 && overflowEmbeddings > 0)
                         {
                             overflowEmbeddings--;
                         }
-                        else if (!stackIsolate[top] && top > 0)
+                        else if (overflowIsolates == 0 && !stackIsolate[top] && top > 0)
                         {
                             top--;
                         }

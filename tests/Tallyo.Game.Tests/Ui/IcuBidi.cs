@@ -14,6 +14,7 @@ internal sealed class IcuBidi
     private readonly SetParaFn _setPara;
     private readonly WriteReorderedFn _writeReordered;
     private readonly CloseFn _close;
+    private readonly SetLineFn _setLine;
 
     private IcuBidi(IntPtr library, string suffix)
     {
@@ -21,6 +22,7 @@ internal sealed class IcuBidi
         _setPara = Export<SetParaFn>(library, "ubidi_setPara" + suffix);
         _writeReordered = Export<WriteReorderedFn>(library, "ubidi_writeReordered" + suffix);
         _close = Export<CloseFn>(library, "ubidi_close" + suffix);
+        _setLine = Export<SetLineFn>(library, "ubidi_setLine" + suffix);
     }
 
     private delegate IntPtr OpenFn();
@@ -31,6 +33,8 @@ internal sealed class IcuBidi
     private delegate int WriteReorderedFn(IntPtr bidi, [Out] ushort[] destination, int size, ushort options, ref int error);
 
     private delegate void CloseFn(IntPtr bidi);
+
+    private delegate void SetLineFn(IntPtr paragraph, int start, int limit, IntPtr line, ref int error);
 
     /// <summary>ICU's common library, or null (with the reason) when the machine has none.</summary>
     public static IcuBidi? Load(out string reason)
@@ -52,24 +56,44 @@ internal sealed class IcuBidi
     /// One line as a right-to-left paragraph in visual order: marks after their letter, brackets
     /// mirrored, bidi controls and joiners left out.
     /// </summary>
-    public string ReorderRightToLeft(string line)
+    public string ReorderRightToLeft(string line) => ReorderRightToLeft(line, 0, line.Length);
+
+    /// <summary>
+    /// The part of a right-to-left paragraph from <paramref name="start"/>, <paramref name="length"/>
+    /// long, as one line of it (the paragraph resolved as a whole, the line reordered), in visual order.
+    /// </summary>
+    public string ReorderRightToLeft(string paragraph, int start, int length)
     {
+        if (length == 0)
+        {
+            return string.Empty;
+        }
+
         IntPtr bidi = _open();
+        IntPtr line = _open();
         try
         {
             int error = 0;
-            // ICU keeps a pointer to the text until the next call, so the array stays alive till the end.
-            ushort[] text = line.Select(c => (ushort)c).ToArray();
+            // ICU keeps a pointer to the text after setPara returns: the array is pinned and kept alive.
+            ushort[] text = GC.AllocateArray<ushort>(paragraph.Length, pinned: true);
+            for (int i = 0; i < text.Length; i++)
+            {
+                text[i] = paragraph[i];
+            }
+
             _setPara(bidi, text, text.Length, 1, IntPtr.Zero, ref error);
             Assert.True(error <= 0, $"ubidi_setPara failed with {error}");
-            var output = new ushort[(2 * line.Length) + 1];
-            int length = _writeReordered(bidi, output, output.Length, KeepBaseCombining | DoMirroring | RemoveBidiControls, ref error);
+            _setLine(bidi, start, start + length, line, ref error);
+            Assert.True(error <= 0, $"ubidi_setLine failed with {error}");
+            var output = new ushort[(2 * length) + 1];
+            int written = _writeReordered(line, output, output.Length, KeepBaseCombining | DoMirroring | RemoveBidiControls, ref error);
             Assert.True(error <= 0, $"ubidi_writeReordered failed with {error}");
             GC.KeepAlive(text);
-            return new string(output.Take(length).Select(u => (char)u).ToArray());
+            return new string(output.Take(written).Select(u => (char)u).ToArray());
         }
         finally
         {
+            _close(line);
             _close(bidi);
         }
     }

@@ -45,6 +45,20 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
             {
                 wrong.Add($"\"{text}\" (rtl {rightToLeft}, digits {persianDigits}): drawn {Hex(label.DisplayText)}, standard {Hex(expected)}");
             }
+
+            // Wrapped at any space: both lines as the standard orders the lines of one paragraph.
+            for (int space = text.IndexOf(' '); label.IsRightToLeft && space >= 0 && text.IndexOf('\n') < 0; space = text.IndexOf(' ', space + 1))
+            {
+                foreach (var (start, length) in new[] { (0, space), (space + 1, text.Length - space - 1) })
+                {
+                    string drawn = label.ShapeFragment(text, start, length);
+                    string standard = ExpectedLine(icu!, text, start, length, persianDigits);
+                    if (drawn != standard)
+                    {
+                        wrong.Add($"\"{text}\" line {start}+{length}: drawn {Hex(drawn)}, standard {Hex(standard)}");
+                    }
+                }
+            }
         }
 
         output.WriteLine($"{texts.Count - wrong.Count} of {texts.Count} game texts in the standard's order");
@@ -93,6 +107,17 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
         }));
     }
 
+    /// <summary>The standard's order for one line of a right-to-left paragraph.</summary>
+    private static string ExpectedLine(IcuBidi icu, string paragraph, int start, int length, bool persianDigits)
+    {
+        string drawn = persianDigits ? RtlShaper.ToPersianDigits(paragraph) : paragraph;
+        var forms = new char[drawn.Length];
+        ArabicJoining.ShapeLine(drawn, forms);
+        // A lam-alef's alef becomes a joiner, which the algorithm ignores, so positions stay put.
+        string joined = new(forms.Select(c => c == '\0' ? '\u200D' : c).ToArray());
+        return icu.ReorderRightToLeft(joined, start, length);
+    }
+
     private static string Collect(Engine.Scene.Scene scene, HashSet<(string, bool, bool)> texts)
     {
         foreach (var root in scene.Roots)
@@ -112,7 +137,7 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
                 case Label label when label.Text.Length > 0:
                     texts.Add((label.Text, label.AlwaysRightToLeft, label.PersianDigits));
                     break;
-                case LocalizeText localized:
+                case LocalizeText { OverrideText: true } localized:
                     // As the two languages show them: English upper-cased, Farsi right to left with Persian digits.
                     texts.Add((localized.english.ToUpperInvariant(), false, false));
                     texts.Add((localized.farsi, true, true));
