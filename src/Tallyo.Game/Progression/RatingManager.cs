@@ -60,6 +60,10 @@ public sealed class RatingManager : Component
     /// <summary>The stars, left to right.</summary>
     public List<RateStarHandler> stars = [];
 
+    /// <summary>The later and the never-again button, side by side: later comes first in reading
+    /// order (left in English, right in Farsi). Scene settings, may be absent.</summary>
+    public Transform? laterButton, neverButton;
+
     // The dimming colour as the scene set it. The fades in and out pass through other colours;
     // a prompt closed (or reopened) while one runs must not take such a colour as its dimming.
     private Rgba? _dimColor;
@@ -97,6 +101,7 @@ public sealed class RatingManager : Component
 
         // Once a calendar day at most, however the prompt is left.
         SetNextDay(1);
+        PlaceAnswerButtons();
         state = true;
         popupCanvas.Show(true);
         background.GameObject.SetActive(true);
@@ -335,6 +340,19 @@ public sealed class RatingManager : Component
                 }));
             }
         });
+    }
+
+    private void PlaceAnswerButtons()
+    {
+        if (laterButton is null || neverButton is null)
+        {
+            return;
+        }
+
+        var side = LocalizeManager.use?.language == LocalizeLanguages.Farsi ? 1f : -1f;
+        var x = MathF.Abs(laterButton.LocalPosition.X);
+        laterButton.LocalPosition = laterButton.LocalPosition with { X = side * x };
+        neverButton.LocalPosition = neverButton.LocalPosition with { X = -side * x };
     }
 
     private int Today() => DateOnly.FromDateTime(Platform.Clock.Now).DayNumber;

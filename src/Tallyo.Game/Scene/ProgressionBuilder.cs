@@ -182,6 +182,8 @@ public static class ProgressionBuilder
         rating.popupCanvas = canvas;
         rating.background = background;
         rating.dialog = dialog.Transform;
+        rating.laterButton = later.Transform;
+        rating.neverButton = never.Transform;
         return (stars, submit, later, never);
     }
 }

@@ -272,4 +272,19 @@ public sealed class RatingManagerTests
         Assert.False(f.Game.Popup.state);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
     }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "Never again", -1f)]
+    [InlineData(LocalizeLanguages.Farsi, "دیگر نپرس", 1f)]
+    public void Later_comes_first_in_reading_order_beside_never_again(LocalizeLanguages language, string never, float laterSide)
+    {
+        var f = new ProgressionFixture(new GameOptions { Language = language }).FinishedBefore(2);
+        f.LoseAndPlayAgain();
+        f.WaitForPrompt();
+
+        var caption = f.Parts.Never.GameObject.GetComponentInChildren<Label>()!;
+        Assert.Equal(never, caption.Text, ignoreCase: true);
+        Assert.Equal(laterSide, MathF.Sign(f.Parts.Later.Transform.LocalPosition.X));
+        Assert.Equal(-laterSide, MathF.Sign(f.Parts.Never.Transform.LocalPosition.X));
+    }
 }
