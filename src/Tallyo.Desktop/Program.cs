@@ -34,16 +34,18 @@ internal static class Program
             return Remind(options);
         }
 
+        // Painting, synthesising and asking fontconfig need no window: they run while the window
+        // opens, and the fonts are awaited just before it is shown.
         var work = new StartupWork(withSound: options.TourDirectory is null);
-        var (fonts, problem) = new FontLocator().Locate();
-        if (fonts is null)
-        {
-            Console.Error.WriteLine(problem);
-            return 1;
-        }
-
+        var located = Task.Run(() => new FontLocator().Locate());
         if (NoDisplay(options))
         {
+            if (located.GetAwaiter().GetResult().Problem is { } fontProblem)
+            {
+                Console.Error.WriteLine(fontProblem);
+                return 1;
+            }
+
             Console.Error.WriteLine("No display to open the game window on (DISPLAY and WAYLAND_DISPLAY are not set). Start the game from a desktop, "
                 + "or under Xvfb (scripts/with-display.sh); --tour works without one.");
             return 1;
@@ -61,7 +63,7 @@ internal static class Program
         }
 
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
-        log.Line($"Tallyo starting: data in {dataDirectory}, fonts {fonts.Latin}, {fonts.Farsi}");
+        log.Line($"Tallyo starting: data in {dataDirectory}");
         SceneServices.Backend = options.Backend.Kind;
         // A played game shows reminders that come due while it is in the background on the
         // desktop; the tour and the benchmark show none.
@@ -71,7 +73,15 @@ internal static class Program
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display);
         try
         {
-            using var window = new TallyoWindow(options, fonts, dataDirectory, log, setup, work);
+            using var window = new TallyoWindow(options, located, dataDirectory, log, setup, work);
+            var (fonts, problem) = located.GetAwaiter().GetResult();
+            if (fonts is null)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+
+            log.Line($"Fonts: {fonts.Latin}, {fonts.Farsi}");
             if (display is not null)
             {
                 display.Activated += window.RequestRaise;

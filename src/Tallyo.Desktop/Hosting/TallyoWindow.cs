@@ -22,7 +22,8 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
-    private readonly FontSet _fontFiles;
+    private readonly Task<FontLibrary> _fontLibrary;
+    private readonly Task<IAudioOutput>? _audioOpened;
     private readonly string _dataDirectory;
     private readonly FileLog _log;
     private readonly ISceneSetup _setup;
@@ -46,11 +47,16 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private volatile int _frameRateAsked;
 
     /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
-    public TallyoWindow(DesktopOptions options, FontSet fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work)
+    public TallyoWindow(DesktopOptions options, Task<(FontSet? Fonts, string? Problem)> fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work)
     {
         _work = work;
         _options = options;
-        _fontFiles = fonts;
+
+        // The glyph systems and the sound device need no GL context: they are made on workers as
+        // soon as their inputs are there, while SDL makes the window and the context.
+        _fontLibrary = fonts.ContinueWith(t => new FontLibrary(t.Result.Fonts ?? throw new InvalidOperationException(t.Result.Problem)),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _audioOpened = options.TourDirectory is null ? Task.Run(() => SoundOutput.Open(log, work.Clips)) : null;
         _dataDirectory = dataDirectory;
         _log = log;
         _setup = setup;
@@ -98,7 +104,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void LoadContent()
     {
-        _fonts = new FontLibrary(_fontFiles);
+        _fonts = _fontLibrary.GetAwaiter().GetResult();
         _log.Line(FormattableString.Invariant($"Farsi glyphs drawn at {_fonts.SizeFactor(Engine.Ui.FontAsset.Farsi):0.00}x their nominal size to match Latin capitals."));
         _renderer = new SceneRenderer(GraphicsDevice, _fonts, _work!.Atlas);
         if (_options.TourDirectory is not null)
@@ -106,7 +112,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        _audio = SoundOutput.Open(_log, _work.Clips);
+        _audio = _audioOpened!.GetAwaiter().GetResult();
         _lateAudio.Device = _audio;
 
         // The painted pixels and samples now live in the texture and the sound buffers.
