@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Core;
+
+/// <summary>
+/// The scene file fills hundreds of public fields by hand; one it misses is a feature that silently
+/// does nothing. This builds the real scene, runs its first frame, and walks every component and
+/// every object the game hands out, failing on each reference field that is declared non-nullable
+/// but holds null.
+/// </summary>
+public sealed class WiringTests
+{
+    [Theory]
+    [InlineData(LocalizeLanguages.English)]
+    [InlineData(LocalizeLanguages.Farsi)]
+    public void Every_non_nullable_reference_of_the_built_scene_is_wired(LocalizeLanguages language)
+    {
+        var host = new HeadlessHost();
+        Stores.Reset(host.Log);
+        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
+        host.Frame();
+
+        // The scene's objects first, so a component is named by its place in the scene.
+        var walk = new Walk();
+        foreach (var root in host.Scene.Roots)
+        {
+            walk.VisitObject(root);
+        }
+
+        walk.Visit(game, "game");
+        walk.CheckInstances(typeof(TallyoGame).Assembly, host.Scene);
+
+        Assert.Empty(host.Log.Errors);
+        Assert.True(walk.Missing.Count == 0, "Left null:\n" + string.Join("\n", walk.Missing));
+        Assert.True(walk.Checked > 2000, $"Only {walk.Checked} fields were checked: the walk missed the scene.");
+    }
+
+    [Fact]
+    public void The_walk_finds_a_field_left_null()
+    {
+        var walk = new Walk();
+        walk.Visit(new Probe { Wired = "set", Optional = null }, "probe");
+
+        Assert.Equal(["probe.Forgotten (String)"], walk.Missing);
+    }
+
+    private sealed class Probe
+    {
+        public string Wired = null!;
+
+        public string Forgotten = null!;
+
+        public string? Optional;
+    }
+
+    /// <summary>Walks the game's own objects (its assemblies' types) through their fields, lists,
+    /// arrays and dictionaries, once each.</summary>
+    private sealed class Walk
+    {
+        private static readonly NullabilityInfoContext Nullability = new();
+        private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
+
+        public List<string> Missing { get; } = [];
+
+        public int Checked { get; private set; }
+
+        /// <summary>Every controller's single-instance field (<c>use</c> and the like) points at
+        /// the controller of this scene, not of an earlier one.</summary>
+        public void CheckInstances(Assembly assembly, Engine.Scene.Scene scene)
+        {
+            foreach (var type in assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Component))))
+            {
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                {
+                    if (field.FieldType != type || field.IsInitOnly)
+                    {
+                        continue;
+                    }
+
+                    Checked++;
+                    var value = (Component?)field.GetValue(null);
+                    if (value is null ? Nullability.Create(field).ReadState == NullabilityState.NotNull : value.Scene != scene)
+                    {
+                        Missing.Add($"{type.Name}.{field.Name} ({(value is null ? "null" : "of another scene")})");
+                    }
+                }
+            }
+        }
+
+        public void VisitObject(SceneObject obj)
+        {
+            foreach (var component in obj.Components)
+            {
+                Visit(component, obj.Path + ":" + component.GetType().Name);
+            }
+
+            foreach (var child in obj.Children)
+            {
+                VisitObject(child);
+            }
+        }
+
+        public void Visit(object? value, string path)
+        {
+            if (value is null || value is string || value.GetType().IsValueType || !_seen.Add(value))
+            {
+                return;
+            }
+
+            if (value is IDictionary dictionary)
+            {
+                foreach (DictionaryEntry entry in dictionary)
+                {
+                    Visit(entry.Value, path + "[" + entry.Key + "]");
+                }
+
+                return;
+            }
+
+            if (value is IEnumerable items)
+            {
+                var i = 0;
+                foreach (var item in items)
+                {
+                    Visit(item, path + "[" + i++ + "]");
+                }
+
+                return;
+            }
+
+            if (!IsOurs(value.GetType()))
+            {
+                return;
+            }
+
+            for (var type = value.GetType(); type is not null && IsOurs(type); type = type.BaseType)
+            {
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    Check(value, field, path);
+                }
+            }
+        }
+
+        private void Check(object owner, FieldInfo field, string path)
+        {
+            if (field.FieldType.IsValueType || field.IsDefined(typeof(CompilerGeneratedAttribute)) && !field.Name.EndsWith("k__BackingField", StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            var name = field.Name.StartsWith('<') ? field.Name[1..field.Name.IndexOf('>', StringComparison.Ordinal)] : field.Name;
+            var value = field.GetValue(owner);
+            Checked++;
+            if (value is null)
+            {
+                if (Nullability.Create(field).ReadState == NullabilityState.NotNull)
+                {
+                    Missing.Add($"{path}.{name} ({field.FieldType.Name})");
+                }
+
+                return;
+            }
+
+            // Delegates are callbacks, not parts of the scene; scene objects are walked from the roots.
+            if (value is not Delegate and not SceneObject)
+            {
+                Visit(value, path + "." + name);
+            }
+        }
+
+        private static bool IsOurs(Type type) =>
+            type.Assembly.GetName().Name?.StartsWith("Tallyo.", StringComparison.Ordinal) == true;
+    }
+}
