@@ -70,7 +70,8 @@ internal static class Program
         using var display = options.TourDirectory is null && options.BenchFrames == 0 && !options.Demo
             ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
             : null;
-        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display);
+        var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
+        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer);
         try
         {
             using var window = new TallyoWindow(options, located, dataDirectory, log, setup, work);
@@ -98,6 +99,9 @@ internal static class Program
             }
 
             window.Run();
+
+            // A timer change asked for just before closing still reaches systemd.
+            timer?.WaitIdle(TimeSpan.FromSeconds(10));
             return window.ExitCode;
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
@@ -119,7 +123,10 @@ internal static class Program
 
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
         using var display = new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory));
-        return RemindCommand.Run(dataDirectory, log, new SystemClock(), display, new NoReminderTimer());
+        var timer = OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
+        var code = RemindCommand.Run(dataDirectory, log, new SystemClock(), display, timer ?? (IReminderTimer)new NoReminderTimer());
+        timer?.WaitIdle(TimeSpan.FromSeconds(30));
+        return code;
     }
 
     // Without a display SDL falls back to an invisible off-screen window: right for the tour and

@@ -9,8 +9,10 @@ namespace Tallyo.Desktop.Hosting;
 
 /// <summary>Shows the game itself, connected to the backend the options name, with the demo advert
 /// network in the mode they name. A played game (not the tour) shows its reminders on the
-/// desktop's <paramref name="display"/>.</summary>
-internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotificationDisplay? display = null) : ISceneSetup
+/// desktop's <paramref name="display"/> and sets the desktop's <paramref name="timer"/> for the
+/// reminders of a closed game.</summary>
+internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotificationDisplay? display = null,
+    IReminderTimer? timer = null) : ISceneSetup
 {
     private TallyoGame? _game;
     private BackendConnection? _backend;
@@ -36,6 +38,11 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
         if (display is not null)
         {
             scene.Services.Set(display);
+        }
+
+        if (timer is not null)
+        {
+            scene.Services.Set(timer);
         }
 
         _game = TallyoScene.Build(scene, options);

@@ -8,6 +8,7 @@ namespace Tallyo.Desktop.Tests.Notifications;
 
 /// <summary>Reminders on the desktop's notification area, through a private session bus that the
 /// test starts and a fake notification server that owns org.freedesktop.Notifications on it.</summary>
+[Collection(GameStatics.Name)]
 public sealed class DbusNotificationTests : IDisposable
 {
     private readonly PrivateSessionBus _bus = new();
