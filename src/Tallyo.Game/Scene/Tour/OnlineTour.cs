@@ -174,6 +174,8 @@ public static class OnlineTour
         playfab.playfabConnected = false;
         SecureStore.setInt("myrank", 0);
         game.Online.Leaderboard.players_all_aroundMe.Clear();
+        // As after a countdown: the earlier high score's background is gone.
+        game.CameraFeedback.showBgDefaultColor();
         game.Gameplay.watchAdLimit = -5f;
         SecureStore.setInt("score", 23);
         game.EndGame.showLose();
@@ -201,6 +203,7 @@ public static class OnlineTour
     /// <summary>Enter a moment into the count-up: the result screen at its end values.</summary>
     private static void ShowSkipped(ITourDriver driver, TallyoGame game, string suffix)
     {
+        game.CameraFeedback.showBgDefaultColor();
         game.Gameplay.watchAdLimit = -5f;
         SecureStore.setInt("score", 31);
         game.EndGame.showLose();
