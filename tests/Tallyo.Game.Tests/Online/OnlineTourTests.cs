@@ -28,6 +28,8 @@ public sealed class OnlineTourTests
         Assert.Contains("week:False", seen["leaderboard-all-" + suffix], StringComparison.Ordinal);
         Assert.Contains("week:True", seen["leaderboard-week-" + suffix], StringComparison.Ordinal);
         Assert.EndsWith("|" + name, seen["rename-" + suffix], StringComparison.Ordinal);
+        Assert.Contains("empty:False", seen["leaderboard-all-" + suffix], StringComparison.Ordinal);
+        Assert.Equal("rows:0 week:False empty:True", seen["leaderboard-empty-" + suffix]);
         Assert.StartsWith("popup:", seen["offline-popup-" + suffix], StringComparison.Ordinal);
         Assert.Equal("popup:" + (suffix == "fa" ? LeaderboardManager.CannotReachTextFarsi : LeaderboardManager.CannotReachText),
             seen["cannot-reach-popup-" + suffix]);
@@ -92,7 +94,8 @@ public sealed class OnlineTourTests
         var board = game.Online.Leaderboard;
         if (board.canvasLeaderboard.IsShown)
         {
-            return $"rows:{board.playersPlaceHandler.Count(r => r.GameObject.ActiveSelf)} week:{board.titleTextWeek.ActiveSelf}";
+            return $"rows:{board.playersPlaceHandler.Count(r => r.GameObject.ActiveSelf)} week:{board.titleTextWeek.ActiveSelf}"
+                + $" empty:{board.emptyText?.ActiveInHierarchy}";
         }
 
         var row = game.Animation.myRank;

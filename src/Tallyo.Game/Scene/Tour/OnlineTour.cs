@@ -25,7 +25,7 @@ public static class OnlineTour
     private static readonly TimeSpan RealPatience = TimeSpan.FromSeconds(30);
 
     /// <summary>Captures "name-prompt", "result-counting", "result-rank", "result-skipped",
-    /// "leaderboard-all", "leaderboard-week", "rename", "offline-popup", "result-offline",
+    /// "leaderboard-all", "leaderboard-week", "rename", "leaderboard-empty", "offline-popup", "result-offline",
     /// "cannot-reach-popup" and "banned-popup", each followed by "-" and <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
@@ -88,6 +88,7 @@ public static class OnlineTour
 
         ShowResult(driver, game, suffix);
         ShowLeaderboards(driver, game, suffix);
+        ShowEmptyLeaderboard(driver, game, scripted, suffix);
 
         ShowOffline(driver, game, suffix);
         ShowWithoutAnswers(driver, game, suffix);
@@ -274,6 +275,30 @@ public static class OnlineTour
         driver.Advance(Settle);
         driver.Tap(online.LeaderboardScreen.Close);
         driver.Advance(1f);
+    }
+
+    /// <summary>The leaderboard of a new backend, whose tables are still empty, for a player with no
+    /// rank yet: the empty line and the own row.</summary>
+    private static void ShowEmptyLeaderboard(ITourDriver driver, TallyoGame game, TourBackendClient scripted, string suffix)
+    {
+        var online = game.Online;
+        var playfab = online.Playfab;
+        var backend = playfab.Client;
+        var (rank, score) = (SecureStore.getInt("myrank", 0), SecureStore.getInt("myscore", 0));
+        SecureStore.setInt("myrank", 0);
+        SecureStore.setInt("myscore", 0);
+        scripted.EmptyBoards = true;
+        playfab.Client = scripted;
+        online.Leaderboard.show();
+        AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the empty leaderboard");
+        driver.Advance(1f);
+        driver.Capture("leaderboard-empty-" + suffix);
+        driver.Tap(online.LeaderboardScreen.Close);
+        driver.Advance(1f);
+        scripted.EmptyBoards = false;
+        playfab.Client = backend;
+        SecureStore.setInt("myrank", rank);
+        SecureStore.setInt("myscore", score);
     }
 
     private static void CloseOverlays(ITourDriver driver, TallyoGame game)

@@ -26,6 +26,9 @@ public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
     /// <summary>Refuse every login as a banned account.</summary>
     public bool Banned { get; set; }
 
+    /// <summary>When set, both leaderboards answer empty, as a new backend's do.</summary>
+    public bool EmptyBoards { get; set; }
+
     /// <summary>The ban reasons sent with a refused login, in order.</summary>
     public List<string> BanReasons { get; } = ["Reason: suspicious scores", "Your account is banned until further notice"];
 
@@ -131,6 +134,11 @@ public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
 
     private List<PlayerLeaderboardEntry> Board(string? statistic)
     {
+        if (EmptyBoards)
+        {
+            return [];
+        }
+
         var week = statistic == "scores_today";
         var rows = Others
             .Select((p, i) => (Id: "TOUR" + i, p.Name, Value: week ? p.Week : p.All))
