@@ -78,7 +78,12 @@ internal sealed class StatisticStore
         return _writes.Enqueue(context =>
         {
             var now = context.Now;
-            CheckCap(context, callerId, list.Select(u => u.Name));
+            // Only the title's statistics are accepted, so while the title has no more of them than
+            // the cap allows no player can pass it, and the writer need not look.
+            if (2 + _options.Statistics.Count > MaxPerPlayer)
+            {
+                CheckCap(context, callerId, list.Select(u => u.Name));
+            }
             foreach (var (name, value, requestedVersion) in list)
             {
                 var version = StatisticRules.CurrentVersion(name, now);
