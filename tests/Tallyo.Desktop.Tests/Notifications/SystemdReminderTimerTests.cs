@@ -117,6 +117,29 @@ public sealed class SystemdReminderTimerTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public async Task The_game_run_with_remind_shows_the_reminder_and_exits_without_a_window()
+    {
+        using var bus = new PrivateSessionBus();
+        Skip.If(bus.Address is null, "dbus-daemon is not installed (Debian package dbus).");
+        using var server = await FakeNotificationServer.Start(bus.Address!);
+        var data = Directory.CreateDirectory(Path.Combine(_root.FullName, "data")).FullName;
+        var schedule = new StoredNotificationService(new FakeClock(DateTime.Now.AddDays(-2)), new RecordingLog(),
+            Path.Combine(data, BuildSettings.RemindersFileName));
+        schedule.RegisterChannel(new NotificationChannel("gtly_notification_channel", "n", "d"));
+        schedule.Send(new NotificationContent(NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text, DateTime.Now.AddDays(-1)),
+            "gtly_notification_channel", 1000);
+
+        // No display at all: a game that tried to open its window would fail.
+        using var game = Window.GameProcess.Start(null, new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address! },
+            "--remind", "--data-dir", data);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
+        var call = Assert.Single(server.Calls);
+        Assert.Equal((NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text, "Tallyo"), (call.Title, call.Body, call.AppName));
+        Assert.EndsWith(GameIcon.FileName, call.Icon, StringComparison.Ordinal);
+    }
+
     // A systemctl that records each call and answers is-system-running with the given state.
     private void FakeSystemctl(string state)
     {

@@ -18,14 +18,14 @@ public class CommandLineTests
     public void Every_option_is_taken_in_either_spelling()
     {
         var (options, error) = CommandLine.Parse(["--lang", "fa", "--dev", "--data-dir=/tmp/d", "--tour", "/tmp/t", "--demo",
-            "--bench-frames", "300", "--probe", "/tmp/p", "--ignore-focus", "--size", "720x1280", "--ads=fill=0.5"]);
+            "--bench-frames", "300", "--probe", "/tmp/p", "--ignore-focus", "--size", "720x1280", "--ads=fill=0.5", "--remind"]);
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Language = "fa", Dev = true, DataDirectory = "/tmp/d", TourDirectory = "/tmp/t", Demo = true, BenchFrames = 300,
             ProbeFile = "/tmp/p", IgnoreFocus = true, Width = 720, Height = 1280,
-            Ads = new Game.Settings.AdsOption(Game.Settings.DemoAdMode.Fill, 0.5f),
+            Ads = new Game.Settings.AdsOption(Game.Settings.DemoAdMode.Fill, 0.5f), Remind = true,
         }, options);
     }
 
