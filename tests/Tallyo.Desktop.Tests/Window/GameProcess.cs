@@ -87,6 +87,25 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Waits until <paramref name="condition"/> holds; fails when the game exits first or the time runs out.</summary>
+    public void WaitFor(Func<bool> condition, TimeSpan patience)
+    {
+        var deadline = Environment.TickCount64 + (long)patience.TotalMilliseconds;
+        while (!condition())
+        {
+            Xunit.Assert.False(HasExited, $"The game exited early.\n{Output}\n{Error}");
+            Xunit.Assert.True(Environment.TickCount64 < deadline, $"Timed out.\n{Output}\n{Error}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Ends the game at once with SIGKILL, as a crash or a power cut would: no hook runs.</summary>
+    public void KillHard()
+    {
+        _process.Kill(entireProcessTree: false);
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)

@@ -97,16 +97,16 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         var probe = Path.Combine(_dir, "probe.txt");
 
         using var game = GameProcess.Start(display.Display, null, "--demo", "--ignore-focus", "--probe", probe, "--data-dir", Path.Combine(_dir, "data"));
-        var window = Xdotool(xdotool!, "search", "--sync", "--name", "^Tallyo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = display.Xdotool(xdotool!, "search", "--sync", "--name", "^Tallyo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         WaitFor(() => File.Exists(Path.Combine(_dir, "data", "tallyo.log")) && File.ReadAllText(Path.Combine(_dir, "data", "tallyo.log")).Contains("First frame drawn", StringComparison.Ordinal), game);
 
         // Mouse buttons are polled once a frame: hold the button down across a few frames.
-        Xdotool(xdotool!, "mousemove", "--window", window, "270", "900");
-        Xdotool(xdotool!, "mousedown", "1");
+        display.Xdotool(xdotool!, "mousemove", "--window", window, "270", "900");
+        display.Xdotool(xdotool!, "mousedown", "1");
         Thread.Sleep(400);
-        Xdotool(xdotool!, "mouseup", "1");
-        Xdotool(xdotool!, "key", "--window", window, "1");
-        Xdotool(xdotool!, "key", "--window", window, "Escape");
+        display.Xdotool(xdotool!, "mouseup", "1");
+        display.Xdotool(xdotool!, "key", "--window", window, "1");
+        display.Xdotool(xdotool!, "key", "--window", window, "Escape");
 
         WaitFor(() => File.Exists(probe) && File.ReadAllText(probe).Contains("key Escape", StringComparison.Ordinal), game);
         var lines = File.ReadAllLines(probe);
@@ -203,35 +203,5 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
 
     private void SkipWithoutDisplay() => Skip.If(display.Display is null, display.Unavailable ?? "No display.");
 
-    private string Xdotool(string xdotool, params string[] args)
-    {
-        var info = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = display.Display;
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(info)!;
-        var text = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(30_000))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
-        }
-
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return text;
-    }
-
-    private static void WaitFor(Func<bool> condition, GameProcess game)
-    {
-        var deadline = Environment.TickCount64 + (long)Patience.TotalMilliseconds;
-        while (!condition())
-        {
-            Assert.False(game.HasExited, $"The game exited early.\n{game.Output}\n{game.Error}");
-            Assert.True(Environment.TickCount64 < deadline, $"Timed out.\n{game.Output}\n{game.Error}");
-            Thread.Sleep(50);
-        }
-    }
+    private static void WaitFor(Func<bool> condition, GameProcess game) => game.WaitFor(condition, Patience);
 }
