@@ -20,6 +20,9 @@ public sealed class PreferenceDatabase : IDisposable
     private const long TextKind = 1;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    // Keys set with SetStringDeferred whose values are not on disk yet.
+    private readonly HashSet<string> _deferred = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
@@ -91,6 +94,67 @@ public sealed class PreferenceDatabase : IDisposable
     /// <summary>Stores a text (null stores the empty text) and writes it through.</summary>
     public void SetString(string key, string? value) => Set(key, new Entry(0, value ?? string.Empty));
 
+    /// <summary>Stores a text in memory at once and writes it with the next write that goes through
+    /// (or <see cref="Flush"/>): for values that change often and matter only once something durable
+    /// follows, such as the running score of a game, written at its end.</summary>
+    public void SetStringDeferred(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var entry = new Entry(0, value ?? string.Empty);
+        if (_entries.TryGetValue(key, out var old) && old.Equals(entry))
+        {
+            return;
+        }
+
+        _entries[key] = entry;
+        if (_upsert is not null)
+        {
+            _deferred.Add(key);
+        }
+    }
+
+    /// <summary>Values stored with <see cref="SetStringDeferred"/> that are not on disk yet.</summary>
+    public int DeferredCount => _deferred.Count;
+
+    /// <summary>Writes the values stored with <see cref="SetStringDeferred"/> that are not on disk yet, in one transaction.</summary>
+    public void Flush()
+    {
+        if (_deferred.Count == 0 || _upsert is null || _connection is null)
+        {
+            return;
+        }
+
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            foreach (var key in _deferred)
+            {
+                var entry = _entries[key];
+                _keyParam!.Value = key;
+                _kindParam!.Value = entry.Text is null ? IntKind : TextKind;
+                _intParam!.Value = entry.Text is null ? entry.Int : DBNull.Value;
+                _textParam!.Value = (object?)entry.Text ?? DBNull.Value;
+                _upsert.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            _deferred.Clear();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        {
+            if (!_writeFailureLogged)
+            {
+                _writeFailureLogged = true;
+                _log.Line($"Preferences could not be saved to {FilePath}: {e.Message}");
+            }
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+        }
+    }
+
     /// <summary>Stores several integers in one committed transaction: a process killed at any
     /// moment leaves either all of them or none.</summary>
     public void SetInts(params (string Key, int Value)[] entries)
@@ -107,6 +171,7 @@ public sealed class PreferenceDatabase : IDisposable
             return;
         }
 
+        Flush();
         try
         {
             using var transaction = _connection.BeginTransaction();
@@ -139,6 +204,7 @@ public sealed class PreferenceDatabase : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        Flush();
         _upsert?.Dispose();
         _upsert = null;
         _connection?.Dispose();
@@ -148,7 +214,7 @@ public sealed class PreferenceDatabase : IDisposable
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_entries.TryGetValue(key, out var old) && old.Equals(entry))
+        if (_entries.TryGetValue(key, out var old) && old.Equals(entry) && !_deferred.Contains(key))
         {
             return;
         }
@@ -159,6 +225,9 @@ public sealed class PreferenceDatabase : IDisposable
             return;
         }
 
+        // What was deferred goes to disk before (and so never after) a value set later.
+        _deferred.Remove(key);
+        Flush();
         try
         {
             _keyParam!.Value = key;

@@ -68,6 +68,15 @@ public static class SecureStore
         PlainStore.Current.SetString(Encode(key), Encode(value.ToString(CultureInfo.InvariantCulture)));
     }
 
+    /// <summary>Like <see cref="setInt"/>, but the value reaches the disk with the store's next
+    /// write that goes through (or when the game pauses or quits): for the running score, which
+    /// changes on every answer and must not cost the frame a durable write.</summary>
+    public static void setIntDeferred(string key, int value)
+    {
+        WarnIfNoPassword();
+        PlainStore.Current.SetStringDeferred(Encode(key), Encode(value.ToString(CultureInfo.InvariantCulture)));
+    }
+
     /// <summary>The text under <paramref name="key"/>, or the empty text.</summary>
     public static string getString(string key)
     {

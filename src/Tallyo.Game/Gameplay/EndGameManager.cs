@@ -44,6 +44,10 @@ public sealed class EndGameManager : Component
         hideWatchAdCanvas();
         gameplay.gameplayCanvas.Show(false);
         gameplay.playing = false;
+
+        // The running score is kept in memory during a game (a durable write on every answer would
+        // cost the frame); it goes to disk now that the game is over.
+        PlainStore.Current.Flush();
         GAManager.use?.newEvent("gameplay:score:score", SecureStore.getInt("score"));
 
         var newHighScore = false;
@@ -111,6 +115,19 @@ public sealed class EndGameManager : Component
 
     /// <inheritdoc />
     protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool pause)
+    {
+        // A game in the background may never come back: what the store kept in memory goes to disk.
+        if (pause)
+        {
+            PlainStore.Current.Flush();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => PlainStore.Current.Flush();
 
     private bool canOfferContinue() => WatchAdManager.use is not null;
 

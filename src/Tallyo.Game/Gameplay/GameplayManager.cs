@@ -252,7 +252,7 @@ public sealed class GameplayManager : Component
 
         Platform.Vibration.Vibrate(10);
         GAManager.use?.newEvent("gameplay:question:answer:count:correct", 1);
-        SecureStore.setInt("score", SecureStore.getInt("score") + scoreFactor);
+        SecureStore.setIntDeferred("score", SecureStore.getInt("score") + scoreFactor);
         showPointsPopup();
         CameraManager.use.showCurrectAnswer();
         slideNextQuestion(new AnswerSlide());

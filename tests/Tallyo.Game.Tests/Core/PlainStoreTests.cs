@@ -39,6 +39,50 @@ public sealed class PlainStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_deferred_value_reaches_the_file_with_the_next_durable_write_or_a_flush_and_never_after_a_later_value()
+    {
+        var path = _dir.File("prefs.db");
+        using var store = PreferenceDatabase.Open(path, _log);
+        string? OnDisk(string key)
+        {
+            using var connection = new SqliteConnection($"Data Source={path}");
+            connection.Open();
+            using var read = connection.CreateCommand();
+            read.CommandText = "SELECT text_value FROM prefs WHERE key = $k";
+            read.Parameters.AddWithValue("$k", key);
+            return read.ExecuteScalar() as string;
+        }
+
+        store.SetStringDeferred("score", "1");
+        store.SetStringDeferred("score", "2");
+        Assert.Equal("2", store.GetString("score", ""));
+        Assert.Null(OnDisk("score"));
+
+        // A write that goes through takes the deferred one with it.
+        store.SetString("name", "Sara");
+        Assert.Equal("2", OnDisk("score"));
+
+        store.SetStringDeferred("score", "3");
+        store.Flush();
+        Assert.Equal("3", OnDisk("score"));
+
+        // A durable value set after a deferred one of the same key is the one kept.
+        store.SetStringDeferred("score", "4");
+        store.SetString("score", "5");
+        store.Flush();
+        Assert.Equal("5", OnDisk("score"));
+
+        // The same value set again durably is written at once.
+        store.SetStringDeferred("score", "6");
+        store.SetString("score", "6");
+        Assert.Equal("6", OnDisk("score"));
+
+        store.SetStringDeferred("score", "7");
+        store.Dispose();
+        Assert.Equal("7", OnDisk("score"));
+    }
+
+    [Fact]
     public void Entries_survive_closing_and_reopening_the_file()
     {
         var path = _dir.File("prefs.db");

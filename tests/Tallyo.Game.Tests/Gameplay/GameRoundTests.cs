@@ -215,4 +215,27 @@ public sealed class GameRoundTests
         Assert.Equal(1, GameFixture.Score);
         Assert.Equal(panels, (f.Game.GameScreen.Canvas.Transform.WorldPosition, f.Game.PreGameScreen.Canvas.Transform.WorldPosition));
     }
+
+    [Fact]
+    public void Answers_keep_the_running_score_in_memory_and_the_end_of_the_game_writes_it()
+    {
+        using var dir = new Core.TempDir();
+        var f = new GameFixture(new Settings.GameOptions { DataDirectory = dir.Path }).StartPlaying();
+        Assert.True(PlainStore.Current.IsPersistent);
+
+        f.AnswerCorrectly();
+        f.WaitForQuestion();
+        f.AnswerCorrectly();
+        Assert.Equal(2, GameFixture.Score);
+        Assert.Equal(1, PlainStore.Current.DeferredCount);
+
+        // No continue offer: the wrong tap ends the game, and the score is on disk.
+        f.WaitForQuestion();
+        f.Gameplay.watchAdLimit = 0f;
+        f.AnswerWrongly();
+        f.Host.Advance(1f);
+        Assert.Equal(0, PlainStore.Current.DeferredCount);
+        using var reopened = PreferenceDatabase.Open(System.IO.Path.Combine(dir.Path, "prefs.db"), f.Host.Log);
+        Assert.Equal(SecureStore.Encode("2"), reopened.GetString(SecureStore.Encode("score"), ""));
+    }
 }
