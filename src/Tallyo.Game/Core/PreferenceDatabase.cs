@@ -143,11 +143,7 @@ public sealed class PreferenceDatabase : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
-            if (!_writeFailureLogged)
-            {
-                _writeFailureLogged = true;
-                _log.Line($"Preferences could not be saved to {FilePath}: {e.Message}");
-            }
+            WriteFailed(e);
         }
         finally
         {
@@ -164,41 +160,14 @@ public sealed class PreferenceDatabase : IDisposable
         {
             ArgumentNullException.ThrowIfNull(key);
             _entries[key] = new Entry(value, null);
+            if (_upsert is not null)
+            {
+                _deferred.Add(key);
+            }
         }
 
-        if (_upsert is null || _connection is null)
-        {
-            return;
-        }
-
+        // One transaction writes them, with anything deferred before.
         Flush();
-        try
-        {
-            using var transaction = _connection.BeginTransaction();
-            _upsert.Transaction = transaction;
-            foreach (var (key, value) in entries)
-            {
-                _keyParam!.Value = key;
-                _kindParam!.Value = IntKind;
-                _intParam!.Value = value;
-                _textParam!.Value = DBNull.Value;
-                _upsert.ExecuteNonQuery();
-            }
-
-            transaction.Commit();
-        }
-        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
-        {
-            if (!_writeFailureLogged)
-            {
-                _writeFailureLogged = true;
-                _log.Line($"Preferences could not be saved to {FilePath}: {e.Message}");
-            }
-        }
-        finally
-        {
-            _upsert.Transaction = null;
-        }
     }
 
     /// <inheritdoc />
@@ -238,12 +207,17 @@ public sealed class PreferenceDatabase : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
-            // The value stays in memory for this run; say so once rather than on every set.
-            if (!_writeFailureLogged)
-            {
-                _writeFailureLogged = true;
-                _log.Line($"Preferences could not be saved to {FilePath}: {e.Message}");
-            }
+            WriteFailed(e);
+        }
+    }
+
+    // The value stays in memory for this run; say so once rather than on every set.
+    private void WriteFailed(Exception e)
+    {
+        if (!_writeFailureLogged)
+        {
+            _writeFailureLogged = true;
+            _log.Line($"Preferences could not be saved to {FilePath}: {e.Message}");
         }
     }
 
