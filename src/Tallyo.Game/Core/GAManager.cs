@@ -11,8 +11,8 @@ namespace Tallyo.Game.Core;
 /// The analytics facade. <see cref="newEvent"/> checks the id as the analytics service does, drops
 /// a bad one with a log line, and appends each accepted design event as one JSON line (time, id,
 /// value) to <see cref="BuildSettings.AnalyticsFileName"/> in the data directory: the offline copy
-/// that keeps every event. Without a data directory (tests) events are only kept in memory, where
-/// <see cref="Events"/> shows them. Sending never raises.
+/// of the events, rotated at <see cref="MaxFileBytes"/>. Without a data directory (tests) events
+/// are only kept in memory, where <see cref="Events"/> shows them. Sending never raises.
 /// </summary>
 /// <remarks>
 /// While the backend is online (the scene's client logged in and the network reachable), events
@@ -45,6 +45,13 @@ public sealed class GAManager : Component
 
     /// <summary>Most events waiting to be sent.</summary>
     public const int MaxOutbox = 1_000;
+
+    /// <summary>Size at which the file is rotated: it becomes analytics.jsonl.1 (replacing the
+    /// one before) and a new file starts, so the data directory never holds more than about twice this.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    // UTF-8 without a byte-order mark: each line of the file is JSON on its own.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>The single instance, set in the creation hook.</summary>
     public static GAManager? use;
@@ -105,7 +112,7 @@ public sealed class GAManager : Component
             Queue(e);
             if (_filePath is not null)
             {
-                File.AppendAllText(_filePath, ToJsonLine(e), Encoding.UTF8);
+                Append(_filePath, ToJsonLine(e));
             }
         }
         catch (Exception)
@@ -179,6 +186,19 @@ public sealed class GAManager : Component
 
     /// <inheritdoc />
     protected override void Awake() => use = this;
+
+    private static void Append(string path, string line)
+    {
+        var bytes = Utf8.GetBytes(line);
+        var file = new FileInfo(path);
+        if (file.Exists && file.Length + bytes.Length > MaxFileBytes)
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+
+        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        stream.Write(bytes);
+    }
 
     /// <inheritdoc />
     protected override void Update()

@@ -49,6 +49,27 @@ public sealed class GAManagerTests
     }
 
     [Fact]
+    public void The_file_has_no_byte_order_mark_and_is_rotated_at_its_size_limit_keeping_one_old_file()
+    {
+        using var dir = new TempDir();
+        var f = new CoreFixture(dataDirectory: dir.Path);
+        GAManager.use!.newEvent("gameplay:start", 1);
+        var path = dir.File("analytics.jsonl");
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+
+        File.WriteAllText(dir.File("analytics.jsonl.1"), "the oldest file\n");
+        File.WriteAllText(path, new string('x', (int)GAManager.MaxFileBytes - 20) + "\n");
+        GAManager.use.newEvent("gameplay:lose:score", 12);
+
+        Assert.Equal(GAManager.MaxFileBytes - 19, new FileInfo(dir.File("analytics.jsonl.1")).Length);
+        var line = Assert.Single(File.ReadAllLines(path));
+        Assert.Contains("gameplay:lose:score", line, StringComparison.Ordinal);
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+        Assert.Equal(2, Directory.GetFiles(dir.Path, "analytics.jsonl*").Length);
+        Assert.Equal(2, f.Analytics.Events.Count);
+    }
+
+    [Fact]
     public void A_failing_analytics_file_never_stops_play()
     {
         using var dir = new TempDir();
