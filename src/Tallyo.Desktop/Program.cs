@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Tallyo.Desktop.Demo;
 using Tallyo.Desktop.Fonts;
 using Tallyo.Desktop.Hosting;
+using Tallyo.Desktop.Input;
 using Tallyo.Desktop.Notifications;
 using Tallyo.Desktop.Options;
 using Tallyo.Desktop.Platform;
@@ -63,6 +64,20 @@ internal static class Program
         }
 
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
+        ProbeLog? probe = null;
+        if (options.ProbeFile is not null)
+        {
+            try
+            {
+                probe = new ProbeLog(options.ProbeFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--probe {options.ProbeFile}: the file cannot be written ({e.Message}).");
+                return 2;
+            }
+        }
+
         log.Line($"Tallyo starting: data in {dataDirectory}");
         SceneServices.Backend = options.Backend.Kind;
         // A played game shows reminders that come due while it is in the background on the
@@ -72,9 +87,10 @@ internal static class Program
             : null;
         var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer);
+        TallyoWindow? window = null;
         try
         {
-            using var window = new TallyoWindow(options, located, dataDirectory, log, setup, work);
+            window = new TallyoWindow(options, located, dataDirectory, log, setup, work, probe);
             var (fonts, problem) = located.GetAwaiter().GetResult();
             if (fonts is null)
             {
@@ -104,11 +120,26 @@ internal static class Program
             timer?.WaitIdle(TimeSpan.FromSeconds(10));
             return window.ExitCode;
         }
-        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
+        catch (Exception e) when (window?.GraphicsReady != true && e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
         {
+            // Only a failure before the window had its graphics device is the desktop's.
+            log.Error($"The game window cannot be opened: {e}");
             Console.Error.WriteLine($"The game window cannot be opened: {e.Message}");
             Console.Error.WriteLine("A graphical desktop (or Xvfb) and OpenGL are needed (Debian/Ubuntu: sudo apt-get install libgl1 libgl1-mesa-dri).");
             return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Anything else is the game's own fault: say what it was and where the details are,
+            // rather than abort with nothing in the log.
+            log.Error($"The game stopped: {e}");
+            Console.Error.WriteLine($"The game stopped on an error: {e.Message} The details are in {Path.Combine(dataDirectory, "tallyo.log")}.");
+            return 1;
+        }
+        finally
+        {
+            window?.Dispose();
+            probe?.Dispose();
         }
     }
 

@@ -1,6 +1,9 @@
 using Tallyo.Backend;
 using Tallyo.Backend.Embedded;
+using Tallyo.Backend.Storage;
+using Tallyo.Desktop.Platform;
 using Tallyo.Engine.Platform;
+using Tallyo.Game.Core;
 using Tallyo.Game.Online;
 using Tallyo.Game.Settings;
 using Tallyo.PlayFab;
@@ -19,15 +22,20 @@ internal sealed class BackendConnection : IDisposable
 
     private BackendCore? _core;
 
-    private BackendConnection(BackendCore? core)
+    private BackendConnection(BackendCore? core, bool unavailable = false)
     {
         _core = core;
+        Unavailable = unavailable;
         if (core is not null)
         {
             // The writer batches: a window closed without this would lose the last game's scores.
             AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         }
     }
+
+    /// <summary>True when the embedded backend's file could not be opened: the game plays offline
+    /// (no client is registered and the network reports no connection).</summary>
+    public bool Unavailable { get; }
 
     /// <summary>Makes the client for <paramref name="option"/> and registers it with the scene
     /// (with the embedded backend also a factory of other players' clients, which the tour uses).
@@ -41,7 +49,17 @@ internal sealed class BackendConnection : IDisposable
         {
             case BackendKind.Embedded:
             {
-                var core = BackendCore.Open(Path.Combine(dataDirectory, DatabaseFileName), new BackendOptions { TitleId = BuildSettings.TitleId });
+                var core = OpenEmbedded(Path.Combine(dataDirectory, DatabaseFileName), log);
+                if (core is null)
+                {
+                    if (scene.Platform.Network is FixedNetwork network)
+                    {
+                        network.IsReachable = false;
+                    }
+
+                    return new BackendConnection(null, unavailable: true);
+                }
+
                 scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, dispatch));
                 scene.Services.Set(new PlayerClientFactory(d => new EmbeddedPlayFabClient(core, d)));
                 log.Line("Backend: embedded, " + Path.Combine(dataDirectory, DatabaseFileName));
@@ -76,6 +94,43 @@ internal sealed class BackendConnection : IDisposable
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         _core?.Dispose();
         _core = null;
+    }
+
+    /// <summary>Opens the embedded backend the way the preference store opens its file: a damaged
+    /// file is moved aside (kept for inspection, with a log line) and a fresh one is made; a file
+    /// that cannot be opened for any other reason is left alone and the game plays offline.</summary>
+    private static BackendCore? OpenEmbedded(string path, ILog log)
+    {
+        var options = new BackendOptions { TitleId = BuildSettings.TitleId };
+        try
+        {
+            return BackendCore.Open(path, options);
+        }
+        catch (DatabaseException failure) when (failure.Problem == DatabaseProblem.Damaged)
+        {
+            var aside = DamagedFile.MoveAside(path, log);
+            if (aside is null)
+            {
+                log.Warning($"Backend: {failure.Message} It cannot be moved aside, so the game plays offline.");
+                return null;
+            }
+
+            log.Warning($"Backend: {failure.Message} Moved it to {aside} and started a new one.");
+            try
+            {
+                return BackendCore.Open(path, options);
+            }
+            catch (DatabaseException again)
+            {
+                log.Warning($"Backend: {again.Message} The game plays offline.");
+                return null;
+            }
+        }
+        catch (DatabaseException failure)
+        {
+            log.Warning($"Backend: {failure.Message} It was left as it is; the game plays offline.");
+            return null;
+        }
     }
 
     private static bool IsLoopback(string url) =>

@@ -12,7 +12,7 @@ namespace Tallyo.Desktop.Hosting;
 /// desktop's <paramref name="display"/> and sets the desktop's <paramref name="timer"/> for the
 /// reminders of a closed game.</summary>
 internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotificationDisplay? display = null,
-    IReminderTimer? timer = null) : ISceneSetup
+    IReminderTimer? timer = null) : ISceneSetup, IDisposable
 {
     private TallyoGame? _game;
     private BackendConnection? _backend;
@@ -23,6 +23,9 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
     /// <inheritdoc />
     public void Build(Engine.Scene.Scene scene, string language, string? dataDirectory, bool dev)
     {
+        // One backend per scene; the tour builds a scene per language, each over its own data.
+        _backend?.Dispose();
+        _backend = BackendConnection.Connect(scene, backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log);
         var options = new GameOptions
         {
             Language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English,
@@ -30,11 +33,8 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
             DataDirectory = dataDirectory,
             Backend = backend,
             Ads = ads,
+            BackendUnavailable = _backend.Unavailable,
         };
-
-        // One backend per scene; the tour builds a scene per language, each over its own data.
-        _backend?.Dispose();
-        _backend = BackendConnection.Connect(scene, backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log);
         if (display is not null)
         {
             scene.Services.Set(display);
@@ -46,6 +46,13 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
         }
 
         _game = TallyoScene.Build(scene, options);
+    }
+
+    /// <summary>Closes the backend of the scene built last (its queued writes are finished).</summary>
+    public void Dispose()
+    {
+        _backend?.Dispose();
+        _backend = null;
     }
 
     /// <inheritdoc />

@@ -47,7 +47,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private volatile int _frameRateAsked;
 
     /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
-    public TallyoWindow(DesktopOptions options, Task<(FontSet? Fonts, string? Problem)> fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work)
+    public TallyoWindow(DesktopOptions options, Task<(FontSet? Fonts, string? Problem)> fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work, ProbeLog? probe = null)
     {
         _work = work;
         _options = options;
@@ -60,7 +60,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         _dataDirectory = dataDirectory;
         _log = log;
         _setup = setup;
-        _probe = options.ProbeFile is null ? null : new ProbeLog(options.ProbeFile);
+        _probe = probe;
         _input = new InputFeeder(_probe);
         var uncapped = options.BenchFrames > 0;
         _graphics = new GraphicsDeviceManager(this)
@@ -90,6 +90,10 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>True once the graphics device exists (content loading has begun): a failure after
+    /// that is the game's, not the desktop's.</summary>
+    public bool GraphicsReady { get; private set; }
+
     /// <summary>The process exit code once the window closed.</summary>
     public int ExitCode { get; private set; }
 
@@ -104,6 +108,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     /// <inheritdoc />
     protected override void LoadContent()
     {
+        GraphicsReady = true;
         _fonts = _fontLibrary.GetAwaiter().GetResult();
         _log.Line(FormattableString.Invariant($"Farsi glyphs drawn at {_fonts.SizeFactor(Engine.Ui.FontAsset.Farsi):0.00}x their nominal size to match Latin capitals."));
         _renderer = new SceneRenderer(GraphicsDevice, _fonts, _work!.Atlas);
@@ -231,7 +236,6 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _fonts?.Dispose();
         (_audio as IDisposable)?.Dispose();
-        _probe?.Dispose();
         base.UnloadContent();
     }
 

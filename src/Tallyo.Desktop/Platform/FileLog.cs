@@ -46,7 +46,14 @@ internal sealed class FileLog : ILog, IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last lines that a full disk kept in the buffer are lost; the console had them.
+            }
         }
     }
 

@@ -7,5 +7,6 @@ namespace Tallyo.Desktop.Platform;
 internal sealed class FixedNetwork(bool reachable) : INetwork
 {
     /// <inheritdoc />
-    public bool IsReachable => reachable;
+    /// <remarks>Settable: the host turns it off when the backend inside the game cannot be opened.</remarks>
+    public bool IsReachable { get; set; } = reachable;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tallyo.Engine.Platform;
 
@@ -8,8 +7,11 @@ namespace Tallyo.Game.Core;
 /// The preference entries of one device: a map from key to a 32-bit integer or a text, held in
 /// memory and, when a file is given, mirrored to SQLite. Reads are served from memory; every
 /// changing set is its own committed transaction (WAL, synchronous=FULL), so a set that returned
-/// survives the process being killed. A file that cannot be opened or read is moved aside, never
-/// overwritten, and the store starts empty.
+/// survives the process being killed. Only a file SQLite reports as not a database or corrupt (or
+/// one failing its quick check) is moved aside, never overwritten, and the store starts empty. A
+/// file that cannot be opened for another reason (a full disk, an I/O error, a read-only folder)
+/// is kept: its values are read if they can be, changes stay in memory (<see cref="Problem"/>
+/// says why) and the file is tried again at the next write.
 /// </summary>
 public sealed class PreferenceDatabase : IDisposable
 {
@@ -31,6 +33,10 @@ public sealed class PreferenceDatabase : IDisposable
     private SqliteParameter? _intParam;
     private SqliteParameter? _textParam;
     private bool _writeFailureLogged;
+    private bool _retryOpen;
+
+    // Keys set while the file could not be written, saved when it can be again.
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
 
     private PreferenceDatabase(string? path, ILog log)
     {
@@ -44,6 +50,10 @@ public sealed class PreferenceDatabase : IDisposable
     /// <summary>Where an unreadable file was moved at open, or null.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Why this run's changes are not written to the file; <see cref="PrefsProblem.None"/>
+    /// when they are (or when no file was asked for).</summary>
+    public PrefsProblem Problem { get; private set; }
+
     /// <summary>True when the entries are written to a file.</summary>
     public bool IsPersistent => _connection is not null;
 
@@ -51,7 +61,8 @@ public sealed class PreferenceDatabase : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>Opens the store over <paramref name="path"/> (created if missing), or in memory when
-    /// it is null. Never throws for a bad file: it is moved aside and the store starts empty.</summary>
+    /// it is null. Never throws for a bad file: a damaged one is moved aside and the store starts
+    /// empty; any other is kept and the store runs in memory.</summary>
     public static PreferenceDatabase Open(string? path, ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -111,6 +122,10 @@ public sealed class PreferenceDatabase : IDisposable
         {
             _deferred.Add(key);
         }
+        else if (FilePath is not null)
+        {
+            _unsaved.Add(key);
+        }
     }
 
     /// <summary>Values stored with <see cref="SetStringDeferred"/> that are not on disk yet.</summary>
@@ -166,6 +181,17 @@ public sealed class PreferenceDatabase : IDisposable
             }
         }
 
+        if (_upsert is null && FilePath is not null)
+        {
+            _unsaved.UnionWith(entries.Select(e => e.Key));
+            if (_retryOpen)
+            {
+                RetryOpen();
+            }
+
+            return;
+        }
+
         // One transaction writes them, with anything deferred before.
         Flush();
     }
@@ -191,27 +217,56 @@ public sealed class PreferenceDatabase : IDisposable
         _entries[key] = entry;
         if (_upsert is null)
         {
+            if (FilePath is not null)
+            {
+                _unsaved.Add(key);
+                if (_retryOpen)
+                {
+                    RetryOpen();
+                }
+            }
+
             return;
         }
 
         // What was deferred goes to disk before (and so never after) a value set later.
         _deferred.Remove(key);
         Flush();
+        if (Write(key, entry) && _unsaved.Count > 0)
+        {
+            // Entries a failed write left in memory go out with the first write that works.
+            foreach (var pending in _unsaved.ToArray())
+            {
+                if (_entries.TryGetValue(pending, out var value) && Write(pending, value))
+                {
+                    _unsaved.Remove(pending);
+                }
+            }
+        }
+    }
+
+    private bool Write(string key, Entry entry)
+    {
         try
         {
             _keyParam!.Value = key;
             _kindParam!.Value = entry.Text is null ? IntKind : TextKind;
             _intParam!.Value = entry.Text is null ? entry.Int : DBNull.Value;
             _textParam!.Value = (object?)entry.Text ?? DBNull.Value;
-            _upsert.ExecuteNonQuery();
+            _upsert!.ExecuteNonQuery();
+            _unsaved.Remove(key);
+            return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
+            // The value stays in memory for this run and is written with the next write that works.
+            _unsaved.Add(key);
             WriteFailed(e);
+            return false;
         }
     }
 
-    // The value stays in memory for this run; say so once rather than on every set.
+    // Said once rather than on every set.
     private void WriteFailed(Exception e)
     {
         if (!_writeFailureLogged)
@@ -233,11 +288,17 @@ public sealed class PreferenceDatabase : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Line($"Preferences kept in memory: cannot create {directory}: {e.Message}");
+            Keep(PrefsProblem.CannotOpen, $"Preferences kept in memory: cannot create {directory}: {e.Message}");
             return;
         }
 
-        if (TryLoad(path, out var failure))
+        if (Directory.Exists(path))
+        {
+            Keep(PrefsProblem.CannotOpen, $"Preferences kept in memory: {path} is a folder, not a file; it was left as it is.");
+            return;
+        }
+
+        if (TryLoad(path, readOnly: false, out var failure))
         {
             return;
         }
@@ -246,11 +307,18 @@ public sealed class PreferenceDatabase : IDisposable
         {
             // Busy or locked: another running copy of the game owns the file. It is readable, so
             // leave it alone and keep this run's preferences in memory.
+            Problem = PrefsProblem.InUse;
             _log.Line($"Preferences kept in memory: {path} is in use: {failure.Message}");
             return;
         }
 
-        var aside = MoveAside(path);
+        if (!IsDamage(failure))
+        {
+            KeepReadable(path, failure);
+            return;
+        }
+
+        var aside = DamagedFile.MoveAside(path, _log);
         if (aside is null)
         {
             _log.Line($"Preferences kept in memory: {path} cannot be read ({failure?.Message}) and cannot be moved aside.");
@@ -259,23 +327,140 @@ public sealed class PreferenceDatabase : IDisposable
 
         MovedAsidePath = aside;
         _log.Line($"Preferences file {path} could not be read ({failure?.Message}); moved it to {aside} and started with defaults.");
-        if (!TryLoad(path, out failure))
+        if (!TryLoad(path, readOnly: false, out failure))
         {
             _log.Line($"Preferences kept in memory: cannot create {path}: {failure?.Message}");
         }
     }
 
-    private bool TryLoad(string path, out Exception? failure)
+    /// <summary>Only SQLite's "not a database" (26) and "corrupt" (11), a failed quick check and a
+    /// table that is not ours mean the file itself is bad. A full disk, an I/O error or a file that
+    /// cannot be opened say nothing about the file, which must then be kept.</summary>
+    private static bool IsDamage(Exception? failure) => failure switch
+    {
+        SqliteException e => e.SqliteErrorCode is 11 or 26,
+        InvalidDataException or InvalidCastException or FormatException => true,
+        _ => false,
+    };
+
+    private static PrefsProblem ProblemOf(Exception? failure) => failure switch
+    {
+        SqliteException { SqliteErrorCode: 13 } => PrefsProblem.DiskFull,
+        SqliteException { SqliteErrorCode: 10 } => PrefsProblem.DiskError,
+        SqliteException { SqliteErrorCode: 8 } => PrefsProblem.ReadOnly,
+        _ => PrefsProblem.CannotOpen,
+    };
+
+    /// <summary>The file is kept as it is: its values are read without writing (so the player
+    /// keeps them this run) and the store tries the file again at the next write.</summary>
+    private void KeepReadable(string path, Exception? failure)
+    {
+        var problem = ProblemOf(failure);
+        var readable = TryLoad(path, readOnly: true, out _) || TryLoad(path, immutable: true);
+        if (problem is PrefsProblem.DiskError or PrefsProblem.CannotOpen)
+        {
+            // SQLite reports a read-only folder as a file it cannot open, and a full disk as an
+            // I/O error when it cannot even make its -shm file.
+            problem = !FolderWritable(path) ? PrefsProblem.ReadOnly
+                : DiskNearlyFull(path) ? PrefsProblem.DiskFull
+                : problem;
+        }
+
+        Keep(problem, $"Preferences file {path} kept as it is ({failure?.Message}); "
+            + (readable ? "its values were read, " : "its values could not be read, ")
+            + "changes stay in memory until it can be written again.");
+    }
+
+    private void Keep(PrefsProblem problem, string line)
+    {
+        Problem = problem;
+        _retryOpen = problem != PrefsProblem.ReadOnly;
+        _log.Line(line);
+    }
+
+    private bool TryLoad(string path, bool immutable) => TryLoad(path, readOnly: true, out _, immutable);
+
+    private static bool DiskNearlyFull(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace < 1024 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether a file can be made beside <paramref name="path"/> (false on a read-only mount).</summary>
+    private static bool FolderWritable(string path)
+    {
+        var probe = path + ".write-test";
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Tries the kept file again; on success its values come back, this run's changes
+    /// are laid over them and written, and the store is persistent from then on.</summary>
+    private void RetryOpen()
+    {
+        var path = FilePath!;
+        var changed = _unsaved.Where(_entries.ContainsKey).ToDictionary(k => k, k => _entries[k], StringComparer.Ordinal);
+        var memory = new Dictionary<string, Entry>(_entries, StringComparer.Ordinal);
+        if (Directory.Exists(path) || !TryLoad(path, readOnly: false, out _))
+        {
+            // TryLoad leaves the entries alone when it fails, but be sure nothing of this run is lost.
+            _entries.Clear();
+            foreach (var (key, entry) in memory)
+            {
+                _entries[key] = entry;
+            }
+
+            return;
+        }
+
+        foreach (var (key, entry) in changed)
+        {
+            _entries[key] = entry;
+            Write(key, entry);
+        }
+
+        _unsaved.Clear();
+        _retryOpen = false;
+        Problem = PrefsProblem.None;
+        _log.Line($"Preferences file {path} can be written again: {changed.Count} changed entries saved.");
+    }
+
+    private bool TryLoad(string path, bool readOnly, out Exception? failure, bool immutable = false)
     {
         failure = null;
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             DefaultTimeout = 5,
         };
+        if (immutable)
+        {
+            // A WAL file in a read-only folder or on a full disk can only be read as immutable
+            // (SQLite cannot make its shared-memory file there). Only the main file is read then,
+            // which after a clean exit holds everything.
+            builder.DataSource = "file:" + Uri.EscapeDataString(Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        }
+
         var connection = new SqliteConnection(builder.ToString());
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
         try
         {
             connection.Open();
@@ -293,13 +478,18 @@ public sealed class PreferenceDatabase : IDisposable
             }
 
             CheckSchema(connection);
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
-            Execute(connection, Schema);
-            _entries.Clear();
+            if (!readOnly)
+            {
+                Execute(connection, "PRAGMA journal_mode=WAL;");
+                Execute(connection, "PRAGMA synchronous=FULL;");
+                Execute(connection, Schema);
+            }
+
             using (var select = connection.CreateCommand())
             {
-                select.CommandText = "SELECT key, kind, int_value, text_value FROM prefs;";
+                select.CommandText = readOnly && !HasTable(connection)
+                    ? "SELECT NULL, 0, NULL, NULL WHERE 0;"
+                    : "SELECT key, kind, int_value, text_value FROM prefs;";
                 using var reader = select.ExecuteReader();
                 while (reader.Read())
                 {
@@ -312,13 +502,25 @@ public sealed class PreferenceDatabase : IDisposable
                     var kind = reader.GetInt64(1);
                     if (kind == TextKind && !reader.IsDBNull(3))
                     {
-                        _entries[key] = new Entry(0, reader.GetString(3));
+                        loaded[key] = new Entry(0, reader.GetString(3));
                     }
                     else if (kind == IntKind && !reader.IsDBNull(2))
                     {
-                        _entries[key] = new Entry(unchecked((int)reader.GetInt64(2)), null);
+                        loaded[key] = new Entry(unchecked((int)reader.GetInt64(2)), null);
                     }
                 }
+            }
+
+            _entries.Clear();
+            foreach (var (key, entry) in loaded)
+            {
+                _entries[key] = entry;
+            }
+
+            if (readOnly)
+            {
+                connection.Dispose();
+                return true;
             }
 
             PrepareUpsert(connection);
@@ -328,13 +530,19 @@ public sealed class PreferenceDatabase : IDisposable
         catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException or IOException)
         {
             failure = e;
-            _entries.Clear();
             _upsert?.Dispose();
             _upsert = null;
             connection.Dispose();
             SqliteConnection.ClearAllPools();
             return false;
         }
+    }
+
+    private static bool HasTable(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+        return command.ExecuteScalar() is long n && n > 0;
     }
 
     /// <summary>Fails unless the file holds no table "prefs" or one with exactly our columns.</summary>
@@ -375,46 +583,6 @@ public sealed class PreferenceDatabase : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    /// <summary>Renames the file (and its journal files) to a name that does not exist yet, so an
-    /// unreadable file is kept for inspection; returns the new name, or null when it cannot move.</summary>
-    private string? MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (var n = 0; n < 100; n++)
-        {
-            var aside = n == 0 ? $"{path}.unreadable-{stamp}" : $"{path}.unreadable-{stamp}-{n}";
-            if (File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm"))
-            {
-                continue;
-            }
-
-            try
-            {
-                if (File.Exists(path))
-                {
-                    File.Move(path, aside, overwrite: false);
-                }
-
-                foreach (var suffix in (string[])["-wal", "-shm"])
-                {
-                    if (File.Exists(path + suffix))
-                    {
-                        File.Move(path + suffix, aside + suffix, overwrite: false);
-                    }
-                }
-
-                return aside;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Line($"Cannot move {path} aside: {e.Message}");
-                return null;
-            }
-        }
-
-        return null;
     }
 
     private readonly record struct Entry(int Int, string? Text);

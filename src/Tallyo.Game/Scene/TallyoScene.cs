@@ -26,7 +26,7 @@ public static class TallyoScene
             throw new InvalidOperationException("TallyoScene.Build needs an empty scene that has not run a frame.");
         }
 
-        PlainStore.Open(options.DataDirectory, scene.Platform.Log);
+        var store = PlainStore.Open(options.DataDirectory, scene.Platform.Log);
 
         // Creation hooks run in the order components are added: the secure store is ready before
         // any other controller wakes.
@@ -36,6 +36,9 @@ public static class TallyoScene
         localize.language = options.Language;
         var analytics = controllers.AddComponent<GAManager>();
         analytics.dataDirectory = options.DataDirectory;
+        var notice = controllers.AddComponent<StartupNotice>();
+        notice.prefsProblem = store.Problem;
+        notice.backendUnavailable = options.BackendUnavailable;
         var gameplay = controllers.AddComponent<GameplayManager>();
         var endGame = controllers.AddComponent<EndGameManager>();
         var preGame = controllers.AddComponent<PreGameManager>();
