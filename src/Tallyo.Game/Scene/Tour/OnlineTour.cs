@@ -86,6 +86,16 @@ public static class OnlineTour
             driver.Advance(Settle);
         }
 
+        // The result screen submits the score: wait until the backend holds this player's session,
+        // whichever way the name prompt went, or the submission is refused unseen.
+        if (!backend.IsClientLoggedIn())
+        {
+            playfab.Client = backend;
+            playfab.loginUser(false);
+        }
+
+        AdvanceUntil(driver, () => backend.IsClientLoggedIn() && !game.Loading.state, 10f, "the session with the backend");
+        driver.Advance(Settle);
         ShowResult(driver, game, suffix);
         ShowLeaderboards(driver, game, suffix);
         ShowEmptyLeaderboard(driver, game, scripted, suffix);
