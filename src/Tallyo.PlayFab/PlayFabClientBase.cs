@@ -131,6 +131,13 @@ public abstract class PlayFabClientBase : IPlayFabClient
     protected abstract Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request);
 
     /// <summary>
+    /// Told of every failed call once, on the worker thread that finished it, before the failure
+    /// callback is queued: the operation's name and the error. The host logs these; the error
+    /// holds neither the session ticket nor the request's body.
+    /// </summary>
+    public Action<string, PlayFabError>? FailureObserver { get; set; }
+
+    /// <summary>
     /// Turns an unexpected fault of the serving code into the error the failure callback gets.
     /// Subclasses map their transport's faults here.
     /// </summary>
@@ -203,6 +210,15 @@ public abstract class PlayFabClientBase : IPlayFabClient
     private void Deliver(string operation, PlayFabError error, Action<PlayFabError> errorCallback)
     {
         error.ApiEndpoint ??= "/Client/" + operation;
+        try
+        {
+            FailureObserver?.Invoke(operation, error);
+        }
+        catch (Exception)
+        {
+            // An observer's fault must not keep the answer from the caller.
+        }
+
         Deliver(() => errorCallback(error));
     }
 

@@ -60,7 +60,7 @@ internal sealed class BackendConnection : IDisposable
                     return new BackendConnection(null, unavailable: true);
                 }
 
-                scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, dispatch));
+                scene.Services.Set<IPlayFabClient>(Observed(new EmbeddedPlayFabClient(core, dispatch), log));
                 scene.Services.Set(new PlayerClientFactory(d => new EmbeddedPlayFabClient(core, d)));
                 log.Line("Backend: embedded, " + Path.Combine(dataDirectory, DatabaseFileName));
                 return new BackendConnection(core);
@@ -77,7 +77,7 @@ internal sealed class BackendConnection : IDisposable
 
                 break;
             case BackendKind.PlayFab:
-                scene.Services.Set<IPlayFabClient>(new PlayFabHttpClient(BuildSettings.TitleId, dispatch));
+                scene.Services.Set<IPlayFabClient>(Observed(new PlayFabHttpClient(BuildSettings.TitleId, dispatch), log));
                 log.Line("Backend: " + PlayFabHttpClient.PlayFabBaseUrl(BuildSettings.TitleId));
                 break;
             case BackendKind.Offline:
@@ -94,6 +94,15 @@ internal sealed class BackendConnection : IDisposable
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         _core?.Dispose();
         _core = null;
+    }
+
+    /// <summary>Logs each failed call of the game's client once: the operation and the error's
+    /// name, number and HTTP code, never the ticket or the request.</summary>
+    private static PlayFabClientBase Observed(PlayFabClientBase client, ILog log)
+    {
+        client.FailureObserver = (operation, error) => log.Warning(
+            $"Backend call {operation} failed: {error.Error} ({(int)error.Error}), HTTP {error.HttpCode}.");
+        return client;
     }
 
     /// <summary>Opens the embedded backend the way the preference store opens its file: a damaged
