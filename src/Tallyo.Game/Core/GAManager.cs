@@ -28,7 +28,7 @@ namespace Tallyo.Game.Core;
 /// </remarks>
 public sealed class GAManager : Component
 {
-    /// <summary>Most events kept in memory; older ones are forgotten (the file keeps them all).</summary>
+    /// <summary>Most events kept in memory; older ones are forgotten (the file and its one rotated copy keep the latest megabytes).</summary>
     public const int MaxEventsInMemory = 10_000;
 
     /// <summary>The WritePlayerEvent name of a design event.</summary>
