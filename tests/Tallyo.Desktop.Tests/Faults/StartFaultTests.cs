@@ -85,13 +85,15 @@ public sealed class StartFaultTests
             Assert.Equal(movedAside.Length == 0 ? [] : [movedAside], aside.Select(a => a![..a!.IndexOf(".unreadable", StringComparison.Ordinal)]).Distinct());
             var movedLines = host.Log.Entries.Where(e => e.Text.Contains("moved", StringComparison.OrdinalIgnoreCase) && e.Text.Contains(".unreadable-", StringComparison.Ordinal)).ToList();
             Assert.True(movedLines.Count == (movedAside.Length == 0 ? 0 : 1), $"{label}: {string.Join(" | ", host.Log.Entries.Select(e => e.Text))}");
-            foreach (var (name, bytes) in before)
+            // A file kept because it could not be opened is left exactly as it was (a working
+            // prefs.db beside a bad backend.db is the game's to write, so it is not compared).
+            foreach (var (name, bytes) in before.Where(b => KeptAsItWas(fault).Contains(b.Name)))
             {
-                if (name != movedAside)
-                {
-                    Assert.True(Same(bytes, Path.Combine(data, name)), $"{label}: {name} changed");
-                }
+                Assert.True(Same(bytes, Path.Combine(data, name)), $"{label}: {name} changed");
             }
+
+            Assert.Equal(fault is Fault.PrefsIsFolder, Directory.Exists(prefs));
+            Assert.Equal(fault is Fault.BackendIsFolder, Directory.Exists(backendDb));
 
             Assert.Equal(offline, host.Log.Warnings.Any(w => w.Contains("the game plays offline", StringComparison.Ordinal)));
             var popup = PopupManager.getInstance!;
@@ -127,6 +129,13 @@ public sealed class StartFaultTests
             PlainStore.Open(null, NullLog.Instance);
         }
     }
+
+    private static string[] KeptAsItWas(Fault fault) => fault switch
+    {
+        Fault.BackendOtherTitle => [BackendConnection.DatabaseFileName],
+        Fault.DiskFull or Fault.ReadOnlyFolder or Fault.ReadOnlyFolderOffline => [BuildSettings.PreferencesFileName, BackendConnection.DatabaseFileName],
+        _ => [],
+    };
 
     private static bool NeedsDisk(Fault fault) => fault is Fault.DiskFull or Fault.ReadOnlyFolder or Fault.ReadOnlyFolderOffline;
 
