@@ -13,6 +13,7 @@ namespace Tallyo.Desktop.Tests.Faults;
 /// player starts over only when that file is prefs.db); every other fault keeps the files as they
 /// are, keeps the player's progress for the run, and says what will not work.
 /// </summary>
+[Collection(GameStatics.Name)]
 public sealed class StartFaultTests
 {
     private const int HighScore = 4321;
