@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Tallyo.Backend;
 using Tallyo.Desktop.Hosting;
+using Tallyo.Desktop.Tests.Notifications;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Settings;
