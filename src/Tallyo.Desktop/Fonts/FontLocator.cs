@@ -16,6 +16,9 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
 
     private const string LatinCharset = "charset=41 61 30";
 
+    // The equations' signs: the minus sign and the thin space around it.
+    private const string SymbolCharset = "charset=2212 2009";
+
     // Named families come first because fontconfig's "sans-serif" is often a font whose Farsi
     // letters are an afterthought; the generic name is the fallback that every system answers.
     private static readonly string[] LatinFamilies = ["Inter", "Noto Sans", "Open Sans", "Roboto", "DejaVu Sans", "sans-serif"];
@@ -38,8 +41,10 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
     public (FontSet? Fonts, string? Problem) Locate()
     {
         var farsiQuery = Task.Run(() => ListFaces(":" + FarsiCharset + ":fontformat=TrueType"));
+        var symbolQuery = Task.Run(() => ListFaces(":" + SymbolCharset + ":fontformat=TrueType"));
         var latinFaces = ListFaces(":" + LatinCharset + ":fontformat=TrueType");
         var farsiFaces = farsiQuery.GetAwaiter().GetResult();
+        var symbolFaces = symbolQuery.GetAwaiter().GetResult() ?? [];
         if (farsiFaces is null && latinFaces is null)
         {
             return (null, "Tallyo finds its fonts through fontconfig, which is not installed. Install it (Debian/Ubuntu: sudo apt-get install fontconfig "
@@ -59,7 +64,13 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
             return (null, "No Latin font was found. Install one (Debian/Ubuntu: sudo apt-get install " + FontPackage + ") and start the game again.");
         }
 
-        return (new FontSet(latin.Value.Regular, latin.Value.Bold, farsi.Value.Regular, farsi.Value.Bold), null);
+        // The Latin font itself when it has the signs; otherwise the first family that has them.
+        var symbols = symbolFaces.Exists(f => f.File == latin.Value.Regular) ? null : Choose(LatinFamilies, SymbolCharset, symbolFaces);
+        return (new FontSet(latin.Value.Regular, latin.Value.Bold, farsi.Value.Regular, farsi.Value.Bold)
+        {
+            Symbols = symbols?.Regular,
+            SymbolsBold = symbols?.Bold,
+        }, null);
     }
 
     // The first family of the preference list that has an upright regular face among the faces

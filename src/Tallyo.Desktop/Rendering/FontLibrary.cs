@@ -28,10 +28,12 @@ internal sealed class FontLibrary : IDisposable
         var bytes = new Dictionary<string, byte[]>();
         byte[] Load(string path) => bytes.TryGetValue(path, out var b) ? b : bytes[path] = File.ReadAllBytes(path);
 
-        _latin = Create(Load(fonts.Latin), Load(fonts.Farsi));
-        _latinBold = Create(Load(fonts.LatinBold), Load(fonts.FarsiBold));
-        _farsi = Create(Load(fonts.Farsi), Load(fonts.Latin));
-        _farsiBold = Create(Load(fonts.FarsiBold), Load(fonts.LatinBold));
+        var symbols = fonts.Symbols is { } s ? Load(s) : null;
+        var symbolsBold = fonts.SymbolsBold is { } sb ? Load(sb) : symbols;
+        _latin = Create(Load(fonts.Latin), Load(fonts.Farsi), symbols);
+        _latinBold = Create(Load(fonts.LatinBold), Load(fonts.FarsiBold), symbolsBold);
+        _farsi = Create(Load(fonts.Farsi), Load(fonts.Latin), symbols);
+        _farsiBold = Create(Load(fonts.FarsiBold), Load(fonts.LatinBold), symbolsBold);
         _all = [_latin, _latinBold, _farsi, _farsiBold];
         _farsiFactor = Factor(_latin, _farsi);
         _farsiBoldFactor = Factor(_latinBold, _farsiBold);
@@ -114,13 +116,18 @@ internal sealed class FontLibrary : IDisposable
         return alefHeight <= 0f || capitalHeight <= 0f ? 1f : Math.Clamp(0.85f * capitalHeight / alefHeight, 0.85f, 1.5f);
     }
 
-    private static FontSystem Create(byte[] main, byte[] fallback)
+    private static FontSystem Create(byte[] main, byte[] fallback, byte[]? symbols)
     {
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
         system.AddFont(main);
         if (!ReferenceEquals(main, fallback))
         {
             system.AddFont(fallback);
+        }
+
+        if (symbols is not null && !ReferenceEquals(symbols, main) && !ReferenceEquals(symbols, fallback))
+        {
+            system.AddFont(symbols);
         }
 
         return system;

@@ -71,6 +71,9 @@ internal sealed class TextDrawer(FontLibrary fonts)
         var color = Colors.Premultiplied(label.Color);
         var shadow = Colors.Premultiplied(new Engine.Rgba(0f, 0f, 0f, 0.38f), label.Color.A);
         var shadowOffset = MathF.Max(1f, desired * 0.05f);
+        var outlined = label.Outline.A > 0f;
+        var outline = Colors.Premultiplied(label.Outline, label.Color.A);
+        var outlineWidth = MathF.Max(1f, desired * label.OutlineWidth);
         var crisp = MathF.Abs(drawScale - 1f) < 1e-3f;
         var scaleVector = new Vector2(drawScale);
         for (var i = 0; i < lines.Count; i++)
@@ -105,6 +108,17 @@ internal sealed class TextDrawer(FontLibrary fonts)
             if (label.Shadow)
             {
                 Run(batch, font, face, raster, lines[i], new Vector2(x + shadowOffset, y + shadowOffset), shadow, scaleVector);
+            }
+
+            if (outlined)
+            {
+                // Eight copies around the glyphs make an even rim at any size.
+                for (var k = 0; k < 8; k++)
+                {
+                    var angle = k * MathF.PI / 4f;
+                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
+                    Run(batch, font, face, raster, lines[i], new Vector2(x, y) + offset, outline, scaleVector);
+                }
             }
 
             Run(batch, font, face, raster, lines[i], new Vector2(x, y), color, scaleVector);

@@ -87,6 +87,13 @@ public sealed class Label : Component, IColorTarget
     /// <summary>Draw a soft shadow under the text.</summary>
     public bool Shadow { get; set; }
 
+    /// <summary>Colour of an outline drawn around every glyph; none while its alpha is 0. A dark
+    /// outline keeps light text readable on a light face.</summary>
+    public Rgba Outline { get; set; } = Rgba.Clear;
+
+    /// <summary>Width of the outline as a fraction of the font size.</summary>
+    public float OutlineWidth { get; set; } = 0.06f;
+
     /// <summary>Forces the drawn text to be rebuilt (after a font change, for instance).</summary>
     public void Redraw() => _display = null;
 

@@ -61,7 +61,7 @@ public sealed class AnswerButton : Component
         colorImage.FillAmount = Math.Clamp(colorImage.FillAmount - Time.DeltaTime / (delayTime - 1f), 0f, 1f);
         if (colorImage.FillAmount <= 0f)
         {
-            EndGameManager.use.showLose();
+            LossFeedback.use.timeUp();
         }
     }
 }

@@ -21,6 +21,12 @@ public sealed class GameplayManager : Component
     private const float FactorDivisor = 15f;
     private const float SlowMotionScale = 0.01f;
 
+    /// <summary>The plus of an equation, with thin spaces around it.</summary>
+    public const string Plus = "\u2009+\u2009";
+
+    /// <summary>The minus of an equation: a true minus sign (not a hyphen), with thin spaces around it.</summary>
+    public const string Minus = "\u2009\u2212\u2009";
+
     /// <summary>The single instance, set in the creation hook.</summary>
     public static GameplayManager use = null!;
 
@@ -165,6 +171,7 @@ public sealed class GameplayManager : Component
         generateQuestion();
         resetButtons();
         preGameCanvas.Show(false);
+        showRunningScore();
         gameplayCanvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
         gameplayCanvas.Show(true);
         gameplayCanvas.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
@@ -216,17 +223,17 @@ public sealed class GameplayManager : Component
         if (b < a)
         {
             c = a - b;
-            op = "+";
+            op = Plus;
         }
         else if (b > a)
         {
             c = a + b;
-            op = "-";
+            op = Minus;
         }
         else
         {
             c = 0;
-            op = random.Range(0, 2) == 0 ? "+" : "-";
+            op = random.Range(0, 2) == 0 ? Plus : Minus;
         }
 
         correctAnswer = a;
@@ -246,13 +253,14 @@ public sealed class GameplayManager : Component
             Platform.Vibration.Vibrate(100);
             GAManager.use?.newEvent("gameplay:question:answer:count:wrong", 1);
             restart(wrongSound);
-            EndGameManager.use.showLose();
+            LossFeedback.use.wrongAnswer(answer, correctAnswer);
             return;
         }
 
         Platform.Vibration.Vibrate(10);
         GAManager.use?.newEvent("gameplay:question:answer:count:correct", 1);
         SecureStore.setIntDeferred("score", SecureStore.getInt("score") + scoreFactor);
+        showRunningScore();
         showPointsPopup();
         CameraManager.use.showCurrectAnswer();
         slideNextQuestion(new AnswerSlide());
@@ -325,6 +333,13 @@ public sealed class GameplayManager : Component
         {
             Time.TimeScale = 1f;
         }
+    }
+
+    // The score of this game, large in the upper third; a continue starts with it kept.
+    private void showRunningScore()
+    {
+        scoreText.Text = Decimal(SecureStore.getInt("score"));
+        scoreText.GameObject.SetActive(true);
     }
 
     private void showCounterDigit(string digit, float fromScale)

@@ -19,7 +19,9 @@ public sealed record GameScreen(
     AnswerButton[] Answers,
     Image FactorBar,
     Label FactorNumber1,
-    Label FactorNumber2);
+    Label FactorNumber2,
+    SceneObject TimeUp,
+    Label[] KeyHints);
 
 /// <summary>The objects of the 3-2-1 overlay.</summary>
 public sealed record CountdownOverlay(Panel Canvas, Image Background, Label Digit);
@@ -33,6 +35,7 @@ public static class GameScreenBuilder
 {
     private static readonly Rgba[] Hues = [Palette.Answer1, Palette.Answer2, Palette.Answer3];
     private static readonly Rgba[] Drained = [Palette.Answer1Drained, Palette.Answer2Drained, Palette.Answer3Drained];
+    private static readonly Rgba[] Outlines = [Palette.Answer1Outline, Palette.Answer2Outline, Palette.Answer3Outline];
 
     /// <summary>Builds the game screen as a hidden root object of <paramref name="scene"/>.</summary>
     public static GameScreen Build(Engine.Scene.Scene scene)
@@ -54,7 +57,8 @@ public static class GameScreenBuilder
         var number1 = FactorBadge(root, "FactorNumber1", -G.FactorNumberX, "1", Palette.Accent);
         var number2 = FactorBadge(root, "FactorNumber2", G.FactorNumberX, "2", Palette.PanelRaised);
 
-        var score = SceneKit.Label(root, "Score", G.ScorePosition, G.ScoreSize, "0", G.FactorFontSize, Palette.Text, bold: true);
+        var score = SceneKit.LocalDigits(SceneKit.Label(root, "Score", G.ScorePosition, G.ScoreSize, "0", G.ScoreFontSize,
+            Palette.RunningScore, bold: true));
 
         var group = root.CreateChild("Question").At(G.QuestionPosition.X, G.QuestionPosition.Y);
         var card = SceneKit.Image(group, "Card", Vector2.Zero, G.CardSize, Palette.Panel, G.CardCorner);
@@ -62,11 +66,21 @@ public static class GameScreenBuilder
         var question = SceneKit.Label(group, "Equation", Vector2.Zero, G.EquationSize, string.Empty, G.EquationFontSize,
             Palette.Text, bold: true);
         question.Shadow = true;
+        // The Latin font in both languages: its signs sit at the digits' middle, and the Persian
+        // digits come from the font behind it.
+        SceneKit.LocalDigits(question, keepFont: true);
+
+        var timeUp = SceneKit.Image(group, "TimeUp", Vector2.Zero, G.TimeUpSize, Palette.TimeUpPill, Layout.Pill(G.TimeUpSize.Y));
+        timeUp.RaycastTarget = false;
+        SceneKit.LocalizedLabel(timeUp.GameObject, "Caption", Vector2.Zero, G.TimeUpSize, G.TimeUpFontSize, Palette.Text,
+            "Time's up", "وقت تمام شد", bold: true);
+        timeUp.GameObject.SetActive(false);
 
         var answers = new AnswerButton[3];
+        var hints = new Label[3];
         for (var i = 0; i < 3; i++)
         {
-            answers[i] = BuildAnswer(root, i);
+            (answers[i], hints[i]) = BuildAnswer(root, i);
         }
 
         // The pop-up rises over the card, so it is made after it and draws on top.
@@ -77,13 +91,14 @@ public static class GameScreenBuilder
         var value = SceneKit.Label(points, "Value", new Vector2(G.PointsJoinX + 0.7f, 0f), new Vector2(1.4f, G.PointsHeight), "1",
             G.PointsFontSize, Palette.Points, bold: true);
         value.Alignment = TextAlign.Left;
+        SceneKit.LocalDigits(value);
         plus.Shadow = true;
         value.Shadow = true;
         plus.Color = plus.Color.WithAlpha(0f);
         value.Color = value.Color.WithAlpha(0f);
 
         canvas.GameObject.SetActive(false);
-        return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2);
+        return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2, timeUp.GameObject, hints);
     }
 
     /// <summary>Builds the hidden countdown overlay as a root object of <paramref name="scene"/>.</summary>
@@ -107,10 +122,11 @@ public static class GameScreenBuilder
             G.FactorBadgeSize.Y / 2f);
         badge.Sprite = "circle";
         badge.RaycastTarget = false;
-        return SceneKit.Label(badge.GameObject, name, Vector2.Zero, G.FactorBadgeSize, text, G.FactorFontSize, Palette.Text, bold: true);
+        return SceneKit.LocalDigits(SceneKit.Label(badge.GameObject, name, Vector2.Zero, G.FactorBadgeSize, text, G.FactorFontSize,
+            Palette.Text, bold: true));
     }
 
-    private static AnswerButton BuildAnswer(SceneObject root, int index)
+    private static (AnswerButton Answer, Label KeyHint) BuildAnswer(SceneObject root, int index)
     {
         var digit = (index + 1).ToString(CultureInfo.InvariantCulture);
         var obj = root.CreateChild("Answer" + digit).At((index - 1) * G.AnswerSpacing, G.AnswersY).Sized(G.AnswerSize.X, G.AnswerSize.Y);
@@ -120,10 +136,18 @@ public static class GameScreenBuilder
         var face = SceneKit.Image(obj, "Face", Vector2.Zero, G.AnswerSize, Hues[index], G.AnswerCorner);
         face.FillMethod = FillMethod.Vertical;
         var label = SceneKit.Label(obj, "Digit", Vector2.Zero, G.AnswerSize, digit, G.AnswerFontSize, Palette.Text, bold: true);
-        label.Shadow = true;
+        label.Outline = Outlines[index];
+        label.OutlineWidth = G.AnswerOutlineWidth;
+        SceneKit.LocalDigits(label);
+
+        // The key that answers with this face, small in its corner.
+        var hint = SceneKit.LocalDigits(SceneKit.Label(obj, "KeyHint", G.KeyHintPosition, G.KeyHintSize, digit, G.KeyHintFontSize,
+            Palette.AnswerKeyHint, bold: true));
+        hint.Outline = Outlines[index];
+        hint.OutlineWidth = G.AnswerOutlineWidth * 2f;
         answer.colorImage = face;
         answer.answerLabel = label;
         button.Clicked += answer.Click;
-        return answer;
+        return (answer, hint);
     }
 }

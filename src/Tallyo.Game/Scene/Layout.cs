@@ -167,11 +167,38 @@ public static class Layout
         /// <summary>Factor number font size.</summary>
         public const float FactorFontSize = 0.36f;
 
-        /// <summary>The score label the game keeps hidden.</summary>
-        public static readonly Vector2 ScorePosition = new(0f, 3.3f);
+        /// <summary>The running score, in the empty upper third between the factor bar and the card.</summary>
+        public static readonly Vector2 ScorePosition = new(0f, 2.75f);
 
-        /// <summary>The score label's box.</summary>
-        public static readonly Vector2 ScoreSize = new(3f, 0.6f);
+        /// <summary>The running score's box.</summary>
+        public static readonly Vector2 ScoreSize = new(4.6f, 1.3f);
+
+        /// <summary>The running score's font size: large, drawn calm (dimmed).</summary>
+        public const float ScoreFontSize = 1.1f;
+
+        /// <summary>"TIME'S UP" over the question card, centred on it.</summary>
+        public static readonly Vector2 TimeUpSize = new(4.3f, 1.1f);
+
+        /// <summary>"TIME'S UP" font size.</summary>
+        public const float TimeUpFontSize = 0.62f;
+
+        /// <summary>How far a wrong answer button shakes to each side.</summary>
+        public const float ShakeDistance = 0.13f;
+
+        /// <summary>Scale the right answer button lights up to after a wrong tap.</summary>
+        public const float RightAnswerScale = 1.08f;
+
+        /// <summary>The key hint in an answer face's top corner, relative to the button.</summary>
+        public static readonly Vector2 KeyHintPosition = new(-0.48f, 0.62f);
+
+        /// <summary>The key hint's box.</summary>
+        public static readonly Vector2 KeyHintSize = new(0.4f, 0.4f);
+
+        /// <summary>The key hint's font size (about 19 px at 540×960).</summary>
+        public const float KeyHintFontSize = 0.2f;
+
+        /// <summary>The answer digit's outline, a fraction of its font size.</summary>
+        public const float AnswerOutlineWidth = 0.045f;
 
         /// <summary>Points pop-up labels' font size (the group starts at world y 0.7 and rises to 3).</summary>
         public const float PointsFontSize = 0.8f;

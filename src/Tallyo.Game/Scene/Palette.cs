@@ -51,14 +51,52 @@ public static class Palette
     /// <summary>The drained part of answer button 3.</summary>
     public static readonly Rgba Answer3Drained = Rgba.FromHex(0x3B5222);
 
+    /// <summary>Outline of the digit on answer face 1: dark enough for 3:1 against the face,
+    /// while the white digit keeps 3:1 against the drained part.</summary>
+    public static readonly Rgba Answer1Outline = Rgba.FromHex(0x4A1433);
+
+    /// <summary>Outline of the digit on answer face 2.</summary>
+    public static readonly Rgba Answer2Outline = Rgba.FromHex(0x0E2A52);
+
+    /// <summary>Outline of the digit on answer face 3.</summary>
+    public static readonly Rgba Answer3Outline = Rgba.FromHex(0x2A3D12);
+
+    /// <summary>The small key hint in an answer face's corner.</summary>
+    public static readonly Rgba AnswerKeyHint = new(1f, 1f, 1f, 0.8f);
+
+    /// <summary>A wrong answer face flashes this red.</summary>
+    public static readonly Rgba WrongFace = Rgba.FromHex(0xFF2E4D);
+
+    /// <summary>The right answer lights up towards this after a wrong tap.</summary>
+    public static readonly Rgba RightGlow = Rgba.FromHex(0xFFFFFF);
+
+    /// <summary>The running score during a game: large and calm, a shade under the main text.</summary>
+    public static readonly Rgba RunningScore = new(0.97f, 0.96f, 1f, 0.55f);
+
+    /// <summary>Behind "TIME'S UP" over the question card.</summary>
+    public static readonly Rgba TimeUpPill = Rgba.FromHex(0xA3213A);
+
     /// <summary>Background flash of a correct answer: mint.</summary>
     public static readonly Rgba CorrectFlash = Rgba.FromHex(0x17A98A);
 
     /// <summary>Background of a wrong answer.</summary>
     public static readonly Rgba Wrong = Rgba.FromHex(0xA3213A);
 
-    /// <summary>Background the result screen fades to on a new high score: deep amber.</summary>
-    public static readonly Rgba HighScoreBackground = Rgba.FromHex(0x6B4A08);
+    /// <summary>Background the result screen fades to on a new high score: a royal violet a step
+    /// warmer than the night, so the gold texts and the burst carry the celebration.</summary>
+    public static readonly Rgba HighScoreBackground = Rgba.FromHex(0x3A1D6E);
+
+    /// <summary>The "NEW BEST!" banner's pill: gold.</summary>
+    public static readonly Rgba NewBestPill = Rgba.FromHex(0xFFC83D);
+
+    /// <summary>Text on the gold banner: the deep night.</summary>
+    public static readonly Rgba OnNewBest = Rgba.FromHex(0x2A1640);
+
+    /// <summary>The level-up toast's pill.</summary>
+    public static readonly Rgba LevelToast = Rgba.FromHex(0x36B3FF);
+
+    /// <summary>Text on the level-up toast.</summary>
+    public static readonly Rgba OnLevelToast = Rgba.FromHex(0x0B1E3F);
 
     /// <summary>Gold of high-score texts and effects; no other screen uses it.</summary>
     public static readonly Rgba HighScore = Rgba.FromHex(0xFFC83D);
@@ -116,4 +154,20 @@ public static class Palette
 
     /// <summary>An unselected star of the rating prompt.</summary>
     public static readonly Rgba StarDim = Rgba.FromHex(0x463D99);
+
+    /// <summary>The WCAG relative luminance of an opaque colour.</summary>
+    public static double Luminance(Rgba color)
+    {
+        static double Linear(float channel) =>
+            channel <= 0.03928 ? channel / 12.92 : Math.Pow((channel + 0.055) / 1.055, 2.4);
+
+        return 0.2126 * Linear(color.R) + 0.7152 * Linear(color.G) + 0.0722 * Linear(color.B);
+    }
+
+    /// <summary>The WCAG contrast ratio of two opaque colours, from 1 to 21.</summary>
+    public static double Contrast(Rgba a, Rgba b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
 }

@@ -93,6 +93,17 @@ internal static class SceneKit
         return label;
     }
 
+    /// <summary>Makes a number or an equation the game sets follow the language's font and digits
+    /// (Persian digits in Farsi), kept in left-to-right order.</summary>
+    public static Label LocalDigits(Label label, bool keepFont = false)
+    {
+        var localize = label.GameObject.AddComponent<LocalizeText>();
+        localize.OverrideText = false;
+        localize.RightToLeft = false;
+        localize.OverrideFont = !keepFont;
+        return label;
+    }
+
     /// <summary>Makes a label whose text the game sets follow the language's font, direction and digits.</summary>
     public static Label FollowLanguage(Label label)
     {

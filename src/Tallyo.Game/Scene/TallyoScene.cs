@@ -44,6 +44,7 @@ public static class TallyoScene
         var preGame = controllers.AddComponent<PreGameManager>();
         var animation = controllers.AddComponent<AnimationManager>();
         var keys = controllers.AddComponent<GameKeys>();
+        var lossFeedback = controllers.AddComponent<LossFeedback>();
         gameplay.DevKeys = options.Dev;
         animation.DevKeys = options.Dev;
 
@@ -67,6 +68,7 @@ public static class TallyoScene
         var loading = LoadingBuilder.Build(overlays);
 
         WireGameplay(gameplay, pre, game, countdown);
+        WireLossFeedback(lossFeedback, game);
         WireEndGame(endGame, lose);
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
@@ -226,6 +228,16 @@ public static class TallyoScene
         gameplay.factorBar = game.FactorBar;
         gameplay.factorNumber1 = game.FactorNumber1;
         gameplay.factorNumber2 = game.FactorNumber2;
+    }
+
+    private static void WireLossFeedback(LossFeedback feedback, GameScreen game)
+    {
+        feedback.buttons = game.Answers;
+        feedback.timeUpBanner = game.TimeUp;
+        feedback.wrongFace = Palette.WrongFace;
+        feedback.rightGlow = Palette.RightGlow;
+        feedback.shakeDistance = Layout.Game.ShakeDistance;
+        feedback.rightScale = Layout.Game.RightAnswerScale;
     }
 
     private static void WireEndGame(EndGameManager endGame, LoseScreen lose)

@@ -26,6 +26,10 @@ public sealed class LocalizeText : Component, ILocalizedWidget
     /// authored in a bold font).</summary>
     public bool OverrideFont = true;
 
+    /// <summary>In Farsi, lay the label out right to left. Off for numbers and equations, which
+    /// take Persian digits but keep their left-to-right order ("۵ − ۳", "+۲").</summary>
+    public bool RightToLeft = true;
+
     private LocalizeManager? _lm;
     private Label? _tmp;
     private bool _bold;
@@ -74,7 +78,7 @@ public sealed class LocalizeText : Component, ILocalizedWidget
             else if (_lm.language == LocalizeLanguages.Farsi)
             {
                 _tmp.PersianDigits = true;
-                _tmp.AlwaysRightToLeft = true;
+                _tmp.AlwaysRightToLeft = RightToLeft;
                 if (OverrideFont)
                 {
                     _tmp.Font = _bold ? _lm.farsiBoldFont : _lm.farsiFont;

@@ -75,6 +75,7 @@ internal sealed class AdsFixture
         }
 
         Host.Tap(Game.AnswerButton(Game.Gameplay.correctAnswer % 3 + 1));
+        Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
         return this;
     }
 

@@ -186,6 +186,7 @@ public sealed class ContinueOfferTests
 
         // The one offer of the game is used: the next loss ends the game.
         f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+        f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         f.Host.Advance(2.1f);

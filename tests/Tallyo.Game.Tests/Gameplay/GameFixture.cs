@@ -59,8 +59,12 @@ internal sealed class GameFixture
         WaitForQuestion();
     }
 
-    /// <summary>Taps a wrong button.</summary>
-    public void AnswerWrongly() => Host.Tap(Game.AnswerButton(WrongAnswer()));
+    /// <summary>Taps a wrong button and waits out the wrong-answer feedback.</summary>
+    public void AnswerWrongly()
+    {
+        Host.Tap(Game.AnswerButton(WrongAnswer()));
+        Host.Advance(LossFeedback.Hold + 0.02f);
+    }
 
     public int WrongAnswer() => Gameplay.correctAnswer % 3 + 1;
 

@@ -1,5 +1,6 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
 
 namespace Tallyo.Game.Tests.Gameplay;
 
@@ -109,7 +110,12 @@ public sealed class GameRoundTests
         Assert.InRange(f.Answers[0].colorImage.FillAmount, 0.001f, 0.05f);
         f.Host.Advance(0.2f);
 
+        // "TIME'S UP" holds over the card before the lose screen.
         Assert.False(f.Gameplay.playing);
+        Assert.True(f.Game.GameScreen.TimeUp.ActiveInHierarchy);
+        Assert.False(f.Game.LoseScreen.Canvas.IsShown);
+        f.Host.Advance(LossFeedback.Hold);
+        Assert.False(f.Game.GameScreen.TimeUp.ActiveSelf);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         Assert.DoesNotContain("gameplay:question:answer:count:wrong", f.EventIds);
         Assert.DoesNotContain("gameplay:question:answer:count:all", f.EventIds);

@@ -38,16 +38,16 @@ public sealed class QuestionTests
     }
 
     [Theory]
-    [InlineData(new[] { 1, 0 }, "1+0")]
-    [InlineData(new[] { 2, 1 }, "1+1")]
-    [InlineData(new[] { 3, 1 }, "2+1")]
-    [InlineData(new[] { 3, 0 }, "3+0")]
-    [InlineData(new[] { 2, 3 }, "5-3")]
-    [InlineData(new[] { 1, 3 }, "4-3")]
-    [InlineData(new[] { 3, 3, 0 }, "3+0")]
-    [InlineData(new[] { 3, 3, 1 }, "3-0")]
-    [InlineData(new[] { 2, 2, 1 }, "2-0")]
-    [InlineData(new[] { 1, 1, 0 }, "1+0")]
+    [InlineData(new[] { 1, 0 }, "1\u2009+\u20090")]
+    [InlineData(new[] { 2, 1 }, "1\u2009+\u20091")]
+    [InlineData(new[] { 3, 1 }, "2\u2009+\u20091")]
+    [InlineData(new[] { 3, 0 }, "3\u2009+\u20090")]
+    [InlineData(new[] { 2, 3 }, "5\u2009\u2212\u20093")]
+    [InlineData(new[] { 1, 3 }, "4\u2009\u2212\u20093")]
+    [InlineData(new[] { 3, 3, 0 }, "3\u2009+\u20090")]
+    [InlineData(new[] { 3, 3, 1 }, "3\u2009\u2212\u20090")]
+    [InlineData(new[] { 2, 2, 1 }, "2\u2009\u2212\u20090")]
+    [InlineData(new[] { 1, 1, 0 }, "1\u2009+\u20090")]
     public void Each_draw_gives_its_equation_and_the_equation_gives_the_answer(int[] draws, string text)
     {
         var f = new GameFixture();
@@ -70,7 +70,7 @@ public sealed class QuestionTests
 
         f.Gameplay.generateQuestion();
 
-        Assert.Equal("90-89", f.Game.GameScreen.Question.Text);
+        Assert.Equal("90\u2009\u2212\u200989", f.Game.GameScreen.Question.Text);
     }
 
     [Fact]
@@ -92,9 +92,10 @@ public sealed class QuestionTests
 
     private static int Evaluate(string equation)
     {
-        var at = equation.IndexOfAny(['+', '-']);
-        var left = int.Parse(equation[..at], CultureInfo.InvariantCulture);
-        var right = int.Parse(equation[(at + 1)..], CultureInfo.InvariantCulture);
+        var at = equation.IndexOfAny(['+', '\u2212']);
+        Assert.True(at > 1 && equation[at - 1] == '\u2009' && equation[at + 1] == '\u2009', $"{equation} has thin spaces around its sign");
+        var left = int.Parse(equation[..(at - 1)], CultureInfo.InvariantCulture);
+        var right = int.Parse(equation[(at + 2)..], CultureInfo.InvariantCulture);
         Assert.True(left >= right, $"{equation} puts the larger number first");
         return equation[at] == '+' ? left + right : left - right;
     }

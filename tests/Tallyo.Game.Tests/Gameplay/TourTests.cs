@@ -25,9 +25,13 @@ public sealed class TourTests
         Assert.Equal("1", shots["points-" + suffix].Points);
         Assert.Equal(("3", "3"), (shots["lose-best-" + suffix].Score, shots["lose-best-" + suffix].Best));
         Assert.Equal(("0", "3"), (shots["lose-" + suffix].Score, shots["lose-" + suffix].Best));
+        Assert.True(shots["wrong-answer-" + suffix].Holding);
+        Assert.True(shots["time-up-" + suffix].TimeUp);
+        Assert.False(shots["lose-" + suffix].TimeUp);
     }
 
-    private sealed record Shot(bool PreGame, string Counter, float Fill, string Points, string Score, string Best);
+    private sealed record Shot(bool PreGame, string Counter, float Fill, string Points, string Score, string Best, bool Holding,
+        bool TimeUp);
 
     /// <summary>What the screen showed at a picture.</summary>
     private static Shot Read(TallyoGame game)
@@ -39,6 +43,8 @@ public sealed class TourTests
             game.GameScreen.Answers[0].colorImage.FillAmount,
             game.GameScreen.Points.Text,
             game.LoseScreen.Score.Text,
-            best.Length > 0 ? best[^1..] : string.Empty);
+            best.Length > 0 ? best[^1..] : string.Empty,
+            Tallyo.Game.Gameplay.LossFeedback.use.holding,
+            game.GameScreen.TimeUp.ActiveInHierarchy);
     }
 }

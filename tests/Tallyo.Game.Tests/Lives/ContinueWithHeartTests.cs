@@ -58,6 +58,7 @@ public sealed class ContinueWithHeartTests
             f.Primary.Close(true);
             f.WaitForQuestion();
             f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+            f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
             f.Host.Advance(3f);
             f.Host.Tap(f.Game.Lives.Home);
             f.Host.Advance(1f);

@@ -98,6 +98,7 @@ internal sealed class ProgressionFixture
         {
             f.Game.Gameplay.watchAdLimit = 0;
             f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+            f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
         }
 
         private void WaitForQuestion()

@@ -11,7 +11,7 @@ namespace Tallyo.Game.Scene.Tour;
 public static class GameplayTour
 {
     /// <summary>Captures "pregame-", "countdown-", "question-", "question-half-", "points-",
-    /// "lose-best-" and "lose-" followed by <paramref name="suffix"/>.</summary>
+    /// "wrong-answer-", "lose-best-", "time-up-" and "lose-" followed by <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
         ArgumentNullException.ThrowIfNull(driver);
@@ -45,8 +45,12 @@ public static class GameplayTour
             driver.Tap(game.AnswerButton(gameplay.correctAnswer));
         }
 
+        // The wrong tap holds its feedback (shake, red, the right answer lit) before the offer.
         TourSteps.WaitForAnswerable(driver, game);
-        TourSteps.AnswerWrongly(driver, game);
+        driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        driver.Advance(0.12f);
+        driver.Capture("wrong-answer-" + suffix);
+        driver.Advance(Gameplay.LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-best-" + suffix);
@@ -54,7 +58,12 @@ public static class GameplayTour
         driver.Tap(game.LoseScreen.Replay);
         ProgressionTour.RateIfAsked(driver, game, suffix);
         StartNextGame(driver, game);
-        TourSteps.AnswerWrongly(driver, game);
+
+        // This game is lost by its timer.
+        TourSteps.AdvanceUntil(driver, () => game.GameScreen.TimeUp.ActiveSelf, 10f);
+        driver.Advance(0.3f);
+        driver.Capture("time-up-" + suffix);
+        driver.Advance(Gameplay.LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-" + suffix);

@@ -31,9 +31,12 @@ internal static class TourSteps
         AdvanceUntil(driver, () => game.Gameplay.playing && answers[0].isClickable, 10f);
     }
 
-    /// <summary>Taps the answer that loses the question.</summary>
-    public static void AnswerWrongly(ITourDriver driver, TallyoGame game) =>
+    /// <summary>Taps the answer that loses the question and waits out the wrong-answer feedback.</summary>
+    public static void AnswerWrongly(ITourDriver driver, TallyoGame game)
+    {
         driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        driver.Advance(Gameplay.LossFeedback.Hold + Frame);
+    }
 
     /// <summary>Closes the message popup and the loading overlay that an earlier section may have left open.</summary>
     public static void CloseOverlays(TallyoGame game)

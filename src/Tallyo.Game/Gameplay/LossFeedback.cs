@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>
+/// The moment between a lost question and what follows it. A wrong tap shakes the tapped button
+/// and flashes it red, lights up the right one and flashes the background; an empty timer shows
+/// "TIME'S UP" over the card. Either way the player sees why for <see cref="Hold"/> seconds, and
+/// only then does the end of game open the continue offer or the lose screen.
+/// </summary>
+public sealed class LossFeedback : Component
+{
+    /// <summary>Seconds the feedback holds before the end of game takes over.</summary>
+    public const float Hold = 0.6f;
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static LossFeedback use = null!;
+
+    /// <summary>The answer buttons, in the order of their numbers (1, 2, 3).</summary>
+    public AnswerButton[] buttons = [];
+
+    /// <summary>"TIME'S UP" over the question card; hidden until an empty timer.</summary>
+    public SceneObject timeUpBanner = null!;
+
+    /// <summary>Colour a wrong button flashes.</summary>
+    public Rgba wrongFace;
+
+    /// <summary>Colour the right button lights up towards.</summary>
+    public Rgba rightGlow;
+
+    /// <summary>How far the wrong button shakes to each side.</summary>
+    public float shakeDistance = 0.13f;
+
+    /// <summary>Scale the right button grows to.</summary>
+    public float rightScale = 1.08f;
+
+    private readonly List<(AnswerButton Button, Rgba Color, Vector3 Position)> _touched = [];
+
+    /// <summary>True while the feedback holds and the end of game has not yet been called.</summary>
+    public bool holding { get; private set; }
+
+    /// <summary>A wrong tap: <paramref name="wrong"/> was tapped, <paramref name="right"/> was the answer.</summary>
+    public void wrongAnswer(int wrong, int right)
+    {
+        if (!begin())
+        {
+            return;
+        }
+
+        if (Button(wrong) is { } tapped)
+        {
+            remember(tapped);
+            tapped.colorImage.FillAmount = 1f;
+            tapped.colorImage.Color = wrongFace;
+            var home = tapped.Transform.LocalPosition;
+            tapped.Transform.MoveTo(home + new Vector3(shakeDistance, 0f, 0f), 0.05f).SetEase(Ease.InOutSine).SetLoops(6, LoopType.Yoyo);
+        }
+
+        if (Button(right) is { } answer)
+        {
+            remember(answer);
+            answer.colorImage.FillAmount = 1f;
+            answer.colorImage.ColorTo(Rgba.Lerp(answer.colorImage.Color, rightGlow, 0.35f), 0.15f);
+            answer.Transform.ScaleTo(rightScale, 0.25f).SetEase(Ease.OutBack);
+        }
+
+        var camera = CameraManager.use;
+        camera.showWrongAnswer();
+        camera.showBgDefaultColor();
+    }
+
+    /// <summary>An answer button's timer ran dry: "TIME'S UP" over the card.</summary>
+    public void timeUp()
+    {
+        if (!begin())
+        {
+            return;
+        }
+
+        timeUpShown();
+    }
+
+    /// <summary>Ends the hold now: the buttons look as before and the end of game takes over.</summary>
+    public void finish()
+    {
+        if (!holding)
+        {
+            return;
+        }
+
+        CancelInvoke(nameof(finish));
+        restore();
+        holding = false;
+        EndGameManager.use.showLose();
+    }
+
+    /// <summary>Puts the buttons and the card back as they were, without going on (a game that is
+    /// left while the feedback holds).</summary>
+    public void restore()
+    {
+        foreach (var (button, color, position) in _touched)
+        {
+            button.Transform.KillTweens();
+            button.colorImage.KillTweens();
+            button.colorImage.Color = color;
+            button.Transform.LocalPosition = position;
+            button.Transform.LocalScale = Vector3.One;
+        }
+
+        _touched.Clear();
+        timeUpBanner.KillTweens();
+        timeUpBanner.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    private bool begin()
+    {
+        if (holding)
+        {
+            return false;
+        }
+
+        holding = true;
+        GameplayManager.use.playing = false;
+        foreach (var button in buttons)
+        {
+            button.isClickable = false;
+        }
+
+        Invoke(nameof(finish), Hold);
+        return true;
+    }
+
+    private void timeUpShown()
+    {
+        timeUpBanner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        timeUpBanner.SetActive(true);
+        timeUpBanner.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    private void remember(AnswerButton button) =>
+        _touched.Add((button, button.colorImage.Color, button.Transform.LocalPosition));
+
+    private AnswerButton? Button(int number) => number >= 1 && number <= buttons.Length ? buttons[number - 1] : null;
+}

@@ -1,0 +1,133 @@
+using Tallyo.Engine.Text;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+
+namespace Tallyo.Game.Tests.Gameplay;
+
+/// <summary>What a player sees during a game: the running score, why a question was lost, and
+/// numbers in the language's digits.</summary>
+public sealed class FeedbackTests
+{
+    [Fact]
+    public void The_running_score_shows_during_a_game_and_a_continue_starts_with_it()
+    {
+        var f = new GameFixture().StartPlaying();
+        var score = f.Game.GameScreen.Score;
+        Assert.True(score.GameObject.ActiveInHierarchy);
+        Assert.Equal("0", score.Text);
+
+        f.AnswerCorrectly();
+        f.Gameplay.scoreFactor = 3;
+        f.AnswerCorrectly();
+        Assert.Equal("4", score.Text);
+
+        f.AnswerWrongly();
+        Assert.True(f.Game.Ads.Offer.Canvas.IsShown);
+        f.Game.Ads.Offer.Canvas.Show(false);
+        f.Gameplay.StartCounter();
+        f.WaitForQuestion();
+        Assert.True(score.GameObject.ActiveInHierarchy);
+        Assert.Equal("4", score.Text);
+    }
+
+    [Fact]
+    public void A_wrong_tap_shows_the_wrong_and_the_right_button_before_the_offer()
+    {
+        var f = new GameFixture().StartPlaying();
+        var right = f.Gameplay.correctAnswer;
+        var wrong = f.WrongAnswer();
+        var hues = f.Answers.Select(a => a.colorImage.Color).ToArray();
+        var home = f.Answers[wrong - 1].Transform.LocalPosition;
+
+        f.Host.Tap(f.Game.AnswerButton(wrong));
+        Assert.Equal(Palette.Wrong, f.Host.Scene.MainCamera!.Color);
+        f.Host.Advance(0.15f);
+
+        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Game.Ads.Offer.Canvas.IsShown);
+        Assert.Equal(Palette.WrongFace, f.Answers[wrong - 1].colorImage.Color);
+        Assert.NotEqual(home.X, f.Answers[wrong - 1].Transform.LocalPosition.X);
+        Assert.True(f.Answers[right - 1].Transform.LocalScale.X > 1.02f);
+        Assert.NotEqual(hues[right - 1], f.Answers[right - 1].colorImage.Color);
+        Assert.False(f.Game.GameScreen.TimeUp.ActiveSelf);
+
+        // A second tap while the feedback holds changes nothing.
+        f.Host.Tap(f.Game.AnswerButton(right));
+        Assert.Equal(0, GameFixture.Score);
+
+        f.Host.Advance(LossFeedback.Hold - 0.15f + 0.02f);
+        Assert.True(f.Game.Ads.Offer.Canvas.IsShown);
+        Assert.Equal(hues, f.Answers.Select(a => a.colorImage.Color).ToArray());
+        Assert.Equal(home, f.Answers[wrong - 1].Transform.LocalPosition);
+        Assert.Equal(1f, f.Answers[right - 1].Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Equations_use_a_true_minus_with_thin_spaces()
+    {
+        var f = new GameFixture();
+        f.Host.Random.Enqueue(2, 3);
+        f.Gameplay.generateQuestion();
+        Assert.Equal("5\u2009\u2212\u20093", f.Game.GameScreen.Question.Text);
+        f.Host.Random.Enqueue(3, 1);
+        f.Gameplay.generateQuestion();
+        Assert.Equal("2\u2009+\u20091", f.Game.GameScreen.Question.Text);
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "5\u2009\u2212\u20093", "1")]
+    [InlineData(LocalizeLanguages.Farsi, "۵\u2009\u2212\u2009۳", "۱")]
+    public void Every_number_of_the_game_screen_takes_the_language_s_digits(LocalizeLanguages language, string equation, string one)
+    {
+        var f = new GameFixture(new GameOptions { Language = language }).StartPlaying();
+        f.Host.Random.Enqueue(2, 3);
+        f.Gameplay.generateQuestion();
+        var screen = f.Game.GameScreen;
+
+        // The equation keeps its left-to-right order in Farsi too.
+        Assert.Equal(equation, screen.Question.DisplayText);
+        Assert.False(screen.Question.IsRightToLeft);
+        Assert.Equal(one, screen.Answers[0].answerLabel.DisplayText);
+        Assert.Equal(one, screen.KeyHints[0].DisplayText);
+        Assert.Equal(one, screen.FactorNumber1.DisplayText);
+        Assert.Equal(one == "1" ? "0" : "۰", screen.Score.DisplayText);
+
+        // The answer is still read from the logical text: key 1 and a tap both answer 1.
+        Assert.Equal("1", screen.Answers[0].answerLabel.Text);
+        var digits = new[] { screen.Question, screen.Score, screen.FactorNumber1, screen.FactorNumber2, screen.Points }
+            .Concat(screen.Answers.Select(a => a.answerLabel)).Concat(screen.KeyHints);
+        foreach (var label in digits)
+        {
+            Assert.Equal(language == LocalizeLanguages.Farsi, label.PersianDigits);
+            Assert.Equal(label.DisplayText, label.PersianDigits ? RtlShaper.ToPersianDigits(label.Text) : label.Text);
+        }
+    }
+
+    [Fact]
+    public void Every_answer_face_keeps_three_to_one_contrast_full_and_drained()
+    {
+        var faces = new[] { Palette.Answer1, Palette.Answer2, Palette.Answer3 };
+        var drained = new[] { Palette.Answer1Drained, Palette.Answer2Drained, Palette.Answer3Drained };
+        var outlines = new[] { Palette.Answer1Outline, Palette.Answer2Outline, Palette.Answer3Outline };
+
+        // White on lime is the fault this guards against.
+        Assert.InRange(Palette.Contrast(Palette.Text, Palette.Answer3), 1.4, 1.7);
+        Assert.Equal(21.0, Palette.Contrast(Rgba(0xFFFFFF), Rgba(0x000000)), 3);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(Palette.Contrast(outlines[i], faces[i]) >= 3.0, $"outline on face {i + 1}");
+            Assert.True(Palette.Contrast(Palette.Text, drained[i]) >= 3.0, $"digit on drained face {i + 1}");
+            Assert.True(Palette.Contrast(Palette.Text, outlines[i]) >= 3.0, $"digit on its outline {i + 1}");
+        }
+
+        var f = new GameFixture();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(outlines[i], f.Answers[i].answerLabel.Outline);
+        }
+    }
+
+    private static Engine.Rgba Rgba(uint hex) => Engine.Rgba.FromHex(hex);
+}
