@@ -287,4 +287,23 @@ public sealed class RatingManagerTests
         Assert.Equal(laterSide, MathF.Sign(f.Parts.Later.Transform.LocalPosition.X));
         Assert.Equal(-laterSide, MathF.Sign(f.Parts.Never.Transform.LocalPosition.X));
     }
+
+    [Fact]
+    public void Once_a_day_means_a_calendar_day_not_twenty_four_hours()
+    {
+        var f = new ProgressionFixture(start: new DateTime(2026, 3, 10, 23, 50, 0)).FinishedBefore(2);
+        f.LoseAndPlayAgain();
+        Assert.True(f.Rating.state);
+        f.Rating.hide();
+        f.Game.Gameplay.StartCounter();
+        f.Host.Advance(4f);
+
+        f.LoseAndPlayAgain();
+        Assert.False(f.Rating.state);
+
+        f.Host.Clock.Advance(TimeSpan.FromMinutes(20)); // just past midnight
+        f.Host.Advance(4f);
+        f.LoseAndPlayAgain();
+        Assert.True(f.Rating.state);
+    }
 }
