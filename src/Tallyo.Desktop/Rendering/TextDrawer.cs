@@ -51,9 +51,10 @@ internal sealed class TextDrawer(FontLibrary fonts)
         var system = fonts.For(face);
         var rectWidth = MathF.Abs(width * scaleX) * view.PixelsPerUnit;
         var wrapWidth = label.Wrap && rectWidth > 0f ? MathF.Round(rectWidth / drawScale) : 0f;
-        if (!layout.Matches(label, system, raster, wrapWidth))
+        var fitWidth = label.Ellipsis && !label.Wrap && rectWidth > 0f ? MathF.Floor(rectWidth / drawScale) : 0f;
+        if (!layout.Matches(label, system, raster, wrapWidth, fitWidth))
         {
-            layout.Build(label, system, raster, wrapWidth);
+            layout.Build(label, system, raster, wrapWidth, fitWidth);
         }
 
         var font = layout.Font!;

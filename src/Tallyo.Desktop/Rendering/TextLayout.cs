@@ -28,6 +28,9 @@ internal sealed class TextLayout
     /// <summary>The wrap width in raster pixels (0: no wrapping).</summary>
     public float WrapWidth { get; private set; }
 
+    /// <summary>The width a one-line text is cut to with "…", in raster pixels (0: not cut).</summary>
+    public float FitWidth { get; private set; }
+
     /// <summary>The world scale seen when last drawn (to tell a scale animation from a still label).</summary>
     public float LastScale { get; set; } = float.NaN;
 
@@ -56,14 +59,16 @@ internal sealed class TextLayout
     public DynamicSpriteFont? Font { get; private set; }
 
     /// <summary>True when the layout was made from exactly these inputs.</summary>
-    public bool Matches(Label label, FontSystem fonts, int rasterSize, float wrapWidth) =>
-        ReferenceEquals(Fonts, fonts) && RasterSize == rasterSize && WrapWidth == wrapWidth
+    public bool Matches(Label label, FontSystem fonts, int rasterSize, float wrapWidth, float fitWidth = 0f) =>
+        ReferenceEquals(Fonts, fonts) && RasterSize == rasterSize && WrapWidth == wrapWidth && FitWidth == fitWidth
         && ReferenceEquals(Source, label.Text) && ReferenceEquals(Display, label.DisplayText);
 
     /// <summary>Lays the label out again: explicit line breaks first, then (with a wrap width) greedy
-    /// breaks at spaces in the logical text, each line shaped by the label's own rules.</summary>
-    public void Build(Label label, FontSystem fonts, int rasterSize, float wrapWidth)
+    /// breaks at spaces in the logical text, each line shaped by the label's own rules. A one-line
+    /// text wider than <paramref name="fitWidth"/> (when above 0) is cut to it and ends in "…".</summary>
+    public void Build(Label label, FontSystem fonts, int rasterSize, float wrapWidth, float fitWidth = 0f)
     {
+        FitWidth = fitWidth;
         Source = label.Text;
         Display = label.DisplayText;
         Fonts = fonts;
@@ -75,7 +80,7 @@ internal sealed class TextLayout
 
         if (wrapWidth <= 0f && Source.IndexOf('\n') < 0)
         {
-            Add(Display);
+            Add(fitWidth > 0f && Measure(Display) > fitWidth ? Cut(label, fitWidth) : Display);
             return;
         }
 
@@ -109,6 +114,24 @@ internal sealed class TextLayout
 
             Add(label.ShapeFragment(paragraph, lineStart, lineEnd - lineStart));
         }
+    }
+
+    /// <summary>The longest start of the logical text (whole characters, so no surrogate pair or
+    /// combining mark is split) that fits with "…" after it, shaped by the label's rules: the
+    /// ellipsis ends the text in its reading direction.</summary>
+    private string Cut(Label label, float fitWidth)
+    {
+        var starts = System.Globalization.StringInfo.ParseCombiningCharacters(Source);
+        for (var n = starts.Length - 1; n > 0; n--)
+        {
+            var shaped = label.ShapeFragment(Source[..starts[n]].TrimEnd() + "…");
+            if (Measure(shaped) <= fitWidth)
+            {
+                return shaped;
+            }
+        }
+
+        return label.ShapeFragment("…");
     }
 
     private float Measure(string shaped) => shaped.Length == 0 ? 0f : Font!.MeasureString(shaped).X;

@@ -81,6 +81,11 @@ public sealed class Label : Component, IColorTarget
     /// <summary>Lines wider than the object's rectangle wrap at spaces.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>A one-line text wider than the object's rectangle is cut at a character boundary
+    /// and ends in "…", so it never runs over its neighbours (a leaderboard row's name). The logical
+    /// <see cref="Text"/> keeps the whole text. Has no effect with <see cref="Wrap"/>.</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 

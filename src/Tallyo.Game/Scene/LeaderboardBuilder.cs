@@ -159,6 +159,7 @@ public static class LeaderboardBuilder
         var row = obj.AddComponent<player_place_handler>();
         row.textLeft = SceneKit.Label(obj, "Left", new Vector2(CellX, 0f), cell, ".", RowFontSize, Palette.Text, bold: true);
         row.textName = SceneKit.Label(obj, "Name", Vector2.Zero, new Vector2(NameWidth, size.Y), ".", RowFontSize, Palette.Text);
+        row.textName.Ellipsis = true;
         row.textRight = SceneKit.Label(obj, "Right", new Vector2(-CellX, 0f), cell, ".", RowFontSize, Palette.Text, bold: true);
         return row;
     }

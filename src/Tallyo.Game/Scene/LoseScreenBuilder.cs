@@ -57,6 +57,7 @@ public static class LoseScreenBuilder
         var cell = new Vector2(L.RowCellWidth, L.RowSize.Y);
         var rank = SceneKit.Label(rowObj, "Rank", new Vector2(L.RowRankX, 0f), cell, "-", L.RowFontSize, Palette.Text, bold: true);
         var name = SceneKit.Label(rowObj, "Name", Vector2.Zero, new Vector2(L.RowNameWidth, L.RowSize.Y), string.Empty, L.RowFontSize, Palette.Text);
+        name.Ellipsis = true;
         var rowScore = SceneKit.Label(rowObj, "Score", new Vector2(-L.RowRankX, 0f), cell, "0", L.RowFontSize, Palette.Text, bold: true);
         SceneKit.FollowLanguage(rank);
         SceneKit.FollowLanguage(name);
