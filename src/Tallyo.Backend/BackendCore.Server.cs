@@ -33,7 +33,7 @@ public sealed partial class BackendCore
     public Task<PlayFab.Server.GetPlayerStatisticsResult> ServerGetPlayerStatisticsAsync(PlayFab.Server.GetPlayerStatisticsRequest request)
     {
         var playFabId = RequirePlayer(request.PlayFabId);
-        var values = _statistics.GetPlayerStatistics(_reads.Run(connection => _accounts.FindAccount(connection, playFabId)), new PlayFab.GetPlayerStatisticsRequest
+        var values = _statistics.GetPlayerStatistics(_accounts.FindAccount(playFabId), new PlayFab.GetPlayerStatisticsRequest
         {
             StatisticNames = request.StatisticNames,
             StatisticNameVersions = request.StatisticNameVersions,
@@ -50,7 +50,7 @@ public sealed partial class BackendCore
             throw PlayFabException.InvalidField("ForceUpdate", "ForceUpdate is not served: every statistic keeps each player's maximum.");
         }
 
-        return _statistics.UpdateAsync(_reads.Run(connection => _accounts.FindAccount(connection, playFabId)),
+        return _statistics.UpdateAsync(_accounts.FindAccount(playFabId),
             new PlayFab.UpdatePlayerStatisticsRequest { Statistics = request.Statistics });
     }
 
@@ -97,7 +97,7 @@ public sealed partial class BackendCore
     public Task<GetUserAccountInfoResult> GetUserAccountInfoAsync(GetUserAccountInfoRequest request)
     {
         var playFabId = RequirePlayer(request.PlayFabId);
-        var accountId = _reads.Run(connection => _accounts.FindAccount(connection, playFabId));
+        var accountId = _accounts.FindAccount(playFabId);
 
         // Read as the account itself, so the linked ids that only their owner sees are included.
         var info = _accounts.GetAccountInfo(accountId, new GetAccountInfoRequest());

@@ -1,8 +1,5 @@
 using Tallyo.Backend.Accounts;
-using Tallyo.Backend.Events;
-using Tallyo.Backend.Leaderboards;
 using Tallyo.Backend.Storage;
-using Tallyo.Backend.UserData;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Backend;
@@ -19,24 +16,26 @@ namespace Tallyo.Backend;
 /// </remarks>
 public sealed partial class BackendCore : IDisposable
 {
-    private readonly ReadPool _reads;
-    private readonly WriteQueue _writes;
-    private readonly AccountStore _accounts;
-    private readonly UserDataStore _userData;
-    private readonly StatisticStore _statistics;
-    private readonly EventStore _events;
+    private readonly IStorageProvider _storage;
+    private readonly IAccountStore _accounts;
+    private readonly IUserDataStore _userData;
+    private readonly IStatisticStore _statistics;
+    private readonly IEventStore _events;
     private int _disposed;
 
     private BackendCore(Database database, BackendOptions options)
+        : this(new SqliteStorage(database, options), options)
+    {
+    }
+
+    internal BackendCore(IStorageProvider storage, BackendOptions options)
     {
         Options = options;
-        _reads = new ReadPool(database);
-        _writes = new WriteQueue(database, options.Clock);
-        var directory = new PlayerDirectory();
-        _accounts = new AccountStore(_reads, _writes, directory, options);
-        _userData = new UserDataStore(_reads, _writes, _accounts);
-        _statistics = new StatisticStore(_reads, _writes, _accounts, directory, options);
-        _events = new EventStore(_reads, _writes, options);
+        _storage = storage;
+        _accounts = storage.Accounts;
+        _userData = storage.UserData;
+        _statistics = storage.Statistics;
+        _events = storage.Events;
     }
 
     /// <summary>The settings this backend runs with.</summary>
@@ -118,13 +117,12 @@ public sealed partial class BackendCore : IDisposable
     /// <summary>Drops player events past the retention time or the count limit; returns how many.</summary>
     public Task<int> PruneEventsAsync() => _events.PruneAsync();
 
-    /// <summary>Finishes the queued writes and closes the file.</summary>
+    /// <summary>Finishes the queued writes and closes the file (or the connections).</summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 0)
         {
-            _writes.Dispose();
-            _reads.Dispose();
+            _storage.Dispose();
         }
     }
 

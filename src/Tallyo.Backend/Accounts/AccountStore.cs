@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tallyo.Backend.Storage;
 using Tallyo.PlayFab;
 using Tallyo.PlayFab.Server;
@@ -7,7 +7,7 @@ using Tallyo.PlayFab.Server;
 namespace Tallyo.Backend.Accounts;
 
 /// <summary>Accounts, logins and sessions, display names and account information.</summary>
-internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDirectory directory, BackendOptions options)
+internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDirectory directory, BackendOptions options) : IAccountStore
 {
     /// <summary>Longest accepted device or custom id.</summary>
     public const int MaxCredentialLength = 100;
@@ -18,32 +18,12 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     /// <summary>Most bans one call places.</summary>
     public const int MaxBansPerCall = 100;
 
-    private const string AccountColumns =
+    public const string AccountColumns =
         "id, playfab_id, custom_id, android_device_id, origination, display_name, created, first_login, last_login";
 
     public Task<LoginOutcome> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool createAccount)
     {
-        if (string.IsNullOrEmpty(titleId))
-        {
-            throw PlayFabException.InvalidField("TitleId", "TitleId is required.");
-        }
-
-        if (!string.Equals(titleId, options.TitleId, StringComparison.OrdinalIgnoreCase))
-        {
-            throw new PlayFabException(PlayFabErrorCode.InvalidTitleId, "Invalid title id.");
-        }
-
-        var field = kind == LoginCredential.AndroidDevice ? "AndroidDeviceId" : "CustomId";
-        if (string.IsNullOrWhiteSpace(credential))
-        {
-            throw PlayFabException.InvalidField(field, field + " is required.");
-        }
-
-        if (credential.Length > MaxCredentialLength)
-        {
-            throw PlayFabException.InvalidField(field, $"{field} may be at most {MaxCredentialLength} characters.");
-        }
-
+        CheckLogin(options, titleId, kind, credential);
         var ticket = SessionTickets.Create();
         var ticketHash = SessionTickets.Hash(ticket);
         var lifetimeMs = (long)options.SessionLifetime.TotalMilliseconds;
@@ -98,9 +78,51 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         });
     }
 
+    /// <summary>Refuses a login for another title or without a usable credential.</summary>
+    /// <exception cref="PlayFabException">InvalidParams; InvalidTitleId.</exception>
+    public static void CheckLogin(BackendOptions options, string? titleId, LoginCredential kind, [System.Diagnostics.CodeAnalysis.NotNull] string? credential)
+    {
+        if (string.IsNullOrEmpty(titleId))
+        {
+            throw PlayFabException.InvalidField("TitleId", "TitleId is required.");
+        }
+
+        if (!string.Equals(titleId, options.TitleId, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new PlayFabException(PlayFabErrorCode.InvalidTitleId, "Invalid title id.");
+        }
+
+        var field = kind == LoginCredential.AndroidDevice ? "AndroidDeviceId" : "CustomId";
+        if (string.IsNullOrWhiteSpace(credential))
+        {
+            throw PlayFabException.InvalidField(field, field + " is required.");
+        }
+
+        if (credential.Length > MaxCredentialLength)
+        {
+            throw PlayFabException.InvalidField(field, $"{field} may be at most {MaxCredentialLength} characters.");
+        }
+    }
+
     /// <summary>The account a ticket belongs to.</summary>
     /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for an unknown, expired or forged one.</exception>
     public long Authenticate(string? ticket)
+    {
+        var hash = TicketHash(ticket);
+        var now = UnixTime.ToMs(options.Clock.GetUtcNow());
+        var accountId = reads.Run(connection =>
+        {
+            var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
+            command.Parameters.AddWithValue("$h", hash);
+            using var reader = command.ExecuteReader();
+            return reader.Read() && reader.GetInt64(1) > now ? reader.GetInt64(0) : -1;
+        });
+        return accountId >= 0 ? accountId : throw InvalidTicket();
+    }
+
+    /// <summary>The stored form of a ticket as sent.</summary>
+    /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
+    public static byte[] TicketHash(string? ticket)
     {
         if (string.IsNullOrEmpty(ticket))
         {
@@ -108,26 +130,14 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
                 "This API method requires a session ticket (X-Authorization header).", httpCode: 401, httpStatus: "Unauthorized"));
         }
 
-        if (ticket.Length <= SessionTickets.MaxLength)
-        {
-            var hash = SessionTickets.Hash(ticket);
-            var now = UnixTime.ToMs(options.Clock.GetUtcNow());
-            var accountId = reads.Run(connection =>
-            {
-                var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
-                command.Parameters.AddWithValue("$h", hash);
-                using var reader = command.ExecuteReader();
-                return reader.Read() && reader.GetInt64(1) > now ? reader.GetInt64(0) : -1;
-            });
-            if (accountId >= 0)
-            {
-                return accountId;
-            }
-        }
-
-        throw new PlayFabException(PlayFabError.Create(PlayFabErrorCode.InvalidSessionTicket,
-            "The session ticket is not valid or has expired.", httpCode: 401, httpStatus: "Unauthorized"));
+        return ticket.Length <= SessionTickets.MaxLength ? SessionTickets.Hash(ticket) : throw InvalidTicket();
     }
+
+    /// <summary>The failure for a ticket that is unknown, expired or forged.</summary>
+    public static PlayFabException InvalidTicket() => new(PlayFabError.Create(PlayFabErrorCode.InvalidSessionTicket,
+        "The session ticket is not valid or has expired.", httpCode: 401, httpStatus: "Unauthorized"));
+
+    public long FindAccount(string playFabId) => reads.Run(connection => FindAccount(connection, playFabId));
 
     /// <summary>The account id of a PlayFab id.</summary>
     /// <exception cref="PlayFabException">AccountNotFound.</exception>
@@ -139,29 +149,37 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
 
     public GetAccountInfoResult GetAccountInfo(long callerId, GetAccountInfoRequest request) => reads.Run(connection =>
     {
-        SqliteCommand command;
+        var (column, value) = AccountQuery(callerId, request);
+        var command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE {column} = $v");
+        command.Parameters.AddWithValue("$v", value);
+        using var reader = command.ExecuteReader();
+        return ReadAccountInfo(reader, callerId);
+    });
+
+    /// <summary>Which account GetAccountInfo asks for: the column to look in and the value to find there.</summary>
+    /// <exception cref="PlayFabException">AccountNotFound for a user name or an e-mail address.</exception>
+    public static (string Column, object Value) AccountQuery(long callerId, GetAccountInfoRequest request)
+    {
         if (!string.IsNullOrEmpty(request.PlayFabId))
         {
-            command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE playfab_id = $v");
-            command.Parameters.AddWithValue("$v", request.PlayFabId);
+            return ("playfab_id", request.PlayFabId);
         }
-        else if (!string.IsNullOrEmpty(request.Username) || !string.IsNullOrEmpty(request.Email))
+
+        if (!string.IsNullOrEmpty(request.Username) || !string.IsNullOrEmpty(request.Email))
         {
             // Accounts made by device or custom id have neither a user name nor an e-mail address.
             throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
         }
-        else if (!string.IsNullOrEmpty(request.TitleDisplayName))
-        {
-            command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE name_key = $v");
-            command.Parameters.AddWithValue("$v", DisplayNameRules.Key(request.TitleDisplayName.Trim()));
-        }
-        else
-        {
-            command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE id = $v");
-            command.Parameters.AddWithValue("$v", callerId);
-        }
 
-        using var reader = command.ExecuteReader();
+        return !string.IsNullOrEmpty(request.TitleDisplayName)
+            ? ("name_key", DisplayNameRules.Key(request.TitleDisplayName.Trim()))
+            : ("id", callerId);
+    }
+
+    /// <summary>The account info from a row of <see cref="AccountColumns"/>; the linked ids only for their owner.</summary>
+    /// <exception cref="PlayFabException">AccountNotFound when there is no row.</exception>
+    public static GetAccountInfoResult ReadAccountInfo(DbDataReader reader, long callerId)
+    {
         if (!reader.Read())
         {
             throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
@@ -188,7 +206,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
                 },
             },
         };
-    });
+    }
 
     public Task<string> SetDisplayNameAsync(long callerId, string? requested)
     {
@@ -201,8 +219,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
             if (connection.Scalar("SELECT 1 FROM accounts WHERE (name_key = $k OR name_fold = $f) AND id <> $a LIMIT 1",
                     ("$k", key), ("$f", fold), ("$a", callerId)) != null)
             {
-                throw new PlayFabException(PlayFabErrorCode.NameNotAvailable, "Name not available",
-                    new Dictionary<string, List<string>> { ["DisplayName"] = ["This display name is taken."] });
+                throw NameTaken();
             }
 
             var playFabId = (string)connection.Scalar("UPDATE accounts SET display_name = $n, name_key = $k, name_fold = $f WHERE id = $a RETURNING playfab_id",
@@ -212,6 +229,10 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         });
     }
 
+    /// <summary>The failure for a name another player holds (or one that looks the same).</summary>
+    public static PlayFabException NameTaken() => new(PlayFabErrorCode.NameNotAvailable, "Name not available",
+        new Dictionary<string, List<string>> { ["DisplayName"] = ["This display name is taken."] });
+
     /// <summary>
     /// Places bans, all in one write (all or none): each ends the player's sessions at once and
     /// refuses their later logins until it expires (never, without a duration).
@@ -219,6 +240,30 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     /// <exception cref="PlayFabException">InvalidParams for a missing id, a reason over
     /// <see cref="MaxBanReasonLength"/> characters or a duration that is not positive; AccountNotFound.</exception>
     public Task<List<BanInfo>> BanAsync(IReadOnlyList<BanOrder> bans)
+    {
+        CheckBans(bans);
+        return writes.Enqueue(context =>
+        {
+            var connection = context.Connection;
+            var now = context.Now;
+            var placed = new List<BanInfo>(bans.Count);
+            foreach (var ban in bans)
+            {
+                var accountId = FindAccount(connection, ban.PlayFabId);
+                long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
+                var id = (long)connection.Scalar("INSERT INTO bans(account_id, reason, created, expires) VALUES ($a, $r, $now, $e) RETURNING id",
+                    ("$a", accountId), ("$r", ban.Reason), ("$now", UnixTime.ToMs(now)), ("$e", expires))!;
+                connection.Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
+                placed.Add(Placed(id, ban, now, expires));
+            }
+
+            return placed;
+        });
+    }
+
+    /// <summary>Refuses a ban list that is empty, too long, or has a ban without a player, with too long a reason or with a length that is not positive.</summary>
+    /// <exception cref="PlayFabException">InvalidParams.</exception>
+    public static void CheckBans(IReadOnlyList<BanOrder> bans)
     {
         if (bans.Count == 0 || bans.Count > MaxBansPerCall)
         {
@@ -242,33 +287,18 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
                 throw PlayFabException.InvalidField("DurationInHours", "A ban lasts a positive time, or for ever without a duration.");
             }
         }
-
-        return writes.Enqueue(context =>
-        {
-            var connection = context.Connection;
-            var now = context.Now;
-            var placed = new List<BanInfo>(bans.Count);
-            foreach (var ban in bans)
-            {
-                var accountId = FindAccount(connection, ban.PlayFabId);
-                long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
-                var id = (long)connection.Scalar("INSERT INTO bans(account_id, reason, created, expires) VALUES ($a, $r, $now, $e) RETURNING id",
-                    ("$a", accountId), ("$r", ban.Reason), ("$now", UnixTime.ToMs(now)), ("$e", expires))!;
-                connection.Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
-                placed.Add(new BanInfo
-                {
-                    BanId = id.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    PlayFabId = ban.PlayFabId,
-                    Reason = ban.Reason,
-                    Created = UnixTime.FromMs(UnixTime.ToMs(now)),
-                    Expires = UnixTime.FromMs(expires),
-                    Active = true,
-                });
-            }
-
-            return placed;
-        });
     }
+
+    /// <summary>How a ban just placed is reported.</summary>
+    public static BanInfo Placed(long id, BanOrder ban, DateTimeOffset now, long? expires) => new()
+    {
+        BanId = id.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PlayFabId = ban.PlayFabId,
+        Reason = ban.Reason,
+        Created = UnixTime.FromMs(UnixTime.ToMs(now)),
+        Expires = UnixTime.FromMs(expires),
+        Active = true,
+    };
 
     /// <summary>Lifts every ban of an account; returns the bans lifted, marked inactive.</summary>
     /// <exception cref="PlayFabException">AccountNotFound.</exception>
@@ -283,25 +313,31 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         {
             var connection = context.Connection;
             var accountId = FindAccount(connection, playFabId);
-            var lifted = new List<BanInfo>();
             var command = connection.Command("DELETE FROM bans WHERE account_id = $a RETURNING id, reason, created, expires");
             command.Parameters.AddWithValue("$a", accountId);
             using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                lifted.Add(new BanInfo
-                {
-                    BanId = reader.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    PlayFabId = playFabId,
-                    Reason = reader.GetString(1),
-                    Created = UnixTime.FromMs(reader.GetInt64(2)),
-                    Expires = reader.IsDBNull(3) ? null : UnixTime.FromMs(reader.GetInt64(3)),
-                    Active = false,
-                });
-            }
-
-            return lifted.OrderBy(b => long.Parse(b.BanId!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            return ReadLifted(reader, playFabId);
         });
+    }
+
+    /// <summary>The bans deleted, from rows of id, reason, created, expires; marked inactive, oldest first.</summary>
+    public static List<BanInfo> ReadLifted(DbDataReader reader, string playFabId)
+    {
+        var lifted = new List<BanInfo>();
+        while (reader.Read())
+        {
+            lifted.Add(new BanInfo
+            {
+                BanId = reader.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                PlayFabId = playFabId,
+                Reason = reader.GetString(1),
+                Created = UnixTime.FromMs(reader.GetInt64(2)),
+                Expires = reader.IsDBNull(3) ? null : UnixTime.FromMs(reader.GetInt64(3)),
+                Active = false,
+            });
+        }
+
+        return lifted.OrderBy(b => long.Parse(b.BanId!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
     }
 
     private static void ThrowIfBanned(CachedConnection connection, long accountId, long now)
@@ -309,23 +345,28 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         var command = connection.Command("SELECT reason, expires FROM bans WHERE account_id = $a AND (expires IS NULL OR expires > $now) ORDER BY id");
         command.Parameters.AddWithValue("$a", accountId);
         command.Parameters.AddWithValue("$now", now);
-        Dictionary<string, List<string>>? details = null;
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                details ??= [];
-                var reason = reader.GetString(0);
-                var expiry = reader.IsDBNull(1)
-                    ? "Indefinite"
-                    : UnixTime.FromMs(reader.GetInt64(1)).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-                if (!details.TryGetValue(reason, out var expiries))
-                {
-                    details[reason] = expiries = [];
-                }
+        using var reader = command.ExecuteReader();
+        ThrowIfBanned(reader);
+    }
 
-                expiries.Add(expiry);
+    /// <summary>Refuses the login when the rows (reason, expires) of the player's active bans are not empty.</summary>
+    /// <exception cref="PlayFabException">AccountBanned, with each reason and when it ends.</exception>
+    public static void ThrowIfBanned(DbDataReader reader)
+    {
+        Dictionary<string, List<string>>? details = null;
+        while (reader.Read())
+        {
+            details ??= [];
+            var reason = reader.GetString(0);
+            var expiry = reader.IsDBNull(1)
+                ? "Indefinite"
+                : UnixTime.FromMs(reader.GetInt64(1)).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            if (!details.TryGetValue(reason, out var expiries))
+            {
+                details[reason] = expiries = [];
             }
+
+            expiries.Add(expiry);
         }
 
         if (details != null)

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -14,7 +15,7 @@ namespace Tallyo.Backend.Events;
 /// <see cref="BackendOptions.EventRetention"/> and at most <see cref="BackendOptions.MaxStoredEvents"/>
 /// of them, and exported as JSON lines for the operator.
 /// </summary>
-internal sealed class EventStore
+internal sealed class EventStore : IEventStore
 {
     /// <summary>Longest event name.</summary>
     public const int MaxNameLength = 64;
@@ -41,6 +42,28 @@ internal sealed class EventStore
 
     public Task<WriteEventResponse> WriteAsync(long accountId, WriteClientPlayerEventRequest request)
     {
+        var (name, bodyText, eventId) = Parse(request);
+        return _writes.Enqueue(context =>
+        {
+            var received = UnixTime.ToMs(context.Now);
+            var timestamp = TimestampOf(request, received);
+            context.Connection.Execute(
+                "INSERT INTO player_events(event_id, account_id, name, body, timestamp, received) VALUES ($id, $a, $n, $b, $t, $r)",
+                ("$id", eventId), ("$a", accountId), ("$n", name), ("$b", bodyText), ("$t", timestamp), ("$r", received));
+            if (++_sincePrune >= PruneEvery)
+            {
+                _sincePrune = 0;
+                Prune(context);
+            }
+
+            return new WriteEventResponse { EventId = eventId };
+        });
+    }
+
+    /// <summary>An event's checked name, its body as JSON text, and a new event id.</summary>
+    /// <exception cref="PlayFabException">InvalidParams.</exception>
+    public static (string Name, string Body, string EventId) Parse(WriteClientPlayerEventRequest request)
+    {
         var name = request.EventName;
         if (string.IsNullOrEmpty(name))
         {
@@ -60,22 +83,12 @@ internal sealed class EventStore
 
         var bodyText = Encoding.UTF8.GetString(body);
         var eventId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-        return _writes.Enqueue(context =>
-        {
-            var received = UnixTime.ToMs(context.Now);
-            var timestamp = request.Timestamp is { } at ? UnixTime.ToMs(at.Kind == DateTimeKind.Local ? at.ToUniversalTime() : DateTime.SpecifyKind(at, DateTimeKind.Utc)) : received;
-            context.Connection.Execute(
-                "INSERT INTO player_events(event_id, account_id, name, body, timestamp, received) VALUES ($id, $a, $n, $b, $t, $r)",
-                ("$id", eventId), ("$a", accountId), ("$n", name), ("$b", bodyText), ("$t", timestamp), ("$r", received));
-            if (++_sincePrune >= PruneEvery)
-            {
-                _sincePrune = 0;
-                Prune(context);
-            }
-
-            return new WriteEventResponse { EventId = eventId };
-        });
+        return (name, bodyText, eventId);
     }
+
+    /// <summary>When the event happened, as the player's device said (in UTC), or when it arrived.</summary>
+    public static long TimestampOf(WriteClientPlayerEventRequest request, long received) =>
+        request.Timestamp is { } at ? UnixTime.ToMs(at.Kind == DateTimeKind.Local ? at.ToUniversalTime() : DateTime.SpecifyKind(at, DateTimeKind.Utc)) : received;
 
     /// <summary>Drops the events past the retention time and the oldest ones past the count limit.</summary>
     public Task<int> PruneAsync() => _writes.Enqueue(Prune);
@@ -91,6 +104,12 @@ internal sealed class EventStore
             "JOIN accounts a ON a.id = e.account_id WHERE e.received >= $since ORDER BY e.id");
         command.Parameters.AddWithValue("$since", since is { } from ? UnixTime.ToMs(from) : long.MinValue);
         using var reader = command.ExecuteReader();
+        return WriteLines(reader, output);
+    });
+
+    /// <summary>Writes rows of event_id, playfab_id, name, timestamp, received, body as JSON lines; returns how many.</summary>
+    public static int WriteLines(DbDataReader reader, TextWriter output)
+    {
         var count = 0;
         var buffer = new ArrayBufferWriter<byte>();
         using var writer = new Utf8JsonWriter(buffer);
@@ -114,7 +133,7 @@ internal sealed class EventStore
         }
 
         return count;
-    });
+    }
 
     private static string Iso(long ms) => UnixTime.FromMs(ms).ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 

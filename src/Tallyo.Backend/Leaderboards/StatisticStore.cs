@@ -6,7 +6,7 @@ using Tallyo.PlayFab;
 namespace Tallyo.Backend.Leaderboards;
 
 /// <summary>Statistic updates and the two leaderboard reads. See <see cref="StatisticRules"/> for aggregation and resets.</summary>
-internal sealed class StatisticStore
+internal sealed class StatisticStore : IStatisticStore
 {
     /// <summary>Most statistics one update may carry.</summary>
     public const int MaxPerUpdate = 25;
@@ -48,6 +48,41 @@ internal sealed class StatisticStore
 
     public Task<UpdatePlayerStatisticsResult> UpdateAsync(long callerId, UpdatePlayerStatisticsRequest request)
     {
+        var list = CheckUpdates(request, _options);
+        return _writes.Enqueue(context =>
+        {
+            var now = context.Now;
+            // Only the title's statistics are accepted, so while the title has no more of them than
+            // the cap allows no player can pass it, and the writer need not look.
+            if (CapReachable(_options))
+            {
+                CheckCap(context, callerId, list.Select(u => u.Name));
+            }
+            foreach (var (name, value, requestedVersion) in list)
+            {
+                var version = VersionFor(name, requestedVersion, now);
+
+                var reached = _lastReached = Math.Max(_lastReached + 1, now.UtcTicks);
+                var changed = context.Connection.Execute(
+                    "INSERT INTO statistics(name, version, account_id, value, reached) VALUES ($n, $v, $a, $value, $r) " +
+                    "ON CONFLICT(name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
+                    "WHERE excluded.value > statistics.value",
+                    ("$n", name), ("$v", version), ("$a", callerId), ("$value", value), ("$r", reached));
+                if (changed > 0)
+                {
+                    var entry = new BoardEntry(callerId, value, reached);
+                    context.AfterCommit.Add(() => _boards.Offer(name, version, entry));
+                }
+            }
+
+            return new UpdatePlayerStatisticsResult();
+        });
+    }
+
+    /// <summary>An update's statistics, checked: names given, known and not repeated, at most <see cref="MaxPerUpdate"/>.</summary>
+    /// <exception cref="PlayFabException">InvalidParams, DuplicateStatisticName, StatisticNotFound.</exception>
+    internal static (string Name, int Value, uint? Version)[] CheckUpdates(UpdatePlayerStatisticsRequest request, BackendOptions options)
+    {
         var updates = request.Statistics;
         if (updates == null || updates.Count == 0)
         {
@@ -68,48 +103,36 @@ internal sealed class StatisticStore
                 throw new PlayFabException(PlayFabErrorCode.DuplicateStatisticName, $"The statistic \"{name}\" appears twice.");
             }
 
-            if (!StatisticRules.IsKnown(name, _options))
+            if (!StatisticRules.IsKnown(name, options))
             {
                 throw new PlayFabException(PlayFabErrorCode.StatisticNotFound, $"The statistic \"{name}\" is not defined for this title.");
             }
         }
 
-        var list = updates.Select(u => (Name: u.StatisticName!, u.Value, u.Version)).ToArray();
-        return _writes.Enqueue(context =>
-        {
-            var now = context.Now;
-            // Only the title's statistics are accepted, so while the title has no more of them than
-            // the cap allows no player can pass it, and the writer need not look.
-            if (2 + _options.Statistics.Count > MaxPerPlayer)
-            {
-                CheckCap(context, callerId, list.Select(u => u.Name));
-            }
-            foreach (var (name, value, requestedVersion) in list)
-            {
-                var version = StatisticRules.CurrentVersion(name, now);
-                if (requestedVersion is { } asked && asked != version)
-                {
-                    throw asked < version
-                        ? new PlayFabException(PlayFabErrorCode.StatisticVersionClosedForWrites, "The statistic version is not current and is no longer accepting updates")
-                        : new PlayFabException(PlayFabErrorCode.StatisticVersionInvalid, "The statistic version does not exist");
-                }
-
-                var reached = _lastReached = Math.Max(_lastReached + 1, now.UtcTicks);
-                var changed = context.Connection.Execute(
-                    "INSERT INTO statistics(name, version, account_id, value, reached) VALUES ($n, $v, $a, $value, $r) " +
-                    "ON CONFLICT(name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
-                    "WHERE excluded.value > statistics.value",
-                    ("$n", name), ("$v", version), ("$a", callerId), ("$value", value), ("$r", reached));
-                if (changed > 0)
-                {
-                    var entry = new BoardEntry(callerId, value, reached);
-                    context.AfterCommit.Add(() => _boards.Offer(name, version, entry));
-                }
-            }
-
-            return new UpdatePlayerStatisticsResult();
-        });
+        return updates.Select(u => (Name: u.StatisticName!, u.Value, u.Version)).ToArray();
     }
+
+    /// <summary>The version an update writes: the current one; an update naming another is refused.</summary>
+    /// <exception cref="PlayFabException">StatisticVersionClosedForWrites for an older version; StatisticVersionInvalid for a later one.</exception>
+    internal static int VersionFor(string name, uint? requestedVersion, DateTimeOffset now)
+    {
+        var version = StatisticRules.CurrentVersion(name, now);
+        if (requestedVersion is { } asked && asked != version)
+        {
+            throw asked < version
+                ? new PlayFabException(PlayFabErrorCode.StatisticVersionClosedForWrites, "The statistic version is not current and is no longer accepting updates")
+                : new PlayFabException(PlayFabErrorCode.StatisticVersionInvalid, "The statistic version does not exist");
+        }
+
+        return version;
+    }
+
+    /// <summary>True when the title has more statistics than one player may hold, so the writer must count.</summary>
+    internal static bool CapReachable(BackendOptions options) => 2 + options.Statistics.Count > MaxPerPlayer;
+
+    /// <summary>The failure for an update that would give a player more than <see cref="MaxPerPlayer"/> statistics.</summary>
+    internal static PlayFabException CapExceeded() =>
+        new(PlayFabErrorCode.StatisticCountLimitExceeded, $"A player may hold at most {MaxPerPlayer} statistics.");
 
     /// <summary>Refuses an update that would give the player more than <see cref="MaxPerPlayer"/> statistics.</summary>
     private static void CheckCap(WriteContext context, long callerId, IEnumerable<string> names)
@@ -128,11 +151,21 @@ internal sealed class StatisticStore
         held.UnionWith(names);
         if (held.Count > MaxPerPlayer)
         {
-            throw new PlayFabException(PlayFabErrorCode.StatisticCountLimitExceeded, $"A player may hold at most {MaxPerPlayer} statistics.");
+            throw CapExceeded();
         }
     }
 
-    public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request)
+    public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request) =>
+        Top(request, _clock.GetUtcNow(), (name, version, start, count) => _boards.Read(name, version, board => board.Range(start, count)) ?? [], Label);
+
+    public GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request) =>
+        AroundPlayer(callerId, request, _clock.GetUtcNow(), playFabId => _reads.Run(c => _accounts.FindAccount(c, playFabId)),
+            (name, version, target, count) => _boards.Read(name, version, board => Around(board, target, count)) ?? new Window(0, [new BoardEntry(target, 0, 0)]),
+            Label);
+
+    /// <summary>GetLeaderboard over any board: checks the request, reads the rows and labels them.</summary>
+    internal static GetLeaderboardResult Top(GetLeaderboardRequest request, DateTimeOffset now,
+        Func<string, int, int, int, List<BoardEntry>> range, Func<List<BoardEntry>, int, List<PlayerLeaderboardEntry>> label)
     {
         var name = CheckName(request.StatisticName, "StatisticName");
         var count = CheckCount(request.MaxResultsCount);
@@ -141,26 +174,28 @@ internal sealed class StatisticStore
             throw PlayFabException.InvalidField("StartPosition", "StartPosition may not be negative.");
         }
 
-        var version = ResolveVersion(name, request.Version, request.UseSpecificVersion);
-        var rows = _boards.Read(name, version, board => board.Range(request.StartPosition, count)) ?? [];
+        var version = ResolveVersion(name, request.Version, request.UseSpecificVersion, now);
+        var rows = range(name, version, request.StartPosition, count);
         return new GetLeaderboardResult
         {
-            Leaderboard = Label(rows, request.StartPosition),
+            Leaderboard = label(rows, request.StartPosition),
             Version = version,
             NextReset = StatisticRules.NextReset(name, version),
         };
     }
 
-    public GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request)
+    /// <summary>GetLeaderboardAroundPlayer over any board: checks the request, finds the target, reads the window and labels it.</summary>
+    internal static GetLeaderboardAroundPlayerResult AroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request, DateTimeOffset now,
+        Func<string, long> findAccount, Func<string, int, long, int, Window> window, Func<List<BoardEntry>, int, List<PlayerLeaderboardEntry>> label)
     {
         var name = CheckName(request.StatisticName, "StatisticName");
         var count = CheckCount(request.MaxResultsCount);
-        var version = ResolveVersion(name, request.Version, request.UseSpecificVersion);
-        var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : _reads.Run(c => _accounts.FindAccount(c, request.PlayFabId));
-        var window = _boards.Read(name, version, board => Around(board, target, count)) ?? new Window(0, [new BoardEntry(target, 0, 0)]);
+        var version = ResolveVersion(name, request.Version, request.UseSpecificVersion, now);
+        var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : findAccount(request.PlayFabId);
+        var rows = window(name, version, target, count);
         return new GetLeaderboardAroundPlayerResult
         {
-            Leaderboard = Label(window.Rows, window.Start),
+            Leaderboard = label(rows.Rows, rows.Start),
             Version = version,
             NextReset = StatisticRules.NextReset(name, version),
         };
@@ -172,6 +207,23 @@ internal sealed class StatisticStore
     /// A statistic the player has no value for is left out.
     /// </summary>
     public GetPlayerStatisticsResult GetPlayerStatistics(long accountId, GetPlayerStatisticsRequest request)
+    {
+        return PlayerStatistics(request, names => ValuesOf(accountId, names), wanted => _reads.Run(connection => wanted
+            .Select(v => connection.Scalar("SELECT value FROM statistics WHERE name = $n AND version = $v AND account_id = $a",
+                ("$n", v.Name), ("$v", (long)v.Version), ("$a", accountId)) is long value
+                ? new StatisticValue { StatisticName = v.Name, Version = v.Version, Value = (int)value }
+                : null)
+            .OfType<StatisticValue>()
+            .ToList()));
+    }
+
+    /// <summary>
+    /// GetPlayerStatistics over any storage: checks the request, then asks <paramref name="current"/>
+    /// for the current values (of the names given, or all for null) and <paramref name="specific"/>
+    /// for the values of the versions asked for by name.
+    /// </summary>
+    internal static GetPlayerStatisticsResult PlayerStatistics(GetPlayerStatisticsRequest request,
+        Func<HashSet<string>?, List<StatisticValue>> current, Func<List<(string Name, uint Version)>, List<StatisticValue>> specific)
     {
         var names = request.StatisticNames is { Count: > 0 } listed ? listed : null;
         var versions = request.StatisticNameVersions is { Count: > 0 } asked ? asked : null;
@@ -190,16 +242,10 @@ internal sealed class StatisticStore
             CheckName(version?.StatisticName, "StatisticNameVersions");
         }
 
-        var values = names != null || versions == null ? ValuesOf(accountId, names?.ToHashSet(StringComparer.Ordinal)) : [];
+        var values = names != null || versions == null ? current(names?.ToHashSet(StringComparer.Ordinal)) : [];
         if (versions != null)
         {
-            values.AddRange(_reads.Run(connection => versions.Select(v => (v.StatisticName!, v.Version)).Distinct()
-                .Select(v => connection.Scalar("SELECT value FROM statistics WHERE name = $n AND version = $v AND account_id = $a",
-                    ("$n", v.Item1), ("$v", (long)v.Version), ("$a", accountId)) is long value
-                    ? new StatisticValue { StatisticName = v.Item1, Version = v.Version, Value = (int)value }
-                    : null)
-                .OfType<StatisticValue>()
-                .ToList()));
+            values.AddRange(specific(versions.Select(v => (v.StatisticName!, v.Version)).Distinct().ToList()));
             values = values.DistinctBy(v => (v.StatisticName, v.Version)).OrderBy(v => v.StatisticName, StringComparer.Ordinal).ThenBy(v => v.Version).ToList();
         }
 
@@ -231,7 +277,7 @@ internal sealed class StatisticStore
     /// The rows around a player. A player without a value is shown after everyone who has one,
     /// with value 0, so the game never reads an unranked player as first.
     /// </summary>
-    private static Window Around(IBoardView board, long target, int count)
+    internal static Window Around(IBoardView board, long target, int count)
     {
         var position = board.PositionOf(target);
         if (position < 0)
@@ -264,9 +310,9 @@ internal sealed class StatisticStore
         return entries;
     });
 
-    private int ResolveVersion(string name, int? version, bool? useSpecificVersion)
+    private static int ResolveVersion(string name, int? version, bool? useSpecificVersion, DateTimeOffset now)
     {
-        var current = StatisticRules.CurrentVersion(name, _clock.GetUtcNow());
+        var current = StatisticRules.CurrentVersion(name, now);
         if (useSpecificVersion != true)
         {
             return current;
@@ -290,7 +336,7 @@ internal sealed class StatisticStore
             : throw PlayFabException.InvalidField("MaxResultsCount", $"MaxResultsCount must be between 1 and {MaxResults}.");
     }
 
-    private static string CheckName(string? name, string field)
+    internal static string CheckName(string? name, string field)
     {
         if (string.IsNullOrWhiteSpace(name))
         {
@@ -313,5 +359,5 @@ internal sealed class StatisticStore
         return name;
     }
 
-    private sealed record Window(int Start, List<BoardEntry> Rows);
+    internal sealed record Window(int Start, List<BoardEntry> Rows);
 }

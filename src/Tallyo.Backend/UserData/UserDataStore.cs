@@ -8,7 +8,7 @@ namespace Tallyo.Backend.UserData;
 /// Per-player key/value data. A player writes only their own keys (the account comes from the
 /// session, never from the request) and reads another player's Public keys only.
 /// </summary>
-internal sealed class UserDataStore(ReadPool reads, WriteQueue writes, AccountStore accounts)
+internal sealed class UserDataStore(ReadPool reads, WriteQueue writes, AccountStore accounts) : IUserDataStore
 {
     /// <summary>Longest key, in UTF-16 units.</summary>
     public const int MaxKeyLength = 64;
@@ -56,6 +56,46 @@ internal sealed class UserDataStore(ReadPool reads, WriteQueue writes, AccountSt
 
     public Task<UpdateUserDataResult> UpdateAsync(long callerId, UpdateUserDataRequest request)
     {
+        var (writesByKey, removals, permission) = Parse(request);
+        return writes.Enqueue(context =>
+        {
+            var connection = context.Connection;
+            var now = UnixTime.ToMs(context.Now);
+            foreach (var (key, value) in writesByKey)
+            {
+                if (value == null)
+                {
+                    connection.Execute("DELETE FROM user_data WHERE account_id = $a AND key = $k", ("$a", callerId), ("$k", key));
+                }
+                else
+                {
+                    connection.Execute(
+                        "INSERT INTO user_data(account_id, key, value, permission, last_updated) VALUES ($a, $k, $v, $p, $now) " +
+                        "ON CONFLICT(account_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, last_updated = excluded.last_updated",
+                        ("$a", callerId), ("$k", key), ("$v", value), ("$p", permission), ("$now", now));
+                }
+            }
+
+            foreach (var key in removals)
+            {
+                connection.Execute("DELETE FROM user_data WHERE account_id = $a AND key = $k", ("$a", callerId), ("$k", key));
+            }
+
+            if ((long)connection.Scalar("SELECT COUNT(*) FROM user_data WHERE account_id = $a", ("$a", callerId))! > MaxKeysPerPlayer)
+            {
+                // Thrown inside the write, so its savepoint takes the whole update back.
+                throw TooManyKeysHeld();
+            }
+
+            var version = (long)connection.Scalar("UPDATE accounts SET data_version = data_version + 1 WHERE id = $a RETURNING data_version", ("$a", callerId))!;
+            return new UpdateUserDataResult { DataVersion = (uint)version };
+        });
+    }
+
+    /// <summary>An update's checked keys: the values to write (null deletes), the keys to remove, and the permission of the written ones.</summary>
+    /// <exception cref="PlayFabException">InvalidParams, DataLengthExceeded, KeyLengthExceeded, TooManyKeys.</exception>
+    public static (Dictionary<string, string?> Writes, List<string> Removals, int Permission) Parse(UpdateUserDataRequest request)
+    {
         var writesByKey = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var (rawKey, value) in request.Data ?? [])
         {
@@ -94,40 +134,11 @@ internal sealed class UserDataStore(ReadPool reads, WriteQueue writes, AccountSt
             throw PlayFabException.InvalidField("Permission", "Permission must be Private or Public.");
         }
 
-        return writes.Enqueue(context =>
-        {
-            var connection = context.Connection;
-            var now = UnixTime.ToMs(context.Now);
-            foreach (var (key, value) in writesByKey)
-            {
-                if (value == null)
-                {
-                    connection.Execute("DELETE FROM user_data WHERE account_id = $a AND key = $k", ("$a", callerId), ("$k", key));
-                }
-                else
-                {
-                    connection.Execute(
-                        "INSERT INTO user_data(account_id, key, value, permission, last_updated) VALUES ($a, $k, $v, $p, $now) " +
-                        "ON CONFLICT(account_id, key) DO UPDATE SET value = excluded.value, permission = excluded.permission, last_updated = excluded.last_updated",
-                        ("$a", callerId), ("$k", key), ("$v", value), ("$p", permission), ("$now", now));
-                }
-            }
-
-            foreach (var key in removals)
-            {
-                connection.Execute("DELETE FROM user_data WHERE account_id = $a AND key = $k", ("$a", callerId), ("$k", key));
-            }
-
-            if ((long)connection.Scalar("SELECT COUNT(*) FROM user_data WHERE account_id = $a", ("$a", callerId))! > MaxKeysPerPlayer)
-            {
-                // Thrown inside the write, so its savepoint takes the whole update back.
-                throw new PlayFabException(PlayFabErrorCode.TooManyKeys, $"A player may hold at most {MaxKeysPerPlayer} keys.");
-            }
-
-            var version = (long)connection.Scalar("UPDATE accounts SET data_version = data_version + 1 WHERE id = $a RETURNING data_version", ("$a", callerId))!;
-            return new UpdateUserDataResult { DataVersion = (uint)version };
-        });
+        return (writesByKey, removals, permission);
     }
+
+    /// <summary>The failure for an update that would leave the player more than <see cref="MaxKeysPerPlayer"/> keys.</summary>
+    public static PlayFabException TooManyKeysHeld() => new(PlayFabErrorCode.TooManyKeys, $"A player may hold at most {MaxKeysPerPlayer} keys.");
 
     private static string CheckKey(string? rawKey, string field)
     {

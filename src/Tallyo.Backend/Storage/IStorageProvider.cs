@@ -1,0 +1,75 @@
+using Tallyo.Backend.Accounts;
+using Tallyo.PlayFab;
+using BanInfo = Tallyo.PlayFab.Server.BanInfo;
+
+namespace Tallyo.Backend.Storage;
+
+/// <summary>
+/// Where a backend keeps its state: one SQLite file in one process (the embedded default), or
+/// PostgreSQL with the ranks in Redis, shared by any number of server processes. Each part
+/// checks its requests the same way whatever it stands on; only where the state lives differs.
+/// </summary>
+internal interface IStorageProvider : IDisposable
+{
+    IAccountStore Accounts { get; }
+
+    IUserDataStore UserData { get; }
+
+    IStatisticStore Statistics { get; }
+
+    IEventStore Events { get; }
+}
+
+/// <summary>Accounts, logins and sessions, display names, bans and account information.</summary>
+internal interface IAccountStore
+{
+    Task<LoginOutcome> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool createAccount);
+
+    /// <summary>The account a ticket belongs to.</summary>
+    /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for an unknown, expired or forged one.</exception>
+    long Authenticate(string? ticket);
+
+    /// <summary>The account id of a PlayFab id.</summary>
+    /// <exception cref="PlayFabException">AccountNotFound.</exception>
+    long FindAccount(string playFabId);
+
+    GetAccountInfoResult GetAccountInfo(long callerId, GetAccountInfoRequest request);
+
+    Task<string> SetDisplayNameAsync(long callerId, string? requested);
+
+    Task<List<BanInfo>> BanAsync(IReadOnlyList<BanOrder> bans);
+
+    Task<List<BanInfo>> RevokeAllBansAsync(string? playFabId);
+}
+
+/// <summary>Per-player key/value data.</summary>
+internal interface IUserDataStore
+{
+    GetUserDataResult Get(long callerId, GetUserDataRequest request);
+
+    Task<UpdateUserDataResult> UpdateAsync(long callerId, UpdateUserDataRequest request);
+}
+
+/// <summary>Statistic updates and leaderboard reads.</summary>
+internal interface IStatisticStore
+{
+    Task<UpdatePlayerStatisticsResult> UpdateAsync(long callerId, UpdatePlayerStatisticsRequest request);
+
+    GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request);
+
+    GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request);
+
+    GetPlayerStatisticsResult GetPlayerStatistics(long accountId, GetPlayerStatisticsRequest request);
+
+    List<StatisticValue> ValuesOf(long accountId, IReadOnlyCollection<string>? names);
+}
+
+/// <summary>Player events.</summary>
+internal interface IEventStore
+{
+    Task<WriteEventResponse> WriteAsync(long accountId, WriteClientPlayerEventRequest request);
+
+    Task<int> PruneAsync();
+
+    int Export(TextWriter output, DateTimeOffset? since);
+}
