@@ -35,6 +35,10 @@ public sealed partial class AnimationManager
         // Shared with the tween callbacks of this run only, so an older run still polling is not affected.
         var run = new ResultRun { Score = newScore, HighScore = highScore };
         _run = run;
+
+        // A practice game has no rank: the own row stays away and the tables are not reloaded.
+        var practice = GameplayManager.use?.practice == true;
+        myRank.GameObject.SetActive(!practice);
         if (highScore)
         {
             CameraManager.use?.showBgHighScoreColor();
@@ -85,6 +89,10 @@ public sealed partial class AnimationManager
         updateScore(newScore, 2f, highScore);
         yield return Pause(run, 3f);
         yield return PopIn(run, highScore ? HighScoreSteps(run) : NormalSteps(run));
+        if (practice)
+        {
+            yield break;
+        }
 
         var leaderboard = LeaderboardManager.use;
         leaderboard?.players_all_aroundMe.Clear();

@@ -53,7 +53,8 @@ public sealed class AnswerButton : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (!GameplayManager.use.playing || !isClickable)
+        // In practice the face stays full: there is no timer to run out.
+        if (!GameplayManager.use.playing || !isClickable || GameplayManager.use.practice)
         {
             return;
         }

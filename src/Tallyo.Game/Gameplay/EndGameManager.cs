@@ -32,6 +32,12 @@ public sealed class EndGameManager : Component
     {
         var gameplay = GameplayManager.use;
         gameplay.musicSound.Stop();
+        if (gameplay.practice)
+        {
+            endPractice(gameplay);
+            return;
+        }
+
         if (gameplay.watchAdLimit > 0 && canOfferContinue())
         {
             GAManager.use?.newEvent("gameplay:ad:available", 1);
@@ -85,6 +91,22 @@ public sealed class EndGameManager : Component
         RatingManager.use?.gameFinished();
         addToLevel(SecureStore.getInt("score"));
         startResultAnimation(SecureStore.getInt("score"), newHighScore);
+    }
+
+    // A practice game ends on the result screen with its score and what it was, and counts nowhere:
+    // no continue offer, best score, leaderboard, level points or rating prompt.
+    private void endPractice(GameplayManager gameplay)
+    {
+        hideWatchAdCanvas();
+        gameplay.gameplayCanvas.Show(false);
+        gameplay.playing = false;
+        PlainStore.Current.Flush();
+        textLoseScore.Text = Decimal(SecureStore.getInt("score"));
+        textHighScoreScore.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
+            ? "PRACTICE · NOT COUNTED"
+            : "تمرین · حساب نمی‌شود";
+        canvasLose.Show(true);
+        startResultAnimation(SecureStore.getInt("score"), false);
     }
 
     /// <summary>The replay control of the lose screen.</summary>

@@ -51,6 +51,13 @@ public sealed class GameplayManager : Component
     /// <summary>Answer time in seconds; a button drains in one second less. Floor 2.6.</summary>
     public float answerTime = 3f;
 
+    /// <summary>A practice game: the faces do not drain, and its end counts nowhere (no continue,
+    /// no best score, no leaderboard, no level points). Play again keeps the mode; Play ends it.</summary>
+    public bool practice;
+
+    /// <summary>Shown on the game screen during a practice game.</summary>
+    public Label practiceTag = null!;
+
     /// <summary>Continue offers still open in this game (read and changed by the end of game).</summary>
     public float watchAdLimit = 1f;
 
@@ -117,9 +124,20 @@ public sealed class GameplayManager : Component
     /// <summary>Play on the pre-game screen.</summary>
     public void btnPlay()
     {
+        practice = false;
         preGameCanvas.Show(false);
         SecureStore.setInt("score", 0);
         GAManager.use?.newEvent("gameplay:play:play_new", 1);
+        resetFactor();
+        StartCounter();
+    }
+
+    /// <summary>Practice on the pre-game screen: the same questions with no timer, counted nowhere.</summary>
+    public void btnPractice()
+    {
+        practice = true;
+        preGameCanvas.Show(false);
+        SecureStore.setInt("score", 0);
         resetFactor();
         StartCounter();
     }
@@ -172,6 +190,7 @@ public sealed class GameplayManager : Component
         resetButtons();
         preGameCanvas.Show(false);
         showRunningScore();
+        practiceTag.GameObject.SetActive(practice);
         gameplayCanvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
         gameplayCanvas.Show(true);
         gameplayCanvas.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);

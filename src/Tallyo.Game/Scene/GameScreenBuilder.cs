@@ -21,7 +21,8 @@ public sealed record GameScreen(
     Label FactorNumber1,
     Label FactorNumber2,
     SceneObject TimeUp,
-    Label[] KeyHints);
+    Label[] KeyHints,
+    Label PracticeTag);
 
 /// <summary>The objects of the 3-2-1 overlay.</summary>
 public sealed record CountdownOverlay(Panel Canvas, Image Background, Label Digit);
@@ -56,6 +57,10 @@ public static class GameScreenBuilder
         bar.FillAmount = 0f;
         var number1 = FactorBadge(root, "FactorNumber1", -G.FactorNumberX, "1", Palette.Accent);
         var number2 = FactorBadge(root, "FactorNumber2", G.FactorNumberX, "2", Palette.PanelRaised);
+
+        var practiceTag = SceneKit.LocalizedLabel(root, "PracticeTag", G.PracticeTagPosition, G.PracticeTagSize, G.PracticeTagFontSize,
+            Palette.TextDim, "Practice · no timer", "تمرین · بدون زمان");
+        practiceTag.GameObject.SetActive(false);
 
         var score = SceneKit.LocalDigits(SceneKit.Label(root, "Score", G.ScorePosition, G.ScoreSize, "0", G.ScoreFontSize,
             Palette.RunningScore, bold: true));
@@ -98,7 +103,7 @@ public static class GameScreenBuilder
         value.Color = value.Color.WithAlpha(0f);
 
         canvas.GameObject.SetActive(false);
-        return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2, timeUp.GameObject, hints);
+        return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2, timeUp.GameObject, hints, practiceTag);
     }
 
     /// <summary>Builds the hidden countdown overlay as a root object of <paramref name="scene"/>.</summary>

@@ -84,14 +84,24 @@ public static class Layout
         /// <summary>Play caption font size.</summary>
         public const float PlayFontSize = 0.5f;
 
-        /// <summary>Leaderboard button.</summary>
-        public static readonly Vector2 LeaderboardPosition = new(0f, -3.3f);
+        /// <summary>Leaderboard button: the left part of the row under Play, beside Practice.</summary>
+        public static readonly Vector2 LeaderboardPosition = new(-0.725f, -3.3f);
 
         /// <summary>Leaderboard button size.</summary>
-        public static readonly Vector2 LeaderboardSize = new(3.5f, 0.8f);
+        public static readonly Vector2 LeaderboardSize = new(2.05f, 0.8f);
 
         /// <summary>Leaderboard caption font size.</summary>
-        public const float LeaderboardFontSize = 0.32f;
+        public const float LeaderboardFontSize = 0.27f;
+
+        /// <summary>Practice button, a child of the leaderboard button (so it shows, hides and pops in
+        /// with it): its centre relative to the leaderboard button's.</summary>
+        public static readonly Vector2 PracticeOffset = new(1.8f, 0f);
+
+        /// <summary>Practice button size.</summary>
+        public static readonly Vector2 PracticeSize = new(1.35f, 0.8f);
+
+        /// <summary>Practice caption font size.</summary>
+        public const float PracticeFontSize = 0.27f;
 
         /// <summary>Version text.</summary>
         public static readonly Vector2 VersionPosition = new(0f, -4.6f);
@@ -199,6 +209,15 @@ public static class Layout
 
         /// <summary>The answer digit's outline, a fraction of its font size.</summary>
         public const float AnswerOutlineWidth = 0.045f;
+
+        /// <summary>The "practice" tag of a game without a timer.</summary>
+        public static readonly Vector2 PracticeTagPosition = new(0f, 3.45f);
+
+        /// <summary>Practice tag box.</summary>
+        public static readonly Vector2 PracticeTagSize = new(3f, 0.4f);
+
+        /// <summary>Practice tag font size.</summary>
+        public const float PracticeTagFontSize = 0.26f;
 
         /// <summary>Points pop-up labels' font size (the group starts at world y 0.7 and rises to 3).</summary>
         public const float PointsFontSize = 0.8f;

@@ -15,11 +15,12 @@ public sealed record PreGameScreen(
     Button Play,
     Button Leaderboard,
     Label Version,
-    LanguageSwitch Language);
+    LanguageSwitch Language,
+    Button Practice);
 
 /// <summary>
-/// Builds the pre-game (start) screen: title, tagline, emblem, Play, the leaderboard button, the
-/// version text and the language control EN / فا.
+/// Builds the pre-game (start) screen: title, tagline, emblem, Play, the leaderboard and practice
+/// buttons, the version text and the language control EN / فا.
 /// </summary>
 public static class PreGameBuilder
 {
@@ -45,11 +46,16 @@ public static class PreGameBuilder
         var leaderboard = SceneKit.LocalizedButton(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize, Palette.PanelRaised,
             L.LeaderboardFontSize, Palette.Text, "Leaderboard", "جدول امتیازات");
 
+        // Practice sits beside the leaderboard as its child, so every view that hides or pops in the
+        // leaderboard button does the same to it.
+        var practice = SceneKit.LocalizedButton(leaderboard.GameObject, "Practice", L.PracticeOffset, L.PracticeSize, Palette.PanelRaised,
+            L.PracticeFontSize, Palette.Text, "Practice", "تمرین");
+
         var version = SceneKit.Label(root, "Version", L.VersionPosition, L.VersionSize, GameConfig.gameVersionName,
             L.VersionFontSize, Palette.TextDim);
 
         var language = BuildLanguageSwitch(root);
-        return new PreGameScreen(canvas, title, emblem, play, leaderboard, version, language);
+        return new PreGameScreen(canvas, title, emblem, play, leaderboard, version, language, practice);
     }
 
     private static Transform BuildEmblem(SceneObject root)

@@ -109,6 +109,7 @@ public static class TallyoScene
         loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.onLoadingCancelled;
 
         pre.Play.Clicked += gameplay.btnPlay;
+        pre.Practice.Clicked += gameplay.btnPractice;
         lose.Replay.Clicked += endGame.PlayAgain;
 
         // The message popup draws over everything: a root of its own, raised above the advert
@@ -228,6 +229,7 @@ public static class TallyoScene
         gameplay.factorBar = game.FactorBar;
         gameplay.factorNumber1 = game.FactorNumber1;
         gameplay.factorNumber2 = game.FactorNumber2;
+        gameplay.practiceTag = game.PracticeTag;
     }
 
     private static void WireLossFeedback(LossFeedback feedback, GameScreen game)

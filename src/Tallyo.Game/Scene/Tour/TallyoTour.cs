@@ -23,5 +23,6 @@ public static class TallyoTour
         LivesTour.Run(driver, game, suffix);
         AdsTour.RunModes(driver, game, suffix);
         SettingsTour.Run(driver, game, suffix);
+        PracticeTour.Run(driver, game, suffix);
     }
 }

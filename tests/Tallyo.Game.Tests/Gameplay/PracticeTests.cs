@@ -1,0 +1,50 @@
+using Tallyo.Game.Core;
+using Tallyo.Game.Progression;
+
+namespace Tallyo.Game.Tests.Gameplay;
+
+public sealed class PracticeTests
+{
+    [Fact]
+    public void Practice_has_no_timer_and_its_end_counts_nowhere_then_play_has_the_timer_again()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Host.Tap(f.Game.PreGameScreen.Practice);
+        f.WaitForQuestion();
+        Assert.True(f.Gameplay.practice);
+        Assert.True(f.Game.GameScreen.PracticeTag.GameObject.ActiveSelf);
+
+        // Long past any answer time, the question is still there with full faces.
+        f.Host.Advance(20f);
+        Assert.True(f.Gameplay.playing);
+        Assert.All(f.Answers, a => Assert.Equal(1f, a.colorImage.FillAmount));
+
+        f.AnswerCorrectly();
+        f.WaitForQuestion();
+        f.AnswerCorrectly();
+        f.WaitForQuestion();
+        Assert.Equal(2, GameFixture.Score);
+
+        // A wrong answer ends it at once on the result screen: no continue offer, no best score,
+        // no level points, no own row.
+        var levelTotal = ProfileManager.use.score;
+        f.AnswerWrongly();
+        f.Host.Advance(4f);
+        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Game.Ads.Offer.Canvas.IsShown);
+        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+        Assert.Equal("2", f.Game.LoseScreen.Score.Text);
+        Assert.Equal("PRACTICE · NOT COUNTED", f.Game.LoseScreen.HighScoreText.Text);
+        Assert.Equal(0, SecureStore.getInt("high_score"));
+        Assert.Equal(levelTotal, ProfileManager.use.score);
+        Assert.False(f.Game.LoseScreen.MyRank.ActiveSelf);
+
+        // Play starts a timed game: the faces drain again and the tag is gone.
+        f.Game.Gameplay.btnPlay();
+        f.WaitForQuestion();
+        Assert.False(f.Gameplay.practice);
+        Assert.False(f.Game.GameScreen.PracticeTag.GameObject.ActiveSelf);
+        f.Host.Advance(1f);
+        Assert.True(f.Answers[0].colorImage.FillAmount < 1f);
+    }
+}
