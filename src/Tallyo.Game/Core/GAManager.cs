@@ -154,6 +154,12 @@ public sealed class GAManager : Component
             return;
         }
 
+        Send(client);
+    }
+
+    // Apart from SendPending so that the frames that send nothing do not allocate the closure.
+    private void Send(IPlayFabClient client)
+    {
         _sinceSend = 0;
         var batch = _outbox.GetRange(0, Math.Min(BatchSize, _outbox.Count));
         _outbox.RemoveRange(0, batch.Count);
