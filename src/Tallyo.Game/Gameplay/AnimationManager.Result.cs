@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Scene;
 using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Game.Core;
@@ -17,6 +19,15 @@ public sealed partial class AnimationManager
 {
     /// <summary>The player's own leaderboard row on the result screen.</summary>
     public player_place_handler myRank = null!;
+
+    /// <summary>The "NEW BEST!" banner over the score; shown when a new high score has counted up.</summary>
+    public SceneObject? newBestBanner;
+
+    /// <summary>The big score's colour on a normal result.</summary>
+    public Rgba scoreColor = Rgba.White;
+
+    /// <summary>The big score's colour once a new high score has counted up.</summary>
+    public Rgba newBestScoreColor = Rgba.White;
 
     // The rank poll can run for as long as the result screen is up (no backend answers): one shared
     // wait object keeps it from allocating.
@@ -77,6 +88,9 @@ public sealed partial class AnimationManager
 
         // The row's first numbers are not a roll: no tick for them.
         _myRankTmp = myRank.GetScore().ToString(CultureInfo.InvariantCulture);
+        newBestBanner?.KillTweens();
+        newBestBanner?.SetActive(false);
+        txtScore.Color = scoreColor;
         ls_canvas.Show(true);
         goTitleScore.Color = goTitleScore.Color.WithAlpha(0f);
         myRank.Transform.LocalScale = Vector3.Zero;
@@ -256,6 +270,15 @@ public sealed partial class AnimationManager
     private void celebrateHighScore()
     {
         CameraManager.use?.showCurrectAnswer();
+        txtScore.Color = newBestScoreColor;
+        if (newBestBanner is { } banner)
+        {
+            banner.KillTweens();
+            banner.Transform.LocalScale = Vector3.Zero;
+            banner.SetActive(true);
+            banner.Transform.ScaleTo(1f, 0.6f).SetEase(Ease.OutBack);
+        }
+
         if (newHighScoreParticle is not null)
         {
             newHighScoreParticle.GameObject.SetActive(true);

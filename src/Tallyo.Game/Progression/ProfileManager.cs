@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 
@@ -42,6 +43,9 @@ public sealed class ProfileManager : Component
     /// <summary>Points needed to pass each step; the start hook appends the game's table after any
     /// entries the scene put here.</summary>
     public List<int> levelMaxXpList = [];
+
+    /// <summary>The toast that shows a rise over any screen; none in a scene without it.</summary>
+    public LevelToast? levelToast;
 
     /// <summary>Developer key B (adds 126 points) on.</summary>
     public bool DevKeys { get; set; }
@@ -148,6 +152,19 @@ public sealed class ProfileManager : Component
         txtLevel.Text = level.ToString(CultureInfo.InvariantCulture);
         var target = (float)((score - passed) / (double)step);
         var bar = LevelProgressbar;
+
+        // A rise the player has not seen yet: the bar starts the new level from empty instead of
+        // running back from the old level's fill, and the toast says so on whatever screen is up.
+        if (SecureStore.getInt("level", 1) < level)
+        {
+            bar.KillTweens();
+            bar.FillAmount = 0f;
+            if (levelToast is not null && levelToast.shownLevel != level)
+            {
+                levelToast.show(level, target);
+            }
+        }
+
         Scene.Tweens.To(bar, () => bar.FillAmount, value => bar.FillAmount = value, target, FillDuration)
             .OnComplete(() =>
             {

@@ -118,10 +118,11 @@ public static class AdsBuilder
             "watch an ad to continue", "دیدن تبلیغ و ادامه بازی");
         var heart = OfferButton(cardObj, "BtnHeart", L.HeartPosition, L.ButtonSize, Palette.ContinueHeart, Palette.OnAccent,
             "continue with a heart", "ادامه با یک قلب");
-        var icon = SceneKit.Image(heart.GameObject, "Icon", new Vector2(-L.ButtonSize.X / 2f + 0.42f, 0f),
+        var icon = SceneKit.Image(heart.GameObject, "Icon", new Vector2(-L.ButtonSize.X / 2f + L.IconInset, 0f),
             new Vector2(L.IconSize, L.IconSize), Palette.OnAccent);
         icon.Sprite = "heart";
         icon.RaycastTarget = false;
+        ClearIcon(heart, L.IconSize);
         var decline = OfferButton(cardObj, "BtnCancel", L.DeclinePosition, L.DeclineSize, Palette.PanelRaised, Palette.TextDim,
             "no thanks", "نه، ممنون");
 
@@ -171,6 +172,19 @@ public static class AdsBuilder
         close.Clicked += view.onClose;
         skip.Clicked += view.onSkip;
         return new DemoAdScreen(view, close, skip);
+    }
+
+    /// <summary>Narrows the caption of <paramref name="button"/> to the room right of its icon, an
+    /// icon <paramref name="iconWidth"/> wide at its largest.</summary>
+    internal static void ClearIcon(Button button, float iconWidth)
+    {
+        var width = button.Transform.Size.X;
+        var caption = button.GameObject.Find("Caption")?.Transform
+            ?? throw new InvalidOperationException("The button " + button.GameObject.Name + " has no caption.");
+        var start = -width / 2f + L.IconInset + iconWidth / 2f + L.IconCaptionGap;
+        var end = width / 2f - L.CaptionEndInset;
+        caption.Size = caption.Size with { X = end - start };
+        caption.LocalPosition = caption.LocalPosition with { X = (start + end) / 2f };
     }
 
     // A track, the ring over it that drains as the seconds run, and the seconds in its middle.

@@ -262,6 +262,15 @@ public static class Layout
     /// <summary>The lose (result) screen.</summary>
     public static class Lose
     {
+        /// <summary>The "NEW BEST!" banner, above the title, between the menu control and the view's edge.</summary>
+        public static readonly Vector2 NewBestPosition = new(0.3f, 4.38f);
+
+        /// <summary>The banner's pill.</summary>
+        public static readonly Vector2 NewBestSize = new(2.6f, 0.7f);
+
+        /// <summary>The banner's font size.</summary>
+        public const float NewBestFontSize = 0.36f;
+
         /// <summary>Title above the score.</summary>
         public static readonly Vector2 TitlePosition = new(0f, 3.5f);
 
@@ -376,6 +385,15 @@ public static class Layout
 
         /// <summary>Size of the advert and heart buttons.</summary>
         public static readonly Vector2 ButtonSize = new(4.2f, 0.8f);
+
+        /// <summary>Centre of an icon (the advert badge, the heart) from its button's start edge.</summary>
+        public const float IconInset = 0.42f;
+
+        /// <summary>Space between an icon at its largest and the caption beside it.</summary>
+        public const float IconCaptionGap = 0.14f;
+
+        /// <summary>Space between a caption and its button's end edge.</summary>
+        public const float CaptionEndInset = 0.18f;
 
         /// <summary>Heart icon on its button (square).</summary>
         public const float IconSize = 0.42f;
@@ -538,6 +556,27 @@ public static class Layout
 
         /// <summary>The bar's size.</summary>
         public static readonly Vector2 TrackSize = new(2.4f, 0.2f);
+
+        /// <summary>The level-up toast, at the foot of the view over any screen.</summary>
+        public static readonly Vector2 ToastPosition = new(0f, -4.52f);
+
+        /// <summary>The toast's pill.</summary>
+        public static readonly Vector2 ToastSize = new(3.6f, 0.8f);
+
+        /// <summary>"LEVEL n" in the toast, relative to it.</summary>
+        public static readonly Vector2 ToastCaptionPosition = new(0f, 0.12f);
+
+        /// <summary>The caption's box.</summary>
+        public static readonly Vector2 ToastCaptionSize = new(3.2f, 0.45f);
+
+        /// <summary>The caption's font size.</summary>
+        public const float ToastFontSize = 0.32f;
+
+        /// <summary>The toast's bar, relative to it.</summary>
+        public static readonly Vector2 ToastBarPosition = new(0f, -0.2f);
+
+        /// <summary>The toast's bar.</summary>
+        public static readonly Vector2 ToastBarSize = new(2.7f, 0.14f);
 
         /// <summary>Top of the Play button's breathing pulse.</summary>
         public const float PlayBreath = 1.05f;

@@ -170,12 +170,15 @@ public static class LivesBuilder
     {
         ArgumentNullException.ThrowIfNull(watchAd);
         var size = watchAd.Transform.Size;
-        var badge = SceneKit.Image(watchAd.GameObject, "AdBadge", new Vector2(-size.X / 2f + 0.42f, 0f), new Vector2(BadgeSize, BadgeSize),
-            Palette.OnAccent);
+        var badge = SceneKit.Image(watchAd.GameObject, "AdBadge", new Vector2(-size.X / 2f + Layout.Ads.IconInset, 0f),
+            new Vector2(BadgeSize, BadgeSize), Palette.OnAccent);
         badge.Sprite = "circle";
         badge.RaycastTarget = false;
         var mark = SceneKit.Label(badge.GameObject, "Mark", Vector2.Zero, new Vector2(BadgeSize, BadgeSize), "AD", 0.12f, Palette.Accent, bold: true);
         mark.Font = FontAsset.LatinBold;
+
+        // The caption starts past the badge at the top of its pulse, so the two never touch.
+        AdsBuilder.ClearIcon(watchAd, BadgeSize * AnimationTabligh.PulseScale);
         return badge.GameObject.AddComponent<AnimationTabligh>();
     }
 

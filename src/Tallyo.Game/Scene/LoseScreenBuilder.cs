@@ -20,7 +20,8 @@ public sealed record LoseScreen(
     Button Replay,
     Button Leaderboard,
     ParticleBurst Particles,
-    Button Skip);
+    Button Skip,
+    SceneObject NewBest);
 
 /// <summary>
 /// Builds the lose screen: the title and the big score, the best-score line in gold, the player's
@@ -76,7 +77,14 @@ public static class LoseScreenBuilder
         particles.Count = 60;
         particlesObj.SetActive(false);
 
+        var newBest = SceneKit.Image(root, "NewBest", L.NewBestPosition, L.NewBestSize, Palette.NewBestPill, Layout.Pill(L.NewBestSize.Y));
+        newBest.RaycastTarget = false;
+        SceneKit.LocalizedLabel(newBest.GameObject, "Caption", Vector2.Zero, L.NewBestSize, L.NewBestFontSize, Palette.OnNewBest,
+            "New best!", "رکورد جدید!", bold: true);
+        newBest.GameObject.SetActive(false);
+
         root.SetActive(false);
-        return new LoseScreen(canvas, title, score, best.GameObject, bestText, rowObj, rank, name, rowScore, replay, leaderboard, particles, skip);
+        return new LoseScreen(canvas, title, score, best.GameObject, bestText, rowObj, rank, name, rowScore, replay, leaderboard, particles, skip,
+            newBest.GameObject);
     }
 }

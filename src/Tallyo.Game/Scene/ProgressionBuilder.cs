@@ -11,6 +11,7 @@ namespace Tallyo.Game.Scene;
 /// <summary>The objects of progression and retention that the scene wires and the tests use.</summary>
 public sealed record ProgressionParts(
     ProfileManager Profile,
+    LevelToast LevelToast,
     Label LevelText,
     Image LevelBar,
     RatingManager Rating,
@@ -53,6 +54,8 @@ public static class ProgressionBuilder
         var (levelText, levelBar) = BuildLevelRow(pre.Canvas.GameObject);
         profile.txtLevel = levelText;
         profile.LevelProgressbar = levelBar;
+        var toast = BuildToast(controllers);
+        profile.levelToast = toast;
 
         var rating = controllers.AddComponent<RatingManager>();
         rating.isMyketStore = BuildSettings.MyketBuild;
@@ -97,8 +100,31 @@ public static class ProgressionBuilder
             Press(button);
         }
 
-        return new ProgressionParts(profile, levelText, levelBar, rating, stars, submit, later, never, notifications, service,
+        return new ProgressionParts(profile, toast, levelText, levelBar, rating, stars, submit, later, never, notifications, service,
             delivery, closed, audio, states, drag);
+    }
+
+    // A root of its own, so the toast draws over the pre-game and the result screen alike.
+    private static LevelToast BuildToast(SceneObject controllers)
+    {
+        var root = controllers.Scene.CreateObject("LevelToast");
+        var pill = SceneKit.Image(root, "Toast", L.ToastPosition, L.ToastSize, Palette.LevelToast, Layout.Pill(L.ToastSize.Y));
+        pill.RaycastTarget = false;
+        var caption = SceneKit.FollowLanguage(SceneKit.Label(pill.GameObject, "Caption", L.ToastCaptionPosition, L.ToastCaptionSize,
+            string.Empty, L.ToastFontSize, Palette.OnLevelToast, bold: true));
+        var track = SceneKit.Image(pill.GameObject, "Track", L.ToastBarPosition, L.ToastBarSize, Palette.OnLevelToast.WithAlpha(0.35f),
+            Layout.Pill(L.ToastBarSize.Y));
+        track.RaycastTarget = false;
+        var bar = SceneKit.Image(pill.GameObject, "Bar", L.ToastBarPosition, L.ToastBarSize, Palette.OnLevelToast, Layout.Pill(L.ToastBarSize.Y));
+        bar.RaycastTarget = false;
+        bar.FillMethod = FillMethod.Horizontal;
+        pill.GameObject.SetActive(false);
+
+        var toast = controllers.AddComponent<LevelToast>();
+        toast.toast = pill.GameObject;
+        toast.caption = caption;
+        toast.bar = bar;
+        return toast;
     }
 
     /// <summary>Gives <paramref name="button"/> the press feedback.</summary>

@@ -272,5 +272,8 @@ public static class TallyoScene
         animation.btnReplay = lose.Replay.Transform;
         animation.btnLeaderboard = lose.Leaderboard.Transform;
         animation.goHighScore = lose.HighScore;
+        animation.newBestBanner = lose.NewBest;
+        animation.scoreColor = Palette.Text;
+        animation.newBestScoreColor = Palette.HighScore;
     }
 }

@@ -129,5 +129,25 @@ public sealed class FeedbackTests
         }
     }
 
+    [Fact]
+    public void The_offer_s_captions_keep_clear_of_their_icons_even_at_the_top_of_the_advert_badge_s_pulse()
+    {
+        var f = new GameFixture();
+        var offer = f.Game.Ads.Offer;
+        foreach (var (button, iconName, largest) in new[]
+                 {
+                     (offer.WatchAd, "AdBadge", Tallyo.Game.Lives.AnimationTabligh.PulseScale),
+                     (offer.Heart, "Icon", 1f),
+                 })
+        {
+            var icon = button.GameObject.Find(iconName)!.Transform;
+            var caption = button.GameObject.Find("Caption")!.Transform;
+            var iconEnd = icon.LocalPosition.X + icon.Size.X * largest / 2f;
+            var captionStart = caption.LocalPosition.X - caption.Size.X / 2f;
+            Assert.True(captionStart - iconEnd >= 0.1f, $"{iconName}: caption starts {captionStart - iconEnd:0.00} past the icon");
+            Assert.True(caption.LocalPosition.X + caption.Size.X / 2f <= button.Transform.Size.X / 2f);
+        }
+    }
+
     private static Engine.Rgba Rgba(uint hex) => Engine.Rgba.FromHex(hex);
 }

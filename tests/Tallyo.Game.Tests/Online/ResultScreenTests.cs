@@ -1,5 +1,6 @@
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Tests.Core;
 using Tallyo.PlayFab;
 
@@ -73,6 +74,14 @@ public sealed class ResultScreenTests
         Assert.Contains(400, f.Host.Vibration.Lengths);
         Assert.True(f.Game.Animation.newHighScoreParticle.IsPlaying);
         Assert.Equal("30", f.Game.Animation.txtScore.Text);
+        Assert.True(f.Game.LoseScreen.NewBest.ActiveInHierarchy);
+        Assert.Equal(Palette.HighScore, f.Game.Animation.txtScore.Color);
+
+        // The next result without a new best shows neither the banner nor the gold.
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
+        f.Host.Advance(2.5f);
+        Assert.False(f.Game.LoseScreen.NewBest.ActiveSelf);
+        Assert.Equal(Palette.Text, f.Game.Animation.txtScore.Color);
     }
 
     [Theory]

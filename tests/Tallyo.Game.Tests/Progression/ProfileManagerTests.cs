@@ -28,27 +28,67 @@ public sealed class ProfileManagerTests
     }
 
     [Fact]
-    public void A_rise_of_two_levels_jumps_the_label_and_runs_the_bar_back_then_saves()
+    public void A_rise_of_two_levels_jumps_the_label_fills_the_bar_forward_from_empty_and_saves()
     {
         var f = new ProgressionFixture();
         f.Profile.score = 50;
         f.Profile.processScore();
         f.Host.Advance(1.1f);
         Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
+        Assert.False(f.Parts.LevelToast.toast.ActiveSelf);
 
-        f.Profile.addScore(250);
+        f.Profile.addScore(400);
 
         Assert.Equal("3", f.Parts.LevelText.Text);
-        f.Host.Advance(0.5f);
-        Assert.InRange(f.Parts.LevelBar.FillAmount, 0.01f, 0.49f);
-        Assert.Equal(300, SecureStore.getInt("scorall")); // the total is kept at once; only the bar moves
-        Assert.Equal(1, SecureStore.getInt("level"));
-        f.Host.Advance(0.55f);
         Assert.Equal(0f, f.Parts.LevelBar.FillAmount);
-        Assert.Equal(300, SecureStore.getInt("scorall"));
+        var fills = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            f.Host.Advance(0.1f);
+            fills.Add(f.Parts.LevelBar.FillAmount);
+        }
+
+        Assert.Equal(fills.Order(), fills);
+        Assert.InRange(fills[^1], 0.01f, 0.49f);
+        Assert.Equal(450, SecureStore.getInt("scorall")); // the total is kept at once; only the bar moves
+        Assert.Equal(1, SecureStore.getInt("level"));
+        f.Host.Advance(0.5f);
+        Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
         Assert.Equal(3, SecureStore.getInt("level"));
         Assert.Single(f.Host.Log.Lines, l => l == "vaghti levelUp shodam");
     }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "LEVEL 3")]
+    [InlineData(LocalizeLanguages.Farsi, "سطح 3")]
+    public void A_rise_shows_a_toast_whose_bar_fills_from_empty_and_which_leaves_by_itself(LocalizeLanguages language, string caption)
+    {
+        var f = new ProgressionFixture(new GameOptions { Language = language });
+        f.Host.Advance(1.1f);
+        f.Profile.addScore(50);
+        f.Host.Advance(1.1f);
+        Assert.False(f.Parts.LevelToast.toast.ActiveSelf); // no rise, no toast
+
+        f.Profile.addScore(400);
+        var toast = f.Parts.LevelToast;
+        Assert.True(toast.toast.ActiveInHierarchy);
+        Assert.Equal(caption, toast.caption.Text);
+        Assert.Equal(language == LocalizeLanguages.Farsi, toast.caption.PersianDigits);
+        Assert.Equal(0f, toast.bar.FillAmount);
+        f.Host.Advance(0.7f);
+        var half = toast.bar.FillAmount;
+        Assert.InRange(half, 0.01f, 0.49f);
+        f.Host.Advance(0.8f);
+        Assert.True(toast.bar.FillAmount > half);
+        Assert.Equal(0.5f, toast.bar.FillAmount, 2);
+
+        // The next game's points within the level bring no second toast.
+        f.Profile.addScore(10);
+        f.Host.Advance(LevelToastSeconds);
+        Assert.False(toast.toast.ActiveSelf);
+    }
+
+    private const float LevelToastSeconds = Tallyo.Game.Progression.LevelToast.ShowSeconds;
 
     [Fact]
     public void The_level_up_line_is_logged_once_when_the_saved_level_is_behind()

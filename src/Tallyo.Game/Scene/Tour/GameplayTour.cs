@@ -11,7 +11,7 @@ namespace Tallyo.Game.Scene.Tour;
 public static class GameplayTour
 {
     /// <summary>Captures "pregame-", "countdown-", "question-", "question-half-", "points-",
-    /// "wrong-answer-", "lose-best-", "time-up-" and "lose-" followed by <paramref name="suffix"/>.</summary>
+    /// "wrong-answer-", "lose-best-", "time-up-", "lose-" and "level-up-" followed by <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
         ArgumentNullException.ThrowIfNull(driver);
@@ -67,6 +67,29 @@ public static class GameplayTour
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-" + suffix);
+
+        // Enough points for the next level: the toast, its bar filling forward, over the result screen.
+        var profile = game.Progression.Profile;
+        profile.addScore(Math.Max(1, NextLevelAt(profile) - profile.score) + 60);
+        driver.Advance(1.2f);
+        driver.Capture("level-up-" + suffix);
+        TourSteps.AdvanceUntil(driver, () => !game.Progression.LevelToast.toast.ActiveSelf, 5f);
+    }
+
+    // The total at which the next level starts.
+    private static int NextLevelAt(Progression.ProfileManager profile)
+    {
+        var total = 0;
+        foreach (var step in profile.levelMaxXpList)
+        {
+            total += step;
+            if (total > profile.score)
+            {
+                return total;
+            }
+        }
+
+        return profile.score;
     }
 
     // Play again may go through an end-of-game advert to the pre-game screen; Play then starts the game.

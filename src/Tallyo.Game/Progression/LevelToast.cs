@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Numerics;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Progression;
+
+/// <summary>
+/// The toast of a level-up: "LEVEL 2" with a small bar that fills forward from empty to the
+/// progress within the new level. It draws over every screen, so a rise shows on the result
+/// screen too (play again skips the pre-game screen, where the level row lives), and it leaves
+/// by itself after <see cref="ShowSeconds"/>.
+/// </summary>
+public sealed class LevelToast : Component
+{
+    /// <summary>Seconds the toast stays before it leaves.</summary>
+    public const float ShowSeconds = 2.8f;
+
+    /// <summary>The toast (hidden while no rise is shown).</summary>
+    public SceneObject toast = null!;
+
+    /// <summary>"LEVEL n".</summary>
+    public Label caption = null!;
+
+    /// <summary>The toast's bar.</summary>
+    public Image bar = null!;
+
+    /// <summary>The level the toast shows (0 before any).</summary>
+    public int shownLevel { get; private set; }
+
+    /// <summary>Shows the rise to <paramref name="level"/>, the bar filling from empty to <paramref name="fill"/>.</summary>
+    public void show(int level, float fill)
+    {
+        shownLevel = level;
+        var number = level.ToString(CultureInfo.InvariantCulture);
+        caption.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi
+            ? "سطح " + number
+            : "LEVEL " + number;
+        CancelInvoke(nameof(hide));
+        toast.KillTweens();
+        bar.KillTweens();
+        bar.FillAmount = 0f;
+        toast.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        toast.SetActive(true);
+        toast.Transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+        bar.FillTo(Math.Clamp(fill, 0f, 1f), ProfileManager.FillDuration).SetDelay(0.3f).SetEase(Ease.OutCubic);
+        Invoke(nameof(hide), ShowSeconds);
+    }
+
+    /// <summary>Takes the toast away.</summary>
+    public void hide()
+    {
+        CancelInvoke(nameof(hide));
+        toast.KillTweens();
+        bar.KillTweens();
+        toast.SetActive(false);
+    }
+}
