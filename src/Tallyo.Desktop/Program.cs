@@ -86,7 +86,8 @@ internal static class Program
             ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
             : null;
         var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
-        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer);
+        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
+            display is null ? null : new SdlWindow());
         TallyoWindow? window = null;
         try
         {

@@ -1,3 +1,4 @@
+using Tallyo.Engine.Platform;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
@@ -10,9 +11,9 @@ namespace Tallyo.Desktop.Hosting;
 /// <summary>Shows the game itself, connected to the backend the options name, with the demo advert
 /// network in the mode they name. A played game (not the tour) shows its reminders on the
 /// desktop's <paramref name="display"/> and sets the desktop's <paramref name="timer"/> for the
-/// reminders of a closed game.</summary>
+/// reminders of a closed game; its popups can copy to the window's <paramref name="clipboard"/>.</summary>
 internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotificationDisplay? display = null,
-    IReminderTimer? timer = null) : ISceneSetup, IDisposable
+    IReminderTimer? timer = null, IClipboard? clipboard = null) : ISceneSetup, IDisposable
 {
     private TallyoGame? _game;
     private BackendConnection? _backend;
@@ -43,6 +44,11 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
         if (timer is not null)
         {
             scene.Services.Set(timer);
+        }
+
+        if (clipboard is not null)
+        {
+            scene.Services.Set(clipboard);
         }
 
         _game = TallyoScene.Build(scene, options);

@@ -163,7 +163,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         if (_raiseRequested)
         {
             _raiseRequested = false;
-            if (!Notifications.WindowRaise.Raise(Window.Handle))
+            if (!SdlWindow.Raise(Window.Handle))
             {
                 _log.Warning("The game window cannot be brought to the front here.");
             }

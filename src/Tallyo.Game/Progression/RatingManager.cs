@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyo.Engine;
+using Tallyo.Engine.Platform;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
@@ -305,14 +306,27 @@ public sealed class RatingManager : Component
             return;
         }
 
+        // With a clipboard at hand the main button copies the address for the browser.
+        var clipboard = Scene.Services.TryGet<IClipboard>();
+        var copyThenNext = next;
+        if (clipboard is not null)
+        {
+            copyThenNext = () =>
+            {
+                Platform.Log.Line(clipboard.SetText(address) ? "Copied " + address : "The clipboard did not take " + address);
+                next();
+            };
+        }
+
         if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
         {
-            PopupManager.getInstance?.show("امتیاز", "صفحه فروشگاه باز نشد. نشانی آن:\n" + address, "بستن", next, true, next);
+            PopupManager.getInstance?.show("امتیاز", "صفحه فروشگاه باز نشد. نشانی آن:\n" + address,
+                clipboard is null ? "بستن" : "کپی نشانی", copyThenNext, true, next);
         }
         else
         {
             PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\n" + address,
-                "close".ToUpperInvariant(), next, true, next);
+                (clipboard is null ? "close" : "copy address").ToUpperInvariant(), copyThenNext, true, next);
         }
     }
 

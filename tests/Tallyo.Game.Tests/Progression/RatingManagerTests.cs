@@ -1,3 +1,4 @@
+using Tallyo.Engine.Platform;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
@@ -116,14 +117,21 @@ public sealed class RatingManagerTests
     // A desktop has no handler for the store apps' links: the web page of the same app follows,
     // and when no browser takes that either, a popup shows its address before the thanks.
     [Theory]
-    [InlineData(false, "https", LocalizeLanguages.English, null)]
-    [InlineData(true, "https", LocalizeLanguages.English, null)]
-    [InlineData(false, "none", LocalizeLanguages.English, "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\nhttps://cafebazaar.ir/app/com.brivo.calc")]
-    [InlineData(true, "none", LocalizeLanguages.Farsi, "صفحه فروشگاه باز نشد. نشانی آن:\nhttps://myket.ir/app/com.brivo.calc")]
+    [InlineData(false, "https", LocalizeLanguages.English, null, null)]
+    [InlineData(true, "https", LocalizeLanguages.English, null, null)]
+    [InlineData(false, "none", LocalizeLanguages.English, "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\nhttps://cafebazaar.ir/app/com.brivo.calc", "CLOSE")]
+    [InlineData(false, "none", LocalizeLanguages.English, "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\nhttps://cafebazaar.ir/app/com.brivo.calc", "COPY ADDRESS")]
+    [InlineData(true, "none", LocalizeLanguages.Farsi, "صفحه فروشگاه باز نشد. نشانی آن:\nhttps://myket.ir/app/com.brivo.calc", "کپی نشانی")]
     public void A_store_link_no_app_takes_falls_back_to_the_web_page_then_to_its_address(bool myket, string accepted,
-        LocalizeLanguages language, string? addressText)
+        LocalizeLanguages language, string? addressText, string? button)
     {
         var f = new ProgressionFixture(new GameOptions { Language = language }).FinishedBefore(2);
+        var clipboard = new List<string>();
+        if (button is not null && button != "CLOSE")
+        {
+            f.Host.Scene.Services.Set<IClipboard>(new Clipboard(clipboard));
+        }
+
         f.Host.Urls.Accepts = url => url.StartsWith(accepted, StringComparison.Ordinal);
         f.Rating.isMyketStore = myket;
         f.LoseAndPlayAgain();
@@ -150,8 +158,10 @@ public sealed class RatingManagerTests
         Assert.Contains(f.Host.Log.Warnings, w => w.Contains(web, StringComparison.Ordinal));
         f.Host.Advance(1.5f);
         Assert.Equal(addressText, f.Game.Popup.text.Text); // the thanks waits for the address to close
+        Assert.Equal(button, f.Game.Popup.btnText.Text);
 
         f.Game.Popup.OnDone();
+        Assert.Equal(button == "CLOSE" ? [] : [web], clipboard);
         f.Host.Advance(0.6f);
         Assert.True(f.Game.Popup.state);
         Assert.Equal(language == LocalizeLanguages.English ? "THANK YOU :)" : "ممنون از اینکه امتیازت رو ثبت کردی!", f.Game.Popup.text.Text);
@@ -305,5 +315,14 @@ public sealed class RatingManagerTests
         f.Host.Advance(4f);
         f.LoseAndPlayAgain();
         Assert.True(f.Rating.state);
+    }
+
+    private sealed class Clipboard(List<string> texts) : IClipboard
+    {
+        public bool SetText(string text)
+        {
+            texts.Add(text);
+            return true;
+        }
     }
 }
