@@ -171,6 +171,11 @@ public sealed class ServerSecurityTests : IAsyncLifetime
             request.Headers.TryAddWithoutValidation("X-Authorization", ticket);
         }
 
+        // A body the server refuses for its size waits for the go-ahead (Expect: 100-continue), so the
+        // refusal arrives before the body is sent. Sent at once, the body races the server, which
+        // answers and closes the connection without reading it: the client then sees a broken pipe.
+        request.Headers.ExpectContinue = body.Length > 64 * 1024;
+
         using var response = await Raw.SendAsync(request);
         var json = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
         return new Answer(response.StatusCode, json);
