@@ -54,6 +54,29 @@ public sealed partial class BackendCore : IDisposable
         return new BackendCore(database, options);
     }
 
+    /// <summary>
+    /// Opens the backend past one machine: its state in PostgreSQL (migrated at start), its ranks
+    /// in Redis (filled from PostgreSQL when Redis lacks them). Any number of processes may open
+    /// the same two and serve alike.
+    /// </summary>
+    /// <param name="postgres">An Npgsql connection string ("Host=…;Database=…;Username=…;Password=…").</param>
+    /// <param name="redis">Redis as host:port, with StackExchange.Redis options after commas (",password=…").</param>
+    /// <param name="options">The backend's settings.</param>
+    /// <exception cref="DatabaseException">PostgreSQL cannot be reached, or the database belongs to another title or a newer backend.</exception>
+    /// <exception cref="StackExchange.Redis.RedisConnectionException">Redis cannot be reached.</exception>
+    public static async Task<BackendCore> OpenScaledAsync(string postgres, string redis, BackendOptions? options = null)
+    {
+        options ??= new BackendOptions();
+        var storage = await Storage.Postgres.PostgresStorage.OpenAsync(postgres, redis, options).ConfigureAwait(false);
+        return new BackendCore(storage, options);
+    }
+
+    /// <summary>Refills the Redis ranks from PostgreSQL (the rebuild-ranks command); returns how many values it offered.</summary>
+    /// <exception cref="InvalidOperationException">The backend runs on SQLite, whose ranks live in its own memory.</exception>
+    public Task<int> RebuildRanksAsync() => _storage is Storage.Postgres.PostgresStorage scaled
+        ? scaled.RebuildRanksAsync()
+        : throw new InvalidOperationException("Only a backend on PostgreSQL and Redis keeps its ranks apart.");
+
     /// <summary>Opens an existing file for the operator's commands, with the title id stored in it.</summary>
     internal static BackendCore OpenExisting(string databasePath)
     {

@@ -255,11 +255,16 @@ internal sealed class StatisticStore : IStatisticStore
     /// <summary>The player's values in the current version of each statistic, for a login's payload.</summary>
     public List<StatisticValue> ValuesOf(long accountId, IReadOnlyCollection<string>? names) => _reads.Run(connection =>
     {
-        var now = _clock.GetUtcNow();
-        var values = new List<StatisticValue>();
         var command = connection.Command("SELECT name, version, value FROM statistics WHERE account_id = $a ORDER BY name");
         command.Parameters.AddWithValue("$a", accountId);
         using var reader = command.ExecuteReader();
+        return CurrentValues(reader, names, _clock.GetUtcNow());
+    });
+
+    /// <summary>From rows of name, version, value: those of the current versions, of the names given (all for null).</summary>
+    internal static List<StatisticValue> CurrentValues(System.Data.Common.DbDataReader reader, IReadOnlyCollection<string>? names, DateTimeOffset now)
+    {
+        var values = new List<StatisticValue>();
         while (reader.Read())
         {
             var name = reader.GetString(0);
@@ -271,7 +276,7 @@ internal sealed class StatisticStore : IStatisticStore
         }
 
         return values;
-    });
+    }
 
     /// <summary>
     /// The rows around a player. A player without a value is shown after everyone who has one,

@@ -7,7 +7,7 @@ namespace Tallyo.Backend.Tests.Conformance;
 
 public abstract partial class ConformanceSuite
 {
-    [Fact]
+    [SkippableFact]
     public async Task Login_creates_an_account_once_and_finds_it_again()
     {
         var first = NewClient();
@@ -33,7 +33,7 @@ public abstract partial class ConformanceSuite
         Assert.NotEqual(created.PlayFabId, custom.PlayFabId);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Login_refuses_unknown_accounts_foreign_titles_and_missing_ids()
     {
         await Calls.Fails<LoginWithAndroidDeviceIDRequest, LoginResult>(NewClient().LoginWithAndroidDeviceID,
@@ -51,7 +51,7 @@ public abstract partial class ConformanceSuite
             new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "phone" }, PlayFabErrorCode.AccountNotFound);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Login_returns_the_combined_info_asked_for()
     {
         var player = await NewPlayerAsync("Sara");
@@ -80,7 +80,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal(("scores_all", 40), (statistic.StatisticName, statistic.Value));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Account_info_shows_the_name_and_hides_another_players_credentials()
     {
         var player = await NewPlayerAsync();
@@ -103,7 +103,7 @@ public abstract partial class ConformanceSuite
             new GetAccountInfoRequest { PlayFabId = "0000000000000000" }, PlayFabErrorCode.AccountNotFound);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Ali", "Ali")]
     [InlineData("  Ali  ", "Ali")]
     [InlineData("\tNika\u00A0", "Nika")]
@@ -120,7 +120,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal(stored, (await AccountInfoAsync(player)).AccountInfo!.TitleInfo!.DisplayName);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("ab")]
     [InlineData("   ab   ")]
     [InlineData("")]
@@ -137,7 +137,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal("Before", (await AccountInfoAsync(player)).AccountInfo!.TitleInfo!.DisplayName);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_display_name_is_unique_without_regard_to_case()
     {
         var owner = await NewPlayerAsync("Champion");
@@ -152,7 +152,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal("Champion", (await RenameAsync(rival, "Champion")).DisplayName);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("\u0639\u0644\u06CC", "\u0639\u0644\u064A")] // Farsi yeh, Arabic yeh
     [InlineData("\u0639\u0644\u06CC", "\u0639\u0644\u0649")] // Farsi yeh, alef maksura
     [InlineData("\u06A9\u0627\u0648\u0647", "\u0643\u0627\u0648\u0647")] // Farsi kaf, Arabic kaf
@@ -172,7 +172,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal(lookAlike, (await RenameAsync(owner, lookAlike)).DisplayName);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("\u200B\u200B\u200B")] // zero-width spaces
     [InlineData("\u2800\u2800\u2800")] // braille blanks
     [InlineData("\u3164\u3164\u3164")] // hangul fillers
@@ -195,7 +195,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal("Before", (await AccountInfoAsync(player)).AccountInfo!.TitleInfo!.DisplayName);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Of_players_claiming_one_name_at_once_exactly_one_gets_it()
     {
         var players = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => NewPlayerAsync()));
@@ -208,7 +208,7 @@ public abstract partial class ConformanceSuite
         await Task.WhenAll(players.Select((p, i) => RenameAsync(p, $"Player {i:00}")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_banned_account_is_refused_at_login_with_every_reason_and_its_expiry()
     {
         var player = await NewPlayerAsync();
@@ -240,7 +240,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal(player.PlayFabId, back.PlayFabId);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_session_ticket_expires_after_24_hours()
     {
         var player = await NewPlayerAsync();

@@ -5,7 +5,7 @@ namespace Tallyo.Backend.Tests.Conformance;
 
 public abstract partial class ConformanceSuite
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("scores_all")]
     [InlineData("scores_today")]
     [InlineData("made_up_statistic")]
@@ -21,7 +21,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal((player.PlayFabId, "Maxine", 30, 0), (row.PlayFabId, row.DisplayName, row.StatValue, row.Position));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Leaderboards_rank_highest_first_and_ties_by_who_reached_the_value_first()
     {
         var p1 = await NewPlayerAsync("One");
@@ -57,7 +57,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal("Three", (await TopAsync(p5, "scores_all", start: 1, max: 1)).Leaderboard![0].DisplayName);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Around_player_centres_on_the_player_and_keeps_whole_board_positions()
     {
         var players = new List<Player>();
@@ -93,7 +93,7 @@ public abstract partial class ConformanceSuite
             new GetLeaderboardAroundPlayerRequest { StatisticName = "scores_all", PlayFabId = "0123456789ABCDEF" }, PlayFabErrorCode.AccountNotFound);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0, 0)]
     [InlineData(101, 0)]
     [InlineData(-1, 0)]
@@ -110,7 +110,7 @@ public abstract partial class ConformanceSuite
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Statistic_updates_are_checked_before_anything_is_written()
     {
         var player = await NewPlayerAsync();
@@ -125,7 +125,7 @@ public abstract partial class ConformanceSuite
         Assert.Empty((await TopAsync(player, "scores_all")).Leaderboard!);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Statistics_the_title_does_not_know_are_refused_and_each_player_holds_a_bounded_number()
     {
         var player = await NewPlayerAsync();
@@ -151,7 +151,7 @@ public abstract partial class ConformanceSuite
         await SubmitAsync(player, "made_up_statistic", 9);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_weekly_statistic_starts_a_new_version_at_monday_midnight_utc()
     {
         var sundayNight = new DateTimeOffset(2026, 3, 8, 23, 59, 59, TimeSpan.Zero);

@@ -6,7 +6,7 @@ namespace Tallyo.Backend.Tests.Conformance;
 
 public abstract partial class ConformanceSuite
 {
-    [Fact]
+    [SkippableFact]
     public async Task Player_statistics_read_back_the_written_values_with_their_versions()
     {
         var player = await NewPlayerAsync();
@@ -46,7 +46,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal([("scores_today", 17, week)], Values(old));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Player_statistics_refuse_bad_names_and_need_a_login()
     {
         var player = await NewPlayerAsync();
@@ -61,7 +61,7 @@ public abstract partial class ConformanceSuite
             new GetPlayerStatisticsRequest(), PlayFabErrorCode.NotAuthenticated);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Player_events_are_stored_with_their_name_body_and_time_and_exported_as_json_lines()
     {
         var player = await NewPlayerAsync();
@@ -92,7 +92,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal(JsonValueKind.Object, lines[1].RootElement.GetProperty("Body").ValueKind);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Player_events_refuse_bad_names_oversized_bodies_and_callers_without_a_login()
     {
         var player = await NewPlayerAsync();

@@ -5,7 +5,7 @@ namespace Tallyo.Backend.Tests.Conformance;
 
 public abstract partial class ConformanceSuite
 {
-    [Fact]
+    [SkippableFact]
     public async Task User_data_round_trips_and_each_write_raises_the_version()
     {
         var player = await NewPlayerAsync();
@@ -40,7 +40,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal(["high_score"], removed.Data!.Keys);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Another_player_reads_only_public_keys()
     {
         var owner = await NewPlayerAsync();
@@ -57,7 +57,7 @@ public abstract partial class ConformanceSuite
             new GetUserDataRequest { PlayFabId = "FFFFFFFFFFFFFFFF" }, PlayFabErrorCode.AccountNotFound);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("", PlayFabErrorCode.InvalidParams)]
     [InlineData("!hidden", PlayFabErrorCode.InvalidParams)]
     [InlineData("kkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkkk", PlayFabErrorCode.KeyLengthExceeded)]
@@ -71,7 +71,7 @@ public abstract partial class ConformanceSuite
         Assert.Equal(0u, data.DataVersion);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task User_data_limits_are_enforced()
     {
         var player = await NewPlayerAsync();

@@ -5,7 +5,8 @@ namespace Tallyo.Backend.Tests.Conformance;
 
 /// <summary>
 /// The behaviour both clients must share, run once against the embedded client and once against
-/// the HTTP client talking to the real server on loopback. Each test gets a fresh database and
+/// the HTTP client talking to the real server on loopback, and against the server over
+/// PostgreSQL and Redis. Each test gets a fresh database and
 /// a clock it moves by hand (the server runs over the same core, so it sees the same clock).
 /// </summary>
 public abstract partial class ConformanceSuite : IAsyncLifetime
@@ -30,14 +31,18 @@ public abstract partial class ConformanceSuite : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Core = BackendCore.Open(_directory.File("backend.db"), new BackendOptions { TitleId = TitleId, Clock = Clock, Statistics = ExtraStatistics });
+        Core = await OpenAsync(new BackendOptions { TitleId = TitleId, Clock = Clock, Statistics = ExtraStatistics });
         await StartAsync(Core);
     }
 
-    public async Task DisposeAsync()
+    /// <summary>Opens the backend under test: by default over a fresh SQLite file.</summary>
+    protected virtual Task<BackendCore> OpenAsync(BackendOptions options) =>
+        Task.FromResult(BackendCore.Open(_directory.File("backend.db"), options));
+
+    public virtual async Task DisposeAsync()
     {
         await StopAsync();
-        Core.Dispose();
+        Core?.Dispose();
         _directory.Dispose();
     }
 

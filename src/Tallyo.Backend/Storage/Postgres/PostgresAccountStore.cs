@@ -1,0 +1,168 @@
+using System.Security.Cryptography;
+using Npgsql;
+using Tallyo.Backend.Accounts;
+using Tallyo.PlayFab;
+using Tallyo.PlayFab.Server;
+
+namespace Tallyo.Backend.Storage.Postgres;
+
+/// <summary>
+/// Accounts, sessions, display names and bans in PostgreSQL. Every server reads and writes the
+/// same rows, so a ticket issued by one is accepted by all and a rename is seen by all at once;
+/// the unique indexes, not a check in one process, keep credentials and names to one account.
+/// </summary>
+internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptions options) : IAccountStore
+{
+    public async Task<LoginOutcome> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool createAccount)
+    {
+        AccountStore.CheckLogin(options, titleId, kind, credential);
+        var ticket = SessionTickets.Create();
+        var ticketHash = SessionTickets.Hash(ticket);
+        var (column, origination) = kind == LoginCredential.AndroidDevice ? ("android_device_id", "Android") : ("custom_id", "CustomId");
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        var now = UnixTime.ToMs(options.Clock.GetUtcNow());
+        long accountId = -1;
+        var playFabId = "";
+        DateTime? previousLogin = null;
+        var created = false;
+        while (accountId < 0)
+        {
+            await using (var find = Sql.Command(connection, $"SELECT id, playfab_id, last_login FROM accounts WHERE {column} = $1", credential))
+            await using (var reader = await find.ExecuteReaderAsync().ConfigureAwait(false))
+            {
+                if (await reader.ReadAsync().ConfigureAwait(false))
+                {
+                    accountId = reader.GetInt64(0);
+                    playFabId = reader.GetString(1);
+                    previousLogin = reader.IsDBNull(2) ? null : UnixTime.FromMs(reader.GetInt64(2));
+                    break;
+                }
+            }
+
+            if (!createAccount)
+            {
+                throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "User not found");
+            }
+
+            // Another server may make the same account at the same moment: the unique index lets one
+            // insert win, and the other finds its account on the next turn.
+            playFabId = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+            if (await Sql.ScalarAsync(connection,
+                    $"INSERT INTO accounts(playfab_id, {column}, origination, created) VALUES ($1, $2, $3, $4) ON CONFLICT DO NOTHING RETURNING id",
+                    playFabId, credential, origination, now).ConfigureAwait(false) is long id)
+            {
+                accountId = id;
+                created = true;
+            }
+        }
+
+        await using (var bans = Sql.Command(connection, "SELECT reason, expires FROM bans WHERE account_id = $1 AND (expires IS NULL OR expires > $2) ORDER BY id", accountId, now))
+        await using (var reader = await bans.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            AccountStore.ThrowIfBanned(reader);
+        }
+
+        await using (var batch = new NpgsqlBatch(connection))
+        {
+            batch.BatchCommands.Add(Step("DELETE FROM sessions WHERE account_id = $1 AND expires <= $2", accountId, now));
+            batch.BatchCommands.Add(Step("INSERT INTO sessions(ticket_hash, account_id, expires) VALUES ($1, $2, $3)",
+                ticketHash, accountId, now + (long)options.SessionLifetime.TotalMilliseconds));
+            batch.BatchCommands.Add(Step("UPDATE accounts SET last_login = $1, first_login = COALESCE(first_login, $1) WHERE id = $2", now, accountId));
+            await batch.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+
+        await transaction.CommitAsync().ConfigureAwait(false);
+        return new LoginOutcome(accountId, playFabId, ticket, created, previousLogin);
+    }
+
+    public long Authenticate(string? ticket)
+    {
+        var hash = AccountStore.TicketHash(ticket);
+        using var connection = source.OpenConnection();
+        return Sql.Scalar(connection, "SELECT account_id FROM sessions WHERE ticket_hash = $1 AND expires > $2",
+            hash, UnixTime.ToMs(options.Clock.GetUtcNow())) is long id ? id : throw AccountStore.InvalidTicket();
+    }
+
+    public long FindAccount(string playFabId)
+    {
+        using var connection = source.OpenConnection();
+        return FindAccount(connection, playFabId);
+    }
+
+    public static long FindAccount(NpgsqlConnection connection, string playFabId) =>
+        Sql.Scalar(connection, "SELECT id FROM accounts WHERE playfab_id = $1", playFabId) is long id
+            ? id
+            : throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
+
+    public GetAccountInfoResult GetAccountInfo(long callerId, GetAccountInfoRequest request)
+    {
+        var (column, value) = AccountStore.AccountQuery(callerId, request);
+        using var connection = source.OpenConnection();
+        using var command = Sql.Command(connection, $"SELECT {AccountStore.AccountColumns} FROM accounts WHERE {column} = $1", value);
+        using var reader = command.ExecuteReader();
+        return AccountStore.ReadAccountInfo(reader, callerId);
+    }
+
+    public async Task<string> SetDisplayNameAsync(long callerId, string? requested)
+    {
+        var name = DisplayNameRules.Validate(requested);
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        try
+        {
+            await Sql.ExecuteAsync(connection, "UPDATE accounts SET display_name = $1, name_key = $2, name_fold = $3 WHERE id = $4",
+                name, DisplayNameRules.Key(name), DisplayNameRules.Fold(name), callerId).ConfigureAwait(false);
+            return name;
+        }
+        catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.UniqueViolation)
+        {
+            throw AccountStore.NameTaken();
+        }
+    }
+
+    public async Task<List<BanInfo>> BanAsync(IReadOnlyList<BanOrder> bans)
+    {
+        AccountStore.CheckBans(bans);
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        var now = options.Clock.GetUtcNow();
+        var placed = new List<BanInfo>(bans.Count);
+        foreach (var ban in bans)
+        {
+            var accountId = FindAccount(connection, ban.PlayFabId);
+            long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
+            var id = (long)(await Sql.ScalarAsync(connection, "INSERT INTO bans(account_id, reason, created, expires) VALUES ($1, $2, $3, $4) RETURNING id",
+                accountId, ban.Reason, UnixTime.ToMs(now), expires).ConfigureAwait(false))!;
+            await Sql.ExecuteAsync(connection, "DELETE FROM sessions WHERE account_id = $1", accountId).ConfigureAwait(false);
+            placed.Add(AccountStore.Placed(id, ban, now, expires));
+        }
+
+        await transaction.CommitAsync().ConfigureAwait(false);
+        return placed;
+    }
+
+    public async Task<List<BanInfo>> RevokeAllBansAsync(string? playFabId)
+    {
+        if (string.IsNullOrWhiteSpace(playFabId))
+        {
+            throw PlayFabException.InvalidField("PlayFabId", "PlayFabId is required.");
+        }
+
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        var accountId = FindAccount(connection, playFabId);
+        await using var command = Sql.Command(connection, "DELETE FROM bans WHERE account_id = $1 RETURNING id, reason, created, expires", accountId);
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        return AccountStore.ReadLifted(reader, playFabId);
+    }
+
+    private static NpgsqlBatchCommand Step(string sql, params object[] values)
+    {
+        var step = new NpgsqlBatchCommand(sql);
+        foreach (var value in values)
+        {
+            step.Parameters.Add(new NpgsqlParameter { Value = value });
+        }
+
+        return step;
+    }
+}

@@ -1,0 +1,41 @@
+using Tallyo.Backend.Server;
+using Tallyo.Backend.Tests.Support;
+using Tallyo.PlayFab;
+
+namespace Tallyo.Backend.Tests.Conformance;
+
+/// <summary>
+/// The conformance suite against the HTTP server over PostgreSQL and Redis: a fresh database in
+/// the class's cluster and a fresh redis-server for each test. Skipped, saying why, where the
+/// two cannot be started.
+/// </summary>
+public sealed class ScaledConformanceTests(ScaleFixture servers) : ConformanceSuite, IClassFixture<ScaleFixture>
+{
+    private RedisInstance? _redis;
+    private BackendServer? _server;
+
+    protected override async Task<BackendCore> OpenAsync(BackendOptions options)
+    {
+        servers.SkipIfMissing();
+        _redis = await RedisInstance.StartAsync();
+        return await BackendCore.OpenScaledAsync(await servers.Cluster.CreateDatabaseAsync(), _redis.Configuration, options);
+    }
+
+    protected override async Task StartAsync(BackendCore core) => _server = await BackendServer.StartAsync(core);
+
+    protected override async Task StopAsync()
+    {
+        if (_server != null)
+        {
+            await _server.DisposeAsync();
+        }
+    }
+
+    public override async Task DisposeAsync()
+    {
+        await base.DisposeAsync();
+        _redis?.Dispose();
+    }
+
+    protected override IPlayFabClient NewClient() => new PlayFabHttpClient(TitleId, action => action(), _server!.Address);
+}
