@@ -139,6 +139,9 @@ public sealed class InputPopupManager : Component
 
         dialog.KillTweens();
         background.KillTweens();
+
+        // The fading dimming no longer takes taps: a game resumed under it answers at once.
+        background.RaycastTarget = false;
         background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => background.Color = spriteColor);
         dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => popupCanvas.Show(false));
         PopupManager.getInstance?.RefreshPause();
@@ -211,6 +214,7 @@ public sealed class InputPopupManager : Component
         popupCanvas.Show(true);
         var c = _dimColor;
         background.Color = c.WithAlpha(0f);
+        background.RaycastTarget = true;
         background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
         dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
         PopupManager.getInstance?.RefreshPause();

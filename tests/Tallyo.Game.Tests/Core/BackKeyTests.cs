@@ -51,7 +51,9 @@ public sealed class BackKeyTests
 
         Assert.False(f.Game.Popup.state);
         f.WaitForQuestion();
-        f.Host.PressKey(Key.D1 + (f.Gameplay.correctAnswer - 1));
+
+        // A tap at once reaches the answer: the fading dimming takes none.
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
         Assert.Equal(1, GameFixture.Score);
         Assert.False(f.Host.Application.QuitRequested);
     }
