@@ -48,9 +48,13 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
     /// <inheritdoc />
     public void Show(int id, string title, string text)
     {
-        var task = ShowAsync(id, title ?? string.Empty, text ?? string.Empty);
+        // On a worker, so not even the first steps of connecting run on the frame loop, and one
+        // after the other, so the notifications appear in the order the reminders came due.
         lock (_pending)
         {
+            var previous = _pending.Count > 0 ? _pending[^1] : Task.CompletedTask;
+            var task = previous.ContinueWith(_ => ShowAsync(id, title ?? string.Empty, text ?? string.Empty), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
             _pending.RemoveAll(t => t.IsCompleted);
             _pending.Add(task);
         }
