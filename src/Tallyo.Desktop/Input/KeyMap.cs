@@ -9,11 +9,13 @@ internal static class KeyMap
     /// <summary>Keyboard keys by engine key (Keys.None where the keyboard has no such key).</summary>
     public static readonly (Key Key, Keys Keyboard)[] Keyboard = Build();
 
-    /// <summary>Gamepad buttons: A confirms, B goes back, X, Y and the right shoulder answer 1, 2 and 3.</summary>
+    /// <summary>Gamepad buttons: A confirms, B goes back, X, Y and the right shoulder answer 1, 2 and 3;
+    /// Start confirms on the menus and pauses a game.</summary>
     public static readonly (Buttons Button, Key Key)[] Gamepad =
     [
         (Buttons.A, Key.Enter),
         (Buttons.Start, Key.Enter),
+        (Buttons.Start, Key.Pause),
         (Buttons.B, Key.Escape),
         (Buttons.Back, Key.Escape),
         (Buttons.X, Key.D1),
@@ -35,6 +37,7 @@ internal static class KeyMap
             (Key.Up, Keys.Up), (Key.Down, Keys.Down), (Key.Left, Keys.Left), (Key.Right, Keys.Right),
             (Key.Home, Keys.Home), (Key.End, Keys.End), (Key.Delete, Keys.Delete), (Key.PageUp, Keys.PageUp),
             (Key.PageDown, Keys.PageDown), (Key.F2, Keys.F2), (Key.F3, Keys.F3), (Key.F11, Keys.F11),
+            (Key.Pause, Keys.Pause),
         };
         for (var i = 0; i <= 9; i++)
         {

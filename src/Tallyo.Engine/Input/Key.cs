@@ -10,4 +10,7 @@ public enum Key
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9, KeypadEnter,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     F2, F3,
+
+    /// <summary>The pause key (the keyboard's Pause, the gamepad's Start).</summary>
+    Pause,
 }

@@ -47,6 +47,10 @@ public sealed class PopupManager : Component
     /// offer, whose timers must not run out under a popup. The scene wires it.</summary>
     public static Func<bool> isGameInProgress = static () => false;
 
+    /// <summary>True while the player has paused the game: game time stands still whatever the
+    /// popups do. The scene wires it to the pause.</summary>
+    public static Func<bool> isGameHeld = static () => false;
+
     /// <summary>Stops every routine of the gameplay controller before the game quits from the exit
     /// confirmation. The scene wires it to the gameplay controller.</summary>
     public static Action? stopGameplayRoutines;
@@ -233,14 +237,14 @@ public sealed class PopupManager : Component
     /// <inheritdoc />
     protected override void Update() => RefreshPause();
 
-    /// <summary>Game time stands still under the exit confirmation, and under this popup or the
-    /// text-input popup while a game is in progress. Checked at every opening and closing of
+    /// <summary>Game time stands still while the game is paused, under the exit confirmation, and
+    /// under this popup or the text-input popup while a game is in progress. Checked at every opening and closing of
     /// either and every frame, as a game can start or end under a popup.</summary>
     public void RefreshPause()
     {
         var input = InputPopupManager.use;
         var inputOpen = input is not null && input.State != ComponentState.Destroyed && input.Scene == Scene && input.state;
-        Scene.Clock.Paused = (state && IsExitConfirmation) || ((state || inputOpen) && isGameInProgress());
+        Scene.Clock.Paused = isGameHeld() || (state && IsExitConfirmation) || ((state || inputOpen) && isGameInProgress());
     }
 
     private void QuitGame()

@@ -117,6 +117,7 @@ public sealed class EndGameManager : Component
         GAManager.use?.newEvent("gameplay:play:play_again", 1);
         gameplay.watchAdLimit = 1;
         SecureStore.setInt("score", 0);
+        Pause.FairPause.use?.newGame();
         resetContinueRing();
 
         // Nothing of the result screen keeps moving (or ticking) under the next game.

@@ -127,6 +127,7 @@ public sealed class GameplayManager : Component
         practice = false;
         preGameCanvas.Show(false);
         SecureStore.setInt("score", 0);
+        Pause.FairPause.use?.newGame();
         GAManager.use?.newEvent("gameplay:play:play_new", 1);
         resetFactor();
         StartCounter();
@@ -200,9 +201,36 @@ public sealed class GameplayManager : Component
     }
 
     /// <summary>Picks a new equation for the stored score's tier and shows it.</summary>
-    public void generateQuestion()
+    public void generateQuestion() => drawQuestion(reportTier());
+
+    /// <summary>After a pause: a new equation of the same tier, never the one that was covered,
+    /// with full answer time on every face.</summary>
+    public void showQuestionAfterPause()
     {
-        // Every tier the score has passed reports itself; the highest one sets the range.
+        var covered = QuestionLabel.Text;
+        var max = reportTier();
+        // The easiest tier has twelve equations: a few draws always find another one.
+        for (var i = 0; i < 32; i++)
+        {
+            drawQuestion(max);
+            if (QuestionLabel.Text != covered)
+            {
+                break;
+            }
+        }
+
+        var group = QuestionLabel.Transform.Parent!;
+        group.KillTweens();
+        group.WorldPosition = group.WorldPosition with { X = 0f };
+        QuestionLabel.KillTweens();
+        QuestionLabel.Transform.LocalScale = new(1f, 1f, 1f);
+        QuestionLabel.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
+        resetButtons();
+    }
+
+    // Every tier the score has passed reports itself; the highest one sets the range.
+    private int reportTier()
+    {
         var max = 4;
         if (SecureStore.getInt("score") <= 10)
         {
@@ -234,6 +262,11 @@ public sealed class GameplayManager : Component
             max = 90;
         }
 
+        return max;
+    }
+
+    private void drawQuestion(int max)
+    {
         var random = Platform.Random;
         var a = random.Range(1, 4);
         var b = random.Range(0, max);

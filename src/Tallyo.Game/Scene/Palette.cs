@@ -116,6 +116,9 @@ public static class Palette
     /// <summary>The points pop-up after a correct answer: white, to read on the mint flash and on the night.</summary>
     public static readonly Rgba Points = Rgba.FromHex(0xFFFFFF);
 
+    /// <summary>The pause cover: opaque, so nothing of the question shows through.</summary>
+    public static readonly Rgba PauseCover = Rgba.FromHex(0x1C1747);
+
     /// <summary>The launch cover the pre-game screen fades in from.</summary>
     public static readonly Rgba Cover = Rgba.Black;
 

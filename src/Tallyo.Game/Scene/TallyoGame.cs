@@ -2,6 +2,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
+using Tallyo.Game.Pause;
 using Tallyo.Game.Settings;
 
 namespace Tallyo.Game.Scene;
@@ -38,6 +39,12 @@ public sealed class TallyoGame
 
     /// <summary>The keyboard's taps.</summary>
     public required GameKeys Keys { get; init; }
+
+    /// <summary>The fair pause.</summary>
+    public required FairPause Pause { get; init; }
+
+    /// <summary>The pause's cover over the game screen.</summary>
+    public required PauseCover PauseCover { get; init; }
 
     /// <summary>The current language.</summary>
     public required LocalizeManager Localize { get; init; }

@@ -2,6 +2,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
+using Tallyo.Game.Pause;
 using Tallyo.Game.Settings;
 using Tallyo.Game.SettingsPanel;
 
@@ -45,6 +46,7 @@ public static class TallyoScene
         var animation = controllers.AddComponent<AnimationManager>();
         var keys = controllers.AddComponent<GameKeys>();
         var lossFeedback = controllers.AddComponent<LossFeedback>();
+        var fairPause = controllers.AddComponent<FairPause>();
         gameplay.DevKeys = options.Dev;
         animation.DevKeys = options.Dev;
 
@@ -59,6 +61,7 @@ public static class TallyoScene
         var game = GameScreenBuilder.Build(scene);
         var lose = LoseScreenBuilder.Build(scene);
         var countdown = GameScreenBuilder.BuildCountdown(scene);
+        var pauseCover = PauseBuilder.Build(scene);
         var black = BuildCover(scene);
 
         var progression = ProgressionBuilder.Build(controllers, pre, lose, options);
@@ -69,6 +72,7 @@ public static class TallyoScene
 
         WireGameplay(gameplay, pre, game, countdown);
         WireLossFeedback(lossFeedback, game);
+        PauseBuilder.Wire(fairPause, pauseCover);
         WireEndGame(endGame, lose);
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
@@ -95,7 +99,8 @@ public static class TallyoScene
             || leaderboardCanvas.IsShown
             || lives.ShopScreen.Root.ActiveInHierarchy
             || settings.Manager.state;
-        keys.InputBlocked = overlayOpen;
+        keys.InputBlocked = () => overlayOpen() || fairPause.paused;
+        fairPause.InputBlocked = overlayOpen;
 
         // A leaderboard answer that comes late (the player cancelled the wait and went on) opens
         // no screen over a game, an advert or a popup.
@@ -116,6 +121,7 @@ public static class TallyoScene
         // whenever it opens.
         popup.GameObject.SetParent(null);
         PopupManager.isGameInProgress = () => gameplay.playing || countdown.Canvas.IsShown || ads.Offer.Canvas.IsShown;
+        PopupManager.isGameHeld = () => fairPause.paused;
         WireBackKey(controllers.AddComponent<BackKey>(), popup, loading, online, ads, lives, progression, settings);
         PopupManager.stopGameplayRoutines = static () => GameplayManager.use?.StopAllCoroutines();
 
@@ -130,6 +136,8 @@ public static class TallyoScene
             PreGame = preGame,
             Animation = animation,
             Keys = keys,
+            Pause = fairPause,
+            PauseCover = pauseCover,
             Localize = localize,
             Analytics = analytics,
             Popup = popup,

@@ -27,11 +27,14 @@ public sealed class TourTests
         Assert.Equal(("0", "3"), (shots["lose-" + suffix].Score, shots["lose-" + suffix].Best));
         Assert.True(shots["wrong-answer-" + suffix].Holding);
         Assert.True(shots["time-up-" + suffix].TimeUp);
+        Assert.Equal((true, false), (shots["paused-" + suffix].Paused, shots["paused-" + suffix].Resuming));
+        Assert.Equal((true, true), (shots["pause-resume-" + suffix].Paused, shots["pause-resume-" + suffix].Resuming));
+        Assert.False(shots["points-" + suffix].Paused);
         Assert.False(shots["lose-" + suffix].TimeUp);
     }
 
     private sealed record Shot(bool PreGame, string Counter, float Fill, string Points, string Score, string Best, bool Holding,
-        bool TimeUp);
+        bool TimeUp, bool Paused, bool Resuming);
 
     /// <summary>What the screen showed at a picture.</summary>
     private static Shot Read(TallyoGame game)
@@ -45,6 +48,8 @@ public sealed class TourTests
             game.LoseScreen.Score.Text,
             best.Length > 0 ? best[^1..] : string.Empty,
             Tallyo.Game.Gameplay.LossFeedback.use.holding,
-            game.GameScreen.TimeUp.ActiveInHierarchy);
+            game.GameScreen.TimeUp.ActiveInHierarchy,
+            game.PauseCover.Canvas.IsShown,
+            game.Pause.resuming);
     }
 }

@@ -10,7 +10,7 @@ namespace Tallyo.Game.Scene.Tour;
 /// </summary>
 public static class GameplayTour
 {
-    /// <summary>Captures "pregame-", "countdown-", "question-", "question-half-", "points-",
+    /// <summary>Captures "pregame-", "countdown-", "question-", "question-half-", "points-", "paused-", "pause-resume-",
     /// "wrong-answer-", "lose-best-", "time-up-", "lose-" and "level-up-" followed by <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
@@ -38,6 +38,7 @@ public static class GameplayTour
         driver.Tap(game.AnswerButton(gameplay.correctAnswer));
         driver.Advance(0.05f);
         driver.Capture("points-" + suffix);
+        PauseTour.Run(driver, game, suffix);
 
         for (var i = 0; i < 2; i++)
         {

@@ -1,0 +1,230 @@
+using System.Globalization;
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+
+namespace Tallyo.Game.Pause;
+
+/// <summary>
+/// A pause that cannot be used to think: P, the gamepad's Start or the window going to the
+/// background pauses a running question; the cover hides the equation and the answer faces and
+/// game time stands still (through the same clock hold the popups use). Resuming (P, Start,
+/// Enter or the resume button) counts 3-2-1 on the cover, then shows a new question of the same
+/// tier with full answer time; the covered question never comes back. Pauses are counted per game.
+/// </summary>
+public sealed class FairPause : Component
+{
+    /// <summary>Seconds of each step of the resume countdown.</summary>
+    public const float CountdownStep = 1f;
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static FairPause? use;
+
+    /// <summary>The cover over the game screen.</summary>
+    public Panel cover = null!;
+
+    /// <summary>The resume button on the cover (hidden while counting down).</summary>
+    public Button resumeButton = null!;
+
+    /// <summary>The "how to go on" line (hidden while counting down).</summary>
+    public Label hint = null!;
+
+    /// <summary>The 3-2-1 digit of the resume.</summary>
+    public Label digit = null!;
+
+    /// <summary>True while an overlay (popup, loading) takes the keys; the pause keys wait.</summary>
+    public Func<bool>? InputBlocked { get; set; }
+
+    /// <summary>True from the pause until the new question shows (the countdown included).</summary>
+    public bool paused { get; private set; }
+
+    /// <summary>True while the resume countdown runs.</summary>
+    public bool resuming { get; private set; }
+
+    /// <summary>A pause was asked for while no question could take it (between two questions,
+    /// under the start countdown); it covers the next question as soon as that one can be answered.</summary>
+    public bool pending { get; private set; }
+
+    /// <summary>Pauses in the game being played (kept over a continue, cleared by a new game).</summary>
+    public int pausesThisGame { get; private set; }
+
+    private float _countdownLeft;
+    private int _shownStep;
+
+    /// <summary>Asks for a pause: taken at once while a question waits for its answer, else at the
+    /// next question of the running game.</summary>
+    public void requestPause()
+    {
+        if (paused || !gameRunning())
+        {
+            return;
+        }
+
+        if (questionOpen())
+        {
+            pause();
+        }
+        else
+        {
+            pending = true;
+        }
+    }
+
+    /// <summary>Starts the resume countdown (nothing when not paused or already counting).</summary>
+    public void resume()
+    {
+        if (!paused || resuming)
+        {
+            return;
+        }
+
+        resuming = true;
+        _countdownLeft = 3f * CountdownStep;
+        _shownStep = 0;
+        resumeButton.GameObject.SetActive(false);
+        hint.GameObject.SetActive(false);
+        digit.GameObject.SetActive(true);
+        showStep(3);
+    }
+
+    /// <summary>A new game starts: its pauses are counted from zero.</summary>
+    public void newGame()
+    {
+        pausesThisGame = 0;
+        pending = false;
+    }
+
+    /// <summary>Takes the cover away without a new question (the game was left under the pause).</summary>
+    public void drop()
+    {
+        pending = false;
+        if (!paused)
+        {
+            return;
+        }
+
+        paused = false;
+        resuming = false;
+        cover.Show(false);
+        PopupManager.getInstance?.RefreshPause();
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (pending && !paused)
+        {
+            if (!gameRunning())
+            {
+                pending = false;
+            }
+            else if (questionOpen())
+            {
+                pause();
+            }
+        }
+
+        // A popup over the cover (the back key's exit question) holds the countdown too.
+        if (InputBlocked?.Invoke() == true)
+        {
+            return;
+        }
+
+        if (resuming)
+        {
+            tickCountdown();
+            return;
+        }
+
+        var input = Scene.Input;
+        var toggle = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Pause);
+        if (paused)
+        {
+            if (toggle || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+            {
+                resume();
+            }
+        }
+        else if (toggle)
+        {
+            requestPause();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            requestPause();
+        }
+    }
+
+    private void pause()
+    {
+        pending = false;
+        paused = true;
+        resuming = false;
+        pausesThisGame++;
+        var gameplay = GameplayManager.use;
+        gameplay.BtnAns1.isClickable = false;
+        gameplay.BtnAns2.isClickable = false;
+        gameplay.BtnAns3.isClickable = false;
+        resumeButton.GameObject.SetActive(true);
+        hint.GameObject.SetActive(true);
+        digit.GameObject.SetActive(false);
+        cover.Show(true);
+        PopupManager.getInstance?.RefreshPause();
+    }
+
+    private void tickCountdown()
+    {
+        // Game time stands still under the cover, so the countdown runs on unscaled time.
+        _countdownLeft -= Time.UnscaledDeltaTime;
+        if (_countdownLeft <= 0f)
+        {
+            finishResume();
+            return;
+        }
+
+        var step = (int)MathF.Ceiling(_countdownLeft / CountdownStep);
+        if (step != _shownStep)
+        {
+            showStep(step);
+        }
+    }
+
+    private void showStep(int step)
+    {
+        _shownStep = step;
+        digit.Text = step.ToString(CultureInfo.InvariantCulture);
+        digit.KillTweens();
+        digit.Transform.LocalScale = new(0.6f, 0.6f, 1f);
+        digit.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        GameplayManager.use.beepSound.Play();
+    }
+
+    private void finishResume()
+    {
+        resuming = false;
+        paused = false;
+        digit.KillTweens();
+        cover.Show(false);
+        PopupManager.getInstance?.RefreshPause();
+        GameplayManager.use.showQuestionAfterPause();
+    }
+
+    private static bool gameRunning() => GameplayManager.use is { } g && (g.playing || g.counterCanvas.IsShown) && !LossFeedback.use.holding;
+
+    private static bool questionOpen()
+    {
+        var g = GameplayManager.use;
+        return g.playing && !LossFeedback.use.holding && (g.BtnAns1.isClickable || g.BtnAns2.isClickable || g.BtnAns3.isClickable);
+    }
+}
