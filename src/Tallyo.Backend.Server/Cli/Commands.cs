@@ -8,7 +8,7 @@ using Tallyo.PlayFab;
 namespace Tallyo.Backend.Cli;
 
 /// <summary>
-/// The program's commands: serve, ban, unban, load and export-events. A mistake on the command line ends in one
+/// The program's commands: serve, ban, unban, rebuild-ranks, load and export-events. A mistake on the command line ends in one
 /// line saying what is wrong and exit code 2; a server that cannot start (a damaged database, a
 /// port in use) in one line saying why and exit code 1. Neither prints a stack trace.
 /// </summary>
@@ -18,10 +18,12 @@ internal static class Commands
         Usage:
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
                                [--cert FILE.pem --key FILE.pem] [--secret-key KEY]
-          Tallyo.Backend ban   --db FILE --player PLAYFAB_ID --reason TEXT [--hours N]
-          Tallyo.Backend unban --db FILE --player PLAYFAB_ID
+          Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [the same options]
+          Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
+          Tallyo.Backend unban --db FILE | --pg … --redis … --player PLAYFAB_ID
+          Tallyo.Backend rebuild-ranks --pg … --redis … [--title-id B7C1D]
           Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1]
-          Tallyo.Backend export-events --db FILE [--since 2026-03-01T00:00:00Z]
+          Tallyo.Backend export-events --db FILE | --pg … --redis … [--since 2026-03-01T00:00:00Z]
 
         --urls takes http addresses on loopback only; https://HOST:PORT, on any address, serves
         the PEM certificate of --cert with its private key in --key.
@@ -29,7 +31,14 @@ internal static class Commands
         read from the process list) turns on the Server API for callers that send it in X-SecretKey.
         --statistics lists statistic names accepted besides scores_all and scores_today.
         A ban lasts --hours (from 1/60, a minute, to 876000, a century), or for ever without it.
+        --pg (an Npgsql connection string) and --redis (host:port) serve from PostgreSQL, with the
+        ranks in Redis, instead of one SQLite file: any number of servers on the same two answer
+        alike. Give the passwords through PGPASSWORD (or ~/.pgpass) and TALLYO_REDIS_PASSWORD
+        rather than on the command line. rebuild-ranks refills Redis from PostgreSQL.
         """;
+
+    /// <summary>The environment variable with the Redis password, kept off the process list.</summary>
+    public const string RedisPasswordVariable = "TALLYO_REDIS_PASSWORD";
 
     /// <summary>Shortest ban in hours: one minute.</summary>
     public const double MinBanHours = 1.0 / 60;
@@ -59,7 +68,8 @@ internal static class Commands
                 "ban" => await BanAsync(line, output),
                 "unban" => await UnbanAsync(line, output),
                 "load" => await LoadAsync(line, output),
-                "export-events" => ExportEvents(line, output),
+                "export-events" => await ExportEventsAsync(line, output),
+                "rebuild-ranks" => await RebuildRanksAsync(line, output),
                 _ => throw new UsageException($"Unknown command \"{line.Command}\"."),
             };
         }
@@ -100,8 +110,8 @@ internal static class Commands
 
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "urls", "title-id", "statistics", "cert", "key", "secret-key");
-        var db = line.RequiredText("db", "a database file name");
+        line.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key");
+        var store = Store(line);
         var urls = ServeUrls.Parse(line.Optional("urls") ?? BackendServer.DefaultUrls);
         var options = new BackendOptions
         {
@@ -128,7 +138,9 @@ internal static class Commands
         BackendServer server;
         try
         {
-            server = await BackendServer.StartAsync(db, settings, options);
+            server = store.File is { } db
+                ? await BackendServer.StartAsync(db, settings, options)
+                : await BackendServer.StartAsync(await OpenScaledAsync(store, options), settings, ownsCore: true);
         }
         catch (System.Security.Cryptography.CryptographicException failure)
         {
@@ -152,7 +164,7 @@ internal static class Commands
 
     private static async Task<int> BanAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "player", "reason", "hours");
+        line.AllowOnly("db", "pg", "redis", "title-id", "player", "reason", "hours");
         var hours = line.Number("hours");
         if (hours is { } h && !(h >= MinBanHours && h <= MaxBanHours))
         {
@@ -162,7 +174,7 @@ internal static class Commands
 
         var player = line.RequiredText("player", "a PlayFab id");
         var reason = line.RequiredText("reason", "a text saying why");
-        using var core = OpenExisting(line.RequiredText("db", "a database file name"));
+        using var core = await OpenExistingAsync(line);
         var placed = await core.BanAsync([new Accounts.BanOrder(player, reason, hours is { } span ? TimeSpan.FromHours(span) : null)]);
         output.WriteLine(placed.BanData![0].Expires is { } until ? $"Banned {player} until {until:u}." : $"Banned {player} indefinitely.");
         return 0;
@@ -170,18 +182,18 @@ internal static class Commands
 
     private static async Task<int> UnbanAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "player");
+        line.AllowOnly("db", "pg", "redis", "title-id", "player");
         var player = line.RequiredText("player", "a PlayFab id");
-        using var core = OpenExisting(line.RequiredText("db", "a database file name"));
+        using var core = await OpenExistingAsync(line);
         var lifted = await core.RevokeAllBansForUserAsync(new PlayFab.Server.RevokeAllBansForUserRequest { PlayFabId = player });
         output.WriteLine($"Lifted {lifted.BanData!.Count} ban(s) of {player}.");
         return 0;
     }
 
     /// <summary>Writes the stored player events as JSON lines, oldest first.</summary>
-    private static int ExportEvents(CommandLine line, TextWriter output)
+    private static async Task<int> ExportEventsAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "since");
+        line.AllowOnly("db", "pg", "redis", "title-id", "since");
         DateTimeOffset? since = null;
         if (line.Optional("since") is { } text)
         {
@@ -190,9 +202,76 @@ internal static class Commands
                 : throw new UsageException($"--since takes a date and time such as 2026-03-01T00:00:00Z, not \"{text}\".");
         }
 
-        using var core = OpenExisting(line.RequiredText("db", "a database file name"));
+        using var core = await OpenExistingAsync(line);
         core.ExportEvents(output, since);
         return 0;
+    }
+
+    /// <summary>Refills the Redis ranks from PostgreSQL while the servers go on serving.</summary>
+    private static async Task<int> RebuildRanksAsync(CommandLine line, TextWriter output)
+    {
+        line.AllowOnly("pg", "redis", "title-id");
+        var store = Store(line);
+        if (store.File != null)
+        {
+            throw new UsageException("rebuild-ranks needs --pg and --redis: a SQLite backend keeps its ranks in its own memory.");
+        }
+
+        using var core = await OpenScaledAsync(store, new BackendOptions { TitleId = line.Optional("title-id") ?? BackendOptions.DefaultTitleId });
+        var offered = await core.RebuildRanksAsync();
+        output.WriteLine($"Rebuilt the ranks of title {core.Options.TitleId} from PostgreSQL: {offered} value(s).");
+        return 0;
+    }
+
+    /// <summary>Where a command's backend is: a SQLite file (--db), or PostgreSQL and Redis (--pg and --redis).</summary>
+    private static (string? File, string? Postgres, string? Redis) Store(CommandLine line)
+    {
+        var db = line.Optional("db");
+        var pg = line.Optional("pg");
+        var redis = line.Optional("redis");
+        if (db != null && (pg != null || redis != null))
+        {
+            throw new UsageException("Give either --db or --pg with --redis, not both.");
+        }
+
+        if (pg != null || redis != null)
+        {
+            return (null, line.RequiredText("pg", "a PostgreSQL connection string such as \"Host=127.0.0.1;Database=tallyo;Username=tallyo\""),
+                line.RequiredText("redis", "a Redis address such as 127.0.0.1:6379"));
+        }
+
+        return (line.RequiredText("db", "a database file name"), null, null);
+    }
+
+    /// <summary>Opens PostgreSQL and Redis, or says in one line why they cannot be served.</summary>
+    private static async Task<BackendCore> OpenScaledAsync((string? File, string? Postgres, string? Redis) store, BackendOptions options)
+    {
+        var redis = store.Redis!;
+        if (NonEmpty(Environment.GetEnvironmentVariable(RedisPasswordVariable)) is { } password)
+        {
+            redis += ",password=" + password;
+        }
+
+        try
+        {
+            return await BackendCore.OpenScaledAsync(store.Postgres!, redis, options);
+        }
+        catch (StackExchange.Redis.RedisConnectionException failure)
+        {
+            throw new CannotStartException($"Cannot reach Redis at {store.Redis}: {failure.Message.ReplaceLineEndings(" ")}");
+        }
+        catch (ArgumentException failure)
+        {
+            throw new UsageException($"--redis takes host:port, not \"{store.Redis}\" ({failure.Message}).");
+        }
+    }
+
+    private static async Task<BackendCore> OpenExistingAsync(CommandLine line)
+    {
+        var store = Store(line);
+        return store.File is { } db
+            ? OpenExisting(db)
+            : await OpenScaledAsync(store, new BackendOptions { TitleId = line.Optional("title-id") ?? BackendOptions.DefaultTitleId });
     }
 
     private static async Task<int> LoadAsync(CommandLine line, TextWriter output)

@@ -18,7 +18,15 @@ public sealed class ScaledConformanceTests(ScaleFixture servers) : ConformanceSu
     {
         servers.SkipIfMissing();
         _redis = await RedisInstance.StartAsync();
-        return await BackendCore.OpenScaledAsync(await servers.Cluster.CreateDatabaseAsync(), _redis.Configuration, options);
+        try
+        {
+            return await BackendCore.OpenScaledAsync(await servers.Cluster.CreateDatabaseAsync(), _redis.Configuration, options);
+        }
+        catch
+        {
+            _redis.Dispose();
+            throw;
+        }
     }
 
     protected override async Task StartAsync(BackendCore core) => _server = await BackendServer.StartAsync(core);

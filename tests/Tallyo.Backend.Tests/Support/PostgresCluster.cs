@@ -62,6 +62,7 @@ public sealed class PostgresCluster : IAsyncDisposable
         try
         {
             await cluster.InitAsync(durable);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => cluster.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
             return cluster;
         }
         catch
@@ -70,6 +71,9 @@ public sealed class PostgresCluster : IAsyncDisposable
             throw;
         }
     }
+
+    /// <summary>The password of the cluster's one user; a server given it in PGPASSWORD keeps it off its command line.</summary>
+    public string Password => _password;
 
     /// <summary>The connection string of a database of this cluster.</summary>
     public string ConnectionString(string database) => new NpgsqlConnectionStringBuilder
@@ -80,6 +84,10 @@ public sealed class PostgresCluster : IAsyncDisposable
         Password = _password,
         Database = database,
     }.ConnectionString;
+
+    /// <summary>The same without the password, for a server that reads it from PGPASSWORD.</summary>
+    public static string WithoutPassword(string connectionString) =>
+        new NpgsqlConnectionStringBuilder(connectionString) { Password = null }.ConnectionString;
 
     /// <summary>Makes a new empty database and returns its connection string.</summary>
     public async Task<string> CreateDatabaseAsync()
@@ -132,11 +140,11 @@ public sealed class PostgresCluster : IAsyncDisposable
         }
 
         await RunAsync(Path.Combine(_bin, "initdb"),
-            ["-D", _data, "-U", User, "--pwfile", passwordFile, "--auth", "scram-sha-256", "-E", "UTF8", "--locale", "C", "--no-sync"], check: true);
+            ["-D", _data, "-U", User, "--pwfile", passwordFile, "--auth", "scram-sha-256", "-E", "UTF8", "--locale", "C", "--no-sync", "--wal-segsize", "1"], check: true);
         File.Delete(passwordFile);
         var settings = string.Join(' ',
             $"-p {Port}", "-c listen_addresses=127.0.0.1", "-c unix_socket_directories=''", "-c max_connections=300",
-            "-c shared_buffers=128MB", durable ? "" : "-c fsync=off -c synchronous_commit=off -c full_page_writes=off");
+            "-c shared_buffers=64MB", "-c min_wal_size=2MB", "-c max_wal_size=64MB", durable ? "" : "-c fsync=off -c synchronous_commit=off -c full_page_writes=off");
         await RunAsync(Path.Combine(_bin, "pg_ctl"),
             ["start", "-D", _data, "-w", "-t", "60", "-l", Path.Combine(_folder, "server.log"), "-o", settings], check: true);
     }

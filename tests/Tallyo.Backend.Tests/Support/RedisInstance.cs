@@ -12,6 +12,7 @@ public sealed class RedisInstance : IDisposable
 {
     private readonly Process _process;
     private readonly string _folder;
+    private int _disposed;
 
     private RedisInstance(Process process, string folder, int port, string password)
     {
@@ -59,6 +60,9 @@ public sealed class RedisInstance : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var instance = new RedisInstance(process, folder, port, password);
+
+        // A test host that ends without disposing (a failed set-up, a cancelled run) takes the server with it.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => instance.Dispose();
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (true)
         {
@@ -82,6 +86,11 @@ public sealed class RedisInstance : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
         try
         {
             if (!_process.HasExited)

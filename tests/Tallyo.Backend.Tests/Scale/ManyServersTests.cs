@@ -1,0 +1,315 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using StackExchange.Redis;
+using Tallyo.Backend.Leaderboards;
+using Tallyo.Backend.Tests.Support;
+using Tallyo.PlayFab;
+using Xunit.Abstractions;
+
+namespace Tallyo.Backend.Tests.Scale;
+
+/// <summary>
+/// Three server processes over one PostgreSQL and one Redis, 64 players spread over them. Every
+/// update a player had acknowledged must be on the board, each player's value their maximum,
+/// and the three servers must agree on every rank: under plain load, when one server is killed
+/// mid-load (its players move to another) and when Redis is flushed mid-load (the boards are
+/// rebuilt from PostgreSQL).
+/// </summary>
+public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper output) : IClassFixture<ScaleFixture>
+{
+    private const int PlayerCount = 64;
+    private const int Rounds = 40;
+
+    [SkippableFact]
+    public async Task A_ticket_from_one_server_works_on_the_others_and_a_rename_on_one_is_seen_by_all()
+    {
+        servers.SkipIfMissing();
+        await using var farm = await Farm.StartAsync(servers.Cluster);
+        var player = await Player.LoginAsync(farm, 0, "shared-ticket");
+
+        using var http = new HttpClient();
+        var renamed = await CallAsync(http, farm.Servers[1].Address, "UpdateUserTitleDisplayName", player.Ticket, new { DisplayName = "Roya" });
+        Assert.Equal("Roya", renamed.GetProperty("data").GetProperty("DisplayName").GetString());
+        await player.UpdateAsync(farm, 1234);
+        foreach (var server in farm.Servers)
+        {
+            var info = await CallAsync(http, server.Address, "GetAccountInfo", player.Ticket, new { });
+            Assert.Equal("Roya", info.GetProperty("data").GetProperty("AccountInfo").GetProperty("TitleInfo").GetProperty("DisplayName").GetString());
+            var top = await CallAsync(http, server.Address, "GetLeaderboard", player.Ticket, new { StatisticName = StatisticRules.AllTime, StartPosition = 0 });
+            var row = top.GetProperty("data").GetProperty("Leaderboard")[0];
+            Assert.Equal(("Roya", 1234), (row.GetProperty("DisplayName").GetString(), row.GetProperty("StatValue").GetInt32()));
+        }
+
+        // The name is taken for everyone, whichever server is asked.
+        var other = await Player.LoginAsync(farm, 2, "other");
+        var taken = await CallAsync(http, farm.Servers[2].Address, "UpdateUserTitleDisplayName", other.Ticket, new { DisplayName = "roya" }, expectOk: false);
+        Assert.Equal((int)PlayFabErrorCode.NameNotAvailable, taken.GetProperty("errorCode").GetInt32());
+    }
+
+    [SkippableFact]
+    public async Task Sixty_four_players_on_three_servers_end_with_every_acknowledged_maximum_and_the_same_ranks_everywhere()
+    {
+        servers.SkipIfMissing();
+        await using var farm = await Farm.StartAsync(servers.Cluster);
+        var load = await Load.RunAsync(farm, midway: null);
+        output.WriteLine(load.Summary);
+
+        Assert.Equal(0, load.Moves);
+        await AssertBoardsAsync(farm, load, farm.Servers);
+    }
+
+    [SkippableFact]
+    public async Task A_server_killed_mid_load_loses_no_acknowledged_update_and_its_players_go_on_at_another()
+    {
+        servers.SkipIfMissing();
+        await using var farm = await Farm.StartAsync(servers.Cluster);
+        var load = await Load.RunAsync(farm, midway: () =>
+        {
+            farm.Servers[0].Kill();
+            return Task.CompletedTask;
+        });
+        output.WriteLine(load.Summary);
+
+        Assert.True(farm.Servers[0].HasExited);
+        Assert.True(load.Moves > 0, "No player of the killed server had to move.");
+        await AssertBoardsAsync(farm, load, farm.Servers[1..]);
+    }
+
+    [SkippableFact]
+    public async Task Redis_flushed_mid_load_is_rebuilt_from_PostgreSQL_with_every_rank_and_again_by_the_command()
+    {
+        servers.SkipIfMissing();
+        await using var farm = await Farm.StartAsync(servers.Cluster);
+        await using var admin = await ConnectionMultiplexer.ConnectAsync(farm.Redis.Configuration + ",allowAdmin=true");
+        var redis = admin.GetServer(admin.GetEndPoints()[0]);
+        var load = await Load.RunAsync(farm, midway: () => redis.FlushAllDatabasesAsync());
+        output.WriteLine(load.Summary);
+
+        // The servers' watch sees the boards gone and one of them rebuilds.
+        var ready = (RedisKey)$"tallyo:{BackendOptions.DefaultTitleId}:ready";
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!await admin.GetDatabase().KeyExistsAsync(ready) && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(50);
+        }
+
+        await AssertBoardsAsync(farm, load, farm.Servers);
+
+        // On demand: flushed again, the command refills the boards before it returns.
+        await redis.FlushAllDatabasesAsync();
+        var said = new StringWriter();
+        Environment.SetEnvironmentVariable("TALLYO_REDIS_PASSWORD", farm.Redis.Password);
+        try
+        {
+            Assert.Equal(0, await Tallyo.Backend.Cli.Commands.RunAsync(["rebuild-ranks", "--pg", farm.Database, "--redis", $"127.0.0.1:{farm.Redis.Port}"], said, said));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TALLYO_REDIS_PASSWORD", null);
+        }
+
+        Assert.Contains($"{PlayerCount} value(s)", said.ToString());
+        await AssertBoardsAsync(farm, load, farm.Servers);
+    }
+
+    /// <summary>Each server's whole board: every player at their acknowledged maximum, positions in order, the same order on all.</summary>
+    private static async Task AssertBoardsAsync(Farm farm, Load load, IEnumerable<ServerProcess> serving)
+    {
+        var reader = load.Players[^1];
+        List<(string Id, int Value, int Position)>? first = null;
+        foreach (var server in serving)
+        {
+            var rows = await reader.BoardAsync(server.Address);
+            Assert.Equal(Enumerable.Range(0, rows.Count), rows.Select(r => r.Position));
+            Assert.True(rows.Zip(rows.Skip(1)).All(pair => pair.First.Value >= pair.Second.Value), "The board is not highest first.");
+            Assert.Equal(load.Players.ToDictionary(p => p.PlayFabId, p => p.Best).OrderBy(p => p.Key),
+                rows.ToDictionary(r => r.Id, r => r.Value).OrderBy(p => p.Key));
+            first ??= rows;
+            Assert.Equal(first, rows);
+
+            // Around a player agrees with the whole board.
+            foreach (var player in load.Players.Take(3))
+            {
+                var around = await player.AroundAsync(server.Address);
+                var mine = around.Single(r => r.Id == player.PlayFabId);
+                Assert.Equal(rows.Single(r => r.Id == player.PlayFabId), mine);
+            }
+        }
+
+        Assert.NotNull(farm);
+    }
+
+    private static async Task<JsonElement> CallAsync(HttpClient http, string server, string operation, string ticket, object body, bool expectOk = true)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"{server}/Client/{operation}") { Content = JsonContent.Create(body) };
+        request.Headers.Add("X-Authorization", ticket);
+        using var response = await http.SendAsync(request);
+        var answer = await response.Content.ReadFromJsonAsync<JsonElement>();
+        Assert.True(response.IsSuccessStatusCode == expectOk, $"{operation} at {server}: {answer}");
+        return answer;
+    }
+
+    /// <summary>PostgreSQL database, Redis and three servers over them, all gone when disposed.</summary>
+    private sealed class Farm : IAsyncDisposable
+    {
+        private Farm(string database, RedisInstance redis, ServerProcess[] servers)
+        {
+            Database = database;
+            Redis = redis;
+            Servers = servers;
+        }
+
+        public string Database { get; }
+
+        public RedisInstance Redis { get; }
+
+        public ServerProcess[] Servers { get; }
+
+        public static async Task<Farm> StartAsync(PostgresCluster cluster)
+        {
+            var database = await cluster.CreateDatabaseAsync();
+            var redis = await RedisInstance.StartAsync();
+            var started = new List<ServerProcess>();
+            try
+            {
+                // Together, as an operator's script would start them: they take turns at the migrations and the first fill.
+                started.AddRange(await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => ServerProcess.StartAsync(cluster, database, redis))));
+                return new Farm(database, redis, started.ToArray());
+            }
+            catch
+            {
+                started.ForEach(s => s.Dispose());
+                redis.Dispose();
+                throw;
+            }
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            foreach (var server in Servers)
+            {
+                server.Dispose();
+            }
+
+            Redis.Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+
+    /// <summary>One player: logged in at a home server, moving to the next one when a call to it fails.</summary>
+    private sealed class Player
+    {
+        private readonly string _customId;
+        private IPlayFabClient _client;
+
+        private Player(string customId, int home, IPlayFabClient client, LoginResult login)
+        {
+            _customId = customId;
+            Home = home;
+            _client = client;
+            PlayFabId = login.PlayFabId!;
+            Ticket = login.SessionTicket!;
+        }
+
+        public int Home { get; private set; }
+
+        public string PlayFabId { get; }
+
+        public string Ticket { get; private set; }
+
+        public int Best { get; private set; } = int.MinValue;
+
+        public int Moves { get; private set; }
+
+        public static async Task<Player> LoginAsync(Farm farm, int home, string customId)
+        {
+            var (client, login) = await LoginAtAsync(farm.Servers[home].Address, customId);
+            return new Player(customId, home, client, login ?? throw new InvalidOperationException("The first login failed."));
+        }
+
+        /// <summary>Sends the value until a server acknowledges it, moving on from a server that fails.</summary>
+        public async Task UpdateAsync(Farm farm, int value)
+        {
+            for (var attempt = 0; attempt < 10; attempt++)
+            {
+                var (_, error) = await Calls.Try<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(_client.UpdatePlayerStatistics,
+                    new UpdatePlayerStatisticsRequest { Statistics = [new StatisticUpdate { StatisticName = StatisticRules.AllTime, Value = value }] });
+                if (error == null)
+                {
+                    Best = Math.Max(Best, value);
+                    return;
+                }
+
+                await MoveAsync(farm);
+            }
+
+            throw new InvalidOperationException($"No server took {PlayFabId}'s update.");
+        }
+
+        /// <summary>A server's whole board, read with this player's ticket whichever server issued it.</summary>
+        public Task<List<(string Id, int Value, int Position)>> BoardAsync(string server) =>
+            RowsAsync(server, "GetLeaderboard", new { StatisticName = StatisticRules.AllTime, StartPosition = 0, MaxResultsCount = 100 });
+
+        public Task<List<(string Id, int Value, int Position)>> AroundAsync(string server) =>
+            RowsAsync(server, "GetLeaderboardAroundPlayer", new { StatisticName = StatisticRules.AllTime, MaxResultsCount = 5 });
+
+        private static async Task<(IPlayFabClient Client, LoginResult? Login)> LoginAtAsync(string server, string customId)
+        {
+            var client = new PlayFabHttpClient(BackendOptions.DefaultTitleId, action => action(), server, TimeSpan.FromSeconds(5));
+            var (login, _) = await Calls.Try<LoginWithCustomIDRequest, LoginResult>(client.LoginWithCustomID,
+                new LoginWithCustomIDRequest { CustomId = customId, CreateAccount = true });
+            return (client, login);
+        }
+
+        private async Task<List<(string Id, int Value, int Position)>> RowsAsync(string server, string operation, object body)
+        {
+            using var http = new HttpClient();
+            var answer = await CallAsync(http, server, operation, Ticket, body);
+            return answer.GetProperty("data").GetProperty("Leaderboard").EnumerateArray()
+                .Select(r => (r.GetProperty("PlayFabId").GetString()!, r.GetProperty("StatValue").GetInt32(), r.GetProperty("Position").GetInt32()))
+                .ToList();
+        }
+
+        private async Task MoveAsync(Farm farm)
+        {
+            Moves++;
+            for (var tries = 0; tries < farm.Servers.Length; tries++)
+            {
+                Home = (Home + 1) % farm.Servers.Length;
+                var (client, login) = await LoginAtAsync(farm.Servers[Home].Address, _customId);
+                if (login != null)
+                {
+                    _client = client;
+                    Ticket = login.SessionTicket!;
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>The load: each player sends <see cref="Rounds"/> values; <c>midway</c> runs once a third of them are acknowledged.</summary>
+    private sealed record Load(List<Player> Players, int Moves, string Summary)
+    {
+        public static async Task<Load> RunAsync(Farm farm, Func<Task>? midway)
+        {
+            var players = (await Task.WhenAll(Enumerable.Range(0, PlayerCount).Select(i => Player.LoginAsync(farm, i % 3, $"load-{i}")))).ToList();
+            var acknowledged = 0;
+            var fired = 0;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            await Task.WhenAll(players.Select((player, i) => Task.Run(async () =>
+            {
+                var random = new Random(i);
+                for (var round = 0; round < Rounds; round++)
+                {
+                    await player.UpdateAsync(farm, random.Next(0, 1_000_000));
+                    if (Interlocked.Increment(ref acknowledged) == PlayerCount * Rounds / 3 && midway != null && Interlocked.Exchange(ref fired, 1) == 0)
+                    {
+                        await midway();
+                    }
+                }
+            })));
+            return new Load(players, players.Sum(p => p.Moves),
+                $"{PlayerCount * Rounds} updates acknowledged in {clock.Elapsed.TotalSeconds:0.00} s; {players.Sum(p => p.Moves)} moves to another server");
+        }
+    }
+}
