@@ -6,8 +6,8 @@ namespace Tallyo.Benchmarks.Core;
 
 /// <summary>
 /// The stores on the paths the game uses most: the secure read of "score" (several times per
-/// question) with encryption on, next to a read that derives the key on every call; and a durable
-/// plain-store write to a database file on disk.
+/// question) with encryption on, next to a read that derives the key on every call; a durable
+/// plain-store write to a database file on disk, and the deferred write each correct answer makes.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -55,4 +55,8 @@ public class StoreBenchmark
     /// <summary>One committed, fsynced transaction (WAL, synchronous=FULL): the value changes every call.</summary>
     [Benchmark]
     public void PlainSetIntDurable() => _durable.SetInt("hearts", _next++);
+
+    /// <summary>The running score's write on every correct answer: kept in memory, written with the next durable write.</summary>
+    [Benchmark]
+    public void PlainSetDeferred() => _durable.SetStringDeferred("score", (_next++ & 1023).ToString(System.Globalization.CultureInfo.InvariantCulture));
 }
