@@ -88,10 +88,13 @@ internal static class Program
         var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
             display is null ? null : new SdlWindow());
+
+        // The played game's scene is built from here on, while SDL starts and the window opens.
+        var start = options.TourDirectory is null ? new SceneStart(options, dataDirectory, log, setup) : null;
         TallyoWindow? window = null;
         try
         {
-            window = new TallyoWindow(options, located, dataDirectory, log, setup, work, probe);
+            window = new TallyoWindow(options, located, dataDirectory, log, setup, work, start, probe);
             var (fonts, problem) = located.GetAwaiter().GetResult();
             if (fonts is null)
             {

@@ -29,9 +29,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private readonly ISceneSetup _setup;
     private readonly ProbeLog? _probe;
     private readonly InputFeeder _input;
-    private readonly GamepadRumble _rumble = new();
-    private readonly LateAudio _lateAudio = new();
-    private readonly Task<Engine.Scene.Scene>? _sceneBuilt;
+    private readonly SceneStart? _start;
     private StartupWork? _work;
     private FrameBench? _bench;
     private BenchDriver? _benchDriver;
@@ -44,12 +42,13 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private bool _fullScreenKeyHeld;
     private volatile bool _exitRequested;
     private volatile bool _raiseRequested;
-    private volatile int _frameRateAsked;
 
     /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
-    public TallyoWindow(DesktopOptions options, Task<(FontSet? Fonts, string? Problem)> fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work, ProbeLog? probe = null)
+    public TallyoWindow(DesktopOptions options, Task<(FontSet? Fonts, string? Problem)> fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work,
+        SceneStart? start, ProbeLog? probe = null)
     {
         _work = work;
+        _start = start;
         _options = options;
 
         // The glyph systems and the sound device need no GL context: they are made on workers as
@@ -81,13 +80,6 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
-
-        // The scene needs no window: it is put together on a worker while SDL opens the window and
-        // makes the GL context, and LoadContent waits for it after making the renderer.
-        if (options.TourDirectory is null)
-        {
-            _sceneBuilt = Task.Run(BuildScene);
-        }
     }
 
     /// <summary>True once the graphics device exists (content loading has begun): a failure after
@@ -118,11 +110,11 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         }
 
         _audio = _audioOpened!.GetAwaiter().GetResult();
-        _lateAudio.Device = _audio;
+        _start!.Audio.Device = _audio;
 
         // The painted pixels and samples now live in the texture and the sound buffers.
         _work = null;
-        _scene = _sceneBuilt!.GetAwaiter().GetResult();
+        _scene = _start.Built.GetAwaiter().GetResult();
         if (_options.BenchFrames > 0)
         {
             _bench = new FrameBench(_options.BenchFrames, _options.BenchState);
@@ -130,25 +122,15 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         }
     }
 
-    private Engine.Scene.Scene BuildScene()
-    {
-        var application = new HostApplication(RequestExit, fps => _frameRateAsked = fps);
-        var scene = new Engine.Scene.Scene(SceneServices.Live(_log, _dataDirectory, _lateAudio, _rumble, application));
-        _setup.Build(scene, _options.Language, _dataDirectory, _options.Dev);
-        return scene;
-    }
-
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
-        var fps = _frameRateAsked;
-        if (fps != 0)
+        if (_start?.TakeFrameRate() is > 0 and var fps)
         {
-            _frameRateAsked = 0;
             SetFrameRate(fps);
         }
 
-        if (_exitRequested)
+        if (_exitRequested || _start?.QuitAsked == true)
         {
             Exit();
             return;
@@ -187,7 +169,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         _input.Feed(scene.Input, mouse, GamePad.GetState(PlayerIndex.One), ViewRectangle(), scene.MainCamera, inside);
         _benchDriver?.BeforeStep(scene);
         scene.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
-        _rumble.Tick();
+        _start!.Rumble.Tick();
     }
 
     /// <inheritdoc />
