@@ -109,12 +109,12 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
             return;
         }
 
-        _audio = _audioOpened!.GetAwaiter().GetResult();
-        _start!.Audio.Device = _audio;
+        // The sound device is not waited for: what plays before it opens starts when it does.
+        TakeAudio();
 
         // The painted pixels and samples now live in the texture and the sound buffers.
         _work = null;
-        _scene = _start.Built.GetAwaiter().GetResult();
+        _scene = _start!.Built.GetAwaiter().GetResult();
         if (_options.BenchFrames > 0)
         {
             _bench = new FrameBench(_options.BenchFrames, _options.BenchState);
@@ -122,9 +122,19 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         }
     }
 
+    private void TakeAudio()
+    {
+        if (_audio is null && _audioOpened is { IsCompleted: true } opened)
+        {
+            _audio = opened.GetAwaiter().GetResult();
+            _start!.Audio.Device = _audio;
+        }
+    }
+
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
+        TakeAudio();
         if (_start?.TakeFrameRate() is > 0 and var fps)
         {
             SetFrameRate(fps);
@@ -217,6 +227,12 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     {
         _renderer?.Dispose();
         _fonts?.Dispose();
+        if (_audio is null && _audioOpened is not null)
+        {
+            // Still opening at exit: closed when it has opened.
+            _audioOpened.ContinueWith(t => (t.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+
         (_audio as IDisposable)?.Dispose();
         base.UnloadContent();
     }
