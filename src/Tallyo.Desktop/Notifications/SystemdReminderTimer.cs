@@ -24,6 +24,9 @@ internal sealed class SystemdReminderTimer : IReminderTimer
 
     private static readonly TimeSpan CommandWait = TimeSpan.FromSeconds(20);
 
+    // The settings panel waits for this answer, so a systemd that does not answer soon counts as none.
+    private static readonly TimeSpan ProbeWait = TimeSpan.FromSeconds(3);
+
     private readonly ILog _log;
     private readonly string _unitDirectory;
     private readonly string? _systemctl;
@@ -118,7 +121,7 @@ internal sealed class SystemdReminderTimer : IReminderTimer
             return ReminderTimerProblem.NoSystemctl;
         }
 
-        var (code, output) = Systemctl("is-system-running");
+        var (code, output) = Systemctl(ProbeWait, "is-system-running");
 
         // "running" and "degraded" (a unit failed) both run timers; "offline" means no manager.
         var state = output.Trim();
@@ -226,7 +229,9 @@ internal sealed class SystemdReminderTimer : IReminderTimer
     }
 
     // Runs systemctl --user with the arguments; -1 when it could not be run or did not end.
-    private (int Code, string Output) Systemctl(params string[] arguments)
+    private (int Code, string Output) Systemctl(params string[] arguments) => Systemctl(CommandWait, arguments);
+
+    private (int Code, string Output) Systemctl(TimeSpan wait, params string[] arguments)
     {
         var info = new ProcessStartInfo(_systemctl!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add("--user");
@@ -240,7 +245,7 @@ internal sealed class SystemdReminderTimer : IReminderTimer
             using var process = Process.Start(info)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var error = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(CommandWait))
+            if (!process.WaitForExit(wait))
             {
                 process.Kill();
                 return (-1, string.Empty);
