@@ -94,6 +94,7 @@ internal static class Program
         TallyoWindow? window = null;
         try
         {
+            WindowIdentity.PrepareClass();
             window = new TallyoWindow(options, located, dataDirectory, log, setup, work, start, probe);
             var (fonts, problem) = located.GetAwaiter().GetResult();
             if (fonts is null)

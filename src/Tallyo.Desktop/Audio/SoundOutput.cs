@@ -25,6 +25,7 @@ internal sealed class SoundOutput : IAudioOutput, IDisposable
     /// silent output and logs a single line saying so.</summary>
     public static IAudioOutput Open(ILog log, IReadOnlyDictionary<string, short[]> pcm)
     {
+        AlsaQuiet.Install();
         var clips = new Dictionary<string, SoundEffect>();
         try
         {

@@ -40,6 +40,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private bool _paused;
     private bool _firstFrameReported;
     private bool _fullScreenKeyHeld;
+    private bool? _fullScreenAvailable;
     private volatile bool _exitRequested;
     private volatile bool _raiseRequested;
 
@@ -101,6 +102,11 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         GraphicsReady = true;
+        if (!WindowIdentity.SetIcon(Window.Handle))
+        {
+            _log.Line("The window icon could not be set here.");
+        }
+
         _fonts = _fontLibrary.GetAwaiter().GetResult();
         _log.Line(FormattableString.Invariant($"Farsi glyphs drawn at {_fonts.SizeFactor(Engine.Ui.FontAsset.Farsi):0.00}x their nominal size to match Latin capitals."));
         _renderer = new SceneRenderer(GraphicsDevice, _fonts, _work!.Atlas);
@@ -241,8 +247,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     {
         if (key == Keys.F11 && down && !_fullScreenKeyHeld)
         {
-            _graphics.IsFullScreen = !_graphics.IsFullScreen;
-            _graphics.ApplyChanges();
+            ToggleFullScreen();
         }
 
         if (key == Keys.F11)
@@ -251,6 +256,18 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         }
 
         _input.OnKey(key, down);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen && !(_fullScreenAvailable ??= WindowManagerCheck.FullScreenAvailable()))
+        {
+            _log.Line("F11: full screen needs a window manager, and none runs on this display; the game stays in its window.");
+            return;
+        }
+
+        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        _graphics.ApplyChanges();
     }
 
     private Rectangle ViewRectangle()

@@ -40,6 +40,14 @@ internal static class CommandLine
                               without a window (the timer of "Remind me when the game is
                               closed" runs this)
           --help              this text
+
+        Controls:
+          mouse (left button)   the finger: tap buttons, answer faces, fields
+          1 2 3 (or keypad)     answer (also the Persian digits typed)
+          Enter                 play, play again; on the result screen first skips its count-up
+          Escape                back: closes the open panel or popup, else asks to quit
+          F11                   full screen (where a window manager grants it)
+          gamepad               A = Enter, B = Escape, X Y right shoulder = 1 2 3
         """;
 
     private static readonly Dictionary<string, (bool TakesValue, Func<DesktopOptions, string, DesktopOptions> Apply)> Handlers = new()

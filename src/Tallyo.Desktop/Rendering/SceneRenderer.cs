@@ -67,21 +67,12 @@ internal sealed class SceneRenderer : IDisposable
         ImagePixels = 0;
         _text.LabelsDrawn = 0;
 
-        // Clearing is far cheaper than a blended quad over the whole view; bars, if any, are
-        // painted over the clear colour.
+        // Clearing is far cheaper than a blended quad over the whole view. The letterbox bars
+        // are the clear colour too: the background reaches the window's edges, as if the view
+        // were as wide as the window.
         var clear = camera is null ? XnaColor.Black : Colors.Opaque(camera.Color);
         _batch.GraphicsDevice.Clear(clear);
         _batch.Recording?.Clear(clear);
-        var full = new XnaRectangle(0, 0, targetWidth, targetHeight);
-        if (viewport != full)
-        {
-            _batch.Begin(full);
-            AddRect(0, 0, targetWidth, viewport.Y, XnaColor.Black);
-            AddRect(0, viewport.Bottom, targetWidth, targetHeight - viewport.Bottom, XnaColor.Black);
-            AddRect(0, 0, viewport.X, targetHeight, XnaColor.Black);
-            AddRect(viewport.Right, 0, targetWidth - viewport.Right, targetHeight, XnaColor.Black);
-            _batch.End();
-        }
 
         _batch.Begin(viewport);
 

@@ -15,6 +15,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_help_lists_the_controls_as_well_as_the_options()
+    {
+        var (options, _) = CommandLine.Parse(["--help"]);
+
+        Assert.True(options!.Help);
+        var controls = CommandLine.Usage[CommandLine.Usage.IndexOf("Controls:", StringComparison.Ordinal)..];
+        foreach (var key in (string[])["mouse", "1 2 3", "Enter", "Escape", "F11", "gamepad"])
+        {
+            Assert.Contains(key, controls);
+        }
+    }
+
+    [Fact]
     public void Every_option_is_taken_in_either_spelling()
     {
         var (options, error) = CommandLine.Parse(["--lang", "fa", "--dev", "--data-dir=/tmp/d", "--tour", "/tmp/t", "--demo",

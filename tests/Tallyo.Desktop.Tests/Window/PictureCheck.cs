@@ -28,4 +28,23 @@ internal static class PictureCheck
         var i = (y * image.Width + x) * 3;
         return image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2];
     }
+
+    /// <summary>The number of distinct colours in a rectangle of the picture, sampled every
+    /// <paramref name="step"/> pixels.</summary>
+    public static int ColorsIn(string path, int x, int y, int width, int height, int step = 2)
+    {
+        using var stream = File.OpenRead(path);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var colors = new HashSet<int>();
+        for (var py = y; py < Math.Min(y + height, image.Height); py += step)
+        {
+            for (var px = x; px < Math.Min(x + width, image.Width); px += step)
+            {
+                var i = (py * image.Width + px) * 3;
+                colors.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            }
+        }
+
+        return colors.Count;
+    }
 }
