@@ -124,7 +124,7 @@ public sealed class InputPopupManager : Component
         SetLabel(text, farsi ? RenameTextFarsi : RenameTextEnglish, farsi);
         SetLabel(btnText, farsi ? RenameButtonFarsi : RenameButtonEnglish, farsi);
         closeButton?.SetActive(true);
-        inputField.Text = SecureStore.getString("name");
+        inputField.Text = SecureStore.getString(PrefKeys.Name);
         inputField.Focus();
     }
 

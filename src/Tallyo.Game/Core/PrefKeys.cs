@@ -138,6 +138,10 @@ public static class PrefKeys
     /// closed (a timer of the desktop runs the game to show them).</summary>
     public const string RemindWhenClosed = "remind_when_closed";
 
+    /// <summary>Plain text, default empty: the statistic updates and user-data writes the backend
+    /// has not acknowledged yet, as a JSON list.</summary>
+    public const string BackendOutbox = "backend_outbox";
+
     /// <summary>Every key with its store, type and default.</summary>
     public static readonly IReadOnlyList<PrefKey> Catalogue =
     [
@@ -172,5 +176,6 @@ public static class PrefKeys
         new(RemindWhenClosed, StoreKind.Plain, false, "0", "Reminders are also shown while the game is closed."),
         new(DailyHeartDay, StoreKind.Plain, false, "0", "The UTC day the daily bonus heart was last taken."),
         new(ClockSeen, StoreKind.Plain, true, "0", "The last UTC moment a heart countdown saw, milliseconds followed by Z."),
+        new(BackendOutbox, StoreKind.Plain, true, "", "Statistic updates and user-data writes not yet acknowledged by the backend, as JSON."),
     ];
 }

@@ -55,13 +55,13 @@ public sealed partial class AnimationManager
             CameraManager.use?.showBgHighScoreColor();
         }
 
-        var name = SecureStore.getString("name");
+        var name = SecureStore.getString(PrefKeys.Name);
 
         // The last rank a backend reported, with its score; before any, no rank and this game's score.
-        var knownRank = SecureStore.getInt("myrank", 0);
+        var knownRank = SecureStore.getInt(PrefKeys.MyRank, 0);
         if (knownRank > 0)
         {
-            myRank.updateText(knownRank, name, SecureStore.getInt("myscore", 0));
+            myRank.updateText(knownRank, name, SecureStore.getInt(PrefKeys.MyScore, 0));
         }
         else
         {
@@ -74,8 +74,8 @@ public sealed partial class AnimationManager
             {
                 if (!string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
                 {
-                    SecureStore.setInt("myrank", entry.Position + 1);
-                    SecureStore.setInt("myscore", entry.StatValue);
+                    SecureStore.setInt(PrefKeys.MyRank, entry.Position + 1);
+                    SecureStore.setInt(PrefKeys.MyScore, entry.StatValue);
                     myRank.updateText(entry.Position + 1, name, entry.StatValue);
                 }
             }

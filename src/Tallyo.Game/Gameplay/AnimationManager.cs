@@ -124,7 +124,7 @@ public sealed partial class AnimationManager : Component
         var input = Scene.Input;
         if (input.GetKeyDown(Key.Space))
         {
-            startResultFromKey(SecureStore.getInt("score"));
+            startResultFromKey(SecureStore.getInt(PrefKeys.Score));
         }
 
         if (input.GetKeyDown(Key.F2))

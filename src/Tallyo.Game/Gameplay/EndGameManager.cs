@@ -54,18 +54,18 @@ public sealed class EndGameManager : Component
         // The running score is kept in memory during a game (a durable write on every answer would
         // cost the frame); it goes to disk now that the game is over.
         PlainStore.Current.Flush();
-        GAManager.use?.newEvent("gameplay:score:score", SecureStore.getInt("score"));
+        GAManager.use?.newEvent("gameplay:score:score", SecureStore.getInt(PrefKeys.Score));
 
         var newHighScore = false;
-        if (SecureStore.getInt("score") > SecureStore.getInt("high_score"))
+        if (SecureStore.getInt(PrefKeys.Score) > SecureStore.getInt(PrefKeys.HighScore))
         {
-            SecureStore.setInt("high_score", SecureStore.getInt("score"));
+            SecureStore.setInt(PrefKeys.HighScore, SecureStore.getInt(PrefKeys.Score));
             newHighScore = true;
         }
 
         try
         {
-            submitScores(SecureStore.getInt("score"), SecureStore.getInt("high_score"));
+            submitScores(SecureStore.getInt(PrefKeys.Score), SecureStore.getInt(PrefKeys.HighScore));
         }
         catch (Exception e)
         {
@@ -74,23 +74,23 @@ public sealed class EndGameManager : Component
 
         try
         {
-            saveUserData(SecureStore.getInt("score"), SecureStore.getInt("high_score"));
+            saveUserData(SecureStore.getInt(PrefKeys.Score), SecureStore.getInt(PrefKeys.HighScore));
         }
         catch (Exception e)
         {
             Platform.Log.Line("User data save failed: " + e.Message);
         }
 
-        GAManager.use?.newEvent("gameplay:score:high_score", SecureStore.getInt("high_score"));
-        textLoseScore.Text = Decimal(SecureStore.getInt("score"));
+        GAManager.use?.newEvent("gameplay:score:high_score", SecureStore.getInt(PrefKeys.HighScore));
+        textLoseScore.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
         var prefix = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
             ? "your best score : ".ToUpperInvariant()
             : "بالاترین امتیاز شما : ";
-        textHighScoreScore.Text = prefix + Decimal(SecureStore.getInt("high_score"));
+        textHighScoreScore.Text = prefix + Decimal(SecureStore.getInt(PrefKeys.HighScore));
         canvasLose.Show(true);
         RatingManager.use?.gameFinished();
-        addToLevel(SecureStore.getInt("score"));
-        startResultAnimation(SecureStore.getInt("score"), newHighScore);
+        addToLevel(SecureStore.getInt(PrefKeys.Score));
+        startResultAnimation(SecureStore.getInt(PrefKeys.Score), newHighScore);
     }
 
     // A practice game ends on the result screen with its score and what it was, and counts nowhere:
@@ -101,12 +101,12 @@ public sealed class EndGameManager : Component
         gameplay.gameplayCanvas.Show(false);
         gameplay.playing = false;
         PlainStore.Current.Flush();
-        textLoseScore.Text = Decimal(SecureStore.getInt("score"));
+        textLoseScore.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
         textHighScoreScore.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
             ? "PRACTICE · NOT COUNTED"
             : "تمرین · حساب نمی‌شود";
         canvasLose.Show(true);
-        startResultAnimation(SecureStore.getInt("score"), false);
+        startResultAnimation(SecureStore.getInt(PrefKeys.Score), false);
     }
 
     /// <summary>The replay control of the lose screen.</summary>
@@ -116,7 +116,7 @@ public sealed class EndGameManager : Component
         gameplay.resetFactor();
         GAManager.use?.newEvent("gameplay:play:play_again", 1);
         gameplay.watchAdLimit = 1;
-        SecureStore.setInt("score", 0);
+        SecureStore.setInt(PrefKeys.Score, 0);
         Pause.FairPause.use?.newGame();
         resetContinueRing();
 

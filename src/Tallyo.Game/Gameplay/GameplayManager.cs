@@ -126,7 +126,7 @@ public sealed class GameplayManager : Component
     {
         practice = false;
         preGameCanvas.Show(false);
-        SecureStore.setInt("score", 0);
+        SecureStore.setInt(PrefKeys.Score, 0);
         Pause.FairPause.use?.newGame();
         GAManager.use?.newEvent("gameplay:play:play_new", 1);
         resetFactor();
@@ -138,7 +138,7 @@ public sealed class GameplayManager : Component
     {
         practice = true;
         preGameCanvas.Show(false);
-        SecureStore.setInt("score", 0);
+        SecureStore.setInt(PrefKeys.Score, 0);
         resetFactor();
         StartCounter();
     }
@@ -232,31 +232,31 @@ public sealed class GameplayManager : Component
     private int reportTier()
     {
         var max = 4;
-        if (SecureStore.getInt("score") <= 10)
+        if (SecureStore.getInt(PrefKeys.Score) <= 10)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_4", 1);
             max = 4;
         }
 
-        if (SecureStore.getInt("score") >= 11)
+        if (SecureStore.getInt(PrefKeys.Score) >= 11)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_10", 1);
             max = 10;
         }
 
-        if (SecureStore.getInt("score") >= 21)
+        if (SecureStore.getInt(PrefKeys.Score) >= 21)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_20", 1);
             max = 20;
         }
 
-        if (SecureStore.getInt("score") >= 31)
+        if (SecureStore.getInt(PrefKeys.Score) >= 31)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_70", 1);
             max = 70;
         }
 
-        if (SecureStore.getInt("score") >= 41)
+        if (SecureStore.getInt(PrefKeys.Score) >= 41)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_90", 1);
             max = 90;
@@ -311,7 +311,7 @@ public sealed class GameplayManager : Component
 
         Platform.Vibration.Vibrate(10);
         GAManager.use?.newEvent("gameplay:question:answer:count:correct", 1);
-        SecureStore.setIntDeferred("score", SecureStore.getInt("score") + scoreFactor);
+        SecureStore.setIntDeferred(PrefKeys.Score, SecureStore.getInt(PrefKeys.Score) + scoreFactor);
         showRunningScore();
         showPointsPopup();
         CameraManager.use.showCurrectAnswer();
@@ -390,7 +390,7 @@ public sealed class GameplayManager : Component
     // The score of this game, large in the upper third; a continue starts with it kept.
     private void showRunningScore()
     {
-        scoreText.Text = Decimal(SecureStore.getInt("score"));
+        scoreText.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
         scoreText.GameObject.SetActive(true);
     }
 

@@ -58,7 +58,7 @@ public sealed partial class LeaderboardManager
     {
         var request = new GetLeaderboardAroundPlayerRequest
         {
-            PlayFabId = SecureStore.getString("id"),
+            PlayFabId = SecureStore.getString(PrefKeys.Id),
             StatisticName = leaderboardName,
             MaxResultsCount = resultCount,
         };

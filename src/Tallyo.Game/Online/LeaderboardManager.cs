@@ -197,17 +197,17 @@ public sealed partial class LeaderboardManager : Component
     public void fillLeaderboardAll()
     {
         ClearRows();
-        var name = SecureStore.getString("name");
+        var name = SecureStore.getString(PrefKeys.Name);
 
         // The last rank the backend reported; before any, no rank rather than a made-up one.
-        var knownRank = SecureStore.getInt("myrank", 0);
+        var knownRank = SecureStore.getInt(PrefKeys.MyRank, 0);
         if (knownRank > 0)
         {
-            myPlaceHandler.updateText(knownRank, name, SecureStore.getInt("myscore", 0));
+            myPlaceHandler.updateText(knownRank, name, SecureStore.getInt(PrefKeys.MyScore, 0));
         }
         else
         {
-            myPlaceHandler.updateUnranked(name, SecureStore.getInt("myscore", 0));
+            myPlaceHandler.updateUnranked(name, SecureStore.getInt(PrefKeys.MyScore, 0));
         }
         foreach (var entry in players_all_aroundMe)
         {
@@ -216,8 +216,8 @@ public sealed partial class LeaderboardManager : Component
                 continue;
             }
 
-            SecureStore.setInt("myrank", entry.Position + 1);
-            SecureStore.setInt("myscore", entry.StatValue);
+            SecureStore.setInt(PrefKeys.MyRank, entry.Position + 1);
+            SecureStore.setInt(PrefKeys.MyScore, entry.StatValue);
             myPlaceHandler.updateText(entry.Position + 1, name, entry.StatValue);
             break;
         }
@@ -231,7 +231,7 @@ public sealed partial class LeaderboardManager : Component
     public void fillLeaderboardToday()
     {
         ClearRows();
-        var name = SecureStore.getString("name");
+        var name = SecureStore.getString(PrefKeys.Name);
         myPlaceHandler.updateUnranked(name, 0);
         foreach (var entry in players_today_aroundMe)
         {
@@ -256,7 +256,7 @@ public sealed partial class LeaderboardManager : Component
     {
         if (Profilename is not null)
         {
-            Profilename.Text = SecureStore.getString("profilename");
+            Profilename.Text = SecureStore.getString(PrefKeys.ProfileName);
         }
 
         var farsi = Farsi;

@@ -101,7 +101,7 @@ public sealed class PlayfabManager : Component
         }
 
         LoadingManager.getInstance?.show();
-        SecureStore.setString("name", name);
+        SecureStore.setString(PrefKeys.Name, name);
         var request = new UpdateUserTitleDisplayNameRequest { DisplayName = name };
         Send(
             c => c.UpdateUserTitleDisplayName(request, _ => OnNameAccepted(name), OnNameRejected),
@@ -213,14 +213,14 @@ public sealed class PlayfabManager : Component
     private void OnAccountInfo(GetAccountInfoResult result)
     {
         var name = result.AccountInfo?.TitleInfo?.DisplayName ?? string.Empty;
-        SecureStore.setString("id", result.AccountInfo?.PlayFabId ?? string.Empty);
+        SecureStore.setString(PrefKeys.Id, result.AccountInfo?.PlayFabId ?? string.Empty);
         if (name.Length == 0)
         {
             showGetNameInputPopup();
         }
         else
         {
-            SecureStore.setString("name", name);
+            SecureStore.setString(PrefKeys.Name, name);
         }
 
         getUserData();
@@ -308,7 +308,7 @@ public sealed class PlayfabManager : Component
     private void OnNameAccepted(string name)
     {
         LoadingManager.getInstance?.hide();
-        SecureStore.setString("name", name);
+        SecureStore.setString(PrefKeys.Name, name);
         Platform.Log.Line("Player name changed to : " + name);
         LeaderboardManager.use?.nameChanged(name);
     }
@@ -331,10 +331,10 @@ public sealed class PlayfabManager : Component
             && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
                 ? value
                 : 0;
-        var local = SecureStore.getInt("high_score");
+        var local = SecureStore.getInt(PrefKeys.HighScore);
         if (backend > local)
         {
-            SecureStore.setInt("high_score", backend);
+            SecureStore.setInt(PrefKeys.HighScore, backend);
             return;
         }
 

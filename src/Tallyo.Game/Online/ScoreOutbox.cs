@@ -56,7 +56,7 @@ public sealed class OutboxEntry
 public sealed class ScoreOutbox
 {
     /// <summary>The plain-store key of the list.</summary>
-    public const string StoreKey = "backend_outbox";
+    public const string StoreKey = PrefKeys.BackendOutbox;
 
     /// <summary>Most entries kept (a few hundred offline games).</summary>
     public const int MaxEntries = 1000;

@@ -93,15 +93,15 @@ public sealed class ProfileManager : Component
     /// <summary>Reads the total and the last saved level.</summary>
     public void loadLastData()
     {
-        score = SecureStore.getInt("scorall", 0);
-        level = SecureStore.getInt("level", 1);
+        score = SecureStore.getInt(PrefKeys.ScoreAll, 0);
+        level = SecureStore.getInt(PrefKeys.Level, 1);
     }
 
     /// <summary>Stores the total and the level.</summary>
     public void saveOldData()
     {
-        SecureStore.setInt("scorall", score);
-        SecureStore.setInt("level", level);
+        SecureStore.setInt(PrefKeys.ScoreAll, score);
+        SecureStore.setInt(PrefKeys.Level, level);
     }
 
     /// <inheritdoc />
@@ -131,9 +131,9 @@ public sealed class ProfileManager : Component
     // keeps them too. The level stays as last saved, so the next launch still sees the rise.
     private void keepTotal()
     {
-        if (SecureStore.getInt("scorall", 0) != score)
+        if (SecureStore.getInt(PrefKeys.ScoreAll, 0) != score)
         {
-            SecureStore.setInt("scorall", score);
+            SecureStore.setInt(PrefKeys.ScoreAll, score);
         }
     }
 
@@ -155,7 +155,7 @@ public sealed class ProfileManager : Component
 
         // A rise the player has not seen yet: the bar starts the new level from empty instead of
         // running back from the old level's fill, and the toast says so on whatever screen is up.
-        if (SecureStore.getInt("level", 1) < level)
+        if (SecureStore.getInt(PrefKeys.Level, 1) < level)
         {
             bar.KillTweens();
             bar.FillAmount = 0f;
@@ -168,7 +168,7 @@ public sealed class ProfileManager : Component
         Scene.Tweens.To(bar, () => bar.FillAmount, value => bar.FillAmount = value, target, FillDuration)
             .OnComplete(() =>
             {
-                if (SecureStore.getInt("level", 1) < level)
+                if (SecureStore.getInt(PrefKeys.Level, 1) < level)
                 {
                     Platform.Log.Line("vaghti levelUp shodam");
                 }

@@ -41,7 +41,7 @@ internal sealed class AdsFixture
 
     public List<(string Id, float Value)> Events => Game.Analytics.Events.Select(e => (e.Id, e.Value)).ToList();
 
-    public static int Score => SecureStore.getInt("score");
+    public static int Score => SecureStore.getInt(PrefKeys.Score);
 
     /// <summary>Both networks start and load every placement they were asked for.</summary>
     public AdsFixture NetworksReady(bool primary = true, bool adivery = true)

@@ -146,13 +146,13 @@ public sealed class ContinueOfferTests
     public void New_game_ends_the_lost_game_and_starts_the_next_one_as_play_again_does()
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt("rate", 1);
+        PlainStore.setInt(PrefKeys.Rate, 1);
         f.LoseAt(2);
         f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
 
         f.Offer.newGame();
 
-        Assert.Equal(2, SecureStore.getInt("high_score"));
+        Assert.Equal(2, SecureStore.getInt(PrefKeys.HighScore));
         Assert.Contains(("gameplay:play:play_again", 1f), f.Events);
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
@@ -200,7 +200,7 @@ public sealed class ContinueOfferTests
         LocalizeLanguages language, string title, string text, string caption)
     {
         var f = new AdsFixture(language).NetworksReady();
-        PlainStore.setInt("tedadetabligh", 2);
+        PlainStore.setInt(PrefKeys.AdsWatched, 2);
         f.LoseAt(0);
 
         f.Host.Tap(f.Panel.WatchAd);
@@ -236,7 +236,7 @@ public sealed class ContinueOfferTests
     public void Play_again_shows_an_end_of_game_advert_on_half_of_the_draws(int draw, bool advert)
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the draw
+        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the draw
         f.LoseAt(0);
         f.Host.Tap(f.Panel.Decline);
         f.Host.Advance(5f);
@@ -254,7 +254,7 @@ public sealed class ContinueOfferTests
     public void Play_again_through_an_end_of_game_advert_plays_the_next_game()
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the draw
+        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the draw
         f.LoseAt(0);
         f.Host.Tap(f.Panel.Decline);
         f.Host.Advance(5f);

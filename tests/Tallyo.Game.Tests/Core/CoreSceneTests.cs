@@ -75,7 +75,7 @@ public sealed class CoreSceneTests
         Assert.True(SecureStore.IsPasswordSet);
         Assert.True(SecureStore.encryption);
         Assert.DoesNotContain("Set Your Own Password & Salt!!!", host.Log.Warnings);
-        Assert.StartsWith(Convert.ToBase64String("fedcba9876543210fedcba9876543210"u8.ToArray())[..40], SecureStore.Encode("score"), StringComparison.Ordinal);
+        Assert.StartsWith(Convert.ToBase64String("fedcba9876543210fedcba9876543210"u8.ToArray())[..40], SecureStore.Encode(PrefKeys.Score), StringComparison.Ordinal);
     }
 
     private static Shot Read(TallyoGame game) => new(

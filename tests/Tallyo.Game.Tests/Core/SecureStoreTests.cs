@@ -46,13 +46,13 @@ public sealed class SecureStoreTests : IDisposable
     public void Another_salt_gives_another_entry_name_so_other_devices_entries_are_not_found()
     {
         Initialize(DeviceB);
-        var onB = SecureStore.Encode("score");
+        var onB = SecureStore.Encode(PrefKeys.Score);
         Assert.Equal("ZGV2aWNlLUItMDAwMDAwMDAwMDAwMDAwMDAwMDAwMGaRLkbjIN1WzQ==", onB);
-        SecureStore.setInt("score", 9);
+        SecureStore.setInt(PrefKeys.Score, 9);
 
         Initialize(DeviceA);
-        Assert.NotEqual(onB, SecureStore.Encode("score"));
-        Assert.Equal(0, SecureStore.getInt("score"));
+        Assert.NotEqual(onB, SecureStore.Encode(PrefKeys.Score));
+        Assert.Equal(0, SecureStore.getInt(PrefKeys.Score));
 
         // The encoded form carries its salt, so a text copied from another device still decodes.
         Assert.Equal("score", SecureStore.Decode(onB));
@@ -76,17 +76,17 @@ public sealed class SecureStoreTests : IDisposable
     {
         PlainStore.Open(_dir.Path, _log);
         Initialize(DeviceA);
-        SecureStore.setInt("score", 7);
-        SecureStore.setString("name", "Sara");
+        SecureStore.setInt(PrefKeys.Score, 7);
+        SecureStore.setString(PrefKeys.Name, "Sara");
 
         // A new launch: the process state starts over, the file stays.
         Stores.Reset(_log);
         PlainStore.Open(_dir.Path, _log);
         Initialize(DeviceA);
-        Assert.Equal(7, SecureStore.getInt("score"));
-        Assert.Equal("Sara", SecureStore.getString("name"));
-        Assert.Equal("Sara", SecureStore.getString("name", "x"));
-        Assert.False(PlainStore.hasKey("score"));
+        Assert.Equal(7, SecureStore.getInt(PrefKeys.Score));
+        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
+        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name, "x"));
+        Assert.False(PlainStore.hasKey(PrefKeys.Score));
         Assert.Empty(_log.Warnings);
     }
 
@@ -95,21 +95,21 @@ public sealed class SecureStoreTests : IDisposable
     {
         SecureStore.initialize(Password, DeviceA);
         SecureStore.encryption = false;
-        SecureStore.setInt("score", 7);
-        Assert.Equal("7", PlainStore.getString("score", ""));
-        Assert.Equal(7, SecureStore.getInt("score"));
+        SecureStore.setInt(PrefKeys.Score, 7);
+        Assert.Equal("7", PlainStore.getString(PrefKeys.Score, ""));
+        Assert.Equal(7, SecureStore.getInt(PrefKeys.Score));
     }
 
     [Fact]
     public void An_entry_stored_as_plain_letters_reads_back_as_the_letters_and_as_the_default_integer()
     {
         Initialize(DeviceA);
-        PlainStore.setString(SecureStore.Encode("high_score"), "abc");
+        PlainStore.setString(SecureStore.Encode(PrefKeys.HighScore), "abc");
 
-        Assert.Equal("abc", SecureStore.getString("high_score"));
+        Assert.Equal("abc", SecureStore.getString(PrefKeys.HighScore));
         Assert.Contains(_log.Warnings, w => w.StartsWith("Decrypt Exception: ", StringComparison.Ordinal));
         _log.Clear();
-        Assert.Equal(5, SecureStore.getInt("high_score", 5));
+        Assert.Equal(5, SecureStore.getInt(PrefKeys.HighScore, 5));
         Assert.Single(_log.Warnings, w => w.StartsWith("Decrypt Exception: ", StringComparison.Ordinal));
     }
 
@@ -119,41 +119,41 @@ public sealed class SecureStoreTests : IDisposable
     public void An_undecodable_decimal_text_reads_as_that_number(string stored)
     {
         Initialize(DeviceA);
-        PlainStore.setString(SecureStore.Encode("score"), stored);
-        Assert.Equal(int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture), SecureStore.getInt("score", 5));
+        PlainStore.setString(SecureStore.Encode(PrefKeys.Score), stored);
+        Assert.Equal(int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture), SecureStore.getInt(PrefKeys.Score, 5));
     }
 
     [Fact]
     public void The_secure_and_the_plain_entries_of_one_name_are_independent()
     {
         Initialize(DeviceA);
-        PlainStore.setInt("tedadeghalb", 3);
-        SecureStore.setInt("tedadeghalb", 40);
-        Assert.Equal(3, PlainStore.getInt("tedadeghalb"));
-        Assert.Equal(40, SecureStore.getInt("tedadeghalb"));
-        PlainStore.setInt("tedadeghalb", 4);
-        Assert.Equal(40, SecureStore.getInt("tedadeghalb"));
+        PlainStore.setInt(PrefKeys.Hearts, 3);
+        SecureStore.setInt(PrefKeys.HeartClockCount, 40);
+        Assert.Equal(3, PlainStore.getInt(PrefKeys.Hearts));
+        Assert.Equal(40, SecureStore.getInt(PrefKeys.HeartClockCount));
+        PlainStore.setInt(PrefKeys.Hearts, 4);
+        Assert.Equal(40, SecureStore.getInt(PrefKeys.HeartClockCount));
     }
 
     [Fact]
     public void Every_access_before_initialize_warns_about_the_password_and_works_unencrypted()
     {
-        SecureStore.setInt("score", 2);
-        Assert.Equal(2, SecureStore.getInt("score"));
-        Assert.Equal("", SecureStore.getString("name"));
-        Assert.Equal("d", SecureStore.getString("name", "d"));
+        SecureStore.setInt(PrefKeys.Score, 2);
+        Assert.Equal(2, SecureStore.getInt(PrefKeys.Score));
+        Assert.Equal("", SecureStore.getString(PrefKeys.Name));
+        Assert.Equal("d", SecureStore.getString(PrefKeys.Name, "d"));
         Assert.Equal(4, _log.Warnings.Count(w => w == "Set Your Own Password & Salt!!!"));
-        Assert.Equal("2", PlainStore.getString("score"));
+        Assert.Equal("2", PlainStore.getString(PrefKeys.Score));
     }
 
     [Fact]
     public void A_salt_too_short_for_the_iv_stores_plain_text_after_the_encrypt_warning()
     {
         Initialize("short");
-        SecureStore.setInt("score", 6);
+        SecureStore.setInt(PrefKeys.Score, 6);
         Assert.Contains(_log.Warnings, w => w.StartsWith("Encrypt Exception: ", StringComparison.Ordinal));
-        Assert.Equal("6", PlainStore.getString("score"));
-        Assert.Equal(6, SecureStore.getInt("score"));
+        Assert.Equal("6", PlainStore.getString(PrefKeys.Score));
+        Assert.Equal(6, SecureStore.getInt(PrefKeys.Score));
     }
 
     [Theory]
@@ -167,7 +167,7 @@ public sealed class SecureStoreTests : IDisposable
         Assert.Single(_log.Warnings, w => w.StartsWith("Decrypt Exception: ", StringComparison.Ordinal));
 
         // A failed decode leaves the cipher usable.
-        Assert.Equal("score", SecureStore.Decode(SecureStore.Encode("score")));
+        Assert.Equal("score", SecureStore.Decode(SecureStore.Encode(PrefKeys.Score)));
     }
 
     private static void Initialize(string salt)

@@ -13,7 +13,7 @@ public sealed class EndGameTests
     {
         var f = new GameFixture().StartPlaying();
         f.Gameplay.watchAdLimit = 0f; // no continue offer in this game
-        SecureStore.setInt("high_score", best);
+        SecureStore.setInt(PrefKeys.HighScore, best);
         for (var i = 0; i < score; i++)
         {
             f.AnswerCorrectly();
@@ -22,7 +22,7 @@ public sealed class EndGameTests
         f.AnswerWrongly();
         f.Host.Advance(2.1f); // the result screen counts the score up from 0
 
-        Assert.Equal(expected, SecureStore.getInt("high_score"));
+        Assert.Equal(expected, SecureStore.getInt(PrefKeys.HighScore));
         Assert.Equal("YOUR BEST SCORE : " + expected, f.Game.LoseScreen.HighScoreText.Text);
         Assert.Equal(score.ToString(), f.Game.LoseScreen.Score.Text);
     }
@@ -31,8 +31,8 @@ public sealed class EndGameTests
     public void A_lost_game_reports_its_events_in_order()
     {
         var f = new GameFixture().StartPlaying();
-        SecureStore.setInt("high_score", 30);
-        SecureStore.setInt("score", 12);
+        SecureStore.setInt(PrefKeys.HighScore, 30);
+        SecureStore.setInt(PrefKeys.Score, 12);
         f.Gameplay.watchAdLimit = 0f;
         var before = f.Game.Analytics.Events.Count;
 
@@ -53,7 +53,7 @@ public sealed class EndGameTests
     public void Play_again_resets_score_factor_and_offer_then_counts_down()
     {
         var f = new GameFixture().StartPlaying();
-        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the countdown
+        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the countdown
         f.AnswerCorrectly();
         f.Gameplay.scoreFactor = 4;
         f.Gameplay.watchAdLimit = -5;

@@ -30,7 +30,7 @@ internal sealed class GameFixture
     /// <summary>Ids of the analytics events sent so far.</summary>
     public List<string> EventIds => Game.Analytics.Events.Select(e => e.Id).ToList();
 
-    public static int Score => SecureStore.getInt("score");
+    public static int Score => SecureStore.getInt(PrefKeys.Score);
 
     /// <summary>Waits out the launch fade and the pre-game pop-in.</summary>
     public GameFixture OpenPreGame()

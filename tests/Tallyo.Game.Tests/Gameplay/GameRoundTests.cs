@@ -65,7 +65,7 @@ public sealed class GameRoundTests
         Assert.False(f.Game.GameScreen.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         Assert.Equal("YOUR BEST SCORE : 3", f.Game.LoseScreen.HighScoreText.Text);
-        Assert.Equal(3, SecureStore.getInt("high_score"));
+        Assert.Equal(3, SecureStore.getInt(PrefKeys.HighScore));
         Assert.Equal(100, f.Host.Vibration.Lengths.Last(l => l != 15)); // 15: the result counter's ticks
         Assert.Contains("wrong", f.Host.Audio.Played);
         f.Host.Advance(2.1f); // the result screen counts the score up from 0
@@ -170,7 +170,7 @@ public sealed class GameRoundTests
     public void Enter_presses_play_then_replay_but_not_under_the_exit_confirmation()
     {
         var f = new GameFixture().OpenPreGame();
-        PlainStore.setInt("rate", 1); // rated already: no rating prompt before the countdown
+        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the countdown
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Game.Popup.state);
         f.Host.PressKey(Key.Enter);
@@ -242,6 +242,6 @@ public sealed class GameRoundTests
         f.Host.Advance(1f);
         Assert.Equal(0, PlainStore.Current.DeferredCount);
         using var reopened = PreferenceDatabase.Open(System.IO.Path.Combine(dir.Path, "prefs.db"), f.Host.Log);
-        Assert.Equal(SecureStore.Encode("2"), reopened.GetString(SecureStore.Encode("score"), ""));
+        Assert.Equal(SecureStore.Encode("2"), reopened.GetString(SecureStore.Encode(PrefKeys.Score), ""));
     }
 }

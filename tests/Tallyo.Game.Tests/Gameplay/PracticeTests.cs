@@ -35,7 +35,7 @@ public sealed class PracticeTests
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         Assert.Equal("2", f.Game.LoseScreen.Score.Text);
         Assert.Equal("PRACTICE · NOT COUNTED", f.Game.LoseScreen.HighScoreText.Text);
-        Assert.Equal(0, SecureStore.getInt("high_score"));
+        Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
         Assert.Equal(levelTotal, ProfileManager.use.score);
         Assert.False(f.Game.LoseScreen.MyRank.ActiveSelf);
 

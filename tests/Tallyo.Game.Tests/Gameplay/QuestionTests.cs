@@ -25,7 +25,7 @@ public sealed class QuestionTests
     public void The_stored_score_picks_the_operand_range_and_every_passed_tier_reports(int score, int max, string[] events)
     {
         var f = new GameFixture();
-        SecureStore.setInt("score", score);
+        SecureStore.setInt(PrefKeys.Score, score);
         var before = f.EventIds.Count;
 
         f.Host.Random.Enqueue(1, max - 1);
@@ -65,7 +65,7 @@ public sealed class QuestionTests
     public void Equations_of_the_top_tier_put_the_minuend_first()
     {
         var f = new GameFixture();
-        SecureStore.setInt("score", 45);
+        SecureStore.setInt(PrefKeys.Score, 45);
         f.Host.Random.Enqueue(1, 89);
 
         f.Gameplay.generateQuestion();
@@ -79,7 +79,7 @@ public sealed class QuestionTests
         var f = new GameFixture();
         foreach (var score in new[] { 0, 15, 25, 35, 60 })
         {
-            SecureStore.setInt("score", score);
+            SecureStore.setInt(PrefKeys.Score, score);
             for (var i = 0; i < 200; i++)
             {
                 f.Gameplay.generateQuestion();

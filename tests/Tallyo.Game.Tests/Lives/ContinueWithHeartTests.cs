@@ -46,7 +46,7 @@ public sealed class ContinueWithHeartTests
     public void Completed_continue_adverts_use_up_the_allowance_and_skipped_ones_do_not()
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt("rate", 1); // no rating prompt between the games
+        PlainStore.setInt(PrefKeys.Rate, 1); // no rating prompt between the games
 
         for (var game = 0; game < 2; game++)
         {

@@ -31,11 +31,11 @@ public sealed class EmbeddedBackendTests : IDisposable
     public void A_new_player_names_themself_and_a_finished_game_reaches_the_leaderboards_and_user_data()
     {
         var (host, game) = StartAsSara(_core);
-        SecureStore.setInt("score", 42);
+        SecureStore.setInt(PrefKeys.Score, 42);
         game.Gameplay.watchAdLimit = -5;
         game.EndGame.showLose();
 
-        var me = SecureStore.getString("id");
+        var me = SecureStore.getString(PrefKeys.Id);
         var reader = new EmbeddedPlayFabClient(_core, static a => a());
         Await<LoginResult>((ok, fail) => reader.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "reader", CreateAccount = true }, ok, fail));
         foreach (var statistic in new[] { "scores_all", "scores_today" })
@@ -86,7 +86,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.Equal([("tour:check:one", 1f), ("tour:check:two", 42f)],
             stored.Select(e => (e.GetProperty("Body").GetProperty("id").GetString(), e.GetProperty("Body").GetProperty("value").GetSingle())).Order());
         Assert.All(stored, e => Assert.Equal(GAManager.PlayerEventName, e.GetProperty("EventName").GetString()));
-        Assert.All(stored, e => Assert.Equal(SecureStore.getString("id"), e.GetProperty("PlayFabId").GetString()));
+        Assert.All(stored, e => Assert.Equal(SecureStore.getString(PrefKeys.Id), e.GetProperty("PlayFabId").GetString()));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class EmbeddedBackendTests : IDisposable
 
         // A day and an hour later the session is gone; the game was never closed.
         clock.Now += TimeSpan.FromHours(25);
-        SecureStore.setInt("score", 42);
+        SecureStore.setInt(PrefKeys.Score, 42);
         game.Gameplay.watchAdLimit = -5;
         game.EndGame.showLose();
         Spin(host, () => game.Online.Playfab.Outbox.Count == 0);

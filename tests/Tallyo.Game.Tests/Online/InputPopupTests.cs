@@ -138,7 +138,7 @@ public sealed class InputPopupTests
     public void Show_always_starts_empty_and_typing_takes_farsi_and_backspace()
     {
         var f = new OnlineFixture(LocalizeLanguages.Farsi, reachable: false);
-        SecureStore.setString("name", "Sara");
+        SecureStore.setString(PrefKeys.Name, "Sara");
         f.InputPopup.renamePlayer();
         f.InputPopup.OnClose();
         f.InputPopup.show("t", "m", "ok", null, false, null);

@@ -48,8 +48,8 @@ public sealed class LeaderboardManagerTests
 
         var own = f.Leaderboard.myPlaceHandler;
         Assert.Equal(("58", "Sara", "943"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
-        Assert.Equal(58, SecureStore.getInt("myrank"));
-        Assert.Equal(943, SecureStore.getInt("myscore"));
+        Assert.Equal(58, SecureStore.getInt(PrefKeys.MyRank));
+        Assert.Equal(943, SecureStore.getInt(PrefKeys.MyScore));
 
         f.Host.Advance(0.25f);
         Assert.InRange(rows[57].image!.Color.A, 0.5f, 0.99f);
@@ -87,7 +87,7 @@ public sealed class LeaderboardManagerTests
 
         var own = f.Leaderboard.myPlaceHandler;
         Assert.Equal(("—", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
-        Assert.Equal(string.Empty, SecureStore.getString("myrank"));
+        Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
 
         f.Leaderboard.switchLeaderboard();
         Assert.Equal(("—", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
@@ -127,7 +127,7 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(2, rows.Count(r => r.GameObject.ActiveSelf));
         Assert.Equal("2", farsi ? f.Leaderboard.myPlaceHandler.textRight.Text : f.Leaderboard.myPlaceHandler.textLeft.Text);
         Assert.True(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
-        Assert.Equal(string.Empty, SecureStore.getString("myrank"));
+        Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
 
         f.Online.LeaderboardScreen.Switch.Click();
         Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
@@ -260,7 +260,7 @@ public sealed class LeaderboardManagerTests
         Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
         Assert.False(f.Game.Keys.InputBlocked!());
         f.Host.PressKey(Engine.Input.Key.D1 + (f.Game.Gameplay.correctAnswer - 1));
-        Assert.Equal(1, SecureStore.getInt("score"));
+        Assert.Equal(1, SecureStore.getInt(PrefKeys.Score));
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class OnlineTourTests
         Assert.Equal("Nika", names[0]);
         Assert.Contains("Sara", names);
         Assert.Equal(11, names.Count);
-        Assert.Equal(SecureStore.getString("id"), mine.Single().PlayFabId);
+        Assert.Equal(SecureStore.getString(PrefKeys.Id), mine.Single().PlayFabId);
     }
 
     private static string Describe(TallyoGame game)

@@ -95,8 +95,8 @@ public sealed class OutboxTests
     {
         using var dir = new TempDir();
         var offline = new OnlineFixture(reachable: false, dataDirectory: dir.Path);
-        SecureStore.setInt("high_score", 40);
-        SecureStore.setInt("score", 12);
+        SecureStore.setInt(PrefKeys.HighScore, 40);
+        SecureStore.setInt(PrefKeys.Score, 12);
         offline.Game.Gameplay.watchAdLimit = -5;
         offline.Game.EndGame.showLose();
         offline.Host.Advance(1f);
@@ -159,7 +159,7 @@ public sealed class OutboxTests
     public void The_local_best_is_the_larger_one_and_the_backend_is_told_when_it_is_behind(string? backend, int local, int best, bool told)
     {
         var f = new OnlineFixture();
-        SecureStore.setInt("high_score", local);
+        SecureStore.setInt(PrefKeys.HighScore, local);
         f.AnswerLogin("Sara");
         var data = new Dictionary<string, UserDataRecord>();
         if (backend is not null)
@@ -170,7 +170,7 @@ public sealed class OutboxTests
         f.Client.Next("GetUserData").Succeed(new GetUserDataResult { Data = data });
         f.Host.Frame();
 
-        Assert.Equal(best, SecureStore.getInt("high_score"));
+        Assert.Equal(best, SecureStore.getInt(PrefKeys.HighScore));
         var writes = f.Client.Requests<UpdateUserDataRequest>().ToList();
         var statistics = f.Client.Requests<UpdatePlayerStatisticsRequest>().Select(r => Assert.Single(r.Statistics!)).ToList();
         if (told)

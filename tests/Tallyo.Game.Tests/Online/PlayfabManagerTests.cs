@@ -23,7 +23,7 @@ public sealed class PlayfabManagerTests
         f.AnswerLogin(displayName: null, playFabId: "PF-NEW");
 
         Assert.True(f.Playfab.playfabConnected);
-        Assert.Equal("PF-NEW", SecureStore.getString("id"));
+        Assert.Equal("PF-NEW", SecureStore.getString(PrefKeys.Id));
         Assert.True(f.InputPopup.state);
         Assert.False(f.InputPopup.rename);
         Assert.Equal(title, f.InputPopup.titleText.Text);
@@ -42,12 +42,12 @@ public sealed class PlayfabManagerTests
     public void A_returning_player_keeps_the_backend_name_and_the_larger_high_score(string? backendValue, int expected)
     {
         var f = new OnlineFixture();
-        SecureStore.setInt("high_score", 30);
-        SecureStore.setString("name", "old name");
+        SecureStore.setInt(PrefKeys.HighScore, 30);
+        SecureStore.setString(PrefKeys.Name, "old name");
         f.AnswerLogin("Sara");
 
         Assert.False(f.InputPopup.state);
-        Assert.Equal("Sara", SecureStore.getString("name"));
+        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
         var data = new Dictionary<string, UserDataRecord>();
         if (backendValue is not null)
         {
@@ -56,7 +56,7 @@ public sealed class PlayfabManagerTests
 
         f.Client.Next("GetUserData").Succeed(new GetUserDataResult { Data = data });
         f.Host.Frame();
-        Assert.Equal(expected, SecureStore.getInt("high_score"));
+        Assert.Equal(expected, SecureStore.getInt(PrefKeys.HighScore));
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class PlayfabManagerTests
 
         var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next("UpdateUserTitleDisplayName").Request);
         Assert.Equal("Sara", request.DisplayName);
-        Assert.Equal("Sara", SecureStore.getString("name"));
+        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
         Assert.False(f.InputPopup.state);
         Assert.True(f.Loading.state);
 
@@ -206,7 +206,7 @@ public sealed class PlayfabManagerTests
         Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
         Assert.True(f.Popup.state);
         Assert.Equal(reason, f.Popup.text.Text);
-        Assert.Equal("Sara", SecureStore.getString("name"));
+        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
     }
 
     [Theory]
@@ -224,7 +224,7 @@ public sealed class PlayfabManagerTests
 
         Assert.False(f.Loading.state);
         Assert.Contains("The display name is refused", f.Host.Log.Lines);
-        Assert.Equal("Sara", SecureStore.getString("name"));
+        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
         Assert.True(f.Popup.state);
         Assert.Equal(reason, f.Popup.text.Text);
         var farsi = language == LocalizeLanguages.Farsi;
@@ -246,7 +246,7 @@ public sealed class PlayfabManagerTests
 
         Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
         Assert.True(f.Popup.state);
-        Assert.Equal("Sara", SecureStore.getString("name"));
+        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
     }
 
     [Theory]

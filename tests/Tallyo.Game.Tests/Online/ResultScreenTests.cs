@@ -15,8 +15,8 @@ public sealed class ResultScreenTests
         f.AnswerLogin("Sara");
         f.AnswerLeaderboards([], null);
         f.Host.Advance(1.2f);
-        SecureStore.setInt("myrank", 40);
-        SecureStore.setInt("myscore", 100);
+        SecureStore.setInt(PrefKeys.MyRank, 40);
+        SecureStore.setInt(PrefKeys.MyScore, 100);
         return f;
     }
 
@@ -57,7 +57,7 @@ public sealed class ResultScreenTests
 
         Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
         Assert.True(f.Host.Vibration.Lengths.Count(l => l == 10) > 5);
-        Assert.Equal(40, SecureStore.getInt("myrank"));
+        Assert.Equal(40, SecureStore.getInt(PrefKeys.MyRank));
         f.Host.Advance(1.2f);
         Assert.Equal(1f, row.Transform.LocalScale.X, 3);
     }
@@ -109,8 +109,8 @@ public sealed class ResultScreenTests
     public void A_stored_rank_stands_until_the_backend_answers()
     {
         var f = new OnlineFixture(reachable: false);
-        SecureStore.setInt("myrank", 40);
-        SecureStore.setInt("myscore", 100);
+        SecureStore.setInt(PrefKeys.MyRank, 40);
+        SecureStore.setInt(PrefKeys.MyScore, 100);
         f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(7, false));
         f.Host.Advance(8f);
 
@@ -152,8 +152,8 @@ public sealed class ResultScreenTests
         f.Host.Frame();
 
         Assert.Equal(("5", "700"), (f.Game.Animation.myRank.textLeft.Text, f.Game.Animation.myRank.textRight.Text));
-        Assert.Equal(5, SecureStore.getInt("myrank"));
-        Assert.Equal(700, SecureStore.getInt("myscore"));
+        Assert.Equal(5, SecureStore.getInt(PrefKeys.MyRank));
+        Assert.Equal(700, SecureStore.getInt(PrefKeys.MyScore));
     }
 
     [Theory]
@@ -164,8 +164,8 @@ public sealed class ResultScreenTests
     public void The_end_of_game_submits_both_statistics_and_the_user_data(int score, int storedBest, int best, string submitted)
     {
         var f = LoggedIn();
-        SecureStore.setInt("high_score", storedBest);
-        SecureStore.setInt("score", score);
+        SecureStore.setInt(PrefKeys.HighScore, storedBest);
+        SecureStore.setInt(PrefKeys.Score, score);
         f.Game.Gameplay.watchAdLimit = -5;
         f.Game.EndGame.showLose();
 

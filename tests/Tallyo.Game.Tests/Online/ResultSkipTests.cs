@@ -17,8 +17,8 @@ public sealed class ResultSkipTests
         f.AnswerLeaderboards([], null);
         f.Host.Advance(1.2f);
         f.Game.PreGameScreen.Canvas.Show(false); // as after a game
-        SecureStore.setInt("high_score", best);
-        SecureStore.setInt("score", score);
+        SecureStore.setInt(PrefKeys.HighScore, best);
+        SecureStore.setInt(PrefKeys.Score, score);
         f.Game.Gameplay.watchAdLimit = -5;
         f.Game.EndGame.showLose();
         f.Host.Advance(0.5f);
@@ -94,7 +94,7 @@ public sealed class ResultSkipTests
     public void A_skip_during_the_roll_ends_it_on_the_fresh_rank()
     {
         var f = LostGame(12, 30);
-        SecureStore.setInt("myrank", 40);
+        SecureStore.setInt(PrefKeys.MyRank, 40);
         f.Host.Advance(4.6f);
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Advance(0.7f);

@@ -45,7 +45,7 @@ public sealed class FairPauseTests
     public void Resuming_counts_three_two_one_then_shows_another_question_of_the_same_tier_with_full_time()
     {
         var f = new GameFixture().StartPlaying();
-        SecureStore.setInt("score", 25);
+        SecureStore.setInt(PrefKeys.Score, 25);
         f.Host.Random.Enqueue(2, 13);
         f.Gameplay.generateQuestion();
         var covered = f.Game.GameScreen.Question.Text;

@@ -23,8 +23,8 @@ public sealed class ProfileManagerTests
 
         Assert.Equal(level, f.Parts.LevelText.Text);
         Assert.Equal(fill, f.Parts.LevelBar.FillAmount, 4);
-        Assert.Equal(total, SecureStore.getInt("scorall"));
-        Assert.Equal(int.Parse(level), SecureStore.getInt("level"));
+        Assert.Equal(total, SecureStore.getInt(PrefKeys.ScoreAll));
+        Assert.Equal(int.Parse(level), SecureStore.getInt(PrefKeys.Level));
     }
 
     [Fact]
@@ -50,11 +50,11 @@ public sealed class ProfileManagerTests
 
         Assert.Equal(fills.Order(), fills);
         Assert.InRange(fills[^1], 0.01f, 0.49f);
-        Assert.Equal(450, SecureStore.getInt("scorall")); // the total is kept at once; only the bar moves
-        Assert.Equal(1, SecureStore.getInt("level"));
+        Assert.Equal(450, SecureStore.getInt(PrefKeys.ScoreAll)); // the total is kept at once; only the bar moves
+        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level));
         f.Host.Advance(0.5f);
         Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
-        Assert.Equal(3, SecureStore.getInt("level"));
+        Assert.Equal(3, SecureStore.getInt(PrefKeys.Level));
         Assert.Single(f.Host.Log.Lines, l => l == "vaghti levelUp shodam");
     }
 
@@ -95,8 +95,8 @@ public sealed class ProfileManagerTests
     {
         var f = new ProgressionFixture();
         f.Host.Advance(1.1f);
-        SecureStore.setInt("scorall", 100);
-        SecureStore.setInt("level", 1);
+        SecureStore.setInt(PrefKeys.ScoreAll, 100);
+        SecureStore.setInt(PrefKeys.Level, 1);
 
         f.Profile.loadLastData();
         f.Profile.processScore();
@@ -122,8 +122,8 @@ public sealed class ProfileManagerTests
         Assert.Equal(100, f.Profile.level);
         Assert.Equal("2", f.Parts.LevelText.Text);
         Assert.Equal(0.1f, f.Parts.LevelBar.FillAmount, 4);
-        Assert.Equal(495_000, SecureStore.getInt("scorall"));
-        Assert.Equal(2, SecureStore.getInt("level"));
+        Assert.Equal(495_000, SecureStore.getInt(PrefKeys.ScoreAll));
+        Assert.Equal(2, SecureStore.getInt(PrefKeys.Level));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class ProfileManagerTests
 
         Assert.Equal(101, f.Profile.score);
         Assert.Equal("2", f.Parts.LevelText.Text);
-        Assert.Equal(101, SecureStore.getInt("scorall"));
+        Assert.Equal(101, SecureStore.getInt(PrefKeys.ScoreAll));
     }
 
     [Fact]

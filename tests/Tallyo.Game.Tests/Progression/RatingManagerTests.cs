@@ -94,7 +94,7 @@ public sealed class RatingManagerTests
         f.Host.Tap(f.Parts.Stars[star]);
         f.Host.Tap(f.Parts.Submit);
 
-        Assert.Equal(1, PlainStore.getInt("rate"));
+        Assert.Equal(1, PlainStore.getInt(PrefKeys.Rate));
         Assert.False(f.Rating.state);
         Assert.Equal(url is null ? [] : [url], f.Host.Urls.Opened);
         Assert.Equal(url is null, f.Game.Popup.state);
@@ -183,7 +183,7 @@ public sealed class RatingManagerTests
         Assert.Equal("لطفا اول ستاره مورد نظرت رو انتخاب کن!", f.Game.Popup.text.Text);
         Assert.Equal("امتیاز", f.Game.Popup.titleText.Text);
         Assert.True(f.Rating.state);
-        Assert.Equal(0, PlainStore.getInt("rate"));
+        Assert.Equal(0, PlainStore.getInt(PrefKeys.Rate));
         f.Game.Popup.OnDone();
         Assert.False(f.Game.Countdown.Canvas.IsShown);
     }

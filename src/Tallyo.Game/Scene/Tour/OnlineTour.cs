@@ -51,7 +51,7 @@ public static class OnlineTour
 
         // A new player: the login finds no display name and asks for one. A backend that already
         // knows this device's player leaves the prompt to the scripted backend.
-        var name = SecureStore.getString("name");
+        var name = SecureStore.getString(PrefKeys.Name);
         if (name.Length == 0)
         {
             name = farsi ? "سارا" : "Sara";
@@ -82,7 +82,7 @@ public static class OnlineTour
         {
             playfab.Client = backend;
             playfab.loginUser(false);
-            AdvanceUntil(driver, () => SecureStore.getString("id") != TourBackendClient.PlayerId, 10f, "the login to the backend");
+            AdvanceUntil(driver, () => SecureStore.getString(PrefKeys.Id) != TourBackendClient.PlayerId, 10f, "the login to the backend");
             driver.Advance(Settle);
         }
 
@@ -178,17 +178,17 @@ public static class OnlineTour
     private static void ShowWithoutAnswers(ITourDriver driver, TallyoGame game, string suffix)
     {
         var playfab = game.Online.Playfab;
-        var (client, connected, rank) = (playfab.Client, playfab.playfabConnected, SecureStore.getInt("myrank", 0));
+        var (client, connected, rank) = (playfab.Client, playfab.playfabConnected, SecureStore.getInt(PrefKeys.MyRank, 0));
         playfab.Client = new NoBackendClient(driver.Scene.MainThread.Post);
 
         // No answer has ever told the player's rank.
         playfab.playfabConnected = false;
-        SecureStore.setInt("myrank", 0);
+        SecureStore.setInt(PrefKeys.MyRank, 0);
         game.Online.Leaderboard.players_all_aroundMe.Clear();
         // As after a countdown: the earlier high score's background is gone.
         game.CameraFeedback.showBgDefaultColor();
         game.Gameplay.watchAdLimit = -5f;
-        SecureStore.setInt("score", 23);
+        SecureStore.setInt(PrefKeys.Score, 23);
         game.EndGame.showLose();
         driver.Advance(6f);
         driver.Capture("result-offline-" + suffix);
@@ -205,7 +205,7 @@ public static class OnlineTour
         playfab.playfabConnected = connected;
         if (rank > 0)
         {
-            SecureStore.setInt("myrank", rank);
+            SecureStore.setInt(PrefKeys.MyRank, rank);
         }
 
         driver.Advance(Settle);
@@ -216,7 +216,7 @@ public static class OnlineTour
     {
         game.CameraFeedback.showBgDefaultColor();
         game.Gameplay.watchAdLimit = -5f;
-        SecureStore.setInt("score", 31);
+        SecureStore.setInt(PrefKeys.Score, 31);
         game.EndGame.showLose();
         driver.Advance(0.6f);
         var input = driver.Scene.Input;
@@ -230,8 +230,8 @@ public static class OnlineTour
     private static void ShowResult(ITourDriver driver, TallyoGame game, string suffix)
     {
         game.Gameplay.watchAdLimit = -5f;
-        var score = Math.Max(SecureStore.getInt("high_score") + 1, 57);
-        SecureStore.setInt("score", score);
+        var score = Math.Max(SecureStore.getInt(PrefKeys.HighScore) + 1, 57);
+        SecureStore.setInt(PrefKeys.Score, score);
         game.EndGame.showLose();
 
         // The lost game submits its score; the result screen reloads the lists a few seconds of game
@@ -242,8 +242,8 @@ public static class OnlineTour
         driver.Capture("result-counting-" + suffix);
 
         var row = game.Animation.myRank;
-        var name = SecureStore.getString("name");
-        var best = SecureStore.getInt("high_score");
+        var name = SecureStore.getString(PrefKeys.Name);
+        var best = SecureStore.getInt(PrefKeys.HighScore);
         AdvanceUntil(driver, () =>
         {
             var mine = game.Online.Leaderboard.players_all_aroundMe.FirstOrDefault(e => e.DisplayName == name);
@@ -265,7 +265,7 @@ public static class OnlineTour
         // Every answer must be in, or an answer to an earlier reload could still replace a list; and
         // the top list must hold the player, whose score is in the table. The lists are asked for
         // again while the player is missing.
-        var id = SecureStore.getString("id");
+        var id = SecureStore.getString(PrefKeys.Id);
         WaitWithTimeHeld(driver, () => Settled(game) && board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
             && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0, "the four leaderboard lists", board.loadAllLeaderboards);
         AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
@@ -294,9 +294,9 @@ public static class OnlineTour
         var online = game.Online;
         var playfab = online.Playfab;
         var backend = playfab.Client;
-        var (rank, score) = (SecureStore.getInt("myrank", 0), SecureStore.getInt("myscore", 0));
-        SecureStore.setInt("myrank", 0);
-        SecureStore.setInt("myscore", 0);
+        var (rank, score) = (SecureStore.getInt(PrefKeys.MyRank, 0), SecureStore.getInt(PrefKeys.MyScore, 0));
+        SecureStore.setInt(PrefKeys.MyRank, 0);
+        SecureStore.setInt(PrefKeys.MyScore, 0);
         scripted.EmptyBoards = true;
         playfab.Client = scripted;
         online.Leaderboard.show();
@@ -307,8 +307,8 @@ public static class OnlineTour
         driver.Advance(1f);
         scripted.EmptyBoards = false;
         playfab.Client = backend;
-        SecureStore.setInt("myrank", rank);
-        SecureStore.setInt("myscore", score);
+        SecureStore.setInt(PrefKeys.MyRank, rank);
+        SecureStore.setInt(PrefKeys.MyScore, score);
     }
 
     private static void CloseOverlays(ITourDriver driver, TallyoGame game)
