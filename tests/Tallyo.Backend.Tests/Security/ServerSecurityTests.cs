@@ -166,6 +166,10 @@ public sealed class ServerSecurityTests : IAsyncLifetime
         {
             Content = new StringContent(body, Encoding.UTF8, contentType),
         };
+
+        // The body waits for the server's go-ahead: a body the server refuses by its length (413)
+        // is then never sent, instead of racing the server's close of the connection.
+        request.Headers.ExpectContinue = true;
         if (ticket != null)
         {
             request.Headers.TryAddWithoutValidation("X-Authorization", ticket);
