@@ -517,8 +517,12 @@ public static class Layout
         /// <summary>Title font size.</summary>
         public const float TitleFontSize = 0.46f;
 
-        /// <summary>Centre of the first row, in the card; each next row is <see cref="RowStep"/> lower.</summary>
-        public const float FirstRowY = 2.2f;
+        /// <summary>The rows' scroll area, in the card between the title and the close button;
+        /// rows beyond its height scroll (wheel or drag).</summary>
+        public static readonly Vector2 ScrollPosition = new(0f, 0.1f);
+
+        /// <summary>The rows' scroll area.</summary>
+        public static readonly Vector2 ScrollSize = new(4.8f, 5.3f);
 
         /// <summary>Distance between two rows' centres.</summary>
         public const float RowStep = 1.15f;

@@ -21,7 +21,7 @@ public sealed record SettingsParts(SettingsManager Manager, Button Gear, Button 
 /// <summary>
 /// Builds the settings gear on the pre-game screen and the settings panel as a new root (build it
 /// before the overlays, so the message popup draws over it). Rows are added one under the other
-/// by <see cref="AddRow"/>; the card has room for seven.
+/// by <see cref="AddRow"/> into a scroll area: four show at once, more scroll.
 /// </summary>
 public static class SettingsBuilder
 {
@@ -47,6 +47,9 @@ public static class SettingsBuilder
         dim.GameObject.AddComponent<Button>();
         var card = SceneKit.Image(root, "Card", L.CardPosition, L.CardSize, Palette.Panel, L.CardCorner);
         manager.card = card.Transform;
+        var scrollObject = card.GameObject.CreateChild("Rows").At(L.ScrollPosition.X, L.ScrollPosition.Y).Sized(L.ScrollSize.X, L.ScrollSize.Y);
+        manager.scroll = scrollObject.AddComponent<ScrollView>();
+        manager.scroll.Content = scrollObject.CreateChild("Content").Sized(L.ScrollSize.X, 0f);
         SceneKit.LocalizedLabel(card.GameObject, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Settings",
             "تنظیمات", bold: true);
         var close = SceneKit.LocalizedButton(card.GameObject, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize,
@@ -88,8 +91,8 @@ public static class SettingsBuilder
     public static SettingRow AddRow(SettingsManager manager, string name, string english, string farsi)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var y = L.FirstRowY - manager.rows.Count * L.RowStep;
-        var obj = manager.card.Owner.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
+        var y = -(manager.rows.Count + 0.5f) * L.RowStep;
+        var obj = manager.scroll.Content!.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
         var row = obj.AddComponent<SettingRow>();
         row.caption = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, english, farsi);
         row.caption.Wrap = true;
@@ -100,6 +103,7 @@ public static class SettingsBuilder
         row.note.Wrap = true;
         button.Clicked += row.tap;
         manager.rows.Add(row);
+        manager.scroll.ContentHeight = manager.rows.Count * L.RowStep;
         return row;
     }
 

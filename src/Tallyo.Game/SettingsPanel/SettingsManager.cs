@@ -21,6 +21,9 @@ public sealed class SettingsManager : Component
     /// <summary>The card, popped in and out.</summary>
     public Transform card = null!;
 
+    /// <summary>The rows' scroll area; the rows are children of its content.</summary>
+    public ScrollView scroll = null!;
+
     /// <summary>The rows, top to bottom.</summary>
     public List<SettingRow> rows = [];
 
@@ -32,6 +35,7 @@ public sealed class SettingsManager : Component
     {
         state = true;
         canvas.Show(true);
+        scroll.Offset = 0f;
         foreach (var row in rows)
         {
             row.Refresh();

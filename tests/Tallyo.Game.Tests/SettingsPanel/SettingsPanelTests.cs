@@ -104,6 +104,28 @@ public sealed class SettingsPanelTests
         Assert.Equal(DemoAdMode.Fill, f.Game.Ads.DemoSwitch.Option.Mode);
     }
 
+    [Fact]
+    public void Rows_beyond_the_card_scroll_into_view()
+    {
+        var f = new Fixture(LocalizeLanguages.English);
+        var manager = f.Settings.Manager;
+        for (var i = 0; i < 6; i++)
+        {
+            SettingsBuilder.AddRow(manager, "Extra" + i, "Extra " + i, "اضافه " + i);
+        }
+
+        f.Host.Tap(f.Settings.Gear);
+        var view = manager.scroll.Transform.WorldRect;
+        var last = manager.rows[^1].Transform;
+        Assert.True(last.WorldRect.Center.Y < view.Center.Y - view.Size.Y / 2f);
+
+        manager.scroll.Offset = manager.scroll.MaxOffset;
+
+        Assert.True(manager.scroll.MaxOffset > 0f);
+        Assert.True(last.WorldRect.Center.Y > view.Center.Y - view.Size.Y / 2f);
+        Assert.Equal(7, manager.rows.Count);
+    }
+
     private sealed class Fixture
     {
         public Fixture(LocalizeLanguages language, FakeTimer? timer = null, string? dataDirectory = null, DateTime? start = null,
