@@ -105,18 +105,18 @@ public sealed partial class BackendCore : IDisposable
 
     /// <summary>UpdateUserData: writes only the caller's own data.</summary>
     public Task<UpdateUserDataResult> UpdateUserDataAsync(string? sessionTicket, UpdateUserDataRequest request) =>
-        _userData.UpdateAsync(_accounts.Authenticate(sessionTicket), request);
+        WithCaller(sessionTicket, caller => _userData.UpdateAsync(caller, request));
 
     /// <summary>UpdateUserTitleDisplayName.</summary>
-    public async Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string? sessionTicket, UpdateUserTitleDisplayNameRequest request)
-    {
-        var name = await _accounts.SetDisplayNameAsync(_accounts.Authenticate(sessionTicket), request.DisplayName).ConfigureAwait(false);
-        return new UpdateUserTitleDisplayNameResult { DisplayName = name };
-    }
+    public Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string? sessionTicket, UpdateUserTitleDisplayNameRequest request) =>
+        WithCaller(sessionTicket, async caller => new UpdateUserTitleDisplayNameResult
+        {
+            DisplayName = await _accounts.SetDisplayNameAsync(caller, request.DisplayName).ConfigureAwait(false),
+        });
 
     /// <summary>UpdatePlayerStatistics: every statistic keeps each player's maximum.</summary>
     public Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string? sessionTicket, UpdatePlayerStatisticsRequest request) =>
-        _statistics.UpdateAsync(_accounts.Authenticate(sessionTicket), request);
+        WithCaller(sessionTicket, caller => _statistics.UpdateAsync(caller, request));
 
     /// <summary>GetLeaderboard.</summary>
     public Task<GetLeaderboardResult> GetLeaderboardAsync(string? sessionTicket, GetLeaderboardRequest request) =>
@@ -132,7 +132,7 @@ public sealed partial class BackendCore : IDisposable
 
     /// <summary>WritePlayerEvent: stores one event of the caller.</summary>
     public Task<WriteEventResponse> WritePlayerEventAsync(string? sessionTicket, WriteClientPlayerEventRequest request) =>
-        _events.WriteAsync(_accounts.Authenticate(sessionTicket), request);
+        WithCaller(sessionTicket, caller => _events.WriteAsync(caller, request));
 
     /// <summary>Writes the stored player events as JSON lines, oldest first (see the export command); returns how many.</summary>
     public int ExportEvents(TextWriter output, DateTimeOffset? since = null) => _events.Export(output, since);
@@ -149,10 +149,17 @@ public sealed partial class BackendCore : IDisposable
         }
     }
 
-    private Task<T> Read<T>(string? sessionTicket, Func<long, T> read)
+    private Task<T> Read<T>(string? sessionTicket, Func<long, T> read) => WithCaller(sessionTicket, caller => Task.FromResult(read(caller)));
+
+    /// <summary>Runs <paramref name="call"/> as the ticket's player. A check that finishes at once
+    /// (SQLite's) runs and fails on the calling thread as it always has; one that waits on
+    /// PostgreSQL holds no thread meanwhile.</summary>
+    private Task<T> WithCaller<T>(string? sessionTicket, Func<long, Task<T>> call)
     {
-        var caller = _accounts.Authenticate(sessionTicket);
-        return Task.FromResult(read(caller));
+        var caller = _accounts.AuthenticateAsync(sessionTicket);
+        return caller.IsCompletedSuccessfully ? call(caller.Result) : Later(caller, call);
+
+        static async Task<T> Later(ValueTask<long> caller, Func<long, Task<T>> call) => await call(await caller.ConfigureAwait(false)).ConfigureAwait(false);
     }
 
     private async Task<LoginResult> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool create, GetPlayerCombinedInfoRequestParams? info)

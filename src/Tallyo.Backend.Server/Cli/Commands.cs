@@ -22,7 +22,7 @@ internal static class Commands
           Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE | --pg … --redis … --player PLAYFAB_ID
           Tallyo.Backend rebuild-ranks --pg … --redis … [--title-id B7C1D]
-          Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1]
+          Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1] [--target URL,URL… [--title-id B7C1D]]
           Tallyo.Backend export-events --db FILE | --pg … --redis … [--since 2026-03-01T00:00:00Z]
 
         --urls takes http addresses on loopback only; https://HOST:PORT, on any address, serves
@@ -35,6 +35,8 @@ internal static class Commands
         ranks in Redis, instead of one SQLite file: any number of servers on the same two answer
         alike. Give the passwords through PGPASSWORD (or ~/.pgpass) and TALLYO_REDIS_PASSWORD
         rather than on the command line. rebuild-ranks refills Redis from PostgreSQL.
+        load runs its own server on a new SQLite file, or with --target loads servers already
+        running over a fresh database, its clients spread over them.
         """;
 
     /// <summary>The environment variable with the Redis password, kept off the process list.</summary>
@@ -276,7 +278,17 @@ internal static class Commands
 
     private static async Task<int> LoadAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("clients", "rounds", "reads");
+        line.AllowOnly("clients", "rounds", "reads", "target", "title-id");
+        if (line.Optional("target") is { } target)
+        {
+            // Servers already running (one backend, a fresh database): the clients are spread over them.
+            var urls = ServeUrls.Parse(target.Replace(',', ';')).Split(';');
+            var spread = await LoadRunner.RunAsync(urls, line.Optional("title-id") ?? BackendOptions.DefaultTitleId,
+                line.Int("clients", 32), line.Int("rounds", 200), line.Int("reads", 0) != 0);
+            output.WriteLine(spread);
+            return spread.Failures == 0 && spread.Mismatch == null ? 0 : 1;
+        }
+
         var directory = Directory.CreateTempSubdirectory("tallyo-load-");
         try
         {

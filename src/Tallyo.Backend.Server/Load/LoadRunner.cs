@@ -17,7 +17,11 @@ public static class LoadRunner
     /// <param name="clients">Concurrent clients.</param>
     /// <param name="rounds">Updates per client.</param>
     /// <param name="withReads">Follow each update by a top-10 leaderboard read.</param>
-    public static async Task<LoadReport> RunAsync(string baseUrl, string titleId, int clients, int rounds, bool withReads)
+    public static Task<LoadReport> RunAsync(string baseUrl, string titleId, int clients, int rounds, bool withReads) =>
+        RunAsync([baseUrl], titleId, clients, rounds, withReads);
+
+    /// <summary>The same over several servers of one backend, the clients spread over them in turn.</summary>
+    public static async Task<LoadReport> RunAsync(IReadOnlyList<string> baseUrls, string titleId, int clients, int rounds, bool withReads)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(clients, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(rounds, 1);
@@ -27,7 +31,7 @@ public static class LoadRunner
         for (var i = 0; i < clients; i++)
         {
             // Callbacks run on the worker that finished the call: a load driver has no frame loop.
-            var client = new PlayFabHttpClient(titleId, action => action(), baseUrl);
+            var client = new PlayFabHttpClient(titleId, action => action(), baseUrls[i % baseUrls.Count]);
             var login = await PlayFabCalls.Call<LoginWithCustomIDRequest, LoginResult>(client.LoginWithCustomID,
                 new LoginWithCustomIDRequest { CustomId = $"load-{run}-{i}", CreateAccount = true }).ConfigureAwait(false);
             players[i] = new Player(client, login.PlayFabId!, rounds, withReads);

@@ -120,6 +120,9 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         return accountId >= 0 ? accountId : throw InvalidTicket();
     }
 
+    /// <summary>As <see cref="Authenticate"/>: done, or thrown, before it returns.</summary>
+    public ValueTask<long> AuthenticateAsync(string? ticket) => new(Authenticate(ticket));
+
     /// <summary>The stored form of a ticket as sent.</summary>
     /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
     public static byte[] TicketHash(string? ticket)

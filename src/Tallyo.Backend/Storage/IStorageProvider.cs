@@ -27,7 +27,7 @@ internal interface IAccountStore
 
     /// <summary>The account a ticket belongs to.</summary>
     /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for an unknown, expired or forged one.</exception>
-    long Authenticate(string? ticket);
+    ValueTask<long> AuthenticateAsync(string? ticket);
 
     /// <summary>The account id of a PlayFab id.</summary>
     /// <exception cref="PlayFabException">AccountNotFound.</exception>

@@ -76,12 +76,12 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         return new LoginOutcome(accountId, playFabId, ticket, created, previousLogin);
     }
 
-    public long Authenticate(string? ticket)
+    public async ValueTask<long> AuthenticateAsync(string? ticket)
     {
         var hash = AccountStore.TicketHash(ticket);
-        using var connection = source.OpenConnection();
-        return Sql.Scalar(connection, "SELECT account_id FROM sessions WHERE ticket_hash = $1 AND expires > $2",
-            hash, UnixTime.ToMs(options.Clock.GetUtcNow())) is long id ? id : throw AccountStore.InvalidTicket();
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        return await Sql.ScalarAsync(connection, "SELECT account_id FROM sessions WHERE ticket_hash = $1 AND expires > $2",
+            hash, UnixTime.ToMs(options.Clock.GetUtcNow())).ConfigureAwait(false) is long id ? id : throw AccountStore.InvalidTicket();
     }
 
     public long FindAccount(string playFabId)
