@@ -87,6 +87,30 @@ internal sealed class LateAudio : IAudioOutput
     }
 
     /// <inheritdoc />
+    public void SetVolume(int voice, float volume)
+    {
+        if (voice >= 0)
+        {
+            _device?.SetVolume(voice, volume);
+            return;
+        }
+
+        lock (_gate)
+        {
+            var at = Waiting(voice);
+            if (at >= 0)
+            {
+                _waiting[at] = _waiting[at] with { Volume = volume };
+            }
+
+            if (_started.TryGetValue(voice, out var started))
+            {
+                _device?.SetVolume(started, volume);
+            }
+        }
+    }
+
+    /// <inheritdoc />
     public bool IsPlaying(int voice)
     {
         if (voice >= 0)

@@ -14,5 +14,10 @@ internal sealed class SilentAudio : IAudioOutput
     }
 
     /// <inheritdoc />
+    public void SetVolume(int voice, float volume)
+    {
+    }
+
+    /// <inheritdoc />
     public bool IsPlaying(int voice) => false;
 }

@@ -85,6 +85,15 @@ internal sealed class SoundOutput : IAudioOutput, IDisposable
     }
 
     /// <inheritdoc />
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var instance))
+        {
+            instance.Volume = Math.Clamp(volume, 0f, 1f);
+        }
+    }
+
+    /// <inheritdoc />
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var instance) && instance.State == SoundState.Playing;
 
     /// <inheritdoc />

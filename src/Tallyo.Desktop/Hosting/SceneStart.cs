@@ -17,14 +17,17 @@ internal sealed class SceneStart
     /// <summary>Starts building the scene of <paramref name="setup"/>.</summary>
     public SceneStart(Options.DesktopOptions options, string dataDirectory, FileLog log, ISceneSetup setup)
     {
+        Application = new HostApplication(() => _quitAsked = true, fps => _frameRateAsked = fps);
         Built = Task.Run(() =>
         {
-            var application = new HostApplication(() => _quitAsked = true, fps => _frameRateAsked = fps);
-            var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, application));
+            var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, Application));
             setup.Build(scene, options.Language, dataDirectory, options.Dev);
             return scene;
         });
     }
+
+    /// <summary>The application the scene sees; the window attaches itself when it takes the scene.</summary>
+    public HostApplication Application { get; }
 
     /// <summary>The scene, once built.</summary>
     public Task<Engine.Scene.Scene> Built { get; }

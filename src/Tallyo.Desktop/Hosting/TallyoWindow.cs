@@ -18,7 +18,7 @@ namespace Tallyo.Desktop.Hosting;
 /// the devices, draws it letterboxed, pauses it while the window is in the background, and takes
 /// the tour or the frame benchmark when asked to.
 /// </summary>
-internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
+internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
@@ -41,6 +41,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
     private bool _firstFrameReported;
     private bool _fullScreenKeyHeld;
     private bool? _fullScreenAvailable;
+    private (int Width, int Height)? _windowSize;
     private volatile bool _exitRequested;
     private volatile bool _raiseRequested;
 
@@ -121,6 +122,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         // The painted pixels and samples now live in the texture and the sound buffers.
         _work = null;
         _scene = _start!.Built.GetAwaiter().GetResult();
+        _start.Application.Window = this;
         if (_options.BenchFrames > 0)
         {
             _bench = new FrameBench(_options.BenchFrames, _options.BenchState);
@@ -243,6 +245,33 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 
+    /// <inheritdoc />
+    bool IHostWindow.FullScreen
+    {
+        get => _graphics.IsFullScreen;
+        set
+        {
+            if (_graphics.IsFullScreen != value)
+            {
+                ToggleFullScreen();
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    void IHostWindow.Resize(float scale)
+    {
+        var size = ((int)MathF.Round(_options.Width * scale), (int)MathF.Round(_options.Height * scale));
+        _windowSize = size;
+        if (_graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = size;
+        _graphics.ApplyChanges();
+    }
+
     private void OnKey(Keys key, bool down)
     {
         if (key == Keys.F11 && down && !_fullScreenKeyHeld)
@@ -267,6 +296,11 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game
         }
 
         _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        if (!_graphics.IsFullScreen && _windowSize is { } size)
+        {
+            (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = size;
+        }
+
         _graphics.ApplyChanges();
     }
 

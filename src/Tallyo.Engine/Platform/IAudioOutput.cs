@@ -9,6 +9,9 @@ public interface IAudioOutput
     /// <summary>Stops a voice; unknown or finished voices are ignored.</summary>
     void Stop(int voice);
 
+    /// <summary>Changes the volume of a sounding voice; unknown or finished voices are ignored.</summary>
+    void SetVolume(int voice, float volume);
+
     /// <summary>True while the voice is still sounding.</summary>
     bool IsPlaying(int voice);
 }

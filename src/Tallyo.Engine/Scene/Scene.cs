@@ -51,6 +51,9 @@ public sealed class Scene
     /// <summary>Game services beyond the device's.</summary>
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>The gain of the effects and of the music.</summary>
+    public Ui.AudioMixer Mixer { get; } = new();
+
     /// <summary>Frame time and time scale.</summary>
     public GameClock Clock { get; } = new();
 

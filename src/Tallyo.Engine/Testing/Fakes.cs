@@ -123,6 +123,8 @@ public sealed class RecordingAudio : IAudioOutput
 {
     private readonly List<string> _played = [];
     private readonly HashSet<int> _playing = [];
+    private readonly List<float> _volumes = [];
+    private readonly Dictionary<int, float> _voiceVolumes = [];
     private int _next;
 
     /// <summary>Clip names in the order they were started.</summary>
@@ -135,12 +137,29 @@ public sealed class RecordingAudio : IAudioOutput
     public int Play(string clip, float volume, bool loop)
     {
         _played.Add(clip);
+        _volumes.Add(volume);
         _playing.Add(++_next);
+        _voiceVolumes[_next] = volume;
         return _next;
     }
 
     /// <inheritdoc />
     public void Stop(int voice) => _playing.Remove(voice);
+
+    /// <summary>The volume each clip was started with, in the order they were started.</summary>
+    public IReadOnlyList<float> Volumes => _volumes;
+
+    /// <summary>The last volume set on each sounding voice (start or change).</summary>
+    public IReadOnlyDictionary<int, float> VoiceVolumes => _voiceVolumes;
+
+    /// <inheritdoc />
+    public void SetVolume(int voice, float volume)
+    {
+        if (_playing.Contains(voice))
+        {
+            _voiceVolumes[voice] = volume;
+        }
+    }
 
     /// <inheritdoc />
     public bool IsPlaying(int voice) => _playing.Contains(voice);
@@ -153,6 +172,8 @@ public sealed class RecordingAudio : IAudioOutput
     {
         _played.Clear();
         _playing.Clear();
+        _volumes.Clear();
+        _voiceVolumes.Clear();
     }
 }
 
@@ -202,6 +223,12 @@ public sealed class FakeApplication : IApplication
 
     /// <inheritdoc />
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <inheritdoc />
+    public bool FullScreen { get; set; }
+
+    /// <inheritdoc />
+    public float WindowScale { get; set; } = 1f;
 
     /// <inheritdoc />
     public void Quit() => QuitRequested = true;

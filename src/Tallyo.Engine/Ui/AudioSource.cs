@@ -6,12 +6,16 @@ namespace Tallyo.Engine.Ui;
 public sealed class AudioSource : Component
 {
     private int _voice;
+    private int _mixVersion;
 
     /// <summary>The clip's name (the desktop host synthesises "beep", "correct", "wrong", "click", "music").</summary>
     public string Clip { get; set; } = string.Empty;
 
     /// <summary>Volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
+
+    /// <summary>Which gain of the scene's mixer applies.</summary>
+    public AudioVoice Voice { get; set; } = AudioVoice.Effects;
 
     /// <summary>Repeat until stopped.</summary>
     public bool Loop { get; set; }
@@ -25,7 +29,8 @@ public sealed class AudioSource : Component
         Stop();
         if (Clip.Length > 0)
         {
-            _voice = Platform.Audio.Play(Clip, Volume, Loop);
+            _mixVersion = Scene.Mixer.Version;
+            _voice = Platform.Audio.Play(Clip, MixedVolume, Loop);
         }
     }
 
@@ -38,4 +43,17 @@ public sealed class AudioSource : Component
             _voice = 0;
         }
     }
+
+    /// <inheritdoc />
+    protected internal override void Update()
+    {
+        // A gain changed in the settings reaches a voice that is already sounding (the music loop).
+        if (_voice != 0 && _mixVersion != Scene.Mixer.Version)
+        {
+            _mixVersion = Scene.Mixer.Version;
+            Platform.Audio.SetVolume(_voice, MixedVolume);
+        }
+    }
+
+    private float MixedVolume => Volume * Scene.Mixer.Gain(Voice);
 }

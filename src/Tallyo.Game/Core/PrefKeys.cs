@@ -142,6 +142,35 @@ public static class PrefKeys
     /// has not acknowledged yet, as a JSON list.</summary>
     public const string BackendOutbox = "backend_outbox";
 
+    /// <summary>Plain int, default 1: the sound effects play.</summary>
+    public const string EffectsOn = "effects_on";
+
+    /// <summary>Plain int, default <see cref="VolumeDefault"/>: the effects' volume in per cent (0 to 100).</summary>
+    public const string EffectsVolume = "effects_volume";
+
+    /// <summary>Plain int, default 1: the music plays.</summary>
+    public const string MusicOn = "music_on";
+
+    /// <summary>Plain int, default <see cref="VolumeDefault"/>: the music's volume in per cent (0 to 100).</summary>
+    public const string MusicVolume = "music_volume";
+
+    /// <summary>Default of <see cref="EffectsVolume"/> and <see cref="MusicVolume"/>.</summary>
+    public const int VolumeDefault = 100;
+
+    /// <summary>Plain text, default empty: the language chosen in the settings ("en" or "fa");
+    /// empty leaves the language of the command line.</summary>
+    public const string Language = "language";
+
+    /// <summary>Plain int, default 0: the window fills the screen.</summary>
+    public const string FullScreen = "full_screen";
+
+    /// <summary>Plain int, default <see cref="UiScaleDefault"/>: the window's size in per cent of
+    /// its normal size (90 to 130).</summary>
+    public const string UiScale = "ui_scale";
+
+    /// <summary>Default of <see cref="UiScale"/>.</summary>
+    public const int UiScaleDefault = 100;
+
     /// <summary>Every key with its store, type and default.</summary>
     public static readonly IReadOnlyList<PrefKey> Catalogue =
     [
@@ -177,5 +206,12 @@ public static class PrefKeys
         new(DailyHeartDay, StoreKind.Plain, false, "0", "The UTC day the daily bonus heart was last taken."),
         new(ClockSeen, StoreKind.Plain, true, "0", "The last UTC moment a heart countdown saw, milliseconds followed by Z."),
         new(BackendOutbox, StoreKind.Plain, true, "", "Statistic updates and user-data writes not yet acknowledged by the backend, as JSON."),
+        new(EffectsOn, StoreKind.Plain, false, "1", "The sound effects play."),
+        new(EffectsVolume, StoreKind.Plain, false, "100", "Volume of the sound effects, per cent."),
+        new(MusicOn, StoreKind.Plain, false, "1", "The music plays."),
+        new(MusicVolume, StoreKind.Plain, false, "100", "Volume of the music, per cent."),
+        new(Language, StoreKind.Plain, true, "", "Language chosen in the settings: en, fa, or empty for the command line's."),
+        new(FullScreen, StoreKind.Plain, false, "0", "The window fills the screen."),
+        new(UiScale, StoreKind.Plain, false, "100", "Window size, per cent of the normal size (90 to 130)."),
     ];
 }

@@ -500,16 +500,16 @@ public static class Layout
         public static readonly Vector2 GearIconSize = new(0.36f, 0.36f);
 
         /// <summary>The panel's card.</summary>
-        public static readonly Vector2 CardPosition = new(0f, 0.2f);
+        public static readonly Vector2 CardPosition = new(0f, 0f);
 
         /// <summary>The panel's card.</summary>
-        public static readonly Vector2 CardSize = new(5.1f, 7.4f);
+        public static readonly Vector2 CardSize = new(5.3f, 9.7f);
 
         /// <summary>Card corner radius.</summary>
         public const float CardCorner = 0.4f;
 
         /// <summary>The title, in the card.</summary>
-        public static readonly Vector2 TitlePosition = new(0f, 3.15f);
+        public static readonly Vector2 TitlePosition = new(0f, 4.25f);
 
         /// <summary>The title box.</summary>
         public static readonly Vector2 TitleSize = new(4.4f, 0.7f);
@@ -519,13 +519,25 @@ public static class Layout
 
         /// <summary>The rows' scroll area, in the card between the title and the close button;
         /// rows beyond its height scroll (wheel or drag).</summary>
-        public static readonly Vector2 ScrollPosition = new(0f, 0.1f);
+        public static readonly Vector2 ScrollPosition = new(0f, 0f);
 
         /// <summary>The rows' scroll area.</summary>
-        public static readonly Vector2 ScrollSize = new(4.8f, 5.3f);
+        public static readonly Vector2 ScrollSize = new(4.8f, 7.6f);
 
         /// <summary>Distance between two rows' centres.</summary>
-        public const float RowStep = 1.15f;
+        public const float RowStep = 1.05f;
+
+        /// <summary>Distance below a row without a note line.</summary>
+        public const float CompactRowStep = 0.7f;
+
+        /// <summary>The volume's minus button, relative to its row (on the note line, under the value button).</summary>
+        public static readonly Vector2 VolumeDownPosition = new(1.2f, -0.34f);
+
+        /// <summary>The volume's plus button.</summary>
+        public static readonly Vector2 VolumeUpPosition = new(2.0f, -0.34f);
+
+        /// <summary>The volume's minus and plus buttons.</summary>
+        public static readonly Vector2 VolumeButtonSize = new(0.6f, 0.34f);
 
         /// <summary>A row: its caption on the start side, its value button on the end side, and
         /// a note under both.</summary>
@@ -559,7 +571,7 @@ public static class Layout
         public const float NoteFontSize = 0.17f;
 
         /// <summary>The close button, at the foot of the card.</summary>
-        public static readonly Vector2 ClosePosition = new(0f, -3.05f);
+        public static readonly Vector2 ClosePosition = new(0f, -4.3f);
 
         /// <summary>The close button.</summary>
         public static readonly Vector2 CloseSize = new(2.4f, 0.7f);

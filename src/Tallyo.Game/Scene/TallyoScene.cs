@@ -35,6 +35,7 @@ public static class TallyoScene
         controllers.AddComponent<SecurePrefsInitializer>();
         var localize = controllers.AddComponent<LocalizeManager>();
         localize.language = options.Language;
+        controllers.AddComponent<PlayerSettings>();
         var analytics = controllers.AddComponent<GAManager>();
         analytics.dataDirectory = options.DataDirectory;
         var notice = controllers.AddComponent<StartupNotice>();
@@ -51,6 +52,7 @@ public static class TallyoScene
         animation.DevKeys = options.Dev;
 
         gameplay.musicSound = Sound(controllers, "Music", "music", 0.45f, loop: true);
+        gameplay.musicSound.Voice = Engine.Ui.AudioVoice.Music;
         gameplay.currectSound = Sound(controllers, "CorrectSound", "correct", 0.9f, loop: false);
         gameplay.wrongSound = Sound(controllers, "WrongSound", "wrong", 0.9f, loop: false);
         gameplay.beepSound = Sound(controllers, "Beep", "beep", 0.8f, loop: false);

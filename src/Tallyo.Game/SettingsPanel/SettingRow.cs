@@ -39,6 +39,12 @@ public sealed class SettingRow : Component
     /// <summary>What the row does, in a language, shown while it is on; null for nothing.</summary>
     public Func<LocalizeLanguages, string?> hint = static _ => null;
 
+    /// <summary>More controls of the row on the end side, with their English positions (mirrored in Farsi).</summary>
+    public List<(Transform Control, Vector2 Position)> endControls = [];
+
+    /// <summary>Distance from this row's centre to the next one's.</summary>
+    public float step;
+
     /// <summary>True while the row can be changed.</summary>
     public bool IsEnabled { get; private set; } = true;
 
@@ -57,6 +63,10 @@ public sealed class SettingRow : Component
         caption.Alignment = TextAlign.Left;
         valueButton.Transform.LocalPosition = new Vector3(L.ValuePosition.X * side, L.ValuePosition.Y, 0f);
         note.Alignment = TextAlign.Left;
+        foreach (var (control, position) in endControls)
+        {
+            control.LocalPosition = new Vector3(position.X * side, position.Y, 0f);
+        }
 
         SetText(valueText, valueOf(language), farsi);
         SetText(note, reason ?? hint(language) ?? string.Empty, farsi);

@@ -56,6 +56,37 @@ public static class SettingsBuilder
             Palette.Text, "Close", "بستن");
         close.Clicked += manager.close;
 
+        var player = controllers.GetComponent<PlayerSettings>()
+            ?? throw new InvalidOperationException($"The settings panel needs a {nameof(PlayerSettings)} on the controllers.");
+        var effects = AddRow(manager, "Effects", "Sound effects", "صداها");
+        effects.valueOf = language => OnOff(player.EffectsOn, language);
+        effects.change = () => player.setEffectsOn(!player.EffectsOn);
+        effects.hint = language => VolumeText(player.EffectsVolume, language);
+        AddVolume(effects, player.stepEffectsVolume);
+
+        var music = AddRow(manager, "Music", "Music", "موسیقی");
+        music.valueOf = language => OnOff(player.MusicOn, language);
+        music.change = () => player.setMusicOn(!player.MusicOn);
+        music.hint = language => VolumeText(player.MusicVolume, language);
+        AddVolume(music, player.stepMusicVolume);
+
+        var languageRow = AddRow(manager, "Language", "Language", "زبان", compact: true);
+        languageRow.valueOf = static language => language == LocalizeLanguages.Farsi ? "فارسی" : "ENGLISH";
+        languageRow.change = () =>
+        {
+            var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+            player.setLanguage(farsi ? LocalizeLanguages.English : LocalizeLanguages.Farsi);
+            manager.refresh();
+        };
+
+        var fullScreen = AddRow(manager, "FullScreen", "Full screen", "تمام‌صفحه", compact: true);
+        fullScreen.valueOf = language => OnOff(player.FullScreen, language);
+        fullScreen.change = () => player.setFullScreen(!player.FullScreen);
+
+        var scale = AddRow(manager, "UiScale", "Window size", "اندازهٔ پنجره", compact: true);
+        scale.valueOf = language => Percent(player.UiScale, language);
+        scale.change = player.nextUiScale;
+
         var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
         reminders.valueOf = language => OnOff(closed.IsOn, language);
         reminders.change = () => closed.setEnabled(!closed.IsOn);
@@ -87,13 +118,18 @@ public static class SettingsBuilder
     }
 
     /// <summary>Adds a row under the last one, with its caption in both languages; the caller
-    /// sets what it shows and does.</summary>
-    public static SettingRow AddRow(SettingsManager manager, string name, string english, string farsi)
+    /// sets what it shows and does. A <paramref name="compact"/> row has no note line and takes
+    /// less height.</summary>
+    public static SettingRow AddRow(SettingsManager manager, string name, string english, string farsi, bool compact = false)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        var y = -(manager.rows.Count + 0.5f) * L.RowStep;
+        // Each row sits in the middle of its slot; a compact row has only its caption line to centre.
+        var above = manager.rows.Sum(r => r.step);
+        var step = compact ? L.CompactRowStep : L.RowStep;
+        var y = -(above + step / 2f) - (compact ? L.CaptionPosition.Y : 0f);
         var obj = manager.scroll.Content!.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
         var row = obj.AddComponent<SettingRow>();
+        row.step = step;
         row.caption = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, english, farsi);
         row.caption.Wrap = true;
         var (button, value) = SceneKit.Button(obj, "Value", L.ValuePosition, L.ValueSize, Palette.Accent, L.ValueFontSize, Palette.OnAccent);
@@ -103,9 +139,18 @@ public static class SettingsBuilder
         row.note.Wrap = true;
         button.Clicked += row.tap;
         manager.rows.Add(row);
-        manager.scroll.ContentHeight = manager.rows.Count * L.RowStep;
+        manager.scroll.ContentHeight = above + step;
         return row;
     }
+
+    /// <summary>"volume 80 %" in <paramref name="language"/>.</summary>
+    public static string VolumeText(int percent, LocalizeLanguages language) => language == LocalizeLanguages.Farsi
+        ? "بلندی " + Percent(percent, language)
+        : "volume " + Percent(percent, language);
+
+    /// <summary>A percentage in <paramref name="language"/> (the row shows Persian digits in Farsi).</summary>
+    public static string Percent(int percent, LocalizeLanguages language) =>
+        percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + (language == LocalizeLanguages.Farsi ? "٪" : " %");
 
     /// <summary>"On" or "Off" in <paramref name="language"/>.</summary>
     public static string OnOff(bool on, LocalizeLanguages language) => language == LocalizeLanguages.Farsi
@@ -127,6 +172,27 @@ public static class SettingsBuilder
                 : "needs a systemd user session, and none is running",
             _ => farsi ? "روی این سیستم در دسترس نیست" : "not available on this system",
         };
+    }
+
+    // The minus and plus of a voice's volume, on the row's note line under its on/off button.
+    private static void AddVolume(SettingRow row, Action<int> step)
+    {
+        foreach (var (name, position, caption, steps) in new[]
+        {
+            ("VolumeDown", L.VolumeDownPosition, "\u2212", -1),
+            ("VolumeUp", L.VolumeUpPosition, "+", 1),
+        })
+        {
+            var (button, label) = SceneKit.Button(row.GameObject, name, position, L.VolumeButtonSize, Palette.PanelRaised, L.ValueFontSize,
+                Palette.Text);
+            label.Text = caption;
+            button.Clicked += () =>
+            {
+                step(steps);
+                row.Refresh();
+            };
+            row.endControls.Add((button.Transform, position));
+        }
     }
 
     private static Button BuildGear(SceneObject screen)

@@ -46,6 +46,16 @@ public sealed class SettingsManager : Component
         card.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
     }
 
+    /// <summary>Shows every row's value again (after a change that touches more than its own row,
+    /// such as the language).</summary>
+    public void refresh()
+    {
+        foreach (var row in rows)
+        {
+            row.Refresh();
+        }
+    }
+
     /// <summary>The close button's and the back key's handler.</summary>
     public void close()
     {

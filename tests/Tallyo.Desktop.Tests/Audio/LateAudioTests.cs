@@ -9,15 +9,19 @@ public class LateAudioTests
     {
         public readonly List<(string Clip, bool Loop)> Played = [];
         public readonly HashSet<int> Sounding = [];
+        public readonly Dictionary<int, float> Volumes = [];
 
         public int Play(string clip, float volume, bool loop)
         {
             Played.Add((clip, loop));
             Sounding.Add(Played.Count);
+            Volumes[Played.Count] = volume;
             return Played.Count;
         }
 
         public void Stop(int voice) => Sounding.Remove(voice);
+
+        public void SetVolume(int voice, float volume) => Volumes[voice] = volume;
 
         public bool IsPlaying(int voice) => Sounding.Contains(voice);
     }
@@ -46,5 +50,22 @@ public class LateAudioTests
         var after = late.Play("chime", 1f, loop: false);
         Assert.Equal(3, after);
         Assert.True(late.IsPlaying(after));
+    }
+
+    [Fact]
+    public void A_volume_set_on_a_waiting_voice_is_the_one_it_starts_with_and_later_reaches_the_device()
+    {
+        var late = new LateAudio();
+        var music = late.Play("music", 0.5f, loop: true);
+        late.SetVolume(music, 0.2f);
+
+        var device = new Device();
+        late.Device = device;
+        Assert.Equal(0.2f, device.Volumes[1]);
+        late.SetVolume(music, 0.1f);
+        late.SetVolume(late.Play("beep", 1f, loop: false), 0.3f);
+
+        Assert.Equal(0.1f, device.Volumes[1]);
+        Assert.Equal(0.3f, device.Volumes[2]);
     }
 }

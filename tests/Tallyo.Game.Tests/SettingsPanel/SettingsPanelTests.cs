@@ -109,6 +109,7 @@ public sealed class SettingsPanelTests
     {
         var f = new Fixture(LocalizeLanguages.English);
         var manager = f.Settings.Manager;
+        var before = manager.rows.Count;
         for (var i = 0; i < 6; i++)
         {
             SettingsBuilder.AddRow(manager, "Extra" + i, "Extra " + i, "اضافه " + i);
@@ -123,7 +124,7 @@ public sealed class SettingsPanelTests
 
         Assert.True(manager.scroll.MaxOffset > 0f);
         Assert.True(last.WorldRect.Center.Y > view.Center.Y - view.Size.Y / 2f);
-        Assert.Equal(7, manager.rows.Count);
+        Assert.Equal(before + 6, manager.rows.Count);
     }
 
     private sealed class Fixture

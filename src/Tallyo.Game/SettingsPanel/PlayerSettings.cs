@@ -1,0 +1,116 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.SettingsPanel;
+
+/// <summary>
+/// The player's settings, kept in the plain store: the effects and the music (each on or off,
+/// with its volume), the language, full screen and the window's size. Read and applied when the
+/// game wakes; each change is stored and applied at once.
+/// </summary>
+public sealed class PlayerSettings : Component
+{
+    /// <summary>Volume steps of the settings panel, in per cent.</summary>
+    public const int VolumeStep = 10;
+
+    /// <summary>Window sizes the settings panel offers, in per cent.</summary>
+    public static readonly int[] UiScales = [90, 100, 110, 120, 130];
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static PlayerSettings? use;
+
+    /// <summary>True while the effects play.</summary>
+    public bool EffectsOn => PlainStore.getInt(PrefKeys.EffectsOn, 1) != 0;
+
+    /// <summary>The effects' volume, 0 to 100.</summary>
+    public int EffectsVolume => Volume(PrefKeys.EffectsVolume);
+
+    /// <summary>True while the music plays.</summary>
+    public bool MusicOn => PlainStore.getInt(PrefKeys.MusicOn, 1) != 0;
+
+    /// <summary>The music's volume, 0 to 100.</summary>
+    public int MusicVolume => Volume(PrefKeys.MusicVolume);
+
+    /// <summary>True while the window fills the screen.</summary>
+    public bool FullScreen => PlainStore.getInt(PrefKeys.FullScreen, 0) != 0;
+
+    /// <summary>The window's size in per cent, one of <see cref="UiScales"/>.</summary>
+    public int UiScale => Nearest(PlainStore.getInt(PrefKeys.UiScale, PrefKeys.UiScaleDefault));
+
+    /// <summary>Turns the effects on or off.</summary>
+    public void setEffectsOn(bool on) => store(PrefKeys.EffectsOn, on ? 1 : 0);
+
+    /// <summary>Changes the effects' volume by <paramref name="steps"/> steps of <see cref="VolumeStep"/>.</summary>
+    public void stepEffectsVolume(int steps) => store(PrefKeys.EffectsVolume, Math.Clamp(EffectsVolume + steps * VolumeStep, 0, 100));
+
+    /// <summary>Turns the music on or off.</summary>
+    public void setMusicOn(bool on) => store(PrefKeys.MusicOn, on ? 1 : 0);
+
+    /// <summary>Changes the music's volume by <paramref name="steps"/> steps of <see cref="VolumeStep"/>.</summary>
+    public void stepMusicVolume(int steps) => store(PrefKeys.MusicVolume, Math.Clamp(MusicVolume + steps * VolumeStep, 0, 100));
+
+    /// <summary>Sets the language and keeps it for the next start.</summary>
+    public void setLanguage(LocalizeLanguages language)
+    {
+        PlainStore.setString(PrefKeys.Language, language == LocalizeLanguages.Farsi ? "fa" : "en");
+        apply();
+    }
+
+    /// <summary>Turns full screen on or off.</summary>
+    public void setFullScreen(bool on) => store(PrefKeys.FullScreen, on ? 1 : 0);
+
+    /// <summary>Moves the window's size to the next of <see cref="UiScales"/> (after the largest, the smallest).</summary>
+    public void nextUiScale()
+    {
+        var at = Array.IndexOf(UiScales, UiScale);
+        store(PrefKeys.UiScale, UiScales[(at + 1) % UiScales.Length]);
+    }
+
+    /// <summary>Applies every stored setting to the mixer, the language and the window.</summary>
+    public void apply()
+    {
+        Scene.Mixer.SetGain(AudioVoice.Effects, EffectsOn ? EffectsVolume / 100f : 0f);
+        Scene.Mixer.SetGain(AudioVoice.Music, MusicOn ? MusicVolume / 100f : 0f);
+        var language = PlainStore.getString(PrefKeys.Language);
+        if (LocalizeManager.use is { } localize && language.Length > 0)
+        {
+            localize.language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English;
+        }
+
+        var application = Platform.Application;
+        application.WindowScale = UiScale / 100f;
+        if (application.FullScreen != FullScreen)
+        {
+            application.FullScreen = FullScreen;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        use = this;
+        apply();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // F11 toggles full screen in the host: the stored setting follows it.
+        var full = Platform.Application.FullScreen;
+        if (full != FullScreen)
+        {
+            PlainStore.setInt(PrefKeys.FullScreen, full ? 1 : 0);
+        }
+    }
+
+    private static int Volume(string key) => Math.Clamp(PlainStore.getInt(key, PrefKeys.VolumeDefault), 0, 100);
+
+    private static int Nearest(int percent) => UiScales.MinBy(s => Math.Abs(s - percent));
+
+    private void store(string key, int value)
+    {
+        PlainStore.setInt(key, value);
+        apply();
+    }
+}

@@ -1,0 +1,128 @@
+using Tallyo.Engine.Testing;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+using Tallyo.Game.SettingsPanel;
+using Tallyo.Game.Tests.Core;
+
+namespace Tallyo.Game.Tests.SettingsPanel;
+
+public sealed class PlayerSettingsTests
+{
+    [Fact]
+    public void Effects_and_music_have_their_own_gain_and_a_change_reaches_the_music_already_playing()
+    {
+        var f = new Fixture();
+        f.Open();
+        var music = f.Game.Gameplay.musicSound;
+        music.Play();
+        var musicVoice = f.Host.Audio.VoiceVolumes.Keys.Max();
+
+        f.Host.Tap(f.Volume("Music", 0));
+        f.Host.Tap(f.Volume("Music", 0));
+        f.Host.Frame();
+        Assert.Equal(0.45f * 0.8f, f.Host.Audio.VoiceVolumes[musicVoice], 4);
+        Assert.Equal(80, PlainStore.getInt(PrefKeys.MusicVolume));
+        Assert.Equal("volume 80 %", f.Row("Music").note.Text);
+
+        f.Host.Tap(f.Row("Effects").valueButton);
+        Assert.Equal("OFF", f.Row("Effects").valueText.Text);
+        f.Game.Gameplay.beepSound.Play();
+        Assert.Equal(0f, f.Host.Audio.Volumes[^1]);
+        Assert.Equal(0.45f * 0.8f, f.Host.Audio.VoiceVolumes[musicVoice], 4);
+
+        f.Host.Tap(f.Row("Music").valueButton);
+        f.Host.Frame();
+        Assert.Equal(0f, f.Host.Audio.VoiceVolumes[musicVoice]);
+        Assert.Equal((0, 0), (PlainStore.getInt(PrefKeys.EffectsOn, 1), PlainStore.getInt(PrefKeys.MusicOn, 1)));
+    }
+
+    [Fact]
+    public void Every_setting_is_kept_in_the_plain_store_and_applied_at_the_next_start()
+    {
+        using var dir = new TempDir();
+        var first = new Fixture(dir.Path);
+        first.Open();
+        first.Host.Tap(first.Row("Language").valueButton);
+        Assert.Equal(LocalizeLanguages.Farsi, first.Game.Localize.language);
+        Assert.Equal("فارسی", first.Row("Language").valueText.Text);
+        Assert.Equal("روشن", first.Row("Effects").valueText.Text); // every row follows the language at once
+        first.Host.Tap(first.Row("FullScreen").valueButton);
+        Assert.True(first.Host.Application.FullScreen);
+        first.Host.Tap(first.Row("UiScale").valueButton);
+        Assert.Equal(1.1f, first.Host.Application.WindowScale, 4);
+        first.Host.Tap(first.Volume("Effects", 1)); // already 100
+        first.Host.Tap(first.Volume("Effects", 0));
+        PlainStore.Current.Flush();
+
+        var second = new Fixture(dir.Path);
+
+        Assert.Equal(LocalizeLanguages.Farsi, second.Game.Localize.language);
+        Assert.True(second.Host.Application.FullScreen);
+        Assert.Equal(1.1f, second.Host.Application.WindowScale, 4);
+        Assert.Equal(0.9f, second.Host.Scene.Mixer.Gain(AudioVoice.Effects), 4);
+        Assert.Equal(1f, second.Host.Scene.Mixer.Gain(AudioVoice.Music));
+    }
+
+    [Fact]
+    public void The_window_size_cycles_through_ninety_to_a_hundred_and_thirty_and_full_screen_follows_the_host()
+    {
+        var f = new Fixture();
+        f.Open();
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            f.Host.Tap(f.Row("UiScale").valueButton);
+            seen.Add(f.Row("UiScale").valueText.Text);
+        }
+
+        Assert.Equal(["110 %", "120 %", "130 %", "90 %", "100 %"], seen);
+
+        // F11 in the window changes full screen behind the game's back: the setting follows.
+        f.Host.Application.FullScreen = true;
+        f.Host.Frame();
+        Assert.Equal(1, PlainStore.getInt(PrefKeys.FullScreen));
+        f.Game.Settings.Manager.refresh();
+        Assert.Equal("ON", f.Row("FullScreen").valueText.Text);
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(250, 100)]
+    [InlineData(104, 100)]
+    public void A_stored_value_out_of_range_is_read_within_range(int stored, int volume)
+    {
+        var f = new Fixture();
+        PlainStore.setInt(PrefKeys.EffectsVolume, stored);
+        PlainStore.setInt(PrefKeys.UiScale, stored);
+        var settings = f.Game.Controllers.GetComponent<PlayerSettings>()!;
+
+        Assert.Equal(volume, settings.EffectsVolume);
+        Assert.InRange(settings.UiScale, 90, 130);
+    }
+
+    private sealed class Fixture
+    {
+        public Fixture(string? dataDirectory = null)
+        {
+            Host = new HeadlessHost();
+            Stores.Reset(Host.Log);
+            Game = TallyoScene.Build(Host.Scene, new GameOptions { DataDirectory = dataDirectory });
+            Host.Frame();
+            Host.RunUntil(() => Game.PreGame.isOpen);
+            Host.Advance(0.8f);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public TallyoGame Game { get; }
+
+        public void Open() => Host.Tap(Game.Settings.Gear);
+
+        /// <summary>The volume's minus (0) or plus (1) of a row.</summary>
+        public Button Volume(string row, int which) => Row(row).endControls[which].Control.Owner.GetComponent<Button>()!;
+
+        public SettingRow Row(string name) => Game.Settings.Manager.rows.Single(r => r.GameObject.Name == name);
+    }
+}
