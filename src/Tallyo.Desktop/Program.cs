@@ -35,6 +35,11 @@ internal static class Program
             return Remind(options);
         }
 
+        if (options.ExportStats is { } export)
+        {
+            return Game.Statistics.StatsExport.Run(options.DataDirectory ?? DataDirectory.Default(), export, Console.Out, Console.Error);
+        }
+
         // Painting, synthesising and asking fontconfig need no window: they run while the window
         // opens, and the fonts are awaited just before it is shown.
         var work = new StartupWork(withSound: options.TourDirectory is null);

@@ -39,6 +39,8 @@ internal static class CommandLine
           --remind            show the reminders that have come due on the desktop and exit,
                               without a window (the timer of "Remind me when the game is
                               closed" runs this)
+          --export-stats FILE write every kept game as CSV to FILE (one row per answer
+                              with its game's date, mode and score) and exit, without a window
           --help              this text
 
         Controls:
@@ -76,6 +78,7 @@ internal static class CommandLine
         ["--backend-cert"] = (true, (o, v) => o with { BackendCertificate = Path.GetFullPath(v) }),
         ["--ads"] = (true, (o, v) => o with { Ads = AdsOption.Parse(v) }),
         ["--remind"] = (false, (o, _) => o with { Remind = true }),
+        ["--export-stats"] = (true, (o, v) => o with { ExportStats = Path.GetFullPath(v) }),
         ["--help"] = (false, (o, _) => o with { Help = true }),
     };
 

@@ -53,6 +53,9 @@ internal sealed record DesktopOptions
     /// <summary>Show the reminders that came due on the desktop and exit, without a window.</summary>
     public bool Remind { get; init; }
 
+    /// <summary>Write the kept games as CSV to this file and exit, without a window.</summary>
+    public string? ExportStats { get; init; }
+
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }
 }

@@ -50,6 +50,7 @@ public sealed class EndGameManager : Component
         hideWatchAdCanvas();
         gameplay.gameplayCanvas.Show(false);
         gameplay.playing = false;
+        Statistics.StatsRecorder.use?.gameEnded();
 
         // The running score is kept in memory during a game (a durable write on every answer would
         // cost the frame); it goes to disk now that the game is over.
@@ -100,6 +101,7 @@ public sealed class EndGameManager : Component
         hideWatchAdCanvas();
         gameplay.gameplayCanvas.Show(false);
         gameplay.playing = false;
+        Statistics.StatsRecorder.use?.gameEnded();
         PlainStore.Current.Flush();
         textLoseScore.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
         textHighScoreScore.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English

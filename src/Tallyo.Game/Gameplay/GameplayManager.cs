@@ -139,6 +139,7 @@ public sealed class GameplayManager : Component
         practice = true;
         preGameCanvas.Show(false);
         SecureStore.setInt(PrefKeys.Score, 0);
+        Pause.FairPause.use?.newGame();
         resetFactor();
         StartCounter();
     }
@@ -295,6 +296,7 @@ public sealed class GameplayManager : Component
     /// <summary>Judges the answer an answer button reported.</summary>
     public void checkAnswer(int answer)
     {
+        Statistics.StatsRecorder.use?.answered(answer);
         GAManager.use?.newEvent("gameplay:question:answer:count:all", 1);
         BtnAns1.isClickable = false;
         BtnAns2.isClickable = false;

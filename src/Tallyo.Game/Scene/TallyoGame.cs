@@ -90,4 +90,7 @@ public sealed class TallyoGame
 
     /// <summary>The settings gear and panel.</summary>
     public required SettingsPanel.SettingsParts Settings { get; init; }
+
+    /// <summary>The kept games and the statistics screen.</summary>
+    public required Statistics.StatisticsParts Statistics { get; init; }
 }

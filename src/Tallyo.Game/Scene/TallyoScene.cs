@@ -81,6 +81,7 @@ public static class TallyoScene
         var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
         var ads = AdsBuilder.Build(controllers, overlays, loading, options);
         var settings = SettingsBuilder.Build(controllers, pre, progression.Closed, ads.DemoSwitch, options);
+        var statistics = Statistics.StatisticsBuilder.Build(controllers, options);
         overlays.SetAsLastSibling();
         var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
         AdsBuilder.JoinHearts(ads, lives.Hearts);
@@ -154,6 +155,7 @@ public static class TallyoScene
             Ads = ads,
             Lives = lives,
             Settings = settings,
+            Statistics = statistics,
         };
     }
 

@@ -1,0 +1,11 @@
+namespace Tallyo.Game.Statistics;
+
+/// <summary>How a kept game was played.</summary>
+public enum GameMode
+{
+    /// <summary>A timed game that counts (best score, leaderboard, level).</summary>
+    Normal,
+
+    /// <summary>A practice game: no timer, counted nowhere.</summary>
+    Practice,
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+using Tallyo.Engine.Scene;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Pause;
+
+namespace Tallyo.Game.Statistics;
+
+/// <summary>
+/// Writes down each game as it is played and keeps it in <see cref="store"/> when it ends. It
+/// watches the equation on the game screen: a new equation is a new question, timed from the frame
+/// it was first drawn in game time (so a held or paused game adds nothing). The gameplay
+/// controller reports each answer (<see cref="answered"/>) and the end of game reports the end
+/// (<see cref="gameEnded"/>); everything else is worked out here: a question replaced or left
+/// unanswered at the end ran out of time, one covered by a pause is dropped (a new one replaces
+/// it), and a game left for the pre-game screen before its end is not kept. A continue keeps the
+/// game going, so its questions belong to the same game.
+/// </summary>
+public sealed class StatsRecorder : Component
+{
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static StatsRecorder? use;
+
+    /// <summary>Where finished games go.</summary>
+    public StatsStore store = null!;
+
+    private readonly List<AnswerRecord> _answers = new(128);
+    private string? _question;
+    private Operation _op;
+    private int _left;
+    private int _right;
+    private int _tier;
+    private int _correct;
+    private float _allowed;
+    private double _shownAt;
+    private bool _open;
+    private bool _inGame;
+
+    /// <summary>Answers recorded in the game being played.</summary>
+    public int AnswerCount => _answers.Count;
+
+    /// <summary>The gameplay controller's answer check: <paramref name="answer"/> was tapped for the
+    /// equation on screen.</summary>
+    public void answered(int answer)
+    {
+        var gameplay = GameplayManager.use;
+        if (gameplay is null)
+        {
+            return;
+        }
+
+        sync(gameplay);
+        if (!_open)
+        {
+            return;
+        }
+
+        var reaction = Math.Max(0.0, Time.Time - _shownAt);
+        add(answer, (int)Math.Round(reaction * 1000.0), answer == _correct ? AnswerResult.Correct : AnswerResult.Wrong);
+    }
+
+    /// <summary>The end of game: the game is over for good (no continue follows). Keeps it with its
+    /// score, mode and pauses; a question still open ran out of time.</summary>
+    public void gameEnded()
+    {
+        var gameplay = GameplayManager.use;
+        if (gameplay is null)
+        {
+            return;
+        }
+
+        sync(gameplay);
+        if (_open)
+        {
+            timedOut();
+        }
+
+        if (_answers.Count > 0)
+        {
+            var game = new GameRecord(Platform.Clock.UtcNow, SecureStore.getInt(PrefKeys.Score),
+                gameplay.practice ? GameMode.Practice : GameMode.Normal, FairPause.use?.pausesThisGame ?? 0, _answers.ToArray());
+            store.Add(game);
+        }
+
+        clear();
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var gameplay = GameplayManager.use;
+        if (gameplay is null)
+        {
+            return;
+        }
+
+        sync(gameplay);
+
+        // A paused question is never answered: the pause shows another one of the same tier.
+        if (_open && FairPause.use is { paused: true })
+        {
+            _open = false;
+        }
+
+        // Back on the pre-game screen with no end of game: the game was left, not finished.
+        if (_inGame && !gameplay.playing && gameplay.preGameCanvas.IsShown)
+        {
+            clear();
+        }
+    }
+
+    /// <summary>Reads the equation "12 − 9" (either minus, Latin or Persian digits, any spaces)
+    /// into its operands; false for anything else (an empty label between questions).</summary>
+    public static bool TryParse(string text, out Operation op, out int left, out int right)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        op = Operation.Plus;
+        left = 0;
+        right = 0;
+        var side = 0;
+        var digits = 0;
+        foreach (var c in text)
+        {
+            var digit = CharUnicodeInfo.GetDecimalDigitValue(c);
+            if (digit >= 0)
+            {
+                if (side == 0)
+                {
+                    left = checked((left * 10) + digit);
+                }
+                else
+                {
+                    right = checked((right * 10) + digit);
+                }
+
+                digits++;
+            }
+            else if (c is '+' or '-' or '\u2212' && side == 0 && digits > 0)
+            {
+                op = c == '+' ? Operation.Plus : Operation.Minus;
+                side = 1;
+                digits = 0;
+            }
+            else if (!char.IsWhiteSpace(c) && !char.IsControl(c) && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.Format)
+            {
+                return false;
+            }
+        }
+
+        return side == 1 && digits > 0;
+    }
+
+    // Notices a new equation on the game screen (the label's text is a new string for each one).
+    private void sync(GameplayManager gameplay)
+    {
+        var text = gameplay.QuestionLabel.Text;
+        if (ReferenceEquals(text, _question))
+        {
+            return;
+        }
+
+        _question = text;
+        if (!TryParse(text, out var op, out var left, out var right))
+        {
+            return;
+        }
+
+        if (_open)
+        {
+            timedOut();
+        }
+
+        _op = op;
+        _left = left;
+        _right = right;
+        _tier = Tiers.Of(SecureStore.getInt(PrefKeys.Score));
+        _correct = gameplay.correctAnswer;
+
+        // The face drains over the answer time less one second: the time the player has.
+        _allowed = Math.Max(0f, gameplay.BtnAns1.delayTime - 1f);
+
+        // Equations change after the frame's updates (in tweens and routines) and are first drawn
+        // at the end of that frame: the one before the frame that notices them.
+        _shownAt = Time.Time - Time.DeltaTime;
+        _open = true;
+        _inGame = true;
+    }
+
+    private void timedOut() => add(0, (int)Math.Round(_allowed * 1000f), AnswerResult.TimedOut);
+
+    private void add(int given, int reactionMs, AnswerResult result)
+    {
+        _answers.Add(new AnswerRecord(_op, _left, _right, given, _correct, reactionMs, result, _tier));
+        _open = false;
+    }
+
+    private void clear()
+    {
+        _answers.Clear();
+        _open = false;
+        _inGame = false;
+    }
+}
