@@ -6,7 +6,8 @@ namespace Tallyo.Desktop.Hosting;
 /// <summary>
 /// The played game's scene, put together on a worker from the moment the process knows its data
 /// directory: it needs no window, so it is built while SDL starts, the window opens and the GL
-/// context is made, and the window takes it over when it has loaded its content. What the scene
+/// context is made, and takes its first step there; the window takes it over when it has loaded
+/// its content. What the scene
 /// asks of the window (quit, a frame rate) waits here until the window's next frame.
 /// </summary>
 internal sealed class SceneStart
@@ -22,6 +23,10 @@ internal sealed class SceneStart
         {
             var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, Application));
             setup.Build(scene, options.Language, dataDirectory, options.Dev);
+
+            // The first step wakes and starts every component; no time passes in it. What it plays
+            // waits for the sound device, and nothing in it touches the window.
+            scene.Step(0f);
             return scene;
         });
     }

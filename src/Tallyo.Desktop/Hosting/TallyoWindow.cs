@@ -123,6 +123,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
         _work = null;
         _scene = _start!.Built.GetAwaiter().GetResult();
         _start.Application.Window = this;
+        _start.Rumble.GoLive();
         if (_options.BenchFrames > 0)
         {
             _bench = new FrameBench(_options.BenchFrames, _options.BenchState);

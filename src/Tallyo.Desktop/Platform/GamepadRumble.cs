@@ -10,11 +10,16 @@ internal sealed class GamepadRumble : IVibration
 {
     private long _stopAt;
     private bool _rumbling;
+    private volatile bool _live;
+
+    /// <summary>Set by the window at its first frame: before it, the scene runs on a worker and SDL's
+    /// gamepad is left alone (nothing rumbles before the first frame).</summary>
+    public void GoLive() => _live = true;
 
     /// <inheritdoc />
     public void Vibrate(int milliseconds)
     {
-        if (milliseconds <= 0 || !GamePad.GetCapabilities(PlayerIndex.One).IsConnected)
+        if (!_live || milliseconds <= 0 || !GamePad.GetCapabilities(PlayerIndex.One).IsConnected)
         {
             return;
         }
