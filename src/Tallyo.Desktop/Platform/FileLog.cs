@@ -62,14 +62,22 @@ internal sealed class FileLog : ILog, IDisposable
         var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}{text}";
         lock (_gate)
         {
-            _console.WriteLine(line);
+            // A full disk (under the log file, or under a file standard error was sent to) loses
+            // the line there, never the game.
+            try
+            {
+                _console.WriteLine(line);
+            }
+            catch (IOException)
+            {
+            }
+
             try
             {
                 _file?.WriteLine(line);
             }
             catch (IOException)
             {
-                // A full disk must not stop the game; the console still has the line.
             }
         }
     }

@@ -19,6 +19,21 @@ public sealed class ExitFaultTests
         Assert.Contains("and another", console.ToString(), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void Standard_error_on_a_full_disk_loses_the_lines_but_not_the_game()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full, whose writes fail as on a full disk");
+        var full = new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write)) { AutoFlush = true };
+        var log = new FileLog(null, full);
+
+        log.Line("a line standard error has no room for");
+        log.Warning("and a warning");
+        log.Dispose();
+
+        // The test's own writer still holds the lines it could not write.
+        Assert.Throws<IOException>(full.Dispose);
+    }
+
     [Fact]
     public void A_probe_file_that_is_a_folder_is_refused_in_one_line_before_the_window_opens()
     {
