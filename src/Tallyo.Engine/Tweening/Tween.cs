@@ -15,6 +15,7 @@ public sealed class Tween
     private Vector4 _to;
     private float _delayLeft;
     private float _elapsed;
+    private bool _instant;
 
     internal Tween(TweenKind kind, SceneObject owner, object target, Vector4 to, float duration)
     {
@@ -124,8 +125,9 @@ public sealed class Tween
     /// <summary>Stops the tween where it stands; no completion callback runs.</summary>
     public void Kill() => IsActive = false;
 
-    /// <summary>Advances by <paramref name="dt"/> seconds; returns true when the completion callback must run.</summary>
-    internal bool Step(float dt)
+    /// <summary>Advances by <paramref name="dt"/> seconds; returns true when the completion callback
+    /// must run. <paramref name="reducedMotion"/> is the runner's switch, applied when the tween starts.</summary>
+    internal bool Step(float dt, bool reducedMotion = false)
     {
         if (!IsActive)
         {
@@ -153,12 +155,23 @@ public sealed class Tween
 
             _from = Read();
             HasStarted = true;
+            if (reducedMotion && IsMotion)
+            {
+                _instant = true;
+            }
+
+            if (reducedMotion && Loops == -1 && Kind != TweenKind.Fill && Kind != TweenKind.Float)
+            {
+                // A pulse or a blink: nothing moves, the value stays as it is.
+                IsActive = false;
+                return false;
+            }
         }
 
         _elapsed += dt;
         float t;
         var finished = false;
-        if (Duration <= 0f)
+        if (Duration <= 0f || _instant)
         {
             t = Loops != -1 && LoopType == LoopType.Yoyo && Loops % 2 == 0 ? 0f : 1f;
             finished = Loops != -1;
@@ -189,6 +202,9 @@ public sealed class Tween
 
         return false;
     }
+
+    private bool IsMotion => Kind is TweenKind.LocalPosition or TweenKind.WorldPosition or TweenKind.WorldX or TweenKind.WorldY
+        or TweenKind.Scale or TweenKind.ScaleX or TweenKind.ScaleY;
 
     private Vector4 Read() => Kind switch
     {

@@ -18,6 +18,14 @@ public sealed class TweenRunner
 
     internal TweenRunner(Scene.Scene scene) => _scene = scene;
 
+    /// <summary>The player's reduced motion, the one switch for every tween of the scene, consulted
+    /// when a tween starts (after its delay): a move or a scale jumps to its end at once (a yoyo
+    /// that ends where it began stays there), so panels appear in place and shakes, slides and
+    /// elastic pops do not move; an endless move, scale or colour loop (a pulse, a blink) does not
+    /// run at all. Colour and alpha fades, fills and plain values run as usual. Completion
+    /// callbacks run as they would, so flows chained on tweens go on.</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Number of tweens still running.</summary>
     public int Count
     {
@@ -122,7 +130,7 @@ public sealed class TweenRunner
             bool complete;
             try
             {
-                complete = tween.Step(tween.Fresh ? 0f : tween.IgnoresTimeScale ? unscaledDt : dt);
+                complete = tween.Step(tween.Fresh ? 0f : tween.IgnoresTimeScale ? unscaledDt : dt, ReducedMotion);
                 tween.Fresh = false;
             }
             catch (Exception e)

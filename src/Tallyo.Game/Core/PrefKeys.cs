@@ -171,6 +171,9 @@ public static class PrefKeys
     /// <summary>Default of <see cref="UiScale"/>.</summary>
     public const int UiScaleDefault = 100;
 
+    /// <summary>Plain int, default 0: reduced motion (no shakes, slides, pops or pulses; fades only).</summary>
+    public const string ReducedMotion = "reduced_motion";
+
     /// <summary>Every key with its store, type and default.</summary>
     public static readonly IReadOnlyList<PrefKey> Catalogue =
     [
@@ -213,5 +216,6 @@ public static class PrefKeys
         new(Language, StoreKind.Plain, true, "", "Language chosen in the settings: en, fa, or empty for the command line's."),
         new(FullScreen, StoreKind.Plain, false, "0", "The window fills the screen."),
         new(UiScale, StoreKind.Plain, false, "100", "Window size, per cent of the normal size (90 to 130)."),
+        new(ReducedMotion, StoreKind.Plain, false, "0", "Reduced motion: fades only, panels appear in place."),
     ];
 }

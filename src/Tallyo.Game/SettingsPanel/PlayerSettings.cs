@@ -6,7 +6,7 @@ namespace Tallyo.Game.SettingsPanel;
 
 /// <summary>
 /// The player's settings, kept in the plain store: the effects and the music (each on or off,
-/// with its volume), the language, full screen and the window's size. Read and applied when the
+/// with its volume), the language, full screen, the window's size and reduced motion. Read and applied when the
 /// game wakes; each change is stored and applied at once.
 /// </summary>
 public sealed class PlayerSettings : Component
@@ -37,6 +37,12 @@ public sealed class PlayerSettings : Component
 
     /// <summary>The window's size in per cent, one of <see cref="UiScales"/>.</summary>
     public int UiScale => Nearest(PlainStore.getInt(PrefKeys.UiScale, PrefKeys.UiScaleDefault));
+
+    /// <summary>True while motion is reduced (the scene's tween runner holds the switch).</summary>
+    public bool ReducedMotion => PlainStore.getInt(PrefKeys.ReducedMotion, 0) != 0;
+
+    /// <summary>Turns reduced motion on or off.</summary>
+    public void setReducedMotion(bool on) => store(PrefKeys.ReducedMotion, on ? 1 : 0);
 
     /// <summary>Turns the effects on or off.</summary>
     public void setEffectsOn(bool on) => store(PrefKeys.EffectsOn, on ? 1 : 0);
@@ -72,6 +78,7 @@ public sealed class PlayerSettings : Component
     {
         Scene.Mixer.SetGain(AudioVoice.Effects, EffectsOn ? EffectsVolume / 100f : 0f);
         Scene.Mixer.SetGain(AudioVoice.Music, MusicOn ? MusicVolume / 100f : 0f);
+        Scene.Tweens.ReducedMotion = ReducedMotion;
         var language = PlainStore.getString(PrefKeys.Language);
         if (LocalizeManager.use is { } localize && language.Length > 0)
         {

@@ -87,6 +87,10 @@ public static class SettingsBuilder
         scale.valueOf = language => Percent(player.UiScale, language);
         scale.change = player.nextUiScale;
 
+        var motion = AddRow(manager, "ReducedMotion", "Reduced motion", "حرکت کمتر", compact: true);
+        motion.valueOf = language => OnOff(player.ReducedMotion, language);
+        motion.change = () => player.setReducedMotion(!player.ReducedMotion);
+
         var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
         reminders.valueOf = language => OnOff(closed.IsOn, language);
         reminders.change = () => closed.setEnabled(!closed.IsOn);

@@ -87,6 +87,36 @@ public sealed class PlayerSettingsTests
         Assert.Equal("ON", f.Row("FullScreen").valueText.Text);
     }
 
+    [Fact]
+    public void Reduced_motion_opens_panels_in_place_and_a_game_still_plays_through_its_slides_and_its_shake()
+    {
+        var f = new Fixture();
+        f.Open();
+        f.Host.Tap(f.Row("ReducedMotion").valueButton);
+        Assert.True(f.Host.Scene.Tweens.ReducedMotion);
+        Assert.Equal(1, PlainStore.getInt(PrefKeys.ReducedMotion));
+        f.Host.Tap(f.Game.Settings.Close);
+
+        f.Host.Tap(f.Game.Settings.Gear);
+        f.Host.Frame();
+        Assert.Equal(1f, f.Game.Settings.Manager.card.LocalScale.X); // no pop: in place at once
+        f.Host.Tap(f.Game.Settings.Close);
+
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+        f.Host.RunUntil(() => f.Game.Gameplay.playing && f.Game.GameScreen.Answers[0].isClickable, maxSeconds: 10f);
+        var group = f.Game.GameScreen.Question.Transform.Parent!;
+        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer));
+        f.Host.Frames(3);
+        Assert.Equal(0f, group.WorldX); // the next question is there, with no slide
+        Assert.True(f.Game.GameScreen.Answers[0].isClickable);
+
+        var wrong = f.Game.GameScreen.Answers[f.Game.Gameplay.correctAnswer % 3];
+        var rest = wrong.Transform.LocalPosition;
+        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+        f.Host.Frames(3);
+        Assert.Equal(rest, wrong.Transform.LocalPosition); // no shake
+    }
+
     [Theory]
     [InlineData(-5, 0)]
     [InlineData(250, 100)]

@@ -7,7 +7,7 @@ public static class SettingsTour
 {
     private const float Settle = 0.6f;
 
-    /// <summary>Captures "settings-" followed by <paramref name="suffix"/> and closes the panel.
+    /// <summary>Captures "settings-" and "settings-reduced-motion-" followed by <paramref name="suffix"/> and closes the panel.
     /// Leaves the game on the pre-game screen.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
@@ -25,6 +25,15 @@ public static class SettingsTour
         driver.Tap(game.Settings.Gear);
         driver.Advance(Settle);
         driver.Capture("settings-" + suffix);
+
+        // Reduced motion on: the card opens in place at once (no pop), then the switch goes back off.
+        var motion = game.Settings.Manager.rows.Single(r => r.GameObject.Name == "ReducedMotion").valueButton;
+        driver.Tap(motion);
+        driver.Tap(game.Settings.Close);
+        driver.Tap(game.Settings.Gear);
+        driver.Advance(0.05f);
+        driver.Capture("settings-reduced-motion-" + suffix);
+        driver.Tap(motion);
         driver.Tap(game.Settings.Close);
         driver.Advance(Settle);
     }
