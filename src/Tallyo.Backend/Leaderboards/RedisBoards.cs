@@ -41,6 +41,9 @@ internal sealed class RedisBoards : IDisposable
 
     private const int RebuildChunk = 2000;
 
+    // Renewed after every chunk, so a rebuilder that dies leaves the lock to another server within seconds.
+    private static readonly TimeSpan RebuildLock = TimeSpan.FromSeconds(15);
+
     private readonly ConnectionMultiplexer _redis;
     private readonly IDatabase _db;
     private readonly string _prefix;
@@ -125,7 +128,7 @@ internal sealed class RedisBoards : IDisposable
     public async Task<int?> RebuildAsync(NpgsqlDataSource source, bool waitForOther = true)
     {
         var token = Guid.NewGuid().ToString("N");
-        while (!await _db.StringSetAsync(_rebuilding, token, TimeSpan.FromMinutes(2), When.NotExists).ConfigureAwait(false))
+        while (!await _db.StringSetAsync(_rebuilding, token, RebuildLock, When.NotExists).ConfigureAwait(false))
         {
             if (!waitForOther)
             {
@@ -171,7 +174,7 @@ internal sealed class RedisBoards : IDisposable
                 {
                     await Task.WhenAll(chunk).ConfigureAwait(false);
                     chunk.Clear();
-                    await _db.KeyExpireAsync(_rebuilding, TimeSpan.FromMinutes(2)).ConfigureAwait(false);
+                    await _db.KeyExpireAsync(_rebuilding, RebuildLock).ConfigureAwait(false);
                 }
             }
 
