@@ -33,7 +33,7 @@ public sealed class PostgresCluster : IAsyncDisposable
     }
 
     /// <summary>The loopback port the server listens on.</summary>
-    public int Port { get; }
+    public int Port { get; private set; }
 
     /// <summary>Why no cluster can be started here (the binaries or the postgres user are missing), or null.</summary>
     public static string? MissingReason()
@@ -143,10 +143,22 @@ public sealed class PostgresCluster : IAsyncDisposable
             ["-D", _data, "-U", User, "--pwfile", passwordFile, "--auth", "scram-sha-256", "-E", "UTF8", "--locale", "C", "--no-sync", "--wal-segsize", "1"], check: true);
         File.Delete(passwordFile);
         var settings = string.Join(' ',
-            $"-p {Port}", "-c listen_addresses=127.0.0.1", "-c unix_socket_directories=''", "-c max_connections=300",
+            "-c listen_addresses=127.0.0.1", "-c unix_socket_directories=''", "-c max_connections=300",
             "-c shared_buffers=64MB", "-c min_wal_size=2MB", "-c max_wal_size=64MB", durable ? "" : "-c fsync=off -c synchronous_commit=off -c full_page_writes=off");
-        await RunAsync(Path.Combine(_bin, "pg_ctl"),
-            ["start", "-D", _data, "-w", "-t", "60", "-l", Path.Combine(_folder, "server.log"), "-o", settings], check: true);
+        // The free port may be taken by someone else before the server binds it: then a new one is tried.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await RunAsync(Path.Combine(_bin, "pg_ctl"),
+                    ["start", "-D", _data, "-w", "-t", "60", "-l", Path.Combine(_folder, "server.log"), "-o", $"-p {Port} {settings}"], check: true);
+                return;
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+                Port = FreePort.Next();
+            }
+        }
     }
 
     private async Task RunAsync(string program, string[] arguments, bool check, bool? asPostgres = null)

@@ -36,6 +36,21 @@ public sealed class RedisInstance : IDisposable
 
     public static async Task<RedisInstance> StartAsync()
     {
+        // The free port may be taken by someone else before the server binds it: then it exits, and a new port is tried.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await StartOnceAsync();
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+            }
+        }
+    }
+
+    private static async Task<RedisInstance> StartOnceAsync()
+    {
         var server = FindServer() ?? throw new InvalidOperationException(MissingReason());
         var folder = Directory.CreateTempSubdirectory("tallyo-redis-").FullName;
         var port = FreePort.Next();
@@ -76,10 +91,10 @@ public sealed class RedisInstance : IDisposable
             {
                 await Task.Delay(20);
             }
-            catch
+            catch (SocketException failure)
             {
                 instance.Dispose();
-                throw;
+                throw new InvalidOperationException($"redis-server did not start on port {port}.", failure);
             }
         }
     }

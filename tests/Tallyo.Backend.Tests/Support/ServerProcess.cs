@@ -23,7 +23,7 @@ public sealed partial class ServerProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    /// <summary>Starts serve and waits for its listening line.</summary>
+    /// <summary>Starts serve on a port the system picks and waits for its listening line, which names the port.</summary>
     public static async Task<ServerProcess> StartAsync(PostgresCluster cluster, string database, RedisInstance redis, string titleId = BackendOptions.DefaultTitleId)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tallyo.Backend.Server.dll");
@@ -34,7 +34,7 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
         };
         foreach (var argument in (string[])[dll, "serve", "--pg", PostgresCluster.WithoutPassword(database), "--redis", $"127.0.0.1:{redis.Port}",
-                     "--urls", $"http://127.0.0.1:{FreePort.Next()}", "--title-id", titleId])
+                     "--urls", "http://127.0.0.1:0", "--title-id", titleId])
         {
             start.ArgumentList.Add(argument);
         }
