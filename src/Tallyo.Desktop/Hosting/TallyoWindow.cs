@@ -40,6 +40,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
     private bool _paused;
     private bool _firstFrameReported;
     private bool _fullScreenKeyHeld;
+    private bool _handCursor;
     private bool? _fullScreenAvailable;
     private (int Width, int Height)? _windowSize;
     private volatile bool _exitRequested;
@@ -189,6 +190,12 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
         _benchDriver?.BeforeStep(scene);
         scene.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _start!.Rumble.Tick();
+        var hand = scene.Input.PointerOverControl && inside;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
     }
 
     /// <inheritdoc />

@@ -39,6 +39,10 @@ public sealed class InputState
     /// <summary>True in the frame the primary pointer was released.</summary>
     public bool PointerUp { get; private set; }
 
+    /// <summary>Set by the game when the pointer is over a control it can press, so the window
+    /// can show a hand instead of the arrow.</summary>
+    public bool PointerOverControl { get; set; }
+
     /// <summary>Wheel movement this frame, in notches (positive scrolls up).</summary>
     public float ScrollDelta { get; private set; }
 

@@ -25,6 +25,9 @@ public sealed class GameKeys : Component
     /// <summary>Skips the result animation; true when there was something to skip.</summary>
     public Func<bool>? SkipResult { get; set; }
 
+    /// <summary>True while the focus ring is on a control: Enter then presses that control instead.</summary>
+    public Func<bool>? EnterTaken { get; set; }
+
     /// <summary>True while an overlay (popup, loading) takes the input away from the screens.</summary>
     public Func<bool>? InputBlocked { get; set; }
 
@@ -45,7 +48,19 @@ public sealed class GameKeys : Component
             }
         }
 
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
+        // A Persian keyboard types Persian (or Arabic-Indic) digits on the same keys.
+        var typed = input.TypedText;
+        for (var c = 0; c < typed.Length; c++)
+        {
+            var digit = typed[c] is >= '\u06F1' and <= '\u06F3' ? typed[c] - '\u06F0'
+                : typed[c] is >= '\u0661' and <= '\u0663' ? typed[c] - '\u0660' : 0;
+            if (digit > 0 && digit <= AnswerButtons.Length)
+            {
+                Tap(AnswerButtons[digit - 1]);
+            }
+        }
+
+        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) && EnterTaken?.Invoke() != true)
         {
             if (!Tap(PlayButton) && SkipResult?.Invoke() != true)
             {

@@ -18,11 +18,17 @@ public sealed partial class HeartManager
     /// <summary>The count shown while the unlimited-hearts package runs.</summary>
     public const int UnlimitedHearts = 9999;
 
-    /// <summary>Text of the popup for a social reward already taken.</summary>
+    /// <summary>Text of the popup for a social reward already taken, in Farsi.</summary>
     public const string RewardTakenText = "شما قبلا جایزه را دریافت کرده اید";
 
-    /// <summary>Caption of that popup's button.</summary>
+    /// <summary>The same in English.</summary>
+    public const string RewardTakenTextEnglish = "YOU ALREADY HAVE THIS REWARD";
+
+    /// <summary>Caption of that popup's button, in Farsi.</summary>
     public const string RewardTakenButton = "بستن";
+
+    /// <summary>The same in English.</summary>
+    public const string RewardTakenButtonEnglish = "CLOSE";
 
     /// <summary>Icons of the counted packages, each carrying its fly-in animation.</summary>
     public SceneObject HeartPackage1 = null!;
@@ -207,7 +213,8 @@ public sealed partial class HeartManager
             return;
         }
 
-        PopupManager.getInstance?.show(HeartPopupTitle, RewardTakenText, RewardTakenButton, null, true, null);
+        PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(RewardTakenTextEnglish, RewardTakenText),
+            Said(RewardTakenButtonEnglish, RewardTakenButton), null, true, null);
     }
 
     /// <summary>Social buttons whose reward was taken say so.</summary>

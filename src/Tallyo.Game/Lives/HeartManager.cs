@@ -24,14 +24,23 @@ public sealed partial class HeartManager : Component
     /// <summary>Length of the panel slides, in seconds.</summary>
     public const float SlideSeconds = 0.4f;
 
-    /// <summary>Title of the heart popups (shown in both languages alike).</summary>
-    public const string HeartPopupTitle = "چک قلب";
+    /// <summary>Title of the heart popups in Farsi.</summary>
+    public const string HeartPopupTitle = "قلب‌ها";
 
-    /// <summary>Text of the not-enough-hearts popup.</summary>
-    public const string NoHeartText = "قلب کافی نداری نوب سگ";
+    /// <summary>Title of the heart popups in English.</summary>
+    public const string HeartPopupTitleEnglish = "HEARTS";
 
-    /// <summary>Caption of the not-enough-hearts popup's advert button.</summary>
-    public const string NoHeartButton = "دیدن تیلیغ";
+    /// <summary>Text of the not-enough-hearts popup in Farsi.</summary>
+    public const string NoHeartText = "قلب کافی نداری";
+
+    /// <summary>Text of the not-enough-hearts popup in English.</summary>
+    public const string NoHeartTextEnglish = "NOT ENOUGH HEARTS";
+
+    /// <summary>Caption of the not-enough-hearts popup's advert button in Farsi.</summary>
+    public const string NoHeartButton = "دیدن تبلیغ";
+
+    /// <summary>Caption of the not-enough-hearts popup's advert button in English.</summary>
+    public const string NoHeartButtonEnglish = "WATCH AN AD";
 
     /// <summary>The single instance, set in the creation hook.</summary>
     public static HeartManager use = null!;
@@ -96,7 +105,8 @@ public sealed partial class HeartManager : Component
 
     /// <summary>The not-enough-hearts popup; its button starts the advert path of the continue offer.</summary>
     public void thanksPopup() =>
-        PopupManager.getInstance?.show(HeartPopupTitle, NoHeartText, NoHeartButton, watchContinueAdvert, true, null);
+        PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(NoHeartTextEnglish, NoHeartText),
+            Said(NoHeartButtonEnglish, NoHeartButton), watchContinueAdvert, true, null);
 
     /// <summary>From the lose screen back to the pre-game screen; the next game can be continued once again.</summary>
     public void ShowMainScene()
@@ -162,4 +172,8 @@ public sealed partial class HeartManager : Component
     }
 
     private void RefreshHeart() => Heart.Text = Count.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The text of the current language.</summary>
+    internal static string Said(string english, string farsi) =>
+        (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi ? farsi : english;
 }

@@ -18,6 +18,12 @@ public static class Layout
     /// <summary>Full-screen covers reach past the view, so a letterboxed window never shows an edge.</summary>
     public static readonly Vector2 CoverSize = new(12f, 20f);
 
+    /// <summary>How far the keyboard's focus ring stands off its control.</summary>
+    public const float FocusRingGap = 0.06f;
+
+    /// <summary>Thickness of the focus ring.</summary>
+    public const float FocusRingWidth = 0.05f;
+
     /// <summary>Radius that turns a bar into a pill: half its height.</summary>
     public static float Pill(float height) => height / 2f;
 

@@ -158,6 +158,12 @@ public static class Palette
     /// <summary>An unselected star of the rating prompt.</summary>
     public static readonly Rgba StarDim = Rgba.FromHex(0x463D99);
 
+    /// <summary>Laid over the control under the mouse: a light veil that brightens any colour.</summary>
+    public static readonly Rgba Hover = new(1f, 1f, 1f, 0.14f);
+
+    /// <summary>The keyboard's focus ring: the high-score gold's paler sister, visible on every panel and face.</summary>
+    public static readonly Rgba FocusRing = Rgba.FromHex(0xFFE27A);
+
     /// <summary>The WCAG relative luminance of an opaque colour.</summary>
     public static double Luminance(Rgba color)
     {

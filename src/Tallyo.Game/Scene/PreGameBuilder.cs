@@ -63,7 +63,7 @@ public static class PreGameBuilder
         var tile = SceneKit.Image(root, "Emblem", L.EmblemPosition, L.EmblemSize, Palette.Panel, L.EmblemCorner);
         tile.RaycastTarget = false;
         var obj = tile.GameObject;
-        var equation = SceneKit.Label(obj, "Equation", L.EmblemEquationPosition, new Vector2(L.EmblemSize.X, 1f), "2+1",
+        var equation = SceneKit.Label(obj, "Equation", L.EmblemEquationPosition, new Vector2(L.EmblemSize.X, 1f), "2" + Gameplay.GameplayManager.Plus + "1",
             L.EmblemEquationFontSize, Palette.Text, bold: true);
         equation.Shadow = true;
 

@@ -31,6 +31,9 @@ public sealed class TallyoGame
     /// <summary>The background colour feedback on the camera.</summary>
     public required CameraManager CameraFeedback { get; init; }
 
+    /// <summary>The focus ring, Enter on popups and the hover brightening.</summary>
+    public required Ui.ControlFocus Focus { get; init; }
+
     /// <summary>The pre-game screen's controller.</summary>
     public required PreGameManager PreGame { get; init; }
 

@@ -5,6 +5,7 @@ using Tallyo.Game.Gameplay;
 using Tallyo.Game.Pause;
 using Tallyo.Game.Settings;
 using Tallyo.Game.SettingsPanel;
+using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Scene;
 
@@ -128,8 +129,17 @@ public static class TallyoScene
         WireBackKey(controllers.AddComponent<BackKey>(), popup, loading, online, ads, lives, progression, settings);
         PopupManager.stopGameplayRoutines = static () => GameplayManager.use?.StopAllCoroutines();
 
+        var focus = BuildFocus(scene, controllers);
+        // Not under the exit confirmation: its main button quits, and Enter must never do that
+        // unasked (the back key then Enter would end the game).
+        focus.overlayOpen = () =>
+            (PopupManager.getInstance is { state: true } popupOpen && !popupOpen.IsExitConfirmation)
+            || inputPopup.state || progression.Rating.state;
+        keys.EnterTaken = () => focus.focused is not null;
+
         return new TallyoGame
         {
+            Focus = focus,
             Scene = scene,
             Options = options,
             Controllers = controllers,
@@ -203,6 +213,29 @@ public static class TallyoScene
         feedback.bgDefaultColor = Palette.Background;
         feedback.defaultColors = [.. Palette.BackgroundCycle];
         return feedback;
+    }
+
+    // Over everything and catching nothing: the brightening under the mouse and the focus ring.
+    private static ControlFocus BuildFocus(Engine.Scene.Scene scene, SceneObject controllers)
+    {
+        var layer = scene.CreateObject("Focus");
+        var hover = SceneKit.Image(layer, "Hover", System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, Palette.Hover);
+        hover.RaycastTarget = false;
+        hover.GameObject.SetActive(false);
+        var ring = new Image[4];
+        for (var i = 0; i < ring.Length; i++)
+        {
+            ring[i] = SceneKit.Image(layer, "Ring" + i, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, Palette.FocusRing);
+            ring[i].RaycastTarget = false;
+            ring[i].GameObject.SetActive(false);
+        }
+
+        var focus = controllers.AddComponent<ControlFocus>();
+        focus.hover = hover;
+        focus.ring = ring;
+        focus.ringGap = Layout.FocusRingGap;
+        focus.ringWidth = Layout.FocusRingWidth;
+        return focus;
     }
 
     private static Image BuildCover(Engine.Scene.Scene scene)

@@ -64,8 +64,8 @@ public sealed class HeartCounterTests
         f.Host.Advance(0.5f);
 
         Assert.True(f.Game.Popup.state);
-        Assert.Equal((HeartManager.HeartPopupTitle, HeartManager.NoHeartText), (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text));
-        Assert.Equal(HeartManager.NoHeartButton, f.Game.Popup.btnText.Text);
+        Assert.Equal(("HEARTS", "NOT ENOUGH HEARTS"), (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text));
+        Assert.Equal("WATCH AN AD", f.Game.Popup.btnText.Text);
         Assert.Equal(0, LivesFixture.Count);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
 

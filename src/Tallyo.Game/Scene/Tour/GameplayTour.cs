@@ -10,7 +10,7 @@ namespace Tallyo.Game.Scene.Tour;
 /// </summary>
 public static class GameplayTour
 {
-    /// <summary>Captures "pregame-", "countdown-", "question-", "question-half-", "points-", "paused-", "pause-resume-",
+    /// <summary>Captures "pregame-", "focus-ring-", "hover-", "countdown-", "question-", "question-half-", "points-", "paused-", "pause-resume-",
     /// "wrong-answer-", "lose-best-", "time-up-", "lose-" and "level-up-" followed by <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
@@ -22,6 +22,21 @@ public static class GameplayTour
         TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 5f);
         driver.Advance(0.9f);
         driver.Capture("pregame-" + suffix);
+
+        // The keyboard's focus ring (two Tabs in), then the mouse over Play.
+        var input = driver.Scene.Input;
+        for (var i = 0; i < 2; i++)
+        {
+            input.Press(Engine.Input.Key.Tab);
+            driver.Advance(TourSteps.Frame);
+            input.Release(Engine.Input.Key.Tab);
+            driver.Advance(TourSteps.Frame);
+        }
+
+        driver.Capture("focus-ring-" + suffix);
+        input.PointerMove(game.PreGameScreen.Play.Transform.WorldRect.Center);
+        driver.Advance(TourSteps.Frame);
+        driver.Capture("hover-" + suffix);
 
         driver.Tap(game.PreGameScreen.Play);
         driver.Advance(0.6f);

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Tallyo.Engine;
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Ui;
+
+/// <summary>
+/// The keyboard's and the mouse's view of the controls. The controls of the top-most layer that
+/// has any (a popup over a screen, else the screen) are the ones in reach: Tab and the arrow keys
+/// move a visible focus ring between them in reading order (Shift+Tab, Up and Left go back), and
+/// Enter or Space then press the focused one. While an overlay is open, Enter presses its main
+/// (largest) button without any Tab first. The control under the mouse brightens, and
+/// <see cref="InputState.PointerOverControl"/> tells the window to show a hand.
+/// </summary>
+public sealed class ControlFocus : Component
+{
+    /// <summary>The brightening over the control under the mouse.</summary>
+    public Image hover = null!;
+
+    /// <summary>The four edges of the focus ring.</summary>
+    public Image[] ring = [];
+
+    /// <summary>How far the ring stands off its control, in world units.</summary>
+    public float ringGap = 0.06f;
+
+    /// <summary>Thickness of the ring's edges.</summary>
+    public float ringWidth = 0.05f;
+
+    /// <summary>True while an overlay (popup, loading, prompt) is open over the screens.</summary>
+    public Func<bool>? overlayOpen;
+
+    private readonly List<Button> _candidates = [];
+    private readonly List<Button> _scan = [];
+    private SceneObject? _layer;
+    private SceneObject? _top;
+
+    /// <summary>The control the ring is on; null while no key has moved it.</summary>
+    public Button? focused { get; private set; }
+
+    /// <summary>The control under the mouse, if any.</summary>
+    public Button? hovered { get; private set; }
+
+    /// <summary>The controls in reach, in reading order.</summary>
+    public IReadOnlyList<Button> candidates => _candidates;
+
+    /// <summary>True when Enter this frame went to the focused control (the screen's own Enter
+    /// shortcut then stays quiet).</summary>
+    public bool tookEnter { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        _layer ??= hover.GameObject.Parent ?? hover.GameObject;
+        tookEnter = false;
+        Collect();
+        if (focused is not null && !_candidates.Contains(focused))
+        {
+            focused = null;
+        }
+
+        var input = Scene.Input;
+        var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(Key.Tab))
+        {
+            Move(back ? -1 : 1);
+        }
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right))
+        {
+            Move(1);
+        }
+        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left))
+        {
+            Move(-1);
+        }
+
+        var enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
+        if (focused is not null && (enter || input.GetKeyDown(Key.Space)))
+        {
+            tookEnter = enter;
+            focused.Click();
+        }
+        else if (enter && overlayOpen?.Invoke() == true && !FieldFocused() && Main() is { } main)
+        {
+            tookEnter = true;
+            main.Click();
+        }
+
+        Hover(input);
+        Place();
+    }
+
+    private void Move(int step)
+    {
+        if (_candidates.Count == 0)
+        {
+            return;
+        }
+
+        var at = focused is null ? -1 : _candidates.IndexOf(focused);
+        focused = at < 0
+            ? (step > 0 ? _candidates[0] : _candidates[^1])
+            : _candidates[(at + step + _candidates.Count) % _candidates.Count];
+    }
+
+    private void Hover(InputState input)
+    {
+        hovered = null;
+        for (var obj = Scene.TopmostAt(input.PointerPosition); obj is not null; obj = obj.Parent)
+        {
+            if (obj.GetComponent<Button>() is { } button)
+            {
+                hovered = Usable(button) && !Covering(button) ? button : null;
+                break;
+            }
+        }
+
+        input.PointerOverControl = hovered is not null;
+    }
+
+    private void Place()
+    {
+        if (hovered is { } h)
+        {
+            var (center, size) = Rect(h);
+            hover.GameObject.SetActive(true);
+            hover.Transform.WorldPosition = new Vector3(center, 0f);
+            hover.Transform.Size = size;
+            hover.CornerRadius = (h.GetComponent<Image>()?.CornerRadius ?? 0f) * MathF.Abs(h.Transform.WorldScale.Y);
+            hover.Sprite = hover.CornerRadius > 0f ? "round" : "rect";
+        }
+        else
+        {
+            hover.GameObject.SetActive(false);
+        }
+
+        var shown = focused is not null;
+        if (shown)
+        {
+            var (center, size) = Rect(focused!);
+            var outer = size + new Vector2(2f * (ringGap + ringWidth));
+            Edge(0, center + new Vector2(0f, (outer.Y - ringWidth) / 2f), new Vector2(outer.X, ringWidth));
+            Edge(1, center - new Vector2(0f, (outer.Y - ringWidth) / 2f), new Vector2(outer.X, ringWidth));
+            Edge(2, center - new Vector2((outer.X - ringWidth) / 2f, 0f), new Vector2(ringWidth, outer.Y));
+            Edge(3, center + new Vector2((outer.X - ringWidth) / 2f, 0f), new Vector2(ringWidth, outer.Y));
+        }
+
+        foreach (var edge in ring)
+        {
+            edge.GameObject.SetActive(shown);
+        }
+    }
+
+    private void Edge(int index, Vector2 center, Vector2 size)
+    {
+        if (index < ring.Length)
+        {
+            ring[index].Transform.WorldPosition = new Vector3(center, 0f);
+            ring[index].Transform.Size = size;
+        }
+    }
+
+    // The controls of the top-most layer that has any, in reading order (right to left in Farsi).
+    private void Collect()
+    {
+        _candidates.Clear();
+        var roots = Scene.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var root = roots[i];
+            if (root == _layer || !root.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            _scan.Clear();
+            Gather(root, _scan);
+            if (_scan.Count > 0)
+            {
+                if (root != _top)
+                {
+                    _top = root;
+                    focused = null;
+                }
+
+                _candidates.AddRange(_scan);
+                break;
+            }
+        }
+
+        var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+        _candidates.Sort((a, b) =>
+        {
+            var ya = a.Transform.WorldPosition.Y;
+            var yb = b.Transform.WorldPosition.Y;
+            if (MathF.Abs(ya - yb) > 0.2f)
+            {
+                return yb.CompareTo(ya);
+            }
+
+            var order = a.Transform.WorldPosition.X.CompareTo(b.Transform.WorldPosition.X);
+            return farsi ? -order : order;
+        });
+    }
+
+    private void Gather(SceneObject obj, List<Button> into)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<Button>() is { } button && Usable(button) && !Covering(button))
+        {
+            into.Add(button);
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Gather(children[i], into);
+        }
+    }
+
+    private Button? Main()
+    {
+        Button? main = null;
+        var best = 0f;
+        foreach (var button in _candidates)
+        {
+            var (_, size) = Rect(button);
+            if (size.X * size.Y > best)
+            {
+                best = size.X * size.Y;
+                main = button;
+            }
+        }
+
+        return main;
+    }
+
+    private bool FieldFocused()
+    {
+        if (_top is null)
+        {
+            return false;
+        }
+
+        var field = _top.GetComponentInChildren<TextInput>();
+        return field is { IsFocused: true } && field.IsActiveAndEnabled;
+    }
+
+    private static bool Usable(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable)
+        {
+            return false;
+        }
+
+        var scale = button.Transform.WorldScale;
+        return MathF.Abs(scale.X) >= 0.01f && MathF.Abs(scale.Y) >= 0.01f;
+    }
+
+    // Full-screen catchers (a dimming that closes its panel, a click beside the controls) are not controls to focus.
+    private static bool Covering(Button button)
+    {
+        var (_, size) = Rect(button);
+        return size.X >= 5f && size.Y >= 8f;
+    }
+
+    private static (Vector2 Center, Vector2 Size) Rect(Button button)
+    {
+        var t = button.Transform;
+        var scale = t.WorldScale;
+        var position = t.WorldPosition;
+        return (new Vector2(position.X, position.Y), new Vector2(t.Size.X * MathF.Abs(scale.X), t.Size.Y * MathF.Abs(scale.Y)));
+    }
+}
