@@ -82,7 +82,7 @@ public static class TallyoScene
         var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
         var ads = AdsBuilder.Build(controllers, overlays, loading, options);
         var settings = SettingsBuilder.Build(controllers, pre, progression.Closed, ads.DemoSwitch, options);
-        var statistics = Statistics.StatisticsBuilder.Build(controllers, options);
+        var statistics = Statistics.StatisticsBuilder.Build(controllers, pre, options);
         overlays.SetAsLastSibling();
         var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
         AdsBuilder.JoinHearts(ads, lives.Hearts);
@@ -102,7 +102,8 @@ public static class TallyoScene
             || progression.Rating.state
             || leaderboardCanvas.IsShown
             || lives.ShopScreen.Root.ActiveInHierarchy
-            || settings.Manager.state;
+            || settings.Manager.state
+            || statistics.Screen.state;
         keys.InputBlocked = () => overlayOpen() || fairPause.paused;
         fairPause.InputBlocked = overlayOpen;
 
@@ -126,7 +127,9 @@ public static class TallyoScene
         popup.GameObject.SetParent(null);
         PopupManager.isGameInProgress = () => gameplay.playing || countdown.Canvas.IsShown || ads.Offer.Canvas.IsShown;
         PopupManager.isGameHeld = () => fairPause.paused;
-        WireBackKey(controllers.AddComponent<BackKey>(), popup, loading, online, ads, lives, progression, settings);
+        var backKey = controllers.AddComponent<BackKey>();
+        WireBackKey(backKey, popup, loading, online, ads, lives, progression, settings);
+        backKey.owners.Add(statistics.Screen.takeBackKey);
         PopupManager.stopGameplayRoutines = static () => GameplayManager.use?.StopAllCoroutines();
 
         var focus = BuildFocus(scene, controllers);

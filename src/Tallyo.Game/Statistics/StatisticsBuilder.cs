@@ -1,27 +1,238 @@
+using System.Numerics;
+using Tallyo.Engine;
 using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using L = Tallyo.Game.Scene.Layout.Stats;
 
 namespace Tallyo.Game.Statistics;
 
 /// <summary>The statistics' parts, for the scene's wiring, the tour and the tests.</summary>
 /// <param name="Store">The kept games.</param>
 /// <param name="Recorder">Writes down the games as they are played.</param>
-public sealed record StatisticsParts(StatsStore Store, StatsRecorder Recorder);
+/// <param name="Screen">The statistics screen.</param>
+/// <param name="Open">The chart control on the pre-game screen.</param>
+/// <param name="Close">The screen's close button.</param>
+public sealed record StatisticsParts(StatsStore Store, StatsRecorder Recorder, StatisticsScreen Screen, Button Open, Button Close);
 
 /// <summary>
-/// Opens the statistics store of the data directory (in memory without one) and puts the recorder
-/// among the controllers.
+/// Opens the statistics store of the data directory (in memory without one), puts the recorder
+/// among the controllers, and builds the statistics screen as a new root (build it before the
+/// overlays, so the message popup draws over it) with its chart control beside the gear of the
+/// pre-game screen. Every object the screen will ever show is made here; opening only places them.
 /// </summary>
 public static class StatisticsBuilder
 {
-    /// <summary>Builds the statistics into the scene of <paramref name="controllers"/>.</summary>
-    public static StatisticsParts Build(SceneObject controllers, GameOptions options)
+    private static readonly (string English, string Farsi)[] TopCaptions =
+        [("Games", "بازی‌ها"), ("Best score", "بهترین امتیاز"), ("Right answers", "پاسخ درست")];
+
+    private static readonly (string English, string Farsi)[] StreakCaptions =
+        [("Right in a row", "درست پشت سر هم"), ("Fast in a row (under 1 s)", "سریع پشت سر هم (زیر ۱ ثانیه)"), ("Days in a row", "روزهای پیاپی")];
+
+    private static readonly (string English, string Farsi)[] TableHeader =
+        [("Score", "امتیاز"), ("+ right", "+ درست"), ("+ time (s)", "+ زمان (ث)"), ("− right", "− درست"), ("− time (s)", "− زمان (ث)")];
+
+    /// <summary>Builds the statistics into the scene of <paramref name="controllers"/>, with the
+    /// chart control on <paramref name="pre"/>.</summary>
+    public static StatisticsParts Build(SceneObject controllers, PreGameScreen pre, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(controllers);
+        ArgumentNullException.ThrowIfNull(pre);
         ArgumentNullException.ThrowIfNull(options);
-        var store = StatsStore.OpenIn(options.DataDirectory, controllers.Scene.Platform.Log);
+        var scene = controllers.Scene;
+        var store = StatsStore.OpenIn(options.DataDirectory, scene.Platform.Log);
         var recorder = controllers.AddComponent<StatsRecorder>();
         recorder.store = store;
-        return new StatisticsParts(store, recorder);
+
+        var root = scene.CreateObject("Statistics");
+        root.Transform.Size = new Vector2(Layout.ViewWidth, Layout.ViewHeight);
+        var canvas = root.AddComponent<Panel>();
+        var screen = root.AddComponent<StatisticsScreen>();
+        screen.store = store;
+        screen.canvas = canvas;
+
+        // An opaque page that catches every tap, so nothing of the pre-game screen under it reacts.
+        var page = SceneKit.Image(root, "Page", Vector2.Zero, Layout.CoverSize, Palette.Background);
+        page.GameObject.AddComponent<Button>();
+        SceneKit.LocalizedLabel(root, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Statistics", "آمار", bold: true);
+
+        screen.content = root.CreateChild("Content");
+        screen.empty = root.CreateChild("Empty");
+        BuildEmpty(screen.empty);
+        screen.topValues = Tiles(screen, screen.content, "Top", L.TopTilesY, TopCaptions);
+        BuildScoreChart(screen, screen.content);
+        BuildHistogram(screen, screen.content);
+        BuildTable(screen, screen.content);
+        screen.streakValues = Tiles(screen, screen.content, "Streak", L.StreakTilesY, StreakCaptions);
+
+        var close = SceneKit.LocalizedButton(root, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize, Palette.Text,
+            "Close", "بستن");
+        close.Clicked += screen.close;
+
+        var (open, _) = SceneKit.Button(pre.Canvas.GameObject, "Stats", L.OpenPosition, L.OpenSize, Palette.PanelRaised, L.CloseFontSize,
+            Palette.Text);
+        ChartIcon(open.GameObject, 1f, Palette.Text);
+        open.Clicked += screen.open;
+        canvas.Show(false);
+        return new StatisticsParts(store, recorder, screen, open, close);
+    }
+
+    // Three bars standing on a line: the chart control's icon, drawn with the engine's images.
+    private static void ChartIcon(SceneObject parent, float scale, Rgba color)
+    {
+        var icon = parent.CreateChild("ChartIcon");
+        icon.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var heights = L.IconBarHeights;
+        var bottom = -heights.Max() / 2f;
+        for (var i = 0; i < heights.Length; i++)
+        {
+            var x = (i - ((heights.Length - 1) / 2f)) * L.IconBarStep;
+            Quiet(SceneKit.Image(icon, "Bar" + (i + 1), new Vector2(x, bottom + (heights[i] / 2f)), new Vector2(L.IconBarWidth, heights[i]),
+                color, L.IconBarWidth / 3f));
+        }
+    }
+
+    private static void BuildEmpty(SceneObject empty)
+    {
+        var icon = empty.CreateChild("Icon").At(L.EmptyIconPosition.X, L.EmptyIconPosition.Y);
+        ChartIcon(icon, L.EmptyIconScale, Palette.TextDim);
+        SceneKit.LocalizedLabel(empty, "NoGames", L.EmptyTitlePosition, L.EmptyTitleSize, L.EmptyTitleFontSize, Palette.Text, "No games yet",
+            "هنوز بازی‌ای نشده", bold: true);
+        var hint = SceneKit.LocalizedLabel(empty, "Hint", L.EmptyHintPosition, L.EmptyHintSize, L.EmptyHintFontSize, Palette.TextDim,
+            "Play a game: your scores, reaction times and best streaks show up here.",
+            "یک بازی کنید تا امتیازها، زمان واکنش و بهترین رکوردهایتان اینجا دیده شود.");
+        hint.Wrap = true;
+    }
+
+    private static Label[] Tiles(StatisticsScreen screen, SceneObject content, string name, float y, (string English, string Farsi)[] captions)
+    {
+        var values = new Label[captions.Length];
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var tile = SceneKit.Image(content, name + (i + 1), new Vector2(L.TileX[i], y), L.TileSize, Palette.PanelRaised, L.TileCorner);
+            Mirror(screen, tile.Transform);
+            values[i] = SceneKit.Label(tile.GameObject, "Value", L.TileValuePosition, L.TileValueSize, string.Empty, L.TileValueFontSize,
+                Palette.Text, bold: true);
+            SceneKit.LocalizedLabel(tile.GameObject, "Caption", L.TileCaptionPosition, L.TileCaptionSize, L.TileCaptionFontSize, Palette.TextDim,
+                captions[i].English, captions[i].Farsi);
+        }
+
+        return values;
+    }
+
+    private static void BuildScoreChart(StatisticsScreen screen, SceneObject content)
+    {
+        var caption = Caption(content, "ScoreCaption", L.ScoreCaptionY, "Score per game · last 50", "امتیاز هر بازی · ۵۰ بازی آخر");
+        var ring = Quiet(SceneKit.Image(caption.GameObject, "PracticeRing", L.LegendRingPosition, new Vector2(L.DotSize * 1.6f, L.DotSize * 1.6f),
+            Palette.TextDim));
+        ring.Sprite = "ring";
+        Mirror(screen, ring.Transform);
+        var legend = SceneKit.LocalizedLabel(caption.GameObject, "PracticeLegend", L.LegendCaptionPosition, L.LegendCaptionSize,
+            L.ScaleFontSize, Palette.TextDim, "practice", "تمرین");
+        Mirror(screen, legend.Transform);
+
+        var box = Quiet(SceneKit.Image(content, "ScoreChart", L.ScoreBoxPosition, L.BoxSize, Palette.Panel, L.BoxCorner)).GameObject;
+        var plot = box.CreateChild("Plot").At(L.ScorePlotPosition.X, L.ScorePlotPosition.Y).Sized(L.ScorePlotSize.X, L.ScorePlotSize.Y);
+        Mirror(screen, plot.Transform);
+        screen.scorePlot = plot.Transform;
+        Baseline(plot, L.ScorePlotSize);
+
+        // The line first, so the dots draw over it.
+        var lines = new Image[(StatsSummary.RecentCount - 1) * L.LinePieces];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = Quiet(SceneKit.Image(plot, "Line", Vector2.Zero, Vector2.Zero, Palette.Accent.WithAlpha(0.55f)));
+        }
+
+        var dots = new Image[StatsSummary.RecentCount];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            dots[i] = Quiet(SceneKit.Image(plot, "Dot", Vector2.Zero, new Vector2(L.DotSize, L.DotSize), Palette.Accent));
+            dots[i].Sprite = "circle";
+        }
+
+        screen.lines = lines;
+        screen.dots = dots;
+        screen.scaleTop = Scale(screen, box, "ScaleTop", L.ScorePlotSize.Y / 2f);
+        screen.scaleBottom = Scale(screen, box, "ScaleBottom", -L.ScorePlotSize.Y / 2f);
+    }
+
+    private static void BuildHistogram(StatisticsScreen screen, SceneObject content)
+    {
+        Caption(content, "HistogramCaption", L.HistogramCaptionY, "Reaction time", "زمان واکنش");
+        var box = Quiet(SceneKit.Image(content, "Histogram", L.HistogramBoxPosition, L.HistogramBoxSize, Palette.Panel, L.BoxCorner)).GameObject;
+        var plot = box.CreateChild("Plot").At(L.HistogramPlotPosition.X, L.HistogramPlotPosition.Y)
+            .Sized(L.HistogramPlotSize.X, L.HistogramPlotSize.Y);
+        screen.histogramPlot = plot.Transform;
+        Baseline(plot, L.HistogramPlotSize);
+        var bars = new Image[StatsSummary.HistogramBins];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            bars[i] = Quiet(SceneKit.Image(plot, "Bar", Vector2.Zero, Vector2.Zero, Palette.Answer2));
+        }
+
+        screen.bars = bars;
+        var marks = (StatsSummary.HistogramBins * StatsSummary.BinMs / 1000) + 1;
+        screen.axis = new Label[marks];
+        for (var s = 0; s < marks; s++)
+        {
+            screen.axis[s] = SceneKit.Label(plot, "Axis" + s, new Vector2(0f, L.AxisY - L.HistogramPlotPosition.Y), L.ScaleSize, string.Empty,
+                L.ScaleFontSize, Palette.TextDim);
+        }
+    }
+
+    private static void BuildTable(StatisticsScreen screen, SceneObject content)
+    {
+        Caption(content, "TableCaption", L.TableCaptionY, "Accuracy and mean time by score", "دقت و میانگین زمان بر پایه امتیاز");
+        Quiet(SceneKit.Image(content, "Table", L.TableBoxPosition, L.TableBoxSize, Palette.Panel, L.BoxCorner));
+        for (var c = 0; c < TableHeader.Length; c++)
+        {
+            var header = SceneKit.LocalizedLabel(content, "Header" + c, new Vector2(L.TableColumnX[c], L.TableHeaderY), L.CellSize,
+                L.ScaleFontSize, Palette.TextDim, TableHeader[c].English, TableHeader[c].Farsi, bold: true);
+            Mirror(screen, header.Transform);
+        }
+
+        screen.cells = new Label[Tiers.Count * TableHeader.Length];
+        for (var row = 0; row < Tiers.Count; row++)
+        {
+            for (var c = 0; c < TableHeader.Length; c++)
+            {
+                var at = new Vector2(L.TableColumnX[c], L.TableFirstRowY - (row * L.TableRowStep));
+                var cell = SceneKit.Label(content, "Cell", at, L.CellSize, string.Empty, L.CellFontSize, c == 0 ? Palette.TextDim : Palette.Text,
+                    bold: c == 0);
+                Mirror(screen, cell.Transform);
+                screen.cells[(row * TableHeader.Length) + c] = cell;
+            }
+        }
+    }
+
+    private static Label Caption(SceneObject content, string name, float y, string english, string farsi)
+    {
+        var caption = SceneKit.LocalizedLabel(content, name, new Vector2(0f, y), L.CaptionSize, L.CaptionFontSize, Palette.TextDim, english,
+            farsi, bold: true);
+
+        // Start-aligned: the renderer mirrors the alignment of right-to-left text.
+        caption.Alignment = TextAlign.Left;
+        return caption;
+    }
+
+    private static Label Scale(StatisticsScreen screen, SceneObject box, string name, float y)
+    {
+        var label = SceneKit.Label(box, name, new Vector2(L.ScaleX, y), L.ScaleSize, string.Empty, L.ScaleFontSize, Palette.TextDim);
+        Mirror(screen, label.Transform);
+        return label;
+    }
+
+    private static void Baseline(SceneObject plot, Vector2 size) =>
+        Quiet(SceneKit.Image(plot, "Baseline", new Vector2(0f, -size.Y / 2f), new Vector2(size.X, L.LineThickness / 2f), Palette.TextDim.WithAlpha(0.5f)));
+
+    private static void Mirror(StatisticsScreen screen, Transform transform) => screen.mirrored.Add((transform, transform.LocalPosition));
+
+    // Drawn only: taps go to the page under them.
+    private static Image Quiet(Image image)
+    {
+        image.RaycastTarget = false;
+        return image;
     }
 }

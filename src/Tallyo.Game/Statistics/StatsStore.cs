@@ -165,7 +165,7 @@ public sealed class StatsStore
         }
     }
 
-    /// <summary>Every kept game, oldest first (those not written yet included).</summary>
+    /// <summary>Every kept game, oldest first by the time it ended (those not written yet included).</summary>
     public List<GameRecord> ReadAll()
     {
         var games = new List<GameRecord>();
@@ -182,7 +182,9 @@ public sealed class StatsStore
         }
 
         games.AddRange(_unsaved);
-        return games;
+
+        // A stable sort: games of one moment stay in the order they were kept.
+        return [.. games.OrderBy(g => g.PlayedUtc)];
     }
 
     private void OpenFile(string path)
@@ -397,7 +399,7 @@ public sealed class StatsStore
         var games = new List<GameRecord>();
         using (var select = connection.CreateCommand())
         {
-            select.CommandText = "SELECT id, played_utc, score, mode, pauses FROM games ORDER BY id;";
+            select.CommandText = "SELECT id, played_utc, score, mode, pauses FROM games ORDER BY played_utc, id;";
             using var reader = select.ExecuteReader();
             while (reader.Read())
             {

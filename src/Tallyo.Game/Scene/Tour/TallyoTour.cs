@@ -16,6 +16,7 @@ public static class TallyoTour
         ArgumentException.ThrowIfNullOrEmpty(suffix);
         OnlineTour.Prepare(game);
         ProgressionTour.Prepare(game);
+        StatisticsTour.RunEmpty(driver, game, suffix);
         GameplayTour.Run(driver, game, suffix);
         CoreTour.Run(driver, game, suffix);
         OnlineTour.Run(driver, game, suffix);
@@ -24,5 +25,6 @@ public static class TallyoTour
         AdsTour.RunModes(driver, game, suffix);
         SettingsTour.Run(driver, game, suffix);
         PracticeTour.Run(driver, game, suffix);
+        StatisticsTour.Run(driver, game, suffix);
     }
 }
