@@ -202,6 +202,15 @@ internal sealed class SceneRenderer : IDisposable
             case "gear":
                 region = _atlas.Gear;
                 break;
+            case "triangle":
+                region = _atlas.Triangle;
+                break;
+            case "tick":
+                region = _atlas.Tick;
+                break;
+            case "cross":
+                region = _atlas.Cross;
+                break;
             case "spinner":
                 region = _atlas.Spinner(image.Frame);
                 break;

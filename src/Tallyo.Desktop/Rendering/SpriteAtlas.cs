@@ -50,6 +50,15 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>The settings gear.</summary>
     public SpriteRegion Gear { get; private set; }
 
+    /// <summary>The triangle mark of the colour-blind answer face.</summary>
+    public SpriteRegion Triangle { get; private set; }
+
+    /// <summary>The tick of a right answer.</summary>
+    public SpriteRegion Tick { get; private set; }
+
+    /// <summary>The cross of a wrong answer.</summary>
+    public SpriteRegion Cross { get; private set; }
+
     /// <summary>A spinner frame; any index is taken modulo the frame count.</summary>
     public SpriteRegion Spinner(int frame) => _spinner[((frame % _spinner.Length) + _spinner.Length) % _spinner.Length];
 
@@ -73,11 +82,16 @@ internal sealed class SpriteAtlas : IDisposable
             atlas._spinner[i] = regions[7 + i];
         }
 
+        atlas.Triangle = regions[7 + SpritePainter.SpinnerFrames];
+        atlas.Tick = regions[8 + SpritePainter.SpinnerFrames];
+        atlas.Cross = regions[9 + SpritePainter.SpinnerFrames];
+
         return atlas;
     }
 
     /// <summary>The atlas pixels (premultiplied RGBA, one uint per pixel) and the sprites' regions:
-    /// white, circle, ring, heart, star, glow, gear, then the spinner frames.</summary>
+    /// white, circle, ring, heart, star, glow, gear, the spinner frames, then the triangle, the tick
+    /// and the cross (in the spinners' row, after them).</summary>
     internal static uint[] BuildPixels(out SpriteRegion[] regions)
     {
         var jobs = new List<(int X, int Y, int Size, Func<float[]> Paint)>
@@ -97,6 +111,13 @@ internal sealed class SpriteAtlas : IDisposable
         {
             var frame = i;
             jobs.Add((Pad + i * (SpinnerSize + Pad), ShapeSize + 2 * Pad, SpinnerSize, () => SpritePainter.Spinner(SpinnerSize, frame)));
+        }
+
+        Func<int, float[]>[] marks = [SpritePainter.Triangle, SpritePainter.Tick, SpritePainter.Cross];
+        for (var i = 0; i < marks.Length; i++)
+        {
+            var paint = marks[i];
+            jobs.Add((Pad + (SpritePainter.SpinnerFrames + i) * (SpinnerSize + Pad), ShapeSize + 2 * Pad, SpinnerSize, () => paint(SpinnerSize)));
         }
 
         var pixels = new uint[Width * Height];

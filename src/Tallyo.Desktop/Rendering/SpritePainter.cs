@@ -72,6 +72,28 @@ internal static class SpritePainter
         return Supersample(size, (u, v) => InsidePolygon(xs, ys, u, v));
     }
 
+    /// <summary>A triangle, point up, filling the square's width.</summary>
+    public static float[] Triangle(int size) =>
+        Supersample(size, (u, v) => InsidePolygon([0.5f, 1f, 0f], [0.07f, 0.93f, 0.93f], u, v));
+
+    /// <summary>A tick (check mark): two thick strokes meeting low on the left.</summary>
+    public static float[] Tick(int size) => Paint(size, (x, y, s) =>
+    {
+        var d = MathF.Min(
+            SegmentDistance(x, y, s * 0.14f, s * 0.52f, s * 0.4f, s * 0.78f),
+            SegmentDistance(x, y, s * 0.4f, s * 0.78f, s * 0.86f, s * 0.24f));
+        return Coverage(s * 0.09f - d);
+    });
+
+    /// <summary>A cross: two thick diagonal strokes.</summary>
+    public static float[] Cross(int size) => Paint(size, (x, y, s) =>
+    {
+        var d = MathF.Min(
+            SegmentDistance(x, y, s * 0.2f, s * 0.2f, s * 0.8f, s * 0.8f),
+            SegmentDistance(x, y, s * 0.8f, s * 0.2f, s * 0.2f, s * 0.8f));
+        return Coverage(s * 0.09f - d);
+    });
+
     /// <summary>Frame <paramref name="frame"/> of the spinner: twelve rounded spokes fading behind
     /// the brightest one, which moves one spoke clockwise per frame starting at twelve o'clock.</summary>
     public static float[] Spinner(int size, int frame) => Paint(size, (x, y, s) =>

@@ -174,6 +174,9 @@ public static class PrefKeys
     /// <summary>Plain int, default 0: reduced motion (no shakes, slides, pops or pulses; fades only).</summary>
     public const string ReducedMotion = "reduced_motion";
 
+    /// <summary>Plain int, default 0: colour-blind mode (shapes on the answer faces, tick and cross).</summary>
+    public const string ColourBlind = "colour_blind";
+
     /// <summary>Every key with its store, type and default.</summary>
     public static readonly IReadOnlyList<PrefKey> Catalogue =
     [
@@ -217,5 +220,6 @@ public static class PrefKeys
         new(FullScreen, StoreKind.Plain, false, "0", "The window fills the screen."),
         new(UiScale, StoreKind.Plain, false, "100", "Window size, per cent of the normal size (90 to 130)."),
         new(ReducedMotion, StoreKind.Plain, false, "0", "Reduced motion: fades only, panels appear in place."),
+        new(ColourBlind, StoreKind.Plain, false, "0", "Colour-blind mode: shapes on the answer faces, tick and cross feedback."),
     ];
 }

@@ -316,6 +316,7 @@ public sealed class GameplayManager : Component
         SecureStore.setIntDeferred(PrefKeys.Score, SecureStore.getInt(PrefKeys.Score) + scoreFactor);
         showRunningScore();
         showPointsPopup();
+        Accessibility.ColourBlindMode.use?.showTick(answer);
         CameraManager.use.showCurrectAnswer();
         slideNextQuestion(new AnswerSlide());
         answerTime = MathF.Max(answerTime - AnswerTimeStep, AnswerTimeFloor);

@@ -67,6 +67,7 @@ public sealed class LossFeedback : Component
             answer.Transform.ScaleTo(rightScale, 0.25f).SetEase(Ease.OutBack);
         }
 
+        Accessibility.ColourBlindMode.use?.showCross(wrong, right);
         var camera = CameraManager.use;
         camera.showWrongAnswer();
         camera.showBgDefaultColor();
@@ -111,6 +112,7 @@ public sealed class LossFeedback : Component
         }
 
         _touched.Clear();
+        Accessibility.ColourBlindMode.use?.hideFeedback();
         timeUpBanner.KillTweens();
         timeUpBanner.SetActive(false);
     }

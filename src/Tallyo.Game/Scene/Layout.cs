@@ -156,6 +156,22 @@ public static class Layout
         public const float CaptionFontSize = 0.3f;
     }
 
+    /// <summary>The colour-blind marks on the answer faces.</summary>
+    public static class ColourBlind
+    {
+        /// <summary>The shape mark, under the digit, relative to its face.</summary>
+        public static readonly Vector2 MarkPosition = new(0f, -0.64f);
+
+        /// <summary>The shape mark.</summary>
+        public static readonly Vector2 MarkSize = new(0.34f, 0.34f);
+
+        /// <summary>The tick or cross, in the face's upper corner opposite the key hint.</summary>
+        public static readonly Vector2 FeedbackPosition = new(0.46f, 0.6f);
+
+        /// <summary>The tick or cross.</summary>
+        public static readonly Vector2 FeedbackSize = new(0.46f, 0.46f);
+    }
+
     /// <summary>The cover of a paused game.</summary>
     public static class Pause
     {

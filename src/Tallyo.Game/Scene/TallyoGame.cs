@@ -43,6 +43,9 @@ public sealed class TallyoGame
     /// <summary>The keyboard's taps.</summary>
     public required GameKeys Keys { get; init; }
 
+    /// <summary>Colour-blind mode's marks on the answer faces.</summary>
+    public required Accessibility.ColourBlindMode ColourBlind { get; init; }
+
     /// <summary>The fair pause.</summary>
     public required FairPause Pause { get; init; }
 

@@ -76,6 +76,7 @@ public static class TallyoScene
         WireGameplay(gameplay, pre, game, countdown);
         WireLossFeedback(lossFeedback, game);
         PauseBuilder.Wire(fairPause, pauseCover);
+        var colourBlind = Accessibility.ColourBlindBuilder.Build(controllers, game);
         WireEndGame(endGame, lose);
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
@@ -153,6 +154,7 @@ public static class TallyoScene
             Animation = animation,
             Keys = keys,
             Pause = fairPause,
+            ColourBlind = colourBlind,
             PauseCover = pauseCover,
             Localize = localize,
             Analytics = analytics,

@@ -44,6 +44,12 @@ public sealed class PlayerSettings : Component
     /// <summary>Turns reduced motion on or off.</summary>
     public void setReducedMotion(bool on) => store(PrefKeys.ReducedMotion, on ? 1 : 0);
 
+    /// <summary>True while colour-blind mode is on.</summary>
+    public bool ColourBlind => PlainStore.getInt(PrefKeys.ColourBlind, 0) != 0;
+
+    /// <summary>Turns colour-blind mode on or off.</summary>
+    public void setColourBlind(bool on) => store(PrefKeys.ColourBlind, on ? 1 : 0);
+
     /// <summary>Turns the effects on or off.</summary>
     public void setEffectsOn(bool on) => store(PrefKeys.EffectsOn, on ? 1 : 0);
 
@@ -79,6 +85,7 @@ public sealed class PlayerSettings : Component
         Scene.Mixer.SetGain(AudioVoice.Effects, EffectsOn ? EffectsVolume / 100f : 0f);
         Scene.Mixer.SetGain(AudioVoice.Music, MusicOn ? MusicVolume / 100f : 0f);
         Scene.Tweens.ReducedMotion = ReducedMotion;
+        Accessibility.ColourBlindMode.use?.setOn(ColourBlind);
         var language = PlainStore.getString(PrefKeys.Language);
         if (LocalizeManager.use is { } localize && language.Length > 0)
         {

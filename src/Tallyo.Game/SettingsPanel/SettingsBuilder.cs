@@ -91,6 +91,10 @@ public static class SettingsBuilder
         motion.valueOf = language => OnOff(player.ReducedMotion, language);
         motion.change = () => player.setReducedMotion(!player.ReducedMotion);
 
+        var colourBlind = AddRow(manager, "ColourBlind", "Colour-blind mode", "حالت کوررنگی", compact: true);
+        colourBlind.valueOf = language => OnOff(player.ColourBlind, language);
+        colourBlind.change = () => player.setColourBlind(!player.ColourBlind);
+
         var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
         reminders.valueOf = language => OnOff(closed.IsOn, language);
         reminders.change = () => closed.setEnabled(!closed.IsOn);

@@ -10,7 +10,8 @@ namespace Tallyo.Game.Scene.Tour;
 /// </summary>
 public static class GameplayTour
 {
-    /// <summary>Captures "pregame-", "focus-ring-", "hover-", "countdown-", "question-", "question-half-", "points-", "paused-", "pause-resume-",
+    /// <summary>Captures "pregame-", "focus-ring-", "hover-", "countdown-", "question-", "question-half-", "points-", "paused-",
+    /// "pause-resume-", "colour-blind-", "colour-blind-tick-",
     /// "wrong-answer-", "lose-best-", "time-up-", "lose-" and "level-up-" followed by <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
@@ -55,10 +56,23 @@ public static class GameplayTour
         driver.Capture("points-" + suffix);
         PauseTour.Run(driver, game, suffix);
 
+        // Colour-blind mode for the rest of this game: shapes on the faces, a tick, a cross.
+        SettingsPanel.PlayerSettings.use!.setColourBlind(true);
         for (var i = 0; i < 2; i++)
         {
             TourSteps.WaitForAnswerable(driver, game);
+            if (i == 0)
+            {
+                driver.Advance(0.3f);
+                driver.Capture("colour-blind-" + suffix);
+            }
+
             driver.Tap(game.AnswerButton(gameplay.correctAnswer));
+            if (i == 0)
+            {
+                driver.Advance(0.05f);
+                driver.Capture("colour-blind-tick-" + suffix);
+            }
         }
 
         // The wrong tap holds its feedback (shake, red, the right answer lit) before the offer.
@@ -66,6 +80,7 @@ public static class GameplayTour
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
         driver.Advance(0.12f);
         driver.Capture("wrong-answer-" + suffix);
+        SettingsPanel.PlayerSettings.use!.setColourBlind(false);
         driver.Advance(Gameplay.LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);

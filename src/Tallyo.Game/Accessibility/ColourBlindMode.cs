@@ -1,0 +1,96 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Accessibility;
+
+/// <summary>
+/// Colour-blind mode: the three answer faces carry a shape beside the digit (a circle, a triangle
+/// and a square), so they differ by more than their colour, and right and wrong answers show a
+/// tick and a cross on their faces, not only green and red.
+/// </summary>
+public sealed class ColourBlindMode : Component
+{
+    /// <summary>Seconds the tick of a right answer stays on its face.</summary>
+    public const float TickTime = 0.35f;
+
+    /// <summary>The sprite of each face's mark, in the order of the faces (1, 2, 3).</summary>
+    public static readonly string[] MarkSprites = ["circle", "triangle", "rect"];
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static ColourBlindMode? use;
+
+    /// <summary>Each face's shape mark (shown while the mode is on).</summary>
+    public Image[] marks = [];
+
+    /// <summary>Each face's tick.</summary>
+    public Image[] ticks = [];
+
+    /// <summary>Each face's cross.</summary>
+    public Image[] crosses = [];
+
+    /// <summary>True while the mode is on.</summary>
+    public bool on { get; private set; }
+
+    /// <summary>Turns the mode on or off (the settings call it).</summary>
+    public void setOn(bool value)
+    {
+        on = value;
+        foreach (var mark in marks)
+        {
+            mark.GameObject.SetActive(value);
+        }
+
+        if (!value)
+        {
+            hideFeedback();
+        }
+    }
+
+    /// <summary>A right answer: a tick on its face for <see cref="TickTime"/> seconds.</summary>
+    public void showTick(int answer)
+    {
+        if (!on || At(ticks, answer) is not { } tick)
+        {
+            return;
+        }
+
+        tick.GameObject.SetActive(true);
+        CancelInvoke(nameof(hideFeedback));
+        Invoke(nameof(hideFeedback), TickTime);
+    }
+
+    /// <summary>A wrong answer: a cross on the tapped face and a tick on the right one.</summary>
+    public void showCross(int wrong, int right)
+    {
+        if (!on)
+        {
+            return;
+        }
+
+        CancelInvoke(nameof(hideFeedback));
+        At(crosses, wrong)?.GameObject.SetActive(true);
+        At(ticks, right)?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Takes every tick and cross away.</summary>
+    public void hideFeedback()
+    {
+        foreach (var image in ticks)
+        {
+            image.GameObject.SetActive(false);
+        }
+
+        foreach (var image in crosses)
+        {
+            image.GameObject.SetActive(false);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Start() => setOn(SettingsPanel.PlayerSettings.use?.ColourBlind ?? false);
+
+    private static Image? At(Image[] images, int number) => number >= 1 && number <= images.Length ? images[number - 1] : null;
+}

@@ -1,0 +1,100 @@
+using Tallyo.Engine;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Gameplay;
+
+namespace Tallyo.Game.Tests.Accessibility;
+
+public sealed class ColourBlindTests
+{
+    // Machado, Oliveira and Fernandes (2009), severity 1, on linear RGB.
+    private static readonly float[,] Deuteranopia =
+    {
+        { 0.367322f, 0.860646f, -0.227968f },
+        { 0.280085f, 0.672501f, 0.047413f },
+        { -0.011820f, 0.042940f, 0.968881f },
+    };
+
+    private static readonly float[,] Protanopia =
+    {
+        { 0.152286f, 1.052583f, -0.204868f },
+        { 0.114503f, 0.786281f, 0.099216f },
+        { -0.003882f, -0.048116f, 1.051998f },
+    };
+
+    /// <summary>Lightness steps (CIE L*) that tell two faces apart at a glance.</summary>
+    private const float DistinctLightness = 10f;
+
+    public static TheoryData<string> Visions => ["deuteranopia", "protanopia"];
+
+    [Theory]
+    [MemberData(nameof(Visions))]
+    public void In_colour_blind_mode_every_two_faces_differ_in_lightness_or_in_shape(string vision)
+    {
+        var f = new GameFixture().StartPlaying();
+        f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!.setColourBlind(true);
+        var matrix = vision == "deuteranopia" ? Deuteranopia : Protanopia;
+
+        var faces = f.Answers.Select(a => (Lightness: Lightness(Simulate(a.colorImage.Color, matrix)), Shape: VisibleMark(a))).ToArray();
+
+        Assert.All(faces, face => Assert.NotNull(face.Shape));
+        for (var i = 0; i < faces.Length; i++)
+        {
+            for (var j = i + 1; j < faces.Length; j++)
+            {
+                var lighter = MathF.Abs(faces[i].Lightness - faces[j].Lightness) >= DistinctLightness;
+                Assert.True(lighter || faces[i].Shape != faces[j].Shape, $"faces {i + 1} and {j + 1} look alike under {vision}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_shapes_show_only_in_the_mode_and_answers_show_a_tick_and_a_cross()
+    {
+        var f = new GameFixture().StartPlaying();
+        var mode = f.Game.ColourBlind;
+        Assert.All(f.Answers, a => Assert.Null(VisibleMark(a)));
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
+        Assert.DoesNotContain(mode.ticks, t => t.GameObject.ActiveSelf);
+        f.WaitForQuestion();
+
+        f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!.setColourBlind(true);
+        Assert.Equal(1, PlainStore.getInt(PrefKeys.ColourBlind));
+        Assert.Equal(["circle", "triangle", "rect"], f.Answers.Select(VisibleMark));
+
+        var right = f.Gameplay.correctAnswer;
+        f.Host.Tap(f.Game.AnswerButton(right));
+        Assert.True(mode.ticks[right - 1].GameObject.ActiveSelf);
+        f.Host.Advance(0.4f);
+        Assert.False(mode.ticks[right - 1].GameObject.ActiveSelf);
+
+        f.WaitForQuestion();
+        right = f.Gameplay.correctAnswer;
+        var wrong = f.WrongAnswer();
+        f.Host.Tap(f.Game.AnswerButton(wrong));
+        Assert.True(mode.crosses[wrong - 1].GameObject.ActiveSelf);
+        Assert.True(mode.ticks[right - 1].GameObject.ActiveSelf);
+        f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.05f);
+        Assert.DoesNotContain(mode.crosses, c => c.GameObject.ActiveSelf);
+    }
+
+    private static string? VisibleMark(Tallyo.Game.Gameplay.AnswerButton answer) =>
+        answer.GameObject.Children.FirstOrDefault(o => o.Name == "Mark" && o.ActiveSelf)?.GetComponent<Image>()?.Sprite;
+
+    private static (float R, float G, float B) Simulate(Rgba color, float[,] m)
+    {
+        var (r, g, b) = (Linear(color.R), Linear(color.G), Linear(color.B));
+        return (
+            Math.Clamp(m[0, 0] * r + m[0, 1] * g + m[0, 2] * b, 0f, 1f),
+            Math.Clamp(m[1, 0] * r + m[1, 1] * g + m[1, 2] * b, 0f, 1f),
+            Math.Clamp(m[2, 0] * r + m[2, 1] * g + m[2, 2] * b, 0f, 1f));
+    }
+
+    private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    private static float Lightness((float R, float G, float B) c)
+    {
+        var y = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        return y > 0.008856f ? 116f * MathF.Cbrt(y) - 16f : 903.3f * y;
+    }
+}
