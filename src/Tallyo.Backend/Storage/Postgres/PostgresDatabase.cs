@@ -51,6 +51,16 @@ internal sealed class PostgresDatabase : IDisposable
             settings.MaxPoolSize = 64;
         }
 
+        // The same few statements run all day: prepared once per connection, they skip PostgreSQL's
+        // parse and plan. No connection keeps session state (every transaction ends before its
+        // connection goes back to the pool), so the reset on return is left out.
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("AutoPrepare", StringComparison.OrdinalIgnoreCase))
+        {
+            settings.MaxAutoPrepare = 32;
+            settings.AutoPrepareMinUsages = 2;
+        }
+
+        settings.NoResetOnClose = true;
         var name = $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database}";
         var database = new PostgresDatabase(NpgsqlDataSource.Create(settings), name);
         try
