@@ -9,7 +9,7 @@ public sealed class BackendOptions
     /// <summary>The title whose logins are accepted; any other title id is refused with InvalidTitleId.</summary>
     public string TitleId { get; init; } = DefaultTitleId;
 
-    /// <summary>Statistic names accepted besides the game's own ("scores_all", "scores_today"); an
+    /// <summary>Statistic names accepted besides the game's own ("scores_all", "scores_today", "scores_daily"); an
     /// update naming any other statistic is refused with StatisticNotFound, so a client cannot fill
     /// the file with made-up statistics.</summary>
     public IReadOnlyCollection<string> Statistics { get; init; } = [];

@@ -38,7 +38,7 @@ internal sealed class StatisticStore : IStatisticStore
         _accounts = accounts;
         _directory = directory;
         _clock = options.Clock;
-        _boards = new BoardRegistry(reads, name => StatisticRules.ResetsWeekly(name) ? StatisticRules.CurrentVersion(name, _clock.GetUtcNow()) - 1 : 0);
+        _boards = new BoardRegistry(reads, name => StatisticRules.Resets(name) ? StatisticRules.CurrentVersion(name, _clock.GetUtcNow()) - 1 : 0);
         _lastReached = reads.Run(connection => connection.Scalar("SELECT MAX(reached) FROM statistics") as long? ?? 0);
 
         // The boards players read load in the background, so no reader waits for a board to load.

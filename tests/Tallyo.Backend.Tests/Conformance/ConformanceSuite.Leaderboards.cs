@@ -182,4 +182,34 @@ public abstract partial class ConformanceSuite
         var around = await AroundAsync(player, "scores_today", null, 1);
         Assert.Equal([(player.PlayFabId, 20, 0)], Rows(around.Leaderboard));
     }
+
+    [SkippableFact]
+    public async Task The_daily_statistic_starts_a_new_version_at_midnight_utc_every_day()
+    {
+        var lastSecond = new DateTimeOffset(2026, 3, 11, 23, 59, 59, TimeSpan.Zero);
+        Clock.Now = lastSecond;
+        var player = await NewPlayerAsync("Daily");
+        await SubmitAsync(player, "scores_daily", 70);
+        var today = await TopAsync(player, "scores_daily");
+        Assert.Equal(70, Assert.Single(today.Leaderboard!).StatValue);
+        Assert.Equal(new DateTime(2026, 3, 12, 0, 0, 0, DateTimeKind.Utc), today.NextReset);
+
+        // Midnight UTC, a Thursday: the daily board is new, the weekly one is not.
+        await SubmitAsync(player, "scores_today", 70);
+        Clock.Now = lastSecond.AddSeconds(1);
+        var tomorrow = await TopAsync(player, "scores_daily");
+        Assert.Empty(tomorrow.Leaderboard!);
+        Assert.Equal(today.Version + 1, tomorrow.Version);
+        Assert.Equal(new DateTime(2026, 3, 13, 0, 0, 0, DateTimeKind.Utc), tomorrow.NextReset);
+        Assert.Equal(70, Assert.Single((await TopAsync(player, "scores_today")).Leaderboard!).StatValue);
+
+        await SubmitAsync(player, "scores_daily", 5);
+        Assert.Equal(5, Assert.Single((await TopAsync(player, "scores_daily")).Leaderboard!).StatValue);
+        var yesterday = await Calls.Ok<GetLeaderboardRequest, GetLeaderboardResult>(player.Client.GetLeaderboard,
+            new GetLeaderboardRequest { StatisticName = "scores_daily", MaxResultsCount = 10, Version = today.Version, UseSpecificVersion = true });
+        Assert.Equal(70, Assert.Single(yesterday.Leaderboard!).StatValue);
+        await Calls.Fails<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(player.Client.UpdatePlayerStatistics,
+            new UpdatePlayerStatisticsRequest { Statistics = [new() { StatisticName = "scores_daily", Value = 900, Version = (uint)today.Version }] },
+            PlayFabErrorCode.StatisticVersionClosedForWrites);
+    }
 }
