@@ -47,7 +47,7 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
     }
 
     [SkippableFact]
-    public async Task Sixty_four_players_on_three_servers_end_with_every_acknowledged_maximum_and_the_same_ranks_everywhere()
+    public async Task Sixty_four_players_on_three_servers_end_with_every_acknowledged_maximum_and_the_same_ranks_everywhere_and_a_new_Redis_is_filled_at_start()
     {
         servers.SkipIfMissing();
         await using var farm = await Farm.StartAsync(servers.Cluster);
@@ -56,6 +56,12 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
 
         Assert.Equal(0, load.Moves);
         await AssertBoardsAsync(farm, load, farm.Servers);
+
+        // A new, empty Redis is filled from PostgreSQL when a backend starts on it.
+        using var emptyRedis = await RedisInstance.StartAsync();
+        using var core = await BackendCore.OpenScaledAsync(farm.Database, emptyRedis.Configuration);
+        var top = await core.ServerGetLeaderboardAsync(new GetLeaderboardRequest { StatisticName = StatisticRules.AllTime, StartPosition = 0, MaxResultsCount = 100 });
+        Assert.Equal(await load.Players[0].BoardAsync(farm.Servers[0].Address), top.Leaderboard!.Select(r => (r.PlayFabId!, r.StatValue, r.Position)).ToList());
     }
 
     [SkippableFact]
