@@ -28,6 +28,10 @@ public sealed class LocalizeManager : Component
     /// <summary>Font for Farsi labels authored in a bold font.</summary>
     public FontAsset farsiBoldFont = FontAsset.FarsiBold;
 
+    /// <summary>The smallest font size a Farsi label is drawn at: Farsi letters of a Latin
+    /// caption's size read far smaller than it, so small captions grow in Farsi.</summary>
+    public float farsiMinFontSize;
+
     /// <summary>Name of the language last applied; null until the first frame.</summary>
     public string? selectedLanguage;
 

@@ -42,6 +42,9 @@ public sealed partial class HeartManager : Component
     /// <summary>Caption of the not-enough-hearts popup's advert button in English.</summary>
     public const string NoHeartButtonEnglish = "WATCH AN AD";
 
+    /// <summary>What the counter shows while hearts are unlimited.</summary>
+    public const string Infinite = "\u221E";
+
     /// <summary>The single instance, set in the creation hook.</summary>
     public static HeartManager use = null!;
 
@@ -171,7 +174,8 @@ public sealed partial class HeartManager : Component
         RefreshHeart();
     }
 
-    private void RefreshHeart() => Heart.Text = Count.ToString(CultureInfo.InvariantCulture);
+    // While the unlimited package runs the count is its placeholder, shown as what it means.
+    private void RefreshHeart() => Heart.Text = Count >= UnlimitedHearts ? Infinite : Count.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The text of the current language.</summary>
     internal static string Said(string english, string farsi) =>

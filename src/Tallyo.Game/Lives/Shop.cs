@@ -30,11 +30,14 @@ public sealed class Shop : Component
     public void CloseAnimation() =>
         Bg.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() => shop.SetActive(false));
 
+    /// <summary>World y the panel rests at while open (the scene keeps it clear of the HUD).</summary>
+    public float restY;
+
     private IEnumerator Opening()
     {
         Bg.WorldY = OffScreenY;
         shop.SetActive(true);
-        Bg.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
+        Bg.MoveYTo(restY, SlideSeconds).SetEase(Ease.OutQuart);
         yield return null;
     }
 }

@@ -18,6 +18,26 @@ public static class Layout
     /// <summary>Full-screen covers reach past the view, so a letterboxed window never shows an edge.</summary>
     public static readonly Vector2 CoverSize = new(12f, 20f);
 
+    /// <summary>The heart shop's price tags and where its panel rests.</summary>
+    public static class ShopTags
+    {
+        /// <summary>World y of the shop panel's centre while open: its top stays under the SHOP pill.</summary>
+        public const float PanelRestY = -0.42f;
+
+        /// <summary>The "FREE" tag, relative to its package card (top right corner).</summary>
+        public static readonly Vector2 FreePosition = new(0.68f, 0.66f);
+
+        /// <summary>The tag's pill.</summary>
+        public static readonly Vector2 FreeSize = new(0.9f, 0.34f);
+
+        /// <summary>The tag's font size (19 px at 540×960).</summary>
+        public const float FreeFontSize = 0.2f;
+    }
+
+    /// <summary>The smallest Farsi font size: about 29 px at 540×960, where Farsi letters stand
+    /// at least 16 px tall (a Latin caption's 0.2 draws them at 10 to 13 px).</summary>
+    public const float FarsiMinFontSize = 0.3f;
+
     /// <summary>How far the keyboard's focus ring stands off its control.</summary>
     public const float FocusRingGap = 0.06f;
 

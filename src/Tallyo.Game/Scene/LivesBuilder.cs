@@ -150,6 +150,8 @@ public static class LivesBuilder
         hearts.instagramCaption = shopScreen.Instagram.GameObject.GetComponentInChildren<LocalizeText>();
         shop.shop = shopScreen.Root;
         shop.Bg = shopScreen.Panel;
+        shop.restY = Layout.ShopTags.PanelRestY;
+        shopScreen.Panel.LocalPosition = shopScreen.Panel.LocalPosition with { Y = Layout.ShopTags.PanelRestY };
 
         plus.Clicked += hearts.ClickHeart;
         shopButton.Clicked += shop.OpenShop;

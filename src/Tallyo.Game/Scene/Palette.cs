@@ -158,6 +158,9 @@ public static class Palette
     /// <summary>An unselected star of the rating prompt.</summary>
     public static readonly Rgba StarDim = Rgba.FromHex(0x463D99);
 
+    /// <summary>The "FREE" tag on the shop's packages: the mint of a correct answer.</summary>
+    public static readonly Rgba FreeTag = Rgba.FromHex(0x17A98A);
+
     /// <summary>Laid over the control under the mouse: a light veil that brightens any colour.</summary>
     public static readonly Rgba Hover = new(1f, 1f, 1f, 0.14f);
 

@@ -119,6 +119,12 @@ public static class ShopBuilder
         var clockHearts = SceneKit.Label(panel, "ClockHearts", new Vector2(1.62f, ClockY), new Vector2(0.6f, 0.4f), "0", 0.22f, Palette.Text, bold: true);
         SceneKit.FollowLanguage(clockHearts);
 
+        // The minute clock's own count buys nothing and adds to no count a player sees: the
+        // line stays wired but hidden rather than showing a number that means nothing.
+        clockCaption.GameObject.SetActive(false);
+        clockIcon.GameObject.SetActive(false);
+        clockHearts.GameObject.SetActive(false);
+
         root.SetActive(false);
         var bonus = SceneKit.Label(panel, "DailyBonus", new Vector2(0f, BonusY), new Vector2(4.9f, 0.34f), string.Empty, 0.17f, Palette.TextDim);
         SceneKit.FollowLanguage(bonus);
@@ -141,6 +147,13 @@ public static class ShopBuilder
         var heart = SceneKit.Image(obj, "Heart", CardHeartPosition, CardHeartSize, Palette.Heart);
         heart.Sprite = "heart";
         heart.RaycastTarget = false;
+
+        // The desktop has no store: every package is free, and says so.
+        var tag = SceneKit.Image(obj, "Free", Layout.ShopTags.FreePosition, Layout.ShopTags.FreeSize, Palette.FreeTag,
+            Layout.Pill(Layout.ShopTags.FreeSize.Y));
+        tag.RaycastTarget = false;
+        SceneKit.LocalizedLabel(tag.GameObject, "Caption", Vector2.Zero, Layout.ShopTags.FreeSize, Layout.ShopTags.FreeFontSize, Palette.Text,
+            "Free", "رایگان", bold: true);
         var amount = SceneKit.LocalizedLabel(obj, "Amount", new Vector2(0f, CardAmountY), new Vector2(CardSize.X, 0.45f), 0.34f,
             Palette.Text, englishAmount, farsiAmount, bold: true);
         var caption = SceneKit.LocalizedLabel(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, 0.32f), 0.19f,

@@ -36,6 +36,7 @@ public static class TallyoScene
         controllers.AddComponent<SecurePrefsInitializer>();
         var localize = controllers.AddComponent<LocalizeManager>();
         localize.language = options.Language;
+        localize.farsiMinFontSize = Layout.FarsiMinFontSize;
         controllers.AddComponent<PlayerSettings>();
         var analytics = controllers.AddComponent<GAManager>();
         analytics.dataDirectory = options.DataDirectory;

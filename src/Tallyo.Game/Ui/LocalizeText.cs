@@ -33,6 +33,7 @@ public sealed class LocalizeText : Component, ILocalizedWidget
     private LocalizeManager? _lm;
     private Label? _tmp;
     private bool _bold;
+    private float _authoredSize;
 
     /// <summary>Applies the current language to the label.</summary>
     public void Sync()
@@ -47,6 +48,7 @@ public sealed class LocalizeText : Component, ILocalizedWidget
             }
 
             _bold = _tmp.Font == FontAsset.LatinBold || _tmp.Font == FontAsset.FarsiBold;
+            _authoredSize = _tmp.FontSize;
         }
 
         if (english.Length == 0)
@@ -65,6 +67,7 @@ public sealed class LocalizeText : Component, ILocalizedWidget
             {
                 _tmp.PersianDigits = false;
                 _tmp.AlwaysRightToLeft = false;
+                _tmp.FontSize = _authoredSize;
                 if (OverrideFont)
                 {
                     _tmp.Font = _bold ? _lm.englishBoldFont : _lm.englishFont;
@@ -79,6 +82,7 @@ public sealed class LocalizeText : Component, ILocalizedWidget
             {
                 _tmp.PersianDigits = true;
                 _tmp.AlwaysRightToLeft = RightToLeft;
+                _tmp.FontSize = OverrideFont ? MathF.Max(_authoredSize, _lm.farsiMinFontSize) : _authoredSize;
                 if (OverrideFont)
                 {
                     _tmp.Font = _bold ? _lm.farsiBoldFont : _lm.farsiFont;

@@ -149,5 +149,46 @@ public sealed class FeedbackTests
         }
     }
 
+    [Fact]
+    public void No_farsi_caption_is_drawn_below_the_farsi_minimum_and_english_keeps_its_sizes()
+    {
+        var f = new GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi }).OpenPreGame();
+        var caption = f.Game.Scene.Roots.SelectMany(Labels).First(l => l.GameObject.Name == "FactorCaption");
+        var small = new List<string>();
+        foreach (var label in f.Game.Scene.Roots.SelectMany(Labels))
+        {
+            var localized = label.GetComponent<Tallyo.Game.Ui.LocalizeText>();
+            if (localized is { OverrideFont: true } && label.Text.Length > 0 && RtlShaper.ContainsRtl(label.Text)
+                && label.FontSize < Layout.FarsiMinFontSize)
+            {
+                small.Add(label.GameObject.Name + " " + label.FontSize);
+            }
+        }
+
+        Assert.Empty(small);
+        Assert.True(Layout.FarsiMinFontSize * 960f / Layout.ViewHeight >= 28f); // ~29 px, letters over 16 px
+
+        f.Game.Localize.language = LocalizeLanguages.English;
+        f.Host.Frame();
+        caption.GetComponent<Tallyo.Game.Ui.LocalizeText>()!.Sync();
+        Assert.Equal(Layout.Game.FactorCaptionFontSize, caption.FontSize);
+    }
+
+    private static IEnumerable<Engine.Ui.Label> Labels(Engine.Scene.SceneObject obj)
+    {
+        if (obj.GetComponent<Engine.Ui.Label>() is { } label)
+        {
+            yield return label;
+        }
+
+        foreach (var child in obj.Children)
+        {
+            foreach (var inner in Labels(child))
+            {
+                yield return inner;
+            }
+        }
+    }
+
     private static Engine.Rgba Rgba(uint hex) => Engine.Rgba.FromHex(hex);
 }

@@ -21,7 +21,7 @@ public sealed class LivesTourTests
         Assert.False(shots["hearts-hud-" + suffix].Shop);
         Assert.True(shots["shop-" + suffix].Shop);
         Assert.Equal(5, shots["shop-hearts-" + suffix].Icons);
-        Assert.Equal(("9999", true, true), (shots["hearts-timers-" + suffix].Count, shots["hearts-timers-" + suffix].Unlimited,
+        Assert.Equal(("\u221E", true, true), (shots["hearts-timers-" + suffix].Count, shots["hearts-timers-" + suffix].Unlimited,
             shots["hearts-timers-" + suffix].AdvertWait));
         Assert.False(shots["hearts-timers-" + suffix].Shop);
         Assert.True(shots["no-hearts-" + suffix].Popup);

@@ -77,7 +77,7 @@ public sealed class PackageTests
 
         f.Hearts.Package4();
         Assert.Equal(9999, LivesFixture.Count);
-        Assert.Equal("9999", f.CountLabel);
+        Assert.Equal("\u221E", f.CountLabel);
         f.Host.Advance(0.15f);
         Assert.Equal("00:59", timer.Text);
         Assert.True(timer.GameObject.ActiveSelf);

@@ -1,4 +1,7 @@
+using Tallyo.Game.Core;
 using Tallyo.Game.Lives;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
 
 namespace Tallyo.Game.Tests.Lives;
 
@@ -16,7 +19,7 @@ public sealed class ShopTests
         Assert.True(root.ActiveSelf);
         Assert.InRange(panel.WorldY, Shop.OffScreenY, -0.5f);
         f.Host.Advance(0.45f);
-        Assert.Equal(0f, panel.WorldY, 3);
+        Assert.Equal(Layout.ShopTags.PanelRestY, panel.WorldY, 3);
 
         f.Host.Tap(f.Lives.ShopScreen.Close);
         f.Host.Advance(0.3f);
@@ -39,7 +42,7 @@ public sealed class ShopTests
 
         Assert.Equal(Shop.OffScreenY, panel.WorldY, 3);
         f.Host.Advance(0.5f);
-        Assert.Equal(0f, panel.WorldY, 3);
+        Assert.Equal(Layout.ShopTags.PanelRestY, panel.WorldY, 3);
     }
 
     [Fact]
@@ -66,5 +69,41 @@ public sealed class ShopTests
 
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "FREE")]
+    [InlineData(LocalizeLanguages.Farsi, "رایگان")]
+    public void Every_package_says_it_is_free_the_clock_line_is_gone_and_the_panel_stays_under_the_shop_pill(LocalizeLanguages language,
+        string free)
+    {
+        var f = new LivesFixture(language: language).OpenPreGame();
+        f.Host.Tap(f.Lives.ShopButton);
+        f.Host.Advance(0.5f);
+        var shop = f.Lives.ShopScreen;
+
+        foreach (var package in new[] { shop.Package1, shop.Package2, shop.Package3, shop.Package4 })
+        {
+            var tag = package.GameObject.Find("Free")!;
+            Assert.True(tag.ActiveInHierarchy);
+            Assert.Equal(free, tag.GetComponentInChildren<Engine.Ui.Label>()!.Text);
+        }
+
+        Assert.False(shop.ClockHearts.GameObject.ActiveInHierarchy);
+        var pill = f.Lives.ShopButton.Transform.WorldRect;
+        var panelTop = shop.Panel.WorldRect.Center.Y + shop.Panel.WorldRect.Size.Y / 2f;
+        Assert.True(panelTop < pill.Center.Y - pill.Size.Y / 2f, $"the panel's top {panelTop:0.00} runs under the SHOP pill");
+    }
+
+    [Fact]
+    public void Unlimited_hearts_show_infinity_and_the_count_comes_back_after()
+    {
+        var f = new LivesFixture().OpenPreGame();
+        f.Hearts.Package4();
+        f.Host.Advance(1.5f);
+        Assert.Equal("\u221E", f.CountLabel);
+        f.Host.Advance(61f);
+        Assert.NotEqual("\u221E", f.CountLabel);
+        Assert.True(int.TryParse(f.CountLabel, out _));
     }
 }
