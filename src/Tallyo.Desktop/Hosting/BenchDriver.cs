@@ -16,6 +16,9 @@ internal enum BenchState
 
     /// <summary>The result screen after a lost game.</summary>
     Result,
+
+    /// <summary>The statistics screen over fifty kept games.</summary>
+    Statistics,
 }
 
 /// <summary>
@@ -50,6 +53,12 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
         if (state == BenchState.Question && Clickable())
         {
             KeepQuestionOpen();
+            return;
+        }
+
+        if (state == BenchState.Statistics)
+        {
+            OpenStatistics(scene);
             return;
         }
 
@@ -97,8 +106,27 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
         BenchState.PreGame => OnPreGame(),
         BenchState.NamePopup => game.Online.InputPopup.state,
         BenchState.Question => Clickable(),
+        BenchState.Statistics => game.Statistics.Screen.state,
         _ => game.LoseScreen.Canvas.IsShown && !game.Gameplay.playing,
     };
+
+    // Fifty games kept (as many as the score chart shows), then the chart control.
+    private void OpenStatistics(Engine.Scene.Scene scene)
+    {
+        var stats = game.Statistics;
+        if (stats.Screen.state || !Settled(OnPreGame()))
+        {
+            return;
+        }
+
+        for (var i = stats.Store.ReadAll().Count; i < Game.Statistics.StatsSummary.RecentCount; i++)
+        {
+            stats.Store.Add(new Game.Statistics.GameRecord(DateTime.UtcNow.AddDays(i - 60), 5 + (i * 7 % 40), Game.Statistics.GameMode.Normal, 0,
+                [new Game.Statistics.AnswerRecord(Game.Statistics.Operation.Minus, 12, 9, 3, 3, 400 + (i * 37 % 2000), Game.Statistics.AnswerResult.Correct, 1)]));
+        }
+
+        Tap(scene, stats.Open);
+    }
 
     private bool OnPreGame() =>
         game.PreGame.isOpen && game.PreGameScreen.Canvas.IsShown && !game.Gameplay.playing && !game.Online.InputPopup.state

@@ -21,7 +21,7 @@ internal static class CommandLine
           --tour DIR          write a picture of every screen into DIR, in English and Farsi, then exit
           --demo              show the renderer's test scene instead of the game
           --bench-frames N    run N frames as fast as possible, print timings, then exit
-          --bench-state S     the screen measured: pregame (default), name-popup, question, result
+          --bench-state S     the screen measured: pregame (default), name-popup, question, result, stats
           --bench-dump FILE   write the draw list of a measured frame to FILE (for bench/)
           --probe FILE        append a line per pointer press and key press received to FILE
           --ignore-focus      keep running while the window is in the background
@@ -68,7 +68,8 @@ internal static class CommandLine
             "name-popup" => Hosting.BenchState.NamePopup,
             "question" => Hosting.BenchState.Question,
             "result" => Hosting.BenchState.Result,
-            _ => throw new FormatException($"--bench-state takes pregame, name-popup, question or result, not '{v}'."),
+            "stats" => Hosting.BenchState.Statistics,
+            _ => throw new FormatException($"--bench-state takes pregame, name-popup, question, result or stats, not '{v}'."),
         } }),
         ["--bench-dump"] = (true, (o, v) => o with { BenchDump = Path.GetFullPath(v) }),
         ["--probe"] = (true, (o, v) => o with { ProbeFile = Path.GetFullPath(v) }),

@@ -192,7 +192,7 @@ public sealed class StatisticsScreen : Component
     private int join(Vector2 from, Vector2 to, int piece)
     {
         var delta = to - from;
-        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(delta.Y) / (2f * L.LineThickness)), 1, L.LinePieces);
+        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(delta.Y) / L.LineThickness), 1, L.LinePieces);
         for (var s = 0; s < steps && piece < lines.Length; s++, piece++)
         {
             var a = from + (delta * s / steps);

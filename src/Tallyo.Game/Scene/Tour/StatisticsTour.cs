@@ -60,10 +60,18 @@ public static class StatisticsTour
             return (int)((noise >> 16) % (uint)range);
         }
 
-        var day = now.Date.AddDays(-SeededGames - 6);
+        // Days back from yesterday, so the games the tour plays today come after them.
+        var days = new DateTime[SeededGames];
+        var day = now.Date.AddDays(-1);
+        for (var g = SeededGames - 1; g >= 0; g--)
+        {
+            days[g] = day;
+            day = day.AddDays(Next(4) == 0 ? -2 : -1);
+        }
+
         for (var g = 0; g < SeededGames; g++)
         {
-            day = day.AddDays(Next(4) == 0 ? 2 : 1);
+            day = days[g];
             var practice = g % 9 == 4;
             var target = Math.Max(2, 6 + g + Next(14) - 5);
             var answers = new List<AnswerRecord>();
@@ -81,7 +89,7 @@ public static class StatisticsTour
             }
 
             answers.Add(Question(Tiers.Of(score), Next, 1300 + Next(900), correct: false));
-            var at = day.AddHours(17 + Next(5)).AddMinutes(Next(60));
+            var at = day.AddHours(8 + Next(12)).AddMinutes(Next(60));
             store.Add(new GameRecord(DateTime.SpecifyKind(at, DateTimeKind.Utc), score, practice ? GameMode.Practice : GameMode.Normal,
                 Next(5) == 0 ? 1 : 0, answers));
         }
