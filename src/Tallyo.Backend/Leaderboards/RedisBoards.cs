@@ -52,6 +52,7 @@ internal sealed class RedisBoards : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private Task? _watch;
     private volatile bool _missed;
+    private volatile bool _complete;
 
     private RedisBoards(ConnectionMultiplexer redis, string titleId)
     {
@@ -78,8 +79,9 @@ internal sealed class RedisBoards : IDisposable
         return new RedisBoards(redis, titleId);
     }
 
-    /// <summary>True when the boards hold every value of PostgreSQL (as far as this server knows).</summary>
-    public bool Ready => !_missed && _db.KeyExists(_ready);
+    /// <summary>True while the boards hold every value of PostgreSQL, as far as this server knows
+    /// (the watch looks each turn); reads go to PostgreSQL otherwise.</summary>
+    public bool Complete => _complete && !_missed;
 
     /// <summary>Records a value written to PostgreSQL; false when Redis did not take it (the watch then rebuilds).</summary>
     public async Task OfferAsync(IEnumerable<(string Name, int Version, BoardEntry Entry)> entries)
@@ -116,6 +118,7 @@ internal sealed class RedisBoards : IDisposable
             await Task.Delay(200).ConfigureAwait(false);
         }
 
+        _complete = await _db.KeyExistsAsync(_ready).ConfigureAwait(false);
         var every = watchEvery ?? TimeSpan.FromSeconds(1);
         _watch = Task.Run(() => WatchAsync(source, every, _stop.Token));
     }
@@ -139,6 +142,7 @@ internal sealed class RedisBoards : IDisposable
         }
 
         _missed = false;
+        _complete = false;
         await _db.KeyDeleteAsync(_ready).ConfigureAwait(false);
         foreach (var endpoint in _redis.GetEndPoints())
         {
@@ -181,7 +185,7 @@ internal sealed class RedisBoards : IDisposable
             await Task.WhenAll(chunk).ConfigureAwait(false);
         }
 
-        await _db.ScriptEvaluateAsync(FinishScript, [_rebuilding, _ready], [token]).ConfigureAwait(false);
+        _complete = (int)await _db.ScriptEvaluateAsync(FinishScript, [_rebuilding, _ready], [token]).ConfigureAwait(false) == 1;
         return offered;
     }
 
@@ -229,7 +233,8 @@ internal sealed class RedisBoards : IDisposable
             try
             {
                 await Task.Delay(every, stop).ConfigureAwait(false);
-                if (_missed || !await _db.KeyExistsAsync(_ready).ConfigureAwait(false))
+                _complete = await _db.KeyExistsAsync(_ready).ConfigureAwait(false);
+                if (_missed || !_complete)
                 {
                     await RebuildAsync(source, waitForOther: false).ConfigureAwait(false);
                 }
@@ -242,6 +247,7 @@ internal sealed class RedisBoards : IDisposable
             {
                 // Redis or PostgreSQL is away; the next turn tries again.
                 _missed = true;
+                _complete = false;
             }
         }
     }

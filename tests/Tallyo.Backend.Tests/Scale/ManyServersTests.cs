@@ -82,7 +82,7 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
     }
 
     [SkippableFact]
-    public async Task Redis_flushed_mid_load_is_rebuilt_from_PostgreSQL_with_every_rank_and_again_by_the_command()
+    public async Task Redis_flushed_mid_load_is_rebuilt_from_PostgreSQL_with_every_rank_reads_meanwhile_come_from_PostgreSQL_and_the_command_rebuilds_too()
     {
         servers.SkipIfMissing();
         await using var farm = await Farm.StartAsync(servers.Cluster);
@@ -100,6 +100,15 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
         }
 
         await AssertBoardsAsync(farm, load, farm.Servers);
+
+        // While the boards are not refilled (here another rebuild holds the lock), the servers
+        // answer from PostgreSQL: whole boards, never a half-filled one.
+        await redis.FlushAllDatabasesAsync();
+        var rebuilding = (RedisKey)$"tallyo:{BackendOptions.DefaultTitleId}:rebuilding";
+        await admin.GetDatabase().StringSetAsync(rebuilding, "elsewhere", TimeSpan.FromSeconds(30));
+        await Task.Delay(TimeSpan.FromSeconds(2.5)); // every server's watch has looked since
+        await AssertBoardsAsync(farm, load, farm.Servers);
+        await admin.GetDatabase().KeyDeleteAsync(rebuilding);
 
         // On demand: flushed again, the command refills the boards before it returns.
         await redis.FlushAllDatabasesAsync();

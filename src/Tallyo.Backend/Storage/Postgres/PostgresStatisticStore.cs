@@ -48,11 +48,11 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
     }
 
     public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request) =>
-        StatisticStore.Top(request, _options.Clock.GetUtcNow(), (name, version, start, count) => _boards.View(name, version).Range(start, count), Label);
+        StatisticStore.Top(request, _options.Clock.GetUtcNow(), (name, version, start, count) => View(name, version).Range(start, count), Label);
 
     public GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request) =>
         StatisticStore.AroundPlayer(callerId, request, _options.Clock.GetUtcNow(), _accounts.FindAccount,
-            (name, version, target, count) => StatisticStore.Around(_boards.View(name, version), target, count), Label);
+            (name, version, target, count) => StatisticStore.Around(View(name, version), target, count), Label);
 
     public GetPlayerStatisticsResult GetPlayerStatistics(long accountId, GetPlayerStatisticsRequest request) =>
         StatisticStore.PlayerStatistics(request, names => ValuesOf(accountId, names), wanted =>
@@ -81,6 +81,9 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         _queue.Writer.TryComplete();
         Task.WaitAll(_writers, TimeSpan.FromSeconds(30));
     }
+
+    /// <summary>The board in Redis, or in PostgreSQL while Redis lacks some of it.</summary>
+    private IBoardView View(string name, int version) => _boards.Complete ? _boards.View(name, version) : new PostgresBoardView(_source, name, version);
 
     private List<PlayerLeaderboardEntry> Label(List<BoardEntry> rows, int start)
     {
