@@ -177,6 +177,9 @@ public static class PrefKeys
     /// <summary>Plain int, default 0: colour-blind mode (shapes on the answer faces, tick and cross).</summary>
     public const string ColourBlind = "colour_blind";
 
+    /// <summary>Plain int, default -1: the UTC day (whole days since 2001-01-01) of the last counted daily run.</summary>
+    public const string DailyRunDay = "daily_run_day";
+
     /// <summary>Every key with its store, type and default.</summary>
     public static readonly IReadOnlyList<PrefKey> Catalogue =
     [
@@ -221,5 +224,6 @@ public static class PrefKeys
         new(UiScale, StoreKind.Plain, false, "100", "Window size, per cent of the normal size (90 to 130)."),
         new(ReducedMotion, StoreKind.Plain, false, "0", "Reduced motion: fades only, panels appear in place."),
         new(ColourBlind, StoreKind.Plain, false, "0", "Colour-blind mode: shapes on the answer faces, tick and cross feedback."),
+        new(DailyRunDay, StoreKind.Plain, false, "-1", "UTC day of the last counted daily run (days since 2001-01-01)."),
     ];
 }

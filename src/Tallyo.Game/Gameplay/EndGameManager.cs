@@ -67,6 +67,7 @@ public sealed class EndGameManager : Component
         try
         {
             submitScores(SecureStore.getInt(PrefKeys.Score), SecureStore.getInt(PrefKeys.HighScore));
+            Daily.DailyRun.use?.gameEnded(SecureStore.getInt(PrefKeys.Score));
         }
         catch (Exception e)
         {
@@ -120,6 +121,7 @@ public sealed class EndGameManager : Component
         gameplay.watchAdLimit = 1;
         SecureStore.setInt(PrefKeys.Score, 0);
         Pause.FairPause.use?.newGame();
+        Daily.DailyRun.use?.leave();
         resetContinueRing();
 
         // Nothing of the result screen keeps moving (or ticking) under the next game.

@@ -118,6 +118,10 @@ public sealed class GameplayManager : Component
     /// <summary>Countdown beep.</summary>
     public AudioSource beepSound = null!;
 
+    /// <summary>Where the equations' numbers come from; null for the platform's random (the daily
+    /// run sets the day's seeded sequence).</summary>
+    public Engine.Platform.IRandom? questionRandom;
+
     /// <summary>Developer keys on (Left Control slows the game).</summary>
     public bool DevKeys { get; set; }
 
@@ -125,6 +129,7 @@ public sealed class GameplayManager : Component
     public void btnPlay()
     {
         practice = false;
+        Daily.DailyRun.use?.leave();
         preGameCanvas.Show(false);
         SecureStore.setInt(PrefKeys.Score, 0);
         Pause.FairPause.use?.newGame();
@@ -137,6 +142,7 @@ public sealed class GameplayManager : Component
     public void btnPractice()
     {
         practice = true;
+        Daily.DailyRun.use?.leave();
         preGameCanvas.Show(false);
         SecureStore.setInt(PrefKeys.Score, 0);
         Pause.FairPause.use?.newGame();
@@ -268,7 +274,7 @@ public sealed class GameplayManager : Component
 
     private void drawQuestion(int max)
     {
-        var random = Platform.Random;
+        var random = questionRandom ?? Platform.Random;
         var a = random.Range(1, 4);
         var b = random.Range(0, max);
         int c;

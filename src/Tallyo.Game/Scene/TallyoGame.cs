@@ -43,6 +43,12 @@ public sealed class TallyoGame
     /// <summary>The keyboard's taps.</summary>
     public required GameKeys Keys { get; init; }
 
+    /// <summary>Today's run.</summary>
+    public required Daily.DailyRun Daily { get; init; }
+
+    /// <summary>The daily run's button on the pre-game screen.</summary>
+    public required Button DailyButton { get; init; }
+
     /// <summary>Colour-blind mode's marks on the answer faces.</summary>
     public required Accessibility.ColourBlindMode ColourBlind { get; init; }
 

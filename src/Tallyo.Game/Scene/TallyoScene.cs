@@ -78,6 +78,7 @@ public static class TallyoScene
         WireLossFeedback(lossFeedback, game);
         PauseBuilder.Wire(fairPause, pauseCover);
         var colourBlind = Accessibility.ColourBlindBuilder.Build(controllers, game);
+        var (daily, dailyButton) = Daily.DailyBuilder.Build(controllers, pre);
         WireEndGame(endGame, lose);
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
@@ -156,6 +157,8 @@ public static class TallyoScene
             Keys = keys,
             Pause = fairPause,
             ColourBlind = colourBlind,
+            Daily = daily,
+            DailyButton = dailyButton,
             PauseCover = pauseCover,
             Localize = localize,
             Analytics = analytics,

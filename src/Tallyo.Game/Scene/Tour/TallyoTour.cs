@@ -24,6 +24,7 @@ public static class TallyoTour
         LivesTour.Run(driver, game, suffix);
         AdsTour.RunModes(driver, game, suffix);
         SettingsTour.Run(driver, game, suffix);
+        DailyTour.Run(driver, game, suffix);
         PracticeTour.Run(driver, game, suffix);
         StatisticsTour.Run(driver, game, suffix);
     }

@@ -1,0 +1,86 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Online;
+
+namespace Tallyo.Game.Daily;
+
+/// <summary>
+/// Today's run: its questions come from a seed that is the UTC day, the same for every player
+/// that day. The first run of a UTC day counts: its score goes to the daily board
+/// ("scores_daily") besides the usual ones. Later runs that day are practice (the same questions,
+/// no timer, counted nowhere).
+/// </summary>
+public sealed class DailyRun : Component
+{
+    /// <summary>The daily board's statistic (it resets every day at 00:00 UTC).</summary>
+    public const string Statistic = "scores_daily";
+
+    private static readonly DateTime FirstDay = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The single instance, set in the creation hook.</summary>
+    public static DailyRun? use;
+
+    /// <summary>True while the game being played is a daily run (kept over a continue).</summary>
+    public bool active { get; private set; }
+
+    /// <summary>True while the daily run being played is the day's counted attempt.</summary>
+    public bool counted { get; private set; }
+
+    /// <summary>The UTC day of the run being played (whole days since 2001-01-01, as the backend
+    /// numbers the daily board's versions).</summary>
+    public int day { get; private set; }
+
+    /// <summary>The UTC day number of <paramref name="utc"/>.</summary>
+    public static int DayOf(DateTime utc) => (int)Math.Floor((utc.ToUniversalTime() - FirstDay).TotalDays);
+
+    /// <summary>True while today's counted attempt is still to be played.</summary>
+    public bool attemptLeftToday => PlainStore.getInt(PrefKeys.DailyRunDay, -1) != DayOf(Platform.Clock.UtcNow);
+
+    /// <summary>The daily button: today's run, counted if it is the first of the UTC day, else practice.</summary>
+    public void btnDaily()
+    {
+        var gameplay = GameplayManager.use;
+        var today = DayOf(Platform.Clock.UtcNow);
+        var first = attemptLeftToday;
+        if (first)
+        {
+            // The attempt is used as it starts: leaving the run does not give a second one.
+            PlainStore.setInt(PrefKeys.DailyRunDay, today);
+            PlainStore.Current.Flush();
+            gameplay.btnPlay();
+        }
+        else
+        {
+            gameplay.btnPractice();
+        }
+
+        active = true;
+        counted = first;
+        day = today;
+        gameplay.questionRandom = new SeededRandom(today);
+    }
+
+    /// <summary>A game that is not a daily run starts (Play, Practice, Play again).</summary>
+    public void leave()
+    {
+        active = false;
+        counted = false;
+        if (GameplayManager.use is { } gameplay)
+        {
+            gameplay.questionRandom = null;
+        }
+    }
+
+    /// <summary>The game ended with <paramref name="score"/>: the counted run's score goes to the daily board.</summary>
+    public void gameEnded(int score)
+    {
+        if (active && counted)
+        {
+            PlayfabManager.use.updateScore(Statistic, score);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => use = this;
+}

@@ -1,0 +1,40 @@
+using Tallyo.Engine.Testing;
+
+namespace Tallyo.Game.Scene.Tour;
+
+/// <summary>Today's run: a question of the day's seeded run, then its end; back on the pre-game
+/// screen afterwards.</summary>
+public static class DailyTour
+{
+    /// <summary>Captures "daily-run-" followed by <paramref name="suffix"/>.</summary>
+    public static void Run(ITourDriver driver, TallyoGame game, string suffix)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        BackToPreGame(driver, game);
+        driver.Tap(game.DailyButton);
+        TourSteps.WaitForAnswerable(driver, game);
+        driver.Advance(0.3f);
+        driver.Capture("daily-run-" + suffix);
+
+        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        driver.Advance(Gameplay.LossFeedback.Hold + 0.1f);
+        AdsTour.DeclineOffer(driver, game);
+        TourSteps.AdvanceUntil(driver, () => game.LoseScreen.Canvas.IsShown, 5f);
+        driver.Advance(5f);
+        BackToPreGame(driver, game);
+    }
+
+    private static void BackToPreGame(ITourDriver driver, TallyoGame game)
+    {
+        TourSteps.CloseOverlays(game);
+        if (!game.PreGameScreen.Canvas.IsShown)
+        {
+            game.LoseScreen.Canvas.Show(false);
+            game.PreGame.showPreGameUI();
+        }
+
+        TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 3f);
+        driver.Advance(1f);
+    }
+}

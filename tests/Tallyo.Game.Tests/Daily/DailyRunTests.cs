@@ -1,0 +1,111 @@
+using Tallyo.PlayFab;
+using Tallyo.Engine.Testing;
+using Tallyo.Game.Core;
+using Tallyo.Game.Daily;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Online;
+
+namespace Tallyo.Game.Tests.Daily;
+
+public sealed class DailyRunTests
+{
+    private static readonly DateTime Evening = new(2026, 12, 24, 23, 59, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void Every_player_gets_the_same_questions_on_one_utc_day_and_other_ones_the_next_day()
+    {
+        var a = Questions(seed: 1, Evening);
+        var b = Questions(seed: 99, Evening.AddMinutes(0.9));
+        var nextDay = Questions(seed: 1, Evening.AddMinutes(1.5));
+
+        Assert.Equal(a, b);
+        Assert.NotEqual(a, nextDay);
+    }
+
+    [Fact]
+    public void The_first_run_of_a_utc_day_counts_later_ones_that_day_are_practice_and_midnight_gives_a_new_one()
+    {
+        var host = new HeadlessHost(start: Evening);
+        var game = Open(host);
+
+        host.Tap(game.DailyButton);
+        Assert.True(game.Daily.counted);
+        Assert.False(game.Gameplay.practice);
+        Assert.Equal(DailyRun.DayOf(Evening), PlainStore.getInt(PrefKeys.DailyRunDay));
+        game.Gameplay.StopAllCoroutines();
+        game.Gameplay.preGameCanvas.Show(true);
+        game.Countdown.Canvas.Show(false);
+
+        host.Tap(game.DailyButton);
+        Assert.True(game.Daily.active);
+        Assert.False(game.Daily.counted);
+        Assert.True(game.Gameplay.practice);
+        game.Gameplay.StopAllCoroutines();
+        game.Gameplay.preGameCanvas.Show(true);
+        game.Countdown.Canvas.Show(false);
+
+        host.Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.True(game.Daily.attemptLeftToday);
+        host.Tap(game.DailyButton);
+        Assert.True(game.Daily.counted);
+
+        game.Gameplay.StopAllCoroutines();
+        game.Gameplay.preGameCanvas.Show(true);
+        game.Countdown.Canvas.Show(false);
+        host.Tap(game.PreGameScreen.Play);
+        Assert.False(game.Daily.active);
+        Assert.Null(game.Gameplay.questionRandom);
+    }
+
+    [Theory]
+    [InlineData(true, "scores_today:12 scores_all:30 scores_daily:12")]
+    [InlineData(false, "scores_today:12 scores_all:30")]
+    public void The_counted_run_sends_its_score_to_the_daily_board(bool daily, string submitted)
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.AnswerLeaderboards([], null);
+        f.Host.Advance(1.2f);
+        if (daily)
+        {
+            f.Game.Daily.btnDaily();
+        }
+
+        SecureStore.setInt(PrefKeys.HighScore, 30);
+        SecureStore.setInt(PrefKeys.Score, 12);
+        f.Game.Gameplay.watchAdLimit = -5;
+        f.Game.EndGame.showLose();
+
+        var statistics = f.Client.Requests<UpdatePlayerStatisticsRequest>().Select(r => Assert.Single(r.Statistics!));
+        Assert.Equal(submitted, string.Join(" ", statistics.Select(s => s.StatisticName + ":" + s.Value)));
+    }
+
+    private static TallyoGame Open(HeadlessHost host)
+    {
+        Stores.Reset(host.Log);
+        var game = TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+        host.RunUntil(() => game.PreGame.isOpen);
+        host.Advance(0.8f);
+        return game;
+    }
+
+    // The first questions of today's run, answered right one after the other.
+    private static List<string> Questions(int seed, DateTime start)
+    {
+        var host = new HeadlessHost(seed, start);
+        var game = Open(host);
+        host.Tap(game.DailyButton);
+        var seen = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            host.RunUntil(() => game.Gameplay.playing && game.GameScreen.Answers[0].isClickable, maxSeconds: 10f);
+            seen.Add(game.GameScreen.Question.Text);
+            host.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
+        }
+
+        return seen;
+    }
+}
