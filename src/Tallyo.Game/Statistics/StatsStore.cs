@@ -52,6 +52,9 @@ public sealed class StatsStore
 
     private readonly ILog _log;
     private readonly List<GameRecord> _unsaved = [];
+
+    // Every game, read from the file at the first ReadAll and kept up to date by Add after it.
+    private List<GameRecord>? _games;
     private bool _persistent;
     private bool _writeFailureLogged;
 
@@ -132,6 +135,7 @@ public sealed class StatsStore
     {
         ArgumentNullException.ThrowIfNull(game);
         _unsaved.Add(game);
+        _games?.Add(game);
         if (!_persistent)
         {
             return;
@@ -165,23 +169,29 @@ public sealed class StatsStore
         }
     }
 
-    /// <summary>Every kept game, oldest first by the time it ended (those not written yet included).</summary>
+    /// <summary>Every kept game, oldest first by the time it ended (those not written yet included).
+    /// The file is read once; later games are added as they are kept.</summary>
     public List<GameRecord> ReadAll()
     {
-        var games = new List<GameRecord>();
-        if (_persistent)
+        if (_games is null)
         {
-            try
+            _games = [];
+            if (_persistent)
             {
-                games = ReadFile(FilePath!);
+                try
+                {
+                    _games = ReadFile(FilePath!);
+                }
+                catch (InvalidDataException e)
+                {
+                    _log.Line($"Statistics could not be read from {FilePath}: {e.Message}");
+                }
             }
-            catch (InvalidDataException e)
-            {
-                _log.Line($"Statistics could not be read from {FilePath}: {e.Message}");
-            }
+
+            _games.AddRange(_unsaved);
         }
 
-        games.AddRange(_unsaved);
+        var games = _games;
 
         // A stable sort: games of one moment stay in the order they were kept.
         return [.. games.OrderBy(g => g.PlayedUtc)];
