@@ -11,7 +11,7 @@ public static class DailyTour
     {
         ArgumentNullException.ThrowIfNull(driver);
         ArgumentNullException.ThrowIfNull(game);
-        BackToPreGame(driver, game);
+        TourSteps.BackToPreGame(driver, game);
         driver.Tap(game.DailyButton);
         TourSteps.WaitForAnswerable(driver, game);
         driver.Advance(0.3f);
@@ -22,19 +22,6 @@ public static class DailyTour
         AdsTour.DeclineOffer(driver, game);
         TourSteps.AdvanceUntil(driver, () => game.LoseScreen.Canvas.IsShown, 5f);
         driver.Advance(5f);
-        BackToPreGame(driver, game);
-    }
-
-    private static void BackToPreGame(ITourDriver driver, TallyoGame game)
-    {
-        TourSteps.CloseOverlays(game);
-        if (!game.PreGameScreen.Canvas.IsShown)
-        {
-            game.LoseScreen.Canvas.Show(false);
-            game.PreGame.showPreGameUI();
-        }
-
-        TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 3f);
-        driver.Advance(1f);
+        TourSteps.BackToPreGame(driver, game);
     }
 }

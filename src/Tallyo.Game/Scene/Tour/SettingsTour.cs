@@ -13,15 +13,7 @@ public static class SettingsTour
     {
         ArgumentNullException.ThrowIfNull(driver);
         ArgumentNullException.ThrowIfNull(game);
-        TourSteps.CloseOverlays(game);
-        if (!game.PreGameScreen.Canvas.IsShown)
-        {
-            game.LoseScreen.Canvas.Show(false);
-            game.PreGame.showPreGameUI();
-        }
-
-        TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 3f);
-        driver.Advance(1f);
+        TourSteps.BackToPreGame(driver, game);
         driver.Tap(game.Settings.Gear);
         driver.Advance(Settle);
         driver.Capture("settings-" + suffix);

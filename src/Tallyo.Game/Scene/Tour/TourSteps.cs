@@ -48,4 +48,21 @@ internal static class TourSteps
 
         game.Loading.hide();
     }
+
+    /// <summary>Closes what is open and goes back to the pre-game screen (from the lose screen too),
+    /// waiting until it has popped in.</summary>
+    public static void BackToPreGame(ITourDriver driver, TallyoGame game)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(game);
+        CloseOverlays(game);
+        if (!game.PreGameScreen.Canvas.IsShown)
+        {
+            game.LoseScreen.Canvas.Show(false);
+            game.PreGame.showPreGameUI();
+        }
+
+        AdvanceUntil(driver, () => game.PreGame.isOpen, 3f);
+        driver.Advance(1f);
+    }
 }
