@@ -97,6 +97,10 @@ public static class GameplayTour
         driver.Advance(Gameplay.LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
+
+        // The mouse rests off the controls, so no button shows the hover veil.
+        driver.Scene.Input.PointerMove(new System.Numerics.Vector2(Layout.ViewWidth / 2f, -Layout.ViewHeight / 2f));
+        driver.Advance(TourSteps.Frame);
         driver.Capture("lose-" + suffix);
 
         // Enough points for the next level: the toast, its bar filling forward, over the result screen.
