@@ -7,6 +7,7 @@ using Tallyo.Game.Ads.Networks;
 using Tallyo.Game.Core;
 using Tallyo.Game.Lives;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Ui;
 using L = Tallyo.Game.Scene.Layout.Ads;
 
 namespace Tallyo.Game.Scene;
@@ -185,6 +186,16 @@ public static class AdsBuilder
         var end = width / 2f - L.CaptionEndInset;
         caption.Size = caption.Size with { X = end - start };
         caption.LocalPosition = caption.LocalPosition with { X = (start + end) / 2f };
+
+        // In Farsi the icon leads from the right and the caption follows it leftwards.
+        caption.Owner.AddComponent<MirrorInFarsi>();
+        foreach (var child in button.GameObject.Children)
+        {
+            if (child != caption.Owner && child.GetComponent<Image>() is not null)
+            {
+                child.AddComponent<MirrorInFarsi>();
+            }
+        }
     }
 
     // A track, the ring over it that drains as the seconds run, and the seconds in its middle.

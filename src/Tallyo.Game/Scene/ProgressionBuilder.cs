@@ -118,6 +118,7 @@ public static class ProgressionBuilder
         var bar = SceneKit.Image(pill.GameObject, "Bar", L.ToastBarPosition, L.ToastBarSize, Palette.OnLevelToast, Layout.Pill(L.ToastBarSize.Y));
         bar.RaycastTarget = false;
         bar.FillMethod = FillMethod.Horizontal;
+        bar.GameObject.AddComponent<MirrorInFarsi>();
         pill.GameObject.SetActive(false);
 
         var toast = controllers.AddComponent<LevelToast>();
@@ -155,6 +156,13 @@ public static class ProgressionBuilder
         bar.RaycastTarget = false;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
+
+        // Farsi reads the row from the right: the caption, the badge, then the bar filling leftwards.
+        foreach (var part in (SceneObject[])[caption.GameObject, badge.GameObject, track.GameObject, bar.GameObject])
+        {
+            part.AddComponent<MirrorInFarsi>();
+        }
+
         return (level, bar);
     }
 
@@ -186,6 +194,7 @@ public static class ProgressionBuilder
             handler.deactiveColor = Palette.StarDim;
             rating.stars.Add(handler);
             var button = image.GameObject.AddComponent<Button>();
+            image.GameObject.AddComponent<MirrorInFarsi>(); // the first star is on the right in Farsi
             var id = i;
             button.Clicked += () => rating.updateStars(id);
             stars[i] = button;

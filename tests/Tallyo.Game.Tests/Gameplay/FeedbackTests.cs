@@ -174,6 +174,34 @@ public sealed class FeedbackTests
         Assert.Equal(Layout.Game.FactorCaptionFontSize, caption.FontSize);
     }
 
+    [Theory]
+    [InlineData(LocalizeLanguages.English)]
+    [InlineData(LocalizeLanguages.Farsi)]
+    public void Farsi_mirrors_the_level_row_the_offer_s_icons_and_the_rating_stars(LocalizeLanguages language)
+    {
+        var f = new GameFixture(new GameOptions { Language = language }).OpenPreGame();
+        var side = language == LocalizeLanguages.Farsi ? 1f : -1f; // where the leading part sits
+
+        var row = f.Game.Progression.LevelBar.GameObject.Parent!;
+        Assert.Equal(side, MathF.Sign(row.Find("Caption")!.Transform.LocalPosition.X));
+        Assert.Equal(-side, MathF.Sign(row.Find("Track")!.Transform.LocalPosition.X));
+        Assert.Equal(language == LocalizeLanguages.Farsi, f.Game.Progression.LevelBar.FillFromEnd);
+
+        f.Game.Ads.Offer.Canvas.Show(true);
+        f.Host.Frame();
+        foreach (var (button, icon) in new[] { (f.Game.Ads.Offer.WatchAd, "AdBadge"), (f.Game.Ads.Offer.Heart, "Icon") })
+        {
+            Assert.Equal(side, MathF.Sign(button.GameObject.Find(icon)!.Transform.LocalPosition.X));
+            Assert.Equal(-side, MathF.Sign(button.GameObject.Find("Caption")!.Transform.LocalPosition.X));
+        }
+
+        var stars = f.Game.Progression.Stars;
+        f.Game.Progression.Rating.show();
+        f.Host.Frame();
+        Assert.Equal(side, MathF.Sign(stars[0].Transform.LocalPosition.X));
+        Assert.True(side * (stars[0].Transform.LocalPosition.X - stars[^1].Transform.LocalPosition.X) > 0f);
+    }
+
     private static IEnumerable<Engine.Ui.Label> Labels(Engine.Scene.SceneObject obj)
     {
         if (obj.GetComponent<Engine.Ui.Label>() is { } label)
