@@ -106,7 +106,21 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
         await redis.FlushAllDatabasesAsync();
         var rebuilding = (RedisKey)$"tallyo:{BackendOptions.DefaultTitleId}:rebuilding";
         await admin.GetDatabase().StringSetAsync(rebuilding, "elsewhere", TimeSpan.FromSeconds(30));
-        await Task.Delay(TimeSpan.FromSeconds(2.5)); // every server's watch has looked since
+        // Each server's watch notices within a second or so; from then on its board is whole
+        // although Redis stays empty while the lock is held.
+        var whole = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < whole)
+        {
+            var counts = await Task.WhenAll(farm.Servers.Select(s => load.Players[^1].BoardAsync(s.Address)));
+            if (counts.All(rows => rows.Count == PlayerCount))
+            {
+                break;
+            }
+
+            await Task.Delay(100);
+        }
+
+        Assert.False(await admin.GetDatabase().KeyExistsAsync($"tallyo:{BackendOptions.DefaultTitleId}:board:{StatisticRules.AllTime}:0"));
         await AssertBoardsAsync(farm, load, farm.Servers);
         await admin.GetDatabase().KeyDeleteAsync(rebuilding);
 

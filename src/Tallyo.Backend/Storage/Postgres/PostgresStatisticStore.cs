@@ -8,7 +8,8 @@ namespace Tallyo.Backend.Storage.Postgres;
 /// <summary>
 /// Statistics in PostgreSQL, ranks in Redis. Updates queue for a few writers that each send a
 /// batch as one statement: one commit makes the whole batch durable before any of it is
-/// acknowledged, and the rows it changed are then offered to the Redis boards.
+/// acknowledged, and the rows it wrote (and the stored ones it did not beat) are then offered to
+/// the Redis boards.
 /// </summary>
 /// <remarks>
 /// A batch writes its rows in key order, so batches of different servers lock rows in the same
@@ -155,14 +156,19 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
             var changed = new List<(string Name, int Version, BoardEntry Entry)>();
             await using (var command = Sql.Command(connection,
                 """
-                INSERT INTO statistics(name, version, account_id, value, reached)
-                SELECT n, v, a, x, r FROM (
+                WITH sent AS (
                     SELECT n, v, a, x, nextval('statistic_reached') AS r
-                    FROM unnest($1::text[], $2::integer[], $3::bigint[], $4::integer[]) WITH ORDINALITY AS u(n, v, a, x, o) ORDER BY o) sent
-                ORDER BY n, v, a
-                ON CONFLICT (name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached
-                WHERE excluded.value > statistics.value
-                RETURNING name, version, account_id, value, reached
+                    FROM unnest($1::text[], $2::integer[], $3::bigint[], $4::integer[]) WITH ORDINALITY AS u(n, v, a, x, o) ORDER BY o),
+                written AS (
+                    INSERT INTO statistics(name, version, account_id, value, reached)
+                    SELECT n, v, a, x, r FROM sent ORDER BY n, v, a
+                    ON CONFLICT (name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached
+                    WHERE excluded.value > statistics.value
+                    RETURNING name, version, account_id, value, reached)
+                SELECT name, version, account_id, value, reached FROM written
+                UNION ALL
+                SELECT s.name, s.version, s.account_id, s.value, s.reached FROM statistics s JOIN sent ON s.name = sent.n AND s.version = sent.v AND s.account_id = sent.a
+                WHERE NOT EXISTS (SELECT 1 FROM written w WHERE w.name = s.name AND w.version = s.version AND w.account_id = s.account_id)
                 """,
                 ordered.Select(b => b.Key.Name).ToArray(), ordered.Select(b => b.Key.Version).ToArray(),
                 ordered.Select(b => b.Key.Account).ToArray(), ordered.Select(b => b.Value).ToArray()))
@@ -174,7 +180,9 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
                 }
             }
 
-            // Committed: the values are kept whatever Redis does next.
+            // Committed: the values are kept whatever Redis does next. The rows the batch did not
+            // raise are offered too (Redis keeps the higher), so a value a killed server committed
+            // but never offered reaches the board when the player sends it again elsewhere.
             await _boards.OfferAsync(changed).ConfigureAwait(false);
             foreach (var pending in batch)
             {
