@@ -54,7 +54,8 @@ public static class StatsExport
 
         output.WriteLine(games.Count == 0
             ? $"No games kept yet in {source}: {target} has the header row only."
-            : string.Create(CultureInfo.InvariantCulture, $"{games.Count} games, {rows} rows written to {target}."));
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{games.Count} {(games.Count == 1 ? "game" : "games")}, {rows} {(rows == 1 ? "row" : "rows")} written to {target}."));
         return 0;
     }
 
