@@ -22,10 +22,14 @@ public sealed partial class LeaderboardManager
         players_today.Clear();
         players_all_aroundMe.Clear();
         players_today_aroundMe.Clear();
+        players_daily.Clear();
+        players_daily_aroundMe.Clear();
         getLeaderboard(players_all, "scores_all", 0, leaderboardMax);
         getLeaderboard(players_today, "scores_today", 0, leaderboardMax);
         getLeaderboardAroundPlayer(players_all_aroundMe, "scores_all", 1);
         getLeaderboardAroundPlayer(players_today_aroundMe, "scores_today", 1);
+        getLeaderboard(players_daily, Daily.DailyRun.Statistic, 0, leaderboardMax);
+        getLeaderboardAroundPlayer(players_daily_aroundMe, Daily.DailyRun.Statistic, 1);
     }
 
     /// <summary>Requests the top of a leaderboard into <paramref name="resultList"/>; nothing is sent before login.</summary>

@@ -64,6 +64,15 @@ public sealed partial class LeaderboardManager : Component
     /// <summary>Title shown while the weekly table is displayed.</summary>
     public SceneObject titleTextWeek = null!;
 
+    /// <summary>Title shown while the daily run's table is displayed.</summary>
+    public SceneObject titleTextDay = null!;
+
+    /// <summary>Top of "scores_daily" (today's run).</summary>
+    public List<PlayerLeaderboardEntry> players_daily = [];
+
+    /// <summary>The player's own entry in "scores_daily" (at most one).</summary>
+    public List<PlayerLeaderboardEntry> players_daily_aroundMe = [];
+
     /// <summary>The player's own row.</summary>
     public player_place_handler myPlaceHandler = null!;
 
@@ -88,6 +97,7 @@ public sealed partial class LeaderboardManager : Component
 
     private bool _showAll = true;
     private bool _showToday;
+    private bool _showDaily;
     private bool _failedToLoad;
     private bool _allTimeAnswered;
     private Coroutine? _opening;
@@ -165,11 +175,23 @@ public sealed partial class LeaderboardManager : Component
             _showAll = false;
             _showToday = true;
             Pulse(players_today_aroundMe, weekly: true);
-            SetCaption(farsi ? "برترین های کل بازی" : "best of all".ToUpperInvariant(), farsi);
+            SetCaption(farsi ? "چالش امروز" : "today's run".ToUpperInvariant(), farsi);
             titleTextWeek.SetActive(true);
+        }
+        else if (_showToday)
+        {
+            fillLeaderboardDaily();
+            _showToday = false;
+            _showDaily = true;
+            Pulse(players_daily_aroundMe, weekly: true);
+            SetCaption(farsi ? "برترین های کل بازی" : "best of all".ToUpperInvariant(), farsi);
+            titleTextWeek.SetActive(false);
+            titleTextDay.SetActive(true);
         }
         else
         {
+            _showDaily = false;
+            titleTextDay.SetActive(false);
             fillLeaderboardAll();
             Event("leaderboard:show:switch:all");
             _showAll = true;
@@ -228,12 +250,17 @@ public sealed partial class LeaderboardManager : Component
 
     /// <summary>Fills the rows from the weekly lists; the stored rank and score stay as they are.
     /// Without the player's own entry the own row shows no rank and 0.</summary>
-    public void fillLeaderboardToday()
+    public void fillLeaderboardToday() => fillPeriod(players_today, players_today_aroundMe);
+
+    /// <summary>Fills the rows from the daily run's lists, as the weekly ones are.</summary>
+    public void fillLeaderboardDaily() => fillPeriod(players_daily, players_daily_aroundMe);
+
+    private void fillPeriod(List<PlayerLeaderboardEntry> top, List<PlayerLeaderboardEntry> aroundMe)
     {
         ClearRows();
         var name = SecureStore.getString(PrefKeys.Name);
         myPlaceHandler.updateUnranked(name, 0);
-        foreach (var entry in players_today_aroundMe)
+        foreach (var entry in aroundMe)
         {
             if (entry is null || string.IsNullOrEmpty(entry.DisplayName) || entry.DisplayName != name)
             {
@@ -244,8 +271,8 @@ public sealed partial class LeaderboardManager : Component
             break;
         }
 
-        FillRows(players_today);
-        updateContentSize(players_today);
+        FillRows(top);
+        updateContentSize(top);
     }
 
     /// <inheritdoc />
@@ -343,6 +370,10 @@ public sealed partial class LeaderboardManager : Component
         {
             fillLeaderboardAll();
         }
+        else if (_showDaily)
+        {
+            fillLeaderboardDaily();
+        }
         else
         {
             fillLeaderboardToday();
@@ -357,7 +388,8 @@ public sealed partial class LeaderboardManager : Component
         canvasLeaderboard.Show(true);
         bg.FadeTo(0f, animationSpeed);
         panel.MoveYTo(0f, animationSpeed).SetEase(Ease.OutQuart);
-        if (_showToday)
+        // Back to the all-time table: from the weekly one through the daily one.
+        while (!_showAll)
         {
             switchLeaderboard();
         }

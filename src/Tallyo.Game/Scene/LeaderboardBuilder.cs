@@ -17,6 +17,7 @@ public sealed record LeaderboardScreen(
     Button Switch,
     Label SwitchCaption,
     SceneObject WeekTitle,
+    SceneObject DayTitle,
     Button Close,
     Button Rename,
     Label Empty);
@@ -118,6 +119,9 @@ public static class LeaderboardBuilder
         var week = SceneKit.LocalizedLabel(panel, "WeekTitle", WeekTitlePosition, new Vector2(3.6f, 0.4f), 0.24f, Palette.HighScore,
             "This week", "این هفته", bold: true);
         week.GameObject.SetActive(false);
+        var day = SceneKit.LocalizedLabel(panel, "DayTitle", WeekTitlePosition, new Vector2(3.6f, 0.4f), 0.24f, Palette.HighScore,
+            "Today's run", "چالش امروز", bold: true);
+        day.GameObject.SetActive(false);
 
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, 0.28f, Palette.Text);
         closeMark.Text = "X";
@@ -146,7 +150,7 @@ public static class LeaderboardBuilder
 
         root.SetActive(false);
         return new LeaderboardScreen(canvas, background, panel.Transform, scroll, rows, own, switchButton, switchCaption,
-            week.GameObject, close, rename, empty);
+            week.GameObject, day.GameObject, close, rename, empty);
     }
 
     /// <summary>Adds a row (rank, name, score) with its face image under <paramref name="parent"/>.</summary>

@@ -47,6 +47,7 @@ public static class OnlineBuilder
         leaderboard.panel = screen.Panel;
         leaderboard.switchBtnText = screen.SwitchCaption;
         leaderboard.titleTextWeek = screen.WeekTitle;
+        leaderboard.titleTextDay = screen.DayTitle;
         leaderboard.myPlaceHandler = screen.OwnRow;
         leaderboard.playersPlaceHandler = [.. screen.Rows];
         leaderboard.leaderboardContentScroll = screen.Scroll;

@@ -17,7 +17,7 @@ public sealed class LeaderboardManagerTests
     }
 
     [Fact]
-    public void Opening_requests_the_four_lists_and_shows_the_all_time_table_with_the_own_row()
+    public void Opening_requests_the_six_lists_and_shows_the_all_time_table_with_the_own_row()
     {
         var f = LoggedIn();
         var before = f.Client.Calls.Count;
@@ -27,10 +27,10 @@ public sealed class LeaderboardManagerTests
 
         var calls = f.Client.Calls.Skip(before).ToList();
         var tops = calls.Select(c => c.Request).OfType<GetLeaderboardRequest>().ToList();
-        Assert.Equal(["scores_all", "scores_today"], tops.Select(r => r.StatisticName));
+        Assert.Equal(["scores_all", "scores_today", "scores_daily"], tops.Select(r => r.StatisticName));
         Assert.All(tops, r => Assert.Equal((0, 100), (r.StartPosition, r.MaxResultsCount!.Value)));
         var mine = calls.Select(c => c.Request).OfType<GetLeaderboardAroundPlayerRequest>().ToList();
-        Assert.Equal(["scores_all", "scores_today"], mine.Select(r => r.StatisticName));
+        Assert.Equal(["scores_all", "scores_today", "scores_daily"], mine.Select(r => r.StatisticName));
         Assert.All(mine, r => Assert.Equal(("PF-ME", 1), (r.PlayFabId, r.MaxResultsCount!.Value)));
 
         var table = OnlineFixture.Table(60);
@@ -94,9 +94,10 @@ public sealed class LeaderboardManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "BEST OF ALL", "BEST OF WEEK", "PLAYER")]
-    [InlineData(LocalizeLanguages.Farsi, "برترین های کل بازی", "برترین های هفته", "بی نام")]
-    public void The_switch_toggles_the_tables_captions_weekly_title_and_pulse(LocalizeLanguages language, string toWeek, string toAll, string noName)
+    [InlineData(LocalizeLanguages.English, "BEST OF ALL", "BEST OF WEEK", "PLAYER", "TODAY'S RUN")]
+    [InlineData(LocalizeLanguages.Farsi, "برترین های کل بازی", "برترین های هفته", "بی نام", "چالش امروز")]
+    public void The_switch_goes_through_the_all_time_weekly_and_daily_tables_with_their_captions_titles_and_pulse(LocalizeLanguages language,
+        string toWeek, string toAll, string noName, string toDay)
     {
         var f = LoggedIn(language);
         f.Leaderboard.show();
@@ -118,7 +119,7 @@ public sealed class LeaderboardManagerTests
         f.Online.LeaderboardScreen.Switch.Click();
         var rows = f.Online.LeaderboardScreen.Rows;
         var farsi = language == LocalizeLanguages.Farsi;
-        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
+        Assert.Equal(toDay, f.Leaderboard.switchBtnText.Text);
         Assert.True(f.Leaderboard.titleTextWeek.ActiveSelf);
         Assert.False(f.Leaderboard.ShowsAllTime);
         Assert.Equal(noName, rows[0].textName.Text);
@@ -129,15 +130,24 @@ public sealed class LeaderboardManagerTests
         Assert.True(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
         Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
 
+        // The daily run's table (nothing answered for it: empty), under its own title.
+        f.Online.LeaderboardScreen.Switch.Click();
+        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
+        Assert.False(f.Leaderboard.titleTextWeek.ActiveSelf);
+        Assert.True(f.Leaderboard.titleTextDay.ActiveSelf);
+        Assert.Equal(0, rows.Count(r => r.GameObject.ActiveSelf));
+
         f.Online.LeaderboardScreen.Switch.Click();
         Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
         Assert.False(f.Leaderboard.titleTextWeek.ActiveSelf);
+        Assert.False(f.Leaderboard.titleTextDay.ActiveSelf);
         Assert.False(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
         Assert.Equal(1f, rows[1].image!.Color.A);
         Assert.Equal(5, rows.Count(r => r.GameObject.ActiveSelf));
 
         var events = f.Game.Analytics.Events.Select(e => e.Id).Where(id => id.StartsWith("leaderboard:show:switch", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["leaderboard:show:switch:count", "leaderboard:show:switch:today", "leaderboard:show:switch:count", "leaderboard:show:switch:all"], events);
+        Assert.Equal(["leaderboard:show:switch:count", "leaderboard:show:switch:today", "leaderboard:show:switch:count",
+            "leaderboard:show:switch:count", "leaderboard:show:switch:all"], events);
     }
 
     [Fact]
@@ -234,7 +244,9 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(0, f.Online.LeaderboardScreen.Rows.Count(r => r.GameObject.ActiveSelf));
         Assert.Equal(name, f.Leaderboard.myPlaceHandler.textName.Text);
 
-        // The weekly table is empty too; a table with rows hides the line again.
+        // The weekly and the daily tables are empty too; a table with rows hides the line again.
+        f.Host.Tap(f.Online.LeaderboardScreen.Switch);
+        Assert.True(empty.GameObject.ActiveInHierarchy);
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
         Assert.True(empty.GameObject.ActiveInHierarchy);
         f.Leaderboard.players_all.AddRange(OnlineFixture.Table(3));
@@ -342,6 +354,6 @@ public sealed class LeaderboardManagerTests
         f.Leaderboard.loadAllLeaderboards();
 
         Assert.Empty(f.Client.Of("GetLeaderboard"));
-        Assert.Equal(2, f.Client.Of("GetLeaderboardAroundPlayer").Count());
+        Assert.Equal(3, f.Client.Of("GetLeaderboardAroundPlayer").Count());
     }
 }

@@ -130,7 +130,7 @@ public sealed class OutboxTests
         Assert.Equal(0, online.Playfab.Outbox.Count);
 
         // Everything arrived: the leaderboards are read again, so they show it.
-        Assert.Equal(loadsBefore + 2, online.Client.Of("GetLeaderboard").Count());
+        Assert.Equal(loadsBefore + 3, online.Client.Of("GetLeaderboard").Count());
         PlainStore.Open(null, online.Host.Log);
     }
 

@@ -30,7 +30,7 @@ public sealed class PlayfabManagerTests
         Assert.Equal(text, f.InputPopup.text.Text);
         Assert.Equal(caption, f.InputPopup.btnText.Text);
         Assert.Single(f.Client.Of("GetUserData"));
-        Assert.Equal(2, f.Client.Of("GetLeaderboard").Count());
+        Assert.Equal(3, f.Client.Of("GetLeaderboard").Count());
         Assert.True(f.Game.PreGame.isOpen);
     }
 

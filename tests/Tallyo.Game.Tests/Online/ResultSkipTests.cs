@@ -57,7 +57,7 @@ public sealed class ResultSkipTests
 
         AssertSettled(f, score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(score > best, f.Host.Vibration.Lengths.Contains(400));
-        Assert.Equal(reloads + 2, f.Client.Of("GetLeaderboardAroundPlayer").Count());
+        Assert.Equal(reloads + 3, f.Client.Of("GetLeaderboardAroundPlayer").Count());
 
         // Nothing moves on afterwards: the skipped tweens stay skipped.
         f.Host.Advance(6f);

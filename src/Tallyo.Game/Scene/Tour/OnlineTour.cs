@@ -25,7 +25,7 @@ public static class OnlineTour
     private static readonly TimeSpan RealPatience = TimeSpan.FromSeconds(30);
 
     /// <summary>Captures "name-prompt", "result-counting", "result-rank", "result-skipped",
-    /// "leaderboard-all", "leaderboard-week", "rename", "leaderboard-empty", "offline-popup", "result-offline",
+    /// "leaderboard-all", "leaderboard-week", "leaderboard-day", "rename", "leaderboard-empty", "offline-popup", "result-offline",
     /// "cannot-reach-popup" and "banned-popup", each followed by "-" and <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
@@ -275,6 +275,9 @@ public static class OnlineTour
         driver.Tap(online.LeaderboardScreen.Switch);
         driver.Advance(Settle);
         driver.Capture("leaderboard-week-" + suffix);
+        driver.Tap(online.LeaderboardScreen.Switch);
+        driver.Advance(Settle);
+        driver.Capture("leaderboard-day-" + suffix);
         driver.Tap(online.LeaderboardScreen.Switch);
         driver.Advance(Settle);
 
