@@ -58,7 +58,7 @@ start_servers() { # N then serve options; sets urls and server_pids
     urls=""; server_pids=()
     for _ in $(seq "$n"); do
         local port; port="$(free_port)"
-        server serve --urls "http://127.0.0.1:$port" "$@" >>"$work/serve.log" 2>&1 &
+        dotnet "$work/server/Tallyo.Backend.Server.dll" serve --urls "http://127.0.0.1:$port" "$@" >>"$work/serve.log" 2>&1 &
         server_pids+=($!); pids+=($!)
         urls="${urls:+$urls,}http://127.0.0.1:$port"
         wait_port "$port"
