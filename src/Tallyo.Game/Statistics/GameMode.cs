@@ -8,4 +8,7 @@ public enum GameMode
 
     /// <summary>A practice game: no timer, counted nowhere.</summary>
     Practice,
+
+    /// <summary>The day's counted daily run: a timed game of the day's seeded questions.</summary>
+    Daily,
 }

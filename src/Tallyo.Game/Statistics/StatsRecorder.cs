@@ -78,7 +78,8 @@ public sealed class StatsRecorder : Component
         if (_answers.Count > 0)
         {
             var game = new GameRecord(Platform.Clock.UtcNow, SecureStore.getInt(PrefKeys.Score),
-                gameplay.practice ? GameMode.Practice : GameMode.Normal, FairPause.use?.pausesThisGame ?? 0, _answers.ToArray());
+                gameplay.practice ? GameMode.Practice : Daily.DailyRun.use is { active: true, counted: true } ? GameMode.Daily : GameMode.Normal,
+                FairPause.use?.pausesThisGame ?? 0, _answers.ToArray());
             store.Add(game);
         }
 

@@ -417,7 +417,7 @@ public sealed class StatsStore
                 games.Add(new GameRecord(
                     ParseUtc(reader.GetString(1)),
                     reader.GetInt32(2),
-                    reader.GetString(3) == "practice" ? GameMode.Practice : GameMode.Normal,
+                    ModeOf(reader.GetString(3)),
                     reader.GetInt32(4),
                     answers.TryGetValue(id, out var list) ? list : []));
             }
@@ -427,7 +427,20 @@ public sealed class StatsStore
     }
 
     /// <summary>The stored (and exported) name of a mode.</summary>
-    public static string ModeName(GameMode mode) => mode == GameMode.Practice ? "practice" : "normal";
+    public static string ModeName(GameMode mode) => mode switch
+    {
+        GameMode.Practice => "practice",
+        GameMode.Daily => "daily",
+        _ => "normal",
+    };
+
+    /// <summary>The mode of a stored name (an unknown one reads as a normal game).</summary>
+    public static GameMode ModeOf(string name) => name switch
+    {
+        "practice" => GameMode.Practice,
+        "daily" => GameMode.Daily,
+        _ => GameMode.Normal,
+    };
 
     /// <summary>The stored (and exported) name of an operation: words, so no spreadsheet reads a
     /// lone "+" or "-" as the start of a formula.</summary>

@@ -77,6 +77,20 @@ public sealed class StatsRecorderTests : IDisposable
     }
 
     [Fact]
+    public void The_day_s_counted_daily_run_is_kept_as_daily()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Host.Tap(f.Game.DailyButton);
+        f.WaitForQuestion();
+        f.AnswerCorrectly();
+        f.AnswerWrongly();
+        f.Game.Gameplay.watchAdLimit = -5;
+        f.Host.RunUntil(() => f.Game.Statistics.Store.ReadAll().Count == 1, maxSeconds: 10f);
+
+        Assert.Equal(GameMode.Daily, f.Game.Statistics.Store.ReadAll()[0].Mode);
+    }
+
+    [Fact]
     public void A_practice_game_is_kept_as_practice_and_each_game_is_kept_once()
     {
         var f = new GameFixture().OpenPreGame();

@@ -25,21 +25,24 @@ public sealed class StatsStoreTests : IDisposable
             new AnswerRecord(Operation.Minus, 40, 38, 1, 2, 1990, AnswerResult.Wrong, 4),
             new AnswerRecord(Operation.Minus, 7, 4, 0, 3, 1600, AnswerResult.TimedOut, 5));
         var second = Game(3, GameMode.Practice, 0, new DateTime(2026, 12, 24, 23, 59, 59, DateTimeKind.Utc));
+        var third = Game(8, GameMode.Daily, 1, new DateTime(2026, 12, 25, 0, 0, 1, DateTimeKind.Utc));
         var store = StatsStore.Open(path, _log);
         Assert.True(store.IsPersistent);
         store.Add(first);
         store.Add(second);
+        store.Add(third);
 
         var reopened = StatsStore.Open(path, _log);
         var games = reopened.ReadAll();
 
-        Assert.Equal(2, games.Count);
+        Assert.Equal(3, games.Count);
         Assert.Equal(first.PlayedUtc, games[0].PlayedUtc);
         Assert.Equal(DateTimeKind.Utc, games[0].PlayedUtc.Kind);
         Assert.Equal((14, GameMode.Normal, 2), (games[0].Score, games[0].Mode, games[0].Pauses));
         Assert.Equal(first.Answers, games[0].Answers);
         Assert.Equal((3, GameMode.Practice), (games[1].Score, games[1].Mode));
         Assert.Equal(second.Answers, games[1].Answers);
+        Assert.Equal((8, GameMode.Daily, 1), (games[2].Score, games[2].Mode, games[2].Pauses));
         Assert.Equal(games, StatsStore.ReadFile(path), new GameComparer());
     }
 
