@@ -178,10 +178,31 @@ internal sealed class TextDrawer(FontLibrary fonts)
     /// <summary>The font a label is drawn in. A label set in a Farsi font whose drawn text has no
     /// Arabic-script character (a Latin name or a backend message in a Farsi screen) is drawn in
     /// the matching Latin font: the Farsi font's enlargement, meant for Arabic letters, would make
-    /// Latin text too big next to its neighbours.</summary>
-    private static FontAsset FaceFor(Label label)
+    /// Latin text too big next to its neighbours. The other way round, a Latin label whose letters
+    /// are all Farsi (a Farsi name in an English leaderboard or name field) is drawn in the Farsi
+    /// font, enlarged like every Farsi label, so its letters stand as tall as the Latin ones
+    /// around it instead of small and thin at the Latin size.</summary>
+    internal static FontAsset FaceFor(Label label)
     {
         var font = label.Font;
+        if (font == FontAsset.Latin || font == FontAsset.LatinBold)
+        {
+            var arabic = false;
+            foreach (var ch in label.DisplayText)
+            {
+                if (IsArabicScript(ch) && char.IsLetter(ch))
+                {
+                    arabic = true;
+                }
+                else if (char.IsLetter(ch))
+                {
+                    return font;
+                }
+            }
+
+            return arabic ? (font == FontAsset.LatinBold ? FontAsset.FarsiBold : FontAsset.Farsi) : font;
+        }
+
         if (font != FontAsset.Farsi && font != FontAsset.FarsiBold)
         {
             return font;
@@ -189,7 +210,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
 
         foreach (var ch in label.DisplayText)
         {
-            if (ch is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF')
+            if (IsArabicScript(ch))
             {
                 return font;
             }
@@ -197,4 +218,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
 
         return font == FontAsset.FarsiBold ? FontAsset.LatinBold : FontAsset.Latin;
     }
+
+    private static bool IsArabicScript(char ch) =>
+        ch is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
 }

@@ -38,4 +38,24 @@ public class TextRasterTests
 
         Assert.Equal((int)MathF.Round(48f * 1.02f), sizes[^1]);
     }
+
+    [Theory]
+    [InlineData("Sara", "latin-bold")]
+    [InlineData("سارا", "farsi-bold")]
+    [InlineData("Ali سارا", "latin-bold")]
+    [InlineData("12", "latin-bold")]
+    public void A_latin_label_of_farsi_letters_only_is_drawn_in_the_farsi_face(string text, string face)
+    {
+        var obj = new Engine.Testing.HeadlessHost().Scene.CreateObject("Name");
+        var label = obj.AddComponent<Engine.Ui.Label>();
+        label.Font = Engine.Ui.FontAsset.LatinBold;
+        label.Text = text;
+
+        Assert.Equal(face, TextDrawer.FaceFor(label).Name);
+
+        // Persian digits of a Latin label (the equation) stay in the Latin face.
+        label.Text = "5 - 3";
+        label.PersianDigits = true;
+        Assert.Equal("latin-bold", TextDrawer.FaceFor(label).Name);
+    }
 }
