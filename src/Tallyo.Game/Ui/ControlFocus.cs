@@ -55,13 +55,19 @@ public sealed class ControlFocus : Component
     {
         _layer ??= hover.GameObject.Parent ?? hover.GameObject;
         tookEnter = false;
-        Collect();
-        if (focused is not null && !_candidates.Contains(focused))
+        var input = Scene.Input;
+
+        // The controls are gathered only in frames that may use them (a key that moves or presses,
+        // or a ring to keep on a control that may have gone): an idle frame walks no tree.
+        if (focused is not null || KeyUsed(input))
         {
-            focused = null;
+            Collect();
+            if (focused is not null && !_candidates.Contains(focused))
+            {
+                focused = null;
+            }
         }
 
-        var input = Scene.Input;
         var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab))
         {
@@ -190,19 +196,30 @@ public sealed class ControlFocus : Component
             }
         }
 
-        var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
-        _candidates.Sort((a, b) =>
-        {
-            var ya = a.Transform.WorldPosition.Y;
-            var yb = b.Transform.WorldPosition.Y;
-            if (MathF.Abs(ya - yb) > 0.2f)
-            {
-                return yb.CompareTo(ya);
-            }
+        _candidates.Sort(LocalizeManager.use?.language == LocalizeLanguages.Farsi ? RightToLeft : LeftToRight);
+    }
 
-            var order = a.Transform.WorldPosition.X.CompareTo(b.Transform.WorldPosition.X);
-            return farsi ? -order : order;
-        });
+    private static bool KeyUsed(InputState input) =>
+        input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up)
+        || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space);
+
+    // Reading order: rows from the top, then across the row (made once: a sort with a new
+    // comparison each frame would allocate).
+    private static readonly Comparison<Button> LeftToRight = (a, b) => Compare(a, b, rightToLeft: false);
+
+    private static readonly Comparison<Button> RightToLeft = (a, b) => Compare(a, b, rightToLeft: true);
+
+    private static int Compare(Button a, Button b, bool rightToLeft)
+    {
+        var ya = a.Transform.WorldPosition.Y;
+        var yb = b.Transform.WorldPosition.Y;
+        if (MathF.Abs(ya - yb) > 0.2f)
+        {
+            return yb.CompareTo(ya);
+        }
+
+        var order = a.Transform.WorldPosition.X.CompareTo(b.Transform.WorldPosition.X);
+        return rightToLeft ? -order : order;
     }
 
     private void Gather(SceneObject obj, List<Button> into)
