@@ -44,7 +44,15 @@ public sealed class ControlFocus : Component
     public Button? hovered { get; private set; }
 
     /// <summary>The controls in reach, in reading order.</summary>
-    public IReadOnlyList<Button> candidates => _candidates;
+    public IReadOnlyList<Button> candidates
+    {
+        get
+        {
+            // Frames gather them only when a key may use them; a reader gets them as they are now.
+            Collect();
+            return _candidates;
+        }
+    }
 
     /// <summary>True when Enter this frame went to the focused control (the screen's own Enter
     /// shortcut then stays quiet).</summary>
