@@ -33,14 +33,14 @@ public sealed class PlayFabError
         Dictionary<string, List<string>>? details = null,
         int httpCode = 400,
         string httpStatus = "BadRequest") => new()
-    {
-        Error = error,
-        ErrorName = error.ToString(),
-        ErrorMessage = message,
-        ErrorDetails = details,
-        HttpCode = httpCode,
-        HttpStatus = httpStatus,
-    };
+        {
+            Error = error,
+            ErrorName = error.ToString(),
+            ErrorMessage = message,
+            ErrorDetails = details,
+            HttpCode = httpCode,
+            HttpStatus = httpStatus,
+        };
 
     /// <summary>One text with the endpoint, the message and every detail line, for logs.</summary>
     public string GenerateErrorReport()

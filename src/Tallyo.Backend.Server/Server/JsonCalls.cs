@@ -118,7 +118,10 @@ internal static class JsonCalls
         catch (Exception fault)
         {
             // The fault's type and message only: neither holds the request's ticket or key.
+            // A failed call is rare: the plain logging call costs nothing that matters here.
+#pragma warning disable CA1848
             log.LogError("Operation {Path} failed: {Type}: {Message}", context.Request.Path.Value, fault.GetType().Name, fault.Message);
+#pragma warning restore CA1848
             error = PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The server failed to serve the call.", httpCode: 500, httpStatus: "InternalServerError");
         }
 

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Data.Common;
+using System.Security.Cryptography;
 using Tallyo.Backend.Storage;
 using Tallyo.PlayFab;
 using Tallyo.PlayFab.Server;
@@ -144,6 +144,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
 
     /// <summary>The account id of a PlayFab id.</summary>
     /// <exception cref="PlayFabException">AccountNotFound.</exception>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "One of the account store's reads; its callers hold the store.")]
     public long FindAccount(CachedConnection connection, string playFabId)
     {
         var id = connection.Scalar("SELECT id FROM accounts WHERE playfab_id = $p", ("$p", playFabId));

@@ -218,7 +218,7 @@ internal sealed class RedisBoards : IDisposable
         (int)score,
         long.MaxValue - long.Parse(member.AsSpan(0, 16), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture));
 
-    private Task Offer(IDatabaseAsync db, string name, int version, BoardEntry entry) => db.ScriptEvaluateAsync(OfferScript,
+    private Task<RedisResult> Offer(IDatabaseAsync db, string name, int version, BoardEntry entry) => db.ScriptEvaluateAsync(OfferScript,
         [BoardKey(name, version), MembersKey(name, version)],
         [entry.AccountId, entry.Value, Member(entry)]);
 

@@ -48,23 +48,23 @@ internal sealed class BackendConnection : IDisposable
         switch (option.Kind)
         {
             case BackendKind.Embedded:
-            {
-                var core = OpenEmbedded(Path.Combine(dataDirectory, DatabaseFileName), log);
-                if (core is null)
                 {
-                    if (scene.Platform.Network is FixedNetwork network)
+                    var core = OpenEmbedded(Path.Combine(dataDirectory, DatabaseFileName), log);
+                    if (core is null)
                     {
-                        network.IsReachable = false;
+                        if (scene.Platform.Network is FixedNetwork network)
+                        {
+                            network.IsReachable = false;
+                        }
+
+                        return new BackendConnection(null, unavailable: true);
                     }
 
-                    return new BackendConnection(null, unavailable: true);
+                    scene.Services.Set<IPlayFabClient>(Observed(new EmbeddedPlayFabClient(core, dispatch), log));
+                    scene.Services.Set(new PlayerClientFactory(d => new EmbeddedPlayFabClient(core, d)));
+                    log.Line("Backend: embedded, " + Path.Combine(dataDirectory, DatabaseFileName));
+                    return new BackendConnection(core);
                 }
-
-                scene.Services.Set<IPlayFabClient>(Observed(new EmbeddedPlayFabClient(core, dispatch), log));
-                scene.Services.Set(new PlayerClientFactory(d => new EmbeddedPlayFabClient(core, d)));
-                log.Line("Backend: embedded, " + Path.Combine(dataDirectory, DatabaseFileName));
-                return new BackendConnection(core);
-            }
 
             case BackendKind.Http:
                 var pin = option.CertificateFile is { } file ? CertificatePin.FromPemFile(file) : null;

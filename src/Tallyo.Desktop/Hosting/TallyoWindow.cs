@@ -46,7 +46,7 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
     private volatile bool _exitRequested;
     private volatile bool _raiseRequested;
 
-    /// <summary>Creates the window (not yet shown; <see cref="Game.Run()"/> shows it).</summary>
+    /// <summary>Creates the window (not yet shown; <c>Run()</c> shows it).</summary>
     public TallyoWindow(DesktopOptions options, Task<(FontSet? Fonts, string? Problem)> fonts, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work,
         SceneStart? start, ProbeLog? probe = null)
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Tallyo.Engine.Ui;
-using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 
 namespace Tallyo.Desktop.Rendering;
 

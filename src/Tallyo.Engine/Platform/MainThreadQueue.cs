@@ -6,6 +6,7 @@ namespace Tallyo.Engine.Platform;
 /// Callbacks posted from other threads (backend, ads, notifications) that the frame loop runs in
 /// order, once per frame, so no game code ever runs off the frame loop.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is a queue: the name the engine's design gives it.")]
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _pending = new();

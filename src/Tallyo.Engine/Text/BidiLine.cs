@@ -278,57 +278,57 @@ internal static class BidiLine
                 switch (c)
                 {
                     case >= BidiClass.LeftToRightEmbedding and <= BidiClass.RightToLeftOverride:
-                    {
-                        _levels[i] = stackLevel[top];
-                        bool rtl = c is BidiClass.RightToLeftEmbedding or BidiClass.RightToLeftOverride;
-                        int level = rtl ? (stackLevel[top] + 1) | 1 : (stackLevel[top] + 2) & ~1;
-                        if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
                         {
-                            top++;
-                            stackLevel[top] = (byte)level;
-                            stackOverride[top] = c switch
+                            _levels[i] = stackLevel[top];
+                            bool rtl = c is BidiClass.RightToLeftEmbedding or BidiClass.RightToLeftOverride;
+                            int level = rtl ? (stackLevel[top] + 1) | 1 : (stackLevel[top] + 2) & ~1;
+                            if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
                             {
-                                BidiClass.LeftToRightOverride => BidiClass.LeftToRight,
-                                BidiClass.RightToLeftOverride => BidiClass.RightToLeft,
-                                _ => BidiClass.OtherNeutral,
-                            };
-                            stackIsolate[top] = false;
-                        }
-                        else if (overflowIsolates == 0)
-                        {
-                            overflowEmbeddings++;
-                        }
+                                top++;
+                                stackLevel[top] = (byte)level;
+                                stackOverride[top] = c switch
+                                {
+                                    BidiClass.LeftToRightOverride => BidiClass.LeftToRight,
+                                    BidiClass.RightToLeftOverride => BidiClass.RightToLeft,
+                                    _ => BidiClass.OtherNeutral,
+                                };
+                                stackIsolate[top] = false;
+                            }
+                            else if (overflowIsolates == 0)
+                            {
+                                overflowEmbeddings++;
+                            }
 
-                        break;
-                    }
+                            break;
+                        }
 
                     case BidiClass.LeftToRightIsolate or BidiClass.RightToLeftIsolate or BidiClass.FirstStrongIsolate:
-                    {
-                        _levels[i] = stackLevel[top];
-                        if (stackOverride[top] != BidiClass.OtherNeutral)
                         {
-                            _classes[i] = stackOverride[top];
-                        }
+                            _levels[i] = stackLevel[top];
+                            if (stackOverride[top] != BidiClass.OtherNeutral)
+                            {
+                                _classes[i] = stackOverride[top];
+                            }
 
-                        bool rtl = c == BidiClass.RightToLeftIsolate
-                            || (c == BidiClass.FirstStrongIsolate
-                                && FirstStrong(i + 1, _matching[i] < 0 ? _end : _matching[i]) == 1);
-                        int level = rtl ? (stackLevel[top] + 1) | 1 : (stackLevel[top] + 2) & ~1;
-                        if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
-                        {
-                            validIsolates++;
-                            top++;
-                            stackLevel[top] = (byte)level;
-                            stackOverride[top] = BidiClass.OtherNeutral;
-                            stackIsolate[top] = true;
-                        }
-                        else
-                        {
-                            overflowIsolates++;
-                        }
+                            bool rtl = c == BidiClass.RightToLeftIsolate
+                                || (c == BidiClass.FirstStrongIsolate
+                                    && FirstStrong(i + 1, _matching[i] < 0 ? _end : _matching[i]) == 1);
+                            int level = rtl ? (stackLevel[top] + 1) | 1 : (stackLevel[top] + 2) & ~1;
+                            if (level <= MaxDepth && overflowIsolates == 0 && overflowEmbeddings == 0)
+                            {
+                                validIsolates++;
+                                top++;
+                                stackLevel[top] = (byte)level;
+                                stackOverride[top] = BidiClass.OtherNeutral;
+                                stackIsolate[top] = true;
+                            }
+                            else
+                            {
+                                overflowIsolates++;
+                            }
 
-                        break;
-                    }
+                            break;
+                        }
 
                     case BidiClass.PopDirectionalIsolate:
                         if (overflowIsolates > 0)

@@ -7,7 +7,7 @@ namespace Tallyo.Engine.Text;
 /// <summary>
 /// Turns Farsi (and other right-to-left) text into what a plain glyph renderer must draw: joined
 /// presentation forms in visual left-to-right order. The renderer neither joins Arabic letters
-/// nor reorders right-to-left text, so labels hand it the output of <see cref="Shape"/> and keep
+/// nor reorders right-to-left text, so labels hand it the output of <see cref="Shape(string, bool)"/> and keep
 /// their logical text for everything else.
 /// </summary>
 public static class RtlShaper

@@ -33,6 +33,7 @@ public sealed class CoroutineRunner
         return coroutine;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Routines are stopped through the scene's runner that started them.")]
     internal void Stop(Coroutine coroutine) => coroutine.IsDone = true;
 
     internal void StopAll(Component owner)

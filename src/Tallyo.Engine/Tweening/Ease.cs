@@ -5,6 +5,9 @@ public enum Ease
 {
     /// <summary>Constant speed.</summary>
     Linear,
+
+    // The curves are named for their shape: In, Out or InOut of sine, quad, cubic and so on.
+#pragma warning disable CS1591
     InSine, OutSine, InOutSine,
     InQuad, OutQuad, InOutQuad,
     InCubic, OutCubic, InOutCubic,
@@ -15,4 +18,5 @@ public enum Ease
     InBack, OutBack, InOutBack,
     InElastic, OutElastic, InOutElastic,
     InBounce, OutBounce, InOutBounce,
+#pragma warning restore CS1591
 }

@@ -244,28 +244,28 @@ public sealed class Tween
                 ((Transform)Target).LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case TweenKind.ScaleX:
-            {
-                var tr = (Transform)Target;
-                tr.LocalScale = tr.LocalScale with { X = v.X };
-                break;
-            }
+                {
+                    var tr = (Transform)Target;
+                    tr.LocalScale = tr.LocalScale with { X = v.X };
+                    break;
+                }
 
             case TweenKind.ScaleY:
-            {
-                var tr = (Transform)Target;
-                tr.LocalScale = tr.LocalScale with { Y = v.X };
-                break;
-            }
+                {
+                    var tr = (Transform)Target;
+                    tr.LocalScale = tr.LocalScale with { Y = v.X };
+                    break;
+                }
 
             case TweenKind.Color:
                 ((IColorTarget)Target).Color = new Rgba(v.X, v.Y, v.Z, v.W);
                 break;
             case TweenKind.Alpha:
-            {
-                var c = (IColorTarget)Target;
-                c.Color = c.Color.WithAlpha(v.X);
-                break;
-            }
+                {
+                    var c = (IColorTarget)Target;
+                    c.Color = c.Color.WithAlpha(v.X);
+                    break;
+                }
 
             case TweenKind.Fill:
                 ((Image)Target).FillAmount = v.X;

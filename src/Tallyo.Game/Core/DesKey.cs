@@ -17,6 +17,7 @@ internal sealed class DesKey : IDisposable
 
     /// <summary>Derives the key: the first 8 bytes of PBKDF2-HMAC-SHA1 over the password's UTF-8
     /// bytes with the whole salt and 555 iterations; the IV is the salt's first 8 bytes.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The secure store's stored format is DES; changing it would lose every player's data.")]
     public DesKey(byte[] password, byte[] salt)
     {
         if (salt.Length < 8)

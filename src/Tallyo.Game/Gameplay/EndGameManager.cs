@@ -144,10 +144,10 @@ public sealed class EndGameManager : Component
     protected override void Awake() => use = this;
 
     /// <inheritdoc />
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
         // A game in the background may never come back: what the store kept in memory goes to disk.
-        if (pause)
+        if (paused)
         {
             PlainStore.Current.Flush();
         }

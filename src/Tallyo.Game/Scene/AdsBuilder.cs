@@ -28,6 +28,11 @@ public sealed record ContinueOffer(
 public sealed record DemoAdScreen(DemoAdView View, Button Close, Button Skip);
 
 /// <summary>What <see cref="AdsBuilder.Build"/> made.</summary>
+/// <param name="Ads">The advert controller.</param>
+/// <param name="WatchAd">The continue offer's controller.</param>
+/// <param name="Offer">The continue offer's screen.</param>
+/// <param name="DemoAd">The built-in demo advert's screen.</param>
+/// <param name="Networks">The advert networks in use.</param>
 /// <param name="DemoSwitch">The built-in demo network's mode (it plays only where no host or test
 /// registered networks of its own).</param>
 public sealed record AdsParts(AdManager Ads, WatchAdManager WatchAd, ContinueOffer Offer, DemoAdScreen DemoAd, AdNetworks Networks,

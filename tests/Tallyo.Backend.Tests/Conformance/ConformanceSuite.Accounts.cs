@@ -1,5 +1,5 @@
-using Tallyo.Backend.Tests.Support;
 using Tallyo.Backend.Accounts;
+using Tallyo.Backend.Tests.Support;
 using Tallyo.PlayFab;
 using Tallyo.PlayFab.Server;
 

@@ -25,7 +25,7 @@ public sealed class ServerFixtureTests
             {
                 await connection.OpenAsync();
                 await using var version = new NpgsqlCommand("SHOW server_version_num", connection);
-                Assert.True(int.Parse((string)(await version.ExecuteScalarAsync())!) >= 150000);
+                Assert.True(int.Parse((string)(await version.ExecuteScalarAsync())!, System.Globalization.CultureInfo.InvariantCulture) >= 150000);
             }
 
             var wrong = new NpgsqlConnectionStringBuilder(database) { Password = "wrong" }.ConnectionString;

@@ -113,7 +113,7 @@ public sealed class StubHttpServer : IAsyncDisposable
             headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
         }
 
-        var body = new byte[headers.TryGetValue("Content-Length", out var length) ? int.Parse(length) : 0];
+        var body = new byte[headers.TryGetValue("Content-Length", out var length) ? int.Parse(length, System.Globalization.CultureInfo.InvariantCulture) : 0];
         await stream.ReadExactlyAsync(body, _stop.Token);
         var requestLine = lines[0].Split(' ');
         return new StubRequest(requestLine[0], requestLine[1], headers, Encoding.UTF8.GetString(body));

@@ -36,9 +36,18 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Language = "fa", Dev = true, DataDirectory = "/tmp/d", TourDirectory = "/tmp/t", Demo = true, BenchFrames = 300,
-            ProbeFile = "/tmp/p", IgnoreFocus = true, Width = 720, Height = 1280,
-            Ads = new Game.Settings.AdsOption(Game.Settings.DemoAdMode.Fill, 0.5f), Remind = true,
+            Language = "fa",
+            Dev = true,
+            DataDirectory = "/tmp/d",
+            TourDirectory = "/tmp/t",
+            Demo = true,
+            BenchFrames = 300,
+            ProbeFile = "/tmp/p",
+            IgnoreFocus = true,
+            Width = 720,
+            Height = 1280,
+            Ads = new Game.Settings.AdsOption(Game.Settings.DemoAdMode.Fill, 0.5f),
+            Remind = true,
         }, options);
     }
 

@@ -12,11 +12,29 @@ public sealed class BidiConformanceTests(ITestOutputHelper output)
     // One character of each class, for the class sequences of BidiTest.txt.
     private static readonly Dictionary<string, int> Sample = new()
     {
-        ["L"] = 0x0061, ["R"] = 0x05D0, ["AL"] = 0x0627, ["EN"] = 0x0031, ["ES"] = 0x002B,
-        ["ET"] = 0x0024, ["AN"] = 0x0660, ["CS"] = 0x002C, ["NSM"] = 0x0300, ["BN"] = 0x00AD,
-        ["B"] = 0x2029, ["S"] = 0x0009, ["WS"] = 0x0020, ["ON"] = 0x0021,
-        ["LRE"] = 0x202A, ["RLE"] = 0x202B, ["PDF"] = 0x202C, ["LRO"] = 0x202D, ["RLO"] = 0x202E,
-        ["LRI"] = 0x2066, ["RLI"] = 0x2067, ["FSI"] = 0x2068, ["PDI"] = 0x2069,
+        ["L"] = 0x0061,
+        ["R"] = 0x05D0,
+        ["AL"] = 0x0627,
+        ["EN"] = 0x0031,
+        ["ES"] = 0x002B,
+        ["ET"] = 0x0024,
+        ["AN"] = 0x0660,
+        ["CS"] = 0x002C,
+        ["NSM"] = 0x0300,
+        ["BN"] = 0x00AD,
+        ["B"] = 0x2029,
+        ["S"] = 0x0009,
+        ["WS"] = 0x0020,
+        ["ON"] = 0x0021,
+        ["LRE"] = 0x202A,
+        ["RLE"] = 0x202B,
+        ["PDF"] = 0x202C,
+        ["LRO"] = 0x202D,
+        ["RLO"] = 0x202E,
+        ["LRI"] = 0x2066,
+        ["RLI"] = 0x2067,
+        ["FSI"] = 0x2068,
+        ["PDI"] = 0x2069,
     };
 
     [SkippableFact]

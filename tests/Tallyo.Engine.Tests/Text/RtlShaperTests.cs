@@ -188,5 +188,5 @@ public class RtlShaperTests
 
     private static string V(params char[] glyphs) => new(glyphs);
 
-    private static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4")));
+    private static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
 }

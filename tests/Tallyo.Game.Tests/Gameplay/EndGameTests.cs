@@ -24,7 +24,7 @@ public sealed class EndGameTests
 
         Assert.Equal(expected, SecureStore.getInt(PrefKeys.HighScore));
         Assert.Equal("YOUR BEST SCORE : " + expected, f.Game.LoseScreen.HighScoreText.Text);
-        Assert.Equal(score.ToString(), f.Game.LoseScreen.Score.Text);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.LoseScreen.Score.Text);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class AllowanceTests
             PlainStore.setInt(PrefKeys.AdsWatched, 3);
             PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
             PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
-            PlainStore.setString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.Ticks / 10_000 + 20_500).ToString());
+            PlainStore.setString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.Ticks / 10_000 + 20_500).ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
 
         f.Host.Advance(0.15f);
@@ -86,7 +86,7 @@ public sealed class AllowanceTests
             {
                 PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
                 PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
-                PlainStore.setString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.AddDays(-1).Ticks / 10_000).ToString());
+                PlainStore.setString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.AddDays(-1).Ticks / 10_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         });
 

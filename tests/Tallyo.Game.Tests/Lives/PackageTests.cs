@@ -20,7 +20,7 @@ public sealed class PackageTests
 
         f.Host.Tap(buttons[package - 1]);
         Assert.Equal(5 + hearts, LivesFixture.Count);
-        Assert.Equal((5 + hearts).ToString(), f.CountLabel);
+        Assert.Equal((5 + hearts).ToString(System.Globalization.CultureInfo.InvariantCulture), f.CountLabel);
 
         f.Host.Advance(0.4f);
         Assert.Equal(icons, f.Lives.PackageIcons.Count(i => i.ActiveSelf));

@@ -57,7 +57,7 @@ public sealed class NotificationManagerTests
         var later = first.Host.Clock.Now.AddDays(2);
         service.Calls.Clear();
 
-        new ProgressionFixture(service: service, start: later);
+        _ = new ProgressionFixture(service: service, start: later);
 
         Assert.Equal(["channel gtly_notification_channel", "cancel 1000", "send 1000", "update 3000", "update 7000", "update 30000"], service.Calls);
         Assert.Equal(NotificationStatus.Scheduled, service.CheckStatus(1000));

@@ -24,7 +24,7 @@ public sealed class ProfileManagerTests
         Assert.Equal(level, f.Parts.LevelText.Text);
         Assert.Equal(fill, f.Parts.LevelBar.FillAmount, 4);
         Assert.Equal(total, SecureStore.getInt(PrefKeys.ScoreAll));
-        Assert.Equal(int.Parse(level), SecureStore.getInt(PrefKeys.Level));
+        Assert.Equal(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), SecureStore.getInt(PrefKeys.Level));
     }
 
     [Fact]

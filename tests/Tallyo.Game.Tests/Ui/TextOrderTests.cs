@@ -176,5 +176,5 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
     [GeneratedRegex("\"((?:[^\"\\\\\\n]|\\\\.)*)\"")]
     private static partial Regex Literal();
 
-    private static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4")));
+    private static string Hex(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
 }
