@@ -57,7 +57,7 @@ public sealed class StatisticsScreenTests
         Assert.Equal(("circle", "ring"), (screen.dots[0].Sprite, screen.dots[1].Sprite));
         Assert.True(screen.dots[0].Transform.LocalPosition.X < screen.dots[1].Transform.LocalPosition.X);
         Assert.True(screen.dots[0].Transform.LocalPosition.Y < screen.dots[1].Transform.LocalPosition.Y);
-        Assert.True(screen.lines.Count(l => l.GameObject.ActiveSelf) > 0);
+        Assert.Contains(screen.lines, l => l.GameObject.ActiveSelf);
         Assert.Equal(1, screen.bars.Count(b => b.GameObject.ActiveSelf));
         Assert.Equal(["11–20", "–", "–", "67%", "0.80"], screen.cells.Skip(5).Take(5).Select(l => l.Text));
         Assert.Equal(["31–40", "–", "–", "50%", "0.80"], screen.cells.Skip(15).Take(5).Select(l => l.Text));
