@@ -62,15 +62,18 @@ internal static class CommandLine
         ["--tour"] = (true, (o, v) => o with { TourDirectory = Path.GetFullPath(v) }),
         ["--demo"] = (false, (o, _) => o with { Demo = true }),
         ["--bench-frames"] = (true, (o, v) => o with { BenchFrames = PositiveInt("--bench-frames", v) }),
-        ["--bench-state"] = (true, (o, v) => o with { BenchState = v switch
+        ["--bench-state"] = (true, (o, v) => o with
         {
-            "pregame" => Hosting.BenchState.PreGame,
-            "name-popup" => Hosting.BenchState.NamePopup,
-            "question" => Hosting.BenchState.Question,
-            "result" => Hosting.BenchState.Result,
-            "stats" => Hosting.BenchState.Statistics,
-            _ => throw new FormatException($"--bench-state takes pregame, name-popup, question, result or stats, not '{v}'."),
-        } }),
+            BenchState = v switch
+            {
+                "pregame" => Hosting.BenchState.PreGame,
+                "name-popup" => Hosting.BenchState.NamePopup,
+                "question" => Hosting.BenchState.Question,
+                "result" => Hosting.BenchState.Result,
+                "stats" => Hosting.BenchState.Statistics,
+                _ => throw new FormatException($"--bench-state takes pregame, name-popup, question, result or stats, not '{v}'."),
+            }
+        }),
         ["--bench-dump"] = (true, (o, v) => o with { BenchDump = Path.GetFullPath(v) }),
         ["--probe"] = (true, (o, v) => o with { ProbeFile = Path.GetFullPath(v) }),
         ["--ignore-focus"] = (false, (o, _) => o with { IgnoreFocus = true }),

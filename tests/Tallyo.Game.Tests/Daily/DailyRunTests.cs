@@ -1,4 +1,3 @@
-using Tallyo.PlayFab;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Daily;
@@ -6,6 +5,7 @@ using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Tests.Core;
 using Tallyo.Game.Tests.Online;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Daily;
 
