@@ -1,6 +1,7 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
+using static Tallyo.Engine.Tests.Steps;
 
 namespace Tallyo.Game.Tests.Gameplay;
 
@@ -27,49 +28,68 @@ public sealed class GameRoundTests
     {
         var f = new GameFixture().OpenPreGame();
         f.Host.Vibration.Clear();
-        f.Host.Tap(f.Game.PreGameScreen.Play);
 
-        Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
-        Assert.True(f.Game.Countdown.Canvas.IsShown);
-        Assert.Equal("3", f.Game.Countdown.Digit.Text);
-        Assert.Equal(["gameplay:play:play_new"], f.EventIds);
-        f.Host.Advance(1.01f);
-        Assert.Equal("2", f.Game.Countdown.Digit.Text);
-        f.Host.Advance(1f);
-        Assert.Equal("1", f.Game.Countdown.Digit.Text);
-        Assert.False(f.Gameplay.playing);
-
-        f.WaitForQuestion();
-        Assert.False(f.Game.Countdown.Canvas.IsShown);
-        Assert.True(f.Game.GameScreen.Canvas.IsShown);
-        Assert.Equal([10, 10, 10, 100], f.Host.Vibration.Lengths);
-        Assert.Equal(3, f.Host.Audio.Played.Count(c => c == "beep"));
-        Assert.Contains("music", f.Host.Audio.Played);
-        Assert.Equal(6f, f.Gameplay.answerTime);
-
-        for (var i = 1; i <= 3; i++)
+        Step("tap Play", () =>
         {
-            f.AnswerCorrectly();
-            Assert.Equal(i, GameFixture.Score);
-        }
+            f.Host.Tap(f.Game.PreGameScreen.Play);
+            Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
+            Assert.True(f.Game.Countdown.Canvas.IsShown);
+            Assert.Equal("3", f.Game.Countdown.Digit.Text);
+            Assert.Equal(["gameplay:play:play_new"], f.EventIds);
+        });
 
-        Assert.Equal(1, f.Gameplay.scoreFactor);
-        Assert.Equal(3f / 15f, f.Gameplay.factorValue, 5);
-        Assert.True(f.Game.GameScreen.FactorBar.FillAmount > 0f);
-        Assert.Equal(4.5f, f.Gameplay.answerTime);
+        Step("count down", () =>
+        {
+            f.Host.Advance(1.01f);
+            Assert.Equal("2", f.Game.Countdown.Digit.Text);
+            f.Host.Advance(1f);
+            Assert.Equal("1", f.Game.Countdown.Digit.Text);
+            Assert.False(f.Gameplay.playing);
+        });
 
-        f.Gameplay.watchAdLimit = 0f; // no continue offer in this game
-        f.AnswerWrongly();
+        Step("first question", () =>
+        {
+            f.WaitForQuestion();
+            Assert.False(f.Game.Countdown.Canvas.IsShown);
+            Assert.True(f.Game.GameScreen.Canvas.IsShown);
+            Assert.Equal([10, 10, 10, 100], f.Host.Vibration.Lengths);
+            Assert.Equal(3, f.Host.Audio.Played.Count(c => c == "beep"));
+            Assert.Contains("music", f.Host.Audio.Played);
+            Assert.Equal(6f, f.Gameplay.answerTime);
+        });
 
-        Assert.False(f.Gameplay.playing);
-        Assert.False(f.Game.GameScreen.Canvas.IsShown);
-        Assert.True(f.Game.LoseScreen.Canvas.IsShown);
-        Assert.Equal("YOUR BEST SCORE : 3", f.Game.LoseScreen.HighScoreText.Text);
-        Assert.Equal(3, SecureStore.getInt(PrefKeys.HighScore));
-        Assert.Equal(100, f.Host.Vibration.Lengths.Last(l => l != 15)); // 15: the result counter's ticks
-        Assert.Contains("wrong", f.Host.Audio.Played);
-        f.Host.Advance(2.1f); // the result screen counts the score up from 0
-        Assert.Equal("3", f.Game.LoseScreen.Score.Text);
+        Step("three right answers", () =>
+        {
+            for (var i = 1; i <= 3; i++)
+            {
+                f.AnswerCorrectly();
+                Assert.Equal(i, GameFixture.Score);
+            }
+
+            Assert.Equal(1, f.Gameplay.scoreFactor);
+            Assert.Equal(3f / 15f, f.Gameplay.factorValue, 5);
+            Assert.True(f.Game.GameScreen.FactorBar.FillAmount > 0f);
+            Assert.Equal(4.5f, f.Gameplay.answerTime);
+        });
+
+        Step("a wrong answer ends the game", () =>
+        {
+            f.Gameplay.watchAdLimit = 0f; // no continue offer in this game
+            f.AnswerWrongly();
+            Assert.False(f.Gameplay.playing);
+            Assert.False(f.Game.GameScreen.Canvas.IsShown);
+            Assert.True(f.Game.LoseScreen.Canvas.IsShown);
+            Assert.Equal("YOUR BEST SCORE : 3", f.Game.LoseScreen.HighScoreText.Text);
+            Assert.Equal(3, SecureStore.getInt(PrefKeys.HighScore));
+            Assert.Equal(100, f.Host.Vibration.Lengths.Last(l => l != 15)); // 15: the result counter's ticks
+            Assert.Contains("wrong", f.Host.Audio.Played);
+        });
+
+        Step("the result screen counts the score up from 0", () =>
+        {
+            f.Host.Advance(2.1f);
+            Assert.Equal("3", f.Game.LoseScreen.Score.Text);
+        });
     }
 
     [Fact]
