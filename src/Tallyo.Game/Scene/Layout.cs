@@ -949,4 +949,343 @@ public static class Layout
         /// <summary>The empty state's hint: font size.</summary>
         public const float EmptyHintFontSize = 0.22f;
     }
+
+    /// <summary>The message popup.</summary>
+    public static class Popup
+    {
+        /// <summary>Size of the dialog at scale 1; it rests at scale 1.2.</summary>
+        public static readonly Vector2 DialogSize = new(3.9f, 3.0f);
+
+        /// <summary>Corner radius of the dialog.</summary>
+        public const float DialogCorner = 0.22f;
+
+        /// <summary>Title: position in the dialog and font size.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 1.05f);
+
+        /// <summary>Title font size.</summary>
+        public const float TitleFontSize = 0.34f;
+
+        /// <summary>Message: position and box in the dialog.</summary>
+        public static readonly Vector2 MessagePosition = new(0f, 0.2f);
+
+        /// <summary>Message box (the text wraps inside it).</summary>
+        public static readonly Vector2 MessageSize = new(3.4f, 1.2f);
+
+        /// <summary>Message font size.</summary>
+        public const float MessageFontSize = 0.27f;
+
+        /// <summary>Main button: position and size in the dialog.</summary>
+        public static readonly Vector2 MainButtonPosition = new(0f, -0.95f);
+
+        /// <summary>Main button size.</summary>
+        public static readonly Vector2 MainButtonSize = new(2.2f, 0.6f);
+
+        /// <summary>Caption font size.</summary>
+        public const float CaptionFontSize = 0.26f;
+
+        /// <summary>Close control: position (the dialog's top-right corner) and size.</summary>
+        public static readonly Vector2 ClosePosition = new(1.78f, 1.33f);
+
+        /// <summary>Close control size.</summary>
+        public const float CloseSize = 0.5f;
+
+        /// <summary>Title box.</summary>
+        public static readonly Vector2 TitleSize = new(DialogSize.X - 0.8f, 0.5f);
+
+        /// <summary>Font size of the close control's cross.</summary>
+        public const float CloseMarkFontSize = 0.26f;
+    }
+
+    /// <summary>The name popup.</summary>
+    public static class InputPopup
+    {
+        /// <summary>Size of the dialog at scale 1; it rests at scale 1.2.</summary>
+        public static readonly Vector2 DialogSize = new(3.9f, 3.5f);
+
+        /// <summary>Title position in the dialog.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 1.3f);
+
+        /// <summary>Message position in the dialog.</summary>
+        public static readonly Vector2 MessagePosition = new(0f, 0.7f);
+
+        /// <summary>Message box.</summary>
+        public static readonly Vector2 MessageSize = new(3.4f, 0.6f);
+
+        /// <summary>The text field.</summary>
+        public static readonly Vector2 FieldPosition = new(0f, -0.1f);
+
+        /// <summary>Text field size.</summary>
+        public static readonly Vector2 FieldSize = new(3.3f, 0.62f);
+
+        /// <summary>Main button position.</summary>
+        public static readonly Vector2 MainButtonPosition = new(0f, -1.15f);
+
+        /// <summary>Main button size.</summary>
+        public static readonly Vector2 MainButtonSize = new(2.2f, 0.6f);
+
+        /// <summary>Close control (the dialog's top-right corner).</summary>
+        public static readonly Vector2 ClosePosition = new(1.78f, 1.58f);
+
+        /// <summary>Close control size.</summary>
+        public const float CloseSize = 0.5f;
+
+
+        /// <summary>Title box.</summary>
+        public static readonly Vector2 TitleSize = new(DialogSize.X - 0.8f, 0.5f);
+
+        /// <summary>Corner radius of the name field.</summary>
+        public const float FieldCorner = 0.14f;
+
+        /// <summary>The typed text's box inside the field.</summary>
+        public static readonly Vector2 TypedSize = FieldSize - new Vector2(0.3f, 0f);
+
+        /// <summary>Font size of the typed name.</summary>
+        public const float TypedFontSize = 0.3f;
+
+        /// <summary>Font size of the close control's cross.</summary>
+        public const float CloseMarkFontSize = 0.26f;
+    }
+
+    /// <summary>The loading overlay.</summary>
+    public static class Loading
+    {
+        /// <summary>Frames of the spinner sprite.</summary>
+        public const int SpinnerFrames = 12;
+
+        /// <summary>Size of the dimming background.</summary>
+        public static readonly Vector2 BackgroundSize = new(12f, 20f);
+
+        /// <summary>Alpha of the overlay's dimming.</summary>
+        public const float DimAlpha = 0.85f;
+
+        /// <summary>The card behind the spinner, caption and cancel control.</summary>
+        public static readonly Vector2 CardPosition = new(0f, -0.65f);
+
+        /// <summary>Card size.</summary>
+        public static readonly Vector2 CardSize = new(3.0f, 3.9f);
+
+        /// <summary>Card corner radius.</summary>
+        public const float CardCorner = 0.22f;
+
+        /// <summary>Spinner position and size.</summary>
+        public static readonly Vector2 SpinnerPosition = new(0f, 0.35f);
+
+        /// <summary>Spinner size (square).</summary>
+        public const float SpinnerSize = 1.3f;
+
+        /// <summary>Caption under the spinner.</summary>
+        public static readonly Vector2 CaptionPosition = new(0f, -0.65f);
+
+        /// <summary>Caption font size.</summary>
+        public const float CaptionFontSize = 0.26f;
+
+        /// <summary>Cancel control position and size.</summary>
+        public static readonly Vector2 CancelPosition = new(0f, -2.1f);
+
+        /// <summary>Cancel control size.</summary>
+        public static readonly Vector2 CancelSize = new(2.2f, 0.6f);
+
+        /// <summary>Caption box.</summary>
+        public static readonly Vector2 CaptionSize = new(4f, 0.5f);
+    }
+
+    /// <summary>The leaderboard screen.</summary>
+    public static class Leaderboard
+    {
+        /// <summary>Rows in the table: as many as the backend returns at most.</summary>
+        public const int RowCount = 100;
+
+        /// <summary>Height of one row slot in the scroll content.</summary>
+        public const float RowHeight = 0.62f;
+
+        /// <summary>The sliding panel.</summary>
+        public static readonly Vector2 PanelSize = new(5.35f, 9.5f);
+
+        /// <summary>Corner radius of the panel.</summary>
+        public const float PanelCorner = 0.3f;
+
+        /// <summary>Title.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 4.2f);
+
+        /// <summary>Weekly title, under the title.</summary>
+        public static readonly Vector2 WeekTitlePosition = new(0f, 3.68f);
+
+        /// <summary>Close control (top right).</summary>
+        public static readonly Vector2 ClosePosition = new(2.2f, 4.2f);
+
+        /// <summary>Close control size.</summary>
+        public const float CloseSize = 0.6f;
+
+        /// <summary>Rename control (top left).</summary>
+        public static readonly Vector2 RenamePosition = new(-1.85f, 4.2f);
+
+        /// <summary>Rename control size.</summary>
+        public static readonly Vector2 RenameSize = new(1.35f, 0.5f);
+
+        /// <summary>The scroll view's viewport.</summary>
+        public static readonly Vector2 ScrollPosition = new(0f, 0.2f);
+
+        /// <summary>Viewport size.</summary>
+        public static readonly Vector2 ScrollSize = new(5.05f, 6.5f);
+
+        /// <summary>A row's face inside its slot.</summary>
+        public static readonly Vector2 RowSize = new(4.95f, 0.54f);
+
+        /// <summary>x of the left cell's centre; the right cell's is mirrored.</summary>
+        public const float CellX = -2.0f;
+
+        /// <summary>Width of the rank and score cells.</summary>
+        public const float CellWidth = 0.9f;
+
+        /// <summary>Width of the name cell.</summary>
+        public const float NameWidth = 2.9f;
+
+        /// <summary>Row text size.</summary>
+        public const float RowFontSize = 0.26f;
+
+        /// <summary>The empty table's line, near the top of the viewport.</summary>
+        public static readonly Vector2 EmptyPosition = new(0f, 2.2f);
+
+        /// <summary>Box of the empty table's line (the text wraps inside it).</summary>
+        public static readonly Vector2 EmptySize = new(4.4f, 1.2f);
+
+        /// <summary>The player's own row.</summary>
+        public static readonly Vector2 OwnRowPosition = new(0f, -3.45f);
+
+        /// <summary>Own row size.</summary>
+        public static readonly Vector2 OwnRowSize = new(4.95f, 0.72f);
+
+        /// <summary>The switch button.</summary>
+        public static readonly Vector2 SwitchPosition = new(0f, -4.3f);
+
+        /// <summary>Switch button size.</summary>
+        public static readonly Vector2 SwitchSize = new(3.6f, 0.66f);
+
+        /// <summary>Opacity of the dimming behind the panel.</summary>
+        public const float DimAlpha = 0.3f;
+
+        /// <summary>Title box.</summary>
+        public static readonly Vector2 TitleSize = new(3f, 0.6f);
+
+        /// <summary>Title font size.</summary>
+        public const float TitleFontSize = 0.38f;
+
+        /// <summary>Weekly title box.</summary>
+        public static readonly Vector2 WeekTitleSize = new(3.6f, 0.4f);
+
+        /// <summary>Weekly title font size.</summary>
+        public const float WeekTitleFontSize = 0.24f;
+
+        /// <summary>Font size of the close control's cross.</summary>
+        public const float CloseMarkFontSize = 0.28f;
+
+        /// <summary>Rename caption font size.</summary>
+        public const float RenameFontSize = 0.2f;
+
+        /// <summary>Empty table line font size.</summary>
+        public const float EmptyFontSize = 0.3f;
+
+        /// <summary>Switch caption font size.</summary>
+        public const float SwitchFontSize = 0.26f;
+
+        /// <summary>A row's corner radius, as a share of its height.</summary>
+        public const float RowCornerShare = 0.3f;
+
+        /// <summary>Centre of table row <paramref name="index"/> (from 0) below the top of the scroll content.</summary>
+        public static float RowY(int index) => -(index + 0.5f) * RowHeight;
+    }
+
+    /// <summary>The hearts bar, its controls and the lose screen's home button.</summary>
+    public static class Lives
+    {
+        /// <summary>The hearts bar, top left of the pre-game screen.</summary>
+        public static readonly Vector2 BarPosition = new(-1.78f, 4.42f);
+
+        /// <summary>Hearts bar size.</summary>
+        public static readonly Vector2 BarSize = new(1.86f, 0.6f);
+
+        /// <summary>The heart on the bar, relative to the bar.</summary>
+        public static readonly Vector2 BarHeartPosition = new(-0.6f, 0f);
+
+        /// <summary>Size of the heart on the bar.</summary>
+        public static readonly Vector2 BarHeartSize = new(0.42f, 0.38f);
+
+        /// <summary>The count on the bar, relative to the bar.</summary>
+        public static readonly Vector2 BarCountPosition = new(0.02f, 0f);
+
+        /// <summary>The plus control at the bar's right end, relative to the bar.</summary>
+        public static readonly Vector2 PlusPosition = new(0.62f, 0f);
+
+        /// <summary>Plus control size.</summary>
+        public const float PlusSize = 0.44f;
+
+        /// <summary>The shop button, under the hearts bar.</summary>
+        public static readonly Vector2 ShopButtonPosition = new(-1.78f, 3.78f);
+
+        /// <summary>Shop button size.</summary>
+        public static readonly Vector2 ShopButtonSize = new(1.86f, 0.48f);
+
+        /// <summary>The unlimited-hearts countdown, top centre.</summary>
+        public static readonly Vector2 UnlimitedPosition = new(0.08f, 4.42f);
+
+        /// <summary>The advert-wait countdown, under the language control.</summary>
+        public static readonly Vector2 AdvertWaitPosition = new(1.82f, 3.78f);
+
+        /// <summary>Size of either countdown pill.</summary>
+        public static readonly Vector2 CountdownSize = new(1.4f, 0.48f);
+
+        /// <summary>A package icon before it swells.</summary>
+        public static readonly Vector2 IconSize = new(0.5f, 0.45f);
+
+        /// <summary>The control back to the pre-game screen, top left of the lose screen.</summary>
+        public static readonly Vector2 HomePosition = new(-1.9f, 4.42f);
+
+        /// <summary>Size of that control.</summary>
+        public static readonly Vector2 HomeSize = new(1.4f, 0.5f);
+
+        /// <summary>The advert badge on the continue offer's advert button, before it pulses.</summary>
+        public const float BadgeSize = 0.36f;
+
+        /// <summary>Count box in the bar (its height is the bar's).</summary>
+        public const float BarCountWidth = 0.8f;
+
+        /// <summary>Count font size.</summary>
+        public const float BarCountFontSize = 0.3f;
+
+        /// <summary>Font size of the plus control's mark.</summary>
+        public const float PlusFontSize = 0.32f;
+
+        /// <summary>Shop and home buttons' caption font size.</summary>
+        public const float ButtonFontSize = 0.22f;
+
+        /// <summary>The unlimited countdown's heart, relative to its pill.</summary>
+        public static readonly Vector2 UnlimitedHeartPosition = new(-0.46f, 0f);
+
+        /// <summary>The unlimited countdown's heart size.</summary>
+        public static readonly Vector2 UnlimitedHeartSize = new(0.28f, 0.25f);
+
+        /// <summary>The advert wait's "Ad" caption, relative to its pill.</summary>
+        public static readonly Vector2 AdvertCaptionPosition = new(-0.47f, 0f);
+
+        /// <summary>The advert wait's caption box.</summary>
+        public static readonly Vector2 AdvertCaptionSize = new(0.5f, 0.4f);
+
+        /// <summary>The advert wait's caption font size.</summary>
+        public const float AdvertCaptionFontSize = 0.15f;
+
+        /// <summary>The unlimited package's flying icon, larger than the hearts' icons.</summary>
+        public static readonly Vector2 UnlimitedIconSize = IconSize * 1.3f;
+
+        /// <summary>The infinity sign on the unlimited icon, relative to it.</summary>
+        public static readonly Vector2 UnlimitedIconInfinityPosition = new(0f, 0.03f);
+
+        /// <summary>Ring size of the infinity sign on the unlimited icon.</summary>
+        public const float UnlimitedIconInfinityRing = 0.17f;
+
+        /// <summary>The advert badge's "AD" font size.</summary>
+        public const float BadgeFontSize = 0.12f;
+
+        /// <summary>Countdown pills' font size.</summary>
+        public const float CountdownFontSize = 0.24f;
+    }
 }

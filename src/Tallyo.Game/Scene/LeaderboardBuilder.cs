@@ -3,6 +3,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Online;
+using static Tallyo.Game.Scene.Layout.Leaderboard;
 
 namespace Tallyo.Game.Scene;
 
@@ -29,103 +30,34 @@ public sealed record LeaderboardScreen(
 /// </summary>
 public static class LeaderboardBuilder
 {
-    /// <summary>Rows in the table: as many as the backend returns at most.</summary>
-    public const int RowCount = 100;
-
-    /// <summary>Height of one row slot in the scroll content.</summary>
-    public const float RowHeight = 0.62f;
-
-    /// <summary>The sliding panel.</summary>
-    public static readonly Vector2 PanelSize = new(5.35f, 9.5f);
-
-    /// <summary>Corner radius of the panel.</summary>
-    public const float PanelCorner = 0.3f;
-
-    /// <summary>Title.</summary>
-    public static readonly Vector2 TitlePosition = new(0f, 4.2f);
-
-    /// <summary>Weekly title, under the title.</summary>
-    public static readonly Vector2 WeekTitlePosition = new(0f, 3.68f);
-
-    /// <summary>Close control (top right).</summary>
-    public static readonly Vector2 ClosePosition = new(2.2f, 4.2f);
-
-    /// <summary>Close control size.</summary>
-    public const float CloseSize = 0.6f;
-
-    /// <summary>Rename control (top left).</summary>
-    public static readonly Vector2 RenamePosition = new(-1.85f, 4.2f);
-
-    /// <summary>Rename control size.</summary>
-    public static readonly Vector2 RenameSize = new(1.35f, 0.5f);
-
-    /// <summary>The scroll view's viewport.</summary>
-    public static readonly Vector2 ScrollPosition = new(0f, 0.2f);
-
-    /// <summary>Viewport size.</summary>
-    public static readonly Vector2 ScrollSize = new(5.05f, 6.5f);
-
-    /// <summary>A row's face inside its slot.</summary>
-    public static readonly Vector2 RowSize = new(4.95f, 0.54f);
-
-    /// <summary>x of the left cell's centre; the right cell's is mirrored.</summary>
-    public const float CellX = -2.0f;
-
-    /// <summary>Width of the rank and score cells.</summary>
-    public const float CellWidth = 0.9f;
-
-    /// <summary>Width of the name cell.</summary>
-    public const float NameWidth = 2.9f;
-
-    /// <summary>Row text size.</summary>
-    public const float RowFontSize = 0.26f;
-
-    /// <summary>The empty table's line, near the top of the viewport.</summary>
-    public static readonly Vector2 EmptyPosition = new(0f, 2.2f);
-
-    /// <summary>Box of the empty table's line (the text wraps inside it).</summary>
-    public static readonly Vector2 EmptySize = new(4.4f, 1.2f);
-
     /// <summary>The empty table's line in English.</summary>
     public const string EmptyEnglish = "No scores yet — play a game";
 
     /// <summary>The empty table's line in Farsi.</summary>
     public const string EmptyFarsi = "هنوز امتیازی ثبت نشده — یک بازی کن";
 
-    /// <summary>The player's own row.</summary>
-    public static readonly Vector2 OwnRowPosition = new(0f, -3.45f);
-
-    /// <summary>Own row size.</summary>
-    public static readonly Vector2 OwnRowSize = new(4.95f, 0.72f);
-
-    /// <summary>The switch button.</summary>
-    public static readonly Vector2 SwitchPosition = new(0f, -4.3f);
-
-    /// <summary>Switch button size.</summary>
-    public static readonly Vector2 SwitchSize = new(3.6f, 0.66f);
-
     /// <summary>Builds the screen as a hidden root object of <paramref name="scene"/>.</summary>
     public static LeaderboardScreen Build(Engine.Scene.Scene scene)
     {
         var canvas = SceneKit.Screen(scene, "Leaderboard");
         var root = canvas.GameObject;
-        var background = SceneKit.Image(root, "LeaderboardBackground", Vector2.Zero, Layout.CoverSize, Rgba.Black.WithAlpha(0.3f));
+        var background = SceneKit.Image(root, "LeaderboardBackground", Vector2.Zero, Layout.CoverSize, Rgba.Black.WithAlpha(DimAlpha));
 
         var panelImage = SceneKit.Image(root, "LeaderboardPanel", Vector2.Zero, PanelSize, Palette.Panel, PanelCorner);
         var panel = panelImage.GameObject;
 
-        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, new Vector2(3f, 0.6f), 0.38f, Palette.Text, "Leaderboard",
+        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, TitleSize, TitleFontSize, Palette.Text, "Leaderboard",
             "جدول امتیازات", bold: true);
-        var week = SceneKit.LocalizedLabel(panel, "WeekTitle", WeekTitlePosition, new Vector2(3.6f, 0.4f), 0.24f, Palette.HighScore,
+        var week = SceneKit.LocalizedLabel(panel, "WeekTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
             "This week", "این هفته", bold: true);
         week.GameObject.SetActive(false);
         var day = SceneKit.LocalizedLabel(panel, "DayTitle", WeekTitlePosition, new Vector2(3.6f, 0.4f), 0.24f, Palette.HighScore,
             "Today's run", "چالش امروز", bold: true);
         day.GameObject.SetActive(false);
 
-        var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, 0.28f, Palette.Text);
+        var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         closeMark.Text = "X";
-        var rename = SceneKit.LocalizedButton(panel, "Rename", RenamePosition, RenameSize, Palette.PanelRaised, 0.2f, Palette.Text,
+        var rename = SceneKit.LocalizedButton(panel, "Rename", RenamePosition, RenameSize, Palette.PanelRaised, RenameFontSize, Palette.Text,
             "Rename", "تغییر نام");
 
         var scrollObject = panel.CreateChild("Scroll").At(ScrollPosition.X, ScrollPosition.Y).Sized(ScrollSize.X, ScrollSize.Y);
@@ -135,18 +67,18 @@ public static class LeaderboardBuilder
         var rows = new List<player_place_handler>(RowCount);
         for (var i = 0; i < RowCount; i++)
         {
-            var row = Row(content, "Row" + (i + 1), new Vector2(0f, -(i + 0.5f) * RowHeight), RowSize, Palette.PanelRaised);
+            var row = Row(content, "Row" + (i + 1), new Vector2(0f, RowY(i)), RowSize, Palette.PanelRaised);
             row.GameObject.SetActive(false);
             rows.Add(row);
         }
 
-        var empty = SceneKit.LocalizedLabel(panel, "LeaderboardEmpty", EmptyPosition, EmptySize, 0.3f, Palette.TextDim, EmptyEnglish, EmptyFarsi);
+        var empty = SceneKit.LocalizedLabel(panel, "LeaderboardEmpty", EmptyPosition, EmptySize, EmptyFontSize, Palette.TextDim, EmptyEnglish, EmptyFarsi);
         empty.Wrap = true;
         empty.GameObject.SetActive(false);
 
         var own = Row(panel, "OwnRow", OwnRowPosition, OwnRowSize, Palette.OwnRow);
 
-        var (switchButton, switchCaption) = SceneKit.Button(panel, "Switch", SwitchPosition, SwitchSize, Palette.Accent, 0.26f, Palette.OnAccent);
+        var (switchButton, switchCaption) = SceneKit.Button(panel, "Switch", SwitchPosition, SwitchSize, Palette.Accent, SwitchFontSize, Palette.OnAccent);
 
         root.SetActive(false);
         return new LeaderboardScreen(canvas, background, panel.Transform, scroll, rows, own, switchButton, switchCaption,
@@ -156,7 +88,7 @@ public static class LeaderboardBuilder
     /// <summary>Adds a row (rank, name, score) with its face image under <paramref name="parent"/>.</summary>
     public static player_place_handler Row(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color)
     {
-        var face = SceneKit.Image(parent, name, position, size, color, size.Y * 0.3f);
+        var face = SceneKit.Image(parent, name, position, size, color, size.Y * RowCornerShare);
         face.RaycastTarget = false;
         var obj = face.GameObject;
         var cell = new Vector2(CellWidth, size.Y);

@@ -3,6 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Lives;
 using Tallyo.Game.Ui;
+using static Tallyo.Game.Scene.Layout.Lives;
 
 namespace Tallyo.Game.Scene;
 
@@ -27,54 +28,6 @@ public sealed record LivesParts(
 /// </summary>
 public static class LivesBuilder
 {
-    /// <summary>The hearts bar, top left of the pre-game screen.</summary>
-    public static readonly Vector2 BarPosition = new(-1.78f, 4.42f);
-
-    /// <summary>Hearts bar size.</summary>
-    public static readonly Vector2 BarSize = new(1.86f, 0.6f);
-
-    /// <summary>The heart on the bar, relative to the bar.</summary>
-    public static readonly Vector2 BarHeartPosition = new(-0.6f, 0f);
-
-    /// <summary>Size of the heart on the bar.</summary>
-    public static readonly Vector2 BarHeartSize = new(0.42f, 0.38f);
-
-    /// <summary>The count on the bar, relative to the bar.</summary>
-    public static readonly Vector2 BarCountPosition = new(0.02f, 0f);
-
-    /// <summary>The plus control at the bar's right end, relative to the bar.</summary>
-    public static readonly Vector2 PlusPosition = new(0.62f, 0f);
-
-    /// <summary>Plus control size.</summary>
-    public const float PlusSize = 0.44f;
-
-    /// <summary>The shop button, under the hearts bar.</summary>
-    public static readonly Vector2 ShopButtonPosition = new(-1.78f, 3.78f);
-
-    /// <summary>Shop button size.</summary>
-    public static readonly Vector2 ShopButtonSize = new(1.86f, 0.48f);
-
-    /// <summary>The unlimited-hearts countdown, top centre.</summary>
-    public static readonly Vector2 UnlimitedPosition = new(0.08f, 4.42f);
-
-    /// <summary>The advert-wait countdown, under the language control.</summary>
-    public static readonly Vector2 AdvertWaitPosition = new(1.82f, 3.78f);
-
-    /// <summary>Size of either countdown pill.</summary>
-    public static readonly Vector2 CountdownSize = new(1.4f, 0.48f);
-
-    /// <summary>A package icon before it swells.</summary>
-    public static readonly Vector2 IconSize = new(0.5f, 0.45f);
-
-    /// <summary>The control back to the pre-game screen, top left of the lose screen.</summary>
-    public static readonly Vector2 HomePosition = new(-1.9f, 4.42f);
-
-    /// <summary>Size of that control.</summary>
-    public static readonly Vector2 HomeSize = new(1.4f, 0.5f);
-
-    /// <summary>The advert badge on the continue offer's advert button, before it pulses.</summary>
-    public const float BadgeSize = 0.36f;
-
     /// <summary>Builds after the pre-game and lose screens exist; the controllers go on the
     /// always-active <paramref name="controllers"/> so hiding a screen stops none of their routines.</summary>
     public static LivesParts Build(SceneObject controllers, PreGameScreen pre, LoseScreen lose, SceneObject cover)
@@ -97,20 +50,20 @@ public static class LivesBuilder
         icon.Sprite = "heart";
         icon.RaycastTarget = false;
         icon.GameObject.AddComponent<Heart>();
-        var count = SceneKit.Label(bar.GameObject, "Count", BarCountPosition, new Vector2(0.8f, BarSize.Y), "0", 0.3f, Palette.Text, bold: true);
+        var count = SceneKit.Label(bar.GameObject, "Count", BarCountPosition, new Vector2(BarCountWidth, BarSize.Y), "0", BarCountFontSize, Palette.Text, bold: true);
         SceneKit.FollowLanguage(count);
-        var (plus, plusMark) = SceneKit.Button(bar.GameObject, "HeartAdd", PlusPosition, new Vector2(PlusSize, PlusSize), Palette.Accent, 0.32f, Palette.OnAccent);
+        var (plus, plusMark) = SceneKit.Button(bar.GameObject, "HeartAdd", PlusPosition, new Vector2(PlusSize, PlusSize), Palette.Accent, PlusFontSize, Palette.OnAccent);
         plusMark.Text = "+";
 
-        var shopButton = SceneKit.LocalizedButton(screen, "ShopButton", ShopButtonPosition, ShopButtonSize, Palette.PanelRaised, 0.22f,
+        var shopButton = SceneKit.LocalizedButton(screen, "ShopButton", ShopButtonPosition, ShopButtonSize, Palette.PanelRaised, ButtonFontSize,
             Palette.Text, "Shop", "فروشگاه");
 
         var unlimited = Countdown(screen, "UnlimitedTimer", UnlimitedPosition, Palette.HeartDeep);
-        var mark = SceneKit.Image(unlimited.GameObject, "Heart", new Vector2(-0.46f, 0f), new Vector2(0.28f, 0.25f), Palette.Heart);
+        var mark = SceneKit.Image(unlimited.GameObject, "Heart", UnlimitedHeartPosition, UnlimitedHeartSize, Palette.Heart);
         mark.Sprite = "heart";
         mark.RaycastTarget = false;
         var advertWait = Countdown(screen, "AdvertWait", AdvertWaitPosition, Palette.PanelRaised);
-        var adMark = SceneKit.LocalizedLabel(advertWait.GameObject, "Caption", new Vector2(-0.47f, 0f), new Vector2(0.5f, 0.4f), 0.15f,
+        var adMark = SceneKit.LocalizedLabel(advertWait.GameObject, "Caption", AdvertCaptionPosition, AdvertCaptionSize, AdvertCaptionFontSize,
             Palette.TextDim, "Ad", "تبلیغ", bold: true);
 
         var icons = new List<SceneObject>();
@@ -120,10 +73,10 @@ public static class LivesBuilder
         }
 
         // The unlimited icon flies to the counter like the others, so it never stays behind on screen.
-        var unlimitedIcon = PackageIcon(screen, "HeartPackageunlimited", icon.Transform, IconSize * 1.3f);
-        ShopBuilder.Infinity(unlimitedIcon, new Vector2(0f, 0.03f), 0.17f);
+        var unlimitedIcon = PackageIcon(screen, "HeartPackageunlimited", icon.Transform, UnlimitedIconSize);
+        ShopBuilder.Infinity(unlimitedIcon, UnlimitedIconInfinityPosition, UnlimitedIconInfinityRing);
 
-        var home = SceneKit.LocalizedButton(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, 0.22f,
+        var home = SceneKit.LocalizedButton(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, ButtonFontSize,
             Palette.Text, "Menu", "منو");
 
         hearts.Heart = count;
@@ -172,11 +125,11 @@ public static class LivesBuilder
     {
         ArgumentNullException.ThrowIfNull(watchAd);
         var size = watchAd.Transform.Size;
-        var badge = SceneKit.Image(watchAd.GameObject, "AdBadge", new Vector2(-size.X / 2f + Layout.Ads.IconInset, 0f),
+        var badge = SceneKit.Image(watchAd.GameObject, "AdBadge", new Vector2(-size.X / 2 + Layout.Ads.IconInset, 0f),
             new Vector2(BadgeSize, BadgeSize), Palette.OnAccent);
         badge.Sprite = "circle";
         badge.RaycastTarget = false;
-        var mark = SceneKit.Label(badge.GameObject, "Mark", Vector2.Zero, new Vector2(BadgeSize, BadgeSize), "AD", 0.12f, Palette.Accent, bold: true);
+        var mark = SceneKit.Label(badge.GameObject, "Mark", Vector2.Zero, new Vector2(BadgeSize, BadgeSize), "AD", BadgeFontSize, Palette.Accent, bold: true);
         mark.Font = FontAsset.LatinBold;
 
         // The caption starts past the badge at the top of its pulse, so the two never touch.
@@ -194,7 +147,7 @@ public static class LivesBuilder
         pill.Color = color;
         pill.RaycastTarget = false;
         var label = obj.AddComponent<Label>();
-        label.FontSize = 0.24f;
+        label.FontSize = CountdownFontSize;
         label.Color = Palette.Text;
         label.Font = FontAsset.LatinBold;
         label.Text = string.Empty;

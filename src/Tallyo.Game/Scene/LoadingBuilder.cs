@@ -3,6 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Ui;
+using static Tallyo.Game.Scene.Layout.Loading;
 
 namespace Tallyo.Game.Scene;
 
@@ -13,42 +14,6 @@ namespace Tallyo.Game.Scene;
 /// </summary>
 public static class LoadingBuilder
 {
-    /// <summary>Frames of the spinner sprite.</summary>
-    public const int SpinnerFrames = 12;
-
-    /// <summary>Size of the dimming background.</summary>
-    public static readonly Vector2 BackgroundSize = new(12f, 20f);
-
-    /// <summary>Alpha of the overlay's dimming.</summary>
-    public const float DimAlpha = 0.85f;
-
-    /// <summary>The card behind the spinner, caption and cancel control.</summary>
-    public static readonly Vector2 CardPosition = new(0f, -0.65f);
-
-    /// <summary>Card size.</summary>
-    public static readonly Vector2 CardSize = new(3.0f, 3.9f);
-
-    /// <summary>Card corner radius.</summary>
-    public const float CardCorner = 0.22f;
-
-    /// <summary>Spinner position and size.</summary>
-    public static readonly Vector2 SpinnerPosition = new(0f, 0.35f);
-
-    /// <summary>Spinner size (square).</summary>
-    public const float SpinnerSize = 1.3f;
-
-    /// <summary>Caption under the spinner.</summary>
-    public static readonly Vector2 CaptionPosition = new(0f, -0.65f);
-
-    /// <summary>Caption font size.</summary>
-    public const float CaptionFontSize = 0.26f;
-
-    /// <summary>Cancel control position and size.</summary>
-    public static readonly Vector2 CancelPosition = new(0f, -2.1f);
-
-    /// <summary>Cancel control size.</summary>
-    public static readonly Vector2 CancelSize = new(2.2f, 0.6f);
-
     /// <summary>Creates the overlay under <paramref name="parent"/> and wires its controller;
     /// returns the controller.</summary>
     public static LoadingManager Build(SceneObject parent)
@@ -64,7 +29,7 @@ public static class LoadingBuilder
         var spinner = SceneKit.Image(overlay, "LoadingSpinner", SpinnerPosition, new Vector2(SpinnerSize, SpinnerSize), Palette.Text);
         spinner.Sprite = "spinner";
 
-        var caption = SceneKit.Label(overlay, "LoadingCaption", CaptionPosition, new Vector2(4f, 0.5f), string.Empty, CaptionFontSize,
+        var caption = SceneKit.Label(overlay, "LoadingCaption", CaptionPosition, CaptionSize, string.Empty, CaptionFontSize,
             Palette.TextDim);
         Localize(caption, "loading", "در حال بارگذاری");
 

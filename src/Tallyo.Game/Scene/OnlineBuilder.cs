@@ -51,7 +51,7 @@ public static class OnlineBuilder
         leaderboard.myPlaceHandler = screen.OwnRow;
         leaderboard.playersPlaceHandler = [.. screen.Rows];
         leaderboard.leaderboardContentScroll = screen.Scroll;
-        leaderboard.rowHeight = LeaderboardBuilder.RowHeight;
+        leaderboard.rowHeight = Layout.Leaderboard.RowHeight;
         leaderboard.emptyText = screen.Empty.GameObject;
 
         screen.Switch.Clicked += leaderboard.switchLeaderboard;
