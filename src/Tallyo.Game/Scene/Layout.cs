@@ -1288,4 +1288,131 @@ public static class Layout
         /// <summary>Countdown pills' font size.</summary>
         public const float CountdownFontSize = 0.24f;
     }
+
+    /// <summary>The heart shop.</summary>
+    public static class Shop
+    {
+        /// <summary>The sliding panel; it leaves the hearts bar at the top of the screen in view.</summary>
+        public static readonly Vector2 PanelSize = new(5.35f, 7.3f);
+
+        /// <summary>Corner radius of the panel.</summary>
+        public const float PanelCorner = 0.34f;
+
+        /// <summary>Title, relative to the panel.</summary>
+        public static readonly Vector2 TitlePosition = new(0f, 3.02f);
+
+        /// <summary>Close control (top right of the panel).</summary>
+        public static readonly Vector2 ClosePosition = new(2.2f, 3.02f);
+
+        /// <summary>Close control size.</summary>
+        public const float CloseSize = 0.58f;
+
+        /// <summary>One package card.</summary>
+        public static readonly Vector2 CardSize = new(2.4f, 1.8f);
+
+        /// <summary>x of the cards' centres (left column; the right one is mirrored).</summary>
+        public const float CardX = -1.28f;
+
+        /// <summary>y of the upper row of cards.</summary>
+        public const float CardTopY = 1.6f;
+
+        /// <summary>y of the lower row of cards.</summary>
+        public const float CardBottomY = -0.32f;
+
+        /// <summary>Corner radius of a card.</summary>
+        public const float CardCorner = 0.3f;
+
+        /// <summary>The heart on a card, relative to the card.</summary>
+        public static readonly Vector2 CardHeartPosition = new(0f, 0.38f);
+
+        /// <summary>Size of the heart on a card.</summary>
+        public static readonly Vector2 CardHeartSize = new(0.78f, 0.7f);
+
+        /// <summary>Amount line of a card.</summary>
+        public const float CardAmountY = -0.34f;
+
+        /// <summary>Caption line of a card.</summary>
+        public const float CardCaptionY = -0.67f;
+
+        /// <summary>The social reward buttons.</summary>
+        public static readonly Vector2 SocialSize = new(4.95f, 0.62f);
+
+        /// <summary>y of the Telegram button.</summary>
+        public const float TelegramY = -1.78f;
+
+        /// <summary>y of the Instagram button.</summary>
+        public const float InstagramY = -2.52f;
+
+        /// <summary>y of the minute heart clock's line.</summary>
+        public const float ClockY = -3.04f;
+
+        /// <summary>y of the daily bonus heart's line, at the foot.</summary>
+        public const float BonusY = -3.4f;
+
+        /// <summary>Title box.</summary>
+        public static readonly Vector2 TitleSize = new(3.6f, 0.6f);
+
+        /// <summary>Title font size.</summary>
+        public const float TitleFontSize = 0.36f;
+
+        /// <summary>Font size of the close control's cross.</summary>
+        public const float CloseMarkFontSize = 0.28f;
+
+        /// <summary>The unlimited card's infinity sign, relative to its card.</summary>
+        public static readonly Vector2 CardInfinityPosition = CardHeartPosition + new Vector2(0f, 0.04f);
+
+        /// <summary>Ring size of the unlimited card's infinity sign.</summary>
+        public const float CardInfinityRing = 0.2f;
+
+        /// <summary>How far an infinity sign's rings stand from its centre, as a share of the ring size.</summary>
+        public const float InfinityRingOffset = 0.42f;
+
+        /// <summary>Amount line on a card: height (the width is the card's).</summary>
+        public const float CardAmountHeight = 0.45f;
+
+        /// <summary>Amount line font size.</summary>
+        public const float CardAmountFontSize = 0.34f;
+
+        /// <summary>Caption line on a card: height.</summary>
+        public const float CardCaptionHeight = 0.32f;
+
+        /// <summary>Caption line font size.</summary>
+        public const float CardCaptionFontSize = 0.19f;
+
+        /// <summary>Reward buttons' caption font size.</summary>
+        public const float SocialFontSize = 0.25f;
+
+        /// <summary>Heart clock line: caption position.</summary>
+        public static readonly Vector2 ClockCaptionPosition = new(-0.35f, ClockY);
+
+        /// <summary>Heart clock line: caption box.</summary>
+        public static readonly Vector2 ClockCaptionSize = new(3.6f, 0.4f);
+
+        /// <summary>Heart clock line: caption font size.</summary>
+        public const float ClockCaptionFontSize = 0.2f;
+
+        /// <summary>Heart clock line: the heart.</summary>
+        public static readonly Vector2 ClockHeartPosition = new(1.2f, ClockY);
+
+        /// <summary>Heart clock line: heart size.</summary>
+        public static readonly Vector2 ClockHeartSize = new(0.3f, 0.27f);
+
+        /// <summary>Heart clock line: the count.</summary>
+        public static readonly Vector2 ClockCountPosition = new(1.62f, ClockY);
+
+        /// <summary>Heart clock line: count box.</summary>
+        public static readonly Vector2 ClockCountSize = new(0.6f, 0.4f);
+
+        /// <summary>Heart clock line: count font size.</summary>
+        public const float ClockCountFontSize = 0.22f;
+
+        /// <summary>Daily bonus line.</summary>
+        public static readonly Vector2 BonusPosition = new(0f, BonusY);
+
+        /// <summary>Daily bonus line: box.</summary>
+        public static readonly Vector2 BonusSize = new(4.9f, 0.34f);
+
+        /// <summary>Daily bonus line: font size.</summary>
+        public const float BonusFontSize = 0.17f;
+    }
 }

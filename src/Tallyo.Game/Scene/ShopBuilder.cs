@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using static Tallyo.Game.Scene.Layout.Shop;
 
 namespace Tallyo.Game.Scene;
 
@@ -26,63 +27,6 @@ public sealed record ShopScreen(
 /// </summary>
 public static class ShopBuilder
 {
-    /// <summary>The sliding panel; it leaves the hearts bar at the top of the screen in view.</summary>
-    public static readonly Vector2 PanelSize = new(5.35f, 7.3f);
-
-    /// <summary>Corner radius of the panel.</summary>
-    public const float PanelCorner = 0.34f;
-
-    /// <summary>Title, relative to the panel.</summary>
-    public static readonly Vector2 TitlePosition = new(0f, 3.02f);
-
-    /// <summary>Close control (top right of the panel).</summary>
-    public static readonly Vector2 ClosePosition = new(2.2f, 3.02f);
-
-    /// <summary>Close control size.</summary>
-    public const float CloseSize = 0.58f;
-
-    /// <summary>One package card.</summary>
-    public static readonly Vector2 CardSize = new(2.4f, 1.8f);
-
-    /// <summary>x of the cards' centres (left column; the right one is mirrored).</summary>
-    public const float CardX = -1.28f;
-
-    /// <summary>y of the upper row of cards.</summary>
-    public const float CardTopY = 1.6f;
-
-    /// <summary>y of the lower row of cards.</summary>
-    public const float CardBottomY = -0.32f;
-
-    /// <summary>Corner radius of a card.</summary>
-    public const float CardCorner = 0.3f;
-
-    /// <summary>The heart on a card, relative to the card.</summary>
-    public static readonly Vector2 CardHeartPosition = new(0f, 0.38f);
-
-    /// <summary>Size of the heart on a card.</summary>
-    public static readonly Vector2 CardHeartSize = new(0.78f, 0.7f);
-
-    /// <summary>Amount line of a card.</summary>
-    public const float CardAmountY = -0.34f;
-
-    /// <summary>Caption line of a card.</summary>
-    public const float CardCaptionY = -0.67f;
-
-    /// <summary>The social reward buttons.</summary>
-    public static readonly Vector2 SocialSize = new(4.95f, 0.62f);
-
-    /// <summary>y of the Telegram button.</summary>
-    public const float TelegramY = -1.78f;
-
-    /// <summary>y of the Instagram button.</summary>
-    public const float InstagramY = -2.52f;
-
-    /// <summary>y of the minute heart clock's line.</summary>
-    public const float ClockY = -3.04f;
-
-    /// <summary>y of the daily bonus heart's line, at the foot.</summary>
-    public const float BonusY = -3.4f;
-
     /// <summary>Builds the shop, hidden, as a child of <paramref name="parent"/> (the pre-game screen).</summary>
     public static ShopScreen Build(SceneObject parent)
     {
@@ -94,10 +38,10 @@ public static class ShopBuilder
         var face = SceneKit.Image(root, "Panel", Vector2.Zero, PanelSize, Palette.Panel, PanelCorner);
         var panel = face.GameObject;
 
-        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, new Vector2(3.6f, 0.6f), 0.36f, Palette.Text, "Heart shop",
+        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, TitleSize, TitleFontSize, Palette.Text, "Heart shop",
             "فروشگاه قلب", bold: true);
 
-        var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, 0.28f, Palette.Text);
+        var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         closeMark.Text = "X";
 
         // On a right-to-left line a plus before a number reads after it ("۱+"); a left-to-right
@@ -106,17 +50,17 @@ public static class ShopBuilder
         var package2 = Card(panel, "Package2", new Vector2(-CardX, CardTopY), "+3", PlusFarsi("3"), "3 hearts", "۳ قلب");
         var package3 = Card(panel, "Package3", new Vector2(CardX, CardBottomY), "+5", PlusFarsi("5"), "5 hearts", "۵ قلب");
         var package4 = Card(panel, "Package4", new Vector2(-CardX, CardBottomY), "1:00", "۱:۰۰", "Unlimited", "قلب بی‌نهایت");
-        Infinity(package4.GameObject, CardHeartPosition + new Vector2(0f, 0.04f), 0.2f);
+        Infinity(package4.GameObject, CardInfinityPosition, CardInfinityRing);
 
         var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, "Telegram channel  +1", "کانال تلگرام  " + PlusFarsi("۱"));
         var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, "Instagram page  +1", "صفحه اینستاگرام  " + PlusFarsi("۱"));
 
-        var clockCaption = SceneKit.LocalizedLabel(panel, "ClockCaption", new Vector2(-0.35f, ClockY), new Vector2(3.6f, 0.4f), 0.2f,
+        var clockCaption = SceneKit.LocalizedLabel(panel, "ClockCaption", ClockCaptionPosition, ClockCaptionSize, ClockCaptionFontSize,
             Palette.TextDim, "Clock hearts", "قلب‌های ساعت");
-        var clockIcon = SceneKit.Image(panel, "ClockHeart", new Vector2(1.2f, ClockY), new Vector2(0.3f, 0.27f), Palette.Heart);
+        var clockIcon = SceneKit.Image(panel, "ClockHeart", ClockHeartPosition, ClockHeartSize, Palette.Heart);
         clockIcon.Sprite = "heart";
         clockIcon.RaycastTarget = false;
-        var clockHearts = SceneKit.Label(panel, "ClockHearts", new Vector2(1.62f, ClockY), new Vector2(0.6f, 0.4f), "0", 0.22f, Palette.Text, bold: true);
+        var clockHearts = SceneKit.Label(panel, "ClockHearts", ClockCountPosition, ClockCountSize, "0", ClockCountFontSize, Palette.Text, bold: true);
         SceneKit.FollowLanguage(clockHearts);
 
         // The minute clock's own count buys nothing and adds to no count a player sees: the
@@ -126,7 +70,7 @@ public static class ShopBuilder
         clockHearts.GameObject.SetActive(false);
 
         root.SetActive(false);
-        var bonus = SceneKit.Label(panel, "DailyBonus", new Vector2(0f, BonusY), new Vector2(4.9f, 0.34f), string.Empty, 0.17f, Palette.TextDim);
+        var bonus = SceneKit.Label(panel, "DailyBonus", BonusPosition, BonusSize, string.Empty, BonusFontSize, Palette.TextDim);
         SceneKit.FollowLanguage(bonus);
 
         return new ShopScreen(root, panel.Transform, close, package1, package2, package3, package4, telegram, instagram, clockHearts, bonus);
@@ -154,9 +98,9 @@ public static class ShopBuilder
         tag.RaycastTarget = false;
         SceneKit.LocalizedLabel(tag.GameObject, "Caption", Vector2.Zero, Layout.ShopTags.FreeSize, Layout.ShopTags.FreeFontSize, Palette.Text,
             "Free", "رایگان", bold: true);
-        var amount = SceneKit.LocalizedLabel(obj, "Amount", new Vector2(0f, CardAmountY), new Vector2(CardSize.X, 0.45f), 0.34f,
+        var amount = SceneKit.LocalizedLabel(obj, "Amount", new Vector2(0f, CardAmountY), new Vector2(CardSize.X, CardAmountHeight), CardAmountFontSize,
             Palette.Text, englishAmount, farsiAmount, bold: true);
-        var caption = SceneKit.LocalizedLabel(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, 0.32f), 0.19f,
+        var caption = SceneKit.LocalizedLabel(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, CardCaptionHeight), CardCaptionFontSize,
             Palette.TextDim, english, farsi);
         return button;
     }
@@ -166,7 +110,7 @@ public static class ShopBuilder
     {
         for (var side = -1; side <= 1; side += 2)
         {
-            var loop = SceneKit.Image(parent, side < 0 ? "InfinityLeft" : "InfinityRight", at + new Vector2(side * ring * 0.42f, 0f),
+            var loop = SceneKit.Image(parent, side < 0 ? "InfinityLeft" : "InfinityRight", at + new Vector2(side * ring * InfinityRingOffset, 0f),
                 new Vector2(ring, ring), Palette.OnAccent);
             loop.Sprite = "ring";
             loop.RaycastTarget = false;
@@ -175,7 +119,7 @@ public static class ShopBuilder
 
     private static Button Social(SceneObject panel, string name, float y, Rgba color, string english, string farsi)
     {
-        var button = SceneKit.LocalizedButton(panel, name, new Vector2(0f, y), SocialSize, color, 0.25f, Palette.OnAccent, english, farsi);
+        var button = SceneKit.LocalizedButton(panel, name, new Vector2(0f, y), SocialSize, color, SocialFontSize, Palette.OnAccent, english, farsi);
         return button;
     }
 }
