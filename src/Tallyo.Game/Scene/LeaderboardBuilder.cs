@@ -51,7 +51,7 @@ public static class LeaderboardBuilder
         var week = SceneKit.LocalizedLabel(panel, "WeekTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
             "This week", "این هفته", bold: true);
         week.GameObject.SetActive(false);
-        var day = SceneKit.LocalizedLabel(panel, "DayTitle", WeekTitlePosition, new Vector2(3.6f, 0.4f), 0.24f, Palette.HighScore,
+        var day = SceneKit.LocalizedLabel(panel, "DayTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
             "Today's run", "چالش امروز", bold: true);
         day.GameObject.SetActive(false);
 
