@@ -146,11 +146,7 @@ public sealed class PreferenceDatabase : IDisposable
             foreach (var key in _deferred)
             {
                 var entry = _entries[key];
-                _keyParam!.Value = key;
-                _kindParam!.Value = entry.Text is null ? IntKind : TextKind;
-                _intParam!.Value = entry.Text is null ? entry.Int : DBNull.Value;
-                _textParam!.Value = (object?)entry.Text ?? DBNull.Value;
-                _upsert.ExecuteNonQuery();
+                Upsert(key, entry);
             }
 
             transaction.Commit();
@@ -249,11 +245,7 @@ public sealed class PreferenceDatabase : IDisposable
     {
         try
         {
-            _keyParam!.Value = key;
-            _kindParam!.Value = entry.Text is null ? IntKind : TextKind;
-            _intParam!.Value = entry.Text is null ? entry.Int : DBNull.Value;
-            _textParam!.Value = (object?)entry.Text ?? DBNull.Value;
-            _upsert!.ExecuteNonQuery();
+            Upsert(key, entry);
             _unsaved.Remove(key);
             return true;
         }
@@ -563,6 +555,16 @@ public sealed class PreferenceDatabase : IDisposable
         {
             throw new InvalidDataException($"its table prefs has the columns ({string.Join(", ", columns)})");
         }
+    }
+
+    // Writes one entry with the prepared statement (inside the caller's transaction, if any).
+    private void Upsert(string key, Entry entry)
+    {
+        _keyParam!.Value = key;
+        _kindParam!.Value = entry.Text is null ? IntKind : TextKind;
+        _intParam!.Value = entry.Text is null ? entry.Int : DBNull.Value;
+        _textParam!.Value = (object?)entry.Text ?? DBNull.Value;
+        _upsert!.ExecuteNonQuery();
     }
 
     private void PrepareUpsert(SqliteConnection connection)
