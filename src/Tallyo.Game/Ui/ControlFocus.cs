@@ -33,6 +33,8 @@ public sealed class ControlFocus : Component
     public Func<bool>? overlayOpen;
 
     private readonly List<Button> _candidates = [];
+    private System.Numerics.Vector2 _hoverPointer = new(float.NaN);
+    private int _hoverRecheck;
     private readonly List<Button> _scan = [];
     private SceneObject? _layer;
     private SceneObject? _top;
@@ -119,8 +121,23 @@ public sealed class ControlFocus : Component
             : _candidates[(at + step + _candidates.Count) % _candidates.Count];
     }
 
+    // The hit test walks the scene from the top, so it is made when the pointer moved or pressed, when
+    // the control under it went away, and otherwise a few times a second (a screen that changes
+    // under a still mouse is noticed within a tenth of a second).
+    private const int HoverRecheckFrames = 6;
+
     private void Hover(InputState input)
     {
+        var still = input.PointerPosition == _hoverPointer && !input.PointerDown && !input.PointerUp;
+        if (still && _hoverRecheck > 0 && (hovered is null || hovered.GameObject.ActiveInHierarchy))
+        {
+            _hoverRecheck--;
+            input.PointerOverControl = hovered is not null;
+            return;
+        }
+
+        _hoverPointer = input.PointerPosition;
+        _hoverRecheck = HoverRecheckFrames;
         hovered = null;
         for (var obj = Scene.TopmostAt(input.PointerPosition); obj is not null; obj = obj.Parent)
         {
