@@ -16,7 +16,9 @@ internal sealed class CoreFixture
     {
         Host = new HeadlessHost();
         Stores.Reset(Host.Log);
+        // The popup manager's hooks are static: a game scene built by an earlier test left its own.
         PopupManager.isGameInProgress = static () => false;
+        PopupManager.isGameHeld = static () => false;
         PopupManager.stopGameplayRoutines = null;
 
         Controllers = Host.Scene.CreateObject("Controllers");
