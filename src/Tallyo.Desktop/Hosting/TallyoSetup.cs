@@ -3,8 +3,8 @@ using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Scene.Tour;
 using Tallyo.Game.Settings;
+using Tallyo.Tour;
 
 namespace Tallyo.Desktop.Hosting;
 

@@ -1,8 +1,8 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Scene.Tour;
 using Tallyo.Game.Settings;
+using Tallyo.Tour;
 
 namespace Tallyo.Game.Tests.Core;
 

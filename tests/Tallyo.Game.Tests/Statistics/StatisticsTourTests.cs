@@ -1,6 +1,6 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene.Tour;
 using Tallyo.Game.Tests.Core;
+using Tallyo.Tour;
 
 namespace Tallyo.Game.Tests.Statistics;
 

@@ -1,6 +1,8 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>Today's run: a question of the day's seeded run, then its end; back on the pre-game
 /// screen afterwards.</summary>
@@ -18,7 +20,7 @@ public static class DailyTour
         driver.Capture("daily-run-" + suffix);
 
         driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
-        driver.Advance(Gameplay.LossFeedback.Hold + 0.1f);
+        driver.Advance(LossFeedback.Hold + 0.1f);
         AdsTour.DeclineOffer(driver, game);
         TourSteps.AdvanceUntil(driver, () => game.LoseScreen.Canvas.IsShown, 5f);
         driver.Advance(5f);

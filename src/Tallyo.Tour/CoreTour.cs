@@ -1,8 +1,9 @@
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// Pictures of the foundation overlays: a message popup, the exit confirmation that the back key

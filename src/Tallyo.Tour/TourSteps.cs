@@ -1,6 +1,8 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>The steps the tour sections take alike: waiting frame by frame, getting past the
 /// overlays an earlier section left open, and answering a question.</summary>
@@ -35,7 +37,7 @@ internal static class TourSteps
     public static void AnswerWrongly(ITourDriver driver, TallyoGame game)
     {
         driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
-        driver.Advance(Gameplay.LossFeedback.Hold + Frame);
+        driver.Advance(LossFeedback.Hold + Frame);
     }
 
     /// <summary>Closes the message popup and the loading overlay that an earlier section may have left open.</summary>

@@ -1,6 +1,10 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Scene;
+using Tallyo.Game.SettingsPanel;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// Pictures of the game itself: the pre-game screen, the countdown, a question with full and with
@@ -57,7 +61,7 @@ public static class GameplayTour
         PauseTour.Run(driver, game, suffix);
 
         // Colour-blind mode for the rest of this game: shapes on the faces, a tick, a cross.
-        SettingsPanel.PlayerSettings.use!.setColourBlind(true);
+        PlayerSettings.use!.setColourBlind(true);
         for (var i = 0; i < 2; i++)
         {
             TourSteps.WaitForAnswerable(driver, game);
@@ -80,8 +84,8 @@ public static class GameplayTour
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
         driver.Advance(0.12f);
         driver.Capture("wrong-answer-" + suffix);
-        SettingsPanel.PlayerSettings.use!.setColourBlind(false);
-        driver.Advance(Gameplay.LossFeedback.Hold);
+        PlayerSettings.use!.setColourBlind(false);
+        driver.Advance(LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
         driver.Capture("lose-best-" + suffix);
@@ -94,7 +98,7 @@ public static class GameplayTour
         TourSteps.AdvanceUntil(driver, () => game.GameScreen.TimeUp.ActiveSelf, 10f);
         driver.Advance(0.3f);
         driver.Capture("time-up-" + suffix);
-        driver.Advance(Gameplay.LossFeedback.Hold);
+        driver.Advance(LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
 
@@ -112,7 +116,7 @@ public static class GameplayTour
     }
 
     // The total at which the next level starts.
-    private static int NextLevelAt(Progression.ProfileManager profile)
+    private static int NextLevelAt(ProfileManager profile)
     {
         var total = 0;
         foreach (var step in profile.levelMaxXpList)

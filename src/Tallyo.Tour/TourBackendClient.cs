@@ -1,6 +1,6 @@
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// A small backend for the screenshot tour: a new player without a name, a few other players on

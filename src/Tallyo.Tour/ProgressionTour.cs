@@ -2,8 +2,9 @@ using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// Pictures of the rating prompt that play again opens until the player has rated: the prompt

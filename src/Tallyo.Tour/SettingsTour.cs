@@ -1,6 +1,7 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>The settings panel, opened from the gear of the pre-game screen.</summary>
 public static class SettingsTour

@@ -1,9 +1,11 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// Pictures of the advert side: the continue offer while it counts and once it has counted out,
@@ -153,7 +155,7 @@ public static class AdsTour
     }
 
     // The advert plays within a few frames once a network has one.
-    private static bool WaitForAdvert(ITourDriver driver, Ads.DemoAdView view)
+    private static bool WaitForAdvert(ITourDriver driver, DemoAdView view)
     {
         for (var waited = 0f; waited < 0.5f; waited += TourSteps.Frame)
         {

@@ -1,8 +1,9 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Lives;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// Pictures of the heart economy: the hearts bar on the pre-game screen (reached from the lose

@@ -1,6 +1,7 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// The screenshot tour: drives the real game through every screen and captures each one as

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
+using Tallyo.Game.Scene;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// Pictures of the online side: the name prompt of a new player, the result screen counting up

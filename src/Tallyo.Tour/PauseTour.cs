@@ -1,6 +1,7 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>
 /// Pictures of the fair pause: a running question paused (the cover hides the equation and the

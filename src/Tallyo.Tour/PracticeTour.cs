@@ -1,6 +1,7 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>A practice game: the question with its tag and full faces long after a timed game's
 /// faces would have drained, and the result that counts nowhere.</summary>

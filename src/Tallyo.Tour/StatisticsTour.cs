@@ -1,7 +1,8 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Statistics;
 
-namespace Tallyo.Game.Scene.Tour;
+namespace Tallyo.Tour;
 
 /// <summary>The statistics screen: empty for a new player, then over a few weeks of games kept
 /// through the store (the games the tour played come on top).</summary>
