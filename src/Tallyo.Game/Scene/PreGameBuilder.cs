@@ -51,8 +51,8 @@ public static class PreGameBuilder
         var practice = SceneKit.LocalizedButton(leaderboard.GameObject, "Practice", L.PracticeOffset, L.PracticeSize, Palette.PanelRaised,
             L.PracticeFontSize, Palette.Text, "Practice", "تمرین");
 
-        var version = SceneKit.Label(root, "Version", L.VersionPosition, L.VersionSize, GameConfig.gameVersionName,
-            L.VersionFontSize, Palette.TextDim);
+        var version = SceneKit.LocalDigits(SceneKit.Label(root, "Version", L.VersionPosition, L.VersionSize, GameConfig.gameVersionName,
+            L.VersionFontSize, Palette.TextDim));
 
         var language = BuildLanguageSwitch(root);
         return new PreGameScreen(canvas, title, emblem, play, leaderboard, version, language, practice);
@@ -66,6 +66,8 @@ public static class PreGameBuilder
         var equation = SceneKit.Label(obj, "Equation", L.EmblemEquationPosition, new Vector2(L.EmblemSize.X, 1f), "2" + Gameplay.GameplayManager.Plus + "1",
             L.EmblemEquationFontSize, Palette.Text, bold: true);
         equation.Shadow = true;
+        // As on the game screen: Persian digits in Farsi, the Latin font for the signs.
+        SceneKit.LocalDigits(equation, keepFont: true);
 
         Engine.Rgba[] hues = [Palette.Answer1, Palette.Answer2, Palette.Answer3];
         for (var i = 0; i < 3; i++)
@@ -73,8 +75,8 @@ public static class PreGameBuilder
             var at = new Vector2((i - 1) * L.EmblemKeySpacing, L.EmblemKeysY);
             var key = SceneKit.Image(obj, "Key" + (i + 1), at, L.EmblemKeySize, hues[i], L.EmblemKeyCorner);
             key.RaycastTarget = false;
-            SceneKit.Label(key.GameObject, "Digit", Vector2.Zero, L.EmblemKeySize, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                L.EmblemKeyFontSize, Palette.OnAccent, bold: true);
+            SceneKit.LocalDigits(SceneKit.Label(key.GameObject, "Digit", Vector2.Zero, L.EmblemKeySize,
+                (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), L.EmblemKeyFontSize, Palette.OnAccent, bold: true));
         }
 
         return obj.Transform;
