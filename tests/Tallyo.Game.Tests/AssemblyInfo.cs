@@ -1,3 +1,4 @@
-// Controllers keep static single-instance fields (GameplayManager.use, ...), so game tests run
-// one scene at a time.
+// Controllers keep static single-instance fields (GameplayManager.use, ...) and the stores are
+// process-wide, so game tests run one scene at a time; each fixture starts from a clean process
+// (Core/SceneFixture).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

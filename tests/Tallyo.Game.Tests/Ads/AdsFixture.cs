@@ -1,4 +1,3 @@
-using Tallyo.Engine.Testing;
 using Tallyo.Game.Ads;
 using Tallyo.Game.Ads.Networks;
 using Tallyo.Game.Core;
@@ -10,22 +9,18 @@ namespace Tallyo.Game.Tests.Ads;
 
 /// <summary>The whole game over a headless host, with two scripted ad networks (or the built-in
 /// demo network, in the mode <c>ads</c>, when <c>demo</c> is set).</summary>
-internal sealed class AdsFixture
+internal sealed class AdsFixture : SceneFixture
 {
     public AdsFixture(LocalizeLanguages language = LocalizeLanguages.English, bool demo = false, AdsOption? ads = null)
     {
-        Host = new HeadlessHost();
-        Stores.Reset(Host.Log);
         if (!demo)
         {
             Host.Scene.Services.Set(new AdNetworks(Primary, Adivery));
         }
 
-        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language, Ads = ads ?? AdsOption.Demo });
+        Game = Build(new GameOptions { Language = language, Ads = ads ?? AdsOption.Demo });
         Host.Frame();
     }
-
-    public HeadlessHost Host { get; }
 
     public TallyoGame Game { get; }
 

@@ -11,7 +11,6 @@ using Tallyo.Game.Tests.Progression;
 namespace Tallyo.Game.Tests.Core;
 
 /// <summary>The back key has one owner at a time, and none of them leaves the player stuck.</summary>
-[Collection(Stores.Collection)]
 public sealed class BackKeyTests
 {
     [Theory]

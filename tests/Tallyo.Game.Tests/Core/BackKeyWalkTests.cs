@@ -12,7 +12,6 @@ namespace Tallyo.Game.Tests.Core;
 /// reach a screen with a control the player can use, and no game timer may run out while a popup
 /// is open.
 /// </summary>
-[Collection(Stores.Collection)]
 public sealed class BackKeyWalkTests
 {
     // The banned account's popup has only a way out: its close control quits, as its main one does.
@@ -43,7 +42,7 @@ public sealed class BackKeyWalkTests
 
         Walk Tour(LocalizeLanguages lang, string sfx, int stopAt)
         {
-            var f = new TourFixture(lang, host => Stores.Reset(host.Log));
+            var f = new TourFixture(lang);
             var walk = new Walk(f.Host, f.Game, stopAt, second);
             try
             {

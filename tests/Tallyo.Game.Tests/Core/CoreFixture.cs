@@ -1,5 +1,4 @@
 using Tallyo.Engine.Scene;
-using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
 
@@ -10,17 +9,10 @@ namespace Tallyo.Game.Tests.Core;
 /// and analytics controllers, the message popup and the loading overlay, over a fresh in-memory
 /// plain store and a secure store reset to a new process's state.
 /// </summary>
-internal sealed class CoreFixture
+internal sealed class CoreFixture : SceneFixture
 {
     public CoreFixture(LocalizeLanguages language = LocalizeLanguages.English, string? dataDirectory = null, bool load = true)
     {
-        Host = new HeadlessHost();
-        Stores.Reset(Host.Log);
-        // The popup manager's hooks are static: a game scene built by an earlier test left its own.
-        PopupManager.isGameInProgress = static () => false;
-        PopupManager.isGameHeld = static () => false;
-        PopupManager.stopGameplayRoutines = null;
-
         Controllers = Host.Scene.CreateObject("Controllers");
         Controllers.AddComponent<SecurePrefsInitializer>();
         Localize = Controllers.AddComponent<LocalizeManager>();
@@ -36,8 +28,6 @@ internal sealed class CoreFixture
             Host.Frame();
         }
     }
-
-    public HeadlessHost Host { get; }
 
     public SceneObject Controllers { get; }
 

@@ -7,7 +7,6 @@ using Tallyo.Tour;
 namespace Tallyo.Game.Tests.Core;
 
 /// <summary>The foundation services inside the whole game scene.</summary>
-[Collection(Stores.Collection)]
 public sealed class CoreSceneTests
 {
     [Theory]
@@ -43,7 +42,7 @@ public sealed class CoreSceneTests
         using var dir = new TempDir();
         var path = dir.File(BuildSettings.PreferencesFileName);
         File.WriteAllText(path, "this was never a database, and it must not be lost either");
-        var host = new HeadlessHost();
+        var host = new SceneFixture().Host;
 
         TallyoScene.Build(host.Scene, new GameOptions { DataDirectory = dir.Path });
         host.Frames(5);
@@ -57,7 +56,7 @@ public sealed class CoreSceneTests
 
         // The new file works: a value set now is there at the next start.
         SecureStore.setInt(PrefKeys.HighScore, 12);
-        var next = new HeadlessHost();
+        var next = new SceneFixture().Host;
         TallyoScene.Build(next.Scene, new GameOptions { DataDirectory = dir.Path });
         next.Frame();
         Assert.Equal(12, SecureStore.getInt(PrefKeys.HighScore));
@@ -67,7 +66,7 @@ public sealed class CoreSceneTests
     [Fact]
     public void The_secure_store_is_ready_with_the_device_id_before_any_start_hook()
     {
-        var host = new HeadlessHost();
+        var host = new SceneFixture().Host;
         host.Device.DeviceId = "fedcba9876543210fedcba9876543210";
         TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();

@@ -5,7 +5,6 @@ using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Core;
 
-[Collection(Stores.Collection)]
 public sealed class GAManagerTests
 {
     [Theory]

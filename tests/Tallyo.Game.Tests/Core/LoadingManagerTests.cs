@@ -3,7 +3,6 @@ using Tallyo.Game.Scene;
 
 namespace Tallyo.Game.Tests.Core;
 
-[Collection(Stores.Collection)]
 public sealed class LoadingManagerTests
 {
     private const float Step = 0.01f;

@@ -4,7 +4,6 @@ using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Tests.Core;
 
-[Collection(Stores.Collection)]
 public sealed class LocalizeTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Tallyo.Game.Tests.Core;
 /// A writer process is killed with SIGKILL at a random moment while it sets 1,000 entries: every
 /// set that had returned (the writer printed its key) must read back, and the file must open.
 /// </summary>
-[Collection(Stores.Collection)]
 public sealed class PlainStoreCrashTests(ITestOutputHelper output) : IDisposable
 {
     private const int Entries = 1000;

@@ -5,7 +5,6 @@ using Tallyo.Game.Core;
 
 namespace Tallyo.Game.Tests.Core;
 
-[Collection(Stores.Collection)]
 public sealed class PlainStoreTests : IDisposable
 {
     private readonly TempDir _dir = new();

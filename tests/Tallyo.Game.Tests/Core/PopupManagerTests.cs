@@ -4,7 +4,6 @@ using Tallyo.Game.Scene;
 
 namespace Tallyo.Game.Tests.Core;
 
-[Collection(Stores.Collection)]
 public sealed class PopupManagerTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Tallyo.Game.Core;
 
 namespace Tallyo.Game.Tests.Core;
 
-[Collection(Stores.Collection)]
 public sealed class SecureStoreTests : IDisposable
 {
     private const string Password = "Abc123!@#xyz9";
@@ -15,12 +14,12 @@ public sealed class SecureStoreTests : IDisposable
 
     public SecureStoreTests()
     {
-        Stores.Reset(_log);
+        SceneFixture.ResetProcess(_log);
     }
 
     public void Dispose()
     {
-        Stores.Reset(_log);
+        SceneFixture.ResetProcess(_log);
         _dir.Dispose();
     }
 
@@ -80,7 +79,7 @@ public sealed class SecureStoreTests : IDisposable
         SecureStore.setString(PrefKeys.Name, "Sara");
 
         // A new launch: the process state starts over, the file stays.
-        Stores.Reset(_log);
+        SceneFixture.ResetProcess(_log);
         PlainStore.Open(_dir.Path, _log);
         Initialize(DeviceA);
         Assert.Equal(7, SecureStore.getInt(PrefKeys.Score));

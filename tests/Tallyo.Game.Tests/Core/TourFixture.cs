@@ -8,17 +8,14 @@ namespace Tallyo.Game.Tests.Core;
 
 /// <summary>The whole game in one language over a new headless host, for running the screenshot
 /// tour and checking its pictures.</summary>
-internal sealed class TourFixture
+internal sealed class TourFixture : SceneFixture
 {
-    /// <summary>Builds the game; <paramref name="prepare"/> sets up the host (stores, services) first.</summary>
+    /// <summary>Builds the game; <paramref name="prepare"/> sets up the host (services, stored data) first.</summary>
     public TourFixture(LocalizeLanguages language = LocalizeLanguages.English, Action<HeadlessHost>? prepare = null)
     {
-        Host = new HeadlessHost();
         prepare?.Invoke(Host);
-        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language });
+        Game = Build(new GameOptions { Language = language });
     }
-
-    public HeadlessHost Host { get; }
 
     public TallyoGame Game { get; }
 

@@ -22,8 +22,7 @@ public sealed class WiringTests
     [InlineData(LocalizeLanguages.Farsi)]
     public void Every_non_nullable_reference_of_the_built_scene_is_wired(LocalizeLanguages language)
     {
-        var host = new HeadlessHost();
-        Stores.Reset(host.Log);
+        var host = new SceneFixture().Host;
         var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
         host.Frame();
 

@@ -27,7 +27,7 @@ public sealed class DailyRunTests
     [Fact]
     public void The_first_run_of_a_utc_day_counts_later_ones_that_day_are_practice_and_midnight_gives_a_new_one()
     {
-        var host = new HeadlessHost(start: Evening);
+        var host = new SceneFixture(start: Evening).Host;
         var game = Open(host);
 
         host.Tap(game.DailyButton);
@@ -84,7 +84,6 @@ public sealed class DailyRunTests
 
     private static TallyoGame Open(HeadlessHost host)
     {
-        Stores.Reset(host.Log);
         var game = TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();
         host.RunUntil(() => game.PreGame.isOpen);
@@ -95,7 +94,7 @@ public sealed class DailyRunTests
     // The first questions of today's run, answered right one after the other.
     private static List<string> Questions(int seed, DateTime start)
     {
-        var host = new HeadlessHost(seed, start);
+        var host = new SceneFixture(seed, start).Host;
         var game = Open(host);
         host.Tap(game.DailyButton);
         var seen = new List<string>();

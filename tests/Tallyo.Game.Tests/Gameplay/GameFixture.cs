@@ -1,23 +1,20 @@
 using Tallyo.Engine.Input;
-using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
 
 namespace Tallyo.Game.Tests.Gameplay;
 
 /// <summary>The real scene over a headless host, with the steps a player takes.</summary>
-internal sealed class GameFixture
+internal sealed class GameFixture : SceneFixture
 {
     public GameFixture(GameOptions? options = null)
     {
-        Host = new HeadlessHost();
-        Game = TallyoScene.Build(Host.Scene, options ?? new GameOptions());
+        Game = Build(options ?? new GameOptions());
         Host.Frame();
     }
-
-    public HeadlessHost Host { get; }
 
     public TallyoGame Game { get; }
 

@@ -1,8 +1,8 @@
-using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Lives;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
 
 namespace Tallyo.Game.Tests.Lives;
 
@@ -11,21 +11,19 @@ namespace Tallyo.Game.Tests.Lives;
 /// after the store is open and before the first frame (the creation and start hooks), to lay out
 /// what a previous run left in the store.
 /// </summary>
-internal sealed class LivesFixture
+internal sealed class LivesFixture : SceneFixture
 {
     public static readonly DateTime Noon = new(2026, 12, 23, 12, 0, 0, DateTimeKind.Local);
 
     public LivesFixture(Action? before = null, DateTime? start = null, string? dataDirectory = null, TimeSpan? zone = null,
         LocalizeLanguages language = LocalizeLanguages.English)
+        : base(start: start ?? Noon)
     {
-        Host = new HeadlessHost(start: start ?? Noon);
         Host.Clock.UtcOffset = zone ?? TimeSpan.Zero;
-        Game = TallyoScene.Build(Host.Scene, new GameOptions { DataDirectory = dataDirectory, Language = language });
+        Game = Build(new GameOptions { DataDirectory = dataDirectory, Language = language });
         before?.Invoke();
         Host.Frame();
     }
-
-    public HeadlessHost Host { get; }
 
     public TallyoGame Game { get; }
 

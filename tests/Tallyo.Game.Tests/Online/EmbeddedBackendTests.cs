@@ -12,7 +12,6 @@ using Tallyo.PlayFab;
 namespace Tallyo.Game.Tests.Online;
 
 /// <summary>The game against the real backend core in the process, over a temporary database.</summary>
-[Collection(Stores.Collection)]
 public sealed class EmbeddedBackendTests : IDisposable
 {
     private readonly TempDir _dir = new();
@@ -62,8 +61,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     [Fact]
     public void Design_events_reach_the_backend_as_player_events_once_the_game_is_logged_in()
     {
-        var host = new HeadlessHost();
-        Stores.Reset(host.Log);
+        var host = new SceneFixture().Host;
         var client = new EmbeddedPlayFabClient(_core, host.Scene.MainThread.Post);
         host.Scene.Services.Set<IPlayFabClient>(client);
         var game = TallyoScene.Build(host.Scene, new GameOptions());
@@ -114,8 +112,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     /// <summary>Starts the game over <paramref name="core"/> and names the new player Sara.</summary>
     private static (HeadlessHost Host, TallyoGame Game) StartAsSara(BackendCore core)
     {
-        var host = new HeadlessHost();
-        Stores.Reset(host.Log);
+        var host = new SceneFixture().Host;
         host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
         var game = TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();

@@ -4,7 +4,6 @@ using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;
 
-[Collection(Stores.Collection)]
 public sealed class LeaderboardManagerTests
 {
     private static OnlineFixture LoggedIn(LocalizeLanguages language = LocalizeLanguages.English, string name = "Sara")

@@ -1,5 +1,4 @@
 using Tallyo.Engine.Scene;
-using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
@@ -14,25 +13,21 @@ namespace Tallyo.Game.Tests.Online;
 /// The whole game built headless over a scripted backend client that answers when told, with a
 /// fresh in-memory plain store and secure store.
 /// </summary>
-internal sealed class OnlineFixture
+internal sealed class OnlineFixture : SceneFixture
 {
     public OnlineFixture(LocalizeLanguages language = LocalizeLanguages.English, bool reachable = true,
         Action<ScriptedClient>? script = null, IPlayFabClient? client = null, bool load = true, string? dataDirectory = null)
     {
-        Host = new HeadlessHost();
-        Stores.Reset(Host.Log);
         Host.Network.IsReachable = reachable;
         Client = new ScriptedClient(Host.Scene.MainThread.Post);
         script?.Invoke(Client);
         Host.Scene.Services.Set(client ?? Client);
-        Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language, DataDirectory = dataDirectory });
+        Game = Build(new GameOptions { Language = language, DataDirectory = dataDirectory });
         if (load)
         {
             Host.Frame();
         }
     }
-
-    public HeadlessHost Host { get; }
 
     public ScriptedClient Client { get; }
 

@@ -9,7 +9,6 @@ using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;
 
-[Collection(Stores.Collection)]
 public sealed class OnlineTourTests
 {
     [Theory]
@@ -17,7 +16,7 @@ public sealed class OnlineTourTests
     [InlineData(LocalizeLanguages.Farsi, "fa", "نام خود را وارد کنید", "سارا")]
     public void The_online_pictures_show_each_screen_in_its_state(LocalizeLanguages language, string suffix, string prompt, string name)
     {
-        var f = new TourFixture(language, host => Stores.Reset(host.Log));
+        var f = new TourFixture(language);
         var game = f.Game;
 
         var seen = f.Run(suffix, _ => Describe(game)).Shots;
@@ -50,7 +49,6 @@ public sealed class OnlineTourTests
         using var core = BackendCore.Open(dir.File("backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId });
         var f = new TourFixture(prepare: host =>
         {
-            Stores.Reset(host.Log);
             host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
             host.Scene.Services.Set(new PlayerClientFactory(dispatch => new EmbeddedPlayFabClient(core, dispatch)));
         });

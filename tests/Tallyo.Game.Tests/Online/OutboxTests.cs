@@ -7,7 +7,6 @@ namespace Tallyo.Game.Tests.Online;
 
 /// <summary>Scores are not lost: an expired session logs in again, unacknowledged submissions wait
 /// in the data directory for the next login, and the local best never falls.</summary>
-[Collection(Stores.Collection)]
 public sealed class OutboxTests
 {
     [Theory]

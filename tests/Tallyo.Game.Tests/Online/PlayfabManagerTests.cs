@@ -5,7 +5,6 @@ using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;
 
-[Collection(Stores.Collection)]
 public sealed class PlayfabManagerTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;
 
-[Collection(Stores.Collection)]
 public sealed class ResultScreenTests
 {
     private static OnlineFixture LoggedIn()

@@ -7,7 +7,6 @@ namespace Tallyo.Game.Tests.Online;
 
 /// <summary>Enter, or a click beside the controls, takes the result screen to its end values at once,
 /// so a player who wants to replay can.</summary>
-[Collection(Stores.Collection)]
 public sealed class ResultSkipTests
 {
     private static OnlineFixture LostGame(int score, int best = 0)

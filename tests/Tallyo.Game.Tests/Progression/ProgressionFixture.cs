@@ -1,26 +1,24 @@
-using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Core;
 
 namespace Tallyo.Game.Tests.Progression;
 
 /// <summary>The whole game over a headless host, with a fake notification service of the test's
 /// and handles on the level row and the rating prompt.</summary>
-internal sealed class ProgressionFixture
+internal sealed class ProgressionFixture : SceneFixture
 {
     public ProgressionFixture(GameOptions? options = null, FakeNotificationService? service = null, DateTime? start = null)
+        : base(start: start)
     {
-        Host = new HeadlessHost(start: start);
         Notifications = service ?? new FakeNotificationService(Host.Clock);
         Notifications.Clock = Host.Clock;
         Host.Scene.Services.Set<INotificationService>(Notifications);
-        Game = TallyoScene.Build(Host.Scene, options ?? new GameOptions());
+        Game = Build(options ?? new GameOptions());
         Host.Frame();
     }
-
-    public HeadlessHost Host { get; }
 
     public TallyoGame Game { get; }
 

@@ -127,6 +127,6 @@ public sealed class StoredNotificationServiceTests
         var service = new StoredNotificationService(f.Host.Clock, new RecordingLog(), dir.File(BuildSettings.RemindersFileName));
 
         Assert.Equal([1000, 3000, 7000, 30000], service.Ids);
-        Core.Stores.Reset(f.Host.Log);
+        Core.SceneFixture.ResetProcess(f.Host.Log);
     }
 }

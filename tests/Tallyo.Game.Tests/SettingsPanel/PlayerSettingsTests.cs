@@ -1,4 +1,3 @@
-using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
@@ -132,19 +131,15 @@ public sealed class PlayerSettingsTests
         Assert.InRange(settings.UiScale, 90, 130);
     }
 
-    private sealed class Fixture
+    private sealed class Fixture : SceneFixture
     {
         public Fixture(string? dataDirectory = null)
         {
-            Host = new HeadlessHost();
-            Stores.Reset(Host.Log);
-            Game = TallyoScene.Build(Host.Scene, new GameOptions { DataDirectory = dataDirectory });
+            Game = Build(new GameOptions { DataDirectory = dataDirectory });
             Host.Frame();
             Host.RunUntil(() => Game.PreGame.isOpen);
             Host.Advance(0.8f);
         }
-
-        public HeadlessHost Host { get; }
 
         public TallyoGame Game { get; }
 

@@ -1,5 +1,4 @@
 using Tallyo.Engine.Input;
-using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
@@ -127,22 +126,19 @@ public sealed class SettingsPanelTests
         Assert.Equal(before + 6, manager.rows.Count);
     }
 
-    private sealed class Fixture
+    private sealed class Fixture : SceneFixture
     {
         public Fixture(LocalizeLanguages language, FakeTimer? timer = null, string? dataDirectory = null, DateTime? start = null,
             bool dev = false)
+            : base(start: start)
         {
-            Host = new HeadlessHost(start: start);
             StartedAt = Host.Clock.Now;
-            Stores.Reset(Host.Log);
             Host.Scene.Services.Set<IReminderTimer>(timer ?? new FakeTimer { Problem = ReminderTimerProblem.Unsupported });
-            Game = TallyoScene.Build(Host.Scene, new GameOptions { Language = language, DataDirectory = dataDirectory, Dev = dev });
+            Game = Build(new GameOptions { Language = language, DataDirectory = dataDirectory, Dev = dev });
             Host.Frame();
             Host.RunUntil(() => Game.PreGame.isOpen);
             Host.Advance(0.8f);
         }
-
-        public HeadlessHost Host { get; }
 
         public DateTime StartedAt { get; }
 

@@ -7,7 +7,6 @@ using Tallyo.Game.Tests.Gameplay;
 
 namespace Tallyo.Game.Tests.Statistics;
 
-[Collection(Stores.Collection)]
 public sealed class StatsRecorderTests : IDisposable
 {
     private readonly TempDir _dir = new();

@@ -5,7 +5,6 @@ using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Tests.Ui;
 
-[Collection(Stores.Collection)]
 public sealed class LocalizedWidgetTests
 {
     [Fact]

@@ -15,7 +15,6 @@ namespace Tallyo.Game.Tests.Ui;
 /// picture of the tour, both variants of every localised label, and every Farsi literal of the
 /// game's code as a Farsi label shows it.
 /// </summary>
-[Collection(Stores.Collection)]
 public sealed partial class TextOrderTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -1,0 +1,30 @@
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Lives;
+using Tallyo.Game.Tests.Gameplay;
+
+namespace Tallyo.Game.Tests.Core;
+
+public sealed class SceneFixtureTests
+{
+    [Fact]
+    public void A_new_fixture_sees_nothing_of_the_scene_and_stores_an_earlier_test_left()
+    {
+        new GameFixture().StartPlaying();
+        SecureStore.setInt(PrefKeys.HighScore, 77);
+        PlainStore.setInt(PrefKeys.Hearts, 3);
+        Assert.True(SecureStore.encryption);
+        Assert.True(PopupManager.isGameInProgress());
+
+        _ = new SceneFixture();
+
+        Assert.False(SecureStore.IsPasswordSet);
+        Assert.False(SecureStore.encryption);
+        Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
+        Assert.False(PlainStore.hasKey(PrefKeys.Hearts));
+        Assert.Null(GameplayManager.use);
+        Assert.Null(HeartManager.use);
+        Assert.Null(PopupManager.getInstance);
+        Assert.False(PopupManager.isGameInProgress());
+    }
+}
