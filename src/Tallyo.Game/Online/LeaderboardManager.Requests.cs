@@ -49,6 +49,7 @@ public sealed partial class LeaderboardManager
         var reload = _reload;
         Send(c => c.GetLeaderboard(request, r =>
         {
+            PlayfabManager.use.Versions.Remember(leaderboardName, r.Version, r.NextReset);
             if (reload == _reload)
             {
                 Replace(resultList, r.Leaderboard);
@@ -69,6 +70,7 @@ public sealed partial class LeaderboardManager
         var reload = _reload;
         Send(c => c.GetLeaderboardAroundPlayer(request, r =>
         {
+            PlayfabManager.use.Versions.Remember(leaderboardName, r.Version, r.NextReset);
             if (reload == _reload)
             {
                 Replace(resultList, r.Leaderboard);

@@ -43,6 +43,7 @@ public sealed class PlayfabManager : Component
     private IPlayFabClient? _client;
     private SessionRenewingClient? _requests;
     private ScoreOutbox? _outbox;
+    private BoardVersions? _versions;
     private bool _reloadWhenSent;
 
     /// <summary>The backend client in use: the scene's, or one that answers every call as offline.</summary>
@@ -64,6 +65,9 @@ public sealed class PlayfabManager : Component
 
     /// <summary>Statistic updates and user-data writes the backend has not acknowledged yet.</summary>
     public ScoreOutbox Outbox => _outbox ??= new ScoreOutbox(Platform.Log);
+
+    /// <summary>The resetting leaderboards' versions as the backend last reported them.</summary>
+    public BoardVersions Versions => _versions ??= new BoardVersions(Platform.Log);
 
     /// <summary>Starts a login; <paramref name="showLoading"/> puts the loading overlay up while it runs.</summary>
     public void loginUser(bool showLoading)
@@ -121,7 +125,10 @@ public sealed class PlayfabManager : Component
             return;
         }
 
-        Outbox.Add(new OutboxEntry { Statistic = leaderboard, Value = score });
+        // A weekly or daily score is stamped with the version it was played in: sent after the
+        // reset (from an offline game), the backend refuses it rather than count it in the next.
+        var version = Versions.CurrentAt(leaderboard, Platform.Clock.UtcNow);
+        Outbox.Add(new OutboxEntry { Statistic = leaderboard, Value = score, Version = version });
         sendOutbox();
     }
 

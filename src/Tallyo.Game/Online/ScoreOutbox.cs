@@ -15,6 +15,10 @@ public sealed class OutboxEntry
     /// <summary>The statistic's value.</summary>
     public int Value { get; init; }
 
+    /// <summary>The leaderboard version the value belongs to (the week or day it was played in), when
+    /// known; unset sends it to the current one.</summary>
+    public uint? Version { get; init; }
+
     /// <summary>The keys and values to write, for a user-data write.</summary>
     public Dictionary<string, string>? UserData { get; init; }
 
@@ -35,7 +39,7 @@ public sealed class OutboxEntry
 
         var update = new UpdatePlayerStatisticsRequest
         {
-            Statistics = [new StatisticUpdate { StatisticName = Statistic, Value = Value }],
+            Statistics = [new StatisticUpdate { StatisticName = Statistic, Value = Value, Version = Version }],
         };
         client.UpdatePlayerStatistics(update, _ => onAcknowledged(), onFailure);
     }
@@ -128,7 +132,8 @@ public sealed class ScoreOutbox
         ArgumentNullException.ThrowIfNull(entry);
         return entry.UserData is { } data
             ? "user data " + string.Join(", ", data.Keys)
-            : "statistic " + entry.Statistic + " = " + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            : "statistic " + entry.Statistic + " = " + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + (entry.Version is { } version ? " (version " + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")" : string.Empty);
     }
 
     private List<OutboxEntry> Load()

@@ -148,6 +148,43 @@ public sealed class OutboxTests
         Assert.Contains(f.Host.Log.Warnings, l => l.Contains("StatisticNotFound", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_weekly_score_goes_to_the_week_it_was_played_in_even_when_it_is_sent_after_the_reset()
+    {
+        using var dir = new TempDir();
+        var f = new OnlineFixture(dataDirectory: dir.Path);
+        f.AnswerLogin("Sara");
+        var reset = f.Host.Clock.UtcNow.AddHours(1);
+        foreach (var call in f.Client.Of("GetLeaderboard").Where(c => !c.Answered).ToList())
+        {
+            var weekly = ((GetLeaderboardRequest)call.Request).StatisticName == "scores_today";
+            call.Succeed(new GetLeaderboardResult { Leaderboard = [], Version = weekly ? 1303 : 0, NextReset = weekly ? reset : null });
+        }
+
+        f.Host.Frame();
+
+        // The next launch is offline: the version read before is still known there.
+        var offline = new OnlineFixture(reachable: false, dataDirectory: dir.Path);
+        offline.Host.Clock.Now = f.Host.Clock.Now;
+        offline.Playfab.updateScore("scores_today", 12);
+        offline.Playfab.updateScore("scores_all", 12);
+        offline.Host.Clock.Advance(TimeSpan.FromHours(2));
+        offline.Playfab.updateScore("scores_today", 5);
+        var versions = offline.Playfab.Outbox.Pending.Select(e => (e.Statistic, e.Value, e.Version)).ToList();
+        Assert.Equal([("scores_today", 12, 1303u), ("scores_all", 12, null), ("scores_today", 5, null)], versions);
+
+        // Sent after the reset, the closed week's score is refused and dropped; the rest goes on.
+        var online = new OnlineFixture(dataDirectory: dir.Path);
+        online.AnswerLogin("Sara");
+        var sent = online.Client.Of("UpdatePlayerStatistics").ToList();
+        Assert.Equal(1303u, Assert.Single(((UpdatePlayerStatisticsRequest)sent[0].Request).Statistics!).Version);
+        sent[0].Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticVersionClosedForWrites));
+        sent[1].Succeed(new UpdatePlayerStatisticsResult());
+        online.Host.Frame();
+        Assert.Equal([("scores_today", 5)], online.Playfab.Outbox.Pending.Where(e => e.Statistic is not null).Select(e => (e.Statistic, e.Value)));
+        PlainStore.Open(null, online.Host.Log);
+    }
+
     [Theory]
     [InlineData("10", 42, 42, true)]
     [InlineData(null, 42, 42, true)]

@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Tallyo.Engine.Platform;
+using Tallyo.Game.Core;
+
+namespace Tallyo.Game.Online;
+
+/// <summary>
+/// The version of each resetting leaderboard ("scores_today" starts a new one every week,
+/// "scores_daily" every day) as the backend last reported it with its board, and when it ends.
+/// </summary>
+/// <remarks>
+/// A score that waits in the outbox is sent for the version that was current when it was played,
+/// so one that goes out after the reset is refused as closed instead of landing on the new week's
+/// board. Kept in the plain store under <see cref="PrefKeys.BoardVersions"/> as JSON
+/// (<c>{"scores_today":{"Version":1303,"NextReset":"2026-12-28T00:00:00Z"}}</c>), so an offline
+/// launch still knows the week; it is written only when a version or its end changes.
+/// </remarks>
+public sealed class BoardVersions
+{
+    private readonly ILog _log;
+    private Dictionary<string, Known>? _known;
+
+    /// <summary>Versions over the current plain store.</summary>
+    public BoardVersions(ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+    }
+
+    private Dictionary<string, Known> KnownVersions => _known ??= Load();
+
+    /// <summary>Notes what a board answer said; a board that never resets (no end) is not kept.</summary>
+    public void Remember(string statistic, int version, DateTime? nextReset)
+    {
+        ArgumentNullException.ThrowIfNull(statistic);
+        if (nextReset is not { } end || version < 0)
+        {
+            return;
+        }
+
+        var known = new Known(version, AsUtc(end));
+        if (KnownVersions.TryGetValue(statistic, out var old) && old == known)
+        {
+            return;
+        }
+
+        KnownVersions[statistic] = known;
+        PlainStore.setString(PrefKeys.BoardVersions, JsonSerializer.Serialize(KnownVersions));
+    }
+
+    /// <summary>The version a score played at <paramref name="utcNow"/> belongs to, or null when it
+    /// is not known (never read, or its end has passed since).</summary>
+    public uint? CurrentAt(string statistic, DateTime utcNow) =>
+        KnownVersions.TryGetValue(statistic, out var known) && AsUtc(utcNow) < known.NextReset ? (uint)known.Version : null;
+
+    private static DateTime AsUtc(DateTime moment) => moment.Kind switch
+    {
+        DateTimeKind.Utc => moment,
+        DateTimeKind.Local => moment.ToUniversalTime(),
+        _ => DateTime.SpecifyKind(moment, DateTimeKind.Utc),
+    };
+
+    private Dictionary<string, Known> Load()
+    {
+        var text = PlainStore.getString(PrefKeys.BoardVersions, string.Empty);
+        if (text.Length == 0)
+        {
+            return new(StringComparer.Ordinal);
+        }
+
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, Known>>(text) ?? [];
+            return read.Where(p => p.Value is not null).ToDictionary(p => p.Key, p => p.Value with { NextReset = AsUtc(p.Value.NextReset) }, StringComparer.Ordinal);
+        }
+        catch (JsonException e)
+        {
+            _log.Warning("Leaderboard versions unreadable, starting empty: " + e.Message);
+            return new(StringComparer.Ordinal);
+        }
+    }
+
+    private sealed record Known(int Version, DateTime NextReset);
+}
