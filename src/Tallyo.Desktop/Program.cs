@@ -6,6 +6,7 @@ using Tallyo.Desktop.Input;
 using Tallyo.Desktop.Notifications;
 using Tallyo.Desktop.Options;
 using Tallyo.Desktop.Platform;
+using Tallyo.Desktop.Tour;
 using Tallyo.Game.Progression;
 using Tallyo.Game.Settings;
 
@@ -24,25 +25,27 @@ internal static class Program
             return 2;
         }
 
-        if (options.Help)
+        return options.Mode switch
         {
-            Console.Out.WriteLine(CommandLine.Usage);
-            return 0;
-        }
+            DesktopMode.Help => Help(),
+            DesktopMode.Remind => Remind(options),
+            DesktopMode.ExportStats => Game.Statistics.StatsExport.Run(options.DataDirectory ?? DataDirectory.Default(), options.ExportStats!, Console.Out, Console.Error),
+            _ => RunWindow(options),
+        };
+    }
 
-        if (options.Remind)
-        {
-            return Remind(options);
-        }
+    private static int Help()
+    {
+        Console.Out.WriteLine(CommandLine.Usage);
+        return 0;
+    }
 
-        if (options.ExportStats is { } export)
-        {
-            return Game.Statistics.StatsExport.Run(options.DataDirectory ?? DataDirectory.Default(), export, Console.Out, Console.Error);
-        }
-
+    // The tour, the frame benchmark and the played game: the window, which runs the mode chosen here.
+    private static int RunWindow(DesktopOptions options)
+    {
         // Painting, synthesising and asking fontconfig need no window: they run while the window
         // opens, and the fonts are awaited just before it is shown.
-        var work = new StartupWork(withSound: options.TourDirectory is null);
+        var work = new StartupWork(withSound: options.Mode != DesktopMode.Tour);
         var located = Task.Run(() => new FontLocator().Locate());
         if (NoDisplay(options))
         {
@@ -87,20 +90,19 @@ internal static class Program
         SceneServices.Backend = options.Backend.Kind;
         // A played game shows reminders that come due while it is in the background on the
         // desktop; the tour and the benchmark show none.
-        using var display = options.TourDirectory is null && options.BenchFrames == 0 && !options.Demo
+        using var display = options.Mode == DesktopMode.Play && !options.Demo
             ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
             : null;
         var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
             display is null ? null : new SdlWindow());
 
-        // The played game's scene is built from here on, while SDL starts and the window opens.
-        var start = options.TourDirectory is null ? new SceneStart(options, dataDirectory, log, setup) : null;
+        var mode = ChooseMode(options, dataDirectory, log, setup, work);
         TallyoWindow? window = null;
         try
         {
             WindowIdentity.PrepareClass();
-            window = new TallyoWindow(options, located, dataDirectory, log, setup, work, start, probe);
+            window = new TallyoWindow(options, located, log, work, probe, mode);
             var (fonts, problem) = located.GetAwaiter().GetResult();
             if (fonts is null)
             {
@@ -153,6 +155,21 @@ internal static class Program
         }
     }
 
+    // The one place the window's mode is made; the window itself only runs it.
+    private static Func<TallyoWindow, WindowMode> ChooseMode(DesktopOptions options, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work)
+    {
+        if (options.Mode == DesktopMode.Tour)
+        {
+            return window => new TourMode(window, setup, log, options, options.TourDirectory!);
+        }
+
+        // The played game's scene is built from here on, while SDL starts and the window opens.
+        var start = new SceneStart(options, dataDirectory, log, setup);
+        return options.Mode == DesktopMode.Bench
+            ? window => new BenchMode(window, start, setup, log, work, options)
+            : window => new PlayMode(window, start, setup, log, work, options.IgnoreFocus);
+    }
+
     private static int Remind(DesktopOptions options)
     {
         var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
@@ -174,8 +191,7 @@ internal static class Program
     // the benchmark, which only draw off screen, but a game played there could never be seen.
     private static bool NoDisplay(DesktopOptions options) =>
         OperatingSystem.IsLinux()
-        && options.TourDirectory is null
-        && options.BenchFrames == 0
+        && options.Mode == DesktopMode.Play
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));

@@ -58,4 +58,14 @@ internal sealed record DesktopOptions
 
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }
+
+    /// <summary>What this start does. Where several are asked for, the first of help, --remind,
+    /// --export-stats, --tour and --bench-frames wins; without any the game is played.</summary>
+    public DesktopMode Mode =>
+        Help ? DesktopMode.Help
+        : Remind ? DesktopMode.Remind
+        : ExportStats is not null ? DesktopMode.ExportStats
+        : TourDirectory is not null ? DesktopMode.Tour
+        : BenchFrames > 0 ? DesktopMode.Bench
+        : DesktopMode.Play;
 }

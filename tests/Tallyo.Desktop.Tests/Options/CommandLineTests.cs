@@ -52,6 +52,24 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", "Play")]
+    [InlineData("--demo --ignore-focus --probe /tmp/p", "Play")]
+    [InlineData("--tour /tmp/t", "Tour")]
+    [InlineData("--bench-frames 60 --bench-state result --bench-dump /tmp/d", "Bench")]
+    [InlineData("--bench-state result", "Play")]
+    [InlineData("--bench-frames 60 --tour /tmp/t", "Tour")]
+    [InlineData("--tour /tmp/t --export-stats /tmp/s.csv", "ExportStats")]
+    [InlineData("--export-stats /tmp/s.csv --remind", "Remind")]
+    [InlineData("--remind --help", "Help")]
+    public void A_start_runs_one_mode_and_the_first_of_help_remind_export_tour_and_bench_wins(string args, string mode)
+    {
+        var (options, error) = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Null(error);
+        Assert.Equal(mode, options!.Mode.ToString());
+    }
+
+    [Theory]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'")]
     [InlineData("-x", "Unknown option '-x'")]
     [InlineData("play", "Unknown option 'play'")]
