@@ -12,7 +12,8 @@ namespace Tallyo.Game.Core;
 /// callback (logging a failure) and closes the popup. It is drawn over everything, adverts
 /// included. While it is open over a game in progress (a question, the countdown, the continue
 /// offer), and whenever it is the exit confirmation, game time stands still, so no timer runs out
-/// under it; its own animations run on unscaled time.
+/// under it; its own animations run on unscaled time. What a game is in progress means, the scene's
+/// <see cref="IGameSession"/> service says.
 /// </summary>
 public sealed class PopupManager : Component
 {
@@ -42,18 +43,6 @@ public sealed class PopupManager : Component
 
     /// <summary>The single instance, set in the creation hook.</summary>
     public static PopupManager? getInstance;
-
-    /// <summary>True while a game is in progress: a question, the 3-2-1 countdown or the continue
-    /// offer, whose timers must not run out under a popup. The scene wires it.</summary>
-    public static Func<bool> isGameInProgress = static () => false;
-
-    /// <summary>True while the player has paused the game: game time stands still whatever the
-    /// popups do. The scene wires it to the pause.</summary>
-    public static Func<bool> isGameHeld = static () => false;
-
-    /// <summary>Stops every routine of the gameplay controller before the game quits from the exit
-    /// confirmation. The scene wires it to the gameplay controller.</summary>
-    public static Action? stopGameplayRoutines;
 
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
     public bool state;
@@ -244,12 +233,14 @@ public sealed class PopupManager : Component
     {
         var input = InputPopupManager.use;
         var inputOpen = input is not null && input.State != ComponentState.Destroyed && input.Scene == Scene && input.state;
-        Scene.Clock.Paused = isGameHeld() || (state && IsExitConfirmation) || ((state || inputOpen) && isGameInProgress());
+        var game = Scene.Services.TryGet<IGameSession>();
+        var gameHeld = game is not null && (game.Held || ((state || inputOpen) && game.InProgress));
+        Scene.Clock.Paused = gameHeld || (state && IsExitConfirmation);
     }
 
     private void QuitGame()
     {
-        stopGameplayRoutines?.Invoke();
+        Scene.Services.TryGet<IGameSession>()?.StopRoutines();
         Platform.Application.Quit();
     }
 

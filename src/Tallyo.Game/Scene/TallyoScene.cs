@@ -128,12 +128,10 @@ public static class TallyoScene
         // The message popup draws over everything: a root of its own, raised above the advert
         // whenever it opens.
         popup.GameObject.SetParent(null);
-        PopupManager.isGameInProgress = () => gameplay.playing || countdown.Canvas.IsShown || ads.Offer.Canvas.IsShown;
-        PopupManager.isGameHeld = () => fairPause.paused;
+        scene.Services.Set<IGameSession>(new SceneGameSession(gameplay, countdown.Canvas, ads.Offer.Canvas, fairPause));
         var backKey = controllers.AddComponent<BackKey>();
         WireBackKey(backKey, popup, loading, online, ads, lives, progression, settings);
         backKey.owners.Add(statistics.Screen.takeBackKey);
-        PopupManager.stopGameplayRoutines = static () => GameplayManager.use?.StopAllCoroutines();
 
         var focus = BuildFocus(scene, controllers);
         // Not under the exit confirmation: its main button quits, and Enter must never do that

@@ -198,7 +198,7 @@ public sealed class BackKeyWalkTests
         {
             public static Snapshot Of(TallyoGame g) => new(
                 g.Popup.state || g.Online.InputPopup.state,
-                PopupManager.isGameInProgress(),
+                g.Scene.Services.Get<IGameSession>().InProgress,
                 g.Gameplay.playing,
                 g.GameScreen.Answers[0].colorImage.FillAmount,
                 g.Countdown.Canvas.IsShown,

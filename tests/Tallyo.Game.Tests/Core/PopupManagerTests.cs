@@ -156,8 +156,8 @@ public sealed class PopupManagerTests
     public void The_back_key_asks_to_exit_and_closes_open_popups_by_their_close_path()
     {
         var f = new CoreFixture();
-        var stopped = 0;
-        PopupManager.stopGameplayRoutines = () => stopped++;
+        var game = new FakeGameSession();
+        f.Host.Scene.Services.Set<IGameSession>(game);
 
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Popup.state);
@@ -182,7 +182,7 @@ public sealed class PopupManagerTests
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.4f);
         f.Host.Tap(f.PopupMainButton);
-        Assert.Equal(1, stopped);
+        Assert.Equal(1, game.Stopped);
         Assert.True(f.Host.Application.QuitRequested);
     }
 
@@ -194,7 +194,7 @@ public sealed class PopupManagerTests
     public void Game_time_stands_still_under_the_exit_confirmation_and_under_a_popup_over_a_game(bool exit, bool inGame, bool held)
     {
         var f = new CoreFixture();
-        PopupManager.isGameInProgress = () => inGame;
+        f.Host.Scene.Services.Set<IGameSession>(new FakeGameSession { InProgress = inGame });
         if (exit)
         {
             f.Popup.showExitConfirmation();
@@ -238,5 +238,17 @@ public sealed class PopupManagerTests
         Assert.Same(f.Popup, PopupManager.getInstance);
         Assert.True(second.GameObject.IsDestroyed);
         Assert.False(f.Popup.GameObject.IsDestroyed);
+    }
+
+    /// <summary>A game as the popup sees it, set by the test.</summary>
+    private sealed class FakeGameSession : IGameSession
+    {
+        public bool InProgress { get; init; }
+
+        public bool Held { get; init; }
+
+        public int Stopped { get; private set; }
+
+        public void StopRoutines() => Stopped++;
     }
 }

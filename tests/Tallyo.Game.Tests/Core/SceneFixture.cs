@@ -30,8 +30,7 @@ internal class SceneFixture
 
     /// <summary>
     /// Puts the process back as it is at launch: a fresh in-memory plain store, the secure store
-    /// with no key and encryption off, no controller in any single-instance field, and the message
-    /// popup's game hooks unwired. For tests that build no scene of their own (store tests).
+    /// with no key and encryption off, and no controller in any single-instance field. For tests that build no scene of their own (store tests).
     /// </summary>
     public static void ResetProcess(ILog log)
     {
@@ -41,10 +40,6 @@ internal class SceneFixture
         {
             field.SetValue(null, null);
         }
-
-        PopupManager.isGameInProgress = static () => false;
-        PopupManager.isGameHeld = static () => false;
-        PopupManager.stopGameplayRoutines = null;
     }
 
     /// <summary>Builds the whole game into the host's scene.</summary>

@@ -14,7 +14,6 @@ public sealed class SceneFixtureTests
         SecureStore.setInt(PrefKeys.HighScore, 77);
         PlainStore.setInt(PrefKeys.Hearts, 3);
         Assert.True(SecureStore.encryption);
-        Assert.True(PopupManager.isGameInProgress());
 
         _ = new SceneFixture();
 
@@ -25,6 +24,5 @@ public sealed class SceneFixtureTests
         Assert.Null(GameplayManager.use);
         Assert.Null(HeartManager.use);
         Assert.Null(PopupManager.getInstance);
-        Assert.False(PopupManager.isGameInProgress());
     }
 }

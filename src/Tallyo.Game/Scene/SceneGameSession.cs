@@ -1,0 +1,20 @@
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Pause;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>The game of the built scene as the popup sees it: in progress while a question is up, the
+/// countdown runs or the continue offer counts down; held while the player has paused it.</summary>
+internal sealed class SceneGameSession(GameplayManager gameplay, Panel countdown, Panel offer, FairPause pause) : IGameSession
+{
+    /// <inheritdoc />
+    public bool InProgress => gameplay.playing || countdown.IsShown || offer.IsShown;
+
+    /// <inheritdoc />
+    public bool Held => pause.paused;
+
+    /// <inheritdoc />
+    public void StopRoutines() => gameplay.StopAllCoroutines();
+}
