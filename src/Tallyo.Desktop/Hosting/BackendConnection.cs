@@ -40,52 +40,76 @@ internal sealed class BackendConnection : IDisposable
     /// <summary>Makes the client for <paramref name="option"/> and registers it with the scene
     /// (with the embedded backend also a factory of other players' clients, which the tour uses).
     /// Offline registers nothing: the scene's network reports no connection.</summary>
-    public static BackendConnection Connect(Engine.Scene.Scene scene, BackendOption option, string dataDirectory, ILog log)
+    public static BackendConnection Connect(Engine.Scene.Scene scene, BackendOption option, string dataDirectory, ILog log) =>
+        Begin(option, dataDirectory, log).Attach(scene);
+
+    /// <summary>Starts opening the backend <paramref name="option"/> names: the embedded one's file
+    /// is opened, checked and prepared on a worker (the scene is built meanwhile); the others need
+    /// no opening. <see cref="Opening.Attach"/> registers the client once it is there.</summary>
+    public static Opening Begin(BackendOption option, string dataDirectory, ILog log)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(option);
-        Action<Action> dispatch = scene.MainThread.Post;
-        switch (option.Kind)
+        ArgumentNullException.ThrowIfNull(log);
+        var path = Path.Combine(dataDirectory, DatabaseFileName);
+        var core = option.Kind == BackendKind.Embedded ? Task.Run(() => OpenEmbedded(path, log)) : null;
+        return new Opening(option, path, log, core);
+    }
+
+    /// <summary>A backend being opened (<see cref="Begin"/>).</summary>
+    internal sealed class Opening(BackendOption option, string path, ILog log, Task<BackendCore?>? core)
+    {
+        /// <summary>Waits for the backend to be open and registers its client with
+        /// <paramref name="scene"/>, as <see cref="Connect"/> does.</summary>
+        public BackendConnection Attach(Engine.Scene.Scene scene)
         {
-            case BackendKind.Embedded:
-                {
-                    var core = OpenEmbedded(Path.Combine(dataDirectory, DatabaseFileName), log);
-                    if (core is null)
+            ArgumentNullException.ThrowIfNull(scene);
+            Action<Action> dispatch = scene.MainThread.Post;
+            switch (option.Kind)
+            {
+                case BackendKind.Embedded:
                     {
-                        if (scene.Platform.Network is FixedNetwork network)
+                        var opened = core!.GetAwaiter().GetResult();
+                        if (opened is null)
                         {
-                            network.IsReachable = false;
+                            if (scene.Platform.Network is FixedNetwork network)
+                            {
+                                network.IsReachable = false;
+                            }
+
+                            return new BackendConnection(null, unavailable: true);
                         }
 
-                        return new BackendConnection(null, unavailable: true);
+                        scene.Services.Set<IPlayFabClient>(Observed(new EmbeddedPlayFabClient(opened, dispatch), log));
+                        scene.Services.Set(new PlayerClientFactory(d => new EmbeddedPlayFabClient(opened, d)));
+                        log.Line("Backend: embedded, " + path);
+                        return new BackendConnection(opened);
                     }
 
-                    scene.Services.Set<IPlayFabClient>(Observed(new EmbeddedPlayFabClient(core, dispatch), log));
-                    scene.Services.Set(new PlayerClientFactory(d => new EmbeddedPlayFabClient(core, d)));
-                    log.Line("Backend: embedded, " + Path.Combine(dataDirectory, DatabaseFileName));
-                    return new BackendConnection(core);
-                }
+                case BackendKind.Http:
+                    var pin = option.CertificateFile is { } file ? CertificatePin.FromPemFile(file) : null;
+                    scene.Services.Set<IPlayFabClient>(new PlayFabHttpClient(BuildSettings.TitleId, dispatch, option.Url, pin: pin));
+                    log.Line("Backend: " + option.Url + (pin is null ? string.Empty : ", trusting only the certificate in " + option.CertificateFile));
+                    if (option.Url is { } url && url.StartsWith("http:", StringComparison.OrdinalIgnoreCase) && !IsLoopback(url))
+                    {
+                        log.Warning("The backend is reached over plain http: session tickets cross the network unencrypted. Put the server behind https for anything but a trusted local network.");
+                    }
 
-            case BackendKind.Http:
-                var pin = option.CertificateFile is { } file ? CertificatePin.FromPemFile(file) : null;
-                scene.Services.Set<IPlayFabClient>(new PlayFabHttpClient(BuildSettings.TitleId, dispatch, option.Url, pin: pin));
-                log.Line("Backend: " + option.Url + (pin is null ? string.Empty : ", trusting only the certificate in " + option.CertificateFile));
-                if (option.Url is { } url && url.StartsWith("http:", StringComparison.OrdinalIgnoreCase) && !IsLoopback(url))
-                {
-                    log.Warning("The backend is reached over plain http: session tickets cross the network unencrypted. Put the server behind https for anything but a trusted local network.");
-                }
+                    break;
+                case BackendKind.PlayFab:
+                    scene.Services.Set<IPlayFabClient>(Observed(new PlayFabHttpClient(BuildSettings.TitleId, dispatch), log));
+                    log.Line("Backend: " + PlayFabHttpClient.PlayFabBaseUrl(BuildSettings.TitleId));
+                    break;
+                case BackendKind.Offline:
+                    log.Line("Backend: none (offline)");
+                    break;
+            }
 
-                break;
-            case BackendKind.PlayFab:
-                scene.Services.Set<IPlayFabClient>(Observed(new PlayFabHttpClient(BuildSettings.TitleId, dispatch), log));
-                log.Line("Backend: " + PlayFabHttpClient.PlayFabBaseUrl(BuildSettings.TitleId));
-                break;
-            case BackendKind.Offline:
-                log.Line("Backend: none (offline)");
-                break;
+            return new BackendConnection(null);
         }
 
-        return new BackendConnection(null);
+        /// <summary>Closes a backend that was opened but never attached (the scene's build failed).</summary>
+        public void Abandon() =>
+            core?.ContinueWith(t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     /// <summary>Finishes the embedded backend's queued writes and closes its file.</summary>

@@ -25,8 +25,11 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
     public void Build(Engine.Scene.Scene scene, string language, string? dataDirectory, bool dev)
     {
         // One backend per scene; the tour builds a scene per language, each over its own data.
+        // The embedded backend's file is opened on a worker while the scene is built: nothing asks
+        // for the backend before the scene's first frame.
         _backend?.Dispose();
-        _backend = BackendConnection.Connect(scene, backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log);
+        _backend = null;
+        var opening = BackendConnection.Begin(backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log);
         var options = new GameOptions
         {
             Language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English,
@@ -34,7 +37,6 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
             DataDirectory = dataDirectory,
             Backend = backend,
             Ads = ads,
-            BackendUnavailable = _backend.Unavailable,
         };
         if (display is not null)
         {
@@ -51,7 +53,21 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
             scene.Services.Set(clipboard);
         }
 
-        _game = TallyoScene.Build(scene, options);
+        try
+        {
+            _game = TallyoScene.Build(scene, options);
+        }
+        catch
+        {
+            opening.Abandon();
+            throw;
+        }
+
+        _backend = opening.Attach(scene);
+        if (_backend.Unavailable)
+        {
+            _game.Controllers.GetComponent<StartupNotice>()!.backendUnavailable = true;
+        }
     }
 
     /// <summary>Closes the backend of the scene built last (its queued writes are finished).</summary>

@@ -42,7 +42,6 @@ public static class TallyoScene
         analytics.dataDirectory = options.DataDirectory;
         var notice = controllers.AddComponent<StartupNotice>();
         notice.prefsProblem = store.Problem;
-        notice.backendUnavailable = options.BackendUnavailable;
         var gameplay = controllers.AddComponent<GameplayManager>();
         var endGame = controllers.AddComponent<EndGameManager>();
         var preGame = controllers.AddComponent<PreGameManager>();

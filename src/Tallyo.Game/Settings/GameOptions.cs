@@ -20,8 +20,4 @@ public sealed record GameOptions
 
     /// <summary>How the built-in demo advert network behaves.</summary>
     public AdsOption Ads { get; init; } = AdsOption.Demo;
-
-    /// <summary>True when the host could not open the backend it was asked for, so the game plays
-    /// offline; the player is told so at start.</summary>
-    public bool BackendUnavailable { get; init; }
 }
