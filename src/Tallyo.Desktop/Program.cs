@@ -94,6 +94,7 @@ internal static class Program
             ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
             : null;
         var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
+        using var running = display is not null ? RunningGameLock.TryTake(dataDirectory) : null;
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
             display is null ? null : new SdlWindow());
 

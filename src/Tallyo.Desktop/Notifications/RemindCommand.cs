@@ -9,6 +9,7 @@ namespace Tallyo.Desktop.Notifications;
 /// <c>--remind</c>, run by the desktop's timer while the game is closed: shows the reminders that
 /// have come due on the desktop, marks them delivered in the schedule, sets the timer to the next
 /// one while the player keeps "Remind me when the game is closed" on, and exits. No window opens.
+/// While a played game holds the data directory's running lock it does nothing.
 /// </summary>
 internal static class RemindCommand
 {
@@ -20,6 +21,13 @@ internal static class RemindCommand
     {
         ArgumentNullException.ThrowIfNull(display);
         ArgumentNullException.ThrowIfNull(timer);
+        if (Hosting.RunningGameLock.IsHeld(dataDirectory))
+        {
+            // The game is open on this data: it shows what comes due and moves the timer itself.
+            log.Line("The game is running; it shows its reminders itself.");
+            return 0;
+        }
+
         var schedule = new StoredNotificationService(clock, log, Path.Combine(dataDirectory, BuildSettings.RemindersFileName), display);
         if (!display.Flush(SendWait))
         {

@@ -61,5 +61,20 @@ public sealed class ClosedReminders : Component
         {
             arm();
         }
+
+        service.NotificationReceived += OnShown;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => service.NotificationReceived -= OnShown;
+
+    // A reminder shown by the running game: the timer (which the desktop skips while the game
+    // runs) moves on to the next one, so it still fires once the game is closed.
+    private void OnShown(int id)
+    {
+        if (IsOn)
+        {
+            arm();
+        }
     }
 }

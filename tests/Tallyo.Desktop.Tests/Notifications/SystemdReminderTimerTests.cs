@@ -1,3 +1,4 @@
+using Tallyo.Desktop.Hosting;
 using Tallyo.Desktop.Notifications;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
@@ -76,9 +77,10 @@ public sealed class SystemdReminderTimerTests : IDisposable
         Assert.Equal(quoted, SystemdReminderTimer.Quote(path));
 
     [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task Remind_shows_the_due_reminders_and_moves_the_timer_only_while_the_option_is_on(bool optionOn)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public async Task Remind_shows_the_due_reminders_and_moves_the_timer_only_while_the_option_is_on_and_the_game_is_closed(bool optionOn, bool gameOpen)
     {
         using var bus = new PrivateSessionBus();
         Skip.If(bus.Address is null, "dbus-daemon is not installed (Debian package dbus).");
@@ -102,10 +104,22 @@ public sealed class SystemdReminderTimerTests : IDisposable
         // The timer runs the game with --remind on the 25th.
         var timer = new SystemdReminderTimer(log, data, Config, Bin, Game);
         using var display = new DbusNotificationDisplay(log, bus.Address, string.Empty);
+        var scheduled = File.ReadAllText(Path.Combine(data, BuildSettings.RemindersFileName));
+        using var open = gameOpen ? RunningGameLock.TryTake(data) : null;
+        Assert.Equal(gameOpen, RunningGameLock.IsHeld(data));
         var code = RemindCommand.Run(data, log, new FakeClock(start.AddDays(1).AddMinutes(1)), display, timer);
         Assert.True(timer.WaitIdle(TimeSpan.FromSeconds(30)));
 
         Assert.Equal(0, code);
+        if (gameOpen)
+        {
+            // The open game shows the reminder and moves the timer; this run leaves both alone.
+            Assert.Empty(server.Calls);
+            Assert.Equal(scheduled, File.ReadAllText(Path.Combine(data, BuildSettings.RemindersFileName)));
+            Assert.False(File.Exists(timer.TimerPath));
+            return;
+        }
+
         var call = Assert.Single(server.Calls);
         Assert.Equal((NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text), (call.Title, call.Body));
         var again = new StoredNotificationService(new FakeClock(start.AddDays(1).AddMinutes(2)), log, Path.Combine(data, BuildSettings.RemindersFileName));

@@ -80,6 +80,12 @@ public sealed class SettingsPanelTests
         var later = new Fixture(LocalizeLanguages.English, timer, dir.Path, start.AddHours(5));
         Assert.Equal("schedule " + start.AddHours(5).AddDays(1).ToString("o"), timer.Calls[^1]);
         Assert.True(later.Game.Progression.Closed.IsOn);
+
+        // A reminder the open game shows moves the timer on to the next one.
+        timer.Calls.Clear();
+        later.Host.Clock.Advance(TimeSpan.FromDays(1.01));
+        later.Host.Advance(1.5f);
+        Assert.Equal(["schedule " + start.AddHours(5).AddDays(3).ToString("o")], timer.Calls);
     }
 
     [Fact]
