@@ -26,10 +26,7 @@ public sealed class DesktopBasicsTests(DisplayFixture display, ITestOutputHelper
 
         using var game = GameProcess.Start(display.Display, null, "--ignore-focus", "--data-dir", data);
         game.WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("First frame drawn", StringComparison.Ordinal), Patience);
-
-        // Looked up once the first frame is drawn: while the window and its GL context are made,
-        // a short-lived window can carry the class too and be gone a moment later.
-        var window = display.Xdotool(xdotool!, "search", "--sync", "--class", "^tallyo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        var window = display.GameWindow(xdotool!);
 
         var properties = Run(xprop!, "-id", window, "WM_CLASS", "_NET_WM_ICON");
         Assert.Contains("WM_CLASS(STRING) = \"tallyo\", \"tallyo\"", properties);

@@ -90,6 +90,12 @@ public sealed class DisplayFixture : IDisposable
     private static extern int Kill(int pid, int signal);
 
     /// <summary>The full path of a program on PATH, or null.</summary>
+    /// <summary>The game's window, looked up once its first frame is drawn: while the window and
+    /// its GL context are made, a short-lived window carries the game's class and name too and is
+    /// gone a moment later, so the newest match is the game's.</summary>
+    public string GameWindow(string xdotool) =>
+        Xdotool(xdotool, "search", "--sync", "--class", "^" + Hosting.WindowIdentity.ClassName + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
     public string Xdotool(string xdotool, params string[] args)
     {

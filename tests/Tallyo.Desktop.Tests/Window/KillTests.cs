@@ -74,8 +74,8 @@ public sealed class KillTests(DisplayFixture display, ITestOutputHelper output) 
     private int PlayOfflineAndKillAtTheLoss(string xdotool, string data)
     {
         using var game = GameProcess.Start(display.Display, null, "--backend", "offline", "--ignore-focus", "--lang", "en", "--data-dir", data);
-        var window = display.Xdotool(xdotool, "search", "--sync", "--name", "^Tallyo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         game.WaitFor(() => Log(data).Contains("First frame drawn", StringComparison.Ordinal), Patience);
+        var window = display.GameWindow(xdotool);
         game.WaitFor(() => Events(data).Contains("gameplay:play:play_new", StringComparison.Ordinal) || Press(xdotool, window, "Return"), Patience);
 
         // The countdown, then "1" for each question until the game ends; a press that lands in a

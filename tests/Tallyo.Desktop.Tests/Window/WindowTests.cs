@@ -97,8 +97,8 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         var probe = Path.Combine(_dir, "probe.txt");
 
         using var game = GameProcess.Start(display.Display, null, "--demo", "--ignore-focus", "--probe", probe, "--data-dir", Path.Combine(_dir, "data"));
-        var window = display.Xdotool(xdotool!, "search", "--sync", "--name", "^Tallyo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         WaitFor(() => File.Exists(Path.Combine(_dir, "data", "tallyo.log")) && File.ReadAllText(Path.Combine(_dir, "data", "tallyo.log")).Contains("First frame drawn", StringComparison.Ordinal), game);
+        var window = display.GameWindow(xdotool!);
 
         // Mouse buttons are polled once a frame: hold the button down across a few frames.
         display.Xdotool(xdotool!, "mousemove", "--window", window, "270", "900");
