@@ -6,22 +6,38 @@ namespace Tallyo.PlayFab;
 /// </summary>
 /// <remarks>
 /// A subclass serves each operation as a task that returns the result or throws
-/// <see cref="PlayFabException"/>. The work always starts on the thread pool, so neither the
-/// caller's thread is held nor a callback run inside the call, even with a dispatcher that runs
-/// actions at once.
+/// <see cref="PlayFabException"/>: one typed hook per operation, which by default hands the call
+/// to <see cref="ServeAsync{TRequest, TResult}"/> under the operation's name, so a client that
+/// serves every operation alike overrides that one method. A client of a remote or shared backend
+/// starts the work on the thread pool, so neither the caller's thread is held nor a callback run
+/// inside the call, even with a dispatcher that runs actions at once. A client that answers from
+/// memory (a scripted or absent backend) serves on the caller's thread instead, so its answers
+/// reach the dispatcher in the same order on every run; its dispatcher must queue them.
 /// </remarks>
 public abstract class PlayFabClientBase : IPlayFabClient
 {
     private readonly Action<Action> _dispatch;
+    private readonly bool _servesOnCallerThread;
     private volatile string? _sessionTicket;
     private volatile string? _titleId;
     private int _pendingCalls;
 
-    /// <summary>Makes a client that delivers every callback through <paramref name="dispatch"/>.</summary>
+    /// <summary>Makes a client that serves its calls on the thread pool and delivers every callback
+    /// through <paramref name="dispatch"/>.</summary>
     protected PlayFabClientBase(Action<Action> dispatch)
+        : this(dispatch, servesOnCallerThread: false)
+    {
+    }
+
+    /// <summary>Makes a client that delivers every callback through <paramref name="dispatch"/>.</summary>
+    /// <param name="dispatch">Runs each callback; the game passes its main-thread queue's Post.</param>
+    /// <param name="servesOnCallerThread">Serve each call on the caller's thread rather than the
+    /// thread pool: for clients that answer from memory, whose dispatcher queues the callbacks.</param>
+    protected PlayFabClientBase(Action<Action> dispatch, bool servesOnCallerThread)
     {
         ArgumentNullException.ThrowIfNull(dispatch);
         _dispatch = dispatch;
+        _servesOnCallerThread = servesOnCallerThread;
     }
 
     /// <inheritdoc />
@@ -40,17 +56,24 @@ public abstract class PlayFabClientBase : IPlayFabClient
     public int PendingCalls => Volatile.Read(ref _pendingCalls);
 
     /// <inheritdoc />
-    public bool IsClientLoggedIn() => _sessionTicket != null;
+    public virtual bool IsClientLoggedIn() => _sessionTicket != null;
 
     /// <inheritdoc />
-    public void ForgetAllCredentials() => _sessionTicket = null;
+    public virtual void ForgetAllCredentials() => _sessionTicket = null;
+
+    /// <summary>
+    /// The ticket the next authenticated call is served with: the one of the last successful login
+    /// unless forgotten. While it is null such calls fail with NotAuthenticated unserved; a
+    /// scripted client without sessions gives one always, so every call reaches it.
+    /// </summary>
+    protected virtual string? SessionTicket => _sessionTicket;
 
     /// <inheritdoc />
     public void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback)
     {
         ArgumentNullException.ThrowIfNull(request);
         request.TitleId ??= _titleId;
-        Login("LoginWithAndroidDeviceID", () => LoginWithAndroidDeviceIdAsync(request), resultCallback, errorCallback);
+        Login(nameof(LoginWithAndroidDeviceID), () => LoginWithAndroidDeviceIdAsync(request), resultCallback, errorCallback);
     }
 
     /// <inheritdoc />
@@ -58,77 +81,98 @@ public abstract class PlayFabClientBase : IPlayFabClient
     {
         ArgumentNullException.ThrowIfNull(request);
         request.TitleId ??= _titleId;
-        Login("LoginWithCustomID", () => LoginWithCustomIdAsync(request), resultCallback, errorCallback);
+        Login(nameof(LoginWithCustomID), () => LoginWithCustomIdAsync(request), resultCallback, errorCallback);
     }
 
     /// <inheritdoc />
     public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("GetAccountInfo", ticket => GetAccountInfoAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(GetAccountInfo), ticket => GetAccountInfoAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void GetUserData(GetUserDataRequest request, Action<GetUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("GetUserData", ticket => GetUserDataAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(GetUserData), ticket => GetUserDataAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void UpdateUserData(UpdateUserDataRequest request, Action<UpdateUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("UpdateUserData", ticket => UpdateUserDataAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(UpdateUserData), ticket => UpdateUserDataAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("UpdateUserTitleDisplayName", ticket => UpdateUserTitleDisplayNameAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(UpdateUserTitleDisplayName), ticket => UpdateUserTitleDisplayNameAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("UpdatePlayerStatistics", ticket => UpdatePlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(UpdatePlayerStatistics), ticket => UpdatePlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("GetLeaderboard", ticket => GetLeaderboardAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(GetLeaderboard), ticket => GetLeaderboardAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("GetLeaderboardAroundPlayer", ticket => GetLeaderboardAroundPlayerAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(GetLeaderboardAroundPlayer), ticket => GetLeaderboardAroundPlayerAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("GetPlayerStatistics", ticket => GetPlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(GetPlayerStatistics), ticket => GetPlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
     public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated("WritePlayerEvent", ticket => WritePlayerEventAsync(ticket, request), request, resultCallback, errorCallback);
+        Authenticated(nameof(WritePlayerEvent), ticket => WritePlayerEventAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <summary>Serves LoginWithAndroidDeviceID; the request's title id is already filled in.</summary>
-    protected abstract Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request);
+    protected virtual Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request) =>
+        ServeAsync<LoginWithAndroidDeviceIDRequest, LoginResult>(nameof(LoginWithAndroidDeviceID), null, request);
 
     /// <summary>Serves LoginWithCustomID; the request's title id is already filled in.</summary>
-    protected abstract Task<LoginResult> LoginWithCustomIdAsync(LoginWithCustomIDRequest request);
+    protected virtual Task<LoginResult> LoginWithCustomIdAsync(LoginWithCustomIDRequest request) =>
+        ServeAsync<LoginWithCustomIDRequest, LoginResult>(nameof(LoginWithCustomID), null, request);
 
     /// <summary>Serves GetAccountInfo with the session ticket.</summary>
-    protected abstract Task<GetAccountInfoResult> GetAccountInfoAsync(string ticket, GetAccountInfoRequest request);
+    protected virtual Task<GetAccountInfoResult> GetAccountInfoAsync(string ticket, GetAccountInfoRequest request) =>
+        ServeAsync<GetAccountInfoRequest, GetAccountInfoResult>(nameof(GetAccountInfo), ticket, request);
 
     /// <summary>Serves GetUserData with the session ticket.</summary>
-    protected abstract Task<GetUserDataResult> GetUserDataAsync(string ticket, GetUserDataRequest request);
+    protected virtual Task<GetUserDataResult> GetUserDataAsync(string ticket, GetUserDataRequest request) =>
+        ServeAsync<GetUserDataRequest, GetUserDataResult>(nameof(GetUserData), ticket, request);
 
     /// <summary>Serves UpdateUserData with the session ticket.</summary>
-    protected abstract Task<UpdateUserDataResult> UpdateUserDataAsync(string ticket, UpdateUserDataRequest request);
+    protected virtual Task<UpdateUserDataResult> UpdateUserDataAsync(string ticket, UpdateUserDataRequest request) =>
+        ServeAsync<UpdateUserDataRequest, UpdateUserDataResult>(nameof(UpdateUserData), ticket, request);
 
     /// <summary>Serves UpdateUserTitleDisplayName with the session ticket.</summary>
-    protected abstract Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string ticket, UpdateUserTitleDisplayNameRequest request);
+    protected virtual Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string ticket, UpdateUserTitleDisplayNameRequest request) =>
+        ServeAsync<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(nameof(UpdateUserTitleDisplayName), ticket, request);
 
     /// <summary>Serves UpdatePlayerStatistics with the session ticket.</summary>
-    protected abstract Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string ticket, UpdatePlayerStatisticsRequest request);
+    protected virtual Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string ticket, UpdatePlayerStatisticsRequest request) =>
+        ServeAsync<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(nameof(UpdatePlayerStatistics), ticket, request);
 
     /// <summary>Serves GetLeaderboard with the session ticket.</summary>
-    protected abstract Task<GetLeaderboardResult> GetLeaderboardAsync(string ticket, GetLeaderboardRequest request);
+    protected virtual Task<GetLeaderboardResult> GetLeaderboardAsync(string ticket, GetLeaderboardRequest request) =>
+        ServeAsync<GetLeaderboardRequest, GetLeaderboardResult>(nameof(GetLeaderboard), ticket, request);
 
     /// <summary>Serves GetLeaderboardAroundPlayer with the session ticket.</summary>
-    protected abstract Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string ticket, GetLeaderboardAroundPlayerRequest request);
+    protected virtual Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string ticket, GetLeaderboardAroundPlayerRequest request) =>
+        ServeAsync<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(nameof(GetLeaderboardAroundPlayer), ticket, request);
 
     /// <summary>Serves GetPlayerStatistics with the session ticket.</summary>
-    protected abstract Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request);
+    protected virtual Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
+        ServeAsync<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(nameof(GetPlayerStatistics), ticket, request);
 
     /// <summary>Serves WritePlayerEvent with the session ticket.</summary>
-    protected abstract Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request);
+    protected virtual Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
+        ServeAsync<WriteClientPlayerEventRequest, WriteEventResponse>(nameof(WritePlayerEvent), ticket, request);
+
+    /// <summary>
+    /// Serves any operation whose typed hook is not overridden: <paramref name="operation"/> is its
+    /// name as <see cref="IPlayFabClient"/> spells it, <paramref name="ticket"/> the session ticket
+    /// (null for a login). Unless overridden, such an operation fails as not supported.
+    /// </summary>
+    protected virtual Task<TResult> ServeAsync<TRequest, TResult>(string operation, string? ticket, TRequest request)
+        where TRequest : class
+        where TResult : class =>
+        throw new NotSupportedException(operation + " is not served by this client.");
 
     /// <summary>
     /// Told of every failed call once, on the worker thread that finished it, before the failure
@@ -148,18 +192,17 @@ public abstract class PlayFabClientBase : IPlayFabClient
     {
         ArgumentNullException.ThrowIfNull(resultCallback);
         ArgumentNullException.ThrowIfNull(errorCallback);
-        Start(operation, async () =>
+        Start(operation, work, resultCallback, errorCallback, KeepTicket);
+    }
+
+    // Kept as the answer arrives, before its callback is queued, so calls made from inside the
+    // callback carry it.
+    private void KeepTicket(LoginResult result)
+    {
+        if (!string.IsNullOrEmpty(result.SessionTicket))
         {
-            var result = await work().ConfigureAwait(false);
-
-            // Kept before the callback runs, so calls made from inside the callback carry it.
-            if (!string.IsNullOrEmpty(result.SessionTicket))
-            {
-                _sessionTicket = result.SessionTicket;
-            }
-
-            return result;
-        }, resultCallback, errorCallback);
+            _sessionTicket = result.SessionTicket;
+        }
     }
 
     private void Authenticated<TRequest, TResult>(
@@ -173,38 +216,91 @@ public abstract class PlayFabClientBase : IPlayFabClient
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(resultCallback);
         ArgumentNullException.ThrowIfNull(errorCallback);
-        var ticket = _sessionTicket;
+        var ticket = SessionTicket;
         Start(operation, () => ticket == null
             ? throw new PlayFabException(PlayFabError.Create(
                 PlayFabErrorCode.NotAuthenticated, "Must be logged in to call this method", httpCode: 0, httpStatus: ""))
             : work(ticket), resultCallback, errorCallback);
     }
 
-    private void Start<TResult>(string operation, Func<Task<TResult>> work, Action<TResult> resultCallback, Action<PlayFabError> errorCallback)
+    private void Start<TResult>(
+        string operation,
+        Func<Task<TResult>> work,
+        Action<TResult> resultCallback,
+        Action<PlayFabError> errorCallback,
+        Action<TResult>? received = null)
     {
         Interlocked.Increment(ref _pendingCalls);
-        _ = Task.Run(async () =>
+        if (_servesOnCallerThread)
         {
-            // The outcome is settled first and delivered once, so a callback that throws can never
-            // lead to the other callback as well.
-            TResult result;
-            try
-            {
-                result = await work().ConfigureAwait(false);
-            }
-            catch (PlayFabException failure)
-            {
-                Deliver(operation, failure.Error, errorCallback);
-                return;
-            }
-            catch (Exception fault)
-            {
-                Deliver(operation, DescribeFault(fault), errorCallback);
-                return;
-            }
+            Serve(operation, work, resultCallback, errorCallback, received);
+        }
+        else
+        {
+            _ = Task.Run(() => Serve(operation, work, resultCallback, errorCallback, received));
+        }
+    }
 
-            Deliver(() => resultCallback(result));
-        });
+    private void Serve<TResult>(
+        string operation,
+        Func<Task<TResult>> work,
+        Action<TResult> resultCallback,
+        Action<PlayFabError> errorCallback,
+        Action<TResult>? received)
+    {
+        Task<TResult> task;
+        try
+        {
+            task = work() ?? throw new InvalidOperationException(operation + " was served without a task.");
+        }
+        catch (Exception fault)
+        {
+            task = Task.FromException<TResult>(fault);
+        }
+
+        // No await: under a synchronisation context an await would move the rest of a call that is
+        // answered later onto the thread pool, and answers from memory would lose their order.
+        if (task.IsCompleted)
+        {
+            Served(operation, task, resultCallback, errorCallback, received);
+        }
+        else
+        {
+            task.ContinueWith(
+                done => Served(operation, done, resultCallback, errorCallback, received),
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+        }
+    }
+
+    private void Served<TResult>(
+        string operation,
+        Task<TResult> task,
+        Action<TResult> resultCallback,
+        Action<PlayFabError> errorCallback,
+        Action<TResult>? received)
+    {
+        // The outcome is settled first and delivered once, so a callback that throws can never
+        // lead to the other callback as well.
+        TResult result;
+        try
+        {
+            result = task.GetAwaiter().GetResult();
+            received?.Invoke(result);
+        }
+        catch (PlayFabException failure)
+        {
+            Deliver(operation, failure.Error, errorCallback);
+            return;
+        }
+        catch (Exception fault)
+        {
+            Deliver(operation, DescribeFault(fault), errorCallback);
+            return;
+        }
+
+        Deliver(() => resultCallback(result));
     }
 
     private void Deliver(string operation, PlayFabError error, Action<PlayFabError> errorCallback)

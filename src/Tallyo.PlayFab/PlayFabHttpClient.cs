@@ -87,48 +87,8 @@ public sealed class PlayFabHttpClient : PlayFabClientBase
     public static string PlayFabBaseUrl(string titleId) => $"https://{titleId}.playfabapi.com";
 
     /// <inheritdoc />
-    protected override Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request) =>
-        PostAsync<LoginWithAndroidDeviceIDRequest, LoginResult>("LoginWithAndroidDeviceID", request, null);
-
-    /// <inheritdoc />
-    protected override Task<LoginResult> LoginWithCustomIdAsync(LoginWithCustomIDRequest request) =>
-        PostAsync<LoginWithCustomIDRequest, LoginResult>("LoginWithCustomID", request, null);
-
-    /// <inheritdoc />
-    protected override Task<GetAccountInfoResult> GetAccountInfoAsync(string ticket, GetAccountInfoRequest request) =>
-        PostAsync<GetAccountInfoRequest, GetAccountInfoResult>("GetAccountInfo", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<GetUserDataResult> GetUserDataAsync(string ticket, GetUserDataRequest request) =>
-        PostAsync<GetUserDataRequest, GetUserDataResult>("GetUserData", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<UpdateUserDataResult> UpdateUserDataAsync(string ticket, UpdateUserDataRequest request) =>
-        PostAsync<UpdateUserDataRequest, UpdateUserDataResult>("UpdateUserData", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string ticket, UpdateUserTitleDisplayNameRequest request) =>
-        PostAsync<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>("UpdateUserTitleDisplayName", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string ticket, UpdatePlayerStatisticsRequest request) =>
-        PostAsync<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>("UpdatePlayerStatistics", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<GetLeaderboardResult> GetLeaderboardAsync(string ticket, GetLeaderboardRequest request) =>
-        PostAsync<GetLeaderboardRequest, GetLeaderboardResult>("GetLeaderboard", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string ticket, GetLeaderboardAroundPlayerRequest request) =>
-        PostAsync<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>("GetLeaderboardAroundPlayer", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
-        PostAsync<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>("GetPlayerStatistics", request, ticket);
-
-    /// <inheritdoc />
-    protected override Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
-        PostAsync<WriteClientPlayerEventRequest, WriteEventResponse>("WritePlayerEvent", request, ticket);
+    protected override Task<TResult> ServeAsync<TRequest, TResult>(string operation, string? ticket, TRequest request) =>
+        PostAsync<TRequest, TResult>(operation, request, ticket);
 
     /// <inheritdoc />
     protected override PlayFabError DescribeFault(Exception fault) => fault switch

@@ -331,8 +331,8 @@ public static class OnlineTour
         driver.Advance(Settle);
     }
 
-    /// <summary>True once the game's backend client has run the callback of every call made so far
-    /// (a client that answers through the scene's queue at once has nothing else in flight).</summary>
+    /// <summary>True once the game's backend client has run the callback of every call made so far:
+    /// the tour's own scripted backend and the embedded one alike count their calls in flight.</summary>
     private static bool Settled(TallyoGame game) =>
         game.Online.Playfab.Client is not PlayFabClientBase client || client.PendingCalls == 0;
 

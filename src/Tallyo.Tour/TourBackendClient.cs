@@ -4,10 +4,11 @@ namespace Tallyo.Tour;
 
 /// <summary>
 /// A small backend for the screenshot tour: a new player without a name, a few other players on
-/// both leaderboards, and, when <see cref="Banned"/> is set, a login refused as banned. Answers go
-/// through the dispatcher at once, so the pictures do not depend on timing.
+/// both leaderboards, and, when <see cref="Banned"/> is set, a login refused as banned. Calls are
+/// served on the caller's thread and answered through the dispatcher at once, so the pictures do
+/// not depend on timing.
 /// </summary>
-public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
+public sealed class TourBackendClient(Action<Action> dispatch) : PlayFabClientBase(dispatch, servesOnCallerThread: true)
 {
     /// <summary>The tour player's backend id.</summary>
     public const string PlayerId = "7A3F90C2D41E55B8";
@@ -32,19 +33,14 @@ public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
     /// <summary>The ban reasons sent with a refused login, in order.</summary>
     public List<string> BanReasons { get; } = ["Reason: suspicious scores", "Your account is banned until further notice"];
 
-    /// <inheritdoc />
-    public string? TitleId { get; set; }
+    /// <summary>Logged in unless banned, from the start: the tour's scenes skip no login screen.</summary>
+    public override bool IsClientLoggedIn() => !Banned;
+
+    /// <summary>The tour's backend has no sessions: every call is served.</summary>
+    protected override string? SessionTicket => "tour";
 
     /// <inheritdoc />
-    public bool IsClientLoggedIn() => !Banned;
-
-    /// <inheritdoc />
-    public void ForgetAllCredentials()
-    {
-    }
-
-    /// <inheritdoc />
-    public void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback)
+    protected override Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request)
     {
         if (Banned)
         {
@@ -54,41 +50,40 @@ public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
                 details[reason] = ["Indefinite"];
             }
 
-            Fail(errorCallback, PlayFabError.Create(PlayFabErrorCode.AccountBanned, "The account making this request is currently banned", details));
-            return;
+            throw new PlayFabException(PlayFabError.Create(PlayFabErrorCode.AccountBanned, "The account making this request is currently banned", details));
         }
 
-        Answer(resultCallback, new LoginResult { PlayFabId = PlayerId, SessionTicket = "tour", NewlyCreated = _name is null });
+        return Task.FromResult(new LoginResult { PlayFabId = PlayerId, SessionTicket = "tour", NewlyCreated = _name is null });
     }
 
     /// <inheritdoc />
-    public void LoginWithCustomID(LoginWithCustomIDRequest request, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Answer(resultCallback, new LoginResult { PlayFabId = PlayerId, SessionTicket = "tour" });
+    protected override Task<LoginResult> LoginWithCustomIdAsync(LoginWithCustomIDRequest request) =>
+        Task.FromResult(new LoginResult { PlayFabId = PlayerId, SessionTicket = "tour" });
 
     /// <inheritdoc />
-    public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Answer(resultCallback, new GetAccountInfoResult
+    protected override Task<GetAccountInfoResult> GetAccountInfoAsync(string ticket, GetAccountInfoRequest request) =>
+        Task.FromResult(new GetAccountInfoResult
         {
             AccountInfo = new UserAccountInfo { PlayFabId = PlayerId, TitleInfo = new UserTitleInfo { DisplayName = _name } },
         });
 
     /// <inheritdoc />
-    public void GetUserData(GetUserDataRequest request, Action<GetUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Answer(resultCallback, new GetUserDataResult { Data = [] });
+    protected override Task<GetUserDataResult> GetUserDataAsync(string ticket, GetUserDataRequest request) =>
+        Task.FromResult(new GetUserDataResult { Data = [] });
 
     /// <inheritdoc />
-    public void UpdateUserData(UpdateUserDataRequest request, Action<UpdateUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Answer(resultCallback, new UpdateUserDataResult());
+    protected override Task<UpdateUserDataResult> UpdateUserDataAsync(string ticket, UpdateUserDataRequest request) =>
+        Task.FromResult(new UpdateUserDataResult());
 
     /// <inheritdoc />
-    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult> resultCallback, Action<PlayFabError> errorCallback)
+    protected override Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string ticket, UpdateUserTitleDisplayNameRequest request)
     {
         _name = request.DisplayName?.Trim();
-        Answer(resultCallback, new UpdateUserTitleDisplayNameResult { DisplayName = _name });
+        return Task.FromResult(new UpdateUserTitleDisplayNameResult { DisplayName = _name });
     }
 
     /// <inheritdoc />
-    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback)
+    protected override Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string ticket, UpdatePlayerStatisticsRequest request)
     {
         foreach (var update in request.Statistics ?? [])
         {
@@ -102,35 +97,35 @@ public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
             }
         }
 
-        Answer(resultCallback, new UpdatePlayerStatisticsResult());
+        return Task.FromResult(new UpdatePlayerStatisticsResult());
     }
 
     /// <inheritdoc />
-    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> resultCallback, Action<PlayFabError> errorCallback)
+    protected override Task<GetLeaderboardResult> GetLeaderboardAsync(string ticket, GetLeaderboardRequest request)
     {
         var board = Board(request.StatisticName);
         var start = Math.Max(0, request.StartPosition);
         var count = request.MaxResultsCount ?? 10;
-        Answer(resultCallback, new GetLeaderboardResult { Leaderboard = [.. board.Skip(start).Take(count)] });
+        return Task.FromResult(new GetLeaderboardResult { Leaderboard = [.. board.Skip(start).Take(count)] });
     }
 
     /// <inheritdoc />
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback)
+    protected override Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string ticket, GetLeaderboardAroundPlayerRequest request)
     {
         var mine = Board(request.StatisticName).Where(e => e.PlayFabId == PlayerId).Take(1);
-        Answer(resultCallback, new GetLeaderboardAroundPlayerResult { Leaderboard = [.. mine] });
+        return Task.FromResult(new GetLeaderboardAroundPlayerResult { Leaderboard = [.. mine] });
     }
 
     /// <inheritdoc />
-    public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Answer(resultCallback, new GetPlayerStatisticsResult
+    protected override Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
+        Task.FromResult(new GetPlayerStatisticsResult
         {
             Statistics = [new StatisticValue { StatisticName = "scores_all", Value = _all }, new StatisticValue { StatisticName = "scores_today", Value = _week }],
         });
 
     /// <inheritdoc />
-    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
-        Answer(resultCallback, new WriteEventResponse { EventId = "tour" });
+    protected override Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
+        Task.FromResult(new WriteEventResponse { EventId = "tour" });
 
     private List<PlayerLeaderboardEntry> Board(string? statistic)
     {
@@ -153,8 +148,4 @@ public sealed class TourBackendClient(Action<Action> dispatch) : IPlayFabClient
             .OrderByDescending(r => r.Value)
             .Select((r, i) => new PlayerLeaderboardEntry { Position = i, PlayFabId = r.Id, DisplayName = r.Name.Length == 0 ? null : r.Name, StatValue = r.Value })];
     }
-
-    private void Answer<T>(Action<T> callback, T result) => dispatch(() => callback(result));
-
-    private void Fail(Action<PlayFabError> callback, PlayFabError error) => dispatch(() => callback(error));
 }

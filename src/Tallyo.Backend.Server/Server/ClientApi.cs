@@ -19,17 +19,17 @@ internal sealed class ClientApi
         _log = log;
         _operations = new Dictionary<string, Func<HttpContext, Task>>(StringComparer.OrdinalIgnoreCase)
         {
-            ["LoginWithAndroidDeviceID"] = Serve<LoginWithAndroidDeviceIDRequest, LoginResult>((_, r) => core.LoginWithAndroidDeviceIdAsync(r)),
-            ["LoginWithCustomID"] = Serve<LoginWithCustomIDRequest, LoginResult>((_, r) => core.LoginWithCustomIdAsync(r)),
-            ["GetAccountInfo"] = Serve<GetAccountInfoRequest, GetAccountInfoResult>(core.GetAccountInfoAsync),
-            ["GetUserData"] = Serve<GetUserDataRequest, GetUserDataResult>(core.GetUserDataAsync),
-            ["UpdateUserData"] = Serve<UpdateUserDataRequest, UpdateUserDataResult>(core.UpdateUserDataAsync),
-            ["UpdateUserTitleDisplayName"] = Serve<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(core.UpdateUserTitleDisplayNameAsync),
-            ["UpdatePlayerStatistics"] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync, StatisticValues.Check),
-            ["GetLeaderboard"] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
-            ["GetLeaderboardAroundPlayer"] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
-            ["GetPlayerStatistics"] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
-            ["WritePlayerEvent"] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
+            [nameof(IPlayFabClient.LoginWithAndroidDeviceID)] = Serve<LoginWithAndroidDeviceIDRequest, LoginResult>((_, r) => core.LoginWithAndroidDeviceIdAsync(r)),
+            [nameof(IPlayFabClient.LoginWithCustomID)] = Serve<LoginWithCustomIDRequest, LoginResult>((_, r) => core.LoginWithCustomIdAsync(r)),
+            [nameof(IPlayFabClient.GetAccountInfo)] = Serve<GetAccountInfoRequest, GetAccountInfoResult>(core.GetAccountInfoAsync),
+            [nameof(IPlayFabClient.GetUserData)] = Serve<GetUserDataRequest, GetUserDataResult>(core.GetUserDataAsync),
+            [nameof(IPlayFabClient.UpdateUserData)] = Serve<UpdateUserDataRequest, UpdateUserDataResult>(core.UpdateUserDataAsync),
+            [nameof(IPlayFabClient.UpdateUserTitleDisplayName)] = Serve<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(core.UpdateUserTitleDisplayNameAsync),
+            [nameof(IPlayFabClient.UpdatePlayerStatistics)] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync, StatisticValues.Check),
+            [nameof(IPlayFabClient.GetLeaderboard)] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
+            [nameof(IPlayFabClient.GetLeaderboardAroundPlayer)] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
+            [nameof(IPlayFabClient.GetPlayerStatistics)] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
+            [nameof(IPlayFabClient.WritePlayerEvent)] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
         };
     }
 

@@ -7,6 +7,7 @@ using Tallyo.Game.Tests.Ads;
 using Tallyo.Game.Tests.Gameplay;
 using Tallyo.Game.Tests.Online;
 using Tallyo.Game.Tests.Progression;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Core;
 
@@ -176,7 +177,7 @@ public sealed class BackKeyTests
         f.Host.PressKey(Key.Escape);
         Assert.False(f.InputPopup.state);
         Assert.False(f.Popup.state);
-        Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
+        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.UpdateUserTitleDisplayName)));
 
         // A new player's prompt cannot be closed: the key asks to exit, drawn over the prompt.
         f.Client.Responders.Clear();

@@ -36,7 +36,7 @@ public sealed class InputPopupTests
         f.Host.Type("2   ");
         f.Host.Tap(f.InputMainButton);
 
-        var call = f.Client.Next("UpdateUserTitleDisplayName");
+        var call = f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName));
         var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(call.Request);
         Assert.Equal("Sara2", request.DisplayName);
         Assert.False(f.InputPopup.state);
@@ -74,7 +74,7 @@ public sealed class InputPopupTests
 
         f.Host.Tap(f.InputCloseButton);
         Assert.False(f.InputPopup.state);
-        Assert.Empty(f.Client.Of("UpdateUserTitleDisplayName"));
+        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.UpdateUserTitleDisplayName)));
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class InputPopupTests
         f.InputPopup.OnDone();
 
         Assert.Contains("onDone : boom", f.Host.Log.Lines);
-        Assert.Equal("Reza", Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next("UpdateUserTitleDisplayName").Request).DisplayName);
+        Assert.Equal("Reza", Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName)).Request).DisplayName);
     }
 
     [Fact]

@@ -17,23 +17,23 @@ public sealed class OutboxTests
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
         f.Playfab.updateScore("scores_all", 40);
-        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(expired));
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(expired));
         f.Host.Frame();
 
-        var again = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next("LoginWithAndroidDeviceID").Request);
+        var again = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Request);
         Assert.Equal(f.Host.Device.DeviceId, again.AndroidDeviceId);
         Assert.False(f.Loading.state);
         Assert.False(f.Popup.state);
-        f.Client.Next("LoginWithAndroidDeviceID").Succeed(new LoginResult { PlayFabId = "PF-ME", SessionTicket = "fresh" });
+        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { PlayFabId = "PF-ME", SessionTicket = "fresh" });
         f.Host.Frame();
 
-        var retried = f.Client.Next("UpdatePlayerStatistics");
+        var retried = f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics));
         Assert.Equal(("scores_all", 40), Statistic(retried));
         retried.Succeed(new UpdatePlayerStatisticsResult());
         f.Host.Frame();
         Assert.Equal(0, f.Playfab.Outbox.Count);
-        Assert.Equal(2, f.Client.Of("LoginWithAndroidDeviceID").Count());
-        Assert.Single(f.Client.Of("GetAccountInfo"));
+        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Count());
+        Assert.Single(f.Client.Of(nameof(IPlayFabClient.GetAccountInfo)));
         Assert.False(f.Popup.state);
     }
 
@@ -43,22 +43,22 @@ public sealed class OutboxTests
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
         f.Playfab.updateScore("scores_all", 40);
-        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
         f.Host.Frame();
-        f.Client.Next("LoginWithAndroidDeviceID").Succeed(new LoginResult { SessionTicket = "fresh" });
+        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { SessionTicket = "fresh" });
         f.Host.Frame();
-        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
         f.Host.Frame();
 
         // Once only: no third login, no third try; the score stays queued.
-        Assert.Equal(2, f.Client.Of("LoginWithAndroidDeviceID").Count());
-        Assert.Equal(2, f.Client.Of("UpdatePlayerStatistics").Count());
+        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Count());
+        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)).Count());
         Assert.Equal(1, f.Playfab.Outbox.Count);
 
         f.Playfab.updateScore("scores_today", 7);
-        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
         f.Host.Frame();
-        f.Client.Next("LoginWithAndroidDeviceID").Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
         Assert.False(f.Popup.state);
         Assert.Equal(2, f.Playfab.Outbox.Count);
@@ -73,15 +73,15 @@ public sealed class OutboxTests
 
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Frame();
-        foreach (var call in f.Client.Calls.Where(c => !c.Answered && c.Operation.StartsWith("GetLeaderboard", StringComparison.Ordinal)).ToList())
+        foreach (var call in f.Client.Calls.Where(c => !c.Answered && c.Operation.StartsWith(nameof(IPlayFabClient.GetLeaderboard), StringComparison.Ordinal)).ToList())
         {
             call.Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
         }
 
         f.Host.Frame();
-        f.Client.Next("LoginWithAndroidDeviceID").Succeed(new LoginResult { SessionTicket = "fresh" });
+        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { SessionTicket = "fresh" });
         f.Host.Frame();
-        Assert.Single(f.Client.Of("LoginWithAndroidDeviceID").Skip(1));
+        Assert.Single(f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Skip(1));
         f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(1, "Sara", 999));
         f.Host.Advance(2f);
 
@@ -109,17 +109,17 @@ public sealed class OutboxTests
 
         // The next launch, online: the same files, a fresh process.
         var online = new OnlineFixture(dataDirectory: dir.Path);
-        Assert.Empty(online.Client.Of("UpdatePlayerStatistics"));
+        Assert.Empty(online.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)));
         online.AnswerLogin("Sara");
 
-        var sent = online.Client.Calls.Where(c => c.Operation is "UpdatePlayerStatistics" or "UpdateUserData").ToList();
-        Assert.Equal(["UpdatePlayerStatistics", "UpdatePlayerStatistics", "UpdateUserData"], sent.Select(c => c.Operation));
+        var sent = online.Client.Calls.Where(c => c.Operation is nameof(IPlayFabClient.UpdatePlayerStatistics) or nameof(IPlayFabClient.UpdateUserData)).ToList();
+        Assert.Equal([nameof(IPlayFabClient.UpdatePlayerStatistics), nameof(IPlayFabClient.UpdatePlayerStatistics), nameof(IPlayFabClient.UpdateUserData)], sent.Select(c => c.Operation));
         Assert.Equal(("scores_today", 12), Statistic(sent[0]));
         Assert.Equal(("scores_all", 40), Statistic(sent[1]));
         var data = Assert.IsType<UpdateUserDataRequest>(sent[2].Request).Data!;
         Assert.Equal(("12", "40"), (data["score"], data["high_score"]));
 
-        var loadsBefore = online.Client.Of("GetLeaderboard").Count();
+        var loadsBefore = online.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count();
         sent[0].Succeed(new UpdatePlayerStatisticsResult());
         sent[1].Succeed(new UpdatePlayerStatisticsResult());
         online.Host.Frame();
@@ -129,7 +129,7 @@ public sealed class OutboxTests
         Assert.Equal(0, online.Playfab.Outbox.Count);
 
         // Everything arrived: the leaderboards are read again, so they show it.
-        Assert.Equal(loadsBefore + 3, online.Client.Of("GetLeaderboard").Count());
+        Assert.Equal(loadsBefore + 3, online.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count());
         PlainStore.Open(null, online.Host.Log);
     }
 
@@ -140,8 +140,8 @@ public sealed class OutboxTests
         f.AnswerLogin("Sara");
         f.Playfab.updateScore("scores_today", 5);
         f.Playfab.updateScore("scores_all", 6);
-        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticNotFound));
-        f.Client.Next("UpdatePlayerStatistics").Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticNotFound));
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
 
         Assert.Equal(1, f.Playfab.Outbox.Count);
@@ -203,7 +203,7 @@ public sealed class OutboxTests
             data["high_score"] = new UserDataRecord { Value = backend };
         }
 
-        f.Client.Next("GetUserData").Succeed(new GetUserDataResult { Data = data });
+        f.Client.Next(nameof(IPlayFabClient.GetUserData)).Succeed(new GetUserDataResult { Data = data });
         f.Host.Frame();
 
         Assert.Equal(best, SecureStore.getInt(PrefKeys.HighScore));

@@ -48,7 +48,7 @@ public sealed class ResultScreenTests
 
         // Pop-ins, then the reload of the lists; the roll waits for the last button.
         f.Host.Advance(2.2f);
-        var reload = f.Client.Of("GetLeaderboardAroundPlayer").Where(c => !c.Answered).ToList();
+        var reload = f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Where(c => !c.Answered).ToList();
         Assert.Equal(3, reload.Count);
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Vibration.Clear();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
 using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;
 
@@ -43,7 +44,7 @@ public sealed class ResultSkipTests
     {
         var f = LostGame(score, best);
         Assert.NotEqual(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.Animation.txtScore.Text);
-        var reloads = f.Client.Of("GetLeaderboardAroundPlayer").Count();
+        var reloads = f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Count();
 
         if (how == "enter")
         {
@@ -56,7 +57,7 @@ public sealed class ResultSkipTests
 
         AssertSettled(f, score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(score > best, f.Host.Vibration.Lengths.Contains(400));
-        Assert.Equal(reloads + 3, f.Client.Of("GetLeaderboardAroundPlayer").Count());
+        Assert.Equal(reloads + 3, f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Count());
 
         // Nothing moves on afterwards: the skipped tweens stay skipped.
         f.Host.Advance(6f);
