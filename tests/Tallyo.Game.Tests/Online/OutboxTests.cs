@@ -155,7 +155,7 @@ public sealed class OutboxTests
         var f = new OnlineFixture(dataDirectory: dir.Path);
         f.AnswerLogin("Sara");
         var reset = f.Host.Clock.UtcNow.AddHours(1);
-        foreach (var call in f.Client.Of("GetLeaderboard").Where(c => !c.Answered).ToList())
+        foreach (var call in f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Where(c => !c.Answered).ToList())
         {
             var weekly = ((GetLeaderboardRequest)call.Request).StatisticName == "scores_today";
             call.Succeed(new GetLeaderboardResult { Leaderboard = [], Version = weekly ? 1303 : 0, NextReset = weekly ? reset : null });
@@ -176,7 +176,7 @@ public sealed class OutboxTests
         // Sent after the reset, the closed week's score is refused and dropped; the rest goes on.
         var online = new OnlineFixture(dataDirectory: dir.Path);
         online.AnswerLogin("Sara");
-        var sent = online.Client.Of("UpdatePlayerStatistics").ToList();
+        var sent = online.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)).ToList();
         Assert.Equal(1303u, Assert.Single(((UpdatePlayerStatisticsRequest)sent[0].Request).Statistics!).Version);
         sent[0].Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticVersionClosedForWrites));
         sent[1].Succeed(new UpdatePlayerStatisticsResult());
