@@ -87,6 +87,18 @@ internal static class Program
         }
 
         log.Line($"Tallyo starting: data in {dataDirectory}");
+        // One played game per data directory: a second start brings the open window forward, so
+        // the same hearts and scores are never played in two windows that overwrite each other.
+        using var running = options.Mode == DesktopMode.Play && !options.Demo ? RunningGameLock.TryTake(dataDirectory) : null;
+        if (running is null && options.Mode == DesktopMode.Play && !options.Demo && RunningGameLock.IsHeld(dataDirectory))
+        {
+            var raised = RunningGameLock.AskToRaise(dataDirectory);
+            var message = $"Tallyo is already open with the data in {dataDirectory}" + (raised ? "; its window is brought to the front." : ".");
+            log.Line(message);
+            Console.Error.WriteLine(message);
+            return 0;
+        }
+
         SceneServices.Backend = options.Backend.Kind;
         // A played game shows reminders that come due while it is in the background on the
         // desktop; the tour and the benchmark show none.
@@ -94,7 +106,6 @@ internal static class Program
             ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
             : null;
         var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
-        using var running = display is not null ? RunningGameLock.TryTake(dataDirectory) : null;
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
             display is null ? null : new SdlWindow());
 
@@ -115,6 +126,15 @@ internal static class Program
             if (display is not null)
             {
                 display.Activated += window.RequestRaise;
+            }
+
+            if (running is not null)
+            {
+                running.RaiseRequested += () =>
+                {
+                    log.Line("Another start asked for this window: it comes to the front.");
+                    window.RequestRaise();
+                };
             }
 
             // Ctrl+C and SIGTERM close the window the normal way, so the game's quit hooks run and

@@ -2,8 +2,10 @@ namespace Tallyo.Desktop.Hosting;
 
 /// <summary>
 /// Marks a data directory as in use by a played game: the game holds an exclusive lock on
-/// "running.lock" there for as long as it runs, and <c>--remind</c> leaves the reminders to it
-/// (the running game shows them itself), so none is shown twice and reminders.json has one writer.
+/// "running.lock" there for as long as it runs. A second start on the same data brings the open
+/// window to the front instead of playing the same hearts and scores in two windows, and
+/// <c>--remind</c> leaves the reminders to the open game (it shows them itself), so none is shown
+/// twice and reminders.json has one writer.
 /// </summary>
 /// <remarks>
 /// The lock is the operating system's (flock on Linux, taken by FileShare.None), so it goes away
@@ -14,14 +16,56 @@ internal sealed class RunningGameLock : IDisposable
     /// <summary>The lock file's name in the data directory.</summary>
     public const string FileName = "running.lock";
 
-    private readonly FileStream _file;
+    /// <summary>The file a second start writes to ask the open game to come to the front.</summary>
+    public const string RaiseFileName = "raise.request";
 
-    private RunningGameLock(FileStream file) => _file = file;
+    private readonly FileStream _file;
+    private readonly FileSystemWatcher? _watcher;
+
+    private RunningGameLock(FileStream file, string dataDirectory)
+    {
+        _file = file;
+        try
+        {
+            _watcher = new FileSystemWatcher(dataDirectory, RaiseFileName)
+            {
+                NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite,
+            };
+            _watcher.Created += OnRaise;
+            _watcher.Changed += OnRaise;
+            _watcher.EnableRaisingEvents = true;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException)
+        {
+            // Without a watcher (no inotify instances left) a second start still stops; it only
+            // cannot bring this window forward.
+            _watcher?.Dispose();
+            _watcher = null;
+        }
+    }
+
+    /// <summary>A second start asked for this game's window (raised on a worker thread).</summary>
+    public event Action? RaiseRequested;
 
     /// <summary>Takes the lock on <paramref name="dataDirectory"/>; null when another process
     /// holds it or the file cannot be made (the game then runs without it).</summary>
     public static RunningGameLock? TryTake(string dataDirectory) =>
-        Open(dataDirectory) is { } file ? new RunningGameLock(file) : null;
+        Open(dataDirectory) is { } file ? new RunningGameLock(file, dataDirectory) : null;
+
+    /// <summary>Asks the game holding the lock on <paramref name="dataDirectory"/> to bring its
+    /// window to the front; false when the request cannot be written.</summary>
+    public static bool AskToRaise(string dataDirectory)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(dataDirectory, RaiseFileName), DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>True while a played game holds the lock on <paramref name="dataDirectory"/>.</summary>
     public static bool IsHeld(string dataDirectory)
@@ -49,7 +93,13 @@ internal sealed class RunningGameLock : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        _watcher?.Dispose();
+        _file.Dispose();
+    }
+
+    private void OnRaise(object sender, FileSystemEventArgs e) => RaiseRequested?.Invoke();
 
     private static FileStream? Open(string dataDirectory)
     {

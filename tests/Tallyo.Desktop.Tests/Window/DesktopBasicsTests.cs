@@ -51,6 +51,22 @@ public sealed class DesktopBasicsTests(DisplayFixture display, ITestOutputHelper
     }
 
     [SkippableFact]
+    public void A_second_start_on_the_same_data_brings_the_open_window_forward_and_plays_nothing()
+    {
+        Skip.If(display.Display is null, display.Unavailable ?? "No display.");
+        var data = Path.Combine(_dir, "data");
+        var log = Path.Combine(data, "tallyo.log");
+        using var first = GameProcess.Start(display.Display, null, "--ignore-focus", "--data-dir", data);
+        first.WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("First frame drawn", StringComparison.Ordinal), Patience);
+
+        using var second = GameProcess.Start(display.Display, null, "--ignore-focus", "--data-dir", data);
+        Assert.Equal(0, second.WaitForExit(Patience));
+        Assert.Contains("already open with the data in " + data, second.Error, StringComparison.Ordinal);
+        first.WaitFor(() => File.ReadAllText(log).Contains("Another start asked for this window", StringComparison.Ordinal), Patience);
+        Assert.Single(File.ReadAllLines(log), l => l.Contains("First frame drawn", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public void Without_a_sound_card_the_alsa_library_prints_nothing_and_the_game_says_so_once()
     {
         Skip.If(display.Display is null, display.Unavailable ?? "No display.");
