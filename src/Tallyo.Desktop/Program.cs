@@ -99,7 +99,6 @@ internal static class Program
             return 0;
         }
 
-        SceneServices.Backend = options.Backend.Kind;
         // A played game shows reminders that come due while it is in the background on the
         // desktop; the tour and the benchmark show none.
         using var display = options.Mode == DesktopMode.Play && !options.Demo

@@ -4,26 +4,25 @@ using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Hosting;
 
-/// <summary>Puts together the device services a scene is built over.</summary>
+/// <summary>Puts together the device services a scene is built over. The backend of --backend
+/// decides what the device reports as its network: the backend inside the game needs none, so it
+/// is always reachable; offline never is; a backend elsewhere follows the machine's
+/// interfaces.</summary>
 internal static class SceneServices
 {
-    /// <summary>The backend of --backend, set before any scene is made. It decides what the
-    /// device reports as its network: the backend inside the game needs none, so it is always
-    /// reachable; offline never is; a backend elsewhere follows the machine's interfaces.</summary>
-    public static BackendKind Backend { get; set; }
-
-    /// <summary>The real services of a played game.</summary>
-    public static PlatformServices Live(ILog log, string dataDirectory, IAudioOutput audio, IVibration vibration, IApplication application) =>
-        new(new SystemClock(), new SystemRandom(), log, vibration, audio, new UrlOpener(log), Network(),
+    /// <summary>The real services of a played game that talks to <paramref name="backend"/>.</summary>
+    public static PlatformServices Live(ILog log, string dataDirectory, IAudioOutput audio, IVibration vibration, IApplication application,
+        BackendKind backend) =>
+        new(new SystemClock(), new SystemRandom(), log, vibration, audio, new UrlOpener(log), Network(backend),
             new MachineDeviceId(dataDirectory), application);
 
     /// <summary>The services of the tour: a clock that moves with the stepped frames, seeded random
     /// numbers, no sound or vibration, and URLs logged instead of opened.</summary>
-    public static PlatformServices Tour(ILog log, string dataDirectory, SteppedClock clock, IApplication application) =>
+    public static PlatformServices Tour(ILog log, string dataDirectory, SteppedClock clock, IApplication application, BackendKind backend) =>
         new(clock, new SystemRandom(20261223), log, new NoVibration(), new Audio.SilentAudio(), new LoggingUrlOpener(log),
-            Network(), new MachineDeviceId(dataDirectory), application);
+            Network(backend), new MachineDeviceId(dataDirectory), application);
 
-    private static INetwork Network() => Backend switch
+    private static INetwork Network(BackendKind backend) => backend switch
     {
         BackendKind.Embedded => new FixedNetwork(true),
         BackendKind.Offline => new FixedNetwork(false),

@@ -21,7 +21,7 @@ internal sealed class SceneStart
         Application = new HostApplication(() => _quitAsked = true, fps => _frameRateAsked = fps);
         Built = Task.Run(() =>
         {
-            var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, Application));
+            var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, Application, options.Backend.Kind));
             setup.Build(scene, options.Language, dataDirectory, options.Dev);
 
             // The first step wakes and starts every component; no time passes in it. What it plays

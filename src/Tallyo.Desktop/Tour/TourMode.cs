@@ -22,7 +22,7 @@ internal sealed class TourMode(TallyoWindow window, ISceneSetup setup, FileLog l
     {
         try
         {
-            var runner = new TourRunner(window.GraphicsDevice, window.Renderer, setup, log);
+            var runner = new TourRunner(window.GraphicsDevice, window.Renderer, setup, log, options.Backend.Kind);
             var pictures = runner.Run(directory, options.Language, options.DataDirectory, options.Dev);
             Console.Out.WriteLine($"Tour: {pictures} pictures in {directory}");
             _exitCode = pictures > 0 ? 0 : 1;

@@ -3,12 +3,13 @@ using Tallyo.Desktop.Hosting;
 using Tallyo.Desktop.Platform;
 using Tallyo.Desktop.Rendering;
 using Tallyo.Engine.Platform;
+using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Tour;
 
 /// <summary>Takes the screenshot tour: for each language a fresh scene over a fresh data directory,
 /// driven through every screen, one PNG per screen.</summary>
-internal sealed class TourRunner(GraphicsDevice device, SceneRenderer renderer, ISceneSetup setup, ILog log)
+internal sealed class TourRunner(GraphicsDevice device, SceneRenderer renderer, ISceneSetup setup, ILog log, BackendKind backend)
 {
     /// <summary>Runs the tour into <paramref name="directory"/>, first language first; returns the
     /// number of pictures written.</summary>
@@ -24,7 +25,7 @@ internal sealed class TourRunner(GraphicsDevice device, SceneRenderer renderer, 
             {
                 var clock = new SteppedClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
                 var application = new HostApplication(static () => { }, static _ => { });
-                var scene = new Engine.Scene.Scene(SceneServices.Tour(log, data, clock, application));
+                var scene = new Engine.Scene.Scene(SceneServices.Tour(log, data, clock, application, backend));
                 setup.Build(scene, language, data, dev);
                 using var driver = new WindowTourDriver(scene, renderer, device, clock, directory);
                 setup.Tour(driver, language);
