@@ -25,8 +25,11 @@ public static class OnlineTour
     // fails the tour.
     private static readonly TimeSpan RealPatience = TimeSpan.FromSeconds(30);
 
+    /// <summary>A name of Latin and Farsi letters, as the leaderboard and the name field show it.</summary>
+    public const string MixedName = "Ali علی";
+
     /// <summary>Captures "name-prompt", "result-counting", "result-rank", "result-skipped",
-    /// "leaderboard-all", "leaderboard-week", "leaderboard-day", "rename", "leaderboard-empty", "offline-popup", "result-offline",
+    /// "leaderboard-all", "leaderboard-week", "leaderboard-day", "rename", "rename-mixed", "leaderboard-empty", "offline-popup", "result-offline",
     /// "cannot-reach-popup" and "banned-popup", each followed by "-" and <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
@@ -129,8 +132,8 @@ public static class OnlineTour
     {
         (string Name, int All, int Week)[] players =
         [
-            ("Nika", 412, 188), ("Arash", 377, 240), ("Mina", 351, 96), ("Leo", 330, 151), ("Parisa", 298, 203),
-            ("Omid", 276, 77), ("Zoe", 251, 132), ("Kian", 219, 58), ("Dara", 164, 45), ("Shiva", 71, 12),
+            ("Nika", 412, 188), ("Arash", 377, 240), ("مینا", 351, 96), ("Leo", 330, 151), ("Parisa", 298, 203),
+            ("Omid امید", 276, 77), ("Zoe", 251, 132), ("Kian", 219, 58), ("Dara", 164, 45), ("Shiva", 71, 12),
         ];
         var done = 0;
         foreach (var (playerName, all, week) in players)
@@ -285,6 +288,13 @@ public static class OnlineTour
         driver.Tap(online.LeaderboardScreen.Rename);
         driver.Advance(Settle);
         driver.Capture("rename-" + suffix);
+
+        // A name of both scripts in the field: its Farsi part as tall as its Latin one.
+        var typed = online.InputPopup.inputField.Text;
+        online.InputPopup.inputField.Text = MixedName;
+        driver.Advance(Settle);
+        driver.Capture("rename-mixed-" + suffix);
+        online.InputPopup.inputField.Text = typed;
         online.InputPopup.OnClose();
         driver.Advance(Settle);
         driver.Tap(online.LeaderboardScreen.Close);

@@ -15,8 +15,8 @@ public sealed class TourBackendClient(Action<Action> dispatch) : PlayFabClientBa
 
     private static readonly (string Name, int All, int Week)[] Others =
     [
-        ("Nika", 412, 188), ("Arash", 377, 240), ("Mina", 351, 96), ("Leo", 330, 151), ("Parisa", 298, 203),
-        ("Omid", 276, 77), ("Zoe", 251, 132), ("Kian", 219, 58), ("Sara K", 190, 110), ("Dara", 164, 45),
+        ("Nika", 412, 188), ("Arash", 377, 240), ("مینا", 351, 96), ("Leo", 330, 151), ("Parisa", 298, 203),
+        ("Omid امید", 276, 77), ("Zoe", 251, 132), ("Kian", 219, 58), ("Sara K", 190, 110), ("Dara", 164, 45),
         ("Yas", 141, 39), ("", 122, 30), ("Ben", 97, 21), ("Shiva", 71, 12),
     ];
 

@@ -18,6 +18,8 @@ internal sealed class FontLibrary : IDisposable
     private readonly FontSystem[] _all;
     private readonly float _farsiFactor;
     private readonly float _farsiBoldFactor;
+    private readonly float _inlineFactor;
+    private readonly float _inlineBoldFactor;
     private readonly FontSet _files;
     private bool _atlasFull;
 
@@ -37,6 +39,8 @@ internal sealed class FontLibrary : IDisposable
         _all = [_latin, _latinBold, _farsi, _farsiBold];
         _farsiFactor = Factor(_latin, _farsi);
         _farsiBoldFactor = Factor(_latinBold, _farsiBold);
+        _inlineFactor = InlineFactor(_latin, _farsi);
+        _inlineBoldFactor = InlineFactor(_latinBold, _farsiBold);
         foreach (var system in _all)
         {
             system.CurrentAtlasFull += (_, _) => _atlasFull = true;
@@ -46,10 +50,14 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>How much larger a font's glyphs are drawn than its nominal size, so that Farsi letters
     /// stand about as tall as Latin capitals whatever the two fonts' metrics (fonts with tall ascenders for
     /// Arabic marks otherwise draw their letters small). 1 for the Latin fonts.</summary>
-    public float SizeFactor(FontAsset font) => font.Name switch
+    /// <param name="font">The face the glyphs are drawn in.</param>
+    /// <param name="inLatinLabel">The glyphs are Farsi inside a label set in a Latin font (a Farsi
+    /// name in an English row or name field): they take <see cref="InlineFactor"/>'s size, which
+    /// matches their body to the Latin letters' x-height beside them.</param>
+    public float SizeFactor(FontAsset font, bool inLatinLabel = false) => font.Name switch
     {
-        "farsi" => _farsiFactor,
-        "farsi-bold" => _farsiBoldFactor,
+        "farsi" => inLatinLabel ? _inlineFactor : _farsiFactor,
+        "farsi-bold" => inLatinLabel ? _inlineBoldFactor : _farsiBoldFactor,
         _ => 1f,
     };
 
@@ -114,6 +122,21 @@ internal sealed class FontLibrary : IDisposable
         var capitalHeight = capital.Y2 - capital.Y;
         var alefHeight = alef.Y2 - alef.Y;
         return alefHeight <= 0f || capitalHeight <= 0f ? 1f : Math.Clamp(0.85f * capitalHeight / alefHeight, 0.85f, 1.5f);
+    }
+
+    // The teeth of a medial seen, the body height of Farsi letters, against Latin x. Arabic faces
+    // draw their bodies well below the Latin x-height of the same size, which reads as small and
+    // thin beside Latin lower case; bodies at 80% of the x-height read alike (their tall letters
+    // then stand a little above the Latin capitals, as in any mixed setting). Never smaller than
+    // the Latin size.
+    private static float InlineFactor(FontSystem latin, FontSystem farsi)
+    {
+        const float probe = 100f;
+        var x = latin.GetFont(probe).TextBounds("x", Microsoft.Xna.Framework.Vector2.Zero);
+        var teeth = farsi.GetFont(probe).TextBounds("\uFEB4", Microsoft.Xna.Framework.Vector2.Zero);
+        var xHeight = x.Y2 - x.Y;
+        var body = teeth.Y2 - teeth.Y;
+        return body <= 0f || xHeight <= 0f ? 1f : Math.Clamp(0.8f * xHeight / body, 1f, 1.4f);
     }
 
     private static FontSystem Create(byte[] main, byte[] fallback, byte[]? symbols)

@@ -34,7 +34,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
 
         var scale = MathF.Abs(scaleY);
         var face = FaceFor(label);
-        var desired = label.FontSize * fonts.SizeFactor(face) * scale * view.PixelsPerUnit;
+        var desired = label.FontSize * fonts.SizeFactor(face, TextLayout.IsLatinFace(label.Font)) * scale * view.PixelsPerUnit;
         if (desired < 2f)
         {
             return;
@@ -54,7 +54,7 @@ internal sealed class TextDrawer(FontLibrary fonts)
         var fitWidth = label.Ellipsis && !label.Wrap && rectWidth > 0f ? MathF.Floor(rectWidth / drawScale) : 0f;
         if (!layout.Matches(label, system, raster, wrapWidth, fitWidth))
         {
-            layout.Build(label, system, raster, wrapWidth, fitWidth);
+            layout.Build(label, system, raster, wrapWidth, fitWidth, fonts, face);
         }
 
         var font = layout.Font!;
@@ -101,44 +101,49 @@ internal sealed class TextDrawer(FontLibrary fonts)
                 layout.LastLineHeight = lineHeight;
             }
 
-            if (lines[i].Length == 0)
+            var (first, count) = layout.RunsOf(i);
+            for (var r = first; r < first + count; r++)
             {
-                continue;
-            }
-
-            if (label.Shadow)
-            {
-                Run(batch, font, face, raster, lines[i], new Vector2(x + shadowOffset, y + shadowOffset), shadow, scaleVector);
-            }
-
-            if (outlined)
-            {
-                // Eight copies around the glyphs make an even rim at any size.
-                for (var k = 0; k < 8; k++)
+                var run = layout.Runs[r];
+                var at = new Vector2(x + run.Left * drawScale, y + run.Rise * drawScale);
+                if (crisp)
                 {
-                    var angle = k * MathF.PI / 4f;
-                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
-                    Run(batch, font, face, raster, lines[i], new Vector2(x, y) + offset, outline, scaleVector);
+                    at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
                 }
-            }
 
-            Run(batch, font, face, raster, lines[i], new Vector2(x, y), color, scaleVector);
+                if (label.Shadow)
+                {
+                    Run(batch, run, at + new Vector2(shadowOffset), shadow, scaleVector);
+                }
+
+                if (outlined)
+                {
+                    // Eight copies around the glyphs make an even rim at any size.
+                    for (var k = 0; k < 8; k++)
+                    {
+                        var angle = k * MathF.PI / 4f;
+                        Run(batch, run, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth, outline, scaleVector);
+                    }
+                }
+
+                Run(batch, run, at, color, scaleVector);
+            }
         }
 
         LabelsDrawn++;
     }
 
-    private void Run(QuadBatch batch, DynamicSpriteFont font, FontAsset face, int raster, string text, Vector2 position, Color color, Vector2 scale)
+    private void Run(QuadBatch batch, in TextRun run, Vector2 position, Color color, Vector2 scale)
     {
         if (batch.Recording is not { } recording)
         {
-            font.DrawText(batch, text, position, color, scale: scale);
+            run.Font.DrawText(batch, run.Text, position, color, scale: scale);
             return;
         }
 
-        recording.Text(fonts.FileOf(face), raster, text, position, scale.X, color);
+        recording.Text(fonts.FileOf(run.Face), run.Raster, run.Text, position, scale.X, color);
         recording.InText = true;
-        font.DrawText(batch, text, position, color, scale: scale);
+        run.Font.DrawText(batch, run.Text, position, color, scale: scale);
         recording.InText = false;
     }
 
@@ -180,8 +185,9 @@ internal sealed class TextDrawer(FontLibrary fonts)
     /// the matching Latin font: the Farsi font's enlargement, meant for Arabic letters, would make
     /// Latin text too big next to its neighbours. The other way round, a Latin label whose letters
     /// are all Farsi (a Farsi name in an English leaderboard or name field) is drawn in the Farsi
-    /// font, enlarged like every Farsi label, so its letters stand as tall as the Latin ones
-    /// around it instead of small and thin at the Latin size.</summary>
+    /// font, sized so its letters match the Latin x-height around it instead of small and thin at
+    /// the Latin size. A label with letters of both scripts keeps its own font here and is drawn
+    /// in runs of both faces (see <see cref="TextLayout"/>).</summary>
     internal static FontAsset FaceFor(Label label)
     {
         var font = label.Font;
@@ -219,6 +225,5 @@ internal sealed class TextDrawer(FontLibrary fonts)
         return font == FontAsset.FarsiBold ? FontAsset.LatinBold : FontAsset.Latin;
     }
 
-    private static bool IsArabicScript(char ch) =>
-        ch is >= '\u0600' and <= '\u06FF' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
+    private static bool IsArabicScript(char ch) => TextLayout.IsArabicScript(ch);
 }

@@ -26,10 +26,22 @@ public static class RtlShaper
     /// <param name="logical">The text as typed or authored.</param>
     /// <param name="persianDigits">Replace European and Arabic-Indic digits with Persian digits first.</param>
     /// <returns>The text to draw, or <paramref name="logical"/> itself when nothing changes.</returns>
-    public static string Shape(string logical, bool persianDigits)
+    public static string Shape(string logical, bool persianDigits) => Shape(logical, persianDigits, rightToLeft: true);
+
+    /// <summary>
+    /// Shapes <paramref name="logical"/> as <see cref="Shape(string, bool)"/> does, as a
+    /// right-to-left paragraph or, with <paramref name="rightToLeft"/> false, as a paragraph in the
+    /// direction of its first strong letter (left to right when it has none): a name typed as
+    /// "Ali علی" in an English field reads "Ali" first, on the left.
+    /// </summary>
+    /// <param name="logical">The text as typed or authored.</param>
+    /// <param name="persianDigits">Replace European and Arabic-Indic digits with Persian digits first.</param>
+    /// <param name="rightToLeft">True for a right-to-left paragraph, false for the first strong letter's direction.</param>
+    /// <returns>The text to draw, or <paramref name="logical"/> itself when nothing changes.</returns>
+    public static string Shape(string logical, bool persianDigits, bool rightToLeft)
     {
         ArgumentNullException.ThrowIfNull(logical);
-        return Shape(logical, 0, logical.Length, persianDigits, wholeText: true);
+        return Shape(logical, 0, logical.Length, persianDigits, wholeText: true, rightToLeft);
     }
 
     /// <summary>
@@ -44,16 +56,74 @@ public static class RtlShaper
     /// <param name="length">The line's length.</param>
     /// <param name="persianDigits">Replace European and Arabic-Indic digits with Persian digits first.</param>
     /// <returns>The line to draw, left to right.</returns>
-    public static string ShapeLine(string paragraph, int start, int length, bool persianDigits)
+    public static string ShapeLine(string paragraph, int start, int length, bool persianDigits) =>
+        ShapeLine(paragraph, start, length, persianDigits, rightToLeft: true);
+
+    /// <summary>
+    /// Shapes one line of a wrapped paragraph as <see cref="ShapeLine(string, int, int, bool)"/>
+    /// does, in a right-to-left paragraph or, with <paramref name="rightToLeft"/> false, in one of
+    /// its first strong letter's direction.
+    /// </summary>
+    /// <param name="paragraph">One paragraph as typed or authored (no '\n').</param>
+    /// <param name="start">Where the line starts in the paragraph.</param>
+    /// <param name="length">The line's length.</param>
+    /// <param name="persianDigits">Replace European and Arabic-Indic digits with Persian digits first.</param>
+    /// <param name="rightToLeft">True for a right-to-left paragraph, false for the first strong letter's direction.</param>
+    /// <returns>The line to draw, left to right.</returns>
+    public static string ShapeLine(string paragraph, int start, int length, bool persianDigits, bool rightToLeft)
     {
         ArgumentNullException.ThrowIfNull(paragraph);
         ArgumentOutOfRangeException.ThrowIfNegative(start);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(start + length, paragraph.Length, nameof(length));
-        return Shape(paragraph, start, length, persianDigits, wholeText: false);
+        return Shape(paragraph, start, length, persianDigits, wholeText: false, rightToLeft);
     }
 
-    private static string Shape(string logical, int start, int count, bool persianDigits, bool wholeText)
+    /// <summary>
+    /// True when the first strong letter of <paramref name="text"/> (isolates skipped) reads right
+    /// to left: the direction a paragraph of its own takes by the first strong letter.
+    /// </summary>
+    public static bool StartsRightToLeft(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!ContainsRtl(text))
+        {
+            return false;
+        }
+
+        Span<BidiClass> classes = text.Length <= StackLength ? stackalloc BidiClass[text.Length] : new BidiClass[text.Length];
+        BidiLine.Classify(text, classes);
+        return FirstStrongLevel(classes) == 1;
+    }
+
+    /// <summary>The paragraph level of the first strong letter (P2, P3; isolates skipped), 0 without one.</summary>
+    private static int FirstStrongLevel(ReadOnlySpan<BidiClass> classes)
+    {
+        int isolates = 0;
+        foreach (BidiClass c in classes)
+        {
+            if (c is BidiClass.LeftToRightIsolate or BidiClass.RightToLeftIsolate or BidiClass.FirstStrongIsolate)
+            {
+                isolates++;
+            }
+            else if (c == BidiClass.PopDirectionalIsolate)
+            {
+                isolates = Math.Max(0, isolates - 1);
+            }
+            else if (isolates == 0 && c == BidiClass.LeftToRight)
+            {
+                return 0;
+            }
+            else if (isolates == 0 && c is BidiClass.RightToLeft or BidiClass.ArabicLetter)
+            {
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private static string Shape(string logical, int start, int count, bool persianDigits, bool wholeText, bool rightToLeft)
     {
         if (count == 0)
         {
@@ -77,7 +147,7 @@ public static class RtlShaper
             Span<int> ints = length <= StackLength
                 ? stackalloc int[(BidiLine.WorkPerChar + 1) * length]
                 : (rentedInts = ArrayPool<int>.Shared.Rent((BidiLine.WorkPerChar + 1) * length));
-            var buffers = new LineBuffers(chars, bytes, ints, length);
+            var buffers = new LineBuffers(chars, bytes, ints, length, rightToLeft);
 
             int written = wholeText
                 ? ShapeLines(logical, persianDigits, buffers)
@@ -210,7 +280,14 @@ public static class RtlShaper
 
         Span<BidiClass> original = buffers.Original[..n];
         Span<byte> levels = buffers.Levels[..n];
-        BidiLine.ResolveLevels(text, 1, original, buffers.Classes[..n], levels, buffers.Work[..(BidiLine.WorkPerChar * n)]);
+        int paragraphLevel = 1;
+        if (!buffers.RightToLeft)
+        {
+            BidiLine.Classify(text, original);
+            paragraphLevel = FirstStrongLevel(original);
+        }
+
+        BidiLine.ResolveLevels(text, paragraphLevel, original, buffers.Classes[..n], levels, buffers.Work[..(BidiLine.WorkPerChar * n)]);
         Span<char> forms = buffers.Forms[..n];
         ArabicJoining.ShapeLine(text, forms);
 
@@ -220,7 +297,7 @@ public static class RtlShaper
             BidiClass c = original[i];
             if (c == BidiClass.WhiteSpace || c is >= BidiClass.LeftToRightIsolate and <= BidiClass.PopDirectionalIsolate)
             {
-                levels[i] = 1;
+                levels[i] = (byte)paragraphLevel;
             }
             else if (!BidiLine.IsRemoved(c))
             {
@@ -289,8 +366,10 @@ public static class RtlShaper
         || c is '\u200E' or '\u200F' or '\u061C';
 
     /// <summary>Slices of the caller's buffers, one character's worth each per character of the text.</summary>
-    private readonly ref struct LineBuffers(Span<char> chars, Span<byte> bytes, Span<int> ints, int length)
+    private readonly ref struct LineBuffers(Span<char> chars, Span<byte> bytes, Span<int> ints, int length, bool rightToLeft)
     {
+        public bool RightToLeft { get; } = rightToLeft;
+
         public Span<char> Text { get; } = chars[..length];
 
         public Span<char> Forms { get; } = chars.Slice(length, length);

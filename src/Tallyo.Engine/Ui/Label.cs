@@ -63,8 +63,9 @@ public sealed class Label : Component, IColorTarget
     /// <summary>The text as drawn, left to right.</summary>
     public string DisplayText => _display ??= ShapeFragment(_text);
 
-    /// <summary>True when the drawn text reads right to left (alignment mirrors for such text).</summary>
-    public bool IsRightToLeft => _alwaysRightToLeft || RtlShaper.ContainsRtl(_text);
+    /// <summary>True when the drawn text reads right to left (alignment mirrors for such text): a
+    /// Farsi label, or text whose first strong letter reads right to left.</summary>
+    public bool IsRightToLeft => _alwaysRightToLeft || RtlShaper.StartsRightToLeft(_text);
 
     /// <summary>Height of a line in world units.</summary>
     public float FontSize { get; set; } = 0.5f;
@@ -102,12 +103,14 @@ public sealed class Label : Component, IColorTarget
     /// <summary>Forces the drawn text to be rebuilt (after a font change, for instance).</summary>
     public void Redraw() => _display = null;
 
-    /// <summary>Shapes a piece of logical text by this label's rules.</summary>
+    /// <summary>Shapes a piece of logical text by this label's rules: a Farsi label lays it out as
+    /// a right-to-left paragraph; another label shapes only text with right-to-left letters, as a
+    /// paragraph in its first strong letter's direction ("Ali علی" reads "Ali" first).</summary>
     public string ShapeFragment(string logical)
     {
         if (_alwaysRightToLeft || RtlShaper.ContainsRtl(logical))
         {
-            return RtlShaper.Shape(logical, _persianDigits);
+            return RtlShaper.Shape(logical, _persianDigits, _alwaysRightToLeft);
         }
 
         return _persianDigits ? RtlShaper.ToPersianDigits(logical) : logical;
@@ -124,7 +127,7 @@ public sealed class Label : Component, IColorTarget
         ArgumentNullException.ThrowIfNull(paragraph);
         if (_alwaysRightToLeft || RtlShaper.ContainsRtl(paragraph))
         {
-            return RtlShaper.ShapeLine(paragraph, start, length, _persianDigits);
+            return RtlShaper.ShapeLine(paragraph, start, length, _persianDigits, _alwaysRightToLeft);
         }
 
         var line = paragraph.Substring(start, length);

@@ -93,14 +93,16 @@ public sealed class player_place_handler : Component
 
     private void Write(Label label, string text)
     {
-        // Numbers take the language's digits; a name is drawn in the font of its own script, so a
-        // Latin name in a Farsi table keeps the Latin size.
+        // Numbers take the language's digits. A name is drawn in the font of its own script in a
+        // Farsi table, so a Latin name there keeps the Latin size; an English table keeps its Latin
+        // font, whose renderer draws Farsi letters in the Farsi face sized to the Latin x-height.
         var farsi = Farsi;
         var bold = label.Font == FontAsset.LatinBold || label.Font == FontAsset.FarsiBold;
         var rtl = label == textName ? RtlShaper.ContainsRtl(text) : farsi;
-        label.AlwaysRightToLeft = rtl && label == textName;
+        var farsiFont = label == textName ? rtl && farsi : farsi;
+        label.AlwaysRightToLeft = rtl && farsi && label == textName;
         label.PersianDigits = farsi;
-        label.Font = rtl ? (bold ? FontAsset.FarsiBold : FontAsset.Farsi) : (bold ? FontAsset.LatinBold : FontAsset.Latin);
+        label.Font = farsiFont ? (bold ? FontAsset.FarsiBold : FontAsset.Farsi) : (bold ? FontAsset.LatinBold : FontAsset.Latin);
         label.Text = text;
     }
 

@@ -169,6 +169,21 @@ public class RtlShaperTests
         Assert.Equal(expected, RtlShaper.ContainsRtl(text));
     }
 
+    // علی drawn: final yeh, medial lam, initial ain.
+    [Theory]
+    [InlineData("Latin first reads left to right", "Ali علی", false, "Ali \uFBFD\uFEE0\uFECB", false)]
+    [InlineData("Farsi first reads right to left", "علی Ali", false, "Ali \uFBFD\uFEE0\uFECB", true)]
+    [InlineData("a Farsi label is right to left whatever comes first", "Ali علی", true, "\uFBFD\uFEE0\uFECB Ali", false)]
+    [InlineData("an isolate does not decide the direction", "\u2067علی\u2069 Ali", false, "\uFBFD\uFEE0\uFECB Ali", false)]
+    [InlineData("no strong letter: left to right", "12 \u06F3", false, "12 \u06F3", false)]
+    public void A_paragraph_that_is_not_right_to_left_takes_its_first_strong_letter_s_direction(string name, string logical,
+        bool rightToLeft, string expected, bool startsRightToLeft)
+    {
+        Assert.True(expected == RtlShaper.Shape(logical, persianDigits: false, rightToLeft), name);
+        Assert.True(expected == RtlShaper.ShapeLine(logical, 0, logical.Length, persianDigits: false, rightToLeft), name);
+        Assert.Equal(startsRightToLeft, RtlShaper.StartsRightToLeft(logical));
+    }
+
     [Theory]
     [InlineData("Score 2048", "Score \u06F2\u06F0\u06F4\u06F8")]
     [InlineData("\u0660\u0669", "\u06F0\u06F9")]

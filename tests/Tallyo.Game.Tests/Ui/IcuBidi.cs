@@ -52,17 +52,16 @@ internal sealed class IcuBidi
         return null;
     }
 
-    /// <summary>
-    /// One line as a right-to-left paragraph in visual order: marks after their letter, brackets
-    /// mirrored, bidi controls and joiners left out.
-    /// </summary>
-    public string ReorderRightToLeft(string line) => ReorderRightToLeft(line, 0, line.Length);
+    /// <summary>ICU's level for a paragraph in the direction of its first strong letter, left to right without one.</summary>
+    public const byte FirstStrong = 0xFE;
 
     /// <summary>
-    /// The part of a right-to-left paragraph from <paramref name="start"/>, <paramref name="length"/>
-    /// long, as one line of it (the paragraph resolved as a whole, the line reordered), in visual order.
+    /// The part of a paragraph at <paramref name="level"/> (1 right to left, or <see cref="FirstStrong"/>)
+    /// from <paramref name="start"/>, <paramref name="length"/> long, as one line of it (the paragraph
+    /// resolved as a whole, the line reordered), in visual order: marks after their letter, brackets
+    /// mirrored, bidi controls and joiners left out.
     /// </summary>
-    public string ReorderRightToLeft(string paragraph, int start, int length)
+    public string Reorder(string paragraph, int start, int length, byte level)
     {
         if (length == 0)
         {
@@ -81,7 +80,7 @@ internal sealed class IcuBidi
                 text[i] = paragraph[i];
             }
 
-            _setPara(bidi, text, text.Length, 1, IntPtr.Zero, ref error);
+            _setPara(bidi, text, text.Length, level, IntPtr.Zero, ref error);
             Assert.True(error <= 0, $"ubidi_setPara failed with {error}");
             _setLine(bidi, start, start + length, line, ref error);
             Assert.True(error <= 0, $"ubidi_setLine failed with {error}");

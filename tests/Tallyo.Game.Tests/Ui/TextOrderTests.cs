@@ -39,19 +39,19 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
         foreach (var (text, rightToLeft, persianDigits) in texts)
         {
             var label = new Label { AlwaysRightToLeft = rightToLeft, PersianDigits = persianDigits, Text = text };
-            string expected = Expected(icu!, text, label.IsRightToLeft, persianDigits);
+            string expected = Expected(icu!, text, rightToLeft, persianDigits);
             if (label.DisplayText != expected)
             {
                 wrong.Add($"\"{text}\" (rtl {rightToLeft}, digits {persianDigits}): drawn {Hex(label.DisplayText)}, standard {Hex(expected)}");
             }
 
             // Wrapped at any space: both lines as the standard orders the lines of one paragraph.
-            for (int space = text.IndexOf(' '); label.IsRightToLeft && space >= 0 && text.IndexOf('\n') < 0; space = text.IndexOf(' ', space + 1))
+            for (int space = text.IndexOf(' '); Shaped(text, rightToLeft) && space >= 0 && text.IndexOf('\n') < 0; space = text.IndexOf(' ', space + 1))
             {
                 foreach (var (start, length) in new[] { (0, space), (space + 1, text.Length - space - 1) })
                 {
                     string drawn = label.ShapeFragment(text, start, length);
-                    string standard = ExpectedLine(icu!, text, start, length, persianDigits);
+                    string standard = ExpectedLine(icu!, text, start, length, persianDigits, rightToLeft);
                     if (drawn != standard)
                     {
                         wrong.Add($"\"{text}\" line {start}+{length}: drawn {Hex(drawn)}, standard {Hex(standard)}");
@@ -89,10 +89,16 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
     }
 
     /// <summary>The standard's order for a text shown by a label with these settings.</summary>
+    /// <summary>A Farsi label shapes every text as a right-to-left paragraph; another label only
+    /// text with right-to-left letters, as a paragraph of its first strong letter's direction.</summary>
+    private static bool Shaped(string text, bool rightToLeft) => rightToLeft || RtlShaper.ContainsRtl(text);
+
+    private static byte Level(bool rightToLeft) => rightToLeft ? (byte)1 : IcuBidi.FirstStrong;
+
     private static string Expected(IcuBidi icu, string text, bool rightToLeft, bool persianDigits)
     {
         string drawn = persianDigits ? RtlShaper.ToPersianDigits(text) : text;
-        if (!rightToLeft)
+        if (!Shaped(text, rightToLeft))
         {
             return drawn;
         }
@@ -102,19 +108,20 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
         {
             var forms = new char[line.Length];
             ArabicJoining.ShapeLine(line, forms);
-            return icu.ReorderRightToLeft(new string(forms.Where(c => c != '\0').ToArray()));
+            string joined = new(forms.Where(c => c != '\0').ToArray());
+            return icu.Reorder(joined, 0, joined.Length, Level(rightToLeft));
         }));
     }
 
     /// <summary>The standard's order for one line of a right-to-left paragraph.</summary>
-    private static string ExpectedLine(IcuBidi icu, string paragraph, int start, int length, bool persianDigits)
+    private static string ExpectedLine(IcuBidi icu, string paragraph, int start, int length, bool persianDigits, bool rightToLeft)
     {
         string drawn = persianDigits ? RtlShaper.ToPersianDigits(paragraph) : paragraph;
         var forms = new char[drawn.Length];
         ArabicJoining.ShapeLine(drawn, forms);
         // A lam-alef's alef becomes a joiner, which the algorithm ignores, so positions stay put.
         string joined = new(forms.Select(c => c == '\0' ? '\u200D' : c).ToArray());
-        return icu.ReorderRightToLeft(joined, start, length);
+        return icu.Reorder(joined, start, length, Level(rightToLeft));
     }
 
     private static string Collect(Engine.Scene.Scene scene, HashSet<(string, bool, bool)> texts)
