@@ -233,7 +233,7 @@ public sealed partial class LeaderboardManager : Component
         }
         foreach (var entry in players_all_aroundMe)
         {
-            if (entry is null || string.IsNullOrEmpty(entry.DisplayName) || entry.DisplayName != name)
+            if (!IsRankedOwnEntry(entry, name))
             {
                 continue;
             }
@@ -249,7 +249,7 @@ public sealed partial class LeaderboardManager : Component
     }
 
     /// <summary>Fills the rows from the weekly lists; the stored rank and score stay as they are.
-    /// Without the player's own entry the own row shows no rank and 0.</summary>
+    /// Without the player's own entry with a score the own row shows no rank and 0.</summary>
     public void fillLeaderboardToday() => fillPeriod(players_today, players_today_aroundMe);
 
     /// <summary>Fills the rows from the daily run's lists, as the weekly ones are.</summary>
@@ -262,7 +262,7 @@ public sealed partial class LeaderboardManager : Component
         myPlaceHandler.updateUnranked(name, 0);
         foreach (var entry in aroundMe)
         {
-            if (entry is null || string.IsNullOrEmpty(entry.DisplayName) || entry.DisplayName != name)
+            if (!IsRankedOwnEntry(entry, name))
             {
                 continue;
             }
@@ -277,6 +277,11 @@ public sealed partial class LeaderboardManager : Component
 
     /// <inheritdoc />
     protected override void Awake() => use = this;
+
+    // The player's own entry with a score. Scores below 1 are never sent, so a value of 0 is a
+    // player the table has no score for (placed after everyone who has one): not a rank to show.
+    private static bool IsRankedOwnEntry(PlayerLeaderboardEntry? entry, string name) =>
+        entry is not null && !string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name && entry.StatValue > 0;
 
     /// <inheritdoc />
     protected override void Start()

@@ -223,6 +223,26 @@ public sealed class LeaderboardManagerTests
         Assert.Null(f.Popup.onCloseAction);
     }
 
+    [Fact]
+    public void An_own_entry_without_a_score_is_not_ranked_in_any_table()
+    {
+        // The backend places a player with no value after everyone who has one: first of an empty table.
+        var f = LoggedIn();
+        f.Leaderboard.show();
+        f.Host.Frame();
+        f.AnswerLeaderboards([], OnlineFixture.Entry(0, "Sara", 0));
+        f.Host.Advance(1.1f);
+
+        var own = f.Leaderboard.myPlaceHandler;
+        foreach (var table in new[] { "all time", "week", "day" })
+        {
+            Assert.Equal((table, "—", "Sara", "0"), (table, own.textLeft.Text, own.textName.Text, own.textRight.Text));
+            f.Leaderboard.switchLeaderboard();
+        }
+
+        Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
+    }
+
     [Theory]
     [InlineData(LocalizeLanguages.English, "NO SCORES YET — PLAY A GAME", "Sara")]
     [InlineData(LocalizeLanguages.Farsi, "هنوز امتیازی ثبت نشده — یک بازی کن", "سارا")]
