@@ -76,7 +76,10 @@ public sealed class BackendServer : IAsyncDisposable
         var certificate = settings.CertificateFile is { } certFile
             ? X509Certificate2.CreateFromPemFile(certFile, settings.KeyFile)
             : null;
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        // The server takes its settings from the command line, not from files: the host's watch
+        // for changed settings files is off, or it would watch the working directory (often the
+        // database's own, whose journal changes with every commit) for as long as it serves.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
         builder.WebHost.UseUrls(settings.Urls);
         if (certificate is not null)
         {
