@@ -2,13 +2,14 @@ namespace Tallyo.Backend.Storage;
 
 /// <summary>
 /// The one writer of the database. Writes from any thread queue here; a dedicated thread runs
-/// them in batches of up to <see cref="MaxBatch"/> per transaction, each inside its own savepoint.
+/// them in batches of up to <see cref="MaxBatch"/> per transaction.
 /// </summary>
 /// <remarks>
 /// SQLite takes one writer at a time; many connections contending for the lock serve a few
 /// hundred writes a second, while one writer that batches serves tens of thousands. A write
-/// that fails rolls back to its savepoint alone and the rest of its batch commits. Callers learn
-/// the outcome only after the commit, and in-memory views are updated only after it too (see
+/// that fails is undone alone and the rest of its batch commits: the batch is run again with a
+/// savepoint around each write, so a write may run twice and must not count on running once.
+/// Callers learn the outcome only after the commit, and in-memory views are updated only after it too (see
 /// <see cref="WriteContext.AfterCommit"/>), so nothing is reported or shown that a failed commit
 /// would take back.
 /// </remarks>
@@ -96,62 +97,92 @@ internal sealed class WriteQueue : IDisposable
 
     private void RunBatch(List<IWrite> batch, WriteContext context)
     {
-        var committed = false;
         try
         {
-            _connection.Execute("BEGIN IMMEDIATE");
-            foreach (var write in batch)
+            // Nearly every batch fails nowhere, so it runs first as one plain transaction; only when
+            // a write fails is it rolled back whole and run again with each write in a savepoint.
+            if (!Commit(batch, context, savepoints: false))
             {
-                var mark = context.AfterCommit.Count;
-                _connection.Execute("SAVEPOINT w");
-                try
-                {
-                    write.Run(context);
-                    _connection.Execute("RELEASE w");
-                }
-                catch (Exception failure)
-                {
-                    _connection.Execute("ROLLBACK TO w");
-                    _connection.Execute("RELEASE w");
-                    context.AfterCommit.RemoveRange(mark, context.AfterCommit.Count - mark);
-                    write.Fail(failure);
-                }
+                Commit(batch, context, savepoints: true);
             }
-
-            _connection.Execute("COMMIT");
-            committed = true;
         }
         catch (Exception failure)
         {
+            // BEGIN or COMMIT failed (a full disk, a lost file): nothing of the batch stands.
             TryRollback();
+            context.AfterCommit.Clear();
             foreach (var write in batch)
             {
                 write.Fail(failure);
             }
+
+            return;
         }
 
-        if (committed)
+        foreach (var apply in context.AfterCommit)
         {
-            foreach (var apply in context.AfterCommit)
+            try
             {
-                try
-                {
-                    apply();
-                }
-                catch (Exception)
-                {
-                    // An in-memory view that fails to update is rebuilt from the file on its next
-                    // load; the committed write itself stands.
-                }
+                apply();
             }
-
-            foreach (var write in batch)
+            catch (Exception)
             {
-                write.Complete();
+                // An in-memory view that fails to update is rebuilt from the file on its next
+                // load; the committed write itself stands.
             }
         }
 
         context.AfterCommit.Clear();
+        foreach (var write in batch)
+        {
+            write.Complete();
+        }
+    }
+
+    /// <summary>
+    /// Runs the batch in one transaction and commits it. With <paramref name="savepoints"/> a
+    /// write that fails is undone alone and fails; without, the first failure rolls the whole
+    /// transaction back and returns false, with no write reported, so the batch can run again.
+    /// </summary>
+    private bool Commit(List<IWrite> batch, WriteContext context, bool savepoints)
+    {
+        _connection.Execute("BEGIN IMMEDIATE");
+        foreach (var write in batch)
+        {
+            if (!savepoints)
+            {
+                try
+                {
+                    write.Run(context);
+                }
+                catch (Exception)
+                {
+                    TryRollback();
+                    context.AfterCommit.Clear();
+                    return false;
+                }
+
+                continue;
+            }
+
+            var mark = context.AfterCommit.Count;
+            _connection.Execute("SAVEPOINT w");
+            try
+            {
+                write.Run(context);
+                _connection.Execute("RELEASE w");
+            }
+            catch (Exception failure)
+            {
+                _connection.Execute("ROLLBACK TO w");
+                _connection.Execute("RELEASE w");
+                context.AfterCommit.RemoveRange(mark, context.AfterCommit.Count - mark);
+                write.Fail(failure);
+            }
+        }
+
+        _connection.Execute("COMMIT");
+        return true;
     }
 
     private void TryRollback()
