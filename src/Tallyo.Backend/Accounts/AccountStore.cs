@@ -7,7 +7,7 @@ using Tallyo.PlayFab.Server;
 namespace Tallyo.Backend.Accounts;
 
 /// <summary>Accounts, logins and sessions, display names and account information.</summary>
-internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDirectory directory, BackendOptions options) : IAccountStore
+internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDirectory directory, SessionCache sessions, BackendOptions options) : IAccountStore
 {
     /// <summary>Longest accepted device or custom id.</summary>
     public const int MaxCredentialLength = 100;
@@ -104,20 +104,28 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         }
     }
 
-    /// <summary>The account a ticket belongs to.</summary>
+    /// <summary>The account a ticket belongs to: from the sessions looked up before, or else the file.</summary>
     /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for an unknown, expired or forged one.</exception>
     public long Authenticate(string? ticket)
     {
-        var hash = TicketHash(ticket);
+        var key = TicketKey.Of(CheckTicket(ticket));
         var now = UnixTime.ToMs(options.Clock.GetUtcNow());
-        var accountId = reads.Run(connection =>
+        if (!sessions.TryGet(key, out var session))
         {
-            var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
-            command.Parameters.AddWithValue("$h", hash);
-            using var reader = command.ExecuteReader();
-            return reader.Read() && reader.GetInt64(1) > now ? reader.GetInt64(0) : -1;
-        });
-        return accountId >= 0 ? accountId : throw InvalidTicket();
+            var generation = sessions.Generation;
+            var hash = key.ToHash();
+            var found = reads.Run(connection =>
+            {
+                var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
+                command.Parameters.AddWithValue("$h", hash);
+                using var reader = command.ExecuteReader();
+                return reader.Read() ? new SessionCache.Session(reader.GetInt64(0), reader.GetInt64(1)) : (SessionCache.Session?)null;
+            });
+            session = found ?? throw InvalidTicket();
+            sessions.Add(key, session, generation);
+        }
+
+        return session.Expires > now ? session.AccountId : throw InvalidTicket();
     }
 
     /// <summary>As <see cref="Authenticate"/>: done, or thrown, before it returns.</summary>
@@ -125,7 +133,11 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
 
     /// <summary>The stored form of a ticket as sent.</summary>
     /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
-    public static byte[] TicketHash(string? ticket)
+    public static byte[] TicketHash(string? ticket) => SessionTickets.Hash(CheckTicket(ticket));
+
+    /// <summary>A ticket that may be looked up: sent, and no longer than a real one.</summary>
+    /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
+    private static string CheckTicket(string? ticket)
     {
         if (string.IsNullOrEmpty(ticket))
         {
@@ -133,7 +145,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
                 "This API method requires a session ticket (X-Authorization header).", httpCode: 401, httpStatus: "Unauthorized"));
         }
 
-        return ticket.Length <= SessionTickets.MaxLength ? SessionTickets.Hash(ticket) : throw InvalidTicket();
+        return ticket.Length <= SessionTickets.MaxLength ? ticket : throw InvalidTicket();
     }
 
     /// <summary>The failure for a ticket that is unknown, expired or forged.</summary>
@@ -260,6 +272,10 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
                 connection.Execute("DELETE FROM sessions WHERE account_id = $a", ("$a", accountId));
                 placed.Add(Placed(id, ban, now, expires));
             }
+
+            // The banned players' sessions end as the ban commits; bans are rare, so every
+            // session is looked up in the file again rather than the cache searched for theirs.
+            context.AfterCommit.Add(sessions.Forget);
 
             return placed;
         });

@@ -14,9 +14,10 @@ internal sealed class SqliteStorage : IStorageProvider
     public SqliteStorage(Database database, BackendOptions options)
     {
         _reads = new ReadPool(database);
-        _writes = new WriteQueue(database, options.Clock);
+        var sessions = new SessionCache();
+        _writes = new WriteQueue(database, options.Clock, externalChange: sessions.Forget);
         var directory = new PlayerDirectory();
-        var accounts = new AccountStore(_reads, _writes, directory, options);
+        var accounts = new AccountStore(_reads, _writes, directory, sessions, options);
         Accounts = accounts;
         UserData = new UserDataStore(_reads, _writes, accounts);
         Statistics = new StatisticStore(_reads, _writes, accounts, directory, options);

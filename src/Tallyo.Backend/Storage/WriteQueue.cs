@@ -17,17 +17,29 @@ internal sealed class WriteQueue : IDisposable
 {
     public const int MaxBatch = 256;
 
+    /// <summary>How often an idle writer looks for commits by other processes.</summary>
+    public static readonly TimeSpan ExternalCheckInterval = TimeSpan.FromMilliseconds(20);
+
     private readonly CachedConnection _connection;
     private readonly Queue<IWrite> _pending = new();
     private readonly object _gate = new(); // Monitor.Wait needs a plain object, not a Lock
     private readonly Thread _thread;
     private readonly TimeProvider _clock;
+    private readonly Action? _externalChange;
+    private long _dataVersion;
     private bool _stopping;
 
-    public WriteQueue(Database database, TimeProvider clock)
+    /// <param name="database">The file to write.</param>
+    /// <param name="clock">The time each write sees.</param>
+    /// <param name="externalChange">Called on the writer's thread when another process has
+    /// committed to the file (such as the <c>ban</c> command): before the next batch, or within
+    /// <see cref="ExternalCheckInterval"/> while no write comes.</param>
+    public WriteQueue(Database database, TimeProvider clock, Action? externalChange = null)
     {
         _clock = clock;
+        _externalChange = externalChange;
         _connection = database.Open();
+        _dataVersion = DataVersion();
         _thread = new Thread(Run) { IsBackground = true, Name = "Tallyo backend writer" };
         _thread.Start();
     }
@@ -74,12 +86,12 @@ internal sealed class WriteQueue : IDisposable
         {
             lock (_gate)
             {
-                while (_pending.Count == 0 && !_stopping)
+                if (_pending.Count == 0 && !_stopping)
                 {
-                    Monitor.Wait(_gate);
+                    Monitor.Wait(_gate, _externalChange is null ? Timeout.InfiniteTimeSpan : ExternalCheckInterval);
                 }
 
-                if (_pending.Count == 0)
+                if (_pending.Count == 0 && _stopping)
                 {
                     return;
                 }
@@ -88,6 +100,13 @@ internal sealed class WriteQueue : IDisposable
                 {
                     batch.Add(next);
                 }
+            }
+
+            if (batch.Count == 0)
+            {
+                // Idle: only the look for other processes' commits.
+                TryNoticeExternalChange();
+                continue;
             }
 
             RunBatch(batch, context);
@@ -147,6 +166,7 @@ internal sealed class WriteQueue : IDisposable
     private bool Commit(List<IWrite> batch, WriteContext context, bool savepoints)
     {
         _connection.Execute("BEGIN IMMEDIATE");
+        NoticeExternalChange();
         foreach (var write in batch)
         {
             if (!savepoints)
@@ -183,6 +203,38 @@ internal sealed class WriteQueue : IDisposable
 
         _connection.Execute("COMMIT");
         return true;
+    }
+
+    // SQLite's data_version of a connection moves only with commits made by other connections;
+    // the writer's is the only connection of this process that commits, so a move is another
+    // process's commit.
+    private long DataVersion() => (long)_connection.Scalar("PRAGMA data_version")!;
+
+    private void NoticeExternalChange()
+    {
+        if (_externalChange is null)
+        {
+            return;
+        }
+
+        var version = DataVersion();
+        if (version != _dataVersion)
+        {
+            _dataVersion = version;
+            _externalChange();
+        }
+    }
+
+    private void TryNoticeExternalChange()
+    {
+        try
+        {
+            NoticeExternalChange();
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // A file briefly locked or unreadable is looked at again at the next batch or check.
+        }
     }
 
     private void TryRollback()

@@ -212,6 +212,7 @@ public abstract partial class ConformanceSuite
     public async Task A_banned_account_is_refused_at_login_with_every_reason_and_its_expiry()
     {
         var player = await NewPlayerAsync();
+        await AccountInfoAsync(player);
         var placed = await Core.BanUsersAsync(new BanUsersRequest
         {
             Bans = [new BanRequest { PlayFabId = player.PlayFabId, Reason = "Cheating", DurationInHours = 2 }],
