@@ -22,6 +22,8 @@ internal sealed class Probe : Component
 
     protected internal override void Start() => Journal.Add($"{Tag}.Start");
 
+    protected internal override void OnDestroy() => Journal.Add($"{Tag}.OnDestroy");
+
     protected internal override void Update()
     {
         Journal.Add($"{Tag}.Update");

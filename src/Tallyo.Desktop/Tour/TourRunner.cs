@@ -30,6 +30,9 @@ internal sealed class TourRunner(GraphicsDevice device, SceneRenderer renderer, 
                 using var driver = new WindowTourDriver(scene, renderer, device, clock, directory);
                 setup.Tour(driver, language);
                 scene.Quit();
+
+                // The next language's scene starts as a fresh launch: none of this one's controllers stays published.
+                scene.Destroy();
                 total += driver.Captured.Count;
                 log.Line($"Tour ({language}): {driver.Captured.Count} pictures: {string.Join(", ", driver.Captured)}");
             }

@@ -84,6 +84,13 @@ public sealed class Scene
     /// <summary>True while the application is paused (in the background).</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>True once <see cref="Destroy"/> has ended the scene.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Raised once, when <see cref="Destroy"/> has destroyed every object: what the game
+    /// keeps outside the scene about it (its single instances) is let go here.</summary>
+    public event Action? Destroyed;
+
     /// <summary>Root objects in draw order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -92,6 +99,7 @@ public sealed class Scene
     /// <summary>Creates an object under <paramref name="parent"/> (or at the root), drawn on top of its siblings.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        ThrowIfDestroyed();
         if (parent is { IsDestroyed: true })
         {
             throw new InvalidOperationException($"Cannot create '{name}' under destroyed object '{parent.Path}'.");
@@ -165,6 +173,7 @@ public sealed class Scene
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (see the remarks for the order).</summary>
     public void Step(float deltaSeconds)
     {
+        ThrowIfDestroyed();
         Load();
         Clock.Advance(deltaSeconds);
 
@@ -223,6 +232,38 @@ public sealed class Scene
         }
 
         _frameComponents.Clear();
+    }
+
+    /// <summary>Ends the scene: destroys every object, the last root first (each component's
+    /// disable and destroy hooks run, its delayed calls and routines stop), kills every tween, then raises
+    /// <see cref="Destroyed"/>. A destroyed scene runs no more frames and takes no new objects;
+    /// destroying it again does nothing.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            // A destroy hook may have destroyed other roots already.
+            if (i < _roots.Count)
+            {
+                _roots[i].Destroy();
+            }
+        }
+
+        Tweens.KillAll();
+        _created.Clear();
+        _pendingStart.Clear();
+        IsDestroyed = true;
+        var destroyed = Destroyed;
+        Destroyed = null;
+        if (destroyed is not null)
+        {
+            RunGuarded(null, "Destroyed", destroyed);
+        }
     }
 
     /// <summary>The active, enabled components of type <typeparamref name="T"/> in scene order.</summary>
@@ -354,6 +395,14 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    private void ThrowIfDestroyed()
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException("The scene has been destroyed.");
+        }
+    }
 
     private void AwakeComponent(Component c)
     {

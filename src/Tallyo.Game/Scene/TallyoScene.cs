@@ -29,6 +29,7 @@ public static class TallyoScene
         }
 
         var store = PlainStore.Open(options.DataDirectory, scene.Platform.Log);
+        SingleInstances.ClearWhenDestroyed(scene);
 
         // Creation hooks run in the order components are added: the secure store is ready before
         // any other controller wakes.

@@ -167,6 +167,32 @@ public class LifecycleTests
         Assert.Equal(0, _host.Scene.Tweens.Count);
     }
 
+    [Fact]
+    public void Destroying_the_scene_ends_every_component_once_tells_its_listeners_once_and_takes_no_more_frames()
+    {
+        var parent = AddProbe("parent");
+        AddProbe("child", parent.GameObject.CreateChild("child"));
+        AddProbe("last");
+        _host.Frame();
+        parent.Invoke(nameof(Probe.Tick), 0.1f);
+        parent.Transform.ScaleTo(2f, 1f);
+        _journal.Clear();
+        var told = 0;
+        _host.Scene.Destroyed += () => told++;
+
+        _host.Scene.Destroy();
+        _host.Scene.Destroy();
+
+        Assert.Equal(["last.OnDisable", "last.OnDestroy", "child.OnDisable", "child.OnDestroy", "parent.OnDisable", "parent.OnDestroy"], _journal);
+        Assert.Equal(1, told);
+        Assert.True(_host.Scene.IsDestroyed);
+        Assert.Empty(_host.Scene.Roots);
+        Assert.Equal(0, _host.Scene.Tweens.Count);
+        Assert.Throws<InvalidOperationException>(() => _host.Frame());
+        Assert.Throws<InvalidOperationException>(() => _host.Scene.CreateObject("late"));
+        Assert.Equal(0, parent.Ticks);
+    }
+
     private sealed class PauseProbe(List<bool> paused) : Engine.Scene.Component
     {
         protected internal override void OnApplicationPause(bool isPaused) => paused.Add(isPaused);

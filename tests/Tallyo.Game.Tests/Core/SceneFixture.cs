@@ -46,7 +46,8 @@ internal class SceneFixture
     protected TallyoGame Build(Settings.GameOptions options) => TallyoScene.Build(Host.Scene, options);
 
     // Every controller's static field of its own type (use, getInstance): set by a scene's creation
-    // hooks and never cleared, so a later test would reach an earlier test's controller through it.
+    // hooks and cleared only when that scene is destroyed, which a test's scene never is, so a later
+    // test would reach an earlier test's controller through it.
     private static FieldInfo[] FindSingleInstances() =>
         [.. typeof(TallyoGame).Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(Component)))

@@ -39,6 +39,11 @@ public sealed class WiringTests
         Assert.Empty(host.Log.Errors);
         Assert.True(walk.Missing.Count == 0, "Left null:\n" + string.Join("\n", walk.Missing));
         Assert.True(walk.Checked > 2000, $"Only {walk.Checked} fields were checked: the walk missed the scene.");
+
+        // Destroying the scene lets go of every controller it published.
+        host.Scene.Destroy();
+        Assert.Empty(Walk.SingleInstanceFields(typeof(TallyoGame).Assembly)
+            .Where(f => f.GetValue(null) is not null).Select(f => $"{f.DeclaringType!.Name}.{f.Name}"));
     }
 
     [Fact]
@@ -74,24 +79,24 @@ public sealed class WiringTests
         /// the controller of this scene, not of an earlier one.</summary>
         public void CheckInstances(Assembly assembly, Engine.Scene.Scene scene)
         {
-            foreach (var type in assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Component))))
+            foreach (var field in SingleInstanceFields(assembly))
             {
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                Checked++;
+                var value = (Component?)field.GetValue(null);
+                if (value is null ? Nullability.Create(field).ReadState == NullabilityState.NotNull : value.Scene != scene)
                 {
-                    if (field.FieldType != type || field.IsInitOnly)
-                    {
-                        continue;
-                    }
-
-                    Checked++;
-                    var value = (Component?)field.GetValue(null);
-                    if (value is null ? Nullability.Create(field).ReadState == NullabilityState.NotNull : value.Scene != scene)
-                    {
-                        Missing.Add($"{type.Name}.{field.Name} ({(value is null ? "null" : "of another scene")})");
-                    }
+                    Missing.Add($"{field.DeclaringType!.Name}.{field.Name} ({(value is null ? "null" : "of another scene")})");
                 }
             }
         }
+
+        /// <summary>Every controller's public static field of its own type.</summary>
+        public static IEnumerable<FieldInfo> SingleInstanceFields(Assembly assembly) =>
+            from type in assembly.GetTypes()
+            where type.IsSubclassOf(typeof(Component))
+            from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly)
+            where field.FieldType == type && !field.IsInitOnly
+            select field;
 
         public void VisitObject(SceneObject obj)
         {

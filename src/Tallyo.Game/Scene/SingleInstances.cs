@@ -1,0 +1,67 @@
+using Tallyo.Engine.Scene;
+using Tallyo.Game.Accessibility;
+using Tallyo.Game.Ads;
+using Tallyo.Game.Core;
+using Tallyo.Game.Daily;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Lives;
+using Tallyo.Game.Online;
+using Tallyo.Game.Pause;
+using Tallyo.Game.Progression;
+using Tallyo.Game.SettingsPanel;
+using Tallyo.Game.Statistics;
+using Tallyo.Game.Ui;
+
+namespace Tallyo.Game.Scene;
+
+/// <summary>
+/// The controllers' single-instance fields (<c>use</c>, <c>getInstance</c>) in one place. Each
+/// controller publishes itself there from its creation (or enable) hook, and the rest of the game
+/// reaches it through that field. The fields outlive the scene, so when the scene is destroyed
+/// every one that points into it is cleared here: nothing reaches a controller of a scene that is
+/// gone, and the next scene (the tour makes one per language) starts as a fresh launch would.
+/// </summary>
+internal static class SingleInstances
+{
+    /// <summary>Clears the fields of <paramref name="scene"/>'s controllers once it is destroyed.</summary>
+    public static void ClearWhenDestroyed(Engine.Scene.Scene scene) => scene.Destroyed += () => Clear(scene);
+
+    /// <summary>Clears every single-instance field that holds a controller of <paramref name="scene"/>;
+    /// a field holding another scene's controller keeps it.</summary>
+    public static void Clear(Engine.Scene.Scene scene)
+    {
+        ColourBlindMode.use = OutsideOf(ColourBlindMode.use, scene);
+        AdManager.use = OutsideOf(AdManager.use, scene);
+        WatchAdManager.use = OutsideOf(WatchAdManager.use, scene);
+        GAManager.use = OutsideOf(GAManager.use, scene);
+        InputPopupManager.use = OutsideOf(InputPopupManager.use, scene)!;
+        LoadingManager.getInstance = OutsideOf(LoadingManager.getInstance, scene);
+        LocalizeManager.use = OutsideOf(LocalizeManager.use, scene);
+        PopupManager.getInstance = OutsideOf(PopupManager.getInstance, scene);
+        DailyRun.use = OutsideOf(DailyRun.use, scene);
+        AnimationManager.use = OutsideOf(AnimationManager.use, scene)!;
+        CameraManager.use = OutsideOf(CameraManager.use, scene)!;
+        EndGameManager.use = OutsideOf(EndGameManager.use, scene)!;
+        GameplayManager.use = OutsideOf(GameplayManager.use, scene)!;
+        LossFeedback.use = OutsideOf(LossFeedback.use, scene)!;
+        PreGameManager.use = OutsideOf(PreGameManager.use, scene)!;
+        HeartManager.use = OutsideOf(HeartManager.use, scene)!;
+        LeaderboardManager.use = OutsideOf(LeaderboardManager.use, scene)!;
+        PlayfabManager.use = OutsideOf(PlayfabManager.use, scene)!;
+        FairPause.use = OutsideOf(FairPause.use, scene);
+        NotificationManager.use = OutsideOf(NotificationManager.use, scene);
+        ProfileManager.use = OutsideOf(ProfileManager.use, scene)!;
+        RatingManager.use = OutsideOf(RatingManager.use, scene)!;
+        PlayerSettings.use = OutsideOf(PlayerSettings.use, scene);
+        SettingsManager.use = OutsideOf(SettingsManager.use, scene);
+        StatisticsScreen.use = OutsideOf(StatisticsScreen.use, scene);
+        StatsRecorder.use = OutsideOf(StatsRecorder.use, scene);
+        AudioManager.use = OutsideOf(AudioManager.use, scene);
+        CameraMoveByTouch.getInstance = OutsideOf(CameraMoveByTouch.getInstance, scene);
+        StateChecker.getInstance = OutsideOf(StateChecker.getInstance, scene);
+    }
+
+    // The instance when it belongs to another scene than the one destroyed.
+    private static T? OutsideOf<T>(T? instance, Engine.Scene.Scene scene)
+        where T : Component => instance is not null && instance.Scene == scene ? null : instance;
+}
