@@ -16,8 +16,9 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
 
     private const string LatinCharset = "charset=41 61 30";
 
-    // The equations' signs: the minus sign and the thin space around it.
-    private const string SymbolCharset = "charset=2212 2009";
+    // The equations' minus sign. (The thin spaces around it come from the Latin font or the next
+    // font that has one; where none has it, a plain space stands in.)
+    private const string SymbolCharset = "charset=2212";
 
     // Named families come first because fontconfig's "sans-serif" is often a font whose Farsi
     // letters are an afterthought; the generic name is the fallback that every system answers.
@@ -64,8 +65,11 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
             return (null, "No Latin font was found. Install one (Debian/Ubuntu: sudo apt-get install " + FontPackage + ") and start the game again.");
         }
 
-        // The Latin font itself when it has the signs; otherwise the first family that has them.
-        var symbols = symbolFaces.Exists(f => f.File == latin.Value.Regular) ? null : Choose(LatinFamilies, SymbolCharset, symbolFaces);
+        // The Latin font itself when it has the sign; otherwise a family of the same design, then
+        // the first preferred family that has it.
+        var symbols = symbolFaces.Exists(f => f.File == latin.Value.Regular)
+            ? null
+            : Choose([.. Siblings(latinFaces!.Find(f => f.File == latin.Value.Regular)?.Family, symbolFaces), .. LatinFamilies], SymbolCharset, symbolFaces);
         return (new FontSet(latin.Value.Regular, latin.Value.Bold, farsi.Value.Regular, farsi.Value.Bold)
         {
             Symbols = symbols?.Regular,
@@ -94,6 +98,19 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
 
         return null;
     }
+
+    // Families named after the Latin one for another script ("Noto Sans Tamil" beside "Noto Sans")
+    // carry its Latin letters and signs at the same size and weight: a minus from one of them
+    // matches the plus beside it, where another family's is wider. Monospaced and display cuts
+    // are other designs.
+    private static IEnumerable<string> Siblings(string? family, List<Face> faces) => family is null
+        ? []
+        : faces.Select(f => f.Family)
+            .Where(f => f.StartsWith(family + " ", StringComparison.OrdinalIgnoreCase)
+                && !f.Contains("Mono", StringComparison.OrdinalIgnoreCase) && !f.Contains("Display", StringComparison.OrdinalIgnoreCase)
+                && !f.Contains("Serif", StringComparison.OrdinalIgnoreCase))
+            .Distinct(StringComparer.OrdinalIgnoreCase)
+            .Order(StringComparer.Ordinal);
 
     // The family fontconfig resolves the generic name to, when it is one of the listed faces.
     private string? GenericFamily(string charset, List<Face> faces)
