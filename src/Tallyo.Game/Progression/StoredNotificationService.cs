@@ -16,8 +16,6 @@ namespace Tallyo.Game.Progression;
 /// </summary>
 public sealed class StoredNotificationService : INotificationService
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     private readonly IClock _clock;
     private readonly ILog _log;
     private readonly string? _path;
@@ -229,13 +227,13 @@ public sealed class StoredNotificationService : INotificationService
 
         try
         {
-            var file = JsonSerializer.Deserialize<ScheduleFile>(File.ReadAllText(_path), Json);
-            foreach (var channel in file?.Channels ?? [])
+            var file = ReminderFile.Parse(File.ReadAllText(_path));
+            foreach (var channel in file.Channels)
             {
                 _channels[channel.Id] = channel;
             }
 
-            foreach (var item in file?.Notifications ?? [])
+            foreach (var item in file.Notifications)
             {
                 if (item.Title is null || item.Text is null || item.Channel is null)
                 {
@@ -249,9 +247,9 @@ public sealed class StoredNotificationService : INotificationService
                 };
             }
 
-            _nextId = Math.Max(1, file?.NextId ?? 1);
+            _nextId = Math.Max(1, file.NextId);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             _channels.Clear();
             _entries.Clear();
@@ -266,11 +264,11 @@ public sealed class StoredNotificationService : INotificationService
             return;
         }
 
-        var file = new ScheduleFile
+        var file = new ReminderFile
         {
             NextId = _nextId,
             Channels = [.. _channels.Values],
-            Notifications = [.. _entries.Values.Select(e => new StoredItem
+            Notifications = [.. _entries.Values.Select(e => new ReminderFile.Item
             {
                 Id = e.Id,
                 Channel = e.Channel,
@@ -284,7 +282,7 @@ public sealed class StoredNotificationService : INotificationService
         var temporary = _path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, JsonSerializer.Serialize(file, Json));
+            File.WriteAllText(temporary, file.ToJson());
             File.Move(temporary, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -300,30 +298,6 @@ public sealed class StoredNotificationService : INotificationService
         public string Channel { get; } = channel;
 
         public NotificationContent Content { get; } = content;
-
-        public bool Delivered { get; set; }
-    }
-
-    private sealed class ScheduleFile
-    {
-        public int NextId { get; set; }
-
-        public List<NotificationChannel> Channels { get; set; } = [];
-
-        public List<StoredItem> Notifications { get; set; } = [];
-    }
-
-    private sealed class StoredItem
-    {
-        public int Id { get; set; }
-
-        public string? Channel { get; set; }
-
-        public string? Title { get; set; }
-
-        public string? Text { get; set; }
-
-        public string FireTime { get; set; } = string.Empty;
 
         public bool Delivered { get; set; }
     }

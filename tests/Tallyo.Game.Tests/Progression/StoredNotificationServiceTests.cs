@@ -102,12 +102,15 @@ public sealed class StoredNotificationServiceTests
         Assert.Equal("y", service.Find(id)!.Text);
     }
 
-    [Fact]
-    public void An_unreadable_file_starts_an_empty_schedule_with_a_warning()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{ "NextId": "seven", "Channels": [], "Notifications": [] }""")]
+    [InlineData("""{ "Notifications": [ { "Id": 1, "Channel": "c", "Title": "t", "Text": "x", "FireTime": "tomorrow" } ] }""")]
+    public void An_unreadable_file_starts_an_empty_schedule_with_a_warning(string text)
     {
         using var dir = new TempDir();
         var path = dir.File(BuildSettings.RemindersFileName);
-        File.WriteAllText(path, "{ not json");
+        File.WriteAllText(path, text);
         var log = new RecordingLog();
 
         var service = new StoredNotificationService(new FakeClock(Start), log, path);
@@ -116,6 +119,58 @@ public sealed class StoredNotificationServiceTests
         Assert.Single(log.Warnings);
         service.RegisterChannel(new NotificationChannel(Channel, "n", "d"));
         Assert.Contains(Channel, File.ReadAllText(path));
+    }
+
+    // A file as earlier versions of the game wrote it: it must still be read, and written back the same.
+    private const string WrittenFile = """
+        {
+          "NextId": 1,
+          "Channels": [
+            {
+              "Id": "gtly_notification_channel",
+              "Name": "Tallyo Notification Channel",
+              "Description": "Tallyo notifications",
+              "Importance": 3,
+              "CanBypassDoNotDisturb": false,
+              "ShowsBadge": false,
+              "EnableLights": false,
+              "EnableVibration": true,
+              "VibrationPattern": [
+                200,
+                100
+              ],
+              "LockScreenVisibility": 0
+            }
+          ],
+          "Notifications": [
+            {
+              "Id": 1000,
+              "Channel": "gtly_notification_channel",
+              "Title": "\u0628\u0627\u0632\u06CC tly",
+              "Text": "Come back",
+              "FireTime": "2026-12-25T11:34:42.8255087\u002B00:00",
+              "Delivered": false
+            }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_file_written_by_an_earlier_game_is_read_and_written_back_in_the_same_form()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(BuildSettings.RemindersFileName);
+        File.WriteAllText(path, WrittenFile);
+
+        var service = new StoredNotificationService(new FakeClock(Start), new RecordingLog(), path);
+
+        var reminder = service.Find(1000)!;
+        Assert.Equal("\u0628\u0627\u0632\u06CC tly", reminder.Title);
+        Assert.Equal(DateTimeOffset.Parse("2026-12-25T11:34:42.8255087+00:00", System.Globalization.CultureInfo.InvariantCulture).UtcDateTime, reminder.FireTime.ToUniversalTime());
+        Assert.Equal(Channel, service.ChannelOf(1000));
+        Assert.Equal([200L, 100L], service.Channels[Channel].VibrationPattern!);
+        service.RegisterChannel(service.Channels[Channel]);
+        Assert.Equal(WrittenFile.ReplaceLineEndings(), File.ReadAllText(path).ReplaceLineEndings());
     }
 
     [Fact]
