@@ -794,13 +794,13 @@ public static class Layout
         public const float StreakTilesY = -3.72f;
 
         /// <summary>One tile.</summary>
-        public static readonly Vector2 TileSize = new(1.66f, 0.8f);
+        public static readonly Vector2 TileSize = new(1.66f, 0.9f);
 
         /// <summary>Tile corner radius.</summary>
         public const float TileCorner = 0.16f;
 
         /// <summary>A tile's number, relative to the tile.</summary>
-        public static readonly Vector2 TileValuePosition = new(0f, 0.12f);
+        public static readonly Vector2 TileValuePosition = new(0f, 0.15f);
 
         /// <summary>A tile's number box.</summary>
         public static readonly Vector2 TileValueSize = new(1.6f, 0.45f);
@@ -809,7 +809,7 @@ public static class Layout
         public const float TileValueFontSize = 0.32f;
 
         /// <summary>A tile's caption, relative to the tile.</summary>
-        public static readonly Vector2 TileCaptionPosition = new(0f, -0.22f);
+        public static readonly Vector2 TileCaptionPosition = new(0f, -0.23f);
 
         /// <summary>A tile's caption box.</summary>
         public static readonly Vector2 TileCaptionSize = new(1.6f, 0.3f);
@@ -899,13 +899,13 @@ public static class Layout
         public static readonly Vector2 TableBoxSize = new(5.1f, 1.86f);
 
         /// <summary>The table's header row.</summary>
-        public const float TableHeaderY = -1.5f;
+        public const float TableHeaderY = -1.54f;
 
         /// <summary>The first tier's row; the next ones follow <see cref="TableRowStep"/> lower.</summary>
-        public const float TableFirstRowY = -1.82f;
+        public const float TableFirstRowY = -1.87f;
 
         /// <summary>Distance between two rows of the table.</summary>
-        public const float TableRowStep = 0.3f;
+        public const float TableRowStep = 0.28f;
 
         /// <summary>Centres of the table's columns: tier, + right, + time, − right, − time.</summary>
         public static readonly float[] TableColumnX = [-1.92f, -0.82f, 0.18f, 1.18f, 2.12f];

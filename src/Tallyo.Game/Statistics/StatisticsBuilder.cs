@@ -27,11 +27,14 @@ public static class StatisticsBuilder
     private static readonly (string English, string Farsi)[] TopCaptions =
         [("Games", "بازی‌ها"), ("Best score", "بهترین امتیاز"), ("Right answers", "پاسخ درست")];
 
+    // The Farsi captions are short: Farsi is drawn at no less than its minimum size, which is
+    // larger than these small Latin captions, and each must fit its tile or column.
     private static readonly (string English, string Farsi)[] StreakCaptions =
-        [("Right in a row", "درست پشت سر هم"), ("Fast in a row (under 1 s)", "سریع پشت سر هم (زیر ۱ ثانیه)"), ("Days in a row", "روزهای پیاپی")];
+        [("Right in a row", "درست پیاپی"), ("Fast in a row (under 1 s)", "زیر ۱ ثانیه پیاپی"), ("Days in a row", "روزهای پیاپی")];
 
+    // The Farsi headers leave the unit to the table's caption.
     private static readonly (string English, string Farsi)[] TableHeader =
-        [("Score", "امتیاز"), ("+ right", "+ درست"), ("+ time (s)", "+ زمان (ث)"), ("− right", "− درست"), ("− time (s)", "− زمان (ث)")];
+        [("Score", "امتیاز"), ("+ right", "+ درست"), ("+ time (s)", "+ زمان"), ("− right", "− درست"), ("− time (s)", "− زمان")];
 
     /// <summary>Builds the statistics into the scene of <paramref name="controllers"/>, with the
     /// chart control on <paramref name="pre"/>.</summary>
@@ -160,7 +163,7 @@ public static class StatisticsBuilder
 
     private static void BuildHistogram(StatisticsScreen screen, SceneObject content)
     {
-        Caption(content, "HistogramCaption", L.HistogramCaptionY, "Reaction time", "زمان واکنش");
+        Caption(content, "HistogramCaption", L.HistogramCaptionY, "Reaction time", "زمان واکنش (ثانیه)");
         var box = Quiet(SceneKit.Image(content, "Histogram", L.HistogramBoxPosition, L.HistogramBoxSize, Palette.Panel, L.BoxCorner)).GameObject;
         var plot = box.CreateChild("Plot").At(L.HistogramPlotPosition.X, L.HistogramPlotPosition.Y)
             .Sized(L.HistogramPlotSize.X, L.HistogramPlotSize.Y);
@@ -184,7 +187,7 @@ public static class StatisticsBuilder
 
     private static void BuildTable(StatisticsScreen screen, SceneObject content)
     {
-        Caption(content, "TableCaption", L.TableCaptionY, "Accuracy and mean time by score", "دقت و میانگین زمان بر پایه امتیاز");
+        Caption(content, "TableCaption", L.TableCaptionY, "Accuracy and mean time by score", "دقت و میانگین زمان (ثانیه) بر پایه امتیاز");
         Quiet(SceneKit.Image(content, "Table", L.TableBoxPosition, L.TableBoxSize, Palette.Panel, L.BoxCorner));
         for (var c = 0; c < TableHeader.Length; c++)
         {

@@ -233,7 +233,8 @@ public sealed class StatisticsScreen : Component
             var x = (-size.X / 2f) + (slot * s * binsPerSecond);
             axis[s].Transform.LocalPosition = axis[s].Transform.LocalPosition with { X = x * side };
             var caption = s == 0 ? Whole(0) : s == axis.Length - 1 ? Whole(s) + "+" : Whole(s);
-            Number(axis[s], farsi ? caption + " ث" : caption + " s", farsi);
+            // Farsi names the unit in the caption: a letter here would be drawn below the Farsi minimum.
+            Number(axis[s], farsi ? caption : caption + " s", farsi);
         }
     }
 

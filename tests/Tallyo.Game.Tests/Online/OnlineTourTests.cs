@@ -71,6 +71,7 @@ public sealed class OnlineTourTests
 
         Assert.Empty(f.Host.Log.Errors);
         Assert.Equal("input:ENTER YOUR NAME|Sara", seen["name-prompt-en"]);
+        Assert.Equal("input:ENTER YOUR NAME|" + Tallyo.Tour.OnlineTour.MixedName, seen["rename-mixed-en"]);
         Assert.Equal("Nika", names[0]);
         Assert.Contains("Sara", names);
         Assert.Equal(11, names.Count);
