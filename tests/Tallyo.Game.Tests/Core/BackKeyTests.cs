@@ -59,6 +59,24 @@ public sealed class BackKeyTests
     }
 
     [Fact]
+    public void Exit_on_the_confirmation_during_the_countdown_stops_the_game_before_it_quits()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+        f.Host.Advance(0.5f);
+
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.4f);
+        f.Host.Tap(Button(f.Game, "PopupMainButton"));
+        Assert.True(f.Host.Application.QuitRequested);
+
+        // The window closes after this frame; until then the countdown must not start a game.
+        f.Host.Advance(5f);
+        Assert.False(f.Gameplay.playing);
+        Assert.Equal("3", f.Game.Countdown.Digit.Text);
+    }
+
+    [Fact]
     public void During_the_advert_the_back_key_is_its_skip_and_then_its_close()
     {
         var f = new AdsFixture(demo: true);
