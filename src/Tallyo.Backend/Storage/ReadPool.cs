@@ -11,6 +11,7 @@ internal sealed class ReadPool : IDisposable
     private readonly Database _database;
     private readonly ConcurrentBag<CachedConnection> _idle = [];
     private volatile bool _disposed;
+    private int _active;
 
     public ReadPool(Database database)
     {
@@ -20,26 +21,31 @@ internal sealed class ReadPool : IDisposable
     /// <summary>Runs <paramref name="read"/> on a pooled connection.</summary>
     public T Run<T>(Func<CachedConnection, T> read)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_idle.TryTake(out var connection))
-        {
-            connection = _database.Open();
-        }
-
+        // Counted before the check, so Dispose either sees this read and waits for it, or the
+        // read sees the pool closed and never opens a connection.
+        Interlocked.Increment(ref _active);
         try
         {
-            return read(connection);
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (!_idle.TryTake(out var connection))
+            {
+                connection = _database.Open();
+            }
+
+            try
+            {
+                return read(connection);
+            }
+            finally
+            {
+                // A connection handed back while the pool closes is closed by Dispose, which
+                // empties the pool only once no read is left.
+                _idle.Add(connection);
+            }
         }
         finally
         {
-            if (_disposed)
-            {
-                connection.Dispose();
-            }
-            else
-            {
-                _idle.Add(connection);
-            }
+            Interlocked.Decrement(ref _active);
         }
     }
 
@@ -57,9 +63,13 @@ internal sealed class ReadPool : IDisposable
         }
     });
 
+    /// <summary>Closes every connection once the reads in flight are done: when this returns the
+    /// pool holds the file no more (the last connection closed checkpoints the WAL).</summary>
     public void Dispose()
     {
         _disposed = true;
+        Interlocked.MemoryBarrier(); // the flag is seen before the count is read, as Run's increment is
+        SpinWait.SpinUntil(() => Volatile.Read(ref _active) == 0);
         while (_idle.TryTake(out var connection))
         {
             connection.Dispose();

@@ -67,19 +67,31 @@ public sealed class FakeRandom(int seed = 1234) : IRandom
 /// <summary>Keeps every log line.</summary>
 public sealed class RecordingLog : ILog
 {
+    // Workers log too (the backend's file is opened on one while the scene is built), so entries
+    // are added and read under a lock and every view is a copy.
     private readonly List<(string Level, string Text)> _entries = [];
+    private readonly Lock _gate = new();
 
     /// <summary>Every entry: level ("line", "warning", "error") and text.</summary>
-    public IReadOnlyList<(string Level, string Text)> Entries => _entries;
+    public IReadOnlyList<(string Level, string Text)> Entries
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _entries];
+            }
+        }
+    }
 
     /// <summary>The plain lines.</summary>
-    public IEnumerable<string> Lines => _entries.Where(e => e.Level == "line").Select(e => e.Text);
+    public IEnumerable<string> Lines => Of("line");
 
     /// <summary>The warnings.</summary>
-    public IEnumerable<string> Warnings => _entries.Where(e => e.Level == "warning").Select(e => e.Text);
+    public IEnumerable<string> Warnings => Of("warning");
 
     /// <summary>The errors.</summary>
-    public IEnumerable<string> Errors => _entries.Where(e => e.Level == "error").Select(e => e.Text);
+    public IEnumerable<string> Errors => Of("error");
 
     /// <summary>Also write entries to this sink (the console while debugging a test).</summary>
     public Action<string>? Echo { get; set; }
@@ -94,11 +106,33 @@ public sealed class RecordingLog : ILog
     public void Error(string text) => Add("error", text);
 
     /// <summary>Forgets every entry.</summary>
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _entries.Clear();
+        }
+    }
+
+    /// <summary>The texts of one level, taken when enumerated (as the list itself would be).</summary>
+    private IEnumerable<string> Of(string level)
+    {
+        foreach (var (entryLevel, text) in Entries)
+        {
+            if (entryLevel == level)
+            {
+                yield return text;
+            }
+        }
+    }
 
     private void Add(string level, string text)
     {
-        _entries.Add((level, text));
+        lock (_gate)
+        {
+            _entries.Add((level, text));
+        }
+
         Echo?.Invoke($"[{level}] {text}");
     }
 }
