@@ -45,7 +45,7 @@ internal static class Program
     {
         // Painting, synthesising and asking fontconfig need no window: they run while the window
         // opens, and the fonts are awaited just before it is shown.
-        var work = new StartupWork(withSound: options.Mode != DesktopMode.Tour);
+        var work = new StartupWork();
         var located = Task.Run(() => new FontLocator().Locate());
         if (NoDisplay(options))
         {
@@ -108,7 +108,7 @@ internal static class Program
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
             display is null ? null : new SdlWindow());
 
-        var mode = ChooseMode(options, dataDirectory, log, setup, work);
+        var mode = ChooseMode(options, dataDirectory, log, setup);
         TallyoWindow? window = null;
         try
         {
@@ -176,7 +176,7 @@ internal static class Program
     }
 
     // The one place the window's mode is made; the window itself only runs it.
-    private static Func<TallyoWindow, WindowMode> ChooseMode(DesktopOptions options, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work)
+    private static Func<TallyoWindow, WindowMode> ChooseMode(DesktopOptions options, string dataDirectory, FileLog log, ISceneSetup setup)
     {
         if (options.Mode == DesktopMode.Tour)
         {
@@ -186,8 +186,8 @@ internal static class Program
         // The played game's scene is built from here on, while SDL starts and the window opens.
         var start = new SceneStart(options, dataDirectory, log, setup);
         return options.Mode == DesktopMode.Bench
-            ? window => new BenchMode(window, start, setup, log, work, options)
-            : window => new PlayMode(window, start, setup, log, work, options.IgnoreFocus);
+            ? window => new BenchMode(window, start, setup, log, options)
+            : window => new PlayMode(window, start, setup, log, options.IgnoreFocus);
     }
 
     private static int Remind(DesktopOptions options)
