@@ -46,7 +46,7 @@ internal static class Program
         // Painting, synthesising and asking fontconfig need no window: they run while the window
         // opens, and the fonts are awaited just before it is shown.
         var work = new StartupWork();
-        var located = Task.Run(() => new FontLocator().Locate());
+        var located = StartThread.Run("Fonts", () => new FontLocator().Locate());
         if (NoDisplay(options))
         {
             if (located.GetAwaiter().GetResult().Problem is { } fontProblem)

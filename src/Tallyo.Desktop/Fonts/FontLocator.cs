@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallyo.Desktop.Platform;
 
 namespace Tallyo.Desktop.Fonts;
 
@@ -41,8 +42,8 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
     /// named family is installed.</remarks>
     public (FontSet? Fonts, string? Problem) Locate()
     {
-        var farsiQuery = Task.Run(() => ListFaces(":" + FarsiCharset + ":fontformat=TrueType"));
-        var symbolQuery = Task.Run(() => ListFaces(":" + SymbolCharset + ":fontformat=TrueType"));
+        var farsiQuery = StartThread.Run("fc-list", () => ListFaces(":" + FarsiCharset + ":fontformat=TrueType"));
+        var symbolQuery = StartThread.Run("fc-list", () => ListFaces(":" + SymbolCharset + ":fontformat=TrueType"));
         var latinFaces = ListFaces(":" + LatinCharset + ":fontformat=TrueType");
         var farsiFaces = farsiQuery.GetAwaiter().GetResult();
         var symbolFaces = symbolQuery.GetAwaiter().GetResult() ?? [];

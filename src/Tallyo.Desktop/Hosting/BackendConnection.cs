@@ -51,7 +51,7 @@ internal sealed class BackendConnection : IDisposable
         ArgumentNullException.ThrowIfNull(option);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(dataDirectory, DatabaseFileName);
-        var core = option.Kind == BackendKind.Embedded ? Task.Run(() => OpenEmbedded(path, log)) : null;
+        var core = option.Kind == BackendKind.Embedded ? StartThread.Run("Backend", () => OpenEmbedded(path, log)) : null;
         return new Opening(option, path, log, core);
     }
 

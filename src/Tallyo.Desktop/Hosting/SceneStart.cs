@@ -19,7 +19,7 @@ internal sealed class SceneStart
     public SceneStart(Options.DesktopOptions options, string dataDirectory, FileLog log, ISceneSetup setup)
     {
         Application = new HostApplication(() => _quitAsked = true, fps => _frameRateAsked = fps);
-        Built = Task.Run(() =>
+        Built = StartThread.Run("Scene", () =>
         {
             var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, Application, options.Backend.Kind));
             setup.Build(scene, options.Language, dataDirectory, options.Dev);

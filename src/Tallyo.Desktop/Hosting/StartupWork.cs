@@ -1,3 +1,4 @@
+using Tallyo.Desktop.Platform;
 using Tallyo.Desktop.Rendering;
 
 namespace Tallyo.Desktop.Hosting;
@@ -15,7 +16,7 @@ internal sealed class StartupWork
     /// <summary>Starts the work.</summary>
     public StartupWork()
     {
-        _atlas = Task.Run(() => (SpriteAtlas.BuildPixels(out var regions), regions));
+        _atlas = StartThread.Run("Sprites", () => (SpriteAtlas.BuildPixels(out var regions), regions));
     }
 
     /// <summary>The painted atlas (waits for it).</summary>

@@ -122,7 +122,9 @@ internal sealed class SpriteAtlas : IDisposable
 
         var pixels = new uint[Width * Height];
         var found = new SpriteRegion[jobs.Count];
-        Parallel.For(0, jobs.Count, j =>
+        // One thread paints them all: it runs beside the window opening, long done when the
+        // renderer takes the pixels, and more threads would only compete with the start.
+        for (var j = 0; j < jobs.Count; j++)
         {
             var (jx, jy, size, paint) = jobs[j];
             var alpha = paint();
@@ -137,7 +139,7 @@ internal sealed class SpriteAtlas : IDisposable
             }
 
             found[j] = new SpriteRegion(jx / (float)Width, jy / (float)Height, (jx + size) / (float)Width, (jy + size) / (float)Height);
-        });
+        }
 
         // The white block is sampled only inside its border, so filtering never reaches the padding.
         var w = found[0];
