@@ -17,4 +17,17 @@ public class DataDirectoryTests
 
         Assert.Equal(expected, dir);
     }
+
+    [SkippableTheory]
+    [InlineData("/cache/xdg", "/home/ana", "/cache/xdg/tallyo")]
+    [InlineData(null, "/home/ana", "/home/ana/.cache/tallyo")]
+    [InlineData("relative/dir", "/home/ana", "/home/ana/.cache/tallyo")]
+    public void The_cache_follows_the_xdg_cache_home(string? xdg, string home, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "XDG paths apply on Linux.");
+
+        var dir = CacheDirectory.Default(name => name switch { "XDG_CACHE_HOME" => xdg, "HOME" => home, _ => null });
+
+        Assert.Equal(expected, dir);
+    }
 }
