@@ -43,10 +43,12 @@ internal static class Program
     // The tour, the frame benchmark and the played game: the window, which runs the mode chosen here.
     private static int RunWindow(DesktopOptions options)
     {
-        // Painting, synthesising and asking fontconfig need no window: they run while the window
-        // opens, and the fonts are awaited just before it is shown.
-        var work = new StartupWork();
-        var located = StartThread.Run("Fonts", () => new FontLocator().Locate());
+        // Painting the sprites and asking fontconfig need no window: they run while the window
+        // opens, and the fonts are awaited just before it is shown. What they made last time is
+        // kept in the cache folder and taken from there while it still holds.
+        var cache = CacheDirectory.Default();
+        var work = new StartupWork(cache);
+        var located = StartThread.Run("Fonts", () => new FontChoiceCache(cache).Locate(() => new FontLocator().Locate()));
         if (NoDisplay(options))
         {
             if (located.GetAwaiter().GetResult().Problem is { } fontProblem)
