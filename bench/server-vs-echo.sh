@@ -37,10 +37,12 @@ free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",
 wait_port() { for _ in $(seq 200); do (echo >"/dev/tcp/127.0.0.1/$1") 2>/dev/null && return 0; sleep 0.05; done; return 1; }
 
 server_port="$(free_port)"
-dotnet "$work/server/Tallyo.Backend.Server.dll" serve --urls "http://127.0.0.1:$server_port" --db "$work/bench.db" >"$work/server.log" 2>&1 &
+# Each runs in its own folder: a host that watches its working directory for settings files
+# (the echo's does) must not see the database's journal change with every commit.
+(cd "$work/server" && exec dotnet Tallyo.Backend.Server.dll serve --urls "http://127.0.0.1:$server_port" --db "$work/bench.db" >"$work/server.log" 2>&1) &
 pids+=($!)
 echo_port="$(free_port)"
-dotnet "$work/echo/Tallyo.EchoServer.dll" --urls "http://127.0.0.1:$echo_port" >"$work/echo.log" 2>&1 &
+(cd "$work/echo" && exec dotnet Tallyo.EchoServer.dll --urls "http://127.0.0.1:$echo_port" >"$work/echo.log" 2>&1) &
 pids+=($!)
 wait_port "$server_port"
 wait_port "$echo_port"
