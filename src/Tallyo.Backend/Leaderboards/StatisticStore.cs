@@ -63,11 +63,11 @@ internal sealed class StatisticStore : IStatisticStore
                 var version = VersionFor(name, requestedVersion, now);
 
                 var reached = _lastReached = Math.Max(_lastReached + 1, now.UtcTicks);
-                var changed = context.Connection.Execute(
-                    "INSERT INTO statistics(name, version, account_id, value, reached) VALUES ($n, $v, $a, $value, $r) " +
+                var changed = context.Connection.Prepared(
+                    "INSERT INTO statistics(name, version, account_id, value, reached) VALUES (?1, ?2, ?3, ?4, ?5) " +
                     "ON CONFLICT(name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
-                    "WHERE excluded.value > statistics.value",
-                    ("$n", name), ("$v", version), ("$a", callerId), ("$value", value), ("$r", reached));
+                    "WHERE excluded.value > statistics.value")
+                    .Bind(1, name).Bind(2, version).Bind(3, callerId).Bind(4, value).Bind(5, reached).Execute();
                 if (changed > 0)
                 {
                     var entry = new BoardEntry(callerId, value, reached);

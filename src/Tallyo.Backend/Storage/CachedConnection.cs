@@ -9,6 +9,7 @@ namespace Tallyo.Backend.Storage;
 internal sealed class CachedConnection : IDisposable
 {
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreparedStatement> _prepared = new(StringComparer.Ordinal);
 
     public CachedConnection(SqliteConnection connection)
     {
@@ -29,6 +30,18 @@ internal sealed class CachedConnection : IDisposable
 
         command.Parameters.Clear();
         return command;
+    }
+
+    /// <summary>The statement for <paramref name="sql"/>, prepared on first use and bound by position; for the hottest statements.</summary>
+    public PreparedStatement Prepared(string sql)
+    {
+        if (!_prepared.TryGetValue(sql, out var statement))
+        {
+            statement = new PreparedStatement(Connection, sql);
+            _prepared.Add(sql, statement);
+        }
+
+        return statement;
     }
 
     /// <summary>Runs a statement that returns no rows, with its parameters; returns the changed row count.</summary>
@@ -65,6 +78,12 @@ internal sealed class CachedConnection : IDisposable
         }
 
         _commands.Clear();
+        foreach (var statement in _prepared.Values)
+        {
+            statement.Dispose();
+        }
+
+        _prepared.Clear();
         Connection.Dispose();
     }
 }

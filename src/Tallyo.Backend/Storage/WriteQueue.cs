@@ -165,7 +165,7 @@ internal sealed class WriteQueue : IDisposable
     /// </summary>
     private bool Commit(List<IWrite> batch, WriteContext context, bool savepoints)
     {
-        _connection.Execute("BEGIN IMMEDIATE");
+        _connection.Prepared("BEGIN IMMEDIATE").Execute();
         NoticeExternalChange();
         foreach (var write in batch)
         {
@@ -201,14 +201,14 @@ internal sealed class WriteQueue : IDisposable
             }
         }
 
-        _connection.Execute("COMMIT");
+        _connection.Prepared("COMMIT").Execute();
         return true;
     }
 
     // SQLite's data_version of a connection moves only with commits made by other connections;
     // the writer's is the only connection of this process that commits, so a move is another
     // process's commit.
-    private long DataVersion() => (long)_connection.Scalar("PRAGMA data_version")!;
+    private long DataVersion() => _connection.Prepared("PRAGMA data_version").ScalarInt64();
 
     private void NoticeExternalChange()
     {
