@@ -252,6 +252,8 @@ public sealed class FakeDevice(string deviceId = "0123456789abcdef0123456789abcd
 /// <summary>Records quit requests and the frame rate asked for.</summary>
 public sealed class FakeApplication : IApplication
 {
+    private bool _fullScreen;
+
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -259,7 +261,14 @@ public sealed class FakeApplication : IApplication
     public int TargetFrameRate { get; set; } = -1;
 
     /// <inheritdoc />
-    public bool FullScreen { get; set; }
+    public bool FullScreen
+    {
+        get => _fullScreen;
+        set => _fullScreen = value && !RefusesFullScreen;
+    }
+
+    /// <summary>True for a host that cannot go full screen (no window manager): asking for it leaves the window as it is.</summary>
+    public bool RefusesFullScreen { get; set; }
 
     /// <inheritdoc />
     public float WindowScale { get; set; } = 1f;

@@ -110,11 +110,16 @@ public sealed class PlayerSettings : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        // F11 toggles full screen in the host: the stored setting follows it.
+        // F11 toggles full screen in the host, and a host without a window manager refuses it:
+        // the stored setting follows what the window is, and so does an open panel's row.
         var full = Platform.Application.FullScreen;
         if (full != FullScreen)
         {
             PlainStore.setInt(PrefKeys.FullScreen, full ? 1 : 0);
+            if (SettingsManager.use is { state: true } panel)
+            {
+                panel.refresh();
+            }
         }
     }
 

@@ -78,12 +78,25 @@ public sealed class PlayerSettingsTests
 
         Assert.Equal(["110 %", "120 %", "130 %", "90 %", "100 %"], seen);
 
-        // F11 in the window changes full screen behind the game's back: the setting follows.
+        // F11 in the window changes full screen behind the game's back: the setting and the open row follow.
         f.Host.Application.FullScreen = true;
         f.Host.Frame();
         Assert.Equal(1, PlainStore.getInt(PrefKeys.FullScreen));
-        f.Game.Settings.Manager.refresh();
         Assert.Equal("ON", f.Row("FullScreen").valueText.Text);
+    }
+
+    [Fact]
+    public void Full_screen_refused_by_the_host_reads_off_again_and_is_not_kept()
+    {
+        var f = new Fixture();
+        f.Host.Application.RefusesFullScreen = true;
+        f.Open();
+        f.Host.Tap(f.Row("FullScreen").valueButton);
+        f.Host.Frame();
+
+        Assert.False(f.Host.Application.FullScreen);
+        Assert.Equal("OFF", f.Row("FullScreen").valueText.Text);
+        Assert.Equal(0, PlainStore.getInt(PrefKeys.FullScreen));
     }
 
     [Fact]
