@@ -60,6 +60,11 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Takes this frame's press of the key for the reader that acted on it: later
+    /// readers in the same frame see no press, so one press works one control (a press that opens
+    /// a popup does not also press the popup's button).</summary>
+    public void Consume(Key key) => _down[(int)key] = false;
+
     /// <summary>Reports a key press.</summary>
     public void Press(Key key)
     {

@@ -62,9 +62,11 @@ public sealed class GameKeys : Component
 
         if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) && EnterTaken?.Invoke() != true)
         {
-            if (!Tap(PlayButton) && SkipResult?.Invoke() != true)
+            if (Tap(PlayButton) || SkipResult?.Invoke() == true || Tap(ReplayButton))
             {
-                Tap(ReplayButton);
+                // Replay may open the rating prompt in this very frame: the press is spent.
+                input.Consume(Key.Enter);
+                input.Consume(Key.KeypadEnter);
             }
         }
     }

@@ -97,15 +97,25 @@ public sealed class ControlFocus : Component
         {
             tookEnter = enter;
             focused.Click();
+            ConsumeEnter(input);
         }
         else if (enter && overlayOpen?.Invoke() == true && !FieldFocused() && Main() is { } main)
         {
             tookEnter = true;
             main.Click();
+            ConsumeEnter(input);
         }
 
         Hover(input);
         Place();
+    }
+
+    // The press is spent on the control: closing a popup with it must not also press Play below.
+    private static void ConsumeEnter(InputState input)
+    {
+        input.Consume(Key.Enter);
+        input.Consume(Key.KeypadEnter);
+        input.Consume(Key.Space);
     }
 
     private void Move(int step)

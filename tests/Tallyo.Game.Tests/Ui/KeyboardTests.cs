@@ -68,6 +68,25 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void One_enter_on_the_lose_screen_opens_the_rating_prompt_and_does_not_also_press_its_button()
+    {
+        var f = new Progression.ProgressionFixture().FinishedBefore(2);
+        f.PlayAndLose(0);
+        f.Host.RunUntil(() => f.Game.LoseScreen.Replay.IsActiveAndEnabled, 10f);
+        f.Host.Advance(5f);
+
+        for (var i = 0; i < 3 && !f.Rating.state; i++)
+        {
+            f.Host.KeyDown(Key.Enter);
+            f.Host.KeyUp(Key.Enter);
+        }
+
+        f.Host.Advance(0.5f);
+        Assert.True(f.Rating.state);
+        Assert.False(f.Game.Popup.state); // no "choose a star first"
+    }
+
+    [Fact]
     public void The_control_under_the_mouse_brightens_and_asks_for_a_hand()
     {
         var f = new Gameplay.GameFixture().OpenPreGame();
