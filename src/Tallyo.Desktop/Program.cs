@@ -43,11 +43,11 @@ internal static class Program
     // The tour, the frame benchmark and the played game: the window, which runs the mode chosen here.
     private static int RunWindow(DesktopOptions options)
     {
-        // Painting the sprites and asking fontconfig need no window: they run while the window
-        // opens, and the fonts are awaited just before it is shown. What they made last time is
-        // kept in the cache folder and taken from there while it still holds.
+        // Painting, synthesising and asking fontconfig need no window: they run while the window
+        // opens, and the fonts are awaited just before it is shown. The sprites painted and the
+        // fonts chosen last time are kept in the cache folder and taken from there while they hold.
         var cache = CacheDirectory.Default();
-        var work = new StartupWork(cache);
+        var work = new StartupWork(withSound: options.Mode != DesktopMode.Tour, cache);
         var located = StartThread.Run("Fonts", () => new FontChoiceCache(cache).Locate(() => new FontLocator().Locate()));
         if (NoDisplay(options))
         {
@@ -110,7 +110,7 @@ internal static class Program
         ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
             display is null ? null : new SdlWindow());
 
-        var mode = ChooseMode(options, dataDirectory, log, setup);
+        var mode = ChooseMode(options, dataDirectory, log, setup, work);
         TallyoWindow? window = null;
         try
         {
@@ -178,7 +178,7 @@ internal static class Program
     }
 
     // The one place the window's mode is made; the window itself only runs it.
-    private static Func<TallyoWindow, WindowMode> ChooseMode(DesktopOptions options, string dataDirectory, FileLog log, ISceneSetup setup)
+    private static Func<TallyoWindow, WindowMode> ChooseMode(DesktopOptions options, string dataDirectory, FileLog log, ISceneSetup setup, StartupWork work)
     {
         if (options.Mode == DesktopMode.Tour)
         {
@@ -188,8 +188,8 @@ internal static class Program
         // The played game's scene is built from here on, while SDL starts and the window opens.
         var start = new SceneStart(options, dataDirectory, log, setup);
         return options.Mode == DesktopMode.Bench
-            ? window => new BenchMode(window, start, setup, log, options)
-            : window => new PlayMode(window, start, setup, log, options.IgnoreFocus);
+            ? window => new BenchMode(window, start, setup, log, work, options)
+            : window => new PlayMode(window, start, setup, log, work, options.IgnoreFocus);
     }
 
     private static int Remind(DesktopOptions options)

@@ -11,10 +11,10 @@ namespace Tallyo.Desktop.Hosting;
 /// <see cref="FrameBench"/>, its figures printed and the window closed once every frame ran. The
 /// window going to the background still pauses the game, but frames go on.
 /// </summary>
-internal sealed class BenchMode(TallyoWindow window, SceneStart start, ISceneSetup setup, FileLog log, DesktopOptions options)
+internal sealed class BenchMode(TallyoWindow window, SceneStart start, ISceneSetup setup, FileLog log, StartupWork work, DesktopOptions options)
     : WindowMode
 {
-    private readonly WindowScene _scene = new(window, start, log, options.IgnoreFocus);
+    private readonly WindowScene _scene = new(window, start, log, work, options.IgnoreFocus);
     private readonly FrameBench _bench = new(options.BenchFrames, options.BenchState);
     private BenchDriver? _driver;
 

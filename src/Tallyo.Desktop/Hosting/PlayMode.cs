@@ -7,10 +7,10 @@ namespace Tallyo.Desktop.Hosting;
 /// The game as a player plays it: frames at the rate the game asks for, none while the window is
 /// in the background (as on a phone), and the window closed when the game quits.
 /// </summary>
-internal sealed class PlayMode(TallyoWindow window, SceneStart start, ISceneSetup setup, FileLog log, bool ignoreFocus)
+internal sealed class PlayMode(TallyoWindow window, SceneStart start, ISceneSetup setup, FileLog log, StartupWork work, bool ignoreFocus)
     : WindowMode
 {
-    private readonly WindowScene _scene = new(window, start, log, ignoreFocus);
+    private readonly WindowScene _scene = new(window, start, log, work, ignoreFocus);
 
     /// <inheritdoc />
     public override void Load() => _scene.Load();

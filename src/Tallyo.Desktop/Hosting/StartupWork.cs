@@ -1,26 +1,32 @@
+using Tallyo.Desktop.Audio;
 using Tallyo.Desktop.Platform;
 using Tallyo.Desktop.Rendering;
 
 namespace Tallyo.Desktop.Hosting;
 
 /// <summary>
-/// Work that needs no window, started on another thread as soon as the process starts, so that
-/// painting the sprites (or reading them from the cache) overlaps with finding the fonts and opening the window instead of
-/// delaying the first frame. (The sounds are made once the first frame is up: see
-/// <see cref="WindowScene"/>.)
+/// Work that needs no window, started on threads of its own as soon as the process starts, so
+/// that painting the sprites (or reading them from the cache) and synthesising the sounds overlap
+/// with finding the fonts and opening the window instead of delaying the first frame.
 /// </summary>
 internal sealed class StartupWork
 {
     private readonly Task<(uint[] Pixels, SpriteRegion[] Regions)> _atlas;
+    private readonly Task<Dictionary<string, short[]>>? _clips;
 
-    /// <summary>Starts the work; the painted sprites are kept in <paramref name="cacheDirectory"/>
-    /// (null: the player's cache folder) and read back from there at the next start.</summary>
-    public StartupWork(string? cacheDirectory = null)
+    /// <summary>Starts the work; <paramref name="withSound"/> false skips the sounds (the tour is
+    /// silent). The painted sprites are kept in <paramref name="cacheDirectory"/> (null: the
+    /// player's cache folder) and read back from there at the next start.</summary>
+    public StartupWork(bool withSound, string? cacheDirectory = null)
     {
         var cache = cacheDirectory ?? CacheDirectory.Default();
         _atlas = StartThread.Run("Sprites", () => SpriteCache.Load(cache));
+        _clips = withSound ? StartThread.Run("Sounds", () => ClipSynth.Names.ToDictionary(n => n, n => ClipSynth.Make(n)!)) : null;
     }
 
     /// <summary>The painted atlas (waits for it).</summary>
     public (uint[] Pixels, SpriteRegion[] Regions) Atlas => _atlas.GetAwaiter().GetResult();
+
+    /// <summary>The synthesised clips by name (waits for them); empty when sound was not asked for.</summary>
+    public Dictionary<string, short[]> Clips => _clips?.GetAwaiter().GetResult() ?? [];
 }

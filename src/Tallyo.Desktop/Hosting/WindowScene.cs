@@ -9,11 +9,9 @@ namespace Tallyo.Desktop.Hosting;
 
 /// <summary>
 /// The scene a window plays (for the player or for the frame benchmark): taken over from
-/// <see cref="SceneStart"/> once the window has its renderer, fed the devices and stepped each
-/// update, drawn letterboxed each draw, and paused while the window is in the background. Its
-/// sounds are synthesised and the sound device opened on a worker once the first frame is drawn,
-/// so that work does not compete with the start for the processor; what the scene plays before
-/// then starts when the device opens.
+/// <see cref="SceneStart"/> once the window has its renderer, with the sound device opened beside
+/// it, fed the devices and stepped each update, drawn letterboxed each draw, and paused while the
+/// window is in the background.
 /// </summary>
 internal sealed class WindowScene
 {
@@ -21,20 +19,22 @@ internal sealed class WindowScene
     private readonly SceneStart _start;
     private readonly FileLog _log;
     private readonly bool _ignoreFocus;
-    private Task<IAudioOutput>? _audioOpened;
+    private readonly Task<IAudioOutput> _audioOpened;
     private IAudioOutput? _audio;
     private Engine.Scene.Scene? _scene;
     private bool _pointerInside;
     private bool _handCursor;
     private bool _firstFrameReported;
 
-    /// <summary>Made from the window's constructor.</summary>
-    public WindowScene(TallyoWindow window, SceneStart start, FileLog log, bool ignoreFocus)
+    /// <summary>Starts opening the sound device on a worker (it needs no GL context, so it opens
+    /// while SDL makes the window and the context). Made from the window's constructor.</summary>
+    public WindowScene(TallyoWindow window, SceneStart start, FileLog log, StartupWork work, bool ignoreFocus)
     {
         _window = window;
         _start = start;
         _log = log;
         _ignoreFocus = ignoreFocus;
+        _audioOpened = StartThread.Run("Sound device", () => SoundOutput.Open(log, work.Clips));
     }
 
     /// <summary>The scene, once <see cref="Load"/> has taken it.</summary>
@@ -52,6 +52,8 @@ internal sealed class WindowScene
     /// <summary>Takes the built scene (waiting for it if it is not done yet) and gives it the window.</summary>
     public void Load()
     {
+        // The sound device is not waited for: what plays before it opens starts when it does.
+        TakeAudio();
         _scene = _start.Built.GetAwaiter().GetResult();
         _start.Application.Window = _window;
         _start.Rumble.GoLive();
@@ -60,7 +62,7 @@ internal sealed class WindowScene
     /// <summary>Hands the sound device to the scene's output once it has opened.</summary>
     public void TakeAudio()
     {
-        if (_audio is null && _audioOpened is { IsCompleted: true })
+        if (_audio is null && _audioOpened.IsCompleted)
         {
             _audio = _audioOpened.GetAwaiter().GetResult();
             _start.Audio.Device = _audio;
@@ -101,9 +103,8 @@ internal sealed class WindowScene
         _window.Renderer.Draw(Scene, _window.ViewRectangle(), pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    /// <summary>Called after each draw: after the first, logs how long after the process start it
-    /// was drawn, starts making the sounds and opening the sound device, and returns that time;
-    /// null after.</summary>
+    /// <summary>Logs how long after the process start the first frame was drawn, once; returns that
+    /// time on the first call and null after.</summary>
     public TimeSpan? ReportFirstFrame()
     {
         if (_firstFrameReported)
@@ -114,10 +115,6 @@ internal sealed class WindowScene
         _firstFrameReported = true;
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         _log.Line($"First frame drawn {since.TotalMilliseconds:0} ms after start.");
-
-        // The sound device is not waited for: what plays before it opens starts when it does.
-        var log = _log;
-        _audioOpened = Task.Run(() => SoundOutput.Open(log, ClipSynth.Names.ToDictionary(n => n, n => ClipSynth.Make(n)!)));
         return since;
     }
 
@@ -153,7 +150,7 @@ internal sealed class WindowScene
     {
         if (_audio is null)
         {
-            _audioOpened?.ContinueWith(t => (t.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            _audioOpened.ContinueWith(t => (t.Result as IDisposable)?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         }
 
         (_audio as IDisposable)?.Dispose();
