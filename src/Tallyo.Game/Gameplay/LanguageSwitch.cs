@@ -6,8 +6,9 @@ using Tallyo.Game.Core;
 namespace Tallyo.Game.Gameplay;
 
 /// <summary>
-/// The EN / فا control of the pre-game screen: a tap sets the current language, and the pill of
-/// the current language is highlighted. The localised widgets follow on the next frame.
+/// The EN / فا control of the pre-game screen: a tap sets the current language (kept for the next
+/// start), and the pill of the current language is highlighted. The localised widgets follow on
+/// the next frame.
 /// </summary>
 public sealed class LanguageSwitch : Component
 {
@@ -39,7 +40,12 @@ public sealed class LanguageSwitch : Component
 
     private void Choose(LocalizeLanguages language)
     {
-        if (LocalizeManager.use is { } manager)
+        // Kept for the next start, as the settings' language row keeps it.
+        if (SettingsPanel.PlayerSettings.use is { } settings)
+        {
+            settings.setLanguage(language);
+        }
+        else if (LocalizeManager.use is { } manager)
         {
             manager.language = language;
         }

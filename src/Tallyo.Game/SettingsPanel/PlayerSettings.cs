@@ -66,7 +66,7 @@ public sealed class PlayerSettings : Component
     public void setLanguage(LocalizeLanguages language)
     {
         PlainStore.setString(PrefKeys.Language, language == LocalizeLanguages.Farsi ? "fa" : "en");
-        apply();
+        applyLanguage();
     }
 
     /// <summary>Turns full screen on or off.</summary>
@@ -79,19 +79,15 @@ public sealed class PlayerSettings : Component
         store(PrefKeys.UiScale, UiScales[(at + 1) % UiScales.Length]);
     }
 
-    /// <summary>Applies every stored setting to the mixer, the language and the window.</summary>
+    /// <summary>Applies every stored setting but the language to the mixer, the tweens and the
+    /// window. The language is applied only at start and when it is chosen: another setting's
+    /// change leaves the language on screen as it is.</summary>
     public void apply()
     {
         Scene.Mixer.SetGain(AudioVoice.Effects, EffectsOn ? EffectsVolume / 100f : 0f);
         Scene.Mixer.SetGain(AudioVoice.Music, MusicOn ? MusicVolume / 100f : 0f);
         Scene.Tweens.ReducedMotion = ReducedMotion;
         Accessibility.ColourBlindMode.use?.setOn(ColourBlind);
-        var language = PlainStore.getString(PrefKeys.Language);
-        if (LocalizeManager.use is { } localize && language.Length > 0)
-        {
-            localize.language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English;
-        }
-
         var application = Platform.Application;
         application.WindowScale = UiScale / 100f;
         if (application.FullScreen != FullScreen)
@@ -104,7 +100,17 @@ public sealed class PlayerSettings : Component
     protected override void Awake()
     {
         use = this;
+        applyLanguage();
         apply();
+    }
+
+    private static void applyLanguage()
+    {
+        var language = PlainStore.getString(PrefKeys.Language);
+        if (LocalizeManager.use is { } localize && language.Length > 0)
+        {
+            localize.language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English;
+        }
     }
 
     /// <inheritdoc />

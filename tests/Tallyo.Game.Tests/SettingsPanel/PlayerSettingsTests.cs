@@ -86,6 +86,29 @@ public sealed class PlayerSettingsTests
     }
 
     [Fact]
+    public void The_language_chosen_on_the_pre_game_screen_is_kept_and_another_setting_does_not_undo_it()
+    {
+        using var dir = new TempDir();
+        var first = new Fixture(dir.Path);
+        first.Open();
+        first.Host.Tap(first.Row("Language").valueButton); // Farsi through the settings
+        first.Host.Tap(first.Game.Settings.Close);
+        first.Host.Tap(first.Game.PreGameScreen.Language.EnglishButton); // back to English on the pill
+        first.Host.Frame();
+        Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
+
+        first.Open();
+        first.Host.Tap(first.Row("UiScale").valueButton);
+        Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
+        Assert.Equal("ON", first.Row("Effects").valueText.Text);
+        Assert.Equal("110 %", first.Row("UiScale").valueText.Text);
+        PlainStore.Current.Flush();
+
+        var second = new Fixture(dir.Path);
+        Assert.Equal(LocalizeLanguages.English, second.Game.Localize.language);
+    }
+
+    [Fact]
     public void Full_screen_refused_by_the_host_reads_off_again_and_is_not_kept()
     {
         var f = new Fixture();
