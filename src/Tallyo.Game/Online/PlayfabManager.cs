@@ -318,6 +318,11 @@ public sealed class PlayfabManager : Component
         SecureStore.setString(PrefKeys.Name, name);
         Platform.Log.Line("Player name changed to : " + name);
         LeaderboardManager.use?.nameChanged(name);
+        // A rename from the lose screen's leaderboard: the player's own row under it follows.
+        if (AnimationManager.use is { myRank: { } row })
+        {
+            row.UpdateNameText(name);
+        }
     }
 
     private void OnNameRejected(PlayFabError error)

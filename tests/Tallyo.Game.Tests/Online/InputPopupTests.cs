@@ -50,6 +50,7 @@ public sealed class InputPopupTests
         f.Host.Frame();
         var own = f.Leaderboard.myPlaceHandler;
         Assert.Equal("Sara2", own.textName.Text);
+        Assert.Equal("Sara2", f.Game.Animation.myRank.textName.Text); // the result screen's own row too
         var table = OnlineFixture.Table(3);
         table[1] = OnlineFixture.Entry(1, "Sara2", 999);
         f.AnswerLeaderboards(table, table[1]);
