@@ -17,6 +17,7 @@ internal sealed class BenchMode(TallyoWindow window, SceneStart start, ISceneSet
     private readonly WindowScene _scene = new(window, start, log, work, options.IgnoreFocus);
     private readonly FrameBench _bench = new(options.BenchFrames, options.BenchState);
     private BenchDriver? _driver;
+    private OffscreenPacing? _pacing;
 
     /// <inheritdoc />
     public override bool Uncapped => true;
@@ -25,6 +26,7 @@ internal sealed class BenchMode(TallyoWindow window, SceneStart start, ISceneSet
     public override void Load()
     {
         _scene.Load();
+        _pacing = OffscreenPacing.ForCurrentWindow();
 
         // The setup knows its game once the scene is built.
         _driver = (setup as TallyoSetup)?.Game is { } game ? new BenchDriver(game, options.BenchState) : null;
@@ -53,6 +55,7 @@ internal sealed class BenchMode(TallyoWindow window, SceneStart start, ISceneSet
         var recording = _bench is { Ready: true, Measuring: false } && options.BenchDump is not null ? new DrawList() : null;
         renderer.Recording = recording;
         _scene.Draw();
+        _pacing?.WaitForFrame();
         renderer.Recording = null;
         _bench.Drew(GC.GetAllocatedBytesForCurrentThread() - before);
         recording?.Save(options.BenchDump!);

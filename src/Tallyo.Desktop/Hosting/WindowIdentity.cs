@@ -13,7 +13,8 @@ internal static class WindowIdentity
     /// <summary>The window class and the name of the desktop entry.</summary>
     public const string ClassName = "tallyo";
 
-    private const string SdlLibrary = "libSDL2-2.0.so.0";
+    /// <summary>The SDL library MonoGame loads (already in the process once the window exists).</summary>
+    internal const string SdlLibrary = "libSDL2-2.0.so.0";
 
     /// <summary>Asks SDL, before it makes the window, to give it the game's class.</summary>
     public static void PrepareClass()
