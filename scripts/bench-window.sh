@@ -44,8 +44,16 @@ for state in "${states[@]}"; do
         if [[ "$state" != name-popup ]]; then cp -r "$work/named" "$work/d"; fi
         echo "$work/d"
     }
-    run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 60 --bench-state "$state" \
-        --bench-dump "$work/$state.jsonl" --data-dir "$(data)" >/dev/null
+    # The draw list; a run that could not open its window (another Xvfb took the display number
+    # between the check and the start) writes none and is made again.
+    for _ in 1 2 3; do
+        run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 60 --bench-state "$state" \
+            --bench-dump "$work/$state.jsonl" --data-dir "$(data)" >/dev/null
+        [[ -s "$work/$state.jsonl" ]] && break
+    done
+    if [[ ! -s "$work/$state.jsonl" ]]; then
+        echo "warning: no draw list for $state; its bare figures are missing" >&2
+    fi
     : >"$work/game-$state.txt"
     : >"$work/bare-$state.txt"
     for _ in 1 2 3; do
