@@ -108,6 +108,21 @@ public sealed class KeyboardTests
         Assert.False(f.Host.Scene.Input.PointerOverControl);
     }
 
+    [Fact]
+    public void The_brightening_over_an_answer_button_has_the_rounded_corners_of_its_face()
+    {
+        var f = new Gameplay.GameFixture().StartPlaying();
+        var answer = f.Game.AnswerButton(1);
+        var focus = f.Game.Focus;
+
+        f.Host.Scene.Input.PointerMove(answer.Transform.WorldRect.Center);
+        f.Host.Frame();
+
+        Assert.Same(answer, focus.hovered);
+        Assert.Equal("round", focus.hover.Sprite);
+        Assert.InRange(focus.hover.CornerRadius, Layout.Game.AnswerCorner * 0.8f, Layout.Game.AnswerCorner * 1.2f); // the face's, at its scale
+    }
+
     [Theory]
     [InlineData("۱")]
     [InlineData("١")]
