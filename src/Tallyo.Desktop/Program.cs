@@ -173,6 +173,10 @@ internal static class Program
         finally
         {
             window?.Dispose();
+
+            // The window's way out closed the stores; a game that stopped on an error gets here
+            // without that, and its files are closed the same way.
+            setup.Close();
             probe?.Dispose();
         }
     }

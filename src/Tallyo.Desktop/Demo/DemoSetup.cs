@@ -18,6 +18,12 @@ internal sealed class DemoSetup : ISceneSetup
     }
 
     /// <inheritdoc />
+    public void Close()
+    {
+        // The renderer's test scene keeps no files.
+    }
+
+    /// <inheritdoc />
     public void Tour(ITourDriver driver, string suffix)
     {
         var objects = _objects ?? throw new InvalidOperationException("Build the demo scene before touring it.");

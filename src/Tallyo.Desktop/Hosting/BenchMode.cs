@@ -75,7 +75,11 @@ internal sealed class BenchMode(TallyoWindow window, SceneStart start, ISceneSet
     public override void FocusChanged(bool background) => _scene.SetPaused(background);
 
     /// <inheritdoc />
-    public override void Exiting() => _scene.Quit();
+    public override void Exiting()
+    {
+        _scene.Quit();
+        setup.Close();
+    }
 
     /// <inheritdoc />
     public override void Unload() => _scene.Unload();

@@ -13,6 +13,11 @@ internal interface ISceneSetup
     /// gets no frames: what must go on there (reminders coming due) runs here.</summary>
     void WhilePaused();
 
+    /// <summary>Closes the files the scene built last keeps open (the preference store, the embedded
+    /// backend's database) once its quit hooks have run, so their journals are checkpointed. Every
+    /// way out of a window calls it; calling it again does nothing more.</summary>
+    void Close();
+
     /// <summary>Drives the scene built last through its screens, naming pictures "{screen}-{suffix}".</summary>
     void Tour(ITourDriver driver, string suffix);
 }

@@ -56,7 +56,11 @@ internal sealed class PlayMode(TallyoWindow window, SceneStart start, ISceneSetu
     public override void FocusChanged(bool background) => _scene.SetPaused(background);
 
     /// <inheritdoc />
-    public override void Exiting() => _scene.Quit();
+    public override void Exiting()
+    {
+        _scene.Quit();
+        setup.Close();
+    }
 
     /// <inheritdoc />
     public override void Unload() => _scene.Unload();

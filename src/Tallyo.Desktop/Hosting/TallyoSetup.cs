@@ -70,12 +70,18 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
         }
     }
 
-    /// <summary>Closes the backend of the scene built last (its queued writes are finished).</summary>
-    public void Dispose()
+    /// <inheritdoc />
+    public void Close()
     {
+        PlainStore.Close();
+
+        // The embedded backend finishes its queued writes first.
         _backend?.Dispose();
         _backend = null;
     }
+
+    /// <summary>Closes the stores and the backend of the scene built last (<see cref="Close"/>).</summary>
+    public void Dispose() => Close();
 
     /// <inheritdoc />
     public void WhilePaused() => _game?.Progression.Delivery.deliver();

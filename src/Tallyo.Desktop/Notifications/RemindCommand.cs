@@ -35,16 +35,23 @@ internal static class RemindCommand
         }
 
         PlainStore.Open(dataDirectory, log);
-        if (PlainStore.getInt(PrefKeys.RemindWhenClosed, 0) == 1 && timer.Problem == ReminderTimerProblem.None)
+        try
         {
-            if (schedule.NextFireTime() is { } next)
+            if (PlainStore.getInt(PrefKeys.RemindWhenClosed, 0) == 1 && timer.Problem == ReminderTimerProblem.None)
             {
-                timer.Schedule(next);
+                if (schedule.NextFireTime() is { } next)
+                {
+                    timer.Schedule(next);
+                }
+                else
+                {
+                    timer.Remove();
+                }
             }
-            else
-            {
-                timer.Remove();
-            }
+        }
+        finally
+        {
+            PlainStore.Close();
         }
 
         return 0;

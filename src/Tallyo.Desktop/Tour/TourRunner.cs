@@ -30,6 +30,7 @@ internal sealed class TourRunner(GraphicsDevice device, SceneRenderer renderer, 
                 using var driver = new WindowTourDriver(scene, renderer, device, clock, directory);
                 setup.Tour(driver, language);
                 scene.Quit();
+                setup.Close();
 
                 // The next language's scene starts as a fresh launch: none of this one's controllers stays published.
                 scene.Destroy();

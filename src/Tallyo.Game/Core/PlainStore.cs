@@ -35,6 +35,11 @@ public static class PlainStore
         return _current;
     }
 
+    /// <summary>Closes the open store the normal way (what is deferred is written, and closing the
+    /// file's last connection checkpoints its journal into it, so no -wal or -shm stays beside it);
+    /// an empty store in memory is current after.</summary>
+    public static void Close() => OpenFile(null, NullLog.Instance);
+
     /// <summary>The integer under <paramref name="key"/>, or 0.</summary>
     public static int getInt(string key) => _current.GetInt(key, 0);
 

@@ -107,7 +107,10 @@ public sealed class StatsStore
             return [];
         }
 
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        // Read and write, though only read: SQLite makes the -wal and -shm of a WAL file for any
+        // reader, and only a connection that may write removes them when it closes. A file or
+        // folder that cannot be written is still opened, read-only.
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
         try
         {
             connection.Open();

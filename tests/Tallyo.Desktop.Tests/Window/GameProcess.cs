@@ -99,6 +99,13 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Asks the game to end with SIGTERM, as a logout or `kill` does.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
     /// <summary>Ends the game at once with SIGKILL, as a crash or a power cut would: no hook runs.</summary>
     public void KillHard()
     {

@@ -36,6 +36,9 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         }
 
         Assert.DoesNotContain("The tour failed", game.Error);
+
+        // Each language's stores were closed when its scene was done.
+        Assert.Empty(ExitTests.Journals(Path.Combine(_dir, "data")));
     }
 
     [SkippableFact]
