@@ -5,6 +5,7 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Ui;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Online;
@@ -90,6 +91,14 @@ public sealed partial class LeaderboardManager : Component
 
     /// <summary>The line shown in place of the rows while the displayed table has no entry.</summary>
     public SceneObject? emptyText;
+
+    /// <summary>The empty line of the daily table in English: only the daily run puts a score there.</summary>
+    public const string EmptyDailyEnglish = "No scores yet — play the daily run";
+
+    /// <summary>The empty line of the daily table in Farsi.</summary>
+    public const string EmptyDailyFarsi = "هنوز امتیازی ثبت نشده — چالش روزانه را بازی کن";
+
+    private (string English, string Farsi)? _emptyLine;
 
     /// <summary>True while a game, its countdown, the continue offer, an advert or a popup is on
     /// screen: an opening whose answers come only then opens nothing (the scene wires it).</summary>
@@ -246,14 +255,41 @@ public sealed partial class LeaderboardManager : Component
 
         FillRows(players_all);
         updateContentSize(players_all);
+        ShowEmptyLine(daily: false);
     }
 
     /// <summary>Fills the rows from the weekly lists; the stored rank and score stay as they are.
     /// Without the player's own entry with a score the own row shows no rank and 0.</summary>
-    public void fillLeaderboardToday() => fillPeriod(players_today, players_today_aroundMe);
+    public void fillLeaderboardToday()
+    {
+        fillPeriod(players_today, players_today_aroundMe);
+        ShowEmptyLine(daily: false);
+    }
 
     /// <summary>Fills the rows from the daily run's lists, as the weekly ones are.</summary>
-    public void fillLeaderboardDaily() => fillPeriod(players_daily, players_daily_aroundMe);
+    public void fillLeaderboardDaily()
+    {
+        fillPeriod(players_daily, players_daily_aroundMe);
+        ShowEmptyLine(daily: true);
+    }
+
+    // The daily table says what fills it: an ordinary game does not.
+    private void ShowEmptyLine(bool daily)
+    {
+        if (emptyText?.GetComponent<LocalizeText>() is not { } line)
+        {
+            return;
+        }
+
+        _emptyLine ??= (line.english, line.farsi);
+        var (english, farsi) = daily ? (EmptyDailyEnglish, EmptyDailyFarsi) : _emptyLine.Value;
+        if (line.english != english)
+        {
+            line.english = english;
+            line.farsi = farsi;
+            line.Sync();
+        }
+    }
 
     private void fillPeriod(List<PlayerLeaderboardEntry> top, List<PlayerLeaderboardEntry> aroundMe)
     {

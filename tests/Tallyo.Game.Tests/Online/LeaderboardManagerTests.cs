@@ -244,10 +244,10 @@ public sealed class LeaderboardManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "NO SCORES YET — PLAY A GAME", "Sara")]
-    [InlineData(LocalizeLanguages.Farsi, "هنوز امتیازی ثبت نشده — یک بازی کن", "سارا")]
+    [InlineData(LocalizeLanguages.English, "NO SCORES YET — PLAY A GAME", "NO SCORES YET — PLAY THE DAILY RUN", "Sara")]
+    [InlineData(LocalizeLanguages.Farsi, "هنوز امتیازی ثبت نشده — یک بازی کن", "هنوز امتیازی ثبت نشده — چالش روزانه را بازی کن", "سارا")]
     public void An_empty_all_time_table_opens_the_screen_with_the_empty_line_and_the_own_row(LocalizeLanguages language, string line,
-        string name)
+        string dailyLine, string name)
     {
         var f = LoggedIn(language, name);
         f.Leaderboard.show();
@@ -266,11 +266,15 @@ public sealed class LeaderboardManagerTests
         // The weekly and the daily tables are empty too; a table with rows hides the line again.
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
         Assert.True(empty.GameObject.ActiveInHierarchy);
+        Assert.Equal(line, empty.Text);
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
         Assert.True(empty.GameObject.ActiveInHierarchy);
+        Assert.Equal(dailyLine, empty.Text); // only the daily run fills the daily table
         f.Leaderboard.players_all.AddRange(OnlineFixture.Table(3));
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
         Assert.False(empty.GameObject.ActiveInHierarchy);
+        f.Host.Tap(f.Online.LeaderboardScreen.Switch);
+        Assert.Equal(line, empty.Text);
     }
 
     [Fact]
