@@ -44,7 +44,7 @@ internal sealed class FontChoiceCache(string directory, Func<string>? stamp = nu
         try
         {
             var lines = File.ReadAllLines(path);
-            if (lines.Length != 7 || lines[0] != stamp)
+            if (lines.Length != 9 || lines[0] != stamp)
             {
                 return null;
             }
@@ -53,8 +53,10 @@ internal sealed class FontChoiceCache(string directory, Func<string>? stamp = nu
             {
                 Symbols = lines[5].Length > 0 ? lines[5] : null,
                 SymbolsBold = lines[6].Length > 0 ? lines[6] : null,
+                Minus = lines[7].Length > 0 ? lines[7] : null,
+                MinusBold = lines[8].Length > 0 ? lines[8] : null,
             };
-            string?[] files = [fonts.Latin, fonts.LatinBold, fonts.Farsi, fonts.FarsiBold, fonts.Symbols, fonts.SymbolsBold];
+            string?[] files = [fonts.Latin, fonts.LatinBold, fonts.Farsi, fonts.FarsiBold, fonts.Symbols, fonts.SymbolsBold, fonts.Minus, fonts.MinusBold];
             return files.All(f => f is null || File.Exists(f)) ? fonts : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -69,7 +71,8 @@ internal sealed class FontChoiceCache(string directory, Func<string>? stamp = nu
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllLines(temporary, [stamp, fonts.Latin, fonts.LatinBold, fonts.Farsi, fonts.FarsiBold, fonts.Symbols ?? string.Empty, fonts.SymbolsBold ?? string.Empty]);
+            File.WriteAllLines(temporary, [stamp, fonts.Latin, fonts.LatinBold, fonts.Farsi, fonts.FarsiBold, fonts.Symbols ?? string.Empty, fonts.SymbolsBold ?? string.Empty,
+                fonts.Minus ?? string.Empty, fonts.MinusBold ?? string.Empty]);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

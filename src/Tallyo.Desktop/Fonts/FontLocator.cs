@@ -17,9 +17,12 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
 
     private const string LatinCharset = "charset=41 61 30";
 
-    // The equations' minus sign. (The thin spaces around it come from the Latin font or the next
-    // font that has one; where none has it, a plain space stands in.)
-    private const string SymbolCharset = "charset=2212";
+    // The signs the game draws beyond letters and digits: the equations' minus sign and the thin
+    // spaces around it, and the infinity of unlimited hearts.
+    private const string SymbolCharset = "charset=2212 2009 221e";
+
+    // The minus sign alone, looked for in a family of the Latin font's own design.
+    private const string MinusCharset = "charset=2212";
 
     // Named families come first because fontconfig's "sans-serif" is often a font whose Farsi
     // letters are an afterthought; the generic name is the fallback that every system answers.
@@ -44,9 +47,11 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
     {
         var farsiQuery = StartThread.Run("fc-list", () => ListFaces(":" + FarsiCharset + ":fontformat=TrueType"));
         var symbolQuery = StartThread.Run("fc-list", () => ListFaces(":" + SymbolCharset + ":fontformat=TrueType"));
+        var minusQuery = StartThread.Run("fc-list", () => ListFaces(":" + MinusCharset + ":fontformat=TrueType"));
         var latinFaces = ListFaces(":" + LatinCharset + ":fontformat=TrueType");
         var farsiFaces = farsiQuery.GetAwaiter().GetResult();
         var symbolFaces = symbolQuery.GetAwaiter().GetResult() ?? [];
+        var minusFaces = minusQuery.GetAwaiter().GetResult() ?? [];
         if (farsiFaces is null && latinFaces is null)
         {
             return (null, "Tallyo finds its fonts through fontconfig, which is not installed. Install it (Debian/Ubuntu: sudo apt-get install fontconfig "
@@ -66,15 +71,19 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
             return (null, "No Latin font was found. Install one (Debian/Ubuntu: sudo apt-get install " + FontPackage + ") and start the game again.");
         }
 
-        // The Latin font itself when it has the sign; otherwise a family of the same design, then
-        // the first preferred family that has it.
-        var symbols = symbolFaces.Exists(f => f.File == latin.Value.Regular)
+        // The signs: the Latin font itself when it has them all; otherwise the first preferred
+        // family that has them, and before it, for the minus beside the plus, a family of the
+        // Latin font's own design that has the minus.
+        var symbols = symbolFaces.Exists(f => f.File == latin.Value.Regular) ? null : Choose(LatinFamilies, SymbolCharset, symbolFaces);
+        var minus = minusFaces.Exists(f => f.File == latin.Value.Regular)
             ? null
-            : Choose([.. Siblings(latinFaces!.Find(f => f.File == latin.Value.Regular)?.Family, symbolFaces), .. LatinFamilies], SymbolCharset, symbolFaces);
+            : Choose([.. Siblings(latinFaces!.Find(f => f.File == latin.Value.Regular)?.Family, minusFaces)], MinusCharset, minusFaces);
         return (new FontSet(latin.Value.Regular, latin.Value.Bold, farsi.Value.Regular, farsi.Value.Bold)
         {
             Symbols = symbols?.Regular,
             SymbolsBold = symbols?.Bold,
+            Minus = minus?.Regular,
+            MinusBold = minus?.Bold,
         }, null);
     }
 

@@ -32,10 +32,12 @@ internal sealed class FontLibrary : IDisposable
 
         var symbols = fonts.Symbols is { } s ? Load(s) : null;
         var symbolsBold = fonts.SymbolsBold is { } sb ? Load(sb) : symbols;
-        _latin = Create(Load(fonts.Latin), Load(fonts.Farsi), symbols);
-        _latinBold = Create(Load(fonts.LatinBold), Load(fonts.FarsiBold), symbolsBold);
-        _farsi = Create(Load(fonts.Farsi), Load(fonts.Latin), symbols);
-        _farsiBold = Create(Load(fonts.FarsiBold), Load(fonts.LatinBold), symbolsBold);
+        var minus = fonts.Minus is { } m ? Load(m) : null;
+        var minusBold = fonts.MinusBold is { } mb ? Load(mb) : minus;
+        _latin = Create(Load(fonts.Latin), Load(fonts.Farsi), minus, symbols);
+        _latinBold = Create(Load(fonts.LatinBold), Load(fonts.FarsiBold), minusBold, symbolsBold);
+        _farsi = Create(Load(fonts.Farsi), Load(fonts.Latin), minus, symbols);
+        _farsiBold = Create(Load(fonts.FarsiBold), Load(fonts.LatinBold), minusBold, symbolsBold);
         _all = [_latin, _latinBold, _farsi, _farsiBold];
         _farsiFactor = Factor(_latin, _farsi);
         _farsiBoldFactor = Factor(_latinBold, _farsiBold);
@@ -139,18 +141,19 @@ internal sealed class FontLibrary : IDisposable
         return body <= 0f || xHeight <= 0f ? 1f : Math.Clamp(0.8f * xHeight / body, 1f, 1.4f);
     }
 
-    private static FontSystem Create(byte[] main, byte[] fallback, byte[]? symbols)
+    // A glyph comes from the first font that has it: the label's, the other script's, the minus
+    // of the Latin font's design, then the signs' font.
+    private static FontSystem Create(byte[] main, byte[] fallback, byte[]? minus, byte[]? symbols)
     {
         var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
-        system.AddFont(main);
-        if (!ReferenceEquals(main, fallback))
+        var added = new List<byte[]>();
+        foreach (var font in new[] { main, fallback, minus, symbols })
         {
-            system.AddFont(fallback);
-        }
-
-        if (symbols is not null && !ReferenceEquals(symbols, main) && !ReferenceEquals(symbols, fallback))
-        {
-            system.AddFont(symbols);
+            if (font is not null && !added.Exists(a => ReferenceEquals(a, font)))
+            {
+                system.AddFont(font);
+                added.Add(font);
+            }
         }
 
         return system;

@@ -12,6 +12,8 @@ public sealed class FontChoiceCacheTests : IDisposable
     {
         Symbols = symbols ? Font("signs") : null,
         SymbolsBold = symbols ? Font("signs-bold") : null,
+        Minus = symbols ? Font("minus") : null,
+        MinusBold = symbols ? Font("minus-bold") : null,
     };
 
     private string Font(string name)

@@ -73,14 +73,16 @@ public class FontLocatorTests
     [Theory]
     [InlineData(new[] { "/fonts/NotoSansTamil-Regular.ttf|Noto Sans Tamil|80|0|100", "/fonts/NotoSansTamil-Bold.ttf|Noto Sans Tamil|200|0|100",
         "/fonts/NotoSansMono-Regular.ttf|Noto Sans Mono|80|0|100", Dejavu, DejavuBold }, "/fonts/NotoSansTamil-Regular.ttf", "/fonts/NotoSansTamil-Bold.ttf")]
-    [InlineData(new[] { "/fonts/NotoSansMono-Regular.ttf|Noto Sans Mono|80|0|100", Dejavu, DejavuBold }, "/fonts/DejaVuSans.ttf", "/fonts/DejaVuSans-Bold.ttf")]
+    [InlineData(new[] { "/fonts/NotoSansMono-Regular.ttf|Noto Sans Mono|80|0|100", Dejavu, DejavuBold }, null, null)]
     [InlineData(new[] { "/fonts/NotoSans-Regular.ttf|Noto Sans|80|0|100", Dejavu }, null, null)]
-    public void A_latin_font_without_the_minus_sign_takes_it_from_a_family_of_its_design_first(string[] withMinus, string? symbols, string? symbolsBold)
+    public void A_latin_font_without_the_minus_sign_takes_it_from_a_family_of_its_design_and_the_other_signs_from_a_font_with_them_all(
+        string[] withMinus, string? minus, string? minusBold)
     {
         string[] latin = ["/fonts/NotoSans-Regular.ttf|Noto Sans|80|0|100", "/fonts/NotoSans-Bold.ttf|Noto Sans|200|0|100"];
         Func<IReadOnlyList<string>, string?> fontconfig = command => command[0] switch
         {
             "fc-list" when command[2].Contains("fb8e", StringComparison.Ordinal) => NotoArabic,
+            "fc-list" when command[2].Contains("221e", StringComparison.Ordinal) => string.Join('\n', Dejavu, DejavuBold),
             "fc-list" when command[2].Contains("2212", StringComparison.Ordinal) => string.Join('\n', withMinus),
             "fc-list" => string.Join('\n', latin),
             _ => null,
@@ -89,7 +91,8 @@ public class FontLocatorTests
         var (fonts, _) = new FontLocator(fontconfig, exists: _ => true).Locate();
 
         Assert.Equal("/fonts/NotoSans-Regular.ttf", fonts!.Latin);
-        Assert.Equal((symbols, symbolsBold), (fonts.Symbols, fonts.SymbolsBold));
+        Assert.Equal((minus, minusBold), (fonts.Minus, fonts.MinusBold));
+        Assert.Equal(("/fonts/DejaVuSans.ttf", "/fonts/DejaVuSans-Bold.ttf"), (fonts.Symbols, fonts.SymbolsBold));
     }
 
     [Fact]
