@@ -173,7 +173,13 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
     /// <inheritdoc />
     void IHostWindow.Resize(float scale)
     {
-        var size = ((int)MathF.Round(_options.Width * scale), (int)MathF.Round(_options.Height * scale));
+        var screen = GraphicsDevice.Adapter.CurrentDisplayMode;
+        var size = Letterbox.WindowSize(_options.Width, _options.Height, scale, screen.Width, screen.Height);
+        if (size.Height < (int)MathF.Round(_options.Height * scale))
+        {
+            _log.Line($"Window size {scale * 100f:0} %: the screen is {screen.Width} × {screen.Height}, so the window is {size.Width} × {size.Height}.");
+        }
+
         _windowSize = size;
         if (_graphics.IsFullScreen)
         {

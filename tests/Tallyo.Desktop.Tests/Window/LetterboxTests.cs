@@ -19,6 +19,18 @@ public class LetterboxTests
     }
 
     [Theory]
+    [InlineData(1.0f, 1280, 1024, 540, 960)]
+    [InlineData(0.9f, 1280, 1024, 486, 864)]
+    [InlineData(1.3f, 1920, 1440, 702, 1248)]
+    [InlineData(1.3f, 1280, 1024, 540, 960)]
+    [InlineData(1.2f, 1920, 1080, 572, 1016)]
+    [InlineData(1.3f, 0, 0, 702, 1248)]
+    public void A_window_size_above_normal_is_brought_down_to_what_fits_on_the_screen(float scale, int screenWidth, int screenHeight, int width, int height)
+    {
+        Assert.Equal((width, height), Letterbox.WindowSize(540, 960, scale, screenWidth, screenHeight));
+    }
+
+    [Theory]
     [InlineData(540, 960, 270, 480, 0, 0)]
     [InlineData(540, 960, 0, 0, -2.8125, 5)]
     [InlineData(540, 960, 540, 960, 2.8125, -5)]
