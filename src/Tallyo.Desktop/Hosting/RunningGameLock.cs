@@ -20,28 +20,17 @@ internal sealed class RunningGameLock : IDisposable
     public const string RaiseFileName = "raise.request";
 
     private readonly FileStream _file;
-    private readonly FileSystemWatcher? _watcher;
+    private readonly Lock _gate = new();
+    private FileSystemWatcher? _watcher;
+    private bool _disposed;
 
     private RunningGameLock(FileStream file, string dataDirectory)
     {
         _file = file;
-        try
-        {
-            _watcher = new FileSystemWatcher(dataDirectory, RaiseFileName)
-            {
-                NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite,
-            };
-            _watcher.Created += OnRaise;
-            _watcher.Changed += OnRaise;
-            _watcher.EnableRaisingEvents = true;
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException)
-        {
-            // Without a watcher (no inotify instances left) a second start still stops; it only
-            // cannot bring this window forward.
-            _watcher?.Dispose();
-            _watcher = null;
-        }
+
+        // The watch starts on a worker: making it costs a few milliseconds the start's own
+        // pieces need, and a second start comes much later than that.
+        _ = Task.Run(() => Watch(dataDirectory));
     }
 
     /// <summary>A second start asked for this game's window (raised on a worker thread).</summary>
@@ -95,8 +84,43 @@ internal sealed class RunningGameLock : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        _watcher?.Dispose();
+        lock (_gate)
+        {
+            _disposed = true;
+            _watcher?.Dispose();
+        }
+
         _file.Dispose();
+    }
+
+    private void Watch(string dataDirectory)
+    {
+        FileSystemWatcher? watcher = null;
+        try
+        {
+            watcher = new FileSystemWatcher(dataDirectory, RaiseFileName) { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite };
+            watcher.Created += OnRaise;
+            watcher.Changed += OnRaise;
+            watcher.EnableRaisingEvents = true;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or PlatformNotSupportedException)
+        {
+            // Without a watcher (no inotify instances left) a second start still stops; it only
+            // cannot bring this window forward.
+            watcher?.Dispose();
+            return;
+        }
+
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                watcher.Dispose();
+                return;
+            }
+
+            _watcher = watcher;
+        }
     }
 
     private void OnRaise(object sender, FileSystemEventArgs e) => RaiseRequested?.Invoke();
