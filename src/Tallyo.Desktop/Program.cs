@@ -89,10 +89,12 @@ internal static class Program
         }
 
         log.Line($"Tallyo starting: data in {dataDirectory}");
+        var played = options.Mode == DesktopMode.Play && !options.Demo;
+
         // One played game per data directory: a second start brings the open window forward, so
         // the same hearts and scores are never played in two windows that overwrite each other.
-        using var running = options.Mode == DesktopMode.Play && !options.Demo ? RunningGameLock.TryTake(dataDirectory) : null;
-        if (running is null && options.Mode == DesktopMode.Play && !options.Demo && RunningGameLock.IsHeld(dataDirectory))
+        using var running = played ? RunningGameLock.TryTake(dataDirectory) : null;
+        if (running is null && played && RunningGameLock.IsHeld(dataDirectory))
         {
             var raised = RunningGameLock.AskToRaise(dataDirectory);
             var message = $"Tallyo is already open with the data in {dataDirectory}" + (raised ? "; its window is brought to the front." : ".");
@@ -103,7 +105,7 @@ internal static class Program
 
         // A played game shows reminders that come due while it is in the background on the
         // desktop; the tour and the benchmark show none.
-        using var display = options.Mode == DesktopMode.Play && !options.Demo
+        using var display = played
             ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
             : null;
         var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;

@@ -143,7 +143,7 @@ public static class PrefKeys
     public const string BackendOutbox = "backend_outbox";
 
     /// <summary>Plain text, default empty: each resetting leaderboard's version as the backend last
-    /// reported it and when that version ends, as JSON.</summary>
+    /// reported it and when that version ends, a line each.</summary>
     public const string BoardVersions = "board_versions";
 
     /// <summary>Plain int, default 1: the sound effects play.</summary>
@@ -219,7 +219,7 @@ public static class PrefKeys
         new(DailyHeartDay, StoreKind.Plain, false, "0", "The UTC day the daily bonus heart was last taken."),
         new(ClockSeen, StoreKind.Plain, true, "0", "The last UTC moment a heart countdown saw, milliseconds followed by Z."),
         new(BackendOutbox, StoreKind.Plain, true, "", "Statistic updates and user-data writes not yet acknowledged by the backend, as JSON."),
-        new(BoardVersions, StoreKind.Plain, true, "", "Each resetting leaderboard's last reported version and its end (UTC), as JSON."),
+        new(BoardVersions, StoreKind.Plain, true, "", "Each resetting leaderboard's last reported version and its end (UTC), a line each."),
         new(EffectsOn, StoreKind.Plain, false, "1", "The sound effects play."),
         new(EffectsVolume, StoreKind.Plain, false, "100", "Volume of the sound effects, per cent."),
         new(MusicOn, StoreKind.Plain, false, "1", "The music plays."),

@@ -1,4 +1,5 @@
-using System.Text.Json;
+using System.Globalization;
+using System.Text;
 using Tallyo.Engine.Platform;
 using Tallyo.Game.Core;
 
@@ -11,9 +12,11 @@ namespace Tallyo.Game.Online;
 /// <remarks>
 /// A score that waits in the outbox is sent for the version that was current when it was played,
 /// so one that goes out after the reset is refused as closed instead of landing on the new week's
-/// board. Kept in the plain store under <see cref="PrefKeys.BoardVersions"/> as JSON
-/// (<c>{"scores_today":{"Version":1303,"NextReset":"2026-12-28T00:00:00Z"}}</c>), so an offline
-/// launch still knows the week; it is written only when a version or its end changes.
+/// board. Kept in the plain store under <see cref="PrefKeys.BoardVersions"/>, a line per board
+/// (<c>scores_today 1303 2026-12-28T00:00:00.0000000Z</c>), so an offline launch still knows the
+/// week; it is written only when a version or its end changes. Plain lines, not the JSON
+/// serializer: the first board answer arrives on the frame loop, where the serializer's first
+/// use would cost a visible hitch.
 /// </remarks>
 public sealed class BoardVersions
 {
@@ -45,7 +48,14 @@ public sealed class BoardVersions
         }
 
         KnownVersions[statistic] = known;
-        PlainStore.setString(PrefKeys.BoardVersions, JsonSerializer.Serialize(KnownVersions));
+        var text = new StringBuilder();
+        foreach (var (name, (v, reset)) in KnownVersions)
+        {
+            text.Append(name).Append(' ').Append(v.ToString(CultureInfo.InvariantCulture)).Append(' ')
+                .Append(reset.ToString("o", CultureInfo.InvariantCulture)).Append('\n');
+        }
+
+        PlainStore.setString(PrefKeys.BoardVersions, text.ToString());
     }
 
     /// <summary>The version a score played at <paramref name="utcNow"/> belongs to, or null when it
@@ -62,22 +72,22 @@ public sealed class BoardVersions
 
     private Dictionary<string, Known> Load()
     {
-        var text = PlainStore.getString(PrefKeys.BoardVersions, string.Empty);
-        if (text.Length == 0)
+        var known = new Dictionary<string, Known>(StringComparer.Ordinal);
+        foreach (var line in PlainStore.getString(PrefKeys.BoardVersions, string.Empty).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            return new(StringComparer.Ordinal);
+            var parts = line.Split(' ');
+            if (parts.Length == 3 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var version)
+                && DateTime.TryParse(parts[2], CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var reset))
+            {
+                known[parts[0]] = new Known(version, AsUtc(reset));
+            }
+            else
+            {
+                _log.Warning("A leaderboard version line is unreadable and is left out: " + line);
+            }
         }
 
-        try
-        {
-            var read = JsonSerializer.Deserialize<Dictionary<string, Known>>(text) ?? [];
-            return read.Where(p => p.Value is not null).ToDictionary(p => p.Key, p => p.Value with { NextReset = AsUtc(p.Value.NextReset) }, StringComparer.Ordinal);
-        }
-        catch (JsonException e)
-        {
-            _log.Warning("Leaderboard versions unreadable, starting empty: " + e.Message);
-            return new(StringComparer.Ordinal);
-        }
+        return known;
     }
 
     private sealed record Known(int Version, DateTime NextReset);
