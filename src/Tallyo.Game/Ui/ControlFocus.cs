@@ -170,7 +170,7 @@ public sealed class ControlFocus : Component
             hover.Transform.WorldPosition = new Vector3(center, 0f);
             hover.Transform.Size = size;
             // A button drawn by a child (an answer button's face) takes that child's corners.
-            hover.CornerRadius = (h.GetComponent<Image>() ?? h.GameObject.GetComponentInChildren<Image>())?.CornerRadius ?? 0f;
+            hover.CornerRadius = h.GameObject.GetComponentInChildren<Image>()?.CornerRadius ?? 0f;
             hover.CornerRadius *= MathF.Abs(h.Transform.WorldScale.Y);
             hover.Sprite = hover.CornerRadius > 0f ? "round" : "rect";
         }
