@@ -32,6 +32,9 @@ internal sealed class Database
         }.ToString();
     }
 
+    /// <summary>The file's path.</summary>
+    public string Path => _path;
+
     public CachedConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);

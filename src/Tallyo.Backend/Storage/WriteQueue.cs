@@ -26,6 +26,7 @@ internal sealed class WriteQueue : IDisposable
     private readonly Thread _thread;
     private readonly TimeProvider _clock;
     private readonly Action? _externalChange;
+    private readonly WalFlusher? _flusher;
     private long _dataVersion;
     private bool _stopping;
 
@@ -40,6 +41,7 @@ internal sealed class WriteQueue : IDisposable
         _externalChange = externalChange;
         _connection = database.Open();
         _dataVersion = DataVersion();
+        _flusher = WalFlusher.Supported ? new WalFlusher(database.Path) : null;
         _thread = new Thread(Run) { IsBackground = true, Name = "Tallyo backend writer" };
         _thread.Start();
     }
@@ -75,6 +77,7 @@ internal sealed class WriteQueue : IDisposable
         }
 
         _thread.Join();
+        _flusher?.Dispose();
         _connection.Dispose();
     }
 
@@ -138,6 +141,7 @@ internal sealed class WriteQueue : IDisposable
             return;
         }
 
+        _flusher?.Committed();
         foreach (var apply in context.AfterCommit)
         {
             try
