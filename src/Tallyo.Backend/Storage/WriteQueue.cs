@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Tallyo.Backend.Storage;
 
 /// <summary>
@@ -20,6 +22,9 @@ internal sealed class WriteQueue : IDisposable
     /// <summary>How often an idle writer looks for commits by other processes.</summary>
     public static readonly TimeSpan ExternalCheckInterval = TimeSpan.FromMilliseconds(20);
 
+    /// <summary>How long the writer waits awake for the next write after a batch before it sleeps.</summary>
+    public static readonly TimeSpan SpinTime = TimeSpan.FromMicroseconds(100);
+
     private readonly CachedConnection _connection;
     private readonly Queue<IWrite> _pending = new();
     private readonly object _gate = new(); // Monitor.Wait needs a plain object, not a Lock
@@ -28,6 +33,7 @@ internal sealed class WriteQueue : IDisposable
     private readonly Action? _externalChange;
     private readonly WalFlusher? _flusher;
     private long _dataVersion;
+    private int _queued; // _pending.Count, readable without the lock
     private bool _stopping;
 
     /// <param name="database">The file to write.</param>
@@ -54,6 +60,7 @@ internal sealed class WriteQueue : IDisposable
         {
             ObjectDisposedException.ThrowIf(_stopping, this);
             _pending.Enqueue(item);
+            Volatile.Write(ref _queued, _pending.Count);
             if (_pending.Count == 1)
             {
                 Monitor.Pulse(_gate);
@@ -85,8 +92,14 @@ internal sealed class WriteQueue : IDisposable
     {
         var batch = new List<IWrite>(MaxBatch);
         var context = new WriteContext(_connection, _clock);
+        var busy = false;
         while (true)
         {
+            if (busy)
+            {
+                AwaitNextWrite();
+            }
+
             lock (_gate)
             {
                 if (_pending.Count == 0 && !_stopping)
@@ -99,10 +112,13 @@ internal sealed class WriteQueue : IDisposable
                     return;
                 }
 
+                busy = _pending.Count > 0;
                 while (batch.Count < MaxBatch && _pending.TryDequeue(out var next))
                 {
                     batch.Add(next);
                 }
+
+                _queued = _pending.Count;
             }
 
             if (batch.Count == 0)
@@ -114,6 +130,17 @@ internal sealed class WriteQueue : IDisposable
 
             RunBatch(batch, context);
             batch.Clear();
+        }
+    }
+
+    // Right after a batch the next write is usually microseconds away (its caller is being
+    // answered); waiting for it awake saves the sleep and the wake-up it would cost.
+    private void AwaitNextWrite()
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(Stopwatch.Frequency * SpinTime.TotalSeconds);
+        while (Volatile.Read(ref _queued) == 0 && Stopwatch.GetTimestamp() < until)
+        {
+            Thread.SpinWait(32);
         }
     }
 
