@@ -48,7 +48,7 @@ internal static class Program
         // fonts chosen last time are kept in the cache folder and taken from there while they hold.
         var cache = CacheDirectory.Default();
         var work = new StartupWork(withSound: options.Mode != DesktopMode.Tour, cache);
-        var located = StartThread.Run("Fonts", () => new FontChoiceCache(cache).Locate(() => new FontLocator().Locate()));
+        var located = StartThread.Run("Fonts", () => FontsFound.Of(new FontChoiceCache(cache).Locate(() => new FontLocator().Locate())));
         if (NoDisplay(options))
         {
             if (located.GetAwaiter().GetResult().Problem is { } fontProblem)
@@ -62,62 +62,24 @@ internal static class Program
             return 1;
         }
 
-        var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
-        try
-        {
-            Directory.CreateDirectory(dataDirectory);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The data directory {dataDirectory} cannot be created: {e.Message}");
-            return 1;
-        }
-
-        using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
-        ProbeLog? probe = null;
-        if (options.ProbeFile is not null)
-        {
-            try
-            {
-                probe = new ProbeLog(options.ProbeFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"--probe {options.ProbeFile}: the file cannot be written ({e.Message}).");
-                return 2;
-            }
-        }
-
-        log.Line($"Tallyo starting: data in {dataDirectory}");
-        var played = options.Mode == DesktopMode.Play && !options.Demo;
-
-        // One played game per data directory: a second start brings the open window forward, so
-        // the same hearts and scores are never played in two windows that overwrite each other.
-        using var running = played ? RunningGameLock.TryTake(dataDirectory) : null;
-        if (running is null && played && RunningGameLock.IsHeld(dataDirectory))
-        {
-            var raised = RunningGameLock.AskToRaise(dataDirectory);
-            var message = $"Tallyo is already open with the data in {dataDirectory}" + (raised ? "; its window is brought to the front." : ".");
-            log.Line(message);
-            Console.Error.WriteLine(message);
-            return 0;
-        }
-
-        // A played game shows reminders that come due while it is in the background on the
-        // desktop; the tour and the benchmark show none.
-        using var display = played
-            ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory))
-            : null;
-        var timer = display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
-        ISceneSetup setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, display, timer,
-            display is null ? null : new SdlWindow());
-
-        var mode = ChooseMode(options, dataDirectory, log, setup, work);
+        // SDL's start, the longest part of opening the window, begins on this thread at once; what
+        // the window's mode needs (the data directory, the log, the one-game lock, the setup and
+        // the scene, whose build then starts) is made beside it.
+        var preparing = StartThread.Run("Prepare", () => Prepare(options, work));
         TallyoWindow? window = null;
+        Prepared? prepared = null;
         try
         {
             WindowIdentity.PrepareClass();
-            window = new TallyoWindow(options, located, log, work, probe, mode);
+            window = new TallyoWindow(options, located, work);
+            prepared = preparing.GetAwaiter().GetResult();
+            if (prepared.ExitCode is { } code)
+            {
+                return code;
+            }
+
+            var log = prepared.Log!;
+            window.Open(log, prepared.Probe, prepared.Mode!);
             var (fonts, problem) = located.GetAwaiter().GetResult();
             if (fonts is null)
             {
@@ -126,12 +88,12 @@ internal static class Program
             }
 
             log.Line($"Fonts: {fonts.Latin}, {fonts.Farsi}");
-            if (display is not null)
+            if (prepared.Display is { } display)
             {
                 display.Activated += window.RequestRaise;
             }
 
-            if (running is not null)
+            if (prepared.Running is { } running)
             {
                 running.RaiseRequested += () =>
                 {
@@ -153,13 +115,13 @@ internal static class Program
             window.Run();
 
             // A timer change asked for just before closing still reaches systemd.
-            timer?.WaitIdle(TimeSpan.FromSeconds(10));
+            prepared.Timer?.WaitIdle(TimeSpan.FromSeconds(10));
             return window.ExitCode;
         }
         catch (Exception e) when (window?.GraphicsReady != true && e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or InvalidOperationException or DllNotFoundException)
         {
             // Only a failure before the window had its graphics device is the desktop's.
-            log.Error($"The game window cannot be opened: {e}");
+            (prepared ?? Finished(preparing))?.Log?.Error($"The game window cannot be opened: {e}");
             Console.Error.WriteLine($"The game window cannot be opened: {e.Message}");
             Console.Error.WriteLine("A graphical desktop (or Xvfb) and OpenGL are needed (Debian/Ubuntu: sudo apt-get install libgl1 libgl1-mesa-dri).");
             return 1;
@@ -168,8 +130,11 @@ internal static class Program
         {
             // Anything else is the game's own fault: say what it was and where the details are,
             // rather than abort with nothing in the log.
-            log.Error($"The game stopped: {e}");
-            Console.Error.WriteLine($"The game stopped on an error: {e.Message} The details are in {Path.Combine(dataDirectory, "tallyo.log")}.");
+            var made = prepared ?? Finished(preparing);
+            made?.Log?.Error($"The game stopped: {e}");
+            Console.Error.WriteLine(made?.LogPath is { } logPath
+                ? $"The game stopped on an error: {e.Message} The details are in {logPath}."
+                : $"The game stopped on an error: {e.Message}");
             return 1;
         }
         finally
@@ -178,9 +143,82 @@ internal static class Program
 
             // The window's way out closed the stores; a game that stopped on an error gets here
             // without that, and its files are closed the same way.
-            setup.Close();
-            probe?.Dispose();
+            (prepared ?? Finished(preparing))?.Dispose();
         }
+    }
+
+    // What the window's mode needs, made while SDL starts: the data directory, the log, the probe
+    // file, the one-game lock, the desktop's notifications and the setup, and the mode (which
+    // starts the scene's build). An early end (a directory or file that cannot be made, another
+    // open game) is an exit code, said on the terminal.
+    private static Prepared Prepare(DesktopOptions options, StartupWork work)
+    {
+        var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data directory {dataDirectory} cannot be created: {e.Message}");
+            return new Prepared { ExitCode = 1 };
+        }
+
+        var logPath = Path.Combine(dataDirectory, "tallyo.log");
+        var log = new FileLog(logPath);
+        var prepared = new Prepared { Log = log, LogPath = logPath };
+        if (options.ProbeFile is not null)
+        {
+            try
+            {
+                prepared.Probe = new ProbeLog(options.ProbeFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--probe {options.ProbeFile}: the file cannot be written ({e.Message}).");
+                prepared.ExitCode = 2;
+                return prepared;
+            }
+        }
+
+        log.Line($"Tallyo starting: data in {dataDirectory}");
+        var played = options.Mode == DesktopMode.Play && !options.Demo;
+
+        // One played game per data directory: a second start brings the open window forward, so
+        // the same hearts and scores are never played in two windows that overwrite each other.
+        prepared.Running = played ? RunningGameLock.TryTake(dataDirectory) : null;
+        if (prepared.Running is null && played && RunningGameLock.IsHeld(dataDirectory))
+        {
+            var raised = RunningGameLock.AskToRaise(dataDirectory);
+            var message = $"Tallyo is already open with the data in {dataDirectory}" + (raised ? "; its window is brought to the front." : ".");
+            log.Line(message);
+            Console.Error.WriteLine(message);
+            prepared.ExitCode = 0;
+            return prepared;
+        }
+
+        // A played game shows reminders that come due while it is in the background on the
+        // desktop; the tour and the benchmark show none.
+        prepared.Display = played ? new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory)) : null;
+        prepared.Timer = prepared.Display is not null && OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
+        prepared.Setup = options.Demo ? new DemoSetup() : new TallyoSetup(options.Backend, options.Ads, prepared.Display, prepared.Timer,
+            prepared.Display is null ? null : new SdlWindow());
+        prepared.Mode = ChooseMode(options, dataDirectory, log, prepared.Setup, work);
+        return prepared;
+    }
+
+    // The preparation once it has ended, or null when it failed (its failure is the one reported).
+    private static Prepared? Finished(Task<Prepared> preparing)
+    {
+        try
+        {
+            preparing.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+
+        return preparing.IsCompletedSuccessfully ? preparing.Result : null;
     }
 
     // The one place the window's mode is made; the window itself only runs it.
@@ -223,4 +261,35 @@ internal static class Program
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
+
+    // What Prepare made; disposed (the setup closed, then the files and the lock) once the window is gone.
+    private sealed class Prepared : IDisposable
+    {
+        public int? ExitCode { get; set; }
+
+        public FileLog? Log { get; init; }
+
+        public string? LogPath { get; init; }
+
+        public ProbeLog? Probe { get; set; }
+
+        public RunningGameLock? Running { get; set; }
+
+        public DbusNotificationDisplay? Display { get; set; }
+
+        public SystemdReminderTimer? Timer { get; set; }
+
+        public ISceneSetup? Setup { get; set; }
+
+        public Func<TallyoWindow, WindowMode>? Mode { get; set; }
+
+        public void Dispose()
+        {
+            Setup?.Close();
+            Probe?.Dispose();
+            Display?.Dispose();
+            Running?.Dispose();
+            Log?.Dispose();
+        }
+    }
 }

@@ -11,7 +11,8 @@ namespace Tallyo.Desktop.Hosting;
 /// </summary>
 internal sealed class StartupWork
 {
-    private readonly Task<(uint[] Pixels, SpriteRegion[] Regions)> _atlas;
+    // Tuple, a class: a task over a value tuple would be compiled at run time on the start's path.
+    private readonly Task<Tuple<uint[], SpriteRegion[]>> _atlas;
     private readonly Task<Dictionary<string, short[]>>? _clips;
 
     /// <summary>Starts the work; <paramref name="withSound"/> false skips the sounds (the tour is
@@ -20,12 +21,12 @@ internal sealed class StartupWork
     public StartupWork(bool withSound, string? cacheDirectory = null)
     {
         var cache = cacheDirectory ?? CacheDirectory.Default();
-        _atlas = StartThread.Run("Sprites", () => SpriteCache.Load(cache));
+        _atlas = StartThread.Run("Sprites", () => SpriteCache.Load(cache).ToTuple());
         _clips = withSound ? StartThread.Run("Sounds", () => ClipSynth.Names.ToDictionary(n => n, n => ClipSynth.Make(n)!)) : null;
     }
 
     /// <summary>The painted atlas (waits for it).</summary>
-    public (uint[] Pixels, SpriteRegion[] Regions) Atlas => _atlas.GetAwaiter().GetResult();
+    public (uint[] Pixels, SpriteRegion[] Regions) Atlas => _atlas.GetAwaiter().GetResult().ToValueTuple();
 
     /// <summary>The synthesised clips by name (waits for them); empty when sound was not asked for.</summary>
     public Dictionary<string, short[]> Clips => _clips?.GetAwaiter().GetResult() ?? [];

@@ -16,11 +16,11 @@ namespace Tallyo.Desktop.Hosting;
 /// </summary>
 internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
 {
-    private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
     private readonly Task<FontLibrary> _fontLibrary;
-    private readonly FileLog _log;
-    private readonly WindowMode _mode;
+    private GraphicsDeviceManager? _graphics;
+    private FileLog? _log;
+    private WindowMode? _mode;
     private StartupWork? _work;
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
@@ -30,11 +30,10 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
     private volatile bool _exitRequested;
     private volatile bool _raiseRequested;
 
-    /// <summary>Creates the window (not yet shown; <c>Run()</c> shows it) and its mode, which
-    /// <paramref name="mode"/> makes for it: the window is not fully made yet then, so a mode's
-    /// constructor only keeps it and starts what needs no window.</summary>
-    public TallyoWindow(DesktopOptions options, Task<(FontSet? Fonts, string? Problem)> fonts, FileLog log, StartupWork work, ProbeLog? probe,
-        Func<TallyoWindow, WindowMode> mode)
+    /// <summary>Starts SDL and makes the (hidden) window; <see cref="Open"/> gives it its log, input
+    /// and mode before <c>Run()</c> shows it. SDL's start is the longest part of the window's, so it
+    /// begins as soon as the options are known and what the mode needs is made beside it.</summary>
+    public TallyoWindow(DesktopOptions options, Task<FontsFound> fonts, StartupWork work)
     {
         _work = work;
         _options = options;
@@ -43,14 +42,22 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
         // soon as their inputs are there, while SDL makes the window and the context.
         _fontLibrary = fonts.ContinueWith(t => new FontLibrary(t.Result.Fonts ?? throw new InvalidOperationException(t.Result.Problem)),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    /// <summary>Gives the window its log, its input (with the probe file, if any) and its mode,
+    /// which <paramref name="mode"/> makes for it: the window is not fully made yet then, so a
+    /// mode's constructor only keeps it and starts what needs no window.</summary>
+    public void Open(FileLog log, ProbeLog? probe, Func<TallyoWindow, WindowMode> mode)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
         _log = log;
         Input = new InputFeeder(probe);
         _mode = mode(this);
         var uncapped = _mode.Uncapped;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = _options.Width,
+            PreferredBackBufferHeight = _options.Height,
             SynchronizeWithVerticalRetrace = !uncapped,
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
@@ -63,8 +70,8 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
         Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
-        Activated += (_, _) => _mode.FocusChanged(false);
-        Deactivated += (_, _) => _mode.FocusChanged(true);
+        Activated += (_, _) => Mode.FocusChanged(false);
+        Deactivated += (_, _) => Mode.FocusChanged(true);
     }
 
     /// <summary>True once the graphics device exists (content loading has begun): a failure after
@@ -72,10 +79,10 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
     public bool GraphicsReady { get; private set; }
 
     /// <summary>The process exit code once the window closed.</summary>
-    public int ExitCode => _mode.ExitCode;
+    public int ExitCode => Mode.ExitCode;
 
     /// <summary>The window's keys, text and (through <see cref="InputFeeder.Feed"/>) mouse and gamepad.</summary>
-    public InputFeeder Input { get; }
+    public InputFeeder Input { get; private set; } = null!;
 
     /// <summary>The renderer, made when the window loads its content (before the mode's <see cref="WindowMode.Load"/>).</summary>
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The renderer is made when the window loads its content.");
@@ -95,22 +102,28 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
         return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    private WindowMode Mode => _mode ?? throw new InvalidOperationException("The window is opened (given its mode) before it runs.");
+
+    private FileLog Log => _log ?? throw new InvalidOperationException("The window is opened (given its log) before it runs.");
+
+    private GraphicsDeviceManager Graphics => _graphics ?? throw new InvalidOperationException("The window is opened (given its graphics) before it runs.");
+
     /// <inheritdoc />
     protected override void LoadContent()
     {
         GraphicsReady = true;
         if (!WindowIdentity.SetIcon(Window.Handle))
         {
-            _log.Line("The window icon could not be set here.");
+            Log.Line("The window icon could not be set here.");
         }
 
         _fonts = _fontLibrary.GetAwaiter().GetResult();
-        _log.Line(FormattableString.Invariant($"Farsi glyphs drawn at {_fonts.SizeFactor(Engine.Ui.FontAsset.Farsi):0.00}x their nominal size to match Latin capitals."));
+        Log.Line(FormattableString.Invariant($"Farsi glyphs drawn at {_fonts.SizeFactor(Engine.Ui.FontAsset.Farsi):0.00}x their nominal size to match Latin capitals."));
         _renderer = new SceneRenderer(GraphicsDevice, _fonts, _work!.Atlas);
 
         // The painted pixels now live in the texture.
         _work = null;
-        _mode.Load();
+        Mode.Load();
     }
 
     /// <inheritdoc />
@@ -127,24 +140,24 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
             _raiseRequested = false;
             if (!SdlWindow.Raise(Window.Handle))
             {
-                _log.Warning("The game window cannot be brought to the front here.");
+                Log.Warning("The game window cannot be brought to the front here.");
             }
         }
 
-        _mode.Update(gameTime);
+        Mode.Update(gameTime);
     }
 
     /// <inheritdoc />
     protected override void Draw(GameTime gameTime)
     {
-        _mode.Draw(gameTime);
+        Mode.Draw(gameTime);
         base.Draw(gameTime);
     }
 
     /// <inheritdoc />
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        _mode.Exiting();
+        Mode.Exiting();
         base.OnExiting(sender, args);
     }
 
@@ -153,17 +166,17 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
     {
         _renderer?.Dispose();
         _fonts?.Dispose();
-        _mode.Unload();
+        Mode.Unload();
         base.UnloadContent();
     }
 
     /// <inheritdoc />
     bool IHostWindow.FullScreen
     {
-        get => _graphics.IsFullScreen;
+        get => Graphics.IsFullScreen;
         set
         {
-            if (_graphics.IsFullScreen != value)
+            if (Graphics.IsFullScreen != value)
             {
                 ToggleFullScreen();
             }
@@ -177,17 +190,17 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
         var size = Letterbox.WindowSize(_options.Width, _options.Height, scale, screen.Width, screen.Height);
         if (size.Height < (int)MathF.Round(_options.Height * scale))
         {
-            _log.Line($"Window size {scale * 100f:0} %: the screen is {screen.Width} × {screen.Height}, so the window is {size.Width} × {size.Height}.");
+            Log.Line($"Window size {scale * 100f:0} %: the screen is {screen.Width} × {screen.Height}, so the window is {size.Width} × {size.Height}.");
         }
 
         _windowSize = size;
-        if (_graphics.IsFullScreen)
+        if (Graphics.IsFullScreen)
         {
             return;
         }
 
-        (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = size;
-        _graphics.ApplyChanges();
+        (Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight) = size;
+        Graphics.ApplyChanges();
     }
 
     private void OnKey(Keys key, bool down)
@@ -207,18 +220,18 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
 
     private void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen && !(_fullScreenAvailable ??= WindowManagerCheck.FullScreenAvailable()))
+        if (!Graphics.IsFullScreen && !(_fullScreenAvailable ??= WindowManagerCheck.FullScreenAvailable()))
         {
-            _log.Line("F11: full screen needs a window manager, and none runs on this display; the game stays in its window.");
+            Log.Line("F11: full screen needs a window manager, and none runs on this display; the game stays in its window.");
             return;
         }
 
-        _graphics.IsFullScreen = !_graphics.IsFullScreen;
-        if (!_graphics.IsFullScreen && _windowSize is { } size)
+        Graphics.IsFullScreen = !Graphics.IsFullScreen;
+        if (!Graphics.IsFullScreen && _windowSize is { } size)
         {
-            (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = size;
+            (Graphics.PreferredBackBufferWidth, Graphics.PreferredBackBufferHeight) = size;
         }
 
-        _graphics.ApplyChanges();
+        Graphics.ApplyChanges();
     }
 }

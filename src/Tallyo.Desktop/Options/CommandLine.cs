@@ -52,17 +52,17 @@ internal static class CommandLine
           gamepad               A = Enter, B = Escape, X Y right shoulder = 1 2 3
         """;
 
-    private static readonly Dictionary<string, (bool TakesValue, Func<DesktopOptions, string, DesktopOptions> Apply)> Handlers = new()
+    private static readonly Dictionary<string, Handler> Handlers = new()
     {
-        ["--lang"] = (true, (o, v) => v is "en" or "fa"
+        ["--lang"] = new(true, (o, v) => v is "en" or "fa"
             ? o with { Language = v }
             : throw new FormatException($"--lang takes en or fa, not '{v}'.")),
-        ["--dev"] = (false, (o, _) => o with { Dev = true }),
-        ["--data-dir"] = (true, (o, v) => o with { DataDirectory = Path.GetFullPath(v) }),
-        ["--tour"] = (true, (o, v) => o with { TourDirectory = Path.GetFullPath(v) }),
-        ["--demo"] = (false, (o, _) => o with { Demo = true }),
-        ["--bench-frames"] = (true, (o, v) => o with { BenchFrames = PositiveInt("--bench-frames", v) }),
-        ["--bench-state"] = (true, (o, v) => o with
+        ["--dev"] = new(false, (o, _) => o with { Dev = true }),
+        ["--data-dir"] = new(true, (o, v) => o with { DataDirectory = Path.GetFullPath(v) }),
+        ["--tour"] = new(true, (o, v) => o with { TourDirectory = Path.GetFullPath(v) }),
+        ["--demo"] = new(false, (o, _) => o with { Demo = true }),
+        ["--bench-frames"] = new(true, (o, v) => o with { BenchFrames = PositiveInt("--bench-frames", v) }),
+        ["--bench-state"] = new(true, (o, v) => o with
         {
             BenchState = v switch
             {
@@ -74,16 +74,16 @@ internal static class CommandLine
                 _ => throw new FormatException($"--bench-state takes pregame, name-popup, question, result or stats, not '{v}'."),
             }
         }),
-        ["--bench-dump"] = (true, (o, v) => o with { BenchDump = Path.GetFullPath(v) }),
-        ["--probe"] = (true, (o, v) => o with { ProbeFile = Path.GetFullPath(v) }),
-        ["--ignore-focus"] = (false, (o, _) => o with { IgnoreFocus = true }),
-        ["--size"] = (true, ParseSize),
-        ["--backend"] = (true, (o, v) => o with { Backend = BackendOption.Parse(v) }),
-        ["--backend-cert"] = (true, (o, v) => o with { BackendCertificate = Path.GetFullPath(v) }),
-        ["--ads"] = (true, (o, v) => o with { Ads = AdsOption.Parse(v) }),
-        ["--remind"] = (false, (o, _) => o with { Remind = true }),
-        ["--export-stats"] = (true, (o, v) => o with { ExportStats = Path.GetFullPath(v) }),
-        ["--help"] = (false, (o, _) => o with { Help = true }),
+        ["--bench-dump"] = new(true, (o, v) => o with { BenchDump = Path.GetFullPath(v) }),
+        ["--probe"] = new(true, (o, v) => o with { ProbeFile = Path.GetFullPath(v) }),
+        ["--ignore-focus"] = new(false, (o, _) => o with { IgnoreFocus = true }),
+        ["--size"] = new(true, ParseSize),
+        ["--backend"] = new(true, (o, v) => o with { Backend = BackendOption.Parse(v) }),
+        ["--backend-cert"] = new(true, (o, v) => o with { BackendCertificate = Path.GetFullPath(v) }),
+        ["--ads"] = new(true, (o, v) => o with { Ads = AdsOption.Parse(v) }),
+        ["--remind"] = new(false, (o, _) => o with { Remind = true }),
+        ["--export-stats"] = new(true, (o, v) => o with { ExportStats = Path.GetFullPath(v) }),
+        ["--help"] = new(false, (o, _) => o with { Help = true }),
     };
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null options and a message.</summary>
@@ -189,4 +189,7 @@ internal static class CommandLine
 
         throw new FormatException($"--size takes WIDTHxHEIGHT (at least 90x160), not '{value}'.");
     }
+
+    // A class, not a tuple: a dictionary over a value type is compiled at run time, on the start's path.
+    private sealed record Handler(bool TakesValue, Func<DesktopOptions, string, DesktopOptions> Apply);
 }
