@@ -79,12 +79,15 @@ internal sealed class WindowScene
         _window.Input.Feed(scene.Input, mouse, GamePad.GetState(PlayerIndex.One), _window.ViewRectangle(), scene.MainCamera, _pointerInside);
     }
 
-    /// <summary>Steps the scene by the frame's time, ticks the rumble and shows the hand cursor
-    /// while the pointer fed last is over a control.</summary>
+    /// <summary>Steps the scene by the frame's time (none before the first frame is drawn), ticks
+    /// the rumble and shows the hand cursor while the pointer fed last is over a control.</summary>
     public void Step(GameTime gameTime)
     {
+        // No time passes before the window has shown its first frame: the launch's fade from
+        // black is seen whole, from a first frame that is all black (and quick to draw: nothing
+        // under a full opaque cover is drawn).
         var scene = Scene;
-        scene.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        scene.Step(_firstFrameReported ? (float)gameTime.ElapsedGameTime.TotalSeconds : 0f);
         _start.Rumble.Tick();
         var hand = scene.Input.PointerOverControl && _pointerInside;
         if (hand != _handCursor)

@@ -77,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Begin(viewport);
 
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        for (var i = FirstUncoveredRoot(roots, view); i < roots.Count; i++)
         {
             Walk(roots[i], Vector3.Zero, Vector3.One, view, scene);
         }
@@ -90,6 +90,49 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _atlas.Dispose();
+    }
+
+    /// <summary>The first root worth drawing: the last one whose own plain image covers the whole
+    /// view fully opaque (the launch's black cover), since every root before it is hidden under
+    /// it; 0 when none does. Drawing nothing of what cannot be seen spares the first frame the
+    /// glyphs of the screen the cover fades in from.</summary>
+    internal static int FirstUncoveredRoot(IReadOnlyList<Engine.Scene.SceneObject> roots, in ViewMapping view)
+    {
+        for (var i = roots.Count - 1; i > 0; i--)
+        {
+            var root = roots[i];
+            if (root.ActiveSelf && !root.IsDestroyed && CoversView(root, view))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool CoversView(Engine.Scene.SceneObject root, in ViewMapping view)
+    {
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Image { Enabled: true } image
+                && image.Color.A >= 1f
+                && image.Sprite == "rect"
+                && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f))
+            {
+                var transform = root.Transform;
+                var position = transform.LocalPosition;
+                var scale = transform.LocalScale;
+                var size = transform.Size;
+                var halfWidth = size.X * MathF.Abs(scale.X) / 2f;
+                var halfHeight = size.Y * MathF.Abs(scale.Y) / 2f;
+                var topLeft = view.ToPixel(position.X - halfWidth, position.Y + halfHeight);
+                var bottomRight = view.ToPixel(position.X + halfWidth, position.Y - halfHeight);
+                return topLeft.X <= 0f && topLeft.Y <= 0f && bottomRight.X >= view.Width && bottomRight.Y >= view.Height;
+            }
+        }
+
+        return false;
     }
 
     private void Walk(Engine.Scene.SceneObject obj, Vector3 parentPosition, Vector3 parentScale, in ViewMapping view, Engine.Scene.Scene scene)
