@@ -93,6 +93,8 @@ internal sealed class WalFlusher : IDisposable
     {
         try
         {
+            // Only the log, never the database or its -shm file: SQLite keeps no locks on the log,
+            // while closing a descriptor of a file it locks would drop the process's locks on it.
             _log ??= File.OpenHandle(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             RandomAccess.FlushToDisk(_log);
         }
