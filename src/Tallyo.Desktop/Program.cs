@@ -79,7 +79,8 @@ internal static class Program
             }
 
             var log = prepared.Log!;
-            window.Open(log, prepared.Probe, prepared.Mode!);
+            window.Open(log, prepared.Input!, prepared.Mode!);
+            prepared.Attach(window);
             var (fonts, problem) = located.GetAwaiter().GetResult();
             if (fonts is null)
             {
@@ -100,16 +101,6 @@ internal static class Program
                     log.Line("Another start asked for this window: it comes to the front.");
                     window.RequestRaise();
                 };
-            }
-
-            // Ctrl+C and SIGTERM close the window the normal way, so the game's quit hooks run and
-            // the stores and sound device are closed cleanly.
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-            void Close(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                window.RequestExit();
             }
 
             window.Run();
@@ -181,6 +172,10 @@ internal static class Program
             }
         }
 
+        // The input's tables and Ctrl+C's handling are set up here too: made the first time,
+        // they take the main thread a few milliseconds.
+        prepared.Input = new InputFeeder(prepared.Probe);
+        prepared.CloseOnSignals();
         log.Line($"Tallyo starting: data in {dataDirectory}");
         var played = options.Mode == DesktopMode.Play && !options.Demo;
 
@@ -265,6 +260,12 @@ internal static class Program
     // What Prepare made; disposed (the setup closed, then the files and the lock) once the window is gone.
     private sealed class Prepared : IDisposable
     {
+        private readonly Lock _gate = new();
+        private PosixSignalRegistration? _interrupt;
+        private PosixSignalRegistration? _terminate;
+        private TallyoWindow? _window;
+        private bool _closeAsked;
+
         public int? ExitCode { get; set; }
 
         public FileLog? Log { get; init; }
@@ -283,8 +284,42 @@ internal static class Program
 
         public Func<TallyoWindow, WindowMode>? Mode { get; set; }
 
+        public InputFeeder? Input { get; set; }
+
+        // Ctrl+C and SIGTERM close the window the normal way, so the game's quit hooks run and the
+        // stores and sound device are closed cleanly; one that comes before the window is there
+        // closes it as soon as it is.
+        public void CloseOnSignals()
+        {
+            _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+            void Close(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                lock (_gate)
+                {
+                    _closeAsked = true;
+                    _window?.RequestExit();
+                }
+            }
+        }
+
+        public void Attach(TallyoWindow window)
+        {
+            lock (_gate)
+            {
+                _window = window;
+                if (_closeAsked)
+                {
+                    window.RequestExit();
+                }
+            }
+        }
+
         public void Dispose()
         {
+            _interrupt?.Dispose();
+            _terminate?.Dispose();
             Setup?.Close();
             Probe?.Dispose();
             Display?.Dispose();

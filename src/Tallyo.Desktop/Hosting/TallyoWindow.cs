@@ -44,14 +44,14 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
-    /// <summary>Gives the window its log, its input (with the probe file, if any) and its mode,
-    /// which <paramref name="mode"/> makes for it: the window is not fully made yet then, so a
-    /// mode's constructor only keeps it and starts what needs no window.</summary>
-    public void Open(FileLog log, ProbeLog? probe, Func<TallyoWindow, WindowMode> mode)
+    /// <summary>Gives the window its log, its input and its mode, which <paramref name="mode"/>
+    /// makes for it: the window is not fully made yet then, so a mode's constructor only keeps
+    /// it and starts what needs no window.</summary>
+    public void Open(FileLog log, InputFeeder input, Func<TallyoWindow, WindowMode> mode)
     {
         ArgumentNullException.ThrowIfNull(mode);
         _log = log;
-        Input = new InputFeeder(probe);
+        Input = input;
         _mode = mode(this);
         var uncapped = _mode.Uncapped;
         _graphics = new GraphicsDeviceManager(this)

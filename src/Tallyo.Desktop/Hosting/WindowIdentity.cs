@@ -24,9 +24,15 @@ internal static class WindowIdentity
             return;
         }
 
-        // SDL reads its hints from the C environment, which Environment.SetEnvironmentVariable leaves alone.
-        _ = SetEnv("SDL_VIDEO_X11_WMCLASS", ClassName, 0);
-        _ = SetEnv("SDL_VIDEO_WAYLAND_WMCLASS", ClassName, 0);
+        // SDL reads its hints from the C environment, which Environment.SetEnvironmentVariable
+        // leaves alone. libc's setenv is called through its address with the strings already in
+        // UTF-8: an imported function with string arguments would have its marshalling code
+        // compiled at run time, on the main thread just before SDL starts.
+        if (NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "setenv", out var setenv))
+        {
+            SetEnv(setenv, "SDL_VIDEO_X11_WMCLASS\0"u8, "tallyo\0"u8);
+            SetEnv(setenv, "SDL_VIDEO_WAYLAND_WMCLASS\0"u8, "tallyo\0"u8);
+        }
     }
 
     /// <summary>Sets the painted icon on the SDL window <paramref name="sdlWindow"/>; false where SDL cannot.</summary>
@@ -75,9 +81,13 @@ internal static class WindowIdentity
         return true;
     }
 
-    // libc's setenv takes UTF-8 strings, not the UTF-16 the rule asks for.
-#pragma warning disable CA2101
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-#pragma warning restore CA2101
+    // setenv(name, value, 0): a value the environment already has (the player's own) is kept.
+    private static unsafe void SetEnv(nint setenv, ReadOnlySpan<byte> name, ReadOnlySpan<byte> value)
+    {
+        fixed (byte* n = name)
+        fixed (byte* v = value)
+        {
+            _ = ((delegate* unmanaged[Cdecl]<byte*, byte*, int, int>)setenv)(n, v, 0);
+        }
+    }
 }
