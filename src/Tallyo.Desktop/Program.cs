@@ -48,7 +48,7 @@ internal static class Program
         // fonts chosen last time are kept in the cache folder and taken from there while they hold.
         var cache = CacheDirectory.Default();
         var work = new StartupWork(withSound: options.Mode != DesktopMode.Tour, cache);
-        var located = StartThread.Run("Fonts", () => FontsFound.Of(new FontChoiceCache(cache).Locate(() => new FontLocator().Locate())));
+        var located = StartThread.Run("Fonts", () => new FontChoiceCache(cache).Locate(() => new FontLocator().Locate()));
         if (NoDisplay(options))
         {
             if (located.GetAwaiter().GetResult().Problem is { } fontProblem)

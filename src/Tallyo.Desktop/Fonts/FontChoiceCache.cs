@@ -20,14 +20,14 @@ internal sealed class FontChoiceCache(string directory, Func<string>? stamp = nu
 
     /// <summary>The kept choice while it is still right; otherwise <paramref name="locate"/>'s,
     /// kept for the next start when it found fonts.</summary>
-    public (FontSet? Fonts, string? Problem) Locate(Func<(FontSet? Fonts, string? Problem)> locate)
+    public FontsFound Locate(Func<FontsFound> locate)
     {
         ArgumentNullException.ThrowIfNull(locate);
         var path = Path.Combine(directory, FileName);
         var stamp = _stamp();
         if (Read(path, stamp) is { } kept)
         {
-            return (kept, null);
+            return new(kept, null);
         }
 
         var found = locate();

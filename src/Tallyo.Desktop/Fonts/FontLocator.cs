@@ -43,7 +43,7 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
     /// chosen from their answers here: a process each is the cost of asking fontconfig, and the
     /// game asks before its window opens. fc-match is asked only for the generic family, when no
     /// named family is installed.</remarks>
-    public (FontSet? Fonts, string? Problem) Locate()
+    public FontsFound Locate()
     {
         var farsiQuery = StartThread.Run("fc-list", () => ListFaces(":" + FarsiCharset + ":fontformat=TrueType"));
         var symbolQuery = StartThread.Run("fc-list", () => ListFaces(":" + SymbolCharset + ":fontformat=TrueType"));
@@ -54,21 +54,21 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
         var minusFaces = minusQuery.GetAwaiter().GetResult() ?? [];
         if (farsiFaces is null && latinFaces is null)
         {
-            return (null, "Tallyo finds its fonts through fontconfig, which is not installed. Install it (Debian/Ubuntu: sudo apt-get install fontconfig "
+            return new(null, "Tallyo finds its fonts through fontconfig, which is not installed. Install it (Debian/Ubuntu: sudo apt-get install fontconfig "
                 + FontPackage + ") and start the game again.");
         }
 
         var farsi = Choose(FarsiFamilies, FarsiCharset, farsiFaces ?? []);
         if (farsi is null)
         {
-            return (null, "No font with the Farsi letters Tallyo draws (Arabic presentation forms) was found. Install one "
+            return new(null, "No font with the Farsi letters Tallyo draws (Arabic presentation forms) was found. Install one "
                 + "(Debian/Ubuntu: sudo apt-get install " + FontPackage + ", or fonts-vazirmatn) and start the game again.");
         }
 
         var latin = Choose(LatinFamilies, LatinCharset, latinFaces ?? []);
         if (latin is null)
         {
-            return (null, "No Latin font was found. Install one (Debian/Ubuntu: sudo apt-get install " + FontPackage + ") and start the game again.");
+            return new(null, "No Latin font was found. Install one (Debian/Ubuntu: sudo apt-get install " + FontPackage + ") and start the game again.");
         }
 
         // The signs: the Latin font itself when it has them all; otherwise the first preferred
@@ -78,7 +78,7 @@ internal sealed class FontLocator(Func<IReadOnlyList<string>, string?> fontconfi
         var minus = minusFaces.Exists(f => f.File == latin.Value.Regular)
             ? null
             : Choose([.. Siblings(latinFaces!.Find(f => f.File == latin.Value.Regular)?.Family, minusFaces)], MinusCharset, minusFaces);
-        return (new FontSet(latin.Value.Regular, latin.Value.Bold, farsi.Value.Regular, farsi.Value.Bold)
+        return new(new FontSet(latin.Value.Regular, latin.Value.Bold, farsi.Value.Regular, farsi.Value.Bold)
         {
             Symbols = symbols?.Regular,
             SymbolsBold = symbols?.Bold,

@@ -118,12 +118,8 @@ internal sealed class FontLibrary : IDisposable
     // Latin ones of the same height, so alef is matched to 85% of the capital.
     private static float Factor(FontSystem latin, FontSystem farsi)
     {
-        const float probe = 100f;
-        var capital = latin.GetFont(probe).TextBounds("H", Microsoft.Xna.Framework.Vector2.Zero);
-        var alef = farsi.GetFont(probe).TextBounds("\uFE8D", Microsoft.Xna.Framework.Vector2.Zero);
-        var capitalHeight = capital.Y2 - capital.Y;
-        var alefHeight = alef.Y2 - alef.Y;
-        return alefHeight <= 0f || capitalHeight <= 0f ? 1f : Math.Clamp(0.85f * capitalHeight / alefHeight, 0.85f, 1.5f);
+        var (capital, alef) = Heights(latin, "H", farsi, "\uFE8D");
+        return alef <= 0f || capital <= 0f ? 1f : Math.Clamp(0.85f * capital / alef, 0.85f, 1.5f);
     }
 
     // The teeth of a medial seen, the body height of Farsi letters, against Latin x. Arabic faces
@@ -133,12 +129,17 @@ internal sealed class FontLibrary : IDisposable
     // the Latin size.
     private static float InlineFactor(FontSystem latin, FontSystem farsi)
     {
-        const float probe = 100f;
-        var x = latin.GetFont(probe).TextBounds("x", Microsoft.Xna.Framework.Vector2.Zero);
-        var teeth = farsi.GetFont(probe).TextBounds("\uFEB4", Microsoft.Xna.Framework.Vector2.Zero);
-        var xHeight = x.Y2 - x.Y;
-        var body = teeth.Y2 - teeth.Y;
+        var (xHeight, body) = Heights(latin, "x", farsi, "\uFEB4");
         return body <= 0f || xHeight <= 0f ? 1f : Math.Clamp(0.8f * xHeight / body, 1f, 1.4f);
+    }
+
+    // How tall a Latin and a Farsi letter are drawn at the same size (100 px).
+    private static (float Latin, float Farsi) Heights(FontSystem latin, string latinLetter, FontSystem farsi, string farsiLetter)
+    {
+        const float probe = 100f;
+        var a = latin.GetFont(probe).TextBounds(latinLetter, Microsoft.Xna.Framework.Vector2.Zero);
+        var b = farsi.GetFont(probe).TextBounds(farsiLetter, Microsoft.Xna.Framework.Vector2.Zero);
+        return (a.Y2 - a.Y, b.Y2 - b.Y);
     }
 
     // A glyph comes from the first font that has it: the label's, the other script's, the minus

@@ -31,10 +31,10 @@ public sealed class FontChoiceCacheTests : IDisposable
         var fonts = Fonts(symbols);
         var stamp = "one";
         var asked = 0;
-        (FontSet?, string?) Locate()
+        FontsFound Locate()
         {
             asked++;
-            return (fonts, null);
+            return new(fonts, null);
         }
 
         var cache = new FontChoiceCache(Path.Combine(_dir, "cache"), () => stamp);
@@ -57,10 +57,10 @@ public sealed class FontChoiceCacheTests : IDisposable
     {
         var cache = new FontChoiceCache(_dir, () => "one");
         var asked = 0;
-        (FontSet?, string?) Locate()
+        FontsFound Locate()
         {
             asked++;
-            return (null, "install fonts");
+            return new(null, "install fonts");
         }
 
         Assert.Equal("install fonts", cache.Locate(Locate).Problem);
