@@ -122,6 +122,10 @@ public sealed class GameplayManager : Component
     /// run sets the day's seeded sequence).</summary>
     public Engine.Platform.IRandom? questionRandom;
 
+    /// <summary>Equations drawn since the scene started: a new number is a new question, even one
+    /// that reads the same as the one before it (the label's text then stays as it was).</summary>
+    public int questionsDrawn;
+
     /// <summary>Developer keys on (Left Control slows the game).</summary>
     public bool DevKeys { get; set; }
 
@@ -296,6 +300,7 @@ public sealed class GameplayManager : Component
         }
 
         correctAnswer = a;
+        questionsDrawn++;
         QuestionLabel.Text = c > b ? Decimal(c) + op + Decimal(b) : Decimal(b) + op + Decimal(c);
     }
 

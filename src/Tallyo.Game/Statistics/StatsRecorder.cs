@@ -8,7 +8,7 @@ namespace Tallyo.Game.Statistics;
 
 /// <summary>
 /// Writes down each game as it is played and keeps it in <see cref="store"/> when it ends. It
-/// watches the equation on the game screen: a new equation is a new question, timed from the frame
+/// watches the equations the gameplay controller draws: each one drawn is a new question, timed from the frame
 /// it was first drawn in game time (so a held or paused game adds nothing). The gameplay
 /// controller reports each answer (<see cref="answered"/>) and the end of game reports the end
 /// (<see cref="gameEnded"/>); everything else is worked out here: a question replaced or left
@@ -25,7 +25,7 @@ public sealed class StatsRecorder : Component
     public StatsStore store = null!;
 
     private readonly List<AnswerRecord> _answers = new(128);
-    private string? _question;
+    private int _question = -1;
     private Operation _op;
     private int _left;
     private int _right;
@@ -154,17 +154,17 @@ public sealed class StatsRecorder : Component
         return side == 1 && digits > 0;
     }
 
-    // Notices a new equation on the game screen (the label's text is a new string for each one).
+    // Notices a new equation on the game screen: the gameplay controller counts every one drawn, so
+    // "1 + 1" after "1 + 1" is a second question although the label reads the same.
     private void sync(GameplayManager gameplay)
     {
-        var text = gameplay.QuestionLabel.Text;
-        if (ReferenceEquals(text, _question))
+        if (gameplay.questionsDrawn == _question)
         {
             return;
         }
 
-        _question = text;
-        if (!TryParse(text, out var op, out var left, out var right))
+        _question = gameplay.questionsDrawn;
+        if (!TryParse(gameplay.QuestionLabel.Text, out var op, out var left, out var right))
         {
             return;
         }

@@ -44,6 +44,43 @@ public sealed class StatsRecorderTests : IDisposable
     }
 
     [Fact]
+    public void Repeated_equations_are_each_a_row_in_the_store_the_summary_and_the_export()
+    {
+        var f = new GameFixture(new GameOptions { DataDirectory = _dir.Path }).OpenPreGame();
+        var random = new Engine.Testing.FakeRandom();
+        f.Gameplay.questionRandom = random;
+
+        // "1 + 1" every time: a face of 2 and an easy-tier second operand of 1, for nine questions.
+        for (var i = 0; i < 9; i++)
+        {
+            random.Enqueue(2, 1);
+        }
+
+        f.Host.Tap(f.Game.PreGameScreen.Practice);
+        f.Gameplay.questionRandom = random;
+        f.WaitForQuestion();
+        for (var i = 0; i < 8; i++)
+        {
+            f.AnswerCorrectly();
+        }
+
+        f.AnswerWrongly();
+        f.Host.RunUntil(() => f.Game.Statistics.Store.ReadAll().Count == 1, maxSeconds: 10f);
+
+        var game = Assert.Single(f.Game.Statistics.Store.ReadAll());
+        Assert.Equal(8, game.Score);
+        Assert.Equal([.. Enumerable.Repeat(AnswerResult.Correct, 8), AnswerResult.Wrong], game.Answers.Select(a => a.Result));
+        Assert.All(game.Answers, a => Assert.Equal((Operation.Plus, 1, 1), (a.Op, a.Left, a.Right)));
+        Assert.Equal(8, StatsSummary.Of([game]).BestRun);
+
+        var file = _dir.File("out.csv");
+        Assert.Equal(0, StatsExport.Run(_dir.Path, file, new StringWriter(), new StringWriter()));
+        var rows = File.ReadAllLines(file).Skip(1).ToList();
+        Assert.Equal(9, rows.Count);
+        Assert.Equal(game.Score, rows.Count(r => r.Contains(",correct,", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_timed_out_question_a_continue_and_a_pause_all_belong_to_the_one_game()
     {
         var f = new GameFixture().StartPlaying();
