@@ -28,6 +28,7 @@ internal static class Program
         return options.Mode switch
         {
             DesktopMode.Help => Help(),
+            DesktopMode.Version => Version(),
             DesktopMode.Remind => Remind(options),
             DesktopMode.ExportStats => Game.Statistics.StatsExport.Run(options.DataDirectory ?? DataDirectory.Default(), options.ExportStats!, Console.Out, Console.Error),
             _ => RunWindow(options),
@@ -37,6 +38,12 @@ internal static class Program
     private static int Help()
     {
         Console.Out.WriteLine(CommandLine.Usage);
+        return 0;
+    }
+
+    private static int Version()
+    {
+        Console.Out.WriteLine($"Tallyo {Game.Core.GameConfig.Version}");
         return 0;
     }
 

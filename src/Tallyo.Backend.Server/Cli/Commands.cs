@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Tallyo.Backend.Leaderboards;
 using Tallyo.Backend.Load;
 using Tallyo.Backend.Server;
@@ -24,6 +25,7 @@ internal static class Commands
           Tallyo.Backend rebuild-ranks --pg … --redis … [--title-id B7C1D]
           Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1] [--target URL,URL… [--title-id B7C1D]]
           Tallyo.Backend export-events --db FILE | --pg … --redis … [--since 2026-03-01T00:00:00Z]
+          Tallyo.Backend --version
 
         --urls takes http addresses on loopback only; https://HOST:PORT, on any address, serves
         the PEM certificate of --cert with its private key in --key.
@@ -48,6 +50,9 @@ internal static class Commands
     /// <summary>Longest ban in hours: a hundred years.</summary>
     public const double MaxBanHours = 876_000;
 
+    /// <summary>The release's version, such as 1.0.9 (the Version of Directory.Build.props).</summary>
+    public static readonly string Version = typeof(Commands).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
     private const string SeeUsage = " (Tallyo.Backend help prints the usage.)";
 
     public static Task<int> RunAsync(string[] args) => RunAsync(args, Console.Out, Console.Error);
@@ -59,6 +64,12 @@ internal static class Commands
         {
             (args.Length == 0 ? error : output).WriteLine(Usage);
             return args.Length == 0 ? 2 : 0;
+        }
+
+        if (args[0] is "--version" or "version")
+        {
+            output.WriteLine($"Tallyo server {Version}");
+            return 0;
         }
 
         try

@@ -42,6 +42,7 @@ internal static class CommandLine
           --export-stats FILE write every kept game as CSV to FILE (one row per answer
                               with its game's date, mode and score) and exit, without a window
           --help              this text
+          --version           the game's version
 
         Controls:
           mouse (left button)   the finger: tap buttons, answer faces, fields
@@ -84,6 +85,7 @@ internal static class CommandLine
         ["--remind"] = new(false, (o, _) => o with { Remind = true }),
         ["--export-stats"] = new(true, (o, v) => o with { ExportStats = Path.GetFullPath(v) }),
         ["--help"] = new(false, (o, _) => o with { Help = true }),
+        ["--version"] = new(false, (o, _) => o with { Version = true }),
     };
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null options and a message.</summary>

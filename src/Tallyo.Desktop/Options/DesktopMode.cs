@@ -21,4 +21,7 @@ internal enum DesktopMode
 
     /// <summary>The usage text (--help).</summary>
     Help,
+
+    /// <summary>The game's version (--version).</summary>
+    Version,
 }

@@ -59,10 +59,14 @@ internal sealed record DesktopOptions
     /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }
 
-    /// <summary>What this start does. Where several are asked for, the first of help, --remind,
-    /// --export-stats, --tour and --bench-frames wins; without any the game is played.</summary>
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>What this start does. Where several are asked for, the first of help, --version,
+    /// --remind, --export-stats, --tour and --bench-frames wins; without any the game is played.</summary>
     public DesktopMode Mode =>
         Help ? DesktopMode.Help
+        : Version ? DesktopMode.Version
         : Remind ? DesktopMode.Remind
         : ExportStats is not null ? DesktopMode.ExportStats
         : TourDirectory is not null ? DesktopMode.Tour

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tallyo.Game.Core;
 
 /// <summary>Build configuration: fixed values set when the class is first used.</summary>
@@ -6,8 +8,12 @@ public static class GameConfig
     /// <summary>Build number.</summary>
     public static readonly int GameVersion = 24;
 
+    /// <summary>The release's version, such as 1.0.9: the Version of Directory.Build.props, which
+    /// the build writes into every assembly.</summary>
+    public static readonly string Version = typeof(GameConfig).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
     /// <summary>Version text.</summary>
-    public static readonly string gameVersionName = "v1.0.9";
+    public static readonly string gameVersionName = "v" + Version;
 
     /// <summary>Copied into <see cref="SecureStore.encryption"/> at start-up.</summary>
     public static readonly bool SecurePrefs = true;

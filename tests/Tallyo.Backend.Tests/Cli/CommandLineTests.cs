@@ -39,6 +39,8 @@ public sealed class CommandLineTests : IDisposable
         var cases = new (string[] Args, int Exit, string Says)[]
         {
             ([], 2, "Usage:"),
+            (["--version"], 0, $"Tallyo server {ReleaseVersion()}\n"),
+            (["version"], 0, $"Tallyo server {ReleaseVersion()}\n"),
             (["launch"], 2, "Unknown command \"launch\""),
             (["serve"], 2, "--db is required"),
             (["serve", "--db", ""], 2, "--db needs a database file name"),
@@ -109,6 +111,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(garbageBytes, File.ReadAllBytes(garbage));
         Assert.Equal(corruptBytes, File.ReadAllBytes(corrupt));
         Assert.False(File.Exists(garbage + "-wal"));
+    }
+
+    /// <summary>The Version element of the checkout's Directory.Build.props, the release's one place.</summary>
+    private static string ReleaseVersion()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Tallyo.sln")))
+        {
+            root = root.Parent ?? throw new InvalidOperationException("No checkout above the tests.");
+        }
+
+        return System.Xml.Linq.XDocument.Load(Path.Combine(root.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
     }
 
     /// <summary>A database whose header is sound but whose table pages are overwritten: SQLite

@@ -61,7 +61,9 @@ public class CommandLineTests
     [InlineData("--tour /tmp/t --export-stats /tmp/s.csv", "ExportStats")]
     [InlineData("--export-stats /tmp/s.csv --remind", "Remind")]
     [InlineData("--remind --help", "Help")]
-    public void A_start_runs_one_mode_and_the_first_of_help_remind_export_tour_and_bench_wins(string args, string mode)
+    [InlineData("--tour /tmp/t --remind --version", "Version")]
+    [InlineData("--version --help", "Help")]
+    public void A_start_runs_one_mode_and_the_first_of_help_version_remind_export_tour_and_bench_wins(string args, string mode)
     {
         var (options, error) = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 

@@ -20,7 +20,7 @@ public sealed class GameRoundTests
         Assert.Equal(1f, f.Game.Black.Color.A);
         Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.Equal(60, f.Host.Application.TargetFrameRate);
-        Assert.Equal("v1.0.9", f.Game.PreGameScreen.Version.Text);
+        Assert.Equal("v" + GameConfig.Version, f.Game.PreGameScreen.Version.Text);
     }
 
     [Fact]
