@@ -5,23 +5,39 @@ namespace Tallyo.Backend.Leaderboards;
 /// "position of player x" without scanning the table.
 /// </summary>
 /// <remarks>
-/// Entries sit in sorted chunks of at most <see cref="MaxChunk"/>: a position is the sizes of the
-/// chunks before it plus an index inside one chunk, and an insert moves at most one chunk's
-/// entries. The chunk sizes are summed by a Fenwick tree, so finding a position or the chunk a
-/// range starts in is O(log n) however many chunks there are (about 20,000 at 10 million
-/// players); a split or an emptied chunk marks the tree for a rebuild (O(chunks), once per some
-/// hundreds of inserts). Not thread-safe: <see cref="BoardRegistry"/> locks around it.
+/// Entries sit in sorted chunks of at most <c>maxChunk</c>, and the chunks in groups of at most
+/// <c>maxGroup</c>: a position is the sizes of the groups before it, plus the sizes of the chunks
+/// before it inside its group, plus an index inside one chunk. Each level sums its sizes in a
+/// Fenwick tree, so a position or the chunk a range starts in is O(log n). An insert moves at most
+/// one chunk's entries and adds one to a path in each tree; a chunk that splits or empties rebuilds
+/// only its group's small tree (O(maxGroup)), and a group that splits or empties rebuilds the top
+/// tree (O(groups), about 600 at 10 million players, once every some ten thousand inserts). No
+/// read ever pays for a rebuild over all the chunks. Not thread-safe: <see cref="BoardRegistry"/>
+/// locks around it.
 /// </remarks>
 internal sealed class RankedBoard : IBoardView
 {
-    private const int MaxChunk = 1024;
-
-    private readonly List<List<BoardEntry>> _chunks = [];
+    private readonly int _maxChunk;
+    private readonly int _maxGroup;
+    private readonly List<Group> _groups = [];
+    private readonly SizeTree _groupSizes;
     private readonly Dictionary<long, BoardEntry> _byAccount = [];
 
-    // Fenwick tree over the chunk sizes (1-based); rebuilt before use when the chunks changed shape.
-    private int[] _tree = [0];
-    private bool _treeStale = true;
+    /// <summary>A board with the chunk and group sizes that suit millions of players.</summary>
+    public RankedBoard()
+        : this(maxChunk: 1024, maxGroup: 64)
+    {
+    }
+
+    /// <summary>A board with small chunks and groups, so a test reaches every split and merge.</summary>
+    internal RankedBoard(int maxChunk, int maxGroup)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxChunk, 2);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxGroup, 2);
+        _maxChunk = maxChunk;
+        _maxGroup = maxGroup;
+        _groupSizes = new SizeTree(() => _groups.Count, g => _groups[g].Count);
+    }
 
     /// <summary>Set once the file's rows have been loaded; until then writes are left to that load.</summary>
     public bool Loaded { get; set; }
@@ -32,11 +48,23 @@ internal sealed class RankedBoard : IBoardView
     public void Load(List<BoardEntry> entries)
     {
         entries.Sort();
-        _chunks.Clear();
+        _groups.Clear();
         _byAccount.Clear();
-        for (var start = 0; start < entries.Count; start += MaxChunk / 2)
+        var chunkSize = _maxChunk / 2;
+        var groupSize = Math.Max(1, _maxGroup / 2);
+        Group? group = null;
+        for (var start = 0; start < entries.Count; start += chunkSize)
         {
-            _chunks.Add(entries.GetRange(start, Math.Min(MaxChunk / 2, entries.Count - start)));
+            if (group is null || group.Chunks.Count == groupSize)
+            {
+                group = new Group();
+                _groups.Add(group);
+            }
+
+            var chunk = entries.GetRange(start, Math.Min(chunkSize, entries.Count - start));
+            group.Chunks.Add(chunk);
+            group.Count += chunk.Count;
+            group.Sizes.MarkStale();
         }
 
         _byAccount.EnsureCapacity(entries.Count);
@@ -45,7 +73,7 @@ internal sealed class RankedBoard : IBoardView
             _byAccount[entry.AccountId] = entry;
         }
 
-        _treeStale = true;
+        _groupSizes.MarkStale();
     }
 
     /// <summary>Records a value if it beats the player's current one (maximum aggregation).</summary>
@@ -75,8 +103,10 @@ internal sealed class RankedBoard : IBoardView
             return -1;
         }
 
-        var chunk = ChunkFor(entry);
-        return Before(chunk) + _chunks[chunk].BinarySearch(entry);
+        var g = GroupFor(entry);
+        var group = _groups[g];
+        var c = group.ChunkFor(entry);
+        return _groupSizes.Before(g) + group.Sizes.Before(c) + group.Chunks[c].BinarySearch(entry);
     }
 
     /// <summary>Up to <paramref name="count"/> entries from position <paramref name="start"/>.</summary>
@@ -88,13 +118,18 @@ internal sealed class RankedBoard : IBoardView
             return rows;
         }
 
-        var (index, skip) = Locate(start);
-        for (; index < _chunks.Count && rows.Count < count; index++)
+        var (g, inGroup) = _groupSizes.Locate(start);
+        var (c, skip) = _groups[g].Sizes.Locate(inGroup);
+        for (; g < _groups.Count && rows.Count < count; g++, c = 0)
         {
-            var chunk = _chunks[index];
-            var take = Math.Min(chunk.Count - skip, count - rows.Count);
-            rows.AddRange(chunk.GetRange(skip, take));
-            skip = 0;
+            var chunks = _groups[g].Chunks;
+            for (; c < chunks.Count && rows.Count < count; c++)
+            {
+                var chunk = chunks[c];
+                var take = Math.Min(chunk.Count - skip, count - rows.Count);
+                rows.AddRange(chunk.GetRange(skip, take));
+                skip = 0;
+            }
         }
 
         return rows;
@@ -102,54 +137,76 @@ internal sealed class RankedBoard : IBoardView
 
     private void Insert(BoardEntry entry)
     {
-        if (_chunks.Count == 0)
+        if (_groups.Count == 0)
         {
-            _chunks.Add([entry]);
-            _treeStale = true;
+            var first = new Group();
+            first.Chunks.Add([entry]);
+            first.Count = 1;
+            _groups.Add(first);
+            _groupSizes.MarkStale();
             return;
         }
 
-        var index = Math.Min(ChunkFor(entry), _chunks.Count - 1);
-        var chunk = _chunks[index];
+        var g = Math.Min(GroupFor(entry), _groups.Count - 1);
+        var group = _groups[g];
+        var c = Math.Min(group.ChunkFor(entry), group.Chunks.Count - 1);
+        var chunk = group.Chunks[c];
         var at = chunk.BinarySearch(entry);
         chunk.Insert(at < 0 ? ~at : at, entry);
-        if (chunk.Count > MaxChunk)
+        group.Count++;
+        _groupSizes.Add(g, 1);
+        if (chunk.Count <= _maxChunk)
         {
-            var half = chunk.Count / 2;
-            _chunks.Insert(index + 1, chunk.GetRange(half, chunk.Count - half));
-            chunk.RemoveRange(half, chunk.Count - half);
-            _treeStale = true;
+            group.Sizes.Add(c, 1);
+            return;
         }
-        else
+
+        var half = chunk.Count / 2;
+        group.Chunks.Insert(c + 1, chunk.GetRange(half, chunk.Count - half));
+        chunk.RemoveRange(half, chunk.Count - half);
+        group.Sizes.MarkStale();
+        if (group.Chunks.Count > _maxGroup)
         {
-            Grow(index, 1);
+            _groups.Insert(g + 1, group.SplitOffHalf());
+            _groupSizes.MarkStale();
         }
     }
 
     private void Remove(BoardEntry entry)
     {
-        var index = ChunkFor(entry);
-        var chunk = _chunks[index];
+        var g = GroupFor(entry);
+        var group = _groups[g];
+        var c = group.ChunkFor(entry);
+        var chunk = group.Chunks[c];
         chunk.RemoveAt(chunk.BinarySearch(entry));
-        if (chunk.Count == 0)
+        group.Count--;
+        if (chunk.Count > 0)
         {
-            _chunks.RemoveAt(index);
-            _treeStale = true;
+            group.Sizes.Add(c, -1);
+            _groupSizes.Add(g, -1);
+            return;
         }
-        else
+
+        group.Chunks.RemoveAt(c);
+        group.Sizes.MarkStale();
+        if (group.Chunks.Count > 0)
         {
-            Grow(index, -1);
+            _groupSizes.Add(g, -1);
+            return;
         }
+
+        _groups.RemoveAt(g);
+        _groupSizes.MarkStale();
     }
 
-    /// <summary>The first chunk whose last entry is not before <paramref name="entry"/> (or past the end).</summary>
-    private int ChunkFor(BoardEntry entry)
+    /// <summary>The first group whose last entry is not before <paramref name="entry"/> (or past the end).</summary>
+    private int GroupFor(BoardEntry entry)
     {
-        int low = 0, high = _chunks.Count;
+        int low = 0, high = _groups.Count;
         while (low < high)
         {
             var middle = (low + high) / 2;
-            if (_chunks[middle][^1].CompareTo(entry) < 0)
+            if (_groups[middle].Last.CompareTo(entry) < 0)
             {
                 low = middle + 1;
             }
@@ -162,77 +219,143 @@ internal sealed class RankedBoard : IBoardView
         return low;
     }
 
-    // Entries in the chunks before chunk index.
-    private int Before(int index)
+    /// <summary>Consecutive chunks of the board with their entry count and a tree of their sizes.</summary>
+    private sealed class Group
     {
-        Rebuild();
-        var sum = 0;
-        for (var i = index; i > 0; i -= i & -i)
+        public readonly List<List<BoardEntry>> Chunks = [];
+        public readonly SizeTree Sizes;
+
+        public Group() => Sizes = new SizeTree(() => Chunks.Count, c => Chunks[c].Count);
+
+        public int Count { get; set; }
+
+        public BoardEntry Last => Chunks[^1][^1];
+
+        /// <summary>The first chunk whose last entry is not before <paramref name="entry"/> (or past the end).</summary>
+        public int ChunkFor(BoardEntry entry)
         {
-            sum += _tree[i];
+            int low = 0, high = Chunks.Count;
+            while (low < high)
+            {
+                var middle = (low + high) / 2;
+                if (Chunks[middle][^1].CompareTo(entry) < 0)
+                {
+                    low = middle + 1;
+                }
+                else
+                {
+                    high = middle;
+                }
+            }
+
+            return low;
         }
 
-        return sum;
+        /// <summary>Moves the second half of the chunks into a new group that follows this one.</summary>
+        public Group SplitOffHalf()
+        {
+            var next = new Group();
+            var half = Chunks.Count / 2;
+            for (var i = half; i < Chunks.Count; i++)
+            {
+                next.Chunks.Add(Chunks[i]);
+                next.Count += Chunks[i].Count;
+            }
+
+            Chunks.RemoveRange(half, Chunks.Count - half);
+            Count -= next.Count;
+            Sizes.MarkStale();
+            next.Sizes.MarkStale();
+            return next;
+        }
     }
 
-    // The chunk holding position and the position's index inside it: a descent of the tree.
-    private (int Chunk, int Skip) Locate(int position)
+    /// <summary>
+    /// A Fenwick tree (1-based) over the sizes of a list's items: the sum before an item and the
+    /// item holding a position, both O(log n). Kept current by <see cref="Add"/>; when the list
+    /// changes shape it is marked stale and rebuilt from the list on its next use.
+    /// </summary>
+    private sealed class SizeTree(Func<int> length, Func<int, int> sizeOf)
     {
-        Rebuild();
-        var index = 0;
-        var remaining = position;
-        for (var step = HighestBit(_chunks.Count); step > 0; step >>= 1)
+        private int[] _tree = [0];
+        private bool _stale = true;
+
+        public void MarkStale() => _stale = true;
+
+        public void Add(int index, int delta)
         {
-            var next = index + step;
-            if (next <= _chunks.Count && _tree[next] <= remaining)
+            if (_stale)
             {
-                index = next;
-                remaining -= _tree[next];
+                return;
+            }
+
+            var n = length();
+            for (var i = index + 1; i <= n; i += i & -i)
+            {
+                _tree[i] += delta;
             }
         }
 
-        return (index, remaining);
-    }
-
-    private void Grow(int index, int delta)
-    {
-        if (_treeStale)
+        /// <summary>The summed sizes of the items before <paramref name="index"/>.</summary>
+        public int Before(int index)
         {
-            return;
-        }
-
-        for (var i = index + 1; i <= _chunks.Count; i += i & -i)
-        {
-            _tree[i] += delta;
-        }
-    }
-
-    private void Rebuild()
-    {
-        if (!_treeStale)
-        {
-            return;
-        }
-
-        var n = _chunks.Count;
-        if (_tree.Length < n + 1)
-        {
-            _tree = new int[Math.Max(n + 1, _tree.Length * 2)];
-        }
-
-        Array.Clear(_tree);
-        for (var i = 1; i <= n; i++)
-        {
-            _tree[i] += _chunks[i - 1].Count;
-            var parent = i + (i & -i);
-            if (parent <= n)
+            Rebuild();
+            var sum = 0;
+            for (var i = index; i > 0; i -= i & -i)
             {
-                _tree[parent] += _tree[i];
+                sum += _tree[i];
             }
+
+            return sum;
         }
 
-        _treeStale = false;
-    }
+        /// <summary>The item holding <paramref name="position"/> and the position's offset inside it.</summary>
+        public (int Index, int Offset) Locate(int position)
+        {
+            Rebuild();
+            var n = length();
+            var index = 0;
+            var remaining = position;
+            for (var step = HighestBit(n); step > 0; step >>= 1)
+            {
+                var next = index + step;
+                if (next <= n && _tree[next] <= remaining)
+                {
+                    index = next;
+                    remaining -= _tree[next];
+                }
+            }
 
-    private static int HighestBit(int n) => n == 0 ? 0 : 1 << (31 - int.LeadingZeroCount(n));
+            return (index, remaining);
+        }
+
+        private void Rebuild()
+        {
+            if (!_stale)
+            {
+                return;
+            }
+
+            var n = length();
+            if (_tree.Length < n + 1)
+            {
+                _tree = new int[Math.Max(n + 1, _tree.Length * 2)];
+            }
+
+            Array.Clear(_tree);
+            for (var i = 1; i <= n; i++)
+            {
+                _tree[i] += sizeOf(i - 1);
+                var parent = i + (i & -i);
+                if (parent <= n)
+                {
+                    _tree[parent] += _tree[i];
+                }
+            }
+
+            _stale = false;
+        }
+
+        private static int HighestBit(int n) => n == 0 ? 0 : 1 << (31 - int.LeadingZeroCount(n));
+    }
 }

@@ -6,12 +6,14 @@ namespace Tallyo.Backend.Tests.Core;
 public sealed class RankedBoardTests
 {
     [Theory]
-    [InlineData(1, 50)]
-    [InlineData(2, 5_000)]
-    public void Random_offers_keep_the_same_order_and_positions_as_a_sorted_list(int seed, int players)
+    [InlineData(1, 50, 1024, 64)]
+    [InlineData(2, 5_000, 1024, 64)]
+    [InlineData(3, 5_000, 8, 4)] // small chunks and groups: every split and emptied level, many times
+    [InlineData(4, 300, 2, 2)]
+    public void Random_offers_keep_the_same_order_and_positions_as_a_sorted_list(int seed, int players, int maxChunk, int maxGroup)
     {
         var random = new Random(seed);
-        var board = new RankedBoard();
+        var board = new RankedBoard(maxChunk, maxGroup);
         var model = new Dictionary<long, BoardEntry>();
         long stamp = 0;
 
@@ -42,6 +44,34 @@ public sealed class RankedBoardTests
                     Assert.Equal(sorted.FindIndex(e => e.AccountId == account), board.PositionOf(account));
                 }
             }
+        }
+    }
+
+    [Theory]
+    [InlineData(5, 2, 2)]
+    [InlineData(6, 4, 3)]
+    [InlineData(7, 3, 8)]
+    public void Reads_between_every_offer_see_positions_kept_current_through_splits_and_emptied_chunks(int seed, int maxChunk, int maxGroup)
+    {
+        // The server reads between writes, so the size trees are fresh when a chunk or a group
+        // splits or empties: each of those must leave them right without a rebuild.
+        var random = new Random(seed);
+        var board = new RankedBoard(maxChunk, maxGroup);
+        var model = new Dictionary<long, BoardEntry>();
+        long stamp = 0;
+        for (var step = 0; step < 6_000; step++)
+        {
+            var entry = new BoardEntry(random.Next(120), random.Next(0, 5_000), ++stamp);
+            board.Offer(entry);
+            if (!model.TryGetValue(entry.AccountId, out var current) || entry.Value > current.Value)
+            {
+                model[entry.AccountId] = entry;
+            }
+
+            var sorted = model.Values.Order().ToList();
+            Assert.Equal(sorted.FindIndex(e => e.AccountId == entry.AccountId), board.PositionOf(entry.AccountId));
+            var start = random.Next(sorted.Count);
+            Assert.Equal(sorted.Skip(start).Take(7), board.Range(start, 7));
         }
     }
 
