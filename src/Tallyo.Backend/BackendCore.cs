@@ -41,6 +41,9 @@ public sealed partial class BackendCore : IDisposable
     /// <summary>The settings this backend runs with.</summary>
     public BackendOptions Options { get; }
 
+    /// <summary>Writes waiting to be stored (at most <see cref="BackendOptions.MaxQueuedWrites"/>).</summary>
+    public int QueuedWrites => _storage.QueuedWrites;
+
     /// <summary>Opens (creating if needed) the database file and starts its writer. The file is
     /// checked whole first; a damaged one is refused unchanged.</summary>
     /// <exception cref="DatabaseException">The file is damaged, cannot be opened, or belongs to

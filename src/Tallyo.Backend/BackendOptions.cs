@@ -23,6 +23,23 @@ public sealed class BackendOptions
     /// <summary>How long player events are kept after they arrive.</summary>
     public TimeSpan EventRetention { get; init; } = TimeSpan.FromDays(90);
 
+    /// <summary>The default of <see cref="MaxQueuedWrites"/>: under a second of writes at full speed.</summary>
+    public const int DefaultMaxQueuedWrites = 20_000;
+
+    /// <summary>Most writes that wait at once to be stored; past it a write is refused at once with
+    /// ServiceUnavailable (HTTP 503, Retry-After) instead of queueing, so a flood of calls cannot
+    /// grow the server's memory or the time each write waits without bound.</summary>
+    public int MaxQueuedWrites { get; init; } = DefaultMaxQueuedWrites;
+
+    /// <summary>The default of <see cref="PostgresPoolSize"/>: three servers and their listening
+    /// connections stay under PostgreSQL's default max_connections of 100 (97 once its reserved
+    /// ones are taken), with room left for the operator's commands.</summary>
+    public const int DefaultPostgresPoolSize = 30;
+
+    /// <summary>Most PostgreSQL connections one server keeps open; null takes the connection
+    /// string's Maximum Pool Size, or <see cref="DefaultPostgresPoolSize"/>.</summary>
+    public int? PostgresPoolSize { get; init; }
+
     /// <summary>Most player events kept; the oldest go first past it.</summary>
     public int MaxStoredEvents { get; init; } = 1_000_000;
 }

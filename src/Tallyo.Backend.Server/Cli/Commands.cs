@@ -18,8 +18,8 @@ internal static class Commands
     public const string Usage = """
         Usage:
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
-                               [--cert FILE.pem --key FILE.pem] [--secret-key KEY]
-          Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [the same options]
+                               [--cert FILE.pem --key FILE.pem] [--secret-key KEY] [--write-queue 20000]
+          Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [--pg-pool 30] [the same options]
           Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE | --pg … --redis … --player PLAYFAB_ID
           Tallyo.Backend rebuild-ranks --pg … --redis … [--title-id B7C1D]
@@ -37,6 +37,9 @@ internal static class Commands
         ranks in Redis, instead of one SQLite file: any number of servers on the same two answer
         alike. Give the passwords through PGPASSWORD (or ~/.pgpass) and TALLYO_REDIS_PASSWORD
         rather than on the command line. rebuild-ranks refills Redis from PostgreSQL.
+        --pg-pool caps the PostgreSQL connections of one server (30 keeps three servers under
+        PostgreSQL's default of 100). --write-queue caps the writes waiting to be stored: past it
+        a call is answered 503 with Retry-After at once.
         load runs its own server on a new SQLite file, or with --target loads servers already
         running over a fresh database, its clients spread over them.
         """;
@@ -123,13 +126,20 @@ internal static class Commands
 
     private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key");
+        line.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool");
         var store = Store(line);
+        if (store.File != null && line.Optional("pg-pool") != null)
+        {
+            throw new UsageException("--pg-pool is for --pg: a SQLite backend opens no PostgreSQL connections.");
+        }
+
         var urls = ServeUrls.Parse(line.Optional("urls") ?? BackendServer.DefaultUrls);
         var options = new BackendOptions
         {
             TitleId = line.Optional("title-id") ?? BackendOptions.DefaultTitleId,
             Statistics = Statistics(line.Optional("statistics")),
+            MaxQueuedWrites = InRange(line, "write-queue", BackendOptions.DefaultMaxQueuedWrites, 1, 10_000_000),
+            PostgresPoolSize = line.Optional("pg-pool") is null ? null : InRange(line, "pg-pool", 0, 1, 10_000),
         };
         var settings = new ServerSettings
         {
@@ -333,6 +343,11 @@ internal static class Commands
 
         return names;
     }
+
+    private static int InRange(CommandLine line, string name, int fallback, int low, int high) =>
+        line.Int(name, fallback) is var value && value >= low && value <= high
+            ? value
+            : throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--{name} takes a whole number from {low} to {high}, not \"{line.Optional(name)}\"."));
 
     private static string? NonEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
 

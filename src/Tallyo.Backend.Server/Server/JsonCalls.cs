@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Tallyo.Backend.Storage;
 using Tallyo.PlayFab;
 using Tallyo.PlayFab.Wire;
 
@@ -8,7 +9,8 @@ namespace Tallyo.Backend.Server;
 /// <summary>
 /// What the Client and the Server API share: reading a JSON request, answering with the success
 /// envelope (HTTP 200) or the error envelope (HTTP 400 "BadRequest", 401 "Unauthorized" for
-/// missing or wrong credentials, 413 "RequestEntityTooLarge" for a body over the limit).
+/// missing or wrong credentials, 413 "RequestEntityTooLarge" for a body over the limit, 503
+/// "ServiceUnavailable" with Retry-After for a call the backend cannot take now).
 /// </summary>
 /// <remarks>Nothing here logs a request's headers or body, so tickets and keys never reach a log.</remarks>
 internal static class JsonCalls
@@ -103,6 +105,15 @@ internal static class JsonCalls
         catch (PlayFabException failure)
         {
             error = failure.Error;
+        }
+        catch (UnavailableException busy)
+        {
+            // Nothing of the call was done: the caller may send it again after the wait.
+            error = busy.Error;
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Headers.RetryAfter = busy.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
         catch (BadHttpRequestException failure)
         {

@@ -68,6 +68,7 @@ public sealed class EmbeddedPlayFabClient : PlayFabClientBase
         _core.WritePlayerEventAsync(ticket, request);
 
     /// <inheritdoc />
-    protected override PlayFabError DescribeFault(Exception fault) =>
-        PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The backend failed: " + fault.Message, httpCode: 500, httpStatus: "InternalServerError");
+    protected override PlayFabError DescribeFault(Exception fault) => fault is Storage.UnavailableException busy
+        ? busy.Error
+        : PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The backend failed: " + fault.Message, httpCode: 500, httpStatus: "InternalServerError");
 }

@@ -18,6 +18,9 @@ internal interface IStorageProvider : IDisposable
     IStatisticStore Statistics { get; }
 
     IEventStore Events { get; }
+
+    /// <summary>Writes waiting to be stored, for the write-queue metric.</summary>
+    int QueuedWrites { get; }
 }
 
 /// <summary>Accounts, logins and sessions, display names, bans and account information.</summary>

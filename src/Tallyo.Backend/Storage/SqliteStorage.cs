@@ -15,7 +15,7 @@ internal sealed class SqliteStorage : IStorageProvider
     {
         _reads = new ReadPool(database);
         var sessions = new SessionCache();
-        _writes = new WriteQueue(database, options.Clock, externalChange: sessions.Forget);
+        _writes = new WriteQueue(database, options.Clock, externalChange: sessions.Forget, capacity: options.MaxQueuedWrites);
         var directory = new PlayerDirectory();
         var accounts = new AccountStore(_reads, _writes, directory, sessions, options);
         Accounts = accounts;
@@ -31,6 +31,8 @@ internal sealed class SqliteStorage : IStorageProvider
     public IStatisticStore Statistics { get; }
 
     public IEventStore Events { get; }
+
+    public int QueuedWrites => _writes.Depth;
 
     public void Dispose()
     {

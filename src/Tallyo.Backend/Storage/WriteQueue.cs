@@ -32,6 +32,7 @@ internal sealed class WriteQueue : IDisposable
     private readonly TimeProvider _clock;
     private readonly Action? _externalChange;
     private readonly WalFlusher? _flusher;
+    private readonly int _capacity;
     private long _dataVersion;
     private int _queued; // _pending.Count, readable without the lock
     private bool _stopping;
@@ -41,8 +42,12 @@ internal sealed class WriteQueue : IDisposable
     /// <param name="externalChange">Called on the writer's thread when another process has
     /// committed to the file (such as the <c>ban</c> command): before the next batch, or within
     /// <see cref="ExternalCheckInterval"/> while no write comes.</param>
-    public WriteQueue(Database database, TimeProvider clock, Action? externalChange = null)
+    /// <param name="capacity">Most writes waiting at once; past it a write is refused at once
+    /// (<see cref="UnavailableException"/>) rather than queued, so memory never grows with a flood.</param>
+    public WriteQueue(Database database, TimeProvider clock, Action? externalChange = null, int capacity = int.MaxValue)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        _capacity = capacity;
         _clock = clock;
         _externalChange = externalChange;
         _connection = database.Open();
@@ -52,13 +57,22 @@ internal sealed class WriteQueue : IDisposable
         _thread.Start();
     }
 
+    /// <summary>Writes waiting for the writer (not counting the batch it is running).</summary>
+    public int Depth => Volatile.Read(ref _queued);
+
     /// <summary>Queues a write; the task completes after its transaction has committed.</summary>
+    /// <exception cref="UnavailableException">The queue is full; the write was not queued.</exception>
     public Task<T> Enqueue<T>(Func<WriteContext, T> write)
     {
         var item = new Write<T>(write);
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_stopping, this);
+            if (_pending.Count >= _capacity)
+            {
+                throw UnavailableException.QueueFull();
+            }
+
             _pending.Enqueue(item);
             Volatile.Write(ref _queued, _pending.Count);
             if (_pending.Count == 1)

@@ -71,4 +71,28 @@ public sealed class WriteQueueTests : IDisposable
         var stored = Enumerable.Range(0, fails.Length).Where(i => connection.Scalar("SELECT 1 FROM meta WHERE key = $k", ("$k", $"k{i}")) != null);
         Assert.Equal(kept, stored.Select(i => $"k{i}"));
     }
+
+    [Fact]
+    public async Task A_full_queue_refuses_a_write_at_once_and_takes_writes_again_once_the_writer_has_taken_them()
+    {
+        using var writes = new WriteQueue(_database, TimeProvider.System, capacity: 1);
+        var release = new ManualResetEventSlim();
+        var running = new ManualResetEventSlim();
+        var first = writes.Enqueue(_ =>
+        {
+            running.Set();
+            return release.Wait(TimeSpan.FromSeconds(20));
+        });
+        Assert.True(running.Wait(TimeSpan.FromSeconds(20)));
+        var second = writes.Enqueue(_ => true);
+
+        var full = Assert.Throws<UnavailableException>(() => { _ = writes.Enqueue(_ => true); });
+        Assert.Equal(Tallyo.PlayFab.PlayFabErrorCode.ServiceUnavailable, full.Error.Error);
+        Assert.Equal(503, full.Error.HttpCode);
+
+        release.Set();
+        Assert.True(await first);
+        Assert.True(await second);
+        Assert.True(await writes.Enqueue(_ => true));
+    }
 }

@@ -33,7 +33,11 @@ internal sealed class PostgresDatabase : IDisposable
     /// <summary>Connects, applies the migrations it lacks and binds the database to the title.</summary>
     /// <exception cref="DatabaseException">PostgreSQL cannot be reached or refuses the login; the
     /// database belongs to another title or to a newer backend.</exception>
-    public static async Task<PostgresDatabase> OpenAsync(string connectionString, string titleId)
+    /// <param name="connectionString">An Npgsql connection string.</param>
+    /// <param name="titleId">The title the database belongs to.</param>
+    /// <param name="poolSize">Most connections this process opens; null takes the connection
+    /// string's Maximum Pool Size, or <see cref="BackendOptions.DefaultPostgresPoolSize"/>.</param>
+    public static async Task<PostgresDatabase> OpenAsync(string connectionString, string titleId, int? poolSize = null)
     {
         NpgsqlConnectionStringBuilder settings;
         try
@@ -45,11 +49,18 @@ internal sealed class PostgresDatabase : IDisposable
             throw new DatabaseException(DatabaseProblem.CannotOpen, "PostgreSQL", "the connection string is not valid: " + e.Message, e);
         }
 
-        // Pooled connections are shared by the calls of the whole process; a write batch takes one at a time.
-        if (!connectionString.Contains("Maximum Pool Size", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase))
+        // Pooled connections are shared by the calls of the whole process; a write batch takes one
+        // at a time. The default keeps three servers under PostgreSQL's default of 100 connections.
+        if (poolSize is { } size)
         {
-            settings.MaxPoolSize = 64;
+            settings.MaxPoolSize = size;
         }
+        else if (!connectionString.Contains("Maximum Pool Size", StringComparison.OrdinalIgnoreCase) && !connectionString.Contains("MaxPoolSize", StringComparison.OrdinalIgnoreCase))
+        {
+            settings.MaxPoolSize = BackendOptions.DefaultPostgresPoolSize;
+        }
+
+        settings.MinPoolSize = Math.Min(settings.MinPoolSize, settings.MaxPoolSize);
 
         // The same few statements run all day: prepared once per connection, they skip PostgreSQL's
         // parse and plan. No connection keeps session state (every transaction ends before its

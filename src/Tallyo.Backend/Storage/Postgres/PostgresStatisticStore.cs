@@ -27,8 +27,9 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
     private readonly RedisBoards _boards;
     private readonly PostgresAccountStore _accounts;
     private readonly BackendOptions _options;
-    private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleWriter = false });
+    private readonly Channel<Pending> _queue;
     private readonly Task[] _writers;
+    private volatile bool _closed;
 
     public PostgresStatisticStore(NpgsqlDataSource source, RedisBoards boards, PostgresAccountStore accounts, BackendOptions options)
     {
@@ -36,6 +37,9 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         _boards = boards;
         _accounts = accounts;
         _options = options;
+
+        // Bounded: past the limit an update is refused at once (503) instead of waiting in memory.
+        _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(options.MaxQueuedWrites) { FullMode = BoundedChannelFullMode.Wait });
         _writers = Enumerable.Range(0, Writers).Select(_ => Task.Run(WriteLoopAsync)).ToArray();
     }
 
@@ -45,8 +49,17 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         var now = _options.Clock.GetUtcNow();
         var rows = list.Select(u => (u.Name, Version: StatisticStore.VersionFor(u.Name, u.Version, now), u.Value)).ToArray();
         var pending = new Pending(callerId, rows);
-        return _queue.Writer.TryWrite(pending) ? pending.Done.Task : throw new ObjectDisposedException(nameof(PostgresStatisticStore));
+        if (_queue.Writer.TryWrite(pending))
+        {
+            return pending.Done.Task;
+        }
+
+        ObjectDisposedException.ThrowIf(_closed, this);
+        throw UnavailableException.QueueFull();
     }
+
+    /// <summary>Updates waiting for a writer.</summary>
+    public int Depth => _queue.Reader.Count;
 
     public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request) =>
         StatisticStore.Top(request, _options.Clock.GetUtcNow(), (name, version, start, count) => View(name, version).Range(start, count), Label);
@@ -79,6 +92,7 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
 
     public void Dispose()
     {
+        _closed = true;
         _queue.Writer.TryComplete();
         Task.WaitAll(_writers, TimeSpan.FromSeconds(30));
     }

@@ -30,6 +30,8 @@ internal sealed class PostgresStorage : IStorageProvider
 
     public IEventStore Events { get; }
 
+    public int QueuedWrites => _statistics.Depth;
+
     public RedisBoards Boards { get; }
 
     /// <summary>Where the state is, for messages: the database and Redis, without passwords.</summary>
@@ -40,7 +42,7 @@ internal sealed class PostgresStorage : IStorageProvider
     /// <exception cref="StackExchange.Redis.RedisConnectionException">Redis cannot be reached.</exception>
     public static async Task<PostgresStorage> OpenAsync(string postgres, string redis, BackendOptions options, TimeSpan? watchEvery = null)
     {
-        var database = await PostgresDatabase.OpenAsync(postgres, options.TitleId).ConfigureAwait(false);
+        var database = await PostgresDatabase.OpenAsync(postgres, options.TitleId, options.PostgresPoolSize).ConfigureAwait(false);
         RedisBoards? boards = null;
         try
         {
