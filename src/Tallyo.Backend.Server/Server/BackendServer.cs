@@ -18,6 +18,9 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>Largest accepted request body.</summary>
     public const long MaxRequestBodyBytes = 1024 * 1024;
 
+    /// <summary>Shortest time between two lines about failed calls (the rest are counted).</summary>
+    public static readonly TimeSpan FaultLogInterval = TimeSpan.FromSeconds(10);
+
     private readonly WebApplication _app;
     private readonly bool _ownsCore;
     private readonly X509Certificate2? _certificate;
@@ -109,9 +112,15 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         }
 
+        if (settings.LogProvider is { } provider)
+        {
+            builder.Logging.AddProvider(provider);
+            builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        }
+
         var app = builder.Build();
         app.UseRequestDecompression();
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend");
+        var log = new ThrottledLog(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend"), TimeProvider.System, FaultLogInterval);
         var api = new ClientApi(core, log);
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));
         var serverApi = new ServerApi(core, settings.SecretKey, log);

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Backend.Server;
@@ -12,9 +11,9 @@ namespace Tallyo.Backend.Server;
 internal sealed class ClientApi
 {
     private readonly Dictionary<string, Func<HttpContext, Task>> _operations;
-    private readonly ILogger _log;
+    private readonly ThrottledLog _log;
 
-    public ClientApi(BackendCore core, ILogger log)
+    public ClientApi(BackendCore core, ThrottledLog log)
     {
         _log = log;
         _operations = new Dictionary<string, Func<HttpContext, Task>>(StringComparer.OrdinalIgnoreCase)
@@ -32,6 +31,9 @@ internal sealed class ClientApi
             [nameof(IPlayFabClient.WritePlayerEvent)] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
         };
     }
+
+    /// <summary>The operations served, by name.</summary>
+    public IReadOnlyCollection<string> Operations => _operations.Keys;
 
     public Task HandleAsync(HttpContext context, string operation) =>
         _operations.TryGetValue(operation, out var serve) ? serve(context) : JsonCalls.NotAvailableAsync(context);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Tallyo.Backend.Storage;
 using Tallyo.PlayFab;
 using Tallyo.PlayFab.Wire;
@@ -50,7 +49,7 @@ internal static class JsonCalls
     /// <summary>Serves one operation: <paramref name="serve"/> gets the call and its parsed request
     /// and returns the result, or throws <see cref="PlayFabException"/> with the error to answer.
     /// <paramref name="check"/>, when given, looks at the JSON before it is read into the request.</summary>
-    public static Func<HttpContext, Task> Serve<TRequest, TResult>(ILogger log, Func<HttpContext, TRequest, Task<TResult>> serve, Action<JsonElement>? check = null)
+    public static Func<HttpContext, Task> Serve<TRequest, TResult>(ThrottledLog faults, Func<HttpContext, TRequest, Task<TResult>> serve, Action<JsonElement>? check = null)
         where TRequest : class => async context =>
     {
         PlayFabError error;
@@ -63,30 +62,21 @@ internal static class JsonCalls
 
             // Read as JSON first: text that is not JSON is an invalid request, while JSON whose
             // fields have the wrong type or range is an invalid parameter, named in the details.
-            JsonDocument document;
-            try
-            {
-                document = await JsonDocument.ParseAsync(context.Request.Body, default, context.RequestAborted);
-            }
-            catch (JsonException)
-            {
-                throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
-            }
-
             TRequest? request;
-            using (document)
+            using (var body = await RequestBody.ReadAsync(context.Request, context.RequestAborted))
             {
-                check?.Invoke(document.RootElement);
                 try
                 {
-                    request = document.RootElement.Deserialize<TRequest>(PlayFabJson.Options);
+                    check?.Invoke(body.Document.RootElement);
+                    request = body.Document.RootElement.Deserialize<TRequest>(PlayFabJson.Options);
                 }
                 catch (JsonException failure) when (FieldOf(failure) is { } field)
                 {
                     throw PlayFabException.InvalidField(field, $"{field} has the wrong type or is out of range.");
                 }
-                catch (JsonException)
+                catch (Exception failure) when (failure is JsonException or InvalidOperationException)
                 {
+                    // InvalidOperationException: a string escaped into broken UTF-16 ("\ud800").
                     throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is not a valid JSON request.");
                 }
             }
@@ -128,11 +118,9 @@ internal static class JsonCalls
         }
         catch (Exception fault)
         {
-            // The fault's type and message only: neither holds the request's ticket or key.
-            // A failed call is rare: the plain logging call costs nothing that matters here.
-#pragma warning disable CA1848
-            log.LogError("Operation {Path} failed: {Type}: {Message}", context.Request.Path.Value, fault.GetType().Name, fault.Message);
-#pragma warning restore CA1848
+            // The fault's type and message only: neither holds the request's ticket or key. At most
+            // one line an interval, so a caller who finds a way to fail calls cannot flood the log.
+            faults.Error($"Operation {context.Request.Path.Value} failed: {fault.GetType().Name}: {fault.Message}");
             error = PlayFabError.Create(PlayFabErrorCode.InternalServerError, "The server failed to serve the call.", httpCode: 500, httpStatus: "InternalServerError");
         }
 

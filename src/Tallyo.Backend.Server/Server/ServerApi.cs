@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Extensions.Logging;
 using Tallyo.PlayFab;
 using Tallyo.PlayFab.Server;
 
@@ -21,10 +20,10 @@ internal sealed class ServerApi
     public const string SecretKeyHeader = "X-SecretKey";
 
     private readonly Dictionary<string, Func<HttpContext, Task>> _operations;
-    private readonly ILogger _log;
+    private readonly ThrottledLog _log;
     private readonly byte[]? _keyDigest;
 
-    public ServerApi(BackendCore core, string? secretKey, ILogger log)
+    public ServerApi(BackendCore core, string? secretKey, ThrottledLog log)
     {
         _log = log;
         _keyDigest = string.IsNullOrEmpty(secretKey) ? null : SHA256.HashData(Encoding.UTF8.GetBytes(secretKey));
@@ -39,6 +38,9 @@ internal sealed class ServerApi
             ["GetUserAccountInfo"] = Serve<GetUserAccountInfoRequest, GetUserAccountInfoResult>(core.GetUserAccountInfoAsync),
         };
     }
+
+    /// <summary>The operations served, by name.</summary>
+    public IReadOnlyCollection<string> Operations => _operations.Keys;
 
     public Task HandleAsync(HttpContext context, string operation) =>
         _keyDigest != null && _operations.TryGetValue(operation, out var serve) ? serve(context) : JsonCalls.NotAvailableAsync(context);

@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.Logging;
 
 namespace Tallyo.Backend.Server;
 
@@ -25,6 +26,9 @@ public sealed class ServerSettings
 
     /// <summary>Write warnings and errors to the console (never headers, bodies, tickets or keys).</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>Where else the server writes its warnings and errors (a test reads them there).</summary>
+    public ILoggerProvider? LogProvider { get; init; }
 
     /// <summary>
     /// What is wrong with these settings, or null: plain http only on loopback (a ticket sent in
