@@ -16,7 +16,7 @@ public static class DailyTour
         TourSteps.BackToPreGame(driver, game);
         driver.Tap(game.DailyButton);
         TourSteps.WaitForAnswerable(driver, game);
-        driver.Advance(0.3f);
+        TourSteps.Settle(driver);
         driver.Capture("daily-run-" + suffix);
 
         driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));

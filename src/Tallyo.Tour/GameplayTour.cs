@@ -48,11 +48,11 @@ public static class GameplayTour
         driver.Capture("countdown-" + suffix);
 
         TourSteps.AdvanceUntil(driver, () => gameplay.playing, 5f);
-        driver.Advance(0.3f);
+        TourSteps.Settle(driver);
         driver.Capture("question-" + suffix);
 
-        // The first question drains over 5 s; half of it has gone at 2.5 s.
-        driver.Advance(2.2f);
+        // The first question drains over 5 s: half of it.
+        TourSteps.AdvanceUntil(driver, () => game.GameScreen.Answers[0].colorImage.FillAmount <= 0.5f, 5f);
         driver.Capture("question-half-" + suffix);
 
         driver.Tap(game.AnswerButton(gameplay.correctAnswer));
@@ -67,7 +67,7 @@ public static class GameplayTour
             TourSteps.WaitForAnswerable(driver, game);
             if (i == 0)
             {
-                driver.Advance(0.3f);
+                TourSteps.Settle(driver);
                 driver.Capture("colour-blind-" + suffix);
             }
 
@@ -80,14 +80,17 @@ public static class GameplayTour
         }
 
         // The wrong tap holds its feedback (shake, red, the right answer lit) before the offer.
+        // The picture is the held frame after the shake, with the right answer lit.
         TourSteps.WaitForAnswerable(driver, game);
+        TourSteps.Settle(driver);
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
-        driver.Advance(0.12f);
+        TourSteps.Settle(driver);
         driver.Capture("wrong-answer-" + suffix);
         PlayerSettings.use!.setColourBlind(false);
         driver.Advance(LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
+        TourSteps.Settle(driver);
         driver.Capture("lose-best-" + suffix);
 
         driver.Tap(game.LoseScreen.Replay);

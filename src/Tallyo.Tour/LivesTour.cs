@@ -42,11 +42,12 @@ public static class LivesTour
         driver.Advance(Settle);
         driver.Capture("shop-" + suffix);
 
-        // Swollen at their random points, just before they fly to the counter.
+        // Once the package's hearts have flown to the counter.
         driver.Tap(lives.ShopScreen.Package3);
         driver.Advance(1f);
+        TourSteps.Settle(driver);
         driver.Capture("shop-hearts-" + suffix);
-        driver.Advance(2.2f);
+        driver.Advance(1f);
 
         // The unlimited package, and the advert wait as the next start after two adverts arms it.
         driver.Tap(lives.ShopScreen.Package4);

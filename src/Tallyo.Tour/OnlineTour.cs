@@ -255,6 +255,7 @@ public static class OnlineTour
                 && row.GetScore() == mine.StatValue && row.GetPosition() == mine.Position + 1;
         }, 15f, "the rank roll of the result screen");
         driver.Advance(1.2f);
+        TourSteps.Settle(driver);
         driver.Capture("result-rank-" + suffix);
         ShowSkipped(driver, game, suffix);
     }

@@ -15,6 +15,7 @@ public static class PauseTour
         ArgumentNullException.ThrowIfNull(driver);
         ArgumentNullException.ThrowIfNull(game);
         TourSteps.WaitForAnswerable(driver, game);
+        TourSteps.Settle(driver);
 
         // What P, the gamepad's Start and the window losing focus do.
         game.Pause.requestPause();

@@ -42,12 +42,14 @@ public static class ProgressionTour
         driver.Advance(Settle);
         driver.Tap(parts.Submit);
         driver.Advance(Settle);
+        TourSteps.Settle(driver);
         driver.Capture("rating-no-star-" + suffix);
         driver.Tap(PopupButton(driver));
         driver.Advance(Settle);
 
         driver.Tap(parts.Stars[3]);
         driver.Advance(Settle);
+        TourSteps.Settle(driver);
         driver.Capture("rating-" + suffix);
 
         // Four stars open the store's comment page (the tour's URL opener only logs it); the

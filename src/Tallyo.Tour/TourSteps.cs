@@ -1,4 +1,5 @@
 using Tallyo.Engine.Testing;
+using Tallyo.Engine.Tweening;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Scene;
 
@@ -24,6 +25,40 @@ internal static class TourSteps
 
             driver.Advance(Frame);
         }
+    }
+
+    /// <summary>A move or a scale this long or longer is a drift over a whole question (the equation
+    /// slowly growing), the screen's steady state rather than an entrance.</summary>
+    public const float Drift = 3f;
+
+    /// <summary>Adds the names of the shown objects that are halfway through a move or a scale to
+    /// <paramref name="into"/>: what a picture taken now would catch in motion.</summary>
+    public static void Moving(Engine.Scene.Scene scene, List<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(into);
+        var running = new List<Tween>();
+        scene.Tweens.CollectRunning(running);
+        foreach (var t in running)
+        {
+            if (t.IsMotion && t.Loops != -1 && t.Duration * t.Loops < Drift && t.Owner is { ActiveInHierarchy: true } owner)
+            {
+                into.Add(owner.Name);
+            }
+        }
+    }
+
+    /// <summary>Runs frames until nothing shown is moving or scaling (see <see cref="Moving"/>).</summary>
+    public static void Settle(ITourDriver driver)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        var moving = new List<string>();
+        AdvanceUntil(driver, () =>
+        {
+            moving.Clear();
+            Moving(driver.Scene, moving);
+            return moving.Count == 0;
+        }, 10f);
     }
 
     /// <summary>Waits until a game is on and its answer buttons take a tap.</summary>

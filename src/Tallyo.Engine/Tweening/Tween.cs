@@ -203,7 +203,8 @@ public sealed class Tween
         return false;
     }
 
-    private bool IsMotion => Kind is TweenKind.LocalPosition or TweenKind.WorldPosition or TweenKind.WorldX or TweenKind.WorldY
+    /// <summary>True for a tween that moves or scales its object (what reduced motion holds still).</summary>
+    public bool IsMotion => Kind is TweenKind.LocalPosition or TweenKind.WorldPosition or TweenKind.WorldX or TweenKind.WorldY
         or TweenKind.Scale or TweenKind.ScaleX or TweenKind.ScaleY;
 
     private Vector4 Read() => Kind switch

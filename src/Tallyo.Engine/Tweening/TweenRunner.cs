@@ -114,6 +114,20 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>Adds every tween that is running (active and past its delay) to <paramref name="into"/>:
+    /// what a picture taken now would catch in motion.</summary>
+    public void CollectRunning(List<Tween> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var t in _active)
+        {
+            if (t.IsActive && t.HasStarted)
+            {
+                into.Add(t);
+            }
+        }
+    }
+
     internal Tween Add(Tween tween)
     {
         (_stepping ? _added : _active).Add(tween);

@@ -129,18 +129,16 @@ public sealed partial class AnimationManager
                         run.Polling = false;
                     }
                 }
-                else
+                else if (mine is not null)
                 {
                     myRank.Transform.ScaleTo(1.03f, 1f).SetEase(Ease.OutQuint);
-                    if (mine is not null)
-                    {
-                        RollRow(run, mine);
-                        run.Polling = false;
-                    }
+                    RollRow(run, mine);
+                    run.Polling = false;
                 }
             }
 
-            if (!run.Polling)
+            // A later result screen has its own poll: this one must not touch the row it pops in.
+            if (!run.Polling || _run != run)
             {
                 yield break;
             }

@@ -20,7 +20,7 @@ public sealed class TourTests
         var shots = probe.Shots;
         Assert.True(shots["pregame-" + suffix].PreGame);
         Assert.Equal("3", shots["countdown-" + suffix].Counter);
-        Assert.InRange(shots["question-" + suffix].Fill, 0.9f, 1f);
+        Assert.InRange(shots["question-" + suffix].Fill, 0.8f, 1f);
         Assert.InRange(shots["question-half-" + suffix].Fill, 0.4f, 0.6f);
         Assert.Equal("1", shots["points-" + suffix].Points);
         Assert.Equal(("3", "3"), (shots["lose-best-" + suffix].Score, shots["lose-best-" + suffix].Best));

@@ -20,7 +20,9 @@ public sealed class LivesTourTests
         Assert.True(shots["hearts-hud-" + suffix].PreGame);
         Assert.False(shots["hearts-hud-" + suffix].Shop);
         Assert.True(shots["shop-" + suffix].Shop);
-        Assert.Equal(5, shots["shop-hearts-" + suffix].Icons);
+        // The package's hearts have landed on the counter: none is still flying over the packages.
+        Assert.Equal(0, shots["shop-hearts-" + suffix].Icons);
+        Assert.NotEqual(shots["shop-" + suffix].Count, shots["shop-hearts-" + suffix].Count);
         Assert.Equal(("\u221E", true, true), (shots["hearts-timers-" + suffix].Count, shots["hearts-timers-" + suffix].Unlimited,
             shots["hearts-timers-" + suffix].AdvertWait));
         Assert.False(shots["hearts-timers-" + suffix].Shop);
