@@ -1,4 +1,4 @@
-using System.Xml.Linq;
+using Tallyo.Desktop.Tests.Packaging;
 
 namespace Tallyo.Desktop.Tests.Options;
 
@@ -11,21 +11,8 @@ public sealed class VersionTests
         using var game = Window.GameProcess.Start(null, null, "--version");
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
-        Assert.Equal($"Tallyo {ReleaseVersion()}\n", game.Output);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Checkout.Version);
+        Assert.Equal($"Tallyo {Checkout.Version}\n", game.Output);
         Assert.Equal(string.Empty, game.Error);
-    }
-
-    /// <summary>The Version element of the checkout's Directory.Build.props, the release's one place.</summary>
-    internal static string ReleaseVersion()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "Tallyo.sln")))
-        {
-            root = root.Parent ?? throw new InvalidOperationException("No checkout above the tests.");
-        }
-
-        var version = XDocument.Load(Path.Combine(root.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
-        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
-        return version;
     }
 }

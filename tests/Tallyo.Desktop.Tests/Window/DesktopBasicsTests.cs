@@ -80,24 +80,6 @@ public sealed class DesktopBasicsTests(DisplayFixture display, ITestOutputHelper
         Assert.Single(all.Split('\n'), l => l.Contains("No sound device", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_desktop_entry_names_the_window_class_the_icon_and_the_start_script()
-    {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Tallyo.sln")))
-        {
-            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("No checkout above the tests.");
-        }
-
-        var entry = File.ReadAllLines(Path.Combine(root, "packaging", "tallyo.desktop"));
-        Assert.Equal("[Desktop Entry]", entry[0]);
-        Assert.Contains("StartupWMClass=" + Hosting.WindowIdentity.ClassName, entry);
-        Assert.Contains("Icon=tallyo", entry);
-        Assert.Contains("Exec=TALLYO_DIR/play.sh", entry);
-        Assert.True(File.Exists(Path.Combine(root, "packaging", "tallyo.png")));
-        Assert.Contains("packaging/tallyo.desktop", File.ReadAllText(Path.Combine(root, "README.md")));
-    }
-
     private string Run(string program, params string[] args)
     {
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
