@@ -21,6 +21,7 @@ public abstract class PlayFabClientBase : IPlayFabClient
     private volatile string? _sessionTicket;
     private volatile string? _titleId;
     private int _pendingCalls;
+    private int _unanswered;
 
     /// <summary>Makes a client that serves its calls on the thread pool and delivers every callback
     /// through <paramref name="dispatch"/>.</summary>
@@ -54,6 +55,13 @@ public abstract class PlayFabClientBase : IPlayFabClient
     /// zero halfway. A dispatcher that drops callbacks (a closed scene) leaves them counted.
     /// </summary>
     public int PendingCalls => Volatile.Read(ref _pendingCalls);
+
+    /// <summary>
+    /// Calls still being served: their answer has not reached the dispatcher yet. A driver that
+    /// waits for zero before each frame (the screenshot tour) sees every answer arrive on the frame
+    /// after its call, whatever the backend's threads took.
+    /// </summary>
+    public int UnansweredCalls => Volatile.Read(ref _unanswered);
 
     /// <inheritdoc />
     public virtual bool IsClientLoggedIn() => _sessionTicket != null;
@@ -231,6 +239,7 @@ public abstract class PlayFabClientBase : IPlayFabClient
         Action<TResult>? received = null)
     {
         Interlocked.Increment(ref _pendingCalls);
+        Interlocked.Increment(ref _unanswered);
         if (_servesOnCallerThread)
         {
             Serve(operation, work, resultCallback, errorCallback, received);
@@ -348,6 +357,10 @@ public abstract class PlayFabClientBase : IPlayFabClient
             // The dispatcher's owner logs faults of callbacks. A dispatcher that runs the callback
             // at once and lets its fault through must still not take down the worker thread.
             Done();
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _unanswered);
         }
     }
 }

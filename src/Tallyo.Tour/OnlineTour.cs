@@ -160,7 +160,12 @@ public static class OnlineTour
                 Finish);
         }
 
-        AdvanceUntil(driver, () => Volatile.Read(ref done) >= players.Length, 10f, "the seeded players");
+        // Waited for in real time, with no frame run meanwhile: how long the backend took must not
+        // change the frames the rest of the tour runs.
+        if (!SpinWait.SpinUntil(() => Volatile.Read(ref done) >= players.Length, RealPatience))
+        {
+            throw new InvalidOperationException("The online tour waited too long for the seeded players.");
+        }
     }
 
     /// <summary>Offline, the leaderboard button shows the offline popup instead of logging in.</summary>

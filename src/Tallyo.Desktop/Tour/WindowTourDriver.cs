@@ -4,6 +4,7 @@ using Tallyo.Desktop.Platform;
 using Tallyo.Desktop.Rendering;
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Desktop.Tour;
 
@@ -11,10 +12,14 @@ namespace Tallyo.Desktop.Tour;
 /// Drives a scene for the screenshot tour: frames are stepped at 1/60 s without being presented
 /// (so a tour of minutes of game time takes seconds), taps go through the scene's own pointer
 /// routing, and a capture draws the current frame into an off-screen target and saves it as PNG.
+/// After each frame the driver waits until the scene's backend has answered every call made so
+/// far, so each answer arrives on the frame after its call and two tours of one build draw the
+/// same pictures, however long the backend's threads took.
 /// </summary>
 internal sealed class WindowTourDriver : ITourDriver, IDisposable
 {
     private const float Frame = 1f / 60f;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly SceneRenderer _renderer;
     private readonly GraphicsDevice _device;
@@ -93,5 +98,17 @@ internal sealed class WindowTourDriver : ITourDriver, IDisposable
     {
         Scene.Step(Frame);
         _clock.Advance(Frame);
+        WaitForAnswers();
+    }
+
+    // A backend that has not answered within the patience is left to answer later: the tour's own
+    // waits then fail with a message naming what did not come.
+    private void WaitForAnswers()
+    {
+        if (Scene.Services.TryGet<IPlayFabClient>() is PlayFabClientBase client
+            && !SpinWait.SpinUntil(() => client.UnansweredCalls == 0, Patience))
+        {
+            Scene.Platform.Log.Warning($"Tour: the backend has not answered within {Patience.TotalSeconds} s; the pictures may differ from run to run.");
+        }
     }
 }

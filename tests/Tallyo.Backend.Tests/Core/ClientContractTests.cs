@@ -44,8 +44,10 @@ public sealed class ClientContractTests : IAsyncLifetime
         await queue.WaitForPostAsync();
         Assert.Empty(answers);
 
-        // Both calls count as pending until their callbacks have run.
+        // Both calls count as pending until their callbacks have run, but neither is unanswered
+        // once its answer waits in the dispatcher (the count drops just after the post).
         var pending = (PlayFabClientBase)client;
+        Assert.True(SpinWait.SpinUntil(() => pending.UnansweredCalls == 0, TimeSpan.FromSeconds(10)));
         Assert.Equal(2, pending.PendingCalls);
         Assert.Empty(queue.Drain());
         Assert.Equal(0, pending.PendingCalls);

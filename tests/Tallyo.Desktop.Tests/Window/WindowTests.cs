@@ -16,12 +16,22 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
     {
         SkipWithoutDisplay();
         var pictures = Path.Combine(_dir, "pictures");
+        var again = Path.Combine(_dir, "again");
 
+        // A second tour over data of its own, at the same time: however the two runs share the
+        // machine, the same build draws the same pictures.
         using var game = GameProcess.Start(display.Display, null, "--tour", pictures, "--data-dir", Path.Combine(_dir, "data"));
+        using var second = GameProcess.Start(display.Display, null, "--tour", again, "--data-dir", Path.Combine(_dir, "data-again"));
         var code = game.WaitForExit(Patience);
+        var secondCode = second.WaitForExit(Patience);
 
         output.WriteLine(game.Output + game.Error);
-        Assert.Equal(0, code);
+        Assert.Equal((0, 0), (code, secondCode));
+        var differing = Directory.GetFiles(pictures, "*.png")
+            .Where(file => !File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(again, Path.GetFileName(file)))))
+            .Select(Path.GetFileName);
+        Assert.Empty(differing);
+        Assert.Equal(Directory.GetFiles(pictures, "*.png").Length, Directory.GetFiles(again, "*.png").Length);
         var names = Directory.GetFiles(pictures, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
         Assert.Contains("pregame-en", names);
         Assert.Contains("pregame-fa", names);
