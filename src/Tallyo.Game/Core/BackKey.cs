@@ -7,7 +7,8 @@ namespace Tallyo.Game.Core;
 /// The one owner of the back key (Escape). Each press goes to exactly one taker: the message
 /// popup when it is open (it is drawn over everything), else the first of <see cref="owners"/>
 /// that takes it (the scene lists them top-most first: the advert, the text-input popup, the
-/// loading overlay, the rating prompt, the shop, the leaderboard, the settings panel), else the
+/// loading overlay, the rating prompt, the shop, the leaderboard, the settings panel, the
+/// statistics, a practice game, which it leaves for the pre-game screen), else the
 /// exit confirmation (also over the pause cover, whose way on is its own resume control).
 /// Every taker runs the path of its own close control, so the flow behind it goes on.
 /// </summary>

@@ -58,6 +58,9 @@ public sealed class GameplayManager : Component
     /// <summary>Shown on the game screen during a practice game.</summary>
     public Label practiceTag = null!;
 
+    /// <summary>The MENU control of a practice game (see <see cref="leavePractice"/>).</summary>
+    public SceneObject practiceMenu = null!;
+
     /// <summary>Continue offers still open in this game (read and changed by the end of game).</summary>
     public float watchAdLimit = 1f;
 
@@ -154,6 +157,31 @@ public sealed class GameplayManager : Component
         StartCounter();
     }
 
+    /// <summary>Leaves a practice game, or its countdown, for the pre-game screen (its MENU control
+    /// and the back key): nothing of it is kept. False when no practice game is on, or when its
+    /// lost question's feedback already leads to its result.</summary>
+    public bool leavePractice()
+    {
+        if (!practice || !(playing || counterCanvas.IsShown) || LossFeedback.use?.holding == true)
+        {
+            return false;
+        }
+
+        StopAllCoroutines();
+        counterCanvas.Show(false);
+        playing = false;
+        musicSound.Stop();
+        var group = QuestionLabel.Transform.Parent!;
+        group.KillTweens();
+        QuestionLabel.KillTweens();
+        group.LocalPosition = group.LocalPosition with { X = 0f };
+        Pause.FairPause.use?.drop();
+        Daily.DailyRun.use?.leave();
+        gameplayCanvas.Show(false);
+        PreGameManager.use.showPreGameUI();
+        return true;
+    }
+
     /// <summary>Starts the 3-2-1 countdown, then a game. Score and factor are left as they are,
     /// so a continue keeps both.</summary>
     public void StartCounter()
@@ -203,6 +231,7 @@ public sealed class GameplayManager : Component
         preGameCanvas.Show(false);
         showRunningScore();
         practiceTag.GameObject.SetActive(practice);
+        practiceMenu.SetActive(practice);
         gameplayCanvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
         gameplayCanvas.Show(true);
         gameplayCanvas.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);

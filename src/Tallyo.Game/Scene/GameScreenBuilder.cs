@@ -22,7 +22,8 @@ public sealed record GameScreen(
     Label FactorNumber2,
     SceneObject TimeUp,
     Label[] KeyHints,
-    Label PracticeTag);
+    Label PracticeTag,
+    Button PracticeMenu);
 
 /// <summary>The objects of the 3-2-1 overlay.</summary>
 public sealed record CountdownOverlay(Panel Canvas, Image Background, Label Digit);
@@ -61,6 +62,9 @@ public static class GameScreenBuilder
         var practiceTag = SceneKit.LocalizedLabel(root, "PracticeTag", G.PracticeTagPosition, G.PracticeTagSize, G.PracticeTagFontSize,
             Palette.TextDim, "Practice · no timer", "تمرین · بدون زمان");
         practiceTag.GameObject.SetActive(false);
+        var practiceMenu = SceneKit.LocalizedButton(root, "PracticeMenu", G.PracticeMenuPosition, G.PracticeMenuSize, Palette.PanelRaised,
+            G.PracticeMenuFontSize, Palette.Text, "Menu", "منو");
+        practiceMenu.GameObject.SetActive(false);
 
         var score = SceneKit.LocalDigits(SceneKit.Label(root, "Score", G.ScorePosition, G.ScoreSize, "0", G.ScoreFontSize,
             Palette.RunningScore, bold: true));
@@ -103,7 +107,8 @@ public static class GameScreenBuilder
         value.Color = value.Color.WithAlpha(0f);
 
         canvas.GameObject.SetActive(false);
-        return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2, timeUp.GameObject, hints, practiceTag);
+        return new GameScreen(canvas, score, question, value, plus, answers, bar, number1, number2, timeUp.GameObject, hints, practiceTag,
+            practiceMenu);
     }
 
     /// <summary>Builds the hidden countdown overlay as a root object of <paramref name="scene"/>.</summary>

@@ -317,6 +317,15 @@ public static class Layout
         /// <summary>Practice tag font size.</summary>
         public const float PracticeTagFontSize = 0.26f;
 
+        /// <summary>The MENU control of a practice game, centred under the answer faces.</summary>
+        public static readonly Vector2 PracticeMenuPosition = new(0f, -4.5f);
+
+        /// <summary>Size of that control (the lose screen's MENU).</summary>
+        public static readonly Vector2 PracticeMenuSize = new(1.4f, 0.5f);
+
+        /// <summary>Its caption's font size.</summary>
+        public const float PracticeMenuFontSize = 0.22f;
+
         /// <summary>Points pop-up labels' font size (the group starts at world y 0.7 and rises to 3).</summary>
         public const float PointsFontSize = 0.8f;
 

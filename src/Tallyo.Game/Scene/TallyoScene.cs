@@ -132,6 +132,7 @@ public static class TallyoScene
         var backKey = controllers.AddComponent<BackKey>();
         WireBackKey(backKey, popup, loading, online, ads, lives, progression, settings);
         backKey.owners.Add(statistics.Screen.takeBackKey);
+        backKey.owners.Add(gameplay.leavePractice);
 
         var focus = BuildFocus(scene, controllers);
         // Not under the exit confirmation: its main button quits, and Enter must never do that
@@ -282,6 +283,8 @@ public static class TallyoScene
         gameplay.factorNumber1 = game.FactorNumber1;
         gameplay.factorNumber2 = game.FactorNumber2;
         gameplay.practiceTag = game.PracticeTag;
+        gameplay.practiceMenu = game.PracticeMenu.GameObject;
+        game.PracticeMenu.Clicked += () => gameplay.leavePractice();
     }
 
     private static void WireLossFeedback(LossFeedback feedback, GameScreen game)

@@ -1,3 +1,5 @@
+using Tallyo.Engine.Input;
+using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
 
@@ -46,5 +48,53 @@ public sealed class PracticeTests
         Assert.False(f.Game.GameScreen.PracticeTag.GameObject.ActiveSelf);
         f.Host.Advance(1f);
         Assert.True(f.Answers[0].colorImage.FillAmount < 1f);
+    }
+
+    [Theory]
+    [InlineData("escape in the game")]
+    [InlineData("escape in the countdown")]
+    [InlineData("menu")]
+    public void Practice_is_left_for_the_pre_game_screen_and_kept_nowhere(string way)
+    {
+        var f = new GameFixture().OpenPreGame();
+        var kept = f.Game.Statistics.Store.ReadAll().Count;
+        f.Host.Tap(f.Game.PreGameScreen.Practice);
+        if (way == "escape in the countdown")
+        {
+            f.Host.Advance(1f);
+            Assert.True(f.Game.Countdown.Canvas.IsShown);
+        }
+        else
+        {
+            f.WaitForQuestion();
+            f.AnswerCorrectly();
+            f.WaitForQuestion();
+            Assert.True(f.Game.GameScreen.PracticeMenu.GameObject.ActiveInHierarchy);
+        }
+
+        if (way == "menu")
+        {
+            f.Host.Tap(f.Game.GameScreen.PracticeMenu);
+        }
+        else
+        {
+            f.Host.PressKey(Key.Escape);
+        }
+
+        f.Host.Advance(2f);
+        Assert.False(f.Game.Popup.state);
+        Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
+        Assert.False(f.Game.GameScreen.Canvas.IsShown || f.Game.Countdown.Canvas.IsShown || f.Game.LoseScreen.Canvas.IsShown);
+        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.musicSound.IsPlaying);
+        Assert.Equal(kept, f.Game.Statistics.Store.ReadAll().Count);
+
+        // The next Play is a timed game with no menu, and Escape there asks whether to quit.
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+        f.WaitForQuestion();
+        Assert.False(f.Game.GameScreen.PracticeMenu.GameObject.ActiveInHierarchy);
+        f.Host.PressKey(Key.Escape);
+        f.Host.Frame();
+        Assert.True(f.Game.Popup.IsExitConfirmation);
     }
 }
