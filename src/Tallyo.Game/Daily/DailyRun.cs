@@ -34,8 +34,9 @@ public sealed class DailyRun : Component
     /// <summary>The UTC day number of <paramref name="utc"/>.</summary>
     public static int DayOf(DateTime utc) => (int)Math.Floor((utc.ToUniversalTime() - FirstDay).TotalDays);
 
-    /// <summary>True while today's counted attempt is still to be played.</summary>
-    public bool attemptLeftToday => PlainStore.getInt(PrefKeys.DailyRunDay, -1) != DayOf(Platform.Clock.UtcNow);
+    /// <summary>True while today's counted attempt is still to be played: today is later than the
+    /// last day played, so setting the clock back never brings a played day (or an earlier one) back.</summary>
+    public bool attemptLeftToday => DayOf(Platform.Clock.UtcNow) > PlainStore.getInt(PrefKeys.DailyRunDay, -1);
 
     /// <summary>The daily button: today's run, counted if it is the first of the UTC day, else practice.</summary>
     public void btnDaily()

@@ -20,6 +20,12 @@ namespace Tallyo.Game.Online;
 /// </remarks>
 public sealed class BoardVersions
 {
+    /// <summary>The weekly board's statistic (a new version every Monday 00:00 UTC).</summary>
+    public const string WeeklyStatistic = "scores_today";
+
+    // The start of version 0 of both resetting boards: Monday 2001-01-01 00:00 UTC.
+    private static readonly DateTime FirstPeriod = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     private readonly ILog _log;
     private Dictionary<string, Known>? _known;
 
@@ -58,10 +64,33 @@ public sealed class BoardVersions
         PlainStore.setString(PrefKeys.BoardVersions, text.ToString());
     }
 
-    /// <summary>The version a score played at <paramref name="utcNow"/> belongs to, or null when it
-    /// is not known (never read, or its end has passed since).</summary>
-    public uint? CurrentAt(string statistic, DateTime utcNow) =>
-        KnownVersions.TryGetValue(statistic, out var known) && AsUtc(utcNow) < known.NextReset ? (uint)known.Version : null;
+    /// <summary>The version a score played at <paramref name="utcNow"/> belongs to, worked out as the
+    /// backend numbers them: the weekly board counts whole weeks since Monday 2001-01-01 and the
+    /// daily board whole days. A version a board answer reported counts from the start of its own
+    /// period, so a moment before that period (the device's clock set back) gets an earlier version,
+    /// never the known one. Null for a board that never resets, or a moment before the first period.</summary>
+    public uint? CurrentAt(string statistic, DateTime utcNow)
+    {
+        ArgumentNullException.ThrowIfNull(statistic);
+        if (PeriodOf(statistic) is not { } period)
+        {
+            return null;
+        }
+
+        var at = AsUtc(utcNow);
+        var version = KnownVersions.TryGetValue(statistic, out var known)
+            ? known.Version + Math.Floor((at - (known.NextReset - period)) / period)
+            : Math.Floor((at - FirstPeriod) / period);
+        return version >= 0 && version <= uint.MaxValue ? (uint)version : null;
+    }
+
+    // How long one version of a resetting board lasts; null for the all-time board.
+    private static TimeSpan? PeriodOf(string statistic) => statistic switch
+    {
+        WeeklyStatistic => TimeSpan.FromDays(7),
+        Daily.DailyRun.Statistic => TimeSpan.FromDays(1),
+        _ => null,
+    };
 
     private static DateTime AsUtc(DateTime moment) => moment.Kind switch
     {

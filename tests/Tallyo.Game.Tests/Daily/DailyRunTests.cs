@@ -60,6 +60,28 @@ public sealed class DailyRunTests
     }
 
     [Theory]
+    [InlineData(-1.0)]
+    [InlineData(-0.1)]
+    [InlineData(-30.0)]
+    public void A_day_already_played_never_comes_back_by_setting_the_clock_back(double days)
+    {
+        var host = new SceneFixture(start: Evening).Host;
+        var game = Open(host);
+        host.Tap(game.DailyButton);
+        Assert.True(game.Daily.counted);
+        game.Gameplay.StopAllCoroutines();
+        game.Gameplay.preGameCanvas.Show(true);
+        game.Countdown.Canvas.Show(false);
+
+        host.Clock.Advance(TimeSpan.FromDays(days));
+        Assert.False(game.Daily.attemptLeftToday);
+        host.Tap(game.DailyButton);
+        Assert.False(game.Daily.counted);
+        Assert.True(game.Gameplay.practice);
+        Assert.Equal(DailyRun.DayOf(Evening), PlainStore.getInt(PrefKeys.DailyRunDay));
+    }
+
+    [Theory]
     [InlineData(true, "scores_today:12 scores_all:30 scores_daily:12")]
     [InlineData(false, "scores_today:12 scores_all:30")]
     public void The_counted_run_sends_its_score_to_the_daily_board(bool daily, string submitted)

@@ -171,7 +171,7 @@ public sealed class OutboxTests
         offline.Host.Clock.Advance(TimeSpan.FromHours(2));
         offline.Playfab.updateScore("scores_today", 5);
         var versions = offline.Playfab.Outbox.Pending.Select(e => (e.Statistic, e.Value, e.Version)).ToList();
-        Assert.Equal([("scores_today", 12, 1303u), ("scores_all", 12, null), ("scores_today", 5, null)], versions);
+        Assert.Equal([("scores_today", 12, 1303u), ("scores_all", 12, null), ("scores_today", 5, 1304u)], versions);
 
         // Sent after the reset, the closed week's score is refused and dropped; the rest goes on.
         var online = new OnlineFixture(dataDirectory: dir.Path);
@@ -183,6 +183,36 @@ public sealed class OutboxTests
         online.Host.Frame();
         Assert.Equal([("scores_today", 5)], online.Playfab.Outbox.Pending.Where(e => e.Statistic is not null).Select(e => (e.Statistic, e.Value)));
         PlainStore.Open(null, online.Host.Log);
+    }
+
+    [Theory]
+    [InlineData("scores_today", "2027-01-04T00:00:00Z", 1357u)]
+    [InlineData("scores_today", "2027-01-03T23:59:59Z", 1356u)]
+    [InlineData("scores_today", "2001-01-07T23:00:00Z", 0u)]
+    [InlineData("scores_daily", "2027-01-04T10:00:00Z", 9499u)]
+    [InlineData("scores_daily", "2001-01-01T00:00:00Z", 0u)]
+    [InlineData("scores_daily", "2000-12-31T23:00:00Z", null)]
+    [InlineData("scores_all", "2027-01-04T10:00:00Z", null)]
+    public void A_score_played_offline_with_no_board_read_is_stamped_with_the_clocks_week_or_day(string statistic, string at, uint? version)
+    {
+        var f = new OnlineFixture(reachable: false);
+        var moment = DateTime.Parse(at, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+        Assert.Equal(version, f.Playfab.Versions.CurrentAt(statistic, moment));
+    }
+
+    [Fact]
+    public void A_version_read_from_the_board_is_never_stamped_on_a_moment_before_its_period()
+    {
+        var f = new OnlineFixture(reachable: false);
+        var reset = new DateTime(2027, 1, 5, 0, 0, 0, DateTimeKind.Utc);
+        f.Playfab.Versions.Remember("scores_daily", 9499, reset);
+        f.Playfab.Versions.Remember("scores_today", 1357, new DateTime(2027, 1, 11, 0, 0, 0, DateTimeKind.Utc));
+
+        Assert.Equal(9499u, f.Playfab.Versions.CurrentAt("scores_daily", reset.AddHours(-1)));
+        Assert.Equal(9498u, f.Playfab.Versions.CurrentAt("scores_daily", reset.AddHours(-25)));
+        Assert.Equal(9500u, f.Playfab.Versions.CurrentAt("scores_daily", reset.AddHours(1)));
+        Assert.Equal(1356u, f.Playfab.Versions.CurrentAt("scores_today", new DateTime(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc)));
+        Assert.Equal(1357u, f.Playfab.Versions.CurrentAt("scores_today", new DateTime(2027, 1, 4, 0, 0, 0, DateTimeKind.Utc)));
     }
 
     [Theory]
