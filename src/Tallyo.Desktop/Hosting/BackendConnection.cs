@@ -87,7 +87,7 @@ internal sealed class BackendConnection : IDisposable
 
                 case BackendKind.Http:
                     var pin = option.CertificateFile is { } file ? CertificatePin.FromPemFile(file) : null;
-                    scene.Services.Set<IPlayFabClient>(new PlayFabHttpClient(BuildSettings.TitleId, dispatch, option.Url, pin: pin));
+                    scene.Services.Set<IPlayFabClient>(Observed(new PlayFabHttpClient(BuildSettings.TitleId, dispatch, option.Url, pin: pin), log));
                     log.Line("Backend: " + option.Url + (pin is null ? string.Empty : ", trusting only the certificate in " + option.CertificateFile));
                     if (option.Url is { } url && url.StartsWith("http:", StringComparison.OrdinalIgnoreCase) && !IsLoopback(url))
                     {

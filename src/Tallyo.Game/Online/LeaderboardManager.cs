@@ -120,6 +120,9 @@ public sealed partial class LeaderboardManager : Component
     /// <summary>True from <see cref="show"/> until its opening routine has ended or was cancelled.</summary>
     public bool IsOpening => _opening is { IsDone: false };
 
+    /// <summary>Longest wait for a login in flight when the screen is opened, in seconds.</summary>
+    public const float LoginWait = 4f;
+
     // Shared by the wait for the tables, which lasts as long as the backend takes to answer.
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -334,21 +337,17 @@ public sealed partial class LeaderboardManager : Component
     private IEnumerator openRoutine()
     {
         var playfab = PlayfabManager.use;
-        var connected = false;
-        for (var check = 1; check <= 5; check++)
-        {
-            if (playfab.playfabConnected)
-            {
-                connected = true;
-                break;
-            }
 
-            if (check < 5)
-            {
-                yield return new WaitForSeconds(1f);
-            }
+        // Waits for the login at most LoginWait seconds, and no longer than the login is in
+        // flight: a server that refuses the connection is said at once, not after the wait.
+        var waited = 0f;
+        while (!playfab.playfabConnected && playfab.playfabConnecting && waited < LoginWait)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
         }
 
+        var connected = playfab.playfabConnected;
         if (connected)
         {
             loadAllLeaderboards();
@@ -388,7 +387,6 @@ public sealed partial class LeaderboardManager : Component
 
         if (players_all_aroundMe.Count > 0 && RowAt(players_all_aroundMe[0]) is { } row)
         {
-            Platform.Log.Line(players_all_aroundMe[0].Position.ToString(System.Globalization.CultureInfo.InvariantCulture));
             row.image?.FadeTo(0.5f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
     }

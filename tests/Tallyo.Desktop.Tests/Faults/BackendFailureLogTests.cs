@@ -38,6 +38,27 @@ public sealed class BackendFailureLogTests : IDisposable
         Assert.All(host.Log.Entries, e => Assert.DoesNotContain("secret_body_statistic", e.Text, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_server_that_does_not_answer_has_each_failed_call_logged_once()
+    {
+        // A loopback port nobody listens on: the connection is refused at once.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+
+        var host = new HeadlessHost();
+        using var connection = BackendConnection.Connect(host.Scene, new BackendOption(BackendKind.Http, $"http://127.0.0.1:{port}"), _data, host.Log);
+        var client = host.Scene.Services.TryGet<IPlayFabClient>()!;
+        Await<LoginResult>(host, (ok, fail) => client.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "dead", CreateAccount = true }, ok, fail));
+        Await<GetLeaderboardResult>(host, (ok, fail) => client.GetLeaderboard(new GetLeaderboardRequest { StatisticName = "scores_all" }, ok, fail));
+
+        var failures = host.Log.Warnings.Where(w => w.StartsWith("Backend call", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.StartsWith("Backend call LoginWithCustomID failed: ", failures[0], StringComparison.Ordinal);
+        Assert.StartsWith("Backend call GetLeaderboard failed: ", failures[1], StringComparison.Ordinal);
+    }
+
     /// <summary>Runs one call and the frames that deliver its answer; the result, or default on failure.</summary>
     private static T? Await<T>(HeadlessHost host, Action<Action<T>, Action<PlayFabError>> call)
         where T : class

@@ -17,8 +17,13 @@ public sealed class EmbeddedBackendTests : IDisposable
     private readonly TempDir _dir = new();
     private readonly BackendCore _core;
 
+    // The backend's clock reads the game's: both number the week of a score from their own clock.
     public EmbeddedBackendTests() =>
-        _core = BackendCore.Open(_dir.File("backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId });
+        _core = BackendCore.Open(_dir.File("backend.db"), new BackendOptions
+        {
+            TitleId = BuildSettings.TitleId,
+            Clock = new MovableClock(new DateTimeOffset(new SceneFixture().Host.Clock.UtcNow, TimeSpan.Zero)),
+        });
 
     public void Dispose()
     {

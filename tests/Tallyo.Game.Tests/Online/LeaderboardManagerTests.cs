@@ -330,6 +330,24 @@ public sealed class LeaderboardManagerTests
     }
 
     [Fact]
+    public void A_dead_server_shows_the_spinner_at_once_and_the_cannot_reach_popup_as_soon_as_the_login_fails()
+    {
+        var f = new OnlineFixture();
+        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Host.Advance(1.2f);
+
+        f.Game.PreGameScreen.Leaderboard.Click();
+        f.Host.Frame();
+        Assert.True(f.Loading.state);
+        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Host.Advance(0.1f);
+
+        Assert.False(f.Loading.state);
+        Assert.True(f.Popup.state);
+        Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.text.Text);
+    }
+
+    [Fact]
     public void When_the_backend_never_answers_the_login_wait_ends_with_the_cannot_reach_popup()
     {
         var f = new OnlineFixture();

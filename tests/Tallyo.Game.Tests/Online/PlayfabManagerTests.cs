@@ -268,7 +268,9 @@ public sealed class PlayfabManagerTests
         var statistic = Assert.Single(Assert.Single(requests).Statistics!);
         Assert.Equal("scores_today", statistic.StatisticName);
         Assert.Equal(score, statistic.Value);
-        Assert.Null(statistic.Version);
+
+        // The week of 2026-12-23, counted from Monday 2001-01-01 as the backend counts it.
+        Assert.Equal(1355u, statistic.Version);
         f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
         f.Host.Frame();
         Assert.False(f.Popup.state);
