@@ -41,17 +41,18 @@ internal sealed class BackendConnection : IDisposable
     /// (with the embedded backend also a factory of other players' clients, which the tour uses).
     /// Offline registers nothing: the scene's network reports no connection.</summary>
     public static BackendConnection Connect(Engine.Scene.Scene scene, BackendOption option, string dataDirectory, ILog log) =>
-        Begin(option, dataDirectory, log).Attach(scene);
+        Begin(option, dataDirectory, log, new DeviceTimeProvider(scene.Platform.Clock)).Attach(scene);
 
     /// <summary>Starts opening the backend <paramref name="option"/> names: the embedded one's file
     /// is opened, checked and prepared on a worker (the scene is built meanwhile); the others need
-    /// no opening. <see cref="Opening.Attach"/> registers the client once it is there.</summary>
-    public static Opening Begin(BackendOption option, string dataDirectory, ILog log)
+    /// no opening. <see cref="Opening.Attach"/> registers the client once it is there. The embedded
+    /// backend reads <paramref name="clock"/> (the device's).</summary>
+    public static Opening Begin(BackendOption option, string dataDirectory, ILog log, TimeProvider clock)
     {
         ArgumentNullException.ThrowIfNull(option);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(dataDirectory, DatabaseFileName);
-        var core = option.Kind == BackendKind.Embedded ? StartThread.Run("Backend", () => OpenEmbedded(path, log)) : null;
+        var core = option.Kind == BackendKind.Embedded ? StartThread.Run("Backend", () => OpenEmbedded(path, log, clock)) : null;
         return new Opening(option, path, log, core);
     }
 
@@ -132,9 +133,9 @@ internal sealed class BackendConnection : IDisposable
     /// <summary>Opens the embedded backend the way the preference store opens its file: a damaged
     /// file is moved aside (kept for inspection, with a log line) and a fresh one is made; a file
     /// that cannot be opened for any other reason is left alone and the game plays offline.</summary>
-    private static BackendCore? OpenEmbedded(string path, ILog log)
+    private static BackendCore? OpenEmbedded(string path, ILog log, TimeProvider clock)
     {
-        var options = new BackendOptions { TitleId = BuildSettings.TitleId };
+        var options = new BackendOptions { TitleId = BuildSettings.TitleId, Clock = clock };
         try
         {
             return BackendCore.Open(path, options);

@@ -1,3 +1,4 @@
+using Tallyo.Desktop.Platform;
 using Tallyo.Engine.Platform;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
@@ -29,7 +30,8 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
         // for the backend before the scene's first frame.
         _backend?.Dispose();
         _backend = null;
-        var opening = BackendConnection.Begin(backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log);
+        var opening = BackendConnection.Begin(backend, dataDirectory ?? Directory.CreateTempSubdirectory("tallyo-backend-").FullName, scene.Platform.Log,
+            new DeviceTimeProvider(scene.Platform.Clock));
         var options = new GameOptions
         {
             Language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English,

@@ -15,6 +15,7 @@ public sealed partial class LeaderboardManager
     /// still due from an earlier reload are dropped.</summary>
     public void loadAllLeaderboards()
     {
+        PlayfabManager.use.sendOutboxBeforeReading();
         _reload++;
         _failedToLoad = false;
         _allTimeAnswered = false;

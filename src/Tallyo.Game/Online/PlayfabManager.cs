@@ -45,6 +45,8 @@ public sealed class PlayfabManager : Component
     private ScoreOutbox? _outbox;
     private BoardVersions? _versions;
     private bool _reloadWhenSent;
+    private float _retryWait;
+    private bool _loginTried;
 
     /// <summary>The backend client in use: the scene's, or one that answers every call as offline.</summary>
     public IPlayFabClient Client
@@ -78,6 +80,7 @@ public sealed class PlayfabManager : Component
             return;
         }
 
+        _loginTried = true;
         if (showLoading)
         {
             LoadingManager.getInstance?.show();
@@ -164,6 +167,55 @@ public sealed class PlayfabManager : Component
         }
     }
 
+    /// <summary>First wait before the outbox is tried again after a failure, in seconds; each
+    /// failure after it doubles the wait up to <see cref="LongestRetryWait"/>.</summary>
+    public const float FirstRetryWait = 2f;
+
+    /// <summary>Longest wait between two tries of the outbox, in seconds.</summary>
+    public const float LongestRetryWait = 60f;
+
+    /// <summary>Sends what waits in the outbox before a leaderboard is read, and has the tables read
+    /// again once it has all arrived, so a score played while the backend was away shows.</summary>
+    public void sendOutboxBeforeReading()
+    {
+        if (!playfabConnected || Outbox.Count == 0)
+        {
+            return;
+        }
+
+        _reloadWhenSent = true;
+        sendOutbox();
+    }
+
+    /// <summary>The delayed try of the outbox: sends it when logged in, else logs in again after a
+    /// login that failed (a login that succeeds sends the outbox itself). A scene that has not
+    /// logged in at all yet leaves the first login to whoever asks for it.</summary>
+    public void retryOutbox()
+    {
+        if (Outbox.Count == 0 || (!playfabConnected && !_loginTried))
+        {
+            _retryWait = 0f;
+            return;
+        }
+
+        if (playfabConnected)
+        {
+            sendOutbox();
+            return;
+        }
+
+        if (!playfabConnecting)
+        {
+            loginUser(false);
+        }
+
+        // No login started (no network): try later. One in flight tries again if it fails.
+        if (!playfabConnecting)
+        {
+            retryOutboxLater();
+        }
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -182,9 +234,22 @@ public sealed class PlayfabManager : Component
 
     private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
 
+    // Waits 2, 4, 8 … 60 s between tries while something waits; one try at a time.
+    private void retryOutboxLater()
+    {
+        if (Outbox.Count == 0 || IsInvoking(nameof(retryOutbox)))
+        {
+            return;
+        }
+
+        _retryWait = _retryWait <= 0f ? FirstRetryWait : MathF.Min(_retryWait * 2f, LongestRetryWait);
+        Invoke(nameof(retryOutbox), _retryWait);
+    }
+
     private void OnOutboxAcknowledged(OutboxEntry entry)
     {
         entry.Sending = false;
+        _retryWait = 0f;
         Outbox.Remove(entry);
         if (Outbox.Count == 0 && _reloadWhenSent)
         {
@@ -202,7 +267,10 @@ public sealed class PlayfabManager : Component
         {
             Platform.Log.Warning("The backend refused " + ScoreOutbox.Describe(entry) + " (" + error.Error + "): dropped.");
             Outbox.Remove(entry);
+            return;
         }
+
+        retryOutboxLater();
     }
 
     // Answers about the request itself: sending it again would get the same answer. Everything
@@ -247,6 +315,7 @@ public sealed class PlayfabManager : Component
     {
         playfabConnecting = false;
         LoadingManager.getInstance?.hide();
+        retryOutboxLater();
     }
 
     private void OnLoginFailure(PlayFabError error)
@@ -255,6 +324,12 @@ public sealed class PlayfabManager : Component
         LoadingManager.getInstance?.hide();
         if ((int)error.Error != AccountBannedCode || error.ErrorDetails is null)
         {
+            // A banned account is not tried again; anything else may pass later.
+            if ((int)error.Error != AccountBannedCode)
+            {
+                retryOutboxLater();
+            }
+
             return;
         }
 

@@ -46,8 +46,11 @@ public sealed class KillTests(DisplayFixture display, ITestOutputHelper output) 
         output.WriteLine($"Try {attempt}: a game of {score} points, killed right after its end.");
         var (total, outbox) = ReadStores(data);
         Assert.Equal(score, total);
+
+        // The weekly score carries its week, whole weeks since Monday 2001-01-01 as the backend counts.
+        var week = (int)((DateTime.UtcNow - new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalDays / 7);
         Assert.Equal(
-            [$"statistic scores_today = {score}", $"statistic scores_all = {score}", "user data score, high_score"],
+            [$"statistic scores_today = {score} (version {week})", $"statistic scores_all = {score}", "user data score, high_score"],
             outbox);
 
         // The next start, online over the game's own embedded backend: the outbox goes out.

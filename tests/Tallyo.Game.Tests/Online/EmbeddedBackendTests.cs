@@ -22,7 +22,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         _core = BackendCore.Open(_dir.File("backend.db"), new BackendOptions
         {
             TitleId = BuildSettings.TitleId,
-            Clock = new MovableClock(new DateTimeOffset(new SceneFixture().Host.Clock.UtcNow, TimeSpan.Zero)),
+            Clock = BackendClock.AtFixtureStart(),
         });
 
     public void Dispose()
@@ -96,7 +96,7 @@ public sealed class EmbeddedBackendTests : IDisposable
     public void A_game_left_open_past_its_session_still_reaches_the_leaderboard()
     {
         using var dir = new TempDir();
-        var clock = new MovableClock(new DateTimeOffset(2026, 3, 4, 12, 0, 0, TimeSpan.Zero));
+        var clock = new BackendClock(new DateTimeOffset(2026, 3, 4, 12, 0, 0, TimeSpan.Zero));
         using var core = BackendCore.Open(dir.File("day.db"), new BackendOptions { TitleId = BuildSettings.TitleId, Clock = clock });
         var (host, game) = StartAsSara(core);
 
@@ -128,19 +128,6 @@ public sealed class EmbeddedBackendTests : IDisposable
         host.PressKey(Key.Enter);
         Spin(host, () => host.Log.Lines.Contains("Player name changed to : Sara"));
         return (host, game);
-    }
-
-    private sealed class MovableClock(DateTimeOffset start) : TimeProvider
-    {
-        private long _ticks = start.UtcTicks;
-
-        public DateTimeOffset Now
-        {
-            get => new(Interlocked.Read(ref _ticks), TimeSpan.Zero);
-            set => Interlocked.Exchange(ref _ticks, value.UtcTicks);
-        }
-
-        public override DateTimeOffset GetUtcNow() => Now;
     }
 
     private static void Spin(HeadlessHost host, Func<bool> condition, bool advance = false)

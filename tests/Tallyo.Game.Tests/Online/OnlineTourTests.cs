@@ -46,7 +46,7 @@ public sealed class OnlineTourTests
     public void Over_the_embedded_backend_the_tour_seeds_players_and_shows_the_backend_tables()
     {
         using var dir = new TempDir();
-        using var core = BackendCore.Open(dir.File("backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId });
+        using var core = BackendCore.Open(dir.File("backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId, Clock = BackendClock.AtFixtureStart() });
         var f = new TourFixture(prepare: host =>
         {
             host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));

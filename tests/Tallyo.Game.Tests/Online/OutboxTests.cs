@@ -38,6 +38,70 @@ public sealed class OutboxTests
     }
 
     [Fact]
+    public void A_score_that_could_not_be_sent_is_tried_again_with_growing_waits_while_the_game_runs()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.Playfab.updateScore("scores_all", 40);
+        var updates = () => f.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)).Count();
+
+        // Tries at 0 s, then 2 s, 4 s and 8 s after each failure.
+        foreach (var wait in new[] { 2f, 4f, 8f })
+        {
+            f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+            var before = updates();
+            f.Host.Advance(wait - 0.1f);
+            Assert.Equal(before, updates());
+            f.Host.Advance(0.2f);
+            Assert.Equal(before + 1, updates());
+        }
+
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Succeed(new UpdatePlayerStatisticsResult());
+        f.Host.Frame();
+        Assert.Equal(0, f.Playfab.Outbox.Count);
+        f.Host.Advance(120f);
+        Assert.Equal(4, updates());
+    }
+
+    [Fact]
+    public void A_score_queued_while_the_login_failed_goes_out_when_the_backend_answers_again()
+    {
+        var f = new OnlineFixture();
+        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Host.Frame();
+        f.Playfab.updateScore("scores_all", 40);
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Host.Advance(2.1f);
+
+        f.AnswerLogin("Sara");
+        var sent = f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics));
+        Assert.Equal(("scores_all", 40), Statistic(sent));
+    }
+
+    [Fact]
+    public void Waiting_scores_are_sent_before_a_leaderboard_is_read_and_the_tables_read_again_once_they_arrive()
+    {
+        var f = new OnlineFixture();
+        f.AnswerLogin("Sara");
+        f.AnswerLeaderboards([], null);
+        f.Playfab.updateScore("scores_all", 40);
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Host.Frame();
+
+        var before = f.Client.Calls.Count;
+        f.Leaderboard.loadAllLeaderboards();
+        var calls = f.Client.Calls.Skip(before).Select(c => c.Operation).ToList();
+        Assert.Equal(nameof(IPlayFabClient.UpdatePlayerStatistics), calls[0]);
+        Assert.Contains(nameof(IPlayFabClient.GetLeaderboard), calls);
+
+        // The tables read with the score still on its way are read again once it has arrived.
+        var reads = f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count();
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Succeed(new UpdatePlayerStatisticsResult());
+        f.Host.Frame();
+        Assert.Equal(reads + 3, f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count());
+    }
+
+    [Fact]
     public void A_renewal_is_tried_once_and_a_refused_one_keeps_the_score_for_later()
     {
         var f = new OnlineFixture();
