@@ -13,36 +13,36 @@ public sealed partial class BackendCore
 {
     /// <summary>Server GetLeaderboard: as the Client API's, without a session.</summary>
     public Task<GetLeaderboardResult> ServerGetLeaderboardAsync(GetLeaderboardRequest request) =>
-        Task.FromResult(_statistics.GetLeaderboard(request));
+        _statistics.GetLeaderboardAsync(request).AsTask();
 
     /// <summary>Server GetLeaderboardAroundUser: the rows around the named player.</summary>
-    public Task<GetLeaderboardAroundUserResult> GetLeaderboardAroundUserAsync(GetLeaderboardAroundUserRequest request)
+    public async Task<GetLeaderboardAroundUserResult> GetLeaderboardAroundUserAsync(GetLeaderboardAroundUserRequest request)
     {
-        var rows = _statistics.GetLeaderboardAroundPlayer(0, new GetLeaderboardAroundPlayerRequest
+        var rows = await _statistics.GetLeaderboardAroundPlayerAsync(0, new GetLeaderboardAroundPlayerRequest
         {
             PlayFabId = RequirePlayer(request.PlayFabId),
             StatisticName = request.StatisticName,
             MaxResultsCount = request.MaxResultsCount,
             Version = request.Version,
             UseSpecificVersion = request.UseSpecificVersion,
-        });
-        return Task.FromResult(new GetLeaderboardAroundUserResult { Leaderboard = rows.Leaderboard, Version = rows.Version, NextReset = rows.NextReset });
+        }).ConfigureAwait(false);
+        return new GetLeaderboardAroundUserResult { Leaderboard = rows.Leaderboard, Version = rows.Version, NextReset = rows.NextReset };
     }
 
     /// <summary>Server GetPlayerStatistics: the named player's values.</summary>
-    public Task<PlayFab.Server.GetPlayerStatisticsResult> ServerGetPlayerStatisticsAsync(PlayFab.Server.GetPlayerStatisticsRequest request)
+    public async Task<PlayFab.Server.GetPlayerStatisticsResult> ServerGetPlayerStatisticsAsync(PlayFab.Server.GetPlayerStatisticsRequest request)
     {
         var playFabId = RequirePlayer(request.PlayFabId);
-        var values = _statistics.GetPlayerStatistics(_accounts.FindAccount(playFabId), new PlayFab.GetPlayerStatisticsRequest
+        var values = await _statistics.GetPlayerStatisticsAsync(await _accounts.FindAccountAsync(playFabId).ConfigureAwait(false), new PlayFab.GetPlayerStatisticsRequest
         {
             StatisticNames = request.StatisticNames,
             StatisticNameVersions = request.StatisticNameVersions,
-        });
-        return Task.FromResult(new PlayFab.Server.GetPlayerStatisticsResult { PlayFabId = playFabId, Statistics = values.Statistics });
+        }).ConfigureAwait(false);
+        return new PlayFab.Server.GetPlayerStatisticsResult { PlayFabId = playFabId, Statistics = values.Statistics };
     }
 
     /// <summary>Server UpdatePlayerStatistics: the named player's values, kept as maximums like the player's own.</summary>
-    public Task<UpdatePlayerStatisticsResult> ServerUpdatePlayerStatisticsAsync(PlayFab.Server.UpdatePlayerStatisticsRequest request)
+    public async Task<UpdatePlayerStatisticsResult> ServerUpdatePlayerStatisticsAsync(PlayFab.Server.UpdatePlayerStatisticsRequest request)
     {
         var playFabId = RequirePlayer(request.PlayFabId);
         if (request.ForceUpdate == true)
@@ -50,8 +50,8 @@ public sealed partial class BackendCore
             throw PlayFabException.InvalidField("ForceUpdate", "ForceUpdate is not served: every statistic keeps each player's maximum.");
         }
 
-        return _statistics.UpdateAsync(_accounts.FindAccount(playFabId),
-            new PlayFab.UpdatePlayerStatisticsRequest { Statistics = request.Statistics });
+        return await _statistics.UpdateAsync(await _accounts.FindAccountAsync(playFabId).ConfigureAwait(false),
+            new PlayFab.UpdatePlayerStatisticsRequest { Statistics = request.Statistics }).ConfigureAwait(false);
     }
 
     /// <summary>
@@ -94,14 +94,14 @@ public sealed partial class BackendCore
         new() { BanData = await _accounts.RevokeAllBansAsync(request.PlayFabId).ConfigureAwait(false) };
 
     /// <summary>Server GetUserAccountInfo: the named player's whole account, linked ids included.</summary>
-    public Task<GetUserAccountInfoResult> GetUserAccountInfoAsync(GetUserAccountInfoRequest request)
+    public async Task<GetUserAccountInfoResult> GetUserAccountInfoAsync(GetUserAccountInfoRequest request)
     {
         var playFabId = RequirePlayer(request.PlayFabId);
-        var accountId = _accounts.FindAccount(playFabId);
+        var accountId = await _accounts.FindAccountAsync(playFabId).ConfigureAwait(false);
 
         // Read as the account itself, so the linked ids that only their owner sees are included.
-        var info = _accounts.GetAccountInfo(accountId, new GetAccountInfoRequest());
-        return Task.FromResult(new GetUserAccountInfoResult { UserInfo = info.AccountInfo });
+        var info = await _accounts.GetAccountInfoAsync(accountId, new GetAccountInfoRequest()).ConfigureAwait(false);
+        return new GetUserAccountInfoResult { UserInfo = info.AccountInfo };
     }
 
     private static string RequirePlayer(string? playFabId) =>

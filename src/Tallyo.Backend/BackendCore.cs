@@ -12,7 +12,8 @@ namespace Tallyo.Backend;
 /// <remarks>
 /// Each operation takes the caller's session ticket as sent (null when missing) and returns its
 /// result, or fails with <see cref="PlayFabException"/> carrying the PlayFab error to report.
-/// Reads run on the calling thread; writes queue for the one writer. Thread-safe.
+/// On SQLite reads run on the calling thread and writes queue for the one writer; on PostgreSQL
+/// and Redis every call waits on them without holding a thread. Thread-safe.
 /// </remarks>
 public sealed partial class BackendCore : IDisposable
 {
@@ -59,20 +60,37 @@ public sealed partial class BackendCore : IDisposable
 
     /// <summary>
     /// Opens the backend past one machine: its state in PostgreSQL (migrated at start), its ranks
-    /// in Redis (filled from PostgreSQL when Redis lacks them). Any number of processes may open
-    /// the same two and serve alike.
+    /// in Redis (filled from PostgreSQL in the background when Redis lacks them). Any number of
+    /// processes may open the same two and serve alike. Redis may be away at start; see
+    /// <see cref="RanksProblemAsync"/>.
     /// </summary>
     /// <param name="postgres">An Npgsql connection string ("Host=…;Database=…;Username=…;Password=…").</param>
-    /// <param name="redis">Redis as host:port, with StackExchange.Redis options after commas (",password=…").</param>
+    /// <param name="redis">Redis as host:port (several, separated by commas, for a Redis Cluster), with StackExchange.Redis options after commas (",password=…").</param>
     /// <param name="options">The backend's settings.</param>
     /// <exception cref="DatabaseException">PostgreSQL cannot be reached, or the database belongs to another title or a newer backend.</exception>
-    /// <exception cref="StackExchange.Redis.RedisConnectionException">Redis cannot be reached.</exception>
-    public static async Task<BackendCore> OpenScaledAsync(string postgres, string redis, BackendOptions? options = null)
+    /// <exception cref="ArgumentException">The Redis configuration cannot be read.</exception>
+    /// <param name="serve">Keep the boards with PostgreSQL while open (what a server does); false for a short command.</param>
+    public static async Task<BackendCore> OpenScaledAsync(string postgres, string redis, BackendOptions? options = null, bool serve = true)
     {
         options ??= new BackendOptions();
-        var storage = await Storage.Postgres.PostgresStorage.OpenAsync(postgres, redis, options).ConfigureAwait(false);
+        var storage = await Storage.Postgres.PostgresStorage.OpenAsync(postgres, redis, options, serve ? Storage.Postgres.RankDrainer.Every : null).ConfigureAwait(false);
         return new BackendCore(storage, options);
     }
+
+    /// <summary>
+    /// True for a failure that says PostgreSQL or Redis cannot be reached just now (refused,
+    /// timed out, shutting down), not that the call was wrong: the server answers it with 503 and
+    /// Retry-After, and the caller tries again.
+    /// </summary>
+    public static bool IsOutage(Exception failure) => failure is Npgsql.NpgsqlException { IsTransient: true }
+        or StackExchange.Redis.RedisConnectionException or StackExchange.Redis.RedisTimeoutException
+        or TimeoutException or System.Net.Sockets.SocketException;
+
+    /// <summary>Why the leaderboards cannot be read just now (Redis away, or the boards being
+    /// refilled), or null; always null on SQLite.</summary>
+    public Task<string?> RanksProblemAsync() => _storage is Storage.Postgres.PostgresStorage scaled
+        ? scaled.RanksProblemAsync()
+        : Task.FromResult<string?>(null);
 
     /// <summary>Refills the Redis ranks from PostgreSQL (the rebuild-ranks command); returns how many values it offered.</summary>
     /// <exception cref="InvalidOperationException">The backend runs on SQLite, whose ranks live in its own memory.</exception>
@@ -100,11 +118,11 @@ public sealed partial class BackendCore : IDisposable
 
     /// <summary>GetAccountInfo.</summary>
     public Task<GetAccountInfoResult> GetAccountInfoAsync(string? sessionTicket, GetAccountInfoRequest request) =>
-        Read(sessionTicket, caller => _accounts.GetAccountInfo(caller, request));
+        Read(sessionTicket, caller => _accounts.GetAccountInfoAsync(caller, request));
 
     /// <summary>GetUserData.</summary>
     public Task<GetUserDataResult> GetUserDataAsync(string? sessionTicket, GetUserDataRequest request) =>
-        Read(sessionTicket, caller => _userData.Get(caller, request));
+        Read(sessionTicket, caller => _userData.GetAsync(caller, request));
 
     /// <summary>UpdateUserData: writes only the caller's own data.</summary>
     public Task<UpdateUserDataResult> UpdateUserDataAsync(string? sessionTicket, UpdateUserDataRequest request) =>
@@ -123,15 +141,15 @@ public sealed partial class BackendCore : IDisposable
 
     /// <summary>GetLeaderboard.</summary>
     public Task<GetLeaderboardResult> GetLeaderboardAsync(string? sessionTicket, GetLeaderboardRequest request) =>
-        Read(sessionTicket, _ => _statistics.GetLeaderboard(request));
+        Read(sessionTicket, _ => _statistics.GetLeaderboardAsync(request));
 
     /// <summary>GetLeaderboardAroundPlayer.</summary>
     public Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string? sessionTicket, GetLeaderboardAroundPlayerRequest request) =>
-        Read(sessionTicket, caller => _statistics.GetLeaderboardAroundPlayer(caller, request));
+        Read(sessionTicket, caller => _statistics.GetLeaderboardAroundPlayerAsync(caller, request));
 
     /// <summary>GetPlayerStatistics: the caller's own values.</summary>
     public Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string? sessionTicket, GetPlayerStatisticsRequest request) =>
-        Read(sessionTicket, caller => _statistics.GetPlayerStatistics(caller, request));
+        Read(sessionTicket, caller => _statistics.GetPlayerStatisticsAsync(caller, request));
 
     /// <summary>WritePlayerEvent: stores one event of the caller.</summary>
     public Task<WriteEventResponse> WritePlayerEventAsync(string? sessionTicket, WriteClientPlayerEventRequest request) =>
@@ -152,7 +170,7 @@ public sealed partial class BackendCore : IDisposable
         }
     }
 
-    private Task<T> Read<T>(string? sessionTicket, Func<long, T> read) => WithCaller(sessionTicket, caller => Task.FromResult(read(caller)));
+    private Task<T> Read<T>(string? sessionTicket, Func<long, ValueTask<T>> read) => WithCaller(sessionTicket, caller => read(caller).AsTask());
 
     /// <summary>Runs <paramref name="call"/> as the ticket's player. A check that finishes at once
     /// (SQLite's) runs and fails on the calling thread as it always has; one that waits on
@@ -174,28 +192,28 @@ public sealed partial class BackendCore : IDisposable
             PlayFabId = outcome.PlayFabId,
             NewlyCreated = outcome.NewlyCreated,
             LastLoginTime = outcome.PreviousLogin,
-            InfoResultPayload = info == null ? null : CombinedInfo(outcome.AccountId, info),
+            InfoResultPayload = info == null ? null : await CombinedInfoAsync(outcome.AccountId, info).ConfigureAwait(false),
         };
     }
 
-    private GetPlayerCombinedInfoResultPayload CombinedInfo(long accountId, GetPlayerCombinedInfoRequestParams info)
+    private async ValueTask<GetPlayerCombinedInfoResultPayload> CombinedInfoAsync(long accountId, GetPlayerCombinedInfoRequestParams info)
     {
         var payload = new GetPlayerCombinedInfoResultPayload();
         if (info.GetUserAccountInfo)
         {
-            payload.AccountInfo = _accounts.GetAccountInfo(accountId, new GetAccountInfoRequest()).AccountInfo;
+            payload.AccountInfo = (await _accounts.GetAccountInfoAsync(accountId, new GetAccountInfoRequest()).ConfigureAwait(false)).AccountInfo;
         }
 
         if (info.GetUserData)
         {
-            var data = _userData.Get(accountId, new GetUserDataRequest { Keys = info.UserDataKeys });
+            var data = await _userData.GetAsync(accountId, new GetUserDataRequest { Keys = info.UserDataKeys }).ConfigureAwait(false);
             payload.UserData = data.Data;
             payload.UserDataVersion = data.DataVersion;
         }
 
         if (info.GetPlayerStatistics)
         {
-            payload.PlayerStatistics = _statistics.ValuesOf(accountId, info.PlayerStatisticNames);
+            payload.PlayerStatistics = await _statistics.ValuesOfAsync(accountId, info.PlayerStatisticNames).ConfigureAwait(false);
         }
 
         return payload;

@@ -40,6 +40,11 @@ public sealed class BackendOptions
     /// string's Maximum Pool Size, or <see cref="DefaultPostgresPoolSize"/>.</summary>
     public int? PostgresPoolSize { get; init; }
 
+    /// <summary>How many versions of each weekly and daily statistic stay on the boards: the current
+    /// one and the ones just before it (2: this week and last week, today and yesterday). Older
+    /// boards leave memory and Redis; their values stay in the database.</summary>
+    public int KeptVersions { get; init; } = 2;
+
     /// <summary>Most player events kept; the oldest go first past it.</summary>
     public int MaxStoredEvents { get; init; } = 1_000_000;
 }

@@ -15,7 +15,6 @@ public class RedisBoardBenchmarks
     private const string Title = "BENCH";
 
     private RedisBoards _boards = null!;
-    private IBoardView _view = null!;
     private long _middle;
     private long _reached;
     private Random _random = null!;
@@ -29,7 +28,7 @@ public class RedisBoardBenchmarks
     {
         var redis = Environment.GetEnvironmentVariable("TALLYO_BENCH_REDIS")
             ?? throw new InvalidOperationException("Set TALLYO_BENCH_REDIS to a redis-server's host:port (bench/scale-out.sh does).");
-        _boards = RedisBoards.ConnectAsync(redis, Title).GetAwaiter().GetResult();
+        _boards = RedisBoards.ConnectAsync(redis, new Tallyo.Backend.BackendOptions { TitleId = Title }).GetAwaiter().GetResult();
         _random = new Random(42);
         for (var start = 0; start < Players; start += 20_000)
         {
@@ -38,18 +37,18 @@ public class RedisBoardBenchmarks
             _boards.OfferAsync(chunk).GetAwaiter().GetResult();
         }
 
-        _view = _boards.View(StatisticRules.AllTime, 0);
-        _middle = _view.Range(Players / 2, 1)[0].AccountId;
+        _boards.RebuildAsync(() => Task.FromResult(new List<(string, int)>()), (_, _) => AsyncEnumerable.Empty<BoardEntry>(), waitForOther: true).GetAwaiter().GetResult();
+        _middle = _boards.RangeAsync(StatisticRules.AllTime, 0, Players / 2, 1).AsTask().GetAwaiter().GetResult()[0].AccountId;
     }
 
     [GlobalCleanup]
     public void Cleanup() => _boards.Dispose();
 
     [Benchmark]
-    public int Top100() => _view.Range(0, 100).Count;
+    public async Task<int> Top100() => (await _boards.RangeAsync(StatisticRules.AllTime, 0, 0, 100)).Count;
 
     [Benchmark]
-    public int AroundMiddlePlayer() => Tallyo.Backend.Leaderboards.StatisticStore.Around(_boards.View(StatisticRules.AllTime, 0), _middle, 10).Rows.Count;
+    public async Task<int> AroundMiddlePlayer() => (await _boards.AroundAsync(StatisticRules.AllTime, 0, _middle, 10)).Rows.Count;
 
     [Benchmark]
     public Task NewBest()

@@ -33,9 +33,10 @@ internal static class Commands
         read from the process list) turns on the Server API for callers that send it in X-SecretKey.
         --statistics lists statistic names accepted besides scores_all and scores_today.
         A ban lasts --hours (from 1/60, a minute, to 876000, a century), or for ever without it.
-        --pg (an Npgsql connection string) and --redis (host:port) serve from PostgreSQL, with the
-        ranks in Redis, instead of one SQLite file: any number of servers on the same two answer
-        alike. Give the passwords through PGPASSWORD (or ~/.pgpass) and TALLYO_REDIS_PASSWORD
+        --pg (an Npgsql connection string) and --redis (host:port, or host:port,host:port,… of a
+        Redis Cluster) serve from PostgreSQL, with the ranks in Redis, instead of one SQLite file:
+        any number of servers on the same two answer alike. A server starts while Redis is away
+        (it says so); updates are kept and leaderboard reads answer 503 until Redis is back. Give the passwords through PGPASSWORD (or ~/.pgpass) and TALLYO_REDIS_PASSWORD
         rather than on the command line. rebuild-ranks refills Redis from PostgreSQL.
         --pg-pool caps the PostgreSQL connections of one server (30 keeps three servers under
         PostgreSQL's default of 100). --write-queue caps the writes waiting to be stored: past it
@@ -80,7 +81,7 @@ internal static class Commands
             var line = CommandLine.Parse(args);
             return line.Command switch
             {
-                "serve" => await ServeAsync(line, output),
+                "serve" => await ServeAsync(line, output, error),
                 "ban" => await BanAsync(line, output),
                 "unban" => await UnbanAsync(line, output),
                 "load" => await LoadAsync(line, output),
@@ -124,7 +125,7 @@ internal static class Commands
           + "then restore a backup, or move the file away to start an empty database."
         : failure.Message;
 
-    private static async Task<int> ServeAsync(CommandLine line, TextWriter output)
+    private static async Task<int> ServeAsync(CommandLine line, TextWriter output, TextWriter error)
     {
         line.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool");
         var store = Store(line);
@@ -163,7 +164,7 @@ internal static class Commands
         {
             server = store.File is { } db
                 ? await BackendServer.StartAsync(db, settings, options)
-                : await BackendServer.StartAsync(await OpenScaledAsync(store, options), settings, ownsCore: true);
+                : await BackendServer.StartAsync(await OpenScaledAsync(store, options, serve: true), settings, ownsCore: true);
         }
         catch (System.Security.Cryptography.CryptographicException failure)
         {
@@ -179,6 +180,11 @@ internal static class Commands
         {
             output.WriteLine($"Tallyo backend for title {options.TitleId} listening on {string.Join(", ", server.Addresses)}"
                 + (settings.SecretKey is null ? "; Server API off (no secret key)" : "; Server API on"));
+            if (await server.Core.RanksProblemAsync() is { } ranks)
+            {
+                error.WriteLine("Warning: " + ranks + ".");
+            }
+
             await server.WaitForShutdownAsync();
         }
 
@@ -267,7 +273,7 @@ internal static class Commands
     }
 
     /// <summary>Opens PostgreSQL and Redis, or says in one line why they cannot be served.</summary>
-    private static async Task<BackendCore> OpenScaledAsync((string? File, string? Postgres, string? Redis) store, BackendOptions options)
+    private static async Task<BackendCore> OpenScaledAsync((string? File, string? Postgres, string? Redis) store, BackendOptions options, bool serve = false)
     {
         var redis = store.Redis!;
         if (NonEmpty(Environment.GetEnvironmentVariable(RedisPasswordVariable)) is { } password)
@@ -277,11 +283,7 @@ internal static class Commands
 
         try
         {
-            return await BackendCore.OpenScaledAsync(store.Postgres!, redis, options);
-        }
-        catch (StackExchange.Redis.RedisConnectionException failure)
-        {
-            throw new CannotStartException($"Cannot reach Redis at {store.Redis}: {failure.Message.ReplaceLineEndings(" ")}");
+            return await BackendCore.OpenScaledAsync(store.Postgres!, redis, options, serve);
         }
         catch (ArgumentException failure)
         {

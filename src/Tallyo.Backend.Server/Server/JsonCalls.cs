@@ -14,6 +14,7 @@ namespace Tallyo.Backend.Server;
 /// <remarks>Nothing here logs a request's headers or body, so tickets and keys never reach a log.</remarks>
 internal static class JsonCalls
 {
+
     /// <summary>
     /// The answer to every call this backend does not serve (e-mail accounts, characters,
     /// CloudScript, entity objects, economy, or a path that is no call at all): PlayFab's error for
@@ -115,6 +116,18 @@ internal static class JsonCalls
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
             return;
+        }
+        catch (Exception fault) when (BackendCore.IsOutage(fault))
+        {
+            // PostgreSQL or Redis is away: every call fails alike, and the throttled log says so
+            // once an interval, not once a call.
+            faults.Error($"Storage unavailable: {fault.GetType().Name}: {fault.Message}");
+            var busy = new UnavailableException("The server cannot reach its storage just now; try again in a moment.");
+            error = busy.Error;
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Headers.RetryAfter = busy.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
         catch (Exception fault)
         {

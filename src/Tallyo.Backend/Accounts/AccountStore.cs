@@ -152,7 +152,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     public static PlayFabException InvalidTicket() => new(PlayFabError.Create(PlayFabErrorCode.InvalidSessionTicket,
         "The session ticket is not valid or has expired.", httpCode: 401, httpStatus: "Unauthorized"));
 
-    public long FindAccount(string playFabId) => reads.Run(connection => FindAccount(connection, playFabId));
+    public ValueTask<long> FindAccountAsync(string playFabId) => new(reads.Run(connection => FindAccount(connection, playFabId)));
 
     /// <summary>The account id of a PlayFab id.</summary>
     /// <exception cref="PlayFabException">AccountNotFound.</exception>
@@ -163,14 +163,14 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         return id is long found ? found : throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
     }
 
-    public GetAccountInfoResult GetAccountInfo(long callerId, GetAccountInfoRequest request) => reads.Run(connection =>
+    public ValueTask<GetAccountInfoResult> GetAccountInfoAsync(long callerId, GetAccountInfoRequest request) => new(reads.Run(connection =>
     {
         var (column, value) = AccountQuery(callerId, request);
         var command = connection.Command($"SELECT {AccountColumns} FROM accounts WHERE {column} = $v");
         command.Parameters.AddWithValue("$v", value);
         using var reader = command.ExecuteReader();
         return ReadAccountInfo(reader, callerId);
-    });
+    }));
 
     /// <summary>Which account GetAccountInfo asks for: the column to look in and the value to find there.</summary>
     /// <exception cref="PlayFabException">AccountNotFound for a user name or an e-mail address.</exception>
@@ -194,13 +194,15 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
 
     /// <summary>The account info from a row of <see cref="AccountColumns"/>; the linked ids only for their owner.</summary>
     /// <exception cref="PlayFabException">AccountNotFound when there is no row.</exception>
-    public static GetAccountInfoResult ReadAccountInfo(DbDataReader reader, long callerId)
-    {
-        if (!reader.Read())
-        {
-            throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
-        }
+    public static GetAccountInfoResult ReadAccountInfo(DbDataReader reader, long callerId) =>
+        reader.Read() ? AccountInfoOf(reader, callerId) : throw AccountMissing();
 
+    /// <summary>The failure for an account that is not there.</summary>
+    public static PlayFabException AccountMissing() => new(PlayFabErrorCode.AccountNotFound, "Account not found");
+
+    /// <summary>The account info from the reader's current row of <see cref="AccountColumns"/>; the linked ids only for their owner.</summary>
+    public static GetAccountInfoResult AccountInfoOf(DbDataReader reader, long callerId)
+    {
         var own = reader.GetInt64(0) == callerId;
         var created = UnixTime.FromMs(reader.GetInt64(6));
         return new GetAccountInfoResult

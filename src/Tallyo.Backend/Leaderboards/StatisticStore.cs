@@ -38,7 +38,7 @@ internal sealed class StatisticStore : IStatisticStore
         _accounts = accounts;
         _directory = directory;
         _clock = options.Clock;
-        _boards = new BoardRegistry(reads, name => StatisticRules.Resets(name) ? StatisticRules.CurrentVersion(name, _clock.GetUtcNow()) - 1 : 0);
+        _boards = new BoardRegistry(reads, name => StatisticRules.Resets(name) ? StatisticRules.CurrentVersion(name, _clock.GetUtcNow()) - options.KeptVersions + 1 : 0);
         _lastReached = reads.Run(connection => connection.Scalar("SELECT MAX(reached) FROM statistics") as long? ?? 0);
 
         // The boards players read load in the background, so no reader waits for a board to load.
@@ -155,17 +155,18 @@ internal sealed class StatisticStore : IStatisticStore
         }
     }
 
-    public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request) =>
-        Top(request, _clock.GetUtcNow(), (name, version, start, count) => _boards.Read(name, version, board => board.Range(start, count)) ?? [], Label);
+    public ValueTask<GetLeaderboardResult> GetLeaderboardAsync(GetLeaderboardRequest request) =>
+        TopAsync(request, _clock.GetUtcNow(), (name, version, start, count) => new(_boards.Read(name, version, board => board.Range(start, count)) ?? []), Label);
 
-    public GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request) =>
-        AroundPlayer(callerId, request, _clock.GetUtcNow(), playFabId => _reads.Run(c => _accounts.FindAccount(c, playFabId)),
-            (name, version, target, count) => _boards.Read(name, version, board => Around(board, target, count)) ?? new Window(0, [new BoardEntry(target, 0, 0)]),
+    public ValueTask<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(long callerId, GetLeaderboardAroundPlayerRequest request) =>
+        AroundPlayerAsync(callerId, request, _clock.GetUtcNow(), playFabId => new(_reads.Run(c => _accounts.FindAccount(c, playFabId))),
+            (name, version, target, count) => new(_boards.Read(name, version, board => Around(board, target, count)) ?? new Window(0, [new BoardEntry(target, 0, 0)])),
             Label);
 
-    /// <summary>GetLeaderboard over any board: checks the request, reads the rows and labels them.</summary>
-    internal static GetLeaderboardResult Top(GetLeaderboardRequest request, DateTimeOffset now,
-        Func<string, int, int, int, List<BoardEntry>> range, Func<List<BoardEntry>, int, List<PlayerLeaderboardEntry>> label)
+    /// <summary>GetLeaderboard over any board: checks the request, reads the rows and labels them.
+    /// Each step may wait on another server; on SQLite each finishes at once.</summary>
+    internal static async ValueTask<GetLeaderboardResult> TopAsync(GetLeaderboardRequest request, DateTimeOffset now,
+        Func<string, int, int, int, ValueTask<List<BoardEntry>>> range, Func<List<BoardEntry>, int, ValueTask<List<PlayerLeaderboardEntry>>> label)
     {
         var name = CheckName(request.StatisticName, "StatisticName");
         var count = CheckCount(request.MaxResultsCount);
@@ -175,27 +176,28 @@ internal sealed class StatisticStore : IStatisticStore
         }
 
         var version = ResolveVersion(name, request.Version, request.UseSpecificVersion, now);
-        var rows = range(name, version, request.StartPosition, count);
+        var rows = await range(name, version, request.StartPosition, count).ConfigureAwait(false);
         return new GetLeaderboardResult
         {
-            Leaderboard = label(rows, request.StartPosition),
+            Leaderboard = await label(rows, request.StartPosition).ConfigureAwait(false),
             Version = version,
             NextReset = StatisticRules.NextReset(name, version),
         };
     }
 
     /// <summary>GetLeaderboardAroundPlayer over any board: checks the request, finds the target, reads the window and labels it.</summary>
-    internal static GetLeaderboardAroundPlayerResult AroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request, DateTimeOffset now,
-        Func<string, long> findAccount, Func<string, int, long, int, Window> window, Func<List<BoardEntry>, int, List<PlayerLeaderboardEntry>> label)
+    internal static async ValueTask<GetLeaderboardAroundPlayerResult> AroundPlayerAsync(long callerId, GetLeaderboardAroundPlayerRequest request, DateTimeOffset now,
+        Func<string, ValueTask<long>> findAccount, Func<string, int, long, int, ValueTask<Window>> window,
+        Func<List<BoardEntry>, int, ValueTask<List<PlayerLeaderboardEntry>>> label)
     {
         var name = CheckName(request.StatisticName, "StatisticName");
         var count = CheckCount(request.MaxResultsCount);
         var version = ResolveVersion(name, request.Version, request.UseSpecificVersion, now);
-        var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : findAccount(request.PlayFabId);
-        var rows = window(name, version, target, count);
+        var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : await findAccount(request.PlayFabId).ConfigureAwait(false);
+        var rows = await window(name, version, target, count).ConfigureAwait(false);
         return new GetLeaderboardAroundPlayerResult
         {
-            Leaderboard = label(rows.Rows, rows.Start),
+            Leaderboard = await label(rows.Rows, rows.Start).ConfigureAwait(false),
             Version = version,
             NextReset = StatisticRules.NextReset(name, version),
         };
@@ -206,15 +208,15 @@ internal sealed class StatisticStore : IStatisticStore
     /// (all of them when none are named) and in the versions asked for by name, ordered by name.
     /// A statistic the player has no value for is left out.
     /// </summary>
-    public GetPlayerStatisticsResult GetPlayerStatistics(long accountId, GetPlayerStatisticsRequest request)
+    public ValueTask<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(long accountId, GetPlayerStatisticsRequest request)
     {
-        return PlayerStatistics(request, names => ValuesOf(accountId, names), wanted => _reads.Run(connection => wanted
+        return PlayerStatisticsAsync(request, names => ValuesOfAsync(accountId, names), wanted => new(_reads.Run(connection => wanted
             .Select(v => connection.Scalar("SELECT value FROM statistics WHERE name = $n AND version = $v AND account_id = $a",
                 ("$n", v.Name), ("$v", (long)v.Version), ("$a", accountId)) is long value
                 ? new StatisticValue { StatisticName = v.Name, Version = v.Version, Value = (int)value }
                 : null)
             .OfType<StatisticValue>()
-            .ToList()));
+            .ToList())));
     }
 
     /// <summary>
@@ -222,8 +224,8 @@ internal sealed class StatisticStore : IStatisticStore
     /// for the current values (of the names given, or all for null) and <paramref name="specific"/>
     /// for the values of the versions asked for by name.
     /// </summary>
-    internal static GetPlayerStatisticsResult PlayerStatistics(GetPlayerStatisticsRequest request,
-        Func<HashSet<string>?, List<StatisticValue>> current, Func<List<(string Name, uint Version)>, List<StatisticValue>> specific)
+    internal static async ValueTask<GetPlayerStatisticsResult> PlayerStatisticsAsync(GetPlayerStatisticsRequest request,
+        Func<HashSet<string>?, ValueTask<List<StatisticValue>>> current, Func<List<(string Name, uint Version)>, ValueTask<List<StatisticValue>>> specific)
     {
         var names = request.StatisticNames is { Count: > 0 } listed ? listed : null;
         var versions = request.StatisticNameVersions is { Count: > 0 } asked ? asked : null;
@@ -242,10 +244,10 @@ internal sealed class StatisticStore : IStatisticStore
             CheckName(version?.StatisticName, "StatisticNameVersions");
         }
 
-        var values = names != null || versions == null ? current(names?.ToHashSet(StringComparer.Ordinal)) : [];
+        var values = names != null || versions == null ? await current(names?.ToHashSet(StringComparer.Ordinal)).ConfigureAwait(false) : [];
         if (versions != null)
         {
-            values.AddRange(specific(versions.Select(v => (v.StatisticName!, v.Version)).Distinct().ToList()));
+            values.AddRange(await specific(versions.Select(v => (v.StatisticName!, v.Version)).Distinct().ToList()).ConfigureAwait(false));
             values = values.DistinctBy(v => (v.StatisticName, v.Version)).OrderBy(v => v.StatisticName, StringComparer.Ordinal).ThenBy(v => v.Version).ToList();
         }
 
@@ -253,13 +255,13 @@ internal sealed class StatisticStore : IStatisticStore
     }
 
     /// <summary>The player's values in the current version of each statistic, for a login's payload.</summary>
-    public List<StatisticValue> ValuesOf(long accountId, IReadOnlyCollection<string>? names) => _reads.Run(connection =>
+    public ValueTask<List<StatisticValue>> ValuesOfAsync(long accountId, IReadOnlyCollection<string>? names) => new(_reads.Run(connection =>
     {
         var command = connection.Command("SELECT name, version, value FROM statistics WHERE account_id = $a ORDER BY name");
         command.Parameters.AddWithValue("$a", accountId);
         using var reader = command.ExecuteReader();
         return CurrentValues(reader, names, _clock.GetUtcNow());
-    });
+    }));
 
     /// <summary>From rows of name, version, value: those of the current versions, of the names given (all for null).</summary>
     internal static List<StatisticValue> CurrentValues(System.Data.Common.DbDataReader reader, IReadOnlyCollection<string>? names, DateTimeOffset now)
@@ -267,16 +269,20 @@ internal sealed class StatisticStore : IStatisticStore
         var values = new List<StatisticValue>();
         while (reader.Read())
         {
-            var name = reader.GetString(0);
-            var version = reader.GetInt32(1);
-            if (version == StatisticRules.CurrentVersion(name, now) && (names == null || names.Contains(name)))
+            if (CurrentValue(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2), names, now) is { } value)
             {
-                values.Add(new StatisticValue { StatisticName = name, Version = (uint)version, Value = reader.GetInt32(2) });
+                values.Add(value);
             }
         }
 
         return values;
     }
+
+    /// <summary>A stored value when it is of the current version and of the names given (all for null), else null.</summary>
+    internal static StatisticValue? CurrentValue(string name, int version, int value, IReadOnlyCollection<string>? names, DateTimeOffset now) =>
+        version == StatisticRules.CurrentVersion(name, now) && (names == null || names.Contains(name))
+            ? new StatisticValue { StatisticName = name, Version = (uint)version, Value = value }
+            : null;
 
     /// <summary>
     /// The rows around a player. A player without a value is shown after everyone who has one,
@@ -297,7 +303,7 @@ internal sealed class StatisticStore : IStatisticStore
         return new Window(start, board.Range(start, count));
     }
 
-    private List<PlayerLeaderboardEntry> Label(List<BoardEntry> rows, int start) => _reads.Run(connection =>
+    private ValueTask<List<PlayerLeaderboardEntry>> Label(List<BoardEntry> rows, int start) => new(_reads.Run(connection =>
     {
         var entries = new List<PlayerLeaderboardEntry>(rows.Count);
         for (var i = 0; i < rows.Count; i++)
@@ -313,7 +319,7 @@ internal sealed class StatisticStore : IStatisticStore
         }
 
         return entries;
-    });
+    }));
 
     private static int ResolveVersion(string name, int? version, bool? useSpecificVersion, DateTimeOffset now)
     {

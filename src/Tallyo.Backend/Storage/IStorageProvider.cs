@@ -9,6 +9,10 @@ namespace Tallyo.Backend.Storage;
 /// PostgreSQL with the ranks in Redis, shared by any number of server processes. Each part
 /// checks its requests the same way whatever it stands on; only where the state lives differs.
 /// </summary>
+/// <remarks>
+/// Every member that may wait on another server (PostgreSQL, Redis) returns a task, so no request
+/// thread blocks on one; the SQLite stores answer at once with completed tasks.
+/// </remarks>
 internal interface IStorageProvider : IDisposable
 {
     IAccountStore Accounts { get; }
@@ -34,9 +38,9 @@ internal interface IAccountStore
 
     /// <summary>The account id of a PlayFab id.</summary>
     /// <exception cref="PlayFabException">AccountNotFound.</exception>
-    long FindAccount(string playFabId);
+    ValueTask<long> FindAccountAsync(string playFabId);
 
-    GetAccountInfoResult GetAccountInfo(long callerId, GetAccountInfoRequest request);
+    ValueTask<GetAccountInfoResult> GetAccountInfoAsync(long callerId, GetAccountInfoRequest request);
 
     Task<string> SetDisplayNameAsync(long callerId, string? requested);
 
@@ -48,7 +52,7 @@ internal interface IAccountStore
 /// <summary>Per-player key/value data.</summary>
 internal interface IUserDataStore
 {
-    GetUserDataResult Get(long callerId, GetUserDataRequest request);
+    ValueTask<GetUserDataResult> GetAsync(long callerId, GetUserDataRequest request);
 
     Task<UpdateUserDataResult> UpdateAsync(long callerId, UpdateUserDataRequest request);
 }
@@ -58,13 +62,13 @@ internal interface IStatisticStore
 {
     Task<UpdatePlayerStatisticsResult> UpdateAsync(long callerId, UpdatePlayerStatisticsRequest request);
 
-    GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request);
+    ValueTask<GetLeaderboardResult> GetLeaderboardAsync(GetLeaderboardRequest request);
 
-    GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request);
+    ValueTask<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(long callerId, GetLeaderboardAroundPlayerRequest request);
 
-    GetPlayerStatisticsResult GetPlayerStatistics(long accountId, GetPlayerStatisticsRequest request);
+    ValueTask<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(long accountId, GetPlayerStatisticsRequest request);
 
-    List<StatisticValue> ValuesOf(long accountId, IReadOnlyCollection<string>? names);
+    ValueTask<List<StatisticValue>> ValuesOfAsync(long accountId, IReadOnlyCollection<string>? names);
 }
 
 /// <summary>Player events.</summary>

@@ -22,7 +22,7 @@ internal sealed class UserDataStore(ReadPool reads, WriteQueue writes, AccountSt
     /// <summary>Most keys one player may hold.</summary>
     public const int MaxKeysPerPlayer = 100;
 
-    public GetUserDataResult Get(long callerId, GetUserDataRequest request) => reads.RunSnapshot(connection =>
+    public ValueTask<GetUserDataResult> GetAsync(long callerId, GetUserDataRequest request) => new(reads.RunSnapshot(connection =>
     {
         var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : accounts.FindAccount(connection, request.PlayFabId);
         var own = target == callerId;
@@ -52,7 +52,7 @@ internal sealed class UserDataStore(ReadPool reads, WriteQueue writes, AccountSt
         }
 
         return new GetUserDataResult { Data = data, DataVersion = version };
-    });
+    }));
 
     public Task<UpdateUserDataResult> UpdateAsync(long callerId, UpdateUserDataRequest request)
     {

@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json;
+using Npgsql;
 using StackExchange.Redis;
 using Tallyo.Backend.Leaderboards;
 using Tallyo.Backend.Tests.Support;
@@ -82,50 +83,44 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
     }
 
     [SkippableFact]
-    public async Task Redis_flushed_mid_load_is_rebuilt_from_PostgreSQL_with_every_rank_reads_meanwhile_come_from_PostgreSQL_and_the_command_rebuilds_too()
+    public async Task Redis_flushed_mid_load_never_shows_a_partial_board_and_is_rebuilt_and_the_command_swaps_in_whole_boards()
     {
         servers.SkipIfMissing();
         await using var farm = await Farm.StartAsync(servers.Cluster);
         await using var admin = await ConnectionMultiplexer.ConnectAsync(farm.Redis.Configuration + ",allowAdmin=true");
         var redis = admin.GetServer(admin.GetEndPoints()[0]);
-        var load = await Load.RunAsync(farm, midway: () => redis.FlushAllDatabasesAsync());
-        output.WriteLine(load.Summary);
+        var reads = new WholeBoardReads();
+        var load = await Load.RunAsync(farm, midway: () => redis.FlushAllDatabasesAsync(), alongside: reads.RunAsync);
+        output.WriteLine($"{load.Summary}; {reads}");
+        reads.AssertNonePartial();
+        Assert.True(reads.Whole > 0, "No read answered during the load.");
 
-        // The servers' watch sees the boards gone and one of them rebuilds.
-        var ready = (RedisKey)$"tallyo:{BackendOptions.DefaultTitleId}:ready";
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!await admin.GetDatabase().KeyExistsAsync(ready) && DateTime.UtcNow < deadline)
-        {
-            await Task.Delay(50);
-        }
-
+        // The servers see the ready mark gone and one of them rebuilds.
+        var ready = (RedisKey)$"{{tallyo:{BackendOptions.DefaultTitleId}}}:ready";
+        await WaitForAsync(() => admin.GetDatabase().KeyExistsAsync(ready));
         await AssertBoardsAsync(farm, load, farm.Servers);
 
-        // While the boards are not refilled (here another rebuild holds the lock), the servers
-        // answer from PostgreSQL: whole boards, never a half-filled one.
+        // While the boards are not refilled (here another rebuild holds the lock), reads answer 503
+        // with Retry-After on every server: never a half-filled board, never an O(n) query.
         await redis.FlushAllDatabasesAsync();
-        var rebuilding = (RedisKey)$"tallyo:{BackendOptions.DefaultTitleId}:rebuilding";
+        var rebuilding = (RedisKey)$"{{tallyo:{BackendOptions.DefaultTitleId}}}:rebuilding";
         await admin.GetDatabase().StringSetAsync(rebuilding, "elsewhere", TimeSpan.FromSeconds(30));
-        // Each server's watch notices within a second or so; from then on its board is whole
-        // although Redis stays empty while the lock is held.
-        var whole = DateTime.UtcNow.AddSeconds(15);
-        while (DateTime.UtcNow < whole)
+        foreach (var server in farm.Servers)
         {
-            var counts = await Task.WhenAll(farm.Servers.Select(s => load.Players[^1].BoardAsync(s.Address)));
-            if (counts.All(rows => rows.Count == PlayerCount))
-            {
-                break;
-            }
-
-            await Task.Delay(100);
+            var (status, retryAfter, _) = await WholeBoardReads.ReadAsync(server.Address, load.Players[^1].Ticket);
+            Assert.Equal((503, "1"), (status, retryAfter));
         }
 
-        Assert.False(await admin.GetDatabase().KeyExistsAsync($"tallyo:{BackendOptions.DefaultTitleId}:board:{StatisticRules.AllTime}:0"));
-        await AssertBoardsAsync(farm, load, farm.Servers);
+        Assert.False(await admin.GetDatabase().KeyExistsAsync($"{{tallyo:{BackendOptions.DefaultTitleId}:board:{StatisticRules.AllTime}:0}}"));
         await admin.GetDatabase().KeyDeleteAsync(rebuilding);
+        await WaitForAsync(() => admin.GetDatabase().KeyExistsAsync(ready));
+        await AssertBoardsAsync(farm, load, farm.Servers);
 
-        // On demand: flushed again, the command refills the boards before it returns.
-        await redis.FlushAllDatabasesAsync();
+        // On demand, with the boards whole: the command fills fresh keys and swaps them in, and
+        // reads meanwhile see whole boards only.
+        var during = new WholeBoardReads();
+        using var stop = new CancellationTokenSource();
+        var reading = during.RunAsync(load.Players, farm, stop.Token);
         var said = new StringWriter();
         Environment.SetEnvironmentVariable("TALLYO_REDIS_PASSWORD", farm.Redis.Password);
         try
@@ -137,8 +132,65 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
             Environment.SetEnvironmentVariable("TALLYO_REDIS_PASSWORD", null);
         }
 
+        await stop.CancelAsync();
+        await reading;
+        output.WriteLine($"during the command: {during}");
+        during.AssertNonePartial();
+        Assert.Equal(0, during.Unavailable);
         Assert.Contains($"{PlayerCount} value(s)", said.ToString());
         await AssertBoardsAsync(farm, load, farm.Servers);
+    }
+
+    [SkippableFact]
+    public async Task A_server_killed_between_its_commits_and_their_ranks_leaves_them_pending_and_another_server_brings_the_board_up_to_PostgreSQL()
+    {
+        servers.SkipIfMissing();
+        await using var farm = await Farm.StartAsync(servers.Cluster);
+        await using var admin = await ConnectionMultiplexer.ConnectAsync(farm.Redis.Configuration + ",allowAdmin=true");
+        var players = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => Player.LoginAsync(farm, 0, $"crash-{i}")));
+
+        // Redis takes no writes for a while: the updates commit in PostgreSQL, are acknowledged,
+        // and their rank changes wait; then the server dies before Redis takes them.
+        // A field of the board's own that a rebuild, which swaps in a new board, would not keep.
+        await players[0].UpdateAsync(farm, 1);
+        var members = (RedisKey)$"{{tallyo:{BackendOptions.DefaultTitleId}:board:{StatisticRules.AllTime}:0}}:who";
+        await admin.GetDatabase().HashSetAsync(members, "probe", "kept");
+        await admin.GetDatabase().ExecuteAsync("CLIENT", "PAUSE", "4000", "WRITE");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        await Task.WhenAll(players.Select((p, i) => p.UpdateAsync(farm, 1000 + i)));
+        output.WriteLine($"16 updates acknowledged in {clock.ElapsedMilliseconds} ms with Redis taking no writes");
+        farm.Servers[0].Kill();
+        await using (var connection = new NpgsqlConnection(farm.Database))
+        {
+            await connection.OpenAsync();
+            await using var pending = new NpgsqlCommand("SELECT COUNT(*) FROM rank_pending", connection);
+            Assert.True((long)(await pending.ExecuteScalarAsync())! >= 16, "The killed server's rank changes were not left pending.");
+        }
+
+        // Within seconds, without a rebuild, the other servers' drainers bring the board up to
+        // PostgreSQL and clear what the killed server left pending.
+        var expected = players.Select(p => (p.PlayFabId, p.Best)).OrderBy(p => p.PlayFabId).ToList();
+        await WaitForAsync(async () => (await players[0].BoardAsync(farm.Servers[1].Address, expectOk: false))
+            .Select(r => (r.Id, r.Value)).OrderBy(p => p.Id).SequenceEqual(expected));
+        await WaitForAsync(async () =>
+        {
+            await using var connection = new NpgsqlConnection(farm.Database);
+            await connection.OpenAsync();
+            await using var pending = new NpgsqlCommand("SELECT COUNT(*) FROM rank_pending", connection);
+            return (long)(await pending.ExecuteScalarAsync())! == 0;
+        });
+        Assert.Equal("kept", await admin.GetDatabase().HashGetAsync(members, "probe"));
+        Assert.Equal(expected, (await players[0].BoardAsync(farm.Servers[2].Address)).Select(r => (r.Id, r.Value)).OrderBy(p => p.Id).ToList());
+    }
+
+    private static async Task WaitForAsync(Func<Task<bool>> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!await condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The condition did not hold within 30 s.");
+            await Task.Delay(50);
+        }
     }
 
     /// <summary>Each server's whole board: every player at their acknowledged maximum, positions in order, the same order on all.</summary>
@@ -174,7 +226,7 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
         request.Headers.Add("X-Authorization", ticket);
         using var response = await http.SendAsync(request);
         var answer = await response.Content.ReadFromJsonAsync<JsonElement>();
-        Assert.True(response.IsSuccessStatusCode == expectOk, $"{operation} at {server}: {answer}");
+        Assert.True(response.IsSuccessStatusCode || !expectOk, $"{operation} at {server}: {answer}");
         return answer;
     }
 
@@ -276,8 +328,8 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
         }
 
         /// <summary>A server's whole board, read with this player's ticket whichever server issued it.</summary>
-        public Task<List<(string Id, int Value, int Position)>> BoardAsync(string server) =>
-            RowsAsync(server, "GetLeaderboard", new { StatisticName = StatisticRules.AllTime, StartPosition = 0, MaxResultsCount = 100 });
+        public Task<List<(string Id, int Value, int Position)>> BoardAsync(string server, bool expectOk = true) =>
+            RowsAsync(server, "GetLeaderboard", new { StatisticName = StatisticRules.AllTime, StartPosition = 0, MaxResultsCount = 100 }, expectOk);
 
         public Task<List<(string Id, int Value, int Position)>> AroundAsync(string server) =>
             RowsAsync(server, "GetLeaderboardAroundPlayer", new { StatisticName = StatisticRules.AllTime, MaxResultsCount = 5 });
@@ -290,10 +342,15 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
             return (client, login);
         }
 
-        private async Task<List<(string Id, int Value, int Position)>> RowsAsync(string server, string operation, object body)
+        private async Task<List<(string Id, int Value, int Position)>> RowsAsync(string server, string operation, object body, bool expectOk = true)
         {
             using var http = new HttpClient();
-            var answer = await CallAsync(http, server, operation, Ticket, body);
+            var answer = await CallAsync(http, server, operation, Ticket, body, expectOk);
+            if (!answer.TryGetProperty("data", out _))
+            {
+                return [];
+            }
+
             return answer.GetProperty("data").GetProperty("Leaderboard").EnumerateArray()
                 .Select(r => (r.GetProperty("PlayFabId").GetString()!, r.GetProperty("StatValue").GetInt32(), r.GetProperty("Position").GetInt32()))
                 .ToList();
@@ -316,12 +373,80 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
         }
     }
 
+    /// <summary>
+    /// Reads the whole board from every server in turn until stopped. A board is partial when it
+    /// lacks a player, or shows one below, a value acknowledged before the read was sent; a read
+    /// may instead answer 503 with Retry-After, and nothing else.
+    /// </summary>
+    private sealed class WholeBoardReads
+    {
+        private readonly List<string> _partial = [];
+
+        public int Whole { get; private set; }
+
+        public int Unavailable { get; private set; }
+
+        public static async Task<(int Status, string? RetryAfter, List<(string Id, int Value)> Rows)> ReadAsync(string server, string ticket)
+        {
+            using var http = new HttpClient();
+            using var request = new HttpRequestMessage(HttpMethod.Post, $"{server}/Client/GetLeaderboard")
+            {
+                Content = JsonContent.Create(new { StatisticName = StatisticRules.AllTime, StartPosition = 0, MaxResultsCount = 100 }),
+            };
+            request.Headers.Add("X-Authorization", ticket);
+            using var response = await http.SendAsync(request);
+            var answer = await response.Content.ReadFromJsonAsync<JsonElement>();
+            var rows = response.IsSuccessStatusCode
+                ? answer.GetProperty("data").GetProperty("Leaderboard").EnumerateArray()
+                    .Select(r => (r.GetProperty("PlayFabId").GetString()!, r.GetProperty("StatValue").GetInt32())).ToList()
+                : [];
+            return ((int)response.StatusCode, response.Headers.RetryAfter?.ToString(), rows);
+        }
+
+        public async Task RunAsync(List<Player> players, Farm farm, CancellationToken stop)
+        {
+            for (var turn = 0; !stop.IsCancellationRequested; turn++)
+            {
+                var server = farm.Servers[turn % farm.Servers.Length];
+                if (server.HasExited)
+                {
+                    continue;
+                }
+
+                var known = players.Where(p => p.Best != int.MinValue).ToDictionary(p => p.PlayFabId, p => p.Best);
+                var (status, retryAfter, rows) = await ReadAsync(server.Address, players[^1].Ticket);
+                if (status == 503 && retryAfter == "1")
+                {
+                    Unavailable++;
+                    continue;
+                }
+
+                var shown = rows.ToDictionary(r => r.Id, r => r.Value);
+                if (status != 200 || known.Any(k => !shown.TryGetValue(k.Key, out var value) || value < k.Value))
+                {
+                    _partial.Add($"{status}: {rows.Count} rows for {known.Count} players");
+                }
+                else
+                {
+                    Whole++;
+                }
+            }
+        }
+
+        public void AssertNonePartial() => Assert.True(_partial.Count == 0, string.Join("; ", _partial.Take(5)));
+
+        public override string ToString() => $"{Whole} whole board reads, {Unavailable} answered 503, {_partial.Count} partial";
+    }
+
     /// <summary>The load: each player sends <see cref="Rounds"/> values; <c>midway</c> runs once a third of them are acknowledged.</summary>
     private sealed record Load(List<Player> Players, int Moves, string Summary)
     {
-        public static async Task<Load> RunAsync(Farm farm, Func<Task>? midway)
+        /// <param name="alongside">Runs beside the load until it ends (given the players, the farm and a token cancelled at the end).</param>
+        public static async Task<Load> RunAsync(Farm farm, Func<Task>? midway, Func<List<Player>, Farm, CancellationToken, Task>? alongside = null)
         {
             var players = (await Task.WhenAll(Enumerable.Range(0, PlayerCount).Select(i => Player.LoginAsync(farm, i % 3, $"load-{i}")))).ToList();
+            using var stop = new CancellationTokenSource();
+            var beside = alongside?.Invoke(players, farm, stop.Token) ?? Task.CompletedTask;
             var acknowledged = 0;
             var fired = 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -337,6 +462,8 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
                     }
                 }
             })));
+            await stop.CancelAsync();
+            await beside;
             return new Load(players, players.Sum(p => p.Moves),
                 $"{PlayerCount * Rounds} updates acknowledged in {clock.Elapsed.TotalSeconds:0.00} s; {players.Sum(p => p.Moves)} moves to another server");
         }

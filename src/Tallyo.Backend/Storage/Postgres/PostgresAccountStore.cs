@@ -84,24 +84,24 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
             hash, UnixTime.ToMs(options.Clock.GetUtcNow())).ConfigureAwait(false) is long id ? id : throw AccountStore.InvalidTicket();
     }
 
-    public long FindAccount(string playFabId)
+    public async ValueTask<long> FindAccountAsync(string playFabId)
     {
-        using var connection = source.OpenConnection();
-        return FindAccount(connection, playFabId);
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        return await FindAccountAsync(connection, playFabId).ConfigureAwait(false);
     }
 
-    public static long FindAccount(NpgsqlConnection connection, string playFabId) =>
-        Sql.Scalar(connection, "SELECT id FROM accounts WHERE playfab_id = $1", playFabId) is long id
+    public static async Task<long> FindAccountAsync(NpgsqlConnection connection, string playFabId) =>
+        await Sql.ScalarAsync(connection, "SELECT id FROM accounts WHERE playfab_id = $1", playFabId).ConfigureAwait(false) is long id
             ? id
-            : throw new PlayFabException(PlayFabErrorCode.AccountNotFound, "Account not found");
+            : throw AccountStore.AccountMissing();
 
-    public GetAccountInfoResult GetAccountInfo(long callerId, GetAccountInfoRequest request)
+    public async ValueTask<GetAccountInfoResult> GetAccountInfoAsync(long callerId, GetAccountInfoRequest request)
     {
         var (column, value) = AccountStore.AccountQuery(callerId, request);
-        using var connection = source.OpenConnection();
-        using var command = Sql.Command(connection, $"SELECT {AccountStore.AccountColumns} FROM accounts WHERE {column} = $1", value);
-        using var reader = command.ExecuteReader();
-        return AccountStore.ReadAccountInfo(reader, callerId);
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        await using var command = Sql.Command(connection, $"SELECT {AccountStore.AccountColumns} FROM accounts WHERE {column} = $1", value);
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        return await reader.ReadAsync().ConfigureAwait(false) ? AccountStore.AccountInfoOf(reader, callerId) : throw AccountStore.AccountMissing();
     }
 
     public async Task<string> SetDisplayNameAsync(long callerId, string? requested)
@@ -129,7 +129,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         var placed = new List<BanInfo>(bans.Count);
         foreach (var ban in bans)
         {
-            var accountId = FindAccount(connection, ban.PlayFabId);
+            var accountId = await FindAccountAsync(connection, ban.PlayFabId).ConfigureAwait(false);
             long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
             var id = (long)(await Sql.ScalarAsync(connection, "INSERT INTO bans(account_id, reason, created, expires) VALUES ($1, $2, $3, $4) RETURNING id",
                 accountId, ban.Reason, UnixTime.ToMs(now), expires).ConfigureAwait(false))!;
@@ -149,7 +149,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         }
 
         await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
-        var accountId = FindAccount(connection, playFabId);
+        var accountId = await FindAccountAsync(connection, playFabId).ConfigureAwait(false);
         await using var command = Sql.Command(connection, "DELETE FROM bans WHERE account_id = $1 RETURNING id, reason, created, expires", accountId);
         await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
         return AccountStore.ReadLifted(reader, playFabId);

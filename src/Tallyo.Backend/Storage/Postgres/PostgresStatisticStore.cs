@@ -7,9 +7,11 @@ namespace Tallyo.Backend.Storage.Postgres;
 
 /// <summary>
 /// Statistics in PostgreSQL, ranks in Redis. Updates queue for a few writers that each send a
-/// batch as one statement: one commit makes the whole batch durable before any of it is
-/// acknowledged, and the rows it wrote (and the stored ones it did not beat) are then offered to
-/// the Redis boards.
+/// batch as one statement: one commit makes the whole batch durable, with a rank change for each
+/// row it raised in <c>rank_pending</c>, before any of it is acknowledged. The changes are then
+/// offered to the Redis boards; an update is acknowledged once Redis took them or after
+/// <see cref="OfferWait"/>, whichever comes first, since the pending rows reach Redis anyway
+/// (see <see cref="RankDrainer"/>). Reads of ranks go to Redis only.
 /// </summary>
 /// <remarks>
 /// A batch writes its rows in key order, so batches of different servers lock rows in the same
@@ -25,23 +27,26 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
 
     private readonly NpgsqlDataSource _source;
     private readonly RedisBoards _boards;
-    private readonly PostgresAccountStore _accounts;
+    private readonly RankDrainer _drainer;
     private readonly BackendOptions _options;
     private readonly Channel<Pending> _queue;
     private readonly Task[] _writers;
     private volatile bool _closed;
 
-    public PostgresStatisticStore(NpgsqlDataSource source, RedisBoards boards, PostgresAccountStore accounts, BackendOptions options)
+    public PostgresStatisticStore(NpgsqlDataSource source, RedisBoards boards, RankDrainer drainer, BackendOptions options)
     {
         _source = source;
         _boards = boards;
-        _accounts = accounts;
+        _drainer = drainer;
         _options = options;
 
         // Bounded: past the limit an update is refused at once (503) instead of waiting in memory.
         _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(options.MaxQueuedWrites) { FullMode = BoundedChannelFullMode.Wait });
         _writers = Enumerable.Range(0, Writers).Select(_ => Task.Run(WriteLoopAsync)).ToArray();
     }
+
+    /// <summary>Longest an update waits for Redis after its commit before it is acknowledged.</summary>
+    public static TimeSpan OfferWait { get; } = TimeSpan.FromMilliseconds(40);
 
     public Task<UpdatePlayerStatisticsResult> UpdateAsync(long callerId, UpdatePlayerStatisticsRequest request)
     {
@@ -61,33 +66,46 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
     /// <summary>Updates waiting for a writer.</summary>
     public int Depth => _queue.Reader.Count;
 
-    public GetLeaderboardResult GetLeaderboard(GetLeaderboardRequest request) =>
-        StatisticStore.Top(request, _options.Clock.GetUtcNow(), (name, version, start, count) => View(name, version).Range(start, count), Label);
+    public ValueTask<GetLeaderboardResult> GetLeaderboardAsync(GetLeaderboardRequest request) =>
+        StatisticStore.TopAsync(request, _options.Clock.GetUtcNow(), _boards.RangeAsync, LabelAsync);
 
-    public GetLeaderboardAroundPlayerResult GetLeaderboardAroundPlayer(long callerId, GetLeaderboardAroundPlayerRequest request) =>
-        StatisticStore.AroundPlayer(callerId, request, _options.Clock.GetUtcNow(), _accounts.FindAccount,
-            (name, version, target, count) => StatisticStore.Around(View(name, version), target, count), Label);
+    public ValueTask<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(long callerId, GetLeaderboardAroundPlayerRequest request) =>
+        StatisticStore.AroundPlayerAsync(callerId, request, _options.Clock.GetUtcNow(), FindAccountAsync, _boards.AroundAsync, LabelAsync);
 
-    public GetPlayerStatisticsResult GetPlayerStatistics(long accountId, GetPlayerStatisticsRequest request) =>
-        StatisticStore.PlayerStatistics(request, names => ValuesOf(accountId, names), wanted =>
+    public ValueTask<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(long accountId, GetPlayerStatisticsRequest request) =>
+        StatisticStore.PlayerStatisticsAsync(request, names => ValuesOfAsync(accountId, names), async wanted =>
         {
-            using var connection = _source.OpenConnection();
-            return wanted
-                .Select(v => Sql.Scalar(connection, "SELECT value FROM statistics WHERE name = $1 AND version = $2 AND account_id = $3", v.Name, (int)v.Version, accountId) is int value
-                    ? new StatisticValue { StatisticName = v.Name, Version = v.Version, Value = value }
-                    : null)
-                .OfType<StatisticValue>()
-                .ToList();
+            await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
+            var values = new List<StatisticValue>();
+            foreach (var (name, version) in wanted)
+            {
+                if (await Sql.ScalarAsync(connection, "SELECT value FROM statistics WHERE name = $1 AND version = $2 AND account_id = $3", name, (int)version, accountId).ConfigureAwait(false) is int value)
+                {
+                    values.Add(new StatisticValue { StatisticName = name, Version = version, Value = value });
+                }
+            }
+
+            return values;
         });
 
-    public List<StatisticValue> ValuesOf(long accountId, IReadOnlyCollection<string>? names)
+    public async ValueTask<List<StatisticValue>> ValuesOfAsync(long accountId, IReadOnlyCollection<string>? names)
     {
-        using var connection = _source.OpenConnection();
+        await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
 
         // Ordered as the embedded store orders them: by the code points of the name, whatever the database's collation.
-        using var command = Sql.Command(connection, "SELECT name, version, value FROM statistics WHERE account_id = $1 ORDER BY name COLLATE \"C\"", accountId);
-        using var reader = command.ExecuteReader();
-        return StatisticStore.CurrentValues(reader, names, _options.Clock.GetUtcNow());
+        await using var command = Sql.Command(connection, "SELECT name, version, value FROM statistics WHERE account_id = $1 ORDER BY name COLLATE \"C\"", accountId);
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        var now = _options.Clock.GetUtcNow();
+        var values = new List<StatisticValue>();
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            if (StatisticStore.CurrentValue(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2), names, now) is { } value)
+            {
+                values.Add(value);
+            }
+        }
+
+        return values;
     }
 
     public void Dispose()
@@ -97,30 +115,40 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         Task.WaitAll(_writers, TimeSpan.FromSeconds(30));
     }
 
-    /// <summary>The board in Redis, or in PostgreSQL while Redis lacks some of it.</summary>
-    private IBoardView View(string name, int version) => _boards.Complete ? _boards.View(name, version) : new PostgresBoardView(_source, name, version);
+    private async ValueTask<long> FindAccountAsync(string playFabId)
+    {
+        await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
+        return await PostgresAccountStore.FindAccountAsync(connection, playFabId).ConfigureAwait(false);
+    }
 
-    private List<PlayerLeaderboardEntry> Label(List<BoardEntry> rows, int start)
+    private async ValueTask<List<PlayerLeaderboardEntry>> LabelAsync(List<BoardEntry> rows, int start)
     {
         var labels = new Dictionary<long, (string PlayFabId, string? Name)>();
         if (rows.Count > 0)
         {
-            using var connection = _source.OpenConnection();
-            using var command = Sql.Command(connection, "SELECT id, playfab_id, display_name FROM accounts WHERE id = ANY($1)", rows.Select(r => r.AccountId).ToArray());
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
+            await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
+            await using var command = Sql.Command(connection, "SELECT id, playfab_id, display_name FROM accounts WHERE id = ANY($1)", rows.Select(r => r.AccountId).ToArray());
+            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            while (await reader.ReadAsync().ConfigureAwait(false))
             {
                 labels[reader.GetInt64(0)] = (reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
             }
         }
 
-        return rows.Select((row, i) => new PlayerLeaderboardEntry
+        var entries = new List<PlayerLeaderboardEntry>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
         {
-            Position = start + i,
-            StatValue = row.Value,
-            PlayFabId = labels.TryGetValue(row.AccountId, out var label) ? label.PlayFabId : "",
-            DisplayName = labels.TryGetValue(row.AccountId, out label) ? label.Name : null,
-        }).ToList();
+            var found = labels.TryGetValue(rows[i].AccountId, out var label);
+            entries.Add(new PlayerLeaderboardEntry
+            {
+                Position = start + i,
+                StatValue = rows[i].Value,
+                PlayFabId = found ? label.PlayFabId : "",
+                DisplayName = found ? label.Name : null,
+            });
+        }
+
+        return entries;
     }
 
     private async Task WriteLoopAsync()
@@ -165,9 +193,12 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
                 }
             }
 
-            // In the order sent, so the reach order follows it; written in key order (see the remarks).
+            // In the order sent, so the reach order follows it; written in key order (see the
+            // remarks). Each row raised is recorded as a pending rank change in the same statement,
+            // so in the same transaction: no commit leaves a value that Redis will not get.
             var ordered = best.ToArray();
             var changed = new List<(string Name, int Version, BoardEntry Entry)>();
+            var ids = new List<long>();
             await using (var command = Sql.Command(connection,
                 """
                 WITH sent AS (
@@ -179,10 +210,9 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
                     ON CONFLICT (name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached
                     WHERE excluded.value > statistics.value
                     RETURNING name, version, account_id, value, reached)
+                INSERT INTO rank_pending(name, version, account_id, value, reached)
                 SELECT name, version, account_id, value, reached FROM written
-                UNION ALL
-                SELECT s.name, s.version, s.account_id, s.value, s.reached FROM statistics s JOIN sent ON s.name = sent.n AND s.version = sent.v AND s.account_id = sent.a
-                WHERE NOT EXISTS (SELECT 1 FROM written w WHERE w.name = s.name AND w.version = s.version AND w.account_id = s.account_id)
+                RETURNING id, name, version, account_id, value, reached
                 """,
                 ordered.Select(b => b.Key.Name).ToArray(), ordered.Select(b => b.Key.Version).ToArray(),
                 ordered.Select(b => b.Key.Account).ToArray(), ordered.Select(b => b.Value).ToArray()))
@@ -190,14 +220,17 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
             {
                 while (await reader.ReadAsync().ConfigureAwait(false))
                 {
-                    changed.Add((reader.GetString(0), reader.GetInt32(1), new BoardEntry(reader.GetInt64(2), reader.GetInt32(3), reader.GetInt64(4))));
+                    ids.Add(reader.GetInt64(0));
+                    changed.Add((reader.GetString(1), reader.GetInt32(2), new BoardEntry(reader.GetInt64(3), reader.GetInt32(4), reader.GetInt64(5))));
                 }
             }
 
-            // Committed: the values are kept whatever Redis does next. The rows the batch did not
-            // raise are offered too (Redis keeps the higher), so a value a killed server committed
-            // but never offered reaches the board when the player sends it again elsewhere.
-            await _boards.OfferAsync(changed).ConfigureAwait(false);
+            // Committed: the values and their pending rank changes are kept whatever Redis does next.
+            if (changed.Count > 0)
+            {
+                await OfferAsync(changed, ids.ToArray()).ConfigureAwait(false);
+            }
+
             foreach (var pending in batch)
             {
                 pending.Done.TrySetResult(new UpdatePlayerStatisticsResult());
@@ -210,6 +243,35 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
                 pending.Done.TrySetException(failure);
             }
         }
+    }
+
+    /// <summary>Offers committed rank changes to Redis and waits at most <see cref="OfferWait"/> for
+    /// it; the changes are cleared from the pending table once Redis took them, whenever that is.</summary>
+    private async Task OfferAsync(List<(string Name, int Version, BoardEntry Entry)> changed, long[] ids)
+    {
+        Task offered;
+        try
+        {
+            offered = _boards.OfferAsync(changed);
+        }
+        catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException)
+        {
+            return;
+        }
+
+        _ = offered.ContinueWith((task, state) =>
+        {
+            if (task.IsCompletedSuccessfully)
+            {
+                ((RankDrainer)state!).Cleared(ids);
+            }
+            else
+            {
+                // Observed, so it is not reported as unobserved; the drainer offers the changes again.
+                _ = task.Exception;
+            }
+        }, _drainer, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        await Task.WhenAny(offered, Task.Delay(OfferWait)).ConfigureAwait(false);
     }
 
     /// <summary>Fails the updates that would give a player more statistics than the cap; returns the rest.</summary>

@@ -11,16 +11,19 @@ internal sealed class PostgresStorage : IStorageProvider
     private readonly PostgresDatabase _database;
     private readonly PostgresStatisticStore _statistics;
 
-    private PostgresStorage(PostgresDatabase database, RedisBoards boards, BackendOptions options)
+    private PostgresStorage(PostgresDatabase database, RedisBoards boards, BackendOptions options, TimeSpan? drainEvery)
     {
         _database = database;
         Boards = boards;
-        var accounts = new PostgresAccountStore(database.Source, options);
-        Accounts = accounts;
+        Drainer = new RankDrainer(database.Source, boards, options, drainEvery);
+        Accounts = new PostgresAccountStore(database.Source, options);
         UserData = new PostgresUserDataStore(database.Source, options);
-        _statistics = new PostgresStatisticStore(database.Source, boards, accounts, options);
+        _statistics = new PostgresStatisticStore(database.Source, boards, Drainer, options);
         Events = new PostgresEventStore(database.Source, options);
     }
+
+    /// <summary>Longest a start waits for the boards to be filled before it serves.</summary>
+    public static TimeSpan FirstFillWait { get; } = TimeSpan.FromSeconds(60);
 
     public IAccountStore Accounts { get; }
 
@@ -34,36 +37,78 @@ internal sealed class PostgresStorage : IStorageProvider
 
     public RedisBoards Boards { get; }
 
+    /// <summary>Offers the rank changes left pending to Redis, and rebuilds the boards when Redis lost them.</summary>
+    public RankDrainer Drainer { get; }
+
     /// <summary>Where the state is, for messages: the database and Redis, without passwords.</summary>
     public string Name => $"{_database.Name} and {Boards.Name}";
 
-    /// <summary>Connects to both, brings the database up to date and fills the boards if Redis lacks them.</summary>
+    /// <summary>
+    /// Connects to both and brings the database up to date. Redis need not be there: updates are
+    /// kept in PostgreSQL until it is, and the drainer, started here, fills the boards once it is
+    /// (at once when Redis lacks them).
+    /// </summary>
     /// <exception cref="DatabaseException">PostgreSQL cannot be served (see <see cref="PostgresDatabase.OpenAsync"/>).</exception>
-    /// <exception cref="StackExchange.Redis.RedisConnectionException">Redis cannot be reached.</exception>
-    public static async Task<PostgresStorage> OpenAsync(string postgres, string redis, BackendOptions options, TimeSpan? watchEvery = null)
+    /// <exception cref="ArgumentException">The Redis configuration cannot be read.</exception>
+    /// <param name="postgres">The Npgsql connection string.</param>
+    /// <param name="redis">The StackExchange.Redis configuration.</param>
+    /// <param name="options">The backend's settings.</param>
+    /// <param name="drainEvery">How often the drainer runs; null for none (a short command).</param>
+    public static async Task<PostgresStorage> OpenAsync(string postgres, string redis, BackendOptions options, TimeSpan? drainEvery)
     {
         var database = await PostgresDatabase.OpenAsync(postgres, options.TitleId, options.PostgresPoolSize).ConfigureAwait(false);
-        RedisBoards? boards = null;
         try
         {
-            boards = await RedisBoards.ConnectAsync(redis, options.TitleId).ConfigureAwait(false);
-            await boards.StartAsync(database.Source, watchEvery).ConfigureAwait(false);
-            return new PostgresStorage(database, boards, options);
+            var boards = await RedisBoards.ConnectAsync(redis, options).ConfigureAwait(false);
+            var storage = new PostgresStorage(database, boards, options, drainEvery);
+            if (drainEvery is not null)
+            {
+                // A server starts serving once what was pending is offered and, if Redis lacked the
+                // boards and no other server was filling them, they are filled; with Redis away that fails at once.
+                try
+                {
+                    await storage.Drainer.FirstTurn.WaitAsync(FirstFillWait).ConfigureAwait(false);
+                }
+                catch (TimeoutException)
+                {
+                    // Still filling: reads answer 503 until the boards are whole.
+                }
+            }
+
+            return storage;
         }
         catch
         {
-            boards?.Dispose();
             database.Dispose();
             throw;
         }
     }
 
-    /// <summary>Refills the boards from PostgreSQL; returns how many values it offered.</summary>
-    public async Task<int> RebuildRanksAsync() => (await Boards.RebuildAsync(_database.Source).ConfigureAwait(false))!.Value;
+    /// <summary>Refills the boards from PostgreSQL; returns how many values it loaded.</summary>
+    public Task<int> RebuildRanksAsync() => Drainer.RebuildAsync();
+
+    /// <summary>Why the ranks cannot be served just now, or null (Redis away, or the boards being refilled).</summary>
+    public async Task<string?> RanksProblemAsync()
+    {
+        if (!Boards.Connected)
+        {
+            return $"{Boards.Name} cannot be reached: updates are kept in PostgreSQL and reach the leaderboards when it is back; leaderboard reads answer 503 until then";
+        }
+
+        try
+        {
+            return await Boards.ReadyAsync().ConfigureAwait(false) ? null : $"the leaderboards in {Boards.Name} are being filled from PostgreSQL; leaderboard reads answer 503 until they are whole";
+        }
+        catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException)
+        {
+            return $"{Boards.Name} cannot be reached ({e.Message})";
+        }
+    }
 
     public void Dispose()
     {
         _statistics.Dispose();
+        Drainer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Boards.Dispose();
         _database.Dispose();
     }

@@ -7,22 +7,22 @@ namespace Tallyo.Backend.Storage.Postgres;
 /// <summary>Per-player key/value data in PostgreSQL, with the same rules as the embedded store.</summary>
 internal sealed class PostgresUserDataStore(NpgsqlDataSource source, BackendOptions options) : IUserDataStore
 {
-    public GetUserDataResult Get(long callerId, GetUserDataRequest request)
+    public async ValueTask<GetUserDataResult> GetAsync(long callerId, GetUserDataRequest request)
     {
-        using var connection = source.OpenConnection();
-        var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : PostgresAccountStore.FindAccount(connection, request.PlayFabId);
+        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+        var target = string.IsNullOrEmpty(request.PlayFabId) ? callerId : await PostgresAccountStore.FindAccountAsync(connection, request.PlayFabId).ConfigureAwait(false);
         var own = target == callerId;
 
         // One statement, so the version and the data come from one snapshot.
-        using var command = Sql.Command(connection, own
+        await using var command = Sql.Command(connection, own
             ? "SELECT a.data_version, d.key, d.value, d.permission, d.last_updated FROM accounts a LEFT JOIN user_data d ON d.account_id = a.id WHERE a.id = $1"
             : "SELECT a.data_version, d.key, d.value, d.permission, d.last_updated FROM accounts a LEFT JOIN user_data d ON d.account_id = a.id AND d.permission = 1 WHERE a.id = $1",
             target);
-        using var reader = command.ExecuteReader();
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
         uint version = 0;
         var data = new Dictionary<string, UserDataRecord>(StringComparer.Ordinal);
         HashSet<string>? wanted = request.Keys == null ? null : new(request.Keys.Where(k => k != null).Select(k => k.Trim()), StringComparer.Ordinal);
-        while (reader.Read())
+        while (await reader.ReadAsync().ConfigureAwait(false))
         {
             version = (uint)reader.GetInt64(0);
             if (request.IfChangedFromDataVersion is { } known && version <= known)
