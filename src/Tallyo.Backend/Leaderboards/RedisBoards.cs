@@ -189,6 +189,9 @@ internal sealed class RedisBoards : IDisposable
     public static Storage.UnavailableException Unavailable(string why) =>
         new("The leaderboards are not available just now: " + why + "; try again in a moment.");
 
+    /// <summary>One round trip to Redis (for health checks).</summary>
+    public Task<TimeSpan> PingAsync() => _db.PingAsync();
+
     /// <summary>True when the boards hold every value (the ready mark is there).</summary>
     public Task<bool> ReadyAsync() => _db.KeyExistsAsync(_ready);
 

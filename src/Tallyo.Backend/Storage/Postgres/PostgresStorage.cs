@@ -40,6 +40,9 @@ internal sealed class PostgresStorage : IStorageProvider
     /// <summary>Offers the rank changes left pending to Redis, and rebuilds the boards when Redis lost them.</summary>
     public RankDrainer Drainer { get; }
 
+    /// <summary>Rank changes committed and not yet taken by Redis, as the drainer last counted them.</summary>
+    public long PendingRankChanges => Drainer.Pending;
+
     /// <summary>Where the state is, for messages: the database and Redis, without passwords.</summary>
     public string Name => $"{_database.Name} and {Boards.Name}";
 
