@@ -151,7 +151,11 @@ internal static class Program
     // open game) is an exit code, said on the terminal.
     private static Prepared Prepare(DesktopOptions options, StartupWork work)
     {
-        var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
+        // The frame benchmark plays its own games, names and statistics: over a temporary folder
+        // (removed at the end) unless it is given one, never over the player's data.
+        var bench = options.Mode == DesktopMode.Bench;
+        var temporary = bench && options.DataDirectory is null ? Directory.CreateTempSubdirectory("tallyo-bench-").FullName : null;
+        var dataDirectory = options.DataDirectory ?? temporary ?? DataDirectory.Default();
         try
         {
             Directory.CreateDirectory(dataDirectory);
@@ -164,7 +168,7 @@ internal static class Program
 
         var logPath = Path.Combine(dataDirectory, "tallyo.log");
         var log = new FileLog(logPath);
-        var prepared = new Prepared { Log = log, LogPath = logPath };
+        var prepared = new Prepared { Log = log, LogPath = logPath, Temporary = temporary };
         if (options.ProbeFile is not null)
         {
             try
@@ -188,7 +192,16 @@ internal static class Program
 
         // One played game per data directory: a second start brings the open window forward, so
         // the same hearts and scores are never played in two windows that overwrite each other.
-        prepared.Running = played ? RunningGameLock.TryTake(dataDirectory) : null;
+        prepared.Running = played || bench ? RunningGameLock.TryTake(dataDirectory) : null;
+        if (prepared.Running is null && bench && RunningGameLock.IsHeld(dataDirectory))
+        {
+            var message = $"--bench-frames: Tallyo is open with the data in {dataDirectory}; close it, or leave out --data-dir to measure over a temporary folder.";
+            log.Line(message);
+            Console.Error.WriteLine(message);
+            prepared.ExitCode = 1;
+            return prepared;
+        }
+
         if (prepared.Running is null && played && RunningGameLock.IsHeld(dataDirectory))
         {
             var raised = RunningGameLock.AskToRaise(dataDirectory);
@@ -279,6 +292,9 @@ internal static class Program
 
         public string? LogPath { get; init; }
 
+        // The benchmark's own data folder, removed with everything in it at the end.
+        public string? Temporary { get; init; }
+
         public ProbeLog? Probe { get; set; }
 
         public RunningGameLock? Running { get; set; }
@@ -332,6 +348,17 @@ internal static class Program
             Display?.Dispose();
             Running?.Dispose();
             Log?.Dispose();
+            if (Temporary is not null)
+            {
+                try
+                {
+                    Directory.Delete(Temporary, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A leftover temporary folder is harmless.
+                }
+            }
         }
     }
 }

@@ -10,11 +10,13 @@ namespace Tallyo.Desktop.Hosting;
 /// interfaces.</summary>
 internal static class SceneServices
 {
-    /// <summary>The real services of a played game that talks to <paramref name="backend"/>.</summary>
+    /// <summary>The real services of a played game that talks to <paramref name="backend"/>. With
+    /// <paramref name="ownDevice"/> (the frame benchmark) the device id is one of the data folder's
+    /// own, so a backend elsewhere never sees the benchmark as this computer's player.</summary>
     public static PlatformServices Live(ILog log, string dataDirectory, IAudioOutput audio, IVibration vibration, IApplication application,
-        BackendKind backend) =>
+        BackendKind backend, bool ownDevice = false) =>
         new(new SystemClock(), new SystemRandom(), log, vibration, audio, new UrlOpener(log), Network(backend),
-            new MachineDeviceId(dataDirectory), application);
+            ownDevice ? new MachineDeviceId(dataDirectory, machineIdFiles: []) : new MachineDeviceId(dataDirectory), application);
 
     /// <summary>The services of the tour: a clock that moves with the stepped frames, seeded random
     /// numbers, no sound or vibration, and URLs logged instead of opened.</summary>

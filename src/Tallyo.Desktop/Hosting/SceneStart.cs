@@ -21,7 +21,8 @@ internal sealed class SceneStart
         Application = new HostApplication(() => _quitAsked = true, fps => _frameRateAsked = fps);
         Built = StartThread.Run("Scene", () =>
         {
-            var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, Application, options.Backend.Kind));
+            var scene = new Engine.Scene.Scene(SceneServices.Live(log, dataDirectory, Audio, Rumble, Application, options.Backend.Kind,
+                ownDevice: options.Mode == Options.DesktopMode.Bench));
             setup.Build(scene, options.Language, dataDirectory, options.Dev);
 
             // The first step wakes and starts every component; no time passes in it. What it plays

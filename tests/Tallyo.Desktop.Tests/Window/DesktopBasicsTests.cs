@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tallyo.Desktop.Hosting;
 using Xunit.Abstractions;
 
 namespace Tallyo.Desktop.Tests.Window;
@@ -78,6 +79,38 @@ public sealed class DesktopBasicsTests(DisplayFixture display, ITestOutputHelper
 
         Assert.DoesNotContain("ALSA lib", all);
         Assert.Single(all.Split('\n'), l => l.Contains("No sound device", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void The_frame_benchmark_plays_over_a_temporary_folder_and_never_over_an_open_games_data()
+    {
+        Skip.If(display.Display is null, display.Unavailable ?? "No display.");
+        var xdg = Path.Combine(_dir, "xdg");
+        var tmp = Directory.CreateDirectory(Path.Combine(_dir, "tmp")).FullName;
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = Path.Combine(_dir, "home"),
+            ["XDG_DATA_HOME"] = xdg,
+            ["XDG_CACHE_HOME"] = Path.Combine(_dir, "cache"),
+            ["TMPDIR"] = tmp,
+        };
+        using (var bench = GameProcess.Start(display.Display, environment, "--bench-frames", "20", "--bench-state", "name-popup"))
+        {
+            Assert.Equal(0, bench.WaitForExit(Patience));
+        }
+
+        // Nothing in the player's folder, and the benchmark's own one is gone.
+        Assert.False(Directory.Exists(Path.Combine(xdg, "tallyo")));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(tmp, "tallyo-bench-*"));
+
+        // A folder named on the command line whose game is open is left alone.
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        using var open = RunningGameLock.TryTake(data);
+        Assert.NotNull(open);
+        using var refused = GameProcess.Start(display.Display, environment, "--bench-frames", "20", "--data-dir", data);
+        Assert.Equal(1, refused.WaitForExit(Patience));
+        Assert.Contains("--bench-frames: Tallyo is open with the data in " + data, refused.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "stats.db")));
     }
 
     private string Run(string program, params string[] args)
