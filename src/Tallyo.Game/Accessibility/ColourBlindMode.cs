@@ -46,7 +46,8 @@ public sealed class ColourBlindMode : Component
         }
     }
 
-    /// <summary>A right answer: a tick on its face for <see cref="TickTime"/> seconds.</summary>
+    /// <summary>A right answer: a tick on its face for <see cref="TickTime"/> seconds, or until
+    /// the next question is drawn (at once with reduced motion); the only mark on the faces.</summary>
     public void showTick(int answer)
     {
         if (!on || At(ticks, answer) is not { } tick)
@@ -54,6 +55,7 @@ public sealed class ColourBlindMode : Component
             return;
         }
 
+        hideFeedback();
         tick.GameObject.SetActive(true);
         CancelInvoke(nameof(hideFeedback));
         Invoke(nameof(hideFeedback), TickTime);
@@ -68,8 +70,16 @@ public sealed class ColourBlindMode : Component
         }
 
         CancelInvoke(nameof(hideFeedback));
+        hideFeedback();
         At(crosses, wrong)?.GameObject.SetActive(true);
         At(ticks, right)?.GameObject.SetActive(true);
+    }
+
+    /// <summary>A new question is on the faces: the marks of the one answered go with it.</summary>
+    public void questionDrawn()
+    {
+        CancelInvoke(nameof(hideFeedback));
+        hideFeedback();
     }
 
     /// <summary>Takes every tick and cross away.</summary>

@@ -330,6 +330,7 @@ public sealed class GameplayManager : Component
 
         correctAnswer = a;
         questionsDrawn++;
+        Accessibility.ColourBlindMode.use?.questionDrawn();
         QuestionLabel.Text = c > b ? Decimal(c) + op + Decimal(b) : Decimal(b) + op + Decimal(c);
     }
 

@@ -78,6 +78,34 @@ public sealed class ColourBlindTests
         Assert.DoesNotContain(mode.crosses, c => c.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void With_reduced_motion_a_tick_never_rides_on_the_next_question()
+    {
+        var f = new GameFixture().OpenPreGame();
+        var settings = f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!;
+        settings.setReducedMotion(true);
+        settings.setColourBlind(true);
+        f.Host.Tap(f.Game.PreGameScreen.Play);
+        f.WaitForQuestion();
+        var mode = f.Game.ColourBlind;
+
+        for (var i = 0; i < 4; i++)
+        {
+            var drawn = f.Gameplay.questionsDrawn;
+            var right = f.Gameplay.correctAnswer;
+            f.Host.Tap(f.Game.AnswerButton(right));
+            Assert.True(mode.ticks[right - 1].GameObject.ActiveSelf);
+            Assert.Single(mode.ticks, t => t.GameObject.ActiveSelf);
+
+            // Every frame until the next question can be answered: a tick only with the answered one.
+            for (var frame = 0; frame < 120 && !(f.Gameplay.questionsDrawn > drawn && f.Clickable); frame++)
+            {
+                f.Host.Frame();
+                Assert.True(f.Gameplay.questionsDrawn == drawn || !mode.ticks.Any(t => t.GameObject.ActiveSelf), $"a tick on question {i + 2}");
+            }
+        }
+    }
+
     private static string? VisibleMark(Tallyo.Game.Gameplay.AnswerButton answer) =>
         answer.GameObject.Children.FirstOrDefault(o => o.Name == "Mark" && o.ActiveSelf)?.GetComponent<Image>()?.Sprite;
 
