@@ -167,7 +167,7 @@ internal static class Program
         }
 
         var logPath = Path.Combine(dataDirectory, "tallyo.log");
-        var log = new FileLog(logPath);
+        var log = new FileLog(logPath) { Verbose = options.Dev };
         var prepared = new Prepared { Log = log, LogPath = logPath, Temporary = temporary };
         if (options.ProbeFile is not null)
         {

@@ -1,6 +1,6 @@
 namespace Tallyo.Engine.Platform;
 
-/// <summary>The debug log: plain lines, warnings and errors.</summary>
+/// <summary>The debug log: plain lines, warnings, errors and debugging lines.</summary>
 public interface ILog
 {
     /// <summary>Writes a plain line.</summary>
@@ -11,4 +11,10 @@ public interface ILog
 
     /// <summary>Writes an error (faults caught at the frame boundary land here).</summary>
     void Error(string text);
+
+    /// <summary>Writes a line for whoever debugs the game; a log kept for players leaves it out
+    /// (the default does nothing).</summary>
+    void Debug(string text)
+    {
+    }
 }

@@ -105,6 +105,12 @@ public sealed class RecordingLog : ILog
     /// <inheritdoc />
     public void Error(string text) => Add("error", text);
 
+    /// <inheritdoc />
+    public void Debug(string text) => Add("debug", text);
+
+    /// <summary>Debugging lines so far.</summary>
+    public IEnumerable<string> DebugLines => Of("debug");
+
     /// <summary>Forgets every entry.</summary>
     public void Clear()
     {

@@ -170,7 +170,7 @@ public sealed class ProfileManager : Component
             {
                 if (SecureStore.getInt(PrefKeys.Level, 1) < level)
                 {
-                    Platform.Log.Line("vaghti levelUp shodam");
+                    Platform.Log.Debug("vaghti levelUp shodam");
                 }
 
                 saveOldData();

@@ -55,7 +55,8 @@ public sealed class ProfileManagerTests
         f.Host.Advance(0.5f);
         Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
         Assert.Equal(3, SecureStore.getInt(PrefKeys.Level));
-        Assert.Single(f.Host.Log.Lines, l => l == "vaghti levelUp shodam");
+        Assert.Single(f.Host.Log.DebugLines, l => l == "vaghti levelUp shodam");
+        Assert.DoesNotContain("vaghti levelUp shodam", f.Host.Log.Lines);
     }
 
     [Theory]
@@ -100,12 +101,12 @@ public sealed class ProfileManagerTests
 
         f.Profile.loadLastData();
         f.Profile.processScore();
-        Assert.DoesNotContain("vaghti levelUp shodam", f.Host.Log.Lines);
+        Assert.DoesNotContain("vaghti levelUp shodam", f.Host.Log.DebugLines);
         f.Host.Advance(1.05f);
         f.Profile.processScore();
         f.Host.Advance(1.05f);
 
-        Assert.Single(f.Host.Log.Lines, l => l == "vaghti levelUp shodam");
+        Assert.Single(f.Host.Log.DebugLines, l => l == "vaghti levelUp shodam");
     }
 
     [Fact]
@@ -185,7 +186,7 @@ public sealed class ProfileManagerTests
 
         Assert.Equal(120, second.Profile.score);
         Assert.Equal("2", second.Parts.LevelText.Text);
-        Assert.Single(second.Host.Log.Lines, l => l == "vaghti levelUp shodam");
+        Assert.Single(second.Host.Log.DebugLines, l => l == "vaghti levelUp shodam");
         PlainStore.Open(null, second.Host.Log);
     }
 
