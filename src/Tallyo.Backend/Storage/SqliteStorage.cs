@@ -34,6 +34,23 @@ internal sealed class SqliteStorage : IStorageProvider
 
     public int QueuedWrites => _writes.Depth;
 
+    public long PendingRankChanges => 0;
+
+    public Task<IReadOnlyList<ReadyCheck>> CheckReadyAsync(CancellationToken cancel)
+    {
+        string? problem;
+        try
+        {
+            problem = _reads.Run(connection => connection.Scalar("SELECT 1")) is long ? null : "the database did not answer";
+        }
+        catch (Exception e) when (e is ObjectDisposedException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            problem = e is ObjectDisposedException ? "the database is closed" : e.Message;
+        }
+
+        return Task.FromResult<IReadOnlyList<ReadyCheck>>([new ReadyCheck("sqlite", problem)]);
+    }
+
     public void Dispose()
     {
         _writes.Dispose();
