@@ -110,34 +110,35 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     {
         var key = TicketKey.Of(CheckTicket(ticket));
         var now = UnixTime.ToMs(options.Clock.GetUtcNow());
-        if (!sessions.TryGet(key, out var session))
+        if (sessions.TryGet(key, now, out var session))
         {
-            var generation = sessions.Generation;
-            var hash = key.ToHash();
-            var found = reads.Run(connection =>
-            {
-                var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
-                command.Parameters.AddWithValue("$h", hash);
-                using var reader = command.ExecuteReader();
-                return reader.Read() ? new SessionCache.Session(reader.GetInt64(0), reader.GetInt64(1)) : (SessionCache.Session?)null;
-            });
-            session = found ?? throw InvalidTicket();
-            sessions.Add(key, session, generation);
+            return session.AccountId;
         }
 
-        return session.Expires > now ? session.AccountId : throw InvalidTicket();
+        var generation = sessions.Generation;
+        var hash = key.ToHash();
+        var found = reads.Run(connection =>
+        {
+            var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
+            command.Parameters.AddWithValue("$h", hash);
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? new SessionCache.Session(reader.GetInt64(0), reader.GetInt64(1)) : (SessionCache.Session?)null;
+        });
+        if (found is not { } stored || stored.Expires <= now)
+        {
+            throw InvalidTicket();
+        }
+
+        sessions.Add(key, stored, generation);
+        return stored.AccountId;
     }
 
     /// <summary>As <see cref="Authenticate"/>: done, or thrown, before it returns.</summary>
     public ValueTask<long> AuthenticateAsync(string? ticket) => new(Authenticate(ticket));
 
-    /// <summary>The stored form of a ticket as sent.</summary>
-    /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
-    public static byte[] TicketHash(string? ticket) => SessionTickets.Hash(CheckTicket(ticket));
-
     /// <summary>A ticket that may be looked up: sent, and no longer than a real one.</summary>
     /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
-    private static string CheckTicket(string? ticket)
+    public static string CheckTicket(string? ticket)
     {
         if (string.IsNullOrEmpty(ticket))
         {
@@ -265,9 +266,11 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
             var connection = context.Connection;
             var now = context.Now;
             var placed = new List<BanInfo>(bans.Count);
+            var accounts = new HashSet<long>();
             foreach (var ban in bans)
             {
                 var accountId = FindAccount(connection, ban.PlayFabId);
+                accounts.Add(accountId);
                 long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
                 var id = (long)connection.Scalar("INSERT INTO bans(account_id, reason, created, expires) VALUES ($a, $r, $now, $e) RETURNING id",
                     ("$a", accountId), ("$r", ban.Reason), ("$now", UnixTime.ToMs(now)), ("$e", expires))!;
@@ -275,9 +278,8 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
                 placed.Add(Placed(id, ban, now, expires));
             }
 
-            // The banned players' sessions end as the ban commits; bans are rare, so every
-            // session is looked up in the file again rather than the cache searched for theirs.
-            context.AfterCommit.Add(sessions.Forget);
+            // The banned players' sessions end as the ban commits, in the file and in the cache.
+            context.AfterCommit.Add(() => sessions.ForgetAccounts(accounts));
 
             return placed;
         });

@@ -14,7 +14,7 @@ internal sealed class SqliteStorage : IStorageProvider
     public SqliteStorage(Database database, BackendOptions options)
     {
         _reads = new ReadPool(database);
-        var sessions = new SessionCache();
+        var sessions = new SessionCache(options.SessionCacheSize);
         _writes = new WriteQueue(database, options.Clock, externalChange: sessions.Forget, capacity: options.MaxQueuedWrites);
         var directory = new PlayerDirectory();
         var accounts = new AccountStore(_reads, _writes, directory, sessions, options);

@@ -1,3 +1,4 @@
+using Tallyo.Backend.Accounts;
 using Tallyo.Backend.Leaderboards;
 
 namespace Tallyo.Backend.Storage.Postgres;
@@ -10,6 +11,7 @@ internal sealed class PostgresStorage : IStorageProvider
 {
     private readonly PostgresDatabase _database;
     private readonly PostgresStatisticStore _statistics;
+    private readonly BanListener? _bans;
 
     /// <summary>How long a readiness check waits for each part.</summary>
     public static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(2);
@@ -19,7 +21,10 @@ internal sealed class PostgresStorage : IStorageProvider
         _database = database;
         Boards = boards;
         Drainer = new RankDrainer(database.Source, boards, options, drainEvery);
-        Accounts = new PostgresAccountStore(database.Source, options);
+        // A short command (no drainer) makes a few calls: it listens for no bans and keeps no sessions.
+        var sessions = new SessionCache(options.SessionCacheSize) { Enabled = false };
+        _bans = drainEvery is null ? null : new BanListener(database.Source, sessions);
+        Accounts = new PostgresAccountStore(database.Source, sessions, options);
         UserData = new PostgresUserDataStore(database.Source, options);
         _statistics = new PostgresStatisticStore(database.Source, boards, Drainer, options);
         Events = new PostgresEventStore(database.Source, options);
@@ -151,6 +156,7 @@ internal sealed class PostgresStorage : IStorageProvider
 
     public void Dispose()
     {
+        _bans?.Dispose();
         _statistics.Dispose();
         Drainer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Boards.Dispose();
