@@ -350,19 +350,36 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         var lifted = new List<BanInfo>();
         while (reader.Read())
         {
-            lifted.Add(new BanInfo
-            {
-                BanId = reader.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                PlayFabId = playFabId,
-                Reason = reader.GetString(1),
-                Created = UnixTime.FromMs(reader.GetInt64(2)),
-                Expires = reader.IsDBNull(3) ? null : UnixTime.FromMs(reader.GetInt64(3)),
-                Active = false,
-            });
+            lifted.Add(Lifted(reader, playFabId));
         }
 
-        return lifted.OrderBy(b => long.Parse(b.BanId!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return Oldest(lifted);
     }
+
+    /// <summary>As <see cref="ReadLifted"/>, reading without holding the thread.</summary>
+    public static async Task<List<BanInfo>> ReadLiftedAsync(DbDataReader reader, string playFabId)
+    {
+        var lifted = new List<BanInfo>();
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            lifted.Add(Lifted(reader, playFabId));
+        }
+
+        return Oldest(lifted);
+    }
+
+    private static BanInfo Lifted(DbDataReader row, string playFabId) => new()
+    {
+        BanId = row.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PlayFabId = playFabId,
+        Reason = row.GetString(1),
+        Created = UnixTime.FromMs(row.GetInt64(2)),
+        Expires = row.IsDBNull(3) ? null : UnixTime.FromMs(row.GetInt64(3)),
+        Active = false,
+    };
+
+    private static List<BanInfo> Oldest(List<BanInfo> lifted) =>
+        lifted.OrderBy(b => long.Parse(b.BanId!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
 
     private static void ThrowIfBanned(CachedConnection connection, long accountId, long now)
     {
@@ -377,14 +394,43 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     /// <exception cref="PlayFabException">AccountBanned, with each reason and when it ends.</exception>
     public static void ThrowIfBanned(DbDataReader reader)
     {
-        Dictionary<string, List<string>>? details = null;
+        var active = new List<(string Reason, long? Expires)>();
         while (reader.Read())
         {
-            details ??= [];
-            var reason = reader.GetString(0);
-            var expiry = reader.IsDBNull(1)
-                ? "Indefinite"
-                : UnixTime.FromMs(reader.GetInt64(1)).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            active.Add(ActiveBan(reader));
+        }
+
+        ThrowIfBanned(active);
+    }
+
+    /// <summary>As <see cref="ThrowIfBanned(DbDataReader)"/>, reading without holding the thread.</summary>
+    /// <exception cref="PlayFabException">AccountBanned, with each reason and when it ends.</exception>
+    public static async Task ThrowIfBannedAsync(DbDataReader reader)
+    {
+        var active = new List<(string Reason, long? Expires)>();
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            active.Add(ActiveBan(reader));
+        }
+
+        ThrowIfBanned(active);
+    }
+
+    private static (string Reason, long? Expires) ActiveBan(DbDataReader row) => (row.GetString(0), row.IsDBNull(1) ? null : row.GetInt64(1));
+
+    private static void ThrowIfBanned(List<(string Reason, long? Expires)> active)
+    {
+        if (active.Count == 0)
+        {
+            return;
+        }
+
+        var details = new Dictionary<string, List<string>>();
+        foreach (var (reason, expires) in active)
+        {
+            var expiry = expires is { } ms
+                ? UnixTime.FromMs(ms).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture)
+                : "Indefinite";
             if (!details.TryGetValue(reason, out var expiries))
             {
                 details[reason] = expiries = [];
@@ -393,10 +439,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
             expiries.Add(expiry);
         }
 
-        if (details != null)
-        {
-            throw new PlayFabException(PlayFabErrorCode.AccountBanned, "The account making this request is currently banned", details);
-        }
+        throw new PlayFabException(PlayFabErrorCode.AccountBanned, "The account making this request is currently banned", details);
     }
 
     private static string NewPlayFabId(CachedConnection connection)

@@ -68,7 +68,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, SessionCache
         await using (var bans = Sql.Command(connection, "SELECT reason, expires FROM bans WHERE account_id = $1 AND (expires IS NULL OR expires > $2) ORDER BY id", accountId, now))
         await using (var reader = await bans.ExecuteReaderAsync().ConfigureAwait(false))
         {
-            AccountStore.ThrowIfBanned(reader);
+            await AccountStore.ThrowIfBannedAsync(reader).ConfigureAwait(false);
         }
 
         await using (var batch = new NpgsqlBatch(connection))
@@ -192,7 +192,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, SessionCache
         var accountId = await FindAccountAsync(connection, playFabId).ConfigureAwait(false);
         await using var command = Sql.Command(connection, "DELETE FROM bans WHERE account_id = $1 RETURNING id, reason, created, expires", accountId);
         await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-        return AccountStore.ReadLifted(reader, playFabId);
+        return await AccountStore.ReadLiftedAsync(reader, playFabId).ConfigureAwait(false);
     }
 
     private static NpgsqlBatchCommand Step(string sql, params object[] values)
