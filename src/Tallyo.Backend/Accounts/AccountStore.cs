@@ -250,7 +250,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
 
     /// <summary>The failure for a name another player holds (or one that looks the same).</summary>
     public static PlayFabException NameTaken() => new(PlayFabErrorCode.NameNotAvailable, "Name not available",
-        new Dictionary<string, List<string>> { ["DisplayName"] = ["This display name is taken."] });
+        new Dictionary<string, List<string>> { ["DisplayName"] = ["This display name, or one drawn like it, is taken."] });
 
     /// <summary>
     /// Places bans, all in one write (all or none): each ends the player's sessions at once and

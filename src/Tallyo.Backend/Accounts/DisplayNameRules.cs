@@ -28,13 +28,18 @@ public static class DisplayNameRules
         {
             DisplayNameFault.None => trimmed,
             DisplayNameFault.NotAllowed => throw Invalid(
-                "DisplayName needs a visible letter or digit and may not contain control, bidi control or zero-width characters."),
+                "DisplayName needs a visible letter or digit and may not contain control, bidi control, invisible or blank-looking characters."),
+            DisplayNameFault.MixedScripts => throw Invalid(
+                "DisplayName may not mix letters of scripts that pass for one another (Latin with Cyrillic or Greek) or digits of two numbering systems."),
             _ => throw Invalid($"DisplayName must be between {MinLength} and {MaxLength} characters."),
         };
     }
 
     /// <summary>The exact-but-case form kept since the first version of the file (name_key).</summary>
     public static string Key(string validName) => validName.ToUpperInvariant();
+
+    /// <summary>The version of <see cref="Fold"/>; stored folds of another version are computed again.</summary>
+    public const int FoldVersion = DisplayNameRule.ComparisonVersion;
 
     /// <summary>The form look-alike names share (name_fold).</summary>
     public static string Fold(string name) => DisplayNameRule.ComparisonForm(name);

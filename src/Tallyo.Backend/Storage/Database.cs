@@ -115,6 +115,8 @@ internal sealed class Database
         {
             Schema.AddNameFolds(connection);
         }
+
+        Schema.RefoldNames(connection);
     }
 
     /// <summary>The check's report (often many lines) cut to one short line for a message.</summary>

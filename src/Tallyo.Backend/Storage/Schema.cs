@@ -12,24 +12,59 @@ internal static class Schema
     {
         connection.Execute("BEGIN IMMEDIATE");
         connection.Execute("ALTER TABLE accounts ADD COLUMN name_fold TEXT");
-        var named = new List<(long Id, string Name)>();
-        using (var command = connection.Command("SELECT id, display_name FROM accounts WHERE display_name IS NOT NULL"))
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                named.Add((reader.GetInt64(0), reader.GetString(1)));
-            }
-        }
-
-        foreach (var (id, name) in named)
-        {
-            connection.Execute("UPDATE accounts SET name_fold = $f WHERE id = $a", ("$f", Accounts.DisplayNameRules.Fold(name)), ("$a", id));
-        }
-
+        FoldNames(connection);
         connection.Execute("CREATE INDEX ix_accounts_name_fold ON accounts(name_fold) WHERE name_fold IS NOT NULL");
         connection.Execute("UPDATE meta SET value = '2' WHERE key = 'schema_version'");
         connection.Execute("COMMIT");
+    }
+
+    /// <summary>
+    /// Computes every stored name's fold again when the file's folds are of another version of
+    /// the rule than <see cref="Accounts.DisplayNameRules.FoldVersion"/>: a look-alike of a name
+    /// held before the rule changed is then caught as well. The names themselves stay as stored.
+    /// </summary>
+    public static void RefoldNames(CachedConnection connection)
+    {
+        var version = Accounts.DisplayNameRules.FoldVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (connection.Scalar("SELECT value FROM meta WHERE key = 'name_fold_version'") as string == version)
+        {
+            return;
+        }
+
+        connection.Execute("BEGIN IMMEDIATE");
+        FoldNames(connection);
+        connection.Execute("INSERT OR REPLACE INTO meta(key, value) VALUES ('name_fold_version', $v)", ("$v", version));
+        connection.Execute("COMMIT");
+    }
+
+    // In batches by id, so a file of millions of players is not read into memory at once.
+    private static void FoldNames(CachedConnection connection)
+    {
+        const int Batch = 10_000;
+        var named = new List<(long Id, string Name)>(Batch);
+        var last = long.MinValue;
+        do
+        {
+            named.Clear();
+            // The command is the connection's cached one: bound here, not disposed.
+            var command = connection.Command("SELECT id, display_name FROM accounts WHERE display_name IS NOT NULL AND id > $last ORDER BY id LIMIT $n");
+            command.Parameters.AddWithValue("$last", last);
+            command.Parameters.AddWithValue("$n", Batch);
+            using (var reader = command.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    named.Add((reader.GetInt64(0), reader.GetString(1)));
+                }
+            }
+
+            foreach (var (id, name) in named)
+            {
+                connection.Execute("UPDATE accounts SET name_fold = $f WHERE id = $a", ("$f", Accounts.DisplayNameRules.Fold(name)), ("$a", id));
+                last = id;
+            }
+        }
+        while (named.Count == Batch);
     }
 
     public const string Create = """

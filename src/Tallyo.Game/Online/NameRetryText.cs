@@ -5,17 +5,22 @@ using Tallyo.PlayFab;
 namespace Tallyo.Game.Online;
 
 /// <summary>
-/// What the name-retry popup says: why the name was refused (too short, too long, taken, not
-/// allowed), in English and Farsi, or the plain request for a name when the reason is unknown.
+/// What the name-retry popup says: why the name was refused (too short, too long, taken or drawn
+/// like a taken one, not allowed, mixing look-alike alphabets), in English and Farsi, or the plain
+/// request for a name when the reason is unknown.
 /// </summary>
 public static class NameRetryText
 {
     /// <summary>The plain request for a name.</summary>
     public static readonly (string English, string Farsi) EnterName = ("Enter your name", "نام خود را وارد کنید");
 
-    /// <summary>The name is held by another player.</summary>
+    /// <summary>The name, or one drawn like it, is held by another player.</summary>
     public static readonly (string English, string Farsi) Taken =
-        ("THAT NAME IS TAKEN: PLEASE CHOOSE ANOTHER", "این نام قبلا گرفته شده است؛ نام دیگری انتخاب کنید");
+        ("THAT NAME OR ONE LIKE IT IS TAKEN: PLEASE CHOOSE ANOTHER", "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید");
+
+    /// <summary>The name mixes alphabets that pass for one another, or two kinds of digits.</summary>
+    public static readonly (string English, string Farsi) MixedScripts =
+        ("THAT NAME MIXES LOOK-ALIKE ALPHABETS OR DIGITS: USE ONE KIND", "این نام الفبا یا رقم‌های شبیه به هم را با هم دارد؛ از یک نوع استفاده کنید");
 
     /// <summary>The name has no visible letter or digit, or characters a name may not hold.</summary>
     public static readonly (string English, string Farsi) NotAllowed =
@@ -27,6 +32,7 @@ public static class NameRetryText
         DisplayNameFault.TooShort => ("THAT NAME IS TOO SHORT: " + Range(), "این نام کوتاه است؛ " + FarsiRange()),
         DisplayNameFault.TooLong => ("THAT NAME IS TOO LONG: " + Range(), "این نام بلند است؛ " + FarsiRange()),
         DisplayNameFault.NotAllowed => NotAllowed,
+        DisplayNameFault.MixedScripts => MixedScripts,
         _ => EnterName,
     };
 

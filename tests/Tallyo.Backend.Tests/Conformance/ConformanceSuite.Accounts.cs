@@ -172,6 +172,53 @@ public abstract partial class ConformanceSuite
         Assert.Equal(lookAlike, (await RenameAsync(owner, lookAlike)).DisplayName);
     }
 
+    /// <summary>Names drawn like a taken one: each is refused, and the reason names what is wrong.</summary>
+    [SkippableTheory]
+    [InlineData("Sara", "S\u0430r\u0430", "scripts")] // Cyrillic a
+    [InlineData("Ali", "\u0410l\u0456", "scripts")] // Cyrillic A and i
+    [InlineData("Bob", "B\u03BFb", "scripts")] // Greek omicron
+    [InlineData("pop", "\u0440o\u0440", "scripts")] // Cyrillic er
+    [InlineData("Max", "Ma\u0445", "scripts")] // Cyrillic ha
+    [InlineData("Reza", "R\u0435za", "scripts")] // Cyrillic ie
+    [InlineData("Hana", "\u0397ana", "scripts")] // Greek Eta
+    [InlineData("paypal", "p\u0430yp\u0430l", "scripts")]
+    [InlineData("Sara", "Sara\u034F", "visible")] // combining grapheme joiner
+    [InlineData("Sara", "Sara\uFE0F", "visible")] // variation selectors
+    [InlineData("Sara", "Sa\uFE00ra", "visible")]
+    [InlineData("Sara", "Sara\U000E0100", "visible")]
+    [InlineData("Sara", "Sa\u17B4ra", "visible")] // Khmer inherent vowel
+    [InlineData("Sara", "Sara\u2800", "visible")] // blank Braille pattern at the end
+    [InlineData("Hana", "Ha\u3164na", "visible")] // Hangul filler inside
+    [InlineData("Sara", "Sa\u115Fra", "visible")]
+    [InlineData("Ali Reza", "Ali\u00A0Reza", "visible")] // a space that is not the space
+    [InlineData("Sara", "Sa\uE000ra", "visible")] // private use
+    [InlineData("Reza", "Reza\u2061", "visible")] // invisible function application
+    [InlineData("Ali12", "Ali1\u0662", "scripts")] // digits of two systems
+    [InlineData("\u06F1\u06F2\u06F3", "\u0661\u0662\u0663", "taken")] // Persian and Arabic-Indic digits
+    [InlineData("\u06F7\u06F7\u06F7", "\u0667\u0667\u0667", "taken")]
+    [InlineData("\u0639\u0644\u06CC \u06F0", "\u0639\u0644\u064A \u0660", "taken")]
+    [InlineData("scope", "\u0455\u0441\u043E\u0440\u0435", "taken")] // all Cyrillic
+    [InlineData("Hana", "\u0397\u0391\u039D\u0391", "taken")] // all Greek capitals
+    [InlineData("Sam", "Sarn", "taken")]
+    [InlineData("BOB", "B0B", "taken")]
+    [InlineData("Ali1", "Alil", "taken")]
+    [InlineData("Sara", "\U0001D412\U0001D41A\U0001D42B\U0001D41A", "taken")] // mathematical bold
+    [InlineData("Ali Reza", "Ali  Reza", "taken")]
+    public async Task A_name_drawn_like_a_taken_one_is_refused_with_the_reason(string owned, string lookAlike, string reason)
+    {
+        await NewPlayerAsync(owned);
+        var rival = await NewPlayerAsync("Rival");
+        var error = await RenameFailsAsync(rival, lookAlike);
+        Assert.Equal(reason == "taken" ? PlayFabErrorCode.NameNotAvailable : PlayFabErrorCode.InvalidParams, error.Error);
+        Assert.Contains(reason switch
+        {
+            "taken" => "is taken",
+            "scripts" => "may not mix letters of scripts",
+            _ => "invisible or blank-looking",
+        }, error.ErrorDetails!["DisplayName"][0], StringComparison.Ordinal);
+        Assert.Equal("Rival", (await AccountInfoAsync(rival)).AccountInfo!.TitleInfo!.DisplayName);
+    }
+
     [SkippableTheory]
     [InlineData("\u200B\u200B\u200B")] // zero-width spaces
     [InlineData("\u2800\u2800\u2800")] // braille blanks

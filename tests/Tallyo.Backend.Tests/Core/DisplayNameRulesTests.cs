@@ -49,6 +49,18 @@ public sealed class DisplayNameRulesTests
     [InlineData("\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", DisplayNameFault.None)]
     [InlineData("\u0645\u06CC\u200C 12", DisplayNameFault.NotAllowed)]
     [InlineData("abc", DisplayNameFault.None)]
+    [InlineData("Ali \u0639\u0644\u06CC", DisplayNameFault.None)] // Latin with Persian
+    [InlineData("\u5C71\u7530Taro", DisplayNameFault.None)] // Han with Latin
+    [InlineData("\u0421\u0430\u0448\u0430", DisplayNameFault.None)] // all Cyrillic
+    [InlineData("S\u0430r\u0430", DisplayNameFault.MixedScripts)] // Latin with Cyrillic
+    [InlineData("\u0421\u0430\u0448\u03B1", DisplayNameFault.MixedScripts)] // Cyrillic with Greek
+    [InlineData("Ali1\u0662", DisplayNameFault.MixedScripts)] // ASCII and Arabic-Indic digits
+    [InlineData("\u06F1\u0662\u06F3", DisplayNameFault.None)] // Persian and Arabic-Indic digits are one system
+    [InlineData("Sara\u034F", DisplayNameFault.NotAllowed)]
+    [InlineData("Ali\uFFFF", DisplayNameFault.NotAllowed)] // a noncharacter
+    [InlineData("Ali\u0378", DisplayNameFault.NotAllowed)] // unassigned
+    [InlineData("Sara\u2800", DisplayNameFault.NotAllowed)]
+    [InlineData("Ali\u3000Reza", DisplayNameFault.NotAllowed)]
     public void The_game_and_the_backend_share_one_rule(string name, DisplayNameFault fault)
     {
         Assert.Equal(fault, DisplayNameRule.Check(name, out var trimmed));

@@ -34,6 +34,7 @@ public sealed class RandomNameTests
                 var info = await core.GetAccountInfoAsync(ticket, new GetAccountInfoRequest());
                 Assert.Equal(stored, info.AccountInfo!.TitleInfo!.DisplayName);
                 Assert.InRange(stored!.EnumerateRunes().Count(), 3, 25);
+                Assert.False(BreaksARule(name), $"Took a bad name: {Escape(name)}");
                 accepted++;
             }
             catch (PlayFabException refused)
@@ -57,10 +58,34 @@ public sealed class RandomNameTests
 
         var runes = trimmed.EnumerateRunes().ToList();
         return runes.Count is < 3 or > 25
-            || runes.Any(r => Rune.GetUnicodeCategory(r) is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
-            || !runes.Any(r => (Rune.IsLetterOrDigit(r) || Rune.IsNumber(r)) && r.Value is not (0x115F or 0x1160 or 0x3164 or 0xFFA0))
-            || runes.Where((r, i) => Rune.GetUnicodeCategory(r) == UnicodeCategory.Format && !(r.Value == 0x200C && BetweenArabicLetters(runes, i))).Any();
+            || runes.Any(r => Rune.GetUnicodeCategory(r) is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+                or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse)
+            || runes.Any(r => (Rune.GetUnicodeCategory(r) == UnicodeCategory.SpaceSeparator && r.Value != ' ') || r.Value == 0x2800)
+            || !runes.Any(r => Rune.IsLetterOrDigit(r) || Rune.IsNumber(r))
+            || runes.Where((r, i) => (Rune.GetUnicodeCategory(r) == UnicodeCategory.Format || Ignorables.Value.Contains(r.Value))
+                && !(r.Value == 0x200C && BetweenArabicLetters(runes, i))).Any()
+            || runes.Where(Rune.IsDigit).Select(r => r.Value - (int)Rune.GetNumericValue(r)).Select(z => z == 0x0660 ? 0x06F0 : z).Distinct().Count() > 1
+            || !DisplayNameRule.IsModeratelyRestrictive(trimmed);
     }
+
+    // Default_Ignorable_Code_Point, read from the Unicode Character Database itself.
+    private static readonly Lazy<HashSet<int>> Ignorables = new(() =>
+    {
+        var found = new HashSet<int>();
+        foreach (var line in File.ReadLines("/usr/share/unicode/DerivedCoreProperties.txt"))
+        {
+            var fields = line.Split('#')[0].Split(';', StringSplitOptions.TrimEntries);
+            if (fields.Length == 2 && fields[1] == "Default_Ignorable_Code_Point")
+            {
+                var ends = fields[0].Split("..");
+                var first = int.Parse(ends[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+                var last = ends.Length > 1 ? int.Parse(ends[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture) : first;
+                found.UnionWith(Enumerable.Range(first, last - first + 1));
+            }
+        }
+
+        return found;
+    });
 
     private static bool BetweenArabicLetters(List<Rune> runes, int i) =>
         i > 0 && i < runes.Count - 1 && IsArabicLetter(runes[i - 1]) && IsArabicLetter(runes[i + 1]);
@@ -84,11 +109,15 @@ public sealed class RandomNameTests
         return false;
     }
 
-    /// <summary>Mostly printable text from many scripts, with spaces, controls, emoji and broken surrogates mixed in.</summary>
+    /// <summary>Mostly printable text of Latin and one other script (at times a third), with
+    /// spaces, controls, emoji, broken surrogates and any code point at all mixed in.</summary>
     private static string RandomName(Random random)
     {
         var length = random.Next(0, 32);
         var text = new StringBuilder();
+        (int First, int Last)[] scripts = [(0x0600, 0x06FF), (0x4E00, 0x9FFF), (0x0400, 0x04FF), (0x0370, 0x03FF)];
+        var other = scripts[random.Next(scripts.Length)];
+        var third = random.Next(20) == 0 ? scripts[random.Next(scripts.Length)] : other;
         for (var i = 0; i < length; i++)
         {
             var pick = random.Next(100);
@@ -96,13 +125,13 @@ public sealed class RandomNameTests
             {
                 text.Append((char)random.Next(0x20, 0x7F));
             }
-            else if (pick < 55)
+            else if (pick < 64)
             {
-                text.Append((char)random.Next(0x0600, 0x06FF));
+                text.Append((char)random.Next(other.First, other.Last + 1));
             }
             else if (pick < 65)
             {
-                text.Append((char)random.Next(0x4E00, 0x9FFF));
+                text.Append((char)random.Next(third.First, third.Last + 1));
             }
             else if (pick < 72)
             {
@@ -110,7 +139,7 @@ public sealed class RandomNameTests
             }
             else if (pick < 80)
             {
-                text.Append(" \t\u00A0\u200C\u3000"[random.Next(5)]);
+                text.Append(random.Next(3) == 0 ? " \t\u00A0\u200C\u3000"[random.Next(5)] : ' ');
             }
             else if (pick < 82)
             {
@@ -120,9 +149,13 @@ public sealed class RandomNameTests
             {
                 text.Append((char)random.Next(0xD800, 0xE000));
             }
-            else
+            else if (pick < 86)
             {
                 text.Append(char.ConvertFromUtf32(RandomScalar(random)));
+            }
+            else
+            {
+                text.Append((char)random.Next('a', 'z' + 1));
             }
         }
 

@@ -114,6 +114,50 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.Equal(("Sara", 42), (row.DisplayName, row.StatValue));
     }
 
+    /// <summary>
+    /// A look-alike of a name another player holds, typed into the prompt: refused by the game
+    /// itself when it mixes alphabets or hides characters, by the backend when it folds to the
+    /// taken name; either way the popup says why in the player's language and nothing is renamed.
+    /// </summary>
+    [Theory]
+    [InlineData("Sara", "S\u0430r\u0430", "mixed", LocalizeLanguages.English)] // Cyrillic a
+    [InlineData("Hana", "\u0397ana", "mixed", LocalizeLanguages.Farsi)] // Greek Eta
+    [InlineData("Max", "Ma\u0445", "mixed", LocalizeLanguages.English)]
+    [InlineData("Ali12", "Ali1\u0662", "mixed", LocalizeLanguages.Farsi)] // two kinds of digits
+    [InlineData("Sara", "Sara\u034F", "hidden", LocalizeLanguages.English)]
+    [InlineData("Sara", "Sara\uFE0F", "hidden", LocalizeLanguages.Farsi)]
+    [InlineData("Sara", "Sa\u17B4ra", "hidden", LocalizeLanguages.English)]
+    [InlineData("Hana", "Ha\u3164na", "hidden", LocalizeLanguages.Farsi)]
+    [InlineData("\u06F1\u06F2\u06F3", "\u0661\u0662\u0663", "taken", LocalizeLanguages.Farsi)] // Persian and Arabic-Indic digits
+    [InlineData("scope", "\u0455\u0441\u043E\u0440\u0435", "taken", LocalizeLanguages.English)] // all Cyrillic
+    [InlineData("Sam", "Sarn", "taken", LocalizeLanguages.Farsi)]
+    [InlineData("\u0639\u0644\u06CC", "\u0639\u0644\u064A", "taken", LocalizeLanguages.English)] // Farsi and Arabic yeh
+    public void A_look_alike_of_a_taken_name_is_refused_in_the_prompt_saying_why(string owned, string lookAlike, string reason, LocalizeLanguages language)
+    {
+        var owner = new EmbeddedPlayFabClient(_core, static a => a());
+        Await<LoginResult>((ok, fail) => owner.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "owner", CreateAccount = true }, ok, fail));
+        Await<UpdateUserTitleDisplayNameResult>((ok, fail) => owner.UpdateUserTitleDisplayName(new UpdateUserTitleDisplayNameRequest { DisplayName = owned }, ok, fail));
+
+        var host = new SceneFixture().Host;
+        host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(_core, host.Scene.MainThread.Post));
+        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
+        host.Frame();
+        Spin(host, () => game.Online.InputPopup.state);
+        host.Type(lookAlike);
+        Assert.Equal(lookAlike, game.Online.InputPopup.inputText.Text);
+        host.PressKey(Key.Enter);
+        Spin(host, () => game.Popup.state);
+
+        var (english, farsi) = reason switch
+        {
+            "mixed" => ("THAT NAME MIXES LOOK-ALIKE ALPHABETS OR DIGITS: USE ONE KIND", "این نام الفبا یا رقم\u200Cهای شبیه به هم را با هم دارد؛ از یک نوع استفاده کنید"),
+            "hidden" => ("THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید"),
+            _ => ("THAT NAME OR ONE LIKE IT IS TAKEN: PLEASE CHOOSE ANOTHER", "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید"),
+        };
+        Assert.Equal(language == LocalizeLanguages.Farsi ? farsi : english, game.Popup.text.Text);
+        Assert.DoesNotContain(host.Log.Lines, line => line.StartsWith("Player name changed", StringComparison.Ordinal));
+    }
+
     /// <summary>Starts the game over <paramref name="core"/> and names the new player Sara.</summary>
     private static (HeadlessHost Host, TallyoGame Game) StartAsSara(BackendCore core)
     {

@@ -209,8 +209,8 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData(PlayFabErrorCode.NameNotAvailable, LocalizeLanguages.English, "THAT NAME IS TAKEN: PLEASE CHOOSE ANOTHER")]
-    [InlineData(PlayFabErrorCode.UsernameNotAvailable, LocalizeLanguages.Farsi, "این نام قبلا گرفته شده است؛ نام دیگری انتخاب کنید")]
+    [InlineData(PlayFabErrorCode.NameNotAvailable, LocalizeLanguages.English, "THAT NAME OR ONE LIKE IT IS TAKEN: PLEASE CHOOSE ANOTHER")]
+    [InlineData(PlayFabErrorCode.UsernameNotAvailable, LocalizeLanguages.Farsi, "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید")]
     [InlineData(PlayFabErrorCode.InvalidParams, LocalizeLanguages.English, "THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE")]
     [InlineData(PlayFabErrorCode.ProfaneDisplayName, LocalizeLanguages.Farsi, "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید")]
     public void A_rejected_name_stays_stored_and_the_prompt_opens_again_after_saying_why(PlayFabErrorCode code, LocalizeLanguages language, string reason)

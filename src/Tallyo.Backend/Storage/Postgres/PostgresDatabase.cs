@@ -132,6 +132,8 @@ internal sealed class PostgresDatabase : IDisposable
             {
                 throw new DatabaseException(DatabaseProblem.OtherTitle, Name, $"The database {Name} belongs to title {storedTitle}, not {titleId}.");
             }
+
+            await PostgresNameFolds.RefoldAsync(connection).ConfigureAwait(false);
         }
         finally
         {

@@ -1,0 +1,287 @@
+// Writes src/Tallyo.PlayFab/Names/NameTables.cs, the data of the display-name rule:
+//  - the confusable prototypes of UTS #39 (confusables.txt), as the ICU library the .NET runtime
+//    loads on Linux has them compiled in: for every code point that is its own canonical
+//    decomposition, its skeleton (uspoof_getSkeleton) where that differs from the code point;
+//  - the Script_Extensions of every code point (Scripts.txt, ScriptExtensions.txt);
+//  - the Default_Ignorable_Code_Point ranges (DerivedCoreProperties.txt);
+// from the Unicode Character Database that Debian's unicode-data package installs.
+//
+//   dotnet run scripts/name-tables.cs [UCD folder, default /usr/share/unicode]
+//
+// ICU and the UCD must be of one Unicode version (Debian 12: ICU 72 and unicode-data 15.0, both
+// Unicode 15.0). Run it again when they move on; Tallyo.Backend.Tests checks the rule against the
+// ICU spoof checker of the machine it runs on.
+#:property AllowUnsafeBlocks=true
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+string ucd = args.Length > 0 ? args[0] : "/usr/share/unicode";
+string output = Path.Combine(AppContext.GetData("EntryPointFileDirectoryPath") as string ?? "scripts", "..",
+    "src", "Tallyo.PlayFab", "Names", "NameTables.cs");
+const int CodeSpace = 0x110000;
+
+// --- Scripts: short codes, their bit numbers, and each code point's set ---------------------------
+var longToShort = new Dictionary<string, string>(StringComparer.Ordinal);
+var codes = new List<string>();
+foreach (var fields in Lines(Path.Combine(ucd, "PropertyValueAliases.txt")))
+{
+    if (fields[0] == "sc")
+    {
+        longToShort[fields[2]] = fields[1];
+        codes.Add(fields[1]);
+    }
+}
+
+// Zyyy (Common) and Zinh (Inherited) first; the sets UTS #39 adds for Han writing systems last.
+codes.Remove("Zyyy");
+codes.Remove("Zinh");
+codes.Remove("Zzzz");
+codes.Sort(StringComparer.Ordinal);
+codes.InsertRange(0, ["Zyyy", "Zinh", "Zzzz"]);
+codes.AddRange(["Hanb", "Jpan", "Kore"]);
+if (codes.Count > 192)
+{
+    throw new InvalidOperationException($"{codes.Count} scripts do not fit three 64-bit words.");
+}
+
+var scriptOf = new int[CodeSpace];
+System.Array.Fill(scriptOf, codes.IndexOf("Zzzz"));
+foreach (var fields in Lines(Path.Combine(ucd, "Scripts.txt")))
+{
+    var (first, last) = Range(fields[0]);
+    var index = codes.IndexOf(longToShort[fields[1]]);
+    for (int cp = first; cp <= last; cp++)
+    {
+        scriptOf[cp] = index;
+    }
+}
+
+var extensions = new Dictionary<int, string[]>();
+foreach (var fields in Lines(Path.Combine(ucd, "ScriptExtensions.txt")))
+{
+    var (first, last) = Range(fields[0]);
+    for (int cp = first; cp <= last; cp++)
+    {
+        extensions[cp] = fields[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    }
+}
+
+var sets = new List<string>();
+var setIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+var setOf = new int[CodeSpace];
+for (int cp = 0; cp < CodeSpace; cp++)
+{
+    var members = extensions.TryGetValue(cp, out var named) ? named.Select(c => codes.IndexOf(c)).ToArray() : [scriptOf[cp]];
+    var words = new ulong[3];
+    foreach (var member in members)
+    {
+        if (member < 0)
+        {
+            throw new InvalidOperationException($"U+{cp:X4}: a script with no code.");
+        }
+
+        words[member / 64] |= 1UL << (member % 64);
+    }
+
+    var key = string.Join(",", words.Select(w => "0x" + w.ToString("X", CultureInfo.InvariantCulture) + "UL"));
+    if (!setIndex.TryGetValue(key, out var id))
+    {
+        setIndex[key] = id = sets.Count;
+        sets.Add(key);
+    }
+
+    setOf[cp] = id;
+}
+
+// --- Default ignorables ---------------------------------------------------------------------------
+var ignorable = new List<(int First, int Last)>();
+foreach (var fields in Lines(Path.Combine(ucd, "DerivedCoreProperties.txt")))
+{
+    if (fields[1] == "Default_Ignorable_Code_Point")
+    {
+        ignorable.Add(Range(fields[0]));
+    }
+}
+
+ignorable.Sort();
+
+// --- Confusable prototypes, from ICU --------------------------------------------------------------
+var icu = Icu.Load();
+var sources = new List<int>();
+var targetStarts = new List<int>();
+var targets = new StringBuilder();
+for (int cp = 0; cp < CodeSpace; cp++)
+{
+    if (cp is >= 0xD800 and <= 0xDFFF)
+    {
+        continue;
+    }
+
+    // Unassigned code points and noncharacters, which the rule refuses, have no prototype.
+    var text = char.ConvertFromUtf32(cp);
+    if (CharUnicodeInfo.GetUnicodeCategory(cp) == UnicodeCategory.OtherNotAssigned || text.Normalize(NormalizationForm.FormD) != text)
+    {
+        continue;
+    }
+
+    var skeleton = icu.Skeleton(text);
+    if (skeleton != text)
+    {
+        sources.Add(cp);
+        targetStarts.Add(targets.Length);
+        targets.Append(skeleton);
+    }
+}
+
+targetStarts.Add(targets.Length);
+
+// --- The file -------------------------------------------------------------------------------------
+var code = new StringBuilder();
+code.AppendLine("// <auto-generated>");
+code.AppendLine("// Written by scripts/name-tables.cs from the Unicode Character Database");
+code.AppendLine(CultureInfo.InvariantCulture, $"// ({Version(Path.Combine(ucd, "Scripts.txt"))}) and the confusables of ICU {icu.Version}. Do not edit by hand: run the script again.");
+code.AppendLine("// </auto-generated>");
+code.AppendLine("namespace Tallyo.PlayFab.Names;");
+code.AppendLine();
+code.AppendLine("internal static class NameTables");
+code.AppendLine("{");
+code.AppendLine(CultureInfo.InvariantCulture, $"    internal const string UnicodeVersion = \"{Version(Path.Combine(ucd, "Scripts.txt"))}\";");
+code.AppendLine(CultureInfo.InvariantCulture, $"    internal const int IcuVersion = {icu.Version};");
+code.AppendLine();
+code.AppendLine("    /// <summary>Script codes; a code's index is its bit in a script set.</summary>");
+code.AppendLine("    internal static readonly string[] ScriptCodes =");
+code.AppendLine("    [");
+Wrap(codes.Select(c => $"\"{c}\""));
+code.AppendLine("    ];");
+code.AppendLine();
+var starts = new List<int>();
+var runSets = new List<int>();
+for (int cp = 0; cp < CodeSpace; cp++)
+{
+    if (cp == 0 || setOf[cp] != setOf[cp - 1])
+    {
+        starts.Add(cp);
+        runSets.Add(setOf[cp]);
+    }
+}
+
+Array("int", "ScriptRunStarts", starts.Select(Hex));
+Array(sets.Count <= 256 ? "byte" : "ushort", "ScriptRunSets", runSets.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+Array("ulong", "ScriptSetWords", sets.SelectMany(s => s.Split(',')));
+Array("int", "IgnorableFirsts", ignorable.Select(r => Hex(r.First)));
+Array("int", "IgnorableLasts", ignorable.Select(r => Hex(r.Last)));
+Array("int", "ConfusableSources", sources.Select(Hex));
+Array(targets.Length <= ushort.MaxValue ? "ushort" : "int", "ConfusableTargetStarts", targetStarts.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+Array("char", "ConfusableTargets", targets.ToString().Select(c => $"'\\u{(int)c:X4}'"));
+code.AppendLine("}");
+
+File.WriteAllText(output, code.ToString().Replace("\r\n", "\n"));
+Console.WriteLine($"wrote {Path.GetFullPath(output)}: {codes.Count} scripts, {sets.Count} script sets in {starts.Count} runs, "
+    + $"{ignorable.Count} ignorable ranges, {sources.Count} confusables");
+
+string Hex(int value) => "0x" + value.ToString("X", CultureInfo.InvariantCulture);
+
+void Array(string type, string name, IEnumerable<string> values)
+{
+    code.AppendLine(CultureInfo.InvariantCulture, $"    internal static ReadOnlySpan<{type}> {name} => new {type}[]");
+    code.AppendLine("    {");
+    Wrap(values);
+    code.AppendLine("    };");
+    code.AppendLine();
+}
+
+void Wrap(IEnumerable<string> values)
+{
+    var line = new StringBuilder("        ");
+    foreach (var value in values)
+    {
+        var item = value + ",";
+        if (line.Length + item.Length + 1 > 110)
+        {
+            code.AppendLine(line.ToString().TrimEnd());
+            line.Clear().Append("        ");
+        }
+
+        line.Append(item).Append(' ');
+    }
+
+    if (line.Length > 8)
+    {
+        code.AppendLine(line.ToString().TrimEnd());
+    }
+}
+
+static (int First, int Last) Range(string field)
+{
+    var parts = field.Split("..");
+    var first = int.Parse(parts[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+    return (first, parts.Length > 1 ? int.Parse(parts[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture) : first);
+}
+
+static IEnumerable<string[]> Lines(string path)
+{
+    foreach (var raw in File.ReadLines(path))
+    {
+        var line = raw.Split('#')[0].Trim();
+        if (line.Length > 0)
+        {
+            yield return line.Split(';').Select(f => f.Trim()).ToArray();
+        }
+    }
+}
+
+static string Version(string path) => File.ReadLines(path).First().TrimStart('#', ' ');
+
+/// <summary>ICU's spoof checker through its C API, whose symbols carry the library's major version.</summary>
+internal sealed unsafe class Icu
+{
+    private readonly nint _checker;
+    private readonly delegate* unmanaged<nint, uint, char*, int, char*, int, int*, int> _skeleton;
+
+    private Icu(int version, nint checker, nint skeleton)
+    {
+        Version = version;
+        _checker = checker;
+        _skeleton = (delegate* unmanaged<nint, uint, char*, int, char*, int, int*, int>)skeleton;
+    }
+
+    public int Version { get; }
+
+    public static Icu Load()
+    {
+        for (int version = 90; version >= 50; version--)
+        {
+            if (NativeLibrary.TryLoad($"libicui18n.so.{version}", out var library))
+            {
+                var open = (delegate* unmanaged<int*, nint>)NativeLibrary.GetExport(library, $"uspoof_open_{version}");
+                int status = 0;
+                var checker = open(&status);
+                if (status > 0)
+                {
+                    throw new InvalidOperationException($"uspoof_open failed: {status}");
+                }
+
+                return new Icu(version, checker, NativeLibrary.GetExport(library, $"uspoof_getSkeleton_{version}"));
+            }
+        }
+
+        throw new InvalidOperationException("No libicui18n.so.N found (apt-get install libicu72).");
+    }
+
+    public string Skeleton(string text)
+    {
+        var buffer = stackalloc char[64];
+        int status = 0;
+        fixed (char* source = text)
+        {
+            var length = _skeleton(_checker, 0, source, text.Length, buffer, 64, &status);
+            if (status > 0)
+            {
+                throw new InvalidOperationException($"uspoof_getSkeleton failed: {status}");
+            }
+
+            return new string(buffer, 0, length);
+        }
+    }
+}
