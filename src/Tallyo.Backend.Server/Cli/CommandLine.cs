@@ -14,6 +14,9 @@ internal sealed class CommandLine
 
     public string Command { get; }
 
+    /// <summary>The options the command takes, as <see cref="AllowOnly"/> named them.</summary>
+    public IReadOnlyList<string> Allowed { get; private set; } = [];
+
     /// <summary>Parses the arguments; a malformed line throws <see cref="UsageException"/>.</summary>
     public static CommandLine Parse(string[] args)
     {
@@ -54,6 +57,24 @@ internal sealed class CommandLine
 
     public string? Optional(string name) => _options.GetValueOrDefault(name);
 
+    /// <summary>This line with <paramref name="defaults"/> for the options it does not give.</summary>
+    public CommandLine WithDefaults(IReadOnlyDictionary<string, string> defaults)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        var line = new CommandLine(Command) { Allowed = Allowed };
+        foreach (var (name, value) in defaults)
+        {
+            line._options[name] = value;
+        }
+
+        foreach (var (name, value) in _options)
+        {
+            line._options[name] = value;
+        }
+
+        return line;
+    }
+
     public int Int(string name, int fallback) =>
         Optional(name) is not { } text ? fallback
         : int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value
@@ -67,6 +88,7 @@ internal sealed class CommandLine
     /// <summary>Fails on options the command does not know, so a typo is not silently ignored.</summary>
     public void AllowOnly(params string[] names)
     {
+        Allowed = names;
         foreach (var name in _options.Keys)
         {
             if (!names.Contains(name))

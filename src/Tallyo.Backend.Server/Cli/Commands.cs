@@ -125,9 +125,10 @@ internal static class Commands
           + "then restore a backup, or move the file away to start an empty database."
         : failure.Message;
 
-    private static async Task<int> ServeAsync(CommandLine line, TextWriter output, TextWriter error)
+    private static async Task<int> ServeAsync(CommandLine given, TextWriter output, TextWriter error)
     {
-        line.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool");
+        given.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "config");
+        var line = ServeConfiguration.Apply(given);
         var store = Store(line);
         if (store.File != null && line.Optional("pg-pool") != null)
         {
@@ -149,6 +150,7 @@ internal static class Commands
             KeyFile = ExistingFile(line, "key"),
             SecretKey = line.Optional("secret-key") ?? NonEmpty(Environment.GetEnvironmentVariable(ServerSettings.SecretKeyVariable)),
             LogToConsole = true,
+            Systemd = true,
         };
         if (settings.SecretKey is { Length: 0 })
         {

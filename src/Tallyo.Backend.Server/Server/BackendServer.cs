@@ -1,6 +1,7 @@
 using System.Security.Cryptography.X509Certificates;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Hosting.Systemd;
 using Microsoft.Extensions.Logging;
 
 namespace Tallyo.Backend.Server;
@@ -8,7 +9,7 @@ namespace Tallyo.Backend.Server;
 /// <summary>
 /// The HTTP server: the PlayFab Client REST API and a Server API subset over a
 /// <see cref="BackendCore"/>, on Kestrel, over plain http on loopback or https with a PEM
-/// certificate anywhere; beside them /healthz, /readyz and /metrics (see <see cref="OperationsEndpoints"/>).
+/// certificate anywhere.
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
@@ -101,11 +102,25 @@ public sealed class BackendServer : IAsyncDisposable
         // Bodies sent with Content-Encoding gzip (or deflate, br), as PlayFab's engine SDK does with
         // compression on; the size limit holds for the body as decompressed.
         builder.Services.AddRequestDecompression();
-        OperationsEndpoints.AddTelemetry(builder.Services);
         builder.Logging.ClearProviders();
+        var underSystemd = settings.Systemd && SystemdHelpers.IsSystemdService();
+        if (underSystemd)
+        {
+            builder.Services.AddSystemd();
+        }
+
         if (settings.LogToConsole)
         {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            if (underSystemd)
+            {
+                // The journal reads each line's level from its <N> prefix and stamps the time itself.
+                builder.Logging.AddSystemdConsole();
+            }
+            else
+            {
+                builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            }
+
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
 
             // A failed start (a port in use) is thrown to the caller, who reports it in one line;
@@ -122,7 +137,6 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
         app.UseRequestDecompression();
         var log = new ThrottledLog(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend"), TimeProvider.System, FaultLogInterval);
-        OperationsEndpoints.Map(app, core);
         var api = new ClientApi(core, log);
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));
         var serverApi = new ServerApi(core, settings.SecretKey, log);

@@ -27,6 +27,10 @@ public sealed class ServerSettings
     /// <summary>Write warnings and errors to the console (never headers, bodies, tickets or keys).</summary>
     public bool LogToConsole { get; init; }
 
+    /// <summary>When systemd runs the process: tell it when the server is ready and stopping
+    /// (Type=notify), stop on its SIGTERM, and give the console's lines the journal's levels.</summary>
+    public bool Systemd { get; init; }
+
     /// <summary>Where else the server writes its warnings and errors (a test reads them there).</summary>
     public ILoggerProvider? LogProvider { get; init; }
 
