@@ -16,13 +16,13 @@ namespace Tallyo.Game.Core;
 public sealed class InputPopupManager : Component
 {
     /// <summary>Title of the rename dialog in English.</summary>
-    public const string RenameTitleEnglish = "TALLYO";
+    public const string RenameTitleEnglish = "Tallyo";
 
     /// <summary>Title of the rename dialog in Farsi ("change name").</summary>
     public const string RenameTitleFarsi = "تغییر نام";
 
     /// <summary>Message of the rename dialog in English (the name prompt's).</summary>
-    public const string RenameTextEnglish = "Enter your name";
+    public const string RenameTextEnglish = "ENTER YOUR NAME";
 
     /// <summary>Message of the rename dialog in Farsi (the name prompt's).</summary>
     public const string RenameTextFarsi = "نام خود را وارد کنید";
@@ -101,11 +101,10 @@ public sealed class InputPopupManager : Component
         _closable = closable;
         Open();
         closeButton?.SetActive(closable);
-        // Titles and buttons in capitals, as on every screen; the text says what it says.
         var farsi = Farsi;
-        SetLabel(titleText, title.ToUpperInvariant(), farsi);
+        SetLabel(titleText, title, farsi);
         SetLabel(this.text, text, farsi);
-        SetLabel(this.btnText, caption.ToUpperInvariant(), farsi);
+        SetLabel(this.btnText, caption, farsi);
         onDoneAction = onDone;
         onCloseAction = onClose;
         inputField.Text = string.Empty;

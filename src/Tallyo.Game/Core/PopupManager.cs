@@ -24,19 +24,19 @@ public sealed class PopupManager : Component
     public const string DefaultCaptionFarsi = "بستن";
 
     /// <summary>Title of the exit confirmation in English.</summary>
-    public const string ExitTitleEnglish = "TALLYO";
+    public const string ExitTitleEnglish = "Tallyo";
 
     /// <summary>Title of the exit confirmation in Farsi (the product name).</summary>
     public const string ExitTitleFarsi = "تالیو";
 
     /// <summary>Message of the exit confirmation in English.</summary>
-    public const string ExitTextEnglish = "Do you want to exit the game?";
+    public const string ExitTextEnglish = "Do you want to exit game?";
 
     /// <summary>Message of the exit confirmation in Farsi.</summary>
-    public const string ExitTextFarsi = "آیا می‌خواهید از بازی خارج شوید؟";
+    public const string ExitTextFarsi = "آیا میخواهید از بازی خارج شوید؟";
 
     /// <summary>Caption of the exit confirmation in English.</summary>
-    public const string ExitButtonEnglish = "EXIT";
+    public const string ExitButtonEnglish = "exit";
 
     /// <summary>Caption of the exit confirmation in Farsi.</summary>
     public const string ExitButtonFarsi = "خروج";
@@ -107,11 +107,10 @@ public sealed class PopupManager : Component
         // Over everything, the advert (which raises itself when it plays) included.
         GameObject.SetAsLastSibling();
 
-        // Titles and buttons in capitals, as on every screen; the text says what it says.
         var farsi = language == LocalizeLanguages.Farsi;
-        SetLabel(titleText, title.ToUpperInvariant(), farsi);
+        SetLabel(titleText, title, farsi);
         SetLabel(this.text, text, farsi);
-        SetLabel(this.btnText, caption.ToUpperInvariant(), farsi);
+        SetLabel(this.btnText, caption, farsi);
 
         onDoneAction = onDone;
         onCloseAction = onClose;

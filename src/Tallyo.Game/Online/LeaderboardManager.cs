@@ -25,7 +25,7 @@ public sealed partial class LeaderboardManager : Component
     public const string CannotReachText = "Cannot reach the leaderboard — try again later";
 
     /// <summary>The same in Farsi.</summary>
-    public const string CannotReachTextFarsi = "دسترسی به جدول برترین‌ها ممکن نشد — بعدا دوباره تلاش کنید";
+    public const string CannotReachTextFarsi = "دسترسی به جدول برترین ها ممکن نشد — بعدا دوباره تلاش کنید";
 
     private const string OfflineTextFarsi = "لطفا دسترسی به اینترنت را بررسی کنید!";
 
@@ -136,7 +136,7 @@ public sealed partial class LeaderboardManager : Component
         if (playfab.userIsDisconnect)
         {
             LoadingManager.getInstance?.hide();
-            ShowNotice(OfflineTextFarsi, "Check your internet connection");
+            ShowNotice(OfflineTextFarsi, "Check your internet connection".ToUpperInvariant());
             return;
         }
 
@@ -196,7 +196,7 @@ public sealed partial class LeaderboardManager : Component
             _showToday = false;
             _showDaily = true;
             Pulse(players_daily_aroundMe, weekly: true);
-            SetCaption(farsi ? "برترین‌های کل بازی" : "best of all".ToUpperInvariant(), farsi);
+            SetCaption(farsi ? "برترین های کل بازی" : "best of all".ToUpperInvariant(), farsi);
             titleTextWeek.SetActive(false);
             titleTextDay.SetActive(true);
         }
@@ -209,7 +209,7 @@ public sealed partial class LeaderboardManager : Component
             _showAll = true;
             _showToday = false;
             Pulse(players_all_aroundMe, weekly: false);
-            SetCaption(farsi ? "برترین‌های هفته" : "best of week".ToUpperInvariant(), farsi);
+            SetCaption(farsi ? "برترین های هفته" : "best of week".ToUpperInvariant(), farsi);
             titleTextWeek.SetActive(false);
         }
     }
@@ -331,7 +331,7 @@ public sealed partial class LeaderboardManager : Component
         }
 
         var farsi = Farsi;
-        SetCaption(farsi ? "برترین‌های هفته" : "best of week".ToUpperInvariant(), farsi);
+        SetCaption(farsi ? "برترین های هفته" : "best of week".ToUpperInvariant(), farsi);
     }
 
     private IEnumerator openRoutine()
@@ -530,9 +530,9 @@ public sealed partial class LeaderboardManager : Component
     {
         var farsi = Farsi;
         PopupManager.getInstance?.show(
-            farsi ? "برترین‌ها" : "TALLYO",
+            farsi ? "برترین ها" : "Tallyo",
             farsi ? farsiText : englishText,
-            farsi ? "بستن" : "CLOSE",
+            farsi ? "بستن" : "close",
             null,
             false,
             null);

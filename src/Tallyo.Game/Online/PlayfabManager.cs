@@ -337,7 +337,7 @@ public sealed class PlayfabManager : Component
         foreach (var entry in error.ErrorDetails)
         {
             PopupManager.getInstance?.show(
-                farsi ? "خطار ورود " : "TALLYO",
+                farsi ? "خطار ورود " : "Tallyo",
                 entry.Key,
                 farsi ? "بستن بازی" : "EXIT",
                 Quit,
@@ -352,8 +352,8 @@ public sealed class PlayfabManager : Component
     {
         var farsi = Farsi;
         InputPopupManager.use?.show(
-            farsi ? "ثبت نام" : "TALLYO",
-            farsi ? "نام خود را وارد کنید" : "Enter your name",
+            farsi ? "ثبت نام" : "Tallyo",
+            farsi ? "نام خود را وارد کنید" : "ENTER YOUR NAME",
             farsi ? "ثبت" : "SAVE",
             OnNamePromptConfirmed,
             false,
@@ -379,7 +379,7 @@ public sealed class PlayfabManager : Component
     {
         var farsi = Farsi;
         PopupManager.getInstance?.show(
-            farsi ? "ثبت نام" : "TALLYO",
+            farsi ? "ثبت نام" : "Tallyo",
             farsi ? reason.Farsi : reason.English,
             farsi ? "بستن" : "CLOSE",
             showGetNameInputPopup,

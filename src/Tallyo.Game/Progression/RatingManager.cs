@@ -153,7 +153,7 @@ public sealed class RatingManager : Component
             }
             else
             {
-                PopupManager.getInstance?.show("TALLYO", "Please choose a star",
+                PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "please select a star".ToUpperInvariant(),
                     "close".ToUpperInvariant(), null, true, null);
             }
 
@@ -277,7 +277,7 @@ public sealed class RatingManager : Component
         }
         else
         {
-            PopupManager.getInstance?.show("TALLYO", "Thank you!",
+            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "thank you :)".ToUpperInvariant(),
                 "close".ToUpperInvariant(), Next, true, Next);
         }
     }
@@ -325,7 +325,7 @@ public sealed class RatingManager : Component
         }
         else
         {
-            PopupManager.getInstance?.show("TALLYO", "The store page could not be opened. Its address:\n" + address,
+            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\n" + address,
                 (clipboard is null ? "close" : "copy address").ToUpperInvariant(), copyThenNext, true, next);
         }
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.InputPopup;
 
 namespace Tallyo.Game.Scene;
@@ -51,7 +50,6 @@ public static class InputPopupBuilder
             Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         cross.Text = "X";
         close.Clicked += manager.OnClose;
-        close.GameObject.AddComponent<MirrorInFarsi>();
 
         dialog.Transform.LocalScale = Vector3.Zero;
         canvasObject.SetActive(false);
