@@ -1,6 +1,4 @@
-using Tallyo.Backend.Server;
 using Tallyo.Backend.Tests.Support;
-using Tallyo.PlayFab;
 
 namespace Tallyo.Backend.Tests.Conformance;
 
@@ -9,10 +7,9 @@ namespace Tallyo.Backend.Tests.Conformance;
 /// the class's cluster and a fresh redis-server for each test. Skipped, saying why, where the
 /// two cannot be started.
 /// </summary>
-public sealed class ScaledConformanceTests(ScaleFixture servers) : ConformanceSuite, IClassFixture<ScaleFixture>
+public sealed class ScaledConformanceTests(ScaleFixture servers) : ServedConformanceSuite, IClassFixture<ScaleFixture>
 {
     private RedisInstance? _redis;
-    private BackendServer? _server;
 
     protected override async Task<BackendCore> OpenAsync(BackendOptions options)
     {
@@ -29,21 +26,9 @@ public sealed class ScaledConformanceTests(ScaleFixture servers) : ConformanceSu
         }
     }
 
-    protected override async Task StartAsync(BackendCore core) => _server = await BackendServer.StartAsync(core);
-
-    protected override async Task StopAsync()
-    {
-        if (_server != null)
-        {
-            await _server.DisposeAsync();
-        }
-    }
-
     public override async Task DisposeAsync()
     {
         await base.DisposeAsync();
         _redis?.Dispose();
     }
-
-    protected override IPlayFabClient NewClient() => new PlayFabHttpClient(TitleId, action => action(), _server!.Address);
 }

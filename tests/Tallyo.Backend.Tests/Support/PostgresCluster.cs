@@ -103,6 +103,9 @@ public sealed class PostgresCluster : IAsyncDisposable
         return ConnectionString(name);
     }
 
+    /// <summary>Stops the server at once (as a crash or a pulled cable would), leaving its files for <see cref="DisposeAsync"/>.</summary>
+    public Task StopAsync() => RunAsync(Path.Combine(_bin, "pg_ctl"), ["stop", "-D", _data, "-m", "immediate", "-w"], check: true);
+
     public async ValueTask DisposeAsync()
     {
         if (!_stopped)

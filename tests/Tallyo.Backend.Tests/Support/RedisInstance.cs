@@ -34,27 +34,32 @@ public sealed class RedisInstance : IDisposable
         ? "redis-server is not installed (not on PATH or in /usr/bin): bash .ci/setup installs it."
         : null;
 
-    public static async Task<RedisInstance> StartAsync()
+    /// <summary>Starts one with a random password.</summary>
+    public static Task<RedisInstance> StartAsync() => StartAsync(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+
+    /// <summary>Starts one with the password given; <paramref name="settings"/> are more lines of its configuration (a cluster node's, say).</summary>
+    public static Task<RedisInstance> StartAsync(string password, params string[] settings) => StartAsync(password, null, settings);
+
+    /// <summary>Starts one on the port given (one a test chose while nothing listened on it), or on a free one for null.</summary>
+    public static async Task<RedisInstance> StartAsync(string password, int? port, params string[] settings)
     {
         // The free port may be taken by someone else before the server binds it: then it exits, and a new port is tried.
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                return await StartOnceAsync();
+                return await StartOnceAsync(password, port ?? FreePort.Next(), settings);
             }
-            catch (InvalidOperationException) when (attempt < 3)
+            catch (InvalidOperationException) when (attempt < 3 && port is null)
             {
             }
         }
     }
 
-    private static async Task<RedisInstance> StartOnceAsync()
+    private static async Task<RedisInstance> StartOnceAsync(string password, int port, string[] settings)
     {
         var server = FindServer() ?? throw new InvalidOperationException(MissingReason());
         var folder = Directory.CreateTempSubdirectory("tallyo-redis-").FullName;
-        var port = FreePort.Next();
-        var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         var start = new ProcessStartInfo(server)
         {
             UseShellExecute = false,
@@ -67,8 +72,8 @@ public sealed class RedisInstance : IDisposable
         start.RedirectStandardInput = true;
         start.ArgumentList.Add("-");
         var process = Process.Start(start)!;
-        await process.StandardInput.WriteLineAsync(string.Join('\n',
-            $"port {port}", "bind 127.0.0.1", "save \"\"", "appendonly no", "daemonize no", $"dir {folder}", $"requirepass {password}", "loglevel warning"));
+        await process.StandardInput.WriteLineAsync(string.Join('\n', (string[])[
+            $"port {port}", "bind 127.0.0.1", "save \"\"", "appendonly no", "daemonize no", $"dir {folder}", $"requirepass {password}", "loglevel warning", .. settings]));
         process.StandardInput.Close();
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };

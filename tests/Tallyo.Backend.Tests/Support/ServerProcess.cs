@@ -12,10 +12,25 @@ public sealed partial class ServerProcess : IDisposable
     private readonly Process _process;
     private int _disposed;
 
-    private ServerProcess(Process process, string address)
+    private readonly System.Text.StringBuilder _errors;
+
+    private ServerProcess(Process process, string address, System.Text.StringBuilder errors)
     {
         _process = process;
         Address = address;
+        _errors = errors;
+    }
+
+    /// <summary>What the server wrote to standard error so far (its warnings and failures).</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return _errors.ToString();
+            }
+        }
     }
 
     /// <summary>The base URL clients call, e.g. "http://127.0.0.1:40123".</summary>
@@ -24,7 +39,11 @@ public sealed partial class ServerProcess : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <summary>Starts serve on a port the system picks and waits for its listening line, which names the port.</summary>
-    public static async Task<ServerProcess> StartAsync(PostgresCluster cluster, string database, RedisInstance redis, string titleId = BackendOptions.DefaultTitleId)
+    public static Task<ServerProcess> StartAsync(PostgresCluster cluster, string database, RedisInstance redis, string titleId = BackendOptions.DefaultTitleId) =>
+        StartAsync(cluster, database, redis.Port, redis.Password, titleId);
+
+    /// <summary>The same with Redis named by its port and password, whether or not it listens yet.</summary>
+    public static async Task<ServerProcess> StartAsync(PostgresCluster cluster, string database, int redisPort, string redisPassword, string titleId = BackendOptions.DefaultTitleId)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tallyo.Backend.Server.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -33,17 +52,23 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in (string[])[dll, "serve", "--pg", PostgresCluster.WithoutPassword(database), "--redis", $"127.0.0.1:{redis.Port}",
+        foreach (var argument in (string[])[dll, "serve", "--pg", PostgresCluster.WithoutPassword(database), "--redis", $"127.0.0.1:{redisPort}",
                      "--urls", "http://127.0.0.1:0", "--title-id", titleId])
         {
             start.ArgumentList.Add(argument);
         }
 
         start.Environment["PGPASSWORD"] = cluster.Password;
-        start.Environment["TALLYO_REDIS_PASSWORD"] = redis.Password;
+        start.Environment["TALLYO_REDIS_PASSWORD"] = redisPassword;
         var process = Process.Start(start)!;
         var errors = new System.Text.StringBuilder();
-        process.ErrorDataReceived += (_, line) => errors.AppendLine(line.Data);
+        process.ErrorDataReceived += (_, line) =>
+        {
+            lock (errors)
+            {
+                errors.AppendLine(line.Data);
+            }
+        };
         process.BeginErrorReadLine();
         var listening = Task.Run(async () =>
         {
@@ -73,7 +98,7 @@ public sealed partial class ServerProcess : IDisposable
             {
             }
         });
-        var server = new ServerProcess(process, address);
+        var server = new ServerProcess(process, address, errors);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
         return server;
     }

@@ -138,15 +138,20 @@ internal sealed class RankDrainer : IAsyncDisposable
     private async Task DrainLoopAsync()
     {
         var lastSweep = DateTime.MinValue;
+        var swept = (Week: -1, Day: -1);
         while (!_stop.IsCancellationRequested)
         {
             try
             {
-                var sweep = DateTime.UtcNow - lastSweep > TimeSpan.FromMinutes(1);
+                // At the turn of a day or a week (by the backend's clock), and once a minute besides.
+                var now = _options.Clock.GetUtcNow();
+                var periods = (StatisticRules.CurrentVersion(StatisticRules.Weekly, now), StatisticRules.CurrentVersion(StatisticRules.Daily, now));
+                var sweep = periods != swept || DateTime.UtcNow - lastSweep > TimeSpan.FromMinutes(1);
                 await TurnAsync(sweep).ConfigureAwait(false);
                 if (sweep)
                 {
                     lastSweep = DateTime.UtcNow;
+                    swept = periods;
                 }
 
                 Problem = null;
