@@ -8,7 +8,8 @@ namespace Tallyo.Tour;
 /// screen afterwards.</summary>
 public static class DailyTour
 {
-    /// <summary>Captures "daily-run-" followed by <paramref name="suffix"/>.</summary>
+    /// <summary>Captures "daily-run-" and "daily-run-result-" followed by <paramref name="suffix"/>:
+    /// the run's question under its tag, and its result with today's rank.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
         ArgumentNullException.ThrowIfNull(driver);
@@ -19,11 +20,14 @@ public static class DailyTour
         TourSteps.Settle(driver);
         driver.Capture("daily-run-" + suffix);
 
+        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
+        TourSteps.WaitForAnswerable(driver, game);
         driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
         driver.Advance(LossFeedback.Hold + 0.1f);
         AdsTour.DeclineOffer(driver, game);
         TourSteps.AdvanceUntil(driver, () => game.LoseScreen.Canvas.IsShown, 5f);
-        driver.Advance(5f);
+        driver.Advance(8f);
+        driver.Capture("daily-run-result-" + suffix);
         TourSteps.BackToPreGame(driver, game);
     }
 }

@@ -2,18 +2,21 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Scene;
 using D = Tallyo.Game.Scene.Layout.Daily;
+using G = Tallyo.Game.Scene.Layout.Game;
 
 namespace Tallyo.Game.Daily;
 
 /// <summary>Builds the daily run's button on the pre-game screen and its controller.</summary>
 public static class DailyBuilder
 {
-    /// <summary>Adds the controller to <paramref name="controllers"/> and the button beside the
-    /// emblem of <paramref name="pre"/>; a tap starts today's run.</summary>
-    public static (DailyRun Run, Button Button) Build(SceneObject controllers, PreGameScreen pre)
+    /// <summary>Adds the controller to <paramref name="controllers"/>, the button beside the
+    /// emblem of <paramref name="pre"/> (a tap starts today's run) and the run's tag on the game
+    /// screen <paramref name="game"/>, where the practice tag goes.</summary>
+    public static (DailyRun Run, Button Button) Build(SceneObject controllers, PreGameScreen pre, GameScreen game)
     {
         ArgumentNullException.ThrowIfNull(controllers);
         ArgumentNullException.ThrowIfNull(pre);
+        ArgumentNullException.ThrowIfNull(game);
         var run = controllers.AddComponent<DailyRun>();
         var button = SceneKit.LocalizedButton(pre.Canvas.GameObject, "DailyRun", D.ButtonPosition, D.ButtonSize, Palette.PanelRaised,
             D.ButtonFontSize, Palette.Text, "Daily run", "چالش روزانه");
@@ -22,8 +25,13 @@ public static class DailyBuilder
         if (button.GameObject.GetComponentInChildren<Label>() is { } caption)
         {
             caption.Wrap = true;
+            run.buttonCaption = caption.GetComponent<Ui.LocalizeText>();
         }
 
+        var tag = SceneKit.LocalizedLabel(game.PracticeTag.GameObject.Parent!, "DailyTag", G.PracticeTagPosition, G.PracticeTagSize,
+            G.PracticeTagFontSize, Palette.TextDim, DailyRun.CountedTag.English, DailyRun.CountedTag.Farsi);
+        tag.GameObject.SetActive(false);
+        run.tag = tag.GetComponent<Ui.LocalizeText>();
         button.Clicked += run.btnDaily;
         return (run, button);
     }

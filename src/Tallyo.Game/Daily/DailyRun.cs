@@ -18,8 +18,28 @@ public sealed class DailyRun : Component
 
     private static readonly DateTime FirstDay = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>The game screen's tag of the day's counted run.</summary>
+    public static readonly (string English, string Farsi) CountedTag = ("Daily run · counts today", "چالش روزانه · امروز حساب می‌شود");
+
+    /// <summary>The game screen's tag of a later run the same day.</summary>
+    public static readonly (string English, string Farsi) PracticeTag = ("Daily run · practice, no timer", "چالش روزانه · تمرین، بدون زمان");
+
+    /// <summary>The button's caption while today's counted run is still to be played.</summary>
+    public static readonly (string English, string Farsi) Caption = ("Daily run", "چالش روزانه");
+
+    /// <summary>The button's caption once today's counted run is used.</summary>
+    public static readonly (string English, string Farsi) PlayedCaption = ("Daily run · played today", "چالش روزانه · امروز بازی شد");
+
     /// <summary>The single instance, set in the creation hook.</summary>
     public static DailyRun? use;
+
+    /// <summary>The game screen's tag (daily run, counted or practice); shown during a daily run.</summary>
+    public Ui.LocalizeText? tag;
+
+    /// <summary>The daily button's caption, which says when today's counted run is used.</summary>
+    public Ui.LocalizeText? buttonCaption;
+
+    private bool? _captionPlayed;
 
     /// <summary>True while the game being played is a daily run (kept over a continue).</summary>
     public bool active { get; private set; }
@@ -62,11 +82,27 @@ public sealed class DailyRun : Component
         gameplay.questionRandom = new SeededRandom(today);
     }
 
+    /// <summary>The game screen opens: the tag says which daily run this is, or goes.</summary>
+    public void showTag()
+    {
+        if (tag is null)
+        {
+            return;
+        }
+
+        tag.GameObject.SetActive(active);
+        if (active)
+        {
+            Set(tag, counted ? CountedTag : PracticeTag);
+        }
+    }
+
     /// <summary>A game that is not a daily run starts (Play, Practice, Play again).</summary>
     public void leave()
     {
         active = false;
         counted = false;
+        tag?.GameObject.SetActive(false);
         if (GameplayManager.use is { } gameplay)
         {
             gameplay.questionRandom = null;
@@ -84,4 +120,23 @@ public sealed class DailyRun : Component
 
     /// <inheritdoc />
     protected override void Awake() => use = this;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // The caption follows the day: "played today" from the counted run's start to midnight UTC.
+        var played = !attemptLeftToday;
+        if (buttonCaption is not null && played != _captionPlayed)
+        {
+            _captionPlayed = played;
+            Set(buttonCaption, played ? PlayedCaption : Caption);
+        }
+    }
+
+    private static void Set(Ui.LocalizeText text, (string English, string Farsi) words)
+    {
+        text.english = words.English;
+        text.farsi = words.Farsi;
+        text.Sync();
+    }
 }

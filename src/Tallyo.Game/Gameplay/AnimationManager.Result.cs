@@ -57,34 +57,24 @@ public sealed partial class AnimationManager
 
         var name = SecureStore.getString(PrefKeys.Name);
 
-        // The last rank a backend reported, with its score; before any, no rank and this game's score.
-        var knownRank = SecureStore.getInt(PrefKeys.MyRank, 0);
-        if (knownRank > 0)
+        // The counted daily run's row is today's rank on the daily board; any other game's is the
+        // all-time one.
+        var daily = !practice && Daily.DailyRun.use is { active: true, counted: true };
+        run.Daily = daily;
+        if (daily)
         {
-            myRank.updateText(knownRank, name, SecureStore.getInt(PrefKeys.MyScore, 0));
+            myRank.updateUnranked(name, newScore);
+            if (FindOwn(LeaderboardManager.use.players_daily_aroundMe, name) is { } today)
+            {
+                myRank.updateText(today.Position + 1, name, today.StatValue);
+            }
         }
         else
         {
-            myRank.updateUnranked(name, newScore);
+            ShowKnownRank(name, newScore);
         }
 
-        try
-        {
-            foreach (var entry in LeaderboardManager.use.players_all_aroundMe)
-            {
-                if (!string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
-                {
-                    SecureStore.setInt(PrefKeys.MyRank, entry.Position + 1);
-                    SecureStore.setInt(PrefKeys.MyScore, entry.StatValue);
-                    myRank.updateText(entry.Position + 1, name, entry.StatValue);
-                }
-            }
-        }
-        catch (Exception)
-        {
-            // No leaderboard or no list yet: the row keeps the stored values under the player's name.
-            myRank.UpdateNameText(name);
-        }
+        showRankNote(daily);
 
         // The row's first numbers are not a roll: no tick for them.
         _myRankTmp = myRank.GetScore().ToString(CultureInfo.InvariantCulture);
@@ -110,13 +100,15 @@ public sealed partial class AnimationManager
 
         var leaderboard = LeaderboardManager.use;
         leaderboard?.players_all_aroundMe.Clear();
+        leaderboard?.players_daily_aroundMe.Clear();
         leaderboard?.loadAllLeaderboards();
         run.Polling = true;
         yield return RankPoll;
 
         while (true)
         {
-            var aroundMe = LeaderboardManager.use?.players_all_aroundMe;
+            var aroundMe = daily ? LeaderboardManager.use?.players_daily_aroundMe : LeaderboardManager.use?.players_all_aroundMe;
+            showRankNote(daily);
             if (run.UpdateRank && aroundMe is { Count: > 0 })
             {
                 var mine = FindOwn(aroundMe, name);
@@ -392,6 +384,9 @@ public sealed partial class AnimationManager
         public int Score;
 
         public bool HighScore;
+
+        /// <summary>The counted daily run: the row is today's rank.</summary>
+        public bool Daily;
 
         public bool UpdateRank;
 

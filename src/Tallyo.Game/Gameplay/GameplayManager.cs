@@ -230,7 +230,8 @@ public sealed class GameplayManager : Component
         resetButtons();
         preGameCanvas.Show(false);
         showRunningScore();
-        practiceTag.GameObject.SetActive(practice);
+        practiceTag.GameObject.SetActive(practice && Daily.DailyRun.use is not { active: true });
+        Daily.DailyRun.use?.showTag();
         practiceMenu.SetActive(practice);
         gameplayCanvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
         gameplayCanvas.Show(true);

@@ -426,6 +426,15 @@ public static class Layout
         /// <summary>Row font size.</summary>
         public const float RowFontSize = 0.3f;
 
+        /// <summary>The note under the row (not sent yet, offline, today's daily run): y from the row's centre.</summary>
+        public const float RowNoteY = -0.74f;
+
+        /// <summary>The note's box.</summary>
+        public static readonly Vector2 RowNoteSize = new(5.05f, 0.4f);
+
+        /// <summary>The note's font size.</summary>
+        public const float RowNoteFontSize = 0.22f;
+
         /// <summary>Replay button.</summary>
         public static readonly Vector2 ReplayPosition = new(0f, -2.35f);
 

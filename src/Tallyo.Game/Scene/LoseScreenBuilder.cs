@@ -21,7 +21,8 @@ public sealed record LoseScreen(
     Button Leaderboard,
     ParticleBurst Particles,
     Button Skip,
-    SceneObject NewBest);
+    SceneObject NewBest,
+    Label RankNote);
 
 /// <summary>
 /// Builds the lose screen: the title and the big score, the best-score line in gold, the player's
@@ -63,6 +64,10 @@ public static class LoseScreenBuilder
         SceneKit.FollowLanguage(rank);
         SceneKit.FollowLanguage(name);
         SceneKit.FollowLanguage(rowScore);
+        // Under the row: which board it is from and whether this game's score has reached it.
+        var note = SceneKit.LocalizedLabel(rowObj, "Note", new Vector2(0f, L.RowNoteY), L.RowNoteSize, L.RowNoteFontSize, Palette.TextDim,
+            string.Empty, string.Empty);
+        note.GameObject.SetActive(false);
         rowObj.Transform.LocalScale = Vector3.Zero;
 
         var replay = SceneKit.LocalizedButton(root, "Replay", L.ReplayPosition, L.ReplaySize, Palette.Accent, L.ReplayFontSize,
@@ -85,6 +90,6 @@ public static class LoseScreenBuilder
 
         root.SetActive(false);
         return new LoseScreen(canvas, title, score, best.GameObject, bestText, rowObj, rank, name, rowScore, replay, leaderboard, particles, skip,
-            newBest.GameObject);
+            newBest.GameObject, note);
     }
 }

@@ -78,7 +78,7 @@ public static class TallyoScene
         WireLossFeedback(lossFeedback, game);
         PauseBuilder.Wire(fairPause, pauseCover);
         var colourBlind = Accessibility.ColourBlindBuilder.Build(controllers, game);
-        var (daily, dailyButton) = Daily.DailyBuilder.Build(controllers, pre);
+        var (daily, dailyButton) = Daily.DailyBuilder.Build(controllers, pre, game);
         WireEndGame(endGame, lose);
         WirePreGame(preGame, pre, black);
         WireAnimation(animation, pre, game, lose);
@@ -328,6 +328,7 @@ public static class TallyoScene
         animation.btnLeaderboard = lose.Leaderboard.Transform;
         animation.goHighScore = lose.HighScore;
         animation.newBestBanner = lose.NewBest;
+        animation.rankNote = lose.RankNote.GetComponent<Ui.LocalizeText>();
         animation.scoreColor = Palette.Text;
         animation.newBestScoreColor = Palette.HighScore;
     }

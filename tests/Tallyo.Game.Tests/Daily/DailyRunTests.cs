@@ -60,6 +60,43 @@ public sealed class DailyRunTests
     }
 
     [Theory]
+    [InlineData(LocalizeLanguages.English, "DAILY RUN", "DAILY RUN · PLAYED TODAY", "DAILY RUN · COUNTS TODAY", "DAILY RUN · PRACTICE, NO TIMER")]
+    [InlineData(LocalizeLanguages.Farsi, "چالش روزانه", "چالش روزانه · امروز بازی شد", "چالش روزانه · امروز حساب می\u200cشود", "چالش روزانه · تمرین، بدون زمان")]
+    public void The_daily_run_says_what_it_is_on_the_control_and_on_the_question_screen(LocalizeLanguages language, string fresh, string played,
+        string countedTag, string practiceTag)
+    {
+        var host = new SceneFixture(start: Evening.AddHours(-2)).Host;
+        var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
+        host.Frame();
+        host.RunUntil(() => game.PreGame.isOpen);
+        host.Advance(0.8f);
+        var caption = game.DailyButton.GameObject.GetComponentInChildren<Engine.Ui.Label>()!;
+        var tag = game.Daily.tag!.GetComponent<Engine.Ui.Label>()!;
+        Assert.Equal(fresh, caption.Text);
+
+        host.Tap(game.DailyButton);
+        host.RunUntil(() => game.Gameplay.playing, maxSeconds: 10f);
+        Assert.True(tag.GameObject.ActiveInHierarchy);
+        Assert.Equal(countedTag, tag.Text);
+        Assert.False(game.GameScreen.PracticeTag.GameObject.ActiveInHierarchy);
+        Assert.Equal(played, caption.Text);
+
+        // The day's second run is practice, and says so as a daily run.
+        game.Gameplay.StopAllCoroutines();
+        game.Gameplay.playing = false;
+        game.Gameplay.preGameCanvas.Show(true);
+        host.Tap(game.DailyButton);
+        host.RunUntil(() => game.Gameplay.playing, maxSeconds: 10f);
+        Assert.Equal(practiceTag, tag.Text);
+        Assert.False(game.GameScreen.PracticeTag.GameObject.ActiveInHierarchy);
+
+        // A new UTC day gives the control its first caption back.
+        host.Clock.Advance(TimeSpan.FromHours(3));
+        host.Frame();
+        Assert.Equal(fresh, caption.Text);
+    }
+
+    [Theory]
     [InlineData(-1.0)]
     [InlineData(-0.1)]
     [InlineData(-30.0)]

@@ -104,6 +104,69 @@ public sealed class ResultScreenTests
         Assert.True(f.Host.Scene.Coroutines.Count > 0);
     }
 
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "OFFLINE · THIS SCORE IS NOT SENT YET")]
+    [InlineData(LocalizeLanguages.Farsi, "آفلاین · این امتیاز هنوز فرستاده نشده")]
+    public void Offline_the_row_of_the_old_best_says_this_score_is_not_sent_yet(LocalizeLanguages language, string note)
+    {
+        var f = new OnlineFixture(language, reachable: false);
+        SecureStore.setInt(PrefKeys.MyRank, 40);
+        SecureStore.setInt(PrefKeys.MyScore, 6);
+        f.Playfab.updateScore("scores_all", 9);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(9, false));
+        f.Host.Advance(6f);
+
+        var text = f.Game.LoseScreen.RankNote;
+        Assert.True(text.GameObject.ActiveInHierarchy);
+        Assert.Equal(note, text.Text);
+    }
+
+    [Fact]
+    public void Online_the_note_says_not_sent_until_the_score_is_in_and_then_goes()
+    {
+        var f = LoggedIn();
+        f.Playfab.updateScore("scores_all", 250);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(250, false));
+        f.Host.Advance(6f);
+        var note = f.Game.LoseScreen.RankNote;
+        Assert.Equal("THIS SCORE IS NOT SENT YET", note.Text);
+        Assert.True(note.GameObject.ActiveInHierarchy);
+
+        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Succeed(new UpdatePlayerStatisticsResult());
+        f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
+        f.Host.Advance(1f);
+        Assert.False(note.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "TODAY'S DAILY RUN")]
+    [InlineData(LocalizeLanguages.Farsi, "چالش روزانه امروز")]
+    public void The_counted_daily_runs_row_is_todays_rank_on_the_daily_board(LocalizeLanguages language, string note)
+    {
+        var f = new OnlineFixture(language);
+        f.AnswerLogin("Sara");
+        f.AnswerLeaderboards([], null);
+        f.Host.Advance(1.2f);
+        SecureStore.setInt(PrefKeys.MyRank, 40);
+        SecureStore.setInt(PrefKeys.MyScore, 100);
+        f.Game.Daily.btnDaily();
+        f.Game.Gameplay.StopAllCoroutines();
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(12, false));
+        f.Host.Advance(6f);
+
+        foreach (var call in f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Where(c => !c.Answered).ToList())
+        {
+            var daily = ((GetLeaderboardAroundPlayerRequest)call.Request).StatisticName == "scores_daily";
+            call.Succeed(new GetLeaderboardAroundPlayerResult { Leaderboard = [OnlineFixture.Entry(daily ? 2 : 39, "Sara", daily ? 12 : 100)] });
+        }
+
+        f.Host.Advance(2.5f);
+        var row = f.Game.Animation.myRank;
+        Assert.Equal((3, 12), (row.GetPosition(), row.GetScore()));
+        Assert.Equal(note, f.Game.LoseScreen.RankNote.Text);
+        Assert.Equal(40, SecureStore.getInt(PrefKeys.MyRank));
+    }
+
     [Fact]
     public void A_stored_rank_stands_until_the_backend_answers()
     {

@@ -1,0 +1,93 @@
+using Tallyo.Game.Core;
+using Tallyo.Game.Online;
+using Tallyo.Game.Ui;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>The result screen's own row says what it shows: which board it is from (today's daily
+/// run) and whether this game's score has reached the backend yet (still queued, or offline).</summary>
+public sealed partial class AnimationManager
+{
+    /// <summary>The line under the own row.</summary>
+    public LocalizeText? rankNote;
+
+    /// <summary>The all-time row before the backend answers: the last rank a backend reported,
+    /// with its score; before any, no rank and this game's score.</summary>
+    private void ShowKnownRank(string name, int newScore)
+    {
+        var knownRank = SecureStore.getInt(PrefKeys.MyRank, 0);
+        if (knownRank > 0)
+        {
+            myRank.updateText(knownRank, name, SecureStore.getInt(PrefKeys.MyScore, 0));
+        }
+        else
+        {
+            myRank.updateUnranked(name, newScore);
+        }
+
+        try
+        {
+            foreach (var entry in LeaderboardManager.use.players_all_aroundMe)
+            {
+                if (!string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
+                {
+                    SecureStore.setInt(PrefKeys.MyRank, entry.Position + 1);
+                    SecureStore.setInt(PrefKeys.MyScore, entry.StatValue);
+                    myRank.updateText(entry.Position + 1, name, entry.StatValue);
+                }
+            }
+        }
+        catch (Exception)
+        {
+            // No leaderboard or no list yet: the row keeps the stored values under the player's name.
+            myRank.UpdateNameText(name);
+        }
+    }
+
+    /// <summary>Writes the note for the row's board: nothing when the row is the backend's word
+    /// on a score it has.</summary>
+    private void showRankNote(bool daily)
+    {
+        if (rankNote is null)
+        {
+            return;
+        }
+
+        var (english, farsi) = RankNote(daily, PlayfabManager.use);
+        if (english.Length == 0)
+        {
+            rankNote.GameObject.SetActive(false);
+            return;
+        }
+
+        if (english != rankNote.english)
+        {
+            rankNote.english = english;
+            rankNote.farsi = farsi;
+            rankNote.Sync();
+        }
+
+        rankNote.GameObject.SetActive(true);
+    }
+
+    private static (string English, string Farsi) RankNote(bool daily, PlayfabManager? playfab)
+    {
+        var statistic = daily ? Daily.DailyRun.Statistic : "scores_all";
+        var waiting = false;
+        foreach (var entry in playfab?.Outbox.Pending ?? [])
+        {
+            waiting |= entry.Statistic == statistic;
+        }
+
+        var offline = playfab is null || !playfab.playfabConnected;
+        return (daily, waiting, offline) switch
+        {
+            (true, true, true) => ("Today's daily run · offline, not sent yet", "چالش روزانه امروز · آفلاین، هنوز فرستاده نشده"),
+            (true, true, false) => ("Today's daily run · not sent yet", "چالش روزانه امروز · هنوز فرستاده نشده"),
+            (true, false, _) => ("Today's daily run", "چالش روزانه امروز"),
+            (false, true, true) => ("Offline · this score is not sent yet", "آفلاین · این امتیاز هنوز فرستاده نشده"),
+            (false, true, false) => ("This score is not sent yet", "این امتیاز هنوز فرستاده نشده"),
+            _ => (string.Empty, string.Empty),
+        };
+    }
+}
