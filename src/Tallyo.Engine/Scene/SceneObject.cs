@@ -236,6 +236,15 @@ public sealed class SceneObject
         siblings.Add(this);
     }
 
+    /// <summary>Moves the object to the start of its siblings so it draws (and takes the pointer)
+    /// beneath them.</summary>
+    public void SetAsFirstSibling()
+    {
+        var siblings = Parent is null ? Scene.RootList : Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(0, this);
+    }
+
     internal List<SceneObject> ChildList => _children;
 
     /// <summary>Convenience: local position in x and y.</summary>

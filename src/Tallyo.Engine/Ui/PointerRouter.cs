@@ -136,6 +136,8 @@ internal sealed class PointerRouter(Scene.Scene scene)
                     return true;
                 case Image { Enabled: true, RaycastTarget: true } image when image.Color.A > 0.001f:
                     return true;
+                case PointerBlocker blocker when blocker.Blocks:
+                    return true;
             }
         }
 

@@ -3,6 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Ads;
 
@@ -11,8 +12,16 @@ namespace Tallyo.Game.Ads;
 /// "Advert", a countdown with a ring, and a skip control in the corner. When the countdown has run out a close button appears;
 /// closing then reports the advert as watched, skipping before reports it as not watched.
 /// </summary>
-public sealed class DemoAdView : Component
+public sealed class DemoAdView : Component, IOverlay
 {
+    SceneObject IOverlay.Root => root;
+
+    bool IOverlay.IsOpen => IsPlaying;
+
+    Button? IOverlay.Primary => null;
+
+    bool IOverlay.Close() => OnBackKey();
+
     /// <summary>Seconds the demo advert runs before it can be closed with the reward.</summary>
     public int seconds = 5;
 
@@ -119,7 +128,11 @@ public sealed class DemoAdView : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => canvas.Show(false);
+    protected override void Awake()
+    {
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
+        canvas.Show(false);
+    }
 
     private static bool Farsi => LocalizeManager.IsFarsi;
 

@@ -4,6 +4,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Online;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Core;
 
@@ -13,8 +14,16 @@ namespace Tallyo.Game.Core;
 /// typed text from <see cref="inputText"/>, and as the rename dialog (<see cref="renamePlayer"/>),
 /// which pre-fills the stored name and registers the confirmed name itself.
 /// </summary>
-public sealed class InputPopupManager : Component
+public sealed class InputPopupManager : Component, IOverlay
 {
+    SceneObject IOverlay.Root => popupCanvas.GameObject;
+
+    bool IOverlay.IsOpen => state;
+
+    Button? IOverlay.Primary => OverlayStack.LargestControl(popupCanvas.GameObject);
+
+    bool IOverlay.Close() => OnBackKey();
+
     /// <summary>Title of the rename dialog in English.</summary>
     public const string RenameTitleEnglish = "Tallyo";
 
@@ -200,6 +209,7 @@ public sealed class InputPopupManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
         use = this;
         _dimColor = background.Color;
     }

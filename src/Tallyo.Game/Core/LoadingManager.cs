@@ -2,6 +2,7 @@ using System.Collections;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Timing;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Core;
 
@@ -10,8 +11,16 @@ namespace Tallyo.Game.Core;
 /// Its image steps one frame every 0.02 s, continuing from where the last showing stopped; its
 /// cancel control appears once the overlay has been up for 10 s, in case an answer never comes.
 /// </summary>
-public sealed class LoadingManager : Component
+public sealed class LoadingManager : Component, IOverlay
 {
+    SceneObject IOverlay.Root => loading;
+
+    bool IOverlay.IsOpen => state;
+
+    Button? IOverlay.Primary => null;
+
+    bool IOverlay.Close() => OverlayStack.Press(btnCancel.Owner.GetComponent<Button>());
+
     /// <summary>Seconds between two frames.</summary>
     public const float FrameInterval = 0.02f;
 
@@ -85,6 +94,8 @@ public sealed class LoadingManager : Component
             GameObject.Destroy();
             return;
         }
+
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
 
         getInstance = this;
     }

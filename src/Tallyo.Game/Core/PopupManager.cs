@@ -2,6 +2,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Core;
 
@@ -15,8 +16,22 @@ namespace Tallyo.Game.Core;
 /// under it; its own animations run on unscaled time. What a game is in progress means, the scene's
 /// <see cref="IGameSession"/> service says.
 /// </summary>
-public sealed class PopupManager : Component
+public sealed class PopupManager : Component, IOverlay
 {
+    SceneObject IOverlay.Root => popupCanvas.GameObject;
+
+    bool IOverlay.IsOpen => state;
+
+    // Not under the exit confirmation: its main button quits, and Enter must never do that unasked
+    // (the back key then Enter would end the game).
+    Button? IOverlay.Primary => IsExitConfirmation ? null : OverlayStack.LargestControl(popupCanvas.GameObject);
+
+    bool IOverlay.Close()
+    {
+        OnClose();
+        return true;
+    }
+
     /// <summary>English default caption ("close" upper-cased).</summary>
     public const string DefaultCaptionEnglish = "CLOSE";
 
@@ -218,6 +233,8 @@ public sealed class PopupManager : Component
             GameObject.Destroy();
             return;
         }
+
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
 
         getInstance = this;
         _dimColor = background.Color;

@@ -1,6 +1,8 @@
 using System.Collections;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
+using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Lives;
 
@@ -9,8 +11,22 @@ namespace Tallyo.Game.Lives;
 /// not guarded against each other; a close during the opening runs both tweens and the panel
 /// hides when the close completes.
 /// </summary>
-public sealed class Shop : Component
+public sealed class Shop : Component, IOverlay
 {
+    /// <summary>The close control, which the back key presses.</summary>
+    public Button? CloseButton { get; set; }
+
+    SceneObject IOverlay.Root => shop;
+
+    bool IOverlay.IsOpen => shop.ActiveInHierarchy;
+
+    Button? IOverlay.Primary => null;
+
+    bool IOverlay.Close() => OverlayStack.Press(CloseButton);
+
+    /// <inheritdoc />
+    protected override void Awake() => Scene.Services.TryGet<OverlayStack>()?.Add(this);
+
     /// <summary>World y the panel slides from and to.</summary>
     public const float OffScreenY = -12f;
 

@@ -5,6 +5,7 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Ui;
 using Tallyo.PlayFab;
 
@@ -16,8 +17,19 @@ namespace Tallyo.Game.Online;
 /// between the all-time and the weekly table, and keeps the player's last known all-time rank and
 /// score ("myrank", "myscore") for the own row.
 /// </summary>
-public sealed partial class LeaderboardManager : Component
+public sealed partial class LeaderboardManager : Component, IOverlay
 {
+    /// <summary>The screen's close control, which the back key presses.</summary>
+    public Button? CloseButton { get; set; }
+
+    SceneObject IOverlay.Root => canvasLeaderboard.GameObject;
+
+    bool IOverlay.IsOpen => canvasLeaderboard.IsShown;
+
+    Button? IOverlay.Primary => null;
+
+    bool IOverlay.Close() => OverlayStack.Press(CloseButton);
+
     /// <summary>World y of the panel while the screen is closed (below the view).</summary>
     public const float ClosedPanelY = -12f;
 
@@ -315,7 +327,11 @@ public sealed partial class LeaderboardManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake()
+    {
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
+        use = this;
+    }
 
     // The player's own entry with a score. Scores below 1 are never sent, so a value of 0 is a
     // player the table has no score for (placed after everyone who has one): not a rank to show.

@@ -7,6 +7,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Progression;
 
@@ -20,8 +21,20 @@ namespace Tallyo.Game.Progression;
 /// The prompt respects the player: it opens only from the third finished game on, at most once a
 /// local calendar day, and after "later" not again for three days (<see cref="isDue"/>).
 /// </remarks>
-public sealed class RatingManager : Component
+public sealed class RatingManager : Component, IOverlay
 {
+    SceneObject IOverlay.Root => popupCanvas.GameObject;
+
+    bool IOverlay.IsOpen => state;
+
+    Button? IOverlay.Primary => OverlayStack.LargestControl(popupCanvas.GameObject);
+
+    // The back key is "later", as its control says.
+    bool IOverlay.Close() => OverlayStack.Press(laterButton?.Owner.GetComponent<Button>());
+
+    /// <inheritdoc />
+    protected override void Awake() => Scene.Services.TryGet<OverlayStack>()?.Add(this);
+
     /// <summary>Selected stars from which the player is sent to the store's comment page.</summary>
     public const int StoreRating = 4;
 

@@ -109,6 +109,7 @@ public static class LivesBuilder
         plus.Clicked += hearts.ClickHeart;
         shopButton.Clicked += shop.OpenShop;
         shopScreen.Close.Clicked += shop.CloseAnimation;
+        shop.CloseButton = shopScreen.Close;
         shopScreen.Package1.Clicked += hearts.Package1;
         shopScreen.Package2.Clicked += hearts.Package2;
         shopScreen.Package3.Clicked += hearts.Package3;

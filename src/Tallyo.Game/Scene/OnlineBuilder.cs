@@ -56,6 +56,7 @@ public static class OnlineBuilder
 
         screen.Switch.Clicked += leaderboard.switchLeaderboard;
         screen.Close.Clicked += leaderboard.hide;
+        leaderboard.CloseButton = screen.Close;
         screen.Rename.Clicked += input.renamePlayer;
         pre.Leaderboard.Clicked += leaderboard.show;
         lose.Leaderboard.Clicked += leaderboard.show;

@@ -5,6 +5,7 @@ using Tallyo.Game.Gameplay;
 using Tallyo.Game.Pause;
 using Tallyo.Game.Settings;
 using Tallyo.Game.SettingsPanel;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Scene;
@@ -35,6 +36,8 @@ public static class TallyoScene
         // any other controller wakes.
         var controllers = scene.CreateObject("Controllers");
         controllers.AddComponent<SecurePrefsInitializer>();
+        var overlayStack = controllers.AddComponent<OverlayStack>();
+        scene.Services.Set(overlayStack);
         var localize = controllers.AddComponent<LocalizeManager>();
         localize.language = options.Language;
         localize.farsiMinFontSize = Layout.FarsiMinFontSize;
@@ -96,19 +99,8 @@ public static class TallyoScene
         keys.ReplayButton = lose.Replay;
         keys.SkipResult = animation.skipResult;
         lose.Skip.Clicked += () => animation.skipResult();
-        var leaderboardCanvas = online.LeaderboardScreen.Canvas;
-        var inputPopup = online.InputPopup;
-        Func<bool> overlayOpen = () =>
-            PopupManager.getInstance?.state == true
-            || LoadingManager.getInstance?.state == true
-            || inputPopup.state
-            || progression.Rating.state
-            || leaderboardCanvas.IsShown
-            || lives.ShopScreen.Root.ActiveInHierarchy
-            || settings.Manager.state
-            || statistics.Screen.state;
-        keys.InputBlocked = () => overlayOpen() || fairPause.paused;
-        fairPause.InputBlocked = overlayOpen;
+        keys.InputBlocked = () => overlayStack.AnyOpen || fairPause.paused;
+        fairPause.InputBlocked = () => overlayStack.AnyOpen;
 
         // A leaderboard answer that comes late (the player cancelled the wait and went on) opens
         // no screen over a game, an advert or a popup.
@@ -117,8 +109,7 @@ public static class TallyoScene
             || countdown.Canvas.IsShown
             || game.Canvas.IsShown
             || ads.Offer.Canvas.IsShown
-            || ads.DemoAd.View.IsPlaying
-            || overlayOpen();
+            || overlayStack.AnyOpen;
         loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.onLoadingCancelled;
 
         pre.Play.Clicked += gameplay.btnPlay;
@@ -130,16 +121,10 @@ public static class TallyoScene
         popup.GameObject.SetParent(null);
         scene.Services.Set<IGameSession>(new SceneGameSession(gameplay, countdown.Canvas, ads.Offer.Canvas, fairPause));
         var backKey = controllers.AddComponent<BackKey>();
-        WireBackKey(backKey, popup, loading, online, ads, lives, progression, settings);
-        backKey.owners.Add(statistics.Screen.takeBackKey);
-        backKey.owners.Add(gameplay.leavePractice);
+        backKey.popup = popup;
+        backKey.ScreenBack = gameplay.leavePractice;
 
         var focus = BuildFocus(scene, controllers);
-        // Not under the exit confirmation: its main button quits, and Enter must never do that
-        // unasked (the back key then Enter would end the game).
-        focus.overlayOpen = () =>
-            (PopupManager.getInstance is { state: true } popupOpen && !popupOpen.IsExitConfirmation)
-            || inputPopup.state || progression.Rating.state;
         keys.EnterTaken = () => focus.focused is not null;
 
         return new TallyoGame
@@ -175,37 +160,6 @@ public static class TallyoScene
             Settings = settings,
             Statistics = statistics,
         };
-    }
-
-    // The back key's takers under the message popup, top-most first; each closes what it owns the
-    // way its own control does.
-    private static void WireBackKey(BackKey back, PopupManager popup, LoadingManager loading, OnlineParts online, AdsParts ads,
-        LivesParts lives, ProgressionParts progression, SettingsParts settings)
-    {
-        var cancel = loading.btnCancel.Owner.GetComponent<Button>()!;
-        back.popup = popup;
-        back.owners =
-        [
-            ads.DemoAd.View.OnBackKey,
-            online.InputPopup.OnBackKey,
-            () => loading.state && Take(cancel),
-            () => progression.Rating.state && Take(progression.Later),
-            () => lives.ShopScreen.Root.ActiveInHierarchy && Take(lives.ShopScreen.Close),
-            () => online.LeaderboardScreen.Canvas.IsShown && Take(online.LeaderboardScreen.Close),
-            settings.Manager.takeBackKey,
-        ];
-    }
-
-    // Clicks a control that is there to be clicked; true when it was.
-    private static bool Take(Button button)
-    {
-        if (!button.IsActiveAndEnabled || !button.Interactable)
-        {
-            return false;
-        }
-
-        button.Click();
-        return true;
     }
 
     private static CameraManager BuildCamera(Engine.Scene.Scene scene)

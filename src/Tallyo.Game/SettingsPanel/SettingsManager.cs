@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.SettingsPanel;
 
@@ -10,8 +11,16 @@ namespace Tallyo.Game.SettingsPanel;
 /// screen. The back key (Escape, through the popup's key handling) or the close button closes it. Each row keeps its own value in
 /// the plain store; the panel only opens, refreshes and closes them.
 /// </summary>
-public sealed class SettingsManager : Component
+public sealed class SettingsManager : Component, IOverlay
 {
+    SceneObject IOverlay.Root => canvas.GameObject;
+
+    bool IOverlay.IsOpen => state;
+
+    Button? IOverlay.Primary => null;
+
+    bool IOverlay.Close() => takeBackKey();
+
     /// <summary>The single instance, set in the creation hook.</summary>
     public static SettingsManager? use;
 
@@ -72,6 +81,7 @@ public sealed class SettingsManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
         use = this;
         canvas.Show(false);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 using L = Tallyo.Game.Scene.Layout.Stats;
 using Palette = Tallyo.Game.Scene.Palette;
 
@@ -16,8 +17,16 @@ namespace Tallyo.Game.Statistics;
 /// the empty state instead. Farsi mirrors what reads left to right (the time axis of both charts,
 /// the table's columns, the tiles) and shows Persian digits. Nothing runs while it stays open.
 /// </summary>
-public sealed class StatisticsScreen : Component
+public sealed class StatisticsScreen : Component, IOverlay
 {
+    SceneObject IOverlay.Root => canvas.GameObject;
+
+    bool IOverlay.IsOpen => state;
+
+    Button? IOverlay.Primary => null;
+
+    bool IOverlay.Close() => takeBackKey();
+
     /// <summary>The single instance, set in the creation hook.</summary>
     public static StatisticsScreen? use;
 
@@ -111,6 +120,7 @@ public sealed class StatisticsScreen : Component
     /// <inheritdoc />
     protected override void Awake()
     {
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
         use = this;
         canvas.Show(false);
     }

@@ -4,6 +4,7 @@ using Tallyo.Engine.Input;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Ui;
 
@@ -11,8 +12,9 @@ namespace Tallyo.Game.Ui;
 /// The keyboard's and the mouse's view of the controls. The controls of the top-most layer that
 /// has any (a popup over a screen, else the screen) are the ones in reach: Tab and the arrow keys
 /// move a visible focus ring between them in reading order (Shift+Tab, Up and Left go back), and
-/// Enter or Space then press the focused one. While an overlay is open, Enter presses its main
-/// (largest) button without any Tab first. The control under the mouse brightens, and
+/// Enter or Space then press the focused one. While an overlay of the scene's
+/// <see cref="OverlayStack"/> is open, its controls are the ones in reach and Enter presses its
+/// primary control without any Tab first. The control under the mouse brightens, and
 /// <see cref="InputState.PointerOverControl"/> tells the window to show a hand.
 /// </summary>
 public sealed class ControlFocus : Component
@@ -29,8 +31,6 @@ public sealed class ControlFocus : Component
     /// <summary>Thickness of the ring's edges.</summary>
     public float ringWidth = 0.05f;
 
-    /// <summary>True while an overlay (popup, loading, prompt) is open over the screens.</summary>
-    public Func<bool>? overlayOpen;
 
     private readonly List<Button> _candidates = [];
     private System.Numerics.Vector2 _hoverPointer = new(float.NaN);
@@ -38,6 +38,7 @@ public sealed class ControlFocus : Component
     private readonly List<Button> _scan = [];
     private SceneObject? _layer;
     private SceneObject? _top;
+    private OverlayStack? _overlays;
 
     /// <summary>The control the ring is on; null while no key has moved it.</summary>
     public Button? focused { get; private set; }
@@ -99,7 +100,7 @@ public sealed class ControlFocus : Component
             focused.Click();
             ConsumeEnter(input);
         }
-        else if (enter && overlayOpen?.Invoke() == true && !FieldFocused() && Main() is { } main)
+        else if (enter && !FieldFocused() && Overlays?.EnterControl is { } main)
         {
             tookEnter = true;
             main.Click();
@@ -209,6 +210,14 @@ public sealed class ControlFocus : Component
     private void Collect()
     {
         _candidates.Clear();
+        if (Overlays?.FocusRoot is { } overlay)
+        {
+            _scan.Clear();
+            Gather(overlay, _scan);
+            Take(overlay);
+            return;
+        }
+
         var roots = Scene.Roots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
@@ -222,19 +231,27 @@ public sealed class ControlFocus : Component
             Gather(root, _scan);
             if (_scan.Count > 0)
             {
-                if (root != _top)
-                {
-                    _top = root;
-                    focused = null;
-                }
-
-                _candidates.AddRange(_scan);
-                break;
+                Take(root);
+                return;
             }
         }
+    }
 
+    // The scanned controls of the layer in reach become the candidates, in reading order; a new
+    // layer drops the focus of the old one.
+    private void Take(SceneObject layer)
+    {
+        if (layer != _top)
+        {
+            _top = layer;
+            focused = null;
+        }
+
+        _candidates.AddRange(_scan);
         _candidates.Sort(LocalizeManager.use?.language == LocalizeLanguages.Farsi ? RightToLeft : LeftToRight);
     }
+
+    private OverlayStack? Overlays => _overlays ??= Scene.Services.TryGet<OverlayStack>();
 
     private static bool KeyUsed(InputState input) =>
         input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up)
@@ -278,23 +295,6 @@ public sealed class ControlFocus : Component
         }
     }
 
-    private Button? Main()
-    {
-        Button? main = null;
-        var best = 0f;
-        foreach (var button in _candidates)
-        {
-            var (_, size) = Rect(button);
-            if (size.X * size.Y > best)
-            {
-                best = size.X * size.Y;
-                main = button;
-            }
-        }
-
-        return main;
-    }
-
     private bool FieldFocused()
     {
         if (_top is null)
@@ -306,7 +306,7 @@ public sealed class ControlFocus : Component
         return field is { IsFocused: true } && field.IsActiveAndEnabled;
     }
 
-    private static bool Usable(Button button)
+    internal static bool Usable(Button button)
     {
         if (!button.IsActiveAndEnabled || !button.Interactable)
         {
@@ -318,13 +318,13 @@ public sealed class ControlFocus : Component
     }
 
     // Full-screen catchers (a dimming that closes its panel, a click beside the controls) are not controls to focus.
-    private static bool Covering(Button button)
+    internal static bool Covering(Button button)
     {
         var (_, size) = Rect(button);
         return size.X >= 5f && size.Y >= 8f;
     }
 
-    private static (Vector2 Center, Vector2 Size) Rect(Button button)
+    internal static (Vector2 Center, Vector2 Size) Rect(Button button)
     {
         var t = button.Transform;
         var scale = t.WorldScale;

@@ -52,6 +52,28 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_blocker_stops_taps_beneath_it_only_while_it_blocks_and_its_first_place_keeps_its_siblings_above()
+    {
+        var log = new List<string>();
+        var below = MakeButton("below", log);
+        var layer = _host.Scene.CreateObject("layer");
+        var inside = MakeButton("inside", log, layer);
+        var blocking = true;
+        var blocker = layer.CreateChild("blocker").Sized(20, 20);
+        blocker.AddComponent<PointerBlocker>().Blocking = () => blocking;
+        blocker.SetAsFirstSibling();
+        inside.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+
+        _host.Tap(below);
+        _host.Tap(inside);
+        Assert.Equal(["inside"], log);
+
+        blocking = false;
+        _host.Tap(below);
+        Assert.Equal(["inside", "below"], log);
+    }
+
+    [Fact]
     public void Press_on_a_button_and_release_elsewhere_is_no_tap()
     {
         var log = new List<string>();

@@ -6,6 +6,7 @@ using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Tests.Core;
 
@@ -44,6 +45,41 @@ public sealed class WiringTests
         host.Scene.Destroy();
         Assert.Empty(Walk.SingleInstanceFields(typeof(TallyoGame).Assembly)
             .Where(f => f.GetValue(null) is not null).Select(f => $"{f.DeclaringType!.Name}.{f.Name}"));
+    }
+
+    [Fact]
+    public void Every_overlay_of_the_built_scene_is_on_the_overlay_stack_with_a_blocker_under_it()
+    {
+        var host = new SceneFixture().Host;
+        TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+        var stack = host.Scene.Services.Get<OverlayStack>();
+
+        var overlays = new List<IOverlay>();
+        foreach (var root in host.Scene.Roots)
+        {
+            Collect(root, overlays);
+        }
+
+        Assert.True(overlays.Count >= 9, $"only {overlays.Count} overlays were found");
+        Assert.Equal(overlays.Select(Name).Order(), stack.Registered.Select(Name).Order());
+        foreach (var overlay in overlays)
+        {
+            Assert.True(overlay.Root.Children[0].GetComponent<Engine.Ui.PointerBlocker>() is not null, Name(overlay) + " has no blocker");
+        }
+
+        Assert.False(stack.AnyOpen);
+
+        static string Name(IOverlay overlay) => overlay.GetType().Name;
+
+        static void Collect(SceneObject obj, List<IOverlay> into)
+        {
+            into.AddRange(obj.Components.OfType<IOverlay>());
+            foreach (var child in obj.Children)
+            {
+                Collect(child, into);
+            }
+        }
     }
 
     [Fact]
