@@ -45,6 +45,13 @@ public sealed partial class BackendCore : IDisposable
     /// <summary>Writes waiting to be stored (at most <see cref="BackendOptions.MaxQueuedWrites"/>).</summary>
     public int QueuedWrites => _storage.QueuedWrites;
 
+    /// <summary>Rank changes stored and not yet applied to the boards (Redis); 0 on SQLite.</summary>
+    public long PendingRankChanges => _storage.PendingRankChanges;
+
+    /// <summary>Whether each part the backend stands on answers now (the database; PostgreSQL with its
+    /// migrations and Redis): what a load balancer's readiness check asks.</summary>
+    public Task<IReadOnlyList<ReadyCheck>> CheckReadyAsync(CancellationToken cancel = default) => _storage.CheckReadyAsync(cancel);
+
     /// <summary>Opens (creating if needed) the database file and starts its writer. The file is
     /// checked whole first; a damaged one is refused unchanged.</summary>
     /// <exception cref="DatabaseException">The file is damaged, cannot be opened, or belongs to

@@ -20,6 +20,10 @@ public sealed class BackendOptions
     /// <summary>How long a session ticket stays valid after its login.</summary>
     public TimeSpan SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>Most sessions one server keeps looked up in memory (about 120 bytes each); past it the
+    /// least recently used goes. Each entry ends with its ticket, and a ban ends its player's at once.</summary>
+    public int SessionCacheSize { get; init; } = Accounts.SessionCache.DefaultCapacity;
+
     /// <summary>How long player events are kept after they arrive.</summary>
     public TimeSpan EventRetention { get; init; } = TimeSpan.FromDays(90);
 

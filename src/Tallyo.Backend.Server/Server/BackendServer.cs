@@ -9,7 +9,7 @@ namespace Tallyo.Backend.Server;
 /// <summary>
 /// The HTTP server: the PlayFab Client REST API and a Server API subset over a
 /// <see cref="BackendCore"/>, on Kestrel, over plain http on loopback or https with a PEM
-/// certificate anywhere.
+/// certificate anywhere; beside them /healthz, /readyz and /metrics (see <see cref="OperationsEndpoints"/>).
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
@@ -102,6 +102,7 @@ public sealed class BackendServer : IAsyncDisposable
         // Bodies sent with Content-Encoding gzip (or deflate, br), as PlayFab's engine SDK does with
         // compression on; the size limit holds for the body as decompressed.
         builder.Services.AddRequestDecompression();
+        OperationsEndpoints.AddTelemetry(builder.Services);
         builder.Logging.ClearProviders();
         var underSystemd = settings.Systemd && SystemdHelpers.IsSystemdService();
         if (underSystemd)
@@ -137,6 +138,7 @@ public sealed class BackendServer : IAsyncDisposable
         var app = builder.Build();
         app.UseRequestDecompression();
         var log = new ThrottledLog(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend"), TimeProvider.System, FaultLogInterval);
+        OperationsEndpoints.Map(app, core);
         var api = new ClientApi(core, log);
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));
         var serverApi = new ServerApi(core, settings.SecretKey, log);

@@ -11,6 +11,7 @@ namespace Tallyo.Backend.Server;
 internal sealed class ClientApi
 {
     private readonly Dictionary<string, Func<HttpContext, Task>> _operations;
+    private readonly Dictionary<string, KeyValuePair<string, object?>> _tags;
     private readonly ThrottledLog _log;
 
     public ClientApi(BackendCore core, ThrottledLog log)
@@ -30,13 +31,22 @@ internal sealed class ClientApi
             [nameof(IPlayFabClient.GetPlayerStatistics)] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
             [nameof(IPlayFabClient.WritePlayerEvent)] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
         };
+        _tags = _operations.Keys.ToDictionary(name => name, name => new KeyValuePair<string, object?>(OperationsEndpoints.OperationTag, "Client/" + name), StringComparer.OrdinalIgnoreCase);
     }
 
     /// <summary>The operations served, by name.</summary>
     public IReadOnlyCollection<string> Operations => _operations.Keys;
 
-    public Task HandleAsync(HttpContext context, string operation) =>
-        _operations.TryGetValue(operation, out var serve) ? serve(context) : JsonCalls.NotAvailableAsync(context);
+    public Task HandleAsync(HttpContext context, string operation)
+    {
+        if (!_operations.TryGetValue(operation, out var serve))
+        {
+            return JsonCalls.NotAvailableAsync(context);
+        }
+
+        OperationsEndpoints.TagOperation(context, _tags[operation]);
+        return serve(context);
+    }
 
     private Func<HttpContext, Task> Serve<TRequest, TResult>(Func<string?, TRequest, Task<TResult>> serve, Action<System.Text.Json.JsonElement>? check = null)
         where TRequest : class => JsonCalls.Serve<TRequest, TResult>(_log, (context, request) =>

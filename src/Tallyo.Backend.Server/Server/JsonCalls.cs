@@ -100,6 +100,7 @@ internal static class JsonCalls
         catch (UnavailableException busy)
         {
             // Nothing of the call was done: the caller may send it again after the wait.
+            BackendMetrics.CountFailure(busy, "call");
             error = busy.Error;
             if (!context.Response.HasStarted)
             {
@@ -119,6 +120,8 @@ internal static class JsonCalls
         }
         catch (Exception fault) when (BackendCore.IsOutage(fault))
         {
+            BackendMetrics.CountFailure(fault, "call");
+
             // PostgreSQL or Redis is away: every call fails alike, and the throttled log says so
             // once an interval, not once a call.
             faults.Error($"Storage unavailable: {fault.GetType().Name}: {fault.Message}");
@@ -131,6 +134,8 @@ internal static class JsonCalls
         }
         catch (Exception fault)
         {
+            BackendMetrics.CountFailure(fault, "call");
+
             // The fault's type and message only: neither holds the request's ticket or key. At most
             // one line an interval, so a caller who finds a way to fail calls cannot flood the log.
             faults.Error($"Operation {context.Request.Path.Value} failed: {fault.GetType().Name}: {fault.Message}");

@@ -20,6 +20,7 @@ internal sealed class ServerApi
     public const string SecretKeyHeader = "X-SecretKey";
 
     private readonly Dictionary<string, Func<HttpContext, Task>> _operations;
+    private readonly Dictionary<string, KeyValuePair<string, object?>> _tags;
     private readonly ThrottledLog _log;
     private readonly byte[]? _keyDigest;
 
@@ -37,13 +38,22 @@ internal sealed class ServerApi
             ["RevokeAllBansForUser"] = Serve<RevokeAllBansForUserRequest, RevokeAllBansForUserResult>(core.RevokeAllBansForUserAsync),
             ["GetUserAccountInfo"] = Serve<GetUserAccountInfoRequest, GetUserAccountInfoResult>(core.GetUserAccountInfoAsync),
         };
+        _tags = _operations.Keys.ToDictionary(name => name, name => new KeyValuePair<string, object?>(OperationsEndpoints.OperationTag, "Server/" + name), StringComparer.OrdinalIgnoreCase);
     }
 
     /// <summary>The operations served, by name.</summary>
     public IReadOnlyCollection<string> Operations => _operations.Keys;
 
-    public Task HandleAsync(HttpContext context, string operation) =>
-        _keyDigest != null && _operations.TryGetValue(operation, out var serve) ? serve(context) : JsonCalls.NotAvailableAsync(context);
+    public Task HandleAsync(HttpContext context, string operation)
+    {
+        if (_keyDigest == null || !_operations.TryGetValue(operation, out var serve))
+        {
+            return JsonCalls.NotAvailableAsync(context);
+        }
+
+        OperationsEndpoints.TagOperation(context, _tags[operation]);
+        return serve(context);
+    }
 
     private Func<HttpContext, Task> Serve<TRequest, TResult>(Func<TRequest, Task<TResult>> serve, Action<System.Text.Json.JsonElement>? check = null)
         where TRequest : class => JsonCalls.Serve<TRequest, TResult>(_log, (context, request) =>

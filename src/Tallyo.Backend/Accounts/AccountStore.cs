@@ -110,34 +110,35 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     {
         var key = TicketKey.Of(CheckTicket(ticket));
         var now = UnixTime.ToMs(options.Clock.GetUtcNow());
-        if (!sessions.TryGet(key, out var session))
+        if (sessions.TryGet(key, now, out var session))
         {
-            var generation = sessions.Generation;
-            var hash = key.ToHash();
-            var found = reads.Run(connection =>
-            {
-                var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
-                command.Parameters.AddWithValue("$h", hash);
-                using var reader = command.ExecuteReader();
-                return reader.Read() ? new SessionCache.Session(reader.GetInt64(0), reader.GetInt64(1)) : (SessionCache.Session?)null;
-            });
-            session = found ?? throw InvalidTicket();
-            sessions.Add(key, session, generation);
+            return session.AccountId;
         }
 
-        return session.Expires > now ? session.AccountId : throw InvalidTicket();
+        var generation = sessions.Generation;
+        var hash = key.ToHash();
+        var found = reads.Run(connection =>
+        {
+            var command = connection.Command("SELECT account_id, expires FROM sessions WHERE ticket_hash = $h");
+            command.Parameters.AddWithValue("$h", hash);
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? new SessionCache.Session(reader.GetInt64(0), reader.GetInt64(1)) : (SessionCache.Session?)null;
+        });
+        if (found is not { } stored || stored.Expires <= now)
+        {
+            throw InvalidTicket();
+        }
+
+        sessions.Add(key, stored, generation);
+        return stored.AccountId;
     }
 
     /// <summary>As <see cref="Authenticate"/>: done, or thrown, before it returns.</summary>
     public ValueTask<long> AuthenticateAsync(string? ticket) => new(Authenticate(ticket));
 
-    /// <summary>The stored form of a ticket as sent.</summary>
-    /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
-    public static byte[] TicketHash(string? ticket) => SessionTickets.Hash(CheckTicket(ticket));
-
     /// <summary>A ticket that may be looked up: sent, and no longer than a real one.</summary>
     /// <exception cref="PlayFabException">NotAuthenticated without a ticket; InvalidSessionTicket for one longer than any real ticket.</exception>
-    private static string CheckTicket(string? ticket)
+    public static string CheckTicket(string? ticket)
     {
         if (string.IsNullOrEmpty(ticket))
         {
@@ -265,9 +266,11 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
             var connection = context.Connection;
             var now = context.Now;
             var placed = new List<BanInfo>(bans.Count);
+            var accounts = new HashSet<long>();
             foreach (var ban in bans)
             {
                 var accountId = FindAccount(connection, ban.PlayFabId);
+                accounts.Add(accountId);
                 long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
                 var id = (long)connection.Scalar("INSERT INTO bans(account_id, reason, created, expires) VALUES ($a, $r, $now, $e) RETURNING id",
                     ("$a", accountId), ("$r", ban.Reason), ("$now", UnixTime.ToMs(now)), ("$e", expires))!;
@@ -275,9 +278,8 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
                 placed.Add(Placed(id, ban, now, expires));
             }
 
-            // The banned players' sessions end as the ban commits; bans are rare, so every
-            // session is looked up in the file again rather than the cache searched for theirs.
-            context.AfterCommit.Add(sessions.Forget);
+            // The banned players' sessions end as the ban commits, in the file and in the cache.
+            context.AfterCommit.Add(() => sessions.ForgetAccounts(accounts));
 
             return placed;
         });
@@ -348,19 +350,36 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
         var lifted = new List<BanInfo>();
         while (reader.Read())
         {
-            lifted.Add(new BanInfo
-            {
-                BanId = reader.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                PlayFabId = playFabId,
-                Reason = reader.GetString(1),
-                Created = UnixTime.FromMs(reader.GetInt64(2)),
-                Expires = reader.IsDBNull(3) ? null : UnixTime.FromMs(reader.GetInt64(3)),
-                Active = false,
-            });
+            lifted.Add(Lifted(reader, playFabId));
         }
 
-        return lifted.OrderBy(b => long.Parse(b.BanId!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return Oldest(lifted);
     }
+
+    /// <summary>As <see cref="ReadLifted"/>, reading without holding the thread.</summary>
+    public static async Task<List<BanInfo>> ReadLiftedAsync(DbDataReader reader, string playFabId)
+    {
+        var lifted = new List<BanInfo>();
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            lifted.Add(Lifted(reader, playFabId));
+        }
+
+        return Oldest(lifted);
+    }
+
+    private static BanInfo Lifted(DbDataReader row, string playFabId) => new()
+    {
+        BanId = row.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PlayFabId = playFabId,
+        Reason = row.GetString(1),
+        Created = UnixTime.FromMs(row.GetInt64(2)),
+        Expires = row.IsDBNull(3) ? null : UnixTime.FromMs(row.GetInt64(3)),
+        Active = false,
+    };
+
+    private static List<BanInfo> Oldest(List<BanInfo> lifted) =>
+        lifted.OrderBy(b => long.Parse(b.BanId!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
 
     private static void ThrowIfBanned(CachedConnection connection, long accountId, long now)
     {
@@ -375,14 +394,43 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
     /// <exception cref="PlayFabException">AccountBanned, with each reason and when it ends.</exception>
     public static void ThrowIfBanned(DbDataReader reader)
     {
-        Dictionary<string, List<string>>? details = null;
+        var active = new List<(string Reason, long? Expires)>();
         while (reader.Read())
         {
-            details ??= [];
-            var reason = reader.GetString(0);
-            var expiry = reader.IsDBNull(1)
-                ? "Indefinite"
-                : UnixTime.FromMs(reader.GetInt64(1)).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            active.Add(ActiveBan(reader));
+        }
+
+        ThrowIfBanned(active);
+    }
+
+    /// <summary>As <see cref="ThrowIfBanned(DbDataReader)"/>, reading without holding the thread.</summary>
+    /// <exception cref="PlayFabException">AccountBanned, with each reason and when it ends.</exception>
+    public static async Task ThrowIfBannedAsync(DbDataReader reader)
+    {
+        var active = new List<(string Reason, long? Expires)>();
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            active.Add(ActiveBan(reader));
+        }
+
+        ThrowIfBanned(active);
+    }
+
+    private static (string Reason, long? Expires) ActiveBan(DbDataReader row) => (row.GetString(0), row.IsDBNull(1) ? null : row.GetInt64(1));
+
+    private static void ThrowIfBanned(List<(string Reason, long? Expires)> active)
+    {
+        if (active.Count == 0)
+        {
+            return;
+        }
+
+        var details = new Dictionary<string, List<string>>();
+        foreach (var (reason, expires) in active)
+        {
+            var expiry = expires is { } ms
+                ? UnixTime.FromMs(ms).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture)
+                : "Indefinite";
             if (!details.TryGetValue(reason, out var expiries))
             {
                 details[reason] = expiries = [];
@@ -391,10 +439,7 @@ internal sealed class AccountStore(ReadPool reads, WriteQueue writes, PlayerDire
             expiries.Add(expiry);
         }
 
-        if (details != null)
-        {
-            throw new PlayFabException(PlayFabErrorCode.AccountBanned, "The account making this request is currently banned", details);
-        }
+        throw new PlayFabException(PlayFabErrorCode.AccountBanned, "The account making this request is currently banned", details);
     }
 
     private static string NewPlayFabId(CachedConnection connection)

@@ -25,7 +25,16 @@ internal interface IStorageProvider : IDisposable
 
     /// <summary>Writes waiting to be stored, for the write-queue metric.</summary>
     int QueuedWrites { get; }
+
+    /// <summary>Rank changes stored and not yet applied to the boards, for the metric (0 where boards update in the same process).</summary>
+    long PendingRankChanges { get; }
+
+    /// <summary>Whether each part the backend stands on answers now, for a load balancer's readiness check.</summary>
+    Task<IReadOnlyList<ReadyCheck>> CheckReadyAsync(CancellationToken cancel);
 }
+
+/// <summary>One part a backend stands on (the database, Redis, the schema) and what is wrong with it, or null when it answers.</summary>
+public sealed record ReadyCheck(string Part, string? Problem);
 
 /// <summary>Accounts, logins and sessions, display names, bans and account information.</summary>
 internal interface IAccountStore

@@ -14,7 +14,7 @@ internal sealed class SqliteStorage : IStorageProvider
     public SqliteStorage(Database database, BackendOptions options)
     {
         _reads = new ReadPool(database);
-        var sessions = new SessionCache();
+        var sessions = new SessionCache(options.SessionCacheSize);
         _writes = new WriteQueue(database, options.Clock, externalChange: sessions.Forget, capacity: options.MaxQueuedWrites);
         var directory = new PlayerDirectory();
         var accounts = new AccountStore(_reads, _writes, directory, sessions, options);
@@ -33,6 +33,23 @@ internal sealed class SqliteStorage : IStorageProvider
     public IEventStore Events { get; }
 
     public int QueuedWrites => _writes.Depth;
+
+    public long PendingRankChanges => 0;
+
+    public Task<IReadOnlyList<ReadyCheck>> CheckReadyAsync(CancellationToken cancel)
+    {
+        string? problem;
+        try
+        {
+            problem = _reads.Run(connection => connection.Scalar("SELECT 1")) is long ? null : "the database did not answer";
+        }
+        catch (Exception e) when (e is ObjectDisposedException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            problem = e is ObjectDisposedException ? "the database is closed" : e.Message;
+        }
+
+        return Task.FromResult<IReadOnlyList<ReadyCheck>>([new ReadyCheck("sqlite", problem)]);
+    }
 
     public void Dispose()
     {

@@ -234,7 +234,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         var english = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English;
         if (english)
         {
-            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "watch ad until end to resume game".ToUpperInvariant(), "close",
+            PopupManager.getInstance?.show("TALLYO", "Watch the ad to the end to resume the game", "CLOSE",
                 null, false, null);
         }
         else

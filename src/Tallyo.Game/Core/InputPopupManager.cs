@@ -25,13 +25,13 @@ public sealed class InputPopupManager : Component, IOverlay
     bool IOverlay.Close() => OnBackKey();
 
     /// <summary>Title of the rename dialog in English.</summary>
-    public const string RenameTitleEnglish = "Tallyo";
+    public const string RenameTitleEnglish = "TALLYO";
 
     /// <summary>Title of the rename dialog in Farsi ("change name").</summary>
     public const string RenameTitleFarsi = "تغییر نام";
 
     /// <summary>Message of the rename dialog in English (the name prompt's).</summary>
-    public const string RenameTextEnglish = "ENTER YOUR NAME";
+    public const string RenameTextEnglish = "Enter your name";
 
     /// <summary>Message of the rename dialog in Farsi (the name prompt's).</summary>
     public const string RenameTextFarsi = "نام خود را وارد کنید";
@@ -110,10 +110,11 @@ public sealed class InputPopupManager : Component, IOverlay
         _closable = closable;
         Open();
         closeButton?.SetActive(closable);
+        // Titles and buttons in capitals, as on every screen; the text says what it says.
         var farsi = Farsi;
-        SetLabel(titleText, title, farsi);
+        SetLabel(titleText, title.ToUpperInvariant(), farsi);
         SetLabel(this.text, text, farsi);
-        SetLabel(this.btnText, caption, farsi);
+        SetLabel(this.btnText, caption.ToUpperInvariant(), farsi);
         onDoneAction = onDone;
         onCloseAction = onClose;
         inputField.Text = string.Empty;

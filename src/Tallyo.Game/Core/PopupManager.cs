@@ -39,19 +39,19 @@ public sealed class PopupManager : Component, IOverlay
     public const string DefaultCaptionFarsi = "بستن";
 
     /// <summary>Title of the exit confirmation in English.</summary>
-    public const string ExitTitleEnglish = "Tallyo";
+    public const string ExitTitleEnglish = "TALLYO";
 
     /// <summary>Title of the exit confirmation in Farsi (the product name).</summary>
     public const string ExitTitleFarsi = "تالیو";
 
     /// <summary>Message of the exit confirmation in English.</summary>
-    public const string ExitTextEnglish = "Do you want to exit game?";
+    public const string ExitTextEnglish = "Do you want to exit the game?";
 
     /// <summary>Message of the exit confirmation in Farsi.</summary>
-    public const string ExitTextFarsi = "آیا میخواهید از بازی خارج شوید؟";
+    public const string ExitTextFarsi = "آیا می‌خواهید از بازی خارج شوید؟";
 
     /// <summary>Caption of the exit confirmation in English.</summary>
-    public const string ExitButtonEnglish = "exit";
+    public const string ExitButtonEnglish = "EXIT";
 
     /// <summary>Caption of the exit confirmation in Farsi.</summary>
     public const string ExitButtonFarsi = "خروج";
@@ -122,10 +122,11 @@ public sealed class PopupManager : Component, IOverlay
         // Over everything, the advert (which raises itself when it plays) included.
         GameObject.SetAsLastSibling();
 
+        // Titles and buttons in capitals, as on every screen; the text says what it says.
         var farsi = language == LocalizeLanguages.Farsi;
-        SetLabel(titleText, title, farsi);
+        SetLabel(titleText, title.ToUpperInvariant(), farsi);
         SetLabel(this.text, text, farsi);
-        SetLabel(this.btnText, caption, farsi);
+        SetLabel(this.btnText, caption.ToUpperInvariant(), farsi);
 
         onDoneAction = onDone;
         onCloseAction = onClose;

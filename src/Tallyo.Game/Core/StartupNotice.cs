@@ -11,7 +11,7 @@ namespace Tallyo.Game.Core;
 public sealed class StartupNotice : Component
 {
     /// <summary>Title of the messages in English.</summary>
-    public const string TitleEnglish = "Tallyo";
+    public const string TitleEnglish = "TALLYO";
 
     /// <summary>Title of the messages in Farsi.</summary>
     public const string TitleFarsi = "تالیو";
@@ -27,17 +27,17 @@ public sealed class StartupNotice : Component
     /// <summary>The message for a store problem, in English and Farsi; null for none.</summary>
     public static (string English, string Farsi)? Message(PrefsProblem problem) => problem switch
     {
-        PrefsProblem.DiskFull => ("Your progress cannot be saved: the disk is full", "پیشرفت شما ذخیره نمیشود: دیسک پر است"),
-        PrefsProblem.DiskError => ("Your progress cannot be saved: the disk cannot be read or written", "پیشرفت شما ذخیره نمیشود: دیسک خوانده یا نوشته نمیشود"),
-        PrefsProblem.CannotOpen => ("Your progress cannot be saved: its file cannot be opened", "پیشرفت شما ذخیره نمیشود: فایل آن باز نمیشود"),
-        PrefsProblem.ReadOnly => ("The data folder is read-only: nothing will be saved", "پوشه داده ها فقط خواندنی است: چیزی ذخیره نخواهد شد"),
-        PrefsProblem.InUse => ("Your progress cannot be saved: the game is already running", "پیشرفت شما ذخیره نمیشود: بازی از قبل باز است"),
+        PrefsProblem.DiskFull => ("Your progress cannot be saved: the disk is full", "پیشرفت شما ذخیره نمی‌شود: دیسک پر است"),
+        PrefsProblem.DiskError => ("Your progress cannot be saved: the disk cannot be read or written", "پیشرفت شما ذخیره نمی‌شود: دیسک خوانده یا نوشته نمی‌شود"),
+        PrefsProblem.CannotOpen => ("Your progress cannot be saved: its file cannot be opened", "پیشرفت شما ذخیره نمی‌شود: فایل آن باز نمی‌شود"),
+        PrefsProblem.ReadOnly => ("The data folder is read-only: nothing will be saved", "پوشه داده‌ها فقط خواندنی است: چیزی ذخیره نخواهد شد"),
+        PrefsProblem.InUse => ("Your progress cannot be saved: the game is already running", "پیشرفت شما ذخیره نمی‌شود: بازی از قبل باز است"),
         _ => null,
     };
 
     /// <summary>The message for a backend that could not be opened.</summary>
     public static (string English, string Farsi) OfflineMessage =>
-        ("The game plays offline: the leaderboard's file cannot be opened", "بازی آفلاین اجرا میشود: فایل جدول امتیازها باز نمیشود");
+        ("The game plays offline: the leaderboard's file cannot be opened", "بازی آفلاین اجرا می‌شود: فایل جدول امتیازها باز نمی‌شود");
 
     /// <inheritdoc />
     protected override void Start()

@@ -86,8 +86,8 @@ public sealed class EndGameManager : Component
         GAManager.use?.newEvent("gameplay:score:high_score", SecureStore.getInt(PrefKeys.HighScore));
         textLoseScore.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
         var prefix = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
-            ? "your best score : ".ToUpperInvariant()
-            : "بالاترین امتیاز شما : ";
+            ? "YOUR BEST SCORE: "
+            : "بالاترین امتیاز شما: ";
         textHighScoreScore.Text = prefix + Decimal(SecureStore.getInt(PrefKeys.HighScore));
         canvasLose.Show(true);
         RatingManager.use?.gameFinished();

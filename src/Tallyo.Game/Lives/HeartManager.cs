@@ -34,7 +34,7 @@ public sealed partial class HeartManager : Component
     public const string NoHeartText = "قلب کافی نداری";
 
     /// <summary>Text of the not-enough-hearts popup in English.</summary>
-    public const string NoHeartTextEnglish = "NOT ENOUGH HEARTS";
+    public const string NoHeartTextEnglish = "Not enough hearts";
 
     /// <summary>Caption of the not-enough-hearts popup's advert button in Farsi.</summary>
     public const string NoHeartButton = "دیدن تبلیغ";

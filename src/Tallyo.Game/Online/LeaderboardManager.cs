@@ -37,7 +37,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     public const string CannotReachText = "Cannot reach the leaderboard — try again later";
 
     /// <summary>The same in Farsi.</summary>
-    public const string CannotReachTextFarsi = "دسترسی به جدول برترین ها ممکن نشد — بعدا دوباره تلاش کنید";
+    public const string CannotReachTextFarsi = "دسترسی به جدول برترین‌ها ممکن نشد — بعدا دوباره تلاش کنید";
 
     private const string OfflineTextFarsi = "لطفا دسترسی به اینترنت را بررسی کنید!";
 
@@ -148,7 +148,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         if (playfab.userIsDisconnect)
         {
             LoadingManager.getInstance?.hide();
-            ShowNotice(OfflineTextFarsi, "Check your internet connection".ToUpperInvariant());
+            ShowNotice(OfflineTextFarsi, "Check your internet connection");
             return;
         }
 
@@ -208,7 +208,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             _showToday = false;
             _showDaily = true;
             Pulse(players_daily_aroundMe, weekly: true);
-            SetCaption(farsi ? "برترین های کل بازی" : "best of all".ToUpperInvariant(), farsi);
+            SetCaption(farsi ? "برترین‌های کل بازی" : "best of all".ToUpperInvariant(), farsi);
             titleTextWeek.SetActive(false);
             titleTextDay.SetActive(true);
         }
@@ -221,7 +221,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             _showAll = true;
             _showToday = false;
             Pulse(players_all_aroundMe, weekly: false);
-            SetCaption(farsi ? "برترین های هفته" : "best of week".ToUpperInvariant(), farsi);
+            SetCaption(farsi ? "برترین‌های هفته" : "best of week".ToUpperInvariant(), farsi);
             titleTextWeek.SetActive(false);
         }
     }
@@ -347,7 +347,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         }
 
         var farsi = Farsi;
-        SetCaption(farsi ? "برترین های هفته" : "best of week".ToUpperInvariant(), farsi);
+        SetCaption(farsi ? "برترین‌های هفته" : "best of week".ToUpperInvariant(), farsi);
     }
 
     private IEnumerator openRoutine()
@@ -546,9 +546,9 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     {
         var farsi = Farsi;
         PopupManager.getInstance?.show(
-            farsi ? "برترین ها" : "Tallyo",
+            farsi ? "برترین‌ها" : "TALLYO",
             farsi ? farsiText : englishText,
-            farsi ? "بستن" : "close",
+            farsi ? "بستن" : "CLOSE",
             null,
             false,
             null);

@@ -12,7 +12,7 @@ namespace Tallyo.Game.Online;
 public static class NameRetryText
 {
     /// <summary>The plain request for a name.</summary>
-    public static readonly (string English, string Farsi) EnterName = ("ENTER YOUR NAME", "نام خود را وارد کنید");
+    public static readonly (string English, string Farsi) EnterName = ("Enter your name", "نام خود را وارد کنید");
 
     /// <summary>The name, or one drawn like it, is held by another player.</summary>
     public static readonly (string English, string Farsi) Taken =

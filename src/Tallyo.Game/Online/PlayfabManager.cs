@@ -337,7 +337,7 @@ public sealed class PlayfabManager : Component
         foreach (var entry in error.ErrorDetails)
         {
             PopupManager.getInstance?.show(
-                farsi ? "خطار ورود " : "Tallyo",
+                farsi ? "خطار ورود " : "TALLYO",
                 entry.Key,
                 farsi ? "بستن بازی" : "EXIT",
                 Quit,
@@ -352,8 +352,8 @@ public sealed class PlayfabManager : Component
     {
         var farsi = Farsi;
         InputPopupManager.use?.show(
-            farsi ? "ثبت نام" : "Tallyo",
-            farsi ? "نام خود را وارد کنید" : "ENTER YOUR NAME",
+            farsi ? "ثبت نام" : "TALLYO",
+            farsi ? "نام خود را وارد کنید" : "Enter your name",
             farsi ? "ثبت" : "SAVE",
             OnNamePromptConfirmed,
             false,
@@ -379,7 +379,7 @@ public sealed class PlayfabManager : Component
     {
         var farsi = Farsi;
         PopupManager.getInstance?.show(
-            farsi ? "ثبت نام" : "Tallyo",
+            farsi ? "ثبت نام" : "TALLYO",
             farsi ? reason.Farsi : reason.English,
             farsi ? "بستن" : "CLOSE",
             showGetNameInputPopup,

@@ -36,7 +36,7 @@ public sealed class player_place_handler : Component
 
     private Label ScoreLabel => Farsi ? textLeft : textRight;
 
-    /// <summary>Writes rank, name and score in the language's layout; an empty name reads "PLAYER" / "بی نام".</summary>
+    /// <summary>Writes rank, name and score in the language's layout; an empty name reads "PLAYER" / "بی‌نام".</summary>
     public void updateText(int position, string? name, int score)
     {
         UpdatePosition(position);
@@ -70,7 +70,7 @@ public sealed class player_place_handler : Component
     {
         if (string.IsNullOrEmpty(name))
         {
-            name = Farsi ? "بی نام" : "player".ToUpperInvariant();
+            name = Farsi ? "بی‌نام" : "player".ToUpperInvariant();
         }
 
         Write(textName, name);

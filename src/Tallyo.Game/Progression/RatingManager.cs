@@ -166,7 +166,7 @@ public sealed class RatingManager : Component, IOverlay
             }
             else
             {
-                PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "please select a star".ToUpperInvariant(),
+                PopupManager.getInstance?.show("TALLYO", "Please choose a star",
                     "close".ToUpperInvariant(), null, true, null);
             }
 
@@ -290,7 +290,7 @@ public sealed class RatingManager : Component, IOverlay
         }
         else
         {
-            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "thank you :)".ToUpperInvariant(),
+            PopupManager.getInstance?.show("TALLYO", "Thank you!",
                 "close".ToUpperInvariant(), Next, true, Next);
         }
     }
@@ -338,7 +338,7 @@ public sealed class RatingManager : Component, IOverlay
         }
         else
         {
-            PopupManager.getInstance?.show("Tallyo".ToUpperInvariant(), "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\n" + address,
+            PopupManager.getInstance?.show("TALLYO", "The store page could not be opened. Its address:\n" + address,
                 (clipboard is null ? "close" : "copy address").ToUpperInvariant(), copyThenNext, true, next);
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.InputPopup;
 
 namespace Tallyo.Game.Scene;
@@ -50,6 +51,7 @@ public static class InputPopupBuilder
             Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         cross.Text = "X";
         close.Clicked += manager.OnClose;
+        close.GameObject.AddComponent<MirrorInFarsi>();
 
         dialog.Transform.LocalScale = Vector3.Zero;
         canvasObject.SetActive(false);

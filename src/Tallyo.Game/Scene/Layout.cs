@@ -369,11 +369,12 @@ public static class Layout
     /// <summary>The lose (result) screen.</summary>
     public static class Lose
     {
-        /// <summary>The "NEW BEST!" banner, above the title, between the menu control and the view's edge.</summary>
-        public static readonly Vector2 NewBestPosition = new(0.3f, 4.38f);
+        /// <summary>The "NEW BEST!" banner, above the title, centred on the view (the menu control
+        /// beside it, on either side).</summary>
+        public static readonly Vector2 NewBestPosition = new(0f, 4.38f);
 
-        /// <summary>The banner's pill.</summary>
-        public static readonly Vector2 NewBestSize = new(2.6f, 0.7f);
+        /// <summary>The banner's pill, narrow enough to leave the menu control free.</summary>
+        public static readonly Vector2 NewBestSize = new(2.4f, 0.7f);
 
         /// <summary>The banner's font size.</summary>
         public const float NewBestFontSize = 0.36f;
@@ -1256,10 +1257,10 @@ public static class Layout
         public static readonly Vector2 IconSize = new(0.5f, 0.45f);
 
         /// <summary>The control back to the pre-game screen, top left of the lose screen.</summary>
-        public static readonly Vector2 HomePosition = new(-1.9f, 4.42f);
+        public static readonly Vector2 HomePosition = new(-1.95f, 4.42f);
 
         /// <summary>Size of that control.</summary>
-        public static readonly Vector2 HomeSize = new(1.4f, 0.5f);
+        public static readonly Vector2 HomeSize = new(1.3f, 0.5f);
 
         /// <summary>The advert badge on the continue offer's advert button, before it pulses.</summary>
         public const float BadgeSize = 0.36f;

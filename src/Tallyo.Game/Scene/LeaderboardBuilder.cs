@@ -3,6 +3,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Online;
+using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Leaderboard;
 
 namespace Tallyo.Game.Scene;
@@ -59,6 +60,10 @@ public static class LeaderboardBuilder
         closeMark.Text = "X";
         var rename = SceneKit.LocalizedButton(panel, "Rename", RenamePosition, RenameSize, Palette.PanelRaised, RenameFontSize, Palette.Text,
             "Rename", "تغییر نام");
+
+        // In Farsi the close control is top left and the rename control top right.
+        close.GameObject.AddComponent<MirrorInFarsi>();
+        rename.GameObject.AddComponent<MirrorInFarsi>();
 
         var scrollObject = panel.CreateChild("Scroll").At(ScrollPosition.X, ScrollPosition.Y).Sized(ScrollSize.X, ScrollSize.Y);
         var scroll = scrollObject.AddComponent<ScrollView>();

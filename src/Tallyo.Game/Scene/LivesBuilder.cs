@@ -78,6 +78,7 @@ public static class LivesBuilder
 
         var home = SceneKit.LocalizedButton(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, ButtonFontSize,
             Palette.Text, "Menu", "منو");
+        home.GameObject.AddComponent<MirrorInFarsi>(); // top right in Farsi
 
         hearts.Heart = count;
         hearts.HeartAdd = plus.GameObject;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Popup;
 
 namespace Tallyo.Game.Scene;
@@ -44,6 +45,7 @@ public static class PopupBuilder
         closeImage.Sprite = "circle";
         var closeObject = closeImage.GameObject;
         closeObject.AddComponent<Button>().Clicked += manager.OnClose;
+        closeObject.AddComponent<MirrorInFarsi>(); // top left, where a Farsi reader looks for it
         SceneKit.Label(closeObject, "PopupCloseMark", Vector2.Zero, new Vector2(CloseSize, CloseSize), "X", CloseMarkFontSize, Palette.Text, bold: true);
 
         dialogObject.Transform.LocalScale = Vector3.Zero;

@@ -174,7 +174,7 @@ public static class ProgressionBuilder
         var (background, dialog) = SceneKit.Dialog(root, "Rating", L.DialogPosition, L.DialogSize, L.DialogCorner);
 
         var title = SceneKit.LocalizedLabel(dialog, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text,
-            "Enjoying Tallyo?", "از تالیو خوشت میاد؟", bold: true);
+            "Enjoying Tallyo?", "از تالیو خوشت می‌آد؟", bold: true);
         var message = SceneKit.LocalizedLabel(dialog, "Message", L.MessagePosition, L.MessageSize, L.MessageFontSize, Palette.TextDim,
             "Tap the stars to rate the game", "با ستاره‌ها به بازی امتیاز بده");
         message.Wrap = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Shop;
 
 namespace Tallyo.Game.Scene;
@@ -43,6 +44,7 @@ public static class ShopBuilder
 
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         closeMark.Text = "X";
+        close.GameObject.AddComponent<MirrorInFarsi>();
 
         // On a right-to-left line a plus before a number reads after it ("۱+"); a left-to-right
         // isolate keeps "+۱" together as written.

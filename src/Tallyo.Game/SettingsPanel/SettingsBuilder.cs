@@ -151,14 +151,14 @@ public static class SettingsBuilder
         return row;
     }
 
-    /// <summary>"volume 80 %" in <paramref name="language"/>.</summary>
+    /// <summary>"Volume 80%" in <paramref name="language"/>.</summary>
     public static string VolumeText(int percent, LocalizeLanguages language) => language == LocalizeLanguages.Farsi
         ? "بلندی " + Percent(percent, language)
-        : "volume " + Percent(percent, language);
+        : "Volume " + Percent(percent, language);
 
     /// <summary>A percentage in <paramref name="language"/> (the row shows Persian digits in Farsi).</summary>
     public static string Percent(int percent, LocalizeLanguages language) =>
-        percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + (language == LocalizeLanguages.Farsi ? "٪" : " %");
+        percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + (language == LocalizeLanguages.Farsi ? "٪" : "%");
 
     /// <summary>"On" or "Off" in <paramref name="language"/>.</summary>
     public static string OnOff(bool on, LocalizeLanguages language) => language == LocalizeLanguages.Farsi
@@ -178,7 +178,7 @@ public static class SettingsBuilder
             ReminderTimerProblem.NoUserInstance => farsi
                 ? "به نشست کاربری systemd نیاز دارد که اجرا نمی‌شود"
                 : "needs a systemd user session, and none is running",
-            _ => farsi ? "روی این سیستم در دسترس نیست" : "not available on this system",
+            _ => farsi ? "روی این سیستم در دسترس نیست" : "Not available on this system",
         };
     }
 

@@ -163,7 +163,7 @@ public sealed class AdManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "TALLYO", "WATCH AD UNTIL END TO RESUME GAME", "close")]
+    [InlineData(LocalizeLanguages.English, "TALLYO", "Watch the ad to the end to resume the game", "CLOSE")]
     [InlineData(LocalizeLanguages.Farsi, "ویدئو", "برای ادامه بازی باید ویدئو را تا انتها مشاهده کنید", "بستن")]
     public void A_skipped_continue_advert_asks_to_watch_to_the_end_and_the_offer_stays(LocalizeLanguages language, string title,
         string text, string button)

@@ -66,7 +66,7 @@ public sealed class DemoAdModeTests
         else
         {
             Assert.True(f.Panel.Canvas.IsShown);
-            Assert.Equal(language == LocalizeLanguages.English ? "WATCH AD UNTIL END TO RESUME GAME" : "برای ادامه بازی باید ویدئو را تا انتها مشاهده کنید",
+            Assert.Equal(language == LocalizeLanguages.English ? "Watch the ad to the end to resume the game" : "برای ادامه بازی باید ویدئو را تا انتها مشاهده کنید",
                 f.Game.Popup.text.Text);
         }
     }

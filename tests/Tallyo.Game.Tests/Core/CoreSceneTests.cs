@@ -10,7 +10,7 @@ namespace Tallyo.Game.Tests.Core;
 public sealed class CoreSceneTests
 {
     [Theory]
-    [InlineData(LocalizeLanguages.English, "en", "Tallyo")]
+    [InlineData(LocalizeLanguages.English, "en", "TALLYO")]
     [InlineData(LocalizeLanguages.Farsi, "fa", PopupManager.ExitTitleFarsi)]
     public void The_tour_pictures_each_overlay_and_leaves_them_closed(LocalizeLanguages language, string suffix, string exitTitle)
     {

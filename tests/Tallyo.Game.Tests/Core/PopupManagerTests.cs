@@ -13,14 +13,14 @@ public sealed class PopupManagerTests
         var popup = f.Popup;
         var dim = popup.background.Color;
 
-        popup.show("Tallyo", "Do you want to exit game?", "exit", null, false, null);
+        popup.show("Tallyo", "Do you want to exit the game?", "exit", null, false, null);
         Assert.True(popup.state);
         Assert.True(popup.popupCanvas.IsShown);
         Assert.Equal(0f, popup.dialog.LocalScale.X);
         Assert.Equal(0f, popup.background.Color.A);
-        Assert.Equal("Tallyo", popup.titleText.Text);
-        Assert.Equal("Do you want to exit game?", popup.text.Text);
-        Assert.Equal("exit", popup.btnText.Text);
+        Assert.Equal("TALLYO", popup.titleText.Text);
+        Assert.Equal("Do you want to exit the game?", popup.text.Text);
+        Assert.Equal("EXIT", popup.btnText.Text);
 
         f.Host.Advance(0.1f);
         Assert.InRange(popup.dialog.LocalScale.X, 0.2f, 1.0f);
@@ -86,8 +86,8 @@ public sealed class PopupManagerTests
         var runs = new List<string>();
         f.Popup.show("first", "one", "a", () => runs.Add("first"), false, () => runs.Add("first close"));
         f.Popup.show("second", "two", "b", () => runs.Add("second"), false, null);
-        Assert.Equal("second", f.Popup.titleText.Text);
-        Assert.Equal("b", f.Popup.btnText.Text);
+        Assert.Equal("SECOND", f.Popup.titleText.Text);
+        Assert.Equal("B", f.Popup.btnText.Text);
 
         f.Popup.OnDone();
         f.Popup.OnClose();
@@ -101,7 +101,7 @@ public sealed class PopupManagerTests
         f.Popup.show("t", "m", "", () => f.Popup.show("again", "m", "", null, false, null), false, null);
         f.Popup.OnDone();
         Assert.False(f.Popup.state);
-        Assert.Equal("again", f.Popup.titleText.Text);
+        Assert.Equal("AGAIN", f.Popup.titleText.Text);
     }
 
     [Fact]
@@ -162,8 +162,8 @@ public sealed class PopupManagerTests
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Popup.state);
         Assert.True(f.Popup.IsExitConfirmation);
-        Assert.Equal("Tallyo", f.Popup.titleText.Text);
-        Assert.Equal("exit", f.Popup.btnText.Text);
+        Assert.Equal("TALLYO", f.Popup.titleText.Text);
+        Assert.Equal("EXIT", f.Popup.btnText.Text);
 
         f.Host.PressKey(Key.Escape);
         Assert.False(f.Popup.state);
@@ -223,7 +223,7 @@ public sealed class PopupManagerTests
         var f = new CoreFixture(LocalizeLanguages.Farsi);
         f.Host.PressKey(Key.Escape);
         Assert.Equal(PopupManager.ExitTitleFarsi, f.Popup.titleText.Text);
-        Assert.Equal("آیا میخواهید از بازی خارج شوید؟", f.Popup.text.Text);
+        Assert.Equal("آیا می‌خواهید از بازی خارج شوید؟", f.Popup.text.Text);
         Assert.Equal("خروج", f.Popup.btnText.Text);
         Assert.True(f.Popup.text.AlwaysRightToLeft);
     }

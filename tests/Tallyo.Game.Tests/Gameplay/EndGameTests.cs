@@ -23,7 +23,7 @@ public sealed class EndGameTests
         f.Host.Advance(2.1f); // the result screen counts the score up from 0
 
         Assert.Equal(expected, SecureStore.getInt(PrefKeys.HighScore));
-        Assert.Equal("YOUR BEST SCORE : " + expected, f.Game.LoseScreen.HighScoreText.Text);
+        Assert.Equal("YOUR BEST SCORE: " + expected, f.Game.LoseScreen.HighScoreText.Text);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.LoseScreen.Score.Text);
     }
 
@@ -81,7 +81,7 @@ public sealed class EndGameTests
 
         f.AnswerWrongly();
 
-        Assert.Equal("بالاترین امتیاز شما : 1", f.Game.LoseScreen.HighScoreText.Text);
+        Assert.Equal("بالاترین امتیاز شما: 1", f.Game.LoseScreen.HighScoreText.Text);
         Assert.True(f.Game.LoseScreen.HighScoreText.PersianDigits);
     }
 

@@ -79,7 +79,7 @@ public sealed class GameRoundTests
             Assert.False(f.Gameplay.playing);
             Assert.False(f.Game.GameScreen.Canvas.IsShown);
             Assert.True(f.Game.LoseScreen.Canvas.IsShown);
-            Assert.Equal("YOUR BEST SCORE : 3", f.Game.LoseScreen.HighScoreText.Text);
+            Assert.Equal("YOUR BEST SCORE: 3", f.Game.LoseScreen.HighScoreText.Text);
             Assert.Equal(3, SecureStore.getInt(PrefKeys.HighScore));
             Assert.Equal(100, f.Host.Vibration.Lengths.Last(l => l != 15)); // 15: the result counter's ticks
             Assert.Contains("wrong", f.Host.Audio.Played);

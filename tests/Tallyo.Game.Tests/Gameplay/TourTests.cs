@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Tests.Core;
@@ -31,10 +32,19 @@ public sealed class TourTests
         Assert.Equal((true, true), (shots["pause-resume-" + suffix].Paused, shots["pause-resume-" + suffix].Resuming));
         Assert.False(shots["points-" + suffix].Paused);
         Assert.False(shots["lose-" + suffix].TimeUp);
+
+        // The NEW BEST! banner is centred on the view and leaves the menu control free.
+        var best = shots["lose-best-" + suffix];
+        Assert.True(best.Banner.HasValue, "no banner on lose-best");
+        Assert.Equal(0f, best.Banner!.Value.Center.X, 3);
+        Assert.False(Overlap(best.Banner.Value, best.Menu), "the banner covers the menu control");
     }
 
+    private static bool Overlap((Vector2 Center, Vector2 Size) a, (Vector2 Center, Vector2 Size) b) =>
+        MathF.Abs(a.Center.X - b.Center.X) * 2f < a.Size.X + b.Size.X && MathF.Abs(a.Center.Y - b.Center.Y) * 2f < a.Size.Y + b.Size.Y;
+
     private sealed record Shot(bool PreGame, string Counter, float Fill, string Points, string Score, string Best, bool Holding,
-        bool TimeUp, bool Paused, bool Resuming);
+        bool TimeUp, bool Paused, bool Resuming, (Vector2 Center, Vector2 Size)? Banner, (Vector2 Center, Vector2 Size) Menu);
 
     /// <summary>What the screen showed at a picture.</summary>
     private static Shot Read(TallyoGame game)
@@ -50,6 +60,8 @@ public sealed class TourTests
             Tallyo.Game.Gameplay.LossFeedback.use.holding,
             game.GameScreen.TimeUp.ActiveInHierarchy,
             game.PauseCover.Canvas.IsShown,
-            game.Pause.resuming);
+            game.Pause.resuming,
+            game.LoseScreen.NewBest.ActiveInHierarchy ? game.LoseScreen.NewBest.Transform.WorldRect : null,
+            game.Lives.Home.Transform.WorldRect);
     }
 }

@@ -152,7 +152,7 @@ public sealed class InputPopupTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "Tallyo", "ENTER YOUR NAME", "SAVE")]
+    [InlineData(LocalizeLanguages.English, "TALLYO", "Enter your name", "SAVE")]
     [InlineData(LocalizeLanguages.Farsi, "تغییر نام", "نام خود را وارد کنید", "ثبت")]
     public void A_returning_player_s_rename_dialog_says_what_it_is_for(LocalizeLanguages language, string title, string message,
         string caption)

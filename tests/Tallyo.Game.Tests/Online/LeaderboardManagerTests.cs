@@ -94,7 +94,7 @@ public sealed class LeaderboardManagerTests
 
     [Theory]
     [InlineData(LocalizeLanguages.English, "BEST OF ALL", "BEST OF WEEK", "PLAYER", "TODAY'S RUN")]
-    [InlineData(LocalizeLanguages.Farsi, "برترین های کل بازی", "برترین های هفته", "بی نام", "چالش امروز")]
+    [InlineData(LocalizeLanguages.Farsi, "برترین‌های کل بازی", "برترین‌های هفته", "بی‌نام", "چالش امروز")]
     public void The_switch_goes_through_the_all_time_weekly_and_daily_tables_with_their_captions_titles_and_pulse(LocalizeLanguages language,
         string toWeek, string toAll, string noName, string toDay)
     {
@@ -205,8 +205,8 @@ public sealed class LeaderboardManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "Tallyo", "Cannot reach the leaderboard — try again later", "close")]
-    [InlineData(LocalizeLanguages.Farsi, "برترین ها", "دسترسی به جدول برترین ها ممکن نشد — بعدا دوباره تلاش کنید", "بستن")]
+    [InlineData(LocalizeLanguages.English, "TALLYO", "Cannot reach the leaderboard — try again later", "CLOSE")]
+    [InlineData(LocalizeLanguages.Farsi, "برترین‌ها", "دسترسی به جدول برترین‌ها ممکن نشد — بعدا دوباره تلاش کنید", "بستن")]
     public void A_failed_list_ends_the_wait_with_the_cannot_reach_popup(LocalizeLanguages language, string title, string text, string caption)
     {
         var f = LoggedIn(language);
@@ -315,8 +315,8 @@ public sealed class LeaderboardManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "Tallyo", "CHECK YOUR INTERNET CONNECTION", "close")]
-    [InlineData(LocalizeLanguages.Farsi, "برترین ها", "لطفا دسترسی به اینترنت را بررسی کنید!", "بستن")]
+    [InlineData(LocalizeLanguages.English, "TALLYO", "Check your internet connection", "CLOSE")]
+    [InlineData(LocalizeLanguages.Farsi, "برترین‌ها", "لطفا دسترسی به اینترنت را بررسی کنید!", "بستن")]
     public void Offline_the_screen_shows_the_offline_popup_and_tries_no_login(LocalizeLanguages language, string title, string text, string caption)
     {
         var f = new OnlineFixture(language, reachable: false);

@@ -12,7 +12,7 @@ namespace Tallyo.Game.Tests.Online;
 public sealed class OnlineTourTests
 {
     [Theory]
-    [InlineData(LocalizeLanguages.English, "en", "ENTER YOUR NAME", "Sara")]
+    [InlineData(LocalizeLanguages.English, "en", "Enter your name", "Sara")]
     [InlineData(LocalizeLanguages.Farsi, "fa", "نام خود را وارد کنید", "سارا")]
     public void The_online_pictures_show_each_screen_in_its_state(LocalizeLanguages language, string suffix, string prompt, string name)
     {
@@ -70,8 +70,8 @@ public sealed class OnlineTourTests
         }).Shots;
 
         Assert.Empty(f.Host.Log.Errors);
-        Assert.Equal("input:ENTER YOUR NAME|Sara", seen["name-prompt-en"]);
-        Assert.Equal("input:ENTER YOUR NAME|" + Tallyo.Tour.OnlineTour.MixedName, seen["rename-mixed-en"]);
+        Assert.Equal("input:Enter your name|Sara", seen["name-prompt-en"]);
+        Assert.Equal("input:Enter your name|" + Tallyo.Tour.OnlineTour.MixedName, seen["rename-mixed-en"]);
         Assert.Equal("Nika", names[0]);
         Assert.Contains("Sara", names);
         Assert.Equal(11, names.Count);

@@ -8,7 +8,7 @@ namespace Tallyo.Game.Tests.Online;
 public sealed class PlayfabManagerTests
 {
     [Theory]
-    [InlineData(LocalizeLanguages.English, "Tallyo", "ENTER YOUR NAME", "SAVE")]
+    [InlineData(LocalizeLanguages.English, "TALLYO", "Enter your name", "SAVE")]
     [InlineData(LocalizeLanguages.Farsi, "ثبت نام", "نام خود را وارد کنید", "ثبت")]
     public void A_new_player_logs_in_with_the_device_id_and_is_asked_for_a_name(LocalizeLanguages language, string title, string text, string caption)
     {
@@ -104,7 +104,7 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "Tallyo", "EXIT")]
+    [InlineData(LocalizeLanguages.English, "TALLYO", "EXIT")]
     [InlineData(LocalizeLanguages.Farsi, "خطار ورود ", "بستن بازی")]
     public void A_banned_account_shows_each_reason_in_turn_and_either_control_quits(LocalizeLanguages language, string title, string caption)
     {
@@ -227,13 +227,13 @@ public sealed class PlayfabManagerTests
         Assert.True(f.Popup.state);
         Assert.Equal(reason, f.Popup.text.Text);
         var farsi = language == LocalizeLanguages.Farsi;
-        Assert.Equal(farsi ? "ثبت نام" : "Tallyo", f.Popup.titleText.Text);
+        Assert.Equal(farsi ? "ثبت نام" : "TALLYO", f.Popup.titleText.Text);
         Assert.Equal(farsi ? "بستن" : "CLOSE", f.Popup.btnText.Text);
 
         f.Host.Advance(0.4f);
         f.Host.Tap(f.PopupCloseButton);
         Assert.True(f.InputPopup.state);
-        Assert.Equal(farsi ? "نام خود را وارد کنید" : "ENTER YOUR NAME", f.InputPopup.text.Text);
+        Assert.Equal(farsi ? "نام خود را وارد کنید" : "Enter your name", f.InputPopup.text.Text);
     }
 
     [Fact]

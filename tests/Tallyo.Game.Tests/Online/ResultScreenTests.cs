@@ -96,7 +96,7 @@ public sealed class ResultScreenTests
         Label Rank() => farsi ? row.textRight : row.textLeft;
         Label Score() => farsi ? row.textLeft : row.textRight;
         Assert.Equal(("—", "7"), (Rank().Text, Score().Text));
-        Assert.Equal(farsi ? "بی نام" : "PLAYER", row.textName.Text);
+        Assert.Equal(farsi ? "بی‌نام" : "PLAYER", row.textName.Text);
 
         f.Host.Advance(12f);
         Assert.Equal("7", f.Game.Animation.txtScore.Text);

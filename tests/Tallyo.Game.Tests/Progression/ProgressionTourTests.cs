@@ -7,7 +7,7 @@ namespace Tallyo.Game.Tests.Progression;
 public sealed class ProgressionTourTests
 {
     [Theory]
-    [InlineData(LocalizeLanguages.English, "en", "PLEASE SELECT A STAR", "THANK YOU :)", false)]
+    [InlineData(LocalizeLanguages.English, "en", "Please choose a star", "Thank you!", false)]
     [InlineData(LocalizeLanguages.Farsi, "fa", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "ممنون از اینکه امتیازت رو ثبت کردی!", false)]
     [InlineData(LocalizeLanguages.Farsi, "fa", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "ممنون از اینکه امتیازت رو ثبت کردی!", true)]
     public void The_tour_rates_the_game_on_the_first_play_again_and_plays_on(LocalizeLanguages language, string suffix, string noStar,

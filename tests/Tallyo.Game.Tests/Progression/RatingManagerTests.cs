@@ -106,7 +106,7 @@ public sealed class RatingManagerTests
             Assert.True(f.Game.Popup.state);
         }
 
-        Assert.Equal("THANK YOU :)", f.Game.Popup.text.Text);
+        Assert.Equal("Thank you!", f.Game.Popup.text.Text);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         f.Host.Advance(0.5f);
         Assert.False(f.Rating.popupCanvas.IsShown);
@@ -119,8 +119,8 @@ public sealed class RatingManagerTests
     [Theory]
     [InlineData(false, "https", LocalizeLanguages.English, null, null)]
     [InlineData(true, "https", LocalizeLanguages.English, null, null)]
-    [InlineData(false, "none", LocalizeLanguages.English, "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\nhttps://cafebazaar.ir/app/com.brivo.calc", "CLOSE")]
-    [InlineData(false, "none", LocalizeLanguages.English, "THE STORE PAGE COULD NOT BE OPENED. ITS ADDRESS:\nhttps://cafebazaar.ir/app/com.brivo.calc", "COPY ADDRESS")]
+    [InlineData(false, "none", LocalizeLanguages.English, "The store page could not be opened. Its address:\nhttps://cafebazaar.ir/app/com.brivo.calc", "CLOSE")]
+    [InlineData(false, "none", LocalizeLanguages.English, "The store page could not be opened. Its address:\nhttps://cafebazaar.ir/app/com.brivo.calc", "COPY ADDRESS")]
     [InlineData(true, "none", LocalizeLanguages.Farsi, "صفحه فروشگاه باز نشد. نشانی آن:\nhttps://myket.ir/app/com.brivo.calc", "کپی نشانی")]
     public void A_store_link_no_app_takes_falls_back_to_the_web_page_then_to_its_address(bool myket, string accepted,
         LocalizeLanguages language, string? addressText, string? button)
@@ -149,7 +149,7 @@ public sealed class RatingManagerTests
             Assert.False(f.Game.Popup.state);
             f.Host.Advance(1.1f);
             Assert.True(f.Game.Popup.state);
-            Assert.Equal("THANK YOU :)", f.Game.Popup.text.Text);
+            Assert.Equal("Thank you!", f.Game.Popup.text.Text);
             return;
         }
 
@@ -164,7 +164,7 @@ public sealed class RatingManagerTests
         Assert.Equal(button == "CLOSE" ? [] : [web], clipboard);
         f.Host.Advance(0.6f);
         Assert.True(f.Game.Popup.state);
-        Assert.Equal(language == LocalizeLanguages.English ? "THANK YOU :)" : "ممنون از اینکه امتیازت رو ثبت کردی!", f.Game.Popup.text.Text);
+        Assert.Equal(language == LocalizeLanguages.English ? "Thank you!" : "ممنون از اینکه امتیازت رو ثبت کردی!", f.Game.Popup.text.Text);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         f.Game.Popup.OnClose();
         Assert.True(f.Game.Countdown.Canvas.IsShown);

@@ -23,7 +23,7 @@ public sealed class PlayerSettingsTests
         f.Host.Frame();
         Assert.Equal(0.45f * 0.8f, f.Host.Audio.VoiceVolumes[musicVoice], 4);
         Assert.Equal(80, PlainStore.getInt(PrefKeys.MusicVolume));
-        Assert.Equal("volume 80 %", f.Row("Music").note.Text);
+        Assert.Equal("Volume 80%", f.Row("Music").note.Text);
 
         f.Host.Tap(f.Row("Effects").valueButton);
         Assert.Equal("OFF", f.Row("Effects").valueText.Text);
@@ -76,7 +76,7 @@ public sealed class PlayerSettingsTests
             seen.Add(f.Row("UiScale").valueText.Text);
         }
 
-        Assert.Equal(["110 %", "120 %", "130 %", "90 %", "100 %"], seen);
+        Assert.Equal(["110%", "120%", "130%", "90%", "100%"], seen);
 
         // F11 in the window changes full screen behind the game's back: the setting and the open row follow.
         f.Host.Application.FullScreen = true;
@@ -101,7 +101,7 @@ public sealed class PlayerSettingsTests
         first.Host.Tap(first.Row("UiScale").valueButton);
         Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
         Assert.Equal("ON", first.Row("Effects").valueText.Text);
-        Assert.Equal("110 %", first.Row("UiScale").valueText.Text);
+        Assert.Equal("110%", first.Row("UiScale").valueText.Text);
         PlainStore.Current.Flush();
 
         var second = new Fixture(dir.Path);

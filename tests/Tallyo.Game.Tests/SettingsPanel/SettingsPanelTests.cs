@@ -40,7 +40,7 @@ public sealed class SettingsPanelTests
     [Theory]
     [InlineData(ReminderTimerProblem.NoUserInstance, LocalizeLanguages.English, "needs a systemd user session, and none is running")]
     [InlineData(ReminderTimerProblem.NoSystemctl, LocalizeLanguages.Farsi, "به systemd نیاز دارد و systemctl نصب نیست")]
-    [InlineData(ReminderTimerProblem.Unsupported, LocalizeLanguages.English, "not available on this system")]
+    [InlineData(ReminderTimerProblem.Unsupported, LocalizeLanguages.English, "Not available on this system")]
     public void Without_a_timer_the_option_is_off_and_says_why(ReminderTimerProblem problem, LocalizeLanguages language, string reason)
     {
         var timer = new FakeTimer { Problem = problem };

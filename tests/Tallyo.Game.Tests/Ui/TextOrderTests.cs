@@ -158,7 +158,7 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
     }
 
     /// <summary>Every string literal of the game's code that holds a Farsi letter.</summary>
-    private static IEnumerable<string> FarsiLiterals()
+    internal static IEnumerable<string> FarsiLiterals()
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Tallyo.sln")))

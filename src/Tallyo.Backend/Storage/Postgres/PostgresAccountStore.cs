@@ -11,7 +11,14 @@ namespace Tallyo.Backend.Storage.Postgres;
 /// same rows, so a ticket issued by one is accepted by all and a rename is seen by all at once;
 /// the unique indexes, not a check in one process, keep credentials and names to one account.
 /// </summary>
-internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptions options) : IAccountStore
+/// <remarks>
+/// A login and a ban of the same player lock the account's row first, so one waits for the other:
+/// a login either commits its session before the ban, which then deletes it, or sees the ban and
+/// is refused. Each server keeps the sessions it looked up in a <see cref="SessionCache"/>; a ban
+/// sends their account ids on <see cref="BanListener.Channel"/> as it commits, and every server's
+/// listener drops their sessions.
+/// </remarks>
+internal sealed class PostgresAccountStore(NpgsqlDataSource source, SessionCache sessions, BackendOptions options) : IAccountStore
 {
     public async Task<LoginOutcome> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool createAccount)
     {
@@ -28,7 +35,8 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         var created = false;
         while (accountId < 0)
         {
-            await using (var find = Sql.Command(connection, $"SELECT id, playfab_id, last_login FROM accounts WHERE {column} = $1", credential))
+            // The row stays locked to the commit: a ban of this player waits for it (see the remarks).
+            await using (var find = Sql.Command(connection, $"SELECT id, playfab_id, last_login FROM accounts WHERE {column} = $1 FOR UPDATE", credential))
             await using (var reader = await find.ExecuteReaderAsync().ConfigureAwait(false))
             {
                 if (await reader.ReadAsync().ConfigureAwait(false))
@@ -60,7 +68,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         await using (var bans = Sql.Command(connection, "SELECT reason, expires FROM bans WHERE account_id = $1 AND (expires IS NULL OR expires > $2) ORDER BY id", accountId, now))
         await using (var reader = await bans.ExecuteReaderAsync().ConfigureAwait(false))
         {
-            AccountStore.ThrowIfBanned(reader);
+            await AccountStore.ThrowIfBannedAsync(reader).ConfigureAwait(false);
         }
 
         await using (var batch = new NpgsqlBatch(connection))
@@ -76,12 +84,34 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         return new LoginOutcome(accountId, playFabId, ticket, created, previousLogin);
     }
 
-    public async ValueTask<long> AuthenticateAsync(string? ticket)
+    public ValueTask<long> AuthenticateAsync(string? ticket)
     {
-        var hash = AccountStore.TicketHash(ticket);
-        await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
-        return await Sql.ScalarAsync(connection, "SELECT account_id FROM sessions WHERE ticket_hash = $1 AND expires > $2",
-            hash, UnixTime.ToMs(options.Clock.GetUtcNow())).ConfigureAwait(false) is long id ? id : throw AccountStore.InvalidTicket();
+        var key = TicketKey.Of(AccountStore.CheckTicket(ticket));
+        var now = UnixTime.ToMs(options.Clock.GetUtcNow());
+        return sessions.TryGet(key, now, out var session) ? new(session.AccountId) : LookUpAsync(key, key.ToHash(), now);
+    }
+
+    private async ValueTask<long> LookUpAsync(TicketKey key, byte[] hash, long now)
+    {
+        var generation = sessions.Generation;
+        SessionCache.Session? found = null;
+        await using (var connection = await source.OpenConnectionAsync().ConfigureAwait(false))
+        await using (var command = Sql.Command(connection, "SELECT account_id, expires FROM sessions WHERE ticket_hash = $1", hash))
+        await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            if (await reader.ReadAsync().ConfigureAwait(false))
+            {
+                found = new SessionCache.Session(reader.GetInt64(0), reader.GetInt64(1));
+            }
+        }
+
+        if (found is not { } stored || stored.Expires <= now)
+        {
+            throw AccountStore.InvalidTicket();
+        }
+
+        sessions.Add(key, stored, generation);
+        return stored.AccountId;
     }
 
     public async ValueTask<long> FindAccountAsync(string playFabId)
@@ -127,9 +157,14 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
         var now = options.Clock.GetUtcNow();
         var placed = new List<BanInfo>(bans.Count);
+        var accounts = new HashSet<long>();
         foreach (var ban in bans)
         {
-            var accountId = await FindAccountAsync(connection, ban.PlayFabId).ConfigureAwait(false);
+            // The account's row stays locked to the commit, so a login of the player waits for the
+            // ban, or the ban for the login's session (see the remarks).
+            var accountId = await Sql.ScalarAsync(connection, "SELECT id FROM accounts WHERE playfab_id = $1 FOR UPDATE", ban.PlayFabId).ConfigureAwait(false) as long?
+                ?? throw AccountStore.AccountMissing();
+            accounts.Add(accountId);
             long? expires = ban.Duration is { } span ? UnixTime.ToMs(now + span) : null;
             var id = (long)(await Sql.ScalarAsync(connection, "INSERT INTO bans(account_id, reason, created, expires) VALUES ($1, $2, $3, $4) RETURNING id",
                 accountId, ban.Reason, UnixTime.ToMs(now), expires).ConfigureAwait(false))!;
@@ -137,7 +172,12 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
             placed.Add(AccountStore.Placed(id, ban, now, expires));
         }
 
+        // Delivered to every listening server as the transaction commits, and only then.
+        await Sql.ExecuteAsync(connection, "SELECT pg_notify($1, $2)", BanListener.Channel, BanListener.Payload(accounts)).ConfigureAwait(false);
         await transaction.CommitAsync().ConfigureAwait(false);
+
+        // This server's own cache at once, without waiting for the notification to come back.
+        sessions.ForgetAccounts(accounts);
         return placed;
     }
 
@@ -152,7 +192,7 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, BackendOptio
         var accountId = await FindAccountAsync(connection, playFabId).ConfigureAwait(false);
         await using var command = Sql.Command(connection, "DELETE FROM bans WHERE account_id = $1 RETURNING id, reason, created, expires", accountId);
         await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-        return AccountStore.ReadLifted(reader, playFabId);
+        return await AccountStore.ReadLiftedAsync(reader, playFabId).ConfigureAwait(false);
     }
 
     private static NpgsqlBatchCommand Step(string sql, params object[] values)

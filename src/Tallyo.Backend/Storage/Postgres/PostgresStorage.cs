@@ -1,3 +1,4 @@
+using Tallyo.Backend.Accounts;
 using Tallyo.Backend.Leaderboards;
 
 namespace Tallyo.Backend.Storage.Postgres;
@@ -10,13 +11,20 @@ internal sealed class PostgresStorage : IStorageProvider
 {
     private readonly PostgresDatabase _database;
     private readonly PostgresStatisticStore _statistics;
+    private readonly BanListener? _bans;
+
+    /// <summary>How long a readiness check waits for each part.</summary>
+    public static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(2);
 
     private PostgresStorage(PostgresDatabase database, RedisBoards boards, BackendOptions options, TimeSpan? drainEvery)
     {
         _database = database;
         Boards = boards;
         Drainer = new RankDrainer(database.Source, boards, options, drainEvery);
-        Accounts = new PostgresAccountStore(database.Source, options);
+        // A short command (no drainer) makes a few calls: it listens for no bans and keeps no sessions.
+        var sessions = new SessionCache(options.SessionCacheSize) { Enabled = false };
+        _bans = drainEvery is null ? null : new BanListener(database.Source, sessions);
+        Accounts = new PostgresAccountStore(database.Source, sessions, options);
         UserData = new PostgresUserDataStore(database.Source, options);
         _statistics = new PostgresStatisticStore(database.Source, boards, Drainer, options);
         Events = new PostgresEventStore(database.Source, options);
@@ -34,6 +42,25 @@ internal sealed class PostgresStorage : IStorageProvider
     public IEventStore Events { get; }
 
     public int QueuedWrites => _statistics.Depth;
+
+    /// <summary>PostgreSQL answers with every migration applied, and Redis answers, each within <see cref="ReadyTimeout"/>.</summary>
+    public async Task<IReadOnlyList<ReadyCheck>> CheckReadyAsync(CancellationToken cancel)
+    {
+        var postgres = Check("postgres", async stop =>
+        {
+            await using var connection = await _database.Source.OpenConnectionAsync(stop).ConfigureAwait(false);
+            await using var command = Sql.Command(connection, "SELECT MAX(version) FROM schema_migrations");
+            var applied = await command.ExecuteScalarAsync(stop).ConfigureAwait(false) as int? ?? 0;
+            var known = PostgresDatabase.Migrations[^1].Version;
+            return applied >= known ? null : $"the schema is at version {applied}, not {known}";
+        }, cancel);
+        var redis = Check("redis", async stop =>
+        {
+            await Boards.PingAsync().WaitAsync(stop).ConfigureAwait(false);
+            return null;
+        }, cancel);
+        return [await postgres.ConfigureAwait(false), await redis.ConfigureAwait(false)];
+    }
 
     public RedisBoards Boards { get; }
 
@@ -108,8 +135,28 @@ internal sealed class PostgresStorage : IStorageProvider
         }
     }
 
+    private static async Task<ReadyCheck> Check(string part, Func<CancellationToken, Task<string?>> check, CancellationToken cancel)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timeout.CancelAfter(ReadyTimeout);
+        try
+        {
+            return new ReadyCheck(part, await check(timeout.Token).ConfigureAwait(false));
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return new ReadyCheck(part, $"no answer within {ReadyTimeout.TotalSeconds:0} s");
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException or StackExchange.Redis.RedisException or TimeoutException or ObjectDisposedException)
+        {
+            BackendMetrics.CountFailure(e, "ready");
+            return new ReadyCheck(part, e.Message.ReplaceLineEndings(" "));
+        }
+    }
+
     public void Dispose()
     {
+        _bans?.Dispose();
         _statistics.Dispose();
         Drainer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Boards.Dispose();
