@@ -24,6 +24,10 @@ internal sealed class TextLayout
     private FontAsset _labelFont = FontAsset.Latin;
     private bool _mixed;
     private float _baseline;
+    private bool _signs;
+    private DynamicSpriteFont? _signFont;
+    private int _signRaster;
+    private float _digitMiddle;
 
     /// <summary>The label's logical text the lines were made from.</summary>
     public string Source { get; private set; } = string.Empty;
@@ -105,6 +109,12 @@ internal sealed class TextLayout
         _labelFont = label.Font;
         _mixed = library is not null && IsFamily(_face) && MixesScripts(Display);
         _baseline = _mixed ? Baseline(Font, IsFarsiFace(_face)) : 0f;
+        _signs = !_mixed && IsLatinFace(_face) && HasPersianDigit(Display) && HasSign(Display);
+        if (_signs)
+        {
+            SizeSigns();
+        }
+
         _lines.Clear();
         _widths.Clear();
         _runs.Clear();
@@ -173,6 +183,19 @@ internal sealed class TextLayout
             return 0f;
         }
 
+        if (_signs)
+        {
+            var signed = 0f;
+            for (var start = 0; start < shaped.Length;)
+            {
+                var end = NextSignRun(shaped, start, out var sign);
+                signed += (sign ? _signFont! : Font!).MeasureString(shaped[start..end]).X;
+                start = end;
+            }
+
+            return signed;
+        }
+
         if (!_mixed)
         {
             return Font!.MeasureString(shaped).X;
@@ -193,6 +216,23 @@ internal sealed class TextLayout
     {
         _lines.Add(shaped);
         _lineRuns.Add(_runs.Count);
+        if (_signs)
+        {
+            var at = 0f;
+            for (var start = 0; start < shaped.Length;)
+            {
+                var end = NextSignRun(shaped, start, out var sign);
+                var font = sign ? _signFont! : Font!;
+                var text = shaped[start..end];
+                _runs.Add(new TextRun(text, font, _face, sign ? _signRaster : RasterSize, at, sign ? SignRise(text) : 0f));
+                at += font.MeasureString(text).X;
+                start = end;
+            }
+
+            _widths.Add(at);
+            return;
+        }
+
         if (!_mixed)
         {
             _widths.Add(Measure(shaped));
@@ -234,6 +274,87 @@ internal sealed class TextLayout
         var inLatin = IsLatinFace(_labelFont);
         raster = Math.Max(1, (int)MathF.Round(RasterSize * _library!.SizeFactor(face, inLatin) / _library.SizeFactor(_face, inLatin)));
         return _library.For(face).GetFont(raster);
+    }
+
+    /// <summary>Sizes the signs of a Latin-face label with Persian digits (the equation, "+۱"): the
+    /// Latin signs are made for Latin digits, and beside the smaller Persian digits of the font
+    /// behind it they stood too big and too high ("۲ +۱"). They are drawn scaled by the two digits'
+    /// heights and centred on the Persian digits' middle.</summary>
+    private void SizeSigns()
+    {
+        var latin = Ink(Font!, "2");
+        var persian = Ink(Font!, "\u06F2");
+        var ratio = (persian.Bottom - persian.Top) / MathF.Max(1f, latin.Bottom - latin.Top);
+        _signRaster = Math.Max(1, (int)MathF.Round(RasterSize * Math.Clamp(ratio, 0.4f, 1f)));
+        _signFont = Fonts!.GetFont(_signRaster);
+        _digitMiddle = (persian.Top + persian.Bottom) / 2f;
+    }
+
+    /// <summary>The top and bottom of the ink of <paramref name="text"/> drawn at the origin, in pixels
+    /// (the glyphs' bitmaps, not the line box that text bounds give).</summary>
+    internal static (float Top, float Bottom) Ink(DynamicSpriteFont font, string text)
+    {
+        var top = float.MaxValue;
+        var bottom = float.MinValue;
+        foreach (var glyph in font.GetGlyphs(text, Microsoft.Xna.Framework.Vector2.Zero))
+        {
+            if (glyph.Bounds.Height > 0)
+            {
+                top = MathF.Min(top, glyph.Bounds.Top);
+                bottom = MathF.Max(bottom, glyph.Bounds.Bottom);
+            }
+        }
+
+        return top <= bottom ? (top, bottom) : (0f, 0f);
+    }
+
+    // How far a run of signs moves down so its ink's middle meets the Persian digits' middle (each
+    // sign measured as drawn: the minus may come from a font of its own, with its own metrics).
+    private float SignRise(string signs)
+    {
+        var ink = Ink(_signFont!, signs);
+        return _digitMiddle - (ink.Top + ink.Bottom) / 2f;
+    }
+
+    /// <summary>The end of the run of signs, or of anything else, that starts at <paramref name="start"/>.</summary>
+    internal static int NextSignRun(string text, int start, out bool sign)
+    {
+        sign = IsSign(text[start]);
+        var i = start + 1;
+        while (i < text.Length && IsSign(text[i]) == sign)
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private static bool IsSign(char ch) => ch is '+' or '-' or '\u2212' or '\u2013' or '\u00D7' or '\u00F7' or '=';
+
+    private static bool HasSign(string text)
+    {
+        foreach (var ch in text)
+        {
+            if (IsSign(ch))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasPersianDigit(string text)
+    {
+        foreach (var ch in text)
+        {
+            if (ch is >= '\u06F0' and <= '\u06F9')
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>How far below the top of its line box a font's baseline sits, in its pixels: the

@@ -58,6 +58,12 @@ public sealed class GameplayManager : Component
     /// <summary>Shown on the game screen during a practice game.</summary>
     public Label practiceTag = null!;
 
+    /// <summary>World y the points pop-up starts at.</summary>
+    public float pointsStartY = 0.7f;
+
+    /// <summary>World y the points pop-up rises to, under the running score.</summary>
+    public float pointsEndY = 1.75f;
+
     /// <summary>The MENU control of a practice game (see <see cref="leavePractice"/>).</summary>
     public SceneObject practiceMenu = null!;
 
@@ -456,12 +462,12 @@ public sealed class GameplayManager : Component
         group.KillTweens();
         scoreAnimationText.Color = scoreAnimationText.Color.WithAlpha(0.8f);
         scoreAnimationPlusText.Color = scoreAnimationPlusText.Color.WithAlpha(0.8f);
-        group.WorldPosition = new(0f, 0.7f, 0f);
+        group.WorldPosition = new(0f, pointsStartY, 0f);
         scoreAnimationPlusText.Text = "+";
         scoreAnimationText.Text = Decimal(scoreFactor);
         scoreAnimationText.FadeTo(0f, 0.9f);
         scoreAnimationPlusText.FadeTo(0f, 0.9f);
-        group.MoveYTo(3f, 0.9f).SetEase(Ease.InOutCubic);
+        group.MoveYTo(pointsEndY, 0.9f).SetEase(Ease.InOutCubic);
     }
 
     private void slideNextQuestion(AnswerSlide slide)

@@ -93,7 +93,7 @@ public static class GameScreenBuilder
         }
 
         // The pop-up rises over the card, so it is made after it and draws on top.
-        var points = root.CreateChild("Points").At(0f, 0.7f);
+        var points = root.CreateChild("Points").At(0f, G.PointsStartY);
         var plus = SceneKit.Label(points, "Plus", new Vector2(G.PointsJoinX - 0.3f, 0f), new Vector2(0.6f, G.PointsHeight), "+",
             G.PointsFontSize, Palette.Points, bold: true);
         plus.Alignment = TextAlign.Right;

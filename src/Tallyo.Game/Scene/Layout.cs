@@ -326,8 +326,15 @@ public static class Layout
         /// <summary>Its caption's font size.</summary>
         public const float PracticeMenuFontSize = 0.22f;
 
-        /// <summary>Points pop-up labels' font size (the group starts at world y 0.7 and rises to 3).</summary>
+        /// <summary>Points pop-up labels' font size.</summary>
         public const float PointsFontSize = 0.8f;
+
+        /// <summary>World y the points pop-up starts at, just over the question card.</summary>
+        public const float PointsStartY = 0.7f;
+
+        /// <summary>World y the points pop-up rises to as it fades: its digits stay under the
+        /// running score's (centred at <see cref="ScorePosition"/>), never over them.</summary>
+        public const float PointsEndY = 1.75f;
 
         /// <summary>x where the "+" ends and the points begin, relative to the pop-up group.</summary>
         public const float PointsJoinX = -0.05f;

@@ -51,9 +51,8 @@ public static class PreGameBuilder
         var practice = SceneKit.LocalizedButton(leaderboard.GameObject, "Practice", L.PracticeOffset, L.PracticeSize, Palette.PanelRaised,
             L.PracticeFontSize, Palette.Text, "Practice", "تمرین");
 
-        // Persian digits in Farsi; the Latin font and size keep the "v" small.
-        var version = SceneKit.LocalDigits(SceneKit.Label(root, "Version", L.VersionPosition, L.VersionSize, GameConfig.gameVersionName,
-            L.VersionFontSize, Palette.TextDim), keepFont: true);
+        var version = SceneKit.LocalizedLabel(root, "Version", L.VersionPosition, L.VersionSize, L.VersionFontSize, Palette.TextDim,
+            GameConfig.gameVersionName, GameConfig.gameVersionNameFarsi);
 
         var language = BuildLanguageSwitch(root);
         return new PreGameScreen(canvas, title, emblem, play, leaderboard, version, language, practice);

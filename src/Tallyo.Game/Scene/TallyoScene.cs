@@ -238,6 +238,8 @@ public static class TallyoScene
         gameplay.factorNumber2 = game.FactorNumber2;
         gameplay.practiceTag = game.PracticeTag;
         gameplay.practiceMenu = game.PracticeMenu.GameObject;
+        gameplay.pointsStartY = Layout.Game.PointsStartY;
+        gameplay.pointsEndY = Layout.Game.PointsEndY;
         game.PracticeMenu.Clicked += () => gameplay.leavePractice();
     }
 

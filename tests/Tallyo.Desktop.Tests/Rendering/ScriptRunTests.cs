@@ -19,7 +19,7 @@ public sealed class ScriptRunTests
         { "a Latin word in a Farsi label", "نام Ali", "farsi-bold", ["latin-bold", "farsi-bold"] },
         { "a Latin name", "Nika 7", "latin", ["latin"] },
         { "a Farsi name", "مینا", "farsi", ["farsi"] },
-        { "Persian digits in the Latin face (the equation)", "۵ − ۳", "latin-bold", ["latin-bold"] },
+        { "Persian digits in the Latin face (the equation)", "۵ − ۳", "latin-bold", ["latin-bold", "latin-bold", "latin-bold"] },
     };
 
     [SkippableTheory]
@@ -47,7 +47,10 @@ public sealed class ScriptRunTests
             // Farsi label at the Latin size, not the Farsi face's.
             var inLatin = TextLayout.IsLatinFace(face);
             var expected = run.Face == face ? Raster : (int)MathF.Round(Raster * fonts.SizeFactor(run.Face, inLatin) / fonts.SizeFactor(face, inLatin));
-            Assert.Equal(expected, run.Raster);
+            if (run.Text.Trim() != "−")
+            {
+                Assert.Equal(expected, run.Raster);
+            }
         }
 
         Assert.Equal(left, layout.Widths[0], 0.01f);
@@ -68,6 +71,38 @@ public sealed class ScriptRunTests
         var feet = latin.Font.TextBounds("H", new Vector2(0f, latin.Rise)).Y2;
         var alef = farsi.Font.TextBounds(farsi.Text, new Vector2(0f, farsi.Rise)).Y2;
         Assert.InRange(alef - feet, -1.5f, 1.5f);
+    }
+
+    [SkippableTheory]
+    [InlineData("۲+۱", "latin-bold")]
+    [InlineData("۵ − ۳", "latin-bold")]
+    [InlineData("+۱", "latin")]
+    public void Beside_persian_digits_a_sign_is_sized_to_them_and_centred_on_their_middle(string text, string font)
+    {
+        using var fonts = Fonts();
+        var face = new FontAsset(font);
+        var label = new Label { Text = text, Font = face };
+        var layout = new TextLayout();
+
+        layout.Build(label, fonts.For(face), Raster, wrapWidth: 0f, fitWidth: 0f, fonts, face);
+
+        var runs = layout.Runs.ToList();
+        var sign = runs.Single(r => r.Text.Trim() is "+" or "−");
+        var digit = runs.First(r => r.Text.Any(c => c is >= '\u06F0' and <= '\u06F9'));
+        var signInk = TextLayout.Ink(sign.Font, sign.Text);
+        var digitInk = TextLayout.Ink(digit.Font, "\u06F2");
+        var latinDigit = TextLayout.Ink(digit.Font, "2");
+        var latinPlus = TextLayout.Ink(digit.Font, "+");
+
+        // As tall beside the Persian digits as a Latin plus beside the Latin digits, on their middle.
+        var wanted = (latinPlus.Bottom - latinPlus.Top) / (latinDigit.Bottom - latinDigit.Top) * (digitInk.Bottom - digitInk.Top);
+        if (sign.Text.Trim() == "+")
+        {
+            Assert.InRange(signInk.Bottom - signInk.Top, wanted - 2f, wanted + 2f);
+        }
+
+        Assert.InRange((signInk.Top + signInk.Bottom) / 2f + sign.Rise - (digitInk.Top + digitInk.Bottom) / 2f - digit.Rise, -1.5f, 1.5f);
+        Assert.True(sign.Raster < Raster, "the sign keeps the Latin digits' size");
     }
 
     private static FontLibrary Fonts()

@@ -20,7 +20,19 @@ public sealed class GameRoundTests
         Assert.Equal(1f, f.Game.Black.Color.A);
         Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.Equal(60, f.Host.Application.TargetFrameRate);
-        Assert.Equal("v" + GameConfig.Version, f.Game.PreGameScreen.Version.Text);
+        Assert.Equal("VERSION " + GameConfig.Version, f.Game.PreGameScreen.Version.Text);
+    }
+
+    [Fact]
+    public void In_farsi_the_version_reads_as_a_farsi_reader_reads_it()
+    {
+        var f = new GameFixture(new Settings.GameOptions { Language = LocalizeLanguages.Farsi });
+        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+
+        // "نسخه ۱٫۰٫۹" for 1.0.9: no Latin "v" that reads as a seven before Persian digits.
+        var version = f.Game.PreGameScreen.Version.Text;
+        Assert.Equal("نسخه " + string.Join("٫", GameConfig.Version.Split('.').Select(n => string.Concat(n.Select(c => (char)(c + 0x06C0))))), version);
+        Assert.DoesNotContain('v', version);
     }
 
     [Fact]
@@ -114,7 +126,7 @@ public sealed class GameRoundTests
         f.WaitForQuestion();
         f.Host.Advance(0.6f);
         Assert.Equal(0f, group.WorldX, 3);
-        Assert.Equal(3f, f.Game.GameScreen.Points.Transform.Parent!.WorldY, 3);
+        Assert.Equal(Scene.Layout.Game.PointsEndY, f.Game.GameScreen.Points.Transform.Parent!.WorldY, 3);
         Assert.Equal(0f, f.Game.GameScreen.Points.Color.A, 3);
         Assert.Contains("correct", f.Host.Audio.Played);
     }

@@ -142,4 +142,27 @@ public sealed class ScoringTests
         Assert.Equal(dev ? -10f : 0f, preX, 3);
         Assert.Equal(dev, f.Game.GameScreen.Canvas.IsShown);
     }
+
+    [Fact]
+    public void The_points_pop_up_rises_under_the_running_score_never_over_its_digits()
+    {
+        var f = new GameFixture().StartPlaying();
+        var screen = f.Game.GameScreen;
+        f.AnswerCorrectly();
+
+        // Cap heights of the two: about three quarters of a font size.
+        var scoreFoot = screen.Score.Transform.WorldPosition.Y - Scene.Layout.Game.ScoreFontSize * 0.375f;
+        var highest = float.MinValue;
+        for (var t = 0f; t < 1f; t += 1f / 60f)
+        {
+            f.Host.Frame();
+            if (screen.Points.Color.A > 0.05f)
+            {
+                highest = MathF.Max(highest, screen.Points.Transform.WorldPosition.Y + Scene.Layout.Game.PointsFontSize * 0.375f);
+            }
+        }
+
+        Assert.True(highest > Scene.Layout.Game.PointsStartY, "the pop-up did not rise");
+        Assert.True(highest < scoreFoot, $"the pop-up's top reached {highest}, the score's digits start at {scoreFoot}");
+    }
 }

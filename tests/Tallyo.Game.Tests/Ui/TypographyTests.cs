@@ -28,7 +28,7 @@ public sealed partial class TypographyTests
                     wrong.Add(name + ": space before a colon in \"" + text + "\"");
                 }
 
-                if (text.Length > 0 && char.IsLower(text[0]) && !IsName(f, label) && label.GameObject.Name != "Version")
+                if (text.Length > 0 && char.IsLower(text[0]) && !IsName(f, label))
                 {
                     wrong.Add(name + ": starts in lower case \"" + text + "\"");
                 }
