@@ -19,6 +19,7 @@ internal static class Commands
         Usage:
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
                                [--cert FILE.pem --key FILE.pem] [--secret-key KEY] [--write-queue 20000]
+                               [--login-limit 60] [--failure-limit 60]
           Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [--pg-pool 30] [the same options]
           Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE | --pg … --redis … --player PLAYFAB_ID
@@ -41,6 +42,9 @@ internal static class Commands
         --pg-pool caps the PostgreSQL connections of one server (30 keeps three servers under
         PostgreSQL's default of 100). --write-queue caps the writes waiting to be stored: past it
         a call is answered 503 with Retry-After at once.
+        --login-limit and --failure-limit cap the logins and the failed calls (a wrong ticket, a bad
+        body) of one client address a minute; past either its calls are answered 429 until the
+        minute ends. 0 turns a limit off (behind a proxy, where every player shares its address).
         load runs its own server on a new SQLite file, or with --target loads servers already
         running over a fresh database, its clients spread over them.
         """;
@@ -127,7 +131,8 @@ internal static class Commands
 
     private static async Task<int> ServeAsync(CommandLine given, TextWriter output, TextWriter error)
     {
-        given.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "config");
+        given.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool",
+            "login-limit", "failure-limit", "config");
         var line = ServeConfiguration.Apply(given);
         var store = Store(line);
         if (store.File != null && line.Optional("pg-pool") != null)
@@ -151,6 +156,11 @@ internal static class Commands
             SecretKey = line.Optional("secret-key") ?? NonEmpty(Environment.GetEnvironmentVariable(ServerSettings.SecretKeyVariable)),
             LogToConsole = true,
             Systemd = true,
+            RateLimits = new RateLimits
+            {
+                LoginsPerWindow = InRange(line, "login-limit", new RateLimits().LoginsPerWindow, 0, 1_000_000),
+                FailedCallsPerWindow = InRange(line, "failure-limit", new RateLimits().FailedCallsPerWindow, 0, 1_000_000),
+            },
         };
         if (settings.SecretKey is { Length: 0 })
         {
@@ -317,7 +327,8 @@ internal static class Commands
         var directory = Directory.CreateTempSubdirectory("tallyo-load-");
         try
         {
-            await using var server = await BackendServer.StartAsync(Path.Combine(directory.FullName, "load.db"));
+            // Every client calls from this machine's one address: the limits would hold them back.
+            await using var server = await BackendServer.StartAsync(Path.Combine(directory.FullName, "load.db"), new ServerSettings { RateLimits = RateLimits.Off });
             var report = await LoadRunner.RunAsync(server.Address, BackendOptions.DefaultTitleId,
                 line.Int("clients", 32), line.Int("rounds", 200), line.Int("reads", 0) != 0);
             output.WriteLine(report);

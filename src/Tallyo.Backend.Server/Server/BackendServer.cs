@@ -25,11 +25,13 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly bool _ownsCore;
     private readonly X509Certificate2? _certificate;
+    private readonly CallLimiter _limiter;
 
-    private BackendServer(WebApplication app, BackendCore core, bool ownsCore, IReadOnlyList<string> addresses, X509Certificate2? certificate)
+    private BackendServer(WebApplication app, BackendCore core, bool ownsCore, IReadOnlyList<string> addresses, X509Certificate2? certificate, CallLimiter limiter)
     {
         _app = app;
         _certificate = certificate;
+        _limiter = limiter;
         Core = core;
         _ownsCore = ownsCore;
         Addresses = addresses;
@@ -102,6 +104,8 @@ public sealed class BackendServer : IAsyncDisposable
         // Bodies sent with Content-Encoding gzip (or deflate, br), as PlayFab's engine SDK does with
         // compression on; the size limit holds for the body as decompressed.
         builder.Services.AddRequestDecompression();
+        var limiter = new CallLimiter(settings.RateLimits);
+        limiter.AddTo(builder.Services);
         OperationsEndpoints.AddTelemetry(builder.Services);
         builder.Logging.ClearProviders();
         var underSystemd = settings.Systemd && SystemdHelpers.IsSystemdService();
@@ -136,8 +140,13 @@ public sealed class BackendServer : IAsyncDisposable
         }
 
         var app = builder.Build();
+
+        // Calls over the limits are refused before their bodies are even decompressed.
+        app.UseRateLimiter();
         app.UseRequestDecompression();
-        var log = new ThrottledLog(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend"), TimeProvider.System, FaultLogInterval);
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tallyo.Backend");
+        var log = new ThrottledLog(logger, TimeProvider.System, FaultLogInterval);
+        limiter.Refusals = new ThrottledLog(logger, TimeProvider.System, FaultLogInterval);
         OperationsEndpoints.Map(app, core);
         var api = new ClientApi(core, log);
         app.MapPost("/Client/{operation}", (HttpContext context, string operation) => api.HandleAsync(context, operation));
@@ -152,11 +161,12 @@ public sealed class BackendServer : IAsyncDisposable
         {
             await app.DisposeAsync().ConfigureAwait(false);
             certificate?.Dispose();
+            limiter.Dispose();
             throw;
         }
 
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
-        return new BackendServer(app, core, ownsCore, addresses, certificate);
+        return new BackendServer(app, core, ownsCore, addresses, certificate, limiter);
     }
 
     /// <summary>Completes when the server has been told to stop (Ctrl+C or SIGTERM when run as a program).</summary>
@@ -168,6 +178,7 @@ public sealed class BackendServer : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _certificate?.Dispose();
+        _limiter.Dispose();
         if (_ownsCore)
         {
             Core.Dispose();

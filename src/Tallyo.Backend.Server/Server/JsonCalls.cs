@@ -31,6 +31,7 @@ internal static class JsonCalls
     /// </summary>
     public static Task WriteErrorAsync(HttpContext context, PlayFabError error)
     {
+        context.RequestServices.GetService<CallLimiter>()?.Answered(context, error.HttpCode);
         context.Response.StatusCode = string.Equals(context.Request.Headers["X-ReportErrorAsSuccess"], "true", StringComparison.OrdinalIgnoreCase)
             ? StatusCodes.Status200OK
             : error.HttpCode;

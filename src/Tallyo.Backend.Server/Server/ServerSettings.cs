@@ -31,6 +31,9 @@ public sealed class ServerSettings
     /// (Type=notify), stop on its SIGTERM, and give the console's lines the journal's levels.</summary>
     public bool Systemd { get; init; }
 
+    /// <summary>Logins and failed calls allowed per client address and window.</summary>
+    public RateLimits RateLimits { get; init; } = new();
+
     /// <summary>Where else the server writes its warnings and errors (a test reads them there).</summary>
     public ILoggerProvider? LogProvider { get; init; }
 
@@ -41,6 +44,11 @@ public sealed class ServerSettings
     /// </summary>
     public string? Problem()
     {
+        if (RateLimits.Problem() is { } limits)
+        {
+            return limits;
+        }
+
         var urls = Urls.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         var https = false;
         foreach (var url in urls)

@@ -16,7 +16,12 @@ internal sealed class ThrottledLog(ILogger log, TimeProvider clock, TimeSpan int
     public TimeSpan Interval { get; } = interval;
 
     /// <summary>Writes <paramref name="message"/> as an error, or counts it if one was written lately.</summary>
-    public void Error(string message)
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes <paramref name="message"/> as a warning, or counts it if one was written lately.</summary>
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    private void Write(LogLevel level, string message)
     {
         int held;
         lock (_gate)
@@ -33,15 +38,15 @@ internal sealed class ThrottledLog(ILogger log, TimeProvider clock, TimeSpan int
             _nextWrite = now + Interval;
         }
 
-#pragma warning disable CA1848 // rare by construction: at most one line an interval
+#pragma warning disable CA1848, CA1873 // rare by construction: at most one line an interval
         if (held == 0)
         {
-            log.LogError("{Message}", message);
+            log.Log(level, "{Message}", message);
         }
         else
         {
-            log.LogError("{Message} ({Held} more like it since the line before, not written)", message, held);
+            log.Log(level, "{Message} ({Held} more like it since the line before, not written)", message, held);
         }
-#pragma warning restore CA1848
+#pragma warning restore CA1848, CA1873
     }
 }

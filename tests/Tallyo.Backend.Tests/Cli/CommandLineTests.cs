@@ -54,6 +54,8 @@ public sealed class CommandLineTests : IDisposable
             (["serve", "--db", good, "--statistics", "a,,b"], 2, "--statistics takes names"),
             (["serve", "--db", good, "--write-queue", "0"], 2, "--write-queue takes a whole number from 1 to 10000000, not \"0\""),
             (["serve", "--db", good, "--write-queue", "many"], 2, "--write-queue must be a whole number"),
+            (["serve", "--db", good, "--login-limit", "-1"], 2, "--login-limit takes a whole number from 0 to 1000000, not \"-1\""),
+            (["serve", "--db", good, "--failure-limit", "few"], 2, "--failure-limit must be a whole number"),
             (["serve", "--db", good, "--pg-pool", "10"], 2, "--pg-pool is for --pg"),
             (["serve", "--pg", "Host=127.0.0.1", "--redis", "127.0.0.1:1", "--pg-pool", "-3"], 2, "--pg-pool takes a whole number from 1 to 10000"),
             (["serve", "--db", good, "--urls", busyUrl], 1, $"Cannot listen on {busyUrl}"),

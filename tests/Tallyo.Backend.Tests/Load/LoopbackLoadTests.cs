@@ -16,7 +16,7 @@ public sealed class LoopbackLoadTests(ITestOutputHelper output)
     public async Task Sixty_four_clients_update_and_read_without_failures_and_the_board_ends_at_each_maximum()
     {
         using var directory = new TempDirectory();
-        await using var server = await BackendServer.StartAsync(directory.File("load.db"));
+        await using var server = await BackendServer.StartAsync(directory.File("load.db"), new ServerSettings { RateLimits = RateLimits.Off });
         var report = await LoadRunner.RunAsync(server.Address, BackendOptions.DefaultTitleId, clients: 64, rounds: 200, withReads: true);
         output.WriteLine(report.ToString());
 

@@ -31,7 +31,7 @@ public sealed class HostileBodyTests : IAsyncLifetime
         """;
 
     public async Task InitializeAsync() =>
-        _server = await BackendServer.StartAsync(_directory.File("hostile.db"), new ServerSettings { SecretKey = SecretKey, LogProvider = _log });
+        _server = await BackendServer.StartAsync(_directory.File("hostile.db"), new ServerSettings { SecretKey = SecretKey, LogProvider = _log, RateLimits = RateLimits.Off });
 
     public async Task DisposeAsync()
     {
