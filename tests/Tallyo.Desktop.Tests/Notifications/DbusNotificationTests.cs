@@ -51,6 +51,25 @@ public sealed class DbusNotificationTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    [SkippableFact]
+    public async Task The_test_s_bus_can_start_no_service_of_the_machine()
+    {
+        // Were the machine's service folders read, an installed notification daemon would be
+        // started by the first Notify and answer in the fake server's place.
+        using var connection = new Tmds.DBus.Protocol.DBusConnection(RequireBus());
+        await connection.ConnectAsync();
+        var names = await connection.CallMethodAsync(ListActivatable(connection), static (message, _) => message.GetBodyReader().ReadArrayOfString(), null);
+
+        Assert.Equal(["org.freedesktop.DBus"], names);
+    }
+
+    private static Tmds.DBus.Protocol.MessageBuffer ListActivatable(Tmds.DBus.Protocol.DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader("org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus", "ListActivatableNames");
+        return writer.CreateMessage();
+    }
+
     [SkippableTheory]
     [InlineData(false, "the session bus cannot be reached")]
     [InlineData(true, "no notification server runs on the session bus")]

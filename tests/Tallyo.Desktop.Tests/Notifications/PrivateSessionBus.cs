@@ -16,9 +16,27 @@ internal sealed class PrivateSessionBus : IDisposable
             return;
         }
 
-        var socket = Path.Combine(_dir.FullName, "bus");
+        // A configuration of its own rather than --session's: that one also reads the machine's
+        // service folders, so an installed notification daemon (dunst, say) would be started on
+        // the first Notify and answer in the fake server's place.
+        var config = Path.Combine(_dir.FullName, "bus.conf");
+        var socket = System.Security.SecurityElement.Escape(Path.Combine(_dir.FullName, "bus"));
+        File.WriteAllText(config, $"""
+            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+             "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+            <busconfig>
+              <type>session</type>
+              <listen>unix:path={socket}</listen>
+              <auth>EXTERNAL</auth>
+              <policy context="default">
+                <allow send_destination="*" eavesdrop="true"/>
+                <allow eavesdrop="true"/>
+                <allow own="*"/>
+              </policy>
+            </busconfig>
+            """);
         var info = new ProcessStartInfo("/usr/bin/dbus-daemon") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var arg in (string[])["--session", "--nofork", "--print-address=1", "--address=unix:path=" + socket])
+        foreach (var arg in (string[])["--config-file=" + config, "--nofork", "--print-address=1"])
         {
             info.ArgumentList.Add(arg);
         }

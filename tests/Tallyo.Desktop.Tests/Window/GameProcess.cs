@@ -21,6 +21,11 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>HOME of every game the tests start, with the XDG folders inside it: one temporary
+    /// folder for the test run (so a second start finds what the first cached, as a player's would),
+    /// removed when the run ends. The games never write into the real home.</summary>
+    public static string Home => TestHome.Value;
+
     public string Output
     {
         get
@@ -63,6 +68,14 @@ internal sealed class GameProcess : IDisposable
 
         // Quiet, predictable sound: OpenAL's null output instead of whatever device there is.
         info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment["HOME"] = Home;
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(Home, ".cache");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(Home, ".local", "share");
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(Home, ".config");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Home, ".local", "state");
+
+        // Nor the desktop's session bus: a test that wants notifications gives its own.
+        info.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[key] = value;
@@ -123,6 +136,23 @@ internal sealed class GameProcess : IDisposable
 
         _process.Dispose();
     }
+
+    private static readonly Lazy<string> TestHome = new(() =>
+    {
+        var home = Directory.CreateTempSubdirectory("tallyo-test-home-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(home, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A game still closing holds a file: the system's temp cleanup takes the rest.
+            }
+        };
+        return home;
+    });
 
     private static void Append(StringBuilder into, string? line)
     {

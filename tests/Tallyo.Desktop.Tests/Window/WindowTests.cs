@@ -47,6 +47,9 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
 
         Assert.DoesNotContain("The tour failed", game.Error);
 
+        // The painted sprites were cached in the tests' own home, not the real one.
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(GameProcess.Home, ".cache", "tallyo"), "sprites-*.bin"));
+
         // Each language's stores were closed when its scene was done.
         Assert.Empty(ExitTests.Journals(Path.Combine(_dir, "data")));
     }
