@@ -14,7 +14,7 @@ namespace Tallyo.Game.Ui;
 /// move a visible focus ring between them in reading order (Shift+Tab, Up and Left go back), and
 /// Enter or Space then press the focused one. While an overlay of the scene's
 /// <see cref="OverlayStack"/> is open, its controls are the ones in reach and Enter presses its
-/// primary control without any Tab first. The control under the mouse brightens, and
+/// primary control without any Tab first; the ring starts on that control when the overlay opens. The control under the mouse brightens, and
 /// <see cref="InputState.PointerOverControl"/> tells the window to show a hand.
 /// </summary>
 public sealed class ControlFocus : Component
@@ -39,6 +39,8 @@ public sealed class ControlFocus : Component
     private SceneObject? _layer;
     private SceneObject? _top;
     private OverlayStack? _overlays;
+    private IOverlay? _topOverlay;
+    private bool _focusPrimary;
 
     /// <summary>The control the ring is on; null while no key has moved it.</summary>
     public Button? focused { get; private set; }
@@ -66,7 +68,17 @@ public sealed class ControlFocus : Component
     {
         _layer ??= hover.GameObject.Parent ?? hover.GameObject;
         tookEnter = false;
+
+        // Over everything: a popup or an advert that raised itself must not hide the ring.
+        var roots = Scene.Roots;
+        if (_layer.Parent is null && roots.Count > 0 && roots[^1] != _layer)
+        {
+            _layer.SetAsLastSibling();
+        }
+
         var input = Scene.Input;
+
+        FocusOpenedOverlay();
 
         // The controls are gathered only in frames that may use them (a key that moves or presses,
         // or a ring to keep on a control that may have gone): an idle frame walks no tree.
@@ -94,7 +106,8 @@ public sealed class ControlFocus : Component
         }
 
         var enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
-        if (focused is not null && (enter || input.GetKeyDown(Key.Space)))
+        // Space in a text field is a letter of the text, not a press.
+        if (focused is not null && (enter || (input.GetKeyDown(Key.Space) && !FieldFocused())))
         {
             tookEnter = enter;
             focused.Click();
@@ -109,6 +122,36 @@ public sealed class ControlFocus : Component
 
         Hover(input);
         Place();
+    }
+
+    // An overlay that comes to the top puts the ring on its primary control once that control can
+    // be pressed (a popup's dialog scales in from nothing): Enter, Space and Tab start from there.
+    // Not while a text field of the overlay has the keys (the name prompt): the field has the focus.
+    private void FocusOpenedOverlay()
+    {
+        var top = Overlays?.Top;
+        if (top != _topOverlay)
+        {
+            _topOverlay = top;
+            _focusPrimary = top is not null;
+        }
+
+        if (!_focusPrimary || top?.Primary is not { } primary || !Usable(primary))
+        {
+            return;
+        }
+
+        _focusPrimary = false;
+        if (top.Root.GetComponentInChildren<TextInput>() is { IsFocused: true } field && field.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        Collect();
+        if (_candidates.Contains(primary))
+        {
+            focused = primary;
+        }
     }
 
     // The press is spent on the control: closing a popup with it must not also press Play below.

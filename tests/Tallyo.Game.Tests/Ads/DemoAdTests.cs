@@ -62,6 +62,7 @@ public sealed class DemoAdTests
         f.Host.Frames(2);
 
         Assert.True(f.Game.Loading.state);
-        Assert.Same(f.Game.Ads.DemoAd.View.root, f.Host.Scene.Roots[^1]);
+        // The focus layer alone draws over it: its ring and brightening catch nothing.
+        Assert.Same(f.Game.Ads.DemoAd.View.root, f.Host.Scene.Roots.Last(r => r.Name != "Focus"));
     }
 }

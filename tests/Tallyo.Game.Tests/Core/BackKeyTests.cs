@@ -123,7 +123,7 @@ public sealed class BackKeyTests
         f.Game.Popup.showExitConfirmation();
         f.Host.Advance(0.5f);
 
-        Assert.Same(f.Game.Popup.GameObject, f.Host.Scene.Roots[^1]);
+        Assert.Same(f.Game.Popup.GameObject, f.Host.Scene.Roots.Last(r => r.Name != "Focus"));
         Assert.Equal(TopButton(f.Game, "PopupMainButton"), f.Host.Scene.TopmostAt(Center(f.Game, "PopupMainButton")));
     }
 

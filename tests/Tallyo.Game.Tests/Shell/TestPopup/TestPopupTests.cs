@@ -55,18 +55,24 @@ public sealed class TestPopupTests
     }
 
     [Fact]
-    public void Tab_moves_the_focus_among_the_popups_controls_only()
+    public void The_focus_ring_starts_on_the_primary_control_and_Tab_moves_among_the_popups_controls_only()
     {
+        var focus = _f.Game.Focus;
         _popup.Show();
+        _f.Host.Frame();
+        Assert.Same(_popup.Ok, focus.focused);
+        Assert.All(focus.ring, edge => Assert.True(edge.GameObject.ActiveSelf));
+
         var focused = new List<string>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 3; i++)
         {
             _f.Host.PressKey(Key.Tab);
-            focused.Add(_f.Game.Focus.focused?.GameObject.Name ?? "none");
+            focused.Add(focus.focused?.GameObject.Name ?? "none");
         }
 
-        Assert.Equal(["Ok", "Cancel", "Ok", "Cancel"], focused);
+        Assert.Equal(["Cancel", "Ok", "Cancel"], focused);
         _f.Host.PressKey(Key.Space);
         Assert.Equal(["cancel"], _popup.Log);
+        Assert.Null(focus.focused);
     }
 }
