@@ -15,8 +15,8 @@ public static class LivesTour
 {
     private const float Settle = 0.6f;
 
-    /// <summary>Captures "hearts-hud-", "shop-", "shop-hearts-", "hearts-timers-" and
-    /// "no-hearts-" followed by <paramref name="suffix"/>.</summary>
+    /// <summary>Captures "hearts-hud-", "shop-", "shop-hearts-", "shop-unlimited-", "hearts-timers-"
+    /// and "no-hearts-" followed by <paramref name="suffix"/>.</summary>
     public static void Run(ITourDriver driver, TallyoGame game, string suffix)
     {
         ArgumentNullException.ThrowIfNull(driver);
@@ -51,6 +51,16 @@ public static class LivesTour
 
         // The unlimited package, and the advert wait as the next start after two adverts arms it.
         driver.Tap(lives.ShopScreen.Package4);
+
+        // A package tapped meanwhile gives nothing and says why.
+        driver.Advance(1f);
+        TourSteps.Settle(driver);
+        driver.Tap(lives.ShopScreen.Package1);
+        driver.Advance(Settle);
+        TourSteps.Settle(driver);
+        driver.Capture("shop-unlimited-" + suffix);
+        game.Popup.hide();
+        driver.Advance(Settle);
         PlainStore.setInt(PrefKeys.AdsWatched, HeartManager.AdvertsPerWait);
         PlainStore.setString(Strings.PlayerTimeTabligh,
             WallTime.FormatUtc(WallTime.UtcMilliseconds(driver.Scene.Platform.Clock) + WallTime.MinuteMilliseconds));

@@ -43,8 +43,18 @@ public sealed partial class HeartManager
             return;
         }
 
+        // The next heart comes the UTC day after the one it was last taken on: after the clock
+        // was set back, that is not the next midnight, and the line says the day instead.
         var now = Platform.Clock.UtcNow;
-        var wait = now.Date.AddDays(1) - now;
+        var next = new DateTime((PlainStore.getInt(PrefKeys.DailyHeartDay, 0) + 1L) * TimeSpan.TicksPerDay, DateTimeKind.Utc);
+        var wait = next - now;
+        if (wait > TimeSpan.FromDays(1))
+        {
+            var day = next.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            line.Text = farsi ? RtlShaper.ToPersianDigits("قلب رایگان بعدی در روز " + day + " (UTC)") : "NEXT FREE HEART ON " + day + " (UTC)";
+            return;
+        }
+
         var left = string.Create(CultureInfo.InvariantCulture, $"{(int)wait.TotalHours:00}:{wait.Minutes:00}:{wait.Seconds:00}");
         line.Text = farsi ? RtlShaper.ToPersianDigits("قلب رایگان بعدی تا " + left + " دیگر") : "NEXT FREE HEART IN " + left;
     }

@@ -11,7 +11,7 @@ namespace Tallyo.Game.Lives;
 /// <summary>
 /// The heart packages (1, 3 and 5 hearts, with as many icons flying to the counter), the
 /// one-minute unlimited-hearts package and the one-time Telegram and Instagram rewards. While the
-/// unlimited package runs, every other package and social control does nothing.
+/// unlimited package runs, every other package and social control gives nothing and says why.
 /// </summary>
 public sealed partial class HeartManager
 {
@@ -63,12 +63,35 @@ public sealed partial class HeartManager
     /// <summary>Caption of the Instagram button; it says when the reward was claimed.</summary>
     public LocalizeText? instagramCaption;
 
+    /// <summary>What a package or reward tapped while unlimited hearts run says, in Farsi.</summary>
+    public const string UnlimitedOnText = "قلب‌های نامحدود فعال است: بسته‌ها و جایزه‌ها بعد از پایان آن کار می‌کنند";
+
+    /// <summary>The same in English.</summary>
+    public const string UnlimitedOnTextEnglish = "UNLIMITED HEARTS ARE ON: PACKAGES AND REWARDS WORK AGAIN WHEN THEY END";
+
     private static bool UnlimitedRunning => PlainStore.getInt(PrefKeys.CheckPackage4, 0) != 0;
+
+    // While unlimited hearts run, a package or reward gives nothing: the popup says why and how
+    // long is left. True when it was said.
+    private bool SaidUnlimited()
+    {
+        if (!UnlimitedRunning)
+        {
+            return false;
+        }
+
+        var left = WallTime.Countdown(ReadEnd(Strings.ShopPackage4), SteadyNow(), out var text) ? text : null;
+        var english = left is null ? UnlimitedOnTextEnglish : UnlimitedOnTextEnglish + " (" + left + " LEFT)";
+        var farsi = left is null ? UnlimitedOnText : UnlimitedOnText + " (" + Engine.Text.RtlShaper.ToPersianDigits(left) + " مانده)";
+        PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(english, farsi),
+            Said(RewardTakenButtonEnglish, RewardTakenButton), null, true, null);
+        return true;
+    }
 
     /// <summary>One heart, one icon.</summary>
     public void Package1()
     {
-        if (UnlimitedRunning)
+        if (SaidUnlimited())
         {
             return;
         }
@@ -80,7 +103,7 @@ public sealed partial class HeartManager
     /// <summary>Three hearts, three icons a frame apart.</summary>
     public void Package2()
     {
-        if (UnlimitedRunning)
+        if (SaidUnlimited())
         {
             return;
         }
@@ -93,7 +116,7 @@ public sealed partial class HeartManager
     /// <summary>Five hearts, five icons 0.05 s apart.</summary>
     public void Package3()
     {
-        if (UnlimitedRunning)
+        if (SaidUnlimited())
         {
             return;
         }
@@ -107,7 +130,7 @@ public sealed partial class HeartManager
     /// now comes back whatever was spent meanwhile.</summary>
     public void Package4()
     {
-        if (UnlimitedRunning)
+        if (SaidUnlimited())
         {
             return;
         }
@@ -199,7 +222,7 @@ public sealed partial class HeartManager
     // loses neither; a link the system could not open still gives the reward, once.
     private void SocialReward(string link, string takenKey, string reward)
     {
-        if (UnlimitedRunning)
+        if (SaidUnlimited())
         {
             return;
         }

@@ -82,13 +82,15 @@ public sealed class PackageTests
         Assert.Equal("00:59", timer.Text);
         Assert.True(timer.GameObject.ActiveSelf);
 
-        // While it runs, every other package and social control does nothing.
-        f.Hearts.Package4();
-        f.Hearts.Package1();
-        f.Hearts.Package2();
-        f.Hearts.Package3();
-        f.Hearts.PackageTelegram();
-        f.Hearts.PackageInstagram();
+        // While it runs, every other package and social control gives nothing, and says why.
+        foreach (var tap in new Action[] { f.Hearts.Package4, f.Hearts.Package1, f.Hearts.Package2, f.Hearts.Package3, f.Hearts.PackageTelegram, f.Hearts.PackageInstagram })
+        {
+            tap();
+            Assert.True(f.Game.Popup.state);
+            Assert.Equal("UNLIMITED HEARTS ARE ON: PACKAGES AND REWARDS WORK AGAIN WHEN THEY END (00:59 LEFT)", f.Game.Popup.text.Text);
+            f.Game.Popup.hide();
+        }
+
         f.Host.Advance(1.5f);
         Assert.Equal(9999, LivesFixture.Count);
         Assert.Empty(f.Host.Urls.Opened);

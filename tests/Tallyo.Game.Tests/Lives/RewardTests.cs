@@ -101,4 +101,31 @@ public sealed class RewardTests
         f.Host.Advance(1.1f);
         Assert.StartsWith(next, line.Text, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(LocalizeLanguages.English, -1, "NEXT FREE HEART ON 2026-12-24 (UTC)", "NEXT FREE HEART IN 00:00:0")]
+    [InlineData(LocalizeLanguages.English, -3, "NEXT FREE HEART ON 2026-12-24 (UTC)", "NEXT FREE HEART IN 00:00:0")]
+    [InlineData(LocalizeLanguages.Farsi, -1, "قلب رایگان بعدی در روز ۲۰۲۶-۱۲-۲۴ (UTC)", "قلب رایگان بعدی تا ۰۰:۰۰:۰")]
+    public void After_the_clock_is_set_back_the_shop_names_the_day_of_the_next_heart_and_it_is_there_then(LocalizeLanguages language, int days,
+        string line, string soon)
+    {
+        var f = new LivesFixture(language: language).OpenPreGame();
+        f.Host.Tap(f.Lives.HeartAdd);
+        var count = LivesFixture.Count;
+        f.Host.Clock.Advance(TimeSpan.FromDays(days));
+        f.Lives.Shop.OpenShop();
+        f.Host.Advance(1.1f);
+        Assert.Equal(line, f.Lives.ShopScreen.DailyBonus.Text);
+
+        // The last second before that day still waits; the day brings the heart.
+        var dayAfter = new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc);
+        f.Host.Clock.Advance(dayAfter - f.Host.Clock.UtcNow - TimeSpan.FromSeconds(2));
+        f.Host.Advance(1.1f);
+        Assert.StartsWith(soon, f.Lives.ShopScreen.DailyBonus.Text, StringComparison.Ordinal);
+        Assert.False(f.Lives.HeartAdd.GameObject.ActiveSelf);
+        f.Host.Advance(2f);
+        Assert.True(f.Lives.HeartAdd.GameObject.ActiveSelf);
+        f.Host.Tap(f.Lives.HeartAdd);
+        Assert.Equal(count + 1, LivesFixture.Count);
+    }
 }
