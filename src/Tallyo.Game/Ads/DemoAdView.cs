@@ -40,7 +40,8 @@ public sealed class DemoAdView : Component, IOverlay
     /// <summary>The ring around the seconds; empties over the countdown.</summary>
     public Image ring = null!;
 
-    /// <summary>The line under the ring: how to earn the reward, then that it is earned.</summary>
+    /// <summary>The line under the ring: how to earn the reward, then that it is earned (for the
+    /// end-of-game advert, which gives nothing: that the next game follows it).</summary>
     public Label hint = null!;
 
     /// <summary>The close button that appears at the end.</summary>
@@ -51,6 +52,7 @@ public sealed class DemoAdView : Component, IOverlay
 
     private Action<bool>? _closed;
     private int _remain;
+    private bool _rewarding;
 
     /// <summary>True from <see cref="Play"/> until the advert closes.</summary>
     public bool IsPlaying => _closed is not null;
@@ -69,7 +71,12 @@ public sealed class DemoAdView : Component, IOverlay
         root.SetAsLastSibling();
         canvas.Show(true);
         countdown.Text = Decimal(_remain);
-        hint.Text = Farsi ? "برای دریافت جایزه تبلیغ را تا انتها ببینید" : "watch to the end to earn the reward".ToUpperInvariant();
+
+        // The end-of-game advert stands before the next game and gives nothing: it says so.
+        _rewarding = AdManager.use is not { endGameAd: true };
+        hint.Text = _rewarding
+            ? Farsi ? "برای دریافت جایزه تبلیغ را تا انتها ببینید" : "watch to the end to earn the reward".ToUpperInvariant()
+            : Farsi ? "تبلیغ · بازی بعدی بعد از آن شروع می‌شود" : "advert · your next game starts after it".ToUpperInvariant();
         close.GameObject.SetActive(false);
         skip.GameObject.SetActive(true);
         card.KillTweens();
@@ -93,7 +100,9 @@ public sealed class DemoAdView : Component, IOverlay
         }
 
         CancelInvoke(nameof(tick));
-        hint.Text = Farsi ? "جایزه دریافت شد" : "reward earned".ToUpperInvariant();
+        hint.Text = _rewarding
+            ? Farsi ? "جایزه دریافت شد" : "reward earned".ToUpperInvariant()
+            : Farsi ? "تبلیغ تمام شد · برای بازی آن را ببندید" : "advert over · close it to play".ToUpperInvariant();
         skip.GameObject.SetActive(false);
         close.GameObject.SetActive(true);
         close.Transform.LocalScale = System.Numerics.Vector3.Zero;

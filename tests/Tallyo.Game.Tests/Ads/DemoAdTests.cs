@@ -52,6 +52,24 @@ public sealed class DemoAdTests
         Assert.Equal(1, AdsFixture.Score);
     }
 
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "ADVERT · YOUR NEXT GAME STARTS AFTER IT", "ADVERT OVER · CLOSE IT TO PLAY")]
+    [InlineData(LocalizeLanguages.Farsi, "تبلیغ · بازی بعدی بعد از آن شروع می\u200cشود", "تبلیغ تمام شد · برای بازی آن را ببندید")]
+    public void The_end_of_game_advert_promises_no_reward_and_reports_none(LocalizeLanguages language, string during, string after)
+    {
+        var f = new AdsFixture(language, demo: true);
+        f.LoseAt(1);
+        var view = f.Game.Ads.DemoAd.View;
+        f.Ads.ShowAd(true);
+        f.Host.Frames(2);
+        Assert.True(view.IsPlaying);
+        Assert.Equal(during, view.hint.Text);
+
+        f.Host.Advance(5f);
+        Assert.True(view.Finished);
+        Assert.Equal(after, view.hint.Text);
+    }
+
     [Fact]
     public void The_demo_advert_draws_over_the_loading_overlay()
     {
