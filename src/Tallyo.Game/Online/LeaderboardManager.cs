@@ -80,6 +80,27 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>Title shown while the daily run's table is displayed.</summary>
     public SceneObject titleTextDay = null!;
 
+    /// <summary>Title shown while the all-time table is displayed.</summary>
+    public SceneObject? titleTextAll;
+
+    /// <summary>The switch's caption on the all-time table: where it goes.</summary>
+    public const string ToWeekEnglish = "SHOW THIS WEEK ›";
+
+    /// <summary>The same in Farsi.</summary>
+    public const string ToWeekFarsi = "نمایش این هفته ‹";
+
+    /// <summary>The switch's caption on the weekly table.</summary>
+    public const string ToDailyEnglish = "SHOW TODAY'S RUN ›";
+
+    /// <summary>The same in Farsi.</summary>
+    public const string ToDailyFarsi = "نمایش چالش امروز ‹";
+
+    /// <summary>The switch's caption on the daily run's table.</summary>
+    public const string ToAllEnglish = "SHOW ALL TIME ›";
+
+    /// <summary>The same in Farsi.</summary>
+    public const string ToAllFarsi = "نمایش همه زمان‌ها ‹";
+
     /// <summary>Top of "scores_daily" (today's run).</summary>
     public List<PlayerLeaderboardEntry> players_daily = [];
 
@@ -199,8 +220,8 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             _showAll = false;
             _showToday = true;
             Pulse(players_today_aroundMe, weekly: true);
-            SetCaption(farsi ? "چالش امروز" : "today's run".ToUpperInvariant(), farsi);
-            titleTextWeek.SetActive(true);
+            SetCaption(farsi ? ToDailyFarsi : ToDailyEnglish, farsi);
+            ShowTitle();
         }
         else if (_showToday)
         {
@@ -208,21 +229,19 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             _showToday = false;
             _showDaily = true;
             Pulse(players_daily_aroundMe, weekly: true);
-            SetCaption(farsi ? "برترین‌های کل بازی" : "best of all".ToUpperInvariant(), farsi);
-            titleTextWeek.SetActive(false);
-            titleTextDay.SetActive(true);
+            SetCaption(farsi ? ToAllFarsi : ToAllEnglish, farsi);
+            ShowTitle();
         }
         else
         {
             _showDaily = false;
-            titleTextDay.SetActive(false);
             fillLeaderboardAll();
             Event("leaderboard:show:switch:all");
             _showAll = true;
             _showToday = false;
             Pulse(players_all_aroundMe, weekly: false);
-            SetCaption(farsi ? "برترین‌های هفته" : "best of week".ToUpperInvariant(), farsi);
-            titleTextWeek.SetActive(false);
+            SetCaption(farsi ? ToWeekFarsi : ToWeekEnglish, farsi);
+            ShowTitle();
         }
     }
 
@@ -347,7 +366,16 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         }
 
         var farsi = Farsi;
-        SetCaption(farsi ? "برترین‌های هفته" : "best of week".ToUpperInvariant(), farsi);
+        SetCaption(farsi ? ToWeekFarsi : ToWeekEnglish, farsi);
+        ShowTitle();
+    }
+
+    // The title names the table shown; the switch's caption names the one it goes to.
+    private void ShowTitle()
+    {
+        titleTextAll?.SetActive(_showAll);
+        titleTextWeek.SetActive(_showToday);
+        titleTextDay.SetActive(_showDaily);
     }
 
     private IEnumerator openRoutine()

@@ -20,6 +20,7 @@ public sealed record LeaderboardScreen(
     Label SwitchCaption,
     SceneObject WeekTitle,
     SceneObject DayTitle,
+    SceneObject AllTitle,
     Button Close,
     Button Rename,
     Label Empty);
@@ -55,6 +56,8 @@ public static class LeaderboardBuilder
         var day = SceneKit.LocalizedLabel(panel, "DayTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
             "Today's run", "چالش امروز", bold: true);
         day.GameObject.SetActive(false);
+        var allTime = SceneKit.LocalizedLabel(panel, "AllTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
+            "All time", "همه زمان‌ها", bold: true);
 
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         closeMark.Text = "X";
@@ -87,7 +90,7 @@ public static class LeaderboardBuilder
 
         root.SetActive(false);
         return new LeaderboardScreen(canvas, background, panel.Transform, scroll, rows, own, switchButton, switchCaption,
-            week.GameObject, day.GameObject, close, rename, empty);
+            week.GameObject, day.GameObject, allTime.GameObject, close, rename, empty);
     }
 
     /// <summary>Adds a row (rank, name, score) with its face image under <paramref name="parent"/>.</summary>

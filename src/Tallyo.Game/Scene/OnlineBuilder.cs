@@ -48,6 +48,7 @@ public static class OnlineBuilder
         leaderboard.switchBtnText = screen.SwitchCaption;
         leaderboard.titleTextWeek = screen.WeekTitle;
         leaderboard.titleTextDay = screen.DayTitle;
+        leaderboard.titleTextAll = screen.AllTitle;
         leaderboard.myPlaceHandler = screen.OwnRow;
         leaderboard.playersPlaceHandler = [.. screen.Rows];
         leaderboard.leaderboardContentScroll = screen.Scroll;

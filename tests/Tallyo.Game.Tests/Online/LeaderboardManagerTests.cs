@@ -93,10 +93,10 @@ public sealed class LeaderboardManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "BEST OF ALL", "BEST OF WEEK", "PLAYER", "TODAY'S RUN")]
-    [InlineData(LocalizeLanguages.Farsi, "برترین‌های کل بازی", "برترین‌های هفته", "بی‌نام", "چالش امروز")]
+    [InlineData(LocalizeLanguages.English, "SHOW ALL TIME ›", "SHOW THIS WEEK ›", "PLAYER", "SHOW TODAY'S RUN ›")]
+    [InlineData(LocalizeLanguages.Farsi, "نمایش همه زمان\u200cها ‹", "نمایش این هفته ‹", "بی‌نام", "نمایش چالش امروز ‹")]
     public void The_switch_goes_through_the_all_time_weekly_and_daily_tables_with_their_captions_titles_and_pulse(LocalizeLanguages language,
-        string toWeek, string toAll, string noName, string toDay)
+        string toAll, string toWeek, string noName, string toDay)
     {
         var f = LoggedIn(language);
         f.Leaderboard.show();
@@ -113,9 +113,15 @@ public sealed class LeaderboardManagerTests
             Leaderboard = [OnlineFixture.Entry(1, "Sara", 60)],
         });
         f.Host.Advance(1.1f);
-        Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
+
+        // Each table under its own title; the switch names the table it goes to.
+        var titles = f.Online.LeaderboardScreen;
+        string Shown() => string.Concat(new[] { titles.AllTitle, titles.WeekTitle, titles.DayTitle }.Select(t => t.ActiveSelf ? t.Name : string.Empty));
+        Assert.Equal("AllTitle", Shown());
+        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
 
         f.Online.LeaderboardScreen.Switch.Click();
+        Assert.Equal("WeekTitle", Shown());
         var rows = f.Online.LeaderboardScreen.Rows;
         var farsi = language == LocalizeLanguages.Farsi;
         Assert.Equal(toDay, f.Leaderboard.switchBtnText.Text);
@@ -131,13 +137,15 @@ public sealed class LeaderboardManagerTests
 
         // The daily run's table (nothing answered for it: empty), under its own title.
         f.Online.LeaderboardScreen.Switch.Click();
-        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
+        Assert.Equal("DayTitle", Shown());
+        Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
         Assert.False(f.Leaderboard.titleTextWeek.ActiveSelf);
         Assert.True(f.Leaderboard.titleTextDay.ActiveSelf);
         Assert.Equal(0, rows.Count(r => r.GameObject.ActiveSelf));
 
         f.Online.LeaderboardScreen.Switch.Click();
-        Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
+        Assert.Equal("AllTitle", Shown());
+        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
         Assert.False(f.Leaderboard.titleTextWeek.ActiveSelf);
         Assert.False(f.Leaderboard.titleTextDay.ActiveSelf);
         Assert.False(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
@@ -201,7 +209,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
         Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
         Assert.True(f.Leaderboard.ShowsAllTime);
-        Assert.Equal("BEST OF WEEK", f.Leaderboard.switchBtnText.Text);
+        Assert.Equal(Game.Online.LeaderboardManager.ToWeekEnglish, f.Leaderboard.switchBtnText.Text);
     }
 
     [Theory]
