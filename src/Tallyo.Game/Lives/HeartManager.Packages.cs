@@ -67,7 +67,7 @@ public sealed partial class HeartManager
     public const string UnlimitedOnText = "قلب‌های نامحدود فعال است: بسته‌ها و جایزه‌ها بعد از پایان آن کار می‌کنند";
 
     /// <summary>The same in English.</summary>
-    public const string UnlimitedOnTextEnglish = "UNLIMITED HEARTS ARE ON: PACKAGES AND REWARDS WORK AGAIN WHEN THEY END";
+    public const string UnlimitedOnTextEnglish = "Unlimited hearts are on: packages and rewards work again when they end";
 
     private static bool UnlimitedRunning => PlainStore.getInt(PrefKeys.CheckPackage4, 0) != 0;
 
@@ -81,7 +81,7 @@ public sealed partial class HeartManager
         }
 
         var left = WallTime.Countdown(ReadEnd(Strings.ShopPackage4), SteadyNow(), out var text) ? text : null;
-        var english = left is null ? UnlimitedOnTextEnglish : UnlimitedOnTextEnglish + " (" + left + " LEFT)";
+        var english = left is null ? UnlimitedOnTextEnglish : UnlimitedOnTextEnglish + " (" + left + " left)";
         var farsi = left is null ? UnlimitedOnText : UnlimitedOnText + " (" + Engine.Text.RtlShaper.ToPersianDigits(left) + " مانده)";
         PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(english, farsi),
             Said(RewardTakenButtonEnglish, RewardTakenButton), null, true, null);

@@ -87,7 +87,7 @@ public sealed class PackageTests
         {
             tap();
             Assert.True(f.Game.Popup.state);
-            Assert.Equal("UNLIMITED HEARTS ARE ON: PACKAGES AND REWARDS WORK AGAIN WHEN THEY END (00:59 LEFT)", f.Game.Popup.text.Text);
+            Assert.Equal("Unlimited hearts are on: packages and rewards work again when they end (00:59 left)", f.Game.Popup.text.Text);
             f.Game.Popup.hide();
         }
 
