@@ -5,19 +5,26 @@ namespace Tallyo.Backend.Leaderboards;
 
 /// <summary>
 /// The in-memory leaderboards, one per statistic version, kept current by the writer after each
-/// commit. Only the versions a player can still write (the current one, and the one just ended,
-/// which readers still ask for at the turn of the week) live in memory; older versions, and any
-/// board while it is loading, are answered from the file.
+/// commit. Only the versions a player can still write (the current one, and the ones just ended,
+/// which readers still ask for at the turn of the week) live in memory; older versions are
+/// answered from the file.
 /// </summary>
 /// <remarks>
 /// A board is registered before it loads, and it loads in the background from one snapshot of
-/// the file, without holding the board's lock: readers meanwhile read the file, and the writer's
-/// offers for the board wait in a list that is replayed once the loaded board is in place. A value
-/// committed before the snapshot is in it; one committed after is offered, either to the list or
-/// to the loaded board. Offers are idempotent (maximum), so a value seen both ways counts once.
+/// the file, in board order (the rank index gives the rows sorted), without holding the board's
+/// lock. While it loads a read is answered from the part already loaded when everything it needs
+/// lies there (the top of the board, or a player already passed), in O(log n) like the loaded
+/// board; otherwise it waits, holding no thread, for the load to finish. No read scans the file.
+/// The writer's offers for a loading board wait in a list that is replayed once the loaded board
+/// is in place. A value committed before the snapshot is in it; one committed after is offered,
+/// either to the list or to the loaded board. Offers are idempotent (maximum), so a value seen
+/// both ways counts once.
 /// </remarks>
-internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMemory, Action? beforeLoad = null)
+internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMemory, int loadBlock = BoardRegistry.DefaultLoadBlock, Action<int>? loaded = null)
 {
+    /// <summary>Rows a load reads before it shows them to readers.</summary>
+    public const int DefaultLoadBlock = 16_384;
+
     private readonly ConcurrentDictionary<(string Name, int Version), Slot> _boards = new();
 
     /// <summary>Starts loading a statistic version's board in the background, if it has values and
@@ -33,7 +40,7 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
     }
 
     /// <summary>Runs <paramref name="read"/> on a statistic version's board; null when it has no values yet.</summary>
-    public T? Read<T>(string name, int version, Func<IBoardView, T> read)
+    public async ValueTask<T?> ReadAsync<T>(string name, int version, Func<IBoardView, T> read)
         where T : class
     {
         if (!_boards.TryGetValue((name, version), out var slot))
@@ -52,15 +59,37 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
             slot = SlotFor(name, version);
         }
 
-        lock (slot)
+        while (true)
         {
-            if (slot.Board is { } board)
+            Task loading;
+            lock (slot)
             {
-                return read(board);
+                if (slot.Board is { } board)
+                {
+                    return read(board);
+                }
+
+                loading = slot.Loading!;
+            }
+
+            try
+            {
+                return read(new LoadingView(reads, slot, name, version));
+            }
+            catch (NotLoadedYet)
+            {
+            }
+
+            try
+            {
+                await loading.ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or OutOfMemoryException)
+            {
+                // The load failed and left the registry: the file answers this read; the next loads again.
+                return reads.RunSnapshot(connection => read(new FileBoardView(connection, name, version)));
             }
         }
-
-        return reads.RunSnapshot(connection => read(new FileBoardView(connection, name, version)));
     }
 
     /// <summary>Offers a committed value to its board, if that board is in memory or loading.</summary>
@@ -118,8 +147,8 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
         var board = new RankedBoard();
         try
         {
-            beforeLoad?.Invoke();
-            board.Load(LoadRows(name, version));
+            LoadRows(slot, name, version);
+            board.Load(slot.Loaded);
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or OutOfMemoryException)
         {
@@ -137,32 +166,115 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
 
             slot.Pending.Clear();
             slot.Board = board;
+            slot.Loaded = [];
         }
     }
 
     private bool HasValues(string name, int version) => reads.Run(connection => connection.Scalar(
         "SELECT 1 FROM statistics WHERE name = $n AND version = $v LIMIT 1", ("$n", name), ("$v", version)) != null);
 
-    private List<BoardEntry> LoadRows(string name, int version) => reads.Run(connection =>
+    // In board order, from one snapshot, shown to readers a block at a time. Millions of rows:
+    // read through SQLite's own interface, which costs a fraction of the provider's reader.
+    private void LoadRows(Slot slot, string name, int version) => reads.RunSnapshot(connection =>
     {
-        var rows = new List<BoardEntry>();
-        var command = connection.Command("SELECT account_id, value, reached FROM statistics WHERE name = $n AND version = $v");
-        command.Parameters.AddWithValue("$n", name);
-        command.Parameters.AddWithValue("$v", version);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        var block = new List<BoardEntry>(loadBlock);
+        void Show()
         {
-            rows.Add(new BoardEntry(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2)));
+            int count;
+            lock (slot)
+            {
+                slot.Loaded.AddRange(block);
+                count = slot.Loaded.Count;
+            }
+
+            block.Clear();
+            loaded?.Invoke(count);
         }
 
-        return rows;
+        connection.Prepared("SELECT account_id, value, reached FROM statistics WHERE name = ?1 AND version = ?2 ORDER BY value DESC, reached, account_id")
+            .Bind(1, name).Bind(2, version)
+            .ForEachRow(row =>
+            {
+                block.Add(new BoardEntry(row.Int64(0), (int)row.Int64(1), row.Int64(2)));
+                if (block.Count == loadBlock)
+                {
+                    Show();
+                }
+            });
+        Show();
+        lock (slot)
+        {
+            // Every row is there: the board's size is known, and the list answers every read
+            // while the board is built from it.
+            slot.AllRead = true;
+        }
+
+        return 0;
     });
+
+    /// <summary>A board while it loads: what lies in the part loaded so far, or <see cref="NotLoadedYet"/>.</summary>
+    private sealed class LoadingView(ReadPool reads, Slot slot, string name, int version) : IBoardView
+    {
+        public int Count
+        {
+            get
+            {
+                lock (slot)
+                {
+                    return slot.AllRead ? slot.Loaded.Count : throw new NotLoadedYet();
+                }
+            }
+        }
+
+        public int PositionOf(long accountId)
+        {
+            // The player's own row through the primary key; the loaded part, in board order, holds it
+            // once the load has passed it (unless it changed after the load's snapshot).
+            var stored = reads.Run(connection =>
+            {
+                var command = connection.Command("SELECT value, reached FROM statistics WHERE name = $n AND version = $v AND account_id = $a");
+                CachedConnection.Bind(command, [("$n", name), ("$v", version), ("$a", accountId)]);
+                using var reader = command.ExecuteReader();
+                return reader.Read() ? new BoardEntry(accountId, reader.GetInt32(0), reader.GetInt64(1)) : (BoardEntry?)null;
+            });
+            if (stored is not { } entry)
+            {
+                return slot.AllRead ? -1 : throw new NotLoadedYet();
+            }
+
+            lock (slot)
+            {
+                var at = slot.Loaded.BinarySearch(entry);
+                return at >= 0 ? at : throw new NotLoadedYet();
+            }
+        }
+
+        public List<BoardEntry> Range(int start, int count)
+        {
+            lock (slot)
+            {
+                if (start < 0 || count <= 0 || (slot.AllRead && start >= slot.Loaded.Count))
+                {
+                    return [];
+                }
+
+                return start + count <= slot.Loaded.Count ? slot.Loaded.GetRange(start, count)
+                    : slot.AllRead ? slot.Loaded.GetRange(start, slot.Loaded.Count - start)
+                    : throw new NotLoadedYet();
+            }
+        }
+    }
+
+    /// <summary>A read that needs more of a board than is loaded yet; it waits for the load.</summary>
+    private sealed class NotLoadedYet : Exception;
 
     private sealed class Slot
     {
-        // All three are guarded by the slot's lock.
+        // All five are guarded by the slot's lock.
         public RankedBoard? Board;
         public Task? Loading;
+        public List<BoardEntry> Loaded = [];
+        public bool AllRead;
         public readonly List<BoardEntry> Pending = [];
     }
 }

@@ -44,10 +44,16 @@ internal sealed class RankedBoard : IBoardView
 
     public int Count => _byAccount.Count;
 
-    /// <summary>Replaces the content with <paramref name="entries"/>.</summary>
+    /// <summary>Replaces the content with <paramref name="entries"/>. Entries already in board order
+    /// (as a load reads them) are not sorted again, and are then only read: readers may look at the
+    /// list while it loads.</summary>
     public void Load(List<BoardEntry> entries)
     {
-        entries.Sort();
+        if (!InOrder(entries))
+        {
+            entries.Sort();
+        }
+
         _groups.Clear();
         _byAccount.Clear();
         var chunkSize = _maxChunk / 2;
@@ -74,6 +80,19 @@ internal sealed class RankedBoard : IBoardView
         }
 
         _groupSizes.MarkStale();
+    }
+
+    private static bool InOrder(List<BoardEntry> entries)
+    {
+        for (var i = 1; i < entries.Count; i++)
+        {
+            if (entries[i - 1].CompareTo(entries[i]) >= 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Records a value if it beats the player's current one (maximum aggregation).</summary>

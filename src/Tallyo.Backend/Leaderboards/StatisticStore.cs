@@ -27,8 +27,13 @@ internal sealed class StatisticStore : IStatisticStore
     private readonly TimeProvider _clock;
     private readonly BackendOptions _options;
 
-    // Touched only by the writer thread: the tie-break stamp of the last value written.
+    /// <summary>How far past a new reach stamp the file's mark is moved, so the mark is written about once in this time.</summary>
+    private static readonly long MarkAhead = TimeSpan.FromSeconds(10).Ticks;
+
+    // Touched only by the writer thread: the tie-break stamp of the last value written, and the
+    // committed mark no stored stamp passes (Schema.AddReachedMark).
     private long _lastReached;
+    private long _reachedMark;
 
     public StatisticStore(ReadPool reads, WriteQueue writes, AccountStore accounts, PlayerDirectory directory, BackendOptions options)
     {
@@ -39,7 +44,8 @@ internal sealed class StatisticStore : IStatisticStore
         _directory = directory;
         _clock = options.Clock;
         _boards = new BoardRegistry(reads, name => StatisticRules.Resets(name) ? StatisticRules.CurrentVersion(name, _clock.GetUtcNow()) - options.KeptVersions + 1 : 0);
-        _lastReached = reads.Run(connection => connection.Scalar("SELECT MAX(reached) FROM statistics") as long? ?? 0);
+        _lastReached = _reachedMark = reads.Run(connection =>
+            connection.Scalar("SELECT CAST(value AS INTEGER) FROM meta WHERE key = $k", ("$k", Schema.ReachedMark)) as long? ?? 0);
 
         // The boards players read load in the background, so no reader waits for a board to load.
         _ = _boards.Preload(StatisticRules.AllTime, 0);
@@ -63,6 +69,14 @@ internal sealed class StatisticStore : IStatisticStore
                 var version = VersionFor(name, requestedVersion, now);
 
                 var reached = _lastReached = Math.Max(_lastReached + 1, now.UtcTicks);
+                if (reached > _reachedMark)
+                {
+                    // In this write's own transaction (or savepoint), so a stamp is never stored past the stored mark.
+                    var mark = reached + MarkAhead;
+                    context.Connection.Prepared("UPDATE meta SET value = ?1 WHERE key = 'reached_mark'").Bind(1, mark).Execute();
+                    context.AfterCommit.Add(() => _reachedMark = Math.Max(_reachedMark, mark));
+                }
+
                 var changed = context.Connection.Prepared(
                     "INSERT INTO statistics(name, version, account_id, value, reached) VALUES (?1, ?2, ?3, ?4, ?5) " +
                     "ON CONFLICT(name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached " +
@@ -156,11 +170,11 @@ internal sealed class StatisticStore : IStatisticStore
     }
 
     public ValueTask<GetLeaderboardResult> GetLeaderboardAsync(GetLeaderboardRequest request) =>
-        TopAsync(request, _clock.GetUtcNow(), (name, version, start, count) => new(_boards.Read(name, version, board => board.Range(start, count)) ?? []), Label);
+        TopAsync(request, _clock.GetUtcNow(), async (name, version, start, count) => await _boards.ReadAsync(name, version, board => board.Range(start, count)).ConfigureAwait(false) ?? [], Label);
 
     public ValueTask<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(long callerId, GetLeaderboardAroundPlayerRequest request) =>
         AroundPlayerAsync(callerId, request, _clock.GetUtcNow(), playFabId => new(_reads.Run(c => _accounts.FindAccount(c, playFabId))),
-            (name, version, target, count) => new(_boards.Read(name, version, board => Around(board, target, count)) ?? new Window(0, [new BoardEntry(target, 0, 0)])),
+            async (name, version, target, count) => await _boards.ReadAsync(name, version, board => Around(board, target, count)).ConfigureAwait(false) ?? new Window(0, [new BoardEntry(target, 0, 0)]),
             Label);
 
     /// <summary>GetLeaderboard over any board: checks the request, reads the rows and labels them.
@@ -299,8 +313,17 @@ internal sealed class StatisticStore : IStatisticStore
             return new Window(board.Count - before, rows);
         }
 
-        var start = Math.Clamp(position - (count / 2), 0, Math.Max(0, board.Count - count));
-        return new Window(start, board.Range(start, count));
+        // Centred on the player; near the end of the board, the last rows. The board's size is
+        // asked only then, so a loading board answers a window it has already loaded.
+        var start = Math.Max(0, position - (count / 2));
+        var window = board.Range(start, count);
+        if (window.Count < count && start > 0)
+        {
+            start = Math.Max(0, board.Count - count);
+            window = board.Range(start, count);
+        }
+
+        return new Window(start, window);
     }
 
     private ValueTask<List<PlayerLeaderboardEntry>> Label(List<BoardEntry> rows, int start) => new(_reads.Run(connection =>

@@ -13,7 +13,7 @@ namespace Tallyo.Backend.Storage;
 /// </remarks>
 internal sealed class Database
 {
-    private const int SchemaVersion = 2;
+    private const int SchemaVersion = 3;
 
     private readonly string _connectionString;
     private readonly string _path;
@@ -114,6 +114,11 @@ internal sealed class Database
         if (version < 2)
         {
             Schema.AddNameFolds(connection);
+        }
+
+        if (version < 3)
+        {
+            Schema.AddReachedMark(connection);
         }
 
         Schema.RefoldNames(connection);

@@ -49,6 +49,32 @@ internal sealed class PreparedStatement : IDisposable
         return first;
     }
 
+    /// <summary>Runs the statement, calling <paramref name="row"/> for each row it yields (read its columns with <see cref="Int64"/>).</summary>
+    public void ForEachRow(Action<PreparedStatement> row)
+    {
+        try
+        {
+            int code;
+            while ((code = raw.sqlite3_step(_statement)) == raw.SQLITE_ROW)
+            {
+                row(this);
+            }
+
+            if (code != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(code, _database);
+            }
+        }
+        finally
+        {
+            raw.sqlite3_reset(_statement);
+            raw.sqlite3_clear_bindings(_statement);
+        }
+    }
+
+    /// <summary>Column <paramref name="column"/> (from 0) of the row <see cref="ForEachRow"/> is at, as a whole number.</summary>
+    public long Int64(int column) => raw.sqlite3_column_int64(_statement, column);
+
     public void Dispose() => _statement.Dispose();
 
     private void Step(out long first)

@@ -67,6 +67,23 @@ internal static class Schema
         while (named.Count == Batch);
     }
 
+    /// <summary>The meta key of the reached mark: no stored statistic has a later reach stamp (see <see cref="AddReachedMark"/>).</summary>
+    public const string ReachedMark = "reached_mark";
+
+    /// <summary>
+    /// Version 3: the file keeps a mark that every stored reach stamp is at or below, moved ahead by
+    /// the writer in the same transaction as a stamp that passes it, so a start reads one row
+    /// instead of scanning every statistic for the largest stamp (seconds at millions of players).
+    /// The upgrade itself scans once.
+    /// </summary>
+    public static void AddReachedMark(CachedConnection connection)
+    {
+        connection.Execute("BEGIN IMMEDIATE");
+        connection.Execute("INSERT OR REPLACE INTO meta(key, value) VALUES ($k, (SELECT COALESCE(MAX(reached), 0) FROM statistics))", ("$k", ReachedMark));
+        connection.Execute("UPDATE meta SET value = '3' WHERE key = 'schema_version'");
+        connection.Execute("COMMIT");
+    }
+
     public const string Create = """
         CREATE TABLE IF NOT EXISTS meta(
             key TEXT PRIMARY KEY,

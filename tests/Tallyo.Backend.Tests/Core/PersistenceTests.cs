@@ -104,10 +104,48 @@ public sealed class PersistenceTests
         }
     }
 
-    private static async Task<string> LoginAsync(BackendCore core, string device) =>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task After_a_restart_with_the_clock_set_back_the_first_to_reach_a_value_still_ranks_first(bool fileOfVersionTwo)
+    {
+        using var directory = new TempDirectory();
+        var path = directory.File("reach.db");
+        var clock = new ManualClock(new DateTimeOffset(2027, 1, 4, 12, 0, 0, TimeSpan.Zero));
+        string first;
+        using (var core = BackendCore.Open(path, new BackendOptions { Clock = clock }))
+        {
+            var ticket = await LoginAsync(core, "first", create: true);
+            first = (await core.GetAccountInfoAsync(ticket, new GetAccountInfoRequest())).AccountInfo!.PlayFabId!;
+            await core.UpdatePlayerStatisticsAsync(ticket, new UpdatePlayerStatisticsRequest { Statistics = [new() { StatisticName = "scores_all", Value = 50 }] });
+        }
+
+        if (fileOfVersionTwo)
+        {
+            using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = "DELETE FROM meta WHERE key = 'reached_mark'; UPDATE meta SET value = '2' WHERE key = 'schema_version';";
+            command.ExecuteNonQuery();
+        }
+
+        // The machine's clock went back an hour while the server was down.
+        clock.Advance(TimeSpan.FromHours(-1));
+        using (var core = BackendCore.Open(path, new BackendOptions { Clock = clock }))
+        {
+            var later = await LoginAsync(core, "later", create: true);
+            await core.UpdatePlayerStatisticsAsync(later, new UpdatePlayerStatisticsRequest { Statistics = [new() { StatisticName = "scores_all", Value = 50 }] });
+            var board = await core.GetLeaderboardAsync(later, new GetLeaderboardRequest { StatisticName = "scores_all" });
+            Assert.Equal(first, board.Leaderboard![0].PlayFabId);
+            Assert.Equal(2, board.Leaderboard.Count);
+        }
+    }
+
+    private static async Task<string> LoginAsync(BackendCore core, string device, bool create = false) =>
         (await core.LoginWithAndroidDeviceIdAsync(new LoginWithAndroidDeviceIDRequest
         {
             TitleId = BackendOptions.DefaultTitleId,
             AndroidDeviceId = device,
+            CreateAccount = create,
         })).SessionTicket!;
 }
