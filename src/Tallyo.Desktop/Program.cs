@@ -20,8 +20,7 @@ internal static class Program
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Try --help for the options.");
+            Console.Error.WriteLine(error + " Try --help for the options.");
             return 2;
         }
 
@@ -50,6 +49,18 @@ internal static class Program
     // The tour, the frame benchmark and the played game: the window, which runs the mode chosen here.
     private static int RunWindow(DesktopOptions options)
     {
+        if (options.Mode == DesktopMode.Tour && TourFolder.Problem(options.TourDirectory!) is { } tourProblem)
+        {
+            Console.Error.WriteLine(tourProblem);
+            return 1;
+        }
+
+        if (XServerCheck.Problem() is { } displayProblem)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 1;
+        }
+
         // Painting, synthesising and asking fontconfig need no window: they run while the window
         // opens, and the fonts are awaited just before it is shown. The sprites painted and the
         // fonts chosen last time are kept in the cache folder and taken from there while they hold.

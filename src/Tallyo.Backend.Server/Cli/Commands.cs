@@ -68,7 +68,8 @@ internal static class Commands
     /// <summary>Runs one command; its answers go to <paramref name="output"/>, its failures to <paramref name="error"/>.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
+        // -h and --help answer wherever they stand ("serve --help" too).
+        if (args.Length == 0 || args[0] is "help" || args.Any(a => a is "--help" or "-h"))
         {
             (args.Length == 0 ? error : output).WriteLine(Usage);
             return args.Length == 0 ? 2 : 0;

@@ -41,8 +41,11 @@ internal static class CommandLine
                               closed" runs this)
           --export-stats FILE write every kept game as CSV to FILE (one row per answer
                               with its game's date, mode and score) and exit, without a window
-          --help              this text
+          -h, --help          this text
           --version           the game's version
+
+        An option may be given once. Exit codes: 0 done, 1 the game could not run (no display,
+        a tour folder that cannot be written, a fault), 2 a mistake on the command line.
 
         Controls:
           mouse (left button)   the finger: tap buttons, answer faces, fields
@@ -85,6 +88,7 @@ internal static class CommandLine
         ["--remind"] = new(false, (o, _) => o with { Remind = true }),
         ["--export-stats"] = new(true, (o, v) => o with { ExportStats = Path.GetFullPath(v) }),
         ["--help"] = new(false, (o, _) => o with { Help = true }),
+        ["-h"] = new(false, (o, _) => o with { Help = true }),
         ["--version"] = new(false, (o, _) => o with { Version = true }),
     };
 
@@ -92,6 +96,7 @@ internal static class CommandLine
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -106,6 +111,12 @@ internal static class CommandLine
             if (!Handlers.TryGetValue(arg, out var handler))
             {
                 return (null, $"Unknown option '{args[i]}'.");
+            }
+
+            // The second of two values would silently win: a mistake to name, not to guess at.
+            if (!given.Add(arg))
+            {
+                return (null, $"{arg} is given twice.");
             }
 
             var value = string.Empty;

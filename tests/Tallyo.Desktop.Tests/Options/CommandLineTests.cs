@@ -63,6 +63,7 @@ public class CommandLineTests
     [InlineData("--remind --help", "Help")]
     [InlineData("--tour /tmp/t --remind --version", "Version")]
     [InlineData("--version --help", "Help")]
+    [InlineData("-h", "Help")]
     public void A_start_runs_one_mode_and_the_first_of_help_version_remind_export_tour_and_bench_wins(string args, string mode)
     {
         var (options, error) = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -83,6 +84,9 @@ public class CommandLineTests
     [InlineData("--size 100", "WIDTHxHEIGHT")]
     [InlineData("--size 10x20", "WIDTHxHEIGHT")]
     [InlineData("--ads fill=2", "--ads takes demo, fill=R")]
+    [InlineData("--lang en --lang fa", "--lang is given twice")]
+    [InlineData("--dev --dev", "--dev is given twice")]
+    [InlineData("--size=90x160 --size 100x200", "--size is given twice")]
     public void Mistakes_are_named(string args, string message)
     {
         var (options, error) = CommandLine.Parse(args.Split(' '));
