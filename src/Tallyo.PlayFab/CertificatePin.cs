@@ -25,6 +25,10 @@ public sealed class CertificatePin
     /// <summary>The pinned certificate.</summary>
     public X509Certificate2 Certificate => _trusted;
 
+    /// <summary>Raised, on the connection's thread, each time a server is refused, with why
+    /// (for a log: the presented certificate's subject and SHA-256, never a secret).</summary>
+    public event Action<string>? Refused;
+
     /// <summary>Reads the first certificate of a PEM file ("-----BEGIN CERTIFICATE-----").</summary>
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="System.Security.Cryptography.CryptographicException">It holds no PEM certificate.</exception>
@@ -38,12 +42,17 @@ public sealed class CertificatePin
     /// </summary>
     public bool Accepts(X509Certificate? presented, X509Chain? sent, SslPolicyErrors errors)
     {
-        if (presented is null || (errors & (SslPolicyErrors.RemoteCertificateNotAvailable | SslPolicyErrors.RemoteCertificateNameMismatch)) != 0)
+        if (presented is null || (errors & SslPolicyErrors.RemoteCertificateNotAvailable) != 0)
         {
-            return false;
+            return Refuse("the server showed no certificate");
         }
 
         using var leaf = X509CertificateLoader.LoadCertificate(presented.GetRawCertData());
+        if ((errors & SslPolicyErrors.RemoteCertificateNameMismatch) != 0)
+        {
+            return Refuse($"its certificate ({Describe(leaf)}) is not made out for the host name asked for");
+        }
+
         using var chain = new X509Chain();
         chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
         chain.ChainPolicy.CustomTrustStore.Add(_trusted);
@@ -57,8 +66,18 @@ public sealed class CertificatePin
             }
         }
 
-        return chain.Build(leaf);
+        return chain.Build(leaf)
+            || Refuse($"its certificate ({Describe(leaf)}) is not the trusted one ({Describe(_trusted)}) nor issued under it"
+                + (chain.ChainStatus.Length > 0 ? ": " + chain.ChainStatus[0].StatusInformation.Trim().TrimEnd('.') : string.Empty));
     }
+
+    private bool Refuse(string reason)
+    {
+        Refused?.Invoke(reason);
+        return false;
+    }
+
+    private static string Describe(X509Certificate2 certificate) => $"{certificate.Subject}, SHA-256 {certificate.GetCertHashString(System.Security.Cryptography.HashAlgorithmName.SHA256)}";
 
     /// <summary>A handler for an HttpClient that trusts this pin alone.</summary>
     internal SocketsHttpHandler Handler(TimeSpan connectTimeout) => new()

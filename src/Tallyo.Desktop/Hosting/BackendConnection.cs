@@ -88,6 +88,20 @@ internal sealed class BackendConnection : IDisposable
 
                 case BackendKind.Http:
                     var pin = option.CertificateFile is { } file ? CertificatePin.FromPemFile(file) : null;
+                    if (pin is not null)
+                    {
+                        // Said once: every call after it fails the same way, and each is logged as a
+                        // connection error, which is how the player meets it ("cannot reach").
+                        var said = 0;
+                        pin.Refused += reason =>
+                        {
+                            if (Interlocked.Exchange(ref said, 1) == 0)
+                            {
+                                log.Warning($"The backend at {option.Url} is refused: {reason}. --backend-cert {option.CertificateFile} trusts only that certificate; the game plays as if the server could not be reached.");
+                            }
+                        };
+                    }
+
                     scene.Services.Set<IPlayFabClient>(Observed(new PlayFabHttpClient(BuildSettings.TitleId, dispatch, option.Url, pin: pin), log));
                     log.Line("Backend: " + option.Url + (pin is null ? string.Empty : ", trusting only the certificate in " + option.CertificateFile));
                     if (option.Url is { } url && url.StartsWith("http:", StringComparison.OrdinalIgnoreCase) && !IsLoopback(url))
