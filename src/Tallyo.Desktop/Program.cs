@@ -274,7 +274,9 @@ internal static class Program
         using var log = new FileLog(Path.Combine(dataDirectory, "tallyo.log"));
         using var display = new DbusNotificationDisplay(log, null, GameIcon.Ensure(dataDirectory));
         var timer = OperatingSystem.IsLinux() ? new SystemdReminderTimer(log, dataDirectory) : null;
-        var code = RemindCommand.Run(dataDirectory, log, new SystemClock(), display, timer ?? (IReminderTimer)new NoReminderTimer());
+        var launcher = new GameLauncher(log);
+        var code = RemindCommand.Run(dataDirectory, log, new SystemClock(), display, timer ?? (IReminderTimer)new NoReminderTimer(),
+            () => launcher.Launch(dataDirectory), RemindCommand.ClickWait);
         timer?.WaitIdle(TimeSpan.FromSeconds(30));
         return code;
     }

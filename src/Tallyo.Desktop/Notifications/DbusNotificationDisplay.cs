@@ -45,6 +45,9 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
     /// <summary>The player clicked one of the game's notifications (raised on the bus's thread).</summary>
     public event Action? Activated;
 
+    // The last of the game's notifications was closed (expired or dismissed; on the bus's thread).
+    private event Action? AllClosed;
+
     /// <inheritdoc />
     public void Show(int id, string title, string text)
     {
@@ -71,6 +74,27 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
         }
 
         return Task.WaitAll(pending, timeout);
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for a click on one of the notifications
+    /// shown (for <c>--remind</c>, which has no window to bring forward); false at once when none
+    /// is shown, and as soon as the server has closed them all.</summary>
+    public bool WaitForClick(TimeSpan timeout)
+    {
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Clicked() => answer.TrySetResult(true);
+        void Closed() => answer.TrySetResult(false);
+        Activated += Clicked;
+        AllClosed += Closed;
+        try
+        {
+            return !_shown.IsEmpty && answer.Task.Wait(timeout) && answer.Task.Result;
+        }
+        finally
+        {
+            Activated -= Clicked;
+            AllClosed -= Closed;
+        }
     }
 
     /// <inheritdoc />
@@ -142,6 +166,16 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
                     if (notification.HasValue && notification.Value.Action == "default" && _shown.ContainsKey(notification.Value.Id))
                     {
                         Activated?.Invoke();
+                    }
+                },
+                ObserverFlags.None, false, null).ConfigureAwait(false);
+            await connection.WatchSignalAsync(null, ObjectPath, Service, "NotificationClosed",
+                static (message, _) => message.GetBodyReader().ReadUInt32(),
+                closed =>
+                {
+                    if (closed.HasValue && _shown.TryRemove(closed.Value, out _) && _shown.IsEmpty)
+                    {
+                        AllClosed?.Invoke();
                     }
                 },
                 ObserverFlags.None, false, null).ConfigureAwait(false);

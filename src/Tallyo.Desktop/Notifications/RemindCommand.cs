@@ -8,7 +8,8 @@ namespace Tallyo.Desktop.Notifications;
 /// <summary>
 /// <c>--remind</c>, run by the desktop's timer while the game is closed: shows the reminders that
 /// have come due on the desktop, marks them delivered in the schedule, sets the timer to the next
-/// one while the player keeps "Remind me when the game is closed" on, and exits. No window opens.
+/// one while the player keeps "Remind me when the game is closed" on, then waits a while for a click
+/// on a reminder, which opens the game, and exits. No window opens otherwise.
 /// While a played game holds the data directory's running lock it does nothing.
 /// </summary>
 internal static class RemindCommand
@@ -16,8 +17,15 @@ internal static class RemindCommand
     /// <summary>How long the notifications may take to reach the server before the game exits.</summary>
     public static readonly TimeSpan SendWait = TimeSpan.FromSeconds(10);
 
-    /// <summary>Runs the command over <paramref name="dataDirectory"/>; returns the exit code.</summary>
-    public static int Run(string dataDirectory, ILog log, IClock clock, DbusNotificationDisplay display, IReminderTimer timer)
+    /// <summary>How long a reminder shown stays clickable: the command waits this long for a click
+    /// (less when the desktop closes the notifications sooner), then exits.</summary>
+    public static readonly TimeSpan ClickWait = TimeSpan.FromMinutes(10);
+
+    /// <summary>Runs the command over <paramref name="dataDirectory"/>; returns the exit code.
+    /// With <paramref name="openGame"/>, a click on a reminder shown within <paramref name="clickWait"/>
+    /// calls it, to open the game's window.</summary>
+    public static int Run(string dataDirectory, ILog log, IClock clock, DbusNotificationDisplay display, IReminderTimer timer,
+        Action? openGame = null, TimeSpan clickWait = default)
     {
         ArgumentNullException.ThrowIfNull(display);
         ArgumentNullException.ThrowIfNull(timer);
@@ -52,6 +60,12 @@ internal static class RemindCommand
         finally
         {
             PlainStore.Close();
+        }
+
+        // Nothing else answers a click once this exits: wait for one, and open the game on it.
+        if (openGame is not null && display.WaitForClick(clickWait))
+        {
+            openGame();
         }
 
         return 0;

@@ -108,7 +108,7 @@ internal sealed class SystemdReminderTimer : IReminderTimer
     }
 
     // The game as it runs now: its own executable, or the dotnet host with the game's assembly.
-    private static string[] OwnProgram()
+    internal static string[] OwnProgram()
     {
         var host = Environment.ProcessPath ?? "dotnet";
         return Path.GetFileNameWithoutExtension(host) == "dotnet" ? [host, typeof(SystemdReminderTimer).Assembly.Location] : [host];

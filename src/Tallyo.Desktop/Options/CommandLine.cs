@@ -36,9 +36,9 @@ internal static class CommandLine
                               fill=R (each advert fills at the rate R, such as fill=0.5),
                               fail-load (the primary network's adverts fail to load),
                               fail-show (they fail to show), none (no advert at all)
-          --remind            show the reminders that have come due on the desktop and exit,
-                              without a window (the timer of "Remind me when the game is
-                              closed" runs this)
+          --remind            show the reminders that have come due on the desktop, open the
+                              game if one is clicked within 10 minutes, then exit (the timer
+                              of "Remind me when the game is closed" runs this)
           --export-stats FILE write every kept game as CSV to FILE (one row per answer
                               with its game's date, mode and score) and exit, without a window
           -h, --help          this text

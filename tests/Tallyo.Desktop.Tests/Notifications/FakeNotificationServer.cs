@@ -57,14 +57,29 @@ internal sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
         }
     }
 
+    private delegate void SignalBody(ref MessageWriter writer);
+
     /// <summary>Sends ActionInvoked for the notification <paramref name="id"/>, as a click would.</summary>
-    public void Invoke(uint id, string action)
+    public void Invoke(uint id, string action) => Signal("ActionInvoked", "us", (ref MessageWriter w) =>
+    {
+        w.WriteUInt32(id);
+        w.WriteString(action);
+    });
+
+    /// <summary>Sends NotificationClosed for <paramref name="id"/>, as an expiry (reason 1) or a dismissal (2) would.</summary>
+    public void Close(uint id, uint reason) => Signal("NotificationClosed", "uu", (ref MessageWriter w) =>
+    {
+        w.WriteUInt32(id);
+        w.WriteUInt32(reason);
+    });
+
+    private void Signal(string member, string signature, SignalBody body)
     {
         using var writer = _connection.GetMessageWriter();
-        writer.WriteSignalHeader(null, Path, "org.freedesktop.Notifications", "ActionInvoked", "us");
-        writer.WriteUInt32(id);
-        writer.WriteString(action);
-        _connection.TrySendMessage(writer.CreateMessage());
+        writer.WriteSignalHeader(null, Path, "org.freedesktop.Notifications", member, signature);
+        var open = writer;
+        body(ref open);
+        _connection.TrySendMessage(open.CreateMessage());
     }
 
     public ValueTask HandleMethodAsync(MethodContext context)

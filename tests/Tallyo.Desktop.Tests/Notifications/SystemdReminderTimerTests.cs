@@ -131,8 +131,11 @@ public sealed class SystemdReminderTimerTests : IDisposable
         }
     }
 
-    [SkippableFact]
-    public async Task The_game_run_with_remind_shows_the_reminder_and_exits_without_a_window()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task The_game_run_with_remind_shows_the_reminder_without_a_window_and_a_click_on_it_opens_the_game(bool clicked)
     {
         using var bus = new PrivateSessionBus();
         Skip.If(bus.Address is null, "dbus-daemon is not installed (Debian package dbus).");
@@ -144,14 +147,67 @@ public sealed class SystemdReminderTimerTests : IDisposable
         schedule.Send(new NotificationContent(NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text, DateTime.Now.AddDays(-1)),
             "gtly_notification_channel", 1000);
 
-        // No display at all: a game that tried to open its window would fail.
-        using var game = Window.GameProcess.Start(null, new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address! },
-            "--remind", "--data-dir", data);
+        // A systemd-run that records how it was asked to start the game.
+        Directory.CreateDirectory(Bin);
+        var systemdRun = Path.Combine(Bin, "systemd-run");
+        File.WriteAllText(systemdRun, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{Calls}'\n");
+        File.SetUnixFileMode(systemdRun, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
-        var call = Assert.Single(server.Calls);
+        // No display at all: a game that tried to open its window would fail.
+        using var game = Window.GameProcess.Start(null, new Dictionary<string, string>
+        {
+            ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address!,
+            ["PATH"] = Bin + ":" + Environment.GetEnvironmentVariable("PATH"),
+            ["DISPLAY"] = ":75",
+        }, "--remind", "--data-dir", data);
+
+        var call = Assert.Single(server.WaitFor(1));
         Assert.Equal((NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text, "Tallyo"), (call.Title, call.Body, call.AppName));
         Assert.EndsWith(GameIcon.FileName, call.Icon, StringComparison.Ordinal);
+
+        // It waits for a click until the desktop closes the notification.
+        Thread.Sleep(300);
+        Assert.False(game.HasExited, game.Error);
+        if (clicked)
+        {
+            server.Invoke(call.Id, "default");
+        }
+        else
+        {
+            server.Close(call.Id, 1);
+        }
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
+        Assert.Equal(clicked, File.Exists(Calls));
+        if (clicked)
+        {
+            var run = File.ReadAllLines(Calls);
+            Assert.Equal(["--user", "--collect", "--quiet", "--setenv=DISPLAY", "--"], run[..5]);
+            Assert.Equal(["--data-dir", data], run[^2..]);
+            Assert.DoesNotContain("--remind", run);
+        }
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void Without_systemd_run_a_clicked_reminder_starts_the_game_directly()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux());
+        Directory.CreateDirectory(Bin);
+        var program = Path.Combine(_root.FullName, "my game");
+        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{Calls}'\n");
+        File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var log = new RecordingLog();
+
+        Assert.True(new GameLauncher(log, Bin, [program]).Launch("/home/p/my data"));
+
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(Calls) && File.ReadAllLines(Calls).Length == 2) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.Equal(["--data-dir", "/home/p/my data"], File.ReadAllLines(Calls));
     }
 
     // A systemctl that records each call and answers is-system-running with the given state.
