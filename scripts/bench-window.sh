@@ -8,7 +8,10 @@
 # and run uncapped; warm-up is time based (the game measures once the screen has been shown for
 # 2 s, 8 s for the result screen's count-up; the bare window after 2 s). Three interleaved runs
 # of each; the medians are printed, and the last line gives the worst screen's ratios:
-#   frame-ratio=X.XX first-frame-ratio=Y.YY alloc-bytes-per-frame=Z
+#   frame-ratio=X.XX first-frame-ratio=Y.YY alloc-bytes-per-frame=Z rss-ratio=W
+# The game's first frame is the first that shows more than black (its launch fade has begun)
+# against the bare window's first frame; allocations are every thread's, in both; the memory is
+# the peak resident set of each process.
 # Usage: scripts/bench-window.sh [FRAMES] [screens...]   (default 2000 frames, every screen)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -36,8 +39,8 @@ figure() { (grep "^$2:" "$1" || true) | awk '{ print $2 }' | median; }
 # A player with a name, made once: every screen but the name prompt starts from a copy of it.
 run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 30 --data-dir "$work/named" >/dev/null
 
-printf '%-11s %9s %9s %6s %11s %11s %6s %10s\n' screen game-ms bare-ms ratio game-first bare-first ratio alloc-B
-worst_frame=0 worst_first=0 worst_alloc=0
+printf '%-11s %9s %9s %6s %11s %11s %6s %10s %8s %8s %6s\n' screen game-ms bare-ms ratio game-first bare-first ratio alloc-B game-MB bare-MB ratio
+worst_frame=0 worst_first=0 worst_alloc=0 worst_rss=0
 for state in "${states[@]}"; do
     data() {
         rm -rf "$work/d"
@@ -67,15 +70,19 @@ for state in "${states[@]}"; do
 
     g="$(figure "$work/game-$state.txt" frame-ms)"
     b="$(figure "$work/bare-$state.txt" frame-ms)"
-    gf="$(figure "$work/game-$state.txt" first-frame-ms)"
+    gf="$(figure "$work/game-$state.txt" first-visible-frame-ms)"
     bf="$(figure "$work/bare-$state.txt" first-frame-ms)"
     alloc="$(figure "$work/game-$state.txt" allocated-bytes-per-frame)"
+    gm="$(figure "$work/game-$state.txt" peak-rss-mb)"
+    bm="$(figure "$work/bare-$state.txt" peak-rss-mb)"
+    rss_ratio="$(awk -v g="$gm" -v b="$bm" 'BEGIN { printf "%.2f", g / b }')"
     ratio="$(awk -v g="$g" -v b="$b" 'BEGIN { printf "%.2f", g / b }')"
     first_ratio="$(awk -v g="$gf" -v b="$bf" 'BEGIN { printf "%.2f", g / b }')"
-    printf '%-11s %9s %9s %6s %11s %11s %6s %10s\n' "$state" "$g" "$b" "$ratio" "$gf" "$bf" "$first_ratio" "$alloc"
+    printf '%-11s %9s %9s %6s %11s %11s %6s %10s %8s %8s %6s\n' "$state" "$g" "$b" "$ratio" "$gf" "$bf" "$first_ratio" "$alloc" "$gm" "$bm" "$rss_ratio"
     worst_frame="$(awk -v a="$worst_frame" -v b="$ratio" 'BEGIN { print (b > a ? b : a) }')"
     worst_first="$(awk -v a="$worst_first" -v b="$first_ratio" 'BEGIN { print (b > a ? b : a) }')"
     worst_alloc="$(awk -v a="$worst_alloc" -v b="$alloc" 'BEGIN { print (b > a ? b : a) }')"
+    worst_rss="$(awk -v a="$worst_rss" -v b="$rss_ratio" 'BEGIN { print (b > a ? b : a) }')"
 done
 
-echo "frame-ratio=${worst_frame} first-frame-ratio=${worst_first} alloc-bytes-per-frame=${worst_alloc}"
+echo "frame-ratio=${worst_frame} first-frame-ratio=${worst_first} alloc-bytes-per-frame=${worst_alloc} rss-ratio=${worst_rss}"

@@ -54,7 +54,7 @@ internal sealed class BareGame : Game
         if (_measured < 0 && _warmup.Elapsed.TotalSeconds >= WarmupSeconds)
         {
             _measured = 0;
-            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             _clock.Restart();
             return;
         }
@@ -62,7 +62,7 @@ internal sealed class BareGame : Game
         if (_measured >= 0 && ++_measured == _frames)
         {
             var ms = _clock.Elapsed.TotalMilliseconds / _frames;
-            var allocated = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_frames;
+            var allocated = (GC.GetTotalAllocatedBytes(precise: true) - _allocatedAtStart) / (double)_frames;
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"frames: {_frames}"));
             Console.WriteLine(string.Create(inv, $"frame-ms: {ms:0.000}"));

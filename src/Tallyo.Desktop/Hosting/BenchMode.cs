@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Tallyo.Desktop.Options;
 using Tallyo.Desktop.Platform;
@@ -62,6 +63,11 @@ internal sealed class BenchMode(TallyoWindow window, SceneStart start, ISceneSet
         if (_scene.ReportFirstFrame() is { } since)
         {
             _bench.FirstFrame(since);
+        }
+
+        if (!_bench.SawVisibleFrame && !renderer.ShowedOnlyBlack)
+        {
+            _bench.FirstVisibleFrame(DateTime.Now - Process.GetCurrentProcess().StartTime);
         }
 
         if (_bench.Frame(renderer, _driver?.InState() ?? true))

@@ -6,8 +6,9 @@ namespace Tallyo.Desktop.Hosting;
 
 /// <summary>
 /// Measures the window running uncapped: frame time and rate over the measured frames, time from
-/// process start to the first drawn frame, peak resident memory, and bytes allocated per frame (in
-/// all, and by the renderer alone, with the number of frames in which the renderer allocated at
+/// process start to the first drawn frame and to the first frame that shows more than black (the
+/// launch fade has begun), peak resident memory, and bytes allocated per frame (by every thread of
+/// the process, by the main thread, and by the renderer alone, with the number of frames in which the renderer allocated at
 /// all: only frames where text changes should). Measuring starts once the scene has shown the
 /// benchmark's screen for a few seconds of real time, so launch fades, pop-ins and
 /// first-time glyph rasterising are over; a frame that left the screen is counted and reported.
@@ -24,7 +25,9 @@ internal sealed class FrameBench(int frames, BenchState state = BenchState.PreGa
     private int _measured;
     private int _framesOutside;
     private long _allocatedAtStart;
+    private long _allAllocatedAtStart;
     private TimeSpan _firstFrame;
+    private TimeSpan? _firstVisible;
     private int _images;
     private int _labels;
     private int _drawCalls;
@@ -40,6 +43,12 @@ internal sealed class FrameBench(int frames, BenchState state = BenchState.PreGa
 
     /// <summary>Notes when the first frame was drawn.</summary>
     public void FirstFrame(TimeSpan sinceStart) => _firstFrame = sinceStart;
+
+    /// <summary>Notes the first frame that showed more than black, once.</summary>
+    public void FirstVisibleFrame(TimeSpan sinceStart) => _firstVisible ??= sinceStart;
+
+    /// <summary>True once a frame showed more than black.</summary>
+    public bool SawVisibleFrame => _firstVisible is not null;
 
     /// <summary>Adds what the renderer allocated while drawing a frame (counted once measuring).</summary>
     public void Drew(long allocatedBytes)
@@ -88,6 +97,7 @@ internal sealed class FrameBench(int frames, BenchState state = BenchState.PreGa
         {
             _measuring = true;
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _allAllocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             _clock.Restart();
         }
 
@@ -99,6 +109,7 @@ internal sealed class FrameBench(int frames, BenchState state = BenchState.PreGa
     {
         _clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        var allAllocated = GC.GetTotalAllocatedBytes(precise: true) - _allAllocatedAtStart;
         var ms = _clock.Elapsed.TotalMilliseconds / frames;
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"state: {state}"));
@@ -107,8 +118,15 @@ internal sealed class FrameBench(int frames, BenchState state = BenchState.PreGa
         output.WriteLine(string.Create(inv, $"frame-ms: {ms:0.000}"));
         output.WriteLine(string.Create(inv, $"fps: {1000.0 / ms:0.0}"));
         output.WriteLine(string.Create(inv, $"first-frame-ms: {_firstFrame.TotalMilliseconds:0}"));
+        output.WriteLine(string.Create(inv, $"first-visible-frame-ms: {(_firstVisible ?? _firstFrame).TotalMilliseconds:0}"));
         output.WriteLine(string.Create(inv, $"peak-rss-mb: {PeakResidentMegabytes():0.0}"));
-        output.WriteLine(string.Create(inv, $"allocated-bytes-per-frame: {allocated / (double)frames:0.0}"));
+        var gc = GC.GetGCMemoryInfo();
+        output.WriteLine(string.Create(inv, $"gc-committed-mb: {gc.TotalCommittedBytes / 1048576.0:0.0}"));
+        output.WriteLine(string.Create(inv, $"gc-heap-mb: {gc.HeapSizeBytes / 1048576.0:0.0}"));
+        output.WriteLine(string.Create(inv, $"gc-counts: {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)}"));
+        output.WriteLine(string.Create(inv, $"allocated-mb-in-all: {GC.GetTotalAllocatedBytes(precise: true) / 1048576.0:0.0}"));
+        output.WriteLine(string.Create(inv, $"allocated-bytes-per-frame: {allAllocated / (double)frames:0.0}"));
+        output.WriteLine(string.Create(inv, $"main-thread-allocated-bytes-per-frame: {allocated / (double)frames:0.0}"));
         output.WriteLine(string.Create(inv, $"renderer-allocated-bytes-per-frame: {_drawAllocated / (double)frames:0.0}"));
         output.WriteLine(string.Create(inv, $"renderer-allocating-frames: {_allocatingFrames}"));
         output.WriteLine(string.Create(inv, $"images: {_images}"));

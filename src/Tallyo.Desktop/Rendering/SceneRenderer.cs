@@ -77,7 +77,9 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Begin(viewport);
 
         var roots = scene.Roots;
-        for (var i = FirstUncoveredRoot(roots, view); i < roots.Count; i++)
+        var first = FirstUncoveredRoot(roots, view);
+        ShowedOnlyBlack = first > 0 && OnlyBlackFrom(roots, first);
+        for (var i = first; i < roots.Count; i++)
         {
             Walk(roots[i], Vector3.Zero, Vector3.One, view, scene);
         }
@@ -90,6 +92,32 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batch.Dispose();
         _atlas.Dispose();
+    }
+
+    /// <summary>True when the last frame showed nothing but black: an opaque black cover over the
+    /// whole view with nothing active above it (the launch's first frame).</summary>
+    public bool ShowedOnlyBlack { get; private set; }
+
+    private static bool OnlyBlackFrom(IReadOnlyList<Engine.Scene.SceneObject> roots, int cover)
+    {
+        for (var i = cover + 1; i < roots.Count; i++)
+        {
+            if (roots[i].ActiveSelf && !roots[i].IsDestroyed)
+            {
+                return false;
+            }
+        }
+
+        var components = roots[cover].Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Image { Enabled: true } image)
+            {
+                return image.Color.R <= 0f && image.Color.G <= 0f && image.Color.B <= 0f && roots[cover].Children.Count == 0;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The first root worth drawing: the last one whose own plain image covers the whole
