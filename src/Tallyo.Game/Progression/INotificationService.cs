@@ -36,4 +36,9 @@ public interface INotificationService
     /// <see cref="NotificationReceived"/> for each. The game calls this while it runs, standing in
     /// for the system that would show them by itself.</summary>
     void DeliverDue();
+
+    /// <summary>True when notification <paramref name="id"/> was shown while the game was in the
+    /// background: it stays in the tray when the game comes to the front (a service that cannot
+    /// tell answers false).</summary>
+    bool ShownInBackground(int id) => false;
 }

@@ -117,7 +117,9 @@ public sealed class NotificationManager : Component
 
     private void OnReceived(int id)
     {
-        if (appIsOpen && service.CheckStatus(id) == NotificationStatus.Delivered)
+        // Only one shown while the game is in front goes at once; one shown in the background
+        // stays in the tray.
+        if (appIsOpen && service.CheckStatus(id) == NotificationStatus.Delivered && !service.ShownInBackground(id))
         {
             service.Cancel(id);
         }

@@ -30,9 +30,18 @@ public sealed class ReminderDelivery : Component
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)
     {
-        if (stored is not null)
+        if (stored is null)
         {
-            stored.InBackground = paused;
+            return;
         }
+
+        // What came due while the host could not deliver (a suspended machine) came due in the
+        // background: it is shown on the desktop and stays there, before the game is in front.
+        if (!paused)
+        {
+            service.DeliverDue();
+        }
+
+        stored.InBackground = paused;
     }
 }

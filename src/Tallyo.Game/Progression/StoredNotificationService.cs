@@ -151,6 +151,9 @@ public sealed class StoredNotificationService : INotificationService
     }
 
     /// <inheritdoc />
+    public bool ShownInBackground(int id) => _entries.TryGetValue(id, out var entry) && entry.ShownInBackground;
+
+    /// <inheritdoc />
     public void Cancel(int id)
     {
         if (_entries.Remove(id))
@@ -185,6 +188,7 @@ public sealed class StoredNotificationService : INotificationService
                 _log.Line($"Reminder {entry.Id} shown: {entry.Content.Title}: {entry.Content.Text}");
                 if (InBackground)
                 {
+                    entry.ShownInBackground = true;
                     Display?.Show(entry.Id, entry.Content.Title, entry.Content.Text);
                 }
             }
@@ -300,5 +304,8 @@ public sealed class StoredNotificationService : INotificationService
         public NotificationContent Content { get; } = content;
 
         public bool Delivered { get; set; }
+
+        // Not kept in the file: at the next start every delivered reminder is one of the past.
+        public bool ShownInBackground { get; set; }
     }
 }

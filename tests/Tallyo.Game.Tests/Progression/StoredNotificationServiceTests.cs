@@ -184,4 +184,44 @@ public sealed class StoredNotificationServiceTests
         Assert.Equal([1000, 3000, 7000, 30000], service.Ids);
         Core.SceneFixture.ResetProcess(f.Host.Log);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reminder_due_in_the_background_stays_in_the_tray_when_the_window_comes_to_the_front(bool deliveredMeanwhile)
+    {
+        var host = new SceneFixture(start: Start).Host;
+        var stored = new StoredNotificationService(host.Clock, host.Log, null);
+        var display = new ShownReminders();
+        host.Scene.Services.Set<INotificationService>(stored);
+        host.Scene.Services.Set<INotificationDisplay>(display);
+        var game = Scene.TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+
+        // In the background the host gives no frames; it delivers the reminders itself, unless
+        // it could not (a suspended machine): then they come due as the window comes back.
+        host.Scene.Pause(true);
+        host.Clock.Advance(TimeSpan.FromDays(1.01));
+        if (deliveredMeanwhile)
+        {
+            game.Progression.Delivery.deliver();
+        }
+
+        host.Scene.Pause(false);
+        host.Advance(3f);
+        Assert.Equal(NotificationStatus.Delivered, stored.CheckStatus(1000));
+        Assert.Equal([1000], display.Ids);
+
+        // One that comes due in front is removed at once.
+        host.Clock.Advance(TimeSpan.FromDays(2));
+        host.Advance(2f);
+        Assert.Equal(NotificationStatus.Unknown, stored.CheckStatus(3000));
+    }
+
+    private sealed class ShownReminders : INotificationDisplay
+    {
+        public List<int> Ids { get; } = [];
+
+        public void Show(int id, string title, string text) => Ids.Add(id);
+    }
 }
