@@ -184,6 +184,19 @@ internal sealed class TallyoWindow : Microsoft.Xna.Framework.Game, IHostWindow
     }
 
     /// <inheritdoc />
+    bool IHostWindow.CanFullScreen => Graphics.IsFullScreen || (_fullScreenAvailable ??= WindowManagerCheck.FullScreenAvailable());
+
+    /// <inheritdoc />
+    float IHostWindow.LargestWindowScale
+    {
+        get
+        {
+            var screen = GraphicsDevice.Adapter.CurrentDisplayMode;
+            return Letterbox.WindowSize(_options.Width, _options.Height, 1.3f, screen.Width, screen.Height).Height / (float)_options.Height;
+        }
+    }
+
+    /// <inheritdoc />
     void IHostWindow.Resize(float scale)
     {
         var screen = GraphicsDevice.Adapter.CurrentDisplayMode;

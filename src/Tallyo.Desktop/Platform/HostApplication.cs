@@ -61,6 +61,12 @@ internal sealed class HostApplication(Action quit, Action<int> frameRateChanged,
     }
 
     /// <inheritdoc />
+    public bool CanFullScreen => _window?.CanFullScreen ?? true;
+
+    /// <inheritdoc />
+    public float LargestWindowScale => _window?.LargestWindowScale ?? 1.3f;
+
+    /// <inheritdoc />
     public float WindowScale
     {
         get => _windowScale;

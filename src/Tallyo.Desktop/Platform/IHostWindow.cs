@@ -9,4 +9,10 @@ internal interface IHostWindow
     /// <summary>Sizes the window to <paramref name="scale"/> times its normal size (kept for when
     /// full screen ends, if it is on).</summary>
     void Resize(float scale);
+
+    /// <summary>False when full screen cannot be granted on this display.</summary>
+    bool CanFullScreen => true;
+
+    /// <summary>The largest window size the screen has room for.</summary>
+    float LargestWindowScale => 1.3f;
 }

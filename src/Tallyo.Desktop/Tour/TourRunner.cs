@@ -24,7 +24,7 @@ internal sealed class TourRunner(GraphicsDevice device, SceneRenderer renderer, 
             try
             {
                 var clock = new SteppedClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
-                var application = new HostApplication(static () => { }, static _ => { });
+                var application = new HostApplication(static () => { }, static _ => { }, new TourHostWindow());
                 var scene = new Engine.Scene.Scene(SceneServices.Tour(log, data, clock, application, backend));
                 setup.Build(scene, language, data, dev);
                 using var driver = new WindowTourDriver(scene, renderer, device, clock, directory);

@@ -280,5 +280,11 @@ public sealed class FakeApplication : IApplication
     public float WindowScale { get; set; } = 1f;
 
     /// <inheritdoc />
+    public bool CanFullScreen => !RefusesFullScreen;
+
+    /// <summary>The largest window size the screen has room for (1.3 unless a test sets a smaller screen).</summary>
+    public float LargestWindowScale { get; set; } = 1.3f;
+
+    /// <inheritdoc />
     public void Quit() => QuitRequested = true;
 }

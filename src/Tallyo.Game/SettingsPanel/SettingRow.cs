@@ -36,6 +36,10 @@ public sealed class SettingRow : Component
     /// <summary>Why the row cannot be changed here, in a language; null while it can.</summary>
     public Func<LocalizeLanguages, string?> disabledReason = static _ => null;
 
+    /// <summary>For an on/off row, whether it is on (the value button looks different for on and
+    /// off); null for any other row.</summary>
+    public Func<bool?> isOn = static () => null;
+
     /// <summary>What the row does, in a language, shown while it is on; null for nothing.</summary>
     public Func<LocalizeLanguages, string?> hint = static _ => null;
 
@@ -71,13 +75,16 @@ public sealed class SettingRow : Component
         SetText(valueText, valueOf(language), farsi);
         SetText(note, reason ?? hint(language) ?? string.Empty, farsi);
         valueButton.Interactable = IsEnabled;
+        // On: the accent face; off: a raised face with plain text; refused: the panel's own
+        // colour with dim text, so the three never look alike.
+        var on = isOn() ?? true;
         var face = valueButton.GetComponent<Image>();
         if (face is not null)
         {
-            face.Color = IsEnabled ? Palette.Accent : Palette.PanelRaised;
+            face.Color = !IsEnabled ? Palette.Panel : on ? Palette.Accent : Palette.PanelRaised;
         }
 
-        valueText.Color = IsEnabled ? Palette.OnAccent : Palette.TextDim;
+        valueText.Color = !IsEnabled ? Palette.TextDim : on ? Palette.OnAccent : Palette.Text;
     }
 
     /// <summary>The value button's handler.</summary>

@@ -60,12 +60,14 @@ public static class SettingsBuilder
             ?? throw new InvalidOperationException($"The settings panel needs a {nameof(PlayerSettings)} on the controllers.");
         var effects = AddRow(manager, "Effects", "Sound effects", "صداها");
         effects.valueOf = language => OnOff(player.EffectsOn, language);
+        effects.isOn = () => player.EffectsOn;
         effects.change = () => player.setEffectsOn(!player.EffectsOn);
         effects.hint = language => VolumeText(player.EffectsVolume, language);
         AddVolume(effects, player.stepEffectsVolume);
 
         var music = AddRow(manager, "Music", "Music", "موسیقی");
         music.valueOf = language => OnOff(player.MusicOn, language);
+        music.isOn = () => player.MusicOn;
         music.change = () => player.setMusicOn(!player.MusicOn);
         music.hint = language => VolumeText(player.MusicVolume, language);
         AddVolume(music, player.stepMusicVolume);
@@ -79,24 +81,34 @@ public static class SettingsBuilder
             manager.refresh();
         };
 
-        var fullScreen = AddRow(manager, "FullScreen", "Full screen", "تمام‌صفحه", compact: true);
+        // What the machine refuses is said in the row (a note line), not only in the log.
+        var application = controllers.Scene.Platform.Application;
+        var fullScreen = AddRow(manager, "FullScreen", "Full screen", "تمام‌صفحه");
         fullScreen.valueOf = language => OnOff(player.FullScreen, language);
+        fullScreen.isOn = () => player.FullScreen;
         fullScreen.change = () => player.setFullScreen(!player.FullScreen);
+        fullScreen.disabledReason = language => application.CanFullScreen ? null : language == LocalizeLanguages.Farsi
+            ? "به مدیر پنجره نیاز دارد و روی این نمایشگر هیچ‌کدام اجرا نمی‌شود"
+            : "Needs a window manager, and none runs on this display";
 
-        var scale = AddRow(manager, "UiScale", "Window size", "اندازهٔ پنجره", compact: true);
+        var scale = AddRow(manager, "UiScale", "Window size", "اندازهٔ پنجره");
         scale.valueOf = language => Percent(player.UiScale, language);
         scale.change = player.nextUiScale;
+        scale.hint = language => WindowSizeNote(player.UiScale, application.LargestWindowScale, language);
 
         var motion = AddRow(manager, "ReducedMotion", "Reduced motion", "حرکت کمتر", compact: true);
         motion.valueOf = language => OnOff(player.ReducedMotion, language);
+        motion.isOn = () => player.ReducedMotion;
         motion.change = () => player.setReducedMotion(!player.ReducedMotion);
 
         var colourBlind = AddRow(manager, "ColourBlind", "Colour-blind mode", "حالت کوررنگی", compact: true);
         colourBlind.valueOf = language => OnOff(player.ColourBlind, language);
+        colourBlind.isOn = () => player.ColourBlind;
         colourBlind.change = () => player.setColourBlind(!player.ColourBlind);
 
         var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
         reminders.valueOf = language => OnOff(closed.IsOn, language);
+        reminders.isOn = () => closed.IsOn;
         reminders.change = () => closed.setEnabled(!closed.IsOn);
         reminders.disabledReason = language => Reason(closed.timer.Problem, language);
         reminders.hint = static language => language == LocalizeLanguages.Farsi
@@ -159,6 +171,21 @@ public static class SettingsBuilder
     /// <summary>A percentage in <paramref name="language"/> (the row shows Persian digits in Farsi).</summary>
     public static string Percent(int percent, LocalizeLanguages language) =>
         percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + (language == LocalizeLanguages.Farsi ? "٪" : "%");
+
+    /// <summary>The window-size row's note when the size chosen is larger than the screen has
+    /// room for (<paramref name="largest"/>, a scale); null when it fits.</summary>
+    public static string? WindowSizeNote(int percent, float largest, LocalizeLanguages language)
+    {
+        var most = (int)MathF.Floor(largest * 100f + 0.5f);
+        if (percent <= most)
+        {
+            return null;
+        }
+
+        return language == LocalizeLanguages.Farsi
+            ? "این صفحه نمایش حداکثر جای " + Percent(most, language) + " را دارد و پنجره به همین اندازه است"
+            : "This screen has room for " + Percent(most, language) + " at most, and the window is that size";
+    }
 
     /// <summary>"On" or "Off" in <paramref name="language"/>.</summary>
     public static string OnOff(bool on, LocalizeLanguages language) => language == LocalizeLanguages.Farsi

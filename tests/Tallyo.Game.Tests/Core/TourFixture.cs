@@ -13,6 +13,9 @@ internal sealed class TourFixture : SceneFixture
     /// <summary>Builds the game; <paramref name="prepare"/> sets up the host (services, stored data) first.</summary>
     public TourFixture(LocalizeLanguages language = LocalizeLanguages.English, Action<HeadlessHost>? prepare = null)
     {
+        // As the window's tour: no full screen off screen, and a screen with room for 110 %.
+        Host.Application.RefusesFullScreen = true;
+        Host.Application.LargestWindowScale = 1.1f;
         prepare?.Invoke(Host);
         Game = Build(new GameOptions { Language = language });
     }

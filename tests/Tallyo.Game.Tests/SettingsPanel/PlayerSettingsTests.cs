@@ -167,11 +167,45 @@ public sealed class PlayerSettingsTests
         Assert.InRange(settings.UiScale, 90, 130);
     }
 
+    [Theory]
+    [InlineData(LocalizeLanguages.English, "Needs a window manager, and none runs on this display",
+        "This screen has room for 110% at most, and the window is that size")]
+    [InlineData(LocalizeLanguages.Farsi, "به مدیر پنجره نیاز دارد و روی این نمایشگر هیچ\u200cکدام اجرا نمی\u200cشود",
+        "این صفحه نمایش حداکثر جای 110٪ را دارد و پنجره به همین اندازه است")]
+    public void What_the_machine_refuses_is_said_in_the_row_and_on_and_off_look_apart(LocalizeLanguages language, string noFullScreen,
+        string tooLarge)
+    {
+        var f = new Fixture(language: language);
+        f.Host.Application.RefusesFullScreen = true;
+        f.Host.Application.LargestWindowScale = 1.1f;
+        f.Open();
+
+        var full = f.Row("FullScreen");
+        Assert.False(full.IsEnabled);
+        Assert.Equal(noFullScreen, full.note.Text);
+
+        // 100 % fits, 110 % just fits, 120 % does not.
+        var size = f.Row("UiScale");
+        Assert.Equal(string.Empty, size.note.Text);
+        f.Host.Tap(size.valueButton);
+        Assert.Equal(string.Empty, size.note.Text);
+        f.Host.Tap(size.valueButton);
+        Assert.Equal(tooLarge, size.note.Text);
+
+        // On, off and refused: three different faces.
+        var motion = f.Row("ReducedMotion");
+        var off = motion.valueButton.GetComponent<Image>()!.Color;
+        f.Host.Tap(motion.valueButton);
+        var on = motion.valueButton.GetComponent<Image>()!.Color;
+        var refused = full.valueButton.GetComponent<Image>()!.Color;
+        Assert.Equal(3, new[] { off, on, refused }.Distinct().Count());
+    }
+
     private sealed class Fixture : SceneFixture
     {
-        public Fixture(string? dataDirectory = null)
+        public Fixture(string? dataDirectory = null, LocalizeLanguages language = LocalizeLanguages.English)
         {
-            Game = Build(new GameOptions { DataDirectory = dataDirectory });
+            Game = Build(new GameOptions { DataDirectory = dataDirectory, Language = language });
             Host.Frame();
             Host.RunUntil(() => Game.PreGame.isOpen);
             Host.Advance(0.8f);

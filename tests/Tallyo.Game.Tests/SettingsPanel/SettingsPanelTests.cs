@@ -96,6 +96,9 @@ public sealed class SettingsPanelTests
         var row = f.Settings.Ads!;
         Assert.Equal("demo", row.valueText.Text);
 
+        // The last row: scrolled into view.
+        f.Settings.Manager.scroll.Offset = f.Settings.Manager.scroll.MaxOffset;
+
         var seen = new List<string>();
         for (var i = 0; i < AdsOption.Choices.Count; i++)
         {
