@@ -25,6 +25,8 @@ internal static class Commands
           Tallyo.Backend unban --db FILE | --pg … --redis … --player PLAYFAB_ID
           Tallyo.Backend rebuild-ranks --pg … --redis … [--title-id B7C1D]
           Tallyo.Backend load  [--clients 32] [--rounds 200] [--reads 0|1] [--target URL,URL… [--title-id B7C1D]]
+          Tallyo.Backend load  --target URL,URL… --seeded N [--clients 64] [--seconds 10] [--title-id B7C1D]
+          Tallyo.Backend seed  --db FILE | --pg … --players N [--title-id B7C1D]
           Tallyo.Backend export-events --db FILE | --pg … --redis … [--since 2026-03-01T00:00:00Z]
           Tallyo.Backend --version
 
@@ -46,7 +48,10 @@ internal static class Commands
         body) of one client address a minute; past either its calls are answered 429 until the
         minute ends. 0 turns a limit off (behind a proxy, where every player shares its address).
         load runs its own server on a new SQLite file, or with --target loads servers already
-        running over a fresh database, its clients spread over them.
+        running over a fresh database, its clients spread over them. seed fills a new database
+        with N players (custom ids seed-1 … seed-N, all-time values below 1000000); load --seeded N
+        then plays them: for --seconds every update a new best, then for as long top-100 and
+        around-player reads, and prints one line of figures.
         """;
 
     /// <summary>The environment variable with the Redis password, kept off the process list.</summary>
@@ -90,6 +95,7 @@ internal static class Commands
                 "ban" => await BanAsync(line, output),
                 "unban" => await UnbanAsync(line, output),
                 "load" => await LoadAsync(line, output),
+                "seed" => await SeedAsync(line, output),
                 "export-events" => await ExportEventsAsync(line, output),
                 "rebuild-ranks" => await RebuildRanksAsync(line, output),
                 _ => throw new UsageException($"Unknown command \"{line.Command}\"."),
@@ -314,7 +320,16 @@ internal static class Commands
 
     private static async Task<int> LoadAsync(CommandLine line, TextWriter output)
     {
-        line.AllowOnly("clients", "rounds", "reads", "target", "title-id");
+        line.AllowOnly("clients", "rounds", "reads", "target", "title-id", "seeded", "seconds");
+        if (line.Optional("seeded") is not null)
+        {
+            var targets = ServeUrls.Parse((line.Optional("target") ?? throw new UsageException("load --seeded needs --target: the servers over the seeded database.")).Replace(',', ';')).Split(';');
+            var seeded = await SeededLoad.RunAsync(targets, line.Optional("title-id") ?? BackendOptions.DefaultTitleId, line.Int("seeded", 0),
+                line.Int("clients", 64), TimeSpan.FromSeconds(line.Int("seconds", 10)));
+            output.WriteLine(seeded);
+            return seeded.Errors == 0 ? 0 : 1;
+        }
+
         if (line.Optional("target") is { } target)
         {
             // Servers already running (one backend, a fresh database): the clients are spread over them.
@@ -339,6 +354,30 @@ internal static class Commands
         {
             directory.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Fills a new database with players for a load run.</summary>
+    private static async Task<int> SeedAsync(CommandLine line, TextWriter output)
+    {
+        line.AllowOnly("db", "pg", "title-id", "players");
+        var players = line.Int("players", 0);
+        if (players < 1)
+        {
+            throw new UsageException("seed needs --players N, at least 1.");
+        }
+
+        var title = line.Optional("title-id") ?? BackendOptions.DefaultTitleId;
+        if (line.Optional("pg") is { } pg)
+        {
+            await Seeding.SeedPostgresAsync(pg, title, players);
+        }
+        else
+        {
+            Seeding.SeedFile(line.RequiredText("db", "a database file name"), title, players);
+        }
+
+        output.WriteLine($"Seeded {players} player(s).");
+        return 0;
     }
 
     private static string[] Statistics(string? list)

@@ -186,8 +186,8 @@ internal sealed class RedisBoards : IDisposable
     }
 
     /// <summary>The failure a read answers while the boards cannot be read whole: 503, retry soon.</summary>
-    public static Storage.UnavailableException Unavailable(string why) =>
-        new("The leaderboards are not available just now: " + why + "; try again in a moment.");
+    public static Storage.UnavailableException Unavailable(string why, Exception? cause = null) =>
+        new("The leaderboards are not available just now: " + why + "; try again in a moment.", inner: cause);
 
     /// <summary>One round trip to Redis (for health checks).</summary>
     public Task<TimeSpan> PingAsync() => _db.PingAsync();
@@ -214,7 +214,7 @@ internal sealed class RedisBoards : IDisposable
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            throw Unavailable("Redis cannot be reached");
+            throw Unavailable("Redis cannot be reached", e);
         }
     }
 
@@ -254,7 +254,7 @@ internal sealed class RedisBoards : IDisposable
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            throw Unavailable("Redis cannot be reached");
+            throw Unavailable("Redis cannot be reached", e);
         }
     }
 

@@ -41,9 +41,18 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
             Assert.Equal(("Roya", 1234), (row.GetProperty("DisplayName").GetString(), row.GetProperty("StatValue").GetInt32()));
         }
 
+        // Renamed again on another server while every server has the row labelled: each shows the
+        // new name within moments (the rename's notification), none keeps the old one.
+        await CallAsync(http, farm.Servers[2].Address, "UpdateUserTitleDisplayName", player.Ticket, new { DisplayName = "Shirin" });
+        foreach (var server in farm.Servers)
+        {
+            await WaitForAsync(async () => (await CallAsync(http, server.Address, "GetLeaderboard", player.Ticket,
+                new { StatisticName = StatisticRules.AllTime, StartPosition = 0 })).GetProperty("data").GetProperty("Leaderboard")[0].GetProperty("DisplayName").GetString() == "Shirin", seconds: 5);
+        }
+
         // The name is taken for everyone, whichever server is asked.
         var other = await Player.LoginAsync(farm, 2, "other");
-        var taken = await CallAsync(http, farm.Servers[2].Address, "UpdateUserTitleDisplayName", other.Ticket, new { DisplayName = "roya" }, expectOk: false);
+        var taken = await CallAsync(http, farm.Servers[2].Address, "UpdateUserTitleDisplayName", other.Ticket, new { DisplayName = "shirin" }, expectOk: false);
         Assert.Equal((int)PlayFabErrorCode.NameNotAvailable, taken.GetProperty("errorCode").GetInt32());
     }
 
@@ -183,12 +192,12 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
         Assert.Equal(expected, (await players[0].BoardAsync(farm.Servers[2].Address)).Select(r => (r.Id, r.Value)).OrderBy(p => p.Id).ToList());
     }
 
-    private static async Task WaitForAsync(Func<Task<bool>> condition)
+    private static async Task WaitForAsync(Func<Task<bool>> condition, int seconds = 30)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!await condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "The condition did not hold within 30 s.");
+            Assert.True(DateTime.UtcNow < deadline, $"The condition did not hold within {seconds} s.");
             await Task.Delay(50);
         }
     }

@@ -9,6 +9,7 @@ namespace Tallyo.Backend.Storage.Postgres;
 /// <c>NOTIFY</c> on <see cref="Channel"/> with each banned account, which PostgreSQL delivers to
 /// every listening server as the ban commits (never before, never for a ban rolled back). One
 /// connection of the pool stays open for it. The cache starts off and is turned on once it listens.
+/// Renames come the same way on <see cref="NamesChannel"/>, to the cache of leaderboard labels.
 /// </summary>
 /// <remarks>
 /// While the listener is not connected the cache is off, so no session it could not hear ended
@@ -20,19 +21,24 @@ internal sealed class BanListener : IDisposable
     /// <summary>The notification channel of bans: the payload is the banned account ids, comma separated.</summary>
     public const string Channel = "tallyo_bans";
 
+    /// <summary>The notification channel of renames: the payload is the renamed account ids, comma separated.</summary>
+    public const string NamesChannel = "tallyo_names";
+
     private static readonly TimeSpan Heartbeat = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(1);
 
     private readonly NpgsqlDataSource _source;
     private readonly SessionCache _sessions;
+    private readonly Leaderboards.LabelCache _labels;
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource _firstListen = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task _loop;
 
-    public BanListener(NpgsqlDataSource source, SessionCache sessions)
+    public BanListener(NpgsqlDataSource source, SessionCache sessions, Leaderboards.LabelCache labels)
     {
         _source = source;
         _sessions = sessions;
+        _labels = labels;
         _loop = Task.Run(ListenAsync);
     }
 
@@ -72,14 +78,25 @@ internal sealed class BanListener : IDisposable
             try
             {
                 await using var connection = await _source.OpenConnectionAsync(stop).ConfigureAwait(false);
-                connection.Notification += (_, e) => _sessions.ForgetAccounts(Accounts(e.Payload));
-                await using (var listen = new NpgsqlCommand("LISTEN " + Channel, connection))
+                connection.Notification += (_, e) =>
+                {
+                    if (e.Channel == NamesChannel)
+                    {
+                        _labels.Forget(Accounts(e.Payload));
+                    }
+                    else
+                    {
+                        _sessions.ForgetAccounts(Accounts(e.Payload));
+                    }
+                };
+                await using (var listen = new NpgsqlCommand($"LISTEN {Channel}; LISTEN {NamesChannel}", connection))
                 {
                     await listen.ExecuteNonQueryAsync(stop).ConfigureAwait(false);
                 }
 
                 // Bans placed while nothing listened are in the database already: the cache starts empty.
                 _sessions.Enabled = true;
+                _labels.Enabled = true;
                 _firstListen.TrySetResult();
                 while (true)
                 {
@@ -97,6 +114,7 @@ internal sealed class BanListener : IDisposable
             catch (Exception e) when (e is NpgsqlException or TimeoutException or System.IO.IOException or OperationCanceledException)
             {
                 _sessions.Enabled = false;
+                _labels.Enabled = false;
                 BackendMetrics.PostgresError("ban listener");
             }
 
@@ -111,5 +129,6 @@ internal sealed class BanListener : IDisposable
         }
 
         _sessions.Enabled = false;
+        _labels.Enabled = false;
     }
 }

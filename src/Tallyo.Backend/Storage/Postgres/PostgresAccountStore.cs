@@ -18,7 +18,7 @@ namespace Tallyo.Backend.Storage.Postgres;
 /// sends their account ids on <see cref="BanListener.Channel"/> as it commits, and every server's
 /// listener drops their sessions.
 /// </remarks>
-internal sealed class PostgresAccountStore(NpgsqlDataSource source, SessionCache sessions, BackendOptions options) : IAccountStore
+internal sealed class PostgresAccountStore(NpgsqlDataSource source, SessionCache sessions, Leaderboards.LabelCache labels, BackendOptions options) : IAccountStore
 {
     public async Task<LoginOutcome> LoginAsync(string? titleId, LoginCredential kind, string? credential, bool createAccount)
     {
@@ -140,8 +140,13 @@ internal sealed class PostgresAccountStore(NpgsqlDataSource source, SessionCache
         await using var connection = await source.OpenConnectionAsync().ConfigureAwait(false);
         try
         {
-            await Sql.ExecuteAsync(connection, "UPDATE accounts SET display_name = $1, name_key = $2, name_fold = $3 WHERE id = $4",
-                name, DisplayNameRules.Key(name), DisplayNameRules.Fold(name), callerId).ConfigureAwait(false);
+            // One statement, so one transaction: every server's leaderboard labels hear of the new
+            // name as it commits, and this server's at once.
+            await Sql.ExecuteAsync(connection,
+                "WITH renamed AS (UPDATE accounts SET display_name = $1, name_key = $2, name_fold = $3 WHERE id = $4 RETURNING id) " +
+                "SELECT pg_notify($5, $6) FROM renamed",
+                name, DisplayNameRules.Key(name), DisplayNameRules.Fold(name), callerId, BanListener.NamesChannel, BanListener.Payload([callerId])).ConfigureAwait(false);
+            labels.Forget([callerId]);
             return name;
         }
         catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.UniqueViolation)

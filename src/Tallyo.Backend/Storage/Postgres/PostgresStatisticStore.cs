@@ -28,13 +28,15 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
     private readonly NpgsqlDataSource _source;
     private readonly RedisBoards _boards;
     private readonly RankDrainer _drainer;
+    private readonly LabelCache _labels;
     private readonly BackendOptions _options;
     private readonly Channel<Pending> _queue;
     private readonly Task[] _writers;
     private volatile bool _closed;
 
-    public PostgresStatisticStore(NpgsqlDataSource source, RedisBoards boards, RankDrainer drainer, BackendOptions options)
+    public PostgresStatisticStore(NpgsqlDataSource source, RedisBoards boards, RankDrainer drainer, LabelCache labels, BackendOptions options)
     {
+        _labels = labels;
         _source = source;
         _boards = boards;
         _drainer = drainer;
@@ -121,30 +123,53 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         return await PostgresAccountStore.FindAccountAsync(connection, playFabId).ConfigureAwait(false);
     }
 
+    /// <summary>The rows with their players' ids and names: from this server's cache, the rest in one query.</summary>
     private async ValueTask<List<PlayerLeaderboardEntry>> LabelAsync(List<BoardEntry> rows, int start)
     {
-        var labels = new Dictionary<long, (string PlayFabId, string? Name)>();
-        if (rows.Count > 0)
+        var labels = new LabelCache.Label[rows.Count];
+        List<long>? missing = null;
+        for (var i = 0; i < rows.Count; i++)
         {
-            await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
-            await using var command = Sql.Command(connection, "SELECT id, playfab_id, display_name FROM accounts WHERE id = ANY($1)", rows.Select(r => r.AccountId).ToArray());
-            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-            while (await reader.ReadAsync().ConfigureAwait(false))
+            if (!_labels.TryGet(rows[i].AccountId, out labels[i]))
             {
-                labels[reader.GetInt64(0)] = (reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+                (missing ??= []).Add(rows[i].AccountId);
+            }
+        }
+
+        if (missing != null)
+        {
+            var generation = _labels.Generation;
+            var found = new Dictionary<long, LabelCache.Label>(missing.Count);
+            await using (var connection = await _source.OpenConnectionAsync().ConfigureAwait(false))
+            await using (var command = Sql.Command(connection, "SELECT id, playfab_id, display_name FROM accounts WHERE id = ANY($1)", missing.ToArray()))
+            await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+            {
+                while (await reader.ReadAsync().ConfigureAwait(false))
+                {
+                    var label = new LabelCache.Label(reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+                    found[reader.GetInt64(0)] = label;
+                    _labels.Add(reader.GetInt64(0), label, generation);
+                }
+            }
+
+            for (var i = 0; i < rows.Count; i++)
+            {
+                if (labels[i].PlayFabId is null)
+                {
+                    labels[i] = found.GetValueOrDefault(rows[i].AccountId, new LabelCache.Label("", null));
+                }
             }
         }
 
         var entries = new List<PlayerLeaderboardEntry>(rows.Count);
         for (var i = 0; i < rows.Count; i++)
         {
-            var found = labels.TryGetValue(rows[i].AccountId, out var label);
             entries.Add(new PlayerLeaderboardEntry
             {
                 Position = start + i,
                 StatValue = rows[i].Value,
-                PlayFabId = found ? label.PlayFabId : "",
-                DisplayName = found ? label.Name : null,
+                PlayFabId = labels[i].PlayFabId,
+                DisplayName = labels[i].DisplayName,
             });
         }
 
@@ -256,6 +281,7 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         }
         catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException)
         {
+            BackendMetrics.CountFailure(e, "rank offer");
             return;
         }
 
@@ -267,8 +293,8 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
             }
             else
             {
-                // Observed, so it is not reported as unobserved; the drainer offers the changes again.
-                _ = task.Exception;
+                // The drainer offers the changes again.
+                BackendMetrics.CountFailure(task.Exception!, "rank offer");
             }
         }, _drainer, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         await Task.WhenAny(offered, Task.Delay(OfferWait)).ConfigureAwait(false);

@@ -23,10 +23,11 @@ internal sealed class PostgresStorage : IStorageProvider
         Drainer = new RankDrainer(database.Source, boards, options, drainEvery);
         // A short command (no drainer) makes a few calls: it listens for no bans and keeps no sessions.
         var sessions = new SessionCache(options.SessionCacheSize) { Enabled = false };
-        _bans = drainEvery is null ? null : new BanListener(database.Source, sessions);
-        Accounts = new PostgresAccountStore(database.Source, sessions, options);
+        var labels = new LabelCache { Enabled = false };
+        _bans = drainEvery is null ? null : new BanListener(database.Source, sessions, labels);
+        Accounts = new PostgresAccountStore(database.Source, sessions, labels, options);
         UserData = new PostgresUserDataStore(database.Source, options);
-        _statistics = new PostgresStatisticStore(database.Source, boards, Drainer, options);
+        _statistics = new PostgresStatisticStore(database.Source, boards, Drainer, labels, options);
         Events = new PostgresEventStore(database.Source, options);
     }
 

@@ -123,7 +123,7 @@ internal sealed class RankDrainer : IAsyncDisposable
         if (ids.Count > 0)
         {
             await _boards.OfferAsync(entries).ConfigureAwait(false);
-            await Sql.ExecuteAsync(connection, "DELETE FROM rank_pending WHERE id = ANY($1)", ids.ToArray()).ConfigureAwait(false);
+            await ClearAsync(connection, ids.ToArray()).ConfigureAwait(false);
         }
 
         await using (var command = Sql.Command(connection, "SELECT COALESCE(MAX(id), 0), COUNT(*) FROM rank_pending"))
@@ -159,6 +159,7 @@ internal sealed class RankDrainer : IAsyncDisposable
             catch (Exception e) when (e is StackExchange.Redis.RedisException or TimeoutException or NpgsqlException or InvalidOperationException)
             {
                 // Redis or PostgreSQL is away: what is pending stays pending; the next turn tries again.
+                BackendMetrics.CountFailure(e, "drainer");
                 Problem = e.Message;
             }
 
@@ -188,11 +189,12 @@ internal sealed class RankDrainer : IAsyncDisposable
             try
             {
                 await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
-                await Sql.ExecuteAsync(connection, "DELETE FROM rank_pending WHERE id = ANY($1)", ids.ToArray()).ConfigureAwait(false);
+                await ClearAsync(connection, ids.ToArray()).ConfigureAwait(false);
             }
             catch (Exception e) when (e is NpgsqlException or TimeoutException or InvalidOperationException)
             {
                 // Left for the drainer, which offers them again (offers keep the maximum) and clears them.
+                BackendMetrics.CountFailure(e, "drainer");
             }
 
             ids.Clear();
@@ -200,6 +202,22 @@ internal sealed class RankDrainer : IAsyncDisposable
             // A short pause gathers the next batches into one statement.
             await Task.Delay(20).ConfigureAwait(false);
         }
+    }
+
+    /// <summary>
+    /// Deletes rank changes Redis has taken. Their commit need not wait for the disk: a deletion
+    /// lost in a crash only leaves them to be offered again, which changes nothing.
+    /// </summary>
+    private static async Task ClearAsync(NpgsqlConnection connection, long[] ids)
+    {
+        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        await using var batch = new NpgsqlBatch(connection, transaction)
+        {
+            BatchCommands = { new NpgsqlBatchCommand("SET LOCAL synchronous_commit = off"), new NpgsqlBatchCommand("DELETE FROM rank_pending WHERE id = ANY($1)") },
+        };
+        batch.BatchCommands[1].Parameters.Add(new NpgsqlParameter { Value = ids });
+        await batch.ExecuteNonQueryAsync().ConfigureAwait(false);
+        await transaction.CommitAsync().ConfigureAwait(false);
     }
 
     private Task<int?> RebuildOnceAsync(bool waitForOther) => _boards.RebuildAsync(LiveBoardsAsync, (name, version) => RowsAsync(name, version), waitForOther);
