@@ -21,6 +21,7 @@ internal static class Commands
                                [--cert FILE.pem --key FILE.pem] [--secret-key KEY] [--write-queue 20000]
                                [--login-limit 60] [--failure-limit 60]
           Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [--pg-pool 30] [the same options]
+          Tallyo.Backend serve --config /etc/tallyo/server.json [any option above, which goes over the file]
           Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE | --pg … --redis … --player PLAYFAB_ID
           Tallyo.Backend rebuild-ranks --pg … --redis … [--title-id B7C1D]
@@ -47,12 +48,19 @@ internal static class Commands
         --login-limit and --failure-limit cap the logins and the failed calls (a wrong ticket, a bad
         body) of one client address a minute; past either its calls are answered 429 until the
         minute ends. 0 turns a limit off (behind a proxy, where every player shares its address).
+        --config reads serve's settings from a JSON file whose "Serve" section has a key for each
+        option, its words capitalised ("Db", "TitleId", "LoginLimit"); environment variables such
+        as TALLYO_SERVE__DB go over the file, and the command line over both.
         load runs its own server on a new SQLite file, or with --target loads servers already
         running over a fresh database, its clients spread over them. seed fills a new database
         with N players (custom ids seed-1 … seed-N, all-time values below 1000000); load --seeded N
         then plays them: for --seconds every update a new best, then for as long top-100 and
         around-player reads, and prints one line of figures.
         """;
+
+    /// <summary>serve's options; each is also a key of its configuration (<see cref="ServeConfiguration"/>).</summary>
+    internal static readonly string[] ServeOptions =
+        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "login-limit", "failure-limit"];
 
     /// <summary>The environment variable with the Redis password, kept off the process list.</summary>
     public const string RedisPasswordVariable = "TALLYO_REDIS_PASSWORD";
@@ -138,8 +146,7 @@ internal static class Commands
 
     private static async Task<int> ServeAsync(CommandLine given, TextWriter output, TextWriter error)
     {
-        given.AllowOnly("db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool",
-            "login-limit", "failure-limit", "config");
+        given.AllowOnly([.. ServeOptions, ServeConfiguration.ConfigOption]);
         var line = ServeConfiguration.Apply(given);
         var store = Store(line);
         if (store.File != null && line.Optional("pg-pool") != null)

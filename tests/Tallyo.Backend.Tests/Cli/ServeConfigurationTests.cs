@@ -9,8 +9,7 @@ namespace Tallyo.Backend.Tests.Cli;
 /// line on the command line's exit code, not a server started with settings it did not mean.</summary>
 public sealed class ServeConfigurationTests : IDisposable
 {
-    private static readonly string[] ServeOptions =
-        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool"];
+    private static readonly string[] ServeOptions = Commands.ServeOptions;
 
     private readonly TempDirectory _directory = new();
 
