@@ -138,7 +138,7 @@ public sealed class HostileBodyTests : IAsyncLifetime
         yield return ("refused: deep nesting in gzip", Compress(Encoding.ASCII.GetBytes(new string('[', 500_000) + new string(']', 500_000)), "gzip"), "gzip");
 
         // Random damage to a good request: bytes replaced by anything, high bytes above all.
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 100; i++)
         {
             var damaged = (byte[])valid.Clone();
             for (var hit = 0; hit < 1 + (i % 4); hit++)
@@ -148,6 +148,92 @@ public sealed class HostileBodyTests : IAsyncLifetime
 
             yield return ($"damage #{i}", damaged, null);
         }
+
+        // Random requests of the operations' own field names, with values of every kind and now
+        // and then a stray byte in a name or a value.
+        for (var i = 0; i < 60; i++)
+        {
+            var body = new List<byte>();
+            RandomValue(random, body, depth: 0, objectAtTop: true);
+            yield return ($"random request #{i}", [.. body], null);
+        }
+    }
+
+    private static readonly string[] FieldNames =
+    [
+        "CustomId", "CreateAccount", "AndroidDeviceId", "TitleId", "Statistics", "StatisticName", "Value", "Data", "Keys",
+        "DisplayName", "MaxResultsCount", "StartPosition", "PlayFabId", "StatisticNames", "EventName", "Body", "Bans",
+        "Reason", "DurationInHours", "Permission", "Version", "InfoRequestParameters",
+    ];
+
+    private static void RandomValue(Random random, List<byte> body, int depth, bool objectAtTop = false)
+    {
+        var kind = objectAtTop ? 0 : random.Next(depth > 6 ? 2 : 7);
+        switch (kind)
+        {
+            case 0:
+                body.Add((byte)'{');
+                for (var n = random.Next(objectAtTop ? 1 : 0, 5); n > 0; n--)
+                {
+                    RandomString(random, body, FieldNames[random.Next(FieldNames.Length)]);
+                    body.Add((byte)':');
+                    RandomValue(random, body, depth + 1);
+                    body.Add((byte)(n > 1 ? ',' : '}'));
+                }
+
+                if (body[^1] != '}')
+                {
+                    body.Add((byte)'}');
+                }
+
+                break;
+            case 1:
+                RandomString(random, body, "v");
+                break;
+            case 2:
+                body.AddRange(Encoding.ASCII.GetBytes(random.Next(4) switch
+                {
+                    0 => random.Next().ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    1 => "-99999999999999999999999",
+                    2 => "1e400",
+                    _ => "0.5",
+                }));
+                break;
+            case 3:
+                body.AddRange(Encoding.ASCII.GetBytes(random.Next(3) switch { 0 => "true", 1 => "false", _ => "null" }));
+                break;
+            default:
+                body.Add((byte)'[');
+                for (var n = random.Next(0, 4); n > 0; n--)
+                {
+                    RandomValue(random, body, depth + 1);
+                    if (n > 1)
+                    {
+                        body.Add((byte)',');
+                    }
+                }
+
+                body.Add((byte)']');
+                break;
+        }
+    }
+
+    // A JSON string of the text, with a stray byte or an escaped lone surrogate in one of five.
+    private static void RandomString(Random random, List<byte> body, string text)
+    {
+        body.Add((byte)'"');
+        body.AddRange(Encoding.UTF8.GetBytes(text));
+        switch (random.Next(10))
+        {
+            case 0:
+                body.Add((byte)random.Next(0x80, 0x100));
+                break;
+            case 1:
+                body.AddRange("\\udc01"u8.ToArray());
+                break;
+        }
+
+        body.Add((byte)'"');
     }
 
     private static byte[] Join(string before, byte[] middle, string after) =>
