@@ -181,15 +181,17 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
         var expected = players.Select(p => (p.PlayFabId, p.Best)).OrderBy(p => p.PlayFabId).ToList();
         await WaitForAsync(async () => (await players[0].BoardAsync(farm.Servers[1].Address, expectOk: false))
             .Select(r => (r.Id, r.Value)).OrderBy(p => p.Id).SequenceEqual(expected));
-        await WaitForAsync(async () =>
-        {
-            await using var connection = new NpgsqlConnection(farm.Database);
-            await connection.OpenAsync();
-            await using var pending = new NpgsqlCommand("SELECT COUNT(*) FROM rank_pending", connection);
-            return (long)(await pending.ExecuteScalarAsync())! == 0;
-        });
+        await WaitForAsync(() => NothingPendingAsync(farm));
         Assert.Equal("kept", await admin.GetDatabase().HashGetAsync(members, "probe"));
         Assert.Equal(expected, (await players[0].BoardAsync(farm.Servers[2].Address)).Select(r => (r.Id, r.Value)).OrderBy(p => p.Id).ToList());
+    }
+
+    private static async Task<bool> NothingPendingAsync(Farm farm)
+    {
+        await using var connection = new NpgsqlConnection(farm.Database);
+        await connection.OpenAsync();
+        await using var pending = new NpgsqlCommand("SELECT COUNT(*) FROM rank_pending", connection);
+        return (long)(await pending.ExecuteScalarAsync())! == 0;
     }
 
     private static async Task WaitForAsync(Func<Task<bool>> condition, int seconds = 30)
@@ -203,8 +205,12 @@ public sealed class ManyServersTests(ScaleFixture servers, ITestOutputHelper out
     }
 
     /// <summary>Each server's whole board: every player at their acknowledged maximum, positions in order, the same order on all.</summary>
+    /// <remarks>An update is acknowledged once PostgreSQL has it; a rank change Redis had not taken
+    /// within the writer's short wait (a busy machine, a killed server) is the drainers' to offer, so
+    /// the boards are compared once nothing is pending.</remarks>
     private static async Task AssertBoardsAsync(Farm farm, Load load, IEnumerable<ServerProcess> serving)
     {
+        await WaitForAsync(() => NothingPendingAsync(farm));
         var reader = load.Players[^1];
         List<(string Id, int Value, int Position)>? first = null;
         foreach (var server in serving)
