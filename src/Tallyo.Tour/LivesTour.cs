@@ -61,11 +61,10 @@ public static class LivesTour
         driver.Capture("shop-unlimited-" + suffix);
         game.Popup.hide();
         driver.Advance(Settle);
-        PlainStore.setInt(PrefKeys.AdsWatched, HeartManager.AdvertsPerWait);
-        PlainStore.setString(Strings.PlayerTimeTabligh,
-            WallTime.FormatUtc(WallTime.UtcMilliseconds(driver.Scene.Platform.Clock) + WallTime.MinuteMilliseconds));
-        PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
-        PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
+        Prefs.AdsWatched.Set(HeartManager.AdvertsPerWait);
+        Prefs.PlayerTimeTabligh.Set(WallTime.FormatUtc(WallTime.UtcMilliseconds(driver.Scene.Platform.Clock) + WallTime.MinuteMilliseconds));
+        Prefs.ZeroTabligh.Set(1);
+        Prefs.CheckTimeTabligh.Set(1);
         hearts.startTimerTabligh();
         driver.Tap(lives.ShopScreen.Close);
         driver.Advance(2.6f);
@@ -79,8 +78,8 @@ public static class LivesTour
 
         // Both waits end now, as their stored ends had passed: the hearts of before the package come
         // back and the allowance opens, so a later tour over the same data finds them as this one did.
-        PlainStore.setString(Strings.ShopPackage4, PrefKeys.TimeTextDefault);
-        PlainStore.setString(Strings.PlayerTimeTabligh, PrefKeys.TimeTextDefault);
+        Prefs.ShopPackage4.Set(Prefs.ShopPackage4.Default);
+        Prefs.PlayerTimeTabligh.Set(Prefs.ShopPackage4.Default);
         hearts.updateTimer();
         hearts.UpdaitTimerTabligh();
         driver.Advance(Settle);

@@ -55,7 +55,7 @@ public static class OnlineTour
 
         // A new player: the login finds no display name and asks for one. A backend that already
         // knows this device's player leaves the prompt to the scripted backend.
-        var name = SecureStore.getString(PrefKeys.Name);
+        var name = Prefs.Name.Get();
         if (name.Length == 0)
         {
             name = farsi ? "سارا" : "Sara";
@@ -86,7 +86,7 @@ public static class OnlineTour
         {
             playfab.Client = backend;
             playfab.loginUser(false);
-            AdvanceUntil(driver, () => SecureStore.getString(PrefKeys.Id) != TourBackendClient.PlayerId, 10f, "the login to the backend");
+            AdvanceUntil(driver, () => Prefs.Id.Get() != TourBackendClient.PlayerId, 10f, "the login to the backend");
             driver.Advance(Settle);
         }
 
@@ -187,17 +187,17 @@ public static class OnlineTour
     private static void ShowWithoutAnswers(ITourDriver driver, TallyoGame game, string suffix)
     {
         var playfab = game.Online.Playfab;
-        var (client, connected, rank) = (playfab.Client, playfab.playfabConnected, SecureStore.getInt(PrefKeys.MyRank, 0));
+        var (client, connected, rank) = (playfab.Client, playfab.playfabConnected, Prefs.MyRank.Get());
         playfab.Client = new NoBackendClient(driver.Scene.MainThread.Post);
 
         // No answer has ever told the player's rank.
         playfab.playfabConnected = false;
-        SecureStore.setInt(PrefKeys.MyRank, 0);
+        Prefs.MyRank.Set(0);
         game.Online.Leaderboard.players_all_aroundMe.Clear();
         // As after a countdown: the earlier high score's background is gone.
         game.CameraFeedback.showBgDefaultColor();
         game.Gameplay.watchAdLimit = -5f;
-        SecureStore.setInt(PrefKeys.Score, 23);
+        Prefs.Score.Set(23);
         game.EndGame.showLose();
         driver.Advance(6f);
         driver.Capture("result-offline-" + suffix);
@@ -214,7 +214,7 @@ public static class OnlineTour
         playfab.playfabConnected = connected;
         if (rank > 0)
         {
-            SecureStore.setInt(PrefKeys.MyRank, rank);
+            Prefs.MyRank.Set(rank);
         }
 
         driver.Advance(Settle);
@@ -225,7 +225,7 @@ public static class OnlineTour
     {
         game.CameraFeedback.showBgDefaultColor();
         game.Gameplay.watchAdLimit = -5f;
-        SecureStore.setInt(PrefKeys.Score, 31);
+        Prefs.Score.Set(31);
         game.EndGame.showLose();
         driver.Advance(0.6f);
         var input = driver.Scene.Input;
@@ -239,8 +239,8 @@ public static class OnlineTour
     private static void ShowResult(ITourDriver driver, TallyoGame game, string suffix)
     {
         game.Gameplay.watchAdLimit = -5f;
-        var score = Math.Max(SecureStore.getInt(PrefKeys.HighScore) + 1, 57);
-        SecureStore.setInt(PrefKeys.Score, score);
+        var score = Math.Max(Prefs.HighScore.Get() + 1, 57);
+        Prefs.Score.Set(score);
         game.EndGame.showLose();
 
         // The lost game submits its score; the result screen reloads the lists a few seconds of game
@@ -251,8 +251,8 @@ public static class OnlineTour
         driver.Capture("result-counting-" + suffix);
 
         var row = game.Animation.myRank;
-        var name = SecureStore.getString(PrefKeys.Name);
-        var best = SecureStore.getInt(PrefKeys.HighScore);
+        var name = Prefs.Name.Get();
+        var best = Prefs.HighScore.Get();
         AdvanceUntil(driver, () =>
         {
             var mine = game.Online.Leaderboard.players_all_aroundMe.FirstOrDefault(e => e.DisplayName == name);
@@ -275,7 +275,7 @@ public static class OnlineTour
         // Every answer must be in, or an answer to an earlier reload could still replace a list; and
         // the top list must hold the player, whose score is in the table. The lists are asked for
         // again while the player is missing.
-        var id = SecureStore.getString(PrefKeys.Id);
+        var id = Prefs.Id.Get();
         WaitWithTimeHeld(driver, () => Settled(game) && board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
             && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0, "the four leaderboard lists", board.loadAllLeaderboards);
         AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
@@ -314,9 +314,9 @@ public static class OnlineTour
         var online = game.Online;
         var playfab = online.Playfab;
         var backend = playfab.Client;
-        var (rank, score) = (SecureStore.getInt(PrefKeys.MyRank, 0), SecureStore.getInt(PrefKeys.MyScore, 0));
-        SecureStore.setInt(PrefKeys.MyRank, 0);
-        SecureStore.setInt(PrefKeys.MyScore, 0);
+        var (rank, score) = (Prefs.MyRank.Get(), Prefs.MyScore.Get());
+        Prefs.MyRank.Set(0);
+        Prefs.MyScore.Set(0);
         scripted.EmptyBoards = true;
         playfab.Client = scripted;
         online.Leaderboard.show();
@@ -327,8 +327,8 @@ public static class OnlineTour
         driver.Advance(1f);
         scripted.EmptyBoards = false;
         playfab.Client = backend;
-        SecureStore.setInt(PrefKeys.MyRank, rank);
-        SecureStore.setInt(PrefKeys.MyScore, score);
+        Prefs.MyRank.Set(rank);
+        Prefs.MyScore.Set(score);
     }
 
     private static void CloseOverlays(ITourDriver driver, TallyoGame game)

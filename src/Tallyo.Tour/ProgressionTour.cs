@@ -21,9 +21,9 @@ public static class ProgressionTour
     public static void Prepare(TallyoGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        PlainStore.setInt(PrefKeys.Rate, 0);
-        PlainStore.setInt(PrefKeys.GamesFinished, Math.Max(PlainStore.getInt(PrefKeys.GamesFinished, 0), RatingManager.GamesBeforePrompt));
-        PlainStore.setInt(PrefKeys.RateNextDay, 0);
+        Prefs.Rate.Set(0);
+        Prefs.GamesFinished.Set(Math.Max(Prefs.GamesFinished.Get(), RatingManager.GamesBeforePrompt));
+        Prefs.RateNextDay.Set(0);
     }
 
     /// <summary>When play again has opened the rating prompt, walks through it and captures

@@ -45,7 +45,7 @@ internal static class RemindCommand
         PlainStore.Open(dataDirectory, log);
         try
         {
-            if (PlainStore.getInt(PrefKeys.RemindWhenClosed, 0) == 1 && timer.Problem == ReminderTimerProblem.None)
+            if (Prefs.RemindWhenClosed.Get() == 1 && timer.Problem == ReminderTimerProblem.None)
             {
                 if (schedule.NextFireTime() is { } next)
                 {

@@ -134,7 +134,7 @@ public sealed class InputPopupManager : Component, IOverlay
         SetLabel(text, farsi ? RenameTextFarsi : RenameTextEnglish, farsi);
         SetLabel(btnText, farsi ? RenameButtonFarsi : RenameButtonEnglish, farsi);
         closeButton?.SetActive(true);
-        inputField.Text = SecureStore.getString(PrefKeys.Name);
+        inputField.Text = Prefs.Name.Get();
         inputField.Focus();
     }
 

@@ -56,7 +56,7 @@ public sealed class DailyRun : Component
 
     /// <summary>True while today's counted attempt is still to be played: today is later than the
     /// last day played, so setting the clock back never brings a played day (or an earlier one) back.</summary>
-    public bool attemptLeftToday => DayOf(Platform.Clock.UtcNow) > PlainStore.getInt(PrefKeys.DailyRunDay, -1);
+    public bool attemptLeftToday => DayOf(Platform.Clock.UtcNow) > Prefs.DailyRunDay.Get();
 
     /// <summary>The daily button: today's run, counted if it is the first of the UTC day, else practice.</summary>
     public void btnDaily()
@@ -67,7 +67,7 @@ public sealed class DailyRun : Component
         if (first)
         {
             // The attempt is used as it starts: leaving the run does not give a second one.
-            PlainStore.setInt(PrefKeys.DailyRunDay, today);
+            Prefs.DailyRunDay.Set(today);
             PlainStore.Current.Flush();
             gameplay.btnPlay();
         }

@@ -15,10 +15,10 @@ public sealed partial class AnimationManager
     /// with its score; before any, no rank and this game's score.</summary>
     private void ShowKnownRank(string name, int newScore)
     {
-        var knownRank = SecureStore.getInt(PrefKeys.MyRank, 0);
+        var knownRank = Prefs.MyRank.Get();
         if (knownRank > 0)
         {
-            myRank.updateText(knownRank, name, SecureStore.getInt(PrefKeys.MyScore, 0));
+            myRank.updateText(knownRank, name, Prefs.MyScore.Get());
         }
         else
         {
@@ -31,8 +31,8 @@ public sealed partial class AnimationManager
             {
                 if (!string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
                 {
-                    SecureStore.setInt(PrefKeys.MyRank, entry.Position + 1);
-                    SecureStore.setInt(PrefKeys.MyScore, entry.StatValue);
+                    Prefs.MyRank.Set(entry.Position + 1);
+                    Prefs.MyScore.Set(entry.StatValue);
                     myRank.updateText(entry.Position + 1, name, entry.StatValue);
                 }
             }

@@ -55,7 +55,7 @@ public sealed partial class AnimationManager
             CameraManager.use?.showBgHighScoreColor();
         }
 
-        var name = SecureStore.getString(PrefKeys.Name);
+        var name = Prefs.Name.Get();
 
         // The counted daily run's row is today's rank on the daily board; any other game's is the
         // all-time one.

@@ -124,7 +124,7 @@ public sealed partial class AnimationManager : Component
         var input = Scene.Input;
         if (input.GetKeyDown(Key.Space))
         {
-            startResultFromKey(SecureStore.getInt(PrefKeys.Score));
+            startResultFromKey(Prefs.Score.Get());
         }
 
         if (input.GetKeyDown(Key.F2))

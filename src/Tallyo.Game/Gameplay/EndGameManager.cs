@@ -55,19 +55,19 @@ public sealed class EndGameManager : Component
         // The running score is kept in memory during a game (a durable write on every answer would
         // cost the frame); it goes to disk now that the game is over.
         PlainStore.Current.Flush();
-        GAManager.use?.newEvent("gameplay:score:score", SecureStore.getInt(PrefKeys.Score));
+        GAManager.use?.newEvent("gameplay:score:score", Prefs.Score.Get());
 
         var newHighScore = false;
-        if (SecureStore.getInt(PrefKeys.Score) > SecureStore.getInt(PrefKeys.HighScore))
+        if (Prefs.Score.Get() > Prefs.HighScore.Get())
         {
-            SecureStore.setInt(PrefKeys.HighScore, SecureStore.getInt(PrefKeys.Score));
+            Prefs.HighScore.Set(Prefs.Score.Get());
             newHighScore = true;
         }
 
         try
         {
-            submitScores(SecureStore.getInt(PrefKeys.Score), SecureStore.getInt(PrefKeys.HighScore));
-            Daily.DailyRun.use?.gameEnded(SecureStore.getInt(PrefKeys.Score));
+            submitScores(Prefs.Score.Get(), Prefs.HighScore.Get());
+            Daily.DailyRun.use?.gameEnded(Prefs.Score.Get());
         }
         catch (Exception e)
         {
@@ -76,23 +76,23 @@ public sealed class EndGameManager : Component
 
         try
         {
-            saveUserData(SecureStore.getInt(PrefKeys.Score), SecureStore.getInt(PrefKeys.HighScore));
+            saveUserData(Prefs.Score.Get(), Prefs.HighScore.Get());
         }
         catch (Exception e)
         {
             Platform.Log.Line("User data save failed: " + e.Message);
         }
 
-        GAManager.use?.newEvent("gameplay:score:high_score", SecureStore.getInt(PrefKeys.HighScore));
-        textLoseScore.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
+        GAManager.use?.newEvent("gameplay:score:high_score", Prefs.HighScore.Get());
+        textLoseScore.Text = Decimal(Prefs.Score.Get());
         var prefix = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
             ? "YOUR BEST SCORE: "
             : "بالاترین امتیاز شما: ";
-        textHighScoreScore.Text = prefix + Decimal(SecureStore.getInt(PrefKeys.HighScore));
+        textHighScoreScore.Text = prefix + Decimal(Prefs.HighScore.Get());
         canvasLose.Show(true);
         RatingManager.use?.gameFinished();
-        addToLevel(SecureStore.getInt(PrefKeys.Score));
-        startResultAnimation(SecureStore.getInt(PrefKeys.Score), newHighScore);
+        addToLevel(Prefs.Score.Get());
+        startResultAnimation(Prefs.Score.Get(), newHighScore);
     }
 
     // A practice game ends on the result screen with its score and what it was, and counts nowhere:
@@ -104,12 +104,12 @@ public sealed class EndGameManager : Component
         gameplay.playing = false;
         Statistics.StatsRecorder.use?.gameEnded();
         PlainStore.Current.Flush();
-        textLoseScore.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
+        textLoseScore.Text = Decimal(Prefs.Score.Get());
         textHighScoreScore.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
             ? "PRACTICE · NOT COUNTED"
             : "تمرین · حساب نمی‌شود";
         canvasLose.Show(true);
-        startResultAnimation(SecureStore.getInt(PrefKeys.Score), false);
+        startResultAnimation(Prefs.Score.Get(), false);
     }
 
     /// <summary>The replay control of the lose screen.</summary>
@@ -119,7 +119,7 @@ public sealed class EndGameManager : Component
         gameplay.resetFactor();
         GAManager.use?.newEvent("gameplay:play:play_again", 1);
         gameplay.watchAdLimit = 1;
-        SecureStore.setInt(PrefKeys.Score, 0);
+        Prefs.Score.Set(0);
         Pause.FairPause.use?.newGame();
         Daily.DailyRun.use?.leave();
         resetContinueRing();

@@ -144,7 +144,7 @@ public sealed class GameplayManager : Component
         practice = false;
         Daily.DailyRun.use?.leave();
         preGameCanvas.Show(false);
-        SecureStore.setInt(PrefKeys.Score, 0);
+        Prefs.Score.Set(0);
         Pause.FairPause.use?.newGame();
         GAManager.use?.newEvent("gameplay:play:play_new", 1);
         resetFactor();
@@ -157,7 +157,7 @@ public sealed class GameplayManager : Component
         practice = true;
         Daily.DailyRun.use?.leave();
         preGameCanvas.Show(false);
-        SecureStore.setInt(PrefKeys.Score, 0);
+        Prefs.Score.Set(0);
         Pause.FairPause.use?.newGame();
         resetFactor();
         StartCounter();
@@ -279,31 +279,31 @@ public sealed class GameplayManager : Component
     private int reportTier()
     {
         var max = 4;
-        if (SecureStore.getInt(PrefKeys.Score) <= 10)
+        if (Prefs.Score.Get() <= 10)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_4", 1);
             max = 4;
         }
 
-        if (SecureStore.getInt(PrefKeys.Score) >= 11)
+        if (Prefs.Score.Get() >= 11)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_10", 1);
             max = 10;
         }
 
-        if (SecureStore.getInt(PrefKeys.Score) >= 21)
+        if (Prefs.Score.Get() >= 21)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_20", 1);
             max = 20;
         }
 
-        if (SecureStore.getInt(PrefKeys.Score) >= 31)
+        if (Prefs.Score.Get() >= 31)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_70", 1);
             max = 70;
         }
 
-        if (SecureStore.getInt(PrefKeys.Score) >= 41)
+        if (Prefs.Score.Get() >= 41)
         {
             GAManager.use?.newEvent("gameplay:question:hardness:from_0_90", 1);
             max = 90;
@@ -361,7 +361,7 @@ public sealed class GameplayManager : Component
 
         Platform.Vibration.Vibrate(10);
         GAManager.use?.newEvent("gameplay:question:answer:count:correct", 1);
-        SecureStore.setIntDeferred(PrefKeys.Score, SecureStore.getInt(PrefKeys.Score) + scoreFactor);
+        Prefs.Score.SetDeferred(Prefs.Score.Get() + scoreFactor);
         showRunningScore();
         showPointsPopup();
         Accessibility.ColourBlindMode.use?.showTick(answer);
@@ -441,7 +441,7 @@ public sealed class GameplayManager : Component
     // The score of this game, large in the upper third; a continue starts with it kept.
     private void showRunningScore()
     {
-        scoreText.Text = Decimal(SecureStore.getInt(PrefKeys.Score));
+        scoreText.Text = Decimal(Prefs.Score.Get());
         scoreText.GameObject.SetActive(true);
     }
 

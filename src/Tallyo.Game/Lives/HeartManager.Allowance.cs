@@ -18,7 +18,7 @@ public sealed partial class HeartManager
     public Label TextTimeTabligh = null!;
 
     /// <summary>Adverts watched within the allowance.</summary>
-    public static int AdvertsWatched => PlainStore.getInt(PrefKeys.AdsWatched, 0);
+    public static int AdvertsWatched => Prefs.AdsWatched.Get();
 
     /// <summary>True while the allowance is used up: the advert button shows the used-up popup.</summary>
     public static bool AllowanceUsedUp => AdvertsWatched >= AdvertsPerWait;
@@ -27,7 +27,7 @@ public sealed partial class HeartManager
     /// up arms the wait at once, so its countdown shows without a restart.</summary>
     public static void AdvertWatched()
     {
-        PlainStore.setInt(PrefKeys.AdsWatched, AdvertsWatched + 1);
+        Prefs.AdsWatched.Set(AdvertsWatched + 1);
         if (AllowanceUsedUp && use is { } hearts)
         {
             hearts.ArmAllowanceWait();
@@ -48,18 +48,18 @@ public sealed partial class HeartManager
     public void UpdaitTimerTabligh()
     {
         var now = SteadyNow();
-        if (WallTime.Countdown(ReadEnd(Strings.PlayerTimeTabligh), now, out var text))
+        if (WallTime.Countdown(ReadEnd(Prefs.PlayerTimeTabligh), now, out var text))
         {
             TextTimeTabligh.Text = text;
             TextTimeTabligh.GameObject.SetActive(true);
             return;
         }
 
-        if (PlainStore.getInt(PrefKeys.ZeroTabligh, 0) == 1)
+        if (Prefs.ZeroTabligh.Get() == 1)
         {
-            PlainStore.setInt(PrefKeys.CheckTimeTabligh, 0);
-            PlainStore.setInt(PrefKeys.AdsWatched, 0);
-            PlainStore.setInt(PrefKeys.ZeroTabligh, 0);
+            Prefs.CheckTimeTabligh.Set(0);
+            Prefs.AdsWatched.Set(0);
+            Prefs.ZeroTabligh.Set(0);
         }
 
         stopTimerTabligh();
@@ -75,13 +75,13 @@ public sealed partial class HeartManager
     // An armed wait is not armed again.
     private void ArmAllowanceWait()
     {
-        if (PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0) != 0 || !AllowanceUsedUp)
+        if (Prefs.CheckTimeTabligh.Get() != 0 || !AllowanceUsedUp)
         {
             return;
         }
 
-        StoreEnd(Strings.PlayerTimeTabligh, SteadyNow() + WallTime.MinuteMilliseconds);
-        PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
-        PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
+        StoreEnd(Prefs.PlayerTimeTabligh, SteadyNow() + WallTime.MinuteMilliseconds);
+        Prefs.ZeroTabligh.Set(1);
+        Prefs.CheckTimeTabligh.Set(1);
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class HeartManager
     public Label? dailyBonusText;
 
     /// <summary>True while today's (UTC) bonus heart has not been taken.</summary>
-    public bool DailyBonusReady => PlainStore.getInt(PrefKeys.DailyHeartDay, 0) < TodayUtc;
+    public bool DailyBonusReady => Prefs.DailyHeartDay.Get() < TodayUtc;
 
     private int TodayUtc => (int)(Platform.Clock.UtcNow.Ticks / TimeSpan.TicksPerDay);
 
@@ -46,7 +46,7 @@ public sealed partial class HeartManager
         // The next heart comes the UTC day after the one it was last taken on: after the clock
         // was set back, that is not the next midnight, and the line says the day instead.
         var now = Platform.Clock.UtcNow;
-        var next = new DateTime((PlainStore.getInt(PrefKeys.DailyHeartDay, 0) + 1L) * TimeSpan.TicksPerDay, DateTimeKind.Utc);
+        var next = new DateTime((Prefs.DailyHeartDay.Get() + 1L) * TimeSpan.TicksPerDay, DateTimeKind.Utc);
         var wait = next - now;
         if (wait > TimeSpan.FromDays(1))
         {
@@ -68,7 +68,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        PlainStore.setInts((PrefKeys.Hearts, Count + 1), (PrefKeys.DailyHeartDay, TodayUtc));
+        PlainStore.setInts((Prefs.Hearts.Key, Count + 1), (Prefs.DailyHeartDay.Key, TodayUtc));
         RefreshHeart();
         HeartAdd.SetActive(false);
         UpdateDailyBonus();

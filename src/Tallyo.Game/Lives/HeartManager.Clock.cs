@@ -17,44 +17,44 @@ public sealed partial class HeartManager
     private long SteadyNow()
     {
         var now = WallTime.UtcMilliseconds(Platform.Clock);
-        var seen = _seen ??= WallTime.ReadStored(PlainStore.getString(PrefKeys.ClockSeen, PrefKeys.TimeTextDefault), Platform.Clock, out _);
+        var seen = _seen ??= WallTime.ReadStored(Prefs.ClockSeen.Get(), Platform.Clock, out _);
         if (now < seen)
         {
             Platform.Log.Line("The clock went back; the heart countdowns keep the time they had left.");
-            ShiftEnd(Strings.ShopPackage4, now - seen);
-            ShiftEnd(Strings.PlayerTimeTabligh, now - seen);
+            ShiftEnd(Prefs.ShopPackage4, now - seen);
+            ShiftEnd(Prefs.PlayerTimeTabligh, now - seen);
         }
 
         if (now != seen)
         {
             _seen = now;
-            PlainStore.setString(PrefKeys.ClockSeen, WallTime.FormatUtc(now));
+            Prefs.ClockSeen.Set(WallTime.FormatUtc(now));
         }
 
         return now;
     }
 
-    /// <summary>The stored end under <paramref name="key"/> in UTC milliseconds (0: none). One an
+    /// <summary>The end stored in <paramref name="setting"/> in UTC milliseconds (0: none). One an
     /// older version stored in local time is converted and stored again in UTC.</summary>
-    private long ReadEnd(string key)
+    private long ReadEnd(TextPref setting)
     {
-        var end = WallTime.ReadStored(PlainStore.getString(key, PrefKeys.TimeTextDefault), Platform.Clock, out var local);
+        var end = WallTime.ReadStored(setting.Get(), Platform.Clock, out var local);
         if (local && end != 0)
         {
-            PlainStore.setString(key, WallTime.FormatUtc(end));
+            setting.Set(WallTime.FormatUtc(end));
         }
 
         return end;
     }
 
-    private void StoreEnd(string key, long end) => PlainStore.setString(key, WallTime.FormatUtc(end));
+    private void StoreEnd(TextPref setting, long end) => setting.Set(WallTime.FormatUtc(end));
 
-    private void ShiftEnd(string key, long by)
+    private void ShiftEnd(TextPref setting, long by)
     {
-        var end = ReadEnd(key);
+        var end = ReadEnd(setting);
         if (end != 0)
         {
-            StoreEnd(key, end + by);
+            StoreEnd(setting, end + by);
         }
     }
 }

@@ -69,7 +69,7 @@ public sealed partial class HeartManager
     /// <summary>The same in English.</summary>
     public const string UnlimitedOnTextEnglish = "Unlimited hearts are on: packages and rewards work again when they end";
 
-    private static bool UnlimitedRunning => PlainStore.getInt(PrefKeys.CheckPackage4, 0) != 0;
+    private static bool UnlimitedRunning => Prefs.CheckPackage4.Get() != 0;
 
     // While unlimited hearts run, a package or reward gives nothing: the popup says why and how
     // long is left. True when it was said.
@@ -80,7 +80,7 @@ public sealed partial class HeartManager
             return false;
         }
 
-        var left = WallTime.Countdown(ReadEnd(Strings.ShopPackage4), SteadyNow(), out var text) ? text : null;
+        var left = WallTime.Countdown(ReadEnd(Prefs.ShopPackage4), SteadyNow(), out var text) ? text : null;
         var english = left is null ? UnlimitedOnTextEnglish : UnlimitedOnTextEnglish + " (" + left + " left)";
         var farsi = left is null ? UnlimitedOnText : UnlimitedOnText + " (" + Engine.Text.RtlShaper.ToPersianDigits(left) + " مانده)";
         PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(english, farsi),
@@ -136,12 +136,12 @@ public sealed partial class HeartManager
         }
 
         ActiveHeart4();
-        StoreEnd(Strings.ShopPackage4, SteadyNow() + WallTime.MinuteMilliseconds);
+        StoreEnd(Prefs.ShopPackage4, SteadyNow() + WallTime.MinuteMilliseconds);
         startTimer();
-        PlainStore.setInt(PrefKeys.SavedHearts, Count);
+        Prefs.SavedHearts.Set(Count);
         SetHearts(UnlimitedHearts);
-        PlainStore.setInt(PrefKeys.TimerPackage4, 0);
-        PlainStore.setInt(PrefKeys.CheckPackage4, 1);
+        Prefs.TimerPackage4.Set(0);
+        Prefs.CheckPackage4.Set(1);
     }
 
     /// <summary>The further icons of <see cref="Package2"/>.</summary>
@@ -182,18 +182,18 @@ public sealed partial class HeartManager
     public void updateTimer()
     {
         var now = SteadyNow();
-        if (WallTime.Countdown(ReadEnd(Strings.ShopPackage4), now, out var text))
+        if (WallTime.Countdown(ReadEnd(Prefs.ShopPackage4), now, out var text))
         {
             timertest.Text = text;
             timertest.GameObject.SetActive(true);
             return;
         }
 
-        if (PlainStore.getInt(PrefKeys.TimerPackage4, PrefKeys.TimerPackage4Default) == 0)
+        if (Prefs.TimerPackage4.Get() == 0)
         {
-            PlainStore.setInt(PrefKeys.CheckPackage4, 0);
-            SetHearts(PlainStore.getInt(PrefKeys.SavedHearts, 0));
-            PlainStore.setInt(PrefKeys.TimerPackage4, 1);
+            Prefs.CheckPackage4.Set(0);
+            SetHearts(Prefs.SavedHearts.Get());
+            Prefs.TimerPackage4.Set(1);
         }
 
         stopTimer();
@@ -207,10 +207,10 @@ public sealed partial class HeartManager
     }
 
     /// <summary>Opens the Telegram channel; the first time, one heart arrives a second later.</summary>
-    public void PackageTelegram() => SocialReward(telegramLink, PrefKeys.TelegramReward, nameof(RewardPackageTelegram));
+    public void PackageTelegram() => SocialReward(telegramLink, Prefs.TelegramReward, nameof(RewardPackageTelegram));
 
     /// <summary>Opens the Instagram page; the first time, one heart arrives a second later.</summary>
-    public void PackageInstagram() => SocialReward(instagramLink, PrefKeys.InstagramReward, nameof(REwardPackageInstagram));
+    public void PackageInstagram() => SocialReward(instagramLink, Prefs.InstagramReward, nameof(REwardPackageInstagram));
 
     /// <summary>The Telegram heart arrives on the counter (it was stored with the reward's flag).</summary>
     public void RewardPackageTelegram() => RefreshHeart();
@@ -220,7 +220,7 @@ public sealed partial class HeartManager
 
     // The flag and the heart are written in one transaction, so quitting before the heart shows
     // loses neither; a link the system could not open still gives the reward, once.
-    private void SocialReward(string link, string takenKey, string reward)
+    private void SocialReward(string link, IntPref taken, string reward)
     {
         if (SaidUnlimited())
         {
@@ -228,9 +228,9 @@ public sealed partial class HeartManager
         }
 
         Platform.Urls.Open(link);
-        if (PlainStore.getInt(takenKey, 0) == 0)
+        if (taken.Get() == 0)
         {
-            PlainStore.setInts((PrefKeys.Hearts, Count + 1), (takenKey, 1));
+            PlainStore.setInts((Prefs.Hearts.Key, Count + 1), (taken.Key, 1));
             Invoke(reward, 1f);
             ShowClaimedRewards();
             return;
@@ -243,13 +243,13 @@ public sealed partial class HeartManager
     /// <summary>Social buttons whose reward was taken say so.</summary>
     private void ShowClaimedRewards()
     {
-        ShowClaimed(telegramCaption, PrefKeys.TelegramReward, "Telegram channel: claimed", "کانال تلگرام: دریافت شد");
-        ShowClaimed(instagramCaption, PrefKeys.InstagramReward, "Instagram page: claimed", "صفحه اینستاگرام: دریافت شد");
+        ShowClaimed(telegramCaption, Prefs.TelegramReward, "Telegram channel: claimed", "کانال تلگرام: دریافت شد");
+        ShowClaimed(instagramCaption, Prefs.InstagramReward, "Instagram page: claimed", "صفحه اینستاگرام: دریافت شد");
     }
 
-    private static void ShowClaimed(LocalizeText? caption, string takenKey, string english, string farsi)
+    private static void ShowClaimed(LocalizeText? caption, IntPref taken, string english, string farsi)
     {
-        if (caption is null || PlainStore.getInt(takenKey, 0) == 0)
+        if (caption is null || taken.Get() == 0)
         {
             return;
         }

@@ -85,7 +85,7 @@ public sealed partial class HeartManager : Component
     public Action? watchContinueAdvert;
 
     /// <summary>The stored heart count.</summary>
-    public static int Count => PlainStore.getInt(PrefKeys.Hearts, 0);
+    public static int Count => Prefs.Hearts.Get();
 
     /// <summary>Plus control: the day's bonus heart, then the control hides until the next UTC day.</summary>
     public void ClickHeart() => TakeDailyBonus();
@@ -147,11 +147,11 @@ public sealed partial class HeartManager : Component
     {
         ArmAllowanceWait();
         RefreshHeart();
-        if (PlainStore.getInt(PrefKeys.CheckFirstTime, PrefKeys.CheckFirstTimeDefault) == 1)
+        if (Prefs.CheckFirstTime.Get() == 1)
         {
-            PlainStore.setInt(PrefKeys.Hearts, FirstLaunchHearts);
+            Prefs.Hearts.Set(FirstLaunchHearts);
             RefreshHeart();
-            PlainStore.setInt(PrefKeys.CheckFirstTime, 0);
+            Prefs.CheckFirstTime.Set(0);
         }
 
         startTimer();
@@ -164,13 +164,13 @@ public sealed partial class HeartManager : Component
     // Read, change and write back in one step, then show what was stored.
     private void AddHearts(int by)
     {
-        PlainStore.setInt(PrefKeys.Hearts, Count + by);
+        Prefs.Hearts.Set(Count + by);
         RefreshHeart();
     }
 
     private void SetHearts(int count)
     {
-        PlainStore.setInt(PrefKeys.Hearts, count);
+        Prefs.Hearts.Set(count);
         RefreshHeart();
     }
 

@@ -24,25 +24,25 @@ public sealed class time : Component
     private int _due;
 
     /// <summary>The clock's own stored count.</summary>
-    public static int Count => SecureStore.getInt(PrefKeys.HeartClockCount, 0);
+    public static int Count => Prefs.HeartClockCount.Get();
 
     /// <inheritdoc />
     protected override void Start()
     {
-        if (SecureStore.getInt(PrefKeys.HeartClockFirst, PrefKeys.HeartClockFirstDefault) == 1)
+        if (Prefs.HeartClockFirst.Get() == 1)
         {
             StoreNextDue();
-            SecureStore.setInt(PrefKeys.HeartClockFirst, 0);
+            Prefs.HeartClockFirst.Set(0);
         }
-        else if (SecureStore.getInt(PrefKeys.HeartClockInUtc, 0) == 0)
+        else if (Prefs.HeartClockInUtc.Get() == 0)
         {
             // An older version kept the due minute in local time: read it as local time once.
-            _due = SecureStore.getInt(PrefKeys.HeartClockDue, 0) - WallTime.LocalOffsetMinutes(Platform.Clock);
-            SecureStore.setInt(PrefKeys.HeartClockDue, _due);
+            _due = Prefs.HeartClockDue.Get() - WallTime.LocalOffsetMinutes(Platform.Clock);
+            Prefs.HeartClockDue.Set(_due);
         }
 
-        SecureStore.setInt(PrefKeys.HeartClockInUtc, 1);
-        _due = SecureStore.getInt(PrefKeys.HeartClockDue, 0);
+        Prefs.HeartClockInUtc.Set(1);
+        _due = Prefs.HeartClockDue.Get();
         Refresh();
     }
 
@@ -61,7 +61,7 @@ public sealed class time : Component
             return;
         }
 
-        SecureStore.setInt(PrefKeys.HeartClockCount, Count + 1);
+        Prefs.HeartClockCount.Set(Count + 1);
         Refresh();
         StoreNextDue();
     }
@@ -71,7 +71,7 @@ public sealed class time : Component
     private void StoreDue(int due)
     {
         _due = due;
-        SecureStore.setInt(PrefKeys.HeartClockDue, _due);
+        Prefs.HeartClockDue.Set(_due);
     }
 
     private void Refresh() => HeartText.Text = Count.ToString(CultureInfo.InvariantCulture);

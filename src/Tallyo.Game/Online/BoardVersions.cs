@@ -61,7 +61,7 @@ public sealed class BoardVersions
                 .Append(reset.ToString("o", CultureInfo.InvariantCulture)).Append('\n');
         }
 
-        PlainStore.setString(PrefKeys.BoardVersions, text.ToString());
+        Prefs.BoardVersions.Set(text.ToString());
     }
 
     /// <summary>The version a score played at <paramref name="utcNow"/> belongs to, worked out as the
@@ -102,7 +102,7 @@ public sealed class BoardVersions
     private Dictionary<string, Known> Load()
     {
         var known = new Dictionary<string, Known>(StringComparer.Ordinal);
-        foreach (var line in PlainStore.getString(PrefKeys.BoardVersions, string.Empty).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var line in Prefs.BoardVersions.Get().Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = line.Split(' ');
             if (parts.Length == 3 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var version)

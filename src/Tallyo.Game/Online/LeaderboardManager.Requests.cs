@@ -64,7 +64,7 @@ public sealed partial class LeaderboardManager
     {
         var request = new GetLeaderboardAroundPlayerRequest
         {
-            PlayFabId = SecureStore.getString(PrefKeys.Id),
+            PlayFabId = Prefs.Id.Get(),
             StatisticName = leaderboardName,
             MaxResultsCount = resultCount,
         };

@@ -262,17 +262,17 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     public void fillLeaderboardAll()
     {
         ClearRows();
-        var name = SecureStore.getString(PrefKeys.Name);
+        var name = Prefs.Name.Get();
 
         // The last rank the backend reported; before any, no rank rather than a made-up one.
-        var knownRank = SecureStore.getInt(PrefKeys.MyRank, 0);
+        var knownRank = Prefs.MyRank.Get();
         if (knownRank > 0)
         {
-            myPlaceHandler.updateText(knownRank, name, SecureStore.getInt(PrefKeys.MyScore, 0));
+            myPlaceHandler.updateText(knownRank, name, Prefs.MyScore.Get());
         }
         else
         {
-            myPlaceHandler.updateUnranked(name, SecureStore.getInt(PrefKeys.MyScore, 0));
+            myPlaceHandler.updateUnranked(name, Prefs.MyScore.Get());
         }
         foreach (var entry in players_all_aroundMe)
         {
@@ -281,8 +281,8 @@ public sealed partial class LeaderboardManager : Component, IOverlay
                 continue;
             }
 
-            SecureStore.setInt(PrefKeys.MyRank, entry.Position + 1);
-            SecureStore.setInt(PrefKeys.MyScore, entry.StatValue);
+            Prefs.MyRank.Set(entry.Position + 1);
+            Prefs.MyScore.Set(entry.StatValue);
             myPlaceHandler.updateText(entry.Position + 1, name, entry.StatValue);
             break;
         }
@@ -328,7 +328,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     private void fillPeriod(List<PlayerLeaderboardEntry> top, List<PlayerLeaderboardEntry> aroundMe)
     {
         ClearRows();
-        var name = SecureStore.getString(PrefKeys.Name);
+        var name = Prefs.Name.Get();
         myPlaceHandler.updateUnranked(name, 0);
         foreach (var entry in aroundMe)
         {
@@ -362,7 +362,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     {
         if (Profilename is not null)
         {
-            Profilename.Text = SecureStore.getString(PrefKeys.ProfileName);
+            Profilename.Text = Prefs.ProfileName.Get();
         }
 
         var farsi = Farsi;

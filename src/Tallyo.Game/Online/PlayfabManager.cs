@@ -108,7 +108,7 @@ public sealed class PlayfabManager : Component
         }
 
         LoadingManager.getInstance?.show();
-        SecureStore.setString(PrefKeys.Name, name);
+        Prefs.Name.Set(name);
         var request = new UpdateUserTitleDisplayNameRequest { DisplayName = name };
         Send(
             c => c.UpdateUserTitleDisplayName(request, _ => OnNameAccepted(name), OnNameRejected),
@@ -288,14 +288,14 @@ public sealed class PlayfabManager : Component
     private void OnAccountInfo(GetAccountInfoResult result)
     {
         var name = result.AccountInfo?.TitleInfo?.DisplayName ?? string.Empty;
-        SecureStore.setString(PrefKeys.Id, result.AccountInfo?.PlayFabId ?? string.Empty);
+        Prefs.Id.Set(result.AccountInfo?.PlayFabId ?? string.Empty);
         if (name.Length == 0)
         {
             showGetNameInputPopup();
         }
         else
         {
-            SecureStore.setString(PrefKeys.Name, name);
+            Prefs.Name.Set(name);
         }
 
         getUserData();
@@ -390,7 +390,7 @@ public sealed class PlayfabManager : Component
     private void OnNameAccepted(string name)
     {
         LoadingManager.getInstance?.hide();
-        SecureStore.setString(PrefKeys.Name, name);
+        Prefs.Name.Set(name);
         Platform.Log.Line("Player name changed to : " + name);
         LeaderboardManager.use?.nameChanged(name);
         // A rename from the lose screen's leaderboard: the player's own row under it follows.
@@ -418,10 +418,10 @@ public sealed class PlayfabManager : Component
             && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
                 ? value
                 : 0;
-        var local = SecureStore.getInt(PrefKeys.HighScore);
+        var local = Prefs.HighScore.Get();
         if (backend > local)
         {
-            SecureStore.setInt(PrefKeys.HighScore, backend);
+            Prefs.HighScore.Set(backend);
             return;
         }
 

@@ -138,7 +138,7 @@ public sealed class ScoreOutbox
 
     private List<OutboxEntry> Load()
     {
-        var text = PlainStore.getString(StoreKey, string.Empty);
+        var text = Prefs.BackendOutbox.Get();
         if (text.Length == 0)
         {
             return [];
@@ -157,5 +157,5 @@ public sealed class ScoreOutbox
         }
     }
 
-    private void Save() => PlainStore.setString(StoreKey, JsonSerializer.Serialize(Entries, Json));
+    private void Save() => Prefs.BackendOutbox.Set(JsonSerializer.Serialize(Entries, Json));
 }

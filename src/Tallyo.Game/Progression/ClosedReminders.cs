@@ -18,7 +18,7 @@ public sealed class ClosedReminders : Component
     public INotificationService service = null!;
 
     /// <summary>True while the option is on (the plain store's choice, and a timer to set).</summary>
-    public bool IsOn => PlainStore.getInt(PrefKeys.RemindWhenClosed, 0) == 1 && timer.Problem == ReminderTimerProblem.None;
+    public bool IsOn => Prefs.RemindWhenClosed.Get() == 1 && timer.Problem == ReminderTimerProblem.None;
 
     /// <summary>Turns the option on (sets the timer) or off (removes it), and keeps the choice.</summary>
     public void setEnabled(bool on)
@@ -28,7 +28,7 @@ public sealed class ClosedReminders : Component
             return;
         }
 
-        PlainStore.setInt(PrefKeys.RemindWhenClosed, on ? 1 : 0);
+        Prefs.RemindWhenClosed.Set(on ? 1 : 0);
         if (on)
         {
             arm();

@@ -55,7 +55,7 @@ public sealed class ProfileManager : Component
     public void addScore(int value)
     {
         score += value;
-        SecureStore.setInt(PrefKeys.ScoreAll, score);
+        Prefs.ScoreAll.Set(score);
         processScore();
     }
 
@@ -93,15 +93,15 @@ public sealed class ProfileManager : Component
     /// <summary>Reads the total and the last saved level.</summary>
     public void loadLastData()
     {
-        score = SecureStore.getInt(PrefKeys.ScoreAll, 0);
-        level = SecureStore.getInt(PrefKeys.Level, 1);
+        score = Prefs.ScoreAll.Get();
+        level = Prefs.Level.Get();
     }
 
     /// <summary>Stores the total and the level.</summary>
     public void saveOldData()
     {
-        SecureStore.setInt(PrefKeys.ScoreAll, score);
-        SecureStore.setInt(PrefKeys.Level, level);
+        Prefs.ScoreAll.Set(score);
+        Prefs.Level.Set(level);
     }
 
     /// <inheritdoc />
@@ -131,9 +131,9 @@ public sealed class ProfileManager : Component
     // keeps them too. The level stays as last saved, so the next launch still sees the rise.
     private void keepTotal()
     {
-        if (SecureStore.getInt(PrefKeys.ScoreAll, 0) != score)
+        if (Prefs.ScoreAll.Get() != score)
         {
-            SecureStore.setInt(PrefKeys.ScoreAll, score);
+            Prefs.ScoreAll.Set(score);
         }
     }
 
@@ -155,7 +155,7 @@ public sealed class ProfileManager : Component
 
         // A rise the player has not seen yet: the bar starts the new level from empty instead of
         // running back from the old level's fill, and the toast says so on whatever screen is up.
-        if (SecureStore.getInt(PrefKeys.Level, 1) < level)
+        if (Prefs.Level.Get() < level)
         {
             bar.KillTweens();
             bar.FillAmount = 0f;
@@ -168,7 +168,7 @@ public sealed class ProfileManager : Component
         Scene.Tweens.To(bar, () => bar.FillAmount, value => bar.FillAmount = value, target, FillDuration)
             .OnComplete(() =>
             {
-                if (SecureStore.getInt(PrefKeys.Level, 1) < level)
+                if (Prefs.Level.Get() < level)
                 {
                     Platform.Log.Debug("vaghti levelUp shodam");
                 }

@@ -89,20 +89,20 @@ public sealed class RatingManager : Component, IOverlay
     /// least <see cref="GamesBeforePrompt"/> finished games, and its day has come.</summary>
     public bool isDue()
     {
-        if (PlainStore.getInt(PrefKeys.Rate, 0) != 0 || PlainStore.getInt(PrefKeys.GamesFinished, 0) < GamesBeforePrompt)
+        if (Prefs.Rate.Get() != 0 || Prefs.GamesFinished.Get() < GamesBeforePrompt)
         {
             return false;
         }
 
         // A day further off than "later" can set comes from a clock that was turned back: ask.
         var today = Today();
-        var next = PlainStore.getInt(PrefKeys.RateNextDay, 0);
+        var next = Prefs.RateNextDay.Get();
         return today >= next || next - today > LaterDays;
     }
 
     /// <summary>One more game finished (lost without a continue).</summary>
     public void gameFinished() =>
-        PlainStore.setInt(PrefKeys.GamesFinished, Math.Min(PlainStore.getInt(PrefKeys.GamesFinished, 0), int.MaxValue - 1) + 1);
+        Prefs.GamesFinished.Set(Math.Min(Prefs.GamesFinished.Get(), int.MaxValue - 1) + 1);
 
     /// <summary>Opens the prompt (or, when it is turned off, starts the countdown).</summary>
     public void show()
@@ -173,7 +173,7 @@ public sealed class RatingManager : Component, IOverlay
             return;
         }
 
-        PlainStore.setInt(PrefKeys.Rate, 1);
+        Prefs.Rate.Set(1);
         if (activeStars >= StoreRating)
         {
             showBazaarStar();
@@ -208,7 +208,7 @@ public sealed class RatingManager : Component, IOverlay
             return;
         }
 
-        PlainStore.setInt(PrefKeys.Rate, NeverAgain);
+        Prefs.Rate.Set(NeverAgain);
         GameplayManager.use.StartCounter();
         hide();
     }
@@ -384,7 +384,7 @@ public sealed class RatingManager : Component, IOverlay
 
     private int Today() => DateOnly.FromDateTime(Platform.Clock.Now).DayNumber;
 
-    private void SetNextDay(int days) => PlainStore.setInt(PrefKeys.RateNextDay, Today() + days);
+    private void SetNextDay(int days) => Prefs.RateNextDay.Set(Today() + days);
 
     private void showBazaarStar()
     {

@@ -21,62 +21,62 @@ public sealed class PlayerSettings : Component
     public static PlayerSettings? use;
 
     /// <summary>True while the effects play.</summary>
-    public bool EffectsOn => PlainStore.getInt(PrefKeys.EffectsOn, 1) != 0;
+    public bool EffectsOn => Prefs.EffectsOn.Get() != 0;
 
     /// <summary>The effects' volume, 0 to 100.</summary>
-    public int EffectsVolume => Volume(PrefKeys.EffectsVolume);
+    public int EffectsVolume => Volume(Prefs.EffectsVolume);
 
     /// <summary>True while the music plays.</summary>
-    public bool MusicOn => PlainStore.getInt(PrefKeys.MusicOn, 1) != 0;
+    public bool MusicOn => Prefs.MusicOn.Get() != 0;
 
     /// <summary>The music's volume, 0 to 100.</summary>
-    public int MusicVolume => Volume(PrefKeys.MusicVolume);
+    public int MusicVolume => Volume(Prefs.MusicVolume);
 
     /// <summary>True while the window fills the screen.</summary>
-    public bool FullScreen => PlainStore.getInt(PrefKeys.FullScreen, 0) != 0;
+    public bool FullScreen => Prefs.FullScreen.Get() != 0;
 
     /// <summary>The window's size in per cent, one of <see cref="UiScales"/>.</summary>
-    public int UiScale => Nearest(PlainStore.getInt(PrefKeys.UiScale, PrefKeys.UiScaleDefault));
+    public int UiScale => Nearest(Prefs.UiScale.Get());
 
     /// <summary>True while motion is reduced (the scene's tween runner holds the switch).</summary>
-    public bool ReducedMotion => PlainStore.getInt(PrefKeys.ReducedMotion, 0) != 0;
+    public bool ReducedMotion => Prefs.ReducedMotion.Get() != 0;
 
     /// <summary>Turns reduced motion on or off.</summary>
-    public void setReducedMotion(bool on) => store(PrefKeys.ReducedMotion, on ? 1 : 0);
+    public void setReducedMotion(bool on) => store(Prefs.ReducedMotion, on ? 1 : 0);
 
     /// <summary>True while colour-blind mode is on.</summary>
-    public bool ColourBlind => PlainStore.getInt(PrefKeys.ColourBlind, 0) != 0;
+    public bool ColourBlind => Prefs.ColourBlind.Get() != 0;
 
     /// <summary>Turns colour-blind mode on or off.</summary>
-    public void setColourBlind(bool on) => store(PrefKeys.ColourBlind, on ? 1 : 0);
+    public void setColourBlind(bool on) => store(Prefs.ColourBlind, on ? 1 : 0);
 
     /// <summary>Turns the effects on or off.</summary>
-    public void setEffectsOn(bool on) => store(PrefKeys.EffectsOn, on ? 1 : 0);
+    public void setEffectsOn(bool on) => store(Prefs.EffectsOn, on ? 1 : 0);
 
     /// <summary>Changes the effects' volume by <paramref name="steps"/> steps of <see cref="VolumeStep"/>.</summary>
-    public void stepEffectsVolume(int steps) => store(PrefKeys.EffectsVolume, Math.Clamp(EffectsVolume + steps * VolumeStep, 0, 100));
+    public void stepEffectsVolume(int steps) => store(Prefs.EffectsVolume, Math.Clamp(EffectsVolume + steps * VolumeStep, 0, 100));
 
     /// <summary>Turns the music on or off.</summary>
-    public void setMusicOn(bool on) => store(PrefKeys.MusicOn, on ? 1 : 0);
+    public void setMusicOn(bool on) => store(Prefs.MusicOn, on ? 1 : 0);
 
     /// <summary>Changes the music's volume by <paramref name="steps"/> steps of <see cref="VolumeStep"/>.</summary>
-    public void stepMusicVolume(int steps) => store(PrefKeys.MusicVolume, Math.Clamp(MusicVolume + steps * VolumeStep, 0, 100));
+    public void stepMusicVolume(int steps) => store(Prefs.MusicVolume, Math.Clamp(MusicVolume + steps * VolumeStep, 0, 100));
 
     /// <summary>Sets the language and keeps it for the next start.</summary>
     public void setLanguage(LocalizeLanguages language)
     {
-        PlainStore.setString(PrefKeys.Language, language == LocalizeLanguages.Farsi ? "fa" : "en");
+        Prefs.Language.Set(language == LocalizeLanguages.Farsi ? "fa" : "en");
         applyLanguage();
     }
 
     /// <summary>Turns full screen on or off.</summary>
-    public void setFullScreen(bool on) => store(PrefKeys.FullScreen, on ? 1 : 0);
+    public void setFullScreen(bool on) => store(Prefs.FullScreen, on ? 1 : 0);
 
     /// <summary>Moves the window's size to the next of <see cref="UiScales"/> (after the largest, the smallest).</summary>
     public void nextUiScale()
     {
         var at = Array.IndexOf(UiScales, UiScale);
-        store(PrefKeys.UiScale, UiScales[(at + 1) % UiScales.Length]);
+        store(Prefs.UiScale, UiScales[(at + 1) % UiScales.Length]);
     }
 
     /// <summary>Applies every stored setting but the language to the mixer, the tweens and the
@@ -106,7 +106,7 @@ public sealed class PlayerSettings : Component
 
     private static void applyLanguage()
     {
-        var language = PlainStore.getString(PrefKeys.Language);
+        var language = Prefs.Language.Get();
         if (LocalizeManager.use is { } localize && language.Length > 0)
         {
             localize.language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English;
@@ -121,7 +121,7 @@ public sealed class PlayerSettings : Component
         var full = Platform.Application.FullScreen;
         if (full != FullScreen)
         {
-            PlainStore.setInt(PrefKeys.FullScreen, full ? 1 : 0);
+            Prefs.FullScreen.Set(full ? 1 : 0);
             if (SettingsManager.use is { state: true } panel)
             {
                 panel.refresh();
@@ -129,13 +129,13 @@ public sealed class PlayerSettings : Component
         }
     }
 
-    private static int Volume(string key) => Math.Clamp(PlainStore.getInt(key, PrefKeys.VolumeDefault), 0, 100);
+    private static int Volume(IntPref volume) => Math.Clamp(volume.Get(), 0, 100);
 
     private static int Nearest(int percent) => UiScales.MinBy(s => Math.Abs(s - percent));
 
-    private void store(string key, int value)
+    private void store(IntPref setting, int value)
     {
-        PlainStore.setInt(key, value);
+        setting.Set(value);
         apply();
     }
 }

@@ -77,7 +77,7 @@ public sealed class StatsRecorder : Component
 
         if (_answers.Count > 0)
         {
-            var game = new GameRecord(Platform.Clock.UtcNow, SecureStore.getInt(PrefKeys.Score),
+            var game = new GameRecord(Platform.Clock.UtcNow, Prefs.Score.Get(),
                 gameplay.practice ? GameMode.Practice : Daily.DailyRun.use is { active: true, counted: true } ? GameMode.Daily : GameMode.Normal,
                 FairPause.use?.pausesThisGame ?? 0, _answers.ToArray());
             store.Add(game);
@@ -177,7 +177,7 @@ public sealed class StatsRecorder : Component
         _op = op;
         _left = left;
         _right = right;
-        _tier = Tiers.Of(SecureStore.getInt(PrefKeys.Score));
+        _tier = Tiers.Of(Prefs.Score.Get());
         _correct = gameplay.correctAnswer;
 
         // The face drains over the answer time less one second: the time the player has.

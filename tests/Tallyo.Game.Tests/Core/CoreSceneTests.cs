@@ -48,7 +48,7 @@ public sealed class CoreSceneTests
         host.Frames(5);
 
         Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
-        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level, PrefKeys.LevelDefault));
+        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level, Prefs.Level.Default));
         var aside = Assert.Single(Directory.GetFiles(dir.Path, BuildSettings.PreferencesFileName + ".unreadable-*"));
         Assert.Equal("this was never a database, and it must not be lost either", File.ReadAllText(aside));
         Assert.Contains(host.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));

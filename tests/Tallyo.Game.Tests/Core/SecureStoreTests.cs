@@ -63,7 +63,7 @@ public sealed class SecureStoreTests : IDisposable
         Initialize(DeviceA);
         Assert.Equal(0, SecureStore.getInt(PrefKeys.Score));
         Assert.Equal("", SecureStore.getString(PrefKeys.Name));
-        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level, PrefKeys.LevelDefault));
+        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level, Prefs.Level.Default));
         Assert.Equal(1537, SecureStore.getInt(PrefKeys.MyRank, 1537));
         Assert.Equal("fallback", SecureStore.getString(PrefKeys.Id, "fallback"));
         Assert.Empty(_log.Entries);
