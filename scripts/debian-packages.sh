@@ -10,7 +10,7 @@ game_packages=(libgl1 libgl1-mesa-dri libegl1 libasound2 fontconfig fonts-dejavu
 # second font, the test's own D-Bus, PostgreSQL and Redis, and the checks of the packages.
 test_packages=(
   xvfb xauth xdotool x11-utils imagemagick procps dbus unicode-data fonts-noto-core
-  postgresql redis-server
+  postgresql redis-server pgbouncer
   librsvg2-bin desktop-file-utils libglib2.0-bin appstream systemd
 )
 

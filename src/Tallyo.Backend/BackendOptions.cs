@@ -49,6 +49,11 @@ public sealed class BackendOptions
     /// boards leave memory and Redis; their values stay in the database.</summary>
     public int KeptVersions { get; init; } = 2;
 
+    /// <summary>An Npgsql connection string that reaches PostgreSQL itself (not through PgBouncer's
+    /// transaction pooling, which cannot hold a LISTEN), for the one connection each server keeps
+    /// listening for bans; null listens over the main connection string.</summary>
+    public string? PostgresListen { get; init; }
+
     /// <summary>Most player events kept; the oldest go first past it.</summary>
     public int MaxStoredEvents { get; init; } = 1_000_000;
 }

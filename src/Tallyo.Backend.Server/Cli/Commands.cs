@@ -20,7 +20,7 @@ internal static class Commands
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
                                [--cert FILE.pem --key FILE.pem] [--secret-key KEY] [--write-queue 20000]
                                [--login-limit 60] [--failure-limit 60]
-          Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [--pg-pool 30] [the same options]
+          Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [--pg-pool 30] [--pg-listen "Host=…"] [the same options]
           Tallyo.Backend serve --config /etc/tallyo/server.json [any option above, which goes over the file]
           Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
           Tallyo.Backend unban --db FILE | --pg … --redis … --player PLAYFAB_ID
@@ -44,7 +44,9 @@ internal static class Commands
         rather than on the command line. rebuild-ranks refills Redis from PostgreSQL.
         --pg-pool caps the PostgreSQL connections of one server (30 keeps three servers under
         PostgreSQL's default of 100). --write-queue caps the writes waiting to be stored: past it
-        a call is answered 503 with Retry-After at once.
+        a call is answered 503 with Retry-After at once. Behind PgBouncer's transaction pooling,
+        --pg-listen gives a connection string straight to PostgreSQL for the one connection that
+        listens for bans (docs/operations.md).
         --login-limit and --failure-limit cap the logins and the failed calls (a wrong ticket, a bad
         body) of one client address a minute; past either its calls are answered 429 until the
         minute ends. 0 turns a limit off (behind a proxy, where every player shares its address).
@@ -60,7 +62,7 @@ internal static class Commands
 
     /// <summary>serve's options; each is also a key of its configuration (<see cref="ServeConfiguration"/>).</summary>
     internal static readonly string[] ServeOptions =
-        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "login-limit", "failure-limit"];
+        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "pg-listen", "login-limit", "failure-limit"];
 
     /// <summary>The environment variable with the Redis password, kept off the process list.</summary>
     public const string RedisPasswordVariable = "TALLYO_REDIS_PASSWORD";
@@ -149,9 +151,18 @@ internal static class Commands
         given.AllowOnly([.. ServeOptions, ServeConfiguration.ConfigOption]);
         var line = ServeConfiguration.Apply(given);
         var store = Store(line);
-        if (store.File != null && line.Optional("pg-pool") != null)
+        foreach (var option in new[] { "pg-pool", "pg-listen" })
         {
-            throw new UsageException("--pg-pool is for --pg: a SQLite backend opens no PostgreSQL connections.");
+            if (store.File != null && line.Optional(option) != null)
+            {
+                throw new UsageException($"--{option} is for --pg: a SQLite backend opens no PostgreSQL connections.");
+            }
+        }
+
+        var listen = line.Optional("pg-listen");
+        if (listen != null && !IsConnectionString(listen))
+        {
+            throw new UsageException("--pg-listen takes an Npgsql connection string such as \"Host=db.lan;Database=tallyo;Username=tallyo\".");
         }
 
         var urls = ServeUrls.Parse(line.Optional("urls") ?? BackendServer.DefaultUrls);
@@ -161,6 +172,7 @@ internal static class Commands
             Statistics = Statistics(line.Optional("statistics")),
             MaxQueuedWrites = InRange(line, "write-queue", BackendOptions.DefaultMaxQueuedWrites, 1, 10_000_000),
             PostgresPoolSize = line.Optional("pg-pool") is null ? null : InRange(line, "pg-pool", 0, 1, 10_000),
+            PostgresListen = listen,
         };
         var settings = new ServerSettings
         {
@@ -410,6 +422,18 @@ internal static class Commands
         line.Int(name, fallback) is var value && value >= low && value <= high
             ? value
             : throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--{name} takes a whole number from {low} to {high}, not \"{line.Optional(name)}\"."));
+
+    private static bool IsConnectionString(string text)
+    {
+        try
+        {
+            return !string.IsNullOrWhiteSpace(new Npgsql.NpgsqlConnectionStringBuilder(text).Host);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 
     private static string? NonEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
 

@@ -61,6 +61,8 @@ public sealed class CommandLineTests : IDisposable
             (["serve", "--db", good, "--login-limit", "-1"], 2, "--login-limit takes a whole number from 0 to 1000000, not \"-1\""),
             (["serve", "--db", good, "--failure-limit", "few"], 2, "--failure-limit must be a whole number"),
             (["serve", "--db", good, "--pg-pool", "10"], 2, "--pg-pool is for --pg"),
+            (["serve", "--db", good, "--pg-listen", "Host=x"], 2, "--pg-listen is for --pg"),
+            (["serve", "--pg", "Host=127.0.0.1", "--redis", "127.0.0.1:1", "--pg-listen", "Nonsense=1"], 2, "--pg-listen takes an Npgsql connection string"),
             (["serve", "--pg", "Host=127.0.0.1", "--redis", "127.0.0.1:1", "--pg-pool", "-3"], 2, "--pg-pool takes a whole number from 1 to 10000"),
             (["serve", "--db", good, "--urls", busyUrl], 1, $"Cannot listen on {busyUrl}"),
             (["serve", "--db", garbage], 1, $"The database {garbage} is damaged"),

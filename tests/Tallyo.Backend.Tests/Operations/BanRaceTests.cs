@@ -24,18 +24,26 @@ public sealed class BanRaceTests(ScaleFixture servers) : IClassFixture<ScaleFixt
         await RaceAsync([core]);
     }
 
-    [SkippableFact]
-    public async Task On_three_servers_over_postgres_and_redis_a_ban_during_64_concurrent_logins_leaves_no_valid_ticket_anywhere()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task On_three_servers_over_postgres_and_redis_a_ban_during_64_concurrent_logins_leaves_no_valid_ticket_anywhere(bool throughPgBouncer)
     {
         servers.SkipIfMissing();
+        Skip.If(throughPgBouncer && PgBouncerInstance.MissingReason() != null, PgBouncerInstance.MissingReason());
         using var redis = await RedisInstance.StartAsync();
         var database = await servers.Cluster.CreateDatabaseAsync();
+
+        // Behind PgBouncer's transaction pooling the calls go through it and each server's ban
+        // listener straight to PostgreSQL, as docs/operations.md says to run it.
+        using var bouncer = throughPgBouncer ? await PgBouncerInstance.StartAsync(database) : null;
+        var options = new BackendOptions { PostgresListen = throughPgBouncer ? database : null };
         var cores = new List<BackendCore>();
         try
         {
             for (var i = 0; i < 3; i++)
             {
-                cores.Add(await BackendCore.OpenScaledAsync(database, redis.Configuration));
+                cores.Add(await BackendCore.OpenScaledAsync(bouncer?.ConnectionString(database) ?? database, redis.Configuration, options));
             }
 
             await RaceAsync(cores);

@@ -83,55 +83,20 @@ public sealed class RedisInstance : IDisposable
 
         // A test host that ends without disposing (a failed set-up, a cancelled run) takes the server with it.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => instance.Dispose();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (true)
+        if (!await ServiceProcess.ListensAsync(process, port))
         {
-            try
-            {
-                using var client = new TcpClient();
-                await client.ConnectAsync("127.0.0.1", port);
-                return instance;
-            }
-            catch (SocketException) when (DateTime.UtcNow < deadline && !process.HasExited)
-            {
-                await Task.Delay(20);
-            }
-            catch (SocketException failure)
-            {
-                instance.Dispose();
-                throw new InvalidOperationException($"redis-server did not start on port {port}.", failure);
-            }
+            instance.Dispose();
+            throw new InvalidOperationException($"redis-server did not start on port {port}.");
         }
+
+        return instance;
     }
 
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        if (Interlocked.Exchange(ref _disposed, 1) == 0)
         {
-            return;
-        }
-
-        try
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill();
-                _process.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // It has gone already.
-        }
-
-        _process.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleanup.
+            ServiceProcess.Stop(_process, _folder);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Tallyo.Backend.Storage.Postgres;
 
 /// <summary>
 /// A title's PostgreSQL database: a pooled data source, brought up to date at start by the
-/// numbered SQL files in Migrations (each applied once, in order, in its own transaction, under
+/// numbered SQL files in Migrations (each applied once, in order, all in one transaction under
 /// an advisory lock so servers starting together take turns), and bound to one title.
 /// </summary>
 internal sealed class PostgresDatabase : IDisposable
@@ -93,52 +93,53 @@ internal sealed class PostgresDatabase : IDisposable
 
     public void Dispose() => Source.Dispose();
 
+    /// <summary>The data source of the one connection that listens for bans, straight to PostgreSQL.</summary>
+    /// <exception cref="ArgumentException">The connection string cannot be read.</exception>
+    public static NpgsqlDataSource ListenSource(string connectionString) =>
+        NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = 2, MinPoolSize = 0 });
+
+    // One transaction under a transaction-scoped advisory lock: servers starting together take
+    // turns, and nothing of it outlives the transaction, so it works through PgBouncer's
+    // transaction pooling too (a session lock would stay on whichever server connection took it).
     private async Task PrepareAsync(string titleId)
     {
         await using var connection = await Source.OpenConnectionAsync().ConfigureAwait(false);
-        await Execute(connection, "SELECT pg_advisory_lock($1)", MigrationLock).ConfigureAwait(false);
-        try
+        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
+        await Execute(connection, "SELECT pg_advisory_xact_lock($1)", MigrationLock).ConfigureAwait(false);
+        await Execute(connection, "CREATE TABLE IF NOT EXISTS schema_migrations(version integer PRIMARY KEY, name text NOT NULL, applied timestamptz NOT NULL DEFAULT now())").ConfigureAwait(false);
+        var applied = new HashSet<int>();
+        await using (var command = new NpgsqlCommand("SELECT version FROM schema_migrations", connection))
+        await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
         {
-            await Execute(connection, "CREATE TABLE IF NOT EXISTS schema_migrations(version integer PRIMARY KEY, name text NOT NULL, applied timestamptz NOT NULL DEFAULT now())").ConfigureAwait(false);
-            var applied = new HashSet<int>();
-            await using (var command = new NpgsqlCommand("SELECT version FROM schema_migrations", connection))
-            await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+            while (await reader.ReadAsync().ConfigureAwait(false))
             {
-                while (await reader.ReadAsync().ConfigureAwait(false))
-                {
-                    applied.Add(reader.GetInt32(0));
-                }
+                applied.Add(reader.GetInt32(0));
             }
-
-            var known = Migrations.Count == 0 ? 0 : Migrations[^1].Version;
-            if (applied.Count > 0 && applied.Max() > known)
-            {
-                throw new DatabaseException(DatabaseProblem.NewerSchema, Name, $"The database {Name} has schema version {applied.Max()}; this backend reads version {known}.");
-            }
-
-            foreach (var (version, file, sql) in Migrations.Where(m => !applied.Contains(m.Version)))
-            {
-                await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
-                await Execute(connection, sql).ConfigureAwait(false);
-                await Execute(connection, "INSERT INTO schema_migrations(version, name) VALUES ($1, $2)", version, file).ConfigureAwait(false);
-                await transaction.CommitAsync().ConfigureAwait(false);
-            }
-
-            // One database holds one title: uniqueness of names and ids is per title.
-            await Execute(connection, "INSERT INTO meta(key, value) VALUES ('title_id', $1) ON CONFLICT (key) DO NOTHING", titleId).ConfigureAwait(false);
-            await using var stored = new NpgsqlCommand("SELECT value FROM meta WHERE key = 'title_id'", connection);
-            var storedTitle = (string?)await stored.ExecuteScalarAsync().ConfigureAwait(false);
-            if (!string.Equals(storedTitle, titleId, StringComparison.OrdinalIgnoreCase))
-            {
-                throw new DatabaseException(DatabaseProblem.OtherTitle, Name, $"The database {Name} belongs to title {storedTitle}, not {titleId}.");
-            }
-
-            await PostgresNameFolds.RefoldAsync(connection).ConfigureAwait(false);
         }
-        finally
+
+        var known = Migrations.Count == 0 ? 0 : Migrations[^1].Version;
+        if (applied.Count > 0 && applied.Max() > known)
         {
-            await Execute(connection, "SELECT pg_advisory_unlock($1)", MigrationLock).ConfigureAwait(false);
+            throw new DatabaseException(DatabaseProblem.NewerSchema, Name, $"The database {Name} has schema version {applied.Max()}; this backend reads version {known}.");
         }
+
+        foreach (var (version, file, sql) in Migrations.Where(m => !applied.Contains(m.Version)))
+        {
+            await Execute(connection, sql).ConfigureAwait(false);
+            await Execute(connection, "INSERT INTO schema_migrations(version, name) VALUES ($1, $2)", version, file).ConfigureAwait(false);
+        }
+
+        // One database holds one title: uniqueness of names and ids is per title.
+        await Execute(connection, "INSERT INTO meta(key, value) VALUES ('title_id', $1) ON CONFLICT (key) DO NOTHING", titleId).ConfigureAwait(false);
+        await using var stored = new NpgsqlCommand("SELECT value FROM meta WHERE key = 'title_id'", connection);
+        var storedTitle = (string?)await stored.ExecuteScalarAsync().ConfigureAwait(false);
+        if (!string.Equals(storedTitle, titleId, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new DatabaseException(DatabaseProblem.OtherTitle, Name, $"The database {Name} belongs to title {storedTitle}, not {titleId}.");
+        }
+
+        await PostgresNameFolds.RefoldAsync(connection).ConfigureAwait(false);
+        await transaction.CommitAsync().ConfigureAwait(false);
     }
 
     private static async Task Execute(NpgsqlConnection connection, string sql, params object[] values)

@@ -7,7 +7,7 @@ namespace Tallyo.Backend.Storage.Postgres;
 /// <summary>
 /// Computes every stored name's fold again when the database's folds are of another version of
 /// the rule than <see cref="DisplayNameRules.FoldVersion"/>, so a look-alike of a name held before
-/// the rule changed is caught as well. Run under the migration lock, in one transaction.
+/// the rule changed is caught as well. Run in the migration's transaction, under its lock.
 /// </summary>
 /// <remarks>
 /// name_fold is unique, and names that were two under the old rule may be one under the new: the
@@ -29,7 +29,6 @@ internal static class PostgresNameFolds
             }
         }
 
-        await using var transaction = await connection.BeginTransactionAsync().ConfigureAwait(false);
         await ExecuteAsync(connection, "UPDATE accounts SET name_fold = NULL WHERE name_fold IS NOT NULL").ConfigureAwait(false);
         var last = long.MinValue;
         var ids = new List<long>(Batch);
@@ -63,7 +62,6 @@ internal static class PostgresNameFolds
 
         await ExecuteAsync(connection, "INSERT INTO meta(key, value) VALUES ('name_fold_version', $1) ON CONFLICT (key) DO UPDATE SET value = excluded.value", version)
             .ConfigureAwait(false);
-        await transaction.CommitAsync().ConfigureAwait(false);
     }
 
     private static async Task ExecuteAsync(NpgsqlConnection connection, string sql, params object[] values)

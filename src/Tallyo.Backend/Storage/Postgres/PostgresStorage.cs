@@ -12,6 +12,7 @@ internal sealed class PostgresStorage : IStorageProvider
     private readonly PostgresDatabase _database;
     private readonly PostgresStatisticStore _statistics;
     private readonly BanListener? _bans;
+    private readonly Npgsql.NpgsqlDataSource? _listenSource;
 
     /// <summary>How long a readiness check waits for each part.</summary>
     public static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(2);
@@ -24,7 +25,14 @@ internal sealed class PostgresStorage : IStorageProvider
         // A short command (no drainer) makes a few calls: it listens for no bans and keeps no sessions.
         var sessions = new SessionCache(options.SessionCacheSize) { Enabled = false };
         var labels = new LabelCache { Enabled = false };
-        _bans = drainEvery is null ? null : new BanListener(database.Source, sessions, labels);
+        if (drainEvery is not null)
+        {
+            // Behind PgBouncer's transaction pooling a LISTEN reaches no lasting session: the
+            // listener then connects to PostgreSQL itself (BackendOptions.PostgresListen).
+            _listenSource = options.PostgresListen is { } direct ? PostgresDatabase.ListenSource(direct) : null;
+            _bans = new BanListener(_listenSource ?? database.Source, sessions, labels);
+        }
+
         Accounts = new PostgresAccountStore(database.Source, sessions, labels, options);
         UserData = new PostgresUserDataStore(database.Source, options);
         _statistics = new PostgresStatisticStore(database.Source, boards, Drainer, labels, options);
@@ -158,6 +166,7 @@ internal sealed class PostgresStorage : IStorageProvider
     public void Dispose()
     {
         _bans?.Dispose();
+        _listenSource?.Dispose();
         _statistics.Dispose();
         Drainer.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Boards.Dispose();
