@@ -88,6 +88,27 @@ public sealed class HostileBodyTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, (await PostAsync("/Client/GetUserData", "{}"u8.ToArray(), null, ticket)).Status);
     }
 
+    [Fact]
+    public async Task A_flood_of_bad_bodies_under_the_default_limits_leaves_one_log_line()
+    {
+        var log = new RecordingLog();
+        await using var limited = await BackendServer.StartAsync(_directory.File("flood.db"), new ServerSettings { LogProvider = log });
+        var statuses = new List<int>();
+        for (var i = 0; i < 500; i++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, limited.Address + "/Client/LoginWithCustomID") { Content = new ByteArrayContent(Encoding.ASCII.GetBytes("not gzip")) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            request.Content.Headers.ContentEncoding.Add("gzip");
+            using var response = await Raw.SendAsync(request);
+            statuses.Add((int)response.StatusCode);
+        }
+
+        // The first failures of the minute are 400, the rest 429; one line says the address is held back.
+        Assert.Equal(new RateLimits().FailedCallsPerWindow, statuses.Count(s => s == 400));
+        Assert.All(statuses.Skip(new RateLimits().FailedCallsPerWindow), s => Assert.Equal(429, s));
+        Assert.Equal(["Warning Tallyo.Backend: Calls from 127.0.0.1 refused with 429: too many logins or failed calls in 60 s."], log.Lines);
+    }
+
     private static ThrottledLog Throttled() => new(NullLogger.Instance, TimeProvider.System, TimeSpan.FromSeconds(1));
 
     /// <summary>Named bodies; those named "refused …" must be 400 on every route (the rest are
