@@ -28,7 +28,7 @@ public sealed class DailyRun : Component
     public static readonly (string English, string Farsi) Caption = ("Daily run", "چالش روزانه");
 
     /// <summary>The button's caption once today's counted run is used.</summary>
-    public static readonly (string English, string Farsi) PlayedCaption = ("Daily run · played today", "چالش روزانه · امروز بازی شد");
+    public static readonly (string English, string Farsi) PlayedCaption = ("Daily run\nplayed today", "چالش روزانه\nامروز بازی شد");
 
     /// <summary>The single instance, set in the creation hook.</summary>
     public static DailyRun? use;

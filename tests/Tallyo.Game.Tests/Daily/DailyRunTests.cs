@@ -60,8 +60,8 @@ public sealed class DailyRunTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "DAILY RUN", "DAILY RUN · PLAYED TODAY", "DAILY RUN · COUNTS TODAY", "DAILY RUN · PRACTICE, NO TIMER")]
-    [InlineData(LocalizeLanguages.Farsi, "چالش روزانه", "چالش روزانه · امروز بازی شد", "چالش روزانه · امروز حساب می\u200cشود", "چالش روزانه · تمرین، بدون زمان")]
+    [InlineData(LocalizeLanguages.English, "DAILY RUN", "DAILY RUN\nPLAYED TODAY", "DAILY RUN · COUNTS TODAY", "DAILY RUN · PRACTICE, NO TIMER")]
+    [InlineData(LocalizeLanguages.Farsi, "چالش روزانه", "چالش روزانه\nامروز بازی شد", "چالش روزانه · امروز حساب می\u200cشود", "چالش روزانه · تمرین، بدون زمان")]
     public void The_daily_run_says_what_it_is_on_the_control_and_on_the_question_screen(LocalizeLanguages language, string fresh, string played,
         string countedTag, string practiceTag)
     {
