@@ -182,6 +182,7 @@ internal static class Commands
             SecretKey = line.Optional("secret-key") ?? NonEmpty(Environment.GetEnvironmentVariable(ServerSettings.SecretKeyVariable)),
             LogToConsole = true,
             Systemd = true,
+            ConfigurationFile = given.Optional(ServeConfiguration.ConfigOption) is { } config ? Path.GetFullPath(config) : null,
             RateLimits = new RateLimits
             {
                 LoginsPerWindow = InRange(line, "login-limit", new RateLimits().LoginsPerWindow, 0, 1_000_000),

@@ -86,6 +86,11 @@ public sealed class BackendServer : IAsyncDisposable
         // for changed settings files is off, or it would watch the working directory (often the
         // database's own, whose journal changes with every commit) for as long as it serves.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
+        if (settings.ConfigurationFile is { } file)
+        {
+            builder.Configuration.AddJsonFile(file, optional: false, reloadOnChange: false);
+        }
+
         builder.WebHost.UseUrls(settings.Urls);
         if (certificate is not null)
         {

@@ -31,6 +31,10 @@ public sealed class ServerSettings
     /// (Type=notify), stop on its SIGTERM, and give the console's lines the journal's levels.</summary>
     public bool Systemd { get; init; }
 
+    /// <summary>The JSON file serve's settings came from, if any: its Logging section sets the
+    /// log's levels in ASP.NET's way ("Logging": { "LogLevel": { "Default": "Information" } }).</summary>
+    public string? ConfigurationFile { get; init; }
+
     /// <summary>Logins and failed calls allowed per client address and window.</summary>
     public RateLimits RateLimits { get; init; } = new();
 

@@ -167,6 +167,7 @@ public sealed partial class PackageTests : IDisposable
         File.WriteAllText(config, JsonSerializer.Serialize(new
         {
             Serve = new { Db = Path.Combine(_root.FullName, "state", "tallyo.db"), Urls = "http://127.0.0.1:0", TitleId = "B7C1D" },
+            Logging = new { LogLevel = new { Default = "Information" } },
         }));
         Directory.CreateDirectory(Path.Combine(_root.FullName, "state"));
 
@@ -195,10 +196,24 @@ public sealed partial class PackageTests : IDisposable
         {
             var pid = int.Parse(await shell.StandardOutput.ReadLineAsync().WaitAsync(Patience) ?? "0", System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal("READY=1", Receive(notify));
-            var listening = await shell.StandardOutput.ReadLineAsync().WaitAsync(Patience) ?? string.Empty;
-            var address = Listening().Match(listening);
-            Assert.True(address.Success, listening + output);
-            Assert.Contains("title C0FFE", listening, StringComparison.Ordinal);
+
+            // The listening line, and the log's lines, which carry the journal's levels (<6> is
+            // information, asked for by the file's Logging section).
+            var lines = new List<string>();
+            async Task Next() =>
+                lines.Add(await shell.StandardOutput.ReadLineAsync().WaitAsync(Patience) ?? throw new InvalidOperationException(string.Join('\n', lines) + output));
+            Match address;
+            do
+            {
+                await Next();
+                address = Listening().Match(lines[^1]);
+            }
+            while (!address.Success);
+            Assert.Contains("title C0FFE", lines[^1], StringComparison.Ordinal);
+            while (!lines.Exists(l => l.StartsWith("<6>", StringComparison.Ordinal)))
+            {
+                await Next();
+            }
 
             using var http = new HttpClient { BaseAddress = new Uri(address.Groups[1].Value) };
             using var login = await http.PostAsJsonAsync("/Client/LoginWithCustomID", new { TitleId = "C0FFE", CustomId = "packaged", CreateAccount = true });
