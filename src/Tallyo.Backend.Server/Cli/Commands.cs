@@ -19,7 +19,7 @@ internal static class Commands
         Usage:
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
                                [--cert FILE.pem --key FILE.pem] [--secret-key KEY] [--write-queue 20000]
-                               [--login-limit 60] [--failure-limit 60]
+                               [--login-limit 60] [--failure-limit 60] [--trusted-proxy 127.0.0.1]
           Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [--pg-pool 30] [--pg-listen "Host=…"] [the same options]
           Tallyo.Backend serve --config /etc/tallyo/server.json [any option above, which goes over the file]
           Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
@@ -49,7 +49,8 @@ internal static class Commands
         listens for bans (docs/operations.md).
         --login-limit and --failure-limit cap the logins and the failed calls (a wrong ticket, a bad
         body) of one client address a minute; past either its calls are answered 429 until the
-        minute ends. 0 turns a limit off (behind a proxy, where every player shares its address).
+        minute ends. 0 turns a limit off. Behind a reverse proxy, name its addresses in
+        --trusted-proxy: the X-Forwarded-For it adds then says whose call it is.
         --config reads serve's settings from a JSON file whose "Serve" section has a key for each
         option, its words capitalised ("Db", "TitleId", "LoginLimit"); environment variables such
         as TALLYO_SERVE__DB go over the file, and the command line over both.
@@ -62,7 +63,7 @@ internal static class Commands
 
     /// <summary>serve's options; each is also a key of its configuration (<see cref="ServeConfiguration"/>).</summary>
     internal static readonly string[] ServeOptions =
-        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "pg-listen", "login-limit", "failure-limit"];
+        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "pg-listen", "login-limit", "failure-limit", "trusted-proxy"];
 
     /// <summary>The environment variable with the Redis password, kept off the process list.</summary>
     public const string RedisPasswordVariable = "TALLYO_REDIS_PASSWORD";
@@ -188,6 +189,7 @@ internal static class Commands
                 LoginsPerWindow = InRange(line, "login-limit", new RateLimits().LoginsPerWindow, 0, 1_000_000),
                 FailedCallsPerWindow = InRange(line, "failure-limit", new RateLimits().FailedCallsPerWindow, 0, 1_000_000),
             },
+            TrustedProxies = Addresses(line, "trusted-proxy"),
         };
         if (settings.SecretKey is { Length: 0 })
         {
@@ -435,6 +437,12 @@ internal static class Commands
             return false;
         }
     }
+
+    private static List<System.Net.IPAddress> Addresses(CommandLine line, string name) =>
+        line.Optional(name) is not { } list ? []
+        : list.Split(',', StringSplitOptions.TrimEntries).Select(text => System.Net.IPAddress.TryParse(text, out var address)
+            ? address
+            : throw new UsageException($"--{name} takes IP addresses separated by commas, not \"{text}\".")).ToList();
 
     private static string? NonEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
 

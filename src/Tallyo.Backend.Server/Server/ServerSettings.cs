@@ -38,6 +38,10 @@ public sealed class ServerSettings
     /// <summary>Logins and failed calls allowed per client address and window.</summary>
     public RateLimits RateLimits { get; init; } = new();
 
+    /// <summary>Reverse proxies in front of the server: from these addresses the last entry of
+    /// X-Forwarded-For is taken as the caller's (for the rate limits); from any other it is ignored.</summary>
+    public IReadOnlyList<IPAddress> TrustedProxies { get; init; } = [];
+
     /// <summary>Where else the server writes its warnings and errors (a test reads them there).</summary>
     public ILoggerProvider? LogProvider { get; init; }
 

@@ -60,6 +60,7 @@ public sealed class CommandLineTests : IDisposable
             (["serve", "--db", good, "--write-queue", "many"], 2, "--write-queue must be a whole number"),
             (["serve", "--db", good, "--login-limit", "-1"], 2, "--login-limit takes a whole number from 0 to 1000000, not \"-1\""),
             (["serve", "--db", good, "--failure-limit", "few"], 2, "--failure-limit must be a whole number"),
+            (["serve", "--db", good, "--trusted-proxy", "127.0.0.1,proxy.lan"], 2, "--trusted-proxy takes IP addresses separated by commas, not \"proxy.lan\""),
             (["serve", "--db", good, "--pg-pool", "10"], 2, "--pg-pool is for --pg"),
             (["serve", "--db", good, "--pg-listen", "Host=x"], 2, "--pg-listen is for --pg"),
             (["serve", "--pg", "Host=127.0.0.1", "--redis", "127.0.0.1:1", "--pg-listen", "Nonsense=1"], 2, "--pg-listen takes an Npgsql connection string"),

@@ -72,6 +72,32 @@ public sealed class RateLimitTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Behind_a_trusted_proxy_each_forwarded_address_has_its_own_limit_and_others_cannot_forge_one()
+    {
+        await using var proxied = await BackendServer.StartAsync(_directory.File("proxied.db"), new ServerSettings
+        {
+            RateLimits = new RateLimits { FailedCallsPerWindow = 3 },
+            TrustedProxies = [IPAddress.Loopback],
+        });
+        using var proxy = Client("127.0.0.1");
+        using var stranger = Client("127.0.0.2");
+        Task<HttpResponseMessage> Guess(HttpClient client, string forwardedFor) =>
+            PostAsync(client, proxied.Address + "/Client/GetUserData", "{}", "guess", forwardedFor);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, (await Guess(proxy, "203.0.113.5")).StatusCode);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await Guess(stranger, "203.0.113." + (10 + i))).StatusCode);
+        }
+
+        // Through the proxy, one player is held back and another is not; a caller that is no
+        // proxy is held back whatever X-Forwarded-For it writes.
+        AssertRefused(await Guess(proxy, "203.0.113.5"));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Guess(proxy, "203.0.113.6")).StatusCode);
+        AssertRefused(await Guess(stranger, "203.0.113.99"));
+    }
+
+    [Fact]
     public void Limits_below_zero_or_an_empty_window_are_refused()
     {
         Assert.NotNull(new ServerSettings { RateLimits = new RateLimits { LoginsPerWindow = -1 } }.Problem());
@@ -119,12 +145,20 @@ public sealed class RateLimitTests : IAsyncLifetime
         return body.RootElement.GetProperty("data").GetProperty("SessionTicket").GetString()!;
     }
 
-    private async Task<HttpResponseMessage> PostAsync(HttpClient client, string path, string body, string? ticket)
+    private Task<HttpResponseMessage> PostAsync(HttpClient client, string path, string body, string? ticket) =>
+        PostAsync(client, _server.Address + path, body, ticket, null);
+
+    private static async Task<HttpResponseMessage> PostAsync(HttpClient client, string url, string body, string? ticket, string? forwardedFor)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + path) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         if (ticket != null)
         {
             request.Headers.Add("X-Authorization", ticket);
+        }
+
+        if (forwardedFor != null)
+        {
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
         }
 
         var answer = await client.SendAsync(request);
