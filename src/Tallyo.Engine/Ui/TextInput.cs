@@ -105,6 +105,9 @@ public sealed class TextInput : Component
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
+            // The press is the field's: a popup its submission opens must not take it too.
+            input.Consume(Key.Enter);
+            input.Consume(Key.KeypadEnter);
             Submitted?.Invoke();
         }
     }

@@ -18,7 +18,7 @@ public sealed class DemoAdView : Component, IOverlay
 
     bool IOverlay.IsOpen => IsPlaying;
 
-    Button? IOverlay.Primary => null;
+    Button? IOverlay.Primary => Finished ? close : null;
 
     bool IOverlay.Close() => OnBackKey();
 

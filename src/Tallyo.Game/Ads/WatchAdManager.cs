@@ -6,6 +6,8 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Online;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Ads;
 
@@ -17,8 +19,21 @@ namespace Tallyo.Game.Ads;
 /// timer of a game in progress, under a popup), and goes on when the player is back at the offer.
 /// The new-game control declines and starts the next game at once, the way play again does.
 /// </summary>
-public sealed class WatchAdManager : Component
+public sealed class WatchAdManager : Component, IOverlay
 {
+    SceneObject IOverlay.Root => watchAdCanvas.GameObject;
+
+    bool IOverlay.IsOpen => watchAdCanvas.IsShown;
+
+    /// <summary>Enter watches the advert (or, where no advert is offered, continues with a heart).</summary>
+    Button? IOverlay.Primary => WatchButton is { } watch && ControlFocus.Usable(watch) ? watch : btnHeart?.GetComponent<Button>();
+
+    /// <summary>Escape is not a way out of the offer: it asks whether to quit, with the offer held.</summary>
+    bool IOverlay.Close() => false;
+
+    /// <summary>The watch-an-advert button.</summary>
+    public Button? WatchButton { get; set; }
+
     /// <summary>Delay of the adverts-used-up popup after the advert button.</summary>
     public const float UsedUpPopupDelay = 0.2f;
 
@@ -190,7 +205,11 @@ public sealed class WatchAdManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake()
+    {
+        use = this;
+        Scene.Services.TryGet<OverlayStack>()?.Add(this);
+    }
 
     // Persian digits in Farsi, but never laid out right to left: the closing ":)" would turn into "(:".
     private static void ApplyLanguage(Label label)

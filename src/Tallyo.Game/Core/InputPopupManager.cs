@@ -20,7 +20,10 @@ public sealed class InputPopupManager : Component, IOverlay
 
     bool IOverlay.IsOpen => state;
 
-    Button? IOverlay.Primary => OverlayStack.LargestControl(popupCanvas.GameObject);
+    /// <summary>The main button, which Enter presses.</summary>
+    public Button? MainButton { get; set; }
+
+    Button? IOverlay.Primary => MainButton ?? OverlayStack.LargestControl(popupCanvas.GameObject);
 
     bool IOverlay.Close() => OnBackKey();
 
@@ -213,6 +216,27 @@ public sealed class InputPopupManager : Component, IOverlay
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
         use = this;
         _dimColor = background.Color;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // The field types only while this dialog is in front: under the exit question, Enter and
+        // typing are that popup's.
+        if (!state || Scene.Services.TryGet<OverlayStack>() is not { } stack)
+        {
+            return;
+        }
+
+        var inFront = stack.Top == this;
+        if (inFront && !inputField.IsFocused)
+        {
+            inputField.Focus();
+        }
+        else if (!inFront && inputField.IsFocused)
+        {
+            inputField.Blur();
+        }
     }
 
     private void Open()

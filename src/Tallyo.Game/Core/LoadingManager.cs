@@ -17,7 +17,7 @@ public sealed class LoadingManager : Component, IOverlay
 
     bool IOverlay.IsOpen => state;
 
-    Button? IOverlay.Primary => null;
+    Button? IOverlay.Primary => btnCancel.Owner.GetComponent<Button>();
 
     bool IOverlay.Close() => OverlayStack.Press(btnCancel.Owner.GetComponent<Button>());
 

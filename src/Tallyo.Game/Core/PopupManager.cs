@@ -24,7 +24,11 @@ public sealed class PopupManager : Component, IOverlay
 
     // Not under the exit confirmation: its main button quits, and Enter must never do that unasked
     // (the back key then Enter would end the game).
-    Button? IOverlay.Primary => IsExitConfirmation ? null : OverlayStack.LargestControl(popupCanvas.GameObject);
+    /// <summary>The main button, which Enter presses (on the exit confirmation too: Escape then
+    /// Enter quits, as in a desktop's dialogs).</summary>
+    public Button? MainButton { get; set; }
+
+    Button? IOverlay.Primary => MainButton ?? OverlayStack.LargestControl(popupCanvas.GameObject);
 
     bool IOverlay.Close()
     {

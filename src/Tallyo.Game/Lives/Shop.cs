@@ -20,7 +20,7 @@ public sealed class Shop : Component, IOverlay
 
     bool IOverlay.IsOpen => shop.ActiveInHierarchy;
 
-    Button? IOverlay.Primary => null;
+    Button? IOverlay.Primary => CloseButton;
 
     bool IOverlay.Close() => OverlayStack.Press(CloseButton);
 

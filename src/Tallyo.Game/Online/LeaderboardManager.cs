@@ -26,7 +26,10 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     bool IOverlay.IsOpen => canvasLeaderboard.IsShown;
 
-    Button? IOverlay.Primary => null;
+    /// <summary>The switch between the tables, the screen's primary control (Enter).</summary>
+    public Button? SwitchButton { get; set; }
+
+    Button? IOverlay.Primary => SwitchButton;
 
     bool IOverlay.Close() => OverlayStack.Press(CloseButton);
 

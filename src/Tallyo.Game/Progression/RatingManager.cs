@@ -27,7 +27,10 @@ public sealed class RatingManager : Component, IOverlay
 
     bool IOverlay.IsOpen => state;
 
-    Button? IOverlay.Primary => OverlayStack.LargestControl(popupCanvas.GameObject);
+    /// <summary>The submit button, which Enter presses.</summary>
+    public Button? SubmitButton { get; set; }
+
+    Button? IOverlay.Primary => SubmitButton ?? OverlayStack.LargestControl(popupCanvas.GameObject);
 
     // The back key is "later", as its control says.
     bool IOverlay.Close() => OverlayStack.Press(laterButton?.Owner.GetComponent<Button>());

@@ -85,6 +85,7 @@ public static class AdsBuilder
         watchAd.btnNewGame = offer.NewGame.Transform;
         watchAd.btnHeart = offer.Heart.GameObject;
         offer.WatchAd.Clicked += watchAd.watchAd;
+        watchAd.WatchButton = offer.WatchAd;
         offer.Decline.Clicked += watchAd.cancelBtn;
         offer.NewGame.Clicked += watchAd.newGame;
         offer.Heart.Clicked += watchAd.continueWithHeart;

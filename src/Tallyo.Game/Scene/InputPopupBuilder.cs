@@ -41,11 +41,12 @@ public static class InputPopupBuilder
         // No placeholder: the label shows exactly what was typed, and the name checks read it.
         field.Placeholder = string.Empty;
         field.MaxLength = Tallyo.PlayFab.DisplayNameRule.MaxLength;
-        field.Submitted += manager.OnDone;
+        field.Submitted += () => manager.MainButton?.Click(); // Enter in the field presses the main button
 
         var (main, caption) = SceneKit.Button(dialog, "InputPopupMainButton", MainButtonPosition, MainButtonSize, Palette.Accent,
             Layout.Popup.CaptionFontSize, Palette.OnAccent);
         main.Clicked += manager.OnDone;
+        manager.MainButton = main;
 
         var (close, cross) = SceneKit.Button(dialog, "InputPopupCloseButton", ClosePosition, new Vector2(CloseSize, CloseSize),
             Palette.PanelRaised, CloseMarkFontSize, Palette.Text);

@@ -58,6 +58,7 @@ public static class OnlineBuilder
         screen.Switch.Clicked += leaderboard.switchLeaderboard;
         screen.Close.Clicked += leaderboard.hide;
         leaderboard.CloseButton = screen.Close;
+        leaderboard.SwitchButton = screen.Switch;
         screen.Rename.Clicked += input.renamePlayer;
         pre.Leaderboard.Clicked += leaderboard.show;
         lose.Leaderboard.Clicked += leaderboard.show;

@@ -36,7 +36,9 @@ public static class PopupBuilder
 
         var mainObject = SceneKit.Image(dialogObject, "PopupMainButton", MainButtonPosition, MainButtonSize, Palette.Accent,
             Layout.Pill(MainButtonSize.Y)).GameObject;
-        mainObject.AddComponent<Button>().Clicked += manager.OnDone;
+        var mainButton = mainObject.AddComponent<Button>();
+        mainButton.Clicked += manager.OnDone;
+        manager.MainButton = mainButton;
         var caption = SceneKit.Label(mainObject, "PopupCaption", Vector2.Zero, MainButtonSize, string.Empty, CaptionFontSize,
             Palette.OnAccent, bold: true);
 

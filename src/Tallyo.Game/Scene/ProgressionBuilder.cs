@@ -60,6 +60,7 @@ public static class ProgressionBuilder
         var rating = controllers.AddComponent<RatingManager>();
         rating.isMyketStore = BuildSettings.MyketBuild;
         var (stars, submit, later, never) = BuildPrompt(scene, rating);
+        rating.SubmitButton = submit;
 
         var service = scene.Services.TryGet<INotificationService>()
             ?? new StoredNotificationService(scene.Platform.Clock, scene.Platform.Log,

@@ -55,6 +55,7 @@ public static class SettingsBuilder
         var close = SceneKit.LocalizedButton(card.GameObject, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize,
             Palette.Text, "Close", "بستن");
         close.Clicked += manager.close;
+        manager.CloseButton = close;
 
         var player = controllers.GetComponent<PlayerSettings>()
             ?? throw new InvalidOperationException($"The settings panel needs a {nameof(PlayerSettings)} on the controllers.");

@@ -17,7 +17,10 @@ public sealed class SettingsManager : Component, IOverlay
 
     bool IOverlay.IsOpen => state;
 
-    Button? IOverlay.Primary => null;
+    /// <summary>The panel's close button, its primary control (Enter).</summary>
+    public Button? CloseButton { get; set; }
+
+    Button? IOverlay.Primary => CloseButton;
 
     bool IOverlay.Close() => takeBackKey();
 

@@ -91,8 +91,8 @@ public sealed class OverlayStack : Component
     }
 
     /// <summary>The control Enter presses now: the top overlay's primary, when it names one that
-    /// can be pressed.</summary>
-    public Button? EnterControl => Top?.Primary is { IsActiveAndEnabled: true, Interactable: true } primary ? primary : null;
+    /// can be pressed (shown, enabled and popped in: not a dialog's button still at scale 0).</summary>
+    public Button? EnterControl => Top?.Primary is { } primary && ControlFocus.Usable(primary) ? primary : null;
 
     /// <summary>Where the focus moves while an overlay is open: the top overlay's root.</summary>
     public SceneObject? FocusRoot => Top?.Root;

@@ -72,6 +72,7 @@ public static class StatisticsBuilder
         var close = SceneKit.LocalizedButton(root, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize, Palette.Text,
             "Close", "بستن");
         close.Clicked += screen.close;
+        screen.CloseButton = close;
 
         var (open, _) = SceneKit.Button(pre.Canvas.GameObject, "Stats", L.OpenPosition, L.OpenSize, Palette.PanelRaised, L.CloseFontSize,
             Palette.Text);

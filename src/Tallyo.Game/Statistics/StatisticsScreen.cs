@@ -23,7 +23,10 @@ public sealed class StatisticsScreen : Component, IOverlay
 
     bool IOverlay.IsOpen => state;
 
-    Button? IOverlay.Primary => null;
+    /// <summary>The screen's close button, its primary control (Enter).</summary>
+    public Button? CloseButton { get; set; }
+
+    Button? IOverlay.Primary => CloseButton;
 
     bool IOverlay.Close() => takeBackKey();
 

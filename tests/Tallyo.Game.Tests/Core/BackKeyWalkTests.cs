@@ -9,8 +9,8 @@ namespace Tallyo.Game.Tests.Core;
 /// <summary>
 /// The walk: at every picture of the tour (every screen and overlay the tour shows), in both
 /// languages, the player presses the back key and then the back key or Enter again. The game must
-/// reach a screen with a control the player can use, and no game timer may run out while a popup
-/// is open.
+/// reach a screen with a control the player can use (or, where the back key asked whether to
+/// quit, Enter quits), and no game timer may run out while a popup is open.
 /// </summary>
 public sealed class BackKeyWalkTests
 {
@@ -81,7 +81,14 @@ public sealed class BackKeyWalkTests
         private string? Keys(string name)
         {
             var watch = new TimerWatch(game);
-            var problem = Press(Key.Escape, watch) ?? Press(second, watch);
+            var problem = Press(Key.Escape, watch);
+            if (problem is null && second == Key.Enter && game.Popup.IsExitConfirmation)
+            {
+                // Escape asked whether to quit: Enter answers it, as in a desktop's dialogs.
+                return Press(Key.Enter, watch) ?? (host.Application.QuitRequested ? null : "Escape then Enter did not quit");
+            }
+
+            problem ??= Press(second, watch);
             if (problem is not null)
             {
                 return problem;

@@ -199,17 +199,17 @@ public sealed class GameRoundTests
     }
 
     [Fact]
-    public void Enter_presses_play_then_replay_but_not_under_the_exit_confirmation()
+    public void Enter_presses_play_then_replay_and_never_play_under_the_exit_confirmation()
     {
         var f = new GameFixture().OpenPreGame();
         PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the countdown
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Game.Popup.state);
-        f.Host.PressKey(Key.Enter);
-        Assert.False(f.Game.Countdown.Canvas.IsShown);
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.5f);
         Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
+        Assert.False(f.Host.Application.QuitRequested);
 
         f.Host.PressKey(Key.Enter);
         f.WaitForQuestion();
@@ -224,6 +224,21 @@ public sealed class GameRoundTests
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
         Assert.Contains("gameplay:play:play_again", f.EventIds);
         f.WaitForQuestion();
+    }
+
+    [Fact]
+    public void Escape_then_enter_quits_as_in_a_desktop_dialog()
+    {
+        var f = new GameFixture().OpenPreGame();
+        f.Host.PressKey(Key.Escape);
+        Assert.True(f.Game.Popup.IsExitConfirmation);
+        f.Host.Advance(0.5f);
+        Assert.Same(f.Game.Popup.MainButton, f.Game.Focus.focused); // the ring is on EXIT
+
+        f.Host.PressKey(Key.Enter);
+
+        Assert.True(f.Host.Application.QuitRequested);
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
     }
 
     [Fact]

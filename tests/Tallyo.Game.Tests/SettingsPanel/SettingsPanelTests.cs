@@ -24,9 +24,14 @@ public sealed class SettingsPanelTests
         Assert.Equal(caption, f.Settings.Reminders.caption.Text);
         Assert.Equal(off, f.Settings.Reminders.valueText.Text);
         Assert.Null(f.Settings.Ads);
+        // Enter presses the panel's primary control, its close, and starts no game under it.
+        f.Host.Advance(0.5f);
         f.Host.PressKey(Key.Enter);
-        Assert.False(f.Game.Countdown.Canvas.IsShown); // no game starts under the panel
+        f.Host.Advance(0.3f);
+        Assert.False(f.Settings.Manager.state);
+        Assert.False(f.Game.Countdown.Canvas.IsShown);
 
+        f.Host.Tap(f.Settings.Gear);
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.3f);
 

@@ -23,11 +23,14 @@ public sealed class StatisticsScreenTests
         Assert.True(stats.Screen.empty.ActiveSelf);
         Assert.False(stats.Screen.content.ActiveSelf);
 
-        // Enter plays from the pre-game screen, but not from under the statistics.
+        // Enter presses the close of the statistics (their primary), and plays nothing under them.
+        f.Host.Advance(0.5f);
         f.Host.PressKey(Key.Enter);
         f.Host.Advance(0.5f);
+        Assert.False(stats.Screen.canvas.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
 
+        f.Host.Tap(stats.Open);
         f.Host.PressKey(Key.Escape);
         Assert.False(stats.Screen.canvas.IsShown);
         Assert.False(f.Game.Popup.state);
