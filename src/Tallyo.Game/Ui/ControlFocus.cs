@@ -126,7 +126,6 @@ public sealed class ControlFocus : Component
 
     // An overlay that comes to the top puts the ring on its primary control once that control can
     // be pressed (a popup's dialog scales in from nothing): Enter, Space and Tab start from there.
-    // Not while a text field of the overlay has the keys (the name prompt): the field has the focus.
     private void FocusOpenedOverlay()
     {
         var top = Overlays?.Top;
@@ -141,12 +140,9 @@ public sealed class ControlFocus : Component
             return;
         }
 
+        // A dialog with a text field too: Enter in the field presses the same primary control
+        // (and is spent there), so the ring shows what Enter does.
         _focusPrimary = false;
-        if (top.Root.GetComponentInChildren<TextInput>() is { IsFocused: true } field && field.IsActiveAndEnabled)
-        {
-            return;
-        }
-
         Collect();
         if (_candidates.Contains(primary))
         {
