@@ -32,8 +32,73 @@ public static class TallyoScene
         var store = PlainStore.Open(options.DataDirectory, scene.Platform.Log);
         SingleInstances.ClearWhenDestroyed(scene);
 
-        // Creation hooks run in the order components are added: the secure store is ready before
-        // any other controller wakes.
+        // Roots draw in the order they are made; creation hooks run in the order components are added.
+        var core = AddControllers(scene, options, store);
+        var screens = BuildScreens(scene);
+        var progression = ProgressionBuilder.Build(core.Objects, screens.Pre, screens.Lose, options);
+        var overlays = scene.CreateObject("Overlays");
+        var popup = PopupBuilder.Build(overlays);
+        var loading = LoadingBuilder.Build(overlays);
+
+        WirePlay(core, screens);
+        var colourBlind = Accessibility.ColourBlindBuilder.Build(core.Objects, screens.Game);
+        var (daily, dailyButton) = Daily.DailyBuilder.Build(core.Objects, screens.Pre, screens.Game);
+        WireResult(core, screens);
+        var online = OnlineBuilder.Build(core.Objects, overlays, screens.Pre, screens.Lose, core.Animation);
+        var ads = AdsBuilder.Build(core.Objects, overlays, loading, options);
+        var settings = SettingsBuilder.Build(core.Objects, screens.Pre, progression.Closed, ads.DemoSwitch, options);
+        var statistics = Statistics.StatisticsBuilder.Build(core.Objects, screens.Pre, options);
+        overlays.SetAsLastSibling();
+        var lives = LivesBuilder.Build(core.Objects, screens.Pre, screens.Lose, screens.Black.GameObject);
+        AdsBuilder.JoinHearts(ads, lives.Hearts);
+        LivesBuilder.MarkAdvertButton(ads.Offer.WatchAd);
+
+        WireKeysAndButtons(core, screens);
+        WireLateLeaderboard(online, loading, core, screens, ads);
+        RaisePopup(scene, popup, core, screens, ads);
+        AddBackKey(core, popup);
+        var focus = BuildFocus(scene, core.Objects);
+        core.Keys.EnterTaken = () => focus.focused is not null;
+
+        return new TallyoGame
+        {
+            Focus = focus,
+            Scene = scene,
+            Options = options,
+            Controllers = core.Objects,
+            Gameplay = core.Gameplay,
+            EndGame = core.EndGame,
+            CameraFeedback = screens.CameraFeedback,
+            PreGame = core.PreGame,
+            Animation = core.Animation,
+            Keys = core.Keys,
+            Pause = core.Pause,
+            ColourBlind = colourBlind,
+            Daily = daily,
+            DailyButton = dailyButton,
+            PauseCover = screens.PauseCover,
+            Localize = core.Localize,
+            Analytics = core.Analytics,
+            Popup = popup,
+            Loading = loading,
+            PreGameScreen = screens.Pre,
+            Countdown = screens.Countdown,
+            GameScreen = screens.Game,
+            LoseScreen = screens.Lose,
+            Black = screens.Black,
+            Online = online,
+            Progression = progression,
+            Ads = ads,
+            Lives = lives,
+            Settings = settings,
+            Statistics = statistics,
+        };
+    }
+
+    // The controllers every screen stands on, in the order their creation hooks run: the secure
+    // store is ready before any other controller wakes.
+    private static CoreControllers AddControllers(Engine.Scene.Scene scene, GameOptions options, PreferenceDatabase store)
+    {
         var controllers = scene.CreateObject("Controllers");
         controllers.AddComponent<SecurePrefsInitializer>();
         var overlayStack = controllers.AddComponent<OverlayStack>();
@@ -46,64 +111,73 @@ public static class TallyoScene
         analytics.dataDirectory = options.DataDirectory;
         var notice = controllers.AddComponent<StartupNotice>();
         notice.prefsProblem = store.Problem;
-        var gameplay = controllers.AddComponent<GameplayManager>();
-        var endGame = controllers.AddComponent<EndGameManager>();
-        var preGame = controllers.AddComponent<PreGameManager>();
-        var animation = controllers.AddComponent<AnimationManager>();
-        var keys = controllers.AddComponent<GameKeys>();
-        var lossFeedback = controllers.AddComponent<LossFeedback>();
-        var fairPause = controllers.AddComponent<FairPause>();
-        gameplay.DevKeys = options.Dev;
-        animation.DevKeys = options.Dev;
+        var core = new CoreControllers(controllers, overlayStack, localize, analytics,
+            controllers.AddComponent<GameplayManager>(), controllers.AddComponent<EndGameManager>(), controllers.AddComponent<PreGameManager>(),
+            controllers.AddComponent<AnimationManager>(), controllers.AddComponent<GameKeys>(), controllers.AddComponent<LossFeedback>(),
+            controllers.AddComponent<FairPause>());
+        core.Gameplay.DevKeys = options.Dev;
+        core.Animation.DevKeys = options.Dev;
 
+        var gameplay = core.Gameplay;
         gameplay.musicSound = Sound(controllers, "Music", "music", 0.45f, loop: true);
         gameplay.musicSound.Voice = Engine.Ui.AudioVoice.Music;
         gameplay.currectSound = Sound(controllers, "CorrectSound", "correct", 0.9f, loop: false);
         gameplay.wrongSound = Sound(controllers, "WrongSound", "wrong", 0.9f, loop: false);
         gameplay.beepSound = Sound(controllers, "Beep", "beep", 0.8f, loop: false);
+        return core;
+    }
 
+    // The camera, then the screens, the countdown over them, the pause cover and the launch cover.
+    private static Screens BuildScreens(Engine.Scene.Scene scene)
+    {
         var cameraFeedback = BuildCamera(scene);
-
         var pre = PreGameBuilder.Build(scene);
         var game = GameScreenBuilder.Build(scene);
         var lose = LoseScreenBuilder.Build(scene);
         var countdown = GameScreenBuilder.BuildCountdown(scene);
         var pauseCover = PauseBuilder.Build(scene);
-        var black = BuildCover(scene);
+        return new Screens(cameraFeedback, pre, game, lose, countdown, pauseCover, BuildCover(scene));
+    }
 
-        var progression = ProgressionBuilder.Build(controllers, pre, lose, options);
+    private static void WirePlay(CoreControllers core, Screens screens)
+    {
+        WireGameplay(core.Gameplay, screens.Pre, screens.Game, screens.Countdown);
+        WireLossFeedback(core.LossFeedback, screens.Game);
+        PauseBuilder.Wire(core.Pause, screens.PauseCover);
+    }
 
-        var overlays = scene.CreateObject("Overlays");
-        var popup = PopupBuilder.Build(overlays);
-        var loading = LoadingBuilder.Build(overlays);
+    private static void WireResult(CoreControllers core, Screens screens)
+    {
+        WireEndGame(core.EndGame, screens.Lose);
+        WirePreGame(core.PreGame, screens.Pre, screens.Black);
+        WireAnimation(core.Animation, screens.Pre, screens.Game, screens.Lose);
+    }
 
-        WireGameplay(gameplay, pre, game, countdown);
-        WireLossFeedback(lossFeedback, game);
-        PauseBuilder.Wire(fairPause, pauseCover);
-        var colourBlind = Accessibility.ColourBlindBuilder.Build(controllers, game);
-        var (daily, dailyButton) = Daily.DailyBuilder.Build(controllers, pre, game);
-        WireEndGame(endGame, lose);
-        WirePreGame(preGame, pre, black);
-        WireAnimation(animation, pre, game, lose);
-        var online = OnlineBuilder.Build(controllers, overlays, pre, lose, animation);
-        var ads = AdsBuilder.Build(controllers, overlays, loading, options);
-        var settings = SettingsBuilder.Build(controllers, pre, progression.Closed, ads.DemoSwitch, options);
-        var statistics = Statistics.StatisticsBuilder.Build(controllers, pre, options);
-        overlays.SetAsLastSibling();
-        var lives = LivesBuilder.Build(controllers, pre, lose, black.GameObject);
-        AdsBuilder.JoinHearts(ads, lives.Hearts);
-        LivesBuilder.MarkAdvertButton(ads.Offer.WatchAd);
-
+    // The keyboard as a second finger, off while an overlay or the pause has the input; the
+    // screens' own controls.
+    private static void WireKeysAndButtons(CoreControllers core, Screens screens)
+    {
+        var (keys, game, lose, pre) = (core.Keys, screens.Game, screens.Lose, screens.Pre);
         keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
         keys.PlayButton = pre.Play;
         keys.ReplayButton = lose.Replay;
-        keys.SkipResult = animation.skipResult;
-        lose.Skip.Clicked += () => animation.skipResult();
+        keys.SkipResult = core.Animation.skipResult;
+        lose.Skip.Clicked += () => core.Animation.skipResult();
+        var overlayStack = core.Overlays;
+        var fairPause = core.Pause;
         keys.InputBlocked = () => overlayStack.AnyOpen || fairPause.paused;
         fairPause.InputBlocked = () => overlayStack.AnyOpen;
 
-        // A leaderboard answer that comes late (the player cancelled the wait and went on) opens
-        // no screen over a game, an advert or a popup.
+        pre.Play.Clicked += core.Gameplay.btnPlay;
+        pre.Practice.Clicked += core.Gameplay.btnPractice;
+        lose.Replay.Clicked += core.EndGame.PlayAgain;
+    }
+
+    // A leaderboard answer that comes late (the player cancelled the wait and went on) opens no
+    // screen over a game, an advert or a popup.
+    private static void WireLateLeaderboard(OnlineParts online, LoadingManager loading, CoreControllers core, Screens screens, AdsParts ads)
+    {
+        var (gameplay, countdown, game, overlayStack) = (core.Gameplay, screens.Countdown, screens.Game, core.Overlays);
         online.Leaderboard.isScreenBusy = () =>
             gameplay.playing
             || countdown.Canvas.IsShown
@@ -111,56 +185,33 @@ public static class TallyoScene
             || ads.Offer.Canvas.IsShown
             || overlayStack.AnyOpen;
         loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.onLoadingCancelled;
-
-        pre.Play.Clicked += gameplay.btnPlay;
-        pre.Practice.Clicked += gameplay.btnPractice;
-        lose.Replay.Clicked += endGame.PlayAgain;
-
-        // The message popup draws over everything: a root of its own, raised above the advert
-        // whenever it opens.
-        popup.GameObject.SetParent(null);
-        scene.Services.Set<IGameSession>(new SceneGameSession(gameplay, countdown.Canvas, ads.Offer.Canvas, fairPause));
-        var backKey = controllers.AddComponent<BackKey>();
-        backKey.popup = popup;
-        backKey.ScreenBack = gameplay.leavePractice;
-
-        var focus = BuildFocus(scene, controllers);
-        keys.EnterTaken = () => focus.focused is not null;
-
-        return new TallyoGame
-        {
-            Focus = focus,
-            Scene = scene,
-            Options = options,
-            Controllers = controllers,
-            Gameplay = gameplay,
-            EndGame = endGame,
-            CameraFeedback = cameraFeedback,
-            PreGame = preGame,
-            Animation = animation,
-            Keys = keys,
-            Pause = fairPause,
-            ColourBlind = colourBlind,
-            Daily = daily,
-            DailyButton = dailyButton,
-            PauseCover = pauseCover,
-            Localize = localize,
-            Analytics = analytics,
-            Popup = popup,
-            Loading = loading,
-            PreGameScreen = pre,
-            Countdown = countdown,
-            GameScreen = game,
-            LoseScreen = lose,
-            Black = black,
-            Online = online,
-            Progression = progression,
-            Ads = ads,
-            Lives = lives,
-            Settings = settings,
-            Statistics = statistics,
-        };
     }
+
+    // The message popup draws over everything: a root of its own, raised above the advert
+    // whenever it opens. It holds game time while a game is in progress.
+    private static void RaisePopup(Engine.Scene.Scene scene, PopupManager popup, CoreControllers core, Screens screens, AdsParts ads)
+    {
+        popup.GameObject.SetParent(null);
+        scene.Services.Set<IGameSession>(new SceneGameSession(core.Gameplay, screens.Countdown.Canvas, ads.Offer.Canvas, core.Pause));
+    }
+
+    // Escape: the overlays first (the stack), then the screen (a practice game leaves), then the
+    // exit confirmation.
+    private static void AddBackKey(CoreControllers core, PopupManager popup)
+    {
+        var backKey = core.Objects.AddComponent<BackKey>();
+        backKey.popup = popup;
+        backKey.ScreenBack = core.Gameplay.leavePractice;
+    }
+
+    // What every screen stands on, made first.
+    private sealed record CoreControllers(SceneObject Objects, OverlayStack Overlays, LocalizeManager Localize, GAManager Analytics,
+        GameplayManager Gameplay, EndGameManager EndGame, PreGameManager PreGame, AnimationManager Animation, GameKeys Keys,
+        LossFeedback LossFeedback, FairPause Pause);
+
+    // The screens and covers, in draw order.
+    private sealed record Screens(CameraManager CameraFeedback, PreGameScreen Pre, GameScreen Game, LoseScreen Lose,
+        CountdownOverlay Countdown, PauseCover PauseCover, Image Black);
 
     private static CameraManager BuildCamera(Engine.Scene.Scene scene)
     {
