@@ -20,6 +20,9 @@ public static class OnlineTour
     private const float Step = 0.05f;
     private const float Settle = 0.5f;
 
+    // Frames of held game time between two askings of a wait that retries (two seconds' worth).
+    private const int RetryFrames = 40;
+
     // How long the tour waits in real time for a backend's threads. Generous: on a machine busy
     // with other builds and test runs the answers can be seconds late, and a wait that ends early
     // fails the tour.
@@ -353,14 +356,17 @@ public static class OnlineTour
         game.Online.Playfab.Client is not PlayFabClientBase client || client.PendingCalls == 0;
 
     /// <summary>Runs frames with game time stopped (callbacks still arrive) until the condition holds;
-    /// fails once the real-time patience has run out. <paramref name="retry"/> asks again every two seconds.</summary>
+    /// fails once the real-time patience has run out. <paramref name="retry"/> asks again every <see cref="RetryFrames"/> frames.</summary>
     private static void WaitWithTimeHeld(ITourDriver driver, Func<bool> condition, string what, Action? retry = null)
     {
         var clock = driver.Scene.Clock;
         var scale = clock.TimeScale;
         clock.TimeScale = 0f;
         var real = Stopwatch.StartNew();
-        var asked = real.Elapsed;
+
+        // Asked again after a count of frames, not of real seconds: how long the backend's threads
+        // took must not change what the tour does (the pictures stay the same from run to run).
+        var frames = 0;
         try
         {
             while (!condition())
@@ -370,9 +376,8 @@ public static class OnlineTour
                     throw new InvalidOperationException("The online tour waited too long for " + what + ".");
                 }
 
-                if (retry is not null && real.Elapsed - asked > TimeSpan.FromSeconds(2))
+                if (retry is not null && ++frames % RetryFrames == 0)
                 {
-                    asked = real.Elapsed;
                     retry();
                 }
 
