@@ -220,7 +220,8 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
 
             // In the order sent, so the reach order follows it; written in key order (see the
             // remarks). Each row raised is recorded as a pending rank change in the same statement,
-            // so in the same transaction: no commit leaves a value that Redis will not get.
+            // so in the same transaction: no commit leaves a value that Redis will not get. The
+            // changes Redis took since the last batch are deleted along, costing no commit of their own.
             var ordered = best.ToArray();
             var changed = new List<(string Name, int Version, BoardEntry Entry)>();
             var ids = new List<long>();
@@ -234,13 +235,15 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
                     SELECT n, v, a, x, r FROM sent ORDER BY n, v, a
                     ON CONFLICT (name, version, account_id) DO UPDATE SET value = excluded.value, reached = excluded.reached
                     WHERE excluded.value > statistics.value
-                    RETURNING name, version, account_id, value, reached)
+                    RETURNING name, version, account_id, value, reached),
+                cleared AS (
+                    DELETE FROM rank_pending WHERE id = ANY($5::bigint[]))
                 INSERT INTO rank_pending(name, version, account_id, value, reached)
                 SELECT name, version, account_id, value, reached FROM written
                 RETURNING id, name, version, account_id, value, reached
                 """,
                 ordered.Select(b => b.Key.Name).ToArray(), ordered.Select(b => b.Key.Version).ToArray(),
-                ordered.Select(b => b.Key.Account).ToArray(), ordered.Select(b => b.Value).ToArray()))
+                ordered.Select(b => b.Key.Account).ToArray(), ordered.Select(b => b.Value).ToArray(), _drainer.TakeCleared()))
             await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
             {
                 while (await reader.ReadAsync().ConfigureAwait(false))

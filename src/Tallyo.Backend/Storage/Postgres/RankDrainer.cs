@@ -22,7 +22,7 @@ internal sealed class RankDrainer : IAsyncDisposable
     private readonly RedisBoards _boards;
     private readonly BackendOptions _options;
     private readonly TimeSpan? _every;
-    private readonly Channel<long[]> _cleared = Channel.CreateUnbounded<long[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<long[]> _cleared = Channel.CreateUnbounded<long[]>();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _drain = Task.CompletedTask;
     private readonly Task _clear;
@@ -48,6 +48,9 @@ internal sealed class RankDrainer : IAsyncDisposable
         _clear = Task.Run(ClearLoopAsync);
     }
 
+    /// <summary>How soon cleared rank changes no write took along are deleted.</summary>
+    private static readonly TimeSpan ClearEvery = TimeSpan.FromMilliseconds(200);
+
     /// <summary>How often a server looks for rank changes left pending.</summary>
     public static TimeSpan Every { get; } = TimeSpan.FromMilliseconds(500);
 
@@ -60,8 +63,35 @@ internal sealed class RankDrainer : IAsyncDisposable
     /// <summary>The last problem the drainer met, or null while it works (for messages).</summary>
     public string? Problem { get; private set; }
 
-    /// <summary>Clears rank changes Redis has taken (in batches, off the caller's path).</summary>
+    /// <summary>Records rank changes Redis has taken, to be deleted from the pending table by the next write (or soon after).</summary>
     public void Cleared(long[] ids) => _cleared.Writer.TryWrite(ids);
+
+    /// <summary>
+    /// The rank changes Redis has taken and no one has deleted yet, for a write batch to delete in
+    /// its own statement; if that statement fails they stay pending and are offered again.
+    /// </summary>
+    public long[] TakeCleared()
+    {
+        if (!_cleared.Reader.TryRead(out var first))
+        {
+            return [];
+        }
+
+        if (!_cleared.Reader.TryRead(out var second))
+        {
+            return first;
+        }
+
+        var ids = new List<long>(first.Length * 4);
+        ids.AddRange(first);
+        ids.AddRange(second);
+        while (_cleared.Reader.TryRead(out var more))
+        {
+            ids.AddRange(more);
+        }
+
+        return ids.ToArray();
+    }
 
     /// <summary>Refills every live board from PostgreSQL, waiting for another server's rebuild to end first.</summary>
     public async Task<int> RebuildAsync()
@@ -176,31 +206,40 @@ internal sealed class RankDrainer : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Clears what no write batch took along (see <see cref="TakeCleared"/>): a write's own statement
+    /// clears the changes Redis took before it, so under load this has nothing left to do, and
+    /// when writes pause it clears the rest a moment later.
+    /// </summary>
     private async Task ClearLoopAsync()
     {
-        var ids = new List<long>();
-        while (await _cleared.Reader.WaitToReadAsync().ConfigureAwait(false))
+        while (!_stop.IsCancellationRequested)
         {
-            while (_cleared.Reader.TryRead(out var some))
+            try
             {
-                ids.AddRange(some);
+                await Task.Delay(ClearEvery, _stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+
+            var ids = TakeCleared();
+            if (ids.Length == 0)
+            {
+                continue;
             }
 
             try
             {
                 await using var connection = await _source.OpenConnectionAsync().ConfigureAwait(false);
-                await ClearAsync(connection, ids.ToArray()).ConfigureAwait(false);
+                await ClearAsync(connection, ids).ConfigureAwait(false);
             }
             catch (Exception e) when (e is NpgsqlException or TimeoutException or InvalidOperationException)
             {
                 // Left for the drainer, which offers them again (offers keep the maximum) and clears them.
                 BackendMetrics.CountFailure(e, "drainer");
             }
-
-            ids.Clear();
-
-            // A short pause gathers the next batches into one statement.
-            await Task.Delay(20).ConfigureAwait(false);
         }
     }
 
