@@ -22,6 +22,7 @@ public sealed partial class BackendCore : IDisposable
     private readonly IUserDataStore _userData;
     private readonly IStatisticStore _statistics;
     private readonly IEventStore _events;
+    private readonly IRunStore _runs;
     private int _disposed;
 
     private BackendCore(Database database, BackendOptions options)
@@ -37,6 +38,7 @@ public sealed partial class BackendCore : IDisposable
         _userData = storage.UserData;
         _statistics = storage.Statistics;
         _events = storage.Events;
+        _runs = storage.Runs;
     }
 
     /// <summary>The settings this backend runs with.</summary>
@@ -142,9 +144,15 @@ public sealed partial class BackendCore : IDisposable
             DisplayName = await _accounts.SetDisplayNameAsync(caller, request.DisplayName).ConfigureAwait(false),
         });
 
-    /// <summary>UpdatePlayerStatistics: every statistic keeps each player's maximum.</summary>
+    /// <summary>UpdatePlayerStatistics: every statistic keeps each player's maximum. With
+    /// <see cref="BackendOptions.VerifiedScores"/> the score statistics are refused: they take only
+    /// replayed runs (<see cref="ExecuteCloudScriptAsync"/>).</summary>
     public Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string? sessionTicket, UpdatePlayerStatisticsRequest request) =>
-        WithCaller(sessionTicket, caller => _statistics.UpdateAsync(caller, request));
+        WithCaller(sessionTicket, caller =>
+        {
+            RefuseVerifiedStatistics(request);
+            return _statistics.UpdateAsync(caller, request);
+        });
 
     /// <summary>GetLeaderboard.</summary>
     public Task<GetLeaderboardResult> GetLeaderboardAsync(string? sessionTicket, GetLeaderboardRequest request) =>

@@ -1,6 +1,6 @@
 namespace Tallyo.Backend;
 
-/// <summary>Settings of one backend: the title it serves, the statistics it keeps, its clock, its session lifetime and how long it keeps player events.</summary>
+/// <summary>Settings of one backend: the title it serves, the statistics it keeps and how it checks runs, its clock, its session lifetime and how long it keeps player events.</summary>
 public sealed class BackendOptions
 {
     /// <summary>The title id used when none is given; the game's build settings pass their own.</summary>
@@ -53,6 +53,14 @@ public sealed class BackendOptions
     /// transaction pooling, which cannot hold a LISTEN), for the one connection each server keeps
     /// listening for bans; null listens over the main connection string.</summary>
     public string? PostgresListen { get; init; }
+
+    /// <summary>True when the score statistics ("scores_all", "scores_today", "scores_daily") take
+    /// only runs the backend has replayed (ExecuteCloudScript "SubmitRun"); UpdatePlayerStatistics
+    /// of them is then refused with APINotEnabledForGameClientAccess.</summary>
+    public bool VerifiedScores { get; init; }
+
+    /// <summary>The fastest right answer a submitted run may hold, in milliseconds.</summary>
+    public int ReactionFloorMs { get; init; } = Rules.RunReplay.DefaultReactionFloorMs;
 
     /// <summary>Most player events kept; the oldest go first past it.</summary>
     public int MaxStoredEvents { get; init; } = 1_000_000;

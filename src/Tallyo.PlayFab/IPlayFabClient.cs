@@ -55,6 +55,10 @@ public interface IPlayFabClient
     /// <summary>Reads the caller's own statistic values, all of them or the named ones.</summary>
     void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback);
 
+    /// <summary>Runs one of the title's server functions (the game's: "SubmitRun", "ScoreRules"); a
+    /// function that refuses answers with a success whose <see cref="ExecuteCloudScriptResult.Error"/> is set.</summary>
+    void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> resultCallback, Action<PlayFabError> errorCallback);
+
     /// <summary>Records one event of the caller, such as an analytics design event.</summary>
     void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback);
 }

@@ -125,6 +125,10 @@ public abstract class PlayFabClientBase : IPlayFabClient
         Authenticated(nameof(GetPlayerStatistics), ticket => GetPlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <inheritdoc />
+    public void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> resultCallback, Action<PlayFabError> errorCallback) =>
+        Authenticated(nameof(ExecuteCloudScript), ticket => ExecuteCloudScriptAsync(ticket, request), request, resultCallback, errorCallback);
+
+    /// <inheritdoc />
     public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
         Authenticated(nameof(WritePlayerEvent), ticket => WritePlayerEventAsync(ticket, request), request, resultCallback, errorCallback);
 
@@ -167,6 +171,10 @@ public abstract class PlayFabClientBase : IPlayFabClient
     /// <summary>Serves GetPlayerStatistics with the session ticket.</summary>
     protected virtual Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
         ServeAsync<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(nameof(GetPlayerStatistics), ticket, request);
+
+    /// <summary>Serves ExecuteCloudScript with the session ticket.</summary>
+    protected virtual Task<ExecuteCloudScriptResult> ExecuteCloudScriptAsync(string ticket, ExecuteCloudScriptRequest request) =>
+        ServeAsync<ExecuteCloudScriptRequest, ExecuteCloudScriptResult>(nameof(ExecuteCloudScript), ticket, request);
 
     /// <summary>Serves WritePlayerEvent with the session ticket.</summary>
     protected virtual Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>

@@ -69,6 +69,9 @@ public enum PlayFabErrorCode
     /// <summary>Another write changed the same data; retry.</summary>
     ConcurrentEditError = 1133,
 
+    /// <summary>ExecuteCloudScript named a function the title does not have.</summary>
+    CloudScriptNotFound = 1136,
+
     /// <summary>The request's Content-Type is not application/json.</summary>
     InvalidContentType = 1144,
 

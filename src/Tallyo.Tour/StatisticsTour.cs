@@ -1,6 +1,7 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Statistics;
+using Tallyo.Rules;
 
 namespace Tallyo.Tour;
 

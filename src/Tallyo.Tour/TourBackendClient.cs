@@ -124,6 +124,17 @@ public sealed class TourBackendClient(Action<Action> dispatch) : PlayFabClientBa
         });
 
     /// <inheritdoc />
+    protected override Task<ExecuteCloudScriptResult> ExecuteCloudScriptAsync(string ticket, ExecuteCloudScriptRequest request)
+    {
+        // Runs are taken as they come (the tour's backend replays nothing); its scores arrive as statistics.
+        var json = request.FunctionName == Rules.RunFunctions.SubmitRun
+            ? System.Text.Json.JsonSerializer.SerializeToElement(new Rules.RunReceipt { Accepted = true }, Rules.RunReceiptJson.Default.RunReceipt)
+            : System.Text.Json.JsonSerializer.SerializeToElement(new Rules.ScoreRulesResult { ReactionFloorMs = Rules.RunReplay.DefaultReactionFloorMs },
+                Rules.RunReceiptJson.Default.ScoreRulesResult);
+        return Task.FromResult(new ExecuteCloudScriptResult { FunctionName = request.FunctionName, FunctionResult = json });
+    }
+
+    /// <inheritdoc />
     protected override Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
         Task.FromResult(new WriteEventResponse { EventId = "tour" });
 

@@ -34,12 +34,11 @@ internal sealed class CommandLine
                 throw new UsageException($"Unexpected argument \"{name}\".");
             }
 
-            if (i + 1 >= args.Length)
-            {
-                throw new UsageException($"{name} needs a value.");
-            }
-
-            if (!line._options.TryAdd(name[2..], args[++i]))
+            // A switch stands alone; every other option takes the value after it.
+            var value = Switches.Contains(name[2..]) ? "true"
+                : i + 1 < args.Length ? args[++i]
+                : throw new UsageException($"{name} needs a value.");
+            if (!line._options.TryAdd(name[2..], value))
             {
                 throw new UsageException($"{name} is given twice.");
             }
@@ -47,6 +46,18 @@ internal sealed class CommandLine
 
         return line;
     }
+
+    /// <summary>Options that take no value: given means on.</summary>
+    public static IReadOnlySet<string> Switches { get; } = new HashSet<string>(StringComparer.Ordinal) { "verified-scores" };
+
+    /// <summary>True when the switch <paramref name="name"/> was given (on the command line; a
+    /// configuration file or variable gives it as true or false).</summary>
+    public bool Switch(string name) => Optional(name) switch
+    {
+        null => false,
+        var text when bool.TryParse(text, out var on) => on,
+        var text => throw new UsageException($"--{name} is on or off (true or false), not \"{text}\"."),
+    };
 
     public string Required(string name) =>
         Optional(name) ?? throw new UsageException($"--{name} is required for {Command}.");

@@ -20,6 +20,7 @@ internal static class Commands
           Tallyo.Backend serve --db FILE [--urls http://127.0.0.1:5080] [--title-id B7C1D] [--statistics a,b,c]
                                [--cert FILE.pem --key FILE.pem] [--secret-key KEY] [--write-queue 20000]
                                [--login-limit 60] [--failure-limit 60] [--trusted-proxy 127.0.0.1]
+                               [--verified-scores] [--reaction-floor-ms 120]
           Tallyo.Backend serve --pg "Host=…;Database=…" --redis HOST:PORT [--pg-pool 30] [--pg-listen "Host=…"] [the same options]
           Tallyo.Backend serve --config /etc/tallyo/server.json [any option above, which goes over the file]
           Tallyo.Backend ban   --db FILE | --pg … --redis … --player PLAYFAB_ID --reason TEXT [--hours N]
@@ -36,6 +37,9 @@ internal static class Commands
         --secret-key (or the environment variable TALLYO_SECRET_KEY, which other users cannot
         read from the process list) turns on the Server API for callers that send it in X-SecretKey.
         --statistics lists statistic names accepted besides scores_all and scores_today.
+        --verified-scores: scores_all, scores_today and scores_daily take only runs the server
+        replayed (ExecuteCloudScript "SubmitRun"); UpdatePlayerStatistics of them is refused.
+        --reaction-floor-ms: the fastest right answer a run may hold (default 120).
         A ban lasts --hours (from 1/60, a minute, to 876000, a century), or for ever without it.
         --pg (an Npgsql connection string) and --redis (host:port, or host:port,host:port,… of a
         Redis Cluster) serve from PostgreSQL, with the ranks in Redis, instead of one SQLite file:
@@ -63,7 +67,8 @@ internal static class Commands
 
     /// <summary>serve's options; each is also a key of its configuration (<see cref="ServeConfiguration"/>).</summary>
     internal static readonly string[] ServeOptions =
-        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "pg-listen", "login-limit", "failure-limit", "trusted-proxy"];
+        ["db", "pg", "redis", "urls", "title-id", "statistics", "cert", "key", "secret-key", "write-queue", "pg-pool", "pg-listen", "login-limit", "failure-limit", "trusted-proxy",
+         "verified-scores", "reaction-floor-ms"];
 
     /// <summary>The environment variable with the Redis password, kept off the process list.</summary>
     public const string RedisPasswordVariable = "TALLYO_REDIS_PASSWORD";
@@ -174,6 +179,8 @@ internal static class Commands
             MaxQueuedWrites = InRange(line, "write-queue", BackendOptions.DefaultMaxQueuedWrites, 1, 10_000_000),
             PostgresPoolSize = line.Optional("pg-pool") is null ? null : InRange(line, "pg-pool", 0, 1, 10_000),
             PostgresListen = listen,
+            VerifiedScores = line.Switch("verified-scores"),
+            ReactionFloorMs = ReactionFloor(line),
         };
         var settings = new ServerSettings
         {
@@ -220,7 +227,8 @@ internal static class Commands
         await using (server)
         {
             output.WriteLine($"Tallyo backend for title {options.TitleId} listening on {string.Join(", ", server.Addresses)}"
-                + (settings.SecretKey is null ? "; Server API off (no secret key)" : "; Server API on"));
+                + (settings.SecretKey is null ? "; Server API off (no secret key)" : "; Server API on")
+                + (options.VerifiedScores ? "; scores verified" : string.Empty));
             if (await server.Core.RanksProblemAsync() is { } ranks)
             {
                 error.WriteLine("Warning: " + ranks + ".");
@@ -400,6 +408,12 @@ internal static class Commands
 
         output.WriteLine($"Seeded {players} player(s).");
         return 0;
+    }
+
+    private static int ReactionFloor(CommandLine line)
+    {
+        var floor = line.Int("reaction-floor-ms", Rules.RunReplay.DefaultReactionFloorMs);
+        return floor is >= 0 and <= 10_000 ? floor : throw new UsageException("--reaction-floor-ms takes 0 to 10000 milliseconds.");
     }
 
     private static string[] Statistics(string? list)

@@ -29,6 +29,7 @@ internal sealed class ClientApi
             [nameof(IPlayFabClient.GetLeaderboard)] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
             [nameof(IPlayFabClient.GetLeaderboardAroundPlayer)] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
             [nameof(IPlayFabClient.GetPlayerStatistics)] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
+            [nameof(IPlayFabClient.ExecuteCloudScript)] = Serve<ExecuteCloudScriptRequest, ExecuteCloudScriptResult>(core.ExecuteCloudScriptAsync),
             [nameof(IPlayFabClient.WritePlayerEvent)] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
         };
         _tags = _operations.Keys.ToDictionary(name => name, name => new KeyValuePair<string, object?>(OperationsEndpoints.OperationTag, "Client/" + name), StringComparer.OrdinalIgnoreCase);

@@ -64,6 +64,10 @@ public sealed class EmbeddedPlayFabClient : PlayFabClientBase
         _core.GetPlayerStatisticsAsync(ticket, request);
 
     /// <inheritdoc />
+    protected override Task<ExecuteCloudScriptResult> ExecuteCloudScriptAsync(string ticket, ExecuteCloudScriptRequest request) =>
+        _core.ExecuteCloudScriptAsync(ticket, request);
+
+    /// <inheritdoc />
     protected override Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
         _core.WritePlayerEventAsync(ticket, request);
 

@@ -11,13 +11,13 @@ namespace Tallyo.Backend.Leaderboards;
 public static class StatisticRules
 {
     /// <summary>All-time best scores: maximum, never reset.</summary>
-    public const string AllTime = "scores_all";
+    public const string AllTime = Rules.ScoreBoards.AllTime;
 
     /// <summary>The current week's best scores: maximum, new version each Monday 00:00 UTC.</summary>
-    public const string Weekly = "scores_today";
+    public const string Weekly = Rules.ScoreBoards.Weekly;
 
     /// <summary>The day's daily-run scores: maximum, new version every day at 00:00 UTC.</summary>
-    public const string Daily = "scores_daily";
+    public const string Daily = Rules.ScoreBoards.Daily;
 
     /// <summary>Longest statistic name.</summary>
     public const int MaxNameLength = 50;

@@ -31,6 +31,8 @@ internal interface IStorageProvider : IDisposable
 
     /// <summary>Whether each part the backend stands on answers now, for a load balancer's readiness check.</summary>
     Task<IReadOnlyList<ReadyCheck>> CheckReadyAsync(CancellationToken cancel);
+
+    IRunStore Runs { get; }
 }
 
 /// <summary>One part a backend stands on (the database, Redis, the schema) and what is wrong with it, or null when it answers.</summary>
@@ -88,4 +90,11 @@ internal interface IEventStore
     Task<int> PruneAsync();
 
     int Export(TextWriter output, DateTimeOffset? since);
+}
+
+/// <summary>The runs taken by SubmitRun: each run id once, one counted daily run per player and day.</summary>
+internal interface IRunStore
+{
+    /// <summary>Takes the run for the player: <see cref="Rules.RunRefusal.None"/>, or why it cannot be taken.</summary>
+    Task<Rules.RunRefusal> ClaimAsync(long accountId, string runId, int? dailyDay);
 }

@@ -146,5 +146,12 @@ internal static class Schema
             timestamp INTEGER NOT NULL,
             received INTEGER NOT NULL);
         CREATE INDEX IF NOT EXISTS ix_player_events_received ON player_events(received);
+
+        CREATE TABLE IF NOT EXISTS verified_runs(
+            run_id TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            daily_day INTEGER,
+            received INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE UNIQUE INDEX IF NOT EXISTS ix_verified_runs_daily ON verified_runs(account_id, daily_day) WHERE daily_day IS NOT NULL;
         """;
 }

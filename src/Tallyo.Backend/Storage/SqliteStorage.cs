@@ -22,6 +22,7 @@ internal sealed class SqliteStorage : IStorageProvider
         UserData = new UserDataStore(_reads, _writes, accounts);
         Statistics = new StatisticStore(_reads, _writes, accounts, directory, options);
         Events = new EventStore(_reads, _writes, options);
+        Runs = new Runs.RunStore(_writes);
     }
 
     public IAccountStore Accounts { get; }
@@ -50,6 +51,8 @@ internal sealed class SqliteStorage : IStorageProvider
 
         return Task.FromResult<IReadOnlyList<ReadyCheck>>([new ReadyCheck("sqlite", problem)]);
     }
+
+    public IRunStore Runs { get; }
 
     public void Dispose()
     {

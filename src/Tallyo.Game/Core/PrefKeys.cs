@@ -125,6 +125,10 @@ public static class PrefKeys
     /// reported it and when that version ends, a line each.</summary>
     public const string BoardVersions = "board_versions";
 
+    /// <summary>Plain int: 1 while the backend last said its score boards take only runs it
+    /// replayed (the leaderboard's title then carries the verified mark).</summary>
+    public const string VerifiedScores = "backend_verified_scores";
+
     /// <summary>Plain int: the sound effects play.</summary>
     public const string EffectsOn = "effects_on";
 

@@ -106,6 +106,9 @@ public static class Prefs
     /// <summary>Each resetting leaderboard's last reported version and its end (UTC), a line each.</summary>
     public static readonly TextPref BoardVersions = new(PrefKeys.BoardVersions, StoreKind.Plain, "", "Each resetting leaderboard's last reported version and its end (UTC), a line each.");
 
+    /// <summary>The backend's score boards take only replayed runs (1).</summary>
+    public static readonly IntPref VerifiedScores = new(PrefKeys.VerifiedScores, StoreKind.Plain, 0, "The backend's score boards take only replayed runs (1).");
+
     /// <summary>The sound effects play.</summary>
     public static readonly IntPref EffectsOn = new(PrefKeys.EffectsOn, StoreKind.Plain, 1, "The sound effects play.");
 
@@ -172,6 +175,7 @@ public static class Prefs
         ClockSeen,
         BackendOutbox,
         BoardVersions,
+        VerifiedScores,
         EffectsOn,
         EffectsVolume,
         MusicOn,

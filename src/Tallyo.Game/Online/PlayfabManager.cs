@@ -4,6 +4,7 @@ using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Settings;
 using Tallyo.PlayFab;
+using Tallyo.Rules;
 
 namespace Tallyo.Game.Online;
 
@@ -119,11 +120,40 @@ public sealed class PlayfabManager : Component
     public void getUserData() =>
         Send(c => c.GetUserData(new GetUserDataRequest(), OnUserData, Ignore), Ignore);
 
+    /// <summary>True while the backend last said its score boards take only the runs it replayed
+    /// (then the game sends runs alone for them, and the leaderboard's title says so).</summary>
+    public bool verifiedScores => Prefs.VerifiedScores.Get() == 1;
+
+    /// <summary>Submits the game's run for the backend to replay: its log claiming
+    /// <paramref name="score"/>, stamped with the versions of the boards it was played in. It waits
+    /// in the outbox like the statistics (ahead of them), so a run played offline counts when it
+    /// gets through; nothing is sent for a score below 1.</summary>
+    public void submitRun(RunRecorder run, int score)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        if (score <= 0 || run.Count == 0)
+        {
+            return;
+        }
+
+        var now = Platform.Clock.UtcNow;
+        var versions = new Dictionary<string, uint>();
+        stamp(versions, ScoreBoards.Weekly, now);
+        if (run.Mode == RunMode.Daily)
+        {
+            stamp(versions, ScoreBoards.Daily, now);
+        }
+
+        Outbox.Add(new OutboxEntry { Run = run.finish(score, versions) });
+        sendOutbox();
+    }
+
     /// <summary>Submits one statistic value; nothing is sent for a score below 1. The value waits in
-    /// the outbox until the backend acknowledges it, so one that fails goes out at the next login.</summary>
+    /// the outbox until the backend acknowledges it, so one that fails goes out at the next login.
+    /// A score board of a backend that takes only replayed runs gets nothing: the run carries it.</summary>
     public void updateScore(string leaderboard, int score)
     {
-        if (score <= 0)
+        if (score <= 0 || (verifiedScores && ScoreBoards.IsScore(leaderboard)))
         {
             return;
         }
@@ -163,7 +193,7 @@ public sealed class PlayfabManager : Component
             }
 
             entry.Sending = true;
-            Send(c => entry.Send(c, () => OnOutboxAcknowledged(entry), e => OnOutboxFailed(entry, e)), e => OnOutboxFailed(entry, e));
+            Send(c => entry.Send(c, () => OnOutboxAcknowledged(entry), e => OnOutboxFailed(entry, e), OnRunAnswered), e => OnOutboxFailed(entry, e));
         }
     }
 
@@ -263,6 +293,23 @@ public sealed class PlayfabManager : Component
     {
         entry.Sending = false;
         _reloadWhenSent = false;
+        if (error.Error == PlayFabErrorCode.APINotEnabledForGameClientAccess && entry.Statistic is { } name && ScoreBoards.IsScore(name))
+        {
+            // The board takes only replayed runs: the run sent before this value carries its score.
+            setVerifiedScores(true);
+            Outbox.Remove(entry);
+            return;
+        }
+
+        if (entry.Run is not null && error.Error is PlayFabErrorCode.CloudScriptNotFound or PlayFabErrorCode.NotAuthorizedByTitle)
+        {
+            // A backend without the game's functions (PlayFab itself, an older server of ours):
+            // the statistics sent after the run carry its score.
+            Platform.Log.Line("The backend does not replay runs (" + error.Error + "): " + ScoreOutbox.Describe(entry) + " dropped.");
+            Outbox.Remove(entry);
+            return;
+        }
+
         if (IsRefusedForGood(error))
         {
             Platform.Log.Warning("The backend refused " + ScoreOutbox.Describe(entry) + " (" + error.Error + "): dropped.");
@@ -282,6 +329,70 @@ public sealed class PlayfabManager : Component
         or PlayFabErrorCode.APIConcurrentRequestLimitExceeded or PlayFabErrorCode.NotAuthorizedByTitle
         or PlayFabErrorCode.APINotEnabledForGameClientAccess);
 
+    // The backend's answer to a run: refused ones are logged (sending them again would get the
+    // same answer); a taken one says whether the score boards take only such runs.
+    private void OnRunAnswered(ExecuteCloudScriptResult result)
+    {
+        if (result.Error is { } refused)
+        {
+            Platform.Log.Warning("The backend refused the run (" + refused.Error + "): " + refused.Message);
+            return;
+        }
+
+        if (Receipt<RunReceipt>(result, RunReceiptJson.Default.RunReceipt) is { } receipt)
+        {
+            setVerifiedScores(receipt.VerifiedScores);
+        }
+    }
+
+    private void askScoreRules() =>
+        Send(c => c.ExecuteCloudScript(new ExecuteCloudScriptRequest { FunctionName = RunFunctions.ScoreRules }, result =>
+        {
+            if (Receipt<ScoreRulesResult>(result, RunReceiptJson.Default.ScoreRulesResult) is { } rules)
+            {
+                setVerifiedScores(rules.VerifiedScores);
+            }
+        }, error =>
+        {
+            // A backend without the game's functions (PlayFab itself) takes the scores as sent.
+            if (error.Error == PlayFabErrorCode.CloudScriptNotFound)
+            {
+                setVerifiedScores(false);
+            }
+        }), Ignore);
+
+    private static T? Receipt<T>(ExecuteCloudScriptResult result, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)
+        where T : class
+    {
+        try
+        {
+            return result.FunctionResult is { ValueKind: System.Text.Json.JsonValueKind.Object } json ? System.Text.Json.JsonSerializer.Deserialize(json, type) : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    private void setVerifiedScores(bool verified)
+    {
+        if (verified == verifiedScores)
+        {
+            return;
+        }
+
+        Prefs.VerifiedScores.Set(verified ? 1 : 0);
+        LeaderboardManager.use?.showVerified(verified);
+    }
+
+    private void stamp(Dictionary<string, uint> versions, string board, DateTime now)
+    {
+        if (Versions.CurrentAt(board, now) is { } version)
+        {
+            versions[board] = version;
+        }
+    }
+
     private void OnLoginSuccess(LoginResult result) =>
         Send(c => c.GetAccountInfo(new GetAccountInfoRequest(), OnAccountInfo, OnAccountInfoFailure), OnAccountInfoFailure);
 
@@ -299,6 +410,7 @@ public sealed class PlayfabManager : Component
         }
 
         getUserData();
+        askScoreRules();
         _reloadWhenSent = Outbox.Count > 0;
         sendOutbox();
         playfabConnected = true;
@@ -427,7 +539,11 @@ public sealed class PlayfabManager : Component
 
         if (local > backend)
         {
-            Outbox.Add(new OutboxEntry { Statistic = "scores_all", Value = local });
+            if (!verifiedScores)
+            {
+                Outbox.Add(new OutboxEntry { Statistic = ScoreBoards.AllTime, Value = local });
+            }
+
             Outbox.Add(new OutboxEntry { UserData = new Dictionary<string, string> { ["high_score"] = local.ToString(CultureInfo.InvariantCulture) } });
             sendOutbox();
         }

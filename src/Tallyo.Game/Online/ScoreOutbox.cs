@@ -3,10 +3,11 @@ using System.Text.Json.Serialization;
 using Tallyo.Engine.Platform;
 using Tallyo.Game.Core;
 using Tallyo.PlayFab;
+using Tallyo.Rules;
 
 namespace Tallyo.Game.Online;
 
-/// <summary>One submission waiting for the backend: a statistic value, or user data to write.</summary>
+/// <summary>One submission waiting for the backend: a played run, a statistic value, or user data to write.</summary>
 public sealed class OutboxEntry
 {
     /// <summary>The statistic's name, for a statistic update.</summary>
@@ -19,6 +20,9 @@ public sealed class OutboxEntry
     /// known; unset sends it to the current one.</summary>
     public uint? Version { get; init; }
 
+    /// <summary>The run's log, for a run the backend replays (ExecuteCloudScript "SubmitRun").</summary>
+    public RunLog? Run { get; init; }
+
     /// <summary>The keys and values to write, for a user-data write.</summary>
     public Dictionary<string, string>? UserData { get; init; }
 
@@ -26,10 +30,22 @@ public sealed class OutboxEntry
     [JsonIgnore]
     public bool Sending { get; set; }
 
-    /// <summary>Sends the entry's request; exactly one of the callbacks answers.</summary>
-    public void Send(IPlayFabClient client, Action onAcknowledged, Action<PlayFabError> onFailure)
+    /// <summary>Sends the entry's request; exactly one of the callbacks answers. A run's answer
+    /// (taken or refused, with the backend's receipt) goes to <paramref name="onRun"/> first.</summary>
+    public void Send(IPlayFabClient client, Action onAcknowledged, Action<PlayFabError> onFailure, Action<ExecuteCloudScriptResult>? onRun = null)
     {
         ArgumentNullException.ThrowIfNull(client);
+        if (Run is { } run)
+        {
+            var submit = new ExecuteCloudScriptRequest { FunctionName = RunFunctions.SubmitRun, FunctionParameter = run.ToJsonElement() };
+            client.ExecuteCloudScript(submit, result =>
+            {
+                onRun?.Invoke(result);
+                onAcknowledged();
+            }, onFailure);
+            return;
+        }
+
         if (UserData is { } data)
         {
             var request = new UpdateUserDataRequest { Data = data.ToDictionary(p => p.Key, p => (string?)p.Value) };
@@ -130,7 +146,9 @@ public sealed class ScoreOutbox
     public static string Describe(OutboxEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        return entry.UserData is { } data
+        return entry.Run is { } run
+            ? "run " + run.RunId + " (" + run.Score.ToString(System.Globalization.CultureInfo.InvariantCulture) + " points)"
+            : entry.UserData is { } data
             ? "user data " + string.Join(", ", data.Keys)
             : "statistic " + entry.Statistic + " = " + entry.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 + (entry.Version is { } version ? " (version " + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")" : string.Empty);
@@ -147,7 +165,7 @@ public sealed class ScoreOutbox
         try
         {
             var entries = JsonSerializer.Deserialize<List<OutboxEntry>>(text, Json) ?? [];
-            entries.RemoveAll(e => e is null || (e.UserData is null && string.IsNullOrEmpty(e.Statistic)));
+            entries.RemoveAll(e => e is null || (e.UserData is null && e.Run is null && string.IsNullOrEmpty(e.Statistic)));
             return entries;
         }
         catch (JsonException e)

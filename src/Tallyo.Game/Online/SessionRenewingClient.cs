@@ -102,6 +102,10 @@ public sealed class SessionRenewingClient : IPlayFabClient
         Renewing((ok, fail) => _inner.GetPlayerStatistics(request, ok, fail), resultCallback, errorCallback);
 
     /// <inheritdoc />
+    public void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> resultCallback, Action<PlayFabError> errorCallback) =>
+        Renewing((ok, fail) => _inner.ExecuteCloudScript(request, ok, fail), resultCallback, errorCallback);
+
+    /// <inheritdoc />
     public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
         Renewing((ok, fail) => _inner.WritePlayerEvent(request, ok, fail), resultCallback, errorCallback);
 

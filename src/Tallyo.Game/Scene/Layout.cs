@@ -1136,6 +1136,12 @@ public static class Layout
         /// <summary>Weekly title, under the title.</summary>
         public static readonly Vector2 WeekTitlePosition = new(0f, 3.68f);
 
+        /// <summary>The verified mark: on the title's line, after the word, before the close control.</summary>
+        public static readonly Vector2 VerifiedPosition = new(1.42f, 4.2f);
+
+        /// <summary>The verified mark's box.</summary>
+        public static readonly Vector2 VerifiedSize = new(0.5f, 0.6f);
+
         /// <summary>Close control (top right).</summary>
         public static readonly Vector2 ClosePosition = new(2.2f, 4.2f);
 

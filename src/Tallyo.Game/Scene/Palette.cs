@@ -79,6 +79,9 @@ public static class Palette
     /// <summary>Background flash of a correct answer: mint.</summary>
     public static readonly Rgba CorrectFlash = Rgba.FromHex(0x17A98A);
 
+    /// <summary>The leaderboard title's mark for scores the server replayed: the correct answer's mint.</summary>
+    public static readonly Rgba VerifiedMark = Rgba.FromHex(0x3FD9B4);
+
     /// <summary>Background of a wrong answer.</summary>
     public static readonly Rgba Wrong = Rgba.FromHex(0xA3213A);
 

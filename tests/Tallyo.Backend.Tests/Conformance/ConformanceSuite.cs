@@ -24,6 +24,7 @@ public abstract partial class ConformanceSuite : IAsyncLifetime
 
     private readonly TempDirectory _directory = new();
     private int _devices;
+    private int _opened;
 
     protected ManualClock Clock { get; } = new(Wednesday);
 
@@ -35,9 +36,19 @@ public abstract partial class ConformanceSuite : IAsyncLifetime
         await StartAsync(Core);
     }
 
+    /// <summary>Starts the backend again over a fresh store with the options <paramref name="change"/> makes of the current ones.</summary>
+    protected async Task ReopenAsync(Func<BackendOptions, BackendOptions> change)
+    {
+        var options = change(Core.Options);
+        await StopAsync();
+        Core.Dispose();
+        Core = await OpenAsync(options);
+        await StartAsync(Core);
+    }
+
     /// <summary>Opens the backend under test: by default over a fresh SQLite file.</summary>
     protected virtual Task<BackendCore> OpenAsync(BackendOptions options) =>
-        Task.FromResult(BackendCore.Open(_directory.File("backend.db"), options));
+        Task.FromResult(BackendCore.Open(_directory.File($"backend-{Interlocked.Increment(ref _opened)}.db"), options));
 
     public virtual async Task DisposeAsync()
     {

@@ -14,6 +14,7 @@ public sealed class ScaledConformanceTests(ScaleFixture servers) : ServedConform
     protected override async Task<BackendCore> OpenAsync(BackendOptions options)
     {
         servers.SkipIfMissing();
+        _redis?.Dispose();
         _redis = await RedisInstance.StartAsync();
         try
         {

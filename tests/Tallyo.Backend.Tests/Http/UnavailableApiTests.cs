@@ -25,7 +25,7 @@ public sealed class UnavailableApiTests : IAsyncLifetime
     [InlineData("POST", "/Client/LoginWithEmailAddress")]
     [InlineData("POST", "/Client/RegisterPlayFabUser")]
     [InlineData("POST", "/Client/GetAllUsersCharacters")]
-    [InlineData("POST", "/Client/ExecuteCloudScript")]
+    [InlineData("POST", "/Client/GetTitleData")]
     [InlineData("POST", "/Client/PurchaseItem")]
     [InlineData("POST", "/Client/GetUserInventory")]
     [InlineData("POST", "/Object/GetObjects")]
@@ -55,7 +55,7 @@ public sealed class UnavailableApiTests : IAsyncLifetime
     [Fact]
     public async Task An_sdk_that_asks_for_errors_as_success_gets_them_with_http_200_and_gzip_bodies_are_read()
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + "/Client/ExecuteCloudScript")
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + "/Client/PurchaseItem")
         {
             Content = new StringContent("{}", Encoding.UTF8, "application/json"),
         };

@@ -47,11 +47,14 @@ public sealed class KillTests(DisplayFixture display, ITestOutputHelper output) 
         var (total, outbox) = ReadStores(data);
         Assert.Equal(score, total);
 
-        // The weekly score carries its week, whole weeks since Monday 2001-01-01 as the backend counts.
+        // The run goes first, for a backend that replays it; the statistics follow for one that
+        // does not. The weekly score carries its week, whole weeks since Monday 2001-01-01 as the
+        // backend counts.
         var week = (int)((DateTime.UtcNow - new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalDays / 7);
+        Assert.Matches($"^run [0-9a-f]{{32}} \\({score} points\\)$", outbox[0]);
         Assert.Equal(
             [$"statistic scores_today = {score} (version {week})", $"statistic scores_all = {score}", "user data score, high_score"],
-            outbox);
+            outbox.Skip(1));
 
         // The next start, online over the game's own embedded backend: the outbox goes out.
         using (var game = GameProcess.Start(display.Display, null, "--ignore-focus", "--lang", "en", "--data-dir", data))

@@ -33,6 +33,7 @@ public sealed class DailyRunTests
         host.Tap(game.DailyButton);
         Assert.True(game.Daily.counted);
         Assert.False(game.Gameplay.practice);
+        Assert.Equal((Rules.RunMode.Daily, DailyRun.DayOf(Evening)), (game.Gameplay.run!.Mode, game.Gameplay.run.Seed));
         Assert.Equal(DailyRun.DayOf(Evening), PlainStore.getInt(PrefKeys.DailyRunDay));
         game.Gameplay.StopAllCoroutines();
         game.Gameplay.preGameCanvas.Show(true);
@@ -56,7 +57,8 @@ public sealed class DailyRunTests
         game.Countdown.Canvas.Show(false);
         host.Tap(game.PreGameScreen.Play);
         Assert.False(game.Daily.active);
-        Assert.Null(game.Gameplay.questionRandom);
+        Assert.Equal(Rules.RunMode.Play, game.Gameplay.run!.Mode);
+        Assert.NotEqual(DailyRun.DayOf(host.Clock.UtcNow), game.Gameplay.run.Seed);
     }
 
     [Theory]

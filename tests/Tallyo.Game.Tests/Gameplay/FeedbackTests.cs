@@ -82,6 +82,7 @@ public sealed class FeedbackTests
     public void Every_number_of_the_game_screen_takes_the_language_s_digits(LocalizeLanguages language, string equation, string one)
     {
         var f = new GameFixture(new GameOptions { Language = language }).StartPlaying();
+        f.ScriptQuestions();
         f.Host.Random.Enqueue(2, 3);
         f.Gameplay.generateQuestion();
         var screen = f.Game.GameScreen;

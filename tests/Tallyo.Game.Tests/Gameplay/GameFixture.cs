@@ -46,6 +46,10 @@ internal sealed class GameFixture : SceneFixture
         return this;
     }
 
+    /// <summary>The game's next equations come from the host's random numbers, where the test
+    /// queues the draws it wants (a game draws them from its run's seed otherwise).</summary>
+    public void ScriptQuestions() => Gameplay.questionRandom = new PlatformDraws(Host.Random);
+
     /// <summary>Runs frames until a game is on and the buttons take answers.</summary>
     public void WaitForQuestion() => Host.RunUntil(() => Gameplay.playing && Clickable, maxSeconds: 10f);
 

@@ -174,7 +174,8 @@ public sealed class EmbeddedBackendTests : IDisposable
         return (host, game);
     }
 
-    private static void Spin(HeadlessHost host, Func<bool> condition, bool advance = false)
+    /// <summary>Runs frames (of no game time unless <paramref name="advance"/>) until the backend's answers make <paramref name="condition"/> hold.</summary>
+    internal static void Spin(HeadlessHost host, Func<bool> condition, bool advance = false)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -200,7 +201,8 @@ public sealed class EmbeddedBackendTests : IDisposable
         }
     }
 
-    private static T Await<T>(Action<Action<T>, Action<PlayFabError>> call)
+    /// <summary>The answer of one call made outside the game's frame loop.</summary>
+    internal static T Await<T>(Action<Action<T>, Action<PlayFabError>> call)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         call(done.SetResult, e => done.SetException(new InvalidOperationException(e.GenerateErrorReport())));

@@ -45,6 +45,7 @@ public sealed class FairPauseTests
     public void Resuming_counts_three_two_one_then_shows_another_question_of_the_same_tier_with_full_time()
     {
         var f = new GameFixture().StartPlaying();
+        f.ScriptQuestions();
         SecureStore.setInt(PrefKeys.Score, 25);
         f.Host.Random.Enqueue(2, 13);
         f.Gameplay.generateQuestion();

@@ -37,6 +37,7 @@ internal sealed class PostgresStorage : IStorageProvider
         UserData = new PostgresUserDataStore(database.Source, options);
         _statistics = new PostgresStatisticStore(database.Source, boards, Drainer, labels, options);
         Events = new PostgresEventStore(database.Source, options);
+        Runs = new PostgresRunStore(database.Source);
     }
 
     /// <summary>Longest a start waits for the boards to be filled before it serves.</summary>
@@ -70,6 +71,8 @@ internal sealed class PostgresStorage : IStorageProvider
         }, cancel);
         return [await postgres.ConfigureAwait(false), await redis.ConfigureAwait(false)];
     }
+
+    public IRunStore Runs { get; }
 
     public RedisBoards Boards { get; }
 

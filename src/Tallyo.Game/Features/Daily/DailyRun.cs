@@ -2,6 +2,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Online;
+using Tallyo.Rules;
 
 namespace Tallyo.Game.Daily;
 
@@ -14,7 +15,7 @@ namespace Tallyo.Game.Daily;
 public sealed class DailyRun : Component
 {
     /// <summary>The daily board's statistic (it resets every day at 00:00 UTC).</summary>
-    public const string Statistic = "scores_daily";
+    public const string Statistic = ScoreBoards.Daily;
 
     private static readonly DateTime FirstDay = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -79,7 +80,7 @@ public sealed class DailyRun : Component
         active = true;
         counted = first;
         day = today;
-        gameplay.questionRandom = new SeededRandom(today);
+        gameplay.beginRun(RunMode.Daily, today);
     }
 
     /// <summary>The game screen opens: the tag says which daily run this is, or goes.</summary>
@@ -103,10 +104,6 @@ public sealed class DailyRun : Component
         active = false;
         counted = false;
         tag?.GameObject.SetActive(false);
-        if (GameplayManager.use is { } gameplay)
-        {
-            gameplay.questionRandom = null;
-        }
     }
 
     /// <summary>The game ended with <paramref name="score"/>: the counted run's score goes to the daily board.</summary>

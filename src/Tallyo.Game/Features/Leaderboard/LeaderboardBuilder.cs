@@ -23,11 +23,12 @@ public sealed record LeaderboardScreen(
     SceneObject AllTitle,
     Button Close,
     Button Rename,
-    Label Empty);
+    Label Empty,
+    Label Verified);
 
 /// <summary>
-/// Builds the leaderboard screen: a dimming background and a sliding panel with the title, the
-/// weekly title, the close and rename controls, a scroll view of rows (wheel and drag), the
+/// Builds the leaderboard screen: a dimming background and a sliding panel with the title (and its
+/// verified mark), the weekly title, the close and rename controls, a scroll view of rows (wheel and drag), the
 /// player's own row and the switch between the all-time and the weekly table.
 /// </summary>
 public static class LeaderboardBuilder
@@ -50,6 +51,9 @@ public static class LeaderboardBuilder
 
         var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, TitleSize, TitleFontSize, Palette.Text, "Leaderboard",
             "جدول امتیازات", bold: true);
+        // Shown when the server says its scores are the runs it replayed.
+        var verified = SceneKit.Label(panel, "VerifiedMark", VerifiedPosition, VerifiedSize, "\u2713", TitleFontSize, Palette.VerifiedMark, bold: true);
+        verified.GameObject.SetActive(false);
         var week = SceneKit.LocalizedLabel(panel, "WeekTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
             "This week", "این هفته", bold: true);
         week.GameObject.SetActive(false);
@@ -90,7 +94,7 @@ public static class LeaderboardBuilder
 
         root.SetActive(false);
         return new LeaderboardScreen(canvas, background, panel.Transform, scroll, rows, own, switchButton, switchCaption,
-            week.GameObject, day.GameObject, allTime.GameObject, close, rename, empty);
+            week.GameObject, day.GameObject, allTime.GameObject, close, rename, empty, verified);
     }
 
     /// <summary>Adds a row (rank, name, score) with its face image under <paramref name="parent"/>.</summary>

@@ -104,6 +104,9 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>The same in Farsi.</summary>
     public const string ToAllFarsi = "نمایش همه زمان‌ها ‹";
 
+    /// <summary>The mark on the title: shown while the backend says its scores are runs it replayed.</summary>
+    public Label verifiedMark = null!;
+
     /// <summary>Top of "scores_daily" (today's run).</summary>
     public List<PlayerLeaderboardEntry> players_daily = [];
 
@@ -371,6 +374,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         var farsi = Farsi;
         SetCaption(farsi ? ToWeekFarsi : ToWeekEnglish, farsi);
         ShowTitle();
+        showVerified(PlayfabManager.use?.verifiedScores == true);
     }
 
     // The title names the table shown; the switch's caption names the one it goes to.
@@ -380,6 +384,9 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         titleTextWeek.SetActive(_showToday);
         titleTextDay.SetActive(_showDaily);
     }
+
+    /// <summary>Shows or hides the title's verified mark.</summary>
+    public void showVerified(bool verified) => verifiedMark.GameObject.SetActive(verified);
 
     private IEnumerator openRoutine()
     {

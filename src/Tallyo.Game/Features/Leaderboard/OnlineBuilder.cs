@@ -54,6 +54,7 @@ public static class OnlineBuilder
         leaderboard.leaderboardContentScroll = screen.Scroll;
         leaderboard.rowHeight = Layout.Leaderboard.RowHeight;
         leaderboard.emptyText = screen.Empty.GameObject;
+        leaderboard.verifiedMark = screen.Verified;
 
         screen.Switch.Clicked += leaderboard.switchLeaderboard;
         screen.Close.Clicked += leaderboard.hide;

@@ -23,10 +23,15 @@ public sealed class AnswerButton : Component
     /// <summary>The answer time taken at the last <see cref="Reset"/>.</summary>
     public float delayTime;
 
+    /// <summary>Game time the face has drained since the last <see cref="Reset"/>: the reaction
+    /// the run log keeps for an answer.</summary>
+    public float elapsed;
+
     /// <summary>Refills the face for the current answer time and makes the button clickable.</summary>
     public void Reset()
     {
         delayTime = GameplayManager.use.answerTime;
+        elapsed = 0f;
         colorImage.FillAmount = 1f;
         isClickable = true;
     }
@@ -59,7 +64,8 @@ public sealed class AnswerButton : Component
             return;
         }
 
-        colorImage.FillAmount = Math.Clamp(colorImage.FillAmount - Time.DeltaTime / (delayTime - 1f), 0f, 1f);
+        elapsed += Time.DeltaTime;
+        colorImage.FillAmount = Math.Clamp(colorImage.FillAmount - Time.DeltaTime / Rules.AnswerTimes.Drain(delayTime), 0f, 1f);
         if (colorImage.FillAmount <= 0f)
         {
             LossFeedback.use.timeUp();

@@ -6,20 +6,36 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Rules;
 
 namespace Tallyo.Game.Gameplay;
 
 /// <summary>
 /// Runs one game: the 3-2-1 countdown, the equations, the answer check, the score factor and the
-/// shrinking answer time. The running score lives in the secure store under "score", so every
-/// reader sees the same value.
+/// shrinking answer time, by the rules of <see cref="Tallyo.Rules"/> that the server replays. Every
+/// game plays from a seed and is written down as it goes (<see cref="run"/>), so its run can be
+/// checked. The running score lives in the secure store under "score", so every reader sees the
+/// same value.
 /// </summary>
 public sealed class GameplayManager : Component
 {
-    private const float AnswerTimeFloor = 2.6f;
-    private const float AnswerTimeStep = 0.5f;
-    private const float FactorDivisor = 15f;
     private const float SlowMotionScale = 0.01f;
+
+    // The analytics event each tier reports: the easiest alone, every other with the ones below it but the easiest.
+    private static readonly string[] TierEvents =
+    [
+        "gameplay:question:hardness:from_0_4",
+        "gameplay:question:hardness:from_0_10",
+        "gameplay:question:hardness:from_0_20",
+        "gameplay:question:hardness:from_0_70",
+        "gameplay:question:hardness:from_0_90",
+    ];
+
+    private static int _runsStarted;
+    private Question _question;
+    private int _answerMs;
+    private int _allowedMs;
+    private PlatformDraws? _platformDraws;
 
     /// <summary>The plus of an equation, with thin spaces around it.</summary>
     public const string Plus = "\u2009+\u2009";
@@ -46,10 +62,13 @@ public sealed class GameplayManager : Component
     public int correctAnswer = 1;
 
     /// <summary>Each game starts with twice this as its answer time.</summary>
-    public float defaultAnswerTime = 3f;
+    public float defaultAnswerTime = AnswerTimes.Default;
 
     /// <summary>Answer time in seconds; a button drains in one second less. Floor 2.6.</summary>
-    public float answerTime = 3f;
+    public float answerTime = AnswerTimes.Default;
+
+    /// <summary>The run being played, written down question by question; null before the first game.</summary>
+    public RunRecorder? run;
 
     /// <summary>A practice game: the faces do not drain, and its end counts nowhere (no continue,
     /// no best score, no leaderboard, no level points). Play again keeps the mode; Play ends it.</summary>
@@ -127,9 +146,9 @@ public sealed class GameplayManager : Component
     /// <summary>Countdown beep.</summary>
     public AudioSource beepSound = null!;
 
-    /// <summary>Where the equations' numbers come from; null for the platform's random (the daily
-    /// run sets the day's seeded sequence).</summary>
-    public Engine.Platform.IRandom? questionRandom;
+    /// <summary>Where the equations' numbers come from: the run's seeded sequence (the daily run's
+    /// is the day's); null (before any game) for the platform's random.</summary>
+    public IDraws? questionRandom;
 
     /// <summary>Equations drawn since the scene started: a new number is a new question, even one
     /// that reads the same as the one before it (the label's text then stays as it was).</summary>
@@ -148,6 +167,7 @@ public sealed class GameplayManager : Component
         Pause.FairPause.use?.newGame();
         GAManager.use?.newEvent("gameplay:play:play_new", 1);
         resetFactor();
+        beginRun(RunMode.Play, newSeed());
         StartCounter();
     }
 
@@ -160,6 +180,7 @@ public sealed class GameplayManager : Component
         Prefs.Score.Set(0);
         Pause.FairPause.use?.newGame();
         resetFactor();
+        beginRun(RunMode.Play, newSeed());
         StartCounter();
     }
 
@@ -224,9 +245,25 @@ public sealed class GameplayManager : Component
         StartGame();
     }
 
-    /// <summary>Opens the game screen with the first question.</summary>
+    /// <summary>A new game's run: its equations come from <paramref name="seed"/>, and it is written
+    /// down from its first question.</summary>
+    public void beginRun(RunMode mode, int seed)
+    {
+        questionRandom = new SeededRandom(seed);
+        run = new RunRecorder(mode, seed);
+    }
+
+    /// <summary>A seed for a game of its own: the clock's ticks, mixed, and the count of games.</summary>
+    public int newSeed()
+    {
+        var ticks = Platform.Clock.UtcNow.Ticks;
+        return unchecked((int)(ticks ^ (ticks >> 32)) * -1640531535) ^ Interlocked.Increment(ref _runsStarted);
+    }
+
+    /// <summary>Opens the game screen with the first question (after a lost one, the continue's).</summary>
     public void StartGame()
     {
+        run?.startedAfterLoss();
         answerTime = 2f * defaultAnswerTime;
         QuestionLabel.Text = string.Empty;
         BtnAns1.colorImage.FillAmount = 1f;
@@ -248,23 +285,19 @@ public sealed class GameplayManager : Component
     }
 
     /// <summary>Picks a new equation for the stored score's tier and shows it.</summary>
-    public void generateQuestion() => drawQuestion(reportTier());
+    public void generateQuestion()
+    {
+        reportTier();
+        showQuestion(Questions.Draw(draws(), Prefs.Score.Get()));
+    }
 
     /// <summary>After a pause: a new equation of the same tier, never the one that was covered,
     /// with full answer time on every face.</summary>
     public void showQuestionAfterPause()
     {
-        var covered = QuestionLabel.Text;
-        var max = reportTier();
-        // The easiest tier has twelve equations: a few draws always find another one.
-        for (var i = 0; i < 32; i++)
-        {
-            drawQuestion(max);
-            if (QuestionLabel.Text != covered)
-            {
-                break;
-            }
-        }
+        reportTier();
+        showQuestion(Questions.Replace(draws(), Prefs.Score.Get(), _question));
+        run?.replaced();
 
         var group = QuestionLabel.Transform.Parent!;
         group.KillTweens();
@@ -275,76 +308,34 @@ public sealed class GameplayManager : Component
         resetButtons();
     }
 
-    // Every tier the score has passed reports itself; the highest one sets the range.
-    private int reportTier()
+    // Every tier the score has passed reports itself (the easiest only while it is the one asked).
+    private void reportTier()
     {
-        var max = 4;
-        if (Prefs.Score.Get() <= 10)
+        var tier = Tiers.Of(Prefs.Score.Get());
+        for (var t = tier == 1 ? 1 : 2; t <= tier; t++)
         {
-            GAManager.use?.newEvent("gameplay:question:hardness:from_0_4", 1);
-            max = 4;
+            GAManager.use?.newEvent(TierEvents[t - 1], 1);
         }
-
-        if (Prefs.Score.Get() >= 11)
-        {
-            GAManager.use?.newEvent("gameplay:question:hardness:from_0_10", 1);
-            max = 10;
-        }
-
-        if (Prefs.Score.Get() >= 21)
-        {
-            GAManager.use?.newEvent("gameplay:question:hardness:from_0_20", 1);
-            max = 20;
-        }
-
-        if (Prefs.Score.Get() >= 31)
-        {
-            GAManager.use?.newEvent("gameplay:question:hardness:from_0_70", 1);
-            max = 70;
-        }
-
-        if (Prefs.Score.Get() >= 41)
-        {
-            GAManager.use?.newEvent("gameplay:question:hardness:from_0_90", 1);
-            max = 90;
-        }
-
-        return max;
     }
 
-    private void drawQuestion(int max)
-    {
-        var random = questionRandom ?? Platform.Random;
-        var a = random.Range(1, 4);
-        var b = random.Range(0, max);
-        int c;
-        string op;
-        if (b < a)
-        {
-            c = a - b;
-            op = Plus;
-        }
-        else if (b > a)
-        {
-            c = a + b;
-            op = Minus;
-        }
-        else
-        {
-            c = 0;
-            op = random.Range(0, 2) == 0 ? Plus : Minus;
-        }
+    private IDraws draws() => questionRandom ?? (_platformDraws ??= new PlatformDraws(Platform.Random));
 
-        correctAnswer = a;
+    private void showQuestion(Question question)
+    {
+        _question = question;
+        correctAnswer = question.Answer;
         questionsDrawn++;
         Accessibility.ColourBlindMode.use?.questionDrawn();
-        QuestionLabel.Text = c > b ? Decimal(c) + op + Decimal(b) : Decimal(b) + op + Decimal(c);
+        QuestionLabel.Text = Decimal(question.Left) + (question.Plus ? Plus : Minus) + Decimal(question.Right);
     }
 
     /// <summary>Judges the answer an answer button reported.</summary>
     public void checkAnswer(int answer)
     {
         Statistics.StatsRecorder.use?.answered(answer);
+        _answerMs = AnswerTimes.ToMs(BtnAns1.elapsed);
+        _allowedMs = AnswerTimes.AllowedMs(BtnAns1.delayTime);
+        run?.answered(answer, _answerMs, answer == correctAnswer);
         GAManager.use?.newEvent("gameplay:question:answer:count:all", 1);
         BtnAns1.isClickable = false;
         BtnAns2.isClickable = false;
@@ -367,18 +358,15 @@ public sealed class GameplayManager : Component
         Accessibility.ColourBlindMode.use?.showTick(answer);
         CameraManager.use.showCurrectAnswer();
         slideNextQuestion(new AnswerSlide());
-        answerTime = MathF.Max(answerTime - AnswerTimeStep, AnswerTimeFloor);
+        answerTime = AnswerTimes.Next(answerTime);
         restart(currectSound);
     }
 
     /// <summary>Adds progress towards the next factor; at most one step per call, the excess carries.</summary>
     public void addScoreFactor(float value)
     {
-        factorValue += value;
-        if (factorValue >= 1f)
+        if (ScoreFactor.Add(ref scoreFactor, ref factorValue, value))
         {
-            factorValue -= 1f;
-            scoreFactor += 1;
             factorNumber1.Text = Decimal(scoreFactor);
             factorNumber2.Text = Decimal(scoreFactor + 1);
         }
@@ -395,7 +383,10 @@ public sealed class GameplayManager : Component
     }
 
     /// <summary>Shortens the answer time by half a second, down to 2.6 s.</summary>
-    public void decreaseAnswerTime() => answerTime = MathF.Max(answerTime - AnswerTimeStep, AnswerTimeFloor);
+    public void decreaseAnswerTime() => answerTime = AnswerTimes.Next(answerTime);
+
+    /// <summary>The question's time ran out (the loss feedback reports it once).</summary>
+    public void timeRanOut() => run?.timedOut();
 
     /// <inheritdoc />
     protected override void Awake() => use = this;
@@ -484,7 +475,8 @@ public sealed class GameplayManager : Component
                     QuestionLabel.KillTweens();
                     QuestionLabel.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
                 });
-                addScoreFactor(BtnAns1.colorImage.FillAmount / FactorDivisor);
+                // From the reaction as the run log keeps it, so the server's replay gets the same factor.
+                addScoreFactor(ScoreFactor.Gain(ScoreFactor.Fill(_answerMs, _allowedMs)));
                 resetButtons();
             });
         });

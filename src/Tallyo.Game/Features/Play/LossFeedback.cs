@@ -81,6 +81,7 @@ public sealed class LossFeedback : Component
             return;
         }
 
+        GameplayManager.use.timeRanOut();
         timeUpShown();
     }
 

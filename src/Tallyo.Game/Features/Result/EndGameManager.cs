@@ -66,6 +66,12 @@ public sealed class EndGameManager : Component
 
         try
         {
+            // The run first: a backend that replays runs takes the score from it.
+            if (gameplay.run is { } run)
+            {
+                PlayfabManager.use.submitRun(run, Prefs.Score.Get());
+            }
+
             submitScores(Prefs.Score.Get(), Prefs.HighScore.Get());
             Daily.DailyRun.use?.gameEnded(Prefs.Score.Get());
         }
@@ -122,6 +128,7 @@ public sealed class EndGameManager : Component
         Prefs.Score.Set(0);
         Pause.FairPause.use?.newGame();
         Daily.DailyRun.use?.leave();
+        gameplay.beginRun(Rules.RunMode.Play, gameplay.newSeed());
         resetContinueRing();
 
         // Nothing of the result screen keeps moving (or ticking) under the next game.
@@ -164,8 +171,8 @@ public sealed class EndGameManager : Component
 
     private void submitScores(int score, int highScore)
     {
-        PlayfabManager.use.updateScore("scores_today", score);
-        PlayfabManager.use.updateScore("scores_all", highScore);
+        PlayfabManager.use.updateScore(Rules.ScoreBoards.Weekly, score);
+        PlayfabManager.use.updateScore(Rules.ScoreBoards.AllTime, highScore);
     }
 
     private void saveUserData(int score, int highScore) => PlayfabManager.use.saveScores(score, highScore);

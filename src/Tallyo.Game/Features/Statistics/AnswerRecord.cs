@@ -1,3 +1,4 @@
+using Tallyo.Rules;
 namespace Tallyo.Game.Statistics;
 
 /// <summary>One question of a kept game: its equation as shown (<paramref name="Left"/>

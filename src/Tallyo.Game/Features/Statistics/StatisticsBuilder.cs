@@ -4,6 +4,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Rules;
 using L = Tallyo.Game.Scene.Layout.Stats;
 
 namespace Tallyo.Game.Statistics;

@@ -4,6 +4,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Shell;
+using Tallyo.Rules;
 using L = Tallyo.Game.Scene.Layout.Stats;
 using Palette = Tallyo.Game.Scene.Palette;
 

@@ -3,6 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Pause;
+using Tallyo.Rules;
 
 namespace Tallyo.Game.Statistics;
 

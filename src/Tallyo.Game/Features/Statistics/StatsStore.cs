@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tallyo.Engine.Platform;
 using Tallyo.Game.Core;
+using Tallyo.Rules;
 
 namespace Tallyo.Game.Statistics;
 

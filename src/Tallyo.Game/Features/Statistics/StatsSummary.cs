@@ -1,3 +1,4 @@
+using Tallyo.Rules;
 namespace Tallyo.Game.Statistics;
 
 /// <summary>

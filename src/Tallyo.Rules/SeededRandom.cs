@@ -1,10 +1,8 @@
-using Tallyo.Engine.Platform;
-
-namespace Tallyo.Game.Daily;
+namespace Tallyo.Rules;
 
 /// <summary>Draws from a seed of its own, so every player who starts from the same seed gets the
 /// same numbers in the same order (xorshift32, the same on every machine and runtime).</summary>
-public sealed class SeededRandom : IRandom
+public sealed class SeededRandom : IDraws
 {
     private uint _state;
 
@@ -30,7 +28,7 @@ public sealed class SeededRandom : IRandom
         return minInclusive + (int)(Next() % (uint)(maxExclusive - minInclusive));
     }
 
-    /// <inheritdoc />
+    /// <summary>A uniform float in [0, 1).</summary>
     public float Value() => (Next() >> 8) / (float)(1 << 24);
 
     private uint Next()

@@ -1,8 +1,8 @@
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Rules;
 
 /// <summary>The difficulty tiers of the questions, set by the running score when a question is
-/// asked: up to 10, 11 to 20, 21 to 30, 31 to 40, and 41 on (the same bounds the question
-/// generator uses for its operand ranges).</summary>
+/// asked: up to 10, 11 to 20, 21 to 30, 31 to 40, and 41 on. Each tier sets how large the
+/// operands of its equations may be (<see cref="OperandMax"/>).</summary>
 public static class Tiers
 {
     /// <summary>Number of tiers.</summary>
@@ -16,6 +16,17 @@ public static class Tiers
         <= 30 => 3,
         <= 40 => 4,
         _ => 5,
+    };
+
+    /// <summary>The exclusive upper bound of the second operand of an equation of <paramref name="tier"/>
+    /// (4, 10, 20, 70, 90 from the easiest up).</summary>
+    public static int OperandMax(int tier) => tier switch
+    {
+        <= 1 => 4,
+        2 => 10,
+        3 => 20,
+        4 => 70,
+        _ => 90,
     };
 
     /// <summary>The scores of a tier, as the statistics screen labels it ("0–10", "41+").</summary>
