@@ -342,6 +342,10 @@ public sealed class PlayfabManager : Component
         if (Receipt<RunReceipt>(result, RunReceiptJson.Default.RunReceipt) is { } receipt)
         {
             setVerifiedScores(receipt.VerifiedScores);
+            if (receipt.Refused is { Count: > 0 } closed)
+            {
+                Platform.Log.Line("The backend took the run; its week or day had closed on " + string.Join(", ", closed.Keys) + ".");
+            }
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class HostileBodyTests : IAsyncLifetime
         var routes = new ClientApi(_server.Core, Throttled()).Operations.Select(o => "/Client/" + o)
             .Concat(new ServerApi(_server.Core, SecretKey, Throttled()).Operations.Select(o => "/Server/" + o))
             .ToList();
-        Assert.Equal(18, routes.Count);
+        Assert.Equal(19, routes.Count);
 
         var bodies = HostileBodies(new Random(27)).ToList();
         var answers = new List<(string Route, string Body, HttpStatusCode Status)>();

@@ -32,9 +32,10 @@ public sealed class VerifiedRunTests(ScaleFixture servers) : IClassFixture<Scale
     [InlineData(true)]
     public async Task A_game_played_at_a_person_s_pace_is_replayed_and_ranks_and_the_board_says_so(bool postgres)
     {
-        var options = new BackendOptions { TitleId = BuildSettings.TitleId, VerifiedScores = true };
-        using var core = postgres ? await OpenScaledAsync(options) : BackendCore.Open(_dir.File("verified.db"), options);
+        // The backend keeps the game's time, so the week the game stamps its score with is the backend's.
         var host = new SceneFixture().Host;
+        var options = new BackendOptions { TitleId = BuildSettings.TitleId, VerifiedScores = true, Clock = new GameTime(host.Clock) };
+        using var core = postgres ? await OpenScaledAsync(options) : BackendCore.Open(_dir.File("verified.db"), options);
         host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
         var game = TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();
@@ -75,6 +76,7 @@ public sealed class VerifiedRunTests(ScaleFixture servers) : IClassFixture<Scale
         var score = SecureStore.getInt(PrefKeys.Score);
         Assert.True(score > 24, $"the factor rose during the game ({score} points)");
         EmbeddedBackendTests.Spin(host, () => game.Online.Playfab.Outbox.Count == 0);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains("refused", StringComparison.Ordinal));
 
         var reader = new EmbeddedPlayFabClient(core, static a => a());
         EmbeddedBackendTests.Await<LoginResult>((ok, fail) => reader.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "reader", CreateAccount = true }, ok, fail));
@@ -85,7 +87,6 @@ public sealed class VerifiedRunTests(ScaleFixture servers) : IClassFixture<Scale
             Assert.Equal(("Sara", score), (row.DisplayName, row.StatValue));
         }
 
-        Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains("refused", StringComparison.Ordinal));
     }
 
     private async Task<BackendCore> OpenScaledAsync(BackendOptions options)
@@ -93,5 +94,10 @@ public sealed class VerifiedRunTests(ScaleFixture servers) : IClassFixture<Scale
         servers.SkipIfMissing();
         _redis = await RedisInstance.StartAsync();
         return await BackendCore.OpenScaledAsync(await servers.Cluster.CreateDatabaseAsync(), _redis.Configuration, options);
+    }
+
+    private sealed class GameTime(Engine.Platform.IClock clock) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(clock.UtcNow, TimeSpan.Zero);
     }
 }

@@ -48,7 +48,7 @@ public sealed class StatsRecorderTests : IDisposable
     {
         var f = new GameFixture(new GameOptions { DataDirectory = _dir.Path }).OpenPreGame();
         var random = new Engine.Testing.FakeRandom();
-        f.Gameplay.questionRandom = random;
+        f.Gameplay.questionRandom = new Game.Gameplay.PlatformDraws(random);
 
         // "1 + 1" every time: a face of 2 and an easy-tier second operand of 1, for nine questions.
         for (var i = 0; i < 9; i++)
@@ -57,7 +57,7 @@ public sealed class StatsRecorderTests : IDisposable
         }
 
         f.Host.Tap(f.Game.PreGameScreen.Practice);
-        f.Gameplay.questionRandom = random;
+        f.Gameplay.questionRandom = new Game.Gameplay.PlatformDraws(random);
         f.WaitForQuestion();
         for (var i = 0; i < 8; i++)
         {
