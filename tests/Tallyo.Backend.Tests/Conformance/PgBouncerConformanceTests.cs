@@ -21,6 +21,8 @@ public sealed class PgBouncerConformanceTests(ScaleFixture servers) : Conformanc
         var missing = PgBouncerInstance.MissingReason();
         Skip.If(missing != null, missing);
         var direct = await servers.Cluster.CreateDatabaseAsync();
+        _bouncer?.Dispose();
+        _redis?.Dispose();
         _redis = await RedisInstance.StartAsync();
         _bouncer = await PgBouncerInstance.StartAsync(direct);
         var pooled = new BackendOptions
@@ -28,6 +30,8 @@ public sealed class PgBouncerConformanceTests(ScaleFixture servers) : Conformanc
             TitleId = options.TitleId,
             Clock = options.Clock,
             Statistics = options.Statistics,
+            VerifiedScores = options.VerifiedScores,
+            ReactionFloorMs = options.ReactionFloorMs,
             PostgresListen = direct,
         };
         return await BackendCore.OpenScaledAsync(_bouncer.ConnectionString(direct), _redis.Configuration, pooled);
