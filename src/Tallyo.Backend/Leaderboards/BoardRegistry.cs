@@ -61,7 +61,7 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
 
         while (true)
         {
-            Task loading;
+            Task? loading;
             lock (slot)
             {
                 if (slot.Board is { } board)
@@ -69,14 +69,21 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
                     return read(board);
                 }
 
-                loading = slot.Loading!;
+                loading = slot.Loading;
+            }
+
+            if (loading is null)
+            {
+                // Found between its registration and the start of its load: start it (once).
+                slot = SlotFor(name, version);
+                continue;
             }
 
             try
             {
                 return read(new LoadingView(reads, slot, name, version));
             }
-            catch (NotLoadedYet)
+            catch (NotInLoadedPart)
             {
             }
 
@@ -166,7 +173,10 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
 
             slot.Pending.Clear();
             slot.Board = board;
+
+            // A read that saw no board yet finds the list empty and unfinished: it reads again, from the board.
             slot.Loaded = [];
+            slot.AllRead = false;
         }
     }
 
@@ -212,7 +222,7 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
         return 0;
     });
 
-    /// <summary>A board while it loads: what lies in the part loaded so far, or <see cref="NotLoadedYet"/>.</summary>
+    /// <summary>A board while it loads: what lies in the part loaded so far, or <see cref="NotInLoadedPart"/>.</summary>
     private sealed class LoadingView(ReadPool reads, Slot slot, string name, int version) : IBoardView
     {
         public int Count
@@ -221,7 +231,7 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
             {
                 lock (slot)
                 {
-                    return slot.AllRead ? slot.Loaded.Count : throw new NotLoadedYet();
+                    return slot.AllRead ? slot.Loaded.Count : throw new NotInLoadedPart();
                 }
             }
         }
@@ -239,13 +249,13 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
             });
             if (stored is not { } entry)
             {
-                return slot.AllRead ? -1 : throw new NotLoadedYet();
+                return slot.AllRead ? -1 : throw new NotInLoadedPart();
             }
 
             lock (slot)
             {
                 var at = slot.Loaded.BinarySearch(entry);
-                return at >= 0 ? at : throw new NotLoadedYet();
+                return at >= 0 ? at : throw new NotInLoadedPart();
             }
         }
 
@@ -260,13 +270,14 @@ internal sealed class BoardRegistry(ReadPool reads, Func<string, int> oldestInMe
 
                 return start + count <= slot.Loaded.Count ? slot.Loaded.GetRange(start, count)
                     : slot.AllRead ? slot.Loaded.GetRange(start, slot.Loaded.Count - start)
-                    : throw new NotLoadedYet();
+                    : throw new NotInLoadedPart();
             }
         }
     }
 
-    /// <summary>A read that needs more of a board than is loaded yet; it waits for the load.</summary>
-    private sealed class NotLoadedYet : Exception;
+    /// <summary>A read that needs more of a board than is loaded yet (it waits for the load), or that
+    /// began as the load finished (it reads the board).</summary>
+    private sealed class NotInLoadedPart : Exception;
 
     private sealed class Slot
     {
