@@ -34,6 +34,12 @@ internal static class OperationsEndpoints
             .AddAspNetCoreInstrumentation()
             .AddMeter(BackendMetrics.MeterName)
             .AddView("http.server.request.duration", new ExplicitBucketHistogramConfiguration { Boundaries = DurationBuckets })
+
+            // Measured on every call and of little use to an operator: left off, so they cost nothing.
+            .AddView("aspnetcore.routing.match_attempts", MetricStreamConfiguration.Drop)
+            .AddView("aspnetcore.memory_pool.*", MetricStreamConfiguration.Drop)
+            .AddView("aspnetcore.rate_limiting.request_lease.duration", MetricStreamConfiguration.Drop)
+            .AddView("aspnetcore.rate_limiting.active_request_leases", MetricStreamConfiguration.Drop)
             .AddPrometheusExporter());
 
     /// <summary>Maps the three endpoints and registers the core's gauges with the server's meters.</summary>
