@@ -73,13 +73,21 @@ internal sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
         w.WriteUInt32(reason);
     });
 
+    // The writer is passed by reference, never copied: a copy would hand its pooled buffer back
+    // a second time when disposed, and two later messages would share it.
     private void Signal(string member, string signature, SignalBody body)
     {
-        using var writer = _connection.GetMessageWriter();
-        writer.WriteSignalHeader(null, Path, "org.freedesktop.Notifications", member, signature);
-        var open = writer;
-        body(ref open);
-        _connection.TrySendMessage(open.CreateMessage());
+        var writer = _connection.GetMessageWriter();
+        try
+        {
+            writer.WriteSignalHeader(null, Path, "org.freedesktop.Notifications", member, signature);
+            body(ref writer);
+            _connection.TrySendMessage(writer.CreateMessage());
+        }
+        finally
+        {
+            writer.Dispose();
+        }
     }
 
     public ValueTask HandleMethodAsync(MethodContext context)
