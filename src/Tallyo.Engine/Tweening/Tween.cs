@@ -125,6 +125,21 @@ public sealed class Tween
     /// <summary>Stops the tween where it stands; no completion callback runs.</summary>
     public void Kill() => IsActive = false;
 
+    /// <summary>True for what reduced motion keeps from looping: anything but fills and plain values.</summary>
+    internal bool HoldsStillWhenReduced => Kind != TweenKind.Fill && Kind != TweenKind.Float;
+
+    /// <summary>Puts the value back where the tween began (when it has begun) and stops it, with
+    /// no completion callback.</summary>
+    internal void StopAtStart()
+    {
+        if (HasStarted)
+        {
+            Write(0f);
+        }
+
+        IsActive = false;
+    }
+
     /// <summary>Advances by <paramref name="dt"/> seconds; returns true when the completion callback
     /// must run. <paramref name="reducedMotion"/> is the runner's switch, applied when the tween starts.</summary>
     internal bool Step(float dt, bool reducedMotion = false)
@@ -160,7 +175,7 @@ public sealed class Tween
                 _instant = true;
             }
 
-            if (reducedMotion && Loops == -1 && Kind != TweenKind.Fill && Kind != TweenKind.Float)
+            if (reducedMotion && Loops == -1 && HoldsStillWhenReduced)
             {
                 // A pulse or a blink: nothing moves, the value stays as it is.
                 IsActive = false;

@@ -15,6 +15,7 @@ public sealed class TweenRunner
     private readonly List<Tween> _added = [];
     private readonly Scene.Scene _scene;
     private bool _stepping;
+    private bool _reducedMotion;
 
     internal TweenRunner(Scene.Scene scene) => _scene = scene;
 
@@ -23,8 +24,22 @@ public sealed class TweenRunner
     /// that ends where it began stays there), so panels appear in place and shakes, slides and
     /// elastic pops do not move; an endless move, scale or colour loop (a pulse, a blink) does not
     /// run at all. Colour and alpha fades, fills and plain values run as usual. Completion
-    /// callbacks run as they would, so flows chained on tweens go on.</summary>
-    public bool ReducedMotion { get; set; }
+    /// callbacks run as they would, so flows chained on tweens go on. Switched on while such a loop
+    /// runs, the loop stops where it began (a pulse at its rest size).</summary>
+    public bool ReducedMotion
+    {
+        get => _reducedMotion;
+        set
+        {
+            if (value && !_reducedMotion)
+            {
+                StopLoops(_active);
+                StopLoops(_added);
+            }
+
+            _reducedMotion = value;
+        }
+    }
 
     /// <summary>Number of tweens still running.</summary>
     public int Count
@@ -185,6 +200,17 @@ public sealed class TweenRunner
         catch (Exception e)
         {
             _scene.ReportFault(tween.Owner, "tween completion", e);
+        }
+    }
+
+    private static void StopLoops(List<Tween> tweens)
+    {
+        foreach (var t in tweens)
+        {
+            if (t.IsActive && t.Loops == -1 && t.HoldsStillWhenReduced)
+            {
+                t.StopAtStart();
+            }
         }
     }
 

@@ -150,6 +150,22 @@ public sealed class ControlFocus : Component
         }
     }
 
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        // The window lost the focus: the mouse is no longer over the game, and the pause cover
+        // that comes up must not show the brightening of the face it covers (the last frame
+        // drawn stays on screen while the window is in the background).
+        if (paused)
+        {
+            hovered = null;
+            hover.GameObject.SetActive(false);
+            Scene.Input.PointerOverControl = false;
+        }
+
+        _hoverRecheck = 0;
+    }
+
     // The press is spent on the control: closing a popup with it must not also press Play below.
     private static void ConsumeEnter(InputState input)
     {

@@ -69,6 +69,28 @@ public class ReducedMotionTests
     }
 
     [Fact]
+    public void Switched_on_while_a_pulse_and_a_blink_run_they_stop_where_they_began_and_a_fade_goes_on()
+    {
+        var pulse = _host.Scene.CreateObject("p");
+        var blink = _host.Scene.CreateObject("b").AddComponent<Image>();
+        var fade = _host.Scene.CreateObject("f").AddComponent<Image>();
+        pulse.Transform.ScaleTo(1.7f, 0.8f).SetLoops(-1, LoopType.Yoyo);
+        blink.FadeTo(0.2f, 0.3f).SetLoops(-1, LoopType.Yoyo);
+        fade.FadeTo(0f, 1f).SetEase(Ease.Linear);
+        _host.Frame();
+        _host.Advance(0.5f);
+        Assert.True(pulse.Transform.LocalScale.X > 1.1f);
+
+        _host.Scene.Tweens.ReducedMotion = true;
+        _host.Advance(0.3f);
+
+        Assert.Equal(1f, pulse.Transform.LocalScale.X);
+        Assert.Equal(1f, blink.Color.A);
+        Assert.False(_host.Scene.Tweens.IsTweening(pulse));
+        Assert.InRange(fade.Color.A, 0.15f, 0.25f);
+    }
+
+    [Fact]
     public void Off_the_same_tweens_move_over_their_time()
     {
         var obj = _host.Scene.CreateObject("o");

@@ -268,4 +268,35 @@ public sealed class ContinueOfferTests
         Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.Equal(0, AdsFixture.Score);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_the_advert_badge_keeps_its_size(bool pulsedBefore)
+    {
+        var f = new AdsFixture().NetworksReady();
+        if (pulsedBefore)
+        {
+            // The badge has pulsed on an earlier offer; the player then turns reduced motion on.
+            f.LoseAt(0);
+            f.Host.Advance(0.5f);
+            f.Panel.Decline.Click();
+            f.Host.Advance(1f);
+            f.Game.LoseScreen.Canvas.Show(false);
+            f.Game.PreGame.showPreGameUI();
+            f.Game.Gameplay.watchAdLimit = 1f;
+        }
+
+        Tallyo.Game.SettingsPanel.PlayerSettings.use!.setReducedMotion(true);
+        f.LoseAt(0);
+        var badge = f.Host.Scene.FindActive<Tallyo.Game.Lives.AnimationTabligh>().Single().Transform;
+        var sizes = new HashSet<float>();
+        for (var i = 0; i < 120; i++)
+        {
+            f.Host.Frame();
+            sizes.Add(MathF.Round(badge.LocalScale.X, 4));
+        }
+
+        Assert.Single(sizes);
+    }
 }

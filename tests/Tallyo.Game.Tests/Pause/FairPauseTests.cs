@@ -181,4 +181,24 @@ public sealed class FairPauseTests
                 break;
         }
     }
+
+    [Fact]
+    public void After_a_focus_loss_no_brightening_of_the_face_under_the_mouse_shows_over_the_cover()
+    {
+        var f = new GameFixture().StartPlaying();
+        f.Host.Scene.Input.PointerMove(f.Answers[0].Transform.WorldRect.Center);
+        f.Host.Frame();
+        Assert.True(f.Game.Focus.hover.GameObject.ActiveSelf);
+
+        // The window loses focus and comes back with the mouse where it was.
+        // The frame shown while the window is in the background has no brightening either.
+        f.Host.Scene.Pause(true);
+        Assert.False(f.Game.Focus.hover.GameObject.ActiveSelf);
+        f.Host.Scene.Pause(false);
+        f.Host.Frame();
+
+        Assert.True(f.Game.Pause.paused);
+        Assert.Null(f.Game.Focus.hovered);
+        Assert.False(f.Game.Focus.hover.GameObject.ActiveSelf);
+    }
 }
