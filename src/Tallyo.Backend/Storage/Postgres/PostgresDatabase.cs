@@ -165,7 +165,8 @@ internal sealed class PostgresDatabase : IDisposable
     }
 }
 
-/// <summary>Commands with positional parameters ($1, $2, …); null becomes SQL NULL.</summary>
+/// <summary>Commands with positional parameters ($1, $2, …); null becomes SQL NULL. Only awaited
+/// forms: no server thread waits on PostgreSQL.</summary>
 internal static class Sql
 {
     public static NpgsqlCommand Command(NpgsqlConnection connection, string sql, params object?[] values)
@@ -177,19 +178,6 @@ internal static class Sql
         }
 
         return command;
-    }
-
-    public static int Execute(NpgsqlConnection connection, string sql, params object?[] values)
-    {
-        using var command = Command(connection, sql, values);
-        return command.ExecuteNonQuery();
-    }
-
-    public static object? Scalar(NpgsqlConnection connection, string sql, params object?[] values)
-    {
-        using var command = Command(connection, sql, values);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
     }
 
     public static async Task<object?> ScalarAsync(NpgsqlConnection connection, string sql, params object?[] values)
