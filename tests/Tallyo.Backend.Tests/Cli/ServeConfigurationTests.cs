@@ -70,6 +70,22 @@ public sealed class ServeConfigurationTests : IDisposable
         Assert.Single(error.ToString().TrimEnd().Split('\n'));
     }
 
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("--verified-scores", null, true)]
+    [InlineData(null, "true", true)]
+    [InlineData(null, "False", false)]
+    [InlineData("--verified-scores", "false", true)]
+    public void The_verified_scores_switch_is_on_from_the_line_or_true_from_the_configuration(string? flag, string? variable, bool on)
+    {
+        var environment = variable is null ? new Hashtable() : new Hashtable { ["TALLYO_SERVE__VERIFIEDSCORES"] = variable };
+        var line = Apply(flag is null ? ["serve", "--db", "d"] : ["serve", "--db", "d", flag], environment);
+
+        Assert.Equal(on, line.Switch("verified-scores"));
+        var wrong = Apply(["serve", "--db", "d"], new Hashtable { ["TALLYO_SERVE__VERIFIEDSCORES"] = "maybe" });
+        Assert.Contains("true or false", Assert.Throws<UsageException>(() => wrong.Switch("verified-scores")).Message, StringComparison.Ordinal);
+    }
+
     private static CommandLine Apply(string[] args, IDictionary environment)
     {
         var line = CommandLine.Parse(args);
