@@ -182,7 +182,7 @@ public sealed class StatsRecorder : Component
         _correct = gameplay.correctAnswer;
 
         // The face drains over the answer time less one second: the time the player has.
-        _allowed = Math.Max(0f, gameplay.BtnAns1.delayTime - 1f);
+        _allowed = Math.Max(0f, AnswerTimes.Drain(gameplay.BtnAns1.delayTime));
 
         // Equations change after the frame's updates (in tweens and routines) and are first drawn
         // at the end of that frame: the one before the frame that notices them.
