@@ -75,15 +75,48 @@ internal sealed class EventStore : IEventStore
             throw PlayFabException.InvalidField("EventName", $"EventName is 1 to {MaxNameLength} letters, digits and underscores.");
         }
 
-        var body = JsonSerializer.SerializeToUtf8Bytes(request.Body ?? [], PlayFabJson.Options);
-        if (body.Length > MaxBodyBytes)
+        var body = BodyJson(request.Body);
+        if (body.WrittenCount > MaxBodyBytes)
         {
             throw PlayFabException.InvalidField("Body", $"Body may be at most {MaxBodyBytes} bytes of JSON.");
         }
 
-        var bodyText = Encoding.UTF8.GetString(body);
+        var bodyText = Encoding.UTF8.GetString(body.WrittenSpan);
         var eventId = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
         return (name, bodyText, eventId);
+    }
+
+    /// <summary>
+    /// The body as JSON, as the serializer writes it: values of the kinds events carry (text,
+    /// numbers, true and false, null, JSON from the wire) are written directly, so the first
+    /// event of a session does not build the serializer's reflection metadata for the body's
+    /// types on the thread that serves it; anything else goes through the serializer.
+    /// </summary>
+    private static ArrayBufferWriter<byte> BodyJson(Dictionary<string, object?>? body)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = PlayFabJson.Options.Encoder });
+        writer.WriteStartObject();
+        foreach (var (key, value) in body ?? [])
+        {
+            writer.WritePropertyName(key);
+            switch (value)
+            {
+                case null: writer.WriteNullValue(); break;
+                case string text: writer.WriteStringValue(text); break;
+                case bool flag: writer.WriteBooleanValue(flag); break;
+                case int number: writer.WriteNumberValue(number); break;
+                case long number: writer.WriteNumberValue(number); break;
+                case float number when float.IsFinite(number): writer.WriteNumberValue(number); break;
+                case double number when double.IsFinite(number): writer.WriteNumberValue(number); break;
+                case JsonElement element: element.WriteTo(writer); break;
+                default: JsonSerializer.Serialize(writer, value, value.GetType(), PlayFabJson.Options); break;
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+        return buffer;
     }
 
     /// <summary>When the event happened, as the player's device said (in UTC), or when it arrived.</summary>
