@@ -43,6 +43,16 @@ publish() {
   dotnet publish "$source/src/$1" -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
     -o "$2" -nologo -v quiet
   find "$2" \( -name '*.pdb' -o -name '*.xml' -o -name createdump -o -name libcoreclrtraceptprovider.so \) -delete
+  find "$2" -type f -exec chmod 644 {} +
+  chmod 755 "$2/${1}"
+}
+
+# A package's documents: the copyright of what it carries and a changelog of this release.
+docs() {
+  mkdir -p "$2/usr/share/doc/$1"
+  install -m644 "$root/packaging/copyright" "$2/usr/share/doc/$1/copyright"
+  printf '%s (%s) stable; urgency=medium\n\n  * Release %s.\n\n -- Tallyo developers <tallyo@tallyo.example>  %s\n' \
+    "$1" "$version" "$version" "$(date -u -R -d "$date")" | gzip -9n > "$2/usr/share/doc/$1/changelog.gz"
 }
 
 # What the package's control file needs: the placeholders filled and the installed size in KiB.
@@ -85,6 +95,7 @@ cp -a "$work/game" "$deb/usr/lib/tallyo"
 ln -s ../lib/tallyo/Tallyo.Desktop "$deb/usr/bin/tallyo"
 desktop_files "$deb/usr"
 install -m644 "$root/README.md" "$deb/usr/share/doc/tallyo/README.md"
+docs tallyo "$deb"
 control "$root/packaging/tallyo.control" "$deb"
 dpkg-deb --root-owner-group -Z"$deb_compression" --build "$deb" "$out/tallyo_${version}_amd64.deb" >/dev/null
 
@@ -97,6 +108,7 @@ install -Dm644 "$root/packaging/server/tallyo-server.service" "$deb/usr/lib/syst
 install -Dm644 "$root/packaging/server/tallyo-server.sysusers" "$deb/usr/lib/sysusers.d/tallyo-server.conf"
 install -Dm644 "$root/packaging/server/server.json" "$deb/etc/tallyo/server.json"
 install -m644 "$root/docs/backend.md" "$deb/usr/share/doc/tallyo-server/backend.md"
+docs tallyo-server "$deb"
 control "$root/packaging/server/tallyo-server.control" "$deb"
 install -m755 "$root/packaging/server/postinst" "$root/packaging/server/prerm" "$root/packaging/server/postrm" "$deb/DEBIAN/"
 echo /etc/tallyo/server.json > "$deb/DEBIAN/conffiles"

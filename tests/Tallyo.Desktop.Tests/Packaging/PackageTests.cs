@@ -94,6 +94,11 @@ public sealed partial class PackageTests : IDisposable
         ];
         Assert.All(files, f => Assert.Contains(f, contents, StringComparison.Ordinal));
         Assert.DoesNotContain(".pdb", contents, StringComparison.Ordinal);
+
+        // Only the program is executable; its libraries and data are plain files.
+        Assert.Matches(@"(?m)^-rwxr-xr-x root/root .* \./usr/lib/tallyo/Tallyo\.Desktop$", contents);
+        Assert.Matches(@"(?m)^-rw-r--r-- root/root .* \./usr/lib/tallyo/Tallyo\.Game\.dll$", contents);
+        Assert.Matches(@"(?m)^-rw-r--r-- root/root .* \./usr/share/doc/tallyo/copyright$", contents);
     }
 
     private static void CheckServerPackage(string deb, string version)
