@@ -19,6 +19,9 @@ public static partial class Layout
     /// <summary>Full-screen covers reach past the view, so a letterboxed window never shows an edge.</summary>
     public static readonly Vector2 CoverSize = new(12f, 20f);
 
+    /// <summary>The smallest font size of any text: about 14.4 px at 540×960 (96 px a unit).</summary>
+    public const float MinFontSize = 0.15f;
+
     /// <summary>The smallest Farsi font size: about 29 px at 540×960, where Farsi letters stand
     /// at least 16 px tall (a Latin caption's 0.2 draws them at 10 to 13 px).</summary>
     public const float FarsiMinFontSize = 0.3f;

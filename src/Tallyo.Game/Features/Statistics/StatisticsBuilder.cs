@@ -199,6 +199,7 @@ public static class StatisticsBuilder
         }
 
         screen.cells = new Label[Tiers.Count * TableHeader.Length];
+        screen.farsiMinFontSize = Layout.FarsiMinFontSize;
         for (var row = 0; row < Tiers.Count; row++)
         {
             for (var c = 0; c < TableHeader.Length; c++)

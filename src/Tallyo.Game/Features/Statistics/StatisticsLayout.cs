@@ -64,7 +64,7 @@ public static partial class Layout
         public static readonly Vector2 TileCaptionSize = new(1.6f, 0.3f);
 
         /// <summary>A tile's caption: font size.</summary>
-        public const float TileCaptionFontSize = 0.135f;
+        public const float TileCaptionFontSize = MinFontSize;
 
         /// <summary>A section's caption box (start-aligned, centred on the screen).</summary>
         public static readonly Vector2 CaptionSize = new(5.0f, 0.32f);
@@ -97,7 +97,7 @@ public static partial class Layout
         public static readonly Vector2 ScaleSize = new(0.5f, 0.26f);
 
         /// <summary>Scale and axis font size.</summary>
-        public const float ScaleFontSize = 0.14f;
+        public const float ScaleFontSize = MinFontSize;
 
         /// <summary>A game's dot.</summary>
         public const float DotSize = 0.085f;
@@ -162,8 +162,8 @@ public static partial class Layout
         /// <summary>A table cell's box.</summary>
         public static readonly Vector2 CellSize = new(1.0f, 0.28f);
 
-        /// <summary>Table font size.</summary>
-        public const float CellFontSize = 0.17f;
+        /// <summary>Table font size: the table's digits as large as the captions.</summary>
+        public const float CellFontSize = CaptionFontSize;
 
         /// <summary>The close button.</summary>
         public static readonly Vector2 ClosePosition = new(0f, -4.52f);

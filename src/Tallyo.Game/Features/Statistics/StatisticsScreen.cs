@@ -79,6 +79,11 @@ public sealed class StatisticsScreen : Component, IOverlay
     /// <summary>The table's cells: a row per tier, columns tier, + right, + time, − right, − time.</summary>
     public Label[] cells = [];
 
+    /// <summary>The smallest size of a number in Farsi (the Farsi captions' size).</summary>
+    public float farsiMinFontSize = 0.3f;
+
+    private readonly Dictionary<Label, float> _authoredSizes = [];
+
     /// <summary>Objects placed for English that Farsi mirrors, with their English positions.</summary>
     public List<(Transform Transform, Vector3 Position)> mirrored = [];
 
@@ -265,12 +270,20 @@ public sealed class StatisticsScreen : Component, IOverlay
         }
     }
 
-    // Numbers keep their left-to-right order and take the language's font and digits.
-    private static void Number(Label label, string text, bool farsi)
+    // Numbers keep their left-to-right order and take the language's font and digits; in Farsi at
+    // no less than the Farsi captions' size, as Persian digits draw smaller than Latin ones.
+    private void Number(Label label, string text, bool farsi)
     {
+        if (!_authoredSizes.TryGetValue(label, out var authored))
+        {
+            authored = label.FontSize;
+            _authoredSizes[label] = authored;
+        }
+
         LocalizeManager.SetText(label, text, farsi);
         label.AlwaysRightToLeft = false;
         label.PersianDigits = farsi;
+        label.FontSize = farsi ? MathF.Max(authored, farsiMinFontSize) : authored;
     }
 
     private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
