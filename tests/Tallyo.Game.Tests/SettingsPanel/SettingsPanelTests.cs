@@ -43,7 +43,7 @@ public sealed class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData(ReminderTimerProblem.NoUserInstance, LocalizeLanguages.English, "needs a systemd user session, and none is running")]
+    [InlineData(ReminderTimerProblem.NoUserInstance, LocalizeLanguages.English, "Needs a systemd user session, and none is running")]
     [InlineData(ReminderTimerProblem.NoSystemctl, LocalizeLanguages.Farsi, "به systemd نیاز دارد و systemctl نصب نیست")]
     [InlineData(ReminderTimerProblem.Unsupported, LocalizeLanguages.English, "Not available on this system")]
     public void Without_a_timer_the_option_is_off_and_says_why(ReminderTimerProblem problem, LocalizeLanguages language, string reason)
@@ -58,6 +58,19 @@ public sealed class SettingsPanelTests
         Assert.Equal(reason, f.Settings.Reminders.note.Text);
         Assert.Equal(0, PlainStore.getInt(PrefKeys.RemindWhenClosed));
         Assert.Empty(timer.Calls);
+    }
+
+    [Fact]
+    public void Every_english_reason_is_a_sentence_as_the_other_rows_notes_are()
+    {
+        foreach (var problem in Enum.GetValues<ReminderTimerProblem>())
+        {
+            var reason = SettingsBuilder.Reason(problem, LocalizeLanguages.English);
+            if (reason is not null)
+            {
+                Assert.True(char.IsUpper(reason[0]), problem + ": " + reason);
+            }
+        }
     }
 
     [Fact]

@@ -202,10 +202,10 @@ public static class SettingsBuilder
             ReminderTimerProblem.None => null,
             ReminderTimerProblem.NoSystemctl => farsi
                 ? "به systemd نیاز دارد و systemctl نصب نیست"
-                : "needs systemd, and systemctl is not installed",
+                : "Needs systemd, and systemctl is not installed",
             ReminderTimerProblem.NoUserInstance => farsi
                 ? "به نشست کاربری systemd نیاز دارد که اجرا نمی‌شود"
-                : "needs a systemd user session, and none is running",
+                : "Needs a systemd user session, and none is running",
             _ => farsi ? "روی این سیستم در دسترس نیست" : "Not available on this system",
         };
     }
