@@ -180,6 +180,9 @@ internal sealed class RedisBoards : IDisposable
         // A call made while Redis is away fails at once instead of waiting in a queue: updates are
         // safe in PostgreSQL and reads say 503, neither holds a caller for seconds.
         settings.BacklogPolicy = BacklogPolicy.FailFast;
+
+        // Tried again each second, however long Redis was away, so a Redis that is back is found at once.
+        settings.ReconnectRetryPolicy = new LinearRetry(1000);
         var name = "Redis " + string.Join(", ", settings.EndPoints.Select(e => e.ToString()));
         var redis = await ConnectionMultiplexer.ConnectAsync(settings).ConfigureAwait(false);
         return new RedisBoards(redis, name, options);
