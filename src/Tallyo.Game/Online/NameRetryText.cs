@@ -16,21 +16,21 @@ public static class NameRetryText
 
     /// <summary>The name, or one drawn like it, is held by another player.</summary>
     public static readonly (string English, string Farsi) Taken =
-        ("THAT NAME OR ONE LIKE IT IS TAKEN: PLEASE CHOOSE ANOTHER", "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید");
+        ("That name or one like it is taken: please choose another", "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید");
 
     /// <summary>The name mixes alphabets that pass for one another, or two kinds of digits.</summary>
     public static readonly (string English, string Farsi) MixedScripts =
-        ("THAT NAME MIXES LOOK-ALIKE ALPHABETS OR DIGITS: USE ONE KIND", "این نام الفبا یا رقم‌های شبیه به هم را با هم دارد؛ از یک نوع استفاده کنید");
+        ("That name mixes look-alike alphabets or digits: use one kind", "این نام الفبا یا رقم‌های شبیه به هم را با هم دارد؛ از یک نوع استفاده کنید");
 
     /// <summary>The name has no visible letter or digit, or characters a name may not hold.</summary>
     public static readonly (string English, string Farsi) NotAllowed =
-        ("THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید");
+        ("That name is not allowed: use letters or digits you can see", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید");
 
     /// <summary>The text for a name that breaks the shared rule.</summary>
     public static (string English, string Farsi) For(DisplayNameFault fault) => fault switch
     {
-        DisplayNameFault.TooShort => ("THAT NAME IS TOO SHORT: " + Range(), "این نام کوتاه است؛ " + FarsiRange()),
-        DisplayNameFault.TooLong => ("THAT NAME IS TOO LONG: " + Range(), "این نام بلند است؛ " + FarsiRange()),
+        DisplayNameFault.TooShort => ("That name is too short: " + Range(), "این نام کوتاه است؛ " + FarsiRange()),
+        DisplayNameFault.TooLong => ("That name is too long: " + Range(), "این نام بلند است؛ " + FarsiRange()),
         DisplayNameFault.NotAllowed => NotAllowed,
         DisplayNameFault.MixedScripts => MixedScripts,
         _ => EnterName,
@@ -46,7 +46,7 @@ public static class NameRetryText
     };
 
     private static string Range() =>
-        string.Create(CultureInfo.InvariantCulture, $"USE {DisplayNameRule.MinLength} TO {DisplayNameRule.MaxLength} CHARACTERS");
+        string.Create(CultureInfo.InvariantCulture, $"use {DisplayNameRule.MinLength} to {DisplayNameRule.MaxLength} characters");
 
     private static string FarsiRange() => RtlShaper.ToPersianDigits(
         string.Create(CultureInfo.InvariantCulture, $"نامی با {DisplayNameRule.MinLength} تا {DisplayNameRule.MaxLength} حرف بنویسید"));

@@ -150,9 +150,9 @@ public sealed class EmbeddedBackendTests : IDisposable
 
         var (english, farsi) = reason switch
         {
-            "mixed" => ("THAT NAME MIXES LOOK-ALIKE ALPHABETS OR DIGITS: USE ONE KIND", "این نام الفبا یا رقم\u200Cهای شبیه به هم را با هم دارد؛ از یک نوع استفاده کنید"),
-            "hidden" => ("THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید"),
-            _ => ("THAT NAME OR ONE LIKE IT IS TAKEN: PLEASE CHOOSE ANOTHER", "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید"),
+            "mixed" => ("That name mixes look-alike alphabets or digits: use one kind", "این نام الفبا یا رقم\u200Cهای شبیه به هم را با هم دارد؛ از یک نوع استفاده کنید"),
+            "hidden" => ("That name is not allowed: use letters or digits you can see", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید"),
+            _ => ("That name or one like it is taken: please choose another", "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید"),
         };
         Assert.Equal(language == LocalizeLanguages.Farsi ? farsi : english, game.Popup.text.Text);
         Assert.DoesNotContain(host.Log.Lines, line => line.StartsWith("Player name changed", StringComparison.Ordinal));

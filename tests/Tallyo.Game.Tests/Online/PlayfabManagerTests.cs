@@ -157,11 +157,11 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData("ab", null, "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
-    [InlineData("    ", null, "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
-    [InlineData(" ab", null, "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
-    [InlineData("\u200B\u200B\u200B", null, "THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE")]
-    [InlineData("\u202ESara", null, "THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE")]
+    [InlineData("ab", null, "That name is too short: use 3 to 25 characters")]
+    [InlineData("    ", null, "That name is too short: use 3 to 25 characters")]
+    [InlineData(" ab", null, "That name is too short: use 3 to 25 characters")]
+    [InlineData("\u200B\u200B\u200B", null, "That name is not allowed: use letters or digits you can see")]
+    [InlineData("\u202ESara", null, "That name is not allowed: use letters or digits you can see")]
     [InlineData("  abc  ", "abc", null)]
     [InlineData("\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", "\u0645\u06CC\u200C\u062E\u0648\u0627\u0647\u0645", null)]
     public void The_prompt_checks_the_backends_rule_and_says_why_a_name_is_refused(string typed, string? sent, string? reason)
@@ -191,7 +191,7 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "a", "THAT NAME IS TOO SHORT: USE 3 TO 25 CHARACTERS")]
+    [InlineData(LocalizeLanguages.English, "a", "That name is too short: use 3 to 25 characters")]
     [InlineData(LocalizeLanguages.Farsi, "a", "این نام کوتاه است؛ نامی با ۳ تا ۲۵ حرف بنویسید")]
     [InlineData(LocalizeLanguages.Farsi, "abcdefghijklmnopqrstuvwxyz", "این نام بلند است؛ نامی با ۳ تا ۲۵ حرف بنویسید")]
     [InlineData(LocalizeLanguages.Farsi, "\u2800\u2800\u2800", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید")]
@@ -209,9 +209,9 @@ public sealed class PlayfabManagerTests
     }
 
     [Theory]
-    [InlineData(PlayFabErrorCode.NameNotAvailable, LocalizeLanguages.English, "THAT NAME OR ONE LIKE IT IS TAKEN: PLEASE CHOOSE ANOTHER")]
+    [InlineData(PlayFabErrorCode.NameNotAvailable, LocalizeLanguages.English, "That name or one like it is taken: please choose another")]
     [InlineData(PlayFabErrorCode.UsernameNotAvailable, LocalizeLanguages.Farsi, "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید")]
-    [InlineData(PlayFabErrorCode.InvalidParams, LocalizeLanguages.English, "THAT NAME IS NOT ALLOWED: USE LETTERS OR DIGITS YOU CAN SEE")]
+    [InlineData(PlayFabErrorCode.InvalidParams, LocalizeLanguages.English, "That name is not allowed: use letters or digits you can see")]
     [InlineData(PlayFabErrorCode.ProfaneDisplayName, LocalizeLanguages.Farsi, "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید")]
     public void A_rejected_name_stays_stored_and_the_prompt_opens_again_after_saying_why(PlayFabErrorCode code, LocalizeLanguages language, string reason)
     {

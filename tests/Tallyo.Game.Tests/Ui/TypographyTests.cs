@@ -2,7 +2,9 @@ using System.Text.RegularExpressions;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Online;
 using Tallyo.Game.Tests.Core;
+using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Ui;
 
@@ -49,6 +51,19 @@ public sealed partial class TypographyTests
 
             return name;
         });
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    // The tour never refuses a name, so the name-retry popup's bodies are checked here.
+    [Fact]
+    public void Every_name_retry_body_is_in_sentence_case()
+    {
+        var bodies = Enum.GetValues<DisplayNameFault>().Select(fault => NameRetryText.For(fault).English)
+            .Concat(Enum.GetValues<PlayFabErrorCode>().Select(code => NameRetryText.For(code).English))
+            .Distinct(StringComparer.Ordinal);
+
+        var wrong = bodies.Where(b => !char.IsUpper(b[0]) || !HasLowerLatin(b)).ToList();
 
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
