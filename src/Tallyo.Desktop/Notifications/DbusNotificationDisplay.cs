@@ -29,6 +29,11 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
     private readonly string _icon;
     private readonly object _gate = new();
     private readonly ConcurrentDictionary<uint, int> _shown = new();
+
+    // Clicks and closes of notifications whose Notify answer has not been handled yet: the
+    // server's signal can be read before the continuation that records the id has run.
+    private readonly ConcurrentDictionary<uint, bool> _early = new();
+    private volatile bool _clicked;
     private readonly List<Task> _pending = [];
     private Task<DBusConnection?>? _connection;
     private int _failed;
@@ -88,6 +93,12 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
         AllClosed += Closed;
         try
         {
+            // A click or the last close may have come before this wait began.
+            if (_clicked)
+            {
+                return true;
+            }
+
             return !_shown.IsEmpty && answer.Task.Wait(timeout) && answer.Task.Result;
         }
         finally
@@ -124,6 +135,17 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
             var serverId = await Notify(connection, title, text).ConfigureAwait(false);
             _shown[serverId] = id;
             _log.Line($"Reminder {id} shown on the desktop: {title}");
+            if (_early.TryRemove(serverId, out var clicked))
+            {
+                if (clicked)
+                {
+                    Click();
+                }
+                else
+                {
+                    Closed(serverId);
+                }
+            }
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or ObjectDisposedException
                                       or InvalidOperationException)
@@ -163,9 +185,16 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
                 },
                 notification =>
                 {
-                    if (notification.HasValue && notification.Value.Action == "default" && _shown.ContainsKey(notification.Value.Id))
+                    if (notification.HasValue && notification.Value.Action == "default")
                     {
-                        Activated?.Invoke();
+                        if (_shown.ContainsKey(notification.Value.Id))
+                        {
+                            Click();
+                        }
+                        else
+                        {
+                            _early[notification.Value.Id] = true;
+                        }
                     }
                 },
                 ObserverFlags.None, false, null).ConfigureAwait(false);
@@ -173,9 +202,9 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
                 static (message, _) => message.GetBodyReader().ReadUInt32(),
                 closed =>
                 {
-                    if (closed.HasValue && _shown.TryRemove(closed.Value, out _) && _shown.IsEmpty)
+                    if (closed.HasValue && !Closed(closed.Value))
                     {
-                        AllClosed?.Invoke();
+                        _early.TryAdd(closed.Value, false);
                     }
                 },
                 ObserverFlags.None, false, null).ConfigureAwait(false);
@@ -187,6 +216,28 @@ internal sealed class DbusNotificationDisplay : INotificationDisplay, IDisposabl
             FailOnce("the session bus cannot be reached: " + e.Message);
             return null;
         }
+    }
+
+    private void Click()
+    {
+        _clicked = true;
+        Activated?.Invoke();
+    }
+
+    // Forgets a closed notification; false when it is not (yet) known.
+    private bool Closed(uint serverId)
+    {
+        if (!_shown.TryRemove(serverId, out _))
+        {
+            return false;
+        }
+
+        if (_shown.IsEmpty)
+        {
+            AllClosed?.Invoke();
+        }
+
+        return true;
     }
 
     private Task<uint> Notify(DBusConnection connection, string title, string text)

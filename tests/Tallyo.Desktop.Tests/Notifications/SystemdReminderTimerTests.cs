@@ -132,10 +132,11 @@ public sealed class SystemdReminderTimerTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)] // clicked before the game has read the server's answer to its Notify
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public async Task The_game_run_with_remind_shows_the_reminder_without_a_window_and_a_click_on_it_opens_the_game(bool clicked)
+    public async Task The_game_run_with_remind_shows_the_reminder_without_a_window_and_a_click_on_it_opens_the_game(bool clicked, bool atOnce)
     {
         using var bus = new PrivateSessionBus();
         Skip.If(bus.Address is null, "dbus-daemon is not installed (Debian package dbus).");
@@ -166,8 +167,12 @@ public sealed class SystemdReminderTimerTests : IDisposable
         Assert.EndsWith(GameIcon.FileName, call.Icon, StringComparison.Ordinal);
 
         // It waits for a click until the desktop closes the notification.
-        Thread.Sleep(300);
-        Assert.False(game.HasExited, game.Error);
+        if (!atOnce)
+        {
+            Thread.Sleep(300);
+            Assert.False(game.HasExited, game.Error);
+        }
+
         if (clicked)
         {
             server.Invoke(call.Id, "default");
