@@ -62,6 +62,34 @@ public sealed class ResultScreenTests
     }
 
     [Fact]
+    public void The_first_result_with_no_points_settles_as_every_later_one_does()
+    {
+        var f = LoggedIn();
+        var lose = f.Game.LoseScreen;
+
+        // The first result comes while the leaderboards keep answering with no own entry (its
+        // rank poll then never ends); the next one has a score.
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(0, false));
+        f.Host.Advance(6f);
+        f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(5, "Nika", 300));
+        f.Host.Advance(3f);
+        var first = Layout(lose);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
+        f.Host.Advance(6f);
+        f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
+        f.Host.Advance(3f);
+        var later = Layout(lose);
+
+        Assert.Equal(later, first);
+        Assert.All(first, part => Assert.Equal(1f, part.Scale, 3));
+    }
+
+    private static List<(string Name, float Scale, float Y)> Layout(LoseScreen lose) =>
+        new Engine.Scene.SceneObject[] { lose.HighScore, lose.MyRank, lose.Replay.GameObject, lose.Leaderboard.GameObject }
+            .Select(o => (o.Name, MathF.Round(o.Transform.LocalScale.X, 3), MathF.Round(o.Transform.WorldPosition.Y, 3)))
+            .ToList();
+
+    [Fact]
     public void A_high_score_celebrates_when_the_count_up_ends()
     {
         var f = LoggedIn();
