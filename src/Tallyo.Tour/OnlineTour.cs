@@ -153,8 +153,8 @@ public static class OnlineTour
                         {
                             Statistics =
                             [
-                                new StatisticUpdate { StatisticName = "scores_all", Value = all },
-                                new StatisticUpdate { StatisticName = "scores_today", Value = week },
+                                new StatisticUpdate { StatisticName = Rules.ScoreBoards.AllTime, Value = all },
+                                new StatisticUpdate { StatisticName = Rules.ScoreBoards.Weekly, Value = week },
                             ],
                         },
                         Finish,

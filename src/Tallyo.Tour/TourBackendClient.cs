@@ -87,11 +87,11 @@ public sealed class TourBackendClient(Action<Action> dispatch) : PlayFabClientBa
     {
         foreach (var update in request.Statistics ?? [])
         {
-            if (update.StatisticName == "scores_all")
+            if (update.StatisticName == Rules.ScoreBoards.AllTime)
             {
                 _all = Math.Max(_all, update.Value);
             }
-            else if (update.StatisticName == "scores_today")
+            else if (update.StatisticName == Rules.ScoreBoards.Weekly)
             {
                 _week = Math.Max(_week, update.Value);
             }
@@ -120,7 +120,7 @@ public sealed class TourBackendClient(Action<Action> dispatch) : PlayFabClientBa
     protected override Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
         Task.FromResult(new GetPlayerStatisticsResult
         {
-            Statistics = [new StatisticValue { StatisticName = "scores_all", Value = _all }, new StatisticValue { StatisticName = "scores_today", Value = _week }],
+            Statistics = [new StatisticValue { StatisticName = Rules.ScoreBoards.AllTime, Value = _all }, new StatisticValue { StatisticName = Rules.ScoreBoards.Weekly, Value = _week }],
         });
 
     /// <inheritdoc />
@@ -145,7 +145,7 @@ public sealed class TourBackendClient(Action<Action> dispatch) : PlayFabClientBa
             return [];
         }
 
-        var week = statistic == "scores_today";
+        var week = statistic == Rules.ScoreBoards.Weekly;
         var rows = Others
             .Select((p, i) => (Id: "TOUR" + i, p.Name, Value: week ? p.Week : p.All))
             .ToList();

@@ -21,7 +21,7 @@ namespace Tallyo.Game.Online;
 public sealed class BoardVersions
 {
     /// <summary>The weekly board's statistic (a new version every Monday 00:00 UTC).</summary>
-    public const string WeeklyStatistic = "scores_today";
+    public const string WeeklyStatistic = Rules.ScoreBoards.Weekly;
 
     // The start of version 0 of both resetting boards: Monday 2001-01-01 00:00 UTC.
     private static readonly DateTime FirstPeriod = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);

@@ -25,10 +25,10 @@ public sealed partial class LeaderboardManager
         players_today_aroundMe.Clear();
         players_daily.Clear();
         players_daily_aroundMe.Clear();
-        getLeaderboard(players_all, "scores_all", 0, leaderboardMax);
-        getLeaderboard(players_today, "scores_today", 0, leaderboardMax);
-        getLeaderboardAroundPlayer(players_all_aroundMe, "scores_all", 1);
-        getLeaderboardAroundPlayer(players_today_aroundMe, "scores_today", 1);
+        getLeaderboard(players_all, Rules.ScoreBoards.AllTime, 0, leaderboardMax);
+        getLeaderboard(players_today, Rules.ScoreBoards.Weekly, 0, leaderboardMax);
+        getLeaderboardAroundPlayer(players_all_aroundMe, Rules.ScoreBoards.AllTime, 1);
+        getLeaderboardAroundPlayer(players_today_aroundMe, Rules.ScoreBoards.Weekly, 1);
         getLeaderboard(players_daily, Daily.DailyRun.Statistic, 0, leaderboardMax);
         getLeaderboardAroundPlayer(players_daily_aroundMe, Daily.DailyRun.Statistic, 1);
     }

@@ -72,7 +72,7 @@ public sealed partial class AnimationManager
 
     private static (string English, string Farsi) RankNote(bool daily, PlayfabManager? playfab)
     {
-        var statistic = daily ? Daily.DailyRun.Statistic : "scores_all";
+        var statistic = daily ? Daily.DailyRun.Statistic : Rules.ScoreBoards.AllTime;
         var waiting = false;
         foreach (var entry in playfab?.Outbox.Pending ?? [])
         {
