@@ -1,7 +1,7 @@
 namespace Tallyo.PlayFab;
 
 /// <summary>Logs in with an Android device identifier (operation LoginWithAndroidDeviceID).</summary>
-public sealed class LoginWithAndroidDeviceIDRequest
+public sealed class LoginWithAndroidDeviceIDRequest : ILoginRequest
 {
     /// <summary>The title the player logs in to; the client fills it from its own setting when left unset.</summary>
     public string? TitleId { get; set; }

@@ -1,7 +1,7 @@
 namespace Tallyo.PlayFab;
 
 /// <summary>Logs in with a title-chosen custom identifier (operation LoginWithCustomID).</summary>
-public sealed class LoginWithCustomIDRequest
+public sealed class LoginWithCustomIDRequest : ILoginRequest
 {
     /// <summary>The title the player logs in to; the client fills it from its own setting when left unset.</summary>
     public string? TitleId { get; set; }

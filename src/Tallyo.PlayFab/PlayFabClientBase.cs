@@ -77,108 +77,76 @@ public abstract class PlayFabClientBase : IPlayFabClient
     protected virtual string? SessionTicket => _sessionTicket;
 
     /// <inheritdoc />
-    public void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback)
+    public void Send<TRequest, TResult>(PlayFabOperation<TRequest, TResult> operation, TRequest request, Action<TResult> resultCallback,
+        Action<PlayFabError> errorCallback)
+        where TRequest : class
+        where TResult : class
     {
+        ArgumentNullException.ThrowIfNull(operation);
         ArgumentNullException.ThrowIfNull(request);
-        request.TitleId ??= _titleId;
-        Login(nameof(LoginWithAndroidDeviceID), () => LoginWithAndroidDeviceIdAsync(request), resultCallback, errorCallback);
+        ArgumentNullException.ThrowIfNull(resultCallback);
+        ArgumentNullException.ThrowIfNull(errorCallback);
+        if (!operation.IsLogin)
+        {
+            Authenticated(operation.Name, ticket => operation.Serve(this, ticket, request), request, resultCallback, errorCallback);
+            return;
+        }
+
+        if (request is ILoginRequest login)
+        {
+            login.TitleId ??= _titleId;
+        }
+
+        Start(operation.Name, () => operation.Serve(this, null, request), resultCallback, errorCallback, KeepTicket);
     }
-
-    /// <inheritdoc />
-    public void LoginWithCustomID(LoginWithCustomIDRequest request, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        request.TitleId ??= _titleId;
-        Login(nameof(LoginWithCustomID), () => LoginWithCustomIdAsync(request), resultCallback, errorCallback);
-    }
-
-    /// <inheritdoc />
-    public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(GetAccountInfo), ticket => GetAccountInfoAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetUserData(GetUserDataRequest request, Action<GetUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(GetUserData), ticket => GetUserDataAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void UpdateUserData(UpdateUserDataRequest request, Action<UpdateUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(UpdateUserData), ticket => UpdateUserDataAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(UpdateUserTitleDisplayName), ticket => UpdateUserTitleDisplayNameAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(UpdatePlayerStatistics), ticket => UpdatePlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(GetLeaderboard), ticket => GetLeaderboardAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(GetLeaderboardAroundPlayer), ticket => GetLeaderboardAroundPlayerAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(GetPlayerStatistics), ticket => GetPlayerStatisticsAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(ExecuteCloudScript), ticket => ExecuteCloudScriptAsync(ticket, request), request, resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
-        Authenticated(nameof(WritePlayerEvent), ticket => WritePlayerEventAsync(ticket, request), request, resultCallback, errorCallback);
 
     /// <summary>Serves LoginWithAndroidDeviceID; the request's title id is already filled in.</summary>
-    protected virtual Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request) =>
-        ServeAsync<LoginWithAndroidDeviceIDRequest, LoginResult>(nameof(LoginWithAndroidDeviceID), null, request);
+    protected internal virtual Task<LoginResult> LoginWithAndroidDeviceIdAsync(LoginWithAndroidDeviceIDRequest request) =>
+        ServeAsync<LoginWithAndroidDeviceIDRequest, LoginResult>(PlayFabOperations.LoginWithAndroidDeviceID.Name, null, request);
 
     /// <summary>Serves LoginWithCustomID; the request's title id is already filled in.</summary>
-    protected virtual Task<LoginResult> LoginWithCustomIdAsync(LoginWithCustomIDRequest request) =>
-        ServeAsync<LoginWithCustomIDRequest, LoginResult>(nameof(LoginWithCustomID), null, request);
+    protected internal virtual Task<LoginResult> LoginWithCustomIdAsync(LoginWithCustomIDRequest request) =>
+        ServeAsync<LoginWithCustomIDRequest, LoginResult>(PlayFabOperations.LoginWithCustomID.Name, null, request);
 
     /// <summary>Serves GetAccountInfo with the session ticket.</summary>
-    protected virtual Task<GetAccountInfoResult> GetAccountInfoAsync(string ticket, GetAccountInfoRequest request) =>
-        ServeAsync<GetAccountInfoRequest, GetAccountInfoResult>(nameof(GetAccountInfo), ticket, request);
+    protected internal virtual Task<GetAccountInfoResult> GetAccountInfoAsync(string ticket, GetAccountInfoRequest request) =>
+        ServeAsync<GetAccountInfoRequest, GetAccountInfoResult>(PlayFabOperations.GetAccountInfo.Name, ticket, request);
 
     /// <summary>Serves GetUserData with the session ticket.</summary>
-    protected virtual Task<GetUserDataResult> GetUserDataAsync(string ticket, GetUserDataRequest request) =>
-        ServeAsync<GetUserDataRequest, GetUserDataResult>(nameof(GetUserData), ticket, request);
+    protected internal virtual Task<GetUserDataResult> GetUserDataAsync(string ticket, GetUserDataRequest request) =>
+        ServeAsync<GetUserDataRequest, GetUserDataResult>(PlayFabOperations.GetUserData.Name, ticket, request);
 
     /// <summary>Serves UpdateUserData with the session ticket.</summary>
-    protected virtual Task<UpdateUserDataResult> UpdateUserDataAsync(string ticket, UpdateUserDataRequest request) =>
-        ServeAsync<UpdateUserDataRequest, UpdateUserDataResult>(nameof(UpdateUserData), ticket, request);
+    protected internal virtual Task<UpdateUserDataResult> UpdateUserDataAsync(string ticket, UpdateUserDataRequest request) =>
+        ServeAsync<UpdateUserDataRequest, UpdateUserDataResult>(PlayFabOperations.UpdateUserData.Name, ticket, request);
 
     /// <summary>Serves UpdateUserTitleDisplayName with the session ticket.</summary>
-    protected virtual Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string ticket, UpdateUserTitleDisplayNameRequest request) =>
-        ServeAsync<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(nameof(UpdateUserTitleDisplayName), ticket, request);
+    protected internal virtual Task<UpdateUserTitleDisplayNameResult> UpdateUserTitleDisplayNameAsync(string ticket, UpdateUserTitleDisplayNameRequest request) =>
+        ServeAsync<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(PlayFabOperations.UpdateUserTitleDisplayName.Name, ticket, request);
 
     /// <summary>Serves UpdatePlayerStatistics with the session ticket.</summary>
-    protected virtual Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string ticket, UpdatePlayerStatisticsRequest request) =>
-        ServeAsync<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(nameof(UpdatePlayerStatistics), ticket, request);
+    protected internal virtual Task<UpdatePlayerStatisticsResult> UpdatePlayerStatisticsAsync(string ticket, UpdatePlayerStatisticsRequest request) =>
+        ServeAsync<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(PlayFabOperations.UpdatePlayerStatistics.Name, ticket, request);
 
     /// <summary>Serves GetLeaderboard with the session ticket.</summary>
-    protected virtual Task<GetLeaderboardResult> GetLeaderboardAsync(string ticket, GetLeaderboardRequest request) =>
-        ServeAsync<GetLeaderboardRequest, GetLeaderboardResult>(nameof(GetLeaderboard), ticket, request);
+    protected internal virtual Task<GetLeaderboardResult> GetLeaderboardAsync(string ticket, GetLeaderboardRequest request) =>
+        ServeAsync<GetLeaderboardRequest, GetLeaderboardResult>(PlayFabOperations.GetLeaderboard.Name, ticket, request);
 
     /// <summary>Serves GetLeaderboardAroundPlayer with the session ticket.</summary>
-    protected virtual Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string ticket, GetLeaderboardAroundPlayerRequest request) =>
-        ServeAsync<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(nameof(GetLeaderboardAroundPlayer), ticket, request);
+    protected internal virtual Task<GetLeaderboardAroundPlayerResult> GetLeaderboardAroundPlayerAsync(string ticket, GetLeaderboardAroundPlayerRequest request) =>
+        ServeAsync<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(PlayFabOperations.GetLeaderboardAroundPlayer.Name, ticket, request);
 
     /// <summary>Serves GetPlayerStatistics with the session ticket.</summary>
-    protected virtual Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
-        ServeAsync<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(nameof(GetPlayerStatistics), ticket, request);
+    protected internal virtual Task<GetPlayerStatisticsResult> GetPlayerStatisticsAsync(string ticket, GetPlayerStatisticsRequest request) =>
+        ServeAsync<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(PlayFabOperations.GetPlayerStatistics.Name, ticket, request);
 
     /// <summary>Serves ExecuteCloudScript with the session ticket.</summary>
-    protected virtual Task<ExecuteCloudScriptResult> ExecuteCloudScriptAsync(string ticket, ExecuteCloudScriptRequest request) =>
-        ServeAsync<ExecuteCloudScriptRequest, ExecuteCloudScriptResult>(nameof(ExecuteCloudScript), ticket, request);
+    protected internal virtual Task<ExecuteCloudScriptResult> ExecuteCloudScriptAsync(string ticket, ExecuteCloudScriptRequest request) =>
+        ServeAsync<ExecuteCloudScriptRequest, ExecuteCloudScriptResult>(PlayFabOperations.ExecuteCloudScript.Name, ticket, request);
 
     /// <summary>Serves WritePlayerEvent with the session ticket.</summary>
-    protected virtual Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
-        ServeAsync<WriteClientPlayerEventRequest, WriteEventResponse>(nameof(WritePlayerEvent), ticket, request);
+    protected internal virtual Task<WriteEventResponse> WritePlayerEventAsync(string ticket, WriteClientPlayerEventRequest request) =>
+        ServeAsync<WriteClientPlayerEventRequest, WriteEventResponse>(PlayFabOperations.WritePlayerEvent.Name, ticket, request);
 
     /// <summary>
     /// Serves any operation whose typed hook is not overridden: <paramref name="operation"/> is its
@@ -204,18 +172,11 @@ public abstract class PlayFabClientBase : IPlayFabClient
     protected virtual PlayFabError DescribeFault(Exception fault) =>
         PlayFabError.Create(PlayFabErrorCode.Unknown, fault.Message, httpCode: 0, httpStatus: "");
 
-    private void Login(string operation, Func<Task<LoginResult>> work, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback)
-    {
-        ArgumentNullException.ThrowIfNull(resultCallback);
-        ArgumentNullException.ThrowIfNull(errorCallback);
-        Start(operation, work, resultCallback, errorCallback, KeepTicket);
-    }
-
     // Kept as the answer arrives, before its callback is queued, so calls made from inside the
     // callback carry it.
-    private void KeepTicket(LoginResult result)
+    private void KeepTicket<TResult>(TResult answer)
     {
-        if (!string.IsNullOrEmpty(result.SessionTicket))
+        if (answer is LoginResult { SessionTicket: { Length: > 0 } } result)
         {
             _sessionTicket = result.SessionTicket;
         }

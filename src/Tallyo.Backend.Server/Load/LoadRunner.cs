@@ -31,7 +31,7 @@ public static class LoadRunner
         for (var i = 0; i < clients; i++)
         {
             // Callbacks run on the worker that finished the call: a load driver has no frame loop.
-            var client = new PlayFabHttpClient(titleId, action => action(), baseUrls[i % baseUrls.Count]);
+            IPlayFabClient client = new PlayFabHttpClient(titleId, action => action(), baseUrls[i % baseUrls.Count]);
             var login = await PlayFabCalls.Call<LoginWithCustomIDRequest, LoginResult>(client.LoginWithCustomID,
                 new LoginWithCustomIDRequest { CustomId = $"load-{run}-{i}", CreateAccount = true }).ConfigureAwait(false);
             players[i] = new Player(client, login.PlayFabId!, rounds, withReads);
@@ -103,9 +103,9 @@ public static class LoadRunner
     private static double Percentile(double[] sorted, double fraction) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(fraction * sorted.Length) - 1)];
 
-    private sealed class Player(PlayFabHttpClient client, string playFabId, int rounds, bool withReads)
+    private sealed class Player(IPlayFabClient client, string playFabId, int rounds, bool withReads)
     {
-        public PlayFabHttpClient Client { get; } = client;
+        public IPlayFabClient Client { get; } = client;
 
         public string PlayFabId { get; } = playFabId;
 

@@ -19,18 +19,18 @@ internal sealed class ClientApi
         _log = log;
         _operations = new Dictionary<string, Func<HttpContext, Task>>(StringComparer.OrdinalIgnoreCase)
         {
-            [nameof(IPlayFabClient.LoginWithAndroidDeviceID)] = Serve<LoginWithAndroidDeviceIDRequest, LoginResult>((_, r) => core.LoginWithAndroidDeviceIdAsync(r)),
-            [nameof(IPlayFabClient.LoginWithCustomID)] = Serve<LoginWithCustomIDRequest, LoginResult>((_, r) => core.LoginWithCustomIdAsync(r)),
-            [nameof(IPlayFabClient.GetAccountInfo)] = Serve<GetAccountInfoRequest, GetAccountInfoResult>(core.GetAccountInfoAsync),
-            [nameof(IPlayFabClient.GetUserData)] = Serve<GetUserDataRequest, GetUserDataResult>(core.GetUserDataAsync),
-            [nameof(IPlayFabClient.UpdateUserData)] = Serve<UpdateUserDataRequest, UpdateUserDataResult>(core.UpdateUserDataAsync),
-            [nameof(IPlayFabClient.UpdateUserTitleDisplayName)] = Serve<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(core.UpdateUserTitleDisplayNameAsync),
-            [nameof(IPlayFabClient.UpdatePlayerStatistics)] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync, StatisticValues.Check),
-            [nameof(IPlayFabClient.GetLeaderboard)] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
-            [nameof(IPlayFabClient.GetLeaderboardAroundPlayer)] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
-            [nameof(IPlayFabClient.GetPlayerStatistics)] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
-            [nameof(IPlayFabClient.ExecuteCloudScript)] = Serve<ExecuteCloudScriptRequest, ExecuteCloudScriptResult>(core.ExecuteCloudScriptAsync),
-            [nameof(IPlayFabClient.WritePlayerEvent)] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
+            [PlayFabOperations.LoginWithAndroidDeviceID.Name] = Serve<LoginWithAndroidDeviceIDRequest, LoginResult>((_, r) => core.LoginWithAndroidDeviceIdAsync(r)),
+            [PlayFabOperations.LoginWithCustomID.Name] = Serve<LoginWithCustomIDRequest, LoginResult>((_, r) => core.LoginWithCustomIdAsync(r)),
+            [PlayFabOperations.GetAccountInfo.Name] = Serve<GetAccountInfoRequest, GetAccountInfoResult>(core.GetAccountInfoAsync),
+            [PlayFabOperations.GetUserData.Name] = Serve<GetUserDataRequest, GetUserDataResult>(core.GetUserDataAsync),
+            [PlayFabOperations.UpdateUserData.Name] = Serve<UpdateUserDataRequest, UpdateUserDataResult>(core.UpdateUserDataAsync),
+            [PlayFabOperations.UpdateUserTitleDisplayName.Name] = Serve<UpdateUserTitleDisplayNameRequest, UpdateUserTitleDisplayNameResult>(core.UpdateUserTitleDisplayNameAsync),
+            [PlayFabOperations.UpdatePlayerStatistics.Name] = Serve<UpdatePlayerStatisticsRequest, UpdatePlayerStatisticsResult>(core.UpdatePlayerStatisticsAsync, StatisticValues.Check),
+            [PlayFabOperations.GetLeaderboard.Name] = Serve<GetLeaderboardRequest, GetLeaderboardResult>(core.GetLeaderboardAsync),
+            [PlayFabOperations.GetLeaderboardAroundPlayer.Name] = Serve<GetLeaderboardAroundPlayerRequest, GetLeaderboardAroundPlayerResult>(core.GetLeaderboardAroundPlayerAsync),
+            [PlayFabOperations.GetPlayerStatistics.Name] = Serve<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>(core.GetPlayerStatisticsAsync),
+            [PlayFabOperations.ExecuteCloudScript.Name] = Serve<ExecuteCloudScriptRequest, ExecuteCloudScriptResult>(core.ExecuteCloudScriptAsync),
+            [PlayFabOperations.WritePlayerEvent.Name] = Serve<WriteClientPlayerEventRequest, WriteEventResponse>(core.WritePlayerEventAsync),
         };
         _tags = _operations.Keys.ToDictionary(name => name, name => new KeyValuePair<string, object?>(OperationsEndpoints.OperationTag, "Client/" + name), StringComparer.OrdinalIgnoreCase);
     }

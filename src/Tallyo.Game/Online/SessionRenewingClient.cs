@@ -54,60 +54,25 @@ public sealed class SessionRenewingClient : IPlayFabClient
     }
 
     /// <inheritdoc />
-    public void LoginWithAndroidDeviceID(LoginWithAndroidDeviceIDRequest request, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        _inner.LoginWithAndroidDeviceID(request, result =>
+    public void Send<TRequest, TResult>(PlayFabOperation<TRequest, TResult> operation, TRequest request, Action<TResult> resultCallback,
+        Action<PlayFabError> errorCallback)
+        where TRequest : class
+        where TResult : class
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (!operation.IsLogin)
         {
-            Remember(done => _inner.LoginWithAndroidDeviceID(request, _ => done(true), _ => done(false)));
+            Renewing((ok, fail) => _inner.Send(operation, request, ok, fail), resultCallback, errorCallback);
+            return;
+        }
+
+        // A login that succeeds is the one a renewal repeats.
+        _inner.Send(operation, request, result =>
+        {
+            Remember(done => _inner.Send(operation, request, _ => done(true), _ => done(false)));
             resultCallback(result);
         }, errorCallback);
-
-    /// <inheritdoc />
-    public void LoginWithCustomID(LoginWithCustomIDRequest request, Action<LoginResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        _inner.LoginWithCustomID(request, result =>
-        {
-            Remember(done => _inner.LoginWithCustomID(request, _ => done(true), _ => done(false)));
-            resultCallback(result);
-        }, errorCallback);
-
-    /// <inheritdoc />
-    public void GetAccountInfo(GetAccountInfoRequest request, Action<GetAccountInfoResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.GetAccountInfo(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetUserData(GetUserDataRequest request, Action<GetUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.GetUserData(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void UpdateUserData(UpdateUserDataRequest request, Action<UpdateUserDataResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.UpdateUserData(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void UpdateUserTitleDisplayName(UpdateUserTitleDisplayNameRequest request, Action<UpdateUserTitleDisplayNameResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.UpdateUserTitleDisplayName(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void UpdatePlayerStatistics(UpdatePlayerStatisticsRequest request, Action<UpdatePlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.UpdatePlayerStatistics(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetLeaderboard(GetLeaderboardRequest request, Action<GetLeaderboardResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.GetLeaderboard(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.GetLeaderboardAroundPlayer(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.GetPlayerStatistics(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void ExecuteCloudScript(ExecuteCloudScriptRequest request, Action<ExecuteCloudScriptResult> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.ExecuteCloudScript(request, ok, fail), resultCallback, errorCallback);
-
-    /// <inheritdoc />
-    public void WritePlayerEvent(WriteClientPlayerEventRequest request, Action<WriteEventResponse> resultCallback, Action<PlayFabError> errorCallback) =>
-        Renewing((ok, fail) => _inner.WritePlayerEvent(request, ok, fail), resultCallback, errorCallback);
+    }
 
     /// <summary>True for the answers that mean the session is gone.</summary>
     public static bool IsExpiredSession(PlayFabError error)

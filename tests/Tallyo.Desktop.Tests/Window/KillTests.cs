@@ -65,7 +65,7 @@ public sealed class KillTests(DisplayFixture display, ITestOutputHelper output) 
 
         Assert.Equal(score, ReadStores(data).Total);
         using var core = BackendCore.Open(Path.Combine(data, "backend.db"), new BackendOptions { TitleId = BuildSettings.TitleId });
-        var reader = new EmbeddedPlayFabClient(core, static a => a());
+        IPlayFabClient reader = new EmbeddedPlayFabClient(core, static a => a());
         Await<LoginResult>((ok, fail) => reader.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "reader", CreateAccount = true }, ok, fail));
         foreach (var statistic in new[] { "scores_all", "scores_today" })
         {

@@ -195,7 +195,7 @@ public sealed class BackKeyTests
         f.Host.PressKey(Key.Escape);
         Assert.False(f.InputPopup.state);
         Assert.False(f.Popup.state);
-        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.UpdateUserTitleDisplayName)));
+        Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
 
         // A new player's prompt cannot be closed: the key asks to exit, drawn over the prompt.
         f.Client.Responders.Clear();

@@ -91,7 +91,7 @@ public sealed class GAManagerTests
 
         // Not logged in: the events wait, however long, and leave once the game is.
         f.Host.Advance(30f);
-        Assert.Empty(client.Of(nameof(IPlayFabClient.WritePlayerEvent)));
+        Assert.Empty(client.Of(PlayFabOperations.WritePlayerEvent.Name));
         Assert.Equal(2, f.Analytics.Outbox.Count);
         client.LoggedIn = true;
         f.Host.Frame();
@@ -107,9 +107,9 @@ public sealed class GAManagerTests
         // Online, an event is not sent as it happens but with the next batch.
         GAManager.use.newEvent("gameplay:lose", 1);
         f.Host.Advance(GAManager.SendInterval - 1);
-        Assert.Equal(2, client.Of(nameof(IPlayFabClient.WritePlayerEvent)).Count());
+        Assert.Equal(2, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
         f.Host.Advance(1.5f);
-        Assert.Equal(3, client.Of(nameof(IPlayFabClient.WritePlayerEvent)).Count());
+        Assert.Equal(3, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
         Answer(f, client, _ => new WriteEventResponse());
 
         // A full batch leaves at once.
@@ -118,7 +118,7 @@ public sealed class GAManagerTests
             GAManager.use.newEvent("gameplay:question:answer", i);
         }
 
-        Assert.Equal(3 + GAManager.BatchSize, client.Of(nameof(IPlayFabClient.WritePlayerEvent)).Count());
+        Assert.Equal(3 + GAManager.BatchSize, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
     }
 
     [Fact]
@@ -133,9 +133,9 @@ public sealed class GAManagerTests
 
         // After a failure the next try waits twice as long.
         f.Host.Advance(GAManager.SendInterval + 0.5f);
-        Assert.Equal(2, client.Of(nameof(IPlayFabClient.WritePlayerEvent)).Count());
+        Assert.Equal(2, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
         f.Host.Advance(GAManager.SendInterval);
-        Assert.Equal(4, client.Of(nameof(IPlayFabClient.WritePlayerEvent)).Count());
+        Assert.Equal(4, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
         Answer(f, client, r => ((string)r.Body!["id"]!) == "gameplay:start"
             ? ScriptedClient.Error(PlayFabErrorCode.InvalidParams, "bad event")
             : new WriteEventResponse());
@@ -147,7 +147,7 @@ public sealed class GAManagerTests
         Answer(f, client, _ => ScriptedClient.Error(PlayFabErrorCode.NotAuthorizedByTitle));
         GAManager.use.newEvent("gameplay:lose", 1);
         f.Host.Advance(GAManager.MaxSendInterval);
-        Assert.Equal(5, client.Of(nameof(IPlayFabClient.WritePlayerEvent)).Count());
+        Assert.Equal(5, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
         Assert.Empty(f.Analytics.Outbox);
         Assert.Equal(4, f.Analytics.Events.Count);
     }
@@ -164,7 +164,7 @@ public sealed class GAManagerTests
 
     private static void Answer(CoreFixture f, ScriptedClient client, Func<WriteClientPlayerEventRequest, object> answer)
     {
-        foreach (var call in client.Of(nameof(IPlayFabClient.WritePlayerEvent)).Where(c => !c.Answered).ToList())
+        foreach (var call in client.Of(PlayFabOperations.WritePlayerEvent.Name).Where(c => !c.Answered).ToList())
         {
             var outcome = answer((WriteClientPlayerEventRequest)call.Request);
             if (outcome is PlayFabError error)

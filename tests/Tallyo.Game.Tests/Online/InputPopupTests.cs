@@ -36,7 +36,7 @@ public sealed class InputPopupTests
         f.Host.Type("2   ");
         f.Host.Tap(f.InputMainButton);
 
-        var call = f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName));
+        var call = f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name);
         var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(call.Request);
         Assert.Equal("Sara2", request.DisplayName);
         Assert.False(f.InputPopup.state);
@@ -75,7 +75,7 @@ public sealed class InputPopupTests
 
         f.Host.Tap(f.InputCloseButton);
         Assert.False(f.InputPopup.state);
-        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.UpdateUserTitleDisplayName)));
+        Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class InputPopupTests
         f.InputPopup.OnDone();
 
         Assert.Contains("onDone : boom", f.Host.Log.Lines);
-        Assert.Equal("Reza", Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName)).Request).DisplayName);
+        Assert.Equal("Reza", Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Request).DisplayName);
     }
 
     [Fact]

@@ -102,13 +102,13 @@ public sealed class LeaderboardManagerTests
         f.Leaderboard.show();
         f.Host.Frame();
         var all = OnlineFixture.Table(5);
-        f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).First(c => !c.Answered).Succeed(new GetLeaderboardResult { Leaderboard = all });
-        f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).First(c => !c.Answered).Succeed(new GetLeaderboardResult
+        f.Client.Of(PlayFabOperations.GetLeaderboard.Name).First(c => !c.Answered).Succeed(new GetLeaderboardResult { Leaderboard = all });
+        f.Client.Of(PlayFabOperations.GetLeaderboard.Name).First(c => !c.Answered).Succeed(new GetLeaderboardResult
         {
             Leaderboard = [OnlineFixture.Entry(0, null, 70), OnlineFixture.Entry(1, "Sara", 60)],
         });
-        f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).First(c => !c.Answered).Succeed(new GetLeaderboardAroundPlayerResult { Leaderboard = [] });
-        f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).First(c => !c.Answered).Succeed(new GetLeaderboardAroundPlayerResult
+        f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).First(c => !c.Answered).Succeed(new GetLeaderboardAroundPlayerResult { Leaderboard = [] });
+        f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).First(c => !c.Answered).Succeed(new GetLeaderboardAroundPlayerResult
         {
             Leaderboard = [OnlineFixture.Entry(1, "Sara", 60)],
         });
@@ -220,7 +220,7 @@ public sealed class LeaderboardManagerTests
         var f = LoggedIn(language);
         f.Leaderboard.show();
         f.Host.Frame();
-        f.Client.Next(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Fail(ScriptedClient.Error(PlayFabErrorCode.InternalServerError));
+        f.Client.Next(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.InternalServerError));
         f.Host.Advance(1.1f);
 
         Assert.False(f.Loading.state);
@@ -341,13 +341,13 @@ public sealed class LeaderboardManagerTests
     public void A_dead_server_shows_the_spinner_at_once_and_the_cannot_reach_popup_as_soon_as_the_login_fails()
     {
         var f = new OnlineFixture();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Advance(1.2f);
 
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Frame();
         Assert.True(f.Loading.state);
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Advance(0.1f);
 
         Assert.False(f.Loading.state);
@@ -359,11 +359,11 @@ public sealed class LeaderboardManagerTests
     public void When_the_backend_never_answers_the_login_wait_ends_with_the_cannot_reach_popup()
     {
         var f = new OnlineFixture();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Advance(1.2f);
 
         f.Game.PreGameScreen.Leaderboard.Click();
-        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Count());
+        Assert.Equal(2, f.Client.Of(PlayFabOperations.LoginWithAndroidDeviceID.Name).Count());
         f.Host.Advance(3.5f);
         Assert.True(f.Loading.state);
         Assert.False(f.Popup.state);
@@ -379,7 +379,7 @@ public sealed class LeaderboardManagerTests
 
         // A login still in flight keeps the next opening from starting a second one.
         f.Game.PreGameScreen.Leaderboard.Click();
-        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Count());
+        Assert.Equal(2, f.Client.Of(PlayFabOperations.LoginWithAndroidDeviceID.Name).Count());
     }
 
     [Fact]
@@ -402,7 +402,7 @@ public sealed class LeaderboardManagerTests
         var f = new OnlineFixture();
         f.Leaderboard.loadAllLeaderboards();
 
-        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)));
-        Assert.Equal(3, f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Count());
+        Assert.Empty(f.Client.Of(PlayFabOperations.GetLeaderboard.Name));
+        Assert.Equal(3, f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Count());
     }
 }

@@ -60,9 +60,9 @@ internal sealed class OnlineFixture : SceneFixture
     /// <summary>Answers the pending login and account-information requests as the backend would.</summary>
     public void AnswerLogin(string? displayName, string playFabId = "PF-ME")
     {
-        Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { PlayFabId = playFabId, SessionTicket = "ticket" });
+        Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Succeed(new LoginResult { PlayFabId = playFabId, SessionTicket = "ticket" });
         Host.Frame();
-        Client.Next(nameof(IPlayFabClient.GetAccountInfo)).Succeed(new GetAccountInfoResult
+        Client.Next(PlayFabOperations.GetAccountInfo.Name).Succeed(new GetAccountInfoResult
         {
             AccountInfo = new UserAccountInfo { PlayFabId = playFabId, TitleInfo = new UserTitleInfo { DisplayName = displayName } },
         });
@@ -73,12 +73,12 @@ internal sealed class OnlineFixture : SceneFixture
     /// (the same rows for both tables) and the own entries with <paramref name="mine"/>.</summary>
     public void AnswerLeaderboards(IReadOnlyList<PlayerLeaderboardEntry> top, PlayerLeaderboardEntry? mine)
     {
-        foreach (var call in Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Where(c => !c.Answered).ToList())
+        foreach (var call in Client.Of(PlayFabOperations.GetLeaderboard.Name).Where(c => !c.Answered).ToList())
         {
             call.Succeed(new GetLeaderboardResult { Leaderboard = [.. top] });
         }
 
-        foreach (var call in Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Where(c => !c.Answered).ToList())
+        foreach (var call in Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Where(c => !c.Answered).ToList())
         {
             call.Succeed(new GetLeaderboardAroundPlayerResult { Leaderboard = mine is null ? [] : [mine] });
         }

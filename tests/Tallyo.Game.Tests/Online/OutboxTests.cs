@@ -17,23 +17,23 @@ public sealed class OutboxTests
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
         f.Playfab.updateScore("scores_all", 40);
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(expired));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(expired));
         f.Host.Frame();
 
-        var again = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Request);
+        var again = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Request);
         Assert.Equal(f.Host.Device.DeviceId, again.AndroidDeviceId);
         Assert.False(f.Loading.state);
         Assert.False(f.Popup.state);
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { PlayFabId = "PF-ME", SessionTicket = "fresh" });
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Succeed(new LoginResult { PlayFabId = "PF-ME", SessionTicket = "fresh" });
         f.Host.Frame();
 
-        var retried = f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics));
+        var retried = f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name);
         Assert.Equal(("scores_all", 40), Statistic(retried));
         retried.Succeed(new UpdatePlayerStatisticsResult());
         f.Host.Frame();
         Assert.Equal(0, f.Playfab.Outbox.Count);
-        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Count());
-        Assert.Single(f.Client.Of(nameof(IPlayFabClient.GetAccountInfo)));
+        Assert.Equal(2, f.Client.Of(PlayFabOperations.LoginWithAndroidDeviceID.Name).Count());
+        Assert.Single(f.Client.Of(PlayFabOperations.GetAccountInfo.Name));
         Assert.False(f.Popup.state);
     }
 
@@ -43,12 +43,12 @@ public sealed class OutboxTests
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
         f.Playfab.updateScore("scores_all", 40);
-        var updates = () => f.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)).Count();
+        var updates = () => f.Client.Of(PlayFabOperations.UpdatePlayerStatistics.Name).Count();
 
         // Tries at 0 s, then 2 s, 4 s and 8 s after each failure.
         foreach (var wait in new[] { 2f, 4f, 8f })
         {
-            f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+            f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
             var before = updates();
             f.Host.Advance(wait - 0.1f);
             Assert.Equal(before, updates());
@@ -56,7 +56,7 @@ public sealed class OutboxTests
             Assert.Equal(before + 1, updates());
         }
 
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Succeed(new UpdatePlayerStatisticsResult());
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Succeed(new UpdatePlayerStatisticsResult());
         f.Host.Frame();
         Assert.Equal(0, f.Playfab.Outbox.Count);
         f.Host.Advance(120f);
@@ -67,14 +67,14 @@ public sealed class OutboxTests
     public void A_score_queued_while_the_login_failed_goes_out_when_the_backend_answers_again()
     {
         var f = new OnlineFixture();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Frame();
         f.Playfab.updateScore("scores_all", 40);
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Advance(2.1f);
 
         f.AnswerLogin("Sara");
-        var sent = f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics));
+        var sent = f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name);
         Assert.Equal(("scores_all", 40), Statistic(sent));
     }
 
@@ -85,20 +85,20 @@ public sealed class OutboxTests
         f.AnswerLogin("Sara");
         f.AnswerLeaderboards([], null);
         f.Playfab.updateScore("scores_all", 40);
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
 
         var before = f.Client.Calls.Count;
         f.Leaderboard.loadAllLeaderboards();
         var calls = f.Client.Calls.Skip(before).Select(c => c.Operation).ToList();
-        Assert.Equal(nameof(IPlayFabClient.UpdatePlayerStatistics), calls[0]);
-        Assert.Contains(nameof(IPlayFabClient.GetLeaderboard), calls);
+        Assert.Equal(PlayFabOperations.UpdatePlayerStatistics.Name, calls[0]);
+        Assert.Contains(PlayFabOperations.GetLeaderboard.Name, calls);
 
         // The tables read with the score still on its way are read again once it has arrived.
-        var reads = f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count();
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Succeed(new UpdatePlayerStatisticsResult());
+        var reads = f.Client.Of(PlayFabOperations.GetLeaderboard.Name).Count();
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Succeed(new UpdatePlayerStatisticsResult());
         f.Host.Frame();
-        Assert.Equal(reads + 3, f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count());
+        Assert.Equal(reads + 3, f.Client.Of(PlayFabOperations.GetLeaderboard.Name).Count());
     }
 
     [Fact]
@@ -107,22 +107,22 @@ public sealed class OutboxTests
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
         f.Playfab.updateScore("scores_all", 40);
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
         f.Host.Frame();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { SessionTicket = "fresh" });
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Succeed(new LoginResult { SessionTicket = "fresh" });
         f.Host.Frame();
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
         f.Host.Frame();
 
         // Once only: no third login, no third try; the score stays queued.
-        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Count());
-        Assert.Equal(2, f.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)).Count());
+        Assert.Equal(2, f.Client.Of(PlayFabOperations.LoginWithAndroidDeviceID.Name).Count());
+        Assert.Equal(2, f.Client.Of(PlayFabOperations.UpdatePlayerStatistics.Name).Count());
         Assert.Equal(1, f.Playfab.Outbox.Count);
 
         f.Playfab.updateScore("scores_today", 7);
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
         f.Host.Frame();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
         Assert.False(f.Popup.state);
         Assert.Equal(2, f.Playfab.Outbox.Count);
@@ -137,15 +137,15 @@ public sealed class OutboxTests
 
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Frame();
-        foreach (var call in f.Client.Calls.Where(c => !c.Answered && c.Operation.StartsWith(nameof(IPlayFabClient.GetLeaderboard), StringComparison.Ordinal)).ToList())
+        foreach (var call in f.Client.Calls.Where(c => !c.Answered && c.Operation.StartsWith(PlayFabOperations.GetLeaderboard.Name, StringComparison.Ordinal)).ToList())
         {
             call.Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
         }
 
         f.Host.Frame();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { SessionTicket = "fresh" });
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Succeed(new LoginResult { SessionTicket = "fresh" });
         f.Host.Frame();
-        Assert.Single(f.Client.Of(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Skip(1));
+        Assert.Single(f.Client.Of(PlayFabOperations.LoginWithAndroidDeviceID.Name).Skip(1));
         f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(1, "Sara", 999));
         f.Host.Advance(2f);
 
@@ -173,17 +173,17 @@ public sealed class OutboxTests
 
         // The next launch, online: the same files, a fresh process.
         var online = new OnlineFixture(dataDirectory: dir.Path);
-        Assert.Empty(online.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)));
+        Assert.Empty(online.Client.Of(PlayFabOperations.UpdatePlayerStatistics.Name));
         online.AnswerLogin("Sara");
 
-        var sent = online.Client.Calls.Where(c => c.Operation is nameof(IPlayFabClient.UpdatePlayerStatistics) or nameof(IPlayFabClient.UpdateUserData)).ToList();
-        Assert.Equal([nameof(IPlayFabClient.UpdatePlayerStatistics), nameof(IPlayFabClient.UpdatePlayerStatistics), nameof(IPlayFabClient.UpdateUserData)], sent.Select(c => c.Operation));
+        var sent = online.Client.Calls.Where(c => c.Operation == PlayFabOperations.UpdatePlayerStatistics.Name || c.Operation == PlayFabOperations.UpdateUserData.Name).ToList();
+        Assert.Equal([PlayFabOperations.UpdatePlayerStatistics.Name, PlayFabOperations.UpdatePlayerStatistics.Name, PlayFabOperations.UpdateUserData.Name], sent.Select(c => c.Operation));
         Assert.Equal(("scores_today", 12), Statistic(sent[0]));
         Assert.Equal(("scores_all", 40), Statistic(sent[1]));
         var data = Assert.IsType<UpdateUserDataRequest>(sent[2].Request).Data!;
         Assert.Equal(("12", "40"), (data["score"], data["high_score"]));
 
-        var loadsBefore = online.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count();
+        var loadsBefore = online.Client.Of(PlayFabOperations.GetLeaderboard.Name).Count();
         sent[0].Succeed(new UpdatePlayerStatisticsResult());
         sent[1].Succeed(new UpdatePlayerStatisticsResult());
         online.Host.Frame();
@@ -193,7 +193,7 @@ public sealed class OutboxTests
         Assert.Equal(0, online.Playfab.Outbox.Count);
 
         // Everything arrived: the leaderboards are read again, so they show it.
-        Assert.Equal(loadsBefore + 3, online.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count());
+        Assert.Equal(loadsBefore + 3, online.Client.Of(PlayFabOperations.GetLeaderboard.Name).Count());
         PlainStore.Open(null, online.Host.Log);
     }
 
@@ -204,8 +204,8 @@ public sealed class OutboxTests
         f.AnswerLogin("Sara");
         f.Playfab.updateScore("scores_today", 5);
         f.Playfab.updateScore("scores_all", 6);
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticNotFound));
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticNotFound));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
 
         Assert.Equal(1, f.Playfab.Outbox.Count);
@@ -219,7 +219,7 @@ public sealed class OutboxTests
         var f = new OnlineFixture(dataDirectory: dir.Path);
         f.AnswerLogin("Sara");
         var reset = f.Host.Clock.UtcNow.AddHours(1);
-        foreach (var call in f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Where(c => !c.Answered).ToList())
+        foreach (var call in f.Client.Of(PlayFabOperations.GetLeaderboard.Name).Where(c => !c.Answered).ToList())
         {
             var weekly = ((GetLeaderboardRequest)call.Request).StatisticName == "scores_today";
             call.Succeed(new GetLeaderboardResult { Leaderboard = [], Version = weekly ? 1303 : 0, NextReset = weekly ? reset : null });
@@ -240,7 +240,7 @@ public sealed class OutboxTests
         // Sent after the reset, the closed week's score is refused and dropped; the rest goes on.
         var online = new OnlineFixture(dataDirectory: dir.Path);
         online.AnswerLogin("Sara");
-        var sent = online.Client.Of(nameof(IPlayFabClient.UpdatePlayerStatistics)).ToList();
+        var sent = online.Client.Of(PlayFabOperations.UpdatePlayerStatistics.Name).ToList();
         Assert.Equal(1303u, Assert.Single(((UpdatePlayerStatisticsRequest)sent[0].Request).Statistics!).Version);
         sent[0].Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticVersionClosedForWrites));
         sent[1].Succeed(new UpdatePlayerStatisticsResult());
@@ -297,7 +297,7 @@ public sealed class OutboxTests
             data["high_score"] = new UserDataRecord { Value = backend };
         }
 
-        f.Client.Next(nameof(IPlayFabClient.GetUserData)).Succeed(new GetUserDataResult { Data = data });
+        f.Client.Next(PlayFabOperations.GetUserData.Name).Succeed(new GetUserDataResult { Data = data });
         f.Host.Frame();
 
         Assert.Equal(best, SecureStore.getInt(PrefKeys.HighScore));

@@ -13,7 +13,7 @@ public sealed class PlayfabManagerTests
     public void A_new_player_logs_in_with_the_device_id_and_is_asked_for_a_name(LocalizeLanguages language, string title, string text, string caption)
     {
         var f = new OnlineFixture(language);
-        var login = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Request);
+        var login = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Request);
         Assert.Equal(f.Host.Device.DeviceId, login.AndroidDeviceId);
         Assert.True(login.CreateAccount);
         Assert.True(f.Playfab.playfabConnecting);
@@ -28,8 +28,8 @@ public sealed class PlayfabManagerTests
         Assert.Equal(title, f.InputPopup.titleText.Text);
         Assert.Equal(text, f.InputPopup.text.Text);
         Assert.Equal(caption, f.InputPopup.btnText.Text);
-        Assert.Single(f.Client.Of(nameof(IPlayFabClient.GetUserData)));
-        Assert.Equal(3, f.Client.Of(nameof(IPlayFabClient.GetLeaderboard)).Count());
+        Assert.Single(f.Client.Of(PlayFabOperations.GetUserData.Name));
+        Assert.Equal(3, f.Client.Of(PlayFabOperations.GetLeaderboard.Name).Count());
         Assert.True(f.Game.PreGame.isOpen);
     }
 
@@ -53,7 +53,7 @@ public sealed class PlayfabManagerTests
             data["high_score"] = new UserDataRecord { Value = backendValue };
         }
 
-        f.Client.Next(nameof(IPlayFabClient.GetUserData)).Succeed(new GetUserDataResult { Data = data });
+        f.Client.Next(PlayFabOperations.GetUserData.Name).Succeed(new GetUserDataResult { Data = data });
         f.Host.Frame();
         Assert.Equal(expected, SecureStore.getInt(PrefKeys.HighScore));
     }
@@ -80,22 +80,22 @@ public sealed class PlayfabManagerTests
     public void A_failed_login_is_silent_and_leaves_the_game_not_logged_in(PlayFabErrorCode code)
     {
         var f = new OnlineFixture();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(code));
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(code));
         f.Host.Frame();
 
         Assert.False(f.Playfab.playfabConnecting);
         Assert.False(f.Playfab.playfabConnected);
         Assert.False(f.Popup.state);
-        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.GetAccountInfo)));
+        Assert.Empty(f.Client.Of(PlayFabOperations.GetAccountInfo.Name));
     }
 
     [Fact]
     public void A_failed_account_read_is_silent_and_allows_a_later_login()
     {
         var f = new OnlineFixture();
-        f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Succeed(new LoginResult { PlayFabId = "PF" });
+        f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Succeed(new LoginResult { PlayFabId = "PF" });
         f.Host.Frame();
-        f.Client.Next(nameof(IPlayFabClient.GetAccountInfo)).Fail(ScriptedClient.Error(PlayFabErrorCode.AccountNotFound));
+        f.Client.Next(PlayFabOperations.GetAccountInfo.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.AccountNotFound));
         f.Host.Frame();
 
         Assert.False(f.Playfab.playfabConnecting);
@@ -116,7 +116,7 @@ public sealed class PlayfabManagerTests
                 ["cheating"] = ["2027-01-01"],
                 ["abuse"] = ["indefinite"],
             };
-            f.Client.Next(nameof(IPlayFabClient.LoginWithAndroidDeviceID)).Fail(ScriptedClient.Error(PlayFabErrorCode.AccountBanned, "banned", details));
+            f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.AccountBanned, "banned", details));
             f.Host.Frame();
 
             Assert.True(f.Popup.state);
@@ -144,13 +144,13 @@ public sealed class PlayfabManagerTests
 
         f.Host.PressKey(Key.Enter);
 
-        var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName)).Request);
+        var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Request);
         Assert.Equal("Sara", request.DisplayName);
         Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
         Assert.False(f.InputPopup.state);
         Assert.True(f.Loading.state);
 
-        f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName)).Succeed(new UpdateUserTitleDisplayNameResult { DisplayName = "Sara" });
+        f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Succeed(new UpdateUserTitleDisplayNameResult { DisplayName = "Sara" });
         f.Host.Frame();
         Assert.False(f.Loading.state);
         Assert.Contains("Player name changed to : Sara", f.Host.Log.Lines);
@@ -174,7 +174,7 @@ public sealed class PlayfabManagerTests
 
         if (sent is null)
         {
-            Assert.Empty(f.Client.Of(nameof(IPlayFabClient.UpdateUserTitleDisplayName)));
+            Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
             Assert.True(f.Popup.state);
             Assert.Equal(reason, f.Popup.text.Text);
             Assert.Equal("CLOSE", f.Popup.btnText.Text);
@@ -185,7 +185,7 @@ public sealed class PlayfabManagerTests
         }
         else
         {
-            var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName)).Request);
+            var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Request);
             Assert.Equal(sent, request.DisplayName);
         }
     }
@@ -202,7 +202,7 @@ public sealed class PlayfabManagerTests
         f.AnswerLogin("Sara");
         f.Playfab.setName(name);
 
-        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.UpdateUserTitleDisplayName)));
+        Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
         Assert.True(f.Popup.state);
         Assert.Equal(reason, f.Popup.text.Text);
         Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
@@ -218,7 +218,7 @@ public sealed class PlayfabManagerTests
         var f = new OnlineFixture(language);
         f.AnswerLogin("Old");
         f.Playfab.setName("Sara");
-        f.Client.Next(nameof(IPlayFabClient.UpdateUserTitleDisplayName)).Fail(ScriptedClient.Error(code, "The display name is refused"));
+        f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Fail(ScriptedClient.Error(code, "The display name is refused"));
         f.Host.Frame();
 
         Assert.False(f.Loading.state);
@@ -243,7 +243,7 @@ public sealed class PlayfabManagerTests
         f.AnswerLogin("Sara");
         f.Playfab.setName("   ");
 
-        Assert.Empty(f.Client.Of(nameof(IPlayFabClient.UpdateUserTitleDisplayName)));
+        Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
         Assert.True(f.Popup.state);
         Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
     }
@@ -271,7 +271,7 @@ public sealed class PlayfabManagerTests
 
         // The week of 2026-12-23, counted from Monday 2001-01-01 as the backend counts it.
         Assert.Equal(1355u, statistic.Version);
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
         f.Host.Frame();
         Assert.False(f.Popup.state);
     }

@@ -48,7 +48,7 @@ public sealed class ResultScreenTests
 
         // Pop-ins, then the reload of the lists; the roll waits for the last button.
         f.Host.Advance(2.2f);
-        var reload = f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Where(c => !c.Answered).ToList();
+        var reload = f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Where(c => !c.Answered).ToList();
         Assert.Equal(3, reload.Count);
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Vibration.Clear();
@@ -160,7 +160,7 @@ public sealed class ResultScreenTests
         Assert.Equal("THIS SCORE IS NOT SENT YET", note.Text);
         Assert.True(note.GameObject.ActiveInHierarchy);
 
-        f.Client.Next(nameof(IPlayFabClient.UpdatePlayerStatistics)).Succeed(new UpdatePlayerStatisticsResult());
+        f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Succeed(new UpdatePlayerStatisticsResult());
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Advance(1f);
         Assert.False(note.GameObject.ActiveInHierarchy);
@@ -182,7 +182,7 @@ public sealed class ResultScreenTests
         f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(12, false));
         f.Host.Advance(6f);
 
-        foreach (var call in f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Where(c => !c.Answered).ToList())
+        foreach (var call in f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Where(c => !c.Answered).ToList())
         {
             var daily = ((GetLeaderboardAroundPlayerRequest)call.Request).StatisticName == "scores_daily";
             call.Succeed(new GetLeaderboardAroundPlayerResult { Leaderboard = [OnlineFixture.Entry(daily ? 2 : 39, "Sara", daily ? 12 : 100)] });

@@ -44,7 +44,7 @@ public sealed class ResultSkipTests
     {
         var f = LostGame(score, best);
         Assert.NotEqual(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.Animation.txtScore.Text);
-        var reloads = f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Count();
+        var reloads = f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Count();
 
         if (how == "enter")
         {
@@ -57,7 +57,7 @@ public sealed class ResultSkipTests
 
         AssertSettled(f, score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(score > best, f.Host.Vibration.Lengths.Contains(400));
-        Assert.Equal(reloads + 3, f.Client.Of(nameof(IPlayFabClient.GetLeaderboardAroundPlayer)).Count());
+        Assert.Equal(reloads + 3, f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Count());
 
         // Nothing moves on afterwards: the skipped tweens stay skipped.
         f.Host.Advance(6f);

@@ -10,7 +10,7 @@ namespace Tallyo.Game.Tests.Online;
 /// its mark.</summary>
 public sealed class RunOutboxTests
 {
-    private const string Cloud = nameof(IPlayFabClient.ExecuteCloudScript);
+    private static readonly string Cloud = PlayFabOperations.ExecuteCloudScript.Name;
 
     [Theory]
     [InlineData(false)]
