@@ -335,6 +335,13 @@ public sealed class PlayfabManager : Component
     {
         if (result.Error is { } refused)
         {
+            // A run sent again after its answer was lost on the way is one the backend has already.
+            if (refused.Error == nameof(RunRefusal.RunAlreadySubmitted))
+            {
+                Platform.Log.Line("The backend has the run already: " + refused.Message);
+                return;
+            }
+
             Platform.Log.Warning("The backend refused the run (" + refused.Error + "): " + refused.Message);
             return;
         }

@@ -47,6 +47,13 @@ public sealed class RunOutboxTests
         f.Host.Frame();
         Assert.DoesNotContain(f.Playfab.Outbox.Pending, e => e.Run is not null);
         Assert.Contains(f.Host.Log.Entries, e => e.Level == "warning" && e.Text.Contains(nameof(RunRefusal.AnswerTooFast), StringComparison.Ordinal));
+
+        // Sent again after its answer was lost, a run the backend already has is no warning.
+        f.Playfab.submitRun(run, 1);
+        f.Client.Next(Cloud).Succeed(new ExecuteCloudScriptResult { Error = new ScriptExecutionError { Error = nameof(RunRefusal.RunAlreadySubmitted), Message = "The run was submitted before." } });
+        f.Host.Frame();
+        Assert.Equal(1, f.Host.Log.Entries.Count(e => e.Level == "warning" && e.Text.Contains("refused the run", StringComparison.Ordinal)));
+        Assert.DoesNotContain(f.Playfab.Outbox.Pending, e => e.Run is not null);
     }
 
     [Theory]
