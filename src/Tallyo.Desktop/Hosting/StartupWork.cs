@@ -12,7 +12,7 @@ namespace Tallyo.Desktop.Hosting;
 internal sealed class StartupWork
 {
     // Tuple, a class: a task over a value tuple would be compiled at run time on the start's path.
-    private readonly Task<Tuple<uint[], SpriteRegion[]>> _atlas;
+    private readonly Task<Tuple<byte[], SpriteRegion[]>> _atlas;
     private readonly Task<Dictionary<string, short[]>>? _clips;
 
     /// <summary>Starts the work; <paramref name="withSound"/> false skips the sounds (the tour is
@@ -26,7 +26,7 @@ internal sealed class StartupWork
     }
 
     /// <summary>The painted atlas (waits for it).</summary>
-    public (uint[] Pixels, SpriteRegion[] Regions) Atlas => _atlas.GetAwaiter().GetResult().ToValueTuple();
+    public (byte[] Alpha, SpriteRegion[] Regions) Atlas => _atlas.GetAwaiter().GetResult().ToValueTuple();
 
     /// <summary>The synthesised clips by name (waits for them); empty when sound was not asked for.</summary>
     public Dictionary<string, short[]> Clips => _clips?.GetAwaiter().GetResult() ?? [];

@@ -1,4 +1,6 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Tallyo.Desktop.Fonts;
 using Tallyo.Engine.Ui;
 
@@ -7,7 +9,8 @@ namespace Tallyo.Desktop.Rendering;
 /// <summary>
 /// The four font systems a label can name. Each has the other script's font behind it, so a Latin
 /// label showing a Farsi name (or the reverse) still finds every glyph. Glyphs are rasterised on
-/// demand at the pixel sizes the labels use.
+/// demand at the pixel sizes the labels use. The four systems share one rasteriser per font file
+/// (each keeps a copy of its file in native memory).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -21,6 +24,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly float _inlineFactor;
     private readonly float _inlineBoldFactor;
     private readonly FontSet _files;
+    private readonly SharedSources _sources = new();
     private bool _atlasFull;
 
     /// <summary>Loads the font files of <paramref name="fonts"/>.</summary>
@@ -112,6 +116,8 @@ internal sealed class FontLibrary : IDisposable
         {
             system.Dispose();
         }
+
+        _sources.Dispose();
     }
 
     // Alef, the tallest plain Farsi letter, against Latin capital H. Arabic letters read larger than
@@ -144,9 +150,9 @@ internal sealed class FontLibrary : IDisposable
 
     // A glyph comes from the first font that has it: the label's, the other script's, the minus
     // of the Latin font's design, then the signs' font.
-    private static FontSystem Create(byte[] main, byte[] fallback, byte[]? minus, byte[]? symbols)
+    private FontSystem Create(byte[] main, byte[] fallback, byte[]? minus, byte[]? symbols)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, FontLoader = _sources });
         var added = new List<byte[]>();
         foreach (var font in new[] { main, fallback, minus, symbols })
         {
@@ -158,5 +164,49 @@ internal sealed class FontLibrary : IDisposable
         }
 
         return system;
+    }
+
+    // One rasteriser per font file, whichever systems add it (a file is one array: the constructor
+    // reads each once). The systems' own disposal leaves the shared ones alone.
+    private sealed class SharedSources : IFontLoader, IDisposable
+    {
+        private readonly StbTrueTypeSharpLoader _loader = new(default);
+        private readonly Dictionary<object, Kept> _sources = new(ReferenceEqualityComparer.Instance);
+
+        public IFontSource Load(byte[] data) =>
+            _sources.TryGetValue(data, out var kept) ? kept : _sources[data] = new Kept(_loader.Load(data));
+
+        public void Dispose()
+        {
+            foreach (var kept in _sources.Values)
+            {
+                kept.Source.Dispose();
+            }
+
+            _sources.Clear();
+        }
+    }
+
+    private sealed class Kept(IFontSource source) : IFontSource
+    {
+        public IFontSource Source => source;
+
+        public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) =>
+            source.GetMetricsForSize(fontSize, out ascent, out descent, out lineHeight);
+
+        public int? GetGlyphId(int codepoint) => source.GetGlyphId(codepoint);
+
+        public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
+            source.GetGlyphMetrics(glyphId, fontSize, out advance, out x0, out y0, out x1, out y1);
+
+        public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
+            source.RasterizeGlyphBitmap(glyphId, fontSize, buffer, startIndex, outWidth, outHeight, outStride);
+
+        public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
+            source.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize);
+
+        public void Dispose()
+        {
+        }
     }
 }

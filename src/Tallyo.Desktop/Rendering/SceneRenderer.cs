@@ -21,10 +21,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> _unknownSprites = [];
 
     /// <summary>Creates the renderer over the painted sprite atlas.</summary>
-    public SceneRenderer(GraphicsDevice device, FontLibrary fonts, (uint[] Pixels, SpriteRegion[] Regions) atlas)
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts, (byte[] Alpha, SpriteRegion[] Regions) atlas)
     {
         _batch = new QuadBatch(device);
-        _atlas = SpriteAtlas.Create(device, atlas.Pixels, atlas.Regions);
+        _atlas = SpriteAtlas.Create(device, atlas.Alpha, atlas.Regions);
         _fonts = fonts;
         _text = new TextDrawer(fonts);
     }

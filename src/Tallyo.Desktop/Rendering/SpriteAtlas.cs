@@ -22,6 +22,10 @@ internal sealed class SpriteAtlas : IDisposable
 
     private const int Pad = 4;
 
+    // Rows uploaded at a time: the picture is kept as one alpha byte per pixel and widened to RGBA a
+    // band at a time, so no 4 MB RGBA copy of it lingers on the managed heap.
+    private const int Band = 32;
+
     private readonly SpriteRegion[] _spinner = new SpriteRegion[SpritePainter.SpinnerFrames];
 
     private SpriteAtlas(Texture2D texture) => Texture = texture;
@@ -62,11 +66,24 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>A spinner frame; any index is taken modulo the frame count.</summary>
     public SpriteRegion Spinner(int frame) => _spinner[((frame % _spinner.Length) + _spinner.Length) % _spinner.Length];
 
-    /// <summary>Uploads an atlas painted by <see cref="BuildPixels"/>.</summary>
-    public static SpriteAtlas Create(GraphicsDevice device, uint[] pixels, SpriteRegion[] regions)
+    /// <summary>Uploads an atlas painted by <see cref="BuildAlpha"/>.</summary>
+    public static SpriteAtlas Create(GraphicsDevice device, byte[] alpha, SpriteRegion[] regions)
     {
         var texture = new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        var rgba = new uint[Width * Band];
+        for (var y = 0; y < Height; y += Band)
+        {
+            var start = y * Width;
+            for (var i = 0; i < rgba.Length; i++)
+            {
+                uint a = alpha[start + i];
+                // Premultiplied white: every channel equals the alpha (byte order R, G, B, A).
+                rgba[i] = a | (a << 8) | (a << 16) | (a << 24);
+            }
+
+            texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, Width, Band), rgba, 0, rgba.Length);
+        }
+
         var atlas = new SpriteAtlas(texture)
         {
             White = regions[0],
@@ -89,10 +106,10 @@ internal sealed class SpriteAtlas : IDisposable
         return atlas;
     }
 
-    /// <summary>The atlas pixels (premultiplied RGBA, one uint per pixel) and the sprites' regions:
+    /// <summary>The atlas pixels (one byte per pixel, the alpha of premultiplied white shapes) and the sprites' regions:
     /// white, circle, ring, heart, star, glow, gear, the spinner frames, then the triangle, the tick
     /// and the cross (in the spinners' row, after them).</summary>
-    internal static uint[] BuildPixels(out SpriteRegion[] regions)
+    internal static byte[] BuildAlpha(out SpriteRegion[] regions)
     {
         var jobs = new List<(int X, int Y, int Size, Func<float[]> Paint)>
         {
@@ -120,7 +137,7 @@ internal sealed class SpriteAtlas : IDisposable
             jobs.Add((Pad + (SpritePainter.SpinnerFrames + i) * (SpinnerSize + Pad), ShapeSize + 2 * Pad, SpinnerSize, () => paint(SpinnerSize)));
         }
 
-        var pixels = new uint[Width * Height];
+        var pixels = new byte[Width * Height];
         var found = new SpriteRegion[jobs.Count];
         // One thread paints them all: it runs beside the window opening, long done when the
         // renderer takes the pixels, and more threads would only compete with the start.
@@ -132,9 +149,7 @@ internal sealed class SpriteAtlas : IDisposable
             {
                 for (var col = 0; col < size; col++)
                 {
-                    var a = (uint)MathF.Round(alpha[row * size + col] * 255f);
-                    // Premultiplied white: every channel equals the alpha (byte order R, G, B, A).
-                    pixels[(jy + row) * Width + jx + col] = a | (a << 8) | (a << 16) | (a << 24);
+                    pixels[(jy + row) * Width + jx + col] = (byte)MathF.Round(alpha[row * size + col] * 255f);
                 }
             }
 

@@ -13,7 +13,7 @@ internal static class SpriteCache
 
     /// <summary>The atlas of this build: read from <paramref name="directory"/>, or painted (and
     /// stored there for the next start); null paints without storing.</summary>
-    public static (uint[] Pixels, SpriteRegion[] Regions) Load(string? directory)
+    public static (byte[] Alpha, SpriteRegion[] Regions) Load(string? directory)
     {
         var path = directory is null ? null : Path.Combine(directory, FileName);
         if (path is not null && Read(path) is { } cached)
@@ -21,19 +21,19 @@ internal static class SpriteCache
             return cached;
         }
 
-        var pixels = SpriteAtlas.BuildPixels(out var regions);
+        var alpha = SpriteAtlas.BuildAlpha(out var regions);
         if (path is not null)
         {
-            Write(path, pixels, regions);
+            Write(path, alpha, regions);
         }
 
-        return (pixels, regions);
+        return (alpha, regions);
     }
 
     /// <summary>The cache file's name for this build.</summary>
     internal static string FileName => $"sprites-{typeof(SpriteCache).Assembly.ManifestModule.ModuleVersionId:N}.bin";
 
-    private static (uint[] Pixels, SpriteRegion[] Regions)? Read(string path)
+    private static (byte[] Alpha, SpriteRegion[] Regions)? Read(string path)
     {
         try
         {
@@ -56,16 +56,8 @@ internal static class SpriteCache
                 regions[i] = new SpriteRegion(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
             }
 
-            // Premultiplied white: every channel of a pixel equals its alpha, so only the alpha is kept.
             var alpha = reader.ReadBytes(size);
-            var pixels = new uint[size];
-            for (var i = 0; i < size; i++)
-            {
-                uint a = alpha[i];
-                pixels[i] = a | (a << 8) | (a << 16) | (a << 24);
-            }
-
-            return (pixels, regions);
+            return alpha.Length == size ? (alpha, regions) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,7 +65,7 @@ internal static class SpriteCache
         }
     }
 
-    private static void Write(string path, uint[] pixels, SpriteRegion[] regions)
+    private static void Write(string path, byte[] alpha, SpriteRegion[] regions)
     {
         var directory = Path.GetDirectoryName(path)!;
         var temporary = path + ".tmp";
@@ -92,12 +84,6 @@ internal static class SpriteCache
                     writer.Write(r.V0);
                     writer.Write(r.U1);
                     writer.Write(r.V1);
-                }
-
-                var alpha = new byte[pixels.Length];
-                for (var i = 0; i < pixels.Length; i++)
-                {
-                    alpha[i] = (byte)(pixels[i] >> 24);
                 }
 
                 writer.Write(alpha);

@@ -12,14 +12,14 @@ public sealed class SpriteCacheTests : IDisposable
     public void The_atlas_read_back_is_the_one_painted_and_older_builds_files_go()
     {
         File.WriteAllBytes(Path.Combine(_dir, "sprites-0123456789abcdef0123456789abcdef.bin"), [1, 2, 3]);
-        var painted = SpriteAtlas.BuildPixels(out var regions);
+        var painted = SpriteAtlas.BuildAlpha(out var regions);
 
         var first = SpriteCache.Load(_dir);
         var second = SpriteCache.Load(_dir);
 
-        Assert.Equal(painted, first.Pixels);
+        Assert.Equal(painted, first.Alpha);
         Assert.Equal(regions, first.Regions);
-        Assert.Equal(painted, second.Pixels);
+        Assert.Equal(painted, second.Alpha);
         Assert.Equal(regions, second.Regions);
         Assert.Equal([SpriteCache.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
@@ -50,12 +50,12 @@ public sealed class SpriteCacheTests : IDisposable
 
         var atlas = SpriteCache.Load(_dir);
 
-        Assert.Equal(SpriteAtlas.BuildPixels(out var regions), atlas.Pixels);
+        Assert.Equal(SpriteAtlas.BuildAlpha(out var regions), atlas.Alpha);
         Assert.Equal(regions, atlas.Regions);
         if (damage != "a folder")
         {
             var cached = SpriteCache.Load(_dir);
-            Assert.Equal(atlas.Pixels, cached.Pixels);
+            Assert.Equal(atlas.Alpha, cached.Alpha);
             Assert.Equal(File.ReadAllBytes(path).Length, whole.Length);
         }
     }
