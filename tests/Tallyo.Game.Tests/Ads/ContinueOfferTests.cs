@@ -194,7 +194,7 @@ public sealed class ContinueOfferTests
     }
 
     [Theory]
-    [InlineData(LocalizeLanguages.English, "ADVERTS USED UP", "YOU HAVE WATCHED 2 ADVERTS: MORE IN A MINUTE", "CLOSE")]
+    [InlineData(LocalizeLanguages.English, "ADVERTS USED UP", "You have watched 2 adverts: more in a minute", "CLOSE")]
     [InlineData(LocalizeLanguages.Farsi, "اتمام تبلیغ", "شما ۲ بار تبلیغ دیدید؛ یک دقیقه دیگر دوباره امتحان کنید", "بستن")]
     public void With_the_allowance_used_up_the_advert_button_shows_the_used_up_popup_and_asks_for_no_advert(
         LocalizeLanguages language, string title, string text, string caption)

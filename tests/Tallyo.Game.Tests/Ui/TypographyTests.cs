@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Lives;
 using Tallyo.Game.Online;
 using Tallyo.Game.Tests.Core;
 using Tallyo.PlayFab;
@@ -55,12 +56,13 @@ public sealed partial class TypographyTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    // The tour never refuses a name, so the name-retry popup's bodies are checked here.
+    // Popups the tour never opens: a refused name, a social reward taken twice.
     [Fact]
-    public void Every_name_retry_body_is_in_sentence_case()
+    public void Bodies_of_popups_the_tour_does_not_open_are_in_sentence_case()
     {
         var bodies = Enum.GetValues<DisplayNameFault>().Select(fault => NameRetryText.For(fault).English)
             .Concat(Enum.GetValues<PlayFabErrorCode>().Select(code => NameRetryText.For(code).English))
+            .Append(HeartManager.RewardTakenTextEnglish)
             .Distinct(StringComparer.Ordinal);
 
         var wrong = bodies.Where(b => !char.IsUpper(b[0]) || !HasLowerLatin(b)).ToList();

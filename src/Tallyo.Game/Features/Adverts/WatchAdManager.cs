@@ -201,7 +201,7 @@ public sealed class WatchAdManager : Component, IOverlay
             return;
         }
 
-        PopupManager.getInstance?.show("ADVERTS USED UP", "YOU HAVE WATCHED " + limit + " ADVERTS: MORE IN A MINUTE", "CLOSE", null, false, null);
+        PopupManager.getInstance?.show("ADVERTS USED UP", "You have watched " + limit + " adverts: more in a minute", "CLOSE", null, false, null);
     }
 
     /// <inheritdoc />

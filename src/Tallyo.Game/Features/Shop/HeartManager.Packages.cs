@@ -19,10 +19,10 @@ public sealed partial class HeartManager
     public const int UnlimitedHearts = 9999;
 
     /// <summary>Text of the popup for a social reward already taken, in Farsi.</summary>
-    public const string RewardTakenText = "شما قبلا جایزه را دریافت کرده اید";
+    public const string RewardTakenText = "شما قبلا جایزه را دریافت کرده‌اید";
 
     /// <summary>The same in English.</summary>
-    public const string RewardTakenTextEnglish = "YOU ALREADY HAVE THIS REWARD";
+    public const string RewardTakenTextEnglish = "You already have this reward";
 
     /// <summary>Caption of that popup's button, in Farsi.</summary>
     public const string RewardTakenButton = "بستن";
