@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Tallyo.Engine.Ui;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Tallyo.Desktop.Rendering;
 
@@ -197,6 +198,9 @@ internal sealed class SceneRenderer : IDisposable
                 case Label label:
                     _text.Draw(_batch, label, view, position.X, position.Y, size.X, size.Y, scale.X, scale.Y, scene.Clock.UnscaledTime);
                     break;
+                case LineSegment line:
+                    DrawLine(line, view, position, scale);
+                    break;
                 case ParticleBurst burst:
                     ParticleDrawer.Draw(_batch, _atlas.Texture, _atlas.Circle, burst, view, position.X, position.Y, MathF.Abs(scale.Y));
                     break;
@@ -299,6 +303,46 @@ internal sealed class SceneRenderer : IDisposable
         ImageGeometry.Build(shape, new BatchSink(_batch, _atlas.Texture, Colors.Premultiplied(image.Color), view));
         ImagesDrawn++;
     }
+
+    // How far a line's long edges fade out, in pixels: about one pixel, so the edges look smooth
+    // at any angle instead of a staircase of squares.
+    private const float LineFeather = 1f;
+
+    /// <summary>A line as one band at its angle: a solid core and, along each long edge, a strip
+    /// whose colour fades to transparent over <see cref="LineFeather"/> pixels.</summary>
+    private void DrawLine(LineSegment line, in ViewMapping view, Vector3 position, Vector3 scale)
+    {
+        if (line.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var a = view.ToPixel(position.X + (line.From.X * scale.X), position.Y + (line.From.Y * scale.Y));
+        var b = view.ToPixel(position.X + (line.To.X * scale.X), position.Y + (line.To.Y * scale.Y));
+        var along = b - a;
+        var length = along.Length();
+        if (length < 1e-3f)
+        {
+            return;
+        }
+
+        var normal = new XnaVector2(-along.Y, along.X) / length;
+        var core = MathF.Max(0f, (line.Thickness * MathF.Abs(scale.Y) * view.PixelsPerUnit / 2f) - (LineFeather / 2f));
+        var solid = Colors.Premultiplied(line.Color);
+        var clear = new XnaColor(0, 0, 0, 0);
+        var uv = new XnaVector2(_atlas.White.MidU, _atlas.White.MidV);
+        Band(a, b, normal * core, -normal * core, solid, solid, uv);
+        Band(a, b, normal * (core + LineFeather), normal * core, clear, solid, uv);
+        Band(a, b, -normal * core, -normal * (core + LineFeather), solid, clear, uv);
+        ImagesDrawn++;
+    }
+
+    private void Band(XnaVector2 a, XnaVector2 b, XnaVector2 outer, XnaVector2 inner, XnaColor outerColor, XnaColor innerColor, XnaVector2 uv) =>
+        _batch.AddQuad(_atlas.Texture,
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(a + outer, 0f), outerColor, uv),
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(b + outer, 0f), outerColor, uv),
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(b + inner, 0f), innerColor, uv),
+            new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(a + inner, 0f), innerColor, uv));
 
     private void DrawCaret(Label label, Engine.Scene.Scene scene)
     {

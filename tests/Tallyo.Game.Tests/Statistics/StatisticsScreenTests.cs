@@ -60,7 +60,9 @@ public sealed class StatisticsScreenTests
         Assert.Equal(("circle", "ring"), (screen.dots[0].Sprite, screen.dots[1].Sprite));
         Assert.True(screen.dots[0].Transform.LocalPosition.X < screen.dots[1].Transform.LocalPosition.X);
         Assert.True(screen.dots[0].Transform.LocalPosition.Y < screen.dots[1].Transform.LocalPosition.Y);
-        Assert.Contains(screen.lines, l => l.GameObject.ActiveSelf);
+        // One straight line from the first dot to the second (drawn anti-aliased at its angle).
+        var line = Assert.Single(screen.lines, l => l.GameObject.ActiveSelf);
+        Assert.Equal((Pos(screen.dots[0]), Pos(screen.dots[1])), (line.From, line.To));
         Assert.Equal(1, screen.bars.Count(b => b.GameObject.ActiveSelf));
         Assert.Equal(["11–20", "–", "–", "67%", "0.80"], screen.cells.Skip(5).Take(5).Select(l => l.Text));
         Assert.Equal(["31–40", "–", "–", "50%", "0.80"], screen.cells.Skip(15).Take(5).Select(l => l.Text));
@@ -95,4 +97,7 @@ public sealed class StatisticsScreenTests
         Assert.Equal("–", screen.cells[2].DisplayText);
         Assert.False(screen.cells[0].IsRightToLeft);
     }
+
+    private static System.Numerics.Vector2 Pos(Engine.Ui.Image dot) =>
+        new(dot.Transform.LocalPosition.X, dot.Transform.LocalPosition.Y);
 }

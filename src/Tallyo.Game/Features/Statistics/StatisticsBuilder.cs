@@ -144,10 +144,12 @@ public static class StatisticsBuilder
         Baseline(plot, L.ScorePlotSize);
 
         // The line first, so the dots draw over it.
-        var lines = new Image[(StatsSummary.RecentCount - 1) * L.LinePieces];
+        var lines = new LineSegment[StatsSummary.RecentCount - 1];
         for (var i = 0; i < lines.Length; i++)
         {
-            lines[i] = Quiet(SceneKit.Image(plot, "Line", Vector2.Zero, Vector2.Zero, Palette.Accent.WithAlpha(0.55f)));
+            lines[i] = plot.CreateChild("Line").AddComponent<LineSegment>();
+            lines[i].Thickness = L.LineThickness;
+            lines[i].Color = Palette.Accent.WithAlpha(0.55f);
         }
 
         var dots = new Image[StatsSummary.RecentCount];

@@ -105,9 +105,6 @@ public static partial class Layout
         /// <summary>Thickness of the line between two dots.</summary>
         public const float LineThickness = 0.03f;
 
-        /// <summary>Steps of the line between two dots (a steep line is drawn as this many short pieces).</summary>
-        public const int LinePieces = 12;
-
         /// <summary>The practice legend: its ring, relative to the score caption's centre.</summary>
         public static readonly Vector2 LegendRingPosition = new(1.66f, 0f);
 

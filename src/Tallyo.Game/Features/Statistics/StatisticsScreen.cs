@@ -58,8 +58,8 @@ public sealed class StatisticsScreen : Component, IOverlay
     /// <summary>A dot per game, oldest first (as many as the chart shows).</summary>
     public Image[] dots = [];
 
-    /// <summary>The pieces of the line between the dots, <see cref="L.LinePieces"/> per gap.</summary>
-    public Image[] lines = [];
+    /// <summary>The line from each dot to the next, one straight anti-aliased band per gap.</summary>
+    public LineSegment[] lines = [];
 
     /// <summary>The score chart's scale: its top (the best of the shown games) and bottom (0).</summary>
     public Label scaleTop = null!;
@@ -192,9 +192,12 @@ public sealed class StatisticsScreen : Component, IOverlay
             var practice = game.Mode == GameMode.Practice;
             dot.Sprite = practice ? "ring" : "circle";
             dot.Color = practice ? Palette.TextDim : Palette.Accent;
-            if (i > 0)
+            if (i > 0 && piece < lines.Length)
             {
-                piece = join(previous, at, piece);
+                var line = lines[piece++];
+                line.GameObject.SetActive(true);
+                line.From = previous;
+                line.To = at;
             }
 
             previous = at;
@@ -204,25 +207,6 @@ public sealed class StatisticsScreen : Component, IOverlay
         {
             lines[piece].GameObject.SetActive(false);
         }
-    }
-
-    // The line from one dot to the next as a few axis-aligned pieces (a staircase too fine to see
-    // as one): the renderer draws no rotated rectangles, and needs none for this.
-    private int join(Vector2 from, Vector2 to, int piece)
-    {
-        var delta = to - from;
-        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(delta.Y) / L.LineThickness), 1, L.LinePieces);
-        for (var s = 0; s < steps && piece < lines.Length; s++, piece++)
-        {
-            var a = from + (delta * s / steps);
-            var b = from + (delta * (s + 1) / steps);
-            var line = lines[piece];
-            line.GameObject.SetActive(true);
-            line.Transform.LocalPosition = new Vector3((a + b) / 2f, 0f);
-            line.Transform.Size = new Vector2(MathF.Abs(b.X - a.X) + (L.LineThickness / 2f), MathF.Abs(b.Y - a.Y) + L.LineThickness);
-        }
-
-        return piece;
     }
 
     private void layoutHistogram(int[] counts, float side, bool farsi)
