@@ -10,7 +10,8 @@ namespace Tallyo.Desktop.Rendering;
 /// The four font systems a label can name. Each has the other script's font behind it, so a Latin
 /// label showing a Farsi name (or the reverse) still finds every glyph. Glyphs are rasterised on
 /// demand at the pixel sizes the labels use. The four systems share one rasteriser per font file
-/// (each keeps a copy of its file in native memory).
+/// (each keeps a copy of its file in native memory) and one glyph atlas page at a time (a 4 MB
+/// texture each otherwise, most of it empty).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -49,8 +50,14 @@ internal sealed class FontLibrary : IDisposable
         _inlineBoldFactor = InlineFactor(_latinBold, _farsiBold);
         foreach (var system in _all)
         {
-            system.CurrentAtlasFull += (_, _) => _atlasFull = true;
+            system.CurrentAtlasFull += (_, _) =>
+            {
+                _atlasFull = true;
+                ShareNewPage();
+            };
         }
+
+        ShareNewPage();
     }
 
     /// <summary>How much larger a font's glyphs are drawn than its nominal size, so that Farsi letters
@@ -96,17 +103,18 @@ internal sealed class FontLibrary : IDisposable
         }
 
         _atlasFull = false;
-        var trimmed = false;
-        foreach (var system in _all)
+        if (_latin.Atlases.Count <= 2)
         {
-            if (system.Atlases.Count > 2)
-            {
-                system.Reset();
-                trimmed = true;
-            }
+            return false;
         }
 
-        return trimmed;
+        foreach (var system in _all)
+        {
+            system.Reset();
+        }
+
+        ShareNewPage();
+        return true;
     }
 
     /// <inheritdoc />
@@ -118,6 +126,18 @@ internal sealed class FontLibrary : IDisposable
         }
 
         _sources.Dispose();
+    }
+
+    // A new glyph page for all four systems (its texture is made with the first glyph drawn on it):
+    // at the start, and when a system finds the current page full (the system then draws on the
+    // page it is given instead of making one of its own).
+    private void ShareNewPage()
+    {
+        var page = new FontAtlas(_latin.TextureWidth, _latin.TextureHeight, 256, null);
+        foreach (var system in _all)
+        {
+            system.SetFontAtlas(page);
+        }
     }
 
     // Alef, the tallest plain Farsi letter, against Latin capital H. Arabic letters read larger than
