@@ -436,39 +436,14 @@ public sealed class PreferenceDatabase : IDisposable
     private bool TryLoad(string path, bool readOnly, out Exception? failure, bool immutable = false)
     {
         failure = null;
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 5,
-        };
-        if (immutable)
-        {
-            // A WAL file in a read-only folder or on a full disk can only be read as immutable
-            // (SQLite cannot make its shared-memory file there). Only the main file is read then,
-            // which after a clean exit holds everything.
-            builder.DataSource = "file:" + Uri.EscapeDataString(Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
-        }
-
-        var connection = new SqliteConnection(builder.ToString());
-        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var connection = new SqliteConnection(ConnectionString(path, readOnly, immutable));
         try
         {
             connection.Open();
 
             // Everything is checked before the first write (the switch to WAL rewrites the header),
             // so a file that turns out not to be ours is moved aside exactly as it was.
-            using (var check = connection.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok")
-                {
-                    throw new InvalidDataException($"integrity check failed: {result}");
-                }
-            }
-
+            CheckIntegrity(connection);
             CheckSchema(connection);
             if (!readOnly)
             {
@@ -477,31 +452,7 @@ public sealed class PreferenceDatabase : IDisposable
                 Execute(connection, Schema);
             }
 
-            using (var select = connection.CreateCommand())
-            {
-                select.CommandText = readOnly && !HasTable(connection)
-                    ? "SELECT NULL, 0, NULL, NULL WHERE 0;"
-                    : "SELECT key, kind, int_value, text_value FROM prefs;";
-                using var reader = select.ExecuteReader();
-                while (reader.Read())
-                {
-                    if (reader.IsDBNull(0))
-                    {
-                        continue;
-                    }
-
-                    var key = reader.GetString(0);
-                    var kind = reader.GetInt64(1);
-                    if (kind == TextKind && !reader.IsDBNull(3))
-                    {
-                        loaded[key] = new Entry(0, reader.GetString(3));
-                    }
-                    else if (kind == IntKind && !reader.IsDBNull(2))
-                    {
-                        loaded[key] = new Entry(unchecked((int)reader.GetInt64(2)), null);
-                    }
-                }
-            }
+            var loaded = ReadEntries(connection, readOnly);
 
             _entries.Clear();
             foreach (var (key, entry) in loaded)
@@ -528,6 +479,70 @@ public sealed class PreferenceDatabase : IDisposable
             SqliteConnection.ClearAllPools();
             return false;
         }
+    }
+
+    private static string ConnectionString(string path, bool readOnly, bool immutable)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 5,
+        };
+        if (immutable)
+        {
+            // A WAL file in a read-only folder or on a full disk can only be read as immutable
+            // (SQLite cannot make its shared-memory file there). Only the main file is read then,
+            // which after a clean exit holds everything.
+            builder.DataSource = "file:" + Uri.EscapeDataString(Path.GetFullPath(path)).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+        }
+
+        return builder.ToString();
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check;";
+        var result = check.ExecuteScalar() as string;
+        if (result != "ok")
+        {
+            throw new InvalidDataException($"integrity check failed: {result}");
+        }
+    }
+
+    // Every entry of the file, by key; rows of an unknown kind or without a value are left out.
+    private static Dictionary<string, Entry> ReadEntries(SqliteConnection connection, bool readOnly)
+    {
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        using (var select = connection.CreateCommand())
+        {
+            select.CommandText = readOnly && !HasTable(connection)
+                ? "SELECT NULL, 0, NULL, NULL WHERE 0;"
+                : "SELECT key, kind, int_value, text_value FROM prefs;";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0))
+                {
+                    continue;
+                }
+
+                var key = reader.GetString(0);
+                var kind = reader.GetInt64(1);
+                if (kind == TextKind && !reader.IsDBNull(3))
+                {
+                    loaded[key] = new Entry(0, reader.GetString(3));
+                }
+                else if (kind == IntKind && !reader.IsDBNull(2))
+                {
+                    loaded[key] = new Entry(unchecked((int)reader.GetInt64(2)), null);
+                }
+            }
+        }
+
+        return loaded;
     }
 
     private static bool HasTable(SqliteConnection connection)

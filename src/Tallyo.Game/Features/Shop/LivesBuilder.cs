@@ -80,6 +80,18 @@ public static class LivesBuilder
             Palette.Text, "Menu", "منو");
         home.GameObject.AddComponent<MirrorInFarsi>(); // top right in Farsi
 
+        var parts = new LivesParts(hearts, shop, clock, shopScreen, shopButton, plus, icon.Transform, icons, unlimitedIcon, home);
+        WireHearts(parts, pre, lose, cover, count, unlimited, advertWait);
+        WireControls(parts);
+        return parts;
+    }
+
+    // What the heart controller and the shop show and move: the counter, the screens the main-scene
+    // control animates, the package icons, the countdowns and the shop's texts.
+    private static void WireHearts(LivesParts parts, PreGameScreen pre, LoseScreen lose, SceneObject cover, Label count, Label unlimited, Label advertWait)
+    {
+        var (hearts, shop, clock, shopScreen, icons, unlimitedIcon) = (parts.Hearts, parts.Shop, parts.Clock, parts.ShopScreen, parts.PackageIcons, parts.UnlimitedIcon);
+        var plus = parts.HeartAdd;
         hearts.Heart = count;
         hearts.HeartAdd = plus.GameObject;
         hearts.Lose = lose.Canvas.Transform;
@@ -106,7 +118,11 @@ public static class LivesBuilder
         shop.Bg = shopScreen.Panel;
         shop.restY = Layout.ShopTags.PanelRestY;
         shopScreen.Panel.LocalPosition = shopScreen.Panel.LocalPosition with { Y = Layout.ShopTags.PanelRestY };
+    }
 
+    private static void WireControls(LivesParts parts)
+    {
+        var (hearts, shop, shopScreen, shopButton, plus, home) = (parts.Hearts, parts.Shop, parts.ShopScreen, parts.ShopButton, parts.HeartAdd, parts.Home);
         plus.Clicked += hearts.ClickHeart;
         shopButton.Clicked += shop.OpenShop;
         shopScreen.Close.Clicked += shop.CloseAnimation;
@@ -118,8 +134,6 @@ public static class LivesBuilder
         shopScreen.Telegram.Clicked += hearts.PackageTelegram;
         shopScreen.Instagram.Clicked += hearts.PackageInstagram;
         home.Clicked += hearts.ShowMainScene;
-
-        return new LivesParts(hearts, shop, clock, shopScreen, shopButton, plus, icon.Transform, icons, unlimitedIcon, home);
     }
 
     /// <summary>Puts a pulsing advert badge at the left end of the continue offer's advert button.</summary>
