@@ -176,7 +176,7 @@ public static class ProgressionBuilder
 
         var title = SceneKit.LocalizedLabel(dialog, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text,
             "Enjoying Tallyo?", "از تالیو خوشت می‌آد؟", bold: true);
-        var message = SceneKit.LocalizedLabel(dialog, "Message", L.MessagePosition, L.MessageSize, L.MessageFontSize, Palette.TextDim,
+        var message = SceneKit.LocalizedBody(dialog, "Message", L.MessagePosition, L.MessageSize, L.MessageFontSize, Palette.TextDim,
             "Tap the stars to rate the game", "با ستاره‌ها به بازی امتیاز بده");
         message.Wrap = true;
 

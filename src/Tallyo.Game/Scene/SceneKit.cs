@@ -72,6 +72,17 @@ internal static class SceneKit
         string english, string farsi, bool bold = false) =>
         Localize(Label(parent, name, position, size, string.Empty, fontSize, color, bold), english, farsi);
 
+    /// <summary>A line of body text that follows the language: <paramref name="english"/> as written
+    /// (sentence case, where titles and buttons are capitals) or <paramref name="farsi"/>.</summary>
+    public static Label LocalizedBody(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
+        string english, string farsi)
+    {
+        var label = LocalizedLabel(parent, name, position, size, fontSize, color, english, farsi);
+        label.Text = english;
+        label.GameObject.GetComponent<LocalizeText>()!.SentenceCase = true;
+        return label;
+    }
+
     /// <summary>A rounded button whose caption follows the language: <paramref name="english"/>
     /// (shown upper-cased) or <paramref name="farsi"/>.</summary>
     public static Button LocalizedButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, float fontSize,

@@ -19,6 +19,10 @@ public sealed class LocalizeText : Component, ILocalizedWidget
     /// <summary>The Farsi variant (shown as written).</summary>
     public string farsi = string.Empty;
 
+    /// <summary>Body text: the English variant is shown as written (sentence case), not upper-cased
+    /// as titles, buttons and captions are.</summary>
+    public bool SentenceCase;
+
     /// <summary>Replace the label's text with the variant.</summary>
     public bool OverrideText = true;
 
@@ -75,7 +79,7 @@ public sealed class LocalizeText : Component, ILocalizedWidget
 
                 if (OverrideText)
                 {
-                    _tmp.Text = english.ToUpperInvariant();
+                    _tmp.Text = SentenceCase ? english : english.ToUpperInvariant();
                 }
             }
             else if (_lm.language == LocalizeLanguages.Farsi)

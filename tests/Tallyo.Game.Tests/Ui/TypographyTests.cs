@@ -148,7 +148,8 @@ public sealed partial class TypographyTests
             }
         }
 
-        return label.GameObject.Name.Contains("Title", StringComparison.OrdinalIgnoreCase);
+        var name = label.GameObject.Name;
+        return name.Contains("Title", StringComparison.OrdinalIgnoreCase) && !name.Contains("Subtitle", StringComparison.OrdinalIgnoreCase);
     }
 
     // The player's own name, which the player typed as they liked.
@@ -166,6 +167,15 @@ public sealed partial class TypographyTests
         if (f.Game.Online.InputPopup.state)
         {
             yield return f.Game.Online.InputPopup.text;
+        }
+
+        // The body lines of the other dialogs (the rating prompt's, the continue offer's).
+        foreach (var localized in f.Host.Scene.FindActive<Tallyo.Game.Ui.LocalizeText>())
+        {
+            if (localized.SentenceCase && localized.GameObject.GetComponent<Label>() is { } body)
+            {
+                yield return body;
+            }
         }
     }
 

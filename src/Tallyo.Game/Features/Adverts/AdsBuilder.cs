@@ -116,8 +116,8 @@ public static class AdsBuilder
         var cardObj = card.GameObject;
         var title = SceneKit.LocalizedLabel(cardObj, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Continue?",
             "ادامه می‌دهی؟", bold: true);
-        var subtitle = SceneKit.LocalizedLabel(cardObj, "Subtitle", L.SubtitlePosition, L.SubtitleSize, L.SubtitleFontSize, Palette.TextDim,
-            "keep your score and go on", "امتیازت را نگه دار و ادامه بده");
+        var subtitle = SceneKit.LocalizedBody(cardObj, "Subtitle", L.SubtitlePosition, L.SubtitleSize, L.SubtitleFontSize, Palette.TextDim,
+            "Keep your score and go on", "امتیازت را نگه دار و ادامه بده");
 
         var (ring, timer) = CountdownRing(cardObj, "CircleYellow", "TextTimer", L.RingPosition, Palette.ContinueRing);
 
