@@ -73,8 +73,14 @@ internal static class SpritePainter
     }
 
     /// <summary>A triangle, point up, filling the square's width.</summary>
-    public static float[] Triangle(int size) =>
-        Supersample(size, (u, v) => InsidePolygon([0.5f, 1f, 0f], [0.07f, 0.93f, 0.93f], u, v));
+    public static float[] Triangle(int size)
+    {
+        // The corners are made once: inside the test they were two new arrays for each of the
+        // 16 samples of every pixel, some 21 MB of garbage at a first start.
+        float[] xs = [0.5f, 1f, 0f];
+        float[] ys = [0.07f, 0.93f, 0.93f];
+        return Supersample(size, (u, v) => InsidePolygon(xs, ys, u, v));
+    }
 
     /// <summary>A tick (check mark): two thick strokes meeting low on the left.</summary>
     public static float[] Tick(int size) => Paint(size, (x, y, s) =>
