@@ -49,6 +49,28 @@ public sealed partial class AnimationManager
 
         // A practice game has no rank: the own row stays away and the tables are not reloaded.
         var practice = GameplayManager.use?.practice == true;
+        var (name, daily) = ShowFirstNumbers(run, newScore, highScore, practice);
+        yield return Pause(run, 3f);
+        yield return PopIn(run, highScore ? HighScoreSteps(run) : NormalSteps(run));
+        if (practice)
+        {
+            yield break;
+        }
+
+        var leaderboard = LeaderboardManager.use;
+        leaderboard?.players_all_aroundMe.Clear();
+        leaderboard?.players_daily_aroundMe.Clear();
+        leaderboard?.loadAllLeaderboards();
+        run.Polling = true;
+        yield return RankPoll;
+        yield return RollToRank(run, daily, name);
+    }
+
+    // The result's first frame: the own row with the rank known so far, the big score counting
+    // from 0 and every element waiting to pop in. Gives the player's name and whether the row is
+    // the daily board's.
+    private (string Name, bool Daily) ShowFirstNumbers(ResultRun run, int newScore, bool highScore, bool practice)
+    {
         myRank.GameObject.SetActive(!practice);
         if (highScore)
         {
@@ -91,20 +113,13 @@ public sealed partial class AnimationManager
         txtScore.Transform.WorldPosition = Vector3.Zero;
         txtScore.Transform.ScaleTo(1.4f, 2f);
         updateScore(newScore, 2f, highScore);
-        yield return Pause(run, 3f);
-        yield return PopIn(run, highScore ? HighScoreSteps(run) : NormalSteps(run));
-        if (practice)
-        {
-            yield break;
-        }
+        return (name, daily);
+    }
 
-        var leaderboard = LeaderboardManager.use;
-        leaderboard?.players_all_aroundMe.Clear();
-        leaderboard?.players_daily_aroundMe.Clear();
-        leaderboard?.loadAllLeaderboards();
-        run.Polling = true;
-        yield return RankPoll;
-
+    // Polls the reloaded tables until the player's fresh entry is in, then rolls the row to it
+    // (or, once skipped, shows it at once).
+    private IEnumerator RollToRank(ResultRun run, bool daily, string name)
+    {
         while (true)
         {
             var aroundMe = daily ? LeaderboardManager.use?.players_daily_aroundMe : LeaderboardManager.use?.players_all_aroundMe;
