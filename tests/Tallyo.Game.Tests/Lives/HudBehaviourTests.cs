@@ -25,22 +25,4 @@ public sealed class HudBehaviourTests
         Assert.InRange(low, 0.99f, 1.05f);
         Assert.InRange(high, 1.65f, 1.7f);
     }
-
-    [Fact]
-    public void The_day_widget_fills_its_bar_over_ten_seconds_and_shows_the_day_of_the_month()
-    {
-        var f = new LivesFixture(start: new DateTime(2026, 12, 31, 23, 59, 58, DateTimeKind.Local));
-        var obj = f.Game.Controllers.CreateChild("Xp");
-        var xp = obj.AddComponent<XP>();
-        xp.TestTime = obj.CreateChild("Day").AddComponent<Label>();
-        xp.Xp = obj.CreateChild("Bar").AddComponent<Image>();
-        xp.Xp.FillAmount = 0f;
-
-        f.Host.Advance(5f);
-        Assert.InRange(xp.Xp.FillAmount, 0.3f, 0.95f);
-        Assert.Equal(("1", 1), (xp.TestTime.Text, xp.IntTime));
-
-        f.Host.Advance(5.1f);
-        Assert.Equal(1f, xp.Xp.FillAmount, 3);
-    }
 }

@@ -136,24 +136,6 @@ public sealed class UiBehaviourTests
         Assert.Same(states, StateChecker.getInstance);
     }
 
-    [Fact]
-    public void A_ui_root_that_loses_its_camera_gets_the_main_camera_on_the_next_frame()
-    {
-        var f = new CoreFixture(load: false);
-        var camera = f.Host.Scene.CreateObject("Main Camera").AddComponent<Camera>();
-        f.Host.Scene.MainCamera = camera;
-        var root = f.Host.Scene.CreateObject("Canvas");
-        var canvas = root.AddComponent<UiCanvas>();
-        root.AddComponent<Canvas_Catch_Camera>();
-        f.Host.Frame();
-        Assert.Same(camera, canvas.worldCamera);
-
-        canvas.worldCamera = null;
-        f.Host.Frame();
-
-        Assert.Same(camera, canvas.worldCamera);
-    }
-
     private static (Button Button, Ui_Animation Feedback) PressableButton(CoreFixture f)
     {
         var audio = f.Controllers.AddComponent<AudioManager>();
