@@ -22,17 +22,19 @@ internal static class GameIcon
 
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    /// <summary>The icon's path in <paramref name="dataDirectory"/>, written when missing; empty
+    /// <summary>The icon's path in <paramref name="dataDirectory"/>, written when missing or old; empty
     /// when it cannot be written (the notifications then go without it).</summary>
     public static string Ensure(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
         try
         {
-            if (!File.Exists(path))
+            // Written when missing, and again over an icon an earlier version wrote.
+            var png = Png(Paint());
+            if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(png))
             {
                 var temporary = path + ".tmp";
-                File.WriteAllBytes(temporary, Png(Paint()));
+                File.WriteAllBytes(temporary, png);
                 File.Move(temporary, path, overwrite: true);
             }
 
@@ -44,34 +46,51 @@ internal static class GameIcon
         }
     }
 
-    /// <summary>The icon's pixels, RGBA row by row.</summary>
+    // Samples a pixel is measured at in each direction: its edges are anti-aliased by the share
+    // of the 4×4 samples that fall inside each shape.
+    private const int Samples = 4;
+
+    /// <summary>The icon's pixels, RGBA row by row (straight alpha), anti-aliased: the tile and the
+    /// three keys on it cover each edge pixel by the share of it they take.</summary>
     internal static byte[] Paint()
     {
         var pixels = new byte[Size * Size * 4];
         Rgba[] keys = [Palette.Answer1, Palette.Answer2, Palette.Answer3];
+        Span<float> keyCover = stackalloc float[3];
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                var color = Rgba.Clear;
-                if (InsideRounded(x, y, 2, 2, Size - 4, Size - 4, 14))
+                var tile = 0f;
+                keyCover.Clear();
+                for (var sy = 0; sy < Samples; sy++)
                 {
-                    color = Palette.Accent;
-                }
-
-                for (var k = 0; k < 3; k++)
-                {
-                    if (InsideRounded(x, y, 9 + k * 16, 24, 14, 14, 4))
+                    for (var sx = 0; sx < Samples; sx++)
                     {
-                        color = keys[k];
+                        var px = x + ((sx + 0.5f) / Samples);
+                        var py = y + ((sy + 0.5f) / Samples);
+                        tile += InsideRounded(px, py, 2, 2, Size - 4, Size - 4, 14) ? 1f : 0f;
+                        for (var k = 0; k < 3; k++)
+                        {
+                            keyCover[k] += InsideRounded(px, py, 9 + (k * 16), 24, 14, 14, 4) ? 1f : 0f;
+                        }
                     }
                 }
 
-                var at = (y * Size + x) * 4;
-                pixels[at] = Byte(color.R);
-                pixels[at + 1] = Byte(color.G);
-                pixels[at + 2] = Byte(color.B);
-                pixels[at + 3] = Byte(color.A);
+                // Premultiplied: the tile, then each key over it by its cover.
+                var cover = tile / (Samples * Samples);
+                var (r, g, b, a) = (Palette.Accent.R * cover, Palette.Accent.G * cover, Palette.Accent.B * cover, cover);
+                for (var k = 0; k < 3; k++)
+                {
+                    var c = keyCover[k] / (Samples * Samples);
+                    (r, g, b, a) = ((keys[k].R * c) + (r * (1f - c)), (keys[k].G * c) + (g * (1f - c)), (keys[k].B * c) + (b * (1f - c)), c + (a * (1f - c)));
+                }
+
+                var at = ((y * Size) + x) * 4;
+                pixels[at] = a > 0f ? Byte(r / a) : (byte)0;
+                pixels[at + 1] = a > 0f ? Byte(g / a) : (byte)0;
+                pixels[at + 2] = a > 0f ? Byte(b / a) : (byte)0;
+                pixels[at + 3] = Byte(a);
             }
         }
 
@@ -145,10 +164,8 @@ internal static class GameIcon
         return table;
     }
 
-    private static bool InsideRounded(int px, int py, int left, int top, int width, int height, int radius)
+    private static bool InsideRounded(float x, float y, int left, int top, int width, int height, int radius)
     {
-        float x = px + 0.5f;
-        float y = py + 0.5f;
         if (x < left || y < top || x > left + width || y > top + height)
         {
             return false;
