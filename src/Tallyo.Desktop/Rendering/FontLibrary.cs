@@ -32,8 +32,8 @@ internal sealed class FontLibrary : IDisposable
     public FontLibrary(FontSet fonts)
     {
         _files = fonts;
-        var bytes = new Dictionary<string, byte[]>();
-        byte[] Load(string path) => bytes.TryGetValue(path, out var b) ? b : bytes[path] = File.ReadAllBytes(path);
+        var opened = new Dictionary<string, byte[]>();
+        byte[] Load(string path) => opened.TryGetValue(path, out var b) ? b : opened[path] = _sources.Open(path);
 
         var symbols = fonts.Symbols is { } s ? Load(s) : null;
         var symbolsBold = fonts.SymbolsBold is { } sb ? Load(sb) : symbols;
@@ -186,12 +186,21 @@ internal sealed class FontLibrary : IDisposable
         return system;
     }
 
-    // One rasteriser per font file, whichever systems add it (a file is one array: the constructor
-    // reads each once). The systems' own disposal leaves the shared ones alone.
+    // One rasteriser per font file, whichever systems add it. A font system takes its fonts as
+    // arrays and hands them to this loader: Open reads the file into native memory and gives a
+    // one-byte token for it, which the loader turns back into the file's rasteriser. The systems'
+    // own disposal leaves the shared ones alone.
     private sealed class SharedSources : IFontLoader, IDisposable
     {
         private readonly StbTrueTypeSharpLoader _loader = new(default);
         private readonly Dictionary<object, Kept> _sources = new(ReferenceEqualityComparer.Instance);
+
+        public byte[] Open(string path)
+        {
+            var token = new byte[1];
+            _sources[token] = new Kept(new NativeFontSource(path));
+            return token;
+        }
 
         public IFontSource Load(byte[] data) =>
             _sources.TryGetValue(data, out var kept) ? kept : _sources[data] = new Kept(_loader.Load(data));
