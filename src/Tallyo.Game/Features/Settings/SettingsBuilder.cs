@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tallyo.Engine.Platform;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Ads;
@@ -59,6 +60,29 @@ public static class SettingsBuilder
 
         var player = controllers.GetComponent<PlayerSettings>()
             ?? throw new InvalidOperationException($"The settings panel needs a {nameof(PlayerSettings)} on the controllers.");
+        AddSoundRows(manager, player);
+        AddLanguageRow(manager, player);
+        AddWindowRows(manager, player, controllers.Scene.Platform.Application);
+        AddAccessibilityRows(manager, player);
+        var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
+        reminders.valueOf = language => OnOff(closed.IsOn, language);
+        reminders.isOn = () => closed.IsOn;
+        reminders.change = () => closed.setEnabled(!closed.IsOn);
+        reminders.disabledReason = language => Reason(closed.timer.Problem, language);
+        reminders.hint = static language => language == LocalizeLanguages.Farsi
+            ? "زمان‌سنج دسکتاپ بازی را برای نشان دادن یادآوری باز می‌کند"
+            : "a timer of your desktop starts the game to show the reminder";
+
+        var ads = options.Dev ? AddDemoAdsRow(manager, demoAds) : null;
+
+        var gear = BuildGear(pre.Canvas.GameObject);
+        gear.Clicked += manager.open;
+        canvas.Show(false);
+        return new SettingsParts(manager, gear, close, reminders, ads);
+    }
+
+    private static void AddSoundRows(SettingsManager manager, PlayerSettings player)
+    {
         var effects = AddRow(manager, "Effects", "Sound effects", "صداها");
         effects.valueOf = language => OnOff(player.EffectsOn, language);
         effects.isOn = () => player.EffectsOn;
@@ -72,7 +96,10 @@ public static class SettingsBuilder
         music.change = () => player.setMusicOn(!player.MusicOn);
         music.hint = language => VolumeText(player.MusicVolume, language);
         AddVolume(music, player.stepMusicVolume);
+    }
 
+    private static void AddLanguageRow(SettingsManager manager, PlayerSettings player)
+    {
         var languageRow = AddRow(manager, "Language", "Language", "زبان", compact: true);
         languageRow.valueOf = static language => language == LocalizeLanguages.Farsi ? "فارسی" : "ENGLISH";
         languageRow.change = () =>
@@ -81,9 +108,11 @@ public static class SettingsBuilder
             player.setLanguage(farsi ? LocalizeLanguages.English : LocalizeLanguages.Farsi);
             manager.refresh();
         };
+    }
 
-        // What the machine refuses is said in the row (a note line), not only in the log.
-        var application = controllers.Scene.Platform.Application;
+    // What the machine refuses is said in the row (a note line), not only in the log.
+    private static void AddWindowRows(SettingsManager manager, PlayerSettings player, IApplication application)
+    {
         var fullScreen = AddRow(manager, "FullScreen", "Full screen", "تمام‌صفحه");
         fullScreen.valueOf = language => OnOff(player.FullScreen, language);
         fullScreen.isOn = () => player.FullScreen;
@@ -96,7 +125,10 @@ public static class SettingsBuilder
         scale.valueOf = language => Percent(player.UiScale, language);
         scale.change = player.nextUiScale;
         scale.hint = language => WindowSizeNote(player.UiScale, application.LargestWindowScale, language);
+    }
 
+    private static void AddAccessibilityRows(SettingsManager manager, PlayerSettings player)
+    {
         var motion = AddRow(manager, "ReducedMotion", "Reduced motion", "حرکت کمتر", compact: true);
         motion.valueOf = language => OnOff(player.ReducedMotion, language);
         motion.isOn = () => player.ReducedMotion;
@@ -106,36 +138,22 @@ public static class SettingsBuilder
         colourBlind.valueOf = language => OnOff(player.ColourBlind, language);
         colourBlind.isOn = () => player.ColourBlind;
         colourBlind.change = () => player.setColourBlind(!player.ColourBlind);
+    }
 
-        var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
-        reminders.valueOf = language => OnOff(closed.IsOn, language);
-        reminders.isOn = () => closed.IsOn;
-        reminders.change = () => closed.setEnabled(!closed.IsOn);
-        reminders.disabledReason = language => Reason(closed.timer.Problem, language);
-        reminders.hint = static language => language == LocalizeLanguages.Farsi
-            ? "زمان‌سنج دسکتاپ بازی را برای نشان دادن یادآوری باز می‌کند"
-            : "a timer of your desktop starts the game to show the reminder";
-
-        SettingRow? ads = null;
-        if (options.Dev)
+    private static SettingRow AddDemoAdsRow(SettingsManager manager, DemoAdSwitch demoAds)
+    {
+        var ads = AddRow(manager, "DemoAds", "Advert network (developer)", "شبکه تبلیغ (توسعه‌دهنده)");
+        ads.valueOf = _ => demoAds.Option.ToString();
+        ads.change = () =>
         {
-            ads = AddRow(manager, "DemoAds", "Advert network (developer)", "شبکه تبلیغ (توسعه‌دهنده)");
-            ads.valueOf = _ => demoAds.Option.ToString();
-            ads.change = () =>
-            {
-                var choices = AdsOption.Choices;
-                var at = choices.ToList().FindIndex(c => c == demoAds.Option);
-                demoAds.Option = choices[(at + 1) % choices.Count];
-            };
-            ads.hint = static language => language == LocalizeLanguages.Farsi
-                ? "برای تبلیغ‌هایی که از این پس خواسته شوند"
-                : "for the adverts asked for from now on";
-        }
-
-        var gear = BuildGear(pre.Canvas.GameObject);
-        gear.Clicked += manager.open;
-        canvas.Show(false);
-        return new SettingsParts(manager, gear, close, reminders, ads);
+            var choices = AdsOption.Choices;
+            var at = choices.ToList().FindIndex(c => c == demoAds.Option);
+            demoAds.Option = choices[(at + 1) % choices.Count];
+        };
+        ads.hint = static language => language == LocalizeLanguages.Farsi
+            ? "برای تبلیغ‌هایی که از این پس خواسته شوند"
+            : "for the adverts asked for from now on";
+        return ads;
     }
 
     /// <summary>Adds a row under the last one, with its caption in both languages; the caller
