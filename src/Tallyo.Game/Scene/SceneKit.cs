@@ -104,6 +104,24 @@ internal static class SceneKit
         return label;
     }
 
+    /// <summary>A label with a static caption that follows the language (English upper-cased).</summary>
+    public static Label LocalizedLabel(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
+        (string English, string Farsi) text, bool bold = false) =>
+        LocalizedLabel(parent, name, position, size, fontSize, color, text.English, text.Farsi, bold);
+
+    /// <summary>A line of body text that follows the language (English as written).</summary>
+    public static Label LocalizedBody(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
+        (string English, string Farsi) text) =>
+        LocalizedBody(parent, name, position, size, fontSize, color, text.English, text.Farsi);
+
+    /// <summary>A rounded button whose caption follows the language (English upper-cased).</summary>
+    public static Button LocalizedButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, float fontSize,
+        Rgba textColor, (string English, string Farsi) text) =>
+        LocalizedButton(parent, name, position, size, color, fontSize, textColor, text.English, text.Farsi);
+
+    /// <summary>Makes a static caption follow the language (English upper-cased).</summary>
+    public static Label Localize(Label label, (string English, string Farsi) text) => Localize(label, text.English, text.Farsi);
+
     /// <summary>Makes a number or an equation the game sets follow the language's font and digits
     /// (Persian digits in Farsi), kept in left-to-right order.</summary>
     public static Label LocalDigits(Label label, bool keepFont = false)

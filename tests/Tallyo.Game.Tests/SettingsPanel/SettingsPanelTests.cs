@@ -138,7 +138,7 @@ public sealed class SettingsPanelTests
         var before = manager.rows.Count;
         for (var i = 0; i < 6; i++)
         {
-            SettingsBuilder.AddRow(manager, "Extra" + i, "Extra " + i, "اضافه " + i);
+            SettingsBuilder.AddRow(manager, "Extra" + i, ("Extra " + i, "اضافه " + i));
         }
 
         f.Host.Tap(f.Settings.Gear);

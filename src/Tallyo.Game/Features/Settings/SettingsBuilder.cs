@@ -51,10 +51,10 @@ public static class SettingsBuilder
         var scrollObject = card.GameObject.CreateChild("Rows").At(L.ScrollPosition.X, L.ScrollPosition.Y).Sized(L.ScrollSize.X, L.ScrollSize.Y);
         manager.scroll = scrollObject.AddComponent<ScrollView>();
         manager.scroll.Content = scrollObject.CreateChild("Content").Sized(L.ScrollSize.X, 0f);
-        SceneKit.LocalizedLabel(card.GameObject, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Settings",
-            "تنظیمات", bold: true);
+        SceneKit.LocalizedLabel(card.GameObject, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, SettingsTexts.Title,
+            bold: true);
         var close = SceneKit.LocalizedButton(card.GameObject, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize,
-            Palette.Text, "Close", "بستن");
+            Palette.Text, SettingsTexts.Close);
         close.Clicked += manager.close;
         manager.CloseButton = close;
 
@@ -64,14 +64,12 @@ public static class SettingsBuilder
         AddLanguageRow(manager, player);
         AddWindowRows(manager, player, controllers.Scene.Platform.Application);
         AddAccessibilityRows(manager, player);
-        var reminders = AddRow(manager, "RemindWhenClosed", "Remind me when the game is closed", "وقتی بازی بسته است هم یادآوری کن");
+        var reminders = AddRow(manager, "RemindWhenClosed", SettingsTexts.RemindWhenClosed);
         reminders.valueOf = language => OnOff(closed.IsOn, language);
         reminders.isOn = () => closed.IsOn;
         reminders.change = () => closed.setEnabled(!closed.IsOn);
         reminders.disabledReason = language => Reason(closed.timer.Problem, language);
-        reminders.hint = static language => language == LocalizeLanguages.Farsi
-            ? "زمان‌سنج دسکتاپ بازی را برای نشان دادن یادآوری باز می‌کند"
-            : "a timer of your desktop starts the game to show the reminder";
+        reminders.hint = static language => SettingsTexts.RemindWhenClosedHint.In(language);
 
         var ads = options.Dev ? AddDemoAdsRow(manager, demoAds) : null;
 
@@ -83,14 +81,14 @@ public static class SettingsBuilder
 
     private static void AddSoundRows(SettingsManager manager, PlayerSettings player)
     {
-        var effects = AddRow(manager, "Effects", "Sound effects", "صداها");
+        var effects = AddRow(manager, "Effects", SettingsTexts.Effects);
         effects.valueOf = language => OnOff(player.EffectsOn, language);
         effects.isOn = () => player.EffectsOn;
         effects.change = () => player.setEffectsOn(!player.EffectsOn);
         effects.hint = language => VolumeText(player.EffectsVolume, language);
         AddVolume(effects, player.stepEffectsVolume);
 
-        var music = AddRow(manager, "Music", "Music", "موسیقی");
+        var music = AddRow(manager, "Music", SettingsTexts.Music);
         music.valueOf = language => OnOff(player.MusicOn, language);
         music.isOn = () => player.MusicOn;
         music.change = () => player.setMusicOn(!player.MusicOn);
@@ -100,8 +98,8 @@ public static class SettingsBuilder
 
     private static void AddLanguageRow(SettingsManager manager, PlayerSettings player)
     {
-        var languageRow = AddRow(manager, "Language", "Language", "زبان", compact: true);
-        languageRow.valueOf = static language => language == LocalizeLanguages.Farsi ? "فارسی" : "ENGLISH";
+        var languageRow = AddRow(manager, "Language", SettingsTexts.Language, compact: true);
+        languageRow.valueOf = static language => SettingsTexts.LanguageValue.In(language);
         languageRow.change = () =>
         {
             var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
@@ -113,15 +111,13 @@ public static class SettingsBuilder
     // What the machine refuses is said in the row (a note line), not only in the log.
     private static void AddWindowRows(SettingsManager manager, PlayerSettings player, IApplication application)
     {
-        var fullScreen = AddRow(manager, "FullScreen", "Full screen", "تمام‌صفحه");
+        var fullScreen = AddRow(manager, "FullScreen", SettingsTexts.FullScreen);
         fullScreen.valueOf = language => OnOff(player.FullScreen, language);
         fullScreen.isOn = () => player.FullScreen;
         fullScreen.change = () => player.setFullScreen(!player.FullScreen);
-        fullScreen.disabledReason = language => application.CanFullScreen ? null : language == LocalizeLanguages.Farsi
-            ? "به مدیر پنجره نیاز دارد و روی این نمایشگر هیچ‌کدام اجرا نمی‌شود"
-            : "Needs a window manager, and none runs on this display";
+        fullScreen.disabledReason = language => application.CanFullScreen ? null : SettingsTexts.NoWindowManager.In(language);
 
-        var scale = AddRow(manager, "UiScale", "Window size", "اندازهٔ پنجره");
+        var scale = AddRow(manager, "UiScale", SettingsTexts.WindowSize);
         scale.valueOf = language => Percent(player.UiScale, language);
         scale.change = player.nextUiScale;
         scale.hint = language => WindowSizeNote(player.UiScale, application.LargestWindowScale, language);
@@ -129,12 +125,12 @@ public static class SettingsBuilder
 
     private static void AddAccessibilityRows(SettingsManager manager, PlayerSettings player)
     {
-        var motion = AddRow(manager, "ReducedMotion", "Reduced motion", "حرکت کمتر", compact: true);
+        var motion = AddRow(manager, "ReducedMotion", SettingsTexts.ReducedMotion, compact: true);
         motion.valueOf = language => OnOff(player.ReducedMotion, language);
         motion.isOn = () => player.ReducedMotion;
         motion.change = () => player.setReducedMotion(!player.ReducedMotion);
 
-        var colourBlind = AddRow(manager, "ColourBlind", "Colour-blind mode", "حالت کوررنگی", compact: true);
+        var colourBlind = AddRow(manager, "ColourBlind", SettingsTexts.ColourBlind, compact: true);
         colourBlind.valueOf = language => OnOff(player.ColourBlind, language);
         colourBlind.isOn = () => player.ColourBlind;
         colourBlind.change = () => player.setColourBlind(!player.ColourBlind);
@@ -142,7 +138,7 @@ public static class SettingsBuilder
 
     private static SettingRow AddDemoAdsRow(SettingsManager manager, DemoAdSwitch demoAds)
     {
-        var ads = AddRow(manager, "DemoAds", "Advert network (developer)", "شبکه تبلیغ (توسعه‌دهنده)");
+        var ads = AddRow(manager, "DemoAds", SettingsTexts.DemoAds);
         ads.valueOf = _ => demoAds.Option.ToString();
         ads.change = () =>
         {
@@ -150,16 +146,14 @@ public static class SettingsBuilder
             var at = choices.ToList().FindIndex(c => c == demoAds.Option);
             demoAds.Option = choices[(at + 1) % choices.Count];
         };
-        ads.hint = static language => language == LocalizeLanguages.Farsi
-            ? "برای تبلیغ‌هایی که از این پس خواسته شوند"
-            : "for the adverts asked for from now on";
+        ads.hint = static language => SettingsTexts.DemoAdsHint.In(language);
         return ads;
     }
 
     /// <summary>Adds a row under the last one, with its caption in both languages; the caller
     /// sets what it shows and does. A <paramref name="compact"/> row has no note line and takes
     /// less height.</summary>
-    public static SettingRow AddRow(SettingsManager manager, string name, string english, string farsi, bool compact = false)
+    public static SettingRow AddRow(SettingsManager manager, string name, (string English, string Farsi) caption, bool compact = false)
     {
         ArgumentNullException.ThrowIfNull(manager);
         // Each row sits in the middle of its slot; a compact row has only its caption line to centre.
@@ -169,7 +163,7 @@ public static class SettingsBuilder
         var obj = manager.scroll.Content!.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
         var row = obj.AddComponent<SettingRow>();
         row.step = step;
-        row.caption = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, english, farsi);
+        row.caption = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, caption);
         row.caption.Wrap = true;
         var (button, value) = SceneKit.Button(obj, "Value", L.ValuePosition, L.ValueSize, Palette.Accent, L.ValueFontSize, Palette.OnAccent);
         row.valueButton = button;
@@ -183,13 +177,12 @@ public static class SettingsBuilder
     }
 
     /// <summary>"Volume 80%" in <paramref name="language"/>.</summary>
-    public static string VolumeText(int percent, LocalizeLanguages language) => language == LocalizeLanguages.Farsi
-        ? "بلندی " + Percent(percent, language)
-        : "Volume " + Percent(percent, language);
+    public static string VolumeText(int percent, LocalizeLanguages language) =>
+        SettingsTexts.Volume.Format(language, Percent(percent, language));
 
     /// <summary>A percentage in <paramref name="language"/> (the row shows Persian digits in Farsi).</summary>
     public static string Percent(int percent, LocalizeLanguages language) =>
-        percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + (language == LocalizeLanguages.Farsi ? "٪" : "%");
+        percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + SettingsTexts.PercentSign.In(language);
 
     /// <summary>The window-size row's note when the size chosen is larger than the screen has
     /// room for (<paramref name="largest"/>, a scale); null when it fits.</summary>
@@ -201,30 +194,21 @@ public static class SettingsBuilder
             return null;
         }
 
-        return language == LocalizeLanguages.Farsi
-            ? "این صفحه نمایش حداکثر جای " + Percent(most, language) + " را دارد و پنجره به همین اندازه است"
-            : "This screen has room for " + Percent(most, language) + " at most, and the window is that size";
+        return SettingsTexts.WindowSizeNote.Format(language, Percent(most, language));
     }
 
     /// <summary>"On" or "Off" in <paramref name="language"/>.</summary>
-    public static string OnOff(bool on, LocalizeLanguages language) => language == LocalizeLanguages.Farsi
-        ? (on ? "روشن" : "خاموش")
-        : (on ? "ON" : "OFF");
+    public static string OnOff(bool on, LocalizeLanguages language) => (on ? SettingsTexts.On : SettingsTexts.Off).In(language);
 
     /// <summary>Why the closed-game reminders cannot be set here, or null when they can.</summary>
     public static string? Reason(ReminderTimerProblem problem, LocalizeLanguages language)
     {
-        var farsi = language == LocalizeLanguages.Farsi;
         return problem switch
         {
             ReminderTimerProblem.None => null,
-            ReminderTimerProblem.NoSystemctl => farsi
-                ? "به systemd نیاز دارد و systemctl نصب نیست"
-                : "Needs systemd, and systemctl is not installed",
-            ReminderTimerProblem.NoUserInstance => farsi
-                ? "به نشست کاربری systemd نیاز دارد که اجرا نمی‌شود"
-                : "Needs a systemd user session, and none is running",
-            _ => farsi ? "روی این سیستم در دسترس نیست" : "Not available on this system",
+            ReminderTimerProblem.NoSystemctl => SettingsTexts.NoSystemctl.In(language),
+            ReminderTimerProblem.NoUserInstance => SettingsTexts.NoUserInstance.In(language),
+            _ => SettingsTexts.NotAvailable.In(language),
         };
     }
 
