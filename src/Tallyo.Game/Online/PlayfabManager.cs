@@ -23,9 +23,6 @@ public sealed class PlayfabManager : Component
     /// <summary>The backend's error code for a banned account.</summary>
     public const int AccountBannedCode = 1002;
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static PlayfabManager use = null!;
-
     /// <summary>Set when a login finds the device offline; nothing clears it while the game runs.</summary>
     public bool userIsDisconnect;
 
@@ -249,7 +246,7 @@ public sealed class PlayfabManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        use = this;
+        Scene.Services.Set(this);
         Client.TitleId = titleId;
     }
 

@@ -42,12 +42,10 @@ internal static class SingleInstances
         AnimationManager.use = OutsideOf(AnimationManager.use, scene)!;
         CameraManager.use = OutsideOf(CameraManager.use, scene)!;
         EndGameManager.use = OutsideOf(EndGameManager.use, scene)!;
-        GameplayManager.use = OutsideOf(GameplayManager.use, scene)!;
         LossFeedback.use = OutsideOf(LossFeedback.use, scene)!;
         PreGameManager.use = OutsideOf(PreGameManager.use, scene)!;
         HeartManager.use = OutsideOf(HeartManager.use, scene)!;
         LeaderboardManager.use = OutsideOf(LeaderboardManager.use, scene)!;
-        PlayfabManager.use = OutsideOf(PlayfabManager.use, scene)!;
         FairPause.use = OutsideOf(FairPause.use, scene);
         NotificationManager.use = OutsideOf(NotificationManager.use, scene);
         ProfileManager.use = OutsideOf(ProfileManager.use, scene)!;

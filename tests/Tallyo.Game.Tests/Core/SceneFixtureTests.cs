@@ -15,13 +15,13 @@ public sealed class SceneFixtureTests
         PlainStore.setInt(PrefKeys.Hearts, 3);
         Assert.True(SecureStore.encryption);
 
-        _ = new SceneFixture();
+        var fresh = new SceneFixture();
 
         Assert.False(SecureStore.IsPasswordSet);
         Assert.False(SecureStore.encryption);
         Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
         Assert.False(PlainStore.hasKey(PrefKeys.Hearts));
-        Assert.Null(GameplayManager.use);
+        Assert.Null(fresh.Host.Scene.Services.TryGet<GameplayManager>());
         Assert.Null(HeartManager.use);
         Assert.Null(PopupManager.getInstance);
     }

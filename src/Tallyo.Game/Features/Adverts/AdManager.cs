@@ -59,6 +59,8 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     // The Adivery placement was already asked for the advert awaited.
     private bool _adiveryTried;
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     /// <summary>Shows an advert: the continue advert (<paramref name="endGame"/> false) or the
     /// end-of-game advert. The outcome arrives later through the networks' reports.</summary>
     public void ShowAd(bool endGame)
@@ -211,7 +213,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
                 // A completed continue advert counts against the ad-watch allowance.
                 Lives.HeartManager.AdvertWatched();
                 WatchAdManager.use?.watchAdCanvas.Show(false);
-                GameplayManager.use.StartCounter();
+                Gameplay.StartCounter();
                 return;
             }
         }
@@ -227,7 +229,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     }
 
     // The end-of-game advert stands between play again and the game the player asked for.
-    private static void startNextGame() => GameplayManager.use.StartCounter();
+    private void startNextGame() => Gameplay.StartCounter();
 
     private static void showWatchToEndPopup()
     {

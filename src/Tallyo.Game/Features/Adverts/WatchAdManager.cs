@@ -67,11 +67,13 @@ public sealed class WatchAdManager : Component, IOverlay
     /// <summary>What the heart button does: the heart counter's continue (scene setting).</summary>
     public Action? heartContinue;
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     /// <summary>Opens the offer, or, without a backend connection, ends the game at once.</summary>
     public void showWatchAd()
     {
-        var gameplay = GameplayManager.use;
-        if (PlayfabManager.use is { userIsDisconnect: true })
+        var gameplay = Gameplay;
+        if (Scene.Services.TryGet<PlayfabManager>() is { userIsDisconnect: true })
         {
             Platform.Log.Line("User is disconnect and directly show lose panel");
             gameplay.watchAdLimit = -5f;
@@ -168,7 +170,7 @@ public sealed class WatchAdManager : Component, IOverlay
     /// <summary>The decline button: no continue in this game, the lose screen follows.</summary>
     public void cancelBtn()
     {
-        GameplayManager.use.watchAdLimit = -5f;
+        Gameplay.watchAdLimit = -5f;
         GAManager.use?.newEvent("gameplay:ad:cancel", 1);
         EndGameManager.use.showLose();
     }

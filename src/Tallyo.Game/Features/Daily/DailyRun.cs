@@ -19,6 +19,10 @@ public sealed class DailyRun : Component
 
     private static readonly DateTime FirstDay = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
+    private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
+
     /// <summary>The game screen's tag of the day's counted run.</summary>
     public static readonly (string English, string Farsi) CountedTag = ("Daily run · counts today", "چالش روزانه · امروز حساب می‌شود");
 
@@ -62,7 +66,7 @@ public sealed class DailyRun : Component
     /// <summary>The daily button: today's run, counted if it is the first of the UTC day, else practice.</summary>
     public void btnDaily()
     {
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         var today = DayOf(Platform.Clock.UtcNow);
         var first = attemptLeftToday;
         if (first)
@@ -111,7 +115,7 @@ public sealed class DailyRun : Component
     {
         if (active && counted)
         {
-            PlayfabManager.use.updateScore(Statistic, score);
+            Playfab.updateScore(Statistic, score);
         }
     }
 

@@ -15,7 +15,7 @@ public sealed partial class LeaderboardManager
     /// still due from an earlier reload are dropped.</summary>
     public void loadAllLeaderboards()
     {
-        PlayfabManager.use.sendOutboxBeforeReading();
+        Playfab.sendOutboxBeforeReading();
         _reload++;
         _failedToLoad = false;
         _allTimeAnswered = false;
@@ -36,7 +36,7 @@ public sealed partial class LeaderboardManager
     /// <summary>Requests the top of a leaderboard into <paramref name="resultList"/>; nothing is sent before login.</summary>
     public void getLeaderboard(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int startPos, int resultCount)
     {
-        if (!PlayfabManager.use.playfabConnected)
+        if (!Playfab.playfabConnected)
         {
             return;
         }
@@ -50,7 +50,7 @@ public sealed partial class LeaderboardManager
         var reload = _reload;
         Send(c => c.GetLeaderboard(request, r =>
         {
-            PlayfabManager.use.Versions.Remember(leaderboardName, r.Version, r.NextReset);
+            Playfab.Versions.Remember(leaderboardName, r.Version, r.NextReset);
             if (reload == _reload)
             {
                 Replace(resultList, r.Leaderboard);
@@ -71,7 +71,7 @@ public sealed partial class LeaderboardManager
         var reload = _reload;
         Send(c => c.GetLeaderboardAroundPlayer(request, r =>
         {
-            PlayfabManager.use.Versions.Remember(leaderboardName, r.Version, r.NextReset);
+            Playfab.Versions.Remember(leaderboardName, r.Version, r.NextReset);
             if (reload == _reload)
             {
                 Replace(resultList, r.Leaderboard);
@@ -94,7 +94,7 @@ public sealed partial class LeaderboardManager
     {
         try
         {
-            call(PlayfabManager.use.Requests);
+            call(Playfab.Requests);
         }
         catch (Exception e)
         {

@@ -137,6 +137,8 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>The empty line of the daily table in Farsi.</summary>
     public const string EmptyDailyFarsi = "هنوز امتیازی ثبت نشده — چالش روزانه را بازی کن";
 
+    private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
+
     private (string English, string Farsi)? _emptyLine;
 
     /// <summary>True while a game, its countdown, the continue offer, an advert or a popup is on
@@ -171,7 +173,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     public void show()
     {
         LoadingManager.getInstance?.show();
-        var playfab = PlayfabManager.use;
+        var playfab = Playfab;
         if (playfab.userIsDisconnect)
         {
             LoadingManager.getInstance?.hide();
@@ -374,7 +376,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         var farsi = Farsi;
         SetCaption(farsi ? ToWeekFarsi : ToWeekEnglish, farsi);
         ShowTitle();
-        showVerified(PlayfabManager.use?.verifiedScores == true);
+        showVerified(Scene.Services.TryGet<PlayfabManager>()?.verifiedScores == true);
     }
 
     // The title names the table shown; the switch's caption names the one it goes to.
@@ -390,7 +392,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     private IEnumerator openRoutine()
     {
-        var playfab = PlayfabManager.use;
+        var playfab = Playfab;
 
         // Waits for the login at most LoginWait seconds, and no longer than the login is in
         // flight: a server that refuses the connection is said at once, not after the wait.

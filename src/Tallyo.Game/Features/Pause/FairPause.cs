@@ -54,6 +54,8 @@ public sealed class FairPause : Component
     private float _countdownLeft;
     private int _shownStep;
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     /// <summary>Asks for a pause: taken at once while a question waits for its answer, else at the
     /// next question of the running game.</summary>
     public void requestPause()
@@ -172,7 +174,7 @@ public sealed class FairPause : Component
         paused = true;
         resuming = false;
         pausesThisGame++;
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         gameplay.BtnAns1.isClickable = false;
         gameplay.BtnAns2.isClickable = false;
         gameplay.BtnAns3.isClickable = false;
@@ -207,7 +209,7 @@ public sealed class FairPause : Component
         digit.KillTweens();
         digit.Transform.LocalScale = new(0.6f, 0.6f, 1f);
         digit.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
-        GameplayManager.use.beepSound.Play();
+        Gameplay.beepSound.Play();
     }
 
     private void finishResume()
@@ -217,14 +219,14 @@ public sealed class FairPause : Component
         digit.KillTweens();
         cover.Show(false);
         PopupManager.getInstance?.RefreshPause();
-        GameplayManager.use.showQuestionAfterPause();
+        Gameplay.showQuestionAfterPause();
     }
 
-    private static bool gameRunning() => GameplayManager.use is { } g && (g.playing || g.counterCanvas.IsShown) && !LossFeedback.use.holding;
+    private bool gameRunning() => Scene.Services.TryGet<GameplayManager>() is { } g && (g.playing || g.counterCanvas.IsShown) && !LossFeedback.use.holding;
 
-    private static bool questionOpen()
+    private bool questionOpen()
     {
-        var g = GameplayManager.use;
+        var g = Gameplay;
         return g.playing && !LossFeedback.use.holding && (g.BtnAns1.isClickable || g.BtnAns2.isClickable || g.BtnAns3.isClickable);
     }
 }

@@ -27,10 +27,12 @@ public sealed class AnswerButton : Component
     /// the run log keeps for an answer.</summary>
     public float elapsed;
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     /// <summary>Refills the face for the current answer time and makes the button clickable.</summary>
     public void Reset()
     {
-        delayTime = GameplayManager.use.answerTime;
+        delayTime = Gameplay.answerTime;
         elapsed = 0f;
         colorImage.FillAmount = 1f;
         isClickable = true;
@@ -39,7 +41,7 @@ public sealed class AnswerButton : Component
     /// <summary>The tap handler: answers while a game runs and the button is clickable.</summary>
     public void Click()
     {
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         if (!gameplay.playing || !isClickable)
         {
             return;
@@ -59,7 +61,7 @@ public sealed class AnswerButton : Component
     protected override void Update()
     {
         // In practice the face stays full: there is no timer to run out.
-        if (!GameplayManager.use.playing || !isClickable || GameplayManager.use.practice)
+        if (!Gameplay.playing || !isClickable || Gameplay.practice)
         {
             return;
         }

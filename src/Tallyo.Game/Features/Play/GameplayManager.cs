@@ -43,9 +43,6 @@ public sealed class GameplayManager : Component
     /// <summary>The minus of an equation: a true minus sign (not a hyphen), with thin spaces around it.</summary>
     public const string Minus = "\u2009\u2212\u2009";
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static GameplayManager use = null!;
-
     /// <summary>Start a game at once in the start hook (no countdown, no score reset).</summary>
     public bool autoStart;
 
@@ -389,7 +386,7 @@ public sealed class GameplayManager : Component
     public void timeRanOut() => run?.timedOut();
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start()

@@ -37,6 +37,8 @@ public sealed class LossFeedback : Component
     /// <summary>Scale the right button grows to.</summary>
     public float rightScale = 1.08f;
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     private readonly List<(AnswerButton Button, Rgba Color, Vector3 Position)> _touched = [];
 
     /// <summary>True while the feedback holds and the end of game has not yet been called.</summary>
@@ -81,7 +83,7 @@ public sealed class LossFeedback : Component
             return;
         }
 
-        GameplayManager.use.timeRanOut();
+        Gameplay.timeRanOut();
         timeUpShown();
     }
 
@@ -129,7 +131,7 @@ public sealed class LossFeedback : Component
         }
 
         holding = true;
-        GameplayManager.use.playing = false;
+        Gameplay.playing = false;
         foreach (var button in buttons)
         {
             button.isClickable = false;

@@ -97,6 +97,8 @@ public sealed class InputPopupManager : Component, IOverlay
 
     private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
 
+    private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
+
     /// <summary>Opens the prompt with these texts and callbacks and an empty field. An empty
     /// <paramref name="btnText"/> reads "CLOSE" in English and stays empty otherwise. A prompt that
     /// is not <paramref name="closable"/> (a new player's name) shows no close control; a closable
@@ -174,7 +176,7 @@ public sealed class InputPopupManager : Component, IOverlay
         var typed = inputText.Text.TrimEnd();
         if (rename && typed.Length >= 1)
         {
-            PlayfabManager.use.setName(typed);
+            Playfab.setName(typed);
             rename = false;
             hide();
         }

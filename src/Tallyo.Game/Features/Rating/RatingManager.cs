@@ -35,6 +35,8 @@ public sealed class RatingManager : Component, IOverlay
     // The back key is "later", as its control says.
     bool IOverlay.Close() => OverlayStack.Press(laterButton?.Owner.GetComponent<Button>());
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     /// <inheritdoc />
     protected override void Awake() => Scene.Services.TryGet<OverlayStack>()?.Add(this);
 
@@ -112,7 +114,7 @@ public sealed class RatingManager : Component, IOverlay
     {
         if (!isEnabled)
         {
-            GameplayManager.use.StartCounter();
+            Gameplay.StartCounter();
             return;
         }
 
@@ -199,7 +201,7 @@ public sealed class RatingManager : Component, IOverlay
         }
 
         SetNextDay(LaterDays);
-        GameplayManager.use.StartCounter();
+        Gameplay.StartCounter();
         hide();
     }
 
@@ -212,7 +214,7 @@ public sealed class RatingManager : Component, IOverlay
         }
 
         Prefs.Rate.Set(NeverAgain);
-        GameplayManager.use.StartCounter();
+        Gameplay.StartCounter();
         hide();
     }
 
@@ -284,7 +286,7 @@ public sealed class RatingManager : Component, IOverlay
         void Next()
         {
             _thanksOpen = false;
-            GameplayManager.use.StartCounter();
+            Gameplay.StartCounter();
         }
 
         if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
@@ -314,7 +316,7 @@ public sealed class RatingManager : Component, IOverlay
         else if (_thanksOpen)
         {
             _thanksOpen = false;
-            next = static () => GameplayManager.use.StartCounter();
+            next = () => Gameplay.StartCounter();
         }
         else
         {

@@ -11,6 +11,8 @@ public sealed partial class AnimationManager
     /// <summary>The line under the own row.</summary>
     public LocalizeText? rankNote;
 
+    private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
+
     /// <summary>The all-time row before the backend answers: the last rank a backend reported,
     /// with its score; before any, no rank and this game's score.</summary>
     private void ShowKnownRank(string name, int newScore)
@@ -53,7 +55,7 @@ public sealed partial class AnimationManager
             return;
         }
 
-        var (english, farsi) = RankNote(daily, PlayfabManager.use);
+        var (english, farsi) = RankNote(daily, Playfab);
         if (english.Length == 0)
         {
             rankNote.GameObject.SetActive(false);

@@ -48,7 +48,7 @@ public sealed partial class AnimationManager
         _run = run;
 
         // A practice game has no rank: the own row stays away and the tables are not reloaded.
-        var practice = GameplayManager.use?.practice == true;
+        var practice = Scene.Services.TryGet<GameplayManager>()?.practice == true;
         var (name, daily) = ShowFirstNumbers(run, newScore, highScore, practice);
         yield return Pause(run, 3f);
         yield return PopIn(run, highScore ? HighScoreSteps(run) : NormalSteps(run));

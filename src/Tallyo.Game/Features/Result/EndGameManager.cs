@@ -27,10 +27,14 @@ public sealed class EndGameManager : Component
     /// <summary>The best-score line.</summary>
     public Label textHighScoreScore = null!;
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
+    private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
+
     /// <summary>The single entry for a lost question, by a wrong tap or an empty timer.</summary>
     public void showLose()
     {
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         gameplay.musicSound.Stop();
         if (gameplay.practice)
         {
@@ -69,7 +73,7 @@ public sealed class EndGameManager : Component
             // The run first: a backend that replays runs takes the score from it.
             if (gameplay.run is { } run)
             {
-                PlayfabManager.use.submitRun(run, Prefs.Score.Get());
+                Playfab.submitRun(run, Prefs.Score.Get());
             }
 
             submitScores(Prefs.Score.Get(), Prefs.HighScore.Get());
@@ -121,7 +125,7 @@ public sealed class EndGameManager : Component
     /// <summary>The replay control of the lose screen.</summary>
     public void PlayAgain()
     {
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         gameplay.resetFactor();
         GAManager.use?.newEvent("gameplay:play:play_again", 1);
         gameplay.watchAdLimit = 1;
@@ -171,11 +175,11 @@ public sealed class EndGameManager : Component
 
     private void submitScores(int score, int highScore)
     {
-        PlayfabManager.use.updateScore(Rules.ScoreBoards.Weekly, score);
-        PlayfabManager.use.updateScore(Rules.ScoreBoards.AllTime, highScore);
+        Playfab.updateScore(Rules.ScoreBoards.Weekly, score);
+        Playfab.updateScore(Rules.ScoreBoards.AllTime, highScore);
     }
 
-    private void saveUserData(int score, int highScore) => PlayfabManager.use.saveScores(score, highScore);
+    private void saveUserData(int score, int highScore) => Playfab.saveScores(score, highScore);
 
     private void addToLevel(int score) => ProfileManager.use?.addScore(score);
 

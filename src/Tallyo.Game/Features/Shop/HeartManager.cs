@@ -87,6 +87,8 @@ public sealed partial class HeartManager : Component
     /// <summary>The stored heart count.</summary>
     public static int Count => Prefs.Hearts.Get();
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     /// <summary>Plus control: the day's bonus heart, then the control hides until the next UTC day.</summary>
     public void ClickHeart() => TakeDailyBonus();
 
@@ -103,7 +105,7 @@ public sealed partial class HeartManager : Component
         GAManager.use?.newEvent("gameplay:ad:show:rewarded", 1);
         hideContinueOffer?.Invoke();
         LoadingManager.getInstance?.hide();
-        GameplayManager.use.StartCounter();
+        Gameplay.StartCounter();
     }
 
     /// <summary>The not-enough-hearts popup; its button starts the advert path of the continue offer.</summary>
@@ -121,7 +123,7 @@ public sealed partial class HeartManager : Component
             PreGame.WorldY = OffScreenY;
             PreGame.Owner.SetActive(true);
             PreGame.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
-            GameplayManager.use.watchAdLimit = 1f;
+            Gameplay.watchAdLimit = 1f;
         });
     }
 

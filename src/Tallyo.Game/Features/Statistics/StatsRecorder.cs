@@ -40,11 +40,13 @@ public sealed class StatsRecorder : Component
     /// <summary>Answers recorded in the game being played.</summary>
     public int AnswerCount => _answers.Count;
 
+    private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
     /// <summary>The gameplay controller's answer check: <paramref name="answer"/> was tapped for the
     /// equation on screen.</summary>
     public void answered(int answer)
     {
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         if (gameplay is null)
         {
             return;
@@ -64,7 +66,7 @@ public sealed class StatsRecorder : Component
     /// score, mode and pauses; a question still open ran out of time.</summary>
     public void gameEnded()
     {
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         if (gameplay is null)
         {
             return;
@@ -93,7 +95,7 @@ public sealed class StatsRecorder : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        var gameplay = GameplayManager.use;
+        var gameplay = Gameplay;
         if (gameplay is null)
         {
             return;
