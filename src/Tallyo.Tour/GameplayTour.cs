@@ -61,7 +61,7 @@ public static class GameplayTour
         PauseTour.Run(driver, game, suffix);
 
         // Colour-blind mode for the rest of this game: shapes on the faces, a tick, a cross.
-        PlayerSettings.use!.setColourBlind(true);
+        driver.Scene.Services.Get<PlayerSettings>().setColourBlind(true);
         for (var i = 0; i < 2; i++)
         {
             TourSteps.WaitForAnswerable(driver, game);
@@ -86,7 +86,7 @@ public static class GameplayTour
         driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
         TourSteps.Settle(driver);
         driver.Capture("wrong-answer-" + suffix);
-        PlayerSettings.use!.setColourBlind(false);
+        driver.Scene.Services.Get<PlayerSettings>().setColourBlind(false);
         driver.Advance(LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);

@@ -259,6 +259,8 @@ public sealed class PlayfabManager : Component
         }
     }
 
+    private LeaderboardManager? Leaderboard => Scene.Services.TryGet<LeaderboardManager>();
+
     private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
 
     // Waits 2, 4, 8 … 60 s between tries while something waits; one try at a time.
@@ -282,7 +284,7 @@ public sealed class PlayfabManager : Component
         {
             // What waited for this login has arrived: read the tables again so they show it.
             _reloadWhenSent = false;
-            LeaderboardManager.use?.loadAllLeaderboards();
+            Leaderboard?.loadAllLeaderboards();
         }
     }
 
@@ -390,7 +392,7 @@ public sealed class PlayfabManager : Component
         }
 
         Prefs.VerifiedScores.Set(verified ? 1 : 0);
-        LeaderboardManager.use?.showVerified(verified);
+        Leaderboard?.showVerified(verified);
     }
 
     private void stamp(Dictionary<string, uint> versions, string board, DateTime now)
@@ -428,7 +430,7 @@ public sealed class PlayfabManager : Component
         }
 
         LoadingManager.getInstance?.hide();
-        LeaderboardManager.use?.loadAllLeaderboards();
+        Leaderboard?.loadAllLeaderboards();
     }
 
     private void OnAccountInfoFailure(PlayFabError error)
@@ -512,7 +514,7 @@ public sealed class PlayfabManager : Component
         LoadingManager.getInstance?.hide();
         Prefs.Name.Set(name);
         Platform.Log.Line("Player name changed to : " + name);
-        LeaderboardManager.use?.nameChanged(name);
+        Leaderboard?.nameChanged(name);
         // A rename from the lose screen's leaderboard: the player's own row under it follows.
         if (AnimationManager.use is { myRank: { } row })
         {

@@ -25,9 +25,6 @@ public sealed class ProfileManager : Component
     /// <summary>Seconds the bar takes to reach a new fill.</summary>
     public const float FillDuration = 1f;
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static ProfileManager use = null!;
-
     /// <summary>Total of all game scores.</summary>
     public int score;
 
@@ -105,7 +102,7 @@ public sealed class ProfileManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start()

@@ -4,13 +4,8 @@ using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
 using Tallyo.Game.Daily;
 using Tallyo.Game.Gameplay;
-using Tallyo.Game.Lives;
 using Tallyo.Game.Online;
 using Tallyo.Game.Pause;
-using Tallyo.Game.Progression;
-using Tallyo.Game.SettingsPanel;
-using Tallyo.Game.Statistics;
-using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Scene;
 
@@ -44,19 +39,7 @@ internal static class SingleInstances
         EndGameManager.use = OutsideOf(EndGameManager.use, scene)!;
         LossFeedback.use = OutsideOf(LossFeedback.use, scene)!;
         PreGameManager.use = OutsideOf(PreGameManager.use, scene)!;
-        HeartManager.use = OutsideOf(HeartManager.use, scene)!;
-        LeaderboardManager.use = OutsideOf(LeaderboardManager.use, scene)!;
         FairPause.use = OutsideOf(FairPause.use, scene);
-        NotificationManager.use = OutsideOf(NotificationManager.use, scene);
-        ProfileManager.use = OutsideOf(ProfileManager.use, scene)!;
-        RatingManager.use = OutsideOf(RatingManager.use, scene)!;
-        PlayerSettings.use = OutsideOf(PlayerSettings.use, scene);
-        SettingsManager.use = OutsideOf(SettingsManager.use, scene);
-        StatisticsScreen.use = OutsideOf(StatisticsScreen.use, scene);
-        StatsRecorder.use = OutsideOf(StatsRecorder.use, scene);
-        AudioManager.use = OutsideOf(AudioManager.use, scene);
-        CameraMoveByTouch.getInstance = OutsideOf(CameraMoveByTouch.getInstance, scene);
-        StateChecker.getInstance = OutsideOf(StateChecker.getInstance, scene);
     }
 
     // The instance when it belongs to another scene than the one destroyed.

@@ -11,9 +11,6 @@ namespace Tallyo.Game.Ui;
 /// </summary>
 public sealed class CameraMoveByTouch : Component
 {
-    /// <summary>The single instance, set in the enable hook.</summary>
-    public static CameraMoveByTouch? getInstance;
-
     /// <summary>Dragging is on.</summary>
     public bool allowMove;
 
@@ -47,7 +44,7 @@ public sealed class CameraMoveByTouch : Component
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => getInstance = this;
+    protected override void OnEnable() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start()
@@ -62,7 +59,7 @@ public sealed class CameraMoveByTouch : Component
     protected override void Update()
     {
         var camera = CameraTransform;
-        if (StateChecker.getInstance?.isAnyUiOpen == true || !allowMove || camera is null)
+        if (Scene.Services.TryGet<StateChecker>()?.isAnyUiOpen == true || !allowMove || camera is null)
         {
             return;
         }

@@ -36,7 +36,7 @@ public sealed class Ui_Animation : Component
 
         _transform.ScaleTo(_scale.X - pressure, duration);
         Platform.Vibration.Vibrate(10);
-        if (playTouchSound && AudioManager.use?.touchAudio is { } touch)
+        if (playTouchSound && Scene.Services.TryGet<AudioManager>()?.touchAudio is { } touch)
         {
             touch.Stop();
             touch.Play();

@@ -4,9 +4,16 @@ using System.Runtime.CompilerServices;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Lives;
+using Tallyo.Game.Online;
+using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.SettingsPanel;
 using Tallyo.Game.Shell;
+using Tallyo.Game.Statistics;
+using Tallyo.Game.Ui;
 
 namespace Tallyo.Game.Tests.Core;
 
@@ -75,6 +82,45 @@ public sealed class WiringTests
         static void Collect(SceneObject obj, List<IOverlay> into)
         {
             into.AddRange(obj.Components.OfType<IOverlay>());
+            foreach (var child in obj.Children)
+            {
+                Collect(child, into);
+            }
+        }
+    }
+
+    // The controllers the rest of the game reaches through the scene's services.
+    private static readonly Type[] SceneServices =
+    [
+        typeof(AudioManager), typeof(StateChecker), typeof(CameraMoveByTouch), typeof(ProfileManager),
+        typeof(LeaderboardManager), typeof(HeartManager), typeof(RatingManager), typeof(NotificationManager),
+        typeof(PlayerSettings), typeof(SettingsManager), typeof(StatisticsScreen), typeof(StatsRecorder),
+        typeof(GameplayManager), typeof(PlayfabManager),
+    ];
+
+    [Fact]
+    public void Every_controller_the_game_reaches_through_the_scene_services_is_registered_there()
+    {
+        var host = new SceneFixture().Host;
+        TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+        var components = new List<Component>();
+        foreach (var root in host.Scene.Roots)
+        {
+            Collect(root, components);
+        }
+
+        var tryGet = typeof(ServiceRegistry).GetMethod(nameof(ServiceRegistry.TryGet))!;
+        foreach (var type in SceneServices)
+        {
+            var placed = Assert.Single(components, c => c.GetType() == type);
+            Assert.True(ReferenceEquals(placed, tryGet.MakeGenericMethod(type).Invoke(host.Scene.Services, null)),
+                type.Name + " is not the scene's service");
+        }
+
+        static void Collect(SceneObject obj, List<Component> into)
+        {
+            into.AddRange(obj.Components);
             foreach (var child in obj.Children)
             {
                 Collect(child, into);

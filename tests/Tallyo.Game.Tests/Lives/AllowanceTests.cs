@@ -36,14 +36,14 @@ public sealed class AllowanceTests
         f.Wait(5f);
         for (var i = 1; i < HeartManager.AdvertsPerWait; i++)
         {
-            HeartManager.AdvertWatched();
+            HeartManager.AdvertWatched(f.Host.Scene);
         }
 
         f.Host.Advance(1.1f);
         Assert.False(label.GameObject.ActiveSelf);
         Assert.Equal(0, PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0));
 
-        HeartManager.AdvertWatched();
+        HeartManager.AdvertWatched(f.Host.Scene);
         Assert.True(HeartManager.AllowanceUsedUp);
         f.Host.Advance(0.15f);
         Assert.Equal("00:59", label.Text);

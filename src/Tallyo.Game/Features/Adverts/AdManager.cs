@@ -211,7 +211,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
             if (!endGameAd)
             {
                 // A completed continue advert counts against the ad-watch allowance.
-                Lives.HeartManager.AdvertWatched();
+                Lives.HeartManager.AdvertWatched(Scene);
                 WatchAdManager.use?.watchAdCanvas.Show(false);
                 Gameplay.StartCounter();
                 return;

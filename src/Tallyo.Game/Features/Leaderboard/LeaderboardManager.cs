@@ -44,9 +44,6 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     private const string OfflineTextFarsi = "لطفا دسترسی به اینترنت را بررسی کنید!";
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static LeaderboardManager use = null!;
-
     /// <summary>Set at start from the secure string "profilename".</summary>
     public Label? Profilename;
 
@@ -357,7 +354,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     protected override void Awake()
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
-        use = this;
+        Scene.Services.Set(this);
     }
 
     // The player's own entry with a score. Scores below 1 are never sent, so a value of 0 is a

@@ -100,7 +100,7 @@ public sealed class ColourBlindMode : Component
     protected override void Awake() => use = this;
 
     /// <inheritdoc />
-    protected override void Start() => setOn(SettingsPanel.PlayerSettings.use?.ColourBlind ?? false);
+    protected override void Start() => setOn(Scene.Services.TryGet<SettingsPanel.PlayerSettings>()?.ColourBlind ?? false);
 
     private static Image? At(Image[] images, int number) => number >= 1 && number <= images.Length ? images[number - 1] : null;
 }

@@ -329,7 +329,7 @@ public sealed class GameplayManager : Component
     /// <summary>Judges the answer an answer button reported.</summary>
     public void checkAnswer(int answer)
     {
-        Statistics.StatsRecorder.use?.answered(answer);
+        Scene.Services.TryGet<Statistics.StatsRecorder>()?.answered(answer);
         _answerMs = AnswerTimes.ToMs(BtnAns1.elapsed);
         _allowedMs = AnswerTimes.AllowedMs(BtnAns1.delayTime);
         run?.answered(answer, _answerMs, answer == correctAnswer);

@@ -41,7 +41,7 @@ public sealed class LanguageSwitch : Component
     private void Choose(LocalizeLanguages language)
     {
         // Kept for the next start, as the settings' language row keeps it.
-        if (SettingsPanel.PlayerSettings.use is { } settings)
+        if (Scene.Services.TryGet<SettingsPanel.PlayerSettings>() is { } settings)
         {
             settings.setLanguage(language);
         }

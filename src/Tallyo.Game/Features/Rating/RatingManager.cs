@@ -52,9 +52,6 @@ public sealed class RatingManager : Component, IOverlay
     /// <summary>The stored "rate" once the player said "never again".</summary>
     public const int NeverAgain = 2;
 
-    /// <summary>The single instance, set in the enable hook.</summary>
-    public static RatingManager use = null!;
-
     /// <summary>False turns the prompt off: <see cref="show"/> then starts the countdown at once.</summary>
     public bool isEnabled = true;
 
@@ -349,7 +346,7 @@ public sealed class RatingManager : Component, IOverlay
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => use = this;
+    protected override void OnEnable() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start() => activeStars = 0;

@@ -21,9 +21,6 @@ public sealed class NotificationManager : Component
         (30000, 30, "بازی کن و خودتو به چالش بکش"),
     ];
 
-    /// <summary>The single instance, set in the enable hook.</summary>
-    public static NotificationManager? use;
-
     /// <summary>Id of the channel the reminders are sent on.</summary>
     public string notification_channel_id = "gtly_notification_channel";
 
@@ -80,13 +77,13 @@ public sealed class NotificationManager : Component
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        if (use is { } other && other != this && other.State != ComponentState.Destroyed && other.Scene == Scene)
+        if (Scene.Services.TryGet<NotificationManager>() is { } other && other != this && other.State != ComponentState.Destroyed)
         {
             GameObject.Destroy();
             return;
         }
 
-        use = this;
+        Scene.Services.Set(this);
     }
 
     /// <inheritdoc />

@@ -29,7 +29,7 @@ public sealed partial class AnimationManager
 
         try
         {
-            foreach (var entry in LeaderboardManager.use.players_all_aroundMe)
+            foreach (var entry in Scene.Services.Get<LeaderboardManager>().players_all_aroundMe)
             {
                 if (!string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
                 {

@@ -20,6 +20,8 @@ public sealed partial class AnimationManager
     /// <summary>The player's own leaderboard row on the result screen.</summary>
     public player_place_handler myRank = null!;
 
+    private LeaderboardManager? Leaderboard => Scene.Services.TryGet<LeaderboardManager>();
+
     /// <summary>The "NEW BEST!" banner over the score; shown when a new high score has counted up.</summary>
     public SceneObject? newBestBanner;
 
@@ -57,7 +59,7 @@ public sealed partial class AnimationManager
             yield break;
         }
 
-        var leaderboard = LeaderboardManager.use;
+        var leaderboard = Leaderboard;
         leaderboard?.players_all_aroundMe.Clear();
         leaderboard?.players_daily_aroundMe.Clear();
         leaderboard?.loadAllLeaderboards();
@@ -86,7 +88,7 @@ public sealed partial class AnimationManager
         if (daily)
         {
             myRank.updateUnranked(name, newScore);
-            if (FindOwn(LeaderboardManager.use.players_daily_aroundMe, name) is { } today)
+            if (FindOwn(Scene.Services.Get<LeaderboardManager>().players_daily_aroundMe, name) is { } today)
             {
                 myRank.updateText(today.Position + 1, name, today.StatValue);
             }
@@ -122,7 +124,7 @@ public sealed partial class AnimationManager
     {
         while (true)
         {
-            var aroundMe = daily ? LeaderboardManager.use?.players_daily_aroundMe : LeaderboardManager.use?.players_all_aroundMe;
+            var aroundMe = daily ? Leaderboard?.players_daily_aroundMe : Leaderboard?.players_all_aroundMe;
             showRankNote(daily);
             if (run.UpdateRank && aroundMe is { Count: > 0 })
             {

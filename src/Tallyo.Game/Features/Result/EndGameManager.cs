@@ -54,7 +54,7 @@ public sealed class EndGameManager : Component
         hideWatchAdCanvas();
         gameplay.gameplayCanvas.Show(false);
         gameplay.playing = false;
-        Statistics.StatsRecorder.use?.gameEnded();
+        Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
 
         // The running score is kept in memory during a game (a durable write on every answer would
         // cost the frame); it goes to disk now that the game is over.
@@ -100,7 +100,7 @@ public sealed class EndGameManager : Component
             : "بالاترین امتیاز شما: ";
         textHighScoreScore.Text = prefix + Decimal(Prefs.HighScore.Get());
         canvasLose.Show(true);
-        RatingManager.use?.gameFinished();
+        Scene.Services.TryGet<RatingManager>()?.gameFinished();
         addToLevel(Prefs.Score.Get());
         startResultAnimation(Prefs.Score.Get(), newHighScore);
     }
@@ -112,7 +112,7 @@ public sealed class EndGameManager : Component
         hideWatchAdCanvas();
         gameplay.gameplayCanvas.Show(false);
         gameplay.playing = false;
-        Statistics.StatsRecorder.use?.gameEnded();
+        Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
         PlainStore.Current.Flush();
         textLoseScore.Text = Decimal(Prefs.Score.Get());
         textHighScoreScore.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
@@ -181,7 +181,7 @@ public sealed class EndGameManager : Component
 
     private void saveUserData(int score, int highScore) => Playfab.saveScores(score, highScore);
 
-    private void addToLevel(int score) => ProfileManager.use?.addScore(score);
+    private void addToLevel(int score) => Scene.Services.TryGet<ProfileManager>()?.addScore(score);
 
     private void startResultAnimation(int score, bool newHighScore) => StartCoroutine(AnimationManager.use.showLose(score, newHighScore));
 
@@ -197,12 +197,12 @@ public sealed class EndGameManager : Component
     // when it is closed.
     private bool showRatingPrompt()
     {
-        if (RatingManager.use is null || !RatingManager.use.isDue())
+        if (Scene.Services.TryGet<RatingManager>() is not { } rating || !rating.isDue())
         {
             return false;
         }
 
-        RatingManager.use.show();
+        rating.show();
         return true;
     }
 

@@ -17,9 +17,6 @@ public sealed class PlayerSettings : Component
     /// <summary>Window sizes the settings panel offers, in per cent.</summary>
     public static readonly int[] UiScales = [90, 100, 110, 120, 130];
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static PlayerSettings? use;
-
     /// <summary>True while the effects play.</summary>
     public bool EffectsOn => Prefs.EffectsOn.Get() != 0;
 
@@ -99,7 +96,7 @@ public sealed class PlayerSettings : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        use = this;
+        Scene.Services.Set(this);
         applyLanguage();
         apply();
     }
@@ -122,7 +119,7 @@ public sealed class PlayerSettings : Component
         if (full != FullScreen)
         {
             Prefs.FullScreen.Set(full ? 1 : 0);
-            if (SettingsManager.use is { state: true } panel)
+            if (Scene.Services.TryGet<SettingsManager>() is { state: true } panel)
             {
                 panel.refresh();
             }

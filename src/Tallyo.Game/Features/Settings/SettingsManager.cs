@@ -24,9 +24,6 @@ public sealed class SettingsManager : Component, IOverlay
 
     bool IOverlay.Close() => takeBackKey();
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static SettingsManager? use;
-
     /// <summary>The panel's root, shown while it is open.</summary>
     public Panel canvas = null!;
 
@@ -85,7 +82,7 @@ public sealed class SettingsManager : Component, IOverlay
     protected override void Awake()
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
-        use = this;
+        Scene.Services.Set(this);
         canvas.Show(false);
     }
 

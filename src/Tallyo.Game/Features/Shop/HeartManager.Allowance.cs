@@ -24,11 +24,13 @@ public sealed partial class HeartManager
     public static bool AllowanceUsedUp => AdvertsWatched >= AdvertsPerWait;
 
     /// <summary>Counts one completed continue advert against the allowance; the advert that uses it
-    /// up arms the wait at once, so its countdown shows without a restart.</summary>
-    public static void AdvertWatched()
+    /// up arms the wait at once (on <paramref name="scene"/>'s hearts), so its countdown shows
+    /// without a restart.</summary>
+    public static void AdvertWatched(Engine.Scene.Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         Prefs.AdsWatched.Set(AdvertsWatched + 1);
-        if (AllowanceUsedUp && use is { } hearts)
+        if (AllowanceUsedUp && scene.Services.TryGet<HeartManager>() is { } hearts)
         {
             hearts.ArmAllowanceWait();
             hearts.startTimerTabligh();

@@ -45,9 +45,6 @@ public sealed partial class HeartManager : Component
     /// <summary>What the counter shows while hearts are unlimited.</summary>
     public const string Infinite = "\u221E";
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static HeartManager use = null!;
-
     /// <summary>Shows the heart count as a plain decimal number.</summary>
     public Label Heart = null!;
 
@@ -142,7 +139,7 @@ public sealed partial class HeartManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start()

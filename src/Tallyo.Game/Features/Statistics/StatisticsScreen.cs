@@ -31,9 +31,6 @@ public sealed class StatisticsScreen : Component, IOverlay
 
     bool IOverlay.Close() => takeBackKey();
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static StatisticsScreen? use;
-
     /// <summary>The kept games.</summary>
     public StatsStore store = null!;
 
@@ -130,7 +127,7 @@ public sealed class StatisticsScreen : Component, IOverlay
     protected override void Awake()
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
-        use = this;
+        Scene.Services.Set(this);
         canvas.Show(false);
     }
 

@@ -19,9 +19,6 @@ namespace Tallyo.Game.Statistics;
 /// </summary>
 public sealed class StatsRecorder : Component
 {
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static StatsRecorder? use;
-
     /// <summary>Where finished games go.</summary>
     public StatsStore store = null!;
 
@@ -90,7 +87,7 @@ public sealed class StatsRecorder : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Update()
