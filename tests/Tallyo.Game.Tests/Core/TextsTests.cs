@@ -29,7 +29,7 @@ public sealed partial class TextsTests
                     case ValueTuple<string, string> pair:
                         texts.Add(($"{type.Name}.{name}", pair));
                         break;
-                    case ValueTuple<string, string>[] table:
+                    case IEnumerable<ValueTuple<string, string>> table:
                         texts.AddRange(table.Select((pair, i) => ($"{type.Name}.{name}[{i}]", pair)));
                         break;
                 }

@@ -182,7 +182,7 @@ public static class SettingsBuilder
 
     /// <summary>A percentage in <paramref name="language"/> (the row shows Persian digits in Farsi).</summary>
     public static string Percent(int percent, LocalizeLanguages language) =>
-        percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + SettingsTexts.PercentSign.In(language);
+        percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + CoreTexts.PercentSign.In(language);
 
     /// <summary>The window-size row's note when the size chosen is larger than the screen has
     /// room for (<paramref name="largest"/>, a scale); null when it fits.</summary>

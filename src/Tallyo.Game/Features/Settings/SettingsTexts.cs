@@ -46,9 +46,6 @@ public static class SettingsTexts
     public static readonly (string English, string Farsi) WindowSizeNote =
         ("This screen has room for {0} at most, and the window is that size", "این صفحه نمایش حداکثر جای {0} را دارد و پنجره به همین اندازه است");
 
-    /// <summary>The percent sign after a number.</summary>
-    public static readonly (string English, string Farsi) PercentSign = ("%", "٪");
-
     /// <summary>The reduced-motion row.</summary>
     public static readonly (string English, string Farsi) ReducedMotion = ("Reduced motion", "حرکت کمتر");
 

@@ -25,18 +25,6 @@ public sealed record StatisticsParts(StatsStore Store, StatsRecorder Recorder, S
 /// </summary>
 public static class StatisticsBuilder
 {
-    private static readonly (string English, string Farsi)[] TopCaptions =
-        [("Games", "بازی‌ها"), ("Best score", "بهترین امتیاز"), ("Right answers", "پاسخ درست")];
-
-    // The Farsi captions are short: Farsi is drawn at no less than its minimum size, which is
-    // larger than these small Latin captions, and each must fit its tile or column.
-    private static readonly (string English, string Farsi)[] StreakCaptions =
-        [("Right in a row", "درست پیاپی"), ("Fast in a row (under 1 s)", "زیر ۱ ثانیه پیاپی"), ("Days in a row", "روزهای پیاپی")];
-
-    // The Farsi headers leave the unit to the table's caption.
-    private static readonly (string English, string Farsi)[] TableHeader =
-        [("Score", "امتیاز"), ("+ right", "+ درست"), ("+ time (s)", "+ زمان"), ("− right", "− درست"), ("− time (s)", "− زمان")];
-
     /// <summary>Builds the statistics into the scene of <paramref name="controllers"/>, with the
     /// chart control on <paramref name="pre"/>.</summary>
     public static StatisticsParts Build(SceneObject controllers, PreGameScreen pre, GameOptions options)
@@ -59,19 +47,19 @@ public static class StatisticsBuilder
         // An opaque page that catches every tap, so nothing of the pre-game screen under it reacts.
         var page = SceneKit.Image(root, "Page", Vector2.Zero, Layout.CoverSize, Palette.Background);
         page.GameObject.AddComponent<Button>();
-        SceneKit.LocalizedLabel(root, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Statistics", "آمار", bold: true);
+        SceneKit.LocalizedLabel(root, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, StatisticsTexts.Title, bold: true);
 
         screen.content = root.CreateChild("Content");
         screen.empty = root.CreateChild("Empty");
         BuildEmpty(screen.empty);
-        screen.topValues = Tiles(screen, screen.content, "Top", L.TopTilesY, TopCaptions);
+        screen.topValues = Tiles(screen, screen.content, "Top", L.TopTilesY, StatisticsTexts.TopCaptions);
         BuildScoreChart(screen, screen.content);
         BuildHistogram(screen, screen.content);
         BuildTable(screen, screen.content);
-        screen.streakValues = Tiles(screen, screen.content, "Streak", L.StreakTilesY, StreakCaptions);
+        screen.streakValues = Tiles(screen, screen.content, "Streak", L.StreakTilesY, StatisticsTexts.StreakCaptions);
 
         var close = SceneKit.LocalizedButton(root, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize, Palette.Text,
-            "Close", "بستن");
+            StatisticsTexts.Close);
         close.Clicked += screen.close;
         screen.CloseButton = close;
 
@@ -102,25 +90,25 @@ public static class StatisticsBuilder
     {
         var icon = empty.CreateChild("Icon").At(L.EmptyIconPosition.X, L.EmptyIconPosition.Y);
         ChartIcon(icon, L.EmptyIconScale, Palette.TextDim);
-        SceneKit.LocalizedLabel(empty, "NoGames", L.EmptyTitlePosition, L.EmptyTitleSize, L.EmptyTitleFontSize, Palette.Text, "No games yet",
-            "هنوز بازی‌ای نشده", bold: true);
+        SceneKit.LocalizedLabel(empty, "NoGames", L.EmptyTitlePosition, L.EmptyTitleSize, L.EmptyTitleFontSize, Palette.Text, StatisticsTexts.NoGames,
+            bold: true);
         var hint = SceneKit.LocalizedLabel(empty, "Hint", L.EmptyHintPosition, L.EmptyHintSize, L.EmptyHintFontSize, Palette.TextDim,
-            "Play a game: your scores, reaction times and best streaks show up here.",
-            "یک بازی کنید تا امتیازها، زمان واکنش و بهترین رکوردهایتان اینجا دیده شود.");
+            StatisticsTexts.NoGamesHint);
         hint.Wrap = true;
     }
 
-    private static Label[] Tiles(StatisticsScreen screen, SceneObject content, string name, float y, (string English, string Farsi)[] captions)
+    private static Label[] Tiles(StatisticsScreen screen, SceneObject content, string name, float y,
+        IReadOnlyList<(string English, string Farsi)> captions)
     {
-        var values = new Label[captions.Length];
-        for (var i = 0; i < captions.Length; i++)
+        var values = new Label[captions.Count];
+        for (var i = 0; i < captions.Count; i++)
         {
             var tile = SceneKit.Image(content, name + (i + 1), new Vector2(L.TileX[i], y), L.TileSize, Palette.PanelRaised, L.TileCorner);
             Mirror(screen, tile.Transform);
             values[i] = SceneKit.Label(tile.GameObject, "Value", L.TileValuePosition, L.TileValueSize, string.Empty, L.TileValueFontSize,
                 Palette.Text, bold: true);
             SceneKit.LocalizedLabel(tile.GameObject, "Caption", L.TileCaptionPosition, L.TileCaptionSize, L.TileCaptionFontSize, Palette.TextDim,
-                captions[i].English, captions[i].Farsi);
+                captions[i]);
         }
 
         return values;
@@ -128,13 +116,13 @@ public static class StatisticsBuilder
 
     private static void BuildScoreChart(StatisticsScreen screen, SceneObject content)
     {
-        var caption = Caption(content, "ScoreCaption", L.ScoreCaptionY, "Score per game · last 50", "امتیاز هر بازی · ۵۰ بازی آخر");
+        var caption = Caption(content, "ScoreCaption", L.ScoreCaptionY, StatisticsTexts.ScoreCaption);
         var ring = Quiet(SceneKit.Image(caption.GameObject, "PracticeRing", L.LegendRingPosition, new Vector2(L.DotSize * 1.6f, L.DotSize * 1.6f),
             Palette.TextDim));
         ring.Sprite = "ring";
         Mirror(screen, ring.Transform);
         var legend = SceneKit.LocalizedLabel(caption.GameObject, "PracticeLegend", L.LegendCaptionPosition, L.LegendCaptionSize,
-            L.ScaleFontSize, Palette.TextDim, "practice", "تمرین");
+            L.ScaleFontSize, Palette.TextDim, StatisticsTexts.PracticeLegend);
         Mirror(screen, legend.Transform);
 
         var box = Quiet(SceneKit.Image(content, "ScoreChart", L.ScoreBoxPosition, L.BoxSize, Palette.Panel, L.BoxCorner)).GameObject;
@@ -167,7 +155,7 @@ public static class StatisticsBuilder
 
     private static void BuildHistogram(StatisticsScreen screen, SceneObject content)
     {
-        Caption(content, "HistogramCaption", L.HistogramCaptionY, "Reaction time", "زمان واکنش (ثانیه)");
+        Caption(content, "HistogramCaption", L.HistogramCaptionY, StatisticsTexts.HistogramCaption);
         var box = Quiet(SceneKit.Image(content, "Histogram", L.HistogramBoxPosition, L.HistogramBoxSize, Palette.Panel, L.BoxCorner)).GameObject;
         var plot = box.CreateChild("Plot").At(L.HistogramPlotPosition.X, L.HistogramPlotPosition.Y)
             .Sized(L.HistogramPlotSize.X, L.HistogramPlotSize.Y);
@@ -191,34 +179,34 @@ public static class StatisticsBuilder
 
     private static void BuildTable(StatisticsScreen screen, SceneObject content)
     {
-        Caption(content, "TableCaption", L.TableCaptionY, "Accuracy and mean time by score", "دقت و میانگین زمان (ثانیه) بر پایه امتیاز");
+        Caption(content, "TableCaption", L.TableCaptionY, StatisticsTexts.TableCaption);
         Quiet(SceneKit.Image(content, "Table", L.TableBoxPosition, L.TableBoxSize, Palette.Panel, L.BoxCorner));
-        for (var c = 0; c < TableHeader.Length; c++)
+        for (var c = 0; c < StatisticsTexts.TableHeader.Count; c++)
         {
             var header = SceneKit.LocalizedLabel(content, "Header" + c, new Vector2(L.TableColumnX[c], L.TableHeaderY), L.CellSize,
-                L.ScaleFontSize, Palette.TextDim, TableHeader[c].English, TableHeader[c].Farsi, bold: true);
+                L.ScaleFontSize, Palette.TextDim, StatisticsTexts.TableHeader[c], bold: true);
             Mirror(screen, header.Transform);
         }
 
-        screen.cells = new Label[Tiers.Count * TableHeader.Length];
+        screen.cells = new Label[Tiers.Count * StatisticsTexts.TableHeader.Count];
         screen.farsiMinFontSize = Layout.FarsiMinFontSize;
         for (var row = 0; row < Tiers.Count; row++)
         {
-            for (var c = 0; c < TableHeader.Length; c++)
+            for (var c = 0; c < StatisticsTexts.TableHeader.Count; c++)
             {
                 var at = new Vector2(L.TableColumnX[c], L.TableFirstRowY - (row * L.TableRowStep));
                 var cell = SceneKit.Label(content, "Cell", at, L.CellSize, string.Empty, L.CellFontSize, c == 0 ? Palette.TextDim : Palette.Text,
                     bold: c == 0);
                 Mirror(screen, cell.Transform);
-                screen.cells[(row * TableHeader.Length) + c] = cell;
+                screen.cells[(row * StatisticsTexts.TableHeader.Count) + c] = cell;
             }
         }
     }
 
-    private static Label Caption(SceneObject content, string name, float y, string english, string farsi)
+    private static Label Caption(SceneObject content, string name, float y, (string English, string Farsi) text)
     {
-        var caption = SceneKit.LocalizedLabel(content, name, new Vector2(0f, y), L.CaptionSize, L.CaptionFontSize, Palette.TextDim, english,
-            farsi, bold: true);
+        var caption = SceneKit.LocalizedLabel(content, name, new Vector2(0f, y), L.CaptionSize, L.CaptionFontSize, Palette.TextDim, text,
+            bold: true);
 
         // Start-aligned: the renderer mirrors the alignment of right-to-left text.
         caption.Alignment = TextAlign.Left;

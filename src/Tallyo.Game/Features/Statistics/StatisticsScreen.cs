@@ -270,10 +270,10 @@ public sealed class StatisticsScreen : Component, IOverlay
     private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Percent(double? share, bool farsi) => share is { } s
-        ? ((int)Math.Round(s * 100.0)).ToString(CultureInfo.InvariantCulture) + (farsi ? "٪" : "%")
+        ? ((int)Math.Round(s * 100.0)).ToString(CultureInfo.InvariantCulture) + CoreTexts.PercentSign.In(farsi)
         : "–";
 
     private static string Seconds(double? seconds, bool farsi) => seconds is { } s
-        ? s.ToString("0.00", CultureInfo.InvariantCulture).Replace(".", farsi ? "٫" : ".", StringComparison.Ordinal)
+        ? s.ToString("0.00", CultureInfo.InvariantCulture).Replace(".", CoreTexts.DecimalPoint.In(farsi), StringComparison.Ordinal)
         : "–";
 }
