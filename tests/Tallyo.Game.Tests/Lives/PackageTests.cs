@@ -155,7 +155,7 @@ public sealed class PackageTests
         Assert.Equal([link, link], f.Host.Urls.Opened);
         Assert.Equal(6, LivesFixture.Count);
         Assert.True(f.Game.Popup.state);
-        Assert.Equal(HeartManager.RewardTakenTextEnglish, f.Game.Popup.text.Text);
+        Assert.Equal(ShopTexts.RewardTaken.English, f.Game.Popup.text.Text);
 
         // The other network's reward is still to be had.
         f.Game.Popup.hide();

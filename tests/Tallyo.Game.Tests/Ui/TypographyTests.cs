@@ -62,7 +62,7 @@ public sealed partial class TypographyTests
     {
         var bodies = Enum.GetValues<DisplayNameFault>().Select(fault => NameRetryText.For(fault).English)
             .Concat(Enum.GetValues<PlayFabErrorCode>().Select(code => NameRetryText.For(code).English))
-            .Append(HeartManager.RewardTakenTextEnglish)
+            .Append(ShopTexts.RewardTaken.English)
             .Distinct(StringComparer.Ordinal);
 
         var wrong = bodies.Where(b => !char.IsUpper(b[0]) || !HasLowerLatin(b)).ToList();

@@ -36,10 +36,10 @@ public sealed partial class HeartManager
             return;
         }
 
-        var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+        var language = LocalizeManager.use?.language ?? LocalizeLanguages.English;
         if (ready)
         {
-            line.Text = farsi ? "قلب رایگان آماده است: + را بزنید" : "FREE HEART READY: TAP + ON THE HEARTS BAR";
+            line.Text = ShopTexts.FreeHeartReady.In(language);
             return;
         }
 
@@ -51,13 +51,16 @@ public sealed partial class HeartManager
         if (wait > TimeSpan.FromDays(1))
         {
             var day = next.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-            line.Text = farsi ? RtlShaper.ToPersianDigits("قلب رایگان بعدی در روز " + day + " (UTC)") : "NEXT FREE HEART ON " + day + " (UTC)";
+            line.Text = InDigits(ShopTexts.NextFreeHeartOn.Format(language, day), language);
             return;
         }
 
         var left = string.Create(CultureInfo.InvariantCulture, $"{(int)wait.TotalHours:00}:{wait.Minutes:00}:{wait.Seconds:00}");
-        line.Text = farsi ? RtlShaper.ToPersianDigits("قلب رایگان بعدی تا " + left + " دیگر") : "NEXT FREE HEART IN " + left;
+        line.Text = InDigits(ShopTexts.NextFreeHeartIn.Format(language, left), language);
     }
+
+    private static string InDigits(string text, LocalizeLanguages language) =>
+        language == LocalizeLanguages.Farsi ? RtlShaper.ToPersianDigits(text) : text;
 
     // The heart and the day it was taken are stored together.
     private void TakeDailyBonus()

@@ -18,18 +18,6 @@ public sealed partial class HeartManager
     /// <summary>The count shown while the unlimited-hearts package runs.</summary>
     public const int UnlimitedHearts = 9999;
 
-    /// <summary>Text of the popup for a social reward already taken, in Farsi.</summary>
-    public const string RewardTakenText = "شما قبلا جایزه را دریافت کرده‌اید";
-
-    /// <summary>The same in English.</summary>
-    public const string RewardTakenTextEnglish = "You already have this reward";
-
-    /// <summary>Caption of that popup's button, in Farsi.</summary>
-    public const string RewardTakenButton = "بستن";
-
-    /// <summary>The same in English.</summary>
-    public const string RewardTakenButtonEnglish = "CLOSE";
-
     /// <summary>Icons of the counted packages, each carrying its fly-in animation.</summary>
     public SceneObject HeartPackage1 = null!;
 
@@ -63,12 +51,6 @@ public sealed partial class HeartManager
     /// <summary>Caption of the Instagram button; it says when the reward was claimed.</summary>
     public LocalizeText? instagramCaption;
 
-    /// <summary>What a package or reward tapped while unlimited hearts run says, in Farsi.</summary>
-    public const string UnlimitedOnText = "قلب‌های نامحدود فعال است: بسته‌ها و جایزه‌ها بعد از پایان آن کار می‌کنند";
-
-    /// <summary>The same in English.</summary>
-    public const string UnlimitedOnTextEnglish = "Unlimited hearts are on: packages and rewards work again when they end";
-
     private static bool UnlimitedRunning => Prefs.CheckPackage4.Get() != 0;
 
     // While unlimited hearts run, a package or reward gives nothing: the popup says why and how
@@ -81,10 +63,10 @@ public sealed partial class HeartManager
         }
 
         var left = WallTime.Countdown(ReadEnd(Prefs.ShopPackage4), SteadyNow(), out var text) ? text : null;
-        var english = left is null ? UnlimitedOnTextEnglish : UnlimitedOnTextEnglish + " (" + left + " left)";
-        var farsi = left is null ? UnlimitedOnText : UnlimitedOnText + " (" + Engine.Text.RtlShaper.ToPersianDigits(left) + " مانده)";
-        PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(english, farsi),
-            Said(RewardTakenButtonEnglish, RewardTakenButton), null, true, null);
+        var english = ShopTexts.UnlimitedOn.English + (left is null ? string.Empty : ShopTexts.UnlimitedLeft.Format(LocalizeLanguages.English, left));
+        var farsi = ShopTexts.UnlimitedOn.Farsi
+            + (left is null ? string.Empty : ShopTexts.UnlimitedLeft.Format(LocalizeLanguages.Farsi, Engine.Text.RtlShaper.ToPersianDigits(left)));
+        PopupManager.getInstance?.show(Said(ShopTexts.HeartPopupTitle), Said((english, farsi)), Said(ShopTexts.RewardTakenButton), null, true, null);
         return true;
     }
 
@@ -236,26 +218,26 @@ public sealed partial class HeartManager
             return;
         }
 
-        PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(RewardTakenTextEnglish, RewardTakenText),
-            Said(RewardTakenButtonEnglish, RewardTakenButton), null, true, null);
+        PopupManager.getInstance?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.RewardTaken), Said(ShopTexts.RewardTakenButton), null, true,
+            null);
     }
 
     /// <summary>Social buttons whose reward was taken say so.</summary>
     private void ShowClaimedRewards()
     {
-        ShowClaimed(telegramCaption, Prefs.TelegramReward, "Telegram channel: claimed", "کانال تلگرام: دریافت شد");
-        ShowClaimed(instagramCaption, Prefs.InstagramReward, "Instagram page: claimed", "صفحه اینستاگرام: دریافت شد");
+        ShowClaimed(telegramCaption, Prefs.TelegramReward, ShopTexts.TelegramClaimed);
+        ShowClaimed(instagramCaption, Prefs.InstagramReward, ShopTexts.InstagramClaimed);
     }
 
-    private static void ShowClaimed(LocalizeText? caption, IntPref taken, string english, string farsi)
+    private static void ShowClaimed(LocalizeText? caption, IntPref taken, (string English, string Farsi) text)
     {
         if (caption is null || taken.Get() == 0)
         {
             return;
         }
 
-        caption.english = english;
-        caption.farsi = farsi;
+        caption.english = text.English;
+        caption.farsi = text.Farsi;
         caption.Sync();
     }
 }

@@ -24,24 +24,6 @@ public sealed partial class HeartManager : Component
     /// <summary>Length of the panel slides, in seconds.</summary>
     public const float SlideSeconds = 0.4f;
 
-    /// <summary>Title of the heart popups in Farsi.</summary>
-    public const string HeartPopupTitle = "قلب‌ها";
-
-    /// <summary>Title of the heart popups in English.</summary>
-    public const string HeartPopupTitleEnglish = "HEARTS";
-
-    /// <summary>Text of the not-enough-hearts popup in Farsi.</summary>
-    public const string NoHeartText = "قلب کافی نداری";
-
-    /// <summary>Text of the not-enough-hearts popup in English.</summary>
-    public const string NoHeartTextEnglish = "Not enough hearts";
-
-    /// <summary>Caption of the not-enough-hearts popup's advert button in Farsi.</summary>
-    public const string NoHeartButton = "دیدن تبلیغ";
-
-    /// <summary>Caption of the not-enough-hearts popup's advert button in English.</summary>
-    public const string NoHeartButtonEnglish = "WATCH AN AD";
-
     /// <summary>What the counter shows while hearts are unlimited.</summary>
     public const string Infinite = "\u221E";
 
@@ -107,8 +89,8 @@ public sealed partial class HeartManager : Component
 
     /// <summary>The not-enough-hearts popup; its button starts the advert path of the continue offer.</summary>
     public void thanksPopup() =>
-        PopupManager.getInstance?.show(Said(HeartPopupTitleEnglish, HeartPopupTitle), Said(NoHeartTextEnglish, NoHeartText),
-            Said(NoHeartButtonEnglish, NoHeartButton), watchContinueAdvert, true, null);
+        PopupManager.getInstance?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.NoHeart), Said(ShopTexts.NoHeartButton),
+            watchContinueAdvert, true, null);
 
     /// <summary>From the lose screen back to the pre-game screen; the next game can be continued once again.</summary>
     public void ShowMainScene()
@@ -177,6 +159,5 @@ public sealed partial class HeartManager : Component
     private void RefreshHeart() => Heart.Text = Count >= UnlimitedHearts ? Infinite : Count.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The text of the current language.</summary>
-    internal static string Said(string english, string farsi) =>
-        (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi ? farsi : english;
+    internal static string Said((string English, string Farsi) text) => text.In(LocalizeManager.use?.language ?? LocalizeLanguages.English);
 }

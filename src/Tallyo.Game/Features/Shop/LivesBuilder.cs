@@ -56,7 +56,7 @@ public static class LivesBuilder
         plusMark.Text = "+";
 
         var shopButton = SceneKit.LocalizedButton(screen, "ShopButton", ShopButtonPosition, ShopButtonSize, Palette.PanelRaised, ButtonFontSize,
-            Palette.Text, "Shop", "فروشگاه");
+            Palette.Text, ShopTexts.Shop);
 
         var unlimited = Countdown(screen, "UnlimitedTimer", UnlimitedPosition, Palette.HeartDeep);
         var mark = SceneKit.Image(unlimited.GameObject, "Heart", UnlimitedHeartPosition, UnlimitedHeartSize, Palette.Heart);
@@ -64,7 +64,7 @@ public static class LivesBuilder
         mark.RaycastTarget = false;
         var advertWait = Countdown(screen, "AdvertWait", AdvertWaitPosition, Palette.PanelRaised);
         var adMark = SceneKit.LocalizedLabel(advertWait.GameObject, "Caption", AdvertCaptionPosition, AdvertCaptionSize, AdvertCaptionFontSize,
-            Palette.TextDim, "Ad", "تبلیغ", bold: true);
+            Palette.TextDim, ShopTexts.Ad, bold: true);
 
         var icons = new List<SceneObject>();
         for (var i = 1; i <= 5; i++)
@@ -77,7 +77,7 @@ public static class LivesBuilder
         ShopBuilder.Infinity(unlimitedIcon, UnlimitedIconInfinityPosition, UnlimitedIconInfinityRing);
 
         var home = SceneKit.LocalizedButton(lose.Canvas.GameObject, "Home", HomePosition, HomeSize, Palette.PanelRaised, ButtonFontSize,
-            Palette.Text, "Menu", "منو");
+            Palette.Text, ShopTexts.Menu);
         home.GameObject.AddComponent<MirrorInFarsi>(); // top right in Farsi
 
         var parts = new LivesParts(hearts, shop, clock, shopScreen, shopButton, plus, icon.Transform, icons, unlimitedIcon, home);

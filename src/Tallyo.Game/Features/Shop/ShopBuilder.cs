@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Lives;
 using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Shop;
 
@@ -39,26 +40,24 @@ public static class ShopBuilder
         var face = SceneKit.Image(root, "Panel", Vector2.Zero, PanelSize, Palette.Panel, PanelCorner);
         var panel = face.GameObject;
 
-        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, TitleSize, TitleFontSize, Palette.Text, "Heart shop",
-            "فروشگاه قلب", bold: true);
+        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, TitleSize, TitleFontSize, Palette.Text, ShopTexts.Title,
+            bold: true);
 
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         closeMark.Text = "X";
         close.GameObject.AddComponent<MirrorInFarsi>();
 
-        // On a right-to-left line a plus before a number reads after it ("۱+"); a left-to-right
-        // isolate keeps "+۱" together as written.
-        var package1 = Card(panel, "Package1", new Vector2(CardX, CardTopY), "+1", PlusFarsi("1"), "1 heart", "۱ قلب");
-        var package2 = Card(panel, "Package2", new Vector2(-CardX, CardTopY), "+3", PlusFarsi("3"), "3 hearts", "۳ قلب");
-        var package3 = Card(panel, "Package3", new Vector2(CardX, CardBottomY), "+5", PlusFarsi("5"), "5 hearts", "۵ قلب");
-        var package4 = Card(panel, "Package4", new Vector2(-CardX, CardBottomY), "1:00", "۱:۰۰", "Unlimited", "قلب بی‌نهایت");
+        var package1 = Card(panel, "Package1", new Vector2(CardX, CardTopY), ShopTexts.Package1Amount, ShopTexts.Package1);
+        var package2 = Card(panel, "Package2", new Vector2(-CardX, CardTopY), ShopTexts.Package2Amount, ShopTexts.Package2);
+        var package3 = Card(panel, "Package3", new Vector2(CardX, CardBottomY), ShopTexts.Package3Amount, ShopTexts.Package3);
+        var package4 = Card(panel, "Package4", new Vector2(-CardX, CardBottomY), ShopTexts.Package4Amount, ShopTexts.Package4);
         Infinity(package4.GameObject, CardInfinityPosition, CardInfinityRing);
 
-        var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, "Telegram channel  +1", "کانال تلگرام  " + PlusFarsi("۱"));
-        var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, "Instagram page  +1", "صفحه اینستاگرام  " + PlusFarsi("۱"));
+        var telegram = Social(panel, "Telegram", TelegramY, Palette.Telegram, ShopTexts.Telegram);
+        var instagram = Social(panel, "Instagram", InstagramY, Palette.Instagram, ShopTexts.Instagram);
 
         var clockCaption = SceneKit.LocalizedLabel(panel, "ClockCaption", ClockCaptionPosition, ClockCaptionSize, ClockCaptionFontSize,
-            Palette.TextDim, "Clock hearts", "قلب‌های ساعت");
+            Palette.TextDim, ShopTexts.ClockHearts);
         var clockIcon = SceneKit.Image(panel, "ClockHeart", ClockHeartPosition, ClockHeartSize, Palette.Heart);
         clockIcon.Sprite = "heart";
         clockIcon.RaycastTarget = false;
@@ -79,9 +78,8 @@ public static class ShopBuilder
     }
 
     /// <summary>"+" and a number for a Farsi label, held left to right inside an isolate (LRI ... PDI).</summary>
-    private static string PlusFarsi(string number) => "\u2066+" + number + "\u2069";
-
-    private static Button Card(SceneObject panel, string name, Vector2 at, string englishAmount, string farsiAmount, string english, string farsi)
+    private static Button Card(SceneObject panel, string name, Vector2 at, (string English, string Farsi) amountText,
+        (string English, string Farsi) captionText)
     {
         var obj = panel.CreateChild(name).At(at.X, at.Y).Sized(CardSize.X, CardSize.Y);
         var face = obj.AddComponent<Image>();
@@ -99,11 +97,11 @@ public static class ShopBuilder
             Layout.Pill(Layout.ShopTags.FreeSize.Y));
         tag.RaycastTarget = false;
         SceneKit.LocalizedLabel(tag.GameObject, "Caption", Vector2.Zero, Layout.ShopTags.FreeSize, Layout.ShopTags.FreeFontSize, Palette.Text,
-            "Free", "رایگان", bold: true);
+            ShopTexts.Free, bold: true);
         var amount = SceneKit.LocalizedLabel(obj, "Amount", new Vector2(0f, CardAmountY), new Vector2(CardSize.X, CardAmountHeight), CardAmountFontSize,
-            Palette.Text, englishAmount, farsiAmount, bold: true);
+            Palette.Text, amountText, bold: true);
         var caption = SceneKit.LocalizedLabel(obj, "Caption", new Vector2(0f, CardCaptionY), new Vector2(CardSize.X, CardCaptionHeight), CardCaptionFontSize,
-            Palette.TextDim, english, farsi);
+            Palette.TextDim, captionText);
         return button;
     }
 
@@ -119,9 +117,9 @@ public static class ShopBuilder
         }
     }
 
-    private static Button Social(SceneObject panel, string name, float y, Rgba color, string english, string farsi)
+    private static Button Social(SceneObject panel, string name, float y, Rgba color, (string English, string Farsi) text)
     {
-        var button = SceneKit.LocalizedButton(panel, name, new Vector2(0f, y), SocialSize, color, SocialFontSize, Palette.OnAccent, english, farsi);
+        var button = SceneKit.LocalizedButton(panel, name, new Vector2(0f, y), SocialSize, color, SocialFontSize, Palette.OnAccent, text);
         return button;
     }
 }
