@@ -69,6 +69,8 @@ public sealed class PlayfabManager : Component
     /// <summary>The resetting leaderboards' versions as the backend last reported them.</summary>
     public BoardVersions Versions => _versions ??= new BoardVersions(Platform.Log);
 
+    private InputPopupManager InputPopup => Scene.Services.Get<InputPopupManager>();
+
     /// <summary>Starts a login; <paramref name="showLoading"/> puts the loading overlay up while it runs.</summary>
     public void loginUser(bool showLoading)
     {
@@ -424,7 +426,7 @@ public sealed class PlayfabManager : Component
         _reloadWhenSent = Outbox.Count > 0;
         sendOutbox();
         playfabConnected = true;
-        if (PreGameManager.use is { isOpen: false } preGame)
+        if (Scene.Services.TryGet<PreGameManager>() is { isOpen: false } preGame)
         {
             preGame.showPreGameUI();
         }
@@ -473,7 +475,7 @@ public sealed class PlayfabManager : Component
     private void showGetNameInputPopup()
     {
         var farsi = Farsi;
-        InputPopupManager.use?.show(
+        Scene.Services.TryGet<InputPopupManager>()?.show(
             farsi ? "ثبت نام" : "TALLYO",
             farsi ? "نام خود را وارد کنید" : "Enter your name",
             farsi ? "ثبت" : "SAVE",
@@ -485,7 +487,7 @@ public sealed class PlayfabManager : Component
     private void OnNamePromptConfirmed()
     {
         // The game checks the backend's own rule, so a name it would refuse is not sent.
-        var popup = InputPopupManager.use;
+        var popup = InputPopup;
         var fault = DisplayNameRule.Check(popup.inputText.Text, out var typed);
         popup.hide();
         if (fault == DisplayNameFault.None)
@@ -516,7 +518,7 @@ public sealed class PlayfabManager : Component
         Platform.Log.Line("Player name changed to : " + name);
         Leaderboard?.nameChanged(name);
         // A rename from the lose screen's leaderboard: the player's own row under it follows.
-        if (AnimationManager.use is { myRank: { } row })
+        if (Scene.Services.TryGet<AnimationManager>() is { myRank: { } row })
         {
             row.UpdateNameText(name);
         }

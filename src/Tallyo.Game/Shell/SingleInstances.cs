@@ -25,21 +25,10 @@ internal static class SingleInstances
     /// a field holding another scene's controller keeps it.</summary>
     public static void Clear(Engine.Scene.Scene scene)
     {
-        ColourBlindMode.use = OutsideOf(ColourBlindMode.use, scene);
-        AdManager.use = OutsideOf(AdManager.use, scene);
-        WatchAdManager.use = OutsideOf(WatchAdManager.use, scene);
         GAManager.use = OutsideOf(GAManager.use, scene);
-        InputPopupManager.use = OutsideOf(InputPopupManager.use, scene)!;
         LoadingManager.getInstance = OutsideOf(LoadingManager.getInstance, scene);
         LocalizeManager.use = OutsideOf(LocalizeManager.use, scene);
         PopupManager.getInstance = OutsideOf(PopupManager.getInstance, scene);
-        DailyRun.use = OutsideOf(DailyRun.use, scene);
-        AnimationManager.use = OutsideOf(AnimationManager.use, scene)!;
-        CameraManager.use = OutsideOf(CameraManager.use, scene)!;
-        EndGameManager.use = OutsideOf(EndGameManager.use, scene)!;
-        LossFeedback.use = OutsideOf(LossFeedback.use, scene)!;
-        PreGameManager.use = OutsideOf(PreGameManager.use, scene)!;
-        FairPause.use = OutsideOf(FairPause.use, scene);
     }
 
     // The instance when it belongs to another scene than the one destroyed.

@@ -57,7 +57,7 @@ public sealed class TourTests
             game.GameScreen.Points.Text,
             game.LoseScreen.Score.Text,
             best.Length > 0 ? best[^1..] : string.Empty,
-            Tallyo.Game.Gameplay.LossFeedback.use.holding,
+            game.Scene.Services.Get<Tallyo.Game.Gameplay.LossFeedback>().holding,
             game.GameScreen.TimeUp.ActiveInHierarchy,
             game.PauseCover.Canvas.IsShown,
             game.Pause.resuming,

@@ -14,9 +14,6 @@ namespace Tallyo.Game.Ads;
 /// </summary>
 public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadListener, IAdsShowListener
 {
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static AdManager? use;
-
     /// <summary>Game id at the primary network.</summary>
     public string uad_gameId = string.Empty;
 
@@ -60,6 +57,8 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     private bool _adiveryTried;
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
+    private WatchAdManager? WatchAd => Scene.Services.TryGet<WatchAdManager>();
 
     /// <summary>Shows an advert: the continue advert (<paramref name="endGame"/> false) or the
     /// end-of-game advert. The outcome arrives later through the networks' reports.</summary>
@@ -150,7 +149,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         }
         else
         {
-            WatchAdManager.use?.resumeCountdown();
+            WatchAd?.resumeCountdown();
         }
     }
 
@@ -165,7 +164,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     public void onAdiveryRewardedClosed(object sender, AdiveryReward reward) => onAdClosed(reward.IsRewarded);
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start()
@@ -212,7 +211,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
             {
                 // A completed continue advert counts against the ad-watch allowance.
                 Lives.HeartManager.AdvertWatched(Scene);
-                WatchAdManager.use?.watchAdCanvas.Show(false);
+                WatchAd?.watchAdCanvas.Show(false);
                 Gameplay.StartCounter();
                 return;
             }
@@ -221,7 +220,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         {
             GAManager.use?.newEvent("gameplay:ad:show:not_rewarded", 1);
             showWatchToEndPopup();
-            WatchAdManager.use?.resumeCountdown();
+            WatchAd?.resumeCountdown();
             return;
         }
 

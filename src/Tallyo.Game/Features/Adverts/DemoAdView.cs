@@ -60,6 +60,8 @@ public sealed class DemoAdView : Component, IOverlay
     /// <summary>True once the countdown has run out (the close button is up).</summary>
     public bool Finished => IsPlaying && _remain <= 0;
 
+    private AdManager? Ads => Scene.Services.TryGet<AdManager>();
+
     /// <summary>Plays the advert; <paramref name="closed"/> hears whether it was watched to the end.</summary>
     public void Play(Action<bool> closed)
     {
@@ -73,7 +75,7 @@ public sealed class DemoAdView : Component, IOverlay
         countdown.Text = Decimal(_remain);
 
         // The end-of-game advert stands before the next game and gives nothing: it says so.
-        _rewarding = AdManager.use is not { endGameAd: true };
+        _rewarding = Ads is not { endGameAd: true };
         hint.Text = _rewarding
             ? Farsi ? "برای دریافت جایزه تبلیغ را تا انتها ببینید" : "watch to the end to earn the reward".ToUpperInvariant()
             : Farsi ? "تبلیغ · بازی بعدی بعد از آن شروع می‌شود" : "advert · your next game starts after it".ToUpperInvariant();

@@ -37,9 +37,6 @@ public sealed class WatchAdManager : Component, IOverlay
     /// <summary>Delay of the adverts-used-up popup after the advert button.</summary>
     public const float UsedUpPopupDelay = 0.2f;
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static WatchAdManager? use;
-
     /// <summary>Length of the countdown in seconds.</summary>
     public int watchAdTime = 5;
 
@@ -69,6 +66,10 @@ public sealed class WatchAdManager : Component, IOverlay
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
+    private EndGameManager EndGame => Scene.Services.Get<EndGameManager>();
+
+    private AdManager? Ads => Scene.Services.TryGet<AdManager>();
+
     /// <summary>Opens the offer, or, without a backend connection, ends the game at once.</summary>
     public void showWatchAd()
     {
@@ -77,7 +78,7 @@ public sealed class WatchAdManager : Component, IOverlay
         {
             Platform.Log.Line("User is disconnect and directly show lose panel");
             gameplay.watchAdLimit = -5f;
-            EndGameManager.use.showLose();
+            EndGame.showLose();
             return;
         }
 
@@ -164,7 +165,7 @@ public sealed class WatchAdManager : Component, IOverlay
         }
 
         holdCountdown();
-        AdManager.use?.ShowAd(false);
+        Ads?.ShowAd(false);
     }
 
     /// <summary>The decline button: no continue in this game, the lose screen follows.</summary>
@@ -172,7 +173,7 @@ public sealed class WatchAdManager : Component, IOverlay
     {
         Gameplay.watchAdLimit = -5f;
         GAManager.use?.newEvent("gameplay:ad:cancel", 1);
-        EndGameManager.use.showLose();
+        EndGame.showLose();
     }
 
     /// <summary>The new-game control: declines the offer, so the lost game ends as it would (its
@@ -185,7 +186,7 @@ public sealed class WatchAdManager : Component, IOverlay
         }
 
         cancelBtn();
-        EndGameManager.use.PlayAgain();
+        EndGame.PlayAgain();
     }
 
     /// <summary>The heart button: hands the continue to the heart counter.</summary>
@@ -209,7 +210,7 @@ public sealed class WatchAdManager : Component, IOverlay
     /// <inheritdoc />
     protected override void Awake()
     {
-        use = this;
+        Scene.Services.Set(this);
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
     }
 

@@ -35,9 +35,6 @@ public sealed class DailyRun : Component
     /// <summary>The button's caption once today's counted run is used.</summary>
     public static readonly (string English, string Farsi) PlayedCaption = ("Daily run\nplayed today", "چالش روزانه\nامروز بازی شد");
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static DailyRun? use;
-
     /// <summary>The game screen's tag (daily run, counted or practice); shown during a daily run.</summary>
     public Ui.LocalizeText? tag;
 
@@ -120,7 +117,7 @@ public sealed class DailyRun : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Update()

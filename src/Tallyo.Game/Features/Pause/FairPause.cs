@@ -20,9 +20,6 @@ public sealed class FairPause : Component
     /// <summary>Seconds of each step of the resume countdown.</summary>
     public const float CountdownStep = 1f;
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static FairPause? use;
-
     /// <summary>The cover over the game screen.</summary>
     public Panel cover = null!;
 
@@ -55,6 +52,8 @@ public sealed class FairPause : Component
     private int _shownStep;
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
+    private LossFeedback LossFeedback => Scene.Services.Get<LossFeedback>();
 
     /// <summary>Asks for a pause: taken at once while a question waits for its answer, else at the
     /// next question of the running game.</summary>
@@ -115,7 +114,7 @@ public sealed class FairPause : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Update()
@@ -222,11 +221,11 @@ public sealed class FairPause : Component
         Gameplay.showQuestionAfterPause();
     }
 
-    private bool gameRunning() => Scene.Services.TryGet<GameplayManager>() is { } g && (g.playing || g.counterCanvas.IsShown) && !LossFeedback.use.holding;
+    private bool gameRunning() => Scene.Services.TryGet<GameplayManager>() is { } g && (g.playing || g.counterCanvas.IsShown) && !LossFeedback.holding;
 
     private bool questionOpen()
     {
         var g = Gameplay;
-        return g.playing && !LossFeedback.use.holding && (g.BtnAns1.isClickable || g.BtnAns2.isClickable || g.BtnAns3.isClickable);
+        return g.playing && !LossFeedback.holding && (g.BtnAns1.isClickable || g.BtnAns2.isClickable || g.BtnAns3.isClickable);
     }
 }

@@ -15,9 +15,6 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed partial class AnimationManager : Component
 {
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static AnimationManager use = null!;
-
     /// <summary>The pre-game panel as a whole, for the slides.</summary>
     public Panel pr_canvas = null!;
 
@@ -110,7 +107,7 @@ public sealed partial class AnimationManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Update()

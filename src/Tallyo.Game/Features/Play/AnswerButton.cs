@@ -29,6 +29,8 @@ public sealed class AnswerButton : Component
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
+    private LossFeedback LossFeedback => Scene.Services.Get<LossFeedback>();
+
     /// <summary>Refills the face for the current answer time and makes the button clickable.</summary>
     public void Reset()
     {
@@ -70,7 +72,7 @@ public sealed class AnswerButton : Component
         colorImage.FillAmount = Math.Clamp(colorImage.FillAmount - Time.DeltaTime / Rules.AnswerTimes.Drain(delayTime), 0f, 1f);
         if (colorImage.FillAmount <= 0f)
         {
-            LossFeedback.use.timeUp();
+            LossFeedback.timeUp();
         }
     }
 }

@@ -12,9 +12,6 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class CameraManager : Component
 {
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static CameraManager use = null!;
-
     /// <summary>Flash of a correct answer.</summary>
     public Rgba currectColor;
 
@@ -72,7 +69,7 @@ public sealed class CameraManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start() => _camera = GetComponent<Camera>();

@@ -16,9 +16,6 @@ public sealed class ColourBlindMode : Component
     /// <summary>The sprite of each face's mark, in the order of the faces (1, 2, 3).</summary>
     public static readonly string[] MarkSprites = ["circle", "triangle", "rect"];
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static ColourBlindMode? use;
-
     /// <summary>Each face's shape mark (shown while the mode is on).</summary>
     public Image[] marks = [];
 
@@ -97,7 +94,7 @@ public sealed class ColourBlindMode : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Start() => setOn(Scene.Services.TryGet<SettingsPanel.PlayerSettings>()?.ColourBlind ?? false);

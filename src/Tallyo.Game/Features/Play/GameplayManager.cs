@@ -154,14 +154,26 @@ public sealed class GameplayManager : Component
     /// <summary>Developer keys on (Left Control slows the game).</summary>
     public bool DevKeys { get; set; }
 
+    private LossFeedback LossFeedback => Scene.Services.Get<LossFeedback>();
+
+    private CameraManager Cameras => Scene.Services.Get<CameraManager>();
+
+    private PreGameManager PreGame => Scene.Services.Get<PreGameManager>();
+
+    private Daily.DailyRun? DailyRun => Scene.Services.TryGet<Daily.DailyRun>();
+
+    private Pause.FairPause? FairPause => Scene.Services.TryGet<Pause.FairPause>();
+
+    private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
+
     /// <summary>Play on the pre-game screen.</summary>
     public void btnPlay()
     {
         practice = false;
-        Daily.DailyRun.use?.leave();
+        DailyRun?.leave();
         preGameCanvas.Show(false);
         Prefs.Score.Set(0);
-        Pause.FairPause.use?.newGame();
+        FairPause?.newGame();
         GAManager.use?.newEvent("gameplay:play:play_new", 1);
         resetFactor();
         beginRun(RunMode.Play, newSeed());
@@ -172,10 +184,10 @@ public sealed class GameplayManager : Component
     public void btnPractice()
     {
         practice = true;
-        Daily.DailyRun.use?.leave();
+        DailyRun?.leave();
         preGameCanvas.Show(false);
         Prefs.Score.Set(0);
-        Pause.FairPause.use?.newGame();
+        FairPause?.newGame();
         resetFactor();
         beginRun(RunMode.Play, newSeed());
         StartCounter();
@@ -186,7 +198,7 @@ public sealed class GameplayManager : Component
     /// lost question's feedback already leads to its result.</summary>
     public bool leavePractice()
     {
-        if (!practice || !(playing || counterCanvas.IsShown) || LossFeedback.use?.holding == true)
+        if (!practice || !(playing || counterCanvas.IsShown) || Scene.Services.TryGet<LossFeedback>()?.holding == true)
         {
             return false;
         }
@@ -199,10 +211,10 @@ public sealed class GameplayManager : Component
         group.KillTweens();
         QuestionLabel.KillTweens();
         group.LocalPosition = group.LocalPosition with { X = 0f };
-        Pause.FairPause.use?.drop();
-        Daily.DailyRun.use?.leave();
+        FairPause?.drop();
+        DailyRun?.leave();
         gameplayCanvas.Show(false);
-        PreGameManager.use.showPreGameUI();
+        PreGame.showPreGameUI();
         return true;
     }
 
@@ -210,7 +222,7 @@ public sealed class GameplayManager : Component
     /// so a continue keeps both.</summary>
     public void StartCounter()
     {
-        CameraManager.use.showBgDefaultColor();
+        Cameras.showBgDefaultColor();
         QuestionLabel.Text = string.Empty;
         labelCounter.Transform.LocalScale = new(0, 0, 0);
         labelCounter.Text = string.Empty;
@@ -270,8 +282,8 @@ public sealed class GameplayManager : Component
         resetButtons();
         preGameCanvas.Show(false);
         showRunningScore();
-        practiceTag.GameObject.SetActive(practice && Daily.DailyRun.use is not { active: true });
-        Daily.DailyRun.use?.showTag();
+        practiceTag.GameObject.SetActive(practice && DailyRun is not { active: true });
+        DailyRun?.showTag();
         practiceMenu.SetActive(practice);
         gameplayCanvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
         gameplayCanvas.Show(true);
@@ -322,7 +334,7 @@ public sealed class GameplayManager : Component
         _question = question;
         correctAnswer = question.Answer;
         questionsDrawn++;
-        Accessibility.ColourBlindMode.use?.questionDrawn();
+        ColourBlindMode?.questionDrawn();
         QuestionLabel.Text = Decimal(question.Left) + (question.Plus ? Plus : Minus) + Decimal(question.Right);
     }
 
@@ -343,7 +355,7 @@ public sealed class GameplayManager : Component
             Platform.Vibration.Vibrate(100);
             GAManager.use?.newEvent("gameplay:question:answer:count:wrong", 1);
             restart(wrongSound);
-            LossFeedback.use.wrongAnswer(answer, correctAnswer);
+            LossFeedback.wrongAnswer(answer, correctAnswer);
             return;
         }
 
@@ -352,8 +364,8 @@ public sealed class GameplayManager : Component
         Prefs.Score.SetDeferred(Prefs.Score.Get() + scoreFactor);
         showRunningScore();
         showPointsPopup();
-        Accessibility.ColourBlindMode.use?.showTick(answer);
-        CameraManager.use.showCurrectAnswer();
+        ColourBlindMode?.showTick(answer);
+        Cameras.showCurrectAnswer();
         slideNextQuestion(new AnswerSlide());
         answerTime = AnswerTimes.Next(answerTime);
         restart(currectSound);

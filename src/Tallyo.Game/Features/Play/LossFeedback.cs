@@ -16,9 +16,6 @@ public sealed class LossFeedback : Component
     /// <summary>Seconds the feedback holds before the end of game takes over.</summary>
     public const float Hold = 0.6f;
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static LossFeedback use = null!;
-
     /// <summary>The answer buttons, in the order of their numbers (1, 2, 3).</summary>
     public AnswerButton[] buttons = [];
 
@@ -38,6 +35,12 @@ public sealed class LossFeedback : Component
     public float rightScale = 1.08f;
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
+
+    private EndGameManager EndGame => Scene.Services.Get<EndGameManager>();
+
+    private CameraManager Cameras => Scene.Services.Get<CameraManager>();
+
+    private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
 
     private readonly List<(AnswerButton Button, Rgba Color, Vector3 Position)> _touched = [];
 
@@ -69,8 +72,8 @@ public sealed class LossFeedback : Component
             answer.Transform.ScaleTo(rightScale, 0.25f).SetEase(Ease.OutBack);
         }
 
-        Accessibility.ColourBlindMode.use?.showCross(wrong, right);
-        var camera = CameraManager.use;
+        ColourBlindMode?.showCross(wrong, right);
+        var camera = Cameras;
         camera.showWrongAnswer();
         camera.showBgDefaultColor();
     }
@@ -98,7 +101,7 @@ public sealed class LossFeedback : Component
         CancelInvoke(nameof(finish));
         restore();
         holding = false;
-        EndGameManager.use.showLose();
+        EndGame.showLose();
     }
 
     /// <summary>Puts the buttons and the card back as they were, without going on (a game that is
@@ -115,13 +118,13 @@ public sealed class LossFeedback : Component
         }
 
         _touched.Clear();
-        Accessibility.ColourBlindMode.use?.hideFeedback();
+        ColourBlindMode?.hideFeedback();
         timeUpBanner.KillTweens();
         timeUpBanner.SetActive(false);
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     private bool begin()
     {

@@ -11,9 +11,6 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class PreGameManager : Component
 {
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static PreGameManager use = null!;
-
     /// <summary>True once the panel has been shown; never cleared.</summary>
     public bool isOpen;
 
@@ -37,7 +34,7 @@ public sealed class PreGameManager : Component
     {
         c_preGame.SetActive(false);
         Platform.Application.TargetFrameRate = 60;
-        use = this;
+        Scene.Services.Set(this);
     }
 
     /// <inheritdoc />

@@ -45,9 +45,6 @@ public sealed class InputPopupManager : Component, IOverlay
     /// <summary>Caption of the rename dialog's main button in Farsi.</summary>
     public const string RenameButtonFarsi = "ثبت";
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static InputPopupManager use = null!;
-
     /// <summary>True from <see cref="show"/> or <see cref="renamePlayer"/> until <see cref="hide"/>.</summary>
     public bool state;
 
@@ -216,7 +213,7 @@ public sealed class InputPopupManager : Component, IOverlay
     protected override void Awake()
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
-        use = this;
+        Scene.Services.Set(this);
         _dimColor = background.Color;
     }
 

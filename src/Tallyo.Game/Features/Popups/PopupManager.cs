@@ -253,8 +253,7 @@ public sealed class PopupManager : Component, IOverlay
     /// either and every frame, as a game can start or end under a popup.</summary>
     public void RefreshPause()
     {
-        var input = InputPopupManager.use;
-        var inputOpen = input is not null && input.State != ComponentState.Destroyed && input.Scene == Scene && input.state;
+        var inputOpen = Scene.Services.TryGet<InputPopupManager>() is { state: true } input && input.State != ComponentState.Destroyed;
         var game = Scene.Services.TryGet<IGameSession>();
         var gameHeld = game is not null && (game.Held || ((state || inputOpen) && game.InProgress));
         Scene.Clock.Paused = gameHeld || (state && IsExitConfirmation);

@@ -41,6 +41,10 @@ public sealed partial class AnimationManager
     private string _scoreTmp = "0";
     private string _myRankTmp = "0";
 
+    private CameraManager? Cameras => Scene.Services.TryGet<CameraManager>();
+
+    private Daily.DailyRun? DailyRun => Scene.Services.TryGet<Daily.DailyRun>();
+
     /// <summary>The result routine: counts <paramref name="newScore"/> up, pops the elements in, reloads
     /// the leaderboards and rolls the own row to the player's fresh rank and score.</summary>
     public IEnumerator showLose(int newScore, bool highScore)
@@ -76,14 +80,14 @@ public sealed partial class AnimationManager
         myRank.GameObject.SetActive(!practice);
         if (highScore)
         {
-            CameraManager.use?.showBgHighScoreColor();
+            Cameras?.showBgHighScoreColor();
         }
 
         var name = Prefs.Name.Get();
 
         // The counted daily run's row is today's rank on the daily board; any other game's is the
         // all-time one.
-        var daily = !practice && Daily.DailyRun.use is { active: true, counted: true };
+        var daily = !practice && DailyRun is { active: true, counted: true };
         run.Daily = daily;
         if (daily)
         {
@@ -276,7 +280,7 @@ public sealed partial class AnimationManager
 
     private void celebrateHighScore()
     {
-        CameraManager.use?.showCurrectAnswer();
+        Cameras?.showCurrectAnswer();
         txtScore.Color = newBestScoreColor;
         if (newBestBanner is { } banner)
         {
@@ -326,7 +330,7 @@ public sealed partial class AnimationManager
     /// <summary>The high-score branch's pop-ins; each yield is the wait before the next one.</summary>
     private IEnumerable<float> HighScoreSteps(ResultRun run)
     {
-        CameraManager.use?.showBgHighScoreColor();
+        Cameras?.showBgHighScoreColor();
         txtScore.Transform.MoveYTo(2f, 1f).SetEase(Ease.OutElastic);
         yield return 0.2f;
         goTitleScore.FadeTo(1f, 1f);

@@ -15,9 +15,6 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class EndGameManager : Component
 {
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static EndGameManager use = null!;
-
     /// <summary>The lose (result) screen.</summary>
     public Panel canvasLose = null!;
 
@@ -30,6 +27,16 @@ public sealed class EndGameManager : Component
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
+
+    private AnimationManager Animations => Scene.Services.Get<AnimationManager>();
+
+    private Daily.DailyRun? DailyRun => Scene.Services.TryGet<Daily.DailyRun>();
+
+    private Pause.FairPause? FairPause => Scene.Services.TryGet<Pause.FairPause>();
+
+    private AdManager? Ads => Scene.Services.TryGet<AdManager>();
+
+    private WatchAdManager? WatchAd => Scene.Services.TryGet<WatchAdManager>();
 
     /// <summary>The single entry for a lost question, by a wrong tap or an empty timer.</summary>
     public void showLose()
@@ -77,7 +84,7 @@ public sealed class EndGameManager : Component
             }
 
             submitScores(Prefs.Score.Get(), Prefs.HighScore.Get());
-            Daily.DailyRun.use?.gameEnded(Prefs.Score.Get());
+            DailyRun?.gameEnded(Prefs.Score.Get());
         }
         catch (Exception e)
         {
@@ -130,13 +137,13 @@ public sealed class EndGameManager : Component
         GAManager.use?.newEvent("gameplay:play:play_again", 1);
         gameplay.watchAdLimit = 1;
         Prefs.Score.Set(0);
-        Pause.FairPause.use?.newGame();
-        Daily.DailyRun.use?.leave();
+        FairPause?.newGame();
+        DailyRun?.leave();
         gameplay.beginRun(Rules.RunMode.Play, gameplay.newSeed());
         resetContinueRing();
 
         // Nothing of the result screen keeps moving (or ticking) under the next game.
-        AnimationManager.use?.settleResult(celebrate: false);
+        Scene.Services.TryGet<AnimationManager>()?.settleResult(celebrate: false);
         canvasLose.Show(false);
         if (showRatingPrompt())
         {
@@ -152,7 +159,7 @@ public sealed class EndGameManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)
@@ -167,11 +174,11 @@ public sealed class EndGameManager : Component
     /// <inheritdoc />
     protected override void OnApplicationQuit() => PlainStore.Current.Flush();
 
-    private bool canOfferContinue() => WatchAdManager.use is not null;
+    private bool canOfferContinue() => WatchAd is not null;
 
-    private void showWatchAd() => WatchAdManager.use!.showWatchAd();
+    private void showWatchAd() => WatchAd!.showWatchAd();
 
-    private void hideWatchAdCanvas() => WatchAdManager.use?.watchAdCanvas.Show(false);
+    private void hideWatchAdCanvas() => WatchAd?.watchAdCanvas.Show(false);
 
     private void submitScores(int score, int highScore)
     {
@@ -183,11 +190,11 @@ public sealed class EndGameManager : Component
 
     private void addToLevel(int score) => Scene.Services.TryGet<ProfileManager>()?.addScore(score);
 
-    private void startResultAnimation(int score, bool newHighScore) => StartCoroutine(AnimationManager.use.showLose(score, newHighScore));
+    private void startResultAnimation(int score, bool newHighScore) => StartCoroutine(Animations.showLose(score, newHighScore));
 
     private void resetContinueRing()
     {
-        if (WatchAdManager.use is { } offer)
+        if (WatchAd is { } offer)
         {
             offer.circleYellow.FillAmount = 1f;
         }
@@ -209,12 +216,12 @@ public sealed class EndGameManager : Component
     // Half of the replays are preceded by an advert, after which the pre-game screen opens.
     private bool showEndGameAdvert()
     {
-        if (Platform.Random.Range(0, 100) >= 50 || AdManager.use is null)
+        if (Platform.Random.Range(0, 100) >= 50 || Ads is null)
         {
             return false;
         }
 
-        AdManager.use.ShowAd(true);
+        Ads.ShowAd(true);
         return true;
     }
 

@@ -38,6 +38,8 @@ public sealed class PlayerSettings : Component
     /// <summary>True while motion is reduced (the scene's tween runner holds the switch).</summary>
     public bool ReducedMotion => Prefs.ReducedMotion.Get() != 0;
 
+    private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
+
     /// <summary>Turns reduced motion on or off.</summary>
     public void setReducedMotion(bool on) => store(Prefs.ReducedMotion, on ? 1 : 0);
 
@@ -84,7 +86,7 @@ public sealed class PlayerSettings : Component
         Scene.Mixer.SetGain(AudioVoice.Effects, EffectsOn ? EffectsVolume / 100f : 0f);
         Scene.Mixer.SetGain(AudioVoice.Music, MusicOn ? MusicVolume / 100f : 0f);
         Scene.Tweens.ReducedMotion = ReducedMotion;
-        Accessibility.ColourBlindMode.use?.setOn(ColourBlind);
+        ColourBlindMode?.setOn(ColourBlind);
         var application = Platform.Application;
         application.WindowScale = UiScale / 100f;
         if (application.FullScreen != FullScreen)

@@ -39,6 +39,10 @@ public sealed class StatsRecorder : Component
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
+    private Daily.DailyRun? DailyRun => Scene.Services.TryGet<Daily.DailyRun>();
+
+    private FairPause? FairPause => Scene.Services.TryGet<FairPause>();
+
     /// <summary>The gameplay controller's answer check: <paramref name="answer"/> was tapped for the
     /// equation on screen.</summary>
     public void answered(int answer)
@@ -78,8 +82,8 @@ public sealed class StatsRecorder : Component
         if (_answers.Count > 0)
         {
             var game = new GameRecord(Platform.Clock.UtcNow, Prefs.Score.Get(),
-                gameplay.practice ? GameMode.Practice : Daily.DailyRun.use is { active: true, counted: true } ? GameMode.Daily : GameMode.Normal,
-                FairPause.use?.pausesThisGame ?? 0, _answers.ToArray());
+                gameplay.practice ? GameMode.Practice : DailyRun is { active: true, counted: true } ? GameMode.Daily : GameMode.Normal,
+                FairPause?.pausesThisGame ?? 0, _answers.ToArray());
             store.Add(game);
         }
 
@@ -101,7 +105,7 @@ public sealed class StatsRecorder : Component
         sync(gameplay);
 
         // A paused question is never answered: the pause shows another one of the same tier.
-        if (_open && FairPause.use is { paused: true })
+        if (_open && FairPause is { paused: true })
         {
             _open = false;
         }
