@@ -11,7 +11,7 @@ public sealed class CoreSceneTests
 {
     [Theory]
     [InlineData(LocalizeLanguages.English, "en", "TALLYO")]
-    [InlineData(LocalizeLanguages.Farsi, "fa", PopupManager.ExitTitleFarsi)]
+    [InlineData(LocalizeLanguages.Farsi, "fa", "تالیو")]
     public void The_tour_pictures_each_overlay_and_leaves_them_closed(LocalizeLanguages language, string suffix, string exitTitle)
     {
         var f = new TourFixture(language);

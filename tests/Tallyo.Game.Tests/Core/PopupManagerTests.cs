@@ -222,7 +222,7 @@ public sealed class PopupManagerTests
     {
         var f = new CoreFixture(LocalizeLanguages.Farsi);
         f.Host.PressKey(Key.Escape);
-        Assert.Equal(PopupManager.ExitTitleFarsi, f.Popup.titleText.Text);
+        Assert.Equal(PopupTexts.ExitTitle.Farsi, f.Popup.titleText.Text);
         Assert.Equal("آیا می‌خواهید از بازی خارج شوید؟", f.Popup.text.Text);
         Assert.Equal("خروج", f.Popup.btnText.Text);
         Assert.True(f.Popup.text.AlwaysRightToLeft);

@@ -27,24 +27,6 @@ public sealed class InputPopupManager : Component, IOverlay
 
     bool IOverlay.Close() => OnBackKey();
 
-    /// <summary>Title of the rename dialog in English.</summary>
-    public const string RenameTitleEnglish = "TALLYO";
-
-    /// <summary>Title of the rename dialog in Farsi ("change name").</summary>
-    public const string RenameTitleFarsi = "تغییر نام";
-
-    /// <summary>Message of the rename dialog in English (the name prompt's).</summary>
-    public const string RenameTextEnglish = "Enter your name";
-
-    /// <summary>Message of the rename dialog in Farsi (the name prompt's).</summary>
-    public const string RenameTextFarsi = "نام خود را وارد کنید";
-
-    /// <summary>Caption of the rename dialog's main button in English.</summary>
-    public const string RenameButtonEnglish = "SAVE";
-
-    /// <summary>Caption of the rename dialog's main button in Farsi.</summary>
-    public const string RenameButtonFarsi = "ثبت";
-
     /// <summary>True from <see cref="show"/> or <see cref="renamePlayer"/> until <see cref="hide"/>.</summary>
     public bool state;
 
@@ -105,7 +87,7 @@ public sealed class InputPopupManager : Component, IOverlay
         var caption = btnText ?? string.Empty;
         if (caption.Length == 0 && LocalizeManager.use?.language is null or LocalizeLanguages.English)
         {
-            caption = "close".ToUpperInvariant();
+            caption = PopupTexts.Close.English;
         }
 
         rename = false;
@@ -132,9 +114,9 @@ public sealed class InputPopupManager : Component, IOverlay
         // The dialog says what it is for itself: a returning player never saw the name prompt
         // whose texts it would otherwise show, and without them it opens with empty labels.
         var farsi = Farsi;
-        SetLabel(titleText, farsi ? RenameTitleFarsi : RenameTitleEnglish, farsi);
-        SetLabel(text, farsi ? RenameTextFarsi : RenameTextEnglish, farsi);
-        SetLabel(btnText, farsi ? RenameButtonFarsi : RenameButtonEnglish, farsi);
+        SetLabel(titleText, PopupTexts.RenameTitle.In(farsi), farsi);
+        SetLabel(text, PopupTexts.RenameText.In(farsi), farsi);
+        SetLabel(btnText, PopupTexts.RenameButton.In(farsi), farsi);
         closeButton?.SetActive(true);
         inputField.Text = Prefs.Name.Get();
         inputField.Focus();

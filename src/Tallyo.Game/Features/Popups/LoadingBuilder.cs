@@ -31,14 +31,14 @@ public static class LoadingBuilder
 
         var caption = SceneKit.Label(overlay, "LoadingCaption", CaptionPosition, CaptionSize, string.Empty, CaptionFontSize,
             Palette.TextDim);
-        Localize(caption, "loading", "در حال بارگذاری");
+        Localize(caption, PopupTexts.Loading);
 
         var cancelObject = SceneKit.Image(overlay, "LoadingCancelButton", CancelPosition, CancelSize, Palette.PanelRaised,
             Layout.Pill(CancelSize.Y)).GameObject;
         cancelObject.AddComponent<Button>().Clicked += manager.hide;
         var cancelLabel = SceneKit.Label(cancelObject, "LoadingCancelCaption", Vector2.Zero, CancelSize, string.Empty, CaptionFontSize,
             Palette.Text, bold: true);
-        Localize(cancelLabel, "cancel", "انصراف");
+        Localize(cancelLabel, PopupTexts.Cancel);
 
         cancelObject.SetActive(false);
         overlay.SetActive(false);
@@ -56,10 +56,10 @@ public static class LoadingBuilder
     }
 
     // Unlike the kit's, the caption stays empty until the language sets it.
-    private static void Localize(Label label, string english, string farsi)
+    private static void Localize(Label label, (string English, string Farsi) caption)
     {
         var text = label.GameObject.AddComponent<LocalizeText>();
-        text.english = english;
-        text.farsi = farsi;
+        text.english = caption.English;
+        text.farsi = caption.Farsi;
     }
 }

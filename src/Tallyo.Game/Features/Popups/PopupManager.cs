@@ -36,30 +36,6 @@ public sealed class PopupManager : Component, IOverlay
         return true;
     }
 
-    /// <summary>English default caption ("close" upper-cased).</summary>
-    public const string DefaultCaptionEnglish = "CLOSE";
-
-    /// <summary>Farsi default caption.</summary>
-    public const string DefaultCaptionFarsi = "بستن";
-
-    /// <summary>Title of the exit confirmation in English.</summary>
-    public const string ExitTitleEnglish = "TALLYO";
-
-    /// <summary>Title of the exit confirmation in Farsi (the product name).</summary>
-    public const string ExitTitleFarsi = "تالیو";
-
-    /// <summary>Message of the exit confirmation in English.</summary>
-    public const string ExitTextEnglish = "Do you want to exit the game?";
-
-    /// <summary>Message of the exit confirmation in Farsi.</summary>
-    public const string ExitTextFarsi = "آیا می‌خواهید از بازی خارج شوید؟";
-
-    /// <summary>Caption of the exit confirmation in English.</summary>
-    public const string ExitButtonEnglish = "EXIT";
-
-    /// <summary>Caption of the exit confirmation in Farsi.</summary>
-    public const string ExitButtonFarsi = "خروج";
-
     /// <summary>The single instance, set in the creation hook.</summary>
     public static PopupManager? getInstance;
 
@@ -109,8 +85,8 @@ public sealed class PopupManager : Component, IOverlay
         {
             caption = language switch
             {
-                LocalizeLanguages.English => "close".ToUpperInvariant(),
-                LocalizeLanguages.Farsi => DefaultCaptionFarsi,
+                LocalizeLanguages.English => PopupTexts.Close.English,
+                LocalizeLanguages.Farsi => PopupTexts.Close.Farsi,
                 _ => string.Empty,
             };
         }
@@ -220,9 +196,9 @@ public sealed class PopupManager : Component, IOverlay
     {
         var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
         show(
-            farsi ? ExitTitleFarsi : ExitTitleEnglish,
-            farsi ? ExitTextFarsi : ExitTextEnglish,
-            farsi ? ExitButtonFarsi : ExitButtonEnglish,
+            PopupTexts.ExitTitle.In(farsi),
+            PopupTexts.ExitText.In(farsi),
+            PopupTexts.ExitButton.In(farsi),
             QuitGame,
             false,
             null);
