@@ -232,15 +232,8 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
 
     private static void showWatchToEndPopup()
     {
-        var english = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English;
-        if (english)
-        {
-            PopupManager.getInstance?.show("TALLYO", "Watch the ad to the end to resume the game", "CLOSE",
-                null, false, null);
-        }
-        else
-        {
-            PopupManager.getInstance?.show("ویدئو", "برای ادامه بازی باید ویدئو را تا انتها مشاهده کنید", "بستن", null, false, null);
-        }
+        var language = LocalizeManager.use?.language ?? LocalizeLanguages.English;
+        PopupManager.getInstance?.show(AdvertsTexts.WatchToEndTitle.In(language), AdvertsTexts.WatchToEndText.In(language), PopupTexts.Close.In(language),
+            null, false, null);
     }
 }

@@ -114,27 +114,27 @@ public static class AdsBuilder
 
         var card = SceneKit.Image(root, "Card", L.CardPosition, L.CardSize, Palette.Panel, L.CardCorner);
         var cardObj = card.GameObject;
-        var title = SceneKit.LocalizedLabel(cardObj, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Continue?",
-            "ادامه می‌دهی؟", bold: true);
+        var title = SceneKit.LocalizedLabel(cardObj, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, AdvertsTexts.OfferTitle,
+            bold: true);
         var subtitle = SceneKit.LocalizedBody(cardObj, "Subtitle", L.SubtitlePosition, L.SubtitleSize, L.SubtitleFontSize, Palette.TextDim,
-            "Keep your score and go on", "امتیازت را نگه دار و ادامه بده");
+            AdvertsTexts.OfferSubtitle);
 
         var (ring, timer) = CountdownRing(cardObj, "CircleYellow", "TextTimer", L.RingPosition, Palette.ContinueRing);
 
         var watch = OfferButton(cardObj, "BtnWatchAd", L.WatchPosition, L.ButtonSize, Palette.Accent, Palette.OnAccent,
-            "watch an ad to continue", "دیدن تبلیغ و ادامه بازی");
+            AdvertsTexts.WatchToContinue);
         var heart = OfferButton(cardObj, "BtnHeart", L.HeartPosition, L.ButtonSize, Palette.ContinueHeart, Palette.OnAccent,
-            "continue with a heart", "ادامه با یک قلب");
+            AdvertsTexts.ContinueWithHeart);
         var icon = SceneKit.Image(heart.GameObject, "Icon", new Vector2(-L.ButtonSize.X / 2f + L.IconInset, 0f),
             new Vector2(L.IconSize, L.IconSize), Palette.OnAccent);
         icon.Sprite = "heart";
         icon.RaycastTarget = false;
         ClearIcon(heart, L.IconSize);
         var decline = OfferButton(cardObj, "BtnCancel", L.DeclinePosition, L.DeclineSize, Palette.PanelRaised, Palette.TextDim,
-            "no thanks", "نه، ممنون");
+            AdvertsTexts.NoThanks);
 
         var newGame = OfferButton(root, "BtnNewGame", L.NewGamePosition, L.NewGameSize, Palette.Answer3, Palette.Background,
-            "new game", "بازی جدید");
+            AdvertsTexts.NewGame);
         newGame.GameObject.SetActive(false);
 
         canvas.Show(false);
@@ -156,17 +156,17 @@ public static class AdsBuilder
         var card = SceneKit.Image(canvasObj, "Card", L.DemoCardPosition, L.DemoCardSize, Palette.DemoAdCard, L.CardCorner);
         var cardObj = card.GameObject;
         SceneKit.LocalizedLabel(cardObj, "Title", L.DemoTitlePosition, L.TitleSize, L.DemoTitleFontSize, Palette.Text,
-            "Tallyo", "تالیو", bold: true);
+            AdvertsTexts.DemoTitle, bold: true);
         SceneKit.LocalizedLabel(cardObj, "Body", L.DemoBodyPosition, L.DemoBodySize, L.SubtitleFontSize, Palette.TextDim,
-            "Advert", "تبلیغ");
+            AdvertsTexts.DemoBody);
 
         var (ring, countdown) = CountdownRing(cardObj, "Ring", "Countdown", L.DemoRingPosition, Palette.Accent);
         SceneKit.FollowLanguage(countdown);
         var hint = SceneKit.Label(cardObj, "Hint", L.DemoHintPosition, L.SubtitleSize, string.Empty, L.SubtitleFontSize, Palette.Text);
         SceneKit.FollowLanguage(hint);
 
-        var close = OfferButton(cardObj, "Close", L.DemoClosePosition, L.DeclineSize, Palette.Accent, Palette.OnAccent, "close", "بستن");
-        var skip = OfferButton(canvasObj, "Skip", L.DemoSkipPosition, L.DemoSkipSize, Palette.PanelRaised, Palette.Text, "skip", "رد کردن");
+        var close = OfferButton(cardObj, "Close", L.DemoClosePosition, L.DeclineSize, Palette.Accent, Palette.OnAccent, AdvertsTexts.DemoClose);
+        var skip = OfferButton(canvasObj, "Skip", L.DemoSkipPosition, L.DemoSkipSize, Palette.PanelRaised, Palette.Text, AdvertsTexts.DemoSkip);
 
         view.root = root;
         view.canvas = canvas;
@@ -219,9 +219,9 @@ public static class AdsBuilder
     }
 
     private static Button OfferButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, Rgba textColor,
-        string english, string farsi)
+        (string English, string Farsi) caption)
     {
-        var button = SceneKit.LocalizedButton(parent, name, position, size, color, L.ButtonFontSize, textColor, english, farsi);
+        var button = SceneKit.LocalizedButton(parent, name, position, size, color, L.ButtonFontSize, textColor, caption);
         return button;
     }
 }

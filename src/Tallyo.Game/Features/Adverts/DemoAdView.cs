@@ -77,8 +77,8 @@ public sealed class DemoAdView : Component, IOverlay
         // The end-of-game advert stands before the next game and gives nothing: it says so.
         _rewarding = Ads is not { endGameAd: true };
         hint.Text = _rewarding
-            ? Farsi ? "برای دریافت جایزه تبلیغ را تا انتها ببینید" : "watch to the end to earn the reward".ToUpperInvariant()
-            : Farsi ? "تبلیغ · بازی بعدی بعد از آن شروع می‌شود" : "advert · your next game starts after it".ToUpperInvariant();
+            ? Said(AdvertsTexts.WatchToEarn)
+            : Said(AdvertsTexts.NextGameAfter);
         close.GameObject.SetActive(false);
         skip.GameObject.SetActive(true);
         card.KillTweens();
@@ -103,8 +103,8 @@ public sealed class DemoAdView : Component, IOverlay
 
         CancelInvoke(nameof(tick));
         hint.Text = _rewarding
-            ? Farsi ? "جایزه دریافت شد" : "reward earned".ToUpperInvariant()
-            : Farsi ? "تبلیغ تمام شد · برای بازی آن را ببندید" : "advert over · close it to play".ToUpperInvariant();
+            ? Said(AdvertsTexts.RewardEarned)
+            : Said(AdvertsTexts.AdvertOver);
         skip.GameObject.SetActive(false);
         close.GameObject.SetActive(true);
         close.Transform.LocalScale = System.Numerics.Vector3.Zero;
@@ -146,6 +146,9 @@ public sealed class DemoAdView : Component, IOverlay
     }
 
     private static bool Farsi => LocalizeManager.IsFarsi;
+
+    // The hint in Farsi as written, in English in capitals as every caption.
+    private static string Said((string English, string Farsi) text) => Farsi ? text.Farsi : text.English.ToUpperInvariant();
 
     private void Finish(bool rewarded)
     {

@@ -199,12 +199,14 @@ public sealed class WatchAdManager : Component, IOverlay
         var limit = Lives.HeartManager.AdvertsPerWait.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (LocalizeManager.use?.language == LocalizeLanguages.Farsi)
         {
-            PopupManager.getInstance?.show("اتمام تبلیغ", Engine.Text.RtlShaper.ToPersianDigits("شما " + limit + " بار تبلیغ دیدید؛ یک دقیقه دیگر دوباره امتحان کنید"),
-                "بستن", null, false, null);
+            PopupManager.getInstance?.show(AdvertsTexts.UsedUpTitle.Farsi,
+                Engine.Text.RtlShaper.ToPersianDigits(AdvertsTexts.UsedUpText.Format(LocalizeLanguages.Farsi, limit)), PopupTexts.Close.Farsi, null, false,
+                null);
             return;
         }
 
-        PopupManager.getInstance?.show("ADVERTS USED UP", "You have watched " + limit + " adverts: more in a minute", "CLOSE", null, false, null);
+        PopupManager.getInstance?.show(AdvertsTexts.UsedUpTitle.English, AdvertsTexts.UsedUpText.Format(LocalizeLanguages.English, limit),
+            PopupTexts.Close.English, null, false, null);
     }
 
     /// <inheritdoc />
