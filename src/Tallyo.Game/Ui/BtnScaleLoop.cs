@@ -7,13 +7,13 @@ namespace Tallyo.Game.Ui;
 public sealed class BtnScaleLoop : Component
 {
     /// <summary>Start pulsing from the start hook.</summary>
-    public bool animateOnStart = true;
+    public bool animateOnStart { get; set; } = true;
 
     /// <summary>Scale at the top of the pulse.</summary>
-    public float scale = 1.1f;
+    public float scale { get; set; } = 1.1f;
 
     /// <summary>Seconds of each half of the pulse.</summary>
-    public float duration = 1f;
+    public float duration { get; set; } = 1f;
 
     /// <summary>Starts the pulse from the current scale.</summary>
     public void startAnimation() =>

@@ -12,25 +12,25 @@ namespace Tallyo.Game.Ui;
 public sealed class CameraMoveByTouch : Component
 {
     /// <summary>Dragging is on.</summary>
-    public bool allowMove;
+    public bool allowMove { get; set; }
 
     /// <summary>World point where the pointer went down (y replaced by the camera's).</summary>
-    public Vector3 lastPosition;
+    public Vector3 lastPosition { get; private set; }
 
     /// <summary>World point under the held pointer (y replaced by the camera's).</summary>
-    public Vector3 nowPosition;
+    public Vector3 nowPosition { get; private set; }
 
     /// <summary>Where the camera is heading.</summary>
-    public Vector3 newPosition;
+    public Vector3 newPosition { get; private set; }
 
     /// <summary>Lowest x of the target.</summary>
-    public float minX = 0.5f;
+    public float minX { get; private set; } = 0.5f;
 
     /// <summary>Highest x of the target.</summary>
-    public float maxX = 198.5f;
+    public float maxX { get; private set; } = 198.5f;
 
     /// <summary>The camera's y, refreshed every frame.</summary>
-    public float cameraY;
+    public float cameraY { get; private set; }
 
     private Camera? _mainCamera;
 
@@ -85,16 +85,13 @@ public sealed class CameraMoveByTouch : Component
             nowPosition = new Vector3(w.X, cameraY, 0f);
             var d = Vector3.Distance(nowPosition, lastPosition);
             var x = nowPosition.X > lastPosition.X ? position.X - d : position.X + d;
-            newPosition = new Vector3(x, position.Y, position.Z);
-            if (x < minX)
-            {
-                newPosition.X = minX;
-            }
-
+            var target = x < minX ? minX : x;
             if (x > maxX)
             {
-                newPosition.X = maxX;
+                target = maxX;
             }
+
+            newPosition = new Vector3(target, position.Y, position.Z);
         }
     }
 

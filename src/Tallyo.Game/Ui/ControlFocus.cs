@@ -20,16 +20,16 @@ namespace Tallyo.Game.Ui;
 public sealed class ControlFocus : Component
 {
     /// <summary>The brightening over the control under the mouse.</summary>
-    public Image hover = null!;
+    public Image hover { get; set; } = null!;
 
     /// <summary>The four edges of the focus ring.</summary>
-    public Image[] ring = [];
+    public Image[] ring { get; set; } = [];
 
     /// <summary>How far the ring stands off its control, in world units.</summary>
-    public float ringGap = 0.06f;
+    public float ringGap { get; set; } = 0.06f;
 
     /// <summary>Thickness of the ring's edges.</summary>
-    public float ringWidth = 0.05f;
+    public float ringWidth { get; set; } = 0.05f;
 
 
     private readonly List<Button> _candidates = [];

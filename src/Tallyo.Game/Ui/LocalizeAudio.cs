@@ -12,10 +12,10 @@ namespace Tallyo.Game.Ui;
 public sealed class LocalizeAudio : Component, ILocalizedWidget
 {
     /// <summary>Clip in English.</summary>
-    public string english = string.Empty;
+    public string english { get; private set; } = string.Empty;
 
     /// <summary>Clip in Farsi.</summary>
-    public string farsi = string.Empty;
+    public string farsi { get; set; } = string.Empty;
 
     private LocalizeManager? _lm;
     private AudioSource? _src;

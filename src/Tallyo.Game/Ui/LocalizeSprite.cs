@@ -12,10 +12,10 @@ namespace Tallyo.Game.Ui;
 public sealed class LocalizeSprite : Component, ILocalizedWidget
 {
     /// <summary>Sprite in English.</summary>
-    public string english = string.Empty;
+    public string english { get; private set; } = string.Empty;
 
     /// <summary>Sprite in Farsi.</summary>
-    public string farsi = string.Empty;
+    public string farsi { get; set; } = string.Empty;
 
     private LocalizeManager? _lm;
     private Image? _uImage;

@@ -14,25 +14,25 @@ namespace Tallyo.Game.Ui;
 public sealed class LocalizeText : Component, ILocalizedWidget
 {
     /// <summary>The English variant (shown upper-cased).</summary>
-    public string english = string.Empty;
+    public string english { get; set; } = string.Empty;
 
     /// <summary>The Farsi variant (shown as written).</summary>
-    public string farsi = string.Empty;
+    public string farsi { get; set; } = string.Empty;
 
     /// <summary>Body text: the English variant is shown as written (sentence case), not upper-cased
     /// as titles, buttons and captions are.</summary>
-    public bool SentenceCase;
+    public bool SentenceCase { get; set; }
 
     /// <summary>Replace the label's text with the variant.</summary>
-    public bool OverrideText = true;
+    public bool OverrideText { get; set; } = true;
 
     /// <summary>Replace the label's font with the language's font (its bold font for a label
     /// authored in a bold font).</summary>
-    public bool OverrideFont = true;
+    public bool OverrideFont { get; set; } = true;
 
     /// <summary>In Farsi, lay the label out right to left. Off for numbers and equations, which
     /// take Persian digits but keep their left-to-right order ("۵ − ۳", "+۲").</summary>
-    public bool RightToLeft = true;
+    public bool RightToLeft { get; set; } = true;
 
     private LocalizeManager? _lm;
     private Label? _tmp;

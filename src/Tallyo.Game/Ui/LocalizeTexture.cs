@@ -12,10 +12,10 @@ namespace Tallyo.Game.Ui;
 public sealed class LocalizeTexture : Component, ILocalizedWidget
 {
     /// <summary>Texture in English.</summary>
-    public string english = string.Empty;
+    public string english { get; set; } = string.Empty;
 
     /// <summary>Texture in Farsi.</summary>
-    public string farsi = string.Empty;
+    public string farsi { get; set; } = string.Empty;
 
     private LocalizeManager? _lm;
     private MeshRenderer? _mesh;

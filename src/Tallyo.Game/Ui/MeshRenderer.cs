@@ -10,7 +10,7 @@ public sealed class MeshRenderer : Component
     private Image? _image;
 
     /// <summary>The material, possibly shared.</summary>
-    public Material? sharedMaterial;
+    public Material? sharedMaterial { get; set; }
 
     /// <inheritdoc />
     protected override void Update()

@@ -11,13 +11,13 @@ namespace Tallyo.Game.Ui;
 public sealed class Ui_Animation : Component
 {
     /// <summary>Play the touch sound on a press.</summary>
-    public bool playTouchSound = true;
+    public bool playTouchSound { get; set; } = true;
 
     /// <summary>How much the scale shrinks on a press.</summary>
-    public float pressure = 0.01f;
+    public float pressure { get; private set; } = 0.01f;
 
     /// <summary>Seconds of the shrink and of the growth back.</summary>
-    public float duration = 0.5f;
+    public float duration { get; private set; } = 0.5f;
 
     private Transform? _transform;
     private Vector3 _scale = new(-1f, -1f, -1f);
