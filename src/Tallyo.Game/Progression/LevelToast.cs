@@ -19,13 +19,13 @@ public sealed class LevelToast : Component
     public const float ShowSeconds = 2.8f;
 
     /// <summary>The toast (hidden while no rise is shown).</summary>
-    public SceneObject toast = null!;
+    public SceneObject toast { get; set; } = null!;
 
     /// <summary>"LEVEL n".</summary>
-    public Label caption = null!;
+    public Label caption { get; set; } = null!;
 
     /// <summary>The toast's bar.</summary>
-    public Image bar = null!;
+    public Image bar { get; set; } = null!;
 
     /// <summary>The level the toast shows (0 before any).</summary>
     public int shownLevel { get; private set; }

@@ -26,23 +26,23 @@ public sealed class ProfileManager : Component
     public const float FillDuration = 1f;
 
     /// <summary>Total of all game scores.</summary>
-    public int score;
+    public int score { get; set; }
 
     /// <summary>Current level, recomputed from <see cref="score"/>.</summary>
-    public int level;
+    public int level { get; private set; }
 
     /// <summary>The bar: its fill is the progress within the current level.</summary>
-    public Image LevelProgressbar = null!;
+    public Image LevelProgressbar { get; set; } = null!;
 
     /// <summary>Shows the level number.</summary>
-    public Label txtLevel = null!;
+    public Label txtLevel { get; set; } = null!;
 
     /// <summary>Points needed to pass each step; the start hook appends the game's table after any
     /// entries the scene put here.</summary>
-    public List<int> levelMaxXpList = [];
+    public List<int> levelMaxXpList { get; private set; } = [];
 
     /// <summary>The toast that shows a rise over any screen; none in a scene without it.</summary>
-    public LevelToast? levelToast;
+    public LevelToast? levelToast { get; set; }
 
     /// <summary>Developer key B (adds 126 points) on.</summary>
     public bool DevKeys { get; set; }

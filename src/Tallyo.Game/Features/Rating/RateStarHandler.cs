@@ -8,22 +8,22 @@ namespace Tallyo.Game.Progression;
 public sealed class RateStarHandler : Component
 {
     /// <summary>The star's 0-based index in the row.</summary>
-    public int id;
+    public int id { get; set; }
 
     /// <summary>Sprite of a selected star.</summary>
-    public string active_sprite = "star";
+    public string active_sprite { get; set; } = "star";
 
     /// <summary>Sprite of an unselected star.</summary>
-    public string deactive_sprite = "star";
+    public string deactive_sprite { get; set; } = "star";
 
     /// <summary>Tint of a selected star.</summary>
-    public Rgba activeColor = Rgba.White;
+    public Rgba activeColor { get; set; } = Rgba.White;
 
     /// <summary>Tint of an unselected star.</summary>
-    public Rgba deactiveColor = Rgba.Black;
+    public Rgba deactiveColor { get; set; } = Rgba.Black;
 
     /// <summary>The image that shows the star.</summary>
-    public Image renderer = null!;
+    public Image renderer { get; set; } = null!;
 
     /// <summary>True while the selected picture shows.</summary>
     public bool IsActive { get; private set; }

@@ -53,32 +53,35 @@ public sealed class RatingManager : Component, IOverlay
     public const int NeverAgain = 2;
 
     /// <summary>False turns the prompt off: <see cref="show"/> then starts the countdown at once.</summary>
-    public bool isEnabled = true;
+    public bool isEnabled { get; set; } = true;
 
     /// <summary>Send high ratings to Myket instead of Bazaar.</summary>
-    public bool isMyketStore;
+    public bool isMyketStore { get; set; }
 
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
-    public bool state;
+    public bool state { get; private set; }
 
     /// <summary>The prompt's root.</summary>
-    public Panel popupCanvas = null!;
+    public Panel popupCanvas { get; set; } = null!;
 
     /// <summary>The full-screen dimming image; its object is shown and hidden as well.</summary>
-    public Image background = null!;
+    public Image background { get; set; } = null!;
 
     /// <summary>The dialog box, scaled by the animations.</summary>
-    public Transform dialog = null!;
+    public Transform dialog { get; set; } = null!;
 
     /// <summary>Number of stars selected.</summary>
-    public int activeStars;
+    public int activeStars { get; private set; }
 
     /// <summary>The stars, left to right.</summary>
-    public List<RateStarHandler> stars = [];
+    public List<RateStarHandler> stars { get; private set; } = [];
 
-    /// <summary>The later and the never-again button, side by side: later comes first in reading
-    /// order (left in English, right in Farsi). Scene settings, may be absent.</summary>
-    public Transform? laterButton, neverButton;
+    /// <summary>The later button, beside the never-again button: later comes first in reading
+    /// order (left in English, right in Farsi). A scene setting, may be absent.</summary>
+    public Transform? laterButton { get; set; }
+
+    /// <summary>The never-again button, beside <see cref="laterButton"/>. A scene setting, may be absent.</summary>
+    public Transform? neverButton { get; set; }
 
     // The dimming colour as the scene set it. The fades in and out pass through other colours;
     // a prompt closed (or reopened) while one runs must not take such a colour as its dimming.

@@ -12,10 +12,10 @@ namespace Tallyo.Game.Progression;
 public sealed class ClosedReminders : Component
 {
     /// <summary>The desktop's timer (scene setting).</summary>
-    public IReminderTimer timer = new NoReminderTimer();
+    public IReminderTimer timer { get; set; } = new NoReminderTimer();
 
     /// <summary>The schedule whose next reminder the timer follows (scene setting).</summary>
-    public INotificationService service = null!;
+    public INotificationService service { get; set; } = null!;
 
     /// <summary>True while the option is on (the plain store's choice, and a timer to set).</summary>
     public bool IsOn => Prefs.RemindWhenClosed.Get() == 1 && timer.Problem == ReminderTimerProblem.None;

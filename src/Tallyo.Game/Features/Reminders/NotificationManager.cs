@@ -22,19 +22,19 @@ public sealed class NotificationManager : Component
     ];
 
     /// <summary>Id of the channel the reminders are sent on.</summary>
-    public string notification_channel_id = "gtly_notification_channel";
+    public string notification_channel_id { get; private set; } = "gtly_notification_channel";
 
     /// <summary>Channel name shown in the system settings.</summary>
-    public string notification_channel_name = "Tallyo Notification Channel";
+    public string notification_channel_name { get; private set; } = "Tallyo Notification Channel";
 
     /// <summary>Channel description.</summary>
-    public string notification_channel_description = "Tallyo notifications";
+    public string notification_channel_description { get; private set; } = "Tallyo notifications";
 
     /// <summary>True while the game is in the foreground.</summary>
-    public bool appIsOpen = true;
+    public bool appIsOpen { get; private set; } = true;
 
     /// <summary>The device's notification service; the scene sets it.</summary>
-    public INotificationService service = null!;
+    public INotificationService service { get; set; } = null!;
 
     /// <summary>Schedules (or reschedules) one notification; id -1 lets the service choose one.</summary>
     public void newNotification(string title, string text, DateTime time, int notificationId)

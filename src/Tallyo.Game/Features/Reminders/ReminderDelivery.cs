@@ -15,11 +15,11 @@ public sealed class ReminderDelivery : Component
     public const float Period = 1f;
 
     /// <summary>The service whose reminders are delivered; the scene sets it.</summary>
-    public INotificationService service = null!;
+    public INotificationService service { get; set; } = null!;
 
     /// <summary>The desktop's schedule, told when the game goes to the background (scene setting;
     /// null for another service).</summary>
-    public StoredNotificationService? stored;
+    public StoredNotificationService? stored { get; set; }
 
     /// <summary>Shows the reminders that are due.</summary>
     public void deliver() => service.DeliverDue();
