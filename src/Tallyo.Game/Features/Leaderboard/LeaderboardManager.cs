@@ -45,43 +45,43 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     private const string OfflineTextFarsi = "لطفا دسترسی به اینترنت را بررسی کنید!";
 
     /// <summary>Set at start from the secure string "profilename".</summary>
-    public Label? Profilename;
+    public Label? Profilename { get; private set; }
 
     /// <summary>Top of "scores_all".</summary>
-    public List<PlayerLeaderboardEntry> players_all = [];
+    public List<PlayerLeaderboardEntry> players_all { get; private set; } = [];
 
     /// <summary>The player's own entry in "scores_all" (at most one).</summary>
-    public List<PlayerLeaderboardEntry> players_all_aroundMe = [];
+    public List<PlayerLeaderboardEntry> players_all_aroundMe { get; private set; } = [];
 
     /// <summary>Top of "scores_today".</summary>
-    public List<PlayerLeaderboardEntry> players_today = [];
+    public List<PlayerLeaderboardEntry> players_today { get; private set; } = [];
 
     /// <summary>The player's own entry in "scores_today" (at most one).</summary>
-    public List<PlayerLeaderboardEntry> players_today_aroundMe = [];
+    public List<PlayerLeaderboardEntry> players_today_aroundMe { get; private set; } = [];
 
     /// <summary>The screen; active while open.</summary>
-    public Panel canvasLeaderboard = null!;
+    public Panel canvasLeaderboard { get; set; } = null!;
 
     /// <summary>Background behind the panel.</summary>
-    public Image bg = null!;
+    public Image bg { get; set; } = null!;
 
     /// <summary>The sliding panel holding the table.</summary>
-    public Transform panel = null!;
+    public Transform panel { get; set; } = null!;
 
     /// <summary>Seconds of the open and close slides and fades.</summary>
-    public float animationSpeed = 0.7f;
+    public float animationSpeed { get; private set; } = 0.7f;
 
     /// <summary>Caption of the switch button.</summary>
-    public Label switchBtnText = null!;
+    public Label switchBtnText { get; set; } = null!;
 
     /// <summary>Title shown while the weekly table is displayed.</summary>
-    public SceneObject titleTextWeek = null!;
+    public SceneObject titleTextWeek { get; set; } = null!;
 
     /// <summary>Title shown while the daily run's table is displayed.</summary>
-    public SceneObject titleTextDay = null!;
+    public SceneObject titleTextDay { get; set; } = null!;
 
     /// <summary>Title shown while the all-time table is displayed.</summary>
-    public SceneObject? titleTextAll;
+    public SceneObject? titleTextAll { get; set; }
 
     /// <summary>The switch's caption on the all-time table: where it goes.</summary>
     public const string ToWeekEnglish = "SHOW THIS WEEK ›";
@@ -102,31 +102,31 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     public const string ToAllFarsi = "نمایش همه زمان‌ها ‹";
 
     /// <summary>The mark on the title: shown while the backend says its scores are runs it replayed.</summary>
-    public Label verifiedMark = null!;
+    public Label verifiedMark { get; set; } = null!;
 
     /// <summary>Top of "scores_daily" (today's run).</summary>
-    public List<PlayerLeaderboardEntry> players_daily = [];
+    public List<PlayerLeaderboardEntry> players_daily { get; private set; } = [];
 
     /// <summary>The player's own entry in "scores_daily" (at most one).</summary>
-    public List<PlayerLeaderboardEntry> players_daily_aroundMe = [];
+    public List<PlayerLeaderboardEntry> players_daily_aroundMe { get; private set; } = [];
 
     /// <summary>The player's own row.</summary>
-    public player_place_handler myPlaceHandler = null!;
+    public player_place_handler myPlaceHandler { get; set; } = null!;
 
     /// <summary>The table rows; row i shows entry i.</summary>
-    public List<player_place_handler> playersPlaceHandler = [];
+    public List<player_place_handler> playersPlaceHandler { get; set; } = [];
 
     /// <summary>Number of top entries requested per table.</summary>
-    public int leaderboardMax = 100;
+    public int leaderboardMax { get; private set; } = 100;
 
     /// <summary>The scroll view whose content height follows the entry count.</summary>
-    public ScrollView leaderboardContentScroll = null!;
+    public ScrollView leaderboardContentScroll { get; set; } = null!;
 
     /// <summary>Height of one row in world units (the content grows by this per entry).</summary>
-    public float rowHeight = 0.6f;
+    public float rowHeight { get; set; } = 0.6f;
 
     /// <summary>The line shown in place of the rows while the displayed table has no entry.</summary>
-    public SceneObject? emptyText;
+    public SceneObject? emptyText { get; set; }
 
     /// <summary>The empty line of the daily table in English: only the daily run puts a score there.</summary>
     public const string EmptyDailyEnglish = "No scores yet — play the daily run";
@@ -140,7 +140,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     /// <summary>True while a game, its countdown, the continue offer, an advert or a popup is on
     /// screen: an opening whose answers come only then opens nothing (the scene wires it).</summary>
-    public Func<bool>? isScreenBusy;
+    public Func<bool>? isScreenBusy { get; set; }
 
     private bool _showAll = true;
     private bool _showToday;

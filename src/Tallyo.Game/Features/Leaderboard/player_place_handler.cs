@@ -19,13 +19,13 @@ public sealed class player_place_handler : Component
     public const string NoRank = "—";
 
     /// <summary>The right-hand label: the score in English, the rank in Farsi.</summary>
-    public Label textRight = null!;
+    public Label textRight { get; set; } = null!;
 
     /// <summary>The name.</summary>
-    public Label textName = null!;
+    public Label textName { get; set; } = null!;
 
     /// <summary>The left-hand label: the rank in English, the score in Farsi.</summary>
-    public Label textLeft = null!;
+    public Label textLeft { get; set; } = null!;
 
     /// <summary>The row's background image (what the own-rank pulse fades), or null.</summary>
     public Image? image => GetComponent<Image>();

@@ -16,38 +16,38 @@ namespace Tallyo.Game.SettingsPanel;
 public sealed class SettingRow : Component
 {
     /// <summary>The caption.</summary>
-    public Label caption = null!;
+    public Label caption { get; set; } = null!;
 
     /// <summary>The button that changes the value.</summary>
-    public Button valueButton = null!;
+    public Button valueButton { get; set; } = null!;
 
     /// <summary>The value's text, on the button.</summary>
-    public Label valueText = null!;
+    public Label valueText { get; set; } = null!;
 
     /// <summary>The line under the row.</summary>
-    public Label note = null!;
+    public Label note { get; set; } = null!;
 
     /// <summary>The value's text in a language.</summary>
-    public Func<LocalizeLanguages, string> valueOf = static _ => string.Empty;
+    public Func<LocalizeLanguages, string> valueOf { get; set; } = static _ => string.Empty;
 
     /// <summary>Changes the value (a tap on the value button of a row that is on).</summary>
-    public Action change = static () => { };
+    public Action change { get; set; } = static () => { };
 
     /// <summary>Why the row cannot be changed here, in a language; null while it can.</summary>
-    public Func<LocalizeLanguages, string?> disabledReason = static _ => null;
+    public Func<LocalizeLanguages, string?> disabledReason { get; set; } = static _ => null;
 
     /// <summary>For an on/off row, whether it is on (the value button looks different for on and
     /// off); null for any other row.</summary>
-    public Func<bool?> isOn = static () => null;
+    public Func<bool?> isOn { get; set; } = static () => null;
 
     /// <summary>What the row does, in a language, shown while it is on; null for nothing.</summary>
-    public Func<LocalizeLanguages, string?> hint = static _ => null;
+    public Func<LocalizeLanguages, string?> hint { get; set; } = static _ => null;
 
     /// <summary>More controls of the row on the end side, with their English positions (mirrored in Farsi).</summary>
-    public List<(Transform Control, Vector2 Position)> endControls = [];
+    public List<(Transform Control, Vector2 Position)> endControls { get; private set; } = [];
 
     /// <summary>Distance from this row's centre to the next one's.</summary>
-    public float step;
+    public float step { get; set; }
 
     /// <summary>True while the row can be changed.</summary>
     public bool IsEnabled { get; private set; } = true;

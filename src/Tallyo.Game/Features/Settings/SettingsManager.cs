@@ -25,19 +25,19 @@ public sealed class SettingsManager : Component, IOverlay
     bool IOverlay.Close() => takeBackKey();
 
     /// <summary>The panel's root, shown while it is open.</summary>
-    public Panel canvas = null!;
+    public Panel canvas { get; set; } = null!;
 
     /// <summary>The card, popped in and out.</summary>
-    public Transform card = null!;
+    public Transform card { get; set; } = null!;
 
     /// <summary>The rows' scroll area; the rows are children of its content.</summary>
-    public ScrollView scroll = null!;
+    public ScrollView scroll { get; set; } = null!;
 
     /// <summary>The rows, top to bottom.</summary>
-    public List<SettingRow> rows = [];
+    public List<SettingRow> rows { get; private set; } = [];
 
     /// <summary>True from <see cref="open"/> until <see cref="close"/>.</summary>
-    public bool state;
+    public bool state { get; private set; }
 
     /// <summary>The gear's handler: opens the panel with every row up to date.</summary>
     public void open()

@@ -24,7 +24,7 @@ public sealed class AnimationPackages : Component
     public const float ShrinkSeconds = 1.25f;
 
     /// <summary>The heart counter's icon, where the icon flies to.</summary>
-    public Transform Heart = null!;
+    public Transform Heart { get; set; } = null!;
 
     /// <inheritdoc />
     protected override void OnEnable()

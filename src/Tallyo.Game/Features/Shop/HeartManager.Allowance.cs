@@ -15,7 +15,7 @@ public sealed partial class HeartManager
     public const int AdvertsPerWait = 2;
 
     /// <summary>Countdown of the allowance's waiting time.</summary>
-    public Label TextTimeTabligh = null!;
+    public Label TextTimeTabligh { get; set; } = null!;
 
     /// <summary>Adverts watched within the allowance.</summary>
     public static int AdvertsWatched => Prefs.AdsWatched.Get();

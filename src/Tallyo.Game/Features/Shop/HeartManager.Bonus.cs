@@ -14,7 +14,7 @@ namespace Tallyo.Game.Lives;
 public sealed partial class HeartManager
 {
     /// <summary>The shop's line about the daily bonus heart.</summary>
-    public Label? dailyBonusText;
+    public Label? dailyBonusText { get; set; }
 
     /// <summary>True while today's (UTC) bonus heart has not been taken.</summary>
     public bool DailyBonusReady => Prefs.DailyHeartDay.Get() < TodayUtc;

@@ -19,37 +19,37 @@ public sealed partial class HeartManager
     public const int UnlimitedHearts = 9999;
 
     /// <summary>Icons of the counted packages, each carrying its fly-in animation.</summary>
-    public SceneObject HeartPackage1 = null!;
+    public SceneObject HeartPackage1 { get; set; } = null!;
 
     /// <summary>Second icon.</summary>
-    public SceneObject HeartPackage2 = null!;
+    public SceneObject HeartPackage2 { get; set; } = null!;
 
     /// <summary>Third icon.</summary>
-    public SceneObject HeartPackage3 = null!;
+    public SceneObject HeartPackage3 { get; set; } = null!;
 
     /// <summary>Fourth icon.</summary>
-    public SceneObject HeartPackage4 = null!;
+    public SceneObject HeartPackage4 { get; set; } = null!;
 
     /// <summary>Fifth icon.</summary>
-    public SceneObject HeartPackage5 = null!;
+    public SceneObject HeartPackage5 { get; set; } = null!;
 
     /// <summary>Icon shown when the unlimited-hearts package starts.</summary>
-    public SceneObject HeartPackageunlimited = null!;
+    public SceneObject HeartPackageunlimited { get; set; } = null!;
 
     /// <summary>Countdown of the unlimited-hearts package.</summary>
-    public Label timertest = null!;
+    public Label timertest { get; set; } = null!;
 
     /// <summary>The studio's Telegram channel.</summary>
-    public string telegramLink = BuildSettings.TelegramLink;
+    public string telegramLink { get; private set; } = BuildSettings.TelegramLink;
 
     /// <summary>The studio's Instagram page.</summary>
-    public string instagramLink = BuildSettings.InstagramLink;
+    public string instagramLink { get; private set; } = BuildSettings.InstagramLink;
 
     /// <summary>Caption of the Telegram button; it says when the reward was claimed.</summary>
-    public LocalizeText? telegramCaption;
+    public LocalizeText? telegramCaption { get; set; }
 
     /// <summary>Caption of the Instagram button; it says when the reward was claimed.</summary>
-    public LocalizeText? instagramCaption;
+    public LocalizeText? instagramCaption { get; set; }
 
     private static bool UnlimitedRunning => Prefs.CheckPackage4.Get() != 0;
 

@@ -28,40 +28,40 @@ public sealed partial class HeartManager : Component
     public const string Infinite = "\u221E";
 
     /// <summary>Shows the heart count as a plain decimal number.</summary>
-    public Label Heart = null!;
+    public Label Heart { get; set; } = null!;
 
     /// <summary>The plus control; hidden once it has been used.</summary>
-    public SceneObject HeartAdd = null!;
+    public SceneObject HeartAdd { get; set; } = null!;
 
     /// <summary>The lose panel (moved in world y).</summary>
-    public Transform Lose = null!;
+    public Transform Lose { get; set; } = null!;
 
     /// <summary>The pre-game panel (moved in world y).</summary>
-    public Transform PreGame = null!;
+    public Transform PreGame { get; set; } = null!;
 
     /// <summary>Pre-game title, hidden by the hearts-and-profile view.</summary>
-    public SceneObject titleText = null!;
+    public SceneObject titleText { get; set; } = null!;
 
     /// <summary>Pre-game emblem, hidden by the hearts-and-profile view.</summary>
-    public SceneObject calc = null!;
+    public SceneObject calc { get; set; } = null!;
 
     /// <summary>Play, hidden by the hearts-and-profile view.</summary>
-    public SceneObject btnPlay = null!;
+    public SceneObject btnPlay { get; set; } = null!;
 
     /// <summary>The leaderboard button, hidden by the hearts-and-profile view.</summary>
-    public SceneObject btnLeaderboard = null!;
+    public SceneObject btnLeaderboard { get; set; } = null!;
 
     /// <summary>The version text, hidden by the hearts-and-profile view.</summary>
-    public SceneObject versionText = null!;
+    public SceneObject versionText { get; set; } = null!;
 
     /// <summary>The launch cover, hidden by the hearts-and-profile view.</summary>
-    public SceneObject canva_black = null!;
+    public SceneObject canva_black { get; set; } = null!;
 
     /// <summary>Hides the continue offer's panel; the scene points it at the ad side's offer.</summary>
-    public Action? hideContinueOffer;
+    public Action? hideContinueOffer { get; set; }
 
     /// <summary>Starts the advert path of the continue offer; the scene points it at the ad side's offer.</summary>
-    public Action? watchContinueAdvert;
+    public Action? watchContinueAdvert { get; set; }
 
     /// <summary>The stored heart count.</summary>
     public static int Count => Prefs.Hearts.Get();

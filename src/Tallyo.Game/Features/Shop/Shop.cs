@@ -34,10 +34,10 @@ public sealed class Shop : Component, IOverlay
     public const float SlideSeconds = 0.4f;
 
     /// <summary>The shop panel object (shown and hidden).</summary>
-    public SceneObject shop = null!;
+    public SceneObject shop { get; set; } = null!;
 
     /// <summary>The panel's transform that slides in y.</summary>
-    public Transform Bg = null!;
+    public Transform Bg { get; set; } = null!;
 
     /// <summary>The shop button: slides the panel in, from below even when it is already shown.</summary>
     public void OpenShop() => StartCoroutine(Opening());
@@ -47,7 +47,7 @@ public sealed class Shop : Component, IOverlay
         Bg.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() => shop.SetActive(false));
 
     /// <summary>World y the panel rests at while open (the scene keeps it clear of the HUD).</summary>
-    public float restY;
+    public float restY { get; set; }
 
     private IEnumerator Opening()
     {

@@ -17,7 +17,7 @@ public sealed class time : Component
 #pragma warning restore IDE1006, CS8981
 {
     /// <summary>Shows the clock's own count.</summary>
-    public Label HeartText = null!;
+    public Label HeartText { get; set; } = null!;
 
     // The stored due minute, read once: decoding a secure entry every frame would allocate, and
     // only this component writes it.

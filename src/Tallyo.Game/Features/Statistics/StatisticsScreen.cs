@@ -32,60 +32,60 @@ public sealed class StatisticsScreen : Component, IOverlay
     bool IOverlay.Close() => takeBackKey();
 
     /// <summary>The kept games.</summary>
-    public StatsStore store = null!;
+    public StatsStore store { get; set; } = null!;
 
     /// <summary>The screen's root, shown while it is open.</summary>
-    public Panel canvas = null!;
+    public Panel canvas { get; set; } = null!;
 
     /// <summary>Shown when there is at least one kept game.</summary>
-    public SceneObject content = null!;
+    public SceneObject content { get; set; } = null!;
 
     /// <summary>Shown to a player with no kept game.</summary>
-    public SceneObject empty = null!;
+    public SceneObject empty { get; set; } = null!;
 
     /// <summary>Numbers of the top tiles: games, best score, right answers.</summary>
-    public Label[] topValues = [];
+    public Label[] topValues { get; set; } = [];
 
     /// <summary>Numbers of the streak tiles: right in a row, fast in a row, days in a row.</summary>
-    public Label[] streakValues = [];
+    public Label[] streakValues { get; set; } = [];
 
     /// <summary>The score chart's plot area (its transform's size is the plot's).</summary>
-    public Transform scorePlot = null!;
+    public Transform scorePlot { get; set; } = null!;
 
     /// <summary>A dot per game, oldest first (as many as the chart shows).</summary>
-    public Image[] dots = [];
+    public Image[] dots { get; set; } = [];
 
     /// <summary>The line from each dot to the next, one straight anti-aliased band per gap.</summary>
-    public LineSegment[] lines = [];
+    public LineSegment[] lines { get; set; } = [];
 
     /// <summary>The score chart's scale: its top (the best of the shown games) and bottom (0).</summary>
-    public Label scaleTop = null!;
+    public Label scaleTop { get; set; } = null!;
 
     /// <summary>The scale's bottom.</summary>
-    public Label scaleBottom = null!;
+    public Label scaleBottom { get; set; } = null!;
 
     /// <summary>The histogram's plot area.</summary>
-    public Transform histogramPlot = null!;
+    public Transform histogramPlot { get; set; } = null!;
 
     /// <summary>One bar per histogram bin.</summary>
-    public Image[] bars = [];
+    public Image[] bars { get; set; } = [];
 
     /// <summary>The histogram's axis labels, at 0, 1, 2 and 3 seconds.</summary>
-    public Label[] axis = [];
+    public Label[] axis { get; set; } = [];
 
     /// <summary>The table's cells: a row per tier, columns tier, + right, + time, − right, − time.</summary>
-    public Label[] cells = [];
+    public Label[] cells { get; set; } = [];
 
     /// <summary>The smallest size of a number in Farsi (the Farsi captions' size).</summary>
-    public float farsiMinFontSize = 0.3f;
+    public float farsiMinFontSize { get; set; } = 0.3f;
 
     private readonly Dictionary<Label, float> _authoredSizes = [];
 
     /// <summary>Objects placed for English that Farsi mirrors, with their English positions.</summary>
-    public List<(Transform Transform, Vector3 Position)> mirrored = [];
+    public List<(Transform Transform, Vector3 Position)> mirrored { get; private set; } = [];
 
     /// <summary>True from <see cref="open"/> until <see cref="close"/>.</summary>
-    public bool state;
+    public bool state { get; private set; }
 
     /// <summary>What the screen shows now (set when it opens).</summary>
     public StatsSummary? Summary { get; private set; }

@@ -20,7 +20,7 @@ namespace Tallyo.Game.Statistics;
 public sealed class StatsRecorder : Component
 {
     /// <summary>Where finished games go.</summary>
-    public StatsStore store = null!;
+    public StatsStore store { get; set; } = null!;
 
     private readonly List<AnswerRecord> _answers = new(128);
     private int _question = -1;
