@@ -53,9 +53,6 @@ public sealed class GAManager : Component
     // UTF-8 without a byte-order mark: each line of the file is JSON on its own.
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static GAManager? use;
-
     /// <summary>Where analytics.jsonl goes; null keeps events in memory only. Scene setting.</summary>
     public string? dataDirectory;
 
@@ -191,7 +188,7 @@ public sealed class GAManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     private static void Append(string path, string line)
     {

@@ -10,9 +10,6 @@ namespace Tallyo.Game.Core;
 /// </summary>
 public sealed class LocalizeManager : Component
 {
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static LocalizeManager? use;
-
     /// <summary>The current language; its value at start is a scene setting.</summary>
     public LocalizeLanguages language = LocalizeLanguages.English;
 
@@ -36,7 +33,7 @@ public sealed class LocalizeManager : Component
     public string? selectedLanguage;
 
     /// <summary>True when the current language is Farsi (a shorthand for code that picks texts).</summary>
-    public static bool IsFarsi => use?.language == LocalizeLanguages.Farsi;
+    public bool IsFarsi => language == LocalizeLanguages.Farsi;
 
     /// <summary>Shows <paramref name="value"/>, a text already in the language, on
     /// <paramref name="label"/> with that language's direction and font (a bold label keeps a
@@ -45,7 +42,7 @@ public sealed class LocalizeManager : Component
     {
         ArgumentNullException.ThrowIfNull(label);
         var bold = label.Font == FontAsset.LatinBold || label.Font == FontAsset.FarsiBold;
-        if (use is { } lm)
+        if (label.Scene.Services.TryGet<LocalizeManager>() is { } lm)
         {
             label.Font = (farsi, bold) switch
             {
@@ -61,7 +58,7 @@ public sealed class LocalizeManager : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => use = this;
+    protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
     protected override void Update()

@@ -22,6 +22,8 @@ public sealed class StartupNotice : Component
     /// <summary>True when the game's backend could not be opened and it plays offline. Scene setting.</summary>
     public bool backendUnavailable;
 
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     private readonly Queue<(string English, string Farsi)> _pending = new();
 
     /// <summary>The message for a store problem, in English and Farsi; null for none.</summary>
@@ -57,13 +59,13 @@ public sealed class StartupNotice : Component
 
     private void ShowNext()
     {
-        var popup = PopupManager.getInstance;
+        var popup = Popups;
         if (popup is null || !_pending.TryDequeue(out var message))
         {
             return;
         }
 
-        var farsi = LocalizeManager.IsFarsi;
+        var farsi = Scene.Services.TryGet<LocalizeManager>()?.IsFarsi == true;
         popup.show(farsi ? TitleFarsi : TitleEnglish, farsi ? message.Farsi : message.English, string.Empty, Later, true, Later);
     }
 

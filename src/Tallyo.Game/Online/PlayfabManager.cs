@@ -71,6 +71,12 @@ public sealed class PlayfabManager : Component
 
     private InputPopupManager InputPopup => Scene.Services.Get<InputPopupManager>();
 
+    private LoadingManager? Loading => Scene.Services.TryGet<LoadingManager>();
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     /// <summary>Starts a login; <paramref name="showLoading"/> puts the loading overlay up while it runs.</summary>
     public void loginUser(bool showLoading)
     {
@@ -83,7 +89,7 @@ public sealed class PlayfabManager : Component
         _loginTried = true;
         if (showLoading)
         {
-            LoadingManager.getInstance?.show();
+            Loading?.show();
         }
 
         var request = new LoginWithAndroidDeviceIDRequest
@@ -102,12 +108,12 @@ public sealed class PlayfabManager : Component
         var fault = DisplayNameRule.Check(name, out name);
         if (fault != DisplayNameFault.None)
         {
-            LoadingManager.getInstance?.hide();
+            Loading?.hide();
             showNameRetryPopup(NameRetryText.For(fault));
             return;
         }
 
-        LoadingManager.getInstance?.show();
+        Loading?.show();
         Prefs.Name.Set(name);
         var request = new UpdateUserTitleDisplayNameRequest { DisplayName = name };
         Send(
@@ -263,7 +269,7 @@ public sealed class PlayfabManager : Component
 
     private LeaderboardManager? Leaderboard => Scene.Services.TryGet<LeaderboardManager>();
 
-    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
 
     // Waits 2, 4, 8 … 60 s between tries while something waits; one try at a time.
     private void retryOutboxLater()
@@ -431,21 +437,21 @@ public sealed class PlayfabManager : Component
             preGame.showPreGameUI();
         }
 
-        LoadingManager.getInstance?.hide();
+        Loading?.hide();
         Leaderboard?.loadAllLeaderboards();
     }
 
     private void OnAccountInfoFailure(PlayFabError error)
     {
         playfabConnecting = false;
-        LoadingManager.getInstance?.hide();
+        Loading?.hide();
         retryOutboxLater();
     }
 
     private void OnLoginFailure(PlayFabError error)
     {
         playfabConnecting = false;
-        LoadingManager.getInstance?.hide();
+        Loading?.hide();
         if ((int)error.Error != AccountBannedCode || error.ErrorDetails is null)
         {
             // A banned account is not tried again; anything else may pass later.
@@ -460,7 +466,7 @@ public sealed class PlayfabManager : Component
         var farsi = Farsi;
         foreach (var entry in error.ErrorDetails)
         {
-            PopupManager.getInstance?.show(
+            Popups?.show(
                 farsi ? "خطار ورود " : "TALLYO",
                 entry.Key,
                 farsi ? "بستن بازی" : "EXIT",
@@ -502,7 +508,7 @@ public sealed class PlayfabManager : Component
     private void showNameRetryPopup((string English, string Farsi) reason)
     {
         var farsi = Farsi;
-        PopupManager.getInstance?.show(
+        Popups?.show(
             farsi ? "ثبت نام" : "TALLYO",
             farsi ? reason.Farsi : reason.English,
             farsi ? "بستن" : "CLOSE",
@@ -513,7 +519,7 @@ public sealed class PlayfabManager : Component
 
     private void OnNameAccepted(string name)
     {
-        LoadingManager.getInstance?.hide();
+        Loading?.hide();
         Prefs.Name.Set(name);
         Platform.Log.Line("Player name changed to : " + name);
         Leaderboard?.nameChanged(name);
@@ -526,7 +532,7 @@ public sealed class PlayfabManager : Component
 
     private void OnNameRejected(PlayFabError error)
     {
-        LoadingManager.getInstance?.hide();
+        Loading?.hide();
         Platform.Log.Line(error.ErrorMessage ?? error.Error.ToString());
         showNameRetryPopup(NameRetryText.For(error.Error));
     }

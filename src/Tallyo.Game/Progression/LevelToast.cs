@@ -30,12 +30,14 @@ public sealed class LevelToast : Component
     /// <summary>The level the toast shows (0 before any).</summary>
     public int shownLevel { get; private set; }
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>Shows the rise to <paramref name="level"/>, the bar filling from empty to <paramref name="fill"/>.</summary>
     public void show(int level, float fill)
     {
         shownLevel = level;
         var number = level.ToString(CultureInfo.InvariantCulture);
-        caption.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi
+        caption.Text = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi
             ? "سطح " + number
             : "LEVEL " + number;
         CancelInvoke(nameof(hide));

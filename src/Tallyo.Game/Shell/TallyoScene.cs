@@ -30,7 +30,6 @@ public static class TallyoScene
         }
 
         var store = PlainStore.Open(options.DataDirectory, scene.Platform.Log);
-        SingleInstances.ClearWhenDestroyed(scene);
 
         // Roots draw in the order they are made; creation hooks run in the order components are added.
         var core = AddControllers(scene, options, store);

@@ -63,6 +63,8 @@ public sealed class ControlFocus : Component
     /// shortcut then stays quiet).</summary>
     public bool tookEnter { get; private set; }
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <inheritdoc />
     protected override void Update()
     {
@@ -303,7 +305,7 @@ public sealed class ControlFocus : Component
         }
 
         _candidates.AddRange(_scan);
-        _candidates.Sort(LocalizeManager.use?.language == LocalizeLanguages.Farsi ? RightToLeft : LeftToRight);
+        _candidates.Sort(Localize?.language == LocalizeLanguages.Farsi ? RightToLeft : LeftToRight);
     }
 
     private OverlayStack? Overlays => _overlays ??= Scene.Services.TryGet<OverlayStack>();

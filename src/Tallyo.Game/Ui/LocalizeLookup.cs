@@ -9,7 +9,7 @@ internal static class LocalizeLookup
     /// <summary>The language manager of <paramref name="widget"/>'s scene, or null.</summary>
     public static LocalizeManager? Find(Component widget)
     {
-        if (LocalizeManager.use is { } use && use.State != ComponentState.Destroyed && use.Scene == widget.Scene)
+        if (widget.Scene.Services.TryGet<LocalizeManager>() is { } use && use.State != ComponentState.Destroyed)
         {
             return use;
         }

@@ -39,6 +39,8 @@ public sealed class LocalizeText : Component, ILocalizedWidget
     private bool _bold;
     private float _authoredSize;
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>Applies the current language to the label.</summary>
     public void Sync()
     {
@@ -107,7 +109,7 @@ public sealed class LocalizeText : Component, ILocalizedWidget
 
     private LocalizeManager? FindManager()
     {
-        if (LocalizeManager.use is { } use && use.State != ComponentState.Destroyed && use.Scene == Scene)
+        if (Localize is { } use && use.State != ComponentState.Destroyed && use.Scene == Scene)
         {
             return use;
         }

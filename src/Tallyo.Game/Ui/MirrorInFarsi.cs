@@ -14,10 +14,12 @@ public sealed class MirrorInFarsi : Component, ILocalizedWidget
     private float? _englishX;
     private bool? _fillFromEnd;
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>Places the object for the current language.</summary>
     public void Sync()
     {
-        var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+        var farsi = Localize?.language == LocalizeLanguages.Farsi;
         var position = Transform.LocalPosition;
         _englishX ??= position.X;
         Transform.LocalPosition = position with { X = farsi ? -_englishX.Value : _englishX.Value };

@@ -98,7 +98,7 @@ public sealed class StartFaultTests
             Assert.Equal(fault is Fault.BackendIsFolder, Directory.Exists(backendDb));
 
             Assert.Equal(offline, host.Log.Warnings.Any(w => w.Contains("the game plays offline", StringComparison.Ordinal)));
-            var popup = PopupManager.getInstance!;
+            var popup = host.Scene.Services.Get<PopupManager>();
             Assert.Equal(message.Length > 0, popup.state);
             if (message.Length > 0)
             {

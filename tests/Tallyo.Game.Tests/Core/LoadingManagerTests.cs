@@ -107,7 +107,7 @@ public sealed class LoadingManagerTests
         var f = new CoreFixture(load: false);
         var second = LoadingBuilder.Build(f.Overlays);
         f.Host.Frame();
-        Assert.Same(f.Loading, LoadingManager.getInstance);
+        Assert.Same(f.Loading, f.Service<LoadingManager>());
         Assert.True(second.GameObject.IsDestroyed);
     }
 

@@ -235,7 +235,7 @@ public sealed class PopupManagerTests
         var second = PopupBuilder.Build(f.Overlays);
         f.Host.Frame();
 
-        Assert.Same(f.Popup, PopupManager.getInstance);
+        Assert.Same(f.Popup, f.Service<PopupManager>());
         Assert.True(second.GameObject.IsDestroyed);
         Assert.False(f.Popup.GameObject.IsDestroyed);
     }

@@ -28,6 +28,10 @@ internal class SceneFixture
     /// <summary>The headless host whose scene the test builds into.</summary>
     public HeadlessHost Host { get; }
 
+    /// <summary>The scene's service of type <typeparamref name="T"/> (a controller registers itself
+    /// from its creation hook); fails naming it when there is none.</summary>
+    public T Service<T>() where T : class => Host.Scene.Services.Get<T>();
+
     /// <summary>
     /// Puts the process back as it is at launch: a fresh in-memory plain store, the secure store
     /// with no key and encryption off, and no controller in any single-instance field. For tests that build no scene of their own (store tests).

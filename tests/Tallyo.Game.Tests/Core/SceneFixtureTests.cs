@@ -22,6 +22,6 @@ public sealed class SceneFixtureTests
         Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
         Assert.False(PlainStore.hasKey(PrefKeys.Hearts));
         Assert.Null(fresh.Host.Scene.Services.TryGet<GameplayManager>());
-        Assert.Null(PopupManager.getInstance);
+        Assert.Null(fresh.Host.Scene.Services.TryGet<PopupManager>());
     }
 }

@@ -95,7 +95,7 @@ public sealed class EndGameTests
         f.Host.Tap(f.Game.PreGameScreen.Language.FarsiButton);
         f.Host.Frame();
 
-        Assert.Equal(LocalizeLanguages.Farsi, LocalizeManager.use!.language);
+        Assert.Equal(LocalizeLanguages.Farsi, f.Service<LocalizeManager>().language);
         Assert.Equal("بازی", play.Text);
         f.Host.Tap(f.Game.PreGameScreen.Play);
         f.WaitForQuestion();

@@ -73,8 +73,9 @@ public sealed class EmbeddedBackendTests : IDisposable
         host.Frame();
         Spin(host, client.IsClientLoggedIn);
 
-        GAManager.use!.newEvent("tour:check:one", 1);
-        GAManager.use.newEvent("tour:check:two", 42);
+        var analytics = host.Scene.Services.Get<GAManager>();
+        analytics.newEvent("tour:check:one", 1);
+        analytics.newEvent("tour:check:two", 42);
         var before = game.Analytics.SentCount;
         host.Advance(GAManager.SendInterval + 0.5f);
         Spin(host, () => game.Analytics.SentCount >= before + 2 && game.Analytics.Outbox.Count == 0);

@@ -60,14 +60,22 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
 
     private WatchAdManager? WatchAd => Scene.Services.TryGet<WatchAdManager>();
 
+    private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
+
+    private LoadingManager? Loading => Scene.Services.TryGet<LoadingManager>();
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     /// <summary>Shows an advert: the continue advert (<paramref name="endGame"/> false) or the
     /// end-of-game advert. The outcome arrives later through the networks' reports.</summary>
     public void ShowAd(bool endGame)
     {
         endGameAd = endGame;
         _awaitingOutcome = true;
-        LoadingManager.getInstance?.show();
-        GAManager.use?.newEvent("gameplay:ad:show", 1);
+        Loading?.show();
+        Analytics?.newEvent("gameplay:ad:show", 1);
         _adiveryTried = false;
         if (uadInitialized && uadIsReady)
         {
@@ -203,10 +211,10 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         }
 
         _awaitingOutcome = false;
-        LoadingManager.getInstance?.hide();
+        Loading?.hide();
         if (rewarded)
         {
-            GAManager.use?.newEvent("gameplay:ad:show:rewarded", 1);
+            Analytics?.newEvent("gameplay:ad:show:rewarded", 1);
             if (!endGameAd)
             {
                 // A completed continue advert counts against the ad-watch allowance.
@@ -218,7 +226,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         }
         else if (!endGameAd)
         {
-            GAManager.use?.newEvent("gameplay:ad:show:not_rewarded", 1);
+            Analytics?.newEvent("gameplay:ad:show:not_rewarded", 1);
             showWatchToEndPopup();
             WatchAd?.resumeCountdown();
             return;
@@ -230,10 +238,10 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     // The end-of-game advert stands between play again and the game the player asked for.
     private void startNextGame() => Gameplay.StartCounter();
 
-    private static void showWatchToEndPopup()
+    private void showWatchToEndPopup()
     {
-        var language = LocalizeManager.use?.language ?? LocalizeLanguages.English;
-        PopupManager.getInstance?.show(AdvertsTexts.WatchToEndTitle.In(language), AdvertsTexts.WatchToEndText.In(language), PopupTexts.Close.In(language),
+        var language = Localize?.language ?? LocalizeLanguages.English;
+        Popups?.show(AdvertsTexts.WatchToEndTitle.In(language), AdvertsTexts.WatchToEndText.In(language), PopupTexts.Close.In(language),
             null, false, null);
     }
 }

@@ -145,10 +145,10 @@ public sealed class DemoAdView : Component, IOverlay
         canvas.Show(false);
     }
 
-    private static bool Farsi => LocalizeManager.IsFarsi;
+    private bool Farsi => Scene.Services.TryGet<LocalizeManager>()?.IsFarsi == true;
 
     // The hint in Farsi as written, in English in capitals as every caption.
-    private static string Said((string English, string Farsi) text) => Farsi ? text.Farsi : text.English.ToUpperInvariant();
+    private string Said((string English, string Farsi) text) => Farsi ? text.Farsi : text.English.ToUpperInvariant();
 
     private void Finish(bool rewarded)
     {

@@ -70,6 +70,12 @@ public sealed class WatchAdManager : Component, IOverlay
 
     private AdManager? Ads => Scene.Services.TryGet<AdManager>();
 
+    private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     /// <summary>Opens the offer, or, without a backend connection, ends the game at once.</summary>
     public void showWatchAd()
     {
@@ -172,7 +178,7 @@ public sealed class WatchAdManager : Component, IOverlay
     public void cancelBtn()
     {
         Gameplay.watchAdLimit = -5f;
-        GAManager.use?.newEvent("gameplay:ad:cancel", 1);
+        Analytics?.newEvent("gameplay:ad:cancel", 1);
         EndGame.showLose();
     }
 
@@ -197,15 +203,15 @@ public sealed class WatchAdManager : Component, IOverlay
     public void TablighPopUp()
     {
         var limit = Lives.HeartManager.AdvertsPerWait.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (LocalizeManager.use?.language == LocalizeLanguages.Farsi)
+        if (Localize?.language == LocalizeLanguages.Farsi)
         {
-            PopupManager.getInstance?.show(AdvertsTexts.UsedUpTitle.Farsi,
+            Popups?.show(AdvertsTexts.UsedUpTitle.Farsi,
                 Engine.Text.RtlShaper.ToPersianDigits(AdvertsTexts.UsedUpText.Format(LocalizeLanguages.Farsi, limit)), PopupTexts.Close.Farsi, null, false,
                 null);
             return;
         }
 
-        PopupManager.getInstance?.show(AdvertsTexts.UsedUpTitle.English, AdvertsTexts.UsedUpText.Format(LocalizeLanguages.English, limit),
+        Popups?.show(AdvertsTexts.UsedUpTitle.English, AdvertsTexts.UsedUpText.Format(LocalizeLanguages.English, limit),
             PopupTexts.Close.English, null, false, null);
     }
 
@@ -217,9 +223,9 @@ public sealed class WatchAdManager : Component, IOverlay
     }
 
     // Persian digits in Farsi, but never laid out right to left: the closing ":)" would turn into "(:".
-    private static void ApplyLanguage(Label label)
+    private void ApplyLanguage(Label label)
     {
-        var farsi = LocalizeManager.IsFarsi;
+        var farsi = Scene.Services.TryGet<LocalizeManager>()?.IsFarsi == true;
         label.Font = farsi ? FontAsset.FarsiBold : FontAsset.LatinBold;
         label.AlwaysRightToLeft = false;
         label.PersianDigits = farsi;

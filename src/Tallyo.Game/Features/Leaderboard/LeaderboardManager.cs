@@ -136,6 +136,14 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 
+    private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
+
+    private LoadingManager? Loading => Scene.Services.TryGet<LoadingManager>();
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     private (string English, string Farsi)? _emptyLine;
 
     /// <summary>True while a game, its countdown, the continue offer, an advert or a popup is on
@@ -164,16 +172,16 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     // Shared by the wait for the tables, which lasts as long as the backend takes to answer.
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
 
     /// <summary>Opens the screen: logs in if needed, waits for the lists and slides the panel in.</summary>
     public void show()
     {
-        LoadingManager.getInstance?.show();
+        Loading?.show();
         var playfab = Playfab;
         if (playfab.userIsDisconnect)
         {
-            LoadingManager.getInstance?.hide();
+            Loading?.hide();
             ShowNotice(OfflineTextFarsi, "Check your internet connection");
             return;
         }
@@ -412,7 +420,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
                 yield return OneSecond;
             }
 
-            LoadingManager.getInstance?.hide();
+            Loading?.hide();
             // A player who went on meanwhile (a game, an advert, a popup) gets neither the screen
             // nor a word about it over what they are doing.
             if (isScreenBusy?.Invoke() != true)
@@ -431,7 +439,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         {
             // No login within the wait: say so rather than leave the player under the overlay
             // (unless the player went on meanwhile).
-            LoadingManager.getInstance?.hide();
+            Loading?.hide();
             if (isScreenBusy?.Invoke() != true)
             {
                 ShowCannotReach();
@@ -577,12 +585,12 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     }
 
     /// <summary>The backend did not let the screen open: the popup in the look of the offline one.</summary>
-    private static void ShowCannotReach() => ShowNotice(CannotReachTextFarsi, CannotReachText);
+    private void ShowCannotReach() => ShowNotice(CannotReachTextFarsi, CannotReachText);
 
-    private static void ShowNotice(string farsiText, string englishText)
+    private void ShowNotice(string farsiText, string englishText)
     {
         var farsi = Farsi;
-        PopupManager.getInstance?.show(
+        Popups?.show(
             farsi ? "برترین‌ها" : "TALLYO",
             farsi ? farsiText : englishText,
             farsi ? "بستن" : "CLOSE",
@@ -591,5 +599,5 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             null);
     }
 
-    private static void Event(string name) => GAManager.use?.newEvent(name, 1);
+    private void Event(string name) => Analytics?.newEvent(name, 1);
 }

@@ -30,11 +30,13 @@ public sealed class player_place_handler : Component
     /// <summary>The row's background image (what the own-rank pulse fades), or null.</summary>
     public Image? image => GetComponent<Image>();
 
-    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
 
     private Label RankLabel => Farsi ? textRight : textLeft;
 
     private Label ScoreLabel => Farsi ? textLeft : textRight;
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
     /// <summary>Writes rank, name and score in the language's layout; an empty name reads "PLAYER" / "بی‌نام".</summary>
     public void updateText(int position, string? name, int score)

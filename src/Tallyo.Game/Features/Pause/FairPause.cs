@@ -55,6 +55,8 @@ public sealed class FairPause : Component
 
     private LossFeedback LossFeedback => Scene.Services.Get<LossFeedback>();
 
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     /// <summary>Asks for a pause: taken at once while a question waits for its answer, else at the
     /// next question of the running game.</summary>
     public void requestPause()
@@ -110,7 +112,7 @@ public sealed class FairPause : Component
         paused = false;
         resuming = false;
         cover.Show(false);
-        PopupManager.getInstance?.RefreshPause();
+        Popups?.RefreshPause();
     }
 
     /// <inheritdoc />
@@ -181,7 +183,7 @@ public sealed class FairPause : Component
         hint.GameObject.SetActive(true);
         digit.GameObject.SetActive(false);
         cover.Show(true);
-        PopupManager.getInstance?.RefreshPause();
+        Popups?.RefreshPause();
     }
 
     private void tickCountdown()
@@ -217,7 +219,7 @@ public sealed class FairPause : Component
         paused = false;
         digit.KillTweens();
         cover.Show(false);
-        PopupManager.getInstance?.RefreshPause();
+        Popups?.RefreshPause();
         Gameplay.showQuestionAfterPause();
     }
 

@@ -166,6 +166,8 @@ public sealed class GameplayManager : Component
 
     private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
 
+    private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
+
     /// <summary>Play on the pre-game screen.</summary>
     public void btnPlay()
     {
@@ -174,7 +176,7 @@ public sealed class GameplayManager : Component
         preGameCanvas.Show(false);
         Prefs.Score.Set(0);
         FairPause?.newGame();
-        GAManager.use?.newEvent("gameplay:play:play_new", 1);
+        Analytics?.newEvent("gameplay:play:play_new", 1);
         resetFactor();
         beginRun(RunMode.Play, newSeed());
         StartCounter();
@@ -323,7 +325,7 @@ public sealed class GameplayManager : Component
         var tier = Tiers.Of(Prefs.Score.Get());
         for (var t = tier == 1 ? 1 : 2; t <= tier; t++)
         {
-            GAManager.use?.newEvent(TierEvents[t - 1], 1);
+            Analytics?.newEvent(TierEvents[t - 1], 1);
         }
     }
 
@@ -345,7 +347,7 @@ public sealed class GameplayManager : Component
         _answerMs = AnswerTimes.ToMs(BtnAns1.elapsed);
         _allowedMs = AnswerTimes.AllowedMs(BtnAns1.delayTime);
         run?.answered(answer, _answerMs, answer == correctAnswer);
-        GAManager.use?.newEvent("gameplay:question:answer:count:all", 1);
+        Analytics?.newEvent("gameplay:question:answer:count:all", 1);
         BtnAns1.isClickable = false;
         BtnAns2.isClickable = false;
         BtnAns3.isClickable = false;
@@ -353,14 +355,14 @@ public sealed class GameplayManager : Component
         if (answer != correctAnswer)
         {
             Platform.Vibration.Vibrate(100);
-            GAManager.use?.newEvent("gameplay:question:answer:count:wrong", 1);
+            Analytics?.newEvent("gameplay:question:answer:count:wrong", 1);
             restart(wrongSound);
             LossFeedback.wrongAnswer(answer, correctAnswer);
             return;
         }
 
         Platform.Vibration.Vibrate(10);
-        GAManager.use?.newEvent("gameplay:question:answer:count:correct", 1);
+        Analytics?.newEvent("gameplay:question:answer:count:correct", 1);
         Prefs.Score.SetDeferred(Prefs.Score.Get() + scoreFactor);
         showRunningScore();
         showPointsPopup();

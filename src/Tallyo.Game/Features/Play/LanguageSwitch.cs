@@ -26,6 +26,8 @@ public sealed class LanguageSwitch : Component
     /// <summary>Colour of the other pill.</summary>
     public Rgba IdleColor { get; set; }
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>Tap handler of the English pill.</summary>
     public void ChooseEnglish() => Choose(LocalizeLanguages.English);
 
@@ -45,7 +47,7 @@ public sealed class LanguageSwitch : Component
         {
             settings.setLanguage(language);
         }
-        else if (LocalizeManager.use is { } manager)
+        else if (Localize is { } manager)
         {
             manager.language = language;
         }
@@ -55,7 +57,7 @@ public sealed class LanguageSwitch : Component
 
     private void Refresh()
     {
-        var current = LocalizeManager.use?.language ?? LocalizeLanguages.English;
+        var current = Localize?.language ?? LocalizeLanguages.English;
         if (_shown == current)
         {
             return;

@@ -74,9 +74,13 @@ public sealed class InputPopupManager : Component, IOverlay
     // fade runs (or shown twice in one frame) never takes a half-faded colour for the dimming.
     private Rgba _dimColor;
 
-    private static bool Farsi => LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
 
     /// <summary>Opens the prompt with these texts and callbacks and an empty field. An empty
     /// <paramref name="btnText"/> reads "CLOSE" in English and stays empty otherwise. A prompt that
@@ -85,7 +89,7 @@ public sealed class InputPopupManager : Component, IOverlay
     public void show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
     {
         var caption = btnText ?? string.Empty;
-        if (caption.Length == 0 && LocalizeManager.use?.language is null or LocalizeLanguages.English)
+        if (caption.Length == 0 && Localize?.language is null or LocalizeLanguages.English)
         {
             caption = PopupTexts.Close.English;
         }
@@ -138,7 +142,7 @@ public sealed class InputPopupManager : Component, IOverlay
         background.RaycastTarget = false;
         background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => background.Color = spriteColor);
         dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => popupCanvas.Show(false));
-        PopupManager.getInstance?.RefreshPause();
+        Popups?.RefreshPause();
     }
 
     /// <summary>Main button (and Enter in the field): runs the done callback; the rename dialog then
@@ -233,7 +237,7 @@ public sealed class InputPopupManager : Component, IOverlay
         background.RaycastTarget = true;
         background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
         dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
-        PopupManager.getInstance?.RefreshPause();
+        Popups?.RefreshPause();
     }
 
     private void Run(Action? action, string logPrefix)

@@ -30,9 +30,6 @@ public sealed class LoadingManager : Component, IOverlay
     /// <summary>Seconds before the cancel control appears.</summary>
     public const float CancelDelay = 10f;
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static LoadingManager? getInstance;
-
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
     public bool state;
 
@@ -89,7 +86,7 @@ public sealed class LoadingManager : Component, IOverlay
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (getInstance is { } other && other != this && other.State != ComponentState.Destroyed && other.Scene == Scene)
+        if (Scene.Services.TryGet<LoadingManager>() is { } other && other != this && other.State != ComponentState.Destroyed)
         {
             GameObject.Destroy();
             return;
@@ -97,7 +94,7 @@ public sealed class LoadingManager : Component, IOverlay
 
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
 
-        getInstance = this;
+        Scene.Services.Set(this);
     }
 
     private IEnumerator CycleFrames()

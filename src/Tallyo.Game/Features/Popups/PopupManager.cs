@@ -36,9 +36,6 @@ public sealed class PopupManager : Component, IOverlay
         return true;
     }
 
-    /// <summary>The single instance, set in the creation hook.</summary>
-    public static PopupManager? getInstance;
-
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
     public bool state;
 
@@ -74,13 +71,15 @@ public sealed class PopupManager : Component, IOverlay
     // fade runs (or shown twice in one frame) never takes a half-faded colour for the dimming.
     private Rgba _dimColor;
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>Opens the popup with these texts and callbacks (either may be null). An empty
     /// <paramref name="btnText"/> shows the default caption of the current language.
     /// <paramref name="closable"/> has no effect: the close control is always there.</summary>
     public void show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
     {
         var caption = btnText ?? string.Empty;
-        var language = LocalizeManager.use?.language ?? LocalizeLanguages.English;
+        var language = Localize?.language ?? LocalizeLanguages.English;
         if (caption.Length == 0)
         {
             caption = language switch
@@ -194,7 +193,7 @@ public sealed class PopupManager : Component, IOverlay
     /// control, or the back key again) resumes the game where it stood.</summary>
     public void showExitConfirmation()
     {
-        var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+        var farsi = Localize?.language == LocalizeLanguages.Farsi;
         show(
             PopupTexts.ExitTitle.In(farsi),
             PopupTexts.ExitText.In(farsi),
@@ -209,7 +208,7 @@ public sealed class PopupManager : Component, IOverlay
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (getInstance is { } other && other != this && other.State != ComponentState.Destroyed && other.Scene == Scene)
+        if (Scene.Services.TryGet<PopupManager>() is { } other && other != this && other.State != ComponentState.Destroyed)
         {
             GameObject.Destroy();
             return;
@@ -217,7 +216,7 @@ public sealed class PopupManager : Component, IOverlay
 
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
 
-        getInstance = this;
+        Scene.Services.Set(this);
         _dimColor = background.Color;
     }
 

@@ -37,6 +37,10 @@ public sealed class RatingManager : Component, IOverlay
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     /// <inheritdoc />
     protected override void Awake() => Scene.Services.TryGet<OverlayStack>()?.Add(this);
 
@@ -165,13 +169,13 @@ public sealed class RatingManager : Component, IOverlay
 
         if (activeStars == 0)
         {
-            if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
+            if ((Localize?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
             {
-                PopupManager.getInstance?.show("امتیاز", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "بستن", null, true, null);
+                Popups?.show("امتیاز", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "بستن", null, true, null);
             }
             else
             {
-                PopupManager.getInstance?.show("TALLYO", "Please choose a star",
+                Popups?.show("TALLYO", "Please choose a star",
                     "close".ToUpperInvariant(), null, true, null);
             }
 
@@ -289,13 +293,13 @@ public sealed class RatingManager : Component, IOverlay
             Gameplay.StartCounter();
         }
 
-        if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
+        if ((Localize?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
         {
-            PopupManager.getInstance?.show("امتیاز", "ممنون از اینکه امتیازت رو ثبت کردی!", "بستن", Next, true, Next);
+            Popups?.show("امتیاز", "ممنون از اینکه امتیازت رو ثبت کردی!", "بستن", Next, true, Next);
         }
         else
         {
-            PopupManager.getInstance?.show("TALLYO", "Thank you!",
+            Popups?.show("TALLYO", "Thank you!",
                 "close".ToUpperInvariant(), Next, true, Next);
         }
     }
@@ -336,14 +340,14 @@ public sealed class RatingManager : Component, IOverlay
             };
         }
 
-        if ((LocalizeManager.use?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
+        if ((Localize?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
         {
-            PopupManager.getInstance?.show("امتیاز", "صفحه فروشگاه باز نشد. نشانی آن:\n" + address,
+            Popups?.show("امتیاز", "صفحه فروشگاه باز نشد. نشانی آن:\n" + address,
                 clipboard is null ? "بستن" : "کپی نشانی", copyThenNext, true, next);
         }
         else
         {
-            PopupManager.getInstance?.show("TALLYO", "The store page could not be opened. Its address:\n" + address,
+            Popups?.show("TALLYO", "The store page could not be opened. Its address:\n" + address,
                 (clipboard is null ? "close" : "copy address").ToUpperInvariant(), copyThenNext, true, next);
         }
     }
@@ -381,7 +385,7 @@ public sealed class RatingManager : Component, IOverlay
             return;
         }
 
-        var side = LocalizeManager.use?.language == LocalizeLanguages.Farsi ? 1f : -1f;
+        var side = Localize?.language == LocalizeLanguages.Farsi ? 1f : -1f;
         var x = MathF.Abs(laterButton.LocalPosition.X);
         laterButton.LocalPosition = laterButton.LocalPosition with { X = side * x };
         neverButton.LocalPosition = neverButton.LocalPosition with { X = -side * x };

@@ -38,6 +38,10 @@ public sealed class EndGameManager : Component
 
     private WatchAdManager? WatchAd => Scene.Services.TryGet<WatchAdManager>();
 
+    private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>The single entry for a lost question, by a wrong tap or an empty timer.</summary>
     public void showLose()
     {
@@ -51,13 +55,13 @@ public sealed class EndGameManager : Component
 
         if (gameplay.watchAdLimit > 0 && canOfferContinue())
         {
-            GAManager.use?.newEvent("gameplay:ad:available", 1);
+            Analytics?.newEvent("gameplay:ad:available", 1);
             gameplay.watchAdLimit -= 1;
             showWatchAd();
             return;
         }
 
-        GAManager.use?.newEvent("gameplay:ad:not_available", 1);
+        Analytics?.newEvent("gameplay:ad:not_available", 1);
         hideWatchAdCanvas();
         gameplay.gameplayCanvas.Show(false);
         gameplay.playing = false;
@@ -66,7 +70,7 @@ public sealed class EndGameManager : Component
         // The running score is kept in memory during a game (a durable write on every answer would
         // cost the frame); it goes to disk now that the game is over.
         PlainStore.Current.Flush();
-        GAManager.use?.newEvent("gameplay:score:score", Prefs.Score.Get());
+        Analytics?.newEvent("gameplay:score:score", Prefs.Score.Get());
 
         var newHighScore = false;
         if (Prefs.Score.Get() > Prefs.HighScore.Get())
@@ -100,9 +104,9 @@ public sealed class EndGameManager : Component
             Platform.Log.Line("User data save failed: " + e.Message);
         }
 
-        GAManager.use?.newEvent("gameplay:score:high_score", Prefs.HighScore.Get());
+        Analytics?.newEvent("gameplay:score:high_score", Prefs.HighScore.Get());
         textLoseScore.Text = Decimal(Prefs.Score.Get());
-        var prefix = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
+        var prefix = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
             ? "YOUR BEST SCORE: "
             : "بالاترین امتیاز شما: ";
         textHighScoreScore.Text = prefix + Decimal(Prefs.HighScore.Get());
@@ -122,7 +126,7 @@ public sealed class EndGameManager : Component
         Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
         PlainStore.Current.Flush();
         textLoseScore.Text = Decimal(Prefs.Score.Get());
-        textHighScoreScore.Text = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
+        textHighScoreScore.Text = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
             ? "PRACTICE · NOT COUNTED"
             : "تمرین · حساب نمی‌شود";
         canvasLose.Show(true);
@@ -134,7 +138,7 @@ public sealed class EndGameManager : Component
     {
         var gameplay = Gameplay;
         gameplay.resetFactor();
-        GAManager.use?.newEvent("gameplay:play:play_again", 1);
+        Analytics?.newEvent("gameplay:play:play_again", 1);
         gameplay.watchAdLimit = 1;
         Prefs.Score.Set(0);
         FairPause?.newGame();

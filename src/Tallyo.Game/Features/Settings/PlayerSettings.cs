@@ -40,6 +40,8 @@ public sealed class PlayerSettings : Component
 
     private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>Turns reduced motion on or off.</summary>
     public void setReducedMotion(bool on) => store(Prefs.ReducedMotion, on ? 1 : 0);
 
@@ -103,10 +105,10 @@ public sealed class PlayerSettings : Component
         apply();
     }
 
-    private static void applyLanguage()
+    private void applyLanguage()
     {
         var language = Prefs.Language.Get();
-        if (LocalizeManager.use is { } localize && language.Length > 0)
+        if (Localize is { } localize && language.Length > 0)
         {
             localize.language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English;
         }

@@ -43,6 +43,8 @@ public sealed class SettingRow : Component
     /// <summary>What the row does, in a language, shown while it is on; null for nothing.</summary>
     public Func<LocalizeLanguages, string?> hint { get; set; } = static _ => null;
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>More controls of the row on the end side, with their English positions (mirrored in Farsi).</summary>
     public List<(Transform Control, Vector2 Position)> endControls { get; private set; } = [];
 
@@ -56,7 +58,7 @@ public sealed class SettingRow : Component
     /// language (Farsi mirrors the row: caption on the right).</summary>
     public void Refresh()
     {
-        var language = LocalizeManager.use?.language ?? LocalizeLanguages.English;
+        var language = Localize?.language ?? LocalizeLanguages.English;
         var farsi = language == LocalizeLanguages.Farsi;
         var reason = disabledReason(language);
         IsEnabled = reason is null;

@@ -102,7 +102,7 @@ public static class SettingsBuilder
         languageRow.valueOf = static language => SettingsTexts.LanguageValue.In(language);
         languageRow.change = () =>
         {
-            var farsi = LocalizeManager.use?.language == LocalizeLanguages.Farsi;
+            var farsi = player.Scene.Services.TryGet<LocalizeManager>()?.language == LocalizeLanguages.Farsi;
             player.setLanguage(farsi ? LocalizeLanguages.English : LocalizeLanguages.Farsi);
             manager.refresh();
         };

@@ -36,7 +36,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        var language = LocalizeManager.use?.language ?? LocalizeLanguages.English;
+        var language = Localize?.language ?? LocalizeLanguages.English;
         if (ready)
         {
             line.Text = ShopTexts.FreeHeartReady.In(language);

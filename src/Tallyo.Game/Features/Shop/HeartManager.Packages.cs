@@ -66,7 +66,7 @@ public sealed partial class HeartManager
         var english = ShopTexts.UnlimitedOn.English + (left is null ? string.Empty : ShopTexts.UnlimitedLeft.Format(LocalizeLanguages.English, left));
         var farsi = ShopTexts.UnlimitedOn.Farsi
             + (left is null ? string.Empty : ShopTexts.UnlimitedLeft.Format(LocalizeLanguages.Farsi, Engine.Text.RtlShaper.ToPersianDigits(left)));
-        PopupManager.getInstance?.show(Said(ShopTexts.HeartPopupTitle), Said((english, farsi)), Said(ShopTexts.RewardTakenButton), null, true, null);
+        Popups?.show(Said(ShopTexts.HeartPopupTitle), Said((english, farsi)), Said(ShopTexts.RewardTakenButton), null, true, null);
         return true;
     }
 
@@ -218,7 +218,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        PopupManager.getInstance?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.RewardTaken), Said(ShopTexts.RewardTakenButton), null, true,
+        Popups?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.RewardTaken), Said(ShopTexts.RewardTakenButton), null, true,
             null);
     }
 

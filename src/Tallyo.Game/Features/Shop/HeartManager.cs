@@ -68,6 +68,14 @@ public sealed partial class HeartManager : Component
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
+    private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
+
+    private LoadingManager? Loading => Scene.Services.TryGet<LoadingManager>();
+
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
+
     /// <summary>Plus control: the day's bonus heart, then the control hides until the next UTC day.</summary>
     public void ClickHeart() => TakeDailyBonus();
 
@@ -81,15 +89,15 @@ public sealed partial class HeartManager : Component
         }
 
         AddHearts(-1);
-        GAManager.use?.newEvent("gameplay:ad:show:rewarded", 1);
+        Analytics?.newEvent("gameplay:ad:show:rewarded", 1);
         hideContinueOffer?.Invoke();
-        LoadingManager.getInstance?.hide();
+        Loading?.hide();
         Gameplay.StartCounter();
     }
 
     /// <summary>The not-enough-hearts popup; its button starts the advert path of the continue offer.</summary>
     public void thanksPopup() =>
-        PopupManager.getInstance?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.NoHeart), Said(ShopTexts.NoHeartButton),
+        Popups?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.NoHeart), Said(ShopTexts.NoHeartButton),
             watchContinueAdvert, true, null);
 
     /// <summary>From the lose screen back to the pre-game screen; the next game can be continued once again.</summary>
@@ -159,5 +167,5 @@ public sealed partial class HeartManager : Component
     private void RefreshHeart() => Heart.Text = Count >= UnlimitedHearts ? Infinite : Count.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The text of the current language.</summary>
-    internal static string Said((string English, string Farsi) text) => text.In(LocalizeManager.use?.language ?? LocalizeLanguages.English);
+    internal string Said((string English, string Farsi) text) => text.In(Localize?.language ?? LocalizeLanguages.English);
 }

@@ -81,6 +81,8 @@ public sealed class StatisticsScreen : Component, IOverlay
 
     private readonly Dictionary<Label, float> _authoredSizes = [];
 
+    private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
     /// <summary>Objects placed for English that Farsi mirrors, with their English positions.</summary>
     public List<(Transform Transform, Vector3 Position)> mirrored { get; private set; } = [];
 
@@ -134,7 +136,7 @@ public sealed class StatisticsScreen : Component, IOverlay
     private void layout(StatsSummary summary)
     {
         Summary = summary;
-        var farsi = (LocalizeManager.use?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi;
+        var farsi = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi;
         var side = farsi ? -1f : 1f;
         foreach (var (transform, position) in mirrored)
         {
