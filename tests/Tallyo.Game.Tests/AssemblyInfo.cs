@@ -1,4 +1,3 @@
-// Controllers keep static single-instance fields (GameplayManager.use, ...) and the stores are
-// process-wide, so game tests run one scene at a time; each fixture starts from a clean process
-// (Core/SceneFixture).
+// The stores are process-wide, so game tests run one scene at a time; each fixture starts from a
+// clean process (Core/SceneFixture).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,6 +1,4 @@
-using System.Reflection;
 using Tallyo.Engine.Platform;
-using Tallyo.Engine.Scene;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
@@ -9,14 +7,12 @@ namespace Tallyo.Game.Tests.Core;
 
 /// <summary>
 /// The base of every game test's fixture: a new headless host over a clean process. The game keeps
-/// process-wide state (the plain store, the secure store's key, the controllers' single-instance
-/// fields), and every test of this assembly runs in one process, one after another; a fixture built
-/// on this one starts as a fresh launch would, whatever the test before it left.
+/// process-wide state (the plain store, the secure store's key), and every test of this assembly
+/// runs in one process, one after another; a fixture built on this one starts as a fresh launch
+/// would, whatever the test before it left. The controllers are services of the host's own scene.
 /// </summary>
 internal class SceneFixture
 {
-    private static readonly FieldInfo[] SingleInstances = FindSingleInstances();
-
     /// <summary>A new host (random numbers from <paramref name="seed"/>, the wall clock at
     /// <paramref name="start"/>) over a clean process.</summary>
     public SceneFixture(int seed = 1234, DateTime? start = null)
@@ -34,27 +30,14 @@ internal class SceneFixture
 
     /// <summary>
     /// Puts the process back as it is at launch: a fresh in-memory plain store, the secure store
-    /// with no key and encryption off, and no controller in any single-instance field. For tests that build no scene of their own (store tests).
+    /// with no key and encryption off. For tests that build no scene of their own (store tests).
     /// </summary>
     public static void ResetProcess(ILog log)
     {
         PlainStore.Open(null, log);
         SecureStore.Reset();
-        foreach (var field in SingleInstances)
-        {
-            field.SetValue(null, null);
-        }
     }
 
     /// <summary>Builds the whole game into the host's scene.</summary>
     protected TallyoGame Build(Settings.GameOptions options) => TallyoScene.Build(Host.Scene, options);
-
-    // Every controller's static field of its own type (use, getInstance): set by a scene's creation
-    // hooks and cleared only when that scene is destroyed, which a test's scene never is, so a later
-    // test would reach an earlier test's controller through it.
-    private static FieldInfo[] FindSingleInstances() =>
-        [.. typeof(TallyoGame).Assembly.GetTypes()
-            .Where(t => t.IsSubclassOf(typeof(Component)))
-            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => f.FieldType == t && !f.IsInitOnly && !f.IsLiteral))];
 }

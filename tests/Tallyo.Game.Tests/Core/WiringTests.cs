@@ -3,10 +3,14 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Accessibility;
+using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
+using Tallyo.Game.Daily;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Lives;
 using Tallyo.Game.Online;
+using Tallyo.Game.Pause;
 using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
@@ -42,16 +46,10 @@ public sealed class WiringTests
         }
 
         walk.Visit(game, "game");
-        walk.CheckInstances(typeof(TallyoGame).Assembly, host.Scene);
 
         Assert.Empty(host.Log.Errors);
         Assert.True(walk.Missing.Count == 0, "Left null:\n" + string.Join("\n", walk.Missing));
         Assert.True(walk.Checked > 2000, $"Only {walk.Checked} fields were checked: the walk missed the scene.");
-
-        // Destroying the scene lets go of every controller it published.
-        host.Scene.Destroy();
-        Assert.Empty(Walk.SingleInstanceFields(typeof(TallyoGame).Assembly)
-            .Where(f => f.GetValue(null) is not null).Select(f => $"{f.DeclaringType!.Name}.{f.Name}"));
     }
 
     [Fact]
@@ -95,7 +93,10 @@ public sealed class WiringTests
         typeof(AudioManager), typeof(StateChecker), typeof(CameraMoveByTouch), typeof(ProfileManager),
         typeof(LeaderboardManager), typeof(HeartManager), typeof(RatingManager), typeof(NotificationManager),
         typeof(PlayerSettings), typeof(SettingsManager), typeof(StatisticsScreen), typeof(StatsRecorder),
-        typeof(GameplayManager), typeof(PlayfabManager),
+        typeof(GameplayManager), typeof(PlayfabManager), typeof(EndGameManager), typeof(LossFeedback), typeof(CameraManager),
+        typeof(PreGameManager), typeof(AnimationManager), typeof(InputPopupManager), typeof(DailyRun), typeof(FairPause),
+        typeof(ColourBlindMode), typeof(AdManager), typeof(WatchAdManager), typeof(GAManager), typeof(LoadingManager),
+        typeof(LocalizeManager), typeof(PopupManager),
     ];
 
     [Fact]
@@ -117,6 +118,14 @@ public sealed class WiringTests
             Assert.True(ReferenceEquals(placed, tryGet.MakeGenericMethod(type).Invoke(host.Scene.Services, null)),
                 type.Name + " is not the scene's service");
         }
+
+        // A static field of its own type would reach a controller past its scene (the tour builds one per language).
+        Assert.Empty(
+            from type in typeof(TallyoGame).Assembly.GetTypes()
+            where type.IsSubclassOf(typeof(Component))
+            from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            where field.FieldType == type
+            select $"{type.Name}.{field.Name}");
 
         static void Collect(SceneObject obj, List<Component> into)
         {
@@ -156,29 +165,6 @@ public sealed class WiringTests
         public List<string> Missing { get; } = [];
 
         public int Checked { get; private set; }
-
-        /// <summary>Every controller's single-instance field (<c>use</c> and the like) points at
-        /// the controller of this scene, not of an earlier one.</summary>
-        public void CheckInstances(Assembly assembly, Engine.Scene.Scene scene)
-        {
-            foreach (var field in SingleInstanceFields(assembly))
-            {
-                Checked++;
-                var value = (Component?)field.GetValue(null);
-                if (value is null ? Nullability.Create(field).ReadState == NullabilityState.NotNull : value.Scene != scene)
-                {
-                    Missing.Add($"{field.DeclaringType!.Name}.{field.Name} ({(value is null ? "null" : "of another scene")})");
-                }
-            }
-        }
-
-        /// <summary>Every controller's public static field of its own type.</summary>
-        public static IEnumerable<FieldInfo> SingleInstanceFields(Assembly assembly) =>
-            from type in assembly.GetTypes()
-            where type.IsSubclassOf(typeof(Component))
-            from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly)
-            where field.FieldType == type && !field.IsInitOnly
-            select field;
 
         public void VisitObject(SceneObject obj)
         {
