@@ -209,7 +209,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
         Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
         Assert.True(f.Leaderboard.ShowsAllTime);
-        Assert.Equal(Game.Online.LeaderboardManager.ToWeekEnglish, f.Leaderboard.switchBtnText.Text);
+        Assert.Equal(Game.Online.LeaderboardTexts.ToWeek.English, f.Leaderboard.switchBtnText.Text);
     }
 
     [Theory]

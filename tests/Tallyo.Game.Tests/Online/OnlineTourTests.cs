@@ -30,7 +30,7 @@ public sealed class OnlineTourTests
         Assert.Contains("empty:False", seen["leaderboard-all-" + suffix], StringComparison.Ordinal);
         Assert.Equal("rows:0 week:False empty:True", seen["leaderboard-empty-" + suffix]);
         Assert.StartsWith("popup:", seen["offline-popup-" + suffix], StringComparison.Ordinal);
-        Assert.Equal("popup:" + (suffix == "fa" ? LeaderboardManager.CannotReachTextFarsi : LeaderboardManager.CannotReachText),
+        Assert.Equal("popup:" + (suffix == "fa" ? LeaderboardTexts.CannotReach.Farsi : LeaderboardTexts.CannotReach.English),
             seen["cannot-reach-popup-" + suffix]);
         var offlineRow = seen["result-offline-" + suffix].Split('|');
         Assert.Equal(["result:23", "—", "23"], suffix == "fa" ? [offlineRow[0], offlineRow[2], offlineRow[1]] : offlineRow);

@@ -33,12 +33,6 @@ public sealed record LeaderboardScreen(
 /// </summary>
 public static class LeaderboardBuilder
 {
-    /// <summary>The empty table's line in English.</summary>
-    public const string EmptyEnglish = "No scores yet — play a game";
-
-    /// <summary>The empty table's line in Farsi.</summary>
-    public const string EmptyFarsi = "هنوز امتیازی ثبت نشده — یک بازی کن";
-
     /// <summary>Builds the screen as a hidden root object of <paramref name="scene"/>.</summary>
     public static LeaderboardScreen Build(Engine.Scene.Scene scene)
     {
@@ -49,24 +43,24 @@ public static class LeaderboardBuilder
         var panelImage = SceneKit.Image(root, "LeaderboardPanel", Vector2.Zero, PanelSize, Palette.Panel, PanelCorner);
         var panel = panelImage.GameObject;
 
-        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, TitleSize, TitleFontSize, Palette.Text, "Leaderboard",
-            "جدول امتیازات", bold: true);
+        var title = SceneKit.LocalizedLabel(panel, "Title", TitlePosition, TitleSize, TitleFontSize, Palette.Text, LeaderboardTexts.Title,
+            bold: true);
         // Shown when the server says its scores are the runs it replayed.
         var verified = SceneKit.Label(panel, "VerifiedMark", VerifiedPosition, VerifiedSize, "\u2713", TitleFontSize, Palette.VerifiedMark, bold: true);
         verified.GameObject.SetActive(false);
         var week = SceneKit.LocalizedLabel(panel, "WeekTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
-            "This week", "این هفته", bold: true);
+            LeaderboardTexts.Week, bold: true);
         week.GameObject.SetActive(false);
         var day = SceneKit.LocalizedLabel(panel, "DayTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
-            "Today's run", "چالش امروز", bold: true);
+            LeaderboardTexts.Day, bold: true);
         day.GameObject.SetActive(false);
         var allTime = SceneKit.LocalizedLabel(panel, "AllTitle", WeekTitlePosition, WeekTitleSize, WeekTitleFontSize, Palette.HighScore,
-            "All time", "همه زمان‌ها", bold: true);
+            LeaderboardTexts.AllTime, bold: true);
 
         var (close, closeMark) = SceneKit.Button(panel, "Close", ClosePosition, new Vector2(CloseSize, CloseSize), Palette.PanelRaised, CloseMarkFontSize, Palette.Text);
         closeMark.Text = "X";
         var rename = SceneKit.LocalizedButton(panel, "Rename", RenamePosition, RenameSize, Palette.PanelRaised, RenameFontSize, Palette.Text,
-            "Rename", "تغییر نام");
+            LeaderboardTexts.Rename);
 
         // In Farsi the close control is top left and the rename control top right.
         close.GameObject.AddComponent<MirrorInFarsi>();
@@ -84,7 +78,7 @@ public static class LeaderboardBuilder
             rows.Add(row);
         }
 
-        var empty = SceneKit.LocalizedLabel(panel, "LeaderboardEmpty", EmptyPosition, EmptySize, EmptyFontSize, Palette.TextDim, EmptyEnglish, EmptyFarsi);
+        var empty = SceneKit.LocalizedLabel(panel, "LeaderboardEmpty", EmptyPosition, EmptySize, EmptyFontSize, Palette.TextDim, LeaderboardTexts.Empty);
         empty.Wrap = true;
         empty.GameObject.SetActive(false);
 

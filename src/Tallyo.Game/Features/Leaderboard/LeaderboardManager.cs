@@ -36,14 +36,6 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>World y of the panel while the screen is closed (below the view).</summary>
     public const float ClosedPanelY = -12f;
 
-    /// <summary>What the screen says when the backend did not answer in time or failed.</summary>
-    public const string CannotReachText = "Cannot reach the leaderboard — try again later";
-
-    /// <summary>The same in Farsi.</summary>
-    public const string CannotReachTextFarsi = "دسترسی به جدول برترین‌ها ممکن نشد — بعدا دوباره تلاش کنید";
-
-    private const string OfflineTextFarsi = "لطفا دسترسی به اینترنت را بررسی کنید!";
-
     /// <summary>Set at start from the secure string "profilename".</summary>
     public Label? Profilename { get; private set; }
 
@@ -83,24 +75,6 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>Title shown while the all-time table is displayed.</summary>
     public SceneObject? titleTextAll { get; set; }
 
-    /// <summary>The switch's caption on the all-time table: where it goes.</summary>
-    public const string ToWeekEnglish = "SHOW THIS WEEK ›";
-
-    /// <summary>The same in Farsi.</summary>
-    public const string ToWeekFarsi = "نمایش این هفته ‹";
-
-    /// <summary>The switch's caption on the weekly table.</summary>
-    public const string ToDailyEnglish = "SHOW TODAY'S RUN ›";
-
-    /// <summary>The same in Farsi.</summary>
-    public const string ToDailyFarsi = "نمایش چالش امروز ‹";
-
-    /// <summary>The switch's caption on the daily run's table.</summary>
-    public const string ToAllEnglish = "SHOW ALL TIME ›";
-
-    /// <summary>The same in Farsi.</summary>
-    public const string ToAllFarsi = "نمایش همه زمان‌ها ‹";
-
     /// <summary>The mark on the title: shown while the backend says its scores are runs it replayed.</summary>
     public Label verifiedMark { get; set; } = null!;
 
@@ -128,12 +102,6 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>The line shown in place of the rows while the displayed table has no entry.</summary>
     public SceneObject? emptyText { get; set; }
 
-    /// <summary>The empty line of the daily table in English: only the daily run puts a score there.</summary>
-    public const string EmptyDailyEnglish = "No scores yet — play the daily run";
-
-    /// <summary>The empty line of the daily table in Farsi.</summary>
-    public const string EmptyDailyFarsi = "هنوز امتیازی ثبت نشده — چالش روزانه را بازی کن";
-
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 
     private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
@@ -143,8 +111,6 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
     private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
-
-    private (string English, string Farsi)? _emptyLine;
 
     /// <summary>True while a game, its countdown, the continue offer, an advert or a popup is on
     /// screen: an opening whose answers come only then opens nothing (the scene wires it).</summary>
@@ -182,7 +148,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         if (playfab.userIsDisconnect)
         {
             Loading?.hide();
-            ShowNotice(OfflineTextFarsi, "Check your internet connection");
+            ShowNotice(LeaderboardTexts.Offline);
             return;
         }
 
@@ -233,7 +199,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             _showAll = false;
             _showToday = true;
             Pulse(players_today_aroundMe, weekly: true);
-            SetCaption(farsi ? ToDailyFarsi : ToDailyEnglish, farsi);
+            SetCaption(LeaderboardTexts.ToDaily.In(farsi), farsi);
             ShowTitle();
         }
         else if (_showToday)
@@ -242,7 +208,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             _showToday = false;
             _showDaily = true;
             Pulse(players_daily_aroundMe, weekly: true);
-            SetCaption(farsi ? ToAllFarsi : ToAllEnglish, farsi);
+            SetCaption(LeaderboardTexts.ToAll.In(farsi), farsi);
             ShowTitle();
         }
         else
@@ -253,7 +219,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             _showAll = true;
             _showToday = false;
             Pulse(players_all_aroundMe, weekly: false);
-            SetCaption(farsi ? ToWeekFarsi : ToWeekEnglish, farsi);
+            SetCaption(LeaderboardTexts.ToWeek.In(farsi), farsi);
             ShowTitle();
         }
     }
@@ -328,8 +294,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             return;
         }
 
-        _emptyLine ??= (line.english, line.farsi);
-        var (english, farsi) = daily ? (EmptyDailyEnglish, EmptyDailyFarsi) : _emptyLine.Value;
+        var (english, farsi) = daily ? LeaderboardTexts.EmptyDaily : LeaderboardTexts.Empty;
         if (line.english != english)
         {
             line.english = english;
@@ -379,7 +344,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         }
 
         var farsi = Farsi;
-        SetCaption(farsi ? ToWeekFarsi : ToWeekEnglish, farsi);
+        SetCaption(LeaderboardTexts.ToWeek.In(farsi), farsi);
         ShowTitle();
         showVerified(Scene.Services.TryGet<PlayfabManager>()?.verifiedScores == true);
     }
@@ -585,15 +550,15 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     }
 
     /// <summary>The backend did not let the screen open: the popup in the look of the offline one.</summary>
-    private void ShowCannotReach() => ShowNotice(CannotReachTextFarsi, CannotReachText);
+    private void ShowCannotReach() => ShowNotice(LeaderboardTexts.CannotReach);
 
-    private void ShowNotice(string farsiText, string englishText)
+    private void ShowNotice((string English, string Farsi) text)
     {
         var farsi = Farsi;
         Popups?.show(
-            farsi ? "برترین‌ها" : "TALLYO",
-            farsi ? farsiText : englishText,
-            farsi ? "بستن" : "CLOSE",
+            LeaderboardTexts.NoticeTitle.In(farsi),
+            text.In(farsi),
+            LeaderboardTexts.NoticeClose.In(farsi),
             null,
             false,
             null);

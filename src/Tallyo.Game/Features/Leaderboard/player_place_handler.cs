@@ -72,7 +72,7 @@ public sealed class player_place_handler : Component
     {
         if (string.IsNullOrEmpty(name))
         {
-            name = Farsi ? "بی‌نام" : "player".ToUpperInvariant();
+            name = LeaderboardTexts.NoName.In(Farsi);
         }
 
         Write(textName, name);
