@@ -109,7 +109,7 @@ public sealed class PlayfabManager : Component
         if (fault != DisplayNameFault.None)
         {
             Loading?.hide();
-            showNameRetryPopup(NameRetryText.For(fault));
+            showNameRetryPopup(OnlineTexts.For(fault));
             return;
         }
 
@@ -467,9 +467,9 @@ public sealed class PlayfabManager : Component
         foreach (var entry in error.ErrorDetails)
         {
             Popups?.show(
-                farsi ? "خطار ورود " : "TALLYO",
+                OnlineTexts.LoginErrorTitle.In(farsi),
                 entry.Key,
-                farsi ? "بستن بازی" : "EXIT",
+                OnlineTexts.LoginErrorExit.In(farsi),
                 Quit,
                 false,
                 Quit);
@@ -482,9 +482,9 @@ public sealed class PlayfabManager : Component
     {
         var farsi = Farsi;
         Scene.Services.TryGet<InputPopupManager>()?.show(
-            farsi ? "ثبت نام" : "TALLYO",
-            farsi ? "نام خود را وارد کنید" : "Enter your name",
-            farsi ? "ثبت" : "SAVE",
+            OnlineTexts.NameTitle.In(farsi),
+            OnlineTexts.EnterName.In(farsi),
+            OnlineTexts.NameSave.In(farsi),
             OnNamePromptConfirmed,
             false,
             static () => { });
@@ -502,16 +502,16 @@ public sealed class PlayfabManager : Component
             return;
         }
 
-        showNameRetryPopup(NameRetryText.For(fault));
+        showNameRetryPopup(OnlineTexts.For(fault));
     }
 
     private void showNameRetryPopup((string English, string Farsi) reason)
     {
         var farsi = Farsi;
         Popups?.show(
-            farsi ? "ثبت نام" : "TALLYO",
-            farsi ? reason.Farsi : reason.English,
-            farsi ? "بستن" : "CLOSE",
+            OnlineTexts.NameTitle.In(farsi),
+            reason.In(farsi),
+            OnlineTexts.NameClose.In(farsi),
             showGetNameInputPopup,
             false,
             showGetNameInputPopup);
@@ -534,7 +534,7 @@ public sealed class PlayfabManager : Component
     {
         Loading?.hide();
         Platform.Log.Line(error.ErrorMessage ?? error.Error.ToString());
-        showNameRetryPopup(NameRetryText.For(error.Error));
+        showNameRetryPopup(OnlineTexts.For(error.Error));
     }
 
     // The best is the larger of the two: a backend that lost a write (an expired session, an

@@ -60,8 +60,8 @@ public sealed partial class TypographyTests
     [Fact]
     public void Bodies_of_popups_the_tour_does_not_open_are_in_sentence_case()
     {
-        var bodies = Enum.GetValues<DisplayNameFault>().Select(fault => NameRetryText.For(fault).English)
-            .Concat(Enum.GetValues<PlayFabErrorCode>().Select(code => NameRetryText.For(code).English))
+        var bodies = Enum.GetValues<DisplayNameFault>().Select(fault => OnlineTexts.For(fault).English)
+            .Concat(Enum.GetValues<PlayFabErrorCode>().Select(code => OnlineTexts.For(code).English))
             .Append(ShopTexts.RewardTaken.English)
             .Distinct(StringComparer.Ordinal);
 

@@ -20,7 +20,7 @@ public static class PopupTexts
     public static readonly (string English, string Farsi) RenameTitle = ("TALLYO", "تغییر نام");
 
     /// <summary>Message of the rename dialog (the name prompt's).</summary>
-    public static readonly (string English, string Farsi) RenameText = ("Enter your name", "نام خود را وارد کنید");
+    public static readonly (string English, string Farsi) RenameText = Online.OnlineTexts.EnterName;
 
     /// <summary>Caption of the rename dialog's main button.</summary>
     public static readonly (string English, string Farsi) RenameButton = ("SAVE", "ثبت");
