@@ -281,7 +281,7 @@ public static class OnlineTour
         var id = Prefs.Id.Get();
         WaitWithTimeHeld(driver, () => Settled(game) && board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
             && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0, "the four leaderboard lists", board.loadAllLeaderboards);
-        AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the leaderboard screen");
+        AdvanceUntil(driver, () => online.Leaderboard.View.Canvas.IsShown, 10f, "the leaderboard screen");
         driver.Advance(1f);
         driver.Capture("leaderboard-all-" + suffix);
 
@@ -323,7 +323,7 @@ public static class OnlineTour
         scripted.EmptyBoards = true;
         playfab.Client = scripted;
         online.Leaderboard.show();
-        AdvanceUntil(driver, () => online.Leaderboard.canvasLeaderboard.IsShown, 10f, "the empty leaderboard");
+        AdvanceUntil(driver, () => online.Leaderboard.View.Canvas.IsShown, 10f, "the empty leaderboard");
         driver.Advance(1f);
         driver.Capture("leaderboard-empty-" + suffix);
         driver.Tap(online.LeaderboardScreen.Close);

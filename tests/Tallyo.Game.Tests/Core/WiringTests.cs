@@ -105,11 +105,7 @@ public sealed class WiringTests
         var host = new SceneFixture().Host;
         TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();
-        var components = new List<Component>();
-        foreach (var root in host.Scene.Roots)
-        {
-            Collect(root, components);
-        }
+        var components = Components(host.Scene);
 
         var tryGet = typeof(ServiceRegistry).GetMethod(nameof(ServiceRegistry.TryGet))!;
         foreach (var type in SceneServices)
@@ -126,13 +122,42 @@ public sealed class WiringTests
             from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             where field.FieldType == type
             select $"{type.Name}.{field.Name}");
+    }
 
-        static void Collect(SceneObject obj, List<Component> into)
+    [Fact]
+    public void Every_controller_that_shows_a_view_has_it_handed_over()
+    {
+        var host = new SceneFixture().Host;
+        TallyoScene.Build(host.Scene, new GameOptions());
+        host.Frame();
+
+        // A view's widgets are checked by the first walk; here only that each one is bound (an
+        // unbound View throws naming its controller).
+        var bound = Components(host.Scene)
+            .Select(c => (c, View: c.GetType().GetProperty("View", BindingFlags.Instance | BindingFlags.Public)))
+            .Where(x => x.View is not null)
+            .Select(x => x.View!.GetValue(x.c))
+            .ToList();
+        Assert.True(bound.Count >= 1, $"only {bound.Count} views were found");
+        Assert.DoesNotContain(null, bound);
+    }
+
+    private static List<Component> Components(Engine.Scene.Scene scene)
+    {
+        var all = new List<Component>();
+        foreach (var root in scene.Roots)
         {
-            into.AddRange(obj.Components);
+            Collect(root);
+        }
+
+        return all;
+
+        void Collect(SceneObject obj)
+        {
+            all.AddRange(obj.Components);
             foreach (var child in obj.Children)
             {
-                Collect(child, into);
+                Collect(child);
             }
         }
     }

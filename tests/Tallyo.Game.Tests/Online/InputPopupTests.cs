@@ -27,7 +27,7 @@ public sealed class InputPopupTests
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(3), null);
         f.Host.Advance(1.8f);
-        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.View.Canvas.IsShown);
 
         f.Host.Tap(f.Online.LeaderboardScreen.Rename);
         Assert.True(f.InputPopup.rename);
@@ -45,10 +45,10 @@ public sealed class InputPopupTests
         Assert.False(f.InputPopup.popupCanvas.IsShown);
 
         // The leaderboard stays, and shows the new name once the backend has taken it.
-        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.View.Canvas.IsShown);
         call.Succeed(new UpdateUserTitleDisplayNameResult { DisplayName = "Sara2" });
         f.Host.Frame();
-        var own = f.Leaderboard.myPlaceHandler;
+        var own = f.Leaderboard.View.OwnRow;
         Assert.Equal("Sara2", own.textName.Text);
         Assert.Equal("Sara2", f.Game.Animation.myRank.textName.Text); // the result screen's own row too
         var table = OnlineFixture.Table(3);
@@ -56,7 +56,7 @@ public sealed class InputPopupTests
         f.AnswerLeaderboards(table, table[1]);
         f.Host.Advance(1.1f);
 
-        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.Equal(("2", "Sara2", "999"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
         Assert.Equal("Sara2", f.Online.LeaderboardScreen.Rows[1].textName.Text);
         Assert.False(f.Loading.state);

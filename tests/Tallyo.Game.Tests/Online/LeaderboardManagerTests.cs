@@ -38,14 +38,14 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
 
         Assert.False(f.Loading.state);
-        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.Equal(1, f.Game.Analytics.Events.Count(e => e.Id == "leaderboard:show:count"));
         var rows = f.Online.LeaderboardScreen.Rows;
         Assert.Equal(("1", "P0", "1000"), (rows[0].textLeft.Text, rows[0].textName.Text, rows[0].textRight.Text));
         Assert.Equal(60, rows.Count(r => r.GameObject.ActiveSelf));
-        Assert.Equal(60 * f.Leaderboard.rowHeight, f.Leaderboard.leaderboardContentScroll.ContentHeight, 3);
+        Assert.Equal(60 * f.Leaderboard.rowHeight, f.Leaderboard.View.Scroll.ContentHeight, 3);
 
-        var own = f.Leaderboard.myPlaceHandler;
+        var own = f.Leaderboard.View.OwnRow;
         Assert.Equal(("58", "Sara", "943"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
         Assert.Equal(58, SecureStore.getInt(PrefKeys.MyRank));
         Assert.Equal(943, SecureStore.getInt(PrefKeys.MyScore));
@@ -54,7 +54,7 @@ public sealed class LeaderboardManagerTests
         Assert.InRange(rows[57].image!.Color.A, 0.5f, 0.99f);
         Assert.Equal(1f, rows[56].image!.Color.A);
         f.Host.Advance(1f);
-        Assert.Equal(0f, f.Leaderboard.panel.WorldY, 3);
+        Assert.Equal(0f, f.Leaderboard.View.Panel.WorldY, 3);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public sealed class LeaderboardManagerTests
         var rows = f.Online.LeaderboardScreen.Rows;
         Assert.Equal(pulses ? 1 : 0, rows.Count(r => f.Host.Scene.Tweens.IsTweening(r.GameObject)));
         Assert.Equal(pulses, f.Host.Scene.Tweens.IsTweening(rows[99].GameObject));
-        Assert.Equal((position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Leaderboard.myPlaceHandler.textLeft.Text);
+        Assert.Equal((position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Leaderboard.View.OwnRow.textLeft.Text);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class LeaderboardManagerTests
         f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(7, "Somebody else", 50));
         f.Host.Advance(1.1f);
 
-        var own = f.Leaderboard.myPlaceHandler;
+        var own = f.Leaderboard.View.OwnRow;
         Assert.Equal(("—", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
         Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
 
@@ -118,36 +118,36 @@ public sealed class LeaderboardManagerTests
         var titles = f.Online.LeaderboardScreen;
         string Shown() => string.Concat(new[] { titles.AllTitle, titles.WeekTitle, titles.DayTitle }.Select(t => t.ActiveSelf ? t.Name : string.Empty));
         Assert.Equal("AllTitle", Shown());
-        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
+        Assert.Equal(toWeek, f.Leaderboard.View.SwitchCaption.Text);
 
         f.Online.LeaderboardScreen.Switch.Click();
         Assert.Equal("WeekTitle", Shown());
         var rows = f.Online.LeaderboardScreen.Rows;
         var farsi = language == LocalizeLanguages.Farsi;
-        Assert.Equal(toDay, f.Leaderboard.switchBtnText.Text);
-        Assert.True(f.Leaderboard.titleTextWeek.ActiveSelf);
+        Assert.Equal(toDay, f.Leaderboard.View.SwitchCaption.Text);
+        Assert.True(f.Leaderboard.View.WeekTitle.ActiveSelf);
         Assert.False(f.Leaderboard.ShowsAllTime);
         Assert.Equal(noName, rows[0].textName.Text);
         Assert.Equal("1", farsi ? rows[0].textRight.Text : rows[0].textLeft.Text);
         Assert.Equal("70", farsi ? rows[0].textLeft.Text : rows[0].textRight.Text);
         Assert.Equal(2, rows.Count(r => r.GameObject.ActiveSelf));
-        Assert.Equal("2", farsi ? f.Leaderboard.myPlaceHandler.textRight.Text : f.Leaderboard.myPlaceHandler.textLeft.Text);
+        Assert.Equal("2", farsi ? f.Leaderboard.View.OwnRow.textRight.Text : f.Leaderboard.View.OwnRow.textLeft.Text);
         Assert.True(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
         Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
 
         // The daily run's table (nothing answered for it: empty), under its own title.
         f.Online.LeaderboardScreen.Switch.Click();
         Assert.Equal("DayTitle", Shown());
-        Assert.Equal(toAll, f.Leaderboard.switchBtnText.Text);
-        Assert.False(f.Leaderboard.titleTextWeek.ActiveSelf);
-        Assert.True(f.Leaderboard.titleTextDay.ActiveSelf);
+        Assert.Equal(toAll, f.Leaderboard.View.SwitchCaption.Text);
+        Assert.False(f.Leaderboard.View.WeekTitle.ActiveSelf);
+        Assert.True(f.Leaderboard.View.DayTitle.ActiveSelf);
         Assert.Equal(0, rows.Count(r => r.GameObject.ActiveSelf));
 
         f.Online.LeaderboardScreen.Switch.Click();
         Assert.Equal("AllTitle", Shown());
-        Assert.Equal(toWeek, f.Leaderboard.switchBtnText.Text);
-        Assert.False(f.Leaderboard.titleTextWeek.ActiveSelf);
-        Assert.False(f.Leaderboard.titleTextDay.ActiveSelf);
+        Assert.Equal(toWeek, f.Leaderboard.View.SwitchCaption.Text);
+        Assert.False(f.Leaderboard.View.WeekTitle.ActiveSelf);
+        Assert.False(f.Leaderboard.View.DayTitle.ActiveSelf);
         Assert.False(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
         Assert.Equal(1f, rows[1].image!.Color.A);
         Assert.Equal(5, rows.Count(r => r.GameObject.ActiveSelf));
@@ -165,7 +165,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(100), null);
         f.Host.Advance(2f);
-        var scroll = f.Leaderboard.leaderboardContentScroll;
+        var scroll = f.Leaderboard.View.Scroll;
         var center = scroll.Transform.WorldRect.Center;
         Assert.Equal(100 * f.Leaderboard.rowHeight - scroll.Transform.Size.Y, scroll.MaxOffset, 3);
 
@@ -201,15 +201,15 @@ public sealed class LeaderboardManagerTests
         f.Leaderboard.switchLeaderboard();
         f.Online.LeaderboardScreen.Close.Click();
         f.Host.Advance(0.8f);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Leaderboard.View.Canvas.IsShown);
 
         f.Leaderboard.show();
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(4), null);
         f.Host.Advance(1.1f);
-        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.True(f.Leaderboard.ShowsAllTime);
-        Assert.Equal(Game.Online.LeaderboardTexts.ToWeek.English, f.Leaderboard.switchBtnText.Text);
+        Assert.Equal(Game.Online.LeaderboardTexts.ToWeek.English, f.Leaderboard.View.SwitchCaption.Text);
     }
 
     [Theory]
@@ -224,7 +224,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
 
         Assert.False(f.Loading.state);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Leaderboard.View.Canvas.IsShown);
         Assert.True(f.Popup.state);
         Assert.Equal((title, text, caption), (f.Popup.titleText.Text, f.Popup.text.Text, f.Popup.btnText.Text));
         Assert.Null(f.Popup.onDoneAction);
@@ -241,7 +241,7 @@ public sealed class LeaderboardManagerTests
         f.AnswerLeaderboards([], OnlineFixture.Entry(0, "Sara", 0));
         f.Host.Advance(1.1f);
 
-        var own = f.Leaderboard.myPlaceHandler;
+        var own = f.Leaderboard.View.OwnRow;
         foreach (var table in new[] { "all time", "week", "day" })
         {
             Assert.Equal((table, "—", "Sara", "0"), (table, own.textLeft.Text, own.textName.Text, own.textRight.Text));
@@ -264,12 +264,12 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
 
         Assert.False(f.Loading.state);
-        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.View.Canvas.IsShown);
         var empty = f.Find("LeaderboardEmpty").GetComponent<Engine.Ui.Label>()!;
         Assert.True(empty.GameObject.ActiveInHierarchy);
         Assert.Equal(line, empty.Text);
         Assert.Equal(0, f.Online.LeaderboardScreen.Rows.Count(r => r.GameObject.ActiveSelf));
-        Assert.Equal(name, f.Leaderboard.myPlaceHandler.textName.Text);
+        Assert.Equal(name, f.Leaderboard.View.OwnRow.textName.Text);
 
         // The weekly and the daily tables are empty too; a table with rows hides the line again.
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
@@ -300,7 +300,7 @@ public sealed class LeaderboardManagerTests
         f.AnswerLeaderboards(OnlineFixture.Table(5), null);
         f.Host.Advance(2f);
 
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Leaderboard.View.Canvas.IsShown);
         Assert.False(f.Game.Keys.InputBlocked!());
         f.Host.PressKey(Engine.Input.Key.D1 + (f.Game.Gameplay.correctAnswer - 1));
         Assert.Equal(1, SecureStore.getInt(PrefKeys.Score));
@@ -319,7 +319,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(2f);
 
         Assert.True(f.Game.Gameplay.playing);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Leaderboard.View.Canvas.IsShown);
     }
 
     [Theory]
@@ -371,7 +371,7 @@ public sealed class LeaderboardManagerTests
         // The login wait gives up after 4 s and says so.
         f.Host.Advance(1f);
         Assert.False(f.Loading.state);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Leaderboard.View.Canvas.IsShown);
         Assert.True(f.Popup.state);
         Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.text.Text);
         f.Host.Tap(f.PopupMainButton);
@@ -393,7 +393,7 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(2, f.Leaderboard.players_today.Count);
         Assert.Single(f.Leaderboard.players_all_aroundMe);
         Assert.False(f.Leaderboard.FailedToLoad);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Leaderboard.View.Canvas.IsShown);
     }
 
     [Fact]

@@ -91,10 +91,10 @@ public sealed class OnlineTourTests
         }
 
         var board = game.Online.Leaderboard;
-        if (board.canvasLeaderboard.IsShown)
+        if (board.View.Canvas.IsShown)
         {
-            return $"rows:{board.playersPlaceHandler.Count(r => r.GameObject.ActiveSelf)} week:{board.titleTextWeek.ActiveSelf}"
-                + $" empty:{board.emptyText?.ActiveInHierarchy}";
+            return $"rows:{board.View.Rows.Count(r => r.GameObject.ActiveSelf)} week:{board.View.WeekTitle.ActiveSelf}"
+                + $" empty:{board.View.Empty.GameObject.ActiveInHierarchy}";
         }
 
         var row = game.Animation.myRank;

@@ -149,7 +149,7 @@ public sealed class OutboxTests
         f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(1, "Sara", 999));
         f.Host.Advance(2f);
 
-        Assert.True(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.False(f.Loading.state);
     }
 

@@ -290,6 +290,6 @@ public sealed class PlayfabManagerTests
         f.Playfab.saveScores(5, 5);
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Advance(6f);
-        Assert.False(f.Leaderboard.canvasLeaderboard.IsShown);
+        Assert.False(f.Leaderboard.View.Canvas.IsShown);
     }
 }

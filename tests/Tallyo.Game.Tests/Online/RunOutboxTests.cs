@@ -26,7 +26,7 @@ public sealed class RunOutboxTests
             FunctionResult = JsonSerializer.SerializeToElement(new ScoreRulesResult { VerifiedScores = verified }, RunReceiptJson.Default.ScoreRulesResult),
         });
         f.Host.Frame();
-        Assert.Equal(verified, f.Leaderboard.verifiedMark.GameObject.ActiveSelf);
+        Assert.Equal(verified, f.Leaderboard.View.Verified.GameObject.ActiveSelf);
 
         var run = new RunRecorder(RunMode.Play, seed: 7);
         run.answered(2, 640, right: true);
@@ -75,6 +75,6 @@ public sealed class RunOutboxTests
         f.Host.Frame();
 
         Assert.Equal(kept, f.Playfab.Outbox.Pending.Any(e => e.Run is not null));
-        Assert.False(f.Leaderboard.verifiedMark.GameObject.ActiveSelf);
+        Assert.False(f.Leaderboard.View.Verified.GameObject.ActiveSelf);
     }
 }

@@ -5,6 +5,7 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Shell;
 using Tallyo.Game.Ui;
 using Tallyo.PlayFab;
@@ -19,19 +20,18 @@ namespace Tallyo.Game.Online;
 /// </summary>
 public sealed partial class LeaderboardManager : Component, IOverlay
 {
-    /// <summary>The screen's close control, which the back key presses.</summary>
-    public Button? CloseButton { get; set; }
+    private LeaderboardScreen? _view;
 
-    SceneObject IOverlay.Root => canvasLeaderboard.GameObject;
+    /// <summary>The screen's objects, handed over once by <see cref="Bind"/>.</summary>
+    public LeaderboardScreen View => _view ?? throw new InvalidOperationException("The leaderboard has no screen bound.");
 
-    bool IOverlay.IsOpen => canvasLeaderboard.IsShown;
+    SceneObject IOverlay.Root => View.Canvas.GameObject;
 
-    /// <summary>The switch between the tables, the screen's primary control (Enter).</summary>
-    public Button? SwitchButton { get; set; }
+    bool IOverlay.IsOpen => View.Canvas.IsShown;
 
-    Button? IOverlay.Primary => SwitchButton;
+    Button? IOverlay.Primary => View.Switch;
 
-    bool IOverlay.Close() => OverlayStack.Press(CloseButton);
+    bool IOverlay.Close() => OverlayStack.Press(View.Close);
 
     /// <summary>World y of the panel while the screen is closed (below the view).</summary>
     public const float ClosedPanelY = -12f;
@@ -51,32 +51,8 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>The player's own entry in "scores_today" (at most one).</summary>
     public List<PlayerLeaderboardEntry> players_today_aroundMe { get; private set; } = [];
 
-    /// <summary>The screen; active while open.</summary>
-    public Panel canvasLeaderboard { get; set; } = null!;
-
-    /// <summary>Background behind the panel.</summary>
-    public Image bg { get; set; } = null!;
-
-    /// <summary>The sliding panel holding the table.</summary>
-    public Transform panel { get; set; } = null!;
-
     /// <summary>Seconds of the open and close slides and fades.</summary>
     public float animationSpeed { get; private set; } = 0.7f;
-
-    /// <summary>Caption of the switch button.</summary>
-    public Label switchBtnText { get; set; } = null!;
-
-    /// <summary>Title shown while the weekly table is displayed.</summary>
-    public SceneObject titleTextWeek { get; set; } = null!;
-
-    /// <summary>Title shown while the daily run's table is displayed.</summary>
-    public SceneObject titleTextDay { get; set; } = null!;
-
-    /// <summary>Title shown while the all-time table is displayed.</summary>
-    public SceneObject? titleTextAll { get; set; }
-
-    /// <summary>The mark on the title: shown while the backend says its scores are runs it replayed.</summary>
-    public Label verifiedMark { get; set; } = null!;
 
     /// <summary>Top of "scores_daily" (today's run).</summary>
     public List<PlayerLeaderboardEntry> players_daily { get; private set; } = [];
@@ -84,23 +60,11 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>The player's own entry in "scores_daily" (at most one).</summary>
     public List<PlayerLeaderboardEntry> players_daily_aroundMe { get; private set; } = [];
 
-    /// <summary>The player's own row.</summary>
-    public player_place_handler myPlaceHandler { get; set; } = null!;
-
-    /// <summary>The table rows; row i shows entry i.</summary>
-    public List<player_place_handler> playersPlaceHandler { get; set; } = [];
-
     /// <summary>Number of top entries requested per table.</summary>
     public int leaderboardMax { get; private set; } = 100;
 
-    /// <summary>The scroll view whose content height follows the entry count.</summary>
-    public ScrollView leaderboardContentScroll { get; set; } = null!;
-
     /// <summary>Height of one row in world units (the content grows by this per entry).</summary>
     public float rowHeight { get; set; } = 0.6f;
-
-    /// <summary>The line shown in place of the rows while the displayed table has no entry.</summary>
-    public SceneObject? emptyText { get; set; }
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 
@@ -170,19 +134,31 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         _opening = null;
     }
 
+    /// <summary>Takes the screen's objects, once: the screen belongs to this controller from then on.</summary>
+    public void Bind(LeaderboardScreen view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        if (_view is not null)
+        {
+            throw new InvalidOperationException("The leaderboard's screen is bound already.");
+        }
+
+        _view = view;
+    }
+
     /// <summary>Closes the screen.</summary>
     public void hide()
     {
-        bg.FadeTo(0f, animationSpeed);
-        panel.MoveYTo(ClosedPanelY, animationSpeed).SetEase(Ease.InQuint).OnComplete(() => canvasLeaderboard.Show(false));
+        View.Background.FadeTo(0f, animationSpeed);
+        View.Panel.MoveYTo(ClosedPanelY, animationSpeed).SetEase(Ease.InQuint).OnComplete(() => View.Canvas.Show(false));
     }
 
     /// <summary>Toggles between the all-time and the weekly table.</summary>
     public void switchLeaderboard()
     {
-        panel.ScaleXTo(0.95f, 0f).OnComplete(() => panel.ScaleXTo(1f, 0.1f).SetEase(Ease.OutElastic));
+        View.Panel.ScaleXTo(0.95f, 0f).OnComplete(() => View.Panel.ScaleXTo(1f, 0.1f).SetEase(Ease.OutElastic));
         Event("leaderboard:show:switch:count");
-        foreach (var row in playersPlaceHandler)
+        foreach (var row in View.Rows)
         {
             if (row.image is { } image)
             {
@@ -228,12 +204,12 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// once, then reloads the lists and fills the table on show with them.</summary>
     public void nameChanged(string name)
     {
-        if (!canvasLeaderboard.IsShown)
+        if (!View.Canvas.IsShown)
         {
             return;
         }
 
-        myPlaceHandler.UpdateNameText(name);
+        View.OwnRow.UpdateNameText(name);
         StartCoroutine(refreshRoutine());
     }
 
@@ -247,11 +223,11 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         var knownRank = Prefs.MyRank.Get();
         if (knownRank > 0)
         {
-            myPlaceHandler.updateText(knownRank, name, Prefs.MyScore.Get());
+            View.OwnRow.updateText(knownRank, name, Prefs.MyScore.Get());
         }
         else
         {
-            myPlaceHandler.updateUnranked(name, Prefs.MyScore.Get());
+            View.OwnRow.updateUnranked(name, Prefs.MyScore.Get());
         }
         foreach (var entry in players_all_aroundMe)
         {
@@ -262,7 +238,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
             Prefs.MyRank.Set(entry.Position + 1);
             Prefs.MyScore.Set(entry.StatValue);
-            myPlaceHandler.updateText(entry.Position + 1, name, entry.StatValue);
+            View.OwnRow.updateText(entry.Position + 1, name, entry.StatValue);
             break;
         }
 
@@ -289,7 +265,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     // The daily table says what fills it: an ordinary game does not.
     private void ShowEmptyLine(bool daily)
     {
-        if (emptyText?.GetComponent<LocalizeText>() is not { } line)
+        if (View.Empty.GameObject.GetComponent<LocalizeText>() is not { } line)
         {
             return;
         }
@@ -307,7 +283,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     {
         ClearRows();
         var name = Prefs.Name.Get();
-        myPlaceHandler.updateUnranked(name, 0);
+        View.OwnRow.updateUnranked(name, 0);
         foreach (var entry in aroundMe)
         {
             if (!IsRankedOwnEntry(entry, name))
@@ -315,7 +291,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
                 continue;
             }
 
-            myPlaceHandler.updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
+            View.OwnRow.updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
             break;
         }
 
@@ -352,13 +328,13 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     // The title names the table shown; the switch's caption names the one it goes to.
     private void ShowTitle()
     {
-        titleTextAll?.SetActive(_showAll);
-        titleTextWeek.SetActive(_showToday);
-        titleTextDay.SetActive(_showDaily);
+        View.AllTitle.SetActive(_showAll);
+        View.WeekTitle.SetActive(_showToday);
+        View.DayTitle.SetActive(_showDaily);
     }
 
     /// <summary>Shows or hides the title's verified mark.</summary>
-    public void showVerified(bool verified) => verifiedMark.GameObject.SetActive(verified);
+    public void showVerified(bool verified) => View.Verified.GameObject.SetActive(verified);
 
     private IEnumerator openRoutine()
     {
@@ -426,7 +402,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             yield return OneSecond;
         }
 
-        if (_failedToLoad || !canvasLeaderboard.IsShown)
+        if (_failedToLoad || !View.Canvas.IsShown)
         {
             yield break;
         }
@@ -447,12 +423,12 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     private void Open()
     {
-        bg.Color = Rgba.Black.WithAlpha(0.3f);
-        var p = panel.WorldPosition;
-        panel.WorldPosition = p with { Y = ClosedPanelY };
-        canvasLeaderboard.Show(true);
-        bg.FadeTo(0f, animationSpeed);
-        panel.MoveYTo(0f, animationSpeed).SetEase(Ease.OutQuart);
+        View.Background.Color = Rgba.Black.WithAlpha(0.3f);
+        var p = View.Panel.WorldPosition;
+        View.Panel.WorldPosition = p with { Y = ClosedPanelY };
+        View.Canvas.Show(true);
+        View.Background.FadeTo(0f, animationSpeed);
+        View.Panel.MoveYTo(0f, animationSpeed).SetEase(Ease.OutQuart);
         // Back to the all-time table: from the weekly one through the daily one.
         while (!_showAll)
         {
@@ -467,23 +443,21 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     private void updateContentSize(List<PlayerLeaderboardEntry> list)
     {
         var height = rowHeight * list.Count;
-        if (leaderboardContentScroll is not null)
+        var scroll = View.Scroll;
+        scroll.ContentHeight = height;
+        if (scroll.Content is { } content)
         {
-            leaderboardContentScroll.ContentHeight = height;
-            if (leaderboardContentScroll.Content is { } content)
-            {
-                content.Transform.Size = content.Transform.Size with { Y = height };
-            }
-
-            leaderboardContentScroll.Offset = leaderboardContentScroll.Offset;
+            content.Transform.Size = content.Transform.Size with { Y = height };
         }
 
-        for (var i = 0; i < playersPlaceHandler.Count; i++)
+        scroll.Offset = scroll.Offset;
+
+        for (var i = 0; i < View.Rows.Count; i++)
         {
-            playersPlaceHandler[i].GameObject.SetActive(i < list.Count);
+            View.Rows[i].GameObject.SetActive(i < list.Count);
         }
 
-        emptyText?.SetActive(list.Count == 0);
+        View.Empty.GameObject.SetActive(list.Count == 0);
     }
 
     private void Pulse(List<PlayerLeaderboardEntry> aroundMe, bool weekly)
@@ -508,17 +482,17 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// fetched table and the scene has a row for it.</summary>
     private player_place_handler? RowAt(PlayerLeaderboardEntry? entry)
     {
-        if (entry is null || entry.Position < 0 || entry.Position >= leaderboardMax || entry.Position >= playersPlaceHandler.Count)
+        if (entry is null || entry.Position < 0 || entry.Position >= leaderboardMax || entry.Position >= View.Rows.Count)
         {
             return null;
         }
 
-        return playersPlaceHandler[entry.Position];
+        return View.Rows[entry.Position];
     }
 
     private void ClearRows()
     {
-        foreach (var row in playersPlaceHandler)
+        foreach (var row in View.Rows)
         {
             row.clear();
         }
@@ -526,27 +500,23 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     private void FillRows(List<PlayerLeaderboardEntry> list)
     {
-        var count = Math.Min(list.Count, playersPlaceHandler.Count);
+        var count = Math.Min(list.Count, View.Rows.Count);
         for (var i = 0; i < count; i++)
         {
             var entry = list[i];
             if (entry is not null)
             {
-                playersPlaceHandler[i].updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
+                View.Rows[i].updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
             }
         }
     }
 
     private void SetCaption(string text, bool farsi)
     {
-        if (switchBtnText is null)
-        {
-            return;
-        }
-
-        switchBtnText.AlwaysRightToLeft = farsi;
-        switchBtnText.Font = farsi ? FontAsset.FarsiBold : FontAsset.LatinBold;
-        switchBtnText.Text = text;
+        var caption = View.SwitchCaption;
+        caption.AlwaysRightToLeft = farsi;
+        caption.Font = farsi ? FontAsset.FarsiBold : FontAsset.LatinBold;
+        caption.Text = text;
     }
 
     /// <summary>The backend did not let the screen open: the popup in the look of the offline one.</summary>

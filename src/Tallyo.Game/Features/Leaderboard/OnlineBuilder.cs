@@ -42,24 +42,11 @@ public static class OnlineBuilder
             overlay.SetAsLastSibling();
         }
 
-        leaderboard.canvasLeaderboard = screen.Canvas;
-        leaderboard.bg = screen.Background;
-        leaderboard.panel = screen.Panel;
-        leaderboard.switchBtnText = screen.SwitchCaption;
-        leaderboard.titleTextWeek = screen.WeekTitle;
-        leaderboard.titleTextDay = screen.DayTitle;
-        leaderboard.titleTextAll = screen.AllTitle;
-        leaderboard.myPlaceHandler = screen.OwnRow;
-        leaderboard.playersPlaceHandler = [.. screen.Rows];
-        leaderboard.leaderboardContentScroll = screen.Scroll;
+        leaderboard.Bind(screen);
         leaderboard.rowHeight = Layout.Leaderboard.RowHeight;
-        leaderboard.emptyText = screen.Empty.GameObject;
-        leaderboard.verifiedMark = screen.Verified;
 
         screen.Switch.Clicked += leaderboard.switchLeaderboard;
         screen.Close.Clicked += leaderboard.hide;
-        leaderboard.CloseButton = screen.Close;
-        leaderboard.SwitchButton = screen.Switch;
         screen.Rename.Clicked += input.renamePlayer;
         pre.Leaderboard.Clicked += leaderboard.show;
         lose.Leaderboard.Clicked += leaderboard.show;
