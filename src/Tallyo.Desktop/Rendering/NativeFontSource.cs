@@ -1,14 +1,15 @@
-using System.Runtime.InteropServices;
+using System.IO.MemoryMappedFiles;
 using FontStashSharp.Interfaces;
 using StbTrueTypeSharp;
 
 namespace Tallyo.Desktop.Rendering;
 
 /// <summary>
-/// A font file read straight into native memory and rasterised by StbTrueType, as FontStashSharp's
-/// own source does (the same calls, the same rounding), without first holding the file as a
-/// managed array: that array would stay on the large-object heap, never collected, beside the
-/// native copy the rasteriser works from.
+/// A font file mapped read-only into memory and rasterised by StbTrueType, as FontStashSharp's own
+/// source does (the same calls, the same rounding). Mapped, only the pages of the tables and glyphs
+/// the game draws become resident, and they are the page cache's, shared with every other process
+/// reading the font; a copy would make the whole file resident (and FontStashSharp's own source
+/// holds it twice: as a managed array on the large-object heap and again in native memory).
 /// </summary>
 internal sealed unsafe class NativeFontSource : IFontSource
 {
@@ -16,34 +17,37 @@ internal sealed unsafe class NativeFontSource : IFontSource
     private readonly int _ascent;
     private readonly int _descent;
     private readonly int _lineHeight;
+    private readonly MemoryMappedFile _file;
+    private readonly MemoryMappedViewAccessor _view;
     private StbTrueType.stbtt_fontinfo? _font;
 
-    /// <summary>Reads the TrueType file at <paramref name="path"/>.</summary>
+    /// <summary>Maps the TrueType file at <paramref name="path"/>.</summary>
     public NativeFontSource(string path)
     {
-        using var handle = File.OpenHandle(path);
-        var length = checked((int)RandomAccess.GetLength(handle));
-        var data = (byte*)Marshal.AllocHGlobal(length);
-        // The font info frees the copy when it is disposed (it was made the way its own copies are).
-        _font = new StbTrueType.stbtt_fontinfo { isDataCopy = true, data = data };
-        var span = new Span<byte>(data, length);
-        var read = 0;
-        while (read < length)
+        long length;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
-            var n = RandomAccess.Read(handle, span[read..], read);
-            if (n <= 0)
+            length = stream.Length;
+            if (length < 12)
             {
-                _font.Dispose();
-                throw new IOException($"{path} was cut short while it was read.");
+                throw new InvalidDataException($"{path} is not a font StbTrueType can read.");
             }
 
-            read += n;
+            _file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
         }
 
+        _view = _file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+        byte* data = null;
+        _view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+        data += _view.PointerOffset;
+
+        // The mapping is the font's memory; the font info must not free it.
+        _font = new StbTrueType.stbtt_fontinfo { isDataCopy = false, data = data };
+
         // StbTrueType trusts the table directory it is given: anything but a font's is refused first.
-        if (length < 12 || !IsFontTag(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(span)) || StbTrueType.stbtt_InitFont(_font, data, 0) == 0)
+        if (!IsFontTag(System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(new ReadOnlySpan<byte>(data, 4))) || StbTrueType.stbtt_InitFont(_font, data, 0) == 0)
         {
-            _font.Dispose();
+            Dispose();
             throw new InvalidDataException($"{path} is not a font StbTrueType can read.");
         }
 
@@ -111,8 +115,16 @@ internal sealed unsafe class NativeFontSource : IFontSource
     /// <inheritdoc />
     public void Dispose()
     {
-        _font?.Dispose();
+        if (_font is null)
+        {
+            return;
+        }
+
+        _font.Dispose();
         _font = null;
+        _view.SafeMemoryMappedViewHandle.ReleasePointer();
+        _view.Dispose();
+        _file.Dispose();
     }
 
     // TrueType outlines (version 1.0 or Apple's "true") or CFF outlines ("OTTO").

@@ -62,6 +62,8 @@ public sealed class NativeFontSourceTests : IDisposable
         File.WriteAllText(path, "plain text, not a TrueType table directory");
         var e = Assert.Throws<InvalidDataException>(() => new NativeFontSource(path));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
+        File.WriteAllBytes(path, []);
+        Assert.Throws<InvalidDataException>(() => new NativeFontSource(path));
         Assert.Throws<FileNotFoundException>(() => new NativeFontSource(Path.Combine(_dir, "missing.ttf")));
     }
 
