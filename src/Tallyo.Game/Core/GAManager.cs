@@ -54,10 +54,10 @@ public sealed class GAManager : Component
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Where analytics.jsonl goes; null keeps events in memory only. Scene setting.</summary>
-    public string? dataDirectory;
+    public string? dataDirectory { get; set; }
 
     /// <summary>Runs the work of starting a batch's calls; off the frame loop by default. Scene setting.</summary>
-    public Action<Action> runInBackground = static work => Task.Run(work);
+    public Action<Action> runInBackground { get; set; } = static work => Task.Run(work);
 
     private readonly List<DesignEvent> _events = [];
     private readonly List<DesignEvent> _outbox = [];

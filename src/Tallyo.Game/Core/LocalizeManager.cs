@@ -11,26 +11,26 @@ namespace Tallyo.Game.Core;
 public sealed class LocalizeManager : Component
 {
     /// <summary>The current language; its value at start is a scene setting.</summary>
-    public LocalizeLanguages language = LocalizeLanguages.English;
+    public LocalizeLanguages language { get; set; } = LocalizeLanguages.English;
 
     /// <summary>Font for English labels.</summary>
-    public FontAsset englishFont = FontAsset.Latin;
+    public FontAsset englishFont { get; private set; } = FontAsset.Latin;
 
     /// <summary>Font for Farsi labels.</summary>
-    public FontAsset farsiFont = FontAsset.Farsi;
+    public FontAsset farsiFont { get; private set; } = FontAsset.Farsi;
 
     /// <summary>Font for English labels authored in a bold font.</summary>
-    public FontAsset englishBoldFont = FontAsset.LatinBold;
+    public FontAsset englishBoldFont { get; private set; } = FontAsset.LatinBold;
 
     /// <summary>Font for Farsi labels authored in a bold font.</summary>
-    public FontAsset farsiBoldFont = FontAsset.FarsiBold;
+    public FontAsset farsiBoldFont { get; private set; } = FontAsset.FarsiBold;
 
     /// <summary>The smallest font size a Farsi label is drawn at: Farsi letters of a Latin
     /// caption's size read far smaller than it, so small captions grow in Farsi.</summary>
-    public float farsiMinFontSize;
+    public float farsiMinFontSize { get; set; }
 
     /// <summary>Name of the language last applied; null until the first frame.</summary>
-    public string? selectedLanguage;
+    public string? selectedLanguage { get; private set; }
 
     /// <summary>True when the current language is Farsi (a shorthand for code that picks texts).</summary>
     public bool IsFarsi => language == LocalizeLanguages.Farsi;

@@ -21,7 +21,7 @@ public static class SecureStore
 
     /// <summary>Encoding on or off. Off at process start; while off, names and values go to the
     /// plain store as they are.</summary>
-    public static bool encryption;
+    public static bool encryption { get; set; }
 
     private static readonly Dictionary<string, DesKey> OtherKeys = new(StringComparer.Ordinal);
     private static string? _password;

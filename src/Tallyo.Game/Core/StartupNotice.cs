@@ -17,10 +17,10 @@ public sealed class StartupNotice : Component
     public const string TitleFarsi = "تالیو";
 
     /// <summary>Why the plain store keeps this run's changes in memory. Scene setting.</summary>
-    public PrefsProblem prefsProblem;
+    public PrefsProblem prefsProblem { get; set; }
 
     /// <summary>True when the game's backend could not be opened and it plays offline. Scene setting.</summary>
-    public bool backendUnavailable;
+    public bool backendUnavailable { get; set; }
 
     private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
 

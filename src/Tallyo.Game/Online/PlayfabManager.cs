@@ -24,19 +24,19 @@ public sealed class PlayfabManager : Component
     public const int AccountBannedCode = 1002;
 
     /// <summary>Set when a login finds the device offline; nothing clears it while the game runs.</summary>
-    public bool userIsDisconnect;
+    public bool userIsDisconnect { get; set; }
 
     /// <summary>Set when login and account information both succeeded; nothing clears it.</summary>
-    public bool playfabConnected;
+    public bool playfabConnected { get; set; }
 
     /// <summary>A login is in flight or has succeeded; cleared only by a failed login or account read.</summary>
-    public bool playfabConnecting;
+    public bool playfabConnecting { get; private set; }
 
     /// <summary>Whether the start hook logs in.</summary>
-    public bool loginUserOnStart = true;
+    public bool loginUserOnStart { get; set; } = true;
 
     /// <summary>The backend title id handed to the client in the creation hook.</summary>
-    public string titleId = BuildSettings.TitleId;
+    public string titleId { get; private set; } = BuildSettings.TitleId;
 
     private IPlayFabClient? _client;
     private SessionRenewingClient? _requests;

@@ -14,7 +14,7 @@ namespace Tallyo.Game.Core;
 public sealed class BackKey : Component
 {
     /// <summary>The message popup, which also asks whether to quit.</summary>
-    public PopupManager popup = null!;
+    public PopupManager popup { get; set; } = null!;
 
     /// <summary>What the screen under the overlays does with the back key; true when it took it.</summary>
     public Func<bool>? ScreenBack { get; set; }

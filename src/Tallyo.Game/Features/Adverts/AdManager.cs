@@ -15,40 +15,40 @@ namespace Tallyo.Game.Ads;
 public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadListener, IAdsShowListener
 {
     /// <summary>Game id at the primary network.</summary>
-    public string uad_gameId = string.Empty;
+    public string uad_gameId { get; set; } = string.Empty;
 
     /// <summary>Primary-network placement of the continue advert.</summary>
-    public string uad_lose_zoneId = string.Empty;
+    public string uad_lose_zoneId { get; set; } = string.Empty;
 
     /// <summary>Primary-network placement of the end-of-game advert.</summary>
-    public string uad_playagain_zoneId = string.Empty;
+    public string uad_playagain_zoneId { get; set; } = string.Empty;
 
     /// <summary>The primary network reported a successful start.</summary>
-    public bool uadInitialized;
+    public bool uadInitialized { get; private set; }
 
     /// <summary>The primary network has a loaded advert (one flag for both placements).</summary>
-    public bool uadIsReady;
+    public bool uadIsReady { get; private set; }
 
     /// <summary>Application id at Adivery.</summary>
-    public string adivery_AppId = string.Empty;
+    public string adivery_AppId { get; set; } = string.Empty;
 
     /// <summary>Adivery placement of the continue advert.</summary>
-    public string adivery_lose_zoneId = string.Empty;
+    public string adivery_lose_zoneId { get; set; } = string.Empty;
 
     /// <summary>Adivery placement of the end-of-game advert.</summary>
-    public string adivery_playagain_zoneId = string.Empty;
+    public string adivery_playagain_zoneId { get; set; } = string.Empty;
 
     /// <summary>The Adivery listener this object creates in its start hook.</summary>
-    public AdiveryListener? listener;
+    public AdiveryListener? listener { get; private set; }
 
     /// <summary>The advert being shown: true for the end-of-game advert, false for the continue advert.</summary>
-    public bool endGameAd;
+    public bool endGameAd { get; private set; }
 
     /// <summary>The primary network's layer (scene setting).</summary>
-    public PrimaryAdNetwork primary = null!;
+    public PrimaryAdNetwork primary { get; set; } = null!;
 
     /// <summary>The Adivery layer (scene setting).</summary>
-    public Adivery adivery = null!;
+    public Adivery adivery { get; set; } = null!;
 
     // An advert was asked for and no network has reported its end yet.
     private bool _awaitingOutcome;

@@ -23,32 +23,32 @@ public sealed class DemoAdView : Component, IOverlay
     bool IOverlay.Close() => OnBackKey();
 
     /// <summary>Seconds the demo advert runs before it can be closed with the reward.</summary>
-    public int seconds = 5;
+    public int seconds { get; private set; } = 5;
 
     /// <summary>The object that holds the whole advert; raised above everything when it plays.</summary>
-    public SceneObject root = null!;
+    public SceneObject root { get; set; } = null!;
 
     /// <summary>The advert's screen, shown while it plays.</summary>
-    public Panel canvas = null!;
+    public Panel canvas { get; set; } = null!;
 
     /// <summary>The card that pops in.</summary>
-    public Transform card = null!;
+    public Transform card { get; set; } = null!;
 
     /// <summary>The seconds left.</summary>
-    public Label countdown = null!;
+    public Label countdown { get; set; } = null!;
 
     /// <summary>The ring around the seconds; empties over the countdown.</summary>
-    public Image ring = null!;
+    public Image ring { get; set; } = null!;
 
     /// <summary>The line under the ring: how to earn the reward, then that it is earned (for the
     /// end-of-game advert, which gives nothing: that the next game follows it).</summary>
-    public Label hint = null!;
+    public Label hint { get; set; } = null!;
 
     /// <summary>The close button that appears at the end.</summary>
-    public Button close = null!;
+    public Button close { get; set; } = null!;
 
     /// <summary>The skip control, there from the start.</summary>
-    public Button skip = null!;
+    public Button skip { get; set; } = null!;
 
     private Action<bool>? _closed;
     private int _remain;

@@ -38,31 +38,31 @@ public sealed class WatchAdManager : Component, IOverlay
     public const float UsedUpPopupDelay = 0.2f;
 
     /// <summary>Length of the countdown in seconds.</summary>
-    public int watchAdTime = 5;
+    public int watchAdTime { get; private set; } = 5;
 
     /// <summary>Seconds left in the running countdown.</summary>
-    public int watchAdTimeRemain = 5;
+    public int watchAdTimeRemain { get; private set; } = 5;
 
     /// <summary>The offer panel.</summary>
-    public Panel watchAdCanvas = null!;
+    public Panel watchAdCanvas { get; set; } = null!;
 
     /// <summary>The seconds left, then ":)".</summary>
-    public Label textTimer = null!;
+    public Label textTimer { get; set; } = null!;
 
     /// <summary>Full-screen dimming behind the panel.</summary>
-    public Image bg = null!;
+    public Image bg { get; set; } = null!;
 
     /// <summary>The countdown ring; its fill runs from 1 to 0 over the countdown.</summary>
-    public Image circleYellow = null!;
+    public Image circleYellow { get; set; } = null!;
 
     /// <summary>The new-game control (hidden while the offer opens; the scene may show it).</summary>
-    public Transform btnNewGame = null!;
+    public Transform btnNewGame { get; set; } = null!;
 
     /// <summary>The continue-with-a-heart button; shown only while <see cref="heartContinue"/> is set.</summary>
-    public SceneObject? btnHeart;
+    public SceneObject? btnHeart { get; set; }
 
     /// <summary>What the heart button does: the heart counter's continue (scene setting).</summary>
-    public Action? heartContinue;
+    public Action? heartContinue { get; set; }
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 

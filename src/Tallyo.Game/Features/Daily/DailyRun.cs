@@ -36,10 +36,10 @@ public sealed class DailyRun : Component
     public static readonly (string English, string Farsi) PlayedCaption = ("Daily run\nplayed today", "چالش روزانه\nامروز بازی شد");
 
     /// <summary>The game screen's tag (daily run, counted or practice); shown during a daily run.</summary>
-    public Ui.LocalizeText? tag;
+    public Ui.LocalizeText? tag { get; set; }
 
     /// <summary>The daily button's caption, which says when today's counted run is used.</summary>
-    public Ui.LocalizeText? buttonCaption;
+    public Ui.LocalizeText? buttonCaption { get; set; }
 
     private bool? _captionPlayed;
 

@@ -21,16 +21,16 @@ public sealed class FairPause : Component
     public const float CountdownStep = 1f;
 
     /// <summary>The cover over the game screen.</summary>
-    public Panel cover = null!;
+    public Panel cover { get; set; } = null!;
 
     /// <summary>The resume button on the cover (hidden while counting down).</summary>
-    public Button resumeButton = null!;
+    public Button resumeButton { get; set; } = null!;
 
     /// <summary>The "how to go on" line (hidden while counting down).</summary>
-    public Label hint = null!;
+    public Label hint { get; set; } = null!;
 
     /// <summary>The 3-2-1 digit of the resume.</summary>
-    public Label digit = null!;
+    public Label digit { get; set; } = null!;
 
     /// <summary>True while an overlay (popup, loading) takes the keys; the pause keys wait.</summary>
     public Func<bool>? InputBlocked { get; set; }

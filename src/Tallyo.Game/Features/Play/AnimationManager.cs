@@ -16,55 +16,55 @@ namespace Tallyo.Game.Gameplay;
 public sealed partial class AnimationManager : Component
 {
     /// <summary>The pre-game panel as a whole, for the slides.</summary>
-    public Panel pr_canvas = null!;
+    public Panel pr_canvas { get; set; } = null!;
 
     /// <summary>Pre-game title.</summary>
-    public Label pr_titleText = null!;
+    public Label pr_titleText { get; set; } = null!;
 
     /// <summary>Pre-game emblem.</summary>
-    public Transform pr_calc = null!;
+    public Transform pr_calc { get; set; } = null!;
 
     /// <summary>Play button.</summary>
-    public Transform pr_btnPlay = null!;
+    public Transform pr_btnPlay { get; set; } = null!;
 
     /// <summary>Leaderboard button of the pre-game screen.</summary>
-    public Transform pr_btnLeaderboard = null!;
+    public Transform pr_btnLeaderboard { get; set; } = null!;
 
     /// <summary>Version text.</summary>
-    public Label pr_verText = null!;
+    public Label pr_verText { get; set; } = null!;
 
     /// <summary>The game panel, for the slides.</summary>
-    public Panel gp_canvas = null!;
+    public Panel gp_canvas { get; set; } = null!;
 
     /// <summary>Easing of both slides.</summary>
-    public Ease ease = Ease.OutQuad;
+    public Ease ease { get; set; } = Ease.OutQuad;
 
     /// <summary>Duration of both slides, seconds.</summary>
-    public float speed = 0.5f;
+    public float speed { get; private set; } = 0.5f;
 
     /// <summary>Slide offset in world units.</summary>
-    public Vector2 animateBase = new(10f, 0f);
+    public Vector2 animateBase { get; private set; } = new(10f, 0f);
 
     /// <summary>Burst played on a new high score.</summary>
-    public ParticleBurst newHighScoreParticle = null!;
+    public ParticleBurst newHighScoreParticle { get; set; } = null!;
 
     /// <summary>The result panel.</summary>
-    public Panel ls_canvas = null!;
+    public Panel ls_canvas { get; set; } = null!;
 
     /// <summary>The big score counter.</summary>
-    public Label txtScore = null!;
+    public Label txtScore { get; set; } = null!;
 
     /// <summary>Title above the score.</summary>
-    public Label goTitleScore = null!;
+    public Label goTitleScore { get; set; } = null!;
 
     /// <summary>Replay button.</summary>
-    public Transform btnReplay = null!;
+    public Transform btnReplay { get; set; } = null!;
 
     /// <summary>Leaderboard button of the result screen.</summary>
-    public Transform btnLeaderboard = null!;
+    public Transform btnLeaderboard { get; set; } = null!;
 
     /// <summary>The best-score line.</summary>
-    public SceneObject goHighScore = null!;
+    public SceneObject goHighScore { get; set; } = null!;
 
     /// <summary>Developer keys on: Space plays the result screen, F2 and F3 slide the panels (not
     /// the digits, which answer the questions).</summary>

@@ -12,20 +12,20 @@ namespace Tallyo.Game.Gameplay;
 public sealed class AnswerButton : Component
 {
     /// <summary>Accepts a tap, and its timer runs, only while true.</summary>
-    public bool isClickable;
+    public bool isClickable { get; set; }
 
     /// <summary>The coloured face; its fill is the time left for the current question.</summary>
-    public Image colorImage = null!;
+    public Image colorImage { get; set; } = null!;
 
     /// <summary>Shows the button's number ("1", "2" or "3"), read back as the answer.</summary>
-    public Label answerLabel = null!;
+    public Label answerLabel { get; set; } = null!;
 
     /// <summary>The answer time taken at the last <see cref="Reset"/>.</summary>
-    public float delayTime;
+    public float delayTime { get; private set; }
 
     /// <summary>Game time the face has drained since the last <see cref="Reset"/>: the reaction
     /// the run log keeps for an answer.</summary>
-    public float elapsed;
+    public float elapsed { get; private set; }
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 

@@ -13,19 +13,19 @@ namespace Tallyo.Game.Gameplay;
 public sealed class CameraManager : Component
 {
     /// <summary>Flash of a correct answer.</summary>
-    public Rgba currectColor;
+    public Rgba currectColor { get; set; }
 
     /// <summary>Set by <see cref="showWrongAnswer"/>.</summary>
-    public Rgba wrongColor;
+    public Rgba wrongColor { get; set; }
 
     /// <summary>Target on a new high score.</summary>
-    public Rgba bgHighScoreColor;
+    public Rgba bgHighScoreColor { get; set; }
 
     /// <summary>The normal background.</summary>
-    public Rgba bgDefaultColor;
+    public Rgba bgDefaultColor { get; set; }
 
     /// <summary>Palette of the slow cycle of <see cref="changeBgColor"/>.</summary>
-    public List<Rgba> defaultColors = [];
+    public List<Rgba> defaultColors { get; set; } = [];
 
     private Camera? _camera;
 

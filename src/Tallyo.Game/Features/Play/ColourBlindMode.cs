@@ -17,13 +17,13 @@ public sealed class ColourBlindMode : Component
     public static readonly string[] MarkSprites = ["circle", "triangle", "rect"];
 
     /// <summary>Each face's shape mark (shown while the mode is on).</summary>
-    public Image[] marks = [];
+    public Image[] marks { get; set; } = [];
 
     /// <summary>Each face's tick.</summary>
-    public Image[] ticks = [];
+    public Image[] ticks { get; set; } = [];
 
     /// <summary>Each face's cross.</summary>
-    public Image[] crosses = [];
+    public Image[] crosses { get; set; } = [];
 
     /// <summary>True while the mode is on.</summary>
     public bool on { get; private set; }

@@ -44,112 +44,112 @@ public sealed class GameplayManager : Component
     public const string Minus = "\u2009\u2212\u2009";
 
     /// <summary>Start a game at once in the start hook (no countdown, no score reset).</summary>
-    public bool autoStart;
+    public bool autoStart { get; private set; }
 
     /// <summary>True while questions are being answered; gates every answer and timer.</summary>
-    public bool playing;
+    public bool playing { get; set; }
 
     /// <summary>Points the next correct answer adds.</summary>
-    public int scoreFactor = 1;
+    public int scoreFactor { get; set; } = 1;
 
     /// <summary>Progress towards the next factor step, in [0, 1) after each update.</summary>
-    public float factorValue;
+    public float factorValue { get; set; }
 
     /// <summary>Result (1, 2 or 3) of the equation on screen.</summary>
-    public int correctAnswer = 1;
+    public int correctAnswer { get; set; } = 1;
 
     /// <summary>Each game starts with twice this as its answer time.</summary>
-    public float defaultAnswerTime = AnswerTimes.Default;
+    public float defaultAnswerTime { get; private set; } = AnswerTimes.Default;
 
     /// <summary>Answer time in seconds; a button drains in one second less. Floor 2.6.</summary>
-    public float answerTime = AnswerTimes.Default;
+    public float answerTime { get; private set; } = AnswerTimes.Default;
 
     /// <summary>The run being played, written down question by question; null before the first game.</summary>
-    public RunRecorder? run;
+    public RunRecorder? run { get; private set; }
 
     /// <summary>A practice game: the faces do not drain, and its end counts nowhere (no continue,
     /// no best score, no leaderboard, no level points). Play again keeps the mode; Play ends it.</summary>
-    public bool practice;
+    public bool practice { get; private set; }
 
     /// <summary>Shown on the game screen during a practice game.</summary>
-    public Label practiceTag = null!;
+    public Label practiceTag { get; set; } = null!;
 
     /// <summary>World y the points pop-up starts at.</summary>
-    public float pointsStartY = 0.7f;
+    public float pointsStartY { get; set; } = 0.7f;
 
     /// <summary>World y the points pop-up rises to, under the running score.</summary>
-    public float pointsEndY = 1.75f;
+    public float pointsEndY { get; set; } = 1.75f;
 
     /// <summary>The MENU control of a practice game (see <see cref="leavePractice"/>).</summary>
-    public SceneObject practiceMenu = null!;
+    public SceneObject practiceMenu { get; set; } = null!;
 
     /// <summary>Continue offers still open in this game (read and changed by the end of game).</summary>
-    public float watchAdLimit = 1f;
+    public float watchAdLimit { get; set; } = 1f;
 
     /// <summary>The pre-game screen.</summary>
-    public Panel preGameCanvas = null!;
+    public Panel preGameCanvas { get; set; } = null!;
 
     /// <summary>The countdown overlay.</summary>
-    public Panel counterCanvas = null!;
+    public Panel counterCanvas { get; set; } = null!;
 
     /// <summary>Dimming background of the countdown.</summary>
-    public Image counterBg = null!;
+    public Image counterBg { get; set; } = null!;
 
     /// <summary>The countdown digit.</summary>
-    public Label labelCounter = null!;
+    public Label labelCounter { get; set; } = null!;
 
     /// <summary>The game screen.</summary>
-    public Panel gameplayCanvas = null!;
+    public Panel gameplayCanvas { get; set; } = null!;
 
     /// <summary>Hidden at start.</summary>
-    public Label scoreText = null!;
+    public Label scoreText { get; set; } = null!;
 
     /// <summary>Points just won; its parent is the rising pop-up group.</summary>
-    public Label scoreAnimationText = null!;
+    public Label scoreAnimationText { get; set; } = null!;
 
     /// <summary>The "+" beside the points.</summary>
-    public Label scoreAnimationPlusText = null!;
+    public Label scoreAnimationPlusText { get; set; } = null!;
 
     /// <summary>The equation; its parent is the sliding question group.</summary>
-    public Label QuestionLabel = null!;
+    public Label QuestionLabel { get; set; } = null!;
 
     /// <summary>Answer button 1; its frozen fill measures how fast the player answered.</summary>
-    public AnswerButton BtnAns1 = null!;
+    public AnswerButton BtnAns1 { get; set; } = null!;
 
     /// <summary>Answer button 2.</summary>
-    public AnswerButton BtnAns2 = null!;
+    public AnswerButton BtnAns2 { get; set; } = null!;
 
     /// <summary>Answer button 3.</summary>
-    public AnswerButton BtnAns3 = null!;
+    public AnswerButton BtnAns3 { get; set; } = null!;
 
     /// <summary>Shows <see cref="factorValue"/>, smoothed.</summary>
-    public Image factorBar = null!;
+    public Image factorBar { get; set; } = null!;
 
     /// <summary>The current factor.</summary>
-    public Label factorNumber1 = null!;
+    public Label factorNumber1 { get; set; } = null!;
 
     /// <summary>The next factor.</summary>
-    public Label factorNumber2 = null!;
+    public Label factorNumber2 { get; set; } = null!;
 
     /// <summary>Game music.</summary>
-    public AudioSource musicSound = null!;
+    public AudioSource musicSound { get; set; } = null!;
 
     /// <summary>Correct-answer sound.</summary>
-    public AudioSource currectSound = null!;
+    public AudioSource currectSound { get; set; } = null!;
 
     /// <summary>Wrong-answer sound.</summary>
-    public AudioSource wrongSound = null!;
+    public AudioSource wrongSound { get; set; } = null!;
 
     /// <summary>Countdown beep.</summary>
-    public AudioSource beepSound = null!;
+    public AudioSource beepSound { get; set; } = null!;
 
     /// <summary>Where the equations' numbers come from: the run's seeded sequence (the daily run's
     /// is the day's); null (before any game) for the platform's random.</summary>
-    public IDraws? questionRandom;
+    public IDraws? questionRandom { get; set; }
 
     /// <summary>Equations drawn since the scene started: a new number is a new question, even one
     /// that reads the same as the one before it (the label's text then stays as it was).</summary>
-    public int questionsDrawn;
+    public int questionsDrawn { get; private set; }
 
     /// <summary>Developer keys on (Left Control slows the game).</summary>
     public bool DevKeys { get; set; }
@@ -376,7 +376,10 @@ public sealed class GameplayManager : Component
     /// <summary>Adds progress towards the next factor; at most one step per call, the excess carries.</summary>
     public void addScoreFactor(float value)
     {
-        if (ScoreFactor.Add(ref scoreFactor, ref factorValue, value))
+        var (factor, progress) = (scoreFactor, factorValue);
+        var stepped = ScoreFactor.Add(ref factor, ref progress, value);
+        (scoreFactor, factorValue) = (factor, progress);
+        if (stepped)
         {
             factorNumber1.Text = Decimal(scoreFactor);
             factorNumber2.Text = Decimal(scoreFactor + 1);

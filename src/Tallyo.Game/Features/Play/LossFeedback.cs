@@ -17,22 +17,22 @@ public sealed class LossFeedback : Component
     public const float Hold = 0.6f;
 
     /// <summary>The answer buttons, in the order of their numbers (1, 2, 3).</summary>
-    public AnswerButton[] buttons = [];
+    public AnswerButton[] buttons { get; set; } = [];
 
     /// <summary>"TIME'S UP" over the question card; hidden until an empty timer.</summary>
-    public SceneObject timeUpBanner = null!;
+    public SceneObject timeUpBanner { get; set; } = null!;
 
     /// <summary>Colour a wrong button flashes.</summary>
-    public Rgba wrongFace;
+    public Rgba wrongFace { get; set; }
 
     /// <summary>Colour the right button lights up towards.</summary>
-    public Rgba rightGlow;
+    public Rgba rightGlow { get; set; }
 
     /// <summary>How far the wrong button shakes to each side.</summary>
-    public float shakeDistance = 0.13f;
+    public float shakeDistance { get; set; } = 0.13f;
 
     /// <summary>Scale the right button grows to.</summary>
-    public float rightScale = 1.08f;
+    public float rightScale { get; set; } = 1.08f;
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 

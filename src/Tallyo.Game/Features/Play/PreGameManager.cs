@@ -12,13 +12,13 @@ namespace Tallyo.Game.Gameplay;
 public sealed class PreGameManager : Component
 {
     /// <summary>True once the panel has been shown; never cleared.</summary>
-    public bool isOpen;
+    public bool isOpen { get; private set; }
 
     /// <summary>Full-screen black cover of the launch fade.</summary>
-    public Image black = null!;
+    public Image black { get; set; } = null!;
 
     /// <summary>The pre-game panel.</summary>
-    public SceneObject c_preGame = null!;
+    public SceneObject c_preGame { get; set; } = null!;
 
     /// <summary>Opens the pre-game panel with its pop-in (replayed when it is already open).</summary>
     public void showPreGameUI()

@@ -28,43 +28,43 @@ public sealed class InputPopupManager : Component, IOverlay
     bool IOverlay.Close() => OnBackKey();
 
     /// <summary>True from <see cref="show"/> or <see cref="renamePlayer"/> until <see cref="hide"/>.</summary>
-    public bool state;
+    public bool state { get; private set; }
 
     /// <summary>True while the popup was opened as the rename dialog.</summary>
-    public bool rename;
+    public bool rename { get; private set; }
 
     /// <summary>The popup's root.</summary>
-    public Panel popupCanvas = null!;
+    public Panel popupCanvas { get; set; } = null!;
 
     /// <summary>Full-screen dimming image.</summary>
-    public Image background = null!;
+    public Image background { get; set; } = null!;
 
     /// <summary>The message.</summary>
-    public Label text = null!;
+    public Label text { get; set; } = null!;
 
     /// <summary>The title.</summary>
-    public Label titleText = null!;
+    public Label titleText { get; set; } = null!;
 
     /// <summary>Caption of the main button.</summary>
-    public Label btnText = null!;
+    public Label btnText { get; set; } = null!;
 
     /// <summary>Where the player types.</summary>
-    public TextInput inputField = null!;
+    public TextInput inputField { get; set; } = null!;
 
     /// <summary>The label that shows the typed text; its logical text is what the player typed.</summary>
-    public Label inputText = null!;
+    public Label inputText { get; set; } = null!;
 
     /// <summary>The dialog box, scaled by the animations.</summary>
-    public Transform dialog = null!;
+    public Transform dialog { get; set; } = null!;
 
     /// <summary>Run by the main button.</summary>
-    public Action? onDoneAction;
+    public Action? onDoneAction { get; private set; }
 
     /// <summary>Run by the close control.</summary>
-    public Action? onCloseAction;
+    public Action? onCloseAction { get; private set; }
 
     /// <summary>The close control; shown only while it closes the popup.</summary>
-    public SceneObject? closeButton;
+    public SceneObject? closeButton { get; set; }
 
     // A prompt opened as closable: its close control closes it after the close callback.
     private bool _closable;

@@ -31,22 +31,22 @@ public sealed class LoadingManager : Component, IOverlay
     public const float CancelDelay = 10f;
 
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
-    public bool state;
+    public bool state { get; private set; }
 
     /// <summary>The overlay; shown and hidden.</summary>
-    public SceneObject loading = null!;
+    public SceneObject loading { get; set; } = null!;
 
     /// <summary>The image that shows the current frame.</summary>
-    public Image loadingSprite = null!;
+    public Image loadingSprite { get; set; } = null!;
 
     /// <summary>Index of the next frame to show; kept between showings.</summary>
-    public int activeSprite;
+    public int activeSprite { get; private set; }
 
     /// <summary>The frames, in order (at least one).</summary>
-    public List<LoadingFrame> sprites = [];
+    public List<LoadingFrame> sprites { get; set; } = [];
 
     /// <summary>The cancel control; its object is shown and hidden.</summary>
-    public Transform btnCancel = null!;
+    public Transform btnCancel { get; set; } = null!;
 
     private Coroutine? _cycling;
 

@@ -37,31 +37,31 @@ public sealed class PopupManager : Component, IOverlay
     }
 
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
-    public bool state;
+    public bool state { get; private set; }
 
     /// <summary>The popup's root; shown by <see cref="show"/>, hidden when the closing animation ends.</summary>
-    public Panel popupCanvas = null!;
+    public Panel popupCanvas { get; set; } = null!;
 
     /// <summary>The full-screen dimming image; its colour (alpha included) is a scene setting.</summary>
-    public Image background = null!;
+    public Image background { get; set; } = null!;
 
     /// <summary>The message.</summary>
-    public Label text = null!;
+    public Label text { get; set; } = null!;
 
     /// <summary>The title.</summary>
-    public Label titleText = null!;
+    public Label titleText { get; set; } = null!;
 
     /// <summary>The main button's caption.</summary>
-    public Label btnText = null!;
+    public Label btnText { get; set; } = null!;
 
     /// <summary>The dialog box, scaled by the animations.</summary>
-    public Transform dialog = null!;
+    public Transform dialog { get; set; } = null!;
 
     /// <summary>Run by the main button.</summary>
-    public Action? onDoneAction;
+    public Action? onDoneAction { get; private set; }
 
     /// <summary>Run by the close control.</summary>
-    public Action? onCloseAction;
+    public Action? onCloseAction { get; private set; }
 
     /// <summary>True while the open popup is the exit confirmation.</summary>
     public bool IsExitConfirmation { get; private set; }

@@ -9,7 +9,7 @@ namespace Tallyo.Game.Gameplay;
 public sealed partial class AnimationManager
 {
     /// <summary>The line under the own row.</summary>
-    public LocalizeText? rankNote;
+    public LocalizeText? rankNote { get; set; }
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 

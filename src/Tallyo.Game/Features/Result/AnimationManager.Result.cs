@@ -18,18 +18,18 @@ namespace Tallyo.Game.Gameplay;
 public sealed partial class AnimationManager
 {
     /// <summary>The player's own leaderboard row on the result screen.</summary>
-    public player_place_handler myRank = null!;
+    public player_place_handler myRank { get; set; } = null!;
 
     private LeaderboardManager? Leaderboard => Scene.Services.TryGet<LeaderboardManager>();
 
     /// <summary>The "NEW BEST!" banner over the score; shown when a new high score has counted up.</summary>
-    public SceneObject? newBestBanner;
+    public SceneObject? newBestBanner { get; set; }
 
     /// <summary>The big score's colour on a normal result.</summary>
-    public Rgba scoreColor = Rgba.White;
+    public Rgba scoreColor { get; set; } = Rgba.White;
 
     /// <summary>The big score's colour once a new high score has counted up.</summary>
-    public Rgba newBestScoreColor = Rgba.White;
+    public Rgba newBestScoreColor { get; set; } = Rgba.White;
 
     // The rank poll can run for as long as the result screen is up (no backend answers): one shared
     // wait object keeps it from allocating.

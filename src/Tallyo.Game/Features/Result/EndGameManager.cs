@@ -16,13 +16,13 @@ namespace Tallyo.Game.Gameplay;
 public sealed class EndGameManager : Component
 {
     /// <summary>The lose (result) screen.</summary>
-    public Panel canvasLose = null!;
+    public Panel canvasLose { get; set; } = null!;
 
     /// <summary>The score of the game just lost.</summary>
-    public Label textLoseScore = null!;
+    public Label textLoseScore { get; set; } = null!;
 
     /// <summary>The best-score line.</summary>
-    public Label textHighScoreScore = null!;
+    public Label textHighScoreScore { get; set; } = null!;
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
