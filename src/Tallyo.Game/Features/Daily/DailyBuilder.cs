@@ -19,7 +19,7 @@ public static class DailyBuilder
         ArgumentNullException.ThrowIfNull(game);
         var run = controllers.AddComponent<DailyRun>();
         var button = SceneKit.LocalizedButton(pre.Canvas.GameObject, "DailyRun", D.ButtonPosition, D.ButtonSize, Palette.PanelRaised,
-            D.ButtonFontSize, Palette.Text, "Daily run", "چالش روزانه");
+            D.ButtonFontSize, Palette.Text, DailyTexts.Caption);
         var face = button.GetComponent<Image>()!;
         face.CornerRadius = D.ButtonCorner;
         if (button.GameObject.GetComponentInChildren<Label>() is { } caption)
@@ -29,7 +29,7 @@ public static class DailyBuilder
         }
 
         var tag = SceneKit.LocalizedLabel(game.PracticeTag.GameObject.Parent!, "DailyTag", G.PracticeTagPosition, G.PracticeTagSize,
-            G.PracticeTagFontSize, Palette.TextDim, DailyRun.CountedTag.English, DailyRun.CountedTag.Farsi);
+            G.PracticeTagFontSize, Palette.TextDim, DailyTexts.CountedTag);
         tag.GameObject.SetActive(false);
         run.tag = tag.GetComponent<Ui.LocalizeText>();
         button.Clicked += run.btnDaily;

@@ -23,18 +23,6 @@ public sealed class DailyRun : Component
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 
-    /// <summary>The game screen's tag of the day's counted run.</summary>
-    public static readonly (string English, string Farsi) CountedTag = ("Daily run · counts today", "چالش روزانه · امروز حساب می‌شود");
-
-    /// <summary>The game screen's tag of a later run the same day.</summary>
-    public static readonly (string English, string Farsi) PracticeTag = ("Daily run · practice, no timer", "چالش روزانه · تمرین، بدون زمان");
-
-    /// <summary>The button's caption while today's counted run is still to be played.</summary>
-    public static readonly (string English, string Farsi) Caption = ("Daily run", "چالش روزانه");
-
-    /// <summary>The button's caption once today's counted run is used.</summary>
-    public static readonly (string English, string Farsi) PlayedCaption = ("Daily run\nplayed today", "چالش روزانه\nامروز بازی شد");
-
     /// <summary>The game screen's tag (daily run, counted or practice); shown during a daily run.</summary>
     public Ui.LocalizeText? tag { get; set; }
 
@@ -95,7 +83,7 @@ public sealed class DailyRun : Component
         tag.GameObject.SetActive(active);
         if (active)
         {
-            Set(tag, counted ? CountedTag : PracticeTag);
+            Set(tag, counted ? DailyTexts.CountedTag : DailyTexts.PracticeTag);
         }
     }
 
@@ -127,7 +115,7 @@ public sealed class DailyRun : Component
         if (buttonCaption is not null && played != _captionPlayed)
         {
             _captionPlayed = played;
-            Set(buttonCaption, played ? PlayedCaption : Caption);
+            Set(buttonCaption, played ? DailyTexts.PlayedCaption : DailyTexts.Caption);
         }
     }
 
