@@ -23,11 +23,11 @@ public static class PauseBuilder
         var root = canvas.GameObject;
         var background = SceneKit.Image(root, "Cover", Vector2.Zero, Layout.CoverSize, Palette.PauseCover);
         var title = SceneKit.LocalizedLabel(root, "Title", P.TitlePosition, P.TitleSize, P.TitleFontSize, Palette.Text,
-            "Paused", "مکث", bold: true);
+            PauseTexts.Title, bold: true);
         var hint = SceneKit.LocalizedLabel(root, "Hint", P.HintPosition, P.HintSize, P.HintFontSize, Palette.TextDim,
-            "P or Enter goes on", "برای ادامه P یا Enter");
+            PauseTexts.Hint);
         var resume = SceneKit.LocalizedButton(root, "Resume", P.ResumePosition, P.ResumeSize, Palette.Accent, P.ResumeFontSize,
-            Palette.OnAccent, "Resume", "ادامه");
+            Palette.OnAccent, PauseTexts.Resume);
         var digit = SceneKit.LocalDigits(SceneKit.Label(root, "Digit", P.DigitPosition, P.DigitSize, string.Empty, P.DigitFontSize,
             Palette.Text, bold: true));
         digit.GameObject.SetActive(false);
