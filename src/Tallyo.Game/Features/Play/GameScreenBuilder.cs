@@ -46,7 +46,7 @@ public static class GameScreenBuilder
         var root = canvas.GameObject;
 
         var caption = SceneKit.LocalizedLabel(root, "FactorCaption", G.FactorCaptionPosition, G.FactorCaptionSize, G.FactorCaptionFontSize,
-            Palette.TextDim, "Combo", "ضریب");
+            Palette.TextDim, PlayTexts.Combo);
 
         var track = SceneKit.Image(root, "FactorTrack", G.FactorBarPosition, G.FactorBarSize, Palette.FactorTrack,
             Layout.Pill(G.FactorBarSize.Y));
@@ -60,10 +60,10 @@ public static class GameScreenBuilder
         var number2 = FactorBadge(root, "FactorNumber2", G.FactorNumberX, "2", Palette.PanelRaised);
 
         var practiceTag = SceneKit.LocalizedLabel(root, "PracticeTag", G.PracticeTagPosition, G.PracticeTagSize, G.PracticeTagFontSize,
-            Palette.TextDim, "Practice · no timer", "تمرین · بدون زمان");
+            Palette.TextDim, PlayTexts.PracticeTag);
         practiceTag.GameObject.SetActive(false);
         var practiceMenu = SceneKit.LocalizedButton(root, "PracticeMenu", G.PracticeMenuPosition, G.PracticeMenuSize, Palette.PanelRaised,
-            G.PracticeMenuFontSize, Palette.Text, "Menu", "منو");
+            G.PracticeMenuFontSize, Palette.Text, PlayTexts.Menu);
         practiceMenu.GameObject.SetActive(false);
 
         var score = SceneKit.LocalDigits(SceneKit.Label(root, "Score", G.ScorePosition, G.ScoreSize, "0", G.ScoreFontSize,
@@ -82,7 +82,7 @@ public static class GameScreenBuilder
         var timeUp = SceneKit.Image(group, "TimeUp", Vector2.Zero, G.TimeUpSize, Palette.TimeUpPill, Layout.Pill(G.TimeUpSize.Y));
         timeUp.RaycastTarget = false;
         SceneKit.LocalizedLabel(timeUp.GameObject, "Caption", Vector2.Zero, G.TimeUpSize, G.TimeUpFontSize, Palette.Text,
-            "Time's up", "وقت تمام شد", bold: true);
+            PlayTexts.TimeUp, bold: true);
         timeUp.GameObject.SetActive(false);
 
         var answers = new AnswerButton[3];
@@ -121,7 +121,7 @@ public static class GameScreenBuilder
         digit.Shadow = true;
         SceneKit.FollowLanguage(digit);
         var caption = SceneKit.LocalizedLabel(root, "Caption", C.CaptionPosition, C.CaptionSize, C.CaptionFontSize, Palette.TextDim,
-            "Get ready", "آماده باش");
+            PlayTexts.GetReady);
         root.SetActive(false);
         return new CountdownOverlay(canvas, background, digit);
     }

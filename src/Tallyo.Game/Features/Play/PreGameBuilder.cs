@@ -3,6 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
+using Tallyo.Game.Online;
 using L = Tallyo.Game.Scene.Layout.PreGame;
 
 namespace Tallyo.Game.Scene;
@@ -30,26 +31,26 @@ public static class PreGameBuilder
         var canvas = SceneKit.Screen(scene, "PreGame");
         var root = canvas.GameObject;
 
-        var title = SceneKit.LocalizedLabel(root, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, "Tallyo", "تالیو",
+        var title = SceneKit.LocalizedLabel(root, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, PlayTexts.Title,
             bold: true);
         title.Shadow = true;
         title.Transform.LocalScale = new Vector3(L.TitleScale);
 
         var tagline = SceneKit.LocalizedLabel(root, "Tagline", L.TaglinePosition, L.TaglineSize, L.TaglineFontSize, Palette.TextDim,
-            "Speed arithmetic", "ریاضی سرعتی");
+            PlayTexts.Tagline);
 
         var emblem = BuildEmblem(root);
 
         var play = SceneKit.LocalizedButton(root, "Play", L.PlayPosition, L.PlaySize, Palette.Accent, L.PlayFontSize, Palette.OnAccent,
-            "Play", "بازی");
+            PlayTexts.Play);
 
         var leaderboard = SceneKit.LocalizedButton(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize, Palette.PanelRaised,
-            L.LeaderboardFontSize, Palette.Text, "Leaderboard", "جدول امتیازات");
+            L.LeaderboardFontSize, Palette.Text, LeaderboardTexts.Title);
 
         // Practice sits beside the leaderboard as its child, so every view that hides or pops in the
         // leaderboard button does the same to it.
         var practice = SceneKit.LocalizedButton(leaderboard.GameObject, "Practice", L.PracticeOffset, L.PracticeSize, Palette.PanelRaised,
-            L.PracticeFontSize, Palette.Text, "Practice", "تمرین");
+            L.PracticeFontSize, Palette.Text, PlayTexts.Practice);
 
         var version = SceneKit.LocalizedLabel(root, "Version", L.VersionPosition, L.VersionSize, L.VersionFontSize, Palette.TextDim,
             GameConfig.gameVersionName, GameConfig.gameVersionNameFarsi);
@@ -90,10 +91,10 @@ public static class PreGameBuilder
         var half = L.LanguageSpacing / 2f;
         var (english, englishCaption) = SceneKit.Button(obj, "English", new Vector2(-half, 0f), L.LanguagePillSize,
             Palette.PanelRaised, L.LanguageFontSize, Palette.Text);
-        englishCaption.Text = "EN";
+        englishCaption.Text = PlayTexts.EnglishPill;
         var (farsi, farsiCaption) = SceneKit.Button(obj, "Farsi", new Vector2(half, 0f), L.LanguagePillSize,
             Palette.PanelRaised, L.LanguageFontSize, Palette.Text);
-        farsiCaption.Text = "فا";
+        farsiCaption.Text = PlayTexts.FarsiPill;
         farsiCaption.FontSize = L.LanguageFarsiFontSize;
         farsiCaption.Font = Engine.Ui.FontAsset.FarsiBold;
         farsiCaption.AlwaysRightToLeft = true;
