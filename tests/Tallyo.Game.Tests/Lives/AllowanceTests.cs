@@ -9,7 +9,7 @@ public sealed class AllowanceTests
     public void A_used_up_allowance_at_start_waits_one_minute_with_a_countdown_then_opens_again()
     {
         var f = new LivesFixture(() => PlainStore.setInt(PrefKeys.AdsWatched, 2));
-        var label = f.Hearts.TextTimeTabligh;
+        var label = f.Hearts.View.AdvertWait;
 
         f.Host.Advance(0.15f);
         Assert.Equal("00:59", label.Text);
@@ -32,7 +32,7 @@ public sealed class AllowanceTests
     public void The_wait_is_armed_the_moment_the_last_advert_of_the_allowance_is_watched()
     {
         var f = new LivesFixture();
-        var label = f.Hearts.TextTimeTabligh;
+        var label = f.Hearts.View.AdvertWait;
         f.Wait(5f);
         for (var i = 1; i < HeartManager.AdvertsPerWait; i++)
         {
@@ -69,7 +69,7 @@ public sealed class AllowanceTests
 
         f.Host.Advance(0.15f);
 
-        Assert.Equal("00:20", f.Hearts.TextTimeTabligh.Text);
+        Assert.Equal("00:20", f.Hearts.View.AdvertWait.Text);
         Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 20_500) + "Z", PlainStore.getString(Strings.PlayerTimeTabligh, "0"));
     }
 
@@ -93,7 +93,7 @@ public sealed class AllowanceTests
         f.Host.Advance(0.15f);
 
         Assert.Equal(expected, HeartManager.AdvertsWatched);
-        Assert.False(f.Hearts.TextTimeTabligh.GameObject.ActiveSelf);
+        Assert.False(f.Hearts.View.AdvertWait.GameObject.ActiveSelf);
         Assert.False(f.Hearts.IsInvoking(nameof(HeartManager.UpdaitTimerTabligh)));
         Assert.Equal(0, PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0));
     }

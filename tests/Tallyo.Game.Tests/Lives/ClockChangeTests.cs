@@ -25,11 +25,11 @@ public sealed class ClockChangeTests
         f.Wait(1f);
 
         // Left: what was left before the step back (at most the second of the step is not counted).
-        Assert.InRange(Seconds(f.Hearts.timertest.Text), 49, 51);
+        Assert.InRange(Seconds(f.Hearts.View.UnlimitedTimer.Text), 49, 51);
 
         f.Wait(52f);
         Assert.Equal(before, LivesFixture.Count);
-        Assert.False(f.Hearts.timertest.GameObject.ActiveSelf);
+        Assert.False(f.Hearts.View.UnlimitedTimer.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -45,8 +45,8 @@ public sealed class ClockChangeTests
 
         f.Host.Clock.ChangeZone(f.Host.Clock.UtcOffset + TimeSpan.FromHours(hours));
         f.Wait(1f);
-        Assert.Equal("00:50", f.Hearts.timertest.Text);
-        Assert.True(f.Hearts.TextTimeTabligh.GameObject.ActiveSelf);
+        Assert.Equal("00:50", f.Hearts.View.UnlimitedTimer.Text);
+        Assert.True(f.Hearts.View.AdvertWait.GameObject.ActiveSelf);
         Assert.Equal(hearts, time.Count);
 
         f.Wait(51f);
@@ -61,7 +61,7 @@ public sealed class ClockChangeTests
         f.Wait(5f);
         f.Host.Clock.Advance(TimeSpan.FromDays(-1));
         f.Wait(1f);
-        Assert.InRange(Seconds(f.Hearts.TextTimeTabligh.Text), 54, 56);
+        Assert.InRange(Seconds(f.Hearts.View.AdvertWait.Text), 54, 56);
         f.Wait(55f);
         Assert.Equal(0, HeartManager.AdvertsWatched);
     }
@@ -79,7 +79,7 @@ public sealed class ClockChangeTests
         var next = new LivesFixture(dataDirectory: dir.Path, start: first.Host.Clock.Now.AddHours(-1));
         next.Host.Advance(0.15f);
         Assert.Equal(9999, LivesFixture.Count);
-        Assert.InRange(Seconds(next.Hearts.timertest.Text), 0, 31);
+        Assert.InRange(Seconds(next.Hearts.View.UnlimitedTimer.Text), 0, 31);
         next.Wait(31f);
         Assert.Equal(4, LivesFixture.Count);
         PlainStore.Open(null, next.Host.Log);
@@ -99,7 +99,7 @@ public sealed class ClockChangeTests
         }, start: start, zone: Tehran);
 
         f.Host.Advance(0.15f);
-        Assert.Equal("00:39", f.Hearts.timertest.Text);
+        Assert.Equal("00:39", f.Hearts.View.UnlimitedTimer.Text);
         var utcEnd = (start - Tehran).AddSeconds(40).Ticks / 10_000;
         Assert.Equal(utcEnd.ToString(CultureInfo.InvariantCulture) + "Z", PlainStore.getString(Strings.ShopPackage4, "0"));
         f.Wait(40f);

@@ -17,7 +17,7 @@ public sealed class ContinueWithHeartTests
         f.Host.Tap(f.Panel.Heart);
 
         Assert.Equal(4, LivesFixture.Count);
-        Assert.Equal("4", f.Game.Lives.Hearts.Heart.Text);
+        Assert.Equal("4", f.Game.Lives.Hearts.View.Count.Text);
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
         f.WaitForQuestion();

@@ -44,7 +44,7 @@ public sealed class HeartCounterTests
         hearts.PlayAgaingame();
 
         Assert.Equal(0, LivesFixture.Count);
-        Assert.Equal("0", hearts.Heart.Text);
+        Assert.Equal("0", hearts.View.Count.Text);
         Assert.Equal(1, offerHidden);
         Assert.False(f.Game.Loading.state);
         Assert.Contains("gameplay:ad:show:rewarded", f.EventIds);

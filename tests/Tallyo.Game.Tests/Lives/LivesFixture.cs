@@ -33,7 +33,7 @@ internal sealed class LivesFixture : SceneFixture
 
     public static int Count => PlainStore.getInt(PrefKeys.Hearts, 0);
 
-    public string CountLabel => Hearts.Heart.Text;
+    public string CountLabel => Hearts.View.Count.Text;
 
     /// <summary>Local wall-clock milliseconds now, as the store keeps them.</summary>
     public long NowMilliseconds => Host.Clock.Now.Ticks / 10_000;

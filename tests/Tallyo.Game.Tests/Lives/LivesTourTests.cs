@@ -32,7 +32,7 @@ public sealed class LivesTourTests
         Assert.Equal(10, PlainStore.getInt(PrefKeys.Hearts, 0));
         Assert.Equal((0, 0, 0), (PlainStore.getInt(PrefKeys.CheckPackage4, 0), PlainStore.getInt(PrefKeys.AdsWatched, 0),
             PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0)));
-        Assert.False(game.Lives.Hearts.timertest.GameObject.ActiveSelf);
+        Assert.False(game.Lives.Hearts.View.UnlimitedTimer.GameObject.ActiveSelf);
     }
 
     private sealed record Shot(bool PreGame, bool Shop, int Icons, string Count, bool Unlimited, bool AdvertWait, bool Popup);
@@ -44,9 +44,9 @@ public sealed class LivesTourTests
             game.PreGameScreen.Canvas.IsShown,
             lives.ShopScreen.Root.ActiveInHierarchy,
             lives.PackageIcons.Count(i => i.ActiveInHierarchy),
-            lives.Hearts.Heart.Text,
-            lives.Hearts.timertest.GameObject.ActiveInHierarchy,
-            lives.Hearts.TextTimeTabligh.GameObject.ActiveInHierarchy,
+            lives.Hearts.View.Count.Text,
+            lives.Hearts.View.UnlimitedTimer.GameObject.ActiveInHierarchy,
+            lives.Hearts.View.AdvertWait.GameObject.ActiveInHierarchy,
             game.Popup.state);
     }
 }

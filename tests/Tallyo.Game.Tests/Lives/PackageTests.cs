@@ -73,7 +73,7 @@ public sealed class PackageTests
             PlainStore.setInt(PrefKeys.CheckFirstTime, 0);
             PlainStore.setInt(PrefKeys.Hearts, 7);
         }).OpenPreGame();
-        var timer = f.Hearts.timertest;
+        var timer = f.Hearts.View.UnlimitedTimer;
 
         f.Hearts.Package4();
         Assert.Equal(9999, LivesFixture.Count);
@@ -126,7 +126,7 @@ public sealed class PackageTests
 
         Assert.Equal(4, LivesFixture.Count);
         Assert.Equal("4", next.CountLabel);
-        Assert.False(next.Hearts.timertest.GameObject.ActiveSelf);
+        Assert.False(next.Hearts.View.UnlimitedTimer.GameObject.ActiveSelf);
         PlainStore.Open(null, next.Host.Log);
     }
 

@@ -23,7 +23,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     private LeaderboardScreen? _view;
 
     /// <summary>The screen's objects, handed over once by <see cref="Bind"/>.</summary>
-    public LeaderboardScreen View => _view ?? throw new InvalidOperationException("The leaderboard has no screen bound.");
+    public LeaderboardScreen View => ViewBinding.Bound(_view, nameof(LeaderboardManager));
 
     SceneObject IOverlay.Root => View.Canvas.GameObject;
 
@@ -135,16 +135,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     }
 
     /// <summary>Takes the screen's objects, once: the screen belongs to this controller from then on.</summary>
-    public void Bind(LeaderboardScreen view)
-    {
-        ArgumentNullException.ThrowIfNull(view);
-        if (_view is not null)
-        {
-            throw new InvalidOperationException("The leaderboard's screen is bound already.");
-        }
-
-        _view = view;
-    }
+    public void Bind(LeaderboardScreen view) => _view = ViewBinding.Once(_view, view, nameof(LeaderboardManager));
 
     /// <summary>Closes the screen.</summary>
     public void hide()

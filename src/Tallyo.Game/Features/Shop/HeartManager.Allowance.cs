@@ -14,9 +14,6 @@ public sealed partial class HeartManager
     /// the advert button and the used-up popup go by.</summary>
     public const int AdvertsPerWait = 2;
 
-    /// <summary>Countdown of the allowance's waiting time.</summary>
-    public Label TextTimeTabligh { get; set; } = null!;
-
     /// <summary>Adverts watched within the allowance.</summary>
     public static int AdvertsWatched => Prefs.AdsWatched.Get();
 
@@ -52,8 +49,8 @@ public sealed partial class HeartManager
         var now = SteadyNow();
         if (WallTime.Countdown(ReadEnd(Prefs.PlayerTimeTabligh), now, out var text))
         {
-            TextTimeTabligh.Text = text;
-            TextTimeTabligh.GameObject.SetActive(true);
+            View.AdvertWait.Text = text;
+            View.AdvertWait.GameObject.SetActive(true);
             return;
         }
 
@@ -70,7 +67,7 @@ public sealed partial class HeartManager
     /// <summary>Hides the waiting-time countdown and stops it.</summary>
     public void stopTimerTabligh()
     {
-        TextTimeTabligh.GameObject.SetActive(false);
+        View.AdvertWait.GameObject.SetActive(false);
         CancelInvoke(nameof(UpdaitTimerTabligh));
     }
 

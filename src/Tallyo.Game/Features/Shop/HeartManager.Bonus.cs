@@ -13,9 +13,6 @@ namespace Tallyo.Game.Lives;
 /// </summary>
 public sealed partial class HeartManager
 {
-    /// <summary>The shop's line about the daily bonus heart.</summary>
-    public Label? dailyBonusText { get; set; }
-
     /// <summary>True while today's (UTC) bonus heart has not been taken.</summary>
     public bool DailyBonusReady => Prefs.DailyHeartDay.Get() < TodayUtc;
 
@@ -26,12 +23,13 @@ public sealed partial class HeartManager
     public void UpdateDailyBonus()
     {
         var ready = DailyBonusReady;
-        if (HeartAdd.ActiveSelf != ready)
+        if (View.Add.ActiveSelf != ready)
         {
-            HeartAdd.SetActive(ready);
+            View.Add.SetActive(ready);
         }
 
-        if (dailyBonusText is not { } line || !line.GameObject.ActiveInHierarchy)
+        var line = View.DailyBonus;
+        if (!line.GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -67,13 +65,13 @@ public sealed partial class HeartManager
     {
         if (!DailyBonusReady)
         {
-            HeartAdd.SetActive(false);
+            View.Add.SetActive(false);
             return;
         }
 
         PlainStore.setInts((Prefs.Hearts.Key, Count + 1), (Prefs.DailyHeartDay.Key, TodayUtc));
         RefreshHeart();
-        HeartAdd.SetActive(false);
+        View.Add.SetActive(false);
         UpdateDailyBonus();
     }
 }

@@ -18,38 +18,11 @@ public sealed partial class HeartManager
     /// <summary>The count shown while the unlimited-hearts package runs.</summary>
     public const int UnlimitedHearts = 9999;
 
-    /// <summary>Icons of the counted packages, each carrying its fly-in animation.</summary>
-    public SceneObject HeartPackage1 { get; set; } = null!;
-
-    /// <summary>Second icon.</summary>
-    public SceneObject HeartPackage2 { get; set; } = null!;
-
-    /// <summary>Third icon.</summary>
-    public SceneObject HeartPackage3 { get; set; } = null!;
-
-    /// <summary>Fourth icon.</summary>
-    public SceneObject HeartPackage4 { get; set; } = null!;
-
-    /// <summary>Fifth icon.</summary>
-    public SceneObject HeartPackage5 { get; set; } = null!;
-
-    /// <summary>Icon shown when the unlimited-hearts package starts.</summary>
-    public SceneObject HeartPackageunlimited { get; set; } = null!;
-
-    /// <summary>Countdown of the unlimited-hearts package.</summary>
-    public Label timertest { get; set; } = null!;
-
     /// <summary>The studio's Telegram channel.</summary>
     public string telegramLink { get; private set; } = BuildSettings.TelegramLink;
 
     /// <summary>The studio's Instagram page.</summary>
     public string instagramLink { get; private set; } = BuildSettings.InstagramLink;
-
-    /// <summary>Caption of the Telegram button; it says when the reward was claimed.</summary>
-    public LocalizeText? telegramCaption { get; set; }
-
-    /// <summary>Caption of the Instagram button; it says when the reward was claimed.</summary>
-    public LocalizeText? instagramCaption { get; set; }
 
     private static bool UnlimitedRunning => Prefs.CheckPackage4.Get() != 0;
 
@@ -78,7 +51,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        HeartPackage1.SetActive(true);
+        View.Packages[0].SetActive(true);
         AddHearts(1);
     }
 
@@ -90,7 +63,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        HeartPackage1.SetActive(true);
+        View.Packages[0].SetActive(true);
         StartCoroutine(ActiveHeart2());
         AddHearts(3);
     }
@@ -103,7 +76,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        HeartPackage1.SetActive(true);
+        View.Packages[0].SetActive(true);
         StartCoroutine(ActiveHeart3());
         AddHearts(5);
     }
@@ -130,26 +103,26 @@ public sealed partial class HeartManager
     public IEnumerator ActiveHeart2()
     {
         yield return new WaitForSeconds(0f);
-        HeartPackage2.SetActive(true);
+        View.Packages[1].SetActive(true);
         yield return new WaitForSeconds(0f);
-        HeartPackage3.SetActive(true);
+        View.Packages[2].SetActive(true);
     }
 
     /// <summary>The further icons of <see cref="Package3"/>.</summary>
     public IEnumerator ActiveHeart3()
     {
         yield return new WaitForSeconds(0.05f);
-        HeartPackage2.SetActive(true);
+        View.Packages[1].SetActive(true);
         yield return new WaitForSeconds(0.05f);
-        HeartPackage3.SetActive(true);
+        View.Packages[2].SetActive(true);
         yield return new WaitForSeconds(0.05f);
-        HeartPackage4.SetActive(true);
+        View.Packages[3].SetActive(true);
         yield return new WaitForSeconds(0.05f);
-        HeartPackage5.SetActive(true);
+        View.Packages[4].SetActive(true);
     }
 
     /// <summary>Shows the unlimited package's icon.</summary>
-    public void ActiveHeart4() => HeartPackageunlimited.SetActive(true);
+    public void ActiveHeart4() => View.UnlimitedPackage.SetActive(true);
 
     /// <summary>Starts the unlimited package's countdown, every second, unless it runs already.</summary>
     public void startTimer()
@@ -166,8 +139,8 @@ public sealed partial class HeartManager
         var now = SteadyNow();
         if (WallTime.Countdown(ReadEnd(Prefs.ShopPackage4), now, out var text))
         {
-            timertest.Text = text;
-            timertest.GameObject.SetActive(true);
+            View.UnlimitedTimer.Text = text;
+            View.UnlimitedTimer.GameObject.SetActive(true);
             return;
         }
 
@@ -184,7 +157,7 @@ public sealed partial class HeartManager
     /// <summary>Hides the countdown and stops it.</summary>
     public void stopTimer()
     {
-        timertest.GameObject.SetActive(false);
+        View.UnlimitedTimer.GameObject.SetActive(false);
         CancelInvoke(nameof(updateTimer));
     }
 
@@ -225,8 +198,8 @@ public sealed partial class HeartManager
     /// <summary>Social buttons whose reward was taken say so.</summary>
     private void ShowClaimedRewards()
     {
-        ShowClaimed(telegramCaption, Prefs.TelegramReward, ShopTexts.TelegramClaimed);
-        ShowClaimed(instagramCaption, Prefs.InstagramReward, ShopTexts.InstagramClaimed);
+        ShowClaimed(View.TelegramCaption, Prefs.TelegramReward, ShopTexts.TelegramClaimed);
+        ShowClaimed(View.InstagramCaption, Prefs.InstagramReward, ShopTexts.InstagramClaimed);
     }
 
     private static void ShowClaimed(LocalizeText? caption, IntPref taken, (string English, string Farsi) text)

@@ -4,6 +4,7 @@ using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Lives;
 
@@ -27,35 +28,10 @@ public sealed partial class HeartManager : Component
     /// <summary>What the counter shows while hearts are unlimited.</summary>
     public const string Infinite = "\u221E";
 
-    /// <summary>Shows the heart count as a plain decimal number.</summary>
-    public Label Heart { get; set; } = null!;
+    private HeartsView? _view;
 
-    /// <summary>The plus control; hidden once it has been used.</summary>
-    public SceneObject HeartAdd { get; set; } = null!;
-
-    /// <summary>The lose panel (moved in world y).</summary>
-    public Transform Lose { get; set; } = null!;
-
-    /// <summary>The pre-game panel (moved in world y).</summary>
-    public Transform PreGame { get; set; } = null!;
-
-    /// <summary>Pre-game title, hidden by the hearts-and-profile view.</summary>
-    public SceneObject titleText { get; set; } = null!;
-
-    /// <summary>Pre-game emblem, hidden by the hearts-and-profile view.</summary>
-    public SceneObject calc { get; set; } = null!;
-
-    /// <summary>Play, hidden by the hearts-and-profile view.</summary>
-    public SceneObject btnPlay { get; set; } = null!;
-
-    /// <summary>The leaderboard button, hidden by the hearts-and-profile view.</summary>
-    public SceneObject btnLeaderboard { get; set; } = null!;
-
-    /// <summary>The version text, hidden by the hearts-and-profile view.</summary>
-    public SceneObject versionText { get; set; } = null!;
-
-    /// <summary>The launch cover, hidden by the hearts-and-profile view.</summary>
-    public SceneObject canva_black { get; set; } = null!;
+    /// <summary>What the controller shows and moves, handed over once by <see cref="Bind"/>.</summary>
+    public HeartsView View => ViewBinding.Bound(_view, nameof(HeartManager));
 
     /// <summary>Hides the continue offer's panel; the scene points it at the ad side's offer.</summary>
     public Action? hideContinueOffer { get; set; }
@@ -103,13 +79,13 @@ public sealed partial class HeartManager : Component
     /// <summary>From the lose screen back to the pre-game screen; the next game can be continued once again.</summary>
     public void ShowMainScene()
     {
-        Lose.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() =>
+        View.Lose.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() =>
         {
-            Lose.Owner.SetActive(false);
-            Lose.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
-            PreGame.WorldY = OffScreenY;
-            PreGame.Owner.SetActive(true);
-            PreGame.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
+            View.Lose.Owner.SetActive(false);
+            View.Lose.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
+            View.PreGame.WorldY = OffScreenY;
+            View.PreGame.Owner.SetActive(true);
+            View.PreGame.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
             Gameplay.watchAdLimit = 1f;
         });
     }
@@ -118,15 +94,18 @@ public sealed partial class HeartManager : Component
     /// title, emblem, buttons, version and cover go.</summary>
     public void ShowHeartAndProfile()
     {
-        PreGame.Owner.SetActive(true);
+        View.PreGame.Owner.SetActive(true);
         RefreshHeart();
-        titleText.SetActive(false);
-        calc.SetActive(false);
-        btnPlay.SetActive(false);
-        btnLeaderboard.SetActive(false);
-        versionText.SetActive(false);
-        canva_black.SetActive(false);
+        View.Title.SetActive(false);
+        View.Emblem.SetActive(false);
+        View.Play.SetActive(false);
+        View.Leaderboard.SetActive(false);
+        View.Version.SetActive(false);
+        View.Cover.SetActive(false);
     }
+
+    /// <summary>Takes the objects the controller shows and moves, once.</summary>
+    public void Bind(HeartsView view) => _view = ViewBinding.Once(_view, view, nameof(HeartManager));
 
     /// <inheritdoc />
     protected override void Awake() => Scene.Services.Set(this);
@@ -164,7 +143,7 @@ public sealed partial class HeartManager : Component
     }
 
     // While the unlimited package runs the count is its placeholder, shown as what it means.
-    private void RefreshHeart() => Heart.Text = Count >= UnlimitedHearts ? Infinite : Count.ToString(CultureInfo.InvariantCulture);
+    private void RefreshHeart() => View.Count.Text = Count >= UnlimitedHearts ? Infinite : Count.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The text of the current language.</summary>
     internal string Said((string English, string Farsi) text) => text.In(Localize?.language ?? LocalizeLanguages.English);

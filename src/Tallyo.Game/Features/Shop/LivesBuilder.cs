@@ -92,30 +92,12 @@ public static class LivesBuilder
     {
         var (hearts, shop, clock, shopScreen, icons, unlimitedIcon) = (parts.Hearts, parts.Shop, parts.Clock, parts.ShopScreen, parts.PackageIcons, parts.UnlimitedIcon);
         var plus = parts.HeartAdd;
-        hearts.Heart = count;
-        hearts.HeartAdd = plus.GameObject;
-        hearts.Lose = lose.Canvas.Transform;
-        hearts.PreGame = pre.Canvas.Transform;
-        hearts.titleText = pre.Title.GameObject;
-        hearts.calc = pre.Emblem.Owner;
-        hearts.btnPlay = pre.Play.GameObject;
-        hearts.btnLeaderboard = pre.Leaderboard.GameObject;
-        hearts.versionText = pre.Version.GameObject;
-        hearts.canva_black = cover;
-        hearts.HeartPackage1 = icons[0];
-        hearts.HeartPackage2 = icons[1];
-        hearts.HeartPackage3 = icons[2];
-        hearts.HeartPackage4 = icons[3];
-        hearts.HeartPackage5 = icons[4];
-        hearts.HeartPackageunlimited = unlimitedIcon;
-        hearts.timertest = unlimited;
-        hearts.TextTimeTabligh = advertWait;
+        hearts.Bind(new HeartsView(count, plus.GameObject, lose.Canvas.Transform, pre.Canvas.Transform, pre.Title.GameObject,
+            pre.Emblem.Owner, pre.Play.GameObject, pre.Leaderboard.GameObject, pre.Version.GameObject, cover, icons, unlimitedIcon,
+            unlimited, advertWait, shopScreen.DailyBonus, shopScreen.Telegram.GameObject.GetComponentInChildren<LocalizeText>(),
+            shopScreen.Instagram.GameObject.GetComponentInChildren<LocalizeText>()));
         clock.HeartText = shopScreen.ClockHearts;
-        hearts.dailyBonusText = shopScreen.DailyBonus;
-        hearts.telegramCaption = shopScreen.Telegram.GameObject.GetComponentInChildren<LocalizeText>();
-        hearts.instagramCaption = shopScreen.Instagram.GameObject.GetComponentInChildren<LocalizeText>();
-        shop.shop = shopScreen.Root;
-        shop.Bg = shopScreen.Panel;
+        shop.Bind(shopScreen);
         shop.restY = Layout.ShopTags.PanelRestY;
         shopScreen.Panel.LocalPosition = shopScreen.Panel.LocalPosition with { Y = Layout.ShopTags.PanelRestY };
     }
@@ -126,7 +108,6 @@ public static class LivesBuilder
         plus.Clicked += hearts.ClickHeart;
         shopButton.Clicked += shop.OpenShop;
         shopScreen.Close.Clicked += shop.CloseAnimation;
-        shop.CloseButton = shopScreen.Close;
         shopScreen.Package1.Clicked += hearts.Package1;
         shopScreen.Package2.Clicked += hearts.Package2;
         shopScreen.Package3.Clicked += hearts.Package3;

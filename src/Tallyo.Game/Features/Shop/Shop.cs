@@ -2,6 +2,7 @@ using System.Collections;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Lives;
@@ -13,16 +14,21 @@ namespace Tallyo.Game.Lives;
 /// </summary>
 public sealed class Shop : Component, IOverlay
 {
-    /// <summary>The close control, which the back key presses.</summary>
-    public Button? CloseButton { get; set; }
+    private ShopScreen? _view;
 
-    SceneObject IOverlay.Root => shop;
+    /// <summary>The shop's objects, handed over once by <see cref="Bind"/>.</summary>
+    public ShopScreen View => ViewBinding.Bound(_view, nameof(Shop));
 
-    bool IOverlay.IsOpen => shop.ActiveInHierarchy;
+    SceneObject IOverlay.Root => View.Root;
 
-    Button? IOverlay.Primary => CloseButton;
+    bool IOverlay.IsOpen => View.Root.ActiveInHierarchy;
 
-    bool IOverlay.Close() => OverlayStack.Press(CloseButton);
+    Button? IOverlay.Primary => View.Close;
+
+    bool IOverlay.Close() => OverlayStack.Press(View.Close);
+
+    /// <summary>Takes the shop's objects, once.</summary>
+    public void Bind(ShopScreen view) => _view = ViewBinding.Once(_view, view, nameof(Shop));
 
     /// <inheritdoc />
     protected override void Awake() => Scene.Services.TryGet<OverlayStack>()?.Add(this);
@@ -33,27 +39,21 @@ public sealed class Shop : Component, IOverlay
     /// <summary>Length of either slide, in seconds.</summary>
     public const float SlideSeconds = 0.4f;
 
-    /// <summary>The shop panel object (shown and hidden).</summary>
-    public SceneObject shop { get; set; } = null!;
-
-    /// <summary>The panel's transform that slides in y.</summary>
-    public Transform Bg { get; set; } = null!;
-
     /// <summary>The shop button: slides the panel in, from below even when it is already shown.</summary>
     public void OpenShop() => StartCoroutine(Opening());
 
     /// <summary>The close button: slides the panel out, then hides it.</summary>
     public void CloseAnimation() =>
-        Bg.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() => shop.SetActive(false));
+        View.Panel.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() => View.Root.SetActive(false));
 
     /// <summary>World y the panel rests at while open (the scene keeps it clear of the HUD).</summary>
     public float restY { get; set; }
 
     private IEnumerator Opening()
     {
-        Bg.WorldY = OffScreenY;
-        shop.SetActive(true);
-        Bg.MoveYTo(restY, SlideSeconds).SetEase(Ease.OutQuart);
+        View.Panel.WorldY = OffScreenY;
+        View.Root.SetActive(true);
+        View.Panel.MoveYTo(restY, SlideSeconds).SetEase(Ease.OutQuart);
         yield return null;
     }
 }
