@@ -60,7 +60,6 @@ public static class ProgressionBuilder
         var rating = controllers.AddComponent<RatingManager>();
         rating.isMyketStore = BuildSettings.MyketBuild;
         var (stars, submit, later, never) = BuildPrompt(scene, rating);
-        rating.SubmitButton = submit;
 
         var service = scene.Services.TryGet<INotificationService>()
             ?? new StoredNotificationService(scene.Platform.Clock, scene.Platform.Log,
@@ -181,6 +180,7 @@ public static class ProgressionBuilder
         message.Wrap = true;
 
         var stars = new Button[StarCount];
+        var handlers = new RateStarHandler[StarCount];
         for (var i = 0; i < StarCount; i++)
         {
             var x = (i - (StarCount - 1) / 2f) * L.StarSpacing;
@@ -193,7 +193,7 @@ public static class ProgressionBuilder
             handler.deactive_sprite = "star";
             handler.activeColor = Palette.StarLit;
             handler.deactiveColor = Palette.StarDim;
-            rating.stars.Add(handler);
+            handlers[i] = handler;
             var button = image.GameObject.AddComponent<Button>();
             image.GameObject.AddComponent<MirrorInFarsi>(); // the first star is on the right in Farsi
             var id = i;
@@ -215,11 +215,7 @@ public static class ProgressionBuilder
         background.GameObject.SetActive(false);
         root.SetActive(false);
 
-        rating.popupCanvas = canvas;
-        rating.background = background;
-        rating.dialog = dialog.Transform;
-        rating.laterButton = later.Transform;
-        rating.neverButton = never.Transform;
+        rating.Bind(new RatingView(canvas, background, dialog.Transform, handlers, submit, later, never));
         return (stars, submit, later, never);
     }
 }

@@ -38,8 +38,8 @@ public sealed class ProgressionTourTests
     {
         var parts = game.Progression;
         return new Shot(
-            parts.Rating.popupCanvas.IsShown,
-            parts.Rating.stars.Count(s => s.IsActive),
+            parts.Rating.View.Canvas.IsShown,
+            parts.Rating.View.Stars.Count(s => s.IsActive),
             game.Popup.state ? game.Popup.text.Text : string.Empty,
             parts.LevelText.Text,
             parts.LevelBar.GameObject.ActiveInHierarchy);

@@ -21,7 +21,7 @@ public sealed class RatingManagerTests
 
         f.LoseAndPlayAgain();
         Assert.True(f.Rating.state);
-        Assert.True(f.Rating.popupCanvas.IsShown);
+        Assert.True(f.Rating.View.Canvas.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         Assert.Equal(3, PlainStore.getInt(PrefKeys.GamesFinished));
     }
@@ -109,7 +109,7 @@ public sealed class RatingManagerTests
         Assert.Equal("Thank you!", f.Game.Popup.text.Text);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         f.Host.Advance(0.5f);
-        Assert.False(f.Rating.popupCanvas.IsShown);
+        Assert.False(f.Rating.View.Canvas.IsShown);
         f.Game.Popup.OnClose();
         Assert.True(f.Game.Countdown.Canvas.IsShown);
     }
@@ -196,8 +196,8 @@ public sealed class RatingManagerTests
         f.Rating.updateStars(2);
 
         Assert.Equal(3, f.Rating.activeStars);
-        Assert.Equal([true, true, true, false, false], f.Rating.stars.Select(s => s.IsActive));
-        Assert.Equal(f.Rating.stars[3].deactiveColor, f.Rating.stars[3].renderer.Color);
+        Assert.Equal([true, true, true, false, false], f.Rating.View.Stars.Select(s => s.IsActive));
+        Assert.Equal(f.Rating.View.Stars[3].deactiveColor, f.Rating.View.Stars[3].renderer.Color);
     }
 
     [Fact]
@@ -206,15 +206,15 @@ public sealed class RatingManagerTests
         var f = new ProgressionFixture().FinishedBefore(2);
         f.LoseAndPlayAgain();
         f.Host.Advance(0.3f + 0.15f);
-        Assert.True(f.Rating.stars[0].Transform.LocalScale.X > 1.05f);
-        Assert.Equal(1f, f.Rating.stars[4].Transform.LocalScale.X); // waits 0.4 s for its turn
+        Assert.True(f.Rating.View.Stars[0].Transform.LocalScale.X > 1.05f);
+        Assert.Equal(1f, f.Rating.View.Stars[4].Transform.LocalScale.X); // waits 0.4 s for its turn
 
         f.Host.Tap(f.Parts.Later);
         Assert.False(f.Rating.IsInvoking(nameof(RatingManager.animateStars)));
         f.Host.Advance(3f);
-        Assert.All(f.Rating.stars, s => Assert.Equal(1f, s.Transform.LocalScale.X));
-        Assert.False(f.Rating.background.GameObject.ActiveSelf);
-        Assert.False(f.Rating.popupCanvas.IsShown);
+        Assert.All(f.Rating.View.Stars, s => Assert.Equal(1f, s.Transform.LocalScale.X));
+        Assert.False(f.Rating.View.Background.GameObject.ActiveSelf);
+        Assert.False(f.Rating.View.Canvas.IsShown);
     }
 
     [Fact]
@@ -227,13 +227,13 @@ public sealed class RatingManagerTests
         f.Host.Tap(f.Parts.Later);
         f.Host.Advance(0.5f);
 
-        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
+        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.View.Background.Color);
         f.Host.Clock.Advance(TimeSpan.FromDays(RatingManager.LaterDays)); // "later" keeps it away for three days
         f.PlayAndLose(0);
         f.Host.Tap(f.Game.LoseScreen.Replay);
         f.Host.Advance(0.6f);
-        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
-        Assert.True(f.Rating.popupCanvas.IsShown);
+        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.View.Background.Color);
+        Assert.True(f.Rating.View.Canvas.IsShown);
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public sealed class RatingManagerTests
 
         f.LoseAndPlayAgain();
 
-        Assert.False(f.Rating.popupCanvas.IsShown);
+        Assert.False(f.Rating.View.Canvas.IsShown);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
     }
 
@@ -254,12 +254,12 @@ public sealed class RatingManagerTests
         var f = new ProgressionFixture().FinishedBefore(2);
         f.LoseAndPlayAgain();
 
-        Assert.Equal(0f, f.Rating.background.Color.A);
-        Assert.Equal(0.9f, f.Rating.dialog.LocalScale.X, 3);
+        Assert.Equal(0f, f.Rating.View.Background.Color.A);
+        Assert.Equal(0.9f, f.Rating.View.Dialog.LocalScale.X, 3);
         f.Host.Advance(0.55f);
-        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.background.Color);
-        Assert.Equal(1f, f.Rating.dialog.LocalScale.X, 3);
-        var title = f.Rating.dialog.Owner.Find("Title")!.GetComponent<Label>()!;
+        Assert.Equal(Tallyo.Game.Scene.Palette.Dim, f.Rating.View.Background.Color);
+        Assert.Equal(1f, f.Rating.View.Dialog.LocalScale.X, 3);
+        var title = f.Rating.View.Dialog.Owner.Find("Title")!.GetComponent<Label>()!;
         Assert.Equal("ENJOYING TALLYO?", title.Text);
     }
 

@@ -23,17 +23,22 @@ namespace Tallyo.Game.Progression;
 /// </remarks>
 public sealed class RatingManager : Component, IOverlay
 {
-    SceneObject IOverlay.Root => popupCanvas.GameObject;
+    private RatingView? _view;
+
+    /// <summary>The prompt's objects, handed over once by <see cref="Bind"/>.</summary>
+    public RatingView View => ViewBinding.Bound(_view, nameof(RatingManager));
+
+    SceneObject IOverlay.Root => View.Canvas.GameObject;
 
     bool IOverlay.IsOpen => state;
 
-    /// <summary>The submit button, which Enter presses.</summary>
-    public Button? SubmitButton { get; set; }
-
-    Button? IOverlay.Primary => SubmitButton ?? OverlayStack.LargestControl(popupCanvas.GameObject);
+    Button? IOverlay.Primary => View.Submit;
 
     // The back key is "later", as its control says.
-    bool IOverlay.Close() => OverlayStack.Press(laterButton?.Owner.GetComponent<Button>());
+    bool IOverlay.Close() => OverlayStack.Press(View.Later);
+
+    /// <summary>Takes the prompt's objects, once.</summary>
+    public void Bind(RatingView view) => _view = ViewBinding.Once(_view, view, nameof(RatingManager));
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
@@ -65,27 +70,8 @@ public sealed class RatingManager : Component, IOverlay
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
     public bool state { get; private set; }
 
-    /// <summary>The prompt's root.</summary>
-    public Panel popupCanvas { get; set; } = null!;
-
-    /// <summary>The full-screen dimming image; its object is shown and hidden as well.</summary>
-    public Image background { get; set; } = null!;
-
-    /// <summary>The dialog box, scaled by the animations.</summary>
-    public Transform dialog { get; set; } = null!;
-
     /// <summary>Number of stars selected.</summary>
     public int activeStars { get; private set; }
-
-    /// <summary>The stars, left to right.</summary>
-    public List<RateStarHandler> stars { get; private set; } = [];
-
-    /// <summary>The later button, beside the never-again button: later comes first in reading
-    /// order (left in English, right in Farsi). A scene setting, may be absent.</summary>
-    public Transform? laterButton { get; set; }
-
-    /// <summary>The never-again button, beside <see cref="laterButton"/>. A scene setting, may be absent.</summary>
-    public Transform? neverButton { get; set; }
 
     // The dimming colour as the scene set it. The fades in and out pass through other colours;
     // a prompt closed (or reopened) while one runs must not take such a colour as its dimming.
@@ -126,31 +112,31 @@ public sealed class RatingManager : Component, IOverlay
         SetNextDay(1);
         PlaceAnswerButtons();
         state = true;
-        popupCanvas.Show(true);
-        background.GameObject.SetActive(true);
+        View.Canvas.Show(true);
+        View.Background.GameObject.SetActive(true);
 
-        dialog.KillTweens();
-        background.KillTweens();
-        var c = _dimColor ??= background.Color;
-        background.Color = Rgba.White.WithAlpha(0f);
-        background.ColorTo(c, 0.5f);
+        View.Dialog.KillTweens();
+        View.Background.KillTweens();
+        var c = _dimColor ??= View.Background.Color;
+        View.Background.Color = Rgba.White.WithAlpha(0f);
+        View.Background.ColorTo(c, 0.5f);
 
-        dialog.LocalScale = Vector3.Zero;
-        dialog.LocalScale = new Vector3(0.9f);
-        dialog.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).OnComplete(animateStars);
+        View.Dialog.LocalScale = Vector3.Zero;
+        View.Dialog.LocalScale = new Vector3(0.9f);
+        View.Dialog.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).OnComplete(animateStars);
     }
 
     /// <summary>Star handler: selects stars 0 to <paramref name="id"/>.</summary>
     public void updateStars(int id)
     {
-        foreach (var star in stars)
+        foreach (var star in View.Stars)
         {
             star.Clear();
         }
 
-        for (var i = 0; i <= id && i < stars.Count; i++)
+        for (var i = 0; i <= id && i < View.Stars.Count; i++)
         {
-            stars[i].Active();
+            View.Stars[i].Active();
         }
 
         activeStars = id + 1;
@@ -227,15 +213,15 @@ public sealed class RatingManager : Component, IOverlay
     {
         CancelInvoke(nameof(animateStars));
         state = false;
-        dialog.KillTweens();
-        background.KillTweens();
-        dialog.ScaleTo(0f, 0.2f).SetEase(Ease.InSine).OnComplete(() => popupCanvas.Show(false));
+        View.Dialog.KillTweens();
+        View.Background.KillTweens();
+        View.Dialog.ScaleTo(0f, 0.2f).SetEase(Ease.InSine).OnComplete(() => View.Canvas.Show(false));
 
-        var spriteColor = _dimColor ?? background.Color;
-        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() =>
+        var spriteColor = _dimColor ?? View.Background.Color;
+        View.Background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).OnComplete(() =>
         {
-            background.Color = spriteColor;
-            background.GameObject.SetActive(false);
+            View.Background.Color = spriteColor;
+            View.Background.GameObject.SetActive(false);
         });
     }
 
@@ -268,14 +254,14 @@ public sealed class RatingManager : Component, IOverlay
             return;
         }
 
-        foreach (var star in stars)
+        foreach (var star in View.Stars)
         {
             star.Transform.LocalScale = Vector3.One;
         }
 
-        for (var i = 0; i < stars.Count; i++)
+        for (var i = 0; i < View.Stars.Count; i++)
         {
-            var star = stars[i].Transform;
+            var star = View.Stars[i].Transform;
             star.KillTweens();
             star.ScaleTo(1.1f, 0.3f).SetDelay(0.1f * i).SetLoops(2, LoopType.Yoyo);
         }
@@ -380,15 +366,11 @@ public sealed class RatingManager : Component, IOverlay
 
     private void PlaceAnswerButtons()
     {
-        if (laterButton is null || neverButton is null)
-        {
-            return;
-        }
-
+        var (later, never) = (View.Later.Transform, View.Never.Transform);
         var side = Localize?.language == LocalizeLanguages.Farsi ? 1f : -1f;
-        var x = MathF.Abs(laterButton.LocalPosition.X);
-        laterButton.LocalPosition = laterButton.LocalPosition with { X = side * x };
-        neverButton.LocalPosition = neverButton.LocalPosition with { X = -side * x };
+        var x = MathF.Abs(later.LocalPosition.X);
+        later.LocalPosition = later.LocalPosition with { X = side * x };
+        never.LocalPosition = never.LocalPosition with { X = -side * x };
     }
 
     private int Today() => DateOnly.FromDateTime(Platform.Clock.Now).DayNumber;
