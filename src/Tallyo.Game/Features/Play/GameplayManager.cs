@@ -21,15 +21,10 @@ public sealed class GameplayManager : Component
 {
     private const float SlowMotionScale = 0.01f;
 
-    // The analytics event each tier reports: the easiest alone, every other with the ones below it but the easiest.
+    // The analytics event each tier reports, named for its operands' range ("from_0_4" ... "from_0_90"):
+    // the easiest alone, every other with the ones below it but the easiest.
     private static readonly string[] TierEvents =
-    [
-        "gameplay:question:hardness:from_0_4",
-        "gameplay:question:hardness:from_0_10",
-        "gameplay:question:hardness:from_0_20",
-        "gameplay:question:hardness:from_0_70",
-        "gameplay:question:hardness:from_0_90",
-    ];
+        [.. Enumerable.Range(1, Tiers.Count).Select(static t => "gameplay:question:hardness:from_0_" + Decimal(Tiers.OperandMax(t)))];
 
     private static int _runsStarted;
     private Question _question;
