@@ -117,13 +117,13 @@ public static class TallyoScene
         core.Gameplay.DevKeys = options.Dev;
         core.Animation.DevKeys = options.Dev;
 
-        var gameplay = core.Gameplay;
-        gameplay.musicSound = Sound(controllers, "Music", "music", 0.45f, loop: true);
-        gameplay.musicSound.Voice = Engine.Ui.AudioVoice.Music;
-        gameplay.currectSound = Sound(controllers, "CorrectSound", "correct", 0.9f, loop: false);
-        gameplay.wrongSound = Sound(controllers, "WrongSound", "wrong", 0.9f, loop: false);
-        gameplay.beepSound = Sound(controllers, "Beep", "beep", 0.8f, loop: false);
-        return core;
+        var music = Sound(controllers, "Music", "music", 0.45f, loop: true);
+        music.Voice = Engine.Ui.AudioVoice.Music;
+        return core with
+        {
+            Sounds = new GameplaySounds(music, Sound(controllers, "CorrectSound", "correct", 0.9f, loop: false),
+                Sound(controllers, "WrongSound", "wrong", 0.9f, loop: false), Sound(controllers, "Beep", "beep", 0.8f, loop: false)),
+        };
     }
 
     // The camera, then the screens, the countdown over them, the pause cover and the launch cover.
@@ -140,7 +140,7 @@ public static class TallyoScene
 
     private static void WirePlay(CoreControllers core, Screens screens)
     {
-        WireGameplay(core.Gameplay, screens.Pre, screens.Game, screens.Countdown);
+        WireGameplay(core.Gameplay, core.Sounds, screens.Pre, screens.Game, screens.Countdown);
         WireLossFeedback(core.LossFeedback, screens.Game);
         PauseBuilder.Wire(core.Pause, screens.PauseCover);
     }
@@ -206,7 +206,11 @@ public static class TallyoScene
     // What every screen stands on, made first.
     private sealed record CoreControllers(SceneObject Objects, OverlayStack Overlays, LocalizeManager Localize, GAManager Analytics,
         GameplayManager Gameplay, EndGameManager EndGame, PreGameManager PreGame, AnimationManager Animation, GameKeys Keys,
-        LossFeedback LossFeedback, FairPause Pause);
+        LossFeedback LossFeedback, FairPause Pause)
+    {
+        /// <summary>The game's sounds, made after the controllers.</summary>
+        public GameplaySounds Sounds { get; init; } = null!;
+    }
 
     // The screens and covers, in draw order.
     private sealed record Screens(CameraManager CameraFeedback, PreGameScreen Pre, GameScreen Game, LoseScreen Lose,
@@ -269,25 +273,9 @@ public static class TallyoScene
 
     private static Button Tap(AnswerButton answer) => answer.GameObject.GetComponent<Button>()!;
 
-    private static void WireGameplay(GameplayManager gameplay, PreGameScreen pre, GameScreen game, CountdownOverlay countdown)
+    private static void WireGameplay(GameplayManager gameplay, GameplaySounds sounds, PreGameScreen pre, GameScreen game, CountdownOverlay countdown)
     {
-        gameplay.preGameCanvas = pre.Canvas;
-        gameplay.counterCanvas = countdown.Canvas;
-        gameplay.counterBg = countdown.Background;
-        gameplay.labelCounter = countdown.Digit;
-        gameplay.gameplayCanvas = game.Canvas;
-        gameplay.scoreText = game.Score;
-        gameplay.scoreAnimationText = game.Points;
-        gameplay.scoreAnimationPlusText = game.PointsPlus;
-        gameplay.QuestionLabel = game.Question;
-        gameplay.BtnAns1 = game.Answers[0];
-        gameplay.BtnAns2 = game.Answers[1];
-        gameplay.BtnAns3 = game.Answers[2];
-        gameplay.factorBar = game.FactorBar;
-        gameplay.factorNumber1 = game.FactorNumber1;
-        gameplay.factorNumber2 = game.FactorNumber2;
-        gameplay.practiceTag = game.PracticeTag;
-        gameplay.practiceMenu = game.PracticeMenu.GameObject;
+        gameplay.Bind(new GameplayView(pre, game, countdown, sounds));
         gameplay.pointsStartY = Layout.Game.PointsStartY;
         gameplay.pointsEndY = Layout.Game.PointsEndY;
         game.PracticeMenu.Clicked += () => gameplay.leavePractice();

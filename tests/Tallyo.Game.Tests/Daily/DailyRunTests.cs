@@ -36,7 +36,7 @@ public sealed class DailyRunTests
         Assert.Equal((Rules.RunMode.Daily, DailyRun.DayOf(Evening)), (game.Gameplay.run!.Mode, game.Gameplay.run.Seed));
         Assert.Equal(DailyRun.DayOf(Evening), PlainStore.getInt(PrefKeys.DailyRunDay));
         game.Gameplay.StopAllCoroutines();
-        game.Gameplay.preGameCanvas.Show(true);
+        game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
 
         host.Tap(game.DailyButton);
@@ -44,7 +44,7 @@ public sealed class DailyRunTests
         Assert.False(game.Daily.counted);
         Assert.True(game.Gameplay.practice);
         game.Gameplay.StopAllCoroutines();
-        game.Gameplay.preGameCanvas.Show(true);
+        game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
 
         host.Clock.Advance(TimeSpan.FromMinutes(1));
@@ -53,7 +53,7 @@ public sealed class DailyRunTests
         Assert.True(game.Daily.counted);
 
         game.Gameplay.StopAllCoroutines();
-        game.Gameplay.preGameCanvas.Show(true);
+        game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
         host.Tap(game.PreGameScreen.Play);
         Assert.False(game.Daily.active);
@@ -86,7 +86,7 @@ public sealed class DailyRunTests
         // The day's second run is practice, and says so as a daily run.
         game.Gameplay.StopAllCoroutines();
         game.Gameplay.playing = false;
-        game.Gameplay.preGameCanvas.Show(true);
+        game.Gameplay.View.Pre.Canvas.Show(true);
         host.Tap(game.DailyButton);
         host.RunUntil(() => game.Gameplay.playing, maxSeconds: 10f);
         Assert.Equal(practiceTag, tag.Text);
@@ -109,7 +109,7 @@ public sealed class DailyRunTests
         host.Tap(game.DailyButton);
         Assert.True(game.Daily.counted);
         game.Gameplay.StopAllCoroutines();
-        game.Gameplay.preGameCanvas.Show(true);
+        game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
 
         host.Clock.Advance(TimeSpan.FromDays(days));

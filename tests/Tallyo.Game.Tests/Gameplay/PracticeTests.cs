@@ -86,7 +86,7 @@ public sealed class PracticeTests
         Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.False(f.Game.GameScreen.Canvas.IsShown || f.Game.Countdown.Canvas.IsShown || f.Game.LoseScreen.Canvas.IsShown);
         Assert.False(f.Gameplay.playing);
-        Assert.False(f.Gameplay.musicSound.IsPlaying);
+        Assert.False(f.Gameplay.View.Sounds.Music.IsPlaying);
         Assert.Equal(kept, f.Game.Statistics.Store.ReadAll().Count);
 
         // The next Play is a timed game with no menu, and Escape there asks whether to quit.

@@ -14,7 +14,7 @@ public sealed class PlayerSettingsTests
     {
         var f = new Fixture();
         f.Open();
-        var music = f.Game.Gameplay.musicSound;
+        var music = f.Game.Gameplay.View.Sounds.Music;
         music.Play();
         var musicVoice = f.Host.Audio.VoiceVolumes.Keys.Max();
 
@@ -27,7 +27,7 @@ public sealed class PlayerSettingsTests
 
         f.Host.Tap(f.Row("Effects").valueButton);
         Assert.Equal("OFF", f.Row("Effects").valueText.Text);
-        f.Game.Gameplay.beepSound.Play();
+        f.Game.Gameplay.View.Sounds.Beep.Play();
         Assert.Equal(0f, f.Host.Audio.Volumes[^1]);
         Assert.Equal(0.45f * 0.8f, f.Host.Audio.VoiceVolumes[musicVoice], 4);
 

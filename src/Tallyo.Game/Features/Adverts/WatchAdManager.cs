@@ -89,7 +89,7 @@ public sealed class WatchAdManager : Component, IOverlay
         }
 
         gameplay.playing = false;
-        gameplay.gameplayCanvas.Show(false);
+        gameplay.View.Game.Canvas.Show(false);
 
         bg.KillTweens();
         bg.Color = Rgba.Black.WithAlpha(0f);

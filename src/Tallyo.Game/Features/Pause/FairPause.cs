@@ -176,9 +176,9 @@ public sealed class FairPause : Component
         resuming = false;
         pausesThisGame++;
         var gameplay = Gameplay;
-        gameplay.BtnAns1.isClickable = false;
-        gameplay.BtnAns2.isClickable = false;
-        gameplay.BtnAns3.isClickable = false;
+        gameplay.View.Game.Answers[0].isClickable = false;
+        gameplay.View.Game.Answers[1].isClickable = false;
+        gameplay.View.Game.Answers[2].isClickable = false;
         resumeButton.GameObject.SetActive(true);
         hint.GameObject.SetActive(true);
         digit.GameObject.SetActive(false);
@@ -210,7 +210,7 @@ public sealed class FairPause : Component
         digit.KillTweens();
         digit.Transform.LocalScale = new(0.6f, 0.6f, 1f);
         digit.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
-        Gameplay.beepSound.Play();
+        Gameplay.View.Sounds.Beep.Play();
     }
 
     private void finishResume()
@@ -223,11 +223,11 @@ public sealed class FairPause : Component
         Gameplay.showQuestionAfterPause();
     }
 
-    private bool gameRunning() => Scene.Services.TryGet<GameplayManager>() is { } g && (g.playing || g.counterCanvas.IsShown) && !LossFeedback.holding;
+    private bool gameRunning() => Scene.Services.TryGet<GameplayManager>() is { } g && (g.playing || g.View.Countdown.Canvas.IsShown) && !LossFeedback.holding;
 
     private bool questionOpen()
     {
         var g = Gameplay;
-        return g.playing && !LossFeedback.holding && (g.BtnAns1.isClickable || g.BtnAns2.isClickable || g.BtnAns3.isClickable);
+        return g.playing && !LossFeedback.holding && (g.View.Game.Answers[0].isClickable || g.View.Game.Answers[1].isClickable || g.View.Game.Answers[2].isClickable);
     }
 }

@@ -66,77 +66,14 @@ public sealed class GameplayManager : Component
     /// no best score, no leaderboard, no level points). Play again keeps the mode; Play ends it.</summary>
     public bool practice { get; private set; }
 
-    /// <summary>Shown on the game screen during a practice game.</summary>
-    public Label practiceTag { get; set; } = null!;
-
     /// <summary>World y the points pop-up starts at.</summary>
     public float pointsStartY { get; set; } = 0.7f;
 
     /// <summary>World y the points pop-up rises to, under the running score.</summary>
     public float pointsEndY { get; set; } = 1.75f;
 
-    /// <summary>The MENU control of a practice game (see <see cref="leavePractice"/>).</summary>
-    public SceneObject practiceMenu { get; set; } = null!;
-
     /// <summary>Continue offers still open in this game (read and changed by the end of game).</summary>
     public float watchAdLimit { get; set; } = 1f;
-
-    /// <summary>The pre-game screen.</summary>
-    public Panel preGameCanvas { get; set; } = null!;
-
-    /// <summary>The countdown overlay.</summary>
-    public Panel counterCanvas { get; set; } = null!;
-
-    /// <summary>Dimming background of the countdown.</summary>
-    public Image counterBg { get; set; } = null!;
-
-    /// <summary>The countdown digit.</summary>
-    public Label labelCounter { get; set; } = null!;
-
-    /// <summary>The game screen.</summary>
-    public Panel gameplayCanvas { get; set; } = null!;
-
-    /// <summary>Hidden at start.</summary>
-    public Label scoreText { get; set; } = null!;
-
-    /// <summary>Points just won; its parent is the rising pop-up group.</summary>
-    public Label scoreAnimationText { get; set; } = null!;
-
-    /// <summary>The "+" beside the points.</summary>
-    public Label scoreAnimationPlusText { get; set; } = null!;
-
-    /// <summary>The equation; its parent is the sliding question group.</summary>
-    public Label QuestionLabel { get; set; } = null!;
-
-    /// <summary>Answer button 1; its frozen fill measures how fast the player answered.</summary>
-    public AnswerButton BtnAns1 { get; set; } = null!;
-
-    /// <summary>Answer button 2.</summary>
-    public AnswerButton BtnAns2 { get; set; } = null!;
-
-    /// <summary>Answer button 3.</summary>
-    public AnswerButton BtnAns3 { get; set; } = null!;
-
-    /// <summary>Shows <see cref="factorValue"/>, smoothed.</summary>
-    public Image factorBar { get; set; } = null!;
-
-    /// <summary>The current factor.</summary>
-    public Label factorNumber1 { get; set; } = null!;
-
-    /// <summary>The next factor.</summary>
-    public Label factorNumber2 { get; set; } = null!;
-
-    /// <summary>Game music.</summary>
-    public AudioSource musicSound { get; set; } = null!;
-
-    /// <summary>Correct-answer sound.</summary>
-    public AudioSource currectSound { get; set; } = null!;
-
-    /// <summary>Wrong-answer sound.</summary>
-    public AudioSource wrongSound { get; set; } = null!;
-
-    /// <summary>Countdown beep.</summary>
-    public AudioSource beepSound { get; set; } = null!;
 
     /// <summary>Where the equations' numbers come from: the run's seeded sequence (the daily run's
     /// is the day's); null (before any game) for the platform's random.</summary>
@@ -145,6 +82,9 @@ public sealed class GameplayManager : Component
     /// <summary>Equations drawn since the scene started: a new number is a new question, even one
     /// that reads the same as the one before it (the label's text then stays as it was).</summary>
     public int questionsDrawn { get; private set; }
+
+    /// <summary>The screens and sounds this controller drives (see <see cref="Bind"/>).</summary>
+    public GameplayView View { get; private set; } = null!;
 
     /// <summary>Developer keys on (Left Control slows the game).</summary>
     public bool DevKeys { get; set; }
@@ -163,12 +103,24 @@ public sealed class GameplayManager : Component
 
     private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
 
+    /// <summary>Hands over the screens and sounds, once, as the scene is built.</summary>
+    public void Bind(GameplayView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        if (View is not null)
+        {
+            throw new InvalidOperationException("The gameplay controller's view is handed over once.");
+        }
+
+        View = view;
+    }
+
     /// <summary>Play on the pre-game screen.</summary>
     public void btnPlay()
     {
         practice = false;
         DailyRun?.leave();
-        preGameCanvas.Show(false);
+        View.Pre.Canvas.Show(false);
         Prefs.Score.Set(0);
         FairPause?.newGame();
         Analytics?.newEvent("gameplay:play:play_new", 1);
@@ -182,7 +134,7 @@ public sealed class GameplayManager : Component
     {
         practice = true;
         DailyRun?.leave();
-        preGameCanvas.Show(false);
+        View.Pre.Canvas.Show(false);
         Prefs.Score.Set(0);
         FairPause?.newGame();
         resetFactor();
@@ -195,22 +147,22 @@ public sealed class GameplayManager : Component
     /// lost question's feedback already leads to its result.</summary>
     public bool leavePractice()
     {
-        if (!practice || !(playing || counterCanvas.IsShown) || Scene.Services.TryGet<LossFeedback>()?.holding == true)
+        if (!practice || !(playing || View.Countdown.Canvas.IsShown) || Scene.Services.TryGet<LossFeedback>()?.holding == true)
         {
             return false;
         }
 
         StopAllCoroutines();
-        counterCanvas.Show(false);
+        View.Countdown.Canvas.Show(false);
         playing = false;
-        musicSound.Stop();
-        var group = QuestionLabel.Transform.Parent!;
+        View.Sounds.Music.Stop();
+        var group = View.Game.Question.Transform.Parent!;
         group.KillTweens();
-        QuestionLabel.KillTweens();
+        View.Game.Question.KillTweens();
         group.LocalPosition = group.LocalPosition with { X = 0f };
         FairPause?.drop();
         DailyRun?.leave();
-        gameplayCanvas.Show(false);
+        View.Game.Canvas.Show(false);
         PreGame.showPreGameUI();
         return true;
     }
@@ -220,34 +172,34 @@ public sealed class GameplayManager : Component
     public void StartCounter()
     {
         Cameras.showBgDefaultColor();
-        QuestionLabel.Text = string.Empty;
-        labelCounter.Transform.LocalScale = new(0, 0, 0);
-        labelCounter.Text = string.Empty;
+        View.Game.Question.Text = string.Empty;
+        View.Countdown.Digit.Transform.LocalScale = new(0, 0, 0);
+        View.Countdown.Digit.Text = string.Empty;
         StartCoroutine(counterDown());
     }
 
     /// <summary>The countdown routine.</summary>
     public IEnumerator counterDown()
     {
-        counterCanvas.Show(true);
-        counterBg.Color = counterBg.Color.WithAlpha(0f);
-        counterBg.FadeTo(0.7f, 0.5f);
-        QuestionLabel.Text = string.Empty;
+        View.Countdown.Canvas.Show(true);
+        View.Countdown.Background.Color = View.Countdown.Background.Color.WithAlpha(0f);
+        View.Countdown.Background.FadeTo(0.7f, 0.5f);
+        View.Game.Question.Text = string.Empty;
         resetButtons();
-        beepSound.Stop();
-        beepSound.Play();
+        View.Sounds.Beep.Stop();
+        View.Sounds.Beep.Play();
         showCounterDigit("3", 0f);
         yield return new WaitForSeconds(1f);
 
-        beepSound.Play();
+        View.Sounds.Beep.Play();
         showCounterDigit("2", 2f);
         yield return new WaitForSeconds(1f);
 
-        beepSound.Play();
+        View.Sounds.Beep.Play();
         showCounterDigit("1", 2f);
         yield return new WaitForSeconds(1f);
 
-        counterCanvas.Show(false);
+        View.Countdown.Canvas.Show(false);
         StartGame();
     }
 
@@ -271,22 +223,22 @@ public sealed class GameplayManager : Component
     {
         run?.startedAfterLoss();
         answerTime = 2f * defaultAnswerTime;
-        QuestionLabel.Text = string.Empty;
-        BtnAns1.colorImage.FillAmount = 1f;
-        BtnAns2.colorImage.FillAmount = 1f;
-        BtnAns3.colorImage.FillAmount = 1f;
+        View.Game.Question.Text = string.Empty;
+        View.Game.Answers[0].colorImage.FillAmount = 1f;
+        View.Game.Answers[1].colorImage.FillAmount = 1f;
+        View.Game.Answers[2].colorImage.FillAmount = 1f;
         generateQuestion();
         resetButtons();
-        preGameCanvas.Show(false);
+        View.Pre.Canvas.Show(false);
         showRunningScore();
-        practiceTag.GameObject.SetActive(practice && DailyRun is not { active: true });
+        View.Game.PracticeTag.GameObject.SetActive(practice && DailyRun is not { active: true });
         DailyRun?.showTag();
-        practiceMenu.SetActive(practice);
-        gameplayCanvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
-        gameplayCanvas.Show(true);
-        gameplayCanvas.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
+        View.Game.PracticeMenu.GameObject.SetActive(practice);
+        View.Game.Canvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
+        View.Game.Canvas.Show(true);
+        View.Game.Canvas.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
         playing = true;
-        musicSound.Play();
+        View.Sounds.Music.Play();
         Platform.Vibration.Vibrate(100);
     }
 
@@ -305,12 +257,12 @@ public sealed class GameplayManager : Component
         showQuestion(Questions.Replace(draws(), Prefs.Score.Get(), _question));
         run?.replaced();
 
-        var group = QuestionLabel.Transform.Parent!;
+        var group = View.Game.Question.Transform.Parent!;
         group.KillTweens();
         group.WorldPosition = group.WorldPosition with { X = 0f };
-        QuestionLabel.KillTweens();
-        QuestionLabel.Transform.LocalScale = new(1f, 1f, 1f);
-        QuestionLabel.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
+        View.Game.Question.KillTweens();
+        View.Game.Question.Transform.LocalScale = new(1f, 1f, 1f);
+        View.Game.Question.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
         resetButtons();
     }
 
@@ -332,26 +284,26 @@ public sealed class GameplayManager : Component
         correctAnswer = question.Answer;
         questionsDrawn++;
         ColourBlindMode?.questionDrawn();
-        QuestionLabel.Text = Decimal(question.Left) + (question.Plus ? Plus : Minus) + Decimal(question.Right);
+        View.Game.Question.Text = Decimal(question.Left) + (question.Plus ? Plus : Minus) + Decimal(question.Right);
     }
 
     /// <summary>Judges the answer an answer button reported.</summary>
     public void checkAnswer(int answer)
     {
         Scene.Services.TryGet<Statistics.StatsRecorder>()?.answered(answer);
-        _answerMs = AnswerTimes.ToMs(BtnAns1.elapsed);
-        _allowedMs = AnswerTimes.AllowedMs(BtnAns1.delayTime);
+        _answerMs = AnswerTimes.ToMs(View.Game.Answers[0].elapsed);
+        _allowedMs = AnswerTimes.AllowedMs(View.Game.Answers[0].delayTime);
         run?.answered(answer, _answerMs, answer == correctAnswer);
         Analytics?.newEvent("gameplay:question:answer:count:all", 1);
-        BtnAns1.isClickable = false;
-        BtnAns2.isClickable = false;
-        BtnAns3.isClickable = false;
+        View.Game.Answers[0].isClickable = false;
+        View.Game.Answers[1].isClickable = false;
+        View.Game.Answers[2].isClickable = false;
 
         if (answer != correctAnswer)
         {
             Platform.Vibration.Vibrate(100);
             Analytics?.newEvent("gameplay:question:answer:count:wrong", 1);
-            restart(wrongSound);
+            restart(View.Sounds.Wrong);
             LossFeedback.wrongAnswer(answer, correctAnswer);
             return;
         }
@@ -365,7 +317,7 @@ public sealed class GameplayManager : Component
         Cameras.showCurrectAnswer();
         slideNextQuestion(new AnswerSlide());
         answerTime = AnswerTimes.Next(answerTime);
-        restart(currectSound);
+        restart(View.Sounds.Correct);
     }
 
     /// <summary>Adds progress towards the next factor; at most one step per call, the excess carries.</summary>
@@ -376,8 +328,8 @@ public sealed class GameplayManager : Component
         (scoreFactor, factorValue) = (factor, progress);
         if (stepped)
         {
-            factorNumber1.Text = Decimal(scoreFactor);
-            factorNumber2.Text = Decimal(scoreFactor + 1);
+            View.Game.FactorNumber1.Text = Decimal(scoreFactor);
+            View.Game.FactorNumber2.Text = Decimal(scoreFactor + 1);
         }
     }
 
@@ -386,9 +338,9 @@ public sealed class GameplayManager : Component
     {
         scoreFactor = 1;
         factorValue = 0f;
-        factorNumber1.Text = "1";
-        factorNumber2.Text = "2";
-        factorBar.FillAmount = 0f;
+        View.Game.FactorNumber1.Text = "1";
+        View.Game.FactorNumber2.Text = "2";
+        View.Game.FactorBar.FillAmount = 0f;
     }
 
     /// <summary>Shortens the answer time by half a second, down to 2.6 s.</summary>
@@ -404,7 +356,7 @@ public sealed class GameplayManager : Component
     protected override void Start()
     {
         playing = false;
-        scoreText.GameObject.SetActive(false);
+        View.Game.Score.GameObject.SetActive(false);
         if (autoStart)
         {
             StartGame();
@@ -417,7 +369,7 @@ public sealed class GameplayManager : Component
         if (playing)
         {
             var step = Math.Clamp(3f * Time.DeltaTime, 0f, 1f);
-            factorBar.FillAmount += (factorValue - factorBar.FillAmount) * step;
+            View.Game.FactorBar.FillAmount += (factorValue - View.Game.FactorBar.FillAmount) * step;
         }
 
         if (!DevKeys)
@@ -441,48 +393,48 @@ public sealed class GameplayManager : Component
     // The score of this game, large in the upper third; a continue starts with it kept.
     private void showRunningScore()
     {
-        scoreText.Text = Decimal(Prefs.Score.Get());
-        scoreText.GameObject.SetActive(true);
+        View.Game.Score.Text = Decimal(Prefs.Score.Get());
+        View.Game.Score.GameObject.SetActive(true);
     }
 
     private void showCounterDigit(string digit, float fromScale)
     {
-        labelCounter.Text = digit;
-        labelCounter.KillTweens();
-        labelCounter.Transform.LocalScale = new(fromScale, fromScale, fromScale);
-        labelCounter.Transform.ScaleTo(3f, 1f).SetEase(Ease.OutBack);
+        View.Countdown.Digit.Text = digit;
+        View.Countdown.Digit.KillTweens();
+        View.Countdown.Digit.Transform.LocalScale = new(fromScale, fromScale, fromScale);
+        View.Countdown.Digit.Transform.ScaleTo(3f, 1f).SetEase(Ease.OutBack);
         Platform.Vibration.Vibrate(10);
     }
 
     private void showPointsPopup()
     {
-        var group = scoreAnimationText.Transform.Parent!;
-        scoreAnimationText.KillTweens();
-        scoreAnimationPlusText.KillTweens();
+        var group = View.Game.Points.Transform.Parent!;
+        View.Game.Points.KillTweens();
+        View.Game.PointsPlus.KillTweens();
         group.KillTweens();
-        scoreAnimationText.Color = scoreAnimationText.Color.WithAlpha(0.8f);
-        scoreAnimationPlusText.Color = scoreAnimationPlusText.Color.WithAlpha(0.8f);
+        View.Game.Points.Color = View.Game.Points.Color.WithAlpha(0.8f);
+        View.Game.PointsPlus.Color = View.Game.PointsPlus.Color.WithAlpha(0.8f);
         group.WorldPosition = new(0f, pointsStartY, 0f);
-        scoreAnimationPlusText.Text = "+";
-        scoreAnimationText.Text = Decimal(scoreFactor);
-        scoreAnimationText.FadeTo(0f, 0.9f);
-        scoreAnimationPlusText.FadeTo(0f, 0.9f);
+        View.Game.PointsPlus.Text = "+";
+        View.Game.Points.Text = Decimal(scoreFactor);
+        View.Game.Points.FadeTo(0f, 0.9f);
+        View.Game.PointsPlus.FadeTo(0f, 0.9f);
         group.MoveYTo(pointsEndY, 0.9f).SetEase(Ease.InOutCubic);
     }
 
     private void slideNextQuestion(AnswerSlide slide)
     {
-        var group = QuestionLabel.Transform.Parent!;
+        var group = View.Game.Question.Transform.Parent!;
         group.MoveXTo(-slide.outX, slide.speed).SetEase(Ease.InQuint).OnComplete(() =>
         {
-            QuestionLabel.KillTweens();
+            View.Game.Question.KillTweens();
             group.MoveXTo(slide.outX, 0f).OnComplete(() =>
             {
                 generateQuestion();
                 group.MoveXTo(0f, slide.speed).SetEase(Ease.OutQuint).OnComplete(() =>
                 {
-                    QuestionLabel.KillTweens();
-                    QuestionLabel.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
+                    View.Game.Question.KillTweens();
+                    View.Game.Question.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
                 });
                 // From the reaction as the run log keeps it, so the server's replay gets the same factor.
                 addScoreFactor(ScoreFactor.Gain(ScoreFactor.Fill(_answerMs, _allowedMs)));
@@ -493,9 +445,9 @@ public sealed class GameplayManager : Component
 
     private void resetButtons()
     {
-        BtnAns1.Reset();
-        BtnAns2.Reset();
-        BtnAns3.Reset();
+        View.Game.Answers[0].Reset();
+        View.Game.Answers[1].Reset();
+        View.Game.Answers[2].Reset();
     }
 
     private static void restart(AudioSource source)

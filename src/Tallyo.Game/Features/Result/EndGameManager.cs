@@ -46,7 +46,7 @@ public sealed class EndGameManager : Component
     public void showLose()
     {
         var gameplay = Gameplay;
-        gameplay.musicSound.Stop();
+        gameplay.View.Sounds.Music.Stop();
         if (gameplay.practice)
         {
             endPractice(gameplay);
@@ -63,7 +63,7 @@ public sealed class EndGameManager : Component
 
         Analytics?.newEvent("gameplay:ad:not_available", 1);
         hideWatchAdCanvas();
-        gameplay.gameplayCanvas.Show(false);
+        gameplay.View.Game.Canvas.Show(false);
         gameplay.playing = false;
         Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
 
@@ -121,7 +121,7 @@ public sealed class EndGameManager : Component
     private void endPractice(GameplayManager gameplay)
     {
         hideWatchAdCanvas();
-        gameplay.gameplayCanvas.Show(false);
+        gameplay.View.Game.Canvas.Show(false);
         gameplay.playing = false;
         Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
         PlainStore.Current.Flush();

@@ -111,7 +111,7 @@ public sealed class StatsRecorder : Component
         }
 
         // Back on the pre-game screen with no end of game: the game was left, not finished.
-        if (_inGame && !gameplay.playing && gameplay.preGameCanvas.IsShown)
+        if (_inGame && !gameplay.playing && gameplay.View.Pre.Canvas.IsShown)
         {
             clear();
         }
@@ -168,7 +168,7 @@ public sealed class StatsRecorder : Component
         }
 
         _question = gameplay.questionsDrawn;
-        if (!TryParse(gameplay.QuestionLabel.Text, out var op, out var left, out var right))
+        if (!TryParse(gameplay.View.Game.Question.Text, out var op, out var left, out var right))
         {
             return;
         }
@@ -185,7 +185,7 @@ public sealed class StatsRecorder : Component
         _correct = gameplay.correctAnswer;
 
         // The face drains over the answer time less one second: the time the player has.
-        _allowed = Math.Max(0f, AnswerTimes.Drain(gameplay.BtnAns1.delayTime));
+        _allowed = Math.Max(0f, AnswerTimes.Drain(gameplay.View.Game.Answers[0].delayTime));
 
         // Equations change after the frame's updates (in tweens and routines) and are first drawn
         // at the end of that frame: the one before the frame that notices them.
