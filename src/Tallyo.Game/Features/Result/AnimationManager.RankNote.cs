@@ -84,11 +84,11 @@ public sealed partial class AnimationManager
         var offline = playfab is null || !playfab.playfabConnected;
         return (daily, waiting, offline) switch
         {
-            (true, true, true) => ("Today's daily run · offline, not sent yet", "چالش روزانه امروز · آفلاین، هنوز فرستاده نشده"),
-            (true, true, false) => ("Today's daily run · not sent yet", "چالش روزانه امروز · هنوز فرستاده نشده"),
-            (true, false, _) => ("Today's daily run", "چالش روزانه امروز"),
-            (false, true, true) => ("Offline · this score is not sent yet", "آفلاین · این امتیاز هنوز فرستاده نشده"),
-            (false, true, false) => ("This score is not sent yet", "این امتیاز هنوز فرستاده نشده"),
+            (true, true, true) => ResultTexts.DailyOfflineNotSent,
+            (true, true, false) => ResultTexts.DailyNotSent,
+            (true, false, _) => ResultTexts.Daily,
+            (false, true, true) => ResultTexts.OfflineNotSent,
+            (false, true, false) => ResultTexts.NotSent,
             _ => (string.Empty, string.Empty),
         };
     }

@@ -106,9 +106,7 @@ public sealed class EndGameManager : Component
 
         Analytics?.newEvent("gameplay:score:high_score", Prefs.HighScore.Get());
         textLoseScore.Text = Decimal(Prefs.Score.Get());
-        var prefix = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
-            ? "YOUR BEST SCORE: "
-            : "بالاترین امتیاز شما: ";
+        var prefix = ResultTexts.BestScore.In(Localize?.language ?? LocalizeLanguages.English);
         textHighScoreScore.Text = prefix + Decimal(Prefs.HighScore.Get());
         canvasLose.Show(true);
         Scene.Services.TryGet<RatingManager>()?.gameFinished();
@@ -126,9 +124,7 @@ public sealed class EndGameManager : Component
         Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
         PlainStore.Current.Flush();
         textLoseScore.Text = Decimal(Prefs.Score.Get());
-        textHighScoreScore.Text = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.English
-            ? "PRACTICE · NOT COUNTED"
-            : "تمرین · حساب نمی‌شود";
+        textHighScoreScore.Text = ResultTexts.PracticeNotCounted.In(Localize?.language ?? LocalizeLanguages.English);
         canvasLose.Show(true);
         startResultAnimation(Prefs.Score.Get(), false);
     }

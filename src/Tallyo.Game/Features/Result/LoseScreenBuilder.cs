@@ -2,6 +2,8 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Gameplay;
+using Tallyo.Game.Online;
 using L = Tallyo.Game.Scene.Layout.Lose;
 
 namespace Tallyo.Game.Scene;
@@ -41,8 +43,8 @@ public static class LoseScreenBuilder
         // Under every control, the whole screen: a click beside the controls skips the animation.
         var skip = root.CreateChild("Skip").Sized(Layout.ViewWidth, Layout.ViewHeight).AddComponent<Button>();
 
-        var title = SceneKit.LocalizedLabel(root, "TitleScore", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.TextDim, "Score",
-            "امتیاز", bold: true);
+        var title = SceneKit.LocalizedLabel(root, "TitleScore", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.TextDim, ResultTexts.Score,
+            bold: true);
 
         var score = SceneKit.Label(root, "Score", L.ScorePosition, L.ScoreSize, "0", L.ScoreFontSize, Palette.Text, bold: true);
         score.Shadow = true;
@@ -71,10 +73,10 @@ public static class LoseScreenBuilder
         rowObj.Transform.LocalScale = Vector3.Zero;
 
         var replay = SceneKit.LocalizedButton(root, "Replay", L.ReplayPosition, L.ReplaySize, Palette.Accent, L.ReplayFontSize,
-            Palette.OnAccent, "Play again", "دوباره بازی کن");
+            Palette.OnAccent, ResultTexts.PlayAgain);
 
         var leaderboard = SceneKit.LocalizedButton(root, "Leaderboard", L.LeaderboardPosition, L.LeaderboardSize, Palette.PanelRaised,
-            L.LeaderboardFontSize, Palette.Text, "Leaderboard", "جدول امتیازات");
+            L.LeaderboardFontSize, Palette.Text, LeaderboardTexts.Title);
 
         var particlesObj = root.CreateChild("HighScoreParticles").At(L.ScorePosition.X, L.ScorePosition.Y);
         var particles = particlesObj.AddComponent<ParticleBurst>();
@@ -85,7 +87,7 @@ public static class LoseScreenBuilder
         var newBest = SceneKit.Image(root, "NewBest", L.NewBestPosition, L.NewBestSize, Palette.NewBestPill, Layout.Pill(L.NewBestSize.Y));
         newBest.RaycastTarget = false;
         SceneKit.LocalizedLabel(newBest.GameObject, "Caption", Vector2.Zero, L.NewBestSize, L.NewBestFontSize, Palette.OnNewBest,
-            "New best!", "رکورد جدید!", bold: true);
+            ResultTexts.NewBest, bold: true);
         newBest.GameObject.SetActive(false);
 
         root.SetActive(false);
