@@ -37,9 +37,7 @@ public sealed class LevelToast : Component
     {
         shownLevel = level;
         var number = level.ToString(CultureInfo.InvariantCulture);
-        caption.Text = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi
-            ? "سطح " + number
-            : "LEVEL " + number;
+        caption.Text = ProgressionTexts.LevelReached.Format(Localize?.language ?? LocalizeLanguages.English, number);
         CancelInvoke(nameof(hide));
         toast.KillTweens();
         bar.KillTweens();

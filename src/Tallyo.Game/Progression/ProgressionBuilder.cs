@@ -141,8 +141,8 @@ public static class ProgressionBuilder
     private static (Label Level, Image Bar) BuildLevelRow(SceneObject screen)
     {
         var row = screen.CreateChild("Level").At(L.RowPosition.X, L.RowPosition.Y).Sized(L.RowSize.X, L.RowSize.Y);
-        var caption = SceneKit.LocalizedLabel(row, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.TextDim, "Level",
-            "سطح", bold: true);
+        var caption = SceneKit.LocalizedLabel(row, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.TextDim, ProgressionTexts.Level,
+            bold: true);
 
         var badge = SceneKit.Image(row, "Badge", L.BadgePosition, L.BadgeSize, Palette.Accent);
         badge.Sprite = "circle";
@@ -174,9 +174,9 @@ public static class ProgressionBuilder
         var (background, dialog) = SceneKit.Dialog(root, "Rating", L.DialogPosition, L.DialogSize, L.DialogCorner);
 
         var title = SceneKit.LocalizedLabel(dialog, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text,
-            "Enjoying Tallyo?", "از تالیو خوشت می‌آد؟", bold: true);
+            RatingTexts.Title, bold: true);
         var message = SceneKit.LocalizedBody(dialog, "Message", L.MessagePosition, L.MessageSize, L.MessageFontSize, Palette.TextDim,
-            "Tap the stars to rate the game", "با ستاره‌ها به بازی امتیاز بده");
+            RatingTexts.Message);
         message.Wrap = true;
 
         var stars = new Button[StarCount];
@@ -202,13 +202,13 @@ public static class ProgressionBuilder
         }
 
         var submit = SceneKit.LocalizedButton(dialog, "Submit", L.SubmitPosition, L.SubmitSize, Palette.Accent, L.SubmitFontSize,
-            Palette.OnAccent, "Submit", "ثبت امتیاز");
+            Palette.OnAccent, RatingTexts.Submit);
         submit.Clicked += rating.submit;
         var later = SceneKit.LocalizedButton(dialog, "Later", L.LaterPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize,
-            Palette.Text, "Later", "بعدا");
+            Palette.Text, RatingTexts.Later);
         later.Clicked += rating.later;
         var never = SceneKit.LocalizedButton(dialog, "Never", L.NeverPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize,
-            Palette.Text, "Never again", "دیگر نپرس");
+            Palette.Text, RatingTexts.Never);
         never.Clicked += rating.never;
 
         dialog.Transform.LocalScale = Vector3.Zero;

@@ -44,6 +44,8 @@ public sealed class RatingManager : Component, IOverlay
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
+    private string Said((string English, string Farsi) text) => text.In(Localize?.language ?? LocalizeLanguages.English);
+
     private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
 
     /// <inheritdoc />
@@ -155,15 +157,7 @@ public sealed class RatingManager : Component, IOverlay
 
         if (activeStars == 0)
         {
-            if ((Localize?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
-            {
-                Popups?.show("امتیاز", "لطفا اول ستاره مورد نظرت رو انتخاب کن!", "بستن", null, true, null);
-            }
-            else
-            {
-                Popups?.show("TALLYO", "Please choose a star",
-                    "close".ToUpperInvariant(), null, true, null);
-            }
+            Popups?.show(Said(RatingTexts.PopupTitle), Said(RatingTexts.ChooseStar), Said(PopupTexts.Close), null, true, null);
 
             return;
         }
@@ -279,15 +273,7 @@ public sealed class RatingManager : Component, IOverlay
             Gameplay.StartCounter();
         }
 
-        if ((Localize?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
-        {
-            Popups?.show("امتیاز", "ممنون از اینکه امتیازت رو ثبت کردی!", "بستن", Next, true, Next);
-        }
-        else
-        {
-            Popups?.show("TALLYO", "Thank you!",
-                "close".ToUpperInvariant(), Next, true, Next);
-        }
+        Popups?.show(Said(RatingTexts.PopupTitle), Said(RatingTexts.Thanks), Said(PopupTexts.Close), Next, true, Next);
     }
 
     /// <summary>Neither the store's app nor a browser took its page: a popup shows the address, so
@@ -326,16 +312,8 @@ public sealed class RatingManager : Component, IOverlay
             };
         }
 
-        if ((Localize?.language ?? LocalizeLanguages.English) != LocalizeLanguages.English)
-        {
-            Popups?.show("امتیاز", "صفحه فروشگاه باز نشد. نشانی آن:\n" + address,
-                clipboard is null ? "بستن" : "کپی نشانی", copyThenNext, true, next);
-        }
-        else
-        {
-            Popups?.show("TALLYO", "The store page could not be opened. Its address:\n" + address,
-                (clipboard is null ? "close" : "copy address").ToUpperInvariant(), copyThenNext, true, next);
-        }
+        Popups?.show(Said(RatingTexts.PopupTitle), RatingTexts.StorePageFailed.Format(Localize?.language ?? LocalizeLanguages.English, address),
+            Said(clipboard is null ? PopupTexts.Close : RatingTexts.CopyAddress), copyThenNext, true, next);
     }
 
     /// <inheritdoc />
