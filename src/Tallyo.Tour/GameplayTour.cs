@@ -115,7 +115,7 @@ public static class GameplayTour
         profile.addScore(Math.Max(1, NextLevelAt(profile) - profile.score) + 60);
         driver.Advance(1.2f);
         driver.Capture("level-up-" + suffix);
-        TourSteps.AdvanceUntil(driver, () => !game.Progression.LevelToast.toast.ActiveSelf, 5f);
+        TourSteps.AdvanceUntil(driver, () => !game.Progression.LevelToast.View.Pill.ActiveSelf, 5f);
     }
 
     // The total at which the next level starts.

@@ -4,6 +4,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Progression;
 
@@ -18,14 +19,13 @@ public sealed class LevelToast : Component
     /// <summary>Seconds the toast stays before it leaves.</summary>
     public const float ShowSeconds = 2.8f;
 
-    /// <summary>The toast (hidden while no rise is shown).</summary>
-    public SceneObject toast { get; set; } = null!;
+    private LevelToastView? _view;
 
-    /// <summary>"LEVEL n".</summary>
-    public Label caption { get; set; } = null!;
+    /// <summary>The toast's objects, handed over once by <see cref="Bind"/>.</summary>
+    public LevelToastView View => ViewBinding.Bound(_view, nameof(LevelToast));
 
-    /// <summary>The toast's bar.</summary>
-    public Image bar { get; set; } = null!;
+    /// <summary>Takes the toast's objects, once.</summary>
+    public void Bind(LevelToastView view) => _view = ViewBinding.Once(_view, view, nameof(LevelToast));
 
     /// <summary>The level the toast shows (0 before any).</summary>
     public int shownLevel { get; private set; }
@@ -37,15 +37,15 @@ public sealed class LevelToast : Component
     {
         shownLevel = level;
         var number = level.ToString(CultureInfo.InvariantCulture);
-        caption.Text = ProgressionTexts.LevelReached.Format(Localize?.language ?? LocalizeLanguages.English, number);
+        View.Caption.Text = ProgressionTexts.LevelReached.Format(Localize?.language ?? LocalizeLanguages.English, number);
         CancelInvoke(nameof(hide));
-        toast.KillTweens();
-        bar.KillTweens();
-        bar.FillAmount = 0f;
-        toast.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        toast.SetActive(true);
-        toast.Transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
-        bar.FillTo(Math.Clamp(fill, 0f, 1f), ProfileManager.FillDuration).SetDelay(0.3f).SetEase(Ease.OutCubic);
+        View.Pill.KillTweens();
+        View.Bar.KillTweens();
+        View.Bar.FillAmount = 0f;
+        View.Pill.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        View.Pill.SetActive(true);
+        View.Pill.Transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+        View.Bar.FillTo(Math.Clamp(fill, 0f, 1f), ProfileManager.FillDuration).SetDelay(0.3f).SetEase(Ease.OutCubic);
         Invoke(nameof(hide), ShowSeconds);
     }
 
@@ -53,8 +53,8 @@ public sealed class LevelToast : Component
     public void hide()
     {
         CancelInvoke(nameof(hide));
-        toast.KillTweens();
-        bar.KillTweens();
-        toast.SetActive(false);
+        View.Pill.KillTweens();
+        View.Bar.KillTweens();
+        View.Pill.SetActive(false);
     }
 }

@@ -4,6 +4,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Progression;
 
@@ -31,18 +32,17 @@ public sealed class ProfileManager : Component
     /// <summary>Current level, recomputed from <see cref="score"/>.</summary>
     public int level { get; private set; }
 
-    /// <summary>The bar: its fill is the progress within the current level.</summary>
-    public Image LevelProgressbar { get; set; } = null!;
-
-    /// <summary>Shows the level number.</summary>
-    public Label txtLevel { get; set; } = null!;
-
     /// <summary>Points needed to pass each step; the start hook appends the game's table after any
     /// entries the scene put here.</summary>
     public List<int> levelMaxXpList { get; private set; } = [];
 
-    /// <summary>The toast that shows a rise over any screen; none in a scene without it.</summary>
-    public LevelToast? levelToast { get; set; }
+    private ProfileView? _view;
+
+    /// <summary>The level row and its toast, handed over once by <see cref="Bind"/>.</summary>
+    public ProfileView View => ViewBinding.Bound(_view, nameof(ProfileManager));
+
+    /// <summary>Takes the level row and its toast, once.</summary>
+    public void Bind(ProfileView view) => _view = ViewBinding.Once(_view, view, nameof(ProfileManager));
 
     /// <summary>Developer key B (adds 126 points) on.</summary>
     public bool DevKeys { get; set; }
@@ -146,9 +146,9 @@ public sealed class ProfileManager : Component
 
     private void Show(int step, long passed)
     {
-        txtLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        View.Level.Text = level.ToString(CultureInfo.InvariantCulture);
         var target = (float)((score - passed) / (double)step);
-        var bar = LevelProgressbar;
+        var bar = View.Bar;
 
         // A rise the player has not seen yet: the bar starts the new level from empty instead of
         // running back from the old level's fill, and the toast says so on whatever screen is up.
@@ -156,9 +156,9 @@ public sealed class ProfileManager : Component
         {
             bar.KillTweens();
             bar.FillAmount = 0f;
-            if (levelToast is not null && levelToast.shownLevel != level)
+            if (View.Toast.shownLevel != level)
             {
-                levelToast.show(level, target);
+                View.Toast.show(level, target);
             }
         }
 

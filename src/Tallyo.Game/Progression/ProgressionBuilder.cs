@@ -52,10 +52,8 @@ public static class ProgressionBuilder
         var profile = controllers.AddComponent<ProfileManager>();
         profile.DevKeys = options.Dev;
         var (levelText, levelBar) = BuildLevelRow(pre.Canvas.GameObject);
-        profile.txtLevel = levelText;
-        profile.LevelProgressbar = levelBar;
         var toast = BuildToast(controllers);
-        profile.levelToast = toast;
+        profile.Bind(new ProfileView(levelText, levelBar, toast));
 
         var rating = controllers.AddComponent<RatingManager>();
         rating.isMyketStore = BuildSettings.MyketBuild;
@@ -122,9 +120,7 @@ public static class ProgressionBuilder
         pill.GameObject.SetActive(false);
 
         var toast = controllers.AddComponent<LevelToast>();
-        toast.toast = pill.GameObject;
-        toast.caption = caption;
-        toast.bar = bar;
+        toast.Bind(new LevelToastView(pill.GameObject, caption, bar));
         return toast;
     }
 

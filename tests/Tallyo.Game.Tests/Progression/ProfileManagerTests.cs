@@ -35,7 +35,7 @@ public sealed class ProfileManagerTests
         f.Profile.processScore();
         f.Host.Advance(1.1f);
         Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
-        Assert.False(f.Parts.LevelToast.toast.ActiveSelf);
+        Assert.False(f.Parts.LevelToast.View.Pill.ActiveSelf);
 
         f.Profile.addScore(400);
 
@@ -68,25 +68,25 @@ public sealed class ProfileManagerTests
         f.Host.Advance(1.1f);
         f.Profile.addScore(50);
         f.Host.Advance(1.1f);
-        Assert.False(f.Parts.LevelToast.toast.ActiveSelf); // no rise, no toast
+        Assert.False(f.Parts.LevelToast.View.Pill.ActiveSelf); // no rise, no toast
 
         f.Profile.addScore(400);
         var toast = f.Parts.LevelToast;
-        Assert.True(toast.toast.ActiveInHierarchy);
-        Assert.Equal(caption, toast.caption.Text);
-        Assert.Equal(language == LocalizeLanguages.Farsi, toast.caption.PersianDigits);
-        Assert.Equal(0f, toast.bar.FillAmount);
+        Assert.True(toast.View.Pill.ActiveInHierarchy);
+        Assert.Equal(caption, toast.View.Caption.Text);
+        Assert.Equal(language == LocalizeLanguages.Farsi, toast.View.Caption.PersianDigits);
+        Assert.Equal(0f, toast.View.Bar.FillAmount);
         f.Host.Advance(0.7f);
-        var half = toast.bar.FillAmount;
+        var half = toast.View.Bar.FillAmount;
         Assert.InRange(half, 0.01f, 0.49f);
         f.Host.Advance(0.8f);
-        Assert.True(toast.bar.FillAmount > half);
-        Assert.Equal(0.5f, toast.bar.FillAmount, 2);
+        Assert.True(toast.View.Bar.FillAmount > half);
+        Assert.Equal(0.5f, toast.View.Bar.FillAmount, 2);
 
         // The next game's points within the level bring no second toast.
         f.Profile.addScore(10);
         f.Host.Advance(LevelToastSeconds);
-        Assert.False(toast.toast.ActiveSelf);
+        Assert.False(toast.View.Pill.ActiveSelf);
     }
 
     private const float LevelToastSeconds = Tallyo.Game.Progression.LevelToast.ShowSeconds;
