@@ -19,26 +19,26 @@ public sealed class StatisticsScreenTests
         var stats = f.Game.Statistics;
 
         f.Host.Tap(stats.Open);
-        Assert.True(stats.Screen.canvas.IsShown);
-        Assert.True(stats.Screen.empty.ActiveSelf);
-        Assert.False(stats.Screen.content.ActiveSelf);
+        Assert.True(stats.Screen.View.Canvas.IsShown);
+        Assert.True(stats.Screen.View.Empty.ActiveSelf);
+        Assert.False(stats.Screen.View.Content.ActiveSelf);
 
         // Enter presses the close of the statistics (their primary), and plays nothing under them.
         f.Host.Advance(0.5f);
         f.Host.PressKey(Key.Enter);
         f.Host.Advance(0.5f);
-        Assert.False(stats.Screen.canvas.IsShown);
+        Assert.False(stats.Screen.View.Canvas.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
 
         f.Host.Tap(stats.Open);
         f.Host.PressKey(Key.Escape);
-        Assert.False(stats.Screen.canvas.IsShown);
+        Assert.False(stats.Screen.View.Canvas.IsShown);
         Assert.False(f.Game.Popup.state);
         Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
 
         f.Host.Tap(stats.Open);
         f.Host.Tap(stats.Close);
-        Assert.False(stats.Screen.canvas.IsShown);
+        Assert.False(stats.Screen.View.Canvas.IsShown);
         Assert.False(stats.Screen.state);
     }
 
@@ -53,26 +53,26 @@ public sealed class StatisticsScreenTests
         f.Host.Tap(stats.Open);
         var screen = stats.Screen;
 
-        Assert.False(screen.empty.ActiveSelf);
-        Assert.Equal(["2", "30", "60%"], screen.topValues.Select(l => l.Text));
-        Assert.Equal(["2", "2", "2"], screen.streakValues.Select(l => l.Text));
-        Assert.Equal(2, screen.dots.Count(d => d.GameObject.ActiveSelf));
-        Assert.Equal(("circle", "ring"), (screen.dots[0].Sprite, screen.dots[1].Sprite));
-        Assert.True(screen.dots[0].Transform.LocalPosition.X < screen.dots[1].Transform.LocalPosition.X);
-        Assert.True(screen.dots[0].Transform.LocalPosition.Y < screen.dots[1].Transform.LocalPosition.Y);
+        Assert.False(screen.View.Empty.ActiveSelf);
+        Assert.Equal(["2", "30", "60%"], screen.View.TopValues.Select(l => l.Text));
+        Assert.Equal(["2", "2", "2"], screen.View.StreakValues.Select(l => l.Text));
+        Assert.Equal(2, screen.View.Dots.Count(d => d.GameObject.ActiveSelf));
+        Assert.Equal(("circle", "ring"), (screen.View.Dots[0].Sprite, screen.View.Dots[1].Sprite));
+        Assert.True(screen.View.Dots[0].Transform.LocalPosition.X < screen.View.Dots[1].Transform.LocalPosition.X);
+        Assert.True(screen.View.Dots[0].Transform.LocalPosition.Y < screen.View.Dots[1].Transform.LocalPosition.Y);
         // One straight line from the first dot to the second (drawn anti-aliased at its angle).
-        var line = Assert.Single(screen.lines, l => l.GameObject.ActiveSelf);
-        Assert.Equal((Pos(screen.dots[0]), Pos(screen.dots[1])), (line.From, line.To));
-        Assert.Equal(1, screen.bars.Count(b => b.GameObject.ActiveSelf));
-        Assert.Equal(["11–20", "–", "–", "67%", "0.80"], screen.cells.Skip(5).Take(5).Select(l => l.Text));
-        Assert.Equal(["31–40", "–", "–", "50%", "0.80"], screen.cells.Skip(15).Take(5).Select(l => l.Text));
+        var line = Assert.Single(screen.View.Lines, l => l.GameObject.ActiveSelf);
+        Assert.Equal((Pos(screen.View.Dots[0]), Pos(screen.View.Dots[1])), (line.From, line.To));
+        Assert.Equal(1, screen.View.Bars.Count(b => b.GameObject.ActiveSelf));
+        Assert.Equal(["11–20", "–", "–", "67%", "0.80"], screen.View.Cells.Skip(5).Take(5).Select(l => l.Text));
+        Assert.Equal(["31–40", "–", "–", "50%", "0.80"], screen.View.Cells.Skip(15).Take(5).Select(l => l.Text));
 
         // A game played while it was closed shows at the next opening.
         f.Host.PressKey(Key.Escape);
         stats.Store.Add(Game(5, GameMode.Normal, 1, AnswerResult.Wrong));
         f.Host.Tap(stats.Open);
-        Assert.Equal("3", screen.topValues[0].Text);
-        Assert.Equal(3, screen.dots.Count(d => d.GameObject.ActiveSelf));
+        Assert.Equal("3", screen.View.TopValues[0].Text);
+        Assert.Equal(3, screen.View.Dots.Count(d => d.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -87,15 +87,15 @@ public sealed class StatisticsScreenTests
         var screen = stats.Screen;
 
         // The oldest game on the right, the first tier's column on the right.
-        Assert.True(screen.dots[0].Transform.LocalPosition.X > screen.dots[1].Transform.LocalPosition.X);
-        Assert.True(screen.cells[0].Transform.LocalPosition.X > screen.cells[4].Transform.LocalPosition.X);
-        Assert.True(screen.topValues[0].Transform.Parent!.LocalPosition.X > 0f);
-        Assert.True(screen.topValues[0].PersianDigits);
-        Assert.Equal("۲", screen.topValues[0].DisplayText);
-        Assert.Equal("۱۰۰٪", screen.topValues[2].DisplayText);
-        Assert.Equal("۰٫۸۰", screen.cells[4].DisplayText);
-        Assert.Equal("–", screen.cells[2].DisplayText);
-        Assert.False(screen.cells[0].IsRightToLeft);
+        Assert.True(screen.View.Dots[0].Transform.LocalPosition.X > screen.View.Dots[1].Transform.LocalPosition.X);
+        Assert.True(screen.View.Cells[0].Transform.LocalPosition.X > screen.View.Cells[4].Transform.LocalPosition.X);
+        Assert.True(screen.View.TopValues[0].Transform.Parent!.LocalPosition.X > 0f);
+        Assert.True(screen.View.TopValues[0].PersianDigits);
+        Assert.Equal("۲", screen.View.TopValues[0].DisplayText);
+        Assert.Equal("۱۰۰٪", screen.View.TopValues[2].DisplayText);
+        Assert.Equal("۰٫۸۰", screen.View.Cells[4].DisplayText);
+        Assert.Equal("–", screen.View.Cells[2].DisplayText);
+        Assert.False(screen.View.Cells[0].IsRightToLeft);
     }
 
     private static System.Numerics.Vector2 Pos(Engine.Ui.Image dot) =>

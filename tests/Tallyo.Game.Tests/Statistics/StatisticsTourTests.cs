@@ -14,8 +14,8 @@ public sealed class StatisticsTourTests
         var f = new TourFixture(language);
         var screen = f.Game.Statistics.Screen;
 
-        var probe = f.Run(suffix, _ => (screen.canvas.IsShown, screen.empty.ActiveSelf, screen.Summary?.Games ?? 0,
-            screen.dots.Count(d => d.GameObject.ActiveInHierarchy)), (driver, game, s) =>
+        var probe = f.Run(suffix, _ => (screen.View.Canvas.IsShown, screen.View.Empty.ActiveSelf, screen.Summary?.Games ?? 0,
+            screen.View.Dots.Count(d => d.GameObject.ActiveInHierarchy)), (driver, game, s) =>
         {
             StatisticsTour.RunEmpty(driver, game, s);
             StatisticsTour.Run(driver, game, s);
@@ -28,7 +28,7 @@ public sealed class StatisticsTourTests
         Assert.False(empty);
         Assert.True(games >= 20, $"{games} games");
         Assert.Equal(games, dots);
-        Assert.False(screen.canvas.IsShown);
+        Assert.False(screen.View.Canvas.IsShown);
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class StatisticsTourTests
             if (name == "stats-" + suffix)
             {
                 sizes.AddRange(f.Host.Scene.FindActive<Engine.Ui.Label>()
-                    .Where(l => l.Text.Length > 0 && Within(l.GameObject, screen.canvas.GameObject))
+                    .Where(l => l.Text.Length > 0 && Within(l.GameObject, screen.View.Canvas.GameObject))
                     .Select(l => (l.GameObject.Name, l.Text, l.FontSize)));
             }
 

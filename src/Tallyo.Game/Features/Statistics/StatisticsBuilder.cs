@@ -42,26 +42,28 @@ public static class StatisticsBuilder
         var canvas = root.AddComponent<Panel>();
         var screen = root.AddComponent<StatisticsScreen>();
         screen.store = store;
-        screen.canvas = canvas;
+        var mirrored = new List<(Transform, Vector3)>();
 
         // An opaque page that catches every tap, so nothing of the pre-game screen under it reacts.
         var page = SceneKit.Image(root, "Page", Vector2.Zero, Layout.CoverSize, Palette.Background);
         page.GameObject.AddComponent<Button>();
         SceneKit.LocalizedLabel(root, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, StatisticsTexts.Title, bold: true);
 
-        screen.content = root.CreateChild("Content");
-        screen.empty = root.CreateChild("Empty");
-        BuildEmpty(screen.empty);
-        screen.topValues = Tiles(screen, screen.content, "Top", L.TopTilesY, StatisticsTexts.TopCaptions);
-        BuildScoreChart(screen, screen.content);
-        BuildHistogram(screen, screen.content);
-        BuildTable(screen, screen.content);
-        screen.streakValues = Tiles(screen, screen.content, "Streak", L.StreakTilesY, StatisticsTexts.StreakCaptions);
+        var content = root.CreateChild("Content");
+        var empty = root.CreateChild("Empty");
+        BuildEmpty(empty);
+        var top = Tiles(mirrored, content, "Top", L.TopTilesY, StatisticsTexts.TopCaptions);
+        var chart = BuildScoreChart(mirrored, content);
+        var histogram = BuildHistogram(content);
+        var cells = BuildTable(mirrored, content);
+        screen.farsiMinFontSize = Layout.FarsiMinFontSize;
+        var streaks = Tiles(mirrored, content, "Streak", L.StreakTilesY, StatisticsTexts.StreakCaptions);
 
         var close = SceneKit.LocalizedButton(root, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize, Palette.Text,
             StatisticsTexts.Close);
         close.Clicked += screen.close;
-        screen.CloseButton = close;
+        screen.Bind(new StatisticsView(canvas, content, empty, top, streaks, chart.Plot, chart.Dots, chart.Lines, chart.ScaleTop,
+            chart.ScaleBottom, histogram.Plot, histogram.Bars, histogram.Axis, cells, close, mirrored));
 
         var (open, _) = SceneKit.Button(pre.Canvas.GameObject, "Stats", L.OpenPosition, L.OpenSize, Palette.PanelRaised, L.CloseFontSize,
             Palette.Text);
@@ -97,14 +99,14 @@ public static class StatisticsBuilder
         hint.Wrap = true;
     }
 
-    private static Label[] Tiles(StatisticsScreen screen, SceneObject content, string name, float y,
+    private static Label[] Tiles(List<(Transform, Vector3)> mirrored, SceneObject content, string name, float y,
         IReadOnlyList<(string English, string Farsi)> captions)
     {
         var values = new Label[captions.Count];
         for (var i = 0; i < captions.Count; i++)
         {
             var tile = SceneKit.Image(content, name + (i + 1), new Vector2(L.TileX[i], y), L.TileSize, Palette.PanelRaised, L.TileCorner);
-            Mirror(screen, tile.Transform);
+            Mirror(mirrored, tile.Transform);
             values[i] = SceneKit.Label(tile.GameObject, "Value", L.TileValuePosition, L.TileValueSize, string.Empty, L.TileValueFontSize,
                 Palette.Text, bold: true);
             SceneKit.LocalizedLabel(tile.GameObject, "Caption", L.TileCaptionPosition, L.TileCaptionSize, L.TileCaptionFontSize, Palette.TextDim,
@@ -114,21 +116,21 @@ public static class StatisticsBuilder
         return values;
     }
 
-    private static void BuildScoreChart(StatisticsScreen screen, SceneObject content)
+    private static (Transform Plot, Image[] Dots, LineSegment[] Lines, Label ScaleTop, Label ScaleBottom) BuildScoreChart(
+        List<(Transform, Vector3)> mirrored, SceneObject content)
     {
         var caption = Caption(content, "ScoreCaption", L.ScoreCaptionY, StatisticsTexts.ScoreCaption);
         var ring = Quiet(SceneKit.Image(caption.GameObject, "PracticeRing", L.LegendRingPosition, new Vector2(L.DotSize * 1.6f, L.DotSize * 1.6f),
             Palette.TextDim));
         ring.Sprite = "ring";
-        Mirror(screen, ring.Transform);
+        Mirror(mirrored, ring.Transform);
         var legend = SceneKit.LocalizedLabel(caption.GameObject, "PracticeLegend", L.LegendCaptionPosition, L.LegendCaptionSize,
             L.ScaleFontSize, Palette.TextDim, StatisticsTexts.PracticeLegend);
-        Mirror(screen, legend.Transform);
+        Mirror(mirrored, legend.Transform);
 
         var box = Quiet(SceneKit.Image(content, "ScoreChart", L.ScoreBoxPosition, L.BoxSize, Palette.Panel, L.BoxCorner)).GameObject;
         var plot = box.CreateChild("Plot").At(L.ScorePlotPosition.X, L.ScorePlotPosition.Y).Sized(L.ScorePlotSize.X, L.ScorePlotSize.Y);
-        Mirror(screen, plot.Transform);
-        screen.scorePlot = plot.Transform;
+        Mirror(mirrored, plot.Transform);
         Baseline(plot, L.ScorePlotSize);
 
         // The line first, so the dots draw over it.
@@ -147,19 +149,16 @@ public static class StatisticsBuilder
             dots[i].Sprite = "circle";
         }
 
-        screen.lines = lines;
-        screen.dots = dots;
-        screen.scaleTop = Scale(screen, box, "ScaleTop", L.ScorePlotSize.Y / 2f);
-        screen.scaleBottom = Scale(screen, box, "ScaleBottom", -L.ScorePlotSize.Y / 2f);
+        var scaleTop = Scale(mirrored, box, "ScaleTop", L.ScorePlotSize.Y / 2f);
+        return (plot.Transform, dots, lines, scaleTop, Scale(mirrored, box, "ScaleBottom", -L.ScorePlotSize.Y / 2f));
     }
 
-    private static void BuildHistogram(StatisticsScreen screen, SceneObject content)
+    private static (Transform Plot, Image[] Bars, Label[] Axis) BuildHistogram(SceneObject content)
     {
         Caption(content, "HistogramCaption", L.HistogramCaptionY, StatisticsTexts.HistogramCaption);
         var box = Quiet(SceneKit.Image(content, "Histogram", L.HistogramBoxPosition, L.HistogramBoxSize, Palette.Panel, L.BoxCorner)).GameObject;
         var plot = box.CreateChild("Plot").At(L.HistogramPlotPosition.X, L.HistogramPlotPosition.Y)
             .Sized(L.HistogramPlotSize.X, L.HistogramPlotSize.Y);
-        screen.histogramPlot = plot.Transform;
         Baseline(plot, L.HistogramPlotSize);
         var bars = new Image[StatsSummary.HistogramBins];
         for (var i = 0; i < bars.Length; i++)
@@ -167,17 +166,18 @@ public static class StatisticsBuilder
             bars[i] = Quiet(SceneKit.Image(plot, "Bar", Vector2.Zero, Vector2.Zero, Palette.Answer2));
         }
 
-        screen.bars = bars;
         var marks = (StatsSummary.HistogramBins * StatsSummary.BinMs / 1000) + 1;
-        screen.axis = new Label[marks];
+        var axis = new Label[marks];
         for (var s = 0; s < marks; s++)
         {
-            screen.axis[s] = SceneKit.Label(plot, "Axis" + s, new Vector2(0f, L.AxisY - L.HistogramPlotPosition.Y), L.ScaleSize, string.Empty,
+            axis[s] = SceneKit.Label(plot, "Axis" + s, new Vector2(0f, L.AxisY - L.HistogramPlotPosition.Y), L.ScaleSize, string.Empty,
                 L.ScaleFontSize, Palette.TextDim);
         }
+
+        return (plot.Transform, bars, axis);
     }
 
-    private static void BuildTable(StatisticsScreen screen, SceneObject content)
+    private static Label[] BuildTable(List<(Transform, Vector3)> mirrored, SceneObject content)
     {
         Caption(content, "TableCaption", L.TableCaptionY, StatisticsTexts.TableCaption);
         Quiet(SceneKit.Image(content, "Table", L.TableBoxPosition, L.TableBoxSize, Palette.Panel, L.BoxCorner));
@@ -185,11 +185,10 @@ public static class StatisticsBuilder
         {
             var header = SceneKit.LocalizedLabel(content, "Header" + c, new Vector2(L.TableColumnX[c], L.TableHeaderY), L.CellSize,
                 L.ScaleFontSize, Palette.TextDim, StatisticsTexts.TableHeader[c], bold: true);
-            Mirror(screen, header.Transform);
+            Mirror(mirrored, header.Transform);
         }
 
-        screen.cells = new Label[Tiers.Count * StatisticsTexts.TableHeader.Count];
-        screen.farsiMinFontSize = Layout.FarsiMinFontSize;
+        var cells = new Label[Tiers.Count * StatisticsTexts.TableHeader.Count];
         for (var row = 0; row < Tiers.Count; row++)
         {
             for (var c = 0; c < StatisticsTexts.TableHeader.Count; c++)
@@ -197,10 +196,12 @@ public static class StatisticsBuilder
                 var at = new Vector2(L.TableColumnX[c], L.TableFirstRowY - (row * L.TableRowStep));
                 var cell = SceneKit.Label(content, "Cell", at, L.CellSize, string.Empty, L.CellFontSize, c == 0 ? Palette.TextDim : Palette.Text,
                     bold: c == 0);
-                Mirror(screen, cell.Transform);
-                screen.cells[(row * StatisticsTexts.TableHeader.Count) + c] = cell;
+                Mirror(mirrored, cell.Transform);
+                cells[(row * StatisticsTexts.TableHeader.Count) + c] = cell;
             }
         }
+
+        return cells;
     }
 
     private static Label Caption(SceneObject content, string name, float y, (string English, string Farsi) text)
@@ -213,17 +214,17 @@ public static class StatisticsBuilder
         return caption;
     }
 
-    private static Label Scale(StatisticsScreen screen, SceneObject box, string name, float y)
+    private static Label Scale(List<(Transform, Vector3)> mirrored, SceneObject box, string name, float y)
     {
         var label = SceneKit.Label(box, name, new Vector2(L.ScaleX, y), L.ScaleSize, string.Empty, L.ScaleFontSize, Palette.TextDim);
-        Mirror(screen, label.Transform);
+        Mirror(mirrored, label.Transform);
         return label;
     }
 
     private static void Baseline(SceneObject plot, Vector2 size) =>
         Quiet(SceneKit.Image(plot, "Baseline", new Vector2(0f, -size.Y / 2f), new Vector2(size.X, L.LineThickness / 2f), Palette.TextDim.WithAlpha(0.5f)));
 
-    private static void Mirror(StatisticsScreen screen, Transform transform) => screen.mirrored.Add((transform, transform.LocalPosition));
+    private static void Mirror(List<(Transform, Vector3)> mirrored, Transform transform) => mirrored.Add((transform, transform.LocalPosition));
 
     // Drawn only: taps go to the page under them.
     private static Image Quiet(Image image)

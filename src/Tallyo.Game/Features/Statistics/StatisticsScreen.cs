@@ -20,61 +20,24 @@ namespace Tallyo.Game.Statistics;
 /// </summary>
 public sealed class StatisticsScreen : Component, IOverlay
 {
-    SceneObject IOverlay.Root => canvas.GameObject;
+    private StatisticsView? _view;
+
+    /// <summary>Every object the screen shows, handed over once by <see cref="Bind"/>.</summary>
+    public StatisticsView View => ViewBinding.Bound(_view, nameof(StatisticsScreen));
+
+    SceneObject IOverlay.Root => View.Canvas.GameObject;
 
     bool IOverlay.IsOpen => state;
 
-    /// <summary>The screen's close button, its primary control (Enter).</summary>
-    public Button? CloseButton { get; set; }
-
-    Button? IOverlay.Primary => CloseButton;
+    Button? IOverlay.Primary => View.Close;
 
     bool IOverlay.Close() => takeBackKey();
 
+    /// <summary>Takes the screen's objects, once.</summary>
+    public void Bind(StatisticsView view) => _view = ViewBinding.Once(_view, view, nameof(StatisticsScreen));
+
     /// <summary>The kept games.</summary>
     public StatsStore store { get; set; } = null!;
-
-    /// <summary>The screen's root, shown while it is open.</summary>
-    public Panel canvas { get; set; } = null!;
-
-    /// <summary>Shown when there is at least one kept game.</summary>
-    public SceneObject content { get; set; } = null!;
-
-    /// <summary>Shown to a player with no kept game.</summary>
-    public SceneObject empty { get; set; } = null!;
-
-    /// <summary>Numbers of the top tiles: games, best score, right answers.</summary>
-    public Label[] topValues { get; set; } = [];
-
-    /// <summary>Numbers of the streak tiles: right in a row, fast in a row, days in a row.</summary>
-    public Label[] streakValues { get; set; } = [];
-
-    /// <summary>The score chart's plot area (its transform's size is the plot's).</summary>
-    public Transform scorePlot { get; set; } = null!;
-
-    /// <summary>A dot per game, oldest first (as many as the chart shows).</summary>
-    public Image[] dots { get; set; } = [];
-
-    /// <summary>The line from each dot to the next, one straight anti-aliased band per gap.</summary>
-    public LineSegment[] lines { get; set; } = [];
-
-    /// <summary>The score chart's scale: its top (the best of the shown games) and bottom (0).</summary>
-    public Label scaleTop { get; set; } = null!;
-
-    /// <summary>The scale's bottom.</summary>
-    public Label scaleBottom { get; set; } = null!;
-
-    /// <summary>The histogram's plot area.</summary>
-    public Transform histogramPlot { get; set; } = null!;
-
-    /// <summary>One bar per histogram bin.</summary>
-    public Image[] bars { get; set; } = [];
-
-    /// <summary>The histogram's axis labels, at 0, 1, 2 and 3 seconds.</summary>
-    public Label[] axis { get; set; } = [];
-
-    /// <summary>The table's cells: a row per tier, columns tier, + right, + time, − right, − time.</summary>
-    public Label[] cells { get; set; } = [];
 
     /// <summary>The smallest size of a number in Farsi (the Farsi captions' size).</summary>
     public float farsiMinFontSize { get; set; } = 0.3f;
@@ -82,9 +45,6 @@ public sealed class StatisticsScreen : Component, IOverlay
     private readonly Dictionary<Label, float> _authoredSizes = [];
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
-
-    /// <summary>Objects placed for English that Farsi mirrors, with their English positions.</summary>
-    public List<(Transform Transform, Vector3 Position)> mirrored { get; private set; } = [];
 
     /// <summary>True from <see cref="open"/> until <see cref="close"/>.</summary>
     public bool state { get; private set; }
@@ -97,7 +57,7 @@ public sealed class StatisticsScreen : Component, IOverlay
     {
         state = true;
         layout(StatsSummary.Of(store.ReadAll()));
-        canvas.Show(true);
+        View.Canvas.Show(true);
     }
 
     /// <summary>The close button's and the back key's handler.</summary>
@@ -109,7 +69,7 @@ public sealed class StatisticsScreen : Component, IOverlay
         }
 
         state = false;
-        canvas.Show(false);
+        View.Canvas.Show(false);
     }
 
     /// <summary>The back key, offered to the screen when no popup above it took it: an open screen
@@ -130,7 +90,7 @@ public sealed class StatisticsScreen : Component, IOverlay
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
         Scene.Services.Set(this);
-        canvas.Show(false);
+        View.Canvas.Show(false);
     }
 
     private void layout(StatsSummary summary)
@@ -138,24 +98,24 @@ public sealed class StatisticsScreen : Component, IOverlay
         Summary = summary;
         var farsi = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi;
         var side = farsi ? -1f : 1f;
-        foreach (var (transform, position) in mirrored)
+        foreach (var (transform, position) in View.Mirrored)
         {
             transform.LocalPosition = position with { X = position.X * side };
         }
 
-        empty.SetActive(summary.Games == 0);
-        content.SetActive(summary.Games > 0);
+        View.Empty.SetActive(summary.Games == 0);
+        View.Content.SetActive(summary.Games > 0);
         if (summary.Games == 0)
         {
             return;
         }
 
-        Number(topValues[0], Whole(summary.Games), farsi);
-        Number(topValues[1], Whole(summary.BestScore), farsi);
-        Number(topValues[2], Percent(summary.Questions == 0 ? null : (double)summary.RightAnswers / summary.Questions, farsi), farsi);
-        Number(streakValues[0], Whole(summary.BestRun), farsi);
-        Number(streakValues[1], Whole(summary.FastRun), farsi);
-        Number(streakValues[2], Whole(summary.DaysInARow), farsi);
+        Number(View.TopValues[0], Whole(summary.Games), farsi);
+        Number(View.TopValues[1], Whole(summary.BestScore), farsi);
+        Number(View.TopValues[2], Percent(summary.Questions == 0 ? null : (double)summary.RightAnswers / summary.Questions, farsi), farsi);
+        Number(View.StreakValues[0], Whole(summary.BestRun), farsi);
+        Number(View.StreakValues[1], Whole(summary.FastRun), farsi);
+        Number(View.StreakValues[2], Whole(summary.DaysInARow), farsi);
         layoutScores(summary.Recent, side, farsi);
         layoutHistogram(summary.Histogram, side, farsi);
         layoutTable(summary, farsi);
@@ -163,20 +123,20 @@ public sealed class StatisticsScreen : Component, IOverlay
 
     private void layoutScores(IReadOnlyList<GameRecord> games, float side, bool farsi)
     {
-        var size = scorePlot.Size;
+        var size = View.ScorePlot.Size;
         var top = 1;
         foreach (var game in games)
         {
             top = Math.Max(top, game.Score);
         }
 
-        Number(scaleTop, Whole(top), farsi);
-        Number(scaleBottom, Whole(0), farsi);
+        Number(View.ScaleTop, Whole(top), farsi);
+        Number(View.ScaleBottom, Whole(0), farsi);
         var previous = Vector2.Zero;
         var piece = 0;
-        for (var i = 0; i < dots.Length; i++)
+        for (var i = 0; i < View.Dots.Count; i++)
         {
-            var dot = dots[i];
+            var dot = View.Dots[i];
             if (i >= games.Count)
             {
                 dot.GameObject.SetActive(false);
@@ -191,9 +151,9 @@ public sealed class StatisticsScreen : Component, IOverlay
             var practice = game.Mode == GameMode.Practice;
             dot.Sprite = practice ? "ring" : "circle";
             dot.Color = practice ? Palette.TextDim : Palette.Accent;
-            if (i > 0 && piece < lines.Length)
+            if (i > 0 && piece < View.Lines.Count)
             {
-                var line = lines[piece++];
+                var line = View.Lines[piece++];
                 line.GameObject.SetActive(true);
                 line.From = previous;
                 line.To = at;
@@ -202,26 +162,26 @@ public sealed class StatisticsScreen : Component, IOverlay
             previous = at;
         }
 
-        for (; piece < lines.Length; piece++)
+        for (; piece < View.Lines.Count; piece++)
         {
-            lines[piece].GameObject.SetActive(false);
+            View.Lines[piece].GameObject.SetActive(false);
         }
     }
 
     private void layoutHistogram(int[] counts, float side, bool farsi)
     {
-        var size = histogramPlot.Size;
+        var size = View.HistogramPlot.Size;
         var most = 1;
         foreach (var count in counts)
         {
             most = Math.Max(most, count);
         }
 
-        var slot = size.X / bars.Length;
-        for (var i = 0; i < bars.Length; i++)
+        var slot = size.X / View.Bars.Count;
+        for (var i = 0; i < View.Bars.Count; i++)
         {
             var height = counts[i] == 0 ? 0f : MathF.Max(L.LineThickness, size.Y * counts[i] / most);
-            var bar = bars[i];
+            var bar = View.Bars[i];
             bar.GameObject.SetActive(height > 0f);
             var x = (-size.X / 2f) + (slot * (i + 0.5f));
             bar.Transform.LocalPosition = new Vector3(x * side, (-size.Y / 2f) + (height / 2f), 0f);
@@ -230,13 +190,13 @@ public sealed class StatisticsScreen : Component, IOverlay
 
         // Axis marks at whole seconds: bins are a quarter of a second, the last one open-ended.
         var binsPerSecond = 1000 / StatsSummary.BinMs;
-        for (var s = 0; s < axis.Length; s++)
+        for (var s = 0; s < View.Axis.Count; s++)
         {
             var x = (-size.X / 2f) + (slot * s * binsPerSecond);
-            axis[s].Transform.LocalPosition = axis[s].Transform.LocalPosition with { X = x * side };
-            var caption = s == 0 ? Whole(0) : s == axis.Length - 1 ? Whole(s) + "+" : Whole(s);
+            View.Axis[s].Transform.LocalPosition = View.Axis[s].Transform.LocalPosition with { X = x * side };
+            var caption = s == 0 ? Whole(0) : s == View.Axis.Count - 1 ? Whole(s) + "+" : Whole(s);
             // Farsi names the unit in the caption: a letter here would be drawn below the Farsi minimum.
-            Number(axis[s], farsi ? caption : caption + " s", farsi);
+            Number(View.Axis[s], farsi ? caption : caption + " s", farsi);
         }
     }
 
@@ -245,11 +205,11 @@ public sealed class StatisticsScreen : Component, IOverlay
         for (var tier = 1; tier <= Tiers.Count; tier++)
         {
             var row = (tier - 1) * 5;
-            Number(cells[row], Tiers.Range(tier), farsi);
-            Number(cells[row + 1], Percent(summary.Accuracy(Operation.Plus, tier), farsi), farsi);
-            Number(cells[row + 2], Seconds(summary.MeanReaction(Operation.Plus, tier), farsi), farsi);
-            Number(cells[row + 3], Percent(summary.Accuracy(Operation.Minus, tier), farsi), farsi);
-            Number(cells[row + 4], Seconds(summary.MeanReaction(Operation.Minus, tier), farsi), farsi);
+            Number(View.Cells[row], Tiers.Range(tier), farsi);
+            Number(View.Cells[row + 1], Percent(summary.Accuracy(Operation.Plus, tier), farsi), farsi);
+            Number(View.Cells[row + 2], Seconds(summary.MeanReaction(Operation.Plus, tier), farsi), farsi);
+            Number(View.Cells[row + 3], Percent(summary.Accuracy(Operation.Minus, tier), farsi), farsi);
+            Number(View.Cells[row + 4], Seconds(summary.MeanReaction(Operation.Minus, tier), farsi), farsi);
         }
     }
 
