@@ -10,12 +10,6 @@ namespace Tallyo.Game.Core;
 /// </summary>
 public sealed class StartupNotice : Component
 {
-    /// <summary>Title of the messages in English.</summary>
-    public const string TitleEnglish = "TALLYO";
-
-    /// <summary>Title of the messages in Farsi.</summary>
-    public const string TitleFarsi = "تالیو";
-
     /// <summary>Why the plain store keeps this run's changes in memory. Scene setting.</summary>
     public PrefsProblem prefsProblem { get; set; }
 
@@ -29,17 +23,16 @@ public sealed class StartupNotice : Component
     /// <summary>The message for a store problem, in English and Farsi; null for none.</summary>
     public static (string English, string Farsi)? Message(PrefsProblem problem) => problem switch
     {
-        PrefsProblem.DiskFull => ("Your progress cannot be saved: the disk is full", "پیشرفت شما ذخیره نمی‌شود: دیسک پر است"),
-        PrefsProblem.DiskError => ("Your progress cannot be saved: the disk cannot be read or written", "پیشرفت شما ذخیره نمی‌شود: دیسک خوانده یا نوشته نمی‌شود"),
-        PrefsProblem.CannotOpen => ("Your progress cannot be saved: its file cannot be opened", "پیشرفت شما ذخیره نمی‌شود: فایل آن باز نمی‌شود"),
-        PrefsProblem.ReadOnly => ("The data folder is read-only: nothing will be saved", "پوشه داده‌ها فقط خواندنی است: چیزی ذخیره نخواهد شد"),
-        PrefsProblem.InUse => ("Your progress cannot be saved: the game is already running", "پیشرفت شما ذخیره نمی‌شود: بازی از قبل باز است"),
+        PrefsProblem.DiskFull => CoreTexts.DiskFull,
+        PrefsProblem.DiskError => CoreTexts.DiskError,
+        PrefsProblem.CannotOpen => CoreTexts.CannotOpen,
+        PrefsProblem.ReadOnly => CoreTexts.ReadOnly,
+        PrefsProblem.InUse => CoreTexts.InUse,
         _ => null,
     };
 
     /// <summary>The message for a backend that could not be opened.</summary>
-    public static (string English, string Farsi) OfflineMessage =>
-        ("The game plays offline: the leaderboard's file cannot be opened", "بازی آفلاین اجرا می‌شود: فایل جدول امتیازها باز نمی‌شود");
+    public static (string English, string Farsi) OfflineMessage => CoreTexts.Offline;
 
     /// <inheritdoc />
     protected override void Start()
@@ -66,7 +59,7 @@ public sealed class StartupNotice : Component
         }
 
         var farsi = Scene.Services.TryGet<LocalizeManager>()?.IsFarsi == true;
-        popup.show(farsi ? TitleFarsi : TitleEnglish, farsi ? message.Farsi : message.English, string.Empty, Later, true, Later);
+        popup.show(CoreTexts.NoticeTitle.In(farsi), message.In(farsi), string.Empty, Later, true, Later);
     }
 
     // The popup closes after its callback runs: the next message opens once it has.
