@@ -112,7 +112,7 @@ public sealed class DbusNotificationTests : IDisposable
         host.Clock.Now = start.AddDays(3).AddMinutes(1);
         game.Progression.Delivery.deliver();
         var first = Assert.Single(server.WaitFor(1));
-        Assert.Equal((NotificationManager.ReminderTitle, NotificationManager.Reminders[1].Text, "Tallyo"), (first.Title, first.Body, first.AppName));
+        Assert.Equal((RemindersTexts.Title, NotificationManager.Reminders[1].Text, "Tallyo"), (first.Title, first.Body, first.AppName));
         Assert.Equal(NotificationStatus.Delivered, service.CheckStatus(3000));
 
         host.Clock.Now = start.AddDays(31);

@@ -95,7 +95,7 @@ public sealed class SystemdReminderTimerTests : IDisposable
         schedule.RegisterChannel(new NotificationChannel("gtly_notification_channel", "n", "d"));
         foreach (var (id, days, text) in NotificationManager.Reminders)
         {
-            schedule.Send(new NotificationContent(NotificationManager.ReminderTitle, text, start.AddDays(days)), "gtly_notification_channel", id);
+            schedule.Send(new NotificationContent(RemindersTexts.Title, text, start.AddDays(days)), "gtly_notification_channel", id);
         }
 
         PlainStore.Open(data, log);
@@ -121,7 +121,7 @@ public sealed class SystemdReminderTimerTests : IDisposable
         }
 
         var call = Assert.Single(server.Calls);
-        Assert.Equal((NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text), (call.Title, call.Body));
+        Assert.Equal((RemindersTexts.Title, NotificationManager.Reminders[0].Text), (call.Title, call.Body));
         var again = new StoredNotificationService(new FakeClock(start.AddDays(1).AddMinutes(2)), log, Path.Combine(data, BuildSettings.RemindersFileName));
         Assert.Equal(NotificationStatus.Delivered, again.CheckStatus(1000));
         Assert.Equal(optionOn, File.Exists(timer.TimerPath));
@@ -145,7 +145,7 @@ public sealed class SystemdReminderTimerTests : IDisposable
         var schedule = new StoredNotificationService(new FakeClock(DateTime.Now.AddDays(-2)), new RecordingLog(),
             Path.Combine(data, BuildSettings.RemindersFileName));
         schedule.RegisterChannel(new NotificationChannel("gtly_notification_channel", "n", "d"));
-        schedule.Send(new NotificationContent(NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text, DateTime.Now.AddDays(-1)),
+        schedule.Send(new NotificationContent(RemindersTexts.Title, NotificationManager.Reminders[0].Text, DateTime.Now.AddDays(-1)),
             "gtly_notification_channel", 1000);
 
         // A systemd-run that records how it was asked to start the game.
@@ -163,7 +163,7 @@ public sealed class SystemdReminderTimerTests : IDisposable
         }, "--remind", "--data-dir", data);
 
         var call = Assert.Single(server.WaitFor(1));
-        Assert.Equal((NotificationManager.ReminderTitle, NotificationManager.Reminders[0].Text, "Tallyo"), (call.Title, call.Body, call.AppName));
+        Assert.Equal((RemindersTexts.Title, NotificationManager.Reminders[0].Text, "Tallyo"), (call.Title, call.Body, call.AppName));
         Assert.EndsWith(GameIcon.FileName, call.Icon, StringComparison.Ordinal);
 
         // It waits for a click until the desktop closes the notification.

@@ -9,16 +9,13 @@ namespace Tallyo.Game.Progression;
 /// </summary>
 public sealed class NotificationManager : Component
 {
-    /// <summary>Title of every reminder.</summary>
-    public const string ReminderTitle = "بازی سرعتی tly";
-
     /// <summary>The reminders: id, days ahead and text, in the order they are scheduled.</summary>
     public static readonly IReadOnlyList<(int Id, int Days, string Text)> Reminders =
     [
-        (1000, 1, "سعی کردی امروز سریعتر از بقیه باشی؟"),
-        (3000, 3, "برگرد و رکورد خودتو افزایش بده..."),
-        (7000, 7, "چند روزه مغز خودتو به چالش نکشیدی..."),
-        (30000, 30, "بازی کن و خودتو به چالش بکش"),
+        (1000, 1, RemindersTexts.OneDay),
+        (3000, 3, RemindersTexts.ThreeDays),
+        (7000, 7, RemindersTexts.SevenDays),
+        (30000, 30, RemindersTexts.ThirtyDays),
     ];
 
     /// <summary>Id of the channel the reminders are sent on.</summary>
@@ -92,7 +89,7 @@ public sealed class NotificationManager : Component
         service.RegisterChannel(new NotificationChannel(notification_channel_id, notification_channel_name, notification_channel_description));
         foreach (var (id, days, text) in Reminders)
         {
-            newNotification(ReminderTitle, text, Platform.Clock.Now.AddDays(days), id);
+            newNotification(RemindersTexts.Title, text, Platform.Clock.Now.AddDays(days), id);
         }
 
         service.NotificationReceived += OnReceived;
