@@ -37,7 +37,7 @@ public sealed partial class PrefKeysTests
     }
 
     // Every line of the game's sources (build output left out) in the files whose name passes.
-    private static IEnumerable<(string Where, string Text)> SourceLines(Func<string, bool> file)
+    internal static IEnumerable<(string Where, string Text)> SourceLines(Func<string, bool> file)
     {
         var root = RepositoryRoot();
         foreach (var path in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories))

@@ -9,20 +9,21 @@ namespace Tallyo.Game.Tests.Core;
 /// wrong language.</summary>
 public sealed partial class TextsTests
 {
-    // Every text of every texts class: static fields and properties holding a pair or a table of pairs.
-    private static List<(string Where, (string English, string Farsi) Text)> AllTexts()
+    // Every text of every texts class: static fields and properties holding a pair or a table of
+    // pairs, or a text only ever shown in Farsi (English form null).
+    private static List<(string Where, (string? English, string Farsi) Text)> AllTexts()
     {
         var classes = typeof(TextPair).Assembly.GetTypes()
             .Where(t => t is { IsAbstract: true, IsSealed: true } && t.Name.EndsWith("Texts", StringComparison.Ordinal))
             .ToList();
         Assert.NotEmpty(classes);
-        var texts = new List<(string, (string, string))>();
+        var texts = new List<(string, (string?, string))>();
         foreach (var type in classes)
         {
-            var members = type.GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (f.Name, f.FieldType, Value: f.GetValue(null)))
-                .Concat(type.GetProperties(BindingFlags.Public | BindingFlags.Static).Select(p => (p.Name, Type: p.PropertyType, Value: p.GetValue(null))));
+            var members = type.GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (f.Name, Value: f.GetValue(null)))
+                .Concat(type.GetProperties(BindingFlags.Public | BindingFlags.Static).Select(p => (p.Name, Value: p.GetValue(null))));
             var before = texts.Count;
-            foreach (var (name, memberType, value) in members)
+            foreach (var (name, value) in members)
             {
                 switch (value)
                 {
@@ -30,7 +31,10 @@ public sealed partial class TextsTests
                         texts.Add(($"{type.Name}.{name}", pair));
                         break;
                     case IEnumerable<ValueTuple<string, string>> table:
-                        texts.AddRange(table.Select((pair, i) => ($"{type.Name}.{name}[{i}]", pair)));
+                        texts.AddRange(table.Select((pair, i) => ($"{type.Name}.{name}[{i}]", ((string?)pair.Item1, pair.Item2))));
+                        break;
+                    case string farsi:
+                        texts.Add(($"{type.Name}.{name}", (null, farsi)));
                         break;
                 }
             }
@@ -49,6 +53,19 @@ public sealed partial class TextsTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // A caption written where it is shown is missed by the check above and by whoever looks for
+    // the feature's texts: Farsi letters stand only in texts classes (comments aside).
+    [Fact]
+    public void Farsi_letters_in_the_game_stand_only_in_its_texts_classes()
+    {
+        var game = Path.Combine("src", "Tallyo.Game") + Path.DirectorySeparatorChar;
+        var found = PrefKeysTests.SourceLines(static name => !name.EndsWith("Texts.cs", StringComparison.Ordinal))
+            .Where(line => line.Where.StartsWith(game, StringComparison.Ordinal) && !line.Text.TrimStart().StartsWith("//", StringComparison.Ordinal)
+                && ArabicLetter().IsMatch(line.Text))
+            .Select(line => line.Where).ToList();
+        Assert.True(found.Count == 0, "Captions outside a texts class:\n" + string.Join("\n", found));
+    }
+
     [Theory]
     [InlineData("Close", "بستن", null)]
     [InlineData("1:00", "۱:۰۰", null)]
@@ -59,14 +76,31 @@ public sealed partial class TextsTests
     [InlineData("بستن", "Close", "the English form has Farsi letters (swapped?)")]
     [InlineData("Close", "Close", "the Farsi form is not in Farsi")]
     [InlineData("Volume {0}", "بلندی", "the forms take different values")]
-    public void The_check_tells_a_faulty_pair(string english, string farsi, string? fault) => Assert.Equal(fault, Fault(english, farsi));
+    [InlineData(null, "بستن", null)]
+    [InlineData(null, "Close", "the Farsi form is not in Farsi")]
+    [InlineData(null, "", "a form is empty")]
+    public void The_check_tells_a_faulty_pair(string? english, string farsi, string? fault) => Assert.Equal(fault, Fault(english, farsi));
 
-    private static string? Fault(string english, string farsi) =>
-        string.IsNullOrWhiteSpace(english) || string.IsNullOrWhiteSpace(farsi) ? "a form is empty"
-        : ArabicLetter().IsMatch(english) ? "the English form has Farsi letters (swapped?)"
-        : LatinWord().IsMatch(english) && !ArabicLetter().IsMatch(farsi) ? "the Farsi form is not in Farsi"
-        : !Places(english).SequenceEqual(Places(farsi)) ? "the forms take different values"
-        : null;
+    private static string? Fault(string? english, string farsi)
+    {
+        if ((english is not null && string.IsNullOrWhiteSpace(english)) || string.IsNullOrWhiteSpace(farsi))
+        {
+            return "a form is empty";
+        }
+
+        if (english is not null && ArabicLetter().IsMatch(english))
+        {
+            return "the English form has Farsi letters (swapped?)";
+        }
+
+        // A number or a sign may read the same in both; a word may not.
+        if ((english is null || LatinWord().IsMatch(english)) && !ArabicLetter().IsMatch(farsi))
+        {
+            return "the Farsi form is not in Farsi";
+        }
+
+        return english is not null && !Places(english).SequenceEqual(Places(farsi)) ? "the forms take different values" : null;
+    }
 
     private static IEnumerable<string> Places(string text) => Place().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal);
 

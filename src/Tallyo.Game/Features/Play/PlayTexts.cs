@@ -15,11 +15,8 @@ public static class PlayTexts
     /// <summary>The practice button.</summary>
     public static readonly (string English, string Farsi) Practice = ("Practice", "تمرین");
 
-    /// <summary>The language control's English pill (both pills show in either language).</summary>
-    public const string EnglishPill = "EN";
-
-    /// <summary>The language control's Farsi pill.</summary>
-    public const string FarsiPill = "فا";
+    /// <summary>The language control's two pills, each in its own language (both show in either language).</summary>
+    public static readonly (string English, string Farsi) LanguagePills = ("EN", "فا");
 
     /// <summary>The caption of the combo factor.</summary>
     public static readonly (string English, string Farsi) Combo = ("Combo", "ضریب");

@@ -91,10 +91,10 @@ public static class PreGameBuilder
         var half = L.LanguageSpacing / 2f;
         var (english, englishCaption) = SceneKit.Button(obj, "English", new Vector2(-half, 0f), L.LanguagePillSize,
             Palette.PanelRaised, L.LanguageFontSize, Palette.Text);
-        englishCaption.Text = PlayTexts.EnglishPill;
+        englishCaption.Text = PlayTexts.LanguagePills.English;
         var (farsi, farsiCaption) = SceneKit.Button(obj, "Farsi", new Vector2(half, 0f), L.LanguagePillSize,
             Palette.PanelRaised, L.LanguageFontSize, Palette.Text);
-        farsiCaption.Text = PlayTexts.FarsiPill;
+        farsiCaption.Text = PlayTexts.LanguagePills.Farsi;
         farsiCaption.FontSize = L.LanguageFarsiFontSize;
         farsiCaption.Font = Engine.Ui.FontAsset.FarsiBold;
         farsiCaption.AlwaysRightToLeft = true;
