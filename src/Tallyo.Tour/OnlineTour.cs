@@ -80,7 +80,7 @@ public static class OnlineTour
         }
 
         driver.Advance(Settle);
-        online.InputPopup.inputField.Text = name;
+        online.InputPopup.View.Field.Text = name;
         driver.Capture("name-prompt-" + suffix);
         online.InputPopup.OnDone();
         AdvanceUntil(driver, () => !game.Loading.state, 10f, "the name to be registered");
@@ -299,11 +299,11 @@ public static class OnlineTour
         driver.Capture("rename-" + suffix);
 
         // A name of both scripts in the field: its Farsi part as tall as its Latin one.
-        var typed = online.InputPopup.inputField.Text;
-        online.InputPopup.inputField.Text = MixedName;
+        var typed = online.InputPopup.View.Field.Text;
+        online.InputPopup.View.Field.Text = MixedName;
         driver.Advance(Settle);
         driver.Capture("rename-mixed-" + suffix);
-        online.InputPopup.inputField.Text = typed;
+        online.InputPopup.View.Field.Text = typed;
         online.InputPopup.OnClose();
         driver.Advance(Settle);
         driver.Tap(online.LeaderboardScreen.Close);

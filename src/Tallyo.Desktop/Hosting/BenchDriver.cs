@@ -42,7 +42,7 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
     public void BeforeStep(Engine.Scene.Scene scene)
     {
         var prompt = game.Online.InputPopup;
-        if (state != BenchState.NamePopup && prompt.state && prompt.inputField is { } field)
+        if (state != BenchState.NamePopup && prompt.state && prompt.View.Field is { } field)
         {
             field.Text = "Bench";
             prompt.OnDone();

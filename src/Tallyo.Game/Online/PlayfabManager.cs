@@ -494,7 +494,7 @@ public sealed class PlayfabManager : Component
     {
         // The game checks the backend's own rule, so a name it would refuse is not sent.
         var popup = InputPopup;
-        var fault = DisplayNameRule.Check(popup.inputText.Text, out var typed);
+        var fault = DisplayNameRule.Check(popup.View.Typed.Text, out var typed);
         popup.hide();
         if (fault == DisplayNameFault.None)
         {

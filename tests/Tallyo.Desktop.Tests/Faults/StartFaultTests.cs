@@ -102,7 +102,7 @@ public sealed class StartFaultTests
             Assert.Equal(message.Length > 0, popup.state);
             if (message.Length > 0)
             {
-                Assert.Equal(message, popup.text.Text);
+                Assert.Equal(message, popup.View.Message.Text);
             }
 
             if (fault == Fault.DiskFull)

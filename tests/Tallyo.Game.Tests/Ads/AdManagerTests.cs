@@ -175,7 +175,7 @@ public sealed class AdManagerTests
         f.Primary.Close(false);
 
         Assert.True(f.Game.Popup.state);
-        Assert.Equal((title, text, button), (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text, f.Game.Popup.btnText.Text));
+        Assert.Equal((title, text, button), (f.Game.Popup.View.Title.Text, f.Game.Popup.View.Message.Text, f.Game.Popup.View.Caption.Text));
         Assert.Null(f.Game.Popup.onDoneAction);
         Assert.True(f.Panel.Canvas.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);

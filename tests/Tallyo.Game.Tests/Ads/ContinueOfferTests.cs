@@ -208,7 +208,7 @@ public sealed class ContinueOfferTests
         f.Host.Advance(0.2f);
 
         Assert.True(f.Game.Popup.state);
-        Assert.Equal((title, text, caption), (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text, f.Game.Popup.btnText.Text));
+        Assert.Equal((title, text, caption), (f.Game.Popup.View.Title.Text, f.Game.Popup.View.Message.Text, f.Game.Popup.View.Caption.Text));
         Assert.Empty(f.Primary.Shows);
         Assert.False(f.Game.Loading.state);
         Assert.True(f.Panel.Canvas.IsShown);

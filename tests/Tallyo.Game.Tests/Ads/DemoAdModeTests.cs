@@ -67,7 +67,7 @@ public sealed class DemoAdModeTests
         {
             Assert.True(f.Panel.Canvas.IsShown);
             Assert.Equal(language == LocalizeLanguages.English ? "Watch the ad to the end to resume the game" : "برای ادامه بازی باید ویدئو را تا انتها مشاهده کنید",
-                f.Game.Popup.text.Text);
+                f.Game.Popup.View.Message.Text);
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class BackKeyTests
         f.Host.Frames(2);
         Assert.False(view.IsPlaying);
         Assert.False(f.Game.Popup.IsExitConfirmation);
-        Assert.Equal("Watch the ad to the end to resume the game", f.Game.Popup.text.Text);
+        Assert.Equal("Watch the ad to the end to resume the game", f.Game.Popup.View.Message.Text);
 
         // The watch-to-the-end popup closes with the key as with its control; the offer is still there.
         f.Host.PressKey(Key.Escape);

@@ -30,7 +30,7 @@ public sealed class CoreSceneTests
         Assert.Equal((true, true), (shots[3].LoadingUp, shots[3].CancelShown));
 
         Assert.False(game.Popup.state);
-        Assert.False(game.Popup.popupCanvas.IsShown);
+        Assert.False(game.Popup.View.Canvas.IsShown);
         Assert.False(game.Loading.loading.ActiveInHierarchy);
         Assert.False(host.Application.QuitRequested);
         Assert.Empty(host.Log.Errors);
@@ -78,8 +78,8 @@ public sealed class CoreSceneTests
     }
 
     private static Shot Read(TallyoGame game) => new(
-        game.Popup.state && game.Popup.popupCanvas.IsShown,
-        game.Popup.titleText.Text,
+        game.Popup.state && game.Popup.View.Canvas.IsShown,
+        game.Popup.View.Title.Text,
         game.Loading.state && game.Loading.loading.ActiveInHierarchy,
         game.Loading.btnCancel.Owner.ActiveInHierarchy);
 

@@ -11,22 +11,22 @@ public sealed class PopupManagerTests
     {
         var f = new CoreFixture();
         var popup = f.Popup;
-        var dim = popup.background.Color;
+        var dim = popup.View.Background.Color;
 
         popup.show("Tallyo", "Do you want to exit the game?", "exit", null, false, null);
         Assert.True(popup.state);
-        Assert.True(popup.popupCanvas.IsShown);
-        Assert.Equal(0f, popup.dialog.LocalScale.X);
-        Assert.Equal(0f, popup.background.Color.A);
-        Assert.Equal("TALLYO", popup.titleText.Text);
-        Assert.Equal("Do you want to exit the game?", popup.text.Text);
-        Assert.Equal("EXIT", popup.btnText.Text);
+        Assert.True(popup.View.Canvas.IsShown);
+        Assert.Equal(0f, popup.View.Dialog.LocalScale.X);
+        Assert.Equal(0f, popup.View.Background.Color.A);
+        Assert.Equal("TALLYO", popup.View.Title.Text);
+        Assert.Equal("Do you want to exit the game?", popup.View.Message.Text);
+        Assert.Equal("EXIT", popup.View.Caption.Text);
 
         f.Host.Advance(0.1f);
-        Assert.InRange(popup.dialog.LocalScale.X, 0.2f, 1.0f);
+        Assert.InRange(popup.View.Dialog.LocalScale.X, 0.2f, 1.0f);
         f.Host.Advance(0.25f);
-        Assert.Equal(1.2f, popup.dialog.LocalScale.X, 3);
-        Assert.Equal(dim, popup.background.Color);
+        Assert.Equal(1.2f, popup.View.Dialog.LocalScale.X, 3);
+        Assert.Equal(dim, popup.View.Background.Color);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public sealed class PopupManagerTests
     {
         var f = new CoreFixture(language);
         f.Popup.show("t", "m", "", null, true, null);
-        Assert.Equal(caption, f.Popup.btnText.Text);
+        Assert.Equal(caption, f.Popup.View.Caption.Text);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class PopupManagerTests
         f.Host.Tap(f.PopupMainButton);
         Assert.False(f.Popup.state);
         f.Host.Advance(0.4f);
-        Assert.False(f.Popup.popupCanvas.IsShown);
+        Assert.False(f.Popup.View.Canvas.IsShown);
         Assert.Empty(f.Host.Log.Entries);
     }
 
@@ -86,8 +86,8 @@ public sealed class PopupManagerTests
         var runs = new List<string>();
         f.Popup.show("first", "one", "a", () => runs.Add("first"), false, () => runs.Add("first close"));
         f.Popup.show("second", "two", "b", () => runs.Add("second"), false, null);
-        Assert.Equal("SECOND", f.Popup.titleText.Text);
-        Assert.Equal("B", f.Popup.btnText.Text);
+        Assert.Equal("SECOND", f.Popup.View.Title.Text);
+        Assert.Equal("B", f.Popup.View.Caption.Text);
 
         f.Popup.OnDone();
         f.Popup.OnClose();
@@ -101,14 +101,14 @@ public sealed class PopupManagerTests
         f.Popup.show("t", "m", "", () => f.Popup.show("again", "m", "", null, false, null), false, null);
         f.Popup.OnDone();
         Assert.False(f.Popup.state);
-        Assert.Equal("AGAIN", f.Popup.titleText.Text);
+        Assert.Equal("AGAIN", f.Popup.View.Title.Text);
     }
 
     [Fact]
     public void Hide_restores_the_dimming_colour_even_when_closed_twice_or_reopened_while_closing()
     {
         var f = new CoreFixture();
-        var dim = f.Popup.background.Color;
+        var dim = f.Popup.View.Background.Color;
 
         f.Popup.show("t", "m", "", null, false, null);
         f.Host.Advance(0.4f);
@@ -116,8 +116,8 @@ public sealed class PopupManagerTests
         f.Host.Advance(0.1f);
         f.Popup.hide();
         f.Host.Advance(0.5f);
-        Assert.Equal(dim, f.Popup.background.Color);
-        Assert.False(f.Popup.popupCanvas.IsShown);
+        Assert.Equal(dim, f.Popup.View.Background.Color);
+        Assert.False(f.Popup.View.Canvas.IsShown);
 
         // Opened again while the close animation runs: it must stay open and dim as before.
         f.Popup.show("t", "m", "", null, false, null);
@@ -126,9 +126,9 @@ public sealed class PopupManagerTests
         f.Host.Advance(0.1f);
         f.Popup.show("t2", "m", "", null, false, null);
         f.Host.Advance(0.5f);
-        Assert.True(f.Popup.popupCanvas.IsShown);
-        Assert.Equal(1.2f, f.Popup.dialog.LocalScale.X, 3);
-        Assert.Equal(dim, f.Popup.background.Color);
+        Assert.True(f.Popup.View.Canvas.IsShown);
+        Assert.Equal(1.2f, f.Popup.View.Dialog.LocalScale.X, 3);
+        Assert.Equal(dim, f.Popup.View.Background.Color);
     }
 
     [Theory]
@@ -138,18 +138,18 @@ public sealed class PopupManagerTests
     {
         // The banned-account popup is shown once per reason, in one frame.
         var f = new CoreFixture();
-        var dim = f.Popup.background.Color;
+        var dim = f.Popup.View.Background.Color;
         f.Popup.show("t", "first", "", null, false, null);
         f.Host.Advance(between);
         f.Popup.show("t", "second", "", null, false, null);
         f.Host.Advance(0.5f);
-        Assert.Equal(dim, f.Popup.background.Color);
+        Assert.Equal(dim, f.Popup.View.Background.Color);
 
         f.Popup.hide();
         f.Host.Advance(0.5f);
         f.Popup.show("t", "later", "", null, false, null);
         f.Host.Advance(0.5f);
-        Assert.Equal(dim, f.Popup.background.Color);
+        Assert.Equal(dim, f.Popup.View.Background.Color);
     }
 
     [Fact]
@@ -162,8 +162,8 @@ public sealed class PopupManagerTests
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Popup.state);
         Assert.True(f.Popup.IsExitConfirmation);
-        Assert.Equal("TALLYO", f.Popup.titleText.Text);
-        Assert.Equal("EXIT", f.Popup.btnText.Text);
+        Assert.Equal("TALLYO", f.Popup.View.Title.Text);
+        Assert.Equal("EXIT", f.Popup.View.Caption.Text);
 
         f.Host.PressKey(Key.Escape);
         Assert.False(f.Popup.state);
@@ -208,13 +208,13 @@ public sealed class PopupManagerTests
         Assert.Equal(held, f.Host.Scene.Clock.Paused);
 
         // The popup's own animations run on: it is fully open.
-        Assert.Equal(1.2f, f.Popup.dialog.LocalScale.X, 3);
+        Assert.Equal(1.2f, f.Popup.View.Dialog.LocalScale.X, 3);
 
         f.Popup.OnClose();
         f.Host.Frame();
         Assert.False(f.Host.Scene.Clock.Paused);
         f.Host.Advance(0.5f);
-        Assert.False(f.Popup.popupCanvas.IsShown);
+        Assert.False(f.Popup.View.Canvas.IsShown);
     }
 
     [Fact]
@@ -222,10 +222,10 @@ public sealed class PopupManagerTests
     {
         var f = new CoreFixture(LocalizeLanguages.Farsi);
         f.Host.PressKey(Key.Escape);
-        Assert.Equal(PopupTexts.ExitTitle.Farsi, f.Popup.titleText.Text);
-        Assert.Equal("آیا می‌خواهید از بازی خارج شوید؟", f.Popup.text.Text);
-        Assert.Equal("خروج", f.Popup.btnText.Text);
-        Assert.True(f.Popup.text.AlwaysRightToLeft);
+        Assert.Equal(PopupTexts.ExitTitle.Farsi, f.Popup.View.Title.Text);
+        Assert.Equal("آیا می‌خواهید از بازی خارج شوید؟", f.Popup.View.Message.Text);
+        Assert.Equal("خروج", f.Popup.View.Caption.Text);
+        Assert.True(f.Popup.View.Message.AlwaysRightToLeft);
     }
 
     [Fact]

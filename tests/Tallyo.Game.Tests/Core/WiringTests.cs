@@ -115,6 +115,10 @@ public sealed class WiringTests
                 type.Name + " is not the scene's service");
         }
 
+        // A view is handed over once: a builder that binds twice is told which controller.
+        var gameplay = host.Scene.Services.Get<GameplayManager>();
+        Assert.Contains(nameof(GameplayManager), Assert.Throws<InvalidOperationException>(() => gameplay.Bind(gameplay.View)).Message, StringComparison.Ordinal);
+
         // A static field of its own type would reach a controller past its scene (the tour builds one per language).
         Assert.Empty(
             from type in typeof(TallyoGame).Assembly.GetTypes()

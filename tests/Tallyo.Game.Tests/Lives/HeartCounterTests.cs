@@ -64,8 +64,8 @@ public sealed class HeartCounterTests
         f.Host.Advance(0.5f);
 
         Assert.True(f.Game.Popup.state);
-        Assert.Equal(("HEARTS", "Not enough hearts"), (f.Game.Popup.titleText.Text, f.Game.Popup.text.Text));
-        Assert.Equal("WATCH AN AD", f.Game.Popup.btnText.Text);
+        Assert.Equal(("HEARTS", "Not enough hearts"), (f.Game.Popup.View.Title.Text, f.Game.Popup.View.Message.Text));
+        Assert.Equal("WATCH AN AD", f.Game.Popup.View.Caption.Text);
         Assert.Equal(0, LivesFixture.Count);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
 

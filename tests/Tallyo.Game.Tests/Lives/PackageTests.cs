@@ -87,7 +87,7 @@ public sealed class PackageTests
         {
             tap();
             Assert.True(f.Game.Popup.state);
-            Assert.Equal("Unlimited hearts are on: packages and rewards work again when they end (00:59 left)", f.Game.Popup.text.Text);
+            Assert.Equal("Unlimited hearts are on: packages and rewards work again when they end (00:59 left)", f.Game.Popup.View.Message.Text);
             f.Game.Popup.hide();
         }
 
@@ -155,7 +155,7 @@ public sealed class PackageTests
         Assert.Equal([link, link], f.Host.Urls.Opened);
         Assert.Equal(6, LivesFixture.Count);
         Assert.True(f.Game.Popup.state);
-        Assert.Equal(ShopTexts.RewardTaken.English, f.Game.Popup.text.Text);
+        Assert.Equal(ShopTexts.RewardTaken.English, f.Game.Popup.View.Message.Text);
 
         // The other network's reward is still to be had.
         f.Game.Popup.hide();

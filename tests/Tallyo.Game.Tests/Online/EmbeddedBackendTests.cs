@@ -145,7 +145,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         host.Frame();
         Spin(host, () => game.Online.InputPopup.state);
         host.Type(lookAlike);
-        Assert.Equal(lookAlike, game.Online.InputPopup.inputText.Text);
+        Assert.Equal(lookAlike, game.Online.InputPopup.View.Typed.Text);
         host.PressKey(Key.Enter);
         Spin(host, () => game.Popup.state);
 
@@ -155,7 +155,7 @@ public sealed class EmbeddedBackendTests : IDisposable
             "hidden" => ("That name is not allowed: use letters or digits you can see", "این نام مجاز نیست؛ از حرف یا عددی که دیده شود استفاده کنید"),
             _ => ("That name or one like it is taken: please choose another", "این نام یا نامی شبیه آن قبلا گرفته شده است؛ نام دیگری انتخاب کنید"),
         };
-        Assert.Equal(language == LocalizeLanguages.Farsi ? farsi : english, game.Popup.text.Text);
+        Assert.Equal(language == LocalizeLanguages.Farsi ? farsi : english, game.Popup.View.Message.Text);
         Assert.DoesNotContain(host.Log.Lines, line => line.StartsWith("Player name changed", StringComparison.Ordinal));
     }
 

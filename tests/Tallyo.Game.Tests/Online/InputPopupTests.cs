@@ -14,8 +14,8 @@ public sealed class InputPopupTests
     {
         var f = new OnlineFixture(language, reachable: false);
         f.InputPopup.show("t", "m", "", null, true, null);
-        Assert.Equal(caption, f.InputPopup.btnText.Text);
-        Assert.True(f.InputPopup.popupCanvas.IsShown);
+        Assert.Equal(caption, f.InputPopup.View.Popup.Caption.Text);
+        Assert.True(f.InputPopup.View.Popup.Canvas.IsShown);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class InputPopupTests
 
         f.Host.Tap(f.Online.LeaderboardScreen.Rename);
         Assert.True(f.InputPopup.rename);
-        Assert.Equal("Sara", f.InputPopup.inputText.Text);
+        Assert.Equal("Sara", f.InputPopup.View.Typed.Text);
         f.Host.Advance(0.3f);
         f.Host.Type("2   ");
         f.Host.Tap(f.InputMainButton);
@@ -42,7 +42,7 @@ public sealed class InputPopupTests
         Assert.False(f.InputPopup.state);
         Assert.False(f.InputPopup.rename);
         f.Host.Advance(0.8f);
-        Assert.False(f.InputPopup.popupCanvas.IsShown);
+        Assert.False(f.InputPopup.View.Popup.Canvas.IsShown);
 
         // The leaderboard stays, and shows the new name once the backend has taken it.
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
@@ -83,7 +83,7 @@ public sealed class InputPopupTests
     {
         var f = new OnlineFixture(reachable: false);
         var log = new List<string>();
-        f.InputPopup.show("t", "m", "ok", () => log.Add("done:" + f.InputPopup.inputText.Text), false, () => log.Add("close"));
+        f.InputPopup.show("t", "m", "ok", () => log.Add("done:" + f.InputPopup.View.Typed.Text), false, () => log.Add("close"));
         f.Host.Advance(0.3f);
         f.Host.Type("Ali");
 
@@ -142,13 +142,13 @@ public sealed class InputPopupTests
         f.InputPopup.renamePlayer();
         f.InputPopup.OnClose();
         f.InputPopup.show("t", "m", "ok", null, false, null);
-        Assert.Equal(string.Empty, f.InputPopup.inputText.Text);
+        Assert.Equal(string.Empty, f.InputPopup.View.Typed.Text);
 
         f.Host.Type("سارا");
         f.Host.PressKey(Key.Backspace);
         f.Host.Type("ه");
-        Assert.Equal("ساره", f.InputPopup.inputText.Text);
-        Assert.NotEqual("ساره", f.InputPopup.inputText.DisplayText);
+        Assert.Equal("ساره", f.InputPopup.View.Typed.Text);
+        Assert.NotEqual("ساره", f.InputPopup.View.Typed.DisplayText);
     }
 
     [Theory]
@@ -164,7 +164,7 @@ public sealed class InputPopupTests
 
         f.InputPopup.renamePlayer();
 
-        Assert.Equal((title, message, caption), (f.InputPopup.titleText.Text, f.InputPopup.text.Text, f.InputPopup.btnText.Text));
-        Assert.Equal("Sara", f.InputPopup.inputText.Text);
+        Assert.Equal((title, message, caption), (f.InputPopup.View.Popup.Title.Text, f.InputPopup.View.Popup.Message.Text, f.InputPopup.View.Popup.Caption.Text));
+        Assert.Equal("Sara", f.InputPopup.View.Typed.Text);
     }
 }

@@ -226,7 +226,7 @@ public sealed class LeaderboardManagerTests
         Assert.False(f.Loading.state);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
         Assert.True(f.Popup.state);
-        Assert.Equal((title, text, caption), (f.Popup.titleText.Text, f.Popup.text.Text, f.Popup.btnText.Text));
+        Assert.Equal((title, text, caption), (f.Popup.View.Title.Text, f.Popup.View.Message.Text, f.Popup.View.Caption.Text));
         Assert.Null(f.Popup.onDoneAction);
         Assert.Null(f.Popup.onCloseAction);
     }
@@ -333,7 +333,7 @@ public sealed class LeaderboardManagerTests
 
         Assert.False(f.Loading.state);
         Assert.True(f.Popup.state);
-        Assert.Equal((title, text, caption), (f.Popup.titleText.Text, f.Popup.text.Text, f.Popup.btnText.Text));
+        Assert.Equal((title, text, caption), (f.Popup.View.Title.Text, f.Popup.View.Message.Text, f.Popup.View.Caption.Text));
         Assert.Empty(f.Client.Calls);
     }
 
@@ -352,7 +352,7 @@ public sealed class LeaderboardManagerTests
 
         Assert.False(f.Loading.state);
         Assert.True(f.Popup.state);
-        Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.text.Text);
+        Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.View.Message.Text);
     }
 
     [Fact]
@@ -373,7 +373,7 @@ public sealed class LeaderboardManagerTests
         Assert.False(f.Loading.state);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
         Assert.True(f.Popup.state);
-        Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.text.Text);
+        Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.View.Message.Text);
         f.Host.Tap(f.PopupMainButton);
         Assert.False(f.Popup.state);
 

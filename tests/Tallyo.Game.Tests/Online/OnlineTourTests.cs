@@ -82,12 +82,12 @@ public sealed class OnlineTourTests
     {
         if (game.Popup.state)
         {
-            return "popup:" + game.Popup.text.Text;
+            return "popup:" + game.Popup.View.Message.Text;
         }
 
         if (game.Online.InputPopup.state)
         {
-            return "input:" + game.Online.InputPopup.text.Text + "|" + game.Online.InputPopup.inputText.Text;
+            return "input:" + game.Online.InputPopup.View.Popup.Message.Text + "|" + game.Online.InputPopup.View.Typed.Text;
         }
 
         var board = game.Online.Leaderboard;

@@ -25,9 +25,9 @@ public sealed class PlayfabManagerTests
         Assert.Equal("PF-NEW", SecureStore.getString(PrefKeys.Id));
         Assert.True(f.InputPopup.state);
         Assert.False(f.InputPopup.rename);
-        Assert.Equal(title, f.InputPopup.titleText.Text);
-        Assert.Equal(text, f.InputPopup.text.Text);
-        Assert.Equal(caption, f.InputPopup.btnText.Text);
+        Assert.Equal(title, f.InputPopup.View.Popup.Title.Text);
+        Assert.Equal(text, f.InputPopup.View.Popup.Message.Text);
+        Assert.Equal(caption, f.InputPopup.View.Popup.Caption.Text);
         Assert.Single(f.Client.Of(PlayFabOperations.GetUserData.Name));
         Assert.Equal(3, f.Client.Of(PlayFabOperations.GetLeaderboard.Name).Count());
         Assert.True(f.Game.PreGame.isOpen);
@@ -120,9 +120,9 @@ public sealed class PlayfabManagerTests
             f.Host.Frame();
 
             Assert.True(f.Popup.state);
-            Assert.Equal(title, f.Popup.titleText.Text);
-            Assert.Equal("abuse", f.Popup.text.Text);
-            Assert.Equal(caption, f.Popup.btnText.Text);
+            Assert.Equal(title, f.Popup.View.Title.Text);
+            Assert.Equal("abuse", f.Popup.View.Message.Text);
+            Assert.Equal(caption, f.Popup.View.Caption.Text);
             f.Host.Advance(0.4f);
             Assert.False(f.Host.Application.QuitRequested);
 
@@ -140,7 +140,7 @@ public sealed class PlayfabManagerTests
         f.Host.Type("x");
         f.Host.PressKey(Key.Backspace);
         f.Host.Type("a  ");
-        Assert.Equal("Sara  ", f.InputPopup.inputText.Text);
+        Assert.Equal("Sara  ", f.InputPopup.View.Typed.Text);
 
         f.Host.PressKey(Key.Enter);
 
@@ -176,12 +176,12 @@ public sealed class PlayfabManagerTests
         {
             Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
             Assert.True(f.Popup.state);
-            Assert.Equal(reason, f.Popup.text.Text);
-            Assert.Equal("CLOSE", f.Popup.btnText.Text);
+            Assert.Equal(reason, f.Popup.View.Message.Text);
+            Assert.Equal("CLOSE", f.Popup.View.Caption.Text);
             f.Host.Advance(0.4f);
             f.Host.Tap(f.PopupMainButton);
             Assert.True(f.InputPopup.state);
-            Assert.Equal(string.Empty, f.InputPopup.inputText.Text);
+            Assert.Equal(string.Empty, f.InputPopup.View.Typed.Text);
         }
         else
         {
@@ -204,7 +204,7 @@ public sealed class PlayfabManagerTests
 
         Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
         Assert.True(f.Popup.state);
-        Assert.Equal(reason, f.Popup.text.Text);
+        Assert.Equal(reason, f.Popup.View.Message.Text);
         Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
     }
 
@@ -225,15 +225,15 @@ public sealed class PlayfabManagerTests
         Assert.Contains("The display name is refused", f.Host.Log.Lines);
         Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
         Assert.True(f.Popup.state);
-        Assert.Equal(reason, f.Popup.text.Text);
+        Assert.Equal(reason, f.Popup.View.Message.Text);
         var farsi = language == LocalizeLanguages.Farsi;
-        Assert.Equal(farsi ? "ثبت نام" : "TALLYO", f.Popup.titleText.Text);
-        Assert.Equal(farsi ? "بستن" : "CLOSE", f.Popup.btnText.Text);
+        Assert.Equal(farsi ? "ثبت نام" : "TALLYO", f.Popup.View.Title.Text);
+        Assert.Equal(farsi ? "بستن" : "CLOSE", f.Popup.View.Caption.Text);
 
         f.Host.Advance(0.4f);
         f.Host.Tap(f.PopupCloseButton);
         Assert.True(f.InputPopup.state);
-        Assert.Equal(farsi ? "نام خود را وارد کنید" : "Enter your name", f.InputPopup.text.Text);
+        Assert.Equal(farsi ? "نام خود را وارد کنید" : "Enter your name", f.InputPopup.View.Popup.Message.Text);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class ProgressionTourTests
         return new Shot(
             parts.Rating.View.Canvas.IsShown,
             parts.Rating.View.Stars.Count(s => s.IsActive),
-            game.Popup.state ? game.Popup.text.Text : string.Empty,
+            game.Popup.state ? game.Popup.View.Message.Text : string.Empty,
             parts.LevelText.Text,
             parts.LevelBar.GameObject.ActiveInHierarchy);
     }

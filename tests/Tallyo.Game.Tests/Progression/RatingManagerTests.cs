@@ -106,7 +106,7 @@ public sealed class RatingManagerTests
             Assert.True(f.Game.Popup.state);
         }
 
-        Assert.Equal("Thank you!", f.Game.Popup.text.Text);
+        Assert.Equal("Thank you!", f.Game.Popup.View.Message.Text);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         f.Host.Advance(0.5f);
         Assert.False(f.Rating.View.Canvas.IsShown);
@@ -149,22 +149,22 @@ public sealed class RatingManagerTests
             Assert.False(f.Game.Popup.state);
             f.Host.Advance(1.1f);
             Assert.True(f.Game.Popup.state);
-            Assert.Equal("Thank you!", f.Game.Popup.text.Text);
+            Assert.Equal("Thank you!", f.Game.Popup.View.Message.Text);
             return;
         }
 
         Assert.True(f.Game.Popup.state);
-        Assert.Equal(addressText, f.Game.Popup.text.Text);
+        Assert.Equal(addressText, f.Game.Popup.View.Message.Text);
         Assert.Contains(f.Host.Log.Warnings, w => w.Contains(web, StringComparison.Ordinal));
         f.Host.Advance(1.5f);
-        Assert.Equal(addressText, f.Game.Popup.text.Text); // the thanks waits for the address to close
-        Assert.Equal(button, f.Game.Popup.btnText.Text);
+        Assert.Equal(addressText, f.Game.Popup.View.Message.Text); // the thanks waits for the address to close
+        Assert.Equal(button, f.Game.Popup.View.Caption.Text);
 
         f.Game.Popup.OnDone();
         Assert.Equal(button == "CLOSE" ? [] : [web], clipboard);
         f.Host.Advance(0.6f);
         Assert.True(f.Game.Popup.state);
-        Assert.Equal(language == LocalizeLanguages.English ? "Thank you!" : "ممنون از اینکه امتیازت رو ثبت کردی!", f.Game.Popup.text.Text);
+        Assert.Equal(language == LocalizeLanguages.English ? "Thank you!" : "ممنون از اینکه امتیازت رو ثبت کردی!", f.Game.Popup.View.Message.Text);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         f.Game.Popup.OnClose();
         Assert.True(f.Game.Countdown.Canvas.IsShown);
@@ -180,8 +180,8 @@ public sealed class RatingManagerTests
         f.Host.Tap(f.Parts.Submit);
 
         Assert.True(f.Game.Popup.state);
-        Assert.Equal("لطفا اول ستاره مورد نظرت رو انتخاب کن!", f.Game.Popup.text.Text);
-        Assert.Equal("امتیاز", f.Game.Popup.titleText.Text);
+        Assert.Equal("لطفا اول ستاره مورد نظرت رو انتخاب کن!", f.Game.Popup.View.Message.Text);
+        Assert.Equal("امتیاز", f.Game.Popup.View.Title.Text);
         Assert.True(f.Rating.state);
         Assert.Equal(0, PlainStore.getInt(PrefKeys.Rate));
         f.Game.Popup.OnDone();

@@ -161,12 +161,12 @@ public sealed partial class TypographyTests
     {
         if (f.Game.Popup.state)
         {
-            yield return f.Game.Popup.text;
+            yield return f.Game.Popup.View.Message;
         }
 
         if (f.Game.Online.InputPopup.state)
         {
-            yield return f.Game.Online.InputPopup.text;
+            yield return f.Game.Online.InputPopup.View.Popup.Message;
         }
 
         // The body lines of the other dialogs (the rating prompt's, the continue offer's).

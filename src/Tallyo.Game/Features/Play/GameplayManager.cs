@@ -6,6 +6,7 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 using Tallyo.Rules;
 
 namespace Tallyo.Game.Gameplay;
@@ -104,16 +105,7 @@ public sealed class GameplayManager : Component
     private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
 
     /// <summary>Hands over the screens and sounds, once, as the scene is built.</summary>
-    public void Bind(GameplayView view)
-    {
-        ArgumentNullException.ThrowIfNull(view);
-        if (View is not null)
-        {
-            throw new InvalidOperationException("The gameplay controller's view is handed over once.");
-        }
-
-        View = view;
-    }
+    public void Bind(GameplayView view) => View = HandOver.Once(View, view, nameof(GameplayManager));
 
     /// <summary>Play on the pre-game screen.</summary>
     public void btnPlay()

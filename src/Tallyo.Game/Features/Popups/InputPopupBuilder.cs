@@ -57,15 +57,7 @@ public static class InputPopupBuilder
         dialog.Transform.LocalScale = Vector3.Zero;
         canvasObject.SetActive(false);
 
-        manager.popupCanvas = canvas;
-        manager.background = background;
-        manager.titleText = title;
-        manager.text = message;
-        manager.btnText = caption;
-        manager.inputField = field;
-        manager.inputText = typed;
-        manager.dialog = dialog.Transform;
-        manager.closeButton = close.GameObject;
+        manager.Bind(new InputPopupView(new PopupView(canvas, background, dialog.Transform, title, message, caption), field, typed, close.GameObject));
         return manager;
     }
 }

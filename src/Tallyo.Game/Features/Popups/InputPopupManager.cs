@@ -11,21 +11,27 @@ namespace Tallyo.Game.Core;
 /// <summary>
 /// The message popup with a one-line text field under the message. It asks for the player's name
 /// in two ways: as a prompt opened by other code (<see cref="show"/>), whose callbacks read the
-/// typed text from <see cref="inputText"/>, and as the rename dialog (<see cref="renamePlayer"/>),
+/// typed text from <see cref="InputPopupView.Typed"/>, and as the rename dialog (<see cref="renamePlayer"/>),
 /// which pre-fills the stored name and registers the confirmed name itself.
 /// </summary>
 public sealed class InputPopupManager : Component, IOverlay
 {
-    SceneObject IOverlay.Root => popupCanvas.GameObject;
+    SceneObject IOverlay.Root => View.Popup.Canvas.GameObject;
 
     bool IOverlay.IsOpen => state;
 
     /// <summary>The main button, which Enter presses.</summary>
     public Button? MainButton { get; set; }
 
-    Button? IOverlay.Primary => MainButton ?? OverlayStack.LargestControl(popupCanvas.GameObject);
+    Button? IOverlay.Primary => MainButton ?? OverlayStack.LargestControl(View.Popup.Canvas.GameObject);
 
     bool IOverlay.Close() => OnBackKey();
+
+    /// <summary>The name prompt's widgets (see <see cref="Bind"/>).</summary>
+    public InputPopupView View { get; private set; } = null!;
+
+    /// <summary>Hands over the widgets the builder made, once.</summary>
+    public void Bind(InputPopupView view) => View = HandOver.Once(View, view, nameof(InputPopupManager));
 
     /// <summary>True from <see cref="show"/> or <see cref="renamePlayer"/> until <see cref="hide"/>.</summary>
     public bool state { get; private set; }
@@ -33,38 +39,11 @@ public sealed class InputPopupManager : Component, IOverlay
     /// <summary>True while the popup was opened as the rename dialog.</summary>
     public bool rename { get; private set; }
 
-    /// <summary>The popup's root.</summary>
-    public Panel popupCanvas { get; set; } = null!;
-
-    /// <summary>Full-screen dimming image.</summary>
-    public Image background { get; set; } = null!;
-
-    /// <summary>The message.</summary>
-    public Label text { get; set; } = null!;
-
-    /// <summary>The title.</summary>
-    public Label titleText { get; set; } = null!;
-
-    /// <summary>Caption of the main button.</summary>
-    public Label btnText { get; set; } = null!;
-
-    /// <summary>Where the player types.</summary>
-    public TextInput inputField { get; set; } = null!;
-
-    /// <summary>The label that shows the typed text; its logical text is what the player typed.</summary>
-    public Label inputText { get; set; } = null!;
-
-    /// <summary>The dialog box, scaled by the animations.</summary>
-    public Transform dialog { get; set; } = null!;
-
     /// <summary>Run by the main button.</summary>
     public Action? onDoneAction { get; private set; }
 
     /// <summary>Run by the close control.</summary>
     public Action? onCloseAction { get; private set; }
-
-    /// <summary>The close control; shown only while it closes the popup.</summary>
-    public SceneObject? closeButton { get; set; }
 
     // A prompt opened as closable: its close control closes it after the close callback.
     private bool _closable;
@@ -97,16 +76,16 @@ public sealed class InputPopupManager : Component, IOverlay
         rename = false;
         _closable = closable;
         Open();
-        closeButton?.SetActive(closable);
+        View.Close?.SetActive(closable);
         // Titles and buttons in capitals, as on every screen; the text says what it says.
         var farsi = Farsi;
-        SetLabel(titleText, title.ToUpperInvariant(), farsi);
-        SetLabel(this.text, text, farsi);
-        SetLabel(this.btnText, caption.ToUpperInvariant(), farsi);
+        SetLabel(View.Popup.Title, title.ToUpperInvariant(), farsi);
+        SetLabel(View.Popup.Message, text, farsi);
+        SetLabel(View.Popup.Caption, caption.ToUpperInvariant(), farsi);
         onDoneAction = onDone;
         onCloseAction = onClose;
-        inputField.Text = string.Empty;
-        inputField.Focus();
+        View.Field.Text = string.Empty;
+        View.Field.Focus();
     }
 
     /// <summary>Opens the rename dialog with the stored name in the field; titles and callbacks stay as they were.</summary>
@@ -118,12 +97,12 @@ public sealed class InputPopupManager : Component, IOverlay
         // The dialog says what it is for itself: a returning player never saw the name prompt
         // whose texts it would otherwise show, and without them it opens with empty labels.
         var farsi = Farsi;
-        SetLabel(titleText, PopupTexts.RenameTitle.In(farsi), farsi);
-        SetLabel(text, PopupTexts.RenameText.In(farsi), farsi);
-        SetLabel(btnText, PopupTexts.RenameButton.In(farsi), farsi);
-        closeButton?.SetActive(true);
-        inputField.Text = Prefs.Name.Get();
-        inputField.Focus();
+        SetLabel(View.Popup.Title, PopupTexts.RenameTitle.In(farsi), farsi);
+        SetLabel(View.Popup.Message, PopupTexts.RenameText.In(farsi), farsi);
+        SetLabel(View.Popup.Caption, PopupTexts.RenameButton.In(farsi), farsi);
+        View.Close?.SetActive(true);
+        View.Field.Text = Prefs.Name.Get();
+        View.Field.Focus();
     }
 
     /// <summary>Closes the popup without running a callback.</summary>
@@ -133,15 +112,15 @@ public sealed class InputPopupManager : Component, IOverlay
         state = false;
         onDoneAction = null;
         onCloseAction = null;
-        inputField.Blur();
+        View.Field.Blur();
 
-        dialog.KillTweens();
-        background.KillTweens();
+        View.Popup.Dialog.KillTweens();
+        View.Popup.Background.KillTweens();
 
         // The fading dimming no longer takes taps: a game resumed under it answers at once.
-        background.RaycastTarget = false;
-        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => background.Color = spriteColor);
-        dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => popupCanvas.Show(false));
+        View.Popup.Background.RaycastTarget = false;
+        View.Popup.Background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => View.Popup.Background.Color = spriteColor);
+        View.Popup.Dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => View.Popup.Canvas.Show(false));
         Popups?.RefreshPause();
     }
 
@@ -156,7 +135,7 @@ public sealed class InputPopupManager : Component, IOverlay
         }
 
         Run(onDoneAction, "onDone : ");
-        var typed = inputText.Text.TrimEnd();
+        var typed = View.Typed.Text.TrimEnd();
         if (rename && typed.Length >= 1)
         {
             Playfab.setName(typed);
@@ -186,7 +165,7 @@ public sealed class InputPopupManager : Component, IOverlay
     /// control is there; true when it took the key.</summary>
     public bool OnBackKey()
     {
-        if (!state || closeButton is not { ActiveInHierarchy: true })
+        if (!state || View.Close is not { ActiveInHierarchy: true })
         {
             return false;
         }
@@ -200,7 +179,7 @@ public sealed class InputPopupManager : Component, IOverlay
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
         Scene.Services.Set(this);
-        _dimColor = background.Color;
+        _dimColor = View.Popup.Background.Color;
     }
 
     /// <inheritdoc />
@@ -214,29 +193,29 @@ public sealed class InputPopupManager : Component, IOverlay
         }
 
         var inFront = stack.Top == this;
-        if (inFront && !inputField.IsFocused)
+        if (inFront && !View.Field.IsFocused)
         {
-            inputField.Focus();
+            View.Field.Focus();
         }
-        else if (!inFront && inputField.IsFocused)
+        else if (!inFront && View.Field.IsFocused)
         {
-            inputField.Blur();
+            View.Field.Blur();
         }
     }
 
     private void Open()
     {
         // A close animation still running would hide the canvas under the new popup when it ends.
-        dialog.KillTweens();
-        background.KillTweens();
-        dialog.LocalScale = Vector3.Zero;
+        View.Popup.Dialog.KillTweens();
+        View.Popup.Background.KillTweens();
+        View.Popup.Dialog.LocalScale = Vector3.Zero;
         state = true;
-        popupCanvas.Show(true);
+        View.Popup.Canvas.Show(true);
         var c = _dimColor;
-        background.Color = c.WithAlpha(0f);
-        background.RaycastTarget = true;
-        background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
-        dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
+        View.Popup.Background.Color = c.WithAlpha(0f);
+        View.Popup.Background.RaycastTarget = true;
+        View.Popup.Background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
+        View.Popup.Dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
         Popups?.RefreshPause();
     }
 

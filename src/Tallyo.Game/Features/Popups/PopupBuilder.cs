@@ -53,12 +53,7 @@ public static class PopupBuilder
         dialogObject.Transform.LocalScale = Vector3.Zero;
         canvasObject.SetActive(false);
 
-        manager.popupCanvas = canvas;
-        manager.background = background;
-        manager.titleText = title;
-        manager.text = message;
-        manager.btnText = caption;
-        manager.dialog = dialogObject.Transform;
+        manager.Bind(new PopupView(canvas, background, dialogObject.Transform, title, message, caption));
         return manager;
     }
 }

@@ -18,7 +18,7 @@ namespace Tallyo.Game.Core;
 /// </summary>
 public sealed class PopupManager : Component, IOverlay
 {
-    SceneObject IOverlay.Root => popupCanvas.GameObject;
+    SceneObject IOverlay.Root => View.Canvas.GameObject;
 
     bool IOverlay.IsOpen => state;
 
@@ -28,7 +28,7 @@ public sealed class PopupManager : Component, IOverlay
     /// Enter quits, as in a desktop's dialogs).</summary>
     public Button? MainButton { get; set; }
 
-    Button? IOverlay.Primary => MainButton ?? OverlayStack.LargestControl(popupCanvas.GameObject);
+    Button? IOverlay.Primary => MainButton ?? OverlayStack.LargestControl(View.Canvas.GameObject);
 
     bool IOverlay.Close()
     {
@@ -36,26 +36,14 @@ public sealed class PopupManager : Component, IOverlay
         return true;
     }
 
+    /// <summary>The popup's widgets (see <see cref="Bind"/>).</summary>
+    public PopupView View { get; private set; } = null!;
+
+    /// <summary>Hands over the widgets the builder made, once.</summary>
+    public void Bind(PopupView view) => View = HandOver.Once(View, view, nameof(PopupManager));
+
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
     public bool state { get; private set; }
-
-    /// <summary>The popup's root; shown by <see cref="show"/>, hidden when the closing animation ends.</summary>
-    public Panel popupCanvas { get; set; } = null!;
-
-    /// <summary>The full-screen dimming image; its colour (alpha included) is a scene setting.</summary>
-    public Image background { get; set; } = null!;
-
-    /// <summary>The message.</summary>
-    public Label text { get; set; } = null!;
-
-    /// <summary>The title.</summary>
-    public Label titleText { get; set; } = null!;
-
-    /// <summary>The main button's caption.</summary>
-    public Label btnText { get; set; } = null!;
-
-    /// <summary>The dialog box, scaled by the animations.</summary>
-    public Transform dialog { get; set; } = null!;
 
     /// <summary>Run by the main button.</summary>
     public Action? onDoneAction { get; private set; }
@@ -91,30 +79,30 @@ public sealed class PopupManager : Component, IOverlay
         }
 
         // A close animation still running would hide the canvas under the new popup when it ends.
-        dialog.KillTweens();
-        background.KillTweens();
-        dialog.LocalScale = System.Numerics.Vector3.Zero;
+        View.Dialog.KillTweens();
+        View.Background.KillTweens();
+        View.Dialog.LocalScale = System.Numerics.Vector3.Zero;
         state = true;
         IsExitConfirmation = false;
-        popupCanvas.Show(true);
+        View.Canvas.Show(true);
 
         // Over everything, the advert (which raises itself when it plays) included.
         GameObject.SetAsLastSibling();
 
         // Titles and buttons in capitals, as on every screen; the text says what it says.
         var farsi = language == LocalizeLanguages.Farsi;
-        SetLabel(titleText, title.ToUpperInvariant(), farsi);
-        SetLabel(this.text, text, farsi);
-        SetLabel(this.btnText, caption.ToUpperInvariant(), farsi);
+        SetLabel(View.Title, title.ToUpperInvariant(), farsi);
+        SetLabel(View.Message, text, farsi);
+        SetLabel(View.Caption, caption.ToUpperInvariant(), farsi);
 
         onDoneAction = onDone;
         onCloseAction = onClose;
 
         var c = _dimColor;
-        background.Color = c.WithAlpha(0f);
-        background.RaycastTarget = true;
-        background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
-        dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
+        View.Background.Color = c.WithAlpha(0f);
+        View.Background.RaycastTarget = true;
+        View.Background.ColorTo(c, 0.3f).SetIgnoreTimeScale();
+        View.Dialog.ScaleTo(1.2f, 0.2f).SetEase(Ease.InOutQuad).SetIgnoreTimeScale();
         RefreshPause();
     }
 
@@ -128,13 +116,13 @@ public sealed class PopupManager : Component, IOverlay
         onCloseAction = null;
         RefreshPause();
 
-        dialog.KillTweens();
-        background.KillTweens();
+        View.Dialog.KillTweens();
+        View.Background.KillTweens();
 
         // The fading dimming no longer takes taps: a game resumed under it answers at once.
-        background.RaycastTarget = false;
-        background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => background.Color = spriteColor);
-        dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => popupCanvas.Show(false));
+        View.Background.RaycastTarget = false;
+        View.Background.ColorTo(spriteColor.WithAlpha(0f), 0.3f).SetIgnoreTimeScale().OnComplete(() => View.Background.Color = spriteColor);
+        View.Dialog.ScaleTo(0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => View.Canvas.Show(false));
     }
 
     /// <summary>Main-button handler: runs the done callback, then closes.</summary>
@@ -217,7 +205,7 @@ public sealed class PopupManager : Component, IOverlay
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
 
         Scene.Services.Set(this);
-        _dimColor = background.Color;
+        _dimColor = View.Background.Color;
     }
 
     /// <inheritdoc />
