@@ -66,61 +66,43 @@ internal static class SceneKit
         return (button, caption);
     }
 
-    /// <summary>A label with a static caption that follows the language: <paramref name="english"/>
-    /// (shown upper-cased) or <paramref name="farsi"/>.</summary>
+    /// <summary>A label with a static caption that follows the language: <paramref name="text"/>'s
+    /// English form (shown upper-cased) or its Farsi form.</summary>
     public static Label LocalizedLabel(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
-        string english, string farsi, bool bold = false) =>
-        Localize(Label(parent, name, position, size, string.Empty, fontSize, color, bold), english, farsi);
+        (string English, string Farsi) text, bool bold = false) =>
+        Localize(Label(parent, name, position, size, string.Empty, fontSize, color, bold), text);
 
-    /// <summary>A line of body text that follows the language: <paramref name="english"/> as written
-    /// (sentence case, where titles and buttons are capitals) or <paramref name="farsi"/>.</summary>
+    /// <summary>A line of body text that follows the language: <paramref name="text"/>'s English
+    /// form as written (sentence case, where titles and buttons are capitals) or its Farsi form.</summary>
     public static Label LocalizedBody(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
-        string english, string farsi)
+        (string English, string Farsi) text)
     {
-        var label = LocalizedLabel(parent, name, position, size, fontSize, color, english, farsi);
-        label.Text = english;
+        var label = LocalizedLabel(parent, name, position, size, fontSize, color, text);
+        label.Text = text.English;
         label.GameObject.GetComponent<LocalizeText>()!.SentenceCase = true;
         return label;
     }
 
-    /// <summary>A rounded button whose caption follows the language: <paramref name="english"/>
-    /// (shown upper-cased) or <paramref name="farsi"/>.</summary>
+    /// <summary>A rounded button whose caption follows the language: <paramref name="text"/>'s
+    /// English form (shown upper-cased) or its Farsi form.</summary>
     public static Button LocalizedButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, float fontSize,
-        Rgba textColor, string english, string farsi)
+        Rgba textColor, (string English, string Farsi) text)
     {
         var (button, caption) = Button(parent, name, position, size, color, fontSize, textColor);
-        Localize(caption, english, farsi);
+        Localize(caption, text);
         return button;
     }
 
-    /// <summary>Makes a static caption follow the language: <paramref name="english"/> (shown upper-cased)
-    /// or <paramref name="farsi"/>.</summary>
-    public static Label Localize(Label label, string english, string farsi)
+    /// <summary>Makes a static caption follow the language: <paramref name="text"/>'s English form
+    /// (shown upper-cased) or its Farsi form.</summary>
+    public static Label Localize(Label label, (string English, string Farsi) text)
     {
-        label.Text = english.ToUpperInvariant();
+        label.Text = text.English.ToUpperInvariant();
         var localize = label.GameObject.AddComponent<LocalizeText>();
-        localize.english = english;
-        localize.farsi = farsi;
+        localize.english = text.English;
+        localize.farsi = text.Farsi;
         return label;
     }
-
-    /// <summary>A label with a static caption that follows the language (English upper-cased).</summary>
-    public static Label LocalizedLabel(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
-        (string English, string Farsi) text, bool bold = false) =>
-        LocalizedLabel(parent, name, position, size, fontSize, color, text.English, text.Farsi, bold);
-
-    /// <summary>A line of body text that follows the language (English as written).</summary>
-    public static Label LocalizedBody(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Rgba color,
-        (string English, string Farsi) text) =>
-        LocalizedBody(parent, name, position, size, fontSize, color, text.English, text.Farsi);
-
-    /// <summary>A rounded button whose caption follows the language (English upper-cased).</summary>
-    public static Button LocalizedButton(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color, float fontSize,
-        Rgba textColor, (string English, string Farsi) text) =>
-        LocalizedButton(parent, name, position, size, color, fontSize, textColor, text.English, text.Farsi);
-
-    /// <summary>Makes a static caption follow the language (English upper-cased).</summary>
-    public static Label Localize(Label label, (string English, string Farsi) text) => Localize(label, text.English, text.Farsi);
 
     /// <summary>Makes a number or an equation the game sets follow the language's font and digits
     /// (Persian digits in Farsi), kept in left-to-right order.</summary>

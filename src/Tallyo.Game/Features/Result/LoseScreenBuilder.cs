@@ -68,7 +68,7 @@ public static class LoseScreenBuilder
         SceneKit.FollowLanguage(rowScore);
         // Under the row: which board it is from and whether this game's score has reached it.
         var note = SceneKit.LocalizedLabel(rowObj, "Note", new Vector2(0f, L.RowNoteY), L.RowNoteSize, L.RowNoteFontSize, Palette.TextDim,
-            string.Empty, string.Empty);
+            (string.Empty, string.Empty));
         note.GameObject.SetActive(false);
         rowObj.Transform.LocalScale = Vector3.Zero;
 
