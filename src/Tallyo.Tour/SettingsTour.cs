@@ -23,10 +23,10 @@ public static class SettingsTour
         // What the machine refuses, said in the rows: full screen (the tour's host has none) and
         // a window larger than the screen has room for; then the size goes round back to 100 %.
         var rows = game.Settings.Manager.rows;
-        var size = rows.Single(r => r.GameObject.Name == "UiScale").valueButton;
+        var size = rows.Single(r => r.GameObject.Name == "UiScale").View.Value;
         driver.Tap(size);
         driver.Tap(size);
-        var scroll = game.Settings.Manager.scroll;
+        var scroll = game.Settings.Manager.View.Scroll;
         scroll.Offset = MathF.Min(scroll.MaxOffset, -rows.Single(r => r.GameObject.Name == "FullScreen").Transform.LocalPosition.Y - 1f);
         driver.Advance(Settle);
         driver.Capture("settings-refused-" + suffix);
@@ -37,7 +37,7 @@ public static class SettingsTour
         driver.Advance(Settle);
 
         // Reduced motion on: the card opens in place at once (no pop), then the switch goes back off.
-        var motion = game.Settings.Manager.rows.Single(r => r.GameObject.Name == "ReducedMotion").valueButton;
+        var motion = game.Settings.Manager.rows.Single(r => r.GameObject.Name == "ReducedMotion").View.Value;
         driver.Tap(motion);
         driver.Tap(game.Settings.Close);
         driver.Tap(game.Settings.Gear);

@@ -23,15 +23,15 @@ public sealed class PlayerSettingsTests
         f.Host.Frame();
         Assert.Equal(0.45f * 0.8f, f.Host.Audio.VoiceVolumes[musicVoice], 4);
         Assert.Equal(80, PlainStore.getInt(PrefKeys.MusicVolume));
-        Assert.Equal("Volume 80%", f.Row("Music").note.Text);
+        Assert.Equal("Volume 80%", f.Row("Music").View.Note.Text);
 
-        f.Host.Tap(f.Row("Effects").valueButton);
-        Assert.Equal("OFF", f.Row("Effects").valueText.Text);
+        f.Host.Tap(f.Row("Effects").View.Value);
+        Assert.Equal("OFF", f.Row("Effects").View.ValueText.Text);
         f.Game.Gameplay.View.Sounds.Beep.Play();
         Assert.Equal(0f, f.Host.Audio.Volumes[^1]);
         Assert.Equal(0.45f * 0.8f, f.Host.Audio.VoiceVolumes[musicVoice], 4);
 
-        f.Host.Tap(f.Row("Music").valueButton);
+        f.Host.Tap(f.Row("Music").View.Value);
         f.Host.Frame();
         Assert.Equal(0f, f.Host.Audio.VoiceVolumes[musicVoice]);
         Assert.Equal((0, 0), (PlainStore.getInt(PrefKeys.EffectsOn, 1), PlainStore.getInt(PrefKeys.MusicOn, 1)));
@@ -43,13 +43,13 @@ public sealed class PlayerSettingsTests
         using var dir = new TempDir();
         var first = new Fixture(dir.Path);
         first.Open();
-        first.Host.Tap(first.Row("Language").valueButton);
+        first.Host.Tap(first.Row("Language").View.Value);
         Assert.Equal(LocalizeLanguages.Farsi, first.Game.Localize.language);
-        Assert.Equal("فارسی", first.Row("Language").valueText.Text);
-        Assert.Equal("روشن", first.Row("Effects").valueText.Text); // every row follows the language at once
-        first.Host.Tap(first.Row("FullScreen").valueButton);
+        Assert.Equal("فارسی", first.Row("Language").View.ValueText.Text);
+        Assert.Equal("روشن", first.Row("Effects").View.ValueText.Text); // every row follows the language at once
+        first.Host.Tap(first.Row("FullScreen").View.Value);
         Assert.True(first.Host.Application.FullScreen);
-        first.Host.Tap(first.Row("UiScale").valueButton);
+        first.Host.Tap(first.Row("UiScale").View.Value);
         Assert.Equal(1.1f, first.Host.Application.WindowScale, 4);
         first.Host.Tap(first.Volume("Effects", 1)); // already 100
         first.Host.Tap(first.Volume("Effects", 0));
@@ -72,8 +72,8 @@ public sealed class PlayerSettingsTests
         var seen = new List<string>();
         for (var i = 0; i < 5; i++)
         {
-            f.Host.Tap(f.Row("UiScale").valueButton);
-            seen.Add(f.Row("UiScale").valueText.Text);
+            f.Host.Tap(f.Row("UiScale").View.Value);
+            seen.Add(f.Row("UiScale").View.ValueText.Text);
         }
 
         Assert.Equal(["110%", "120%", "130%", "90%", "100%"], seen);
@@ -82,7 +82,7 @@ public sealed class PlayerSettingsTests
         f.Host.Application.FullScreen = true;
         f.Host.Frame();
         Assert.Equal(1, PlainStore.getInt(PrefKeys.FullScreen));
-        Assert.Equal("ON", f.Row("FullScreen").valueText.Text);
+        Assert.Equal("ON", f.Row("FullScreen").View.ValueText.Text);
     }
 
     [Fact]
@@ -91,17 +91,17 @@ public sealed class PlayerSettingsTests
         using var dir = new TempDir();
         var first = new Fixture(dir.Path);
         first.Open();
-        first.Host.Tap(first.Row("Language").valueButton); // Farsi through the settings
+        first.Host.Tap(first.Row("Language").View.Value); // Farsi through the settings
         first.Host.Tap(first.Game.Settings.Close);
         first.Host.Tap(first.Game.PreGameScreen.Language.EnglishButton); // back to English on the pill
         first.Host.Frame();
         Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
 
         first.Open();
-        first.Host.Tap(first.Row("UiScale").valueButton);
+        first.Host.Tap(first.Row("UiScale").View.Value);
         Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
-        Assert.Equal("ON", first.Row("Effects").valueText.Text);
-        Assert.Equal("110%", first.Row("UiScale").valueText.Text);
+        Assert.Equal("ON", first.Row("Effects").View.ValueText.Text);
+        Assert.Equal("110%", first.Row("UiScale").View.ValueText.Text);
         PlainStore.Current.Flush();
 
         var second = new Fixture(dir.Path);
@@ -114,11 +114,11 @@ public sealed class PlayerSettingsTests
         var f = new Fixture();
         f.Host.Application.RefusesFullScreen = true;
         f.Open();
-        f.Host.Tap(f.Row("FullScreen").valueButton);
+        f.Host.Tap(f.Row("FullScreen").View.Value);
         f.Host.Frame();
 
         Assert.False(f.Host.Application.FullScreen);
-        Assert.Equal("OFF", f.Row("FullScreen").valueText.Text);
+        Assert.Equal("OFF", f.Row("FullScreen").View.ValueText.Text);
         Assert.Equal(0, PlainStore.getInt(PrefKeys.FullScreen));
     }
 
@@ -127,14 +127,14 @@ public sealed class PlayerSettingsTests
     {
         var f = new Fixture();
         f.Open();
-        f.Host.Tap(f.Row("ReducedMotion").valueButton);
+        f.Host.Tap(f.Row("ReducedMotion").View.Value);
         Assert.True(f.Host.Scene.Tweens.ReducedMotion);
         Assert.Equal(1, PlainStore.getInt(PrefKeys.ReducedMotion));
         f.Host.Tap(f.Game.Settings.Close);
 
         f.Host.Tap(f.Game.Settings.Gear);
         f.Host.Frame();
-        Assert.Equal(1f, f.Game.Settings.Manager.card.LocalScale.X); // no pop: in place at once
+        Assert.Equal(1f, f.Game.Settings.Manager.View.Card.LocalScale.X); // no pop: in place at once
         f.Host.Tap(f.Game.Settings.Close);
 
         f.Host.Tap(f.Game.PreGameScreen.Play);
@@ -182,22 +182,22 @@ public sealed class PlayerSettingsTests
 
         var full = f.Row("FullScreen");
         Assert.False(full.IsEnabled);
-        Assert.Equal(noFullScreen, full.note.Text);
+        Assert.Equal(noFullScreen, full.View.Note.Text);
 
         // 100 % fits, 110 % just fits, 120 % does not.
         var size = f.Row("UiScale");
-        Assert.Equal(string.Empty, size.note.Text);
-        f.Host.Tap(size.valueButton);
-        Assert.Equal(string.Empty, size.note.Text);
-        f.Host.Tap(size.valueButton);
-        Assert.Equal(tooLarge, size.note.Text);
+        Assert.Equal(string.Empty, size.View.Note.Text);
+        f.Host.Tap(size.View.Value);
+        Assert.Equal(string.Empty, size.View.Note.Text);
+        f.Host.Tap(size.View.Value);
+        Assert.Equal(tooLarge, size.View.Note.Text);
 
         // On, off and refused: three different faces.
         var motion = f.Row("ReducedMotion");
-        var off = motion.valueButton.GetComponent<Image>()!.Color;
-        f.Host.Tap(motion.valueButton);
-        var on = motion.valueButton.GetComponent<Image>()!.Color;
-        var refused = full.valueButton.GetComponent<Image>()!.Color;
+        var off = motion.View.Value.GetComponent<Image>()!.Color;
+        f.Host.Tap(motion.View.Value);
+        var on = motion.View.Value.GetComponent<Image>()!.Color;
+        var refused = full.View.Value.GetComponent<Image>()!.Color;
         Assert.Equal(3, new[] { off, on, refused }.Distinct().Count());
     }
 

@@ -21,8 +21,8 @@ public sealed class SettingsPanelTests
         f.Host.Tap(f.Settings.Gear);
 
         Assert.True(f.Settings.Manager.state);
-        Assert.Equal(caption, f.Settings.Reminders.caption.Text);
-        Assert.Equal(off, f.Settings.Reminders.valueText.Text);
+        Assert.Equal(caption, f.Settings.Reminders.View.Caption.Text);
+        Assert.Equal(off, f.Settings.Reminders.View.ValueText.Text);
         Assert.Null(f.Settings.Ads);
         // Enter presses the panel's primary control, its close, and starts no game under it.
         f.Host.Advance(0.5f);
@@ -36,7 +36,7 @@ public sealed class SettingsPanelTests
         f.Host.Advance(0.3f);
 
         Assert.False(f.Settings.Manager.state);
-        Assert.False(f.Settings.Manager.canvas.IsShown);
+        Assert.False(f.Settings.Manager.View.Canvas.IsShown);
         Assert.False(f.Game.Popup.state);
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Game.Popup.state); // with the panel closed the back key asks to quit again
@@ -52,10 +52,10 @@ public sealed class SettingsPanelTests
         var f = new Fixture(language, timer: timer);
         f.Host.Tap(f.Settings.Gear);
 
-        f.Host.Tap(f.Settings.Reminders.valueButton);
+        f.Host.Tap(f.Settings.Reminders.View.Value);
 
         Assert.False(f.Settings.Reminders.IsEnabled);
-        Assert.Equal(reason, f.Settings.Reminders.note.Text);
+        Assert.Equal(reason, f.Settings.Reminders.View.Note.Text);
         Assert.Equal(0, PlainStore.getInt(PrefKeys.RemindWhenClosed));
         Assert.Empty(timer.Calls);
     }
@@ -82,19 +82,19 @@ public sealed class SettingsPanelTests
         var start = f.StartedAt;
         f.Host.Tap(f.Settings.Gear);
 
-        f.Host.Tap(f.Settings.Reminders.valueButton);
+        f.Host.Tap(f.Settings.Reminders.View.Value);
 
-        Assert.Equal("ON", f.Settings.Reminders.valueText.Text);
+        Assert.Equal("ON", f.Settings.Reminders.View.ValueText.Text);
         Assert.Equal(1, PlainStore.getInt(PrefKeys.RemindWhenClosed));
         Assert.Equal(["schedule " + start.AddDays(1).ToString("o")], timer.Calls);
 
-        f.Host.Tap(f.Settings.Reminders.valueButton);
-        Assert.Equal("OFF", f.Settings.Reminders.valueText.Text);
+        f.Host.Tap(f.Settings.Reminders.View.Value);
+        Assert.Equal("OFF", f.Settings.Reminders.View.ValueText.Text);
         Assert.Equal(0, PlainStore.getInt(PrefKeys.RemindWhenClosed));
         Assert.Equal("remove", timer.Calls[^1]);
 
         // On again, and a later start moves the timer with the reminders it pushed forward.
-        f.Host.Tap(f.Settings.Reminders.valueButton);
+        f.Host.Tap(f.Settings.Reminders.View.Value);
         var later = new Fixture(LocalizeLanguages.English, timer, dir.Path, start.AddHours(5));
         Assert.Equal("schedule " + start.AddHours(5).AddDays(1).ToString("o"), timer.Calls[^1]);
         Assert.True(later.Game.Progression.Closed.IsOn);
@@ -112,21 +112,21 @@ public sealed class SettingsPanelTests
         var f = new Fixture(LocalizeLanguages.English, dev: true);
         f.Host.Tap(f.Settings.Gear);
         var row = f.Settings.Ads!;
-        Assert.Equal("demo", row.valueText.Text);
+        Assert.Equal("demo", row.View.ValueText.Text);
 
         // The last row: scrolled into view.
-        f.Settings.Manager.scroll.Offset = f.Settings.Manager.scroll.MaxOffset;
+        f.Settings.Manager.View.Scroll.Offset = f.Settings.Manager.View.Scroll.MaxOffset;
 
         var seen = new List<string>();
         for (var i = 0; i < AdsOption.Choices.Count; i++)
         {
-            f.Host.Tap(row.valueButton);
-            seen.Add(row.valueText.Text);
+            f.Host.Tap(row.View.Value);
+            seen.Add(row.View.ValueText.Text);
         }
 
         Assert.Equal(["fill=0.5", "fail-load", "fail-show", "none", "demo"], seen);
         Assert.Equal(AdsOption.Demo, f.Game.Ads.DemoSwitch.Option);
-        f.Host.Tap(row.valueButton);
+        f.Host.Tap(row.View.Value);
         Assert.Equal(DemoAdMode.Fill, f.Game.Ads.DemoSwitch.Option.Mode);
     }
 
@@ -142,13 +142,13 @@ public sealed class SettingsPanelTests
         }
 
         f.Host.Tap(f.Settings.Gear);
-        var view = manager.scroll.Transform.WorldRect;
+        var view = manager.View.Scroll.Transform.WorldRect;
         var last = manager.rows[^1].Transform;
         Assert.True(last.WorldRect.Center.Y < view.Center.Y - view.Size.Y / 2f);
 
-        manager.scroll.Offset = manager.scroll.MaxOffset;
+        manager.View.Scroll.Offset = manager.View.Scroll.MaxOffset;
 
-        Assert.True(manager.scroll.MaxOffset > 0f);
+        Assert.True(manager.View.Scroll.MaxOffset > 0f);
         Assert.True(last.WorldRect.Center.Y > view.Center.Y - view.Size.Y / 2f);
         Assert.Equal(before + 6, manager.rows.Count);
     }

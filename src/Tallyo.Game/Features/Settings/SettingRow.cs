@@ -2,6 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 using L = Tallyo.Game.Scene.Layout.Settings;
 using Palette = Tallyo.Game.Scene.Palette;
 
@@ -15,17 +16,13 @@ namespace Tallyo.Game.SettingsPanel;
 /// </summary>
 public sealed class SettingRow : Component
 {
-    /// <summary>The caption.</summary>
-    public Label caption { get; set; } = null!;
+    private SettingRowView? _view;
 
-    /// <summary>The button that changes the value.</summary>
-    public Button valueButton { get; set; } = null!;
+    /// <summary>The row's objects, handed over once by <see cref="Bind"/>.</summary>
+    public SettingRowView View => ViewBinding.Bound(_view, nameof(SettingRow));
 
-    /// <summary>The value's text, on the button.</summary>
-    public Label valueText { get; set; } = null!;
-
-    /// <summary>The line under the row.</summary>
-    public Label note { get; set; } = null!;
+    /// <summary>Takes the row's objects, once.</summary>
+    public void Bind(SettingRowView view) => _view = ViewBinding.Once(_view, view, nameof(SettingRow));
 
     /// <summary>The value's text in a language.</summary>
     public Func<LocalizeLanguages, string> valueOf { get; set; } = static _ => string.Empty;
@@ -64,29 +61,29 @@ public sealed class SettingRow : Component
         IsEnabled = reason is null;
 
         var side = farsi ? -1f : 1f;
-        caption.Transform.LocalPosition = new Vector3(L.CaptionPosition.X * side, L.CaptionPosition.Y, 0f);
+        View.Caption.Transform.LocalPosition = new Vector3(L.CaptionPosition.X * side, L.CaptionPosition.Y, 0f);
         // Start-aligned: the renderer mirrors the alignment of right-to-left text.
-        caption.Alignment = TextAlign.Left;
-        valueButton.Transform.LocalPosition = new Vector3(L.ValuePosition.X * side, L.ValuePosition.Y, 0f);
-        note.Alignment = TextAlign.Left;
+        View.Caption.Alignment = TextAlign.Left;
+        View.Value.Transform.LocalPosition = new Vector3(L.ValuePosition.X * side, L.ValuePosition.Y, 0f);
+        View.Note.Alignment = TextAlign.Left;
         foreach (var (control, position) in endControls)
         {
             control.LocalPosition = new Vector3(position.X * side, position.Y, 0f);
         }
 
-        SetText(valueText, valueOf(language), farsi);
-        SetText(note, reason ?? hint(language) ?? string.Empty, farsi);
-        valueButton.Interactable = IsEnabled;
+        SetText(View.ValueText, valueOf(language), farsi);
+        SetText(View.Note, reason ?? hint(language) ?? string.Empty, farsi);
+        View.Value.Interactable = IsEnabled;
         // On: the accent face; off: a raised face with plain text; refused: the panel's own
         // colour with dim text, so the three never look alike.
         var on = isOn() ?? true;
-        var face = valueButton.GetComponent<Image>();
+        var face = View.Value.GetComponent<Image>();
         if (face is not null)
         {
             face.Color = !IsEnabled ? Palette.Panel : on ? Palette.Accent : Palette.PanelRaised;
         }
 
-        valueText.Color = !IsEnabled ? Palette.TextDim : on ? Palette.OnAccent : Palette.Text;
+        View.ValueText.Color = !IsEnabled ? Palette.TextDim : on ? Palette.OnAccent : Palette.Text;
     }
 
     /// <summary>The value button's handler.</summary>

@@ -41,22 +41,20 @@ public static class SettingsBuilder
         root.Transform.Size = new Vector2(Layout.ViewWidth, Layout.ViewHeight);
         var canvas = root.AddComponent<Panel>();
         var manager = root.AddComponent<SettingsManager>();
-        manager.canvas = canvas;
 
         // The dimming catches every tap, so nothing of the screen under the panel reacts.
         var dim = SceneKit.Image(root, "Dim", Vector2.Zero, Layout.CoverSize, Palette.Dim);
         dim.GameObject.AddComponent<Button>();
         var card = SceneKit.Image(root, "Card", L.CardPosition, L.CardSize, Palette.Panel, L.CardCorner);
-        manager.card = card.Transform;
         var scrollObject = card.GameObject.CreateChild("Rows").At(L.ScrollPosition.X, L.ScrollPosition.Y).Sized(L.ScrollSize.X, L.ScrollSize.Y);
-        manager.scroll = scrollObject.AddComponent<ScrollView>();
-        manager.scroll.Content = scrollObject.CreateChild("Content").Sized(L.ScrollSize.X, 0f);
+        var scroll = scrollObject.AddComponent<ScrollView>();
+        scroll.Content = scrollObject.CreateChild("Content").Sized(L.ScrollSize.X, 0f);
         SceneKit.LocalizedLabel(card.GameObject, "Title", L.TitlePosition, L.TitleSize, L.TitleFontSize, Palette.Text, SettingsTexts.Title,
             bold: true);
         var close = SceneKit.LocalizedButton(card.GameObject, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize,
             Palette.Text, SettingsTexts.Close);
         close.Clicked += manager.close;
-        manager.CloseButton = close;
+        manager.Bind(new SettingsView(canvas, card.Transform, scroll, close));
 
         var player = controllers.GetComponent<PlayerSettings>()
             ?? throw new InvalidOperationException($"The settings panel needs a {nameof(PlayerSettings)} on the controllers.");
@@ -160,19 +158,18 @@ public static class SettingsBuilder
         var above = manager.rows.Sum(r => r.step);
         var step = compact ? L.CompactRowStep : L.RowStep;
         var y = -(above + step / 2f) - (compact ? L.CaptionPosition.Y : 0f);
-        var obj = manager.scroll.Content!.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
+        var obj = manager.View.Scroll.Content!.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
         var row = obj.AddComponent<SettingRow>();
         row.step = step;
-        row.caption = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, caption);
-        row.caption.Wrap = true;
+        var label = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, caption);
+        label.Wrap = true;
         var (button, value) = SceneKit.Button(obj, "Value", L.ValuePosition, L.ValueSize, Palette.Accent, L.ValueFontSize, Palette.OnAccent);
-        row.valueButton = button;
-        row.valueText = value;
-        row.note = SceneKit.Label(obj, "Note", L.NotePosition, L.NoteSize, string.Empty, L.NoteFontSize, Palette.TextDim);
-        row.note.Wrap = true;
+        var note = SceneKit.Label(obj, "Note", L.NotePosition, L.NoteSize, string.Empty, L.NoteFontSize, Palette.TextDim);
+        note.Wrap = true;
+        row.Bind(new SettingRowView(label, button, value, note));
         button.Clicked += row.tap;
         manager.rows.Add(row);
-        manager.scroll.ContentHeight = above + step;
+        manager.View.Scroll.ContentHeight = above + step;
         return row;
     }
 

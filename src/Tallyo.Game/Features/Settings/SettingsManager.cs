@@ -13,25 +13,21 @@ namespace Tallyo.Game.SettingsPanel;
 /// </summary>
 public sealed class SettingsManager : Component, IOverlay
 {
-    SceneObject IOverlay.Root => canvas.GameObject;
+    private SettingsView? _view;
+
+    /// <summary>The panel's objects, handed over once by <see cref="Bind"/>.</summary>
+    public SettingsView View => ViewBinding.Bound(_view, nameof(SettingsManager));
+
+    SceneObject IOverlay.Root => View.Canvas.GameObject;
 
     bool IOverlay.IsOpen => state;
 
-    /// <summary>The panel's close button, its primary control (Enter).</summary>
-    public Button? CloseButton { get; set; }
-
-    Button? IOverlay.Primary => CloseButton;
+    Button? IOverlay.Primary => View.Close;
 
     bool IOverlay.Close() => takeBackKey();
 
-    /// <summary>The panel's root, shown while it is open.</summary>
-    public Panel canvas { get; set; } = null!;
-
-    /// <summary>The card, popped in and out.</summary>
-    public Transform card { get; set; } = null!;
-
-    /// <summary>The rows' scroll area; the rows are children of its content.</summary>
-    public ScrollView scroll { get; set; } = null!;
+    /// <summary>Takes the panel's objects, once.</summary>
+    public void Bind(SettingsView view) => _view = ViewBinding.Once(_view, view, nameof(SettingsManager));
 
     /// <summary>The rows, top to bottom.</summary>
     public List<SettingRow> rows { get; private set; } = [];
@@ -43,16 +39,16 @@ public sealed class SettingsManager : Component, IOverlay
     public void open()
     {
         state = true;
-        canvas.Show(true);
-        scroll.Offset = 0f;
+        View.Canvas.Show(true);
+        View.Scroll.Offset = 0f;
         foreach (var row in rows)
         {
             row.Refresh();
         }
 
-        card.KillTweens();
-        card.LocalScale = new Vector3(0.9f);
-        card.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
+        View.Card.KillTweens();
+        View.Card.LocalScale = new Vector3(0.9f);
+        View.Card.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack);
     }
 
     /// <summary>Shows every row's value again (after a change that touches more than its own row,
@@ -74,8 +70,8 @@ public sealed class SettingsManager : Component, IOverlay
         }
 
         state = false;
-        card.KillTweens();
-        canvas.Show(false);
+        View.Card.KillTweens();
+        View.Canvas.Show(false);
     }
 
     /// <inheritdoc />
@@ -83,7 +79,7 @@ public sealed class SettingsManager : Component, IOverlay
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
         Scene.Services.Set(this);
-        canvas.Show(false);
+        View.Canvas.Show(false);
     }
 
     /// <summary>The back key, offered to the panel when no popup above it took it: an open panel
