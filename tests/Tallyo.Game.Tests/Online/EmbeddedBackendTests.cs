@@ -60,7 +60,7 @@ public sealed class EmbeddedBackendTests : IDisposable
 
         // The result screen rolls the own row to the rank the backend now reports.
         host.Advance(5f);
-        Spin(host, () => game.Animation.myRank.textLeft.Text == "1" && game.Animation.myRank.textRight.Text == "42", advance: true);
+        Spin(host, () => game.Animation.myRank.View.Left.Text == "1" && game.Animation.myRank.View.Right.Text == "42", advance: true);
     }
 
     [Fact]

@@ -49,16 +49,16 @@ public sealed class InputPopupTests
         call.Succeed(new UpdateUserTitleDisplayNameResult { DisplayName = "Sara2" });
         f.Host.Frame();
         var own = f.Leaderboard.View.OwnRow;
-        Assert.Equal("Sara2", own.textName.Text);
-        Assert.Equal("Sara2", f.Game.Animation.myRank.textName.Text); // the result screen's own row too
+        Assert.Equal("Sara2", own.View.Name.Text);
+        Assert.Equal("Sara2", f.Game.Animation.myRank.View.Name.Text); // the result screen's own row too
         var table = OnlineFixture.Table(3);
         table[1] = OnlineFixture.Entry(1, "Sara2", 999);
         f.AnswerLeaderboards(table, table[1]);
         f.Host.Advance(1.1f);
 
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
-        Assert.Equal(("2", "Sara2", "999"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
-        Assert.Equal("Sara2", f.Online.LeaderboardScreen.Rows[1].textName.Text);
+        Assert.Equal(("2", "Sara2", "999"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
+        Assert.Equal("Sara2", f.Online.LeaderboardScreen.Rows[1].View.Name.Text);
         Assert.False(f.Loading.state);
     }
 

@@ -41,12 +41,12 @@ public sealed class LeaderboardManagerTests
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.Equal(1, f.Game.Analytics.Events.Count(e => e.Id == "leaderboard:show:count"));
         var rows = f.Online.LeaderboardScreen.Rows;
-        Assert.Equal(("1", "P0", "1000"), (rows[0].textLeft.Text, rows[0].textName.Text, rows[0].textRight.Text));
+        Assert.Equal(("1", "P0", "1000"), (rows[0].View.Left.Text, rows[0].View.Name.Text, rows[0].View.Right.Text));
         Assert.Equal(60, rows.Count(r => r.GameObject.ActiveSelf));
         Assert.Equal(60 * f.Leaderboard.rowHeight, f.Leaderboard.View.Scroll.ContentHeight, 3);
 
         var own = f.Leaderboard.View.OwnRow;
-        Assert.Equal(("58", "Sara", "943"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
+        Assert.Equal(("58", "Sara", "943"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
         Assert.Equal(58, SecureStore.getInt(PrefKeys.MyRank));
         Assert.Equal(943, SecureStore.getInt(PrefKeys.MyScore));
 
@@ -72,7 +72,7 @@ public sealed class LeaderboardManagerTests
         var rows = f.Online.LeaderboardScreen.Rows;
         Assert.Equal(pulses ? 1 : 0, rows.Count(r => f.Host.Scene.Tweens.IsTweening(r.GameObject)));
         Assert.Equal(pulses, f.Host.Scene.Tweens.IsTweening(rows[99].GameObject));
-        Assert.Equal((position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Leaderboard.View.OwnRow.textLeft.Text);
+        Assert.Equal((position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Leaderboard.View.OwnRow.View.Left.Text);
     }
 
     [Fact]
@@ -85,11 +85,11 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
 
         var own = f.Leaderboard.View.OwnRow;
-        Assert.Equal(("—", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
+        Assert.Equal(("—", "Sara", "0"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
         Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
 
         f.Leaderboard.switchLeaderboard();
-        Assert.Equal(("—", "Sara", "0"), (own.textLeft.Text, own.textName.Text, own.textRight.Text));
+        Assert.Equal(("—", "Sara", "0"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
     }
 
     [Theory]
@@ -127,11 +127,11 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(toDay, f.Leaderboard.View.SwitchCaption.Text);
         Assert.True(f.Leaderboard.View.WeekTitle.ActiveSelf);
         Assert.False(f.Leaderboard.ShowsAllTime);
-        Assert.Equal(noName, rows[0].textName.Text);
-        Assert.Equal("1", farsi ? rows[0].textRight.Text : rows[0].textLeft.Text);
-        Assert.Equal("70", farsi ? rows[0].textLeft.Text : rows[0].textRight.Text);
+        Assert.Equal(noName, rows[0].View.Name.Text);
+        Assert.Equal("1", farsi ? rows[0].View.Right.Text : rows[0].View.Left.Text);
+        Assert.Equal("70", farsi ? rows[0].View.Left.Text : rows[0].View.Right.Text);
         Assert.Equal(2, rows.Count(r => r.GameObject.ActiveSelf));
-        Assert.Equal("2", farsi ? f.Leaderboard.View.OwnRow.textRight.Text : f.Leaderboard.View.OwnRow.textLeft.Text);
+        Assert.Equal("2", farsi ? f.Leaderboard.View.OwnRow.View.Right.Text : f.Leaderboard.View.OwnRow.View.Left.Text);
         Assert.True(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
         Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
 
@@ -244,7 +244,7 @@ public sealed class LeaderboardManagerTests
         var own = f.Leaderboard.View.OwnRow;
         foreach (var table in new[] { "all time", "week", "day" })
         {
-            Assert.Equal((table, "—", "Sara", "0"), (table, own.textLeft.Text, own.textName.Text, own.textRight.Text));
+            Assert.Equal((table, "—", "Sara", "0"), (table, own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
             f.Leaderboard.switchLeaderboard();
         }
 
@@ -269,7 +269,7 @@ public sealed class LeaderboardManagerTests
         Assert.True(empty.GameObject.ActiveInHierarchy);
         Assert.Equal(line, empty.Text);
         Assert.Equal(0, f.Online.LeaderboardScreen.Rows.Count(r => r.GameObject.ActiveSelf));
-        Assert.Equal(name, f.Leaderboard.View.OwnRow.textName.Text);
+        Assert.Equal(name, f.Leaderboard.View.OwnRow.View.Name.Text);
 
         // The weekly and the daily tables are empty too; a table with rows hides the line again.
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);

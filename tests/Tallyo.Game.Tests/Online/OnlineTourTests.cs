@@ -98,6 +98,6 @@ public sealed class OnlineTourTests
         }
 
         var row = game.Animation.myRank;
-        return "result:" + game.Animation.txtScore.Text + "|" + row.textLeft.Text + "|" + row.textRight.Text;
+        return "result:" + game.Animation.txtScore.Text + "|" + row.View.Left.Text + "|" + row.View.Right.Text;
     }
 }

@@ -27,7 +27,7 @@ public sealed class ResultScreenTests
         var row = animation.myRank;
         f.Game.EndGame.StartCoroutine(animation.showLose(25, false));
         f.Host.Frame();
-        Assert.Equal(("40", "Sara", "100"), (row.textLeft.Text, row.textName.Text, row.textRight.Text));
+        Assert.Equal(("40", "Sara", "100"), (row.View.Left.Text, row.View.Name.Text, row.View.Right.Text));
         Assert.True(animation.ls_canvas.IsShown);
 
         f.Host.Vibration.Clear();
@@ -54,7 +54,7 @@ public sealed class ResultScreenTests
         f.Host.Vibration.Clear();
         f.Host.Advance(2.5f);
 
-        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(("12", "250"), (row.View.Left.Text, row.View.Right.Text));
         Assert.True(f.Host.Vibration.Lengths.Count(l => l == 10) > 5);
         Assert.Equal(40, SecureStore.getInt(PrefKeys.MyRank));
         f.Host.Advance(1.2f);
@@ -121,10 +121,10 @@ public sealed class ResultScreenTests
         f.Host.Frame();
         var row = f.Game.Animation.myRank;
         var farsi = language == LocalizeLanguages.Farsi;
-        Label Rank() => farsi ? row.textRight : row.textLeft;
-        Label Score() => farsi ? row.textLeft : row.textRight;
+        Label Rank() => farsi ? row.View.Right : row.View.Left;
+        Label Score() => farsi ? row.View.Left : row.View.Right;
         Assert.Equal(("—", "7"), (Rank().Text, Score().Text));
-        Assert.Equal(farsi ? "بی‌نام" : "PLAYER", row.textName.Text);
+        Assert.Equal(farsi ? "بی‌نام" : "PLAYER", row.View.Name.Text);
 
         f.Host.Advance(12f);
         Assert.Equal("7", f.Game.Animation.txtScore.Text);
@@ -205,7 +205,7 @@ public sealed class ResultScreenTests
         f.Host.Advance(8f);
 
         var row = f.Game.Animation.myRank;
-        Assert.Equal(("40", "100"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(("40", "100"), (row.View.Left.Text, row.View.Right.Text));
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class ResultScreenTests
         var row = f.Game.Animation.myRank;
         f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(25, false));
         f.Host.Frame();
-        Assert.Equal(("—", "Sara", "25"), (row.textLeft.Text, row.textName.Text, row.textRight.Text));
+        Assert.Equal(("—", "Sara", "25"), (row.View.Left.Text, row.View.Name.Text, row.View.Right.Text));
 
         f.Host.Advance(5.3f);
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
@@ -226,10 +226,10 @@ public sealed class ResultScreenTests
         for (var i = 0; i < 150; i++)
         {
             f.Host.Frame();
-            ranks.Add(row.textLeft.Text);
+            ranks.Add(row.View.Left.Text);
         }
 
-        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(("12", "250"), (row.View.Left.Text, row.View.Right.Text));
         Assert.Subset(new HashSet<string> { "—", "12" }, ranks);
     }
 
@@ -241,7 +241,7 @@ public sealed class ResultScreenTests
         f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
         f.Host.Frame();
 
-        Assert.Equal(("5", "700"), (f.Game.Animation.myRank.textLeft.Text, f.Game.Animation.myRank.textRight.Text));
+        Assert.Equal(("5", "700"), (f.Game.Animation.myRank.View.Left.Text, f.Game.Animation.myRank.View.Right.Text));
         Assert.Equal(5, SecureStore.getInt(PrefKeys.MyRank));
         Assert.Equal(700, SecureStore.getInt(PrefKeys.MyScore));
     }

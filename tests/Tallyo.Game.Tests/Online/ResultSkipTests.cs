@@ -86,7 +86,7 @@ public sealed class ResultSkipTests
         f.Host.Advance(0.6f);
 
         var row = f.Game.Animation.myRank;
-        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(("12", "250"), (row.View.Left.Text, row.View.Right.Text));
         Assert.Equal(1f, row.Transform.LocalScale.X, 3);
     }
 
@@ -99,12 +99,12 @@ public sealed class ResultSkipTests
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Advance(0.7f);
         var row = f.Game.Animation.myRank;
-        Assert.NotEqual("250", row.textRight.Text);
+        Assert.NotEqual("250", row.View.Right.Text);
 
         f.Host.PressKey(Key.Enter);
-        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(("12", "250"), (row.View.Left.Text, row.View.Right.Text));
         Assert.Equal(1f, row.Transform.LocalScale.X, 3);
         f.Host.Advance(2f);
-        Assert.Equal(("12", "250"), (row.textLeft.Text, row.textRight.Text));
+        Assert.Equal(("12", "250"), (row.View.Left.Text, row.View.Right.Text));
     }
 }

@@ -99,10 +99,11 @@ public static class LeaderboardBuilder
         var obj = face.GameObject;
         var cell = new Vector2(CellWidth, size.Y);
         var row = obj.AddComponent<player_place_handler>();
-        row.textLeft = SceneKit.Label(obj, "Left", new Vector2(CellX, 0f), cell, ".", RowFontSize, Palette.Text, bold: true);
-        row.textName = SceneKit.Label(obj, "Name", Vector2.Zero, new Vector2(NameWidth, size.Y), ".", RowFontSize, Palette.Text);
-        row.textName.Ellipsis = true;
-        row.textRight = SceneKit.Label(obj, "Right", new Vector2(-CellX, 0f), cell, ".", RowFontSize, Palette.Text, bold: true);
+        var left = SceneKit.Label(obj, "Left", new Vector2(CellX, 0f), cell, ".", RowFontSize, Palette.Text, bold: true);
+        var playerName = SceneKit.Label(obj, "Name", Vector2.Zero, new Vector2(NameWidth, size.Y), ".", RowFontSize, Palette.Text);
+        playerName.Ellipsis = true;
+        var right = SceneKit.Label(obj, "Right", new Vector2(-CellX, 0f), cell, ".", RowFontSize, Palette.Text, bold: true);
+        row.Bind(new PlaceRowView(left, playerName, right));
         return row;
     }
 }

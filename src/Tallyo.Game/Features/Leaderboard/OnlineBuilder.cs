@@ -52,9 +52,7 @@ public static class OnlineBuilder
         lose.Leaderboard.Clicked += leaderboard.show;
 
         var myRank = lose.MyRank.AddComponent<player_place_handler>();
-        myRank.textLeft = lose.MyRankPosition;
-        myRank.textName = lose.MyRankName;
-        myRank.textRight = lose.MyRankScore;
+        myRank.Bind(new PlaceRowView(lose.MyRankPosition, lose.MyRankName, lose.MyRankScore));
         animation.myRank = myRank;
 
         return new OnlineParts(playfab, leaderboard, input, screen);

@@ -3,12 +3,13 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Text;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Online;
 
 /// <summary>
-/// One leaderboard row: rank, name and score. In English the rank stands in <see cref="textLeft"/>
-/// and the score in <see cref="textRight"/>; Farsi swaps the two. Numbers are written as plain
+/// One leaderboard row: rank, name and score. In English the rank stands in the left label
+/// and the score in the right one (<see cref="PlaceRowView"/>); Farsi swaps the two. Numbers are written as plain
 /// decimal digits (a Farsi label may draw them as Persian digits) and read back from the labels.
 /// </summary>
 #pragma warning disable IDE1006 // The row keeps the name the game's design gives it.
@@ -18,23 +19,22 @@ public sealed class player_place_handler : Component
     /// <summary>What the rank label shows while no backend has told the player's position.</summary>
     public const string NoRank = "—";
 
-    /// <summary>The right-hand label: the score in English, the rank in Farsi.</summary>
-    public Label textRight { get; set; } = null!;
+    private PlaceRowView? _view;
 
-    /// <summary>The name.</summary>
-    public Label textName { get; set; } = null!;
+    /// <summary>The row's labels, handed over once by <see cref="Bind"/>.</summary>
+    public PlaceRowView View => ViewBinding.Bound(_view, nameof(player_place_handler));
 
-    /// <summary>The left-hand label: the rank in English, the score in Farsi.</summary>
-    public Label textLeft { get; set; } = null!;
+    /// <summary>Takes the row's labels, once.</summary>
+    public void Bind(PlaceRowView view) => _view = ViewBinding.Once(_view, view, nameof(player_place_handler));
 
     /// <summary>The row's background image (what the own-rank pulse fades), or null.</summary>
     public Image? image => GetComponent<Image>();
 
     private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
 
-    private Label RankLabel => Farsi ? textRight : textLeft;
+    private Label RankLabel => Farsi ? View.Right : View.Left;
 
-    private Label ScoreLabel => Farsi ? textLeft : textRight;
+    private Label ScoreLabel => Farsi ? View.Left : View.Right;
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
@@ -75,7 +75,7 @@ public sealed class player_place_handler : Component
             name = LeaderboardTexts.NoName.In(Farsi);
         }
 
-        Write(textName, name);
+        Write(View.Name, name);
     }
 
     /// <summary>The shown rank; a fresh random 1000 to 1999 when the label holds no number.</summary>
@@ -88,9 +88,9 @@ public sealed class player_place_handler : Component
     /// <summary>Sets all three labels to ".".</summary>
     public void clear()
     {
-        Write(textLeft, ".");
-        Write(textName, ".");
-        Write(textRight, ".");
+        Write(View.Left, ".");
+        Write(View.Name, ".");
+        Write(View.Right, ".");
     }
 
     private void Write(Label label, string text)
@@ -100,9 +100,9 @@ public sealed class player_place_handler : Component
         // font, whose renderer draws Farsi letters in the Farsi face sized to the Latin x-height.
         var farsi = Farsi;
         var bold = label.Font == FontAsset.LatinBold || label.Font == FontAsset.FarsiBold;
-        var rtl = label == textName ? RtlShaper.ContainsRtl(text) : farsi;
-        var farsiFont = label == textName ? rtl && farsi : farsi;
-        label.AlwaysRightToLeft = rtl && farsi && label == textName;
+        var rtl = label == View.Name ? RtlShaper.ContainsRtl(text) : farsi;
+        var farsiFont = label == View.Name ? rtl && farsi : farsi;
+        label.AlwaysRightToLeft = rtl && farsi && label == View.Name;
         label.PersianDigits = farsi;
         label.Font = farsiFont ? (bold ? FontAsset.FarsiBold : FontAsset.Farsi) : (bold ? FontAsset.LatinBold : FontAsset.Latin);
         label.Text = text;
@@ -113,3 +113,9 @@ public sealed class player_place_handler : Component
     private static bool TryParse(string text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 }
+
+/// <summary>A leaderboard row's labels, handed over once by the builder that makes the row.</summary>
+/// <param name="Left">The left-hand label: the rank in English, the score in Farsi.</param>
+/// <param name="Name">The name.</param>
+/// <param name="Right">The right-hand label: the score in English, the rank in Farsi.</param>
+public sealed record PlaceRowView(Label Left, Label Name, Label Right);
