@@ -291,38 +291,14 @@ public static class TallyoScene
         feedback.rightScale = Layout.Game.RightAnswerScale;
     }
 
-    private static void WireEndGame(EndGameManager endGame, LoseScreen lose)
-    {
-        endGame.canvasLose = lose.Canvas;
-        endGame.textLoseScore = lose.Score;
-        endGame.textHighScoreScore = lose.HighScoreText;
-    }
+    private static void WireEndGame(EndGameManager endGame, LoseScreen lose) => endGame.Bind(lose);
 
-    private static void WirePreGame(PreGameManager preGame, PreGameScreen pre, Image black)
-    {
-        preGame.black = black;
-        preGame.c_preGame = pre.Canvas.GameObject;
-    }
+    private static void WirePreGame(PreGameManager preGame, PreGameScreen pre, Image black) => preGame.Bind(new PreGameView(pre, black));
 
     private static void WireAnimation(AnimationManager animation, PreGameScreen pre, GameScreen game, LoseScreen lose)
     {
-        animation.pr_canvas = pre.Canvas;
-        animation.pr_titleText = pre.Title;
-        animation.pr_calc = pre.Emblem;
-        animation.pr_btnPlay = pre.Play.Transform;
-        animation.pr_btnLeaderboard = pre.Leaderboard.Transform;
-        animation.pr_verText = pre.Version;
-        animation.gp_canvas = game.Canvas;
+        animation.Bind(new AnimationView(pre, game, lose, lose.RankNote.GetComponent<Ui.LocalizeText>()!));
         animation.ease = Engine.Tweening.Ease.InOutCubic;
-        animation.newHighScoreParticle = lose.Particles;
-        animation.ls_canvas = lose.Canvas;
-        animation.txtScore = lose.Score;
-        animation.goTitleScore = lose.Title;
-        animation.btnReplay = lose.Replay.Transform;
-        animation.btnLeaderboard = lose.Leaderboard.Transform;
-        animation.goHighScore = lose.HighScore;
-        animation.newBestBanner = lose.NewBest;
-        animation.rankNote = lose.RankNote.GetComponent<Ui.LocalizeText>();
         animation.scoreColor = Palette.Text;
         animation.newBestScoreColor = Palette.HighScore;
     }

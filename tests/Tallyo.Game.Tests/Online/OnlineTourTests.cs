@@ -98,6 +98,6 @@ public sealed class OnlineTourTests
         }
 
         var row = game.Animation.myRank;
-        return "result:" + game.Animation.txtScore.Text + "|" + row.View.Left.Text + "|" + row.View.Right.Text;
+        return "result:" + game.Animation.View.Lose.Score.Text + "|" + row.View.Left.Text + "|" + row.View.Right.Text;
     }
 }

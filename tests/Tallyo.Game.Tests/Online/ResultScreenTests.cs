@@ -28,20 +28,20 @@ public sealed class ResultScreenTests
         f.Game.EndGame.StartCoroutine(animation.showLose(25, false));
         f.Host.Frame();
         Assert.Equal(("40", "Sara", "100"), (row.View.Left.Text, row.View.Name.Text, row.View.Right.Text));
-        Assert.True(animation.ls_canvas.IsShown);
+        Assert.True(animation.View.Lose.Canvas.IsShown);
 
         f.Host.Vibration.Clear();
         var shown = new List<string>();
         for (var i = 0; i < 150; i++)
         {
             f.Host.Frame();
-            if (shown.Count == 0 || shown[^1] != animation.txtScore.Text)
+            if (shown.Count == 0 || shown[^1] != animation.View.Lose.Score.Text)
             {
-                shown.Add(animation.txtScore.Text);
+                shown.Add(animation.View.Lose.Score.Text);
             }
         }
 
-        Assert.Equal("25", animation.txtScore.Text);
+        Assert.Equal("25", animation.View.Lose.Score.Text);
         Assert.True(shown.Count > 5);
         Assert.Equal(shown.Count - 1, f.Host.Vibration.Lengths.Count(l => l == 15));
         Assert.DoesNotContain(400, f.Host.Vibration.Lengths);
@@ -99,16 +99,16 @@ public sealed class ResultScreenTests
 
         f.Host.Advance(0.2f);
         Assert.Contains(400, f.Host.Vibration.Lengths);
-        Assert.True(f.Game.Animation.newHighScoreParticle.IsPlaying);
-        Assert.Equal("30", f.Game.Animation.txtScore.Text);
+        Assert.True(f.Game.Animation.View.Lose.Particles.IsPlaying);
+        Assert.Equal("30", f.Game.Animation.View.Lose.Score.Text);
         Assert.True(f.Game.LoseScreen.NewBest.ActiveInHierarchy);
-        Assert.Equal(Palette.HighScore, f.Game.Animation.txtScore.Color);
+        Assert.Equal(Palette.HighScore, f.Game.Animation.View.Lose.Score.Color);
 
         // The next result without a new best shows neither the banner nor the gold.
         f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
         f.Host.Advance(2.5f);
         Assert.False(f.Game.LoseScreen.NewBest.ActiveSelf);
-        Assert.Equal(Palette.Text, f.Game.Animation.txtScore.Color);
+        Assert.Equal(Palette.Text, f.Game.Animation.View.Lose.Score.Color);
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public sealed class ResultScreenTests
         Assert.Equal(farsi ? "بی‌نام" : "PLAYER", row.View.Name.Text);
 
         f.Host.Advance(12f);
-        Assert.Equal("7", f.Game.Animation.txtScore.Text);
+        Assert.Equal("7", f.Game.Animation.View.Lose.Score.Text);
         Assert.Equal(("—", "7"), (Rank().Text, Score().Text));
         Assert.True(f.Host.Scene.Coroutines.Count > 0);
     }
@@ -265,6 +265,6 @@ public sealed class ResultScreenTests
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), data["score"]);
         Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), data["high_score"]);
         f.Host.Advance(1f);
-        Assert.True(f.Game.Animation.ls_canvas.IsShown);
+        Assert.True(f.Game.Animation.View.Lose.Canvas.IsShown);
     }
 }

@@ -28,12 +28,12 @@ public sealed class ResultSkipTests
     private static void AssertSettled(OnlineFixture f, string score)
     {
         var animation = f.Game.Animation;
-        Assert.Equal(score, animation.txtScore.Text);
-        Assert.Equal(1f, animation.goTitleScore.Color.A, 3);
+        Assert.Equal(score, animation.View.Lose.Score.Text);
+        Assert.Equal(1f, animation.View.Lose.Title.Color.A, 3);
         Assert.All(
-            [animation.btnReplay, animation.btnLeaderboard, animation.myRank.Transform, animation.goHighScore.Transform],
+            [animation.View.Lose.Replay.Transform, animation.View.Lose.Leaderboard.Transform, animation.myRank.Transform, animation.View.Lose.HighScore.Transform],
             t => Assert.Equal(1f, t.LocalScale.X, 3));
-        Assert.Equal(2f, animation.txtScore.Transform.WorldY, 3);
+        Assert.Equal(2f, animation.View.Lose.Score.Transform.WorldY, 3);
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public sealed class ResultSkipTests
     public void Enter_or_a_click_beside_the_controls_skips_the_count_up_and_the_pop_ins(string how, int score, int best)
     {
         var f = LostGame(score, best);
-        Assert.NotEqual(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.Animation.txtScore.Text);
+        Assert.NotEqual(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.Animation.View.Lose.Score.Text);
         var reloads = f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Count();
 
         if (how == "enter")

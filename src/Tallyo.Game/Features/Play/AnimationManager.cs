@@ -6,6 +6,7 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -15,26 +16,11 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed partial class AnimationManager : Component
 {
-    /// <summary>The pre-game panel as a whole, for the slides.</summary>
-    public Panel pr_canvas { get; set; } = null!;
+    /// <summary>The screens it animates (see <see cref="Bind"/>).</summary>
+    public AnimationView View { get; private set; } = null!;
 
-    /// <summary>Pre-game title.</summary>
-    public Label pr_titleText { get; set; } = null!;
-
-    /// <summary>Pre-game emblem.</summary>
-    public Transform pr_calc { get; set; } = null!;
-
-    /// <summary>Play button.</summary>
-    public Transform pr_btnPlay { get; set; } = null!;
-
-    /// <summary>Leaderboard button of the pre-game screen.</summary>
-    public Transform pr_btnLeaderboard { get; set; } = null!;
-
-    /// <summary>Version text.</summary>
-    public Label pr_verText { get; set; } = null!;
-
-    /// <summary>The game panel, for the slides.</summary>
-    public Panel gp_canvas { get; set; } = null!;
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(AnimationView view) => View = HandOver.Once(View, view, nameof(AnimationManager));
 
     /// <summary>Easing of both slides.</summary>
     public Ease ease { get; set; } = Ease.OutQuad;
@@ -44,27 +30,6 @@ public sealed partial class AnimationManager : Component
 
     /// <summary>Slide offset in world units.</summary>
     public Vector2 animateBase { get; private set; } = new(10f, 0f);
-
-    /// <summary>Burst played on a new high score.</summary>
-    public ParticleBurst newHighScoreParticle { get; set; } = null!;
-
-    /// <summary>The result panel.</summary>
-    public Panel ls_canvas { get; set; } = null!;
-
-    /// <summary>The big score counter.</summary>
-    public Label txtScore { get; set; } = null!;
-
-    /// <summary>Title above the score.</summary>
-    public Label goTitleScore { get; set; } = null!;
-
-    /// <summary>Replay button.</summary>
-    public Transform btnReplay { get; set; } = null!;
-
-    /// <summary>Leaderboard button of the result screen.</summary>
-    public Transform btnLeaderboard { get; set; } = null!;
-
-    /// <summary>The best-score line.</summary>
-    public SceneObject goHighScore { get; set; } = null!;
 
     /// <summary>Developer keys on: Space plays the result screen, F2 and F3 slide the panels (not
     /// the digits, which answer the questions).</summary>
@@ -76,33 +41,33 @@ public sealed partial class AnimationManager : Component
     /// <summary>Pops the pre-game elements in one after another.</summary>
     public IEnumerator preGame_Show()
     {
-        pr_titleText.Transform.ScaleTo(1.2f, PopStepDuration).SetEase(Ease.OutQuint);
+        View.Pre.Title.Transform.ScaleTo(1.2f, PopStepDuration).SetEase(Ease.OutQuint);
         yield return new WaitForSeconds(PopStepDelay);
-        pr_calc.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
+        View.Pre.Emblem.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
         yield return new WaitForSeconds(PopStepDelay);
-        pr_btnPlay.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
+        View.Pre.Play.Transform.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
         yield return new WaitForSeconds(PopStepDelay);
-        pr_btnLeaderboard.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
+        View.Pre.Leaderboard.Transform.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
         yield return new WaitForSeconds(PopStepDelay);
-        pr_verText.Transform.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
+        View.Pre.Version.Transform.ScaleTo(1f, PopStepDuration).SetEase(Ease.OutQuint);
         yield return new WaitForSeconds(PopStepDelay);
     }
 
     /// <summary>Slides the game panel in from the right and the pre-game panel out to the left.</summary>
     public IEnumerator fromPreGameToGameplay()
     {
-        gp_canvas.Transform.WorldPosition = new(animateBase.X, animateBase.Y, 0f);
-        gp_canvas.Show(true);
-        gp_canvas.Transform.MoveWorldTo(Vector3.Zero, speed).SetEase(ease);
-        pr_canvas.Transform.MoveWorldTo(new(-animateBase.X, -animateBase.Y, 0f), speed).SetEase(ease);
+        View.Game.Canvas.Transform.WorldPosition = new(animateBase.X, animateBase.Y, 0f);
+        View.Game.Canvas.Show(true);
+        View.Game.Canvas.Transform.MoveWorldTo(Vector3.Zero, speed).SetEase(ease);
+        View.Pre.Canvas.Transform.MoveWorldTo(new(-animateBase.X, -animateBase.Y, 0f), speed).SetEase(ease);
         yield return new WaitForSeconds(0f);
     }
 
     /// <summary>Slides the game panel back out and the pre-game panel back in.</summary>
     public IEnumerator fromGameplayToLose()
     {
-        gp_canvas.Transform.MoveWorldTo(new(animateBase.X, animateBase.Y, 0f), speed).SetEase(ease);
-        pr_canvas.Transform.MoveWorldTo(Vector3.Zero, speed).SetEase(ease);
+        View.Game.Canvas.Transform.MoveWorldTo(new(animateBase.X, animateBase.Y, 0f), speed).SetEase(ease);
+        View.Pre.Canvas.Transform.MoveWorldTo(Vector3.Zero, speed).SetEase(ease);
         yield return new WaitForSeconds(0f);
     }
 

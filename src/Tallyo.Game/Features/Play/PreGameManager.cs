@@ -2,6 +2,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -11,28 +12,28 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class PreGameManager : Component
 {
+    /// <summary>The pre-game screen and its black cover (see <see cref="Bind"/>).</summary>
+    public PreGameView View { get; private set; } = null!;
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(PreGameView view) => View = HandOver.Once(View, view, nameof(PreGameManager));
+
     /// <summary>True once the panel has been shown; never cleared.</summary>
     public bool isOpen { get; private set; }
-
-    /// <summary>Full-screen black cover of the launch fade.</summary>
-    public Image black { get; set; } = null!;
-
-    /// <summary>The pre-game panel.</summary>
-    public SceneObject c_preGame { get; set; } = null!;
 
     /// <summary>Opens the pre-game panel with its pop-in (replayed when it is already open).</summary>
     public void showPreGameUI()
     {
         isOpen = true;
-        c_preGame.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
-        c_preGame.SetActive(true);
-        c_preGame.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
+        View.Screen.Canvas.GameObject.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
+        View.Screen.Canvas.GameObject.SetActive(true);
+        View.Screen.Canvas.GameObject.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
     }
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        c_preGame.SetActive(false);
+        View.Screen.Canvas.GameObject.SetActive(false);
         Platform.Application.TargetFrameRate = 60;
         Scene.Services.Set(this);
     }
@@ -40,11 +41,11 @@ public sealed class PreGameManager : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        black.GameObject.SetActive(true);
-        black.FadeTo(0f, 1f).OnComplete(() =>
+        View.Black.GameObject.SetActive(true);
+        View.Black.FadeTo(0f, 1f).OnComplete(() =>
         {
-            black.GameObject.SetActive(false);
-            black.Color = Rgba.Black;
+            View.Black.GameObject.SetActive(false);
+            View.Black.Color = Rgba.Black;
             showPreGameUI();
         });
     }

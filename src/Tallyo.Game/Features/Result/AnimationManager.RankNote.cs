@@ -8,9 +8,6 @@ namespace Tallyo.Game.Gameplay;
 /// run) and whether this game's score has reached the backend yet (still queued, or offline).</summary>
 public sealed partial class AnimationManager
 {
-    /// <summary>The line under the own row.</summary>
-    public LocalizeText? rankNote { get; set; }
-
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 
     /// <summary>The all-time row before the backend answers: the last rank a backend reported,
@@ -50,26 +47,21 @@ public sealed partial class AnimationManager
     /// on a score it has.</summary>
     private void showRankNote(bool daily)
     {
-        if (rankNote is null)
-        {
-            return;
-        }
-
         var (english, farsi) = RankNote(daily, Playfab);
         if (english.Length == 0)
         {
-            rankNote.GameObject.SetActive(false);
+            View.RankNote.GameObject.SetActive(false);
             return;
         }
 
-        if (english != rankNote.english)
+        if (english != View.RankNote.english)
         {
-            rankNote.english = english;
-            rankNote.farsi = farsi;
-            rankNote.Sync();
+            View.RankNote.english = english;
+            View.RankNote.farsi = farsi;
+            View.RankNote.Sync();
         }
 
-        rankNote.GameObject.SetActive(true);
+        View.RankNote.GameObject.SetActive(true);
     }
 
     private static (string English, string Farsi) RankNote(bool daily, PlayfabManager? playfab)

@@ -22,9 +22,6 @@ public sealed partial class AnimationManager
 
     private LeaderboardManager? Leaderboard => Scene.Services.TryGet<LeaderboardManager>();
 
-    /// <summary>The "NEW BEST!" banner over the score; shown when a new high score has counted up.</summary>
-    public SceneObject? newBestBanner { get; set; }
-
     /// <summary>The big score's colour on a normal result.</summary>
     public Rgba scoreColor { get; set; } = Rgba.White;
 
@@ -106,18 +103,18 @@ public sealed partial class AnimationManager
 
         // The row's first numbers are not a roll: no tick for them.
         _myRankTmp = myRank.GetScore().ToString(CultureInfo.InvariantCulture);
-        newBestBanner?.KillTweens();
-        newBestBanner?.SetActive(false);
-        txtScore.Color = scoreColor;
-        ls_canvas.Show(true);
-        goTitleScore.Color = goTitleScore.Color.WithAlpha(0f);
+        View.Lose.NewBest.KillTweens();
+        View.Lose.NewBest.SetActive(false);
+        View.Lose.Score.Color = scoreColor;
+        View.Lose.Canvas.Show(true);
+        View.Lose.Title.Color = View.Lose.Title.Color.WithAlpha(0f);
         myRank.Transform.LocalScale = Vector3.Zero;
-        btnReplay.LocalScale = Vector3.Zero;
-        btnLeaderboard.LocalScale = Vector3.Zero;
-        goHighScore.Transform.LocalScale = Vector3.Zero;
-        txtScore.Transform.LocalScale = Vector3.One;
-        txtScore.Transform.WorldPosition = Vector3.Zero;
-        txtScore.Transform.ScaleTo(1.4f, 2f);
+        View.Lose.Replay.Transform.LocalScale = Vector3.Zero;
+        View.Lose.Leaderboard.Transform.LocalScale = Vector3.Zero;
+        View.Lose.HighScore.Transform.LocalScale = Vector3.Zero;
+        View.Lose.Score.Transform.LocalScale = Vector3.One;
+        View.Lose.Score.Transform.WorldPosition = Vector3.Zero;
+        View.Lose.Score.Transform.ScaleTo(1.4f, 2f);
         updateScore(newScore, 2f, highScore);
         return (name, daily);
     }
@@ -166,10 +163,10 @@ public sealed partial class AnimationManager
     {
         _getterValue = 0f;
         _countUp?.Kill();
-        _countUp = Scene.Tweens.To(txtScore, () => _getterValue, v =>
+        _countUp = Scene.Tweens.To(View.Lose.Score, () => _getterValue, v =>
             {
                 _getterValue = v;
-                txtScore.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
+                View.Lose.Score.Text = ((int)v).ToString(CultureInfo.InvariantCulture);
             }, finalValue, duration)
             .SetEase(Ease.OutSine)
             .OnComplete(() =>
@@ -177,11 +174,11 @@ public sealed partial class AnimationManager
                 _countUp = null;
                 if (!highScore)
                 {
-                    txtScore.Transform.ScaleTo(2f, 0.7f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
+                    View.Lose.Score.Transform.ScaleTo(2f, 0.7f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
                     return;
                 }
 
-                txtScore.Transform.ScaleTo(3f, 0.5f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
+                View.Lose.Score.Transform.ScaleTo(3f, 0.5f).SetEase(Ease.InOutQuint).SetLoops(2, LoopType.Yoyo);
                 celebrateHighScore();
             });
     }
@@ -198,7 +195,7 @@ public sealed partial class AnimationManager
     public bool settleResult(bool celebrate)
     {
         var run = _run;
-        if (run is null || run.Skipped || !ls_canvas.IsShown || (run.UpdateRank && run.Rolling is null))
+        if (run is null || run.Skipped || !View.Lose.Canvas.IsShown || (run.UpdateRank && run.Rolling is null))
         {
             return false;
         }
@@ -216,13 +213,13 @@ public sealed partial class AnimationManager
             }
         }
 
-        txtScore.Text = run.Score.ToString(CultureInfo.InvariantCulture);
-        txtScore.Transform.KillTweens();
-        txtScore.Transform.LocalScale = new Vector3(1.4f);
-        txtScore.Transform.WorldPosition = txtScore.Transform.WorldPosition with { Y = 2f };
-        goTitleScore.KillTweens();
-        goTitleScore.Color = goTitleScore.Color.WithAlpha(1f);
-        foreach (var element in (Tallyo.Engine.Scene.Transform[])[goHighScore.Transform, myRank.Transform, btnReplay, btnLeaderboard])
+        View.Lose.Score.Text = run.Score.ToString(CultureInfo.InvariantCulture);
+        View.Lose.Score.Transform.KillTweens();
+        View.Lose.Score.Transform.LocalScale = new Vector3(1.4f);
+        View.Lose.Score.Transform.WorldPosition = View.Lose.Score.Transform.WorldPosition with { Y = 2f };
+        View.Lose.Title.KillTweens();
+        View.Lose.Title.Color = View.Lose.Title.Color.WithAlpha(1f);
+        foreach (var element in (Tallyo.Engine.Scene.Transform[])[View.Lose.HighScore.Transform, myRank.Transform, View.Lose.Replay.Transform, View.Lose.Leaderboard.Transform])
         {
             element.KillTweens();
             element.LocalScale = Vector3.One;
@@ -239,9 +236,9 @@ public sealed partial class AnimationManager
     /// <summary>One tick for every new number the score counter or the own row's score shows.</summary>
     partial void vibrationTicks()
     {
-        if (txtScore is not null)
+        if (View.Lose.Score is not null)
         {
-            var shown = txtScore.Text;
+            var shown = View.Lose.Score.Text;
             if (shown != _scoreTmp)
             {
                 Platform.Vibration.Vibrate(15);
@@ -281,8 +278,8 @@ public sealed partial class AnimationManager
     private void celebrateHighScore()
     {
         Cameras?.showCurrectAnswer();
-        txtScore.Color = newBestScoreColor;
-        if (newBestBanner is { } banner)
+        View.Lose.Score.Color = newBestScoreColor;
+        if (View.Lose.NewBest is { } banner)
         {
             banner.KillTweens();
             banner.Transform.LocalScale = Vector3.Zero;
@@ -290,10 +287,10 @@ public sealed partial class AnimationManager
             banner.Transform.ScaleTo(1f, 0.6f).SetEase(Ease.OutBack);
         }
 
-        if (newHighScoreParticle is not null)
+        if (View.Lose.Particles is not null)
         {
-            newHighScoreParticle.GameObject.SetActive(true);
-            newHighScoreParticle.Play();
+            View.Lose.Particles.GameObject.SetActive(true);
+            View.Lose.Particles.Play();
         }
 
         Platform.Vibration.Vibrate(400);
@@ -331,33 +328,33 @@ public sealed partial class AnimationManager
     private IEnumerable<float> HighScoreSteps(ResultRun run)
     {
         Cameras?.showBgHighScoreColor();
-        txtScore.Transform.MoveYTo(2f, 1f).SetEase(Ease.OutElastic);
+        View.Lose.Score.Transform.MoveYTo(2f, 1f).SetEase(Ease.OutElastic);
         yield return 0.2f;
-        goTitleScore.FadeTo(1f, 1f);
-        goHighScore.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+        View.Lose.Title.FadeTo(1f, 1f);
+        View.Lose.HighScore.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
         yield return 0.5f;
         myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
         yield return 0.5f;
-        btnReplay.LocalScale = new Vector3(0.9f);
-        btnReplay.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+        View.Lose.Replay.Transform.LocalScale = new Vector3(0.9f);
+        View.Lose.Replay.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
         yield return 0.4f;
-        btnLeaderboard.LocalScale = new Vector3(0.9f);
-        btnLeaderboard.ScaleTo(1f, 1.4f).SetEase(Ease.OutElastic).OnComplete(() => run.UpdateRank = true);
+        View.Lose.Leaderboard.Transform.LocalScale = new Vector3(0.9f);
+        View.Lose.Leaderboard.Transform.ScaleTo(1f, 1.4f).SetEase(Ease.OutElastic).OnComplete(() => run.UpdateRank = true);
     }
 
     /// <summary>The normal branch's pop-ins; each yield is the wait before the next one.</summary>
     private IEnumerable<float> NormalSteps(ResultRun run)
     {
-        txtScore.Transform.MoveYTo(2f, 0.7f).SetEase(Ease.InOutQuint);
+        View.Lose.Score.Transform.MoveYTo(2f, 0.7f).SetEase(Ease.InOutQuint);
         yield return 0.3f;
-        goTitleScore.FadeTo(1f, 1f);
-        goHighScore.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuint);
+        View.Lose.Title.FadeTo(1f, 1f);
+        View.Lose.HighScore.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuint);
         yield return 0.2f;
         myRank.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
         yield return 0.3f;
-        btnReplay.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
+        View.Lose.Replay.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
         yield return 0.3f;
-        btnLeaderboard.ScaleTo(1f, 0.8f).SetEase(Ease.InOutQuint).OnComplete(() => run.UpdateRank = true);
+        View.Lose.Leaderboard.Transform.ScaleTo(1f, 0.8f).SetEase(Ease.InOutQuint).OnComplete(() => run.UpdateRank = true);
     }
 
     /// <summary>The own row at the fresh rank and score, at rest.</summary>

@@ -5,6 +5,8 @@ using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
 using Tallyo.Game.Progression;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -15,15 +17,6 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class EndGameManager : Component
 {
-    /// <summary>The lose (result) screen.</summary>
-    public Panel canvasLose { get; set; } = null!;
-
-    /// <summary>The score of the game just lost.</summary>
-    public Label textLoseScore { get; set; } = null!;
-
-    /// <summary>The best-score line.</summary>
-    public Label textHighScoreScore { get; set; } = null!;
-
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
@@ -41,6 +34,12 @@ public sealed class EndGameManager : Component
     private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
+
+    /// <summary>The result screen (see <see cref="Bind"/>).</summary>
+    public LoseScreen View { get; private set; } = null!;
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(LoseScreen view) => View = HandOver.Once(View, view, nameof(EndGameManager));
 
     /// <summary>The single entry for a lost question, by a wrong tap or an empty timer.</summary>
     public void showLose()
@@ -105,10 +104,10 @@ public sealed class EndGameManager : Component
         }
 
         Analytics?.newEvent("gameplay:score:high_score", Prefs.HighScore.Get());
-        textLoseScore.Text = Decimal(Prefs.Score.Get());
+        View.Score.Text = Decimal(Prefs.Score.Get());
         var prefix = ResultTexts.BestScore.In(Localize?.language ?? LocalizeLanguages.English);
-        textHighScoreScore.Text = prefix + Decimal(Prefs.HighScore.Get());
-        canvasLose.Show(true);
+        View.HighScoreText.Text = prefix + Decimal(Prefs.HighScore.Get());
+        View.Canvas.Show(true);
         Scene.Services.TryGet<RatingManager>()?.gameFinished();
         addToLevel(Prefs.Score.Get());
         startResultAnimation(Prefs.Score.Get(), newHighScore);
@@ -123,9 +122,9 @@ public sealed class EndGameManager : Component
         gameplay.playing = false;
         Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
         PlainStore.Current.Flush();
-        textLoseScore.Text = Decimal(Prefs.Score.Get());
-        textHighScoreScore.Text = ResultTexts.PracticeNotCounted.In(Localize?.language ?? LocalizeLanguages.English);
-        canvasLose.Show(true);
+        View.Score.Text = Decimal(Prefs.Score.Get());
+        View.HighScoreText.Text = ResultTexts.PracticeNotCounted.In(Localize?.language ?? LocalizeLanguages.English);
+        View.Canvas.Show(true);
         startResultAnimation(Prefs.Score.Get(), false);
     }
 
@@ -144,7 +143,7 @@ public sealed class EndGameManager : Component
 
         // Nothing of the result screen keeps moving (or ticking) under the next game.
         Scene.Services.TryGet<AnimationManager>()?.settleResult(celebrate: false);
-        canvasLose.Show(false);
+        View.Canvas.Show(false);
         if (showRatingPrompt())
         {
             return;
