@@ -16,11 +16,13 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed partial class AnimationManager : Component
 {
+    private AnimationView? _view;
+
     /// <summary>The screens it animates (see <see cref="Bind"/>).</summary>
-    public AnimationView View { get; private set; } = null!;
+    public AnimationView View => ViewBinding.Bound(_view, nameof(AnimationManager));
 
     /// <summary>Hands over the widgets the builders made, once.</summary>
-    public void Bind(AnimationView view) => View = HandOver.Once(View, view, nameof(AnimationManager));
+    public void Bind(AnimationView view) => _view = ViewBinding.Once(_view, view, nameof(AnimationManager));
 
     /// <summary>Easing of both slides.</summary>
     public Ease ease { get; set; } = Ease.OutQuad;

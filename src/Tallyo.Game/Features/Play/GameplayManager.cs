@@ -84,8 +84,10 @@ public sealed class GameplayManager : Component
     /// that reads the same as the one before it (the label's text then stays as it was).</summary>
     public int questionsDrawn { get; private set; }
 
+    private GameplayView? _view;
+
     /// <summary>The screens and sounds this controller drives (see <see cref="Bind"/>).</summary>
-    public GameplayView View { get; private set; } = null!;
+    public GameplayView View => ViewBinding.Bound(_view, nameof(GameplayManager));
 
     /// <summary>Developer keys on (Left Control slows the game).</summary>
     public bool DevKeys { get; set; }
@@ -105,7 +107,7 @@ public sealed class GameplayManager : Component
     private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
 
     /// <summary>Hands over the screens and sounds, once, as the scene is built.</summary>
-    public void Bind(GameplayView view) => View = HandOver.Once(View, view, nameof(GameplayManager));
+    public void Bind(GameplayView view) => _view = ViewBinding.Once(_view, view, nameof(GameplayManager));
 
     /// <summary>Play on the pre-game screen.</summary>
     public void btnPlay()

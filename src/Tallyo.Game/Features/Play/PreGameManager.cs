@@ -12,11 +12,13 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class PreGameManager : Component
 {
+    private PreGameView? _view;
+
     /// <summary>The pre-game screen and its black cover (see <see cref="Bind"/>).</summary>
-    public PreGameView View { get; private set; } = null!;
+    public PreGameView View => ViewBinding.Bound(_view, nameof(PreGameManager));
 
     /// <summary>Hands over the widgets the builders made, once.</summary>
-    public void Bind(PreGameView view) => View = HandOver.Once(View, view, nameof(PreGameManager));
+    public void Bind(PreGameView view) => _view = ViewBinding.Once(_view, view, nameof(PreGameManager));
 
     /// <summary>True once the panel has been shown; never cleared.</summary>
     public bool isOpen { get; private set; }

@@ -27,11 +27,13 @@ public sealed class InputPopupManager : Component, IOverlay
 
     bool IOverlay.Close() => OnBackKey();
 
+    private InputPopupView? _view;
+
     /// <summary>The name prompt's widgets (see <see cref="Bind"/>).</summary>
-    public InputPopupView View { get; private set; } = null!;
+    public InputPopupView View => ViewBinding.Bound(_view, nameof(InputPopupManager));
 
     /// <summary>Hands over the widgets the builder made, once.</summary>
-    public void Bind(InputPopupView view) => View = HandOver.Once(View, view, nameof(InputPopupManager));
+    public void Bind(InputPopupView view) => _view = ViewBinding.Once(_view, view, nameof(InputPopupManager));
 
     /// <summary>True from <see cref="show"/> or <see cref="renamePlayer"/> until <see cref="hide"/>.</summary>
     public bool state { get; private set; }

@@ -36,11 +36,13 @@ public sealed class PopupManager : Component, IOverlay
         return true;
     }
 
+    private PopupView? _view;
+
     /// <summary>The popup's widgets (see <see cref="Bind"/>).</summary>
-    public PopupView View { get; private set; } = null!;
+    public PopupView View => ViewBinding.Bound(_view, nameof(PopupManager));
 
     /// <summary>Hands over the widgets the builder made, once.</summary>
-    public void Bind(PopupView view) => View = HandOver.Once(View, view, nameof(PopupManager));
+    public void Bind(PopupView view) => _view = ViewBinding.Once(_view, view, nameof(PopupManager));
 
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
     public bool state { get; private set; }

@@ -35,11 +35,13 @@ public sealed class EndGameManager : Component
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
+    private LoseScreen? _view;
+
     /// <summary>The result screen (see <see cref="Bind"/>).</summary>
-    public LoseScreen View { get; private set; } = null!;
+    public LoseScreen View => ViewBinding.Bound(_view, nameof(EndGameManager));
 
     /// <summary>Hands over the widgets the builders made, once.</summary>
-    public void Bind(LoseScreen view) => View = HandOver.Once(View, view, nameof(EndGameManager));
+    public void Bind(LoseScreen view) => _view = ViewBinding.Once(_view, view, nameof(EndGameManager));
 
     /// <summary>The single entry for a lost question, by a wrong tap or an empty timer.</summary>
     public void showLose()
