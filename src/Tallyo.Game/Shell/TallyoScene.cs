@@ -247,8 +247,7 @@ public static class TallyoScene
         }
 
         var focus = controllers.AddComponent<ControlFocus>();
-        focus.hover = hover;
-        focus.ring = ring;
+        focus.Bind(new FocusView(hover, ring));
         focus.ringGap = Layout.FocusRingGap;
         focus.ringWidth = Layout.FocusRingWidth;
         return focus;

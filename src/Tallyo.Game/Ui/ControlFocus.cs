@@ -19,11 +19,10 @@ namespace Tallyo.Game.Ui;
 /// </summary>
 public sealed class ControlFocus : Component
 {
-    /// <summary>The brightening over the control under the mouse.</summary>
-    public Image hover { get; set; } = null!;
+    private FocusView? _view;
 
-    /// <summary>The four edges of the focus ring.</summary>
-    public Image[] ring { get; set; } = [];
+    /// <summary>The brightening and the ring, handed over once by <see cref="Bind"/>.</summary>
+    public FocusView View => ViewBinding.Bound(_view, nameof(ControlFocus));
 
     /// <summary>How far the ring stands off its control, in world units.</summary>
     public float ringGap { get; set; } = 0.06f;
@@ -31,6 +30,8 @@ public sealed class ControlFocus : Component
     /// <summary>Thickness of the ring's edges.</summary>
     public float ringWidth { get; set; } = 0.05f;
 
+    /// <summary>Takes the brightening and the ring, once.</summary>
+    public void Bind(FocusView view) => _view = ViewBinding.Once(_view, view, nameof(ControlFocus));
 
     private readonly List<Button> _candidates = [];
     private System.Numerics.Vector2 _hoverPointer = new(float.NaN);
@@ -68,7 +69,7 @@ public sealed class ControlFocus : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        _layer ??= hover.GameObject.Parent ?? hover.GameObject;
+        _layer ??= View.Hover.GameObject.Parent ?? View.Hover.GameObject;
         tookEnter = false;
 
         // Over everything: a popup or an advert that raised itself must not hide the ring.
@@ -161,7 +162,7 @@ public sealed class ControlFocus : Component
         if (paused)
         {
             hovered = null;
-            hover.GameObject.SetActive(false);
+            View.Hover.GameObject.SetActive(false);
             Scene.Input.PointerOverControl = false;
         }
 
@@ -224,17 +225,17 @@ public sealed class ControlFocus : Component
         if (hovered is { } h)
         {
             var (center, size) = Rect(h);
-            hover.GameObject.SetActive(true);
-            hover.Transform.WorldPosition = new Vector3(center, 0f);
-            hover.Transform.Size = size;
+            View.Hover.GameObject.SetActive(true);
+            View.Hover.Transform.WorldPosition = new Vector3(center, 0f);
+            View.Hover.Transform.Size = size;
             // A button drawn by a child (an answer button's face) takes that child's corners.
-            hover.CornerRadius = h.GameObject.GetComponentInChildren<Image>()?.CornerRadius ?? 0f;
-            hover.CornerRadius *= MathF.Abs(h.Transform.WorldScale.Y);
-            hover.Sprite = hover.CornerRadius > 0f ? "round" : "rect";
+            View.Hover.CornerRadius = h.GameObject.GetComponentInChildren<Image>()?.CornerRadius ?? 0f;
+            View.Hover.CornerRadius *= MathF.Abs(h.Transform.WorldScale.Y);
+            View.Hover.Sprite = View.Hover.CornerRadius > 0f ? "round" : "rect";
         }
         else
         {
-            hover.GameObject.SetActive(false);
+            View.Hover.GameObject.SetActive(false);
         }
 
         var shown = focused is not null;
@@ -248,7 +249,7 @@ public sealed class ControlFocus : Component
             Edge(3, center + new Vector2((outer.X - ringWidth) / 2f, 0f), new Vector2(ringWidth, outer.Y));
         }
 
-        foreach (var edge in ring)
+        foreach (var edge in View.Ring)
         {
             edge.GameObject.SetActive(shown);
         }
@@ -256,10 +257,10 @@ public sealed class ControlFocus : Component
 
     private void Edge(int index, Vector2 center, Vector2 size)
     {
-        if (index < ring.Length)
+        if (index < View.Ring.Count)
         {
-            ring[index].Transform.WorldPosition = new Vector3(center, 0f);
-            ring[index].Transform.Size = size;
+            View.Ring[index].Transform.WorldPosition = new Vector3(center, 0f);
+            View.Ring[index].Transform.Size = size;
         }
     }
 
@@ -389,3 +390,8 @@ public sealed class ControlFocus : Component
         return (new Vector2(position.X, position.Y), new Vector2(t.Size.X * MathF.Abs(scale.X), t.Size.Y * MathF.Abs(scale.Y)));
     }
 }
+
+/// <summary>What the focus shows, handed over once by the scene's builder.</summary>
+/// <param name="Hover">The brightening over the control under the mouse.</param>
+/// <param name="Ring">The four edges of the focus ring.</param>
+public sealed record FocusView(Image Hover, IReadOnlyList<Image> Ring);

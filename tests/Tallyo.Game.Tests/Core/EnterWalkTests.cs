@@ -112,7 +112,7 @@ public sealed class EnterWalkTests(ITestOutputHelper output)
                 return "opened with " + (game.Focus.focused?.GameObject.Name ?? "nothing") + " focused, not " + Pressed;
             }
 
-            if (!game.Focus.ring[0].GameObject.ActiveInHierarchy)
+            if (!game.Focus.View.Ring[0].GameObject.ActiveInHierarchy)
             {
                 return "no focus ring on " + Pressed;
             }

@@ -188,17 +188,17 @@ public sealed class FairPauseTests
         var f = new GameFixture().StartPlaying();
         f.Host.Scene.Input.PointerMove(f.Answers[0].Transform.WorldRect.Center);
         f.Host.Frame();
-        Assert.True(f.Game.Focus.hover.GameObject.ActiveSelf);
+        Assert.True(f.Game.Focus.View.Hover.GameObject.ActiveSelf);
 
         // The window loses focus and comes back with the mouse where it was.
         // The frame shown while the window is in the background has no brightening either.
         f.Host.Scene.Pause(true);
-        Assert.False(f.Game.Focus.hover.GameObject.ActiveSelf);
+        Assert.False(f.Game.Focus.View.Hover.GameObject.ActiveSelf);
         f.Host.Scene.Pause(false);
         f.Host.Frame();
 
         Assert.True(f.Game.Pause.paused);
         Assert.Null(f.Game.Focus.hovered);
-        Assert.False(f.Game.Focus.hover.GameObject.ActiveSelf);
+        Assert.False(f.Game.Focus.View.Hover.GameObject.ActiveSelf);
     }
 }

@@ -15,7 +15,7 @@ public sealed class KeyboardTests
     {
         var f = new Gameplay.GameFixture().OpenPreGame();
         var focus = f.Game.Focus;
-        var ring = focus.ring[0].GameObject;
+        var ring = focus.View.Ring[0].GameObject;
         f.Host.Frame();
         Assert.Null(focus.focused);
         Assert.False(ring.ActiveSelf);
@@ -37,7 +37,7 @@ public sealed class KeyboardTests
         Assert.Same(first, focus.focused);
 
         // The ring surrounds the focused control.
-        var top = focus.ring[0].Transform.WorldPosition.Y;
+        var top = focus.View.Ring[0].Transform.WorldPosition.Y;
         Assert.True(top > first.Transform.WorldRect.Center.Y + first.Transform.WorldRect.Size.Y / 2f);
 
         for (var i = 0; i < focus.candidates.Count && focus.focused != f.Game.PreGameScreen.Leaderboard; i++)
@@ -96,15 +96,15 @@ public sealed class KeyboardTests
         f.Host.Scene.Input.PointerMove(play.Transform.WorldRect.Center);
         f.Host.Frame();
         Assert.Same(play, focus.hovered);
-        Assert.True(focus.hover.GameObject.ActiveSelf);
+        Assert.True(focus.View.Hover.GameObject.ActiveSelf);
         Assert.True(f.Host.Scene.Input.PointerOverControl);
-        Assert.Equal(play.Transform.WorldRect.Size.X, focus.hover.Transform.Size.X, 1); // Play breathes
-        Assert.Equal(play.Transform.WorldRect.Size.Y, focus.hover.Transform.Size.Y, 1);
+        Assert.Equal(play.Transform.WorldRect.Size.X, focus.View.Hover.Transform.Size.X, 1); // Play breathes
+        Assert.Equal(play.Transform.WorldRect.Size.Y, focus.View.Hover.Transform.Size.Y, 1);
 
         f.Host.Scene.Input.PointerMove(new System.Numerics.Vector2(0f, 1.2f)); // the emblem, not a control
         f.Host.Frame();
         Assert.Null(focus.hovered);
-        Assert.False(focus.hover.GameObject.ActiveSelf);
+        Assert.False(focus.View.Hover.GameObject.ActiveSelf);
         Assert.False(f.Host.Scene.Input.PointerOverControl);
     }
 
@@ -119,8 +119,8 @@ public sealed class KeyboardTests
         f.Host.Frame();
 
         Assert.Same(answer, focus.hovered);
-        Assert.Equal("round", focus.hover.Sprite);
-        Assert.InRange(focus.hover.CornerRadius, Layout.Game.AnswerCorner * 0.8f, Layout.Game.AnswerCorner * 1.2f); // the face's, at its scale
+        Assert.Equal("round", focus.View.Hover.Sprite);
+        Assert.InRange(focus.View.Hover.CornerRadius, Layout.Game.AnswerCorner * 0.8f, Layout.Game.AnswerCorner * 1.2f); // the face's, at its scale
     }
 
     [Theory]

@@ -61,7 +61,7 @@ public sealed class TestPopupTests
         _popup.Show();
         _f.Host.Frame();
         Assert.Same(_popup.Ok, focus.focused);
-        Assert.All(focus.ring, edge => Assert.True(edge.GameObject.ActiveSelf));
+        Assert.All(focus.View.Ring, edge => Assert.True(edge.GameObject.ActiveSelf));
 
         var focused = new List<string>();
         for (var i = 0; i < 3; i++)
