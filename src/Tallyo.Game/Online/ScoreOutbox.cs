@@ -81,8 +81,6 @@ public sealed class ScoreOutbox
     /// <summary>Most entries kept (a few hundred offline games).</summary>
     public const int MaxEntries = 1000;
 
-    private static readonly JsonSerializerOptions Json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
-
     private readonly ILog _log;
     private List<OutboxEntry>? _entries;
 
@@ -164,7 +162,7 @@ public sealed class ScoreOutbox
 
         try
         {
-            var entries = JsonSerializer.Deserialize<List<OutboxEntry>>(text, Json) ?? [];
+            var entries = JsonSerializer.Deserialize(text, OutboxJson.Default.ListOutboxEntry) ?? [];
             entries.RemoveAll(e => e is null || (e.UserData is null && e.Run is null && string.IsNullOrEmpty(e.Statistic)));
             return entries;
         }
@@ -175,5 +173,14 @@ public sealed class ScoreOutbox
         }
     }
 
-    private void Save() => Prefs.BackendOutbox.Set(JsonSerializer.Serialize(Entries, Json));
+    private void Save() => Prefs.BackendOutbox.Set(JsonSerializer.Serialize(Entries, OutboxJson.Default.ListOutboxEntry));
+}
+
+/// <summary>The stored list's JSON, generated at build time: the reflection serializer built its
+/// metadata and emitted accessors for the entry types at the first score saved (on the result
+/// screen), about a megabyte held for the rest of the game.</summary>
+[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(List<OutboxEntry>))]
+internal sealed partial class OutboxJson : JsonSerializerContext
+{
 }

@@ -1,7 +1,12 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tallyo.Game.Core;
+using Tallyo.Game.Online;
 using Tallyo.Game.Tests.Core;
 using Tallyo.PlayFab;
+using Tallyo.Rules;
 
 namespace Tallyo.Game.Tests.Online;
 
@@ -313,6 +318,38 @@ public sealed class OutboxTests
             Assert.Empty(writes);
             Assert.Empty(statistics);
         }
+    }
+
+    [Fact]
+    public void The_stored_list_is_written_and_read_as_the_reflection_serializer_does()
+    {
+        // Stored lists outlive builds: the generated writer must write what the serializer wrote
+        // before it, and read it back whole.
+        List<OutboxEntry> entries =
+        [
+            new() { Statistic = "scores_all", Value = 12 },
+            new() { Statistic = "scores_week", Value = 0, Version = 2901 },
+            new() { UserData = new() { ["score"] = "12", ["high_score"] = "40" }, Sending = true },
+            new()
+            {
+                Run = new RunLog
+                {
+                    RunId = "r-1", Mode = RunMode.Play, Seed = 7, Score = 0, Versions = new() { ["scores_day"] = 3 },
+                    Questions = [new() { Answer = 2, Ms = 812 }, new() { Answer = 0 }],
+                },
+            },
+        ];
+        var reflection = new JsonSerializerOptions
+        {
+            DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+        var stored = JsonSerializer.Serialize(entries, reflection);
+
+        Assert.Equal(stored, JsonSerializer.Serialize(entries, OutboxJson.Default.ListOutboxEntry));
+        var read = JsonSerializer.Deserialize(stored, OutboxJson.Default.ListOutboxEntry);
+        Assert.Equal(stored, JsonSerializer.Serialize(read, reflection));
+        Assert.DoesNotContain("Sending", stored, StringComparison.Ordinal);
     }
 
     private static (string?, int) Statistic(PendingCall call)
