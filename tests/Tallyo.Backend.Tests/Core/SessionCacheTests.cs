@@ -64,6 +64,17 @@ public sealed class SessionCacheTests : IDisposable
         Assert.Equal(SessionTickets.Hash(longest), TicketKey.Of(longest).ToHash());
     }
 
+    // Databases keep these hashes: they must stay SHA-256 of the ticket's UTF-8, byte for byte.
+    [Theory]
+    [InlineData("abc", "ba7816bf8f01cfea414140de5dae2223b00361a396177a9cb410ff61f20015ad")]
+    [InlineData("Zt3oQ9v_2kP-xY8mN1bC4dE5fG6hI7jK8lM9nO0pQrS", "de568f0800ec1be59dc01d34db2167de6920faf6c22f9980c9c802ae7c3ec425")]
+    [InlineData("xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx", "24da1b81d0b16df6428eee73c69fcb2a93c76bc6df706f0c6670fe6bfe800464")]
+    public void A_ticket_is_stored_as_its_sha256(string ticket, string sha256)
+    {
+        Assert.Equal(sha256, Convert.ToHexStringLower(SessionTickets.Hash(ticket)));
+        Assert.Equal(sha256, Convert.ToHexStringLower(TicketKey.Of(ticket).ToHash()));
+    }
+
     private static Task<LoginResult> LoginAsync(BackendCore core, string id) =>
         core.LoginWithCustomIdAsync(new LoginWithCustomIDRequest { TitleId = BackendOptions.DefaultTitleId, CustomId = id, CreateAccount = true });
 

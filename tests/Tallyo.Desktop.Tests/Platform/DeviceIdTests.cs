@@ -22,6 +22,9 @@ public sealed class DeviceIdTests : IDisposable
         Assert.Equal(first, again);
         Assert.NotEqual("0f1e2d3c4b5a69788796a5b4c3d2e1f0", first);
         Assert.NotEqual(MachineDeviceId.Derive("another machine"), first);
+
+        // The backend knows the player by this id: it is the salted SHA-256's first half, for good.
+        Assert.Equal("a832bb2109bf8c77a0ae8809d9e53b1e", first);
     }
 
     [Fact]
