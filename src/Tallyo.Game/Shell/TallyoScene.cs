@@ -282,8 +282,7 @@ public static class TallyoScene
 
     private static void WireLossFeedback(LossFeedback feedback, GameScreen game)
     {
-        feedback.buttons = game.Answers;
-        feedback.timeUpBanner = game.TimeUp;
+        feedback.Bind(game);
         feedback.wrongFace = Palette.WrongFace;
         feedback.rightGlow = Palette.RightGlow;
         feedback.shakeDistance = Layout.Game.ShakeDistance;

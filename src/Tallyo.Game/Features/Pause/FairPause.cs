@@ -5,6 +5,7 @@ using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Pause;
 
@@ -17,20 +18,16 @@ namespace Tallyo.Game.Pause;
 /// </summary>
 public sealed class FairPause : Component
 {
+    private PauseCover? _view;
+
+    /// <summary>The pause cover it shows (see <see cref="Bind"/>).</summary>
+    public PauseCover View => ViewBinding.Bound(_view, nameof(FairPause));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(PauseCover view) => _view = ViewBinding.Once(_view, view, nameof(FairPause));
+
     /// <summary>Seconds of each step of the resume countdown.</summary>
     public const float CountdownStep = 1f;
-
-    /// <summary>The cover over the game screen.</summary>
-    public Panel cover { get; set; } = null!;
-
-    /// <summary>The resume button on the cover (hidden while counting down).</summary>
-    public Button resumeButton { get; set; } = null!;
-
-    /// <summary>The "how to go on" line (hidden while counting down).</summary>
-    public Label hint { get; set; } = null!;
-
-    /// <summary>The 3-2-1 digit of the resume.</summary>
-    public Label digit { get; set; } = null!;
 
     /// <summary>True while an overlay (popup, loading) takes the keys; the pause keys wait.</summary>
     public Func<bool>? InputBlocked { get; set; }
@@ -87,9 +84,9 @@ public sealed class FairPause : Component
         resuming = true;
         _countdownLeft = 3f * CountdownStep;
         _shownStep = 0;
-        resumeButton.GameObject.SetActive(false);
-        hint.GameObject.SetActive(false);
-        digit.GameObject.SetActive(true);
+        View.Resume.GameObject.SetActive(false);
+        View.Hint.GameObject.SetActive(false);
+        View.Digit.GameObject.SetActive(true);
         showStep(3);
     }
 
@@ -111,7 +108,7 @@ public sealed class FairPause : Component
 
         paused = false;
         resuming = false;
-        cover.Show(false);
+        View.Canvas.Show(false);
         Popups?.RefreshPause();
     }
 
@@ -179,10 +176,10 @@ public sealed class FairPause : Component
         gameplay.View.Game.Answers[0].isClickable = false;
         gameplay.View.Game.Answers[1].isClickable = false;
         gameplay.View.Game.Answers[2].isClickable = false;
-        resumeButton.GameObject.SetActive(true);
-        hint.GameObject.SetActive(true);
-        digit.GameObject.SetActive(false);
-        cover.Show(true);
+        View.Resume.GameObject.SetActive(true);
+        View.Hint.GameObject.SetActive(true);
+        View.Digit.GameObject.SetActive(false);
+        View.Canvas.Show(true);
         Popups?.RefreshPause();
     }
 
@@ -206,10 +203,10 @@ public sealed class FairPause : Component
     private void showStep(int step)
     {
         _shownStep = step;
-        digit.Text = step.ToString(CultureInfo.InvariantCulture);
-        digit.KillTweens();
-        digit.Transform.LocalScale = new(0.6f, 0.6f, 1f);
-        digit.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+        View.Digit.Text = step.ToString(CultureInfo.InvariantCulture);
+        View.Digit.KillTweens();
+        View.Digit.Transform.LocalScale = new(0.6f, 0.6f, 1f);
+        View.Digit.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
         Gameplay.View.Sounds.Beep.Play();
     }
 
@@ -217,8 +214,8 @@ public sealed class FairPause : Component
     {
         resuming = false;
         paused = false;
-        digit.KillTweens();
-        cover.Show(false);
+        View.Digit.KillTweens();
+        View.Canvas.Show(false);
         Popups?.RefreshPause();
         Gameplay.showQuestionAfterPause();
     }

@@ -38,10 +38,7 @@ public static class PauseBuilder
     /// <summary>Hands the cover to <paramref name="pause"/> and the resume button to its resume.</summary>
     public static void Wire(FairPause pause, PauseCover cover)
     {
-        pause.cover = cover.Canvas;
-        pause.resumeButton = cover.Resume;
-        pause.hint = cover.Hint;
-        pause.digit = cover.Digit;
+        pause.Bind(cover);
         cover.Resume.Clicked += pause.resume;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
+using Tallyo.Game.Scene;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -13,14 +15,16 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class LossFeedback : Component
 {
+    private GameScreen? _view;
+
+    /// <summary>The game screen whose faces and banner it marks (see <see cref="Bind"/>).</summary>
+    public GameScreen View => ViewBinding.Bound(_view, nameof(LossFeedback));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(GameScreen view) => _view = ViewBinding.Once(_view, view, nameof(LossFeedback));
+
     /// <summary>Seconds the feedback holds before the end of game takes over.</summary>
     public const float Hold = 0.6f;
-
-    /// <summary>The answer buttons, in the order of their numbers (1, 2, 3).</summary>
-    public AnswerButton[] buttons { get; set; } = [];
-
-    /// <summary>"TIME'S UP" over the question card; hidden until an empty timer.</summary>
-    public SceneObject timeUpBanner { get; set; } = null!;
 
     /// <summary>Colour a wrong button flashes.</summary>
     public Rgba wrongFace { get; set; }
@@ -119,8 +123,8 @@ public sealed class LossFeedback : Component
 
         _touched.Clear();
         ColourBlindMode?.hideFeedback();
-        timeUpBanner.KillTweens();
-        timeUpBanner.SetActive(false);
+        View.TimeUp.KillTweens();
+        View.TimeUp.SetActive(false);
     }
 
     /// <inheritdoc />
@@ -135,7 +139,7 @@ public sealed class LossFeedback : Component
 
         holding = true;
         Gameplay.playing = false;
-        foreach (var button in buttons)
+        foreach (var button in View.Answers)
         {
             button.isClickable = false;
         }
@@ -146,13 +150,13 @@ public sealed class LossFeedback : Component
 
     private void timeUpShown()
     {
-        timeUpBanner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        timeUpBanner.SetActive(true);
-        timeUpBanner.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        View.TimeUp.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        View.TimeUp.SetActive(true);
+        View.TimeUp.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     private void remember(AnswerButton button) =>
         _touched.Add((button, button.colorImage.Color, button.Transform.LocalPosition));
 
-    private AnswerButton? Button(int number) => number >= 1 && number <= buttons.Length ? buttons[number - 1] : null;
+    private AnswerButton? Button(int number) => number >= 1 && number <= View.Answers.Length ? View.Answers[number - 1] : null;
 }
