@@ -111,7 +111,7 @@ public static class AdsTour
                 // Nothing filled: the overlay offers its cancel control after its wait.
                 driver.Advance(LoadingManager.CancelDelay + 0.5f);
                 driver.Capture(name);
-                driver.Tap(game.Loading.btnCancel.Owner.GetComponent<Button>()!);
+                driver.Tap(game.Loading.View.Cancel.Owner.GetComponent<Button>()!);
             }
 
             driver.Advance(Settle);

@@ -183,7 +183,7 @@ public static class TallyoScene
             || game.Canvas.IsShown
             || ads.Offer.Canvas.IsShown
             || overlayStack.AnyOpen;
-        loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.onLoadingCancelled;
+        loading.View.Cancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.onLoadingCancelled;
     }
 
     // The message popup draws over everything: a root of its own, raised above the advert

@@ -55,7 +55,7 @@ public sealed class ColourBlindTests
         var mode = f.Game.ColourBlind;
         Assert.All(f.Answers, a => Assert.Null(VisibleMark(a)));
         f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
-        Assert.DoesNotContain(mode.ticks, t => t.GameObject.ActiveSelf);
+        Assert.DoesNotContain(mode.View.Ticks, t => t.GameObject.ActiveSelf);
         f.WaitForQuestion();
 
         f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!.setColourBlind(true);
@@ -64,18 +64,18 @@ public sealed class ColourBlindTests
 
         var right = f.Gameplay.correctAnswer;
         f.Host.Tap(f.Game.AnswerButton(right));
-        Assert.True(mode.ticks[right - 1].GameObject.ActiveSelf);
+        Assert.True(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
         f.Host.Advance(0.4f);
-        Assert.False(mode.ticks[right - 1].GameObject.ActiveSelf);
+        Assert.False(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
 
         f.WaitForQuestion();
         right = f.Gameplay.correctAnswer;
         var wrong = f.WrongAnswer();
         f.Host.Tap(f.Game.AnswerButton(wrong));
-        Assert.True(mode.crosses[wrong - 1].GameObject.ActiveSelf);
-        Assert.True(mode.ticks[right - 1].GameObject.ActiveSelf);
+        Assert.True(mode.View.Crosses[wrong - 1].GameObject.ActiveSelf);
+        Assert.True(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
         f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.05f);
-        Assert.DoesNotContain(mode.crosses, c => c.GameObject.ActiveSelf);
+        Assert.DoesNotContain(mode.View.Crosses, c => c.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -94,14 +94,14 @@ public sealed class ColourBlindTests
             var drawn = f.Gameplay.questionsDrawn;
             var right = f.Gameplay.correctAnswer;
             f.Host.Tap(f.Game.AnswerButton(right));
-            Assert.True(mode.ticks[right - 1].GameObject.ActiveSelf);
-            Assert.Single(mode.ticks, t => t.GameObject.ActiveSelf);
+            Assert.True(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
+            Assert.Single(mode.View.Ticks, t => t.GameObject.ActiveSelf);
 
             // Every frame until the next question can be answered: a tick only with the answered one.
             for (var frame = 0; frame < 120 && !(f.Gameplay.questionsDrawn > drawn && f.Clickable); frame++)
             {
                 f.Host.Frame();
-                Assert.True(f.Gameplay.questionsDrawn == drawn || !mode.ticks.Any(t => t.GameObject.ActiveSelf), $"a tick on question {i + 2}");
+                Assert.True(f.Gameplay.questionsDrawn == drawn || !mode.View.Ticks.Any(t => t.GameObject.ActiveSelf), $"a tick on question {i + 2}");
             }
         }
     }

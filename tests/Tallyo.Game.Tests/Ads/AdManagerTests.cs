@@ -97,7 +97,7 @@ public sealed class AdManagerTests
         f.Host.Advance(10.1f);
 
         Assert.True(f.Game.Loading.state);
-        Assert.True(f.Game.Loading.btnCancel.Owner.ActiveSelf);
+        Assert.True(f.Game.Loading.View.Cancel.Owner.ActiveSelf);
         Assert.Equal(("gameplay:ad:show", 1f), f.Events[^1]);
         Assert.Empty(f.Adivery.Shows);
     }
@@ -113,7 +113,7 @@ public sealed class AdManagerTests
         f.Ads.ShowAd(endGame);
         f.Host.Advance(10.1f);
 
-        f.Host.Tap(f.Game.Loading.btnCancel.Owner.GetComponent<Engine.Ui.Button>()!);
+        f.Host.Tap(f.Game.Loading.View.Cancel.Owner.GetComponent<Engine.Ui.Button>()!);
 
         Assert.False(f.Game.Loading.state);
         Assert.False(f.Game.PreGameScreen.Canvas.IsShown);

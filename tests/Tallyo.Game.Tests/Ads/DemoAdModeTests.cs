@@ -85,10 +85,10 @@ public sealed class DemoAdModeTests
 
         Assert.False(f.Game.Ads.DemoAd.View.IsPlaying);
         Assert.True(f.Game.Loading.state);
-        Assert.True(f.Game.Loading.btnCancel.Owner.ActiveSelf);
+        Assert.True(f.Game.Loading.View.Cancel.Owner.ActiveSelf);
         Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("Error loading Ad Unit demo-lose: NoFill", StringComparison.Ordinal));
         Assert.Equal([("gameplay:ad:show", 1f)], f.Events.Where(e => e.Id.StartsWith("gameplay:ad:show", StringComparison.Ordinal)));
-        f.Host.Tap(f.Game.Loading.btnCancel.Owner.GetComponent<Button>()!);
+        f.Host.Tap(f.Game.Loading.View.Cancel.Owner.GetComponent<Button>()!);
         f.Host.Advance(0.5f);
         Assert.Equal(endGame, f.Game.Countdown.Canvas.IsShown);
         Assert.Equal(!endGame, f.Panel.Canvas.IsShown);

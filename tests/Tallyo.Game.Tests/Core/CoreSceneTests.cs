@@ -31,7 +31,7 @@ public sealed class CoreSceneTests
 
         Assert.False(game.Popup.state);
         Assert.False(game.Popup.View.Canvas.IsShown);
-        Assert.False(game.Loading.loading.ActiveInHierarchy);
+        Assert.False(game.Loading.View.Overlay.ActiveInHierarchy);
         Assert.False(host.Application.QuitRequested);
         Assert.Empty(host.Log.Errors);
     }
@@ -80,8 +80,8 @@ public sealed class CoreSceneTests
     private static Shot Read(TallyoGame game) => new(
         game.Popup.state && game.Popup.View.Canvas.IsShown,
         game.Popup.View.Title.Text,
-        game.Loading.state && game.Loading.loading.ActiveInHierarchy,
-        game.Loading.btnCancel.Owner.ActiveInHierarchy);
+        game.Loading.state && game.Loading.View.Overlay.ActiveInHierarchy,
+        game.Loading.View.Cancel.Owner.ActiveInHierarchy);
 
     private sealed record Shot(bool PopupOpen, string Title, bool LoadingUp, bool CancelShown);
 }

@@ -130,6 +130,6 @@ public sealed class EnterWalkTests(ITestOutputHelper output)
         // and a wait whose cancel control is not up yet.
         private bool NothingToPress(IOverlay top) =>
             (top == (IOverlay)game.Ads.DemoAd.View && !game.Ads.DemoAd.View.Finished)
-            || (top == (IOverlay)game.Loading && !game.Loading.btnCancel.Owner.ActiveInHierarchy);
+            || (top == (IOverlay)game.Loading && !game.Loading.View.Cancel.Owner.ActiveInHierarchy);
     }
 }

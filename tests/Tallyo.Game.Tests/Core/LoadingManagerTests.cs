@@ -15,10 +15,10 @@ public sealed class LoadingManagerTests
     {
         var f = new CoreFixture();
         var loading = f.Loading;
-        var cancel = loading.btnCancel.Owner;
+        var cancel = loading.View.Cancel.Owner;
 
         loading.show();
-        Assert.True(loading.loading.ActiveInHierarchy);
+        Assert.True(loading.View.Overlay.ActiveInHierarchy);
         f.Host.Advance(8f, Step);
         loading.show();
         f.Host.Advance(9.9f, Step);
@@ -29,7 +29,7 @@ public sealed class LoadingManagerTests
         // The cancel control takes the overlay down.
         f.Host.Tap(cancel.GetComponent<Engine.Ui.Button>()!);
         Assert.False(loading.state);
-        Assert.False(loading.loading.ActiveInHierarchy);
+        Assert.False(loading.View.Overlay.ActiveInHierarchy);
 
         loading.show();
         Assert.False(cancel.ActiveInHierarchy);
@@ -40,14 +40,14 @@ public sealed class LoadingManagerTests
     {
         var f = new CoreFixture();
         f.Loading.hide();
-        Assert.False(f.Loading.loading.ActiveInHierarchy);
+        Assert.False(f.Loading.View.Overlay.ActiveInHierarchy);
 
         f.Loading.show();
         f.Host.Advance(3f, Step);
         f.Loading.hide();
-        f.Loading.loading.SetActive(true); // look under the overlay's cover
+        f.Loading.View.Overlay.SetActive(true); // look under the overlay's cover
         f.Host.Advance(20f, Step);
-        Assert.False(f.Loading.btnCancel.Owner.ActiveSelf);
+        Assert.False(f.Loading.View.Cancel.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -63,21 +63,21 @@ public sealed class LoadingManagerTests
         for (var i = 0; i < 6; i++)
         {
             f.Host.Frame(FrameStep);
-            shown.Add($"{loading.loadingSprite.Sprite}{loading.loadingSprite.Frame}");
+            shown.Add($"{loading.View.Spinner.Sprite}{loading.View.Spinner.Frame}");
         }
 
         Assert.Equal(["a0", "b1", "c2", "d3", "a0", "b1"], shown);
         f.Host.Frame(FrameStep);
-        Assert.Equal("c", loading.loadingSprite.Sprite);
+        Assert.Equal("c", loading.View.Spinner.Sprite);
 
         loading.hide();
         f.Host.Advance(0.5f, FrameStep);
-        Assert.Equal("c", loading.loadingSprite.Sprite);
+        Assert.Equal("c", loading.View.Spinner.Sprite);
         Assert.Equal(3, loading.activeSprite);
 
         loading.show();
         f.Host.Frame(FrameStep);
-        Assert.Equal("d", loading.loadingSprite.Sprite);
+        Assert.Equal("d", loading.View.Spinner.Sprite);
     }
 
     [Fact]

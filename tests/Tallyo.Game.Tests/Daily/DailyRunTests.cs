@@ -73,7 +73,7 @@ public sealed class DailyRunTests
         host.RunUntil(() => game.PreGame.isOpen);
         host.Advance(0.8f);
         var caption = game.DailyButton.GameObject.GetComponentInChildren<Engine.Ui.Label>()!;
-        var tag = game.Daily.tag!.GetComponent<Engine.Ui.Label>()!;
+        var tag = game.Daily.View.Tag.GetComponent<Engine.Ui.Label>()!;
         Assert.Equal(fresh, caption.Text);
 
         host.Tap(game.DailyButton);

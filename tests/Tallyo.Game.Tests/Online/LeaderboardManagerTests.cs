@@ -292,7 +292,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1f);
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Advance(LoadingManager.CancelDelay + 0.5f);
-        f.Host.Tap(f.Game.Loading.btnCancel.Owner.GetComponent<Engine.Ui.Button>()!);
+        f.Host.Tap(f.Game.Loading.View.Cancel.Owner.GetComponent<Engine.Ui.Button>()!);
         Assert.False(f.Loading.state);
 
         f.Host.Tap(f.Game.PreGameScreen.Play);

@@ -89,7 +89,7 @@ public static class AdsBuilder
         offer.Decline.Clicked += watchAd.cancelBtn;
         offer.NewGame.Clicked += watchAd.newGame;
         offer.Heart.Clicked += watchAd.continueWithHeart;
-        loading.btnCancel.Owner.GetComponent<Button>()!.Clicked += ads.onLoadingCancelled;
+        loading.View.Cancel.Owner.GetComponent<Button>()!.Clicked += ads.onLoadingCancelled;
 
         return new AdsParts(ads, watchAd, offer, demo, networks, demoSwitch);
     }

@@ -22,16 +22,16 @@ public static class DailyBuilder
             D.ButtonFontSize, Palette.Text, DailyTexts.Caption);
         var face = button.GetComponent<Image>()!;
         face.CornerRadius = D.ButtonCorner;
-        if (button.GameObject.GetComponentInChildren<Label>() is { } caption)
+        var caption = button.GameObject.GetComponentInChildren<Label>();
+        if (caption is not null)
         {
             caption.Wrap = true;
-            run.buttonCaption = caption.GetComponent<Ui.LocalizeText>();
         }
 
         var tag = SceneKit.LocalizedLabel(game.PracticeTag.GameObject.Parent!, "DailyTag", G.PracticeTagPosition, G.PracticeTagSize,
             G.PracticeTagFontSize, Palette.TextDim, DailyTexts.CountedTag);
         tag.GameObject.SetActive(false);
-        run.tag = tag.GetComponent<Ui.LocalizeText>();
+        run.Bind(new DailyView(tag.GetComponent<Ui.LocalizeText>()!, caption?.GetComponent<Ui.LocalizeText>()));
         button.Clicked += run.btnDaily;
         return (run, button);
     }

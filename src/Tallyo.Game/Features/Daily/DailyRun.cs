@@ -2,6 +2,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Online;
+using Tallyo.Game.Shell;
 using Tallyo.Rules;
 
 namespace Tallyo.Game.Daily;
@@ -14,6 +15,14 @@ namespace Tallyo.Game.Daily;
 /// </summary>
 public sealed class DailyRun : Component
 {
+    private DailyView? _view;
+
+    /// <summary>The day's tag and button caption (see <see cref="Bind"/>).</summary>
+    public DailyView View => ViewBinding.Bound(_view, nameof(DailyRun));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(DailyView view) => _view = ViewBinding.Once(_view, view, nameof(DailyRun));
+
     /// <summary>The daily board's statistic (it resets every day at 00:00 UTC).</summary>
     public const string Statistic = ScoreBoards.Daily;
 
@@ -22,12 +31,6 @@ public sealed class DailyRun : Component
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
-
-    /// <summary>The game screen's tag (daily run, counted or practice); shown during a daily run.</summary>
-    public Ui.LocalizeText? tag { get; set; }
-
-    /// <summary>The daily button's caption, which says when today's counted run is used.</summary>
-    public Ui.LocalizeText? buttonCaption { get; set; }
 
     private bool? _captionPlayed;
 
@@ -75,15 +78,10 @@ public sealed class DailyRun : Component
     /// <summary>The game screen opens: the tag says which daily run this is, or goes.</summary>
     public void showTag()
     {
-        if (tag is null)
-        {
-            return;
-        }
-
-        tag.GameObject.SetActive(active);
+        View.Tag.GameObject.SetActive(active);
         if (active)
         {
-            Set(tag, counted ? DailyTexts.CountedTag : DailyTexts.PracticeTag);
+            Set(View.Tag, counted ? DailyTexts.CountedTag : DailyTexts.PracticeTag);
         }
     }
 
@@ -92,7 +90,7 @@ public sealed class DailyRun : Component
     {
         active = false;
         counted = false;
-        tag?.GameObject.SetActive(false);
+        View.Tag.GameObject.SetActive(false);
     }
 
     /// <summary>The game ended with <paramref name="score"/>: the counted run's score goes to the daily board.</summary>
@@ -112,10 +110,10 @@ public sealed class DailyRun : Component
     {
         // The caption follows the day: "played today" from the counted run's start to midnight UTC.
         var played = !attemptLeftToday;
-        if (buttonCaption is not null && played != _captionPlayed)
+        if (View.ButtonCaption is not null && played != _captionPlayed)
         {
             _captionPlayed = played;
-            Set(buttonCaption, played ? DailyTexts.PlayedCaption : DailyTexts.Caption);
+            Set(View.ButtonCaption, played ? DailyTexts.PlayedCaption : DailyTexts.Caption);
         }
     }
 

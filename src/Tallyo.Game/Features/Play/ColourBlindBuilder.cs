@@ -16,17 +16,16 @@ public static class ColourBlindBuilder
         ArgumentNullException.ThrowIfNull(game);
         var mode = controllers.AddComponent<ColourBlindMode>();
         var count = game.Answers.Length;
-        mode.marks = new Image[count];
-        mode.ticks = new Image[count];
-        mode.crosses = new Image[count];
+        var (marks, ticks, crosses) = (new Image[count], new Image[count], new Image[count]);
         for (var i = 0; i < count; i++)
         {
             var face = game.Answers[i].GameObject;
-            mode.marks[i] = Mark(face, "Mark", ColourBlindMode.MarkSprites[i % ColourBlindMode.MarkSprites.Length], A.MarkPosition, A.MarkSize);
-            mode.ticks[i] = Mark(face, "Tick", "tick", A.FeedbackPosition, A.FeedbackSize);
-            mode.crosses[i] = Mark(face, "Cross", "cross", A.FeedbackPosition, A.FeedbackSize);
+            marks[i] = Mark(face, "Mark", ColourBlindMode.MarkSprites[i % ColourBlindMode.MarkSprites.Length], A.MarkPosition, A.MarkSize);
+            ticks[i] = Mark(face, "Tick", "tick", A.FeedbackPosition, A.FeedbackSize);
+            crosses[i] = Mark(face, "Cross", "cross", A.FeedbackPosition, A.FeedbackSize);
         }
 
+        mode.Bind(new ColourBlindView(marks, ticks, crosses));
         return mode;
     }
 

@@ -1,5 +1,6 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Accessibility;
 
@@ -10,20 +11,19 @@ namespace Tallyo.Game.Accessibility;
 /// </summary>
 public sealed class ColourBlindMode : Component
 {
+    private ColourBlindView? _view;
+
+    /// <summary>The marks, ticks and crosses on the faces (see <see cref="Bind"/>).</summary>
+    public ColourBlindView View => ViewBinding.Bound(_view, nameof(ColourBlindMode));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(ColourBlindView view) => _view = ViewBinding.Once(_view, view, nameof(ColourBlindMode));
+
     /// <summary>Seconds the tick of a right answer stays on its face.</summary>
     public const float TickTime = 0.35f;
 
     /// <summary>The sprite of each face's mark, in the order of the faces (1, 2, 3).</summary>
     public static readonly string[] MarkSprites = ["circle", "triangle", "rect"];
-
-    /// <summary>Each face's shape mark (shown while the mode is on).</summary>
-    public Image[] marks { get; set; } = [];
-
-    /// <summary>Each face's tick.</summary>
-    public Image[] ticks { get; set; } = [];
-
-    /// <summary>Each face's cross.</summary>
-    public Image[] crosses { get; set; } = [];
 
     /// <summary>True while the mode is on.</summary>
     public bool on { get; private set; }
@@ -32,7 +32,7 @@ public sealed class ColourBlindMode : Component
     public void setOn(bool value)
     {
         on = value;
-        foreach (var mark in marks)
+        foreach (var mark in View.Marks)
         {
             mark.GameObject.SetActive(value);
         }
@@ -47,7 +47,7 @@ public sealed class ColourBlindMode : Component
     /// the next question is drawn (at once with reduced motion); the only mark on the faces.</summary>
     public void showTick(int answer)
     {
-        if (!on || At(ticks, answer) is not { } tick)
+        if (!on || At(View.Ticks, answer) is not { } tick)
         {
             return;
         }
@@ -68,8 +68,8 @@ public sealed class ColourBlindMode : Component
 
         CancelInvoke(nameof(hideFeedback));
         hideFeedback();
-        At(crosses, wrong)?.GameObject.SetActive(true);
-        At(ticks, right)?.GameObject.SetActive(true);
+        At(View.Crosses, wrong)?.GameObject.SetActive(true);
+        At(View.Ticks, right)?.GameObject.SetActive(true);
     }
 
     /// <summary>A new question is on the faces: the marks of the one answered go with it.</summary>
@@ -82,12 +82,12 @@ public sealed class ColourBlindMode : Component
     /// <summary>Takes every tick and cross away.</summary>
     public void hideFeedback()
     {
-        foreach (var image in ticks)
+        foreach (var image in View.Ticks)
         {
             image.GameObject.SetActive(false);
         }
 
-        foreach (var image in crosses)
+        foreach (var image in View.Crosses)
         {
             image.GameObject.SetActive(false);
         }

@@ -43,9 +43,7 @@ public static class LoadingBuilder
         cancelObject.SetActive(false);
         overlay.SetActive(false);
 
-        manager.loading = overlay;
-        manager.loadingSprite = spinner;
-        manager.btnCancel = cancelObject.Transform;
+        manager.Bind(new LoadingView(overlay, spinner, cancelObject.Transform));
         manager.sprites = [];
         for (var i = 0; i < SpinnerFrames; i++)
         {

@@ -13,13 +13,21 @@ namespace Tallyo.Game.Core;
 /// </summary>
 public sealed class LoadingManager : Component, IOverlay
 {
-    SceneObject IOverlay.Root => loading;
+    SceneObject IOverlay.Root => View.Overlay;
 
     bool IOverlay.IsOpen => state;
 
-    Button? IOverlay.Primary => btnCancel.Owner.GetComponent<Button>();
+    Button? IOverlay.Primary => View.Cancel.Owner.GetComponent<Button>();
 
-    bool IOverlay.Close() => OverlayStack.Press(btnCancel.Owner.GetComponent<Button>());
+    bool IOverlay.Close() => OverlayStack.Press(View.Cancel.Owner.GetComponent<Button>());
+
+    private LoadingView? _view;
+
+    /// <summary>The overlay, spinner and cancel control (see <see cref="Bind"/>).</summary>
+    public LoadingView View => ViewBinding.Bound(_view, nameof(LoadingManager));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(LoadingView view) => _view = ViewBinding.Once(_view, view, nameof(LoadingManager));
 
     /// <summary>Seconds between two frames.</summary>
     public const float FrameInterval = 0.02f;
@@ -33,29 +41,20 @@ public sealed class LoadingManager : Component, IOverlay
     /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
     public bool state { get; private set; }
 
-    /// <summary>The overlay; shown and hidden.</summary>
-    public SceneObject loading { get; set; } = null!;
-
-    /// <summary>The image that shows the current frame.</summary>
-    public Image loadingSprite { get; set; } = null!;
-
     /// <summary>Index of the next frame to show; kept between showings.</summary>
     public int activeSprite { get; private set; }
 
     /// <summary>The frames, in order (at least one).</summary>
     public List<LoadingFrame> sprites { get; set; } = [];
 
-    /// <summary>The cancel control; its object is shown and hidden.</summary>
-    public Transform btnCancel { get; set; } = null!;
-
     private Coroutine? _cycling;
 
     /// <summary>Puts the overlay up and (re)starts the wait for the cancel control.</summary>
     public void show()
     {
-        btnCancel.Owner.SetActive(false);
+        View.Cancel.Owner.SetActive(false);
         state = true;
-        loading.SetActive(true);
+        View.Overlay.SetActive(true);
 
         // A routine from an earlier showing that has not seen the overlay go down yet goes on; a
         // second one would step the frames twice as fast.
@@ -77,11 +76,11 @@ public sealed class LoadingManager : Component, IOverlay
     {
         CancelInvoke(nameof(showCancelBtn));
         state = false;
-        loading.SetActive(false);
+        View.Overlay.SetActive(false);
     }
 
     /// <summary>Shows the cancel control (run by the delayed call of <see cref="show"/>).</summary>
-    public void showCancelBtn() => btnCancel.Owner.SetActive(true);
+    public void showCancelBtn() => View.Cancel.Owner.SetActive(true);
 
     /// <inheritdoc />
     protected override void Awake()
@@ -116,8 +115,8 @@ public sealed class LoadingManager : Component, IOverlay
             }
 
             var frame = sprites[activeSprite];
-            loadingSprite.Sprite = frame.Sprite;
-            loadingSprite.Frame = frame.Frame;
+            View.Spinner.Sprite = frame.Sprite;
+            View.Spinner.Frame = frame.Frame;
             activeSprite++;
             if (activeSprite >= sprites.Count)
             {
