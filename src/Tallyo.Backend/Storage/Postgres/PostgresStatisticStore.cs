@@ -9,9 +9,10 @@ namespace Tallyo.Backend.Storage.Postgres;
 /// Statistics in PostgreSQL, ranks in Redis. Updates queue for a few writers that each send a
 /// batch as one statement: one commit makes the whole batch durable, with a rank change for each
 /// row it raised in <c>rank_pending</c>, before any of it is acknowledged. The changes are then
-/// offered to the Redis boards; an update is acknowledged once Redis took them or after
-/// <see cref="OfferWait"/>, whichever comes first, since the pending rows reach Redis anyway
-/// (see <see cref="RankDrainer"/>). Reads of ranks go to Redis only.
+/// sent to the Redis boards and the updates acknowledged at once, without waiting for Redis's
+/// answer: the pending rows reach Redis whatever happens next (see <see cref="RankDrainer"/>), and
+/// the offer travels on the one connection every read of this server uses, which Redis serves in
+/// order, so a read this server sends after the answer finds the value. Reads of ranks go to Redis only.
 /// </summary>
 /// <remarks>
 /// A batch writes its rows in key order, so batches of different servers lock rows in the same
@@ -46,9 +47,6 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(options.MaxQueuedWrites) { FullMode = BoundedChannelFullMode.Wait });
         _writers = Enumerable.Range(0, Writers).Select(_ => Task.Run(WriteLoopAsync)).ToArray();
     }
-
-    /// <summary>Longest an update waits for Redis after its commit before it is acknowledged.</summary>
-    public static TimeSpan OfferWait { get; } = TimeSpan.FromMilliseconds(40);
 
     public Task<UpdatePlayerStatisticsResult> UpdateAsync(long callerId, UpdatePlayerStatisticsRequest request)
     {
@@ -256,7 +254,7 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
             // Committed: the values and their pending rank changes are kept whatever Redis does next.
             if (changed.Count > 0)
             {
-                await OfferAsync(changed, ids.ToArray()).ConfigureAwait(false);
+                Offer(changed, ids.ToArray());
             }
 
             foreach (var pending in batch)
@@ -273,9 +271,9 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
         }
     }
 
-    /// <summary>Offers committed rank changes to Redis and waits at most <see cref="OfferWait"/> for
-    /// it; the changes are cleared from the pending table once Redis took them, whenever that is.</summary>
-    private async Task OfferAsync(List<(string Name, int Version, BoardEntry Entry)> changed, long[] ids)
+    /// <summary>Sends committed rank changes to Redis without waiting for its answer; the changes
+    /// are cleared from the pending table once Redis took them, whenever that is.</summary>
+    private void Offer(List<(string Name, int Version, BoardEntry Entry)> changed, long[] ids)
     {
         Task offered;
         try
@@ -300,7 +298,6 @@ internal sealed class PostgresStatisticStore : IStatisticStore, IDisposable
                 BackendMetrics.CountFailure(task.Exception!, "rank offer");
             }
         }, _drainer, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        await Task.WhenAny(offered, Task.Delay(OfferWait)).ConfigureAwait(false);
     }
 
     /// <summary>Fails the updates that would give a player more statistics than the cap; returns the rest.</summary>
