@@ -62,20 +62,16 @@ public static class ProgressionBuilder
         var service = scene.Services.TryGet<INotificationService>()
             ?? new StoredNotificationService(scene.Platform.Clock, scene.Platform.Log,
                 options.DataDirectory is { } dir ? Path.Combine(dir, BuildSettings.RemindersFileName) : null);
-        var reminders = controllers.CreateChild("Reminders");
-        var notifications = reminders.AddComponent<NotificationManager>();
-        notifications.service = service;
-        var delivery = reminders.AddComponent<ReminderDelivery>();
-        delivery.service = service;
+        scene.Services.Set(service);
         if (service is StoredNotificationService stored)
         {
             stored.Display = scene.Services.TryGet<INotificationDisplay>();
-            delivery.stored = stored;
         }
 
+        var reminders = controllers.CreateChild("Reminders");
+        var notifications = reminders.AddComponent<NotificationManager>();
+        var delivery = reminders.AddComponent<ReminderDelivery>();
         var closed = reminders.AddComponent<ClosedReminders>();
-        closed.service = service;
-        closed.timer = scene.Services.TryGet<IReminderTimer>() ?? new NoReminderTimer();
 
         var audio = controllers.AddComponent<AudioManager>();
         audio.touchAudio = controllers.CreateChild("TouchSound").AddComponent<AudioSource>();

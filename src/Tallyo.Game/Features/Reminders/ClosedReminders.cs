@@ -11,11 +11,13 @@ namespace Tallyo.Game.Progression;
 /// </summary>
 public sealed class ClosedReminders : Component
 {
-    /// <summary>The desktop's timer (scene setting).</summary>
-    public IReminderTimer timer { get; set; } = new NoReminderTimer();
+    /// <summary>The desktop's timer: the scene's service, or none (the option then stays off).</summary>
+    public IReminderTimer timer => Scene.Services.TryGet<IReminderTimer>() ?? NoTimer;
 
-    /// <summary>The schedule whose next reminder the timer follows (scene setting).</summary>
-    public INotificationService service { get; set; } = null!;
+    private static readonly NoReminderTimer NoTimer = new();
+
+    // The schedule whose next reminder the timer follows.
+    private INotificationService Service => Scene.Services.Get<INotificationService>();
 
     /// <summary>True while the option is on (the plain store's choice, and a timer to set).</summary>
     public bool IsOn => Prefs.RemindWhenClosed.Get() == 1 && timer.Problem == ReminderTimerProblem.None;
@@ -43,7 +45,7 @@ public sealed class ClosedReminders : Component
     /// <summary>Sets the timer to the next reminder (or removes it when none is left).</summary>
     public void arm()
     {
-        if (service.NextFireTime() is { } next)
+        if (Service.NextFireTime() is { } next)
         {
             timer.Schedule(next);
         }
@@ -62,11 +64,11 @@ public sealed class ClosedReminders : Component
             arm();
         }
 
-        service.NotificationReceived += OnShown;
+        Service.NotificationReceived += OnShown;
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => service.NotificationReceived -= OnShown;
+    protected override void OnDestroy() => Service.NotificationReceived -= OnShown;
 
     // A reminder shown by the running game: the timer (which the desktop skips while the game
     // runs) moves on to the next one, so it still fires once the game is closed.

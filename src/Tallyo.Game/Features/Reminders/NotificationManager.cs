@@ -30,8 +30,8 @@ public sealed class NotificationManager : Component
     /// <summary>True while the game is in the foreground.</summary>
     public bool appIsOpen { get; private set; } = true;
 
-    /// <summary>The device's notification service; the scene sets it.</summary>
-    public INotificationService service { get; set; } = null!;
+    // The device's notification service.
+    private INotificationService Service => Scene.Services.Get<INotificationService>();
 
     /// <summary>Schedules (or reschedules) one notification; id -1 lets the service choose one.</summary>
     public void newNotification(string title, string text, DateTime time, int notificationId)
@@ -39,22 +39,22 @@ public sealed class NotificationManager : Component
         var content = new NotificationContent(title, text, time);
         if (notificationId == -1)
         {
-            service.Send(content, notification_channel_id);
+            Service.Send(content, notification_channel_id);
             return;
         }
 
-        if (service.CheckStatus(notificationId) == NotificationStatus.Delivered)
+        if (Service.CheckStatus(notificationId) == NotificationStatus.Delivered)
         {
-            service.Cancel(notificationId);
+            Service.Cancel(notificationId);
         }
 
-        if (service.CheckStatus(notificationId) == NotificationStatus.Scheduled)
+        if (Service.CheckStatus(notificationId) == NotificationStatus.Scheduled)
         {
-            service.Update(notificationId, content, notification_channel_id);
+            Service.Update(notificationId, content, notification_channel_id);
         }
         else
         {
-            service.Send(content, notification_channel_id, notificationId);
+            Service.Send(content, notification_channel_id, notificationId);
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class NotificationManager : Component
     {
         try
         {
-            service.Cancel(id);
+            Service.Cancel(id);
         }
         catch (Exception)
         {
@@ -86,36 +86,36 @@ public sealed class NotificationManager : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        service.RegisterChannel(new NotificationChannel(notification_channel_id, notification_channel_name, notification_channel_description));
+        Service.RegisterChannel(new NotificationChannel(notification_channel_id, notification_channel_name, notification_channel_description));
         foreach (var (id, days, text) in Reminders)
         {
             newNotification(RemindersTexts.Title, text, Platform.Clock.Now.AddDays(days), id);
         }
 
-        service.NotificationReceived += OnReceived;
+        Service.NotificationReceived += OnReceived;
     }
 
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)
     {
         appIsOpen = !paused;
-        service.NotificationReceived += OnReceived;
+        Service.NotificationReceived += OnReceived;
     }
 
     /// <inheritdoc />
     protected override void OnApplicationQuit()
     {
         appIsOpen = false;
-        service.NotificationReceived += OnReceived;
+        Service.NotificationReceived += OnReceived;
     }
 
     private void OnReceived(int id)
     {
         // Only one shown while the game is in front goes at once; one shown in the background
         // stays in the tray.
-        if (appIsOpen && service.CheckStatus(id) == NotificationStatus.Delivered && !service.ShownInBackground(id))
+        if (appIsOpen && Service.CheckStatus(id) == NotificationStatus.Delivered && !Service.ShownInBackground(id))
         {
-            service.Cancel(id);
+            Service.Cancel(id);
         }
     }
 }

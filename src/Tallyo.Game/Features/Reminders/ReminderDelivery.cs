@@ -14,15 +14,14 @@ public sealed class ReminderDelivery : Component
     /// <summary>Seconds between two looks at the schedule.</summary>
     public const float Period = 1f;
 
-    /// <summary>The service whose reminders are delivered; the scene sets it.</summary>
-    public INotificationService service { get; set; } = null!;
+    // The scene's notification service, whose reminders are delivered.
+    private INotificationService Service => Scene.Services.Get<INotificationService>();
 
-    /// <summary>The desktop's schedule, told when the game goes to the background (scene setting;
-    /// null for another service).</summary>
-    public StoredNotificationService? stored { get; set; }
+    // The desktop's schedule, told when the game goes to the background (none for another service).
+    private StoredNotificationService? Stored => Service as StoredNotificationService;
 
     /// <summary>Shows the reminders that are due.</summary>
-    public void deliver() => service.DeliverDue();
+    public void deliver() => Service.DeliverDue();
 
     /// <inheritdoc />
     protected override void Start() => InvokeRepeating(nameof(deliver), Period, Period);
@@ -30,7 +29,7 @@ public sealed class ReminderDelivery : Component
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)
     {
-        if (stored is null)
+        if (Stored is not { } stored)
         {
             return;
         }
@@ -39,7 +38,7 @@ public sealed class ReminderDelivery : Component
         // background: it is shown on the desktop and stays there, before the game is in front.
         if (!paused)
         {
-            service.DeliverDue();
+            Service.DeliverDue();
         }
 
         stored.InBackground = paused;

@@ -34,14 +34,13 @@ public static class StatisticsBuilder
         ArgumentNullException.ThrowIfNull(options);
         var scene = controllers.Scene;
         var store = StatsStore.OpenIn(options.DataDirectory, scene.Platform.Log);
+        scene.Services.Set(store);
         var recorder = controllers.AddComponent<StatsRecorder>();
-        recorder.store = store;
 
         var root = scene.CreateObject("Statistics");
         root.Transform.Size = new Vector2(Layout.ViewWidth, Layout.ViewHeight);
         var canvas = root.AddComponent<Panel>();
         var screen = root.AddComponent<StatisticsScreen>();
-        screen.store = store;
         var mirrored = new List<(Transform, Vector3)>();
 
         // An opaque page that catches every tap, so nothing of the pre-game screen under it reacts.

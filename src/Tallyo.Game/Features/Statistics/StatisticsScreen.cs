@@ -36,8 +36,8 @@ public sealed class StatisticsScreen : Component, IOverlay
     /// <summary>Takes the screen's objects, once.</summary>
     public void Bind(StatisticsView view) => _view = ViewBinding.Once(_view, view, nameof(StatisticsScreen));
 
-    /// <summary>The kept games.</summary>
-    public StatsStore store { get; set; } = null!;
+    // The kept games: the scene's store.
+    private StatsStore Store => Scene.Services.Get<StatsStore>();
 
     /// <summary>The smallest size of a number in Farsi (the Farsi captions' size).</summary>
     public float farsiMinFontSize { get; set; } = 0.3f;
@@ -56,7 +56,7 @@ public sealed class StatisticsScreen : Component, IOverlay
     public void open()
     {
         state = true;
-        layout(StatsSummary.Of(store.ReadAll()));
+        layout(StatsSummary.Of(Store.ReadAll()));
         View.Canvas.Show(true);
     }
 

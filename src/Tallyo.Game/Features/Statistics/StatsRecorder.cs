@@ -8,7 +8,7 @@ using Tallyo.Rules;
 namespace Tallyo.Game.Statistics;
 
 /// <summary>
-/// Writes down each game as it is played and keeps it in <see cref="store"/> when it ends. It
+/// Writes down each game as it is played and keeps it in the scene's <see cref="StatsStore"/> when it ends. It
 /// watches the equations the gameplay controller draws: each one drawn is a new question, timed from the frame
 /// it was first drawn in game time (so a held or paused game adds nothing). The gameplay
 /// controller reports each answer (<see cref="answered"/>) and the end of game reports the end
@@ -19,8 +19,8 @@ namespace Tallyo.Game.Statistics;
 /// </summary>
 public sealed class StatsRecorder : Component
 {
-    /// <summary>Where finished games go.</summary>
-    public StatsStore store { get; set; } = null!;
+    // Where finished games go: the scene's store.
+    private StatsStore Store => Scene.Services.Get<StatsStore>();
 
     private readonly List<AnswerRecord> _answers = new(128);
     private int _question = -1;
@@ -84,7 +84,7 @@ public sealed class StatsRecorder : Component
             var game = new GameRecord(Platform.Clock.UtcNow, Prefs.Score.Get(),
                 gameplay.practice ? GameMode.Practice : DailyRun is { active: true, counted: true } ? GameMode.Daily : GameMode.Normal,
                 FairPause?.pausesThisGame ?? 0, _answers.ToArray());
-            store.Add(game);
+            Store.Add(game);
         }
 
         clear();
