@@ -44,7 +44,7 @@ public sealed class DemoAdModeTests
         Assert.Equal(mode == "fail-load", f.Host.Log.Lines.Contains($"Error loading Ad Unit {primary}: NoConnection - the advert could not be fetched"));
         Assert.Equal(mode == "fail-show", f.Host.Log.Lines.Contains($"Error showing Ad Unit {primary}: Internal - the advert could not be played"));
         Assert.Equal(mode == "demo", f.Ads.uadIsReady);
-        Assert.DoesNotContain(Labels(view.root), text => text.Contains("demo", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(Labels(view.Widgets.Root), text => text.Contains("demo", StringComparison.OrdinalIgnoreCase));
 
         Finish(f, rewarded);
 

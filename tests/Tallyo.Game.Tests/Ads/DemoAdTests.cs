@@ -35,8 +35,8 @@ public sealed class DemoAdTests
 
         f.Host.Tap(f.Panel.WatchAd);
         f.Host.Frames(2);
-        Assert.Equal(title, demo.View.canvas.GameObject.Find("Title")!.GetComponent<Engine.Ui.Label>()!.Text);
-        Assert.Equal("5", demo.View.countdown.Text);
+        Assert.Equal(title, demo.View.Widgets.Canvas.GameObject.Find("Title")!.GetComponent<Engine.Ui.Label>()!.Text);
+        Assert.Equal("5", demo.View.Widgets.Countdown.Text);
         f.Host.Advance(5f);
         Assert.True(demo.View.Finished);
         Assert.True(demo.Close.GameObject.ActiveSelf);
@@ -63,11 +63,11 @@ public sealed class DemoAdTests
         f.Ads.ShowAd(true);
         f.Host.Frames(2);
         Assert.True(view.IsPlaying);
-        Assert.Equal(during, view.hint.Text);
+        Assert.Equal(during, view.Widgets.Hint.Text);
 
         f.Host.Advance(5f);
         Assert.True(view.Finished);
-        Assert.Equal(after, view.hint.Text);
+        Assert.Equal(after, view.Widgets.Hint.Text);
     }
 
     [Fact]
@@ -81,6 +81,6 @@ public sealed class DemoAdTests
 
         Assert.True(f.Game.Loading.state);
         // The focus layer alone draws over it: its ring and brightening catch nothing.
-        Assert.Same(f.Game.Ads.DemoAd.View.root, f.Host.Scene.Roots.Last(r => r.Name != "Focus"));
+        Assert.Same(f.Game.Ads.DemoAd.View.Widgets.Root, f.Host.Scene.Roots.Last(r => r.Name != "Focus"));
     }
 }

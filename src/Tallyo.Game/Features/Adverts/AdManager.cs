@@ -219,7 +219,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
             {
                 // A completed continue advert counts against the ad-watch allowance.
                 Lives.HeartManager.AdvertWatched(Scene);
-                WatchAd?.watchAdCanvas.Show(false);
+                WatchAd?.View.Canvas.Show(false);
                 Gameplay.StartCounter();
                 return;
             }

@@ -78,14 +78,8 @@ public static class AdsBuilder
         ads.adivery_lose_zoneId = BuildSettings.AdiveryLosePlacement;
         ads.adivery_playagain_zoneId = BuildSettings.AdiveryPlayAgainPlacement;
 
-        watchAd.watchAdCanvas = offer.Canvas;
-        watchAd.bg = offer.Background;
-        watchAd.textTimer = offer.Timer;
-        watchAd.circleYellow = offer.Ring;
-        watchAd.btnNewGame = offer.NewGame.Transform;
-        watchAd.btnHeart = offer.Heart.GameObject;
+        watchAd.Bind(offer);
         offer.WatchAd.Clicked += watchAd.watchAd;
-        watchAd.WatchButton = offer.WatchAd;
         offer.Decline.Clicked += watchAd.cancelBtn;
         offer.NewGame.Clicked += watchAd.newGame;
         offer.Heart.Clicked += watchAd.continueWithHeart;
@@ -102,7 +96,7 @@ public static class AdsBuilder
         ArgumentNullException.ThrowIfNull(hearts);
         var offer = ads.WatchAd;
         offer.heartContinue = hearts.PlayAgaingame;
-        hearts.hideContinueOffer = () => offer.watchAdCanvas.Show(false);
+        hearts.hideContinueOffer = () => offer.View.Canvas.Show(false);
         hearts.watchContinueAdvert = offer.watchAd;
     }
 
@@ -168,14 +162,7 @@ public static class AdsBuilder
         var close = OfferButton(cardObj, "Close", L.DemoClosePosition, L.DeclineSize, Palette.Accent, Palette.OnAccent, AdvertsTexts.DemoClose);
         var skip = OfferButton(canvasObj, "Skip", L.DemoSkipPosition, L.DemoSkipSize, Palette.PanelRaised, Palette.Text, AdvertsTexts.DemoSkip);
 
-        view.root = root;
-        view.canvas = canvas;
-        view.card = card.Transform;
-        view.countdown = countdown;
-        view.ring = ring;
-        view.hint = hint;
-        view.close = close;
-        view.skip = skip;
+        view.Bind(new DemoAdWidgets(root, canvas, card.Transform, countdown, ring, hint, close, skip));
         close.Clicked += view.onClose;
         skip.Clicked += view.onSkip;
         return new DemoAdScreen(view, close, skip);

@@ -14,41 +14,24 @@ namespace Tallyo.Game.Ads;
 /// </summary>
 public sealed class DemoAdView : Component, IOverlay
 {
-    SceneObject IOverlay.Root => root;
+    SceneObject IOverlay.Root => Widgets.Root;
 
     bool IOverlay.IsOpen => IsPlaying;
 
-    Button? IOverlay.Primary => Finished ? close : null;
+    Button? IOverlay.Primary => Finished ? Widgets.Close : null;
 
     bool IOverlay.Close() => OnBackKey();
 
+    private DemoAdWidgets? _view;
+
+    /// <summary>The advert's widgets (see <see cref="Bind"/>).</summary>
+    public DemoAdWidgets Widgets => ViewBinding.Bound(_view, nameof(DemoAdView));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(DemoAdWidgets view) => _view = ViewBinding.Once(_view, view, nameof(DemoAdView));
+
     /// <summary>Seconds the demo advert runs before it can be closed with the reward.</summary>
     public int seconds { get; private set; } = 5;
-
-    /// <summary>The object that holds the whole advert; raised above everything when it plays.</summary>
-    public SceneObject root { get; set; } = null!;
-
-    /// <summary>The advert's screen, shown while it plays.</summary>
-    public Panel canvas { get; set; } = null!;
-
-    /// <summary>The card that pops in.</summary>
-    public Transform card { get; set; } = null!;
-
-    /// <summary>The seconds left.</summary>
-    public Label countdown { get; set; } = null!;
-
-    /// <summary>The ring around the seconds; empties over the countdown.</summary>
-    public Image ring { get; set; } = null!;
-
-    /// <summary>The line under the ring: how to earn the reward, then that it is earned (for the
-    /// end-of-game advert, which gives nothing: that the next game follows it).</summary>
-    public Label hint { get; set; } = null!;
-
-    /// <summary>The close button that appears at the end.</summary>
-    public Button close { get; set; } = null!;
-
-    /// <summary>The skip control, there from the start.</summary>
-    public Button skip { get; set; } = null!;
 
     private Action<bool>? _closed;
     private int _remain;
@@ -70,23 +53,23 @@ public sealed class DemoAdView : Component, IOverlay
         _remain = Math.Max(seconds, 1);
 
         // A real advert covers the whole game, overlays included.
-        root.SetAsLastSibling();
-        canvas.Show(true);
-        countdown.Text = Decimal(_remain);
+        Widgets.Root.SetAsLastSibling();
+        Widgets.Canvas.Show(true);
+        Widgets.Countdown.Text = Decimal(_remain);
 
         // The end-of-game advert stands before the next game and gives nothing: it says so.
         _rewarding = Ads is not { endGameAd: true };
-        hint.Text = _rewarding
+        Widgets.Hint.Text = _rewarding
             ? Said(AdvertsTexts.WatchToEarn)
             : Said(AdvertsTexts.NextGameAfter);
-        close.GameObject.SetActive(false);
-        skip.GameObject.SetActive(true);
-        card.KillTweens();
-        card.LocalScale = new(0.9f, 0.9f, 0.9f);
-        card.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack);
-        ring.KillTweens();
-        ring.FillAmount = 1f;
-        ring.FillTo(0f, _remain).SetEase(Ease.Linear);
+        Widgets.Close.GameObject.SetActive(false);
+        Widgets.Skip.GameObject.SetActive(true);
+        Widgets.Card.KillTweens();
+        Widgets.Card.LocalScale = new(0.9f, 0.9f, 0.9f);
+        Widgets.Card.ScaleTo(1f, 0.4f).SetEase(Ease.OutBack);
+        Widgets.Ring.KillTweens();
+        Widgets.Ring.FillAmount = 1f;
+        Widgets.Ring.FillTo(0f, _remain).SetEase(Ease.Linear);
         CancelInvoke(nameof(tick));
         InvokeRepeating(nameof(tick), 1f, 1f);
     }
@@ -95,20 +78,20 @@ public sealed class DemoAdView : Component, IOverlay
     public void tick()
     {
         _remain -= 1;
-        countdown.Text = Decimal(Math.Max(_remain, 0));
+        Widgets.Countdown.Text = Decimal(Math.Max(_remain, 0));
         if (_remain > 0)
         {
             return;
         }
 
         CancelInvoke(nameof(tick));
-        hint.Text = _rewarding
+        Widgets.Hint.Text = _rewarding
             ? Said(AdvertsTexts.RewardEarned)
             : Said(AdvertsTexts.AdvertOver);
-        skip.GameObject.SetActive(false);
-        close.GameObject.SetActive(true);
-        close.Transform.LocalScale = System.Numerics.Vector3.Zero;
-        close.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        Widgets.Skip.GameObject.SetActive(false);
+        Widgets.Close.GameObject.SetActive(true);
+        Widgets.Close.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        Widgets.Close.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     /// <summary>The close button: the advert was watched to the end.</summary>
@@ -126,13 +109,13 @@ public sealed class DemoAdView : Component, IOverlay
             return false;
         }
 
-        if (skip.IsActiveAndEnabled)
+        if (Widgets.Skip.IsActiveAndEnabled)
         {
-            skip.Click();
+            Widgets.Skip.Click();
         }
-        else if (close.IsActiveAndEnabled)
+        else if (Widgets.Close.IsActiveAndEnabled)
         {
-            close.Click();
+            Widgets.Close.Click();
         }
 
         return true;
@@ -142,7 +125,7 @@ public sealed class DemoAdView : Component, IOverlay
     protected override void Awake()
     {
         Scene.Services.TryGet<OverlayStack>()?.Add(this);
-        canvas.Show(false);
+        Widgets.Canvas.Show(false);
     }
 
     private bool Farsi => Scene.Services.TryGet<LocalizeManager>()?.IsFarsi == true;
@@ -159,9 +142,9 @@ public sealed class DemoAdView : Component, IOverlay
 
         _closed = null;
         CancelInvoke(nameof(tick));
-        ring.KillTweens();
-        card.KillTweens();
-        canvas.Show(false);
+        Widgets.Ring.KillTweens();
+        Widgets.Card.KillTweens();
+        Widgets.Canvas.Show(false);
         closed(rewarded);
     }
 

@@ -6,6 +6,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Gameplay;
 using Tallyo.Game.Online;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Shell;
 using Tallyo.Game.Ui;
 
@@ -21,18 +22,23 @@ namespace Tallyo.Game.Ads;
 /// </summary>
 public sealed class WatchAdManager : Component, IOverlay
 {
-    SceneObject IOverlay.Root => watchAdCanvas.GameObject;
+    SceneObject IOverlay.Root => View.Canvas.GameObject;
 
-    bool IOverlay.IsOpen => watchAdCanvas.IsShown;
+    bool IOverlay.IsOpen => View.Canvas.IsShown;
+
+    private ContinueOffer? _view;
+
+    /// <summary>The continue offer it shows (see <see cref="Bind"/>).</summary>
+    public ContinueOffer View => ViewBinding.Bound(_view, nameof(WatchAdManager));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(ContinueOffer view) => _view = ViewBinding.Once(_view, view, nameof(WatchAdManager));
 
     /// <summary>Enter watches the advert (or, where no advert is offered, continues with a heart).</summary>
-    Button? IOverlay.Primary => WatchButton is { } watch && ControlFocus.Usable(watch) ? watch : btnHeart?.GetComponent<Button>();
+    Button? IOverlay.Primary => View.WatchAd is { } watch && ControlFocus.Usable(watch) ? watch : View.Heart.GameObject.GetComponent<Button>();
 
     /// <summary>Escape is not a way out of the offer: it asks whether to quit, with the offer held.</summary>
     bool IOverlay.Close() => false;
-
-    /// <summary>The watch-an-advert button.</summary>
-    public Button? WatchButton { get; set; }
 
     /// <summary>Delay of the adverts-used-up popup after the advert button.</summary>
     public const float UsedUpPopupDelay = 0.2f;
@@ -42,24 +48,6 @@ public sealed class WatchAdManager : Component, IOverlay
 
     /// <summary>Seconds left in the running countdown.</summary>
     public int watchAdTimeRemain { get; private set; } = 5;
-
-    /// <summary>The offer panel.</summary>
-    public Panel watchAdCanvas { get; set; } = null!;
-
-    /// <summary>The seconds left, then ":)".</summary>
-    public Label textTimer { get; set; } = null!;
-
-    /// <summary>Full-screen dimming behind the panel.</summary>
-    public Image bg { get; set; } = null!;
-
-    /// <summary>The countdown ring; its fill runs from 1 to 0 over the countdown.</summary>
-    public Image circleYellow { get; set; } = null!;
-
-    /// <summary>The new-game control (hidden while the offer opens; the scene may show it).</summary>
-    public Transform btnNewGame { get; set; } = null!;
-
-    /// <summary>The continue-with-a-heart button; shown only while <see cref="heartContinue"/> is set.</summary>
-    public SceneObject? btnHeart { get; set; }
 
     /// <summary>What the heart button does: the heart counter's continue (scene setting).</summary>
     public Action? heartContinue { get; set; }
@@ -91,24 +79,24 @@ public sealed class WatchAdManager : Component, IOverlay
         gameplay.playing = false;
         gameplay.View.Game.Canvas.Show(false);
 
-        bg.KillTweens();
-        bg.Color = Rgba.Black.WithAlpha(0f);
-        var panel = watchAdCanvas.Transform;
+        View.Background.KillTweens();
+        View.Background.Color = Rgba.Black.WithAlpha(0f);
+        var panel = View.Canvas.Transform;
         panel.KillTweens();
         panel.LocalScale = new(0.95f, 0.95f, 0.95f);
-        watchAdCanvas.Show(true);
+        View.Canvas.Show(true);
         panel.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
-        bg.FadeTo(0.7f, 0.8f).SetDelay(0.1f);
+        View.Background.FadeTo(0.7f, 0.8f).SetDelay(0.1f);
 
         watchAdTimeRemain = watchAdTime;
-        ApplyLanguage(textTimer);
-        textTimer.Text = Decimal(watchAdTimeRemain);
-        btnNewGame.Owner.SetActive(false);
-        btnHeart?.SetActive(heartContinue is not null);
+        ApplyLanguage(View.Timer);
+        View.Timer.Text = Decimal(watchAdTimeRemain);
+        View.NewGame.Transform.Owner.SetActive(false);
+        View.Heart.GameObject.SetActive(heartContinue is not null);
 
-        circleYellow.FillAmount = 1f;
-        circleYellow.KillTweens();
-        circleYellow.FillTo(0f, watchAdTime).SetEase(Ease.Linear);
+        View.Ring.FillAmount = 1f;
+        View.Ring.KillTweens();
+        View.Ring.FillTo(0f, watchAdTime).SetEase(Ease.Linear);
 
         CancelInvoke(nameof(updateTextTimer));
         InvokeRepeating(nameof(updateTextTimer), 1f, 1f);
@@ -119,14 +107,14 @@ public sealed class WatchAdManager : Component, IOverlay
     public void updateTextTimer()
     {
         // Closed another way (a heart, a completed advert): the count has nothing left to end.
-        if (!watchAdCanvas.IsShown)
+        if (!View.Canvas.IsShown)
         {
             CancelInvoke(nameof(updateTextTimer));
             return;
         }
 
         watchAdTimeRemain -= 1;
-        textTimer.Text = Decimal(watchAdTimeRemain);
+        View.Timer.Text = Decimal(watchAdTimeRemain);
         if (watchAdTimeRemain > 0)
         {
             return;
@@ -134,7 +122,7 @@ public sealed class WatchAdManager : Component, IOverlay
 
         CancelInvoke(nameof(updateTextTimer));
         watchAdTimeRemain = watchAdTime;
-        textTimer.Text = ":)";
+        View.Timer.Text = ":)";
         cancelBtn();
     }
 
@@ -142,22 +130,22 @@ public sealed class WatchAdManager : Component, IOverlay
     public void holdCountdown()
     {
         CancelInvoke(nameof(updateTextTimer));
-        circleYellow.KillTweens();
+        View.Ring.KillTweens();
     }
 
     /// <summary>Goes on with a held countdown from the seconds it had left, when the offer is
     /// still open (the advert was skipped, or its wait cancelled).</summary>
     public void resumeCountdown()
     {
-        if (!watchAdCanvas.IsShown || IsInvoking(nameof(updateTextTimer)))
+        if (!View.Canvas.IsShown || IsInvoking(nameof(updateTextTimer)))
         {
             return;
         }
 
         var left = Math.Clamp(watchAdTimeRemain, 1, Math.Max(watchAdTime, 1));
-        circleYellow.KillTweens();
-        circleYellow.FillAmount = (float)left / Math.Max(watchAdTime, 1);
-        circleYellow.FillTo(0f, left).SetEase(Ease.Linear);
+        View.Ring.KillTweens();
+        View.Ring.FillAmount = (float)left / Math.Max(watchAdTime, 1);
+        View.Ring.FillTo(0f, left).SetEase(Ease.Linear);
         InvokeRepeating(nameof(updateTextTimer), 1f, 1f);
     }
 
@@ -186,7 +174,7 @@ public sealed class WatchAdManager : Component, IOverlay
     /// score kept and submitted), and starts the next game the way play again does.</summary>
     public void newGame()
     {
-        if (!watchAdCanvas.IsShown)
+        if (!View.Canvas.IsShown)
         {
             return;
         }

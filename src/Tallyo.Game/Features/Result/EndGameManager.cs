@@ -179,7 +179,7 @@ public sealed class EndGameManager : Component
 
     private void showWatchAd() => WatchAd!.showWatchAd();
 
-    private void hideWatchAdCanvas() => WatchAd?.watchAdCanvas.Show(false);
+    private void hideWatchAdCanvas() => WatchAd?.View.Canvas.Show(false);
 
     private void submitScores(int score, int highScore)
     {
@@ -197,7 +197,7 @@ public sealed class EndGameManager : Component
     {
         if (WatchAd is { } offer)
         {
-            offer.circleYellow.FillAmount = 1f;
+            offer.View.Ring.FillAmount = 1f;
         }
     }
 
