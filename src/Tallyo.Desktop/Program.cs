@@ -49,7 +49,7 @@ internal static class Program
     // The tour, the frame benchmark and the played game: the window, which runs the mode chosen here.
     private static int RunWindow(DesktopOptions options)
     {
-        MallocArenas.Cap();
+        MallocSettings.Apply();
         if (options.Mode == DesktopMode.Tour && TourFolder.Problem(options.TourDirectory!) is { } tourProblem)
         {
             Console.Error.WriteLine(tourProblem);
