@@ -249,9 +249,10 @@ public sealed class ControlFocus : Component
             Edge(3, center + new Vector2((outer.X - ringWidth) / 2f, 0f), new Vector2(ringWidth, outer.Y));
         }
 
-        foreach (var edge in View.Ring)
+        // By index: a foreach over the list would box its enumerator every frame.
+        for (var i = 0; i < View.Ring.Count; i++)
         {
-            edge.GameObject.SetActive(shown);
+            View.Ring[i].GameObject.SetActive(shown);
         }
     }
 
