@@ -115,6 +115,12 @@ public sealed class WiringTests
                 type.Name + " is not the scene's service");
         }
 
+        // And what controllers read from the scene that is not a component.
+        foreach (var type in (Type[])[typeof(OverlayStack), typeof(StatsStore), typeof(INotificationService)])
+        {
+            Assert.True(tryGet.MakeGenericMethod(type).Invoke(host.Scene.Services, null) is not null, type.Name + " is not registered with the scene");
+        }
+
         // A view is handed over once: a builder that binds twice is told which controller.
         var gameplay = host.Scene.Services.Get<GameplayManager>();
         Assert.Contains(nameof(GameplayManager), Assert.Throws<InvalidOperationException>(() => gameplay.Bind(gameplay.View)).Message, StringComparison.Ordinal);
