@@ -287,7 +287,7 @@ public sealed class ContinueOfferTests
             f.Game.Gameplay.watchAdLimit = 1f;
         }
 
-        f.Host.Scene.Services.Get<Tallyo.Game.SettingsPanel.PlayerSettings>().setReducedMotion(true);
+        f.Service<Tallyo.Game.SettingsPanel.PlayerSettings>().setReducedMotion(true);
         f.LoseAt(0);
         var badge = f.Host.Scene.FindActive<Tallyo.Game.Lives.AnimationTabligh>().Single().Transform;
         var sizes = new HashSet<float>();

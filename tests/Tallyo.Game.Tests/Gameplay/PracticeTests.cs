@@ -29,7 +29,7 @@ public sealed class PracticeTests
 
         // A wrong answer ends it at once on the result screen: no continue offer, no best score,
         // no level points, no own row.
-        var levelTotal = f.Host.Scene.Services.Get<ProfileManager>().score;
+        var levelTotal = f.Service<ProfileManager>().score;
         f.AnswerWrongly();
         f.Host.Advance(4f);
         Assert.False(f.Gameplay.playing);
@@ -38,7 +38,7 @@ public sealed class PracticeTests
         Assert.Equal("2", f.Game.LoseScreen.Score.Text);
         Assert.Equal("PRACTICE · NOT COUNTED", f.Game.LoseScreen.HighScoreText.Text);
         Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
-        Assert.Equal(levelTotal, f.Host.Scene.Services.Get<ProfileManager>().score);
+        Assert.Equal(levelTotal, f.Service<ProfileManager>().score);
         Assert.False(f.Game.LoseScreen.MyRank.ActiveSelf);
 
         // Play starts a timed game: the faces drain again and the tag is gone.

@@ -46,7 +46,7 @@ public sealed class NotificationManagerTests
             Assert.Equal(later.AddDays(days), service.Content(id)!.FireTime, TimeSpan.FromSeconds(1));
         }
 
-        Assert.Same(second.Parts.Notifications, second.Host.Scene.Services.Get<NotificationManager>());
+        Assert.Same(second.Parts.Notifications, second.Service<NotificationManager>());
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class UiBehaviourTests
         var f = new CoreFixture(load: false);
         var (button, feedback) = PressableButton(f);
         f.Host.Frame();
-        var touch = f.Host.Scene.Services.Get<AudioManager>().touchAudio;
+        var touch = f.Service<AudioManager>().touchAudio;
         touch.Play();
 
         f.Host.Scene.Input.PointerMove(Vector2.Zero);
@@ -133,7 +133,7 @@ public sealed class UiBehaviourTests
         f.Host.Advance(1f);
 
         Assert.Equal(50f, camera.Transform.WorldPosition.X);
-        Assert.Same(states, f.Host.Scene.Services.Get<StateChecker>());
+        Assert.Same(states, f.Service<StateChecker>());
     }
 
     private static (Button Button, Ui_Animation Feedback) PressableButton(CoreFixture f)
