@@ -52,7 +52,7 @@ public static class GameplayTour
         driver.Capture("question-" + suffix);
 
         // The first question drains over 5 s: half of it.
-        TourSteps.AdvanceUntil(driver, () => game.GameScreen.Answers[0].colorImage.FillAmount <= 0.5f, 5f);
+        TourSteps.AdvanceUntil(driver, () => game.GameScreen.Answers[0].View.Face.FillAmount <= 0.5f, 5f);
         driver.Capture("question-half-" + suffix);
 
         driver.Tap(game.AnswerButton(gameplay.correctAnswer));

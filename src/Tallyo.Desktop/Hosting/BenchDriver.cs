@@ -146,14 +146,14 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
     private void KeepQuestionOpen()
     {
         var answers = game.GameScreen.Answers;
-        if (answers[0].colorImage.FillAmount > 0.25f)
+        if (answers[0].View.Face.FillAmount > 0.25f)
         {
             return;
         }
 
         for (var i = 0; i < answers.Length; i++)
         {
-            answers[i].colorImage.FillAmount = 1f;
+            answers[i].View.Face.FillAmount = 1f;
         }
     }
 

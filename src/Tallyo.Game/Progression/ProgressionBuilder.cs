@@ -88,7 +88,7 @@ public static class ProgressionBuilder
         var breathe = pre.Play.GameObject.AddComponent<BtnScaleLoop>();
         breathe.scale = L.PlayBreath;
         breathe.duration = L.PlayBreathSeconds;
-        foreach (var button in (Button[])[pre.Leaderboard, pre.Language.EnglishButton, pre.Language.FarsiButton,
+        foreach (var button in (Button[])[pre.Leaderboard, pre.Language.View.English, pre.Language.View.Farsi,
                      lose.Replay, lose.Leaderboard, submit, later, never])
         {
             Press(button);

@@ -13,9 +13,6 @@ namespace Tallyo.Game.Core;
 /// </summary>
 public sealed class BackKey : Component
 {
-    /// <summary>The message popup, which also asks whether to quit.</summary>
-    public PopupManager popup { get; set; } = null!;
-
     /// <summary>What the screen under the overlays does with the back key; true when it took it.</summary>
     public Func<bool>? ScreenBack { get; set; }
 
@@ -27,7 +24,7 @@ public sealed class BackKey : Component
             return;
         }
 
-        popup.OnBackKey();
+        Scene.Services.Get<PopupManager>().OnBackKey(); // the exit confirmation
     }
 
     /// <inheritdoc />

@@ -55,7 +55,7 @@ public static class TallyoScene
         WireKeysAndButtons(core, screens);
         WireLateLeaderboard(online, loading, core, screens, ads);
         RaisePopup(scene, popup, core, screens, ads);
-        AddBackKey(core, popup);
+        AddBackKey(core);
         var focus = BuildFocus(scene, core.Objects);
         core.Keys.EnterTaken = () => focus.focused is not null;
 
@@ -196,10 +196,9 @@ public static class TallyoScene
 
     // Escape: the overlays first (the stack), then the screen (a practice game leaves), then the
     // exit confirmation.
-    private static void AddBackKey(CoreControllers core, PopupManager popup)
+    private static void AddBackKey(CoreControllers core)
     {
         var backKey = core.Objects.AddComponent<BackKey>();
-        backKey.popup = popup;
         backKey.ScreenBack = core.Gameplay.leavePractice;
     }
 

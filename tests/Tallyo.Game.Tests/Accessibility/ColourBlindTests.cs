@@ -35,7 +35,7 @@ public sealed class ColourBlindTests
         f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!.setColourBlind(true);
         var matrix = vision == "deuteranopia" ? Deuteranopia : Protanopia;
 
-        var faces = f.Answers.Select(a => (Lightness: Lightness(Simulate(a.colorImage.Color, matrix)), Shape: VisibleMark(a))).ToArray();
+        var faces = f.Answers.Select(a => (Lightness: Lightness(Simulate(a.View.Face.Color, matrix)), Shape: VisibleMark(a))).ToArray();
 
         Assert.All(faces, face => Assert.NotNull(face.Shape));
         for (var i = 0; i < faces.Length; i++)

@@ -25,7 +25,7 @@ public sealed class BackKeyTests
         f.Host.Tap(f.Game.PreGameScreen.Play);
         f.Host.Advance(after);
         var digit = f.Game.Countdown.Digit.Text;
-        var fill = f.Answers[0].colorImage.FillAmount;
+        var fill = f.Answers[0].View.Face.FillAmount;
 
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Game.Popup.IsExitConfirmation);
@@ -33,7 +33,7 @@ public sealed class BackKeyTests
 
         // Nothing moved under it, and it is the top-most thing a tap finds.
         Assert.Equal(digit, f.Game.Countdown.Digit.Text);
-        Assert.Equal(fill, f.Answers[0].colorImage.FillAmount, 2);
+        Assert.Equal(fill, f.Answers[0].View.Face.FillAmount, 2);
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
         Assert.False(f.Game.Ads.Offer.Canvas.IsShown);
         Assert.Equal(TopButton(f.Game, "PopupCloseButton"), f.Host.Scene.TopmostAt(Center(f.Game, "PopupCloseButton")));

@@ -207,7 +207,7 @@ public sealed class BackKeyWalkTests
                 g.Popup.state || g.Online.InputPopup.state,
                 g.Scene.Services.Get<IGameSession>().InProgress,
                 g.Gameplay.playing,
-                g.GameScreen.Answers[0].colorImage.FillAmount,
+                g.GameScreen.Answers[0].View.Face.FillAmount,
                 g.Countdown.Canvas.IsShown,
                 g.Countdown.Digit.Text,
                 g.Ads.Offer.Canvas.IsShown,

@@ -22,7 +22,7 @@ internal sealed class CoreFixture : SceneFixture
         Overlays = Host.Scene.CreateObject("Overlays");
         Popup = PopupBuilder.Build(Overlays);
         Loading = LoadingBuilder.Build(Overlays);
-        Controllers.AddComponent<BackKey>().popup = Popup;
+        Controllers.AddComponent<BackKey>();
         if (load)
         {
             Host.Frame();

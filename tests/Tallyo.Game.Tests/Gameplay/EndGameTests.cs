@@ -92,7 +92,7 @@ public sealed class EndGameTests
         var play = f.Game.PreGameScreen.Play.GameObject.GetComponentInChildren<Engine.Ui.Label>()!;
         Assert.Equal("PLAY", play.Text);
 
-        f.Host.Tap(f.Game.PreGameScreen.Language.FarsiButton);
+        f.Host.Tap(f.Game.PreGameScreen.Language.View.Farsi);
         f.Host.Frame();
 
         Assert.Equal(LocalizeLanguages.Farsi, f.Service<LocalizeManager>().language);

@@ -38,7 +38,7 @@ public sealed class FeedbackTests
         var f = new GameFixture().StartPlaying();
         var right = f.Gameplay.correctAnswer;
         var wrong = f.WrongAnswer();
-        var hues = f.Answers.Select(a => a.colorImage.Color).ToArray();
+        var hues = f.Answers.Select(a => a.View.Face.Color).ToArray();
         var home = f.Answers[wrong - 1].Transform.LocalPosition;
 
         f.Host.Tap(f.Game.AnswerButton(wrong));
@@ -47,10 +47,10 @@ public sealed class FeedbackTests
 
         Assert.False(f.Gameplay.playing);
         Assert.False(f.Game.Ads.Offer.Canvas.IsShown);
-        Assert.Equal(Palette.WrongFace, f.Answers[wrong - 1].colorImage.Color);
+        Assert.Equal(Palette.WrongFace, f.Answers[wrong - 1].View.Face.Color);
         Assert.NotEqual(home.X, f.Answers[wrong - 1].Transform.LocalPosition.X);
         Assert.True(f.Answers[right - 1].Transform.LocalScale.X > 1.02f);
-        Assert.NotEqual(hues[right - 1], f.Answers[right - 1].colorImage.Color);
+        Assert.NotEqual(hues[right - 1], f.Answers[right - 1].View.Face.Color);
         Assert.False(f.Game.GameScreen.TimeUp.ActiveSelf);
 
         // A second tap while the feedback holds changes nothing.
@@ -59,7 +59,7 @@ public sealed class FeedbackTests
 
         f.Host.Advance(LossFeedback.Hold - 0.15f + 0.02f);
         Assert.True(f.Game.Ads.Offer.Canvas.IsShown);
-        Assert.Equal(hues, f.Answers.Select(a => a.colorImage.Color).ToArray());
+        Assert.Equal(hues, f.Answers.Select(a => a.View.Face.Color).ToArray());
         Assert.Equal(home, f.Answers[wrong - 1].Transform.LocalPosition);
         Assert.Equal(1f, f.Answers[right - 1].Transform.LocalScale.X);
     }
@@ -90,15 +90,15 @@ public sealed class FeedbackTests
         // The equation keeps its left-to-right order in Farsi too.
         Assert.Equal(equation, screen.Question.DisplayText);
         Assert.False(screen.Question.IsRightToLeft);
-        Assert.Equal(one, screen.Answers[0].answerLabel.DisplayText);
+        Assert.Equal(one, screen.Answers[0].View.Digit.DisplayText);
         Assert.Equal(one, screen.KeyHints[0].DisplayText);
         Assert.Equal(one, screen.FactorNumber1.DisplayText);
         Assert.Equal(one == "1" ? "0" : "۰", screen.Score.DisplayText);
 
         // The answer is still read from the logical text: key 1 and a tap both answer 1.
-        Assert.Equal("1", screen.Answers[0].answerLabel.Text);
+        Assert.Equal("1", screen.Answers[0].View.Digit.Text);
         var digits = new[] { screen.Question, screen.Score, screen.FactorNumber1, screen.FactorNumber2, screen.Points }
-            .Concat(screen.Answers.Select(a => a.answerLabel)).Concat(screen.KeyHints);
+            .Concat(screen.Answers.Select(a => a.View.Digit)).Concat(screen.KeyHints);
         foreach (var label in digits)
         {
             Assert.Equal(language == LocalizeLanguages.Farsi, label.PersianDigits);
@@ -126,7 +126,7 @@ public sealed class FeedbackTests
         var f = new GameFixture();
         for (var i = 0; i < 3; i++)
         {
-            Assert.Equal(outlines[i], f.Answers[i].answerLabel.Outline);
+            Assert.Equal(outlines[i], f.Answers[i].View.Digit.Outline);
         }
     }
 

@@ -139,7 +139,7 @@ public sealed class GameRoundTests
 
         f.Host.Advance(4.9f);
         Assert.True(f.Gameplay.playing);
-        Assert.InRange(f.Answers[0].colorImage.FillAmount, 0.001f, 0.05f);
+        Assert.InRange(f.Answers[0].View.Face.FillAmount, 0.001f, 0.05f);
         f.Host.Advance(0.2f);
 
         // "TIME'S UP" holds over the card before the lose screen.

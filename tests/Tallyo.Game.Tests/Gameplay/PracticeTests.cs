@@ -19,7 +19,7 @@ public sealed class PracticeTests
         // Long past any answer time, the question is still there with full faces.
         f.Host.Advance(20f);
         Assert.True(f.Gameplay.playing);
-        Assert.All(f.Answers, a => Assert.Equal(1f, a.colorImage.FillAmount));
+        Assert.All(f.Answers, a => Assert.Equal(1f, a.View.Face.FillAmount));
 
         f.AnswerCorrectly();
         f.WaitForQuestion();
@@ -47,7 +47,7 @@ public sealed class PracticeTests
         Assert.False(f.Gameplay.practice);
         Assert.False(f.Game.GameScreen.PracticeTag.GameObject.ActiveSelf);
         f.Host.Advance(1f);
-        Assert.True(f.Answers[0].colorImage.FillAmount < 1f);
+        Assert.True(f.Answers[0].View.Face.FillAmount < 1f);
     }
 
     [Theory]

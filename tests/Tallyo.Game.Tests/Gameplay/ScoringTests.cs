@@ -34,7 +34,7 @@ public sealed class ScoringTests
     {
         var f = new GameFixture().StartPlaying();
         f.Host.Advance(2.5f);
-        var fill = f.Answers[0].colorImage.FillAmount;
+        var fill = f.Answers[0].View.Face.FillAmount;
 
         f.AnswerCorrectly();
 
@@ -106,9 +106,9 @@ public sealed class ScoringTests
 
         f.Host.KeyDown(Key.LeftControl);
         Assert.Equal(dev ? 0.01f : 1f, f.Host.Scene.Clock.TimeScale);
-        var fill = f.Answers[0].colorImage.FillAmount;
+        var fill = f.Answers[0].View.Face.FillAmount;
         f.Host.Advance(1f);
-        var drained = fill - f.Answers[0].colorImage.FillAmount;
+        var drained = fill - f.Answers[0].View.Face.FillAmount;
         Assert.Equal(dev ? 0.002f : 0.2f, drained, 4);
 
         f.Host.KeyUp(Key.LeftControl);

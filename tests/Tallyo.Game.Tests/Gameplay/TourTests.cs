@@ -53,7 +53,7 @@ public sealed class TourTests
         return new Shot(
             game.PreGameScreen.Canvas.IsShown,
             game.Countdown.Digit.Text,
-            game.GameScreen.Answers[0].colorImage.FillAmount,
+            game.GameScreen.Answers[0].View.Face.FillAmount,
             game.GameScreen.Points.Text,
             game.LoseScreen.Score.Text,
             best.Length > 0 ? best[^1..] : string.Empty,

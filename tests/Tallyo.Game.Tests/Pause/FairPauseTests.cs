@@ -16,7 +16,7 @@ public sealed class FairPauseTests
     {
         var f = new GameFixture().StartPlaying();
         f.Host.Advance(0.5f);
-        var fill = f.Answers[0].colorImage.FillAmount;
+        var fill = f.Answers[0].View.Face.FillAmount;
 
         Trigger(f, trigger);
         f.Host.Frame();
@@ -34,7 +34,7 @@ public sealed class FairPauseTests
         f.Host.Advance(10f);
         f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
         f.Host.PressKey(Key.D1 + f.Gameplay.correctAnswer - 1);
-        Assert.Equal(fill, f.Answers[0].colorImage.FillAmount);
+        Assert.Equal(fill, f.Answers[0].View.Face.FillAmount);
         Assert.Equal(0, GameFixture.Score);
         Assert.True(f.Gameplay.playing);
         Assert.True(f.Game.Pause.paused);
@@ -80,7 +80,7 @@ public sealed class FairPauseTests
         Assert.Equal(1, f.Gameplay.correctAnswer);
         Assert.Contains(Tier20, f.EventIds.Skip(events));
         Assert.True(f.Clickable);
-        Assert.All(f.Answers, a => Assert.Equal(1f, a.colorImage.FillAmount));
+        Assert.All(f.Answers, a => Assert.Equal(1f, a.View.Face.FillAmount));
         f.Host.Frame();
         Assert.False(f.Host.Scene.Clock.Paused);
 

@@ -93,7 +93,7 @@ public sealed class PlayerSettingsTests
         first.Open();
         first.Host.Tap(first.Row("Language").View.Value); // Farsi through the settings
         first.Host.Tap(first.Game.Settings.Close);
-        first.Host.Tap(first.Game.PreGameScreen.Language.EnglishButton); // back to English on the pill
+        first.Host.Tap(first.Game.PreGameScreen.Language.View.English); // back to English on the pill
         first.Host.Frame();
         Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -11,14 +12,16 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class AnswerButton : Component
 {
+    private AnswerButtonView? _view;
+
+    /// <summary>Its face and digit (see <see cref="Bind"/>).</summary>
+    public AnswerButtonView View => ViewBinding.Bound(_view, nameof(AnswerButton));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(AnswerButtonView view) => _view = ViewBinding.Once(_view, view, nameof(AnswerButton));
+
     /// <summary>Accepts a tap, and its timer runs, only while true.</summary>
     public bool isClickable { get; set; }
-
-    /// <summary>The coloured face; its fill is the time left for the current question.</summary>
-    public Image colorImage { get; set; } = null!;
-
-    /// <summary>Shows the button's number ("1", "2" or "3"), read back as the answer.</summary>
-    public Label answerLabel { get; set; } = null!;
 
     /// <summary>The answer time taken at the last <see cref="Reset"/>.</summary>
     public float delayTime { get; private set; }
@@ -36,7 +39,7 @@ public sealed class AnswerButton : Component
     {
         delayTime = Gameplay.answerTime;
         elapsed = 0f;
-        colorImage.FillAmount = 1f;
+        View.Face.FillAmount = 1f;
         isClickable = true;
     }
 
@@ -50,7 +53,7 @@ public sealed class AnswerButton : Component
         }
 
         // A label that is not a number gives no answer rather than a wrong one.
-        if (int.TryParse(answerLabel.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var answer))
+        if (int.TryParse(View.Digit.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var answer))
         {
             gameplay.checkAnswer(answer);
         }
@@ -69,8 +72,8 @@ public sealed class AnswerButton : Component
         }
 
         elapsed += Time.DeltaTime;
-        colorImage.FillAmount = Math.Clamp(colorImage.FillAmount - Time.DeltaTime / Rules.AnswerTimes.Drain(delayTime), 0f, 1f);
-        if (colorImage.FillAmount <= 0f)
+        View.Face.FillAmount = Math.Clamp(View.Face.FillAmount - Time.DeltaTime / Rules.AnswerTimes.Drain(delayTime), 0f, 1f);
+        if (View.Face.FillAmount <= 0f)
         {
             LossFeedback.timeUp();
         }

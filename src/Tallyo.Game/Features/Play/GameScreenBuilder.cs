@@ -155,8 +155,7 @@ public static class GameScreenBuilder
             Palette.AnswerKeyHint, bold: true));
         hint.Outline = Outlines[index];
         hint.OutlineWidth = G.AnswerOutlineWidth * 2f;
-        answer.colorImage = face;
-        answer.answerLabel = label;
+        answer.Bind(new AnswerButtonView(face, label));
         button.Clicked += answer.Click;
         return (answer, hint);
     }

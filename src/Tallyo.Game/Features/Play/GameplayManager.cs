@@ -218,9 +218,9 @@ public sealed class GameplayManager : Component
         run?.startedAfterLoss();
         answerTime = 2f * defaultAnswerTime;
         View.Game.Question.Text = string.Empty;
-        View.Game.Answers[0].colorImage.FillAmount = 1f;
-        View.Game.Answers[1].colorImage.FillAmount = 1f;
-        View.Game.Answers[2].colorImage.FillAmount = 1f;
+        View.Game.Answers[0].View.Face.FillAmount = 1f;
+        View.Game.Answers[1].View.Face.FillAmount = 1f;
+        View.Game.Answers[2].View.Face.FillAmount = 1f;
         generateQuestion();
         resetButtons();
         View.Pre.Canvas.Show(false);

@@ -2,6 +2,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -14,11 +15,13 @@ public sealed class LanguageSwitch : Component
 {
     private LocalizeLanguages? _shown;
 
-    /// <summary>The English pill.</summary>
-    public Button EnglishButton { get; set; } = null!;
+    private LanguageSwitchView? _view;
 
-    /// <summary>The Farsi pill.</summary>
-    public Button FarsiButton { get; set; } = null!;
+    /// <summary>Its two halves (see <see cref="Bind"/>).</summary>
+    public LanguageSwitchView View => ViewBinding.Bound(_view, nameof(LanguageSwitch));
+
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(LanguageSwitchView view) => _view = ViewBinding.Once(_view, view, nameof(LanguageSwitch));
 
     /// <summary>Colour of the current language's pill.</summary>
     public Rgba SelectedColor { get; set; }
@@ -64,8 +67,8 @@ public sealed class LanguageSwitch : Component
         }
 
         _shown = current;
-        Paint(EnglishButton, current == LocalizeLanguages.English);
-        Paint(FarsiButton, current == LocalizeLanguages.Farsi);
+        Paint(View.English, current == LocalizeLanguages.English);
+        Paint(View.Farsi, current == LocalizeLanguages.Farsi);
     }
 
     private void Paint(Button button, bool selected)

@@ -62,8 +62,8 @@ public sealed class LossFeedback : Component
         if (Button(wrong) is { } tapped)
         {
             remember(tapped);
-            tapped.colorImage.FillAmount = 1f;
-            tapped.colorImage.Color = wrongFace;
+            tapped.View.Face.FillAmount = 1f;
+            tapped.View.Face.Color = wrongFace;
             var home = tapped.Transform.LocalPosition;
             tapped.Transform.MoveTo(home + new Vector3(shakeDistance, 0f, 0f), 0.05f).SetEase(Ease.InOutSine).SetLoops(6, LoopType.Yoyo);
         }
@@ -71,8 +71,8 @@ public sealed class LossFeedback : Component
         if (Button(right) is { } answer)
         {
             remember(answer);
-            answer.colorImage.FillAmount = 1f;
-            answer.colorImage.ColorTo(Rgba.Lerp(answer.colorImage.Color, rightGlow, 0.35f), 0.15f);
+            answer.View.Face.FillAmount = 1f;
+            answer.View.Face.ColorTo(Rgba.Lerp(answer.View.Face.Color, rightGlow, 0.35f), 0.15f);
             answer.Transform.ScaleTo(rightScale, 0.25f).SetEase(Ease.OutBack);
         }
 
@@ -115,8 +115,8 @@ public sealed class LossFeedback : Component
         foreach (var (button, color, position) in _touched)
         {
             button.Transform.KillTweens();
-            button.colorImage.KillTweens();
-            button.colorImage.Color = color;
+            button.View.Face.KillTweens();
+            button.View.Face.Color = color;
             button.Transform.LocalPosition = position;
             button.Transform.LocalScale = Vector3.One;
         }
@@ -156,7 +156,7 @@ public sealed class LossFeedback : Component
     }
 
     private void remember(AnswerButton button) =>
-        _touched.Add((button, button.colorImage.Color, button.Transform.LocalPosition));
+        _touched.Add((button, button.View.Face.Color, button.Transform.LocalPosition));
 
     private AnswerButton? Button(int number) => number >= 1 && number <= View.Answers.Length ? View.Answers[number - 1] : null;
 }

@@ -99,8 +99,7 @@ public static class PreGameBuilder
         farsiCaption.Font = Engine.Ui.FontAsset.FarsiBold;
         farsiCaption.AlwaysRightToLeft = true;
 
-        control.EnglishButton = english;
-        control.FarsiButton = farsi;
+        control.Bind(new LanguageSwitchView(english, farsi));
         control.SelectedColor = Palette.Accent;
         control.IdleColor = Palette.PanelRaised;
         english.Clicked += control.ChooseEnglish;

@@ -1,0 +1,6 @@
+using Tallyo.Engine.Ui;
+
+namespace Tallyo.Game.Gameplay;
+
+/// <summary>The language control's two halves, EN and فا.</summary>
+public sealed record LanguageSwitchView(Button English, Button Farsi);
