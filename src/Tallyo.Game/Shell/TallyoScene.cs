@@ -157,9 +157,7 @@ public static class TallyoScene
     private static void WireKeysAndButtons(CoreControllers core, Screens screens)
     {
         var (keys, game, lose, pre) = (core.Keys, screens.Game, screens.Lose, screens.Pre);
-        keys.AnswerButtons = [Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])];
-        keys.PlayButton = pre.Play;
-        keys.ReplayButton = lose.Replay;
+        keys.Bind(new GameKeysView([Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])], pre.Play, lose.Replay));
         keys.SkipResult = core.Animation.skipResult;
         lose.Skip.Clicked += () => core.Animation.skipResult();
         var overlayStack = core.Overlays;

@@ -1,6 +1,7 @@
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Game.Gameplay;
 
@@ -13,14 +14,13 @@ namespace Tallyo.Game.Gameplay;
 /// </summary>
 public sealed class GameKeys : Component
 {
-    /// <summary>The answer buttons for 1, 2 and 3.</summary>
-    public Button[] AnswerButtons { get; set; } = [];
+    private GameKeysView? _view;
 
-    /// <summary>Play on the pre-game screen.</summary>
-    public Button? PlayButton { get; set; }
+    /// <summary>The controls it taps (see <see cref="Bind"/>).</summary>
+    public GameKeysView View => ViewBinding.Bound(_view, nameof(GameKeys));
 
-    /// <summary>Replay on the lose screen.</summary>
-    public Button? ReplayButton { get; set; }
+    /// <summary>Hands over the widgets the builders made, once.</summary>
+    public void Bind(GameKeysView view) => _view = ViewBinding.Once(_view, view, nameof(GameKeys));
 
     /// <summary>Skips the result animation; true when there was something to skip.</summary>
     public Func<bool>? SkipResult { get; set; }
@@ -40,11 +40,11 @@ public sealed class GameKeys : Component
             return;
         }
 
-        for (var i = 0; i < AnswerButtons.Length && i < 3; i++)
+        for (var i = 0; i < View.Answers.Length && i < 3; i++)
         {
             if (input.GetKeyDown(Key.D1 + i) || input.GetKeyDown(Key.Keypad1 + i))
             {
-                Tap(AnswerButtons[i]);
+                Tap(View.Answers[i]);
             }
         }
 
@@ -54,15 +54,15 @@ public sealed class GameKeys : Component
         {
             var digit = typed[c] is >= '\u06F1' and <= '\u06F3' ? typed[c] - '\u06F0'
                 : typed[c] is >= '\u0661' and <= '\u0663' ? typed[c] - '\u0660' : 0;
-            if (digit > 0 && digit <= AnswerButtons.Length)
+            if (digit > 0 && digit <= View.Answers.Length)
             {
-                Tap(AnswerButtons[digit - 1]);
+                Tap(View.Answers[digit - 1]);
             }
         }
 
         if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) && EnterTaken?.Invoke() != true)
         {
-            if (Tap(PlayButton) || SkipResult?.Invoke() == true || Tap(ReplayButton))
+            if (Tap(View.Play) || SkipResult?.Invoke() == true || Tap(View.Replay))
             {
                 // Replay may open the rating prompt in this very frame: the press is spent.
                 input.Consume(Key.Enter);
