@@ -3,24 +3,21 @@ using System.Runtime.InteropServices;
 namespace Tallyo.Desktop.Platform;
 
 /// <summary>
-/// glibc's malloc set for a process that allocates natively mostly at start: two arenas, and freed
-/// memory given back. By default every thread that allocates natively (the font, sprite, scene
-/// and backend start threads, OpenAL's mixer, SQLite, the runtime's own) may get an arena of its
-/// own, each keeping the pages it once used (1.3 MB of the window's resident memory); and once a
-/// large block has been freed, malloc raises its thresholds so that later large blocks come from
-/// the heap and what is freed at its top stays mapped (another 1.3 MB). The game's native
-/// allocations are few and short, so two arenas are contended for rarely, and blocks of 128 KB or
-/// more are mapped and unmapped on their own.
+/// glibc's malloc held to two arenas for the window's process. By default every thread that
+/// allocates natively (the font, sprite, scene and backend start threads, OpenAL's mixer, SQLite,
+/// the runtime's own) may get an arena of its own, each keeping the pages it once used: 1.3 MB of
+/// the window's resident memory. The game's native allocations are few and short, so two arenas
+/// are contended for rarely. The mmap and trim thresholds stay glibc's own, which it raises as
+/// large blocks are freed: held at 128 KB they gave back another 1.5 MB, but Mesa's blocks of
+/// every frame were then mapped and unmapped each time (350 page faults a frame, twice the
+/// system time).
 /// </summary>
 internal static class MallocSettings
 {
-    // mallopt's parameters (malloc.h).
-    private const int TrimThreshold = -1;
-    private const int TopPad = -2;
-    private const int MmapThreshold = -3;
+    // mallopt's M_ARENA_MAX (malloc.h).
     private const int ArenaMax = -8;
 
-    /// <summary>Sets them; called first, before the start threads run. Elsewhere than glibc, nothing.</summary>
+    /// <summary>Sets the cap; called first, before the start threads run. Elsewhere than glibc, nothing.</summary>
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux())
@@ -34,11 +31,7 @@ internal static class MallocSettings
         {
             unsafe
             {
-                var set = (delegate* unmanaged[Cdecl]<int, int, int>)mallopt;
-                _ = set(ArenaMax, 2);
-                _ = set(MmapThreshold, 128 * 1024);
-                _ = set(TrimThreshold, 128 * 1024);
-                _ = set(TopPad, 0);
+                _ = ((delegate* unmanaged[Cdecl]<int, int, int>)mallopt)(ArenaMax, 2);
             }
         }
     }
