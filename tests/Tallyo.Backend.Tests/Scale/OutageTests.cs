@@ -47,9 +47,9 @@ public sealed class OutageTests(ScaleFixture servers, ITestOutputHelper output) 
         }
 
         output.WriteLine($"updates with Redis away: {string.Join(", ", took.Select(ms => ms.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
-        // Each is a PostgreSQL commit and no wait on Redis: a few ms here. The machine the tests run
-        // on is shared, so the slowest two may be slowed by others; none waits on a Redis timeout.
-        Assert.True(took.Order().Take(18).All(ms => ms < 100) && took.All(ms => ms < 1000), "An update waited on Redis.");
+        // Each is a PostgreSQL commit and no wait on Redis: about a millisecond here, under 13 ms in
+        // 2,000 in a row on the loaded machine, with Redis's reconnect attempts every second among them.
+        Assert.True(took.All(ms => ms < 100), "An update waited on Redis.");
 
         var (readStatus, retryAfter, read) = await CallAsync(http, server.Address, "GetLeaderboard", ticket, Top());
         Assert.Equal((503, "1", (int)PlayFabErrorCode.ServiceUnavailable), (readStatus, retryAfter, read.GetProperty("errorCode").GetInt32()));
