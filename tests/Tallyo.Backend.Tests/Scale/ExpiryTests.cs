@@ -28,8 +28,10 @@ public sealed class ExpiryTests(ScaleFixture servers) : IClassFixture<ScaleFixtu
 
         var week = StatisticRules.CurrentVersion(StatisticRules.Weekly, clock.Now);
         var day = StatisticRules.CurrentVersion(StatisticRules.Daily, clock.Now);
+        // The update is answered once committed and sent; another connection sees it a moment later.
         await SubmitAsync(core, login.PlayFabId!, 10);
-        Assert.Equal((true, true, true), (await HasAsync(db, StatisticRules.Weekly, week), await HasAsync(db, StatisticRules.Daily, day), await HasAsync(db, StatisticRules.AllTime, 0)));
+        await WaitForAsync(async () => await HasAsync(db, StatisticRules.Weekly, week) && await HasAsync(db, StatisticRules.Daily, day)
+            && await HasAsync(db, StatisticRules.AllTime, 0));
 
         // Each reset board carries a time to live of its own; the all-time board none.
         Assert.InRange((await db.KeyTimeToLiveAsync(Key(StatisticRules.Weekly, week)))!.Value, TimeSpan.FromDays(7), TimeSpan.FromDays(12));
@@ -39,8 +41,8 @@ public sealed class ExpiryTests(ScaleFixture servers) : IClassFixture<ScaleFixtu
         // A week on: last week is kept beside this one; the day of a week ago is gone.
         clock.Advance(TimeSpan.FromDays(7));
         await SubmitAsync(core, login.PlayFabId!, 20);
-        await WaitForAsync(async () => !await HasAsync(db, StatisticRules.Daily, day));
-        Assert.Equal((true, true), (await HasAsync(db, StatisticRules.Weekly, week), await HasAsync(db, StatisticRules.Weekly, week + 1)));
+        await WaitForAsync(async () => !await HasAsync(db, StatisticRules.Daily, day) && await HasAsync(db, StatisticRules.Weekly, week + 1));
+        Assert.True(await HasAsync(db, StatisticRules.Weekly, week));
 
         // Two weeks on: the first week is past its two versions and leaves Redis.
         clock.Advance(TimeSpan.FromDays(7));
