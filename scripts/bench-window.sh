@@ -22,6 +22,10 @@ states=("$@")
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
+# The game's cache folder (the painted sprites, the fonts chosen) of this run's own, filled by the
+# first start below as a returning player's is: another build started meanwhile (another checkout,
+# ./play.sh) would otherwise replace the shared one, and the next start would paint again.
+export XDG_CACHE_HOME="$work/cache"
 publish() {
     dotnet publish "$1" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
         -o "$2" -v quiet -nologo >/dev/null
