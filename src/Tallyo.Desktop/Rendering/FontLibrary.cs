@@ -172,7 +172,7 @@ internal sealed class FontLibrary : IDisposable
     // of the Latin font's design, then the signs' font.
     private FontSystem Create(byte[] main, byte[] fallback, byte[]? minus, byte[]? symbols)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, FontLoader = _sources });
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 512, PremultiplyAlpha = true, FontLoader = _sources });
         var added = new List<byte[]>();
         foreach (var font in new[] { main, fallback, minus, symbols })
         {
