@@ -10,8 +10,10 @@
 # of each; the medians are printed, and the last line gives the worst screen's ratios:
 #   frame-ratio=X.XX first-frame-ratio=Y.YY alloc-bytes-per-frame=Z rss-ratio=W
 # The game's first frame is the first that shows more than black (its launch fade has begun)
-# against the bare window's first frame; allocations are every thread's, in both; the memory is
-# the peak resident set of each process.
+# against the bare window's first frame of the same picture: every start shows the pre-game screen
+# first (the name prompt on a first launch), and the question and result screens are played into
+# from there, so for those two the bare window's first frame is that of the pre-game screen's list.
+# Allocations are every thread's, in both; the memory is the peak resident set of each process.
 # Usage: scripts/bench-window.sh [FRAMES] [screens...]   (default 2000 frames, every screen)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -51,22 +53,33 @@ for state in "${states[@]}"; do
         if [[ "$state" != name-popup ]]; then cp -r "$work/named" "$work/d"; fi
         echo "$work/d"
     }
-    # The draw list; a run that could not open its window (another Xvfb took the display number
+    # The picture the game's first frame shows: the screen itself, or the pre-game screen the
+    # question and result screens are played into from.
+    case "$state" in question | result) first=pregame ;; *) first="$state" ;; esac
+    # The draw lists; a run that could not open its window (another Xvfb took the display number
     # between the check and the start) writes none and is made again.
-    for _ in 1 2 3; do
-        run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 60 --bench-state "$state" \
-            --bench-dump "$work/$state.jsonl" --data-dir "$(data)" >/dev/null
-        [[ -s "$work/$state.jsonl" ]] && break
+    for listed in "$state" "$first"; do
+        for _ in 1 2 3; do
+            [[ -s "$work/$listed.jsonl" ]] && break
+            run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 60 --bench-state "$listed" \
+                --bench-dump "$work/$listed.jsonl" --data-dir "$(data)" >/dev/null
+        done
+        if [[ ! -s "$work/$listed.jsonl" ]]; then
+            echo "warning: no draw list for $listed; its bare figures are missing" >&2
+        fi
     done
-    if [[ ! -s "$work/$state.jsonl" ]]; then
-        echo "warning: no draw list for $state; its bare figures are missing" >&2
-    fi
     : >"$work/game-$state.txt"
     : >"$work/bare-$state.txt"
+    : >"$work/bare-first-$state.txt"
     for _ in 1 2 3; do
         run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames "$frames" --bench-state "$state" \
             --data-dir "$(data)" >>"$work/game-$state.txt"
         run dotnet "$work/bare/Tallyo.BareWindow.dll" --replay "$work/$state.jsonl" --frames "$frames" >>"$work/bare-$state.txt"
+        if [[ "$first" == "$state" ]]; then
+            grep '^first-frame-ms:' "$work/bare-$state.txt" | tail -1 >>"$work/bare-first-$state.txt"
+        else
+            run dotnet "$work/bare/Tallyo.BareWindow.dll" --replay "$work/$first.jsonl" --frames 60 >>"$work/bare-first-$state.txt"
+        fi
     done
     if grep -q '^frames-outside-state: [1-9]' "$work/game-$state.txt"; then
         echo "warning: a $state run left its screen while measuring" >&2
@@ -75,7 +88,7 @@ for state in "${states[@]}"; do
     g="$(figure "$work/game-$state.txt" frame-ms)"
     b="$(figure "$work/bare-$state.txt" frame-ms)"
     gf="$(figure "$work/game-$state.txt" first-visible-frame-ms)"
-    bf="$(figure "$work/bare-$state.txt" first-frame-ms)"
+    bf="$(figure "$work/bare-first-$state.txt" first-frame-ms)"
     alloc="$(figure "$work/game-$state.txt" allocated-bytes-per-frame)"
     gm="$(figure "$work/game-$state.txt" peak-rss-mb)"
     bm="$(figure "$work/bare-$state.txt" peak-rss-mb)"
