@@ -7,8 +7,8 @@ using Tallyo.Desktop.Notifications;
 using Tallyo.Desktop.Options;
 using Tallyo.Desktop.Platform;
 using Tallyo.Desktop.Tour;
-using Tallyo.Game.Progression;
-using Tallyo.Game.Settings;
+using Tallyo.Game.Features.Reminders;
+using Tallyo.Game.Features.Statistics;
 
 namespace Tallyo.Desktop;
 
@@ -29,7 +29,7 @@ internal static class Program
             DesktopMode.Help => Help(),
             DesktopMode.Version => Version(),
             DesktopMode.Remind => Remind(options),
-            DesktopMode.ExportStats => Game.Statistics.StatsExport.Run(options.DataDirectory ?? DataDirectory.Default(), options.ExportStats!, Console.Out, Console.Error),
+            DesktopMode.ExportStats => StatsExport.Run(options.DataDirectory ?? DataDirectory.Default(), options.ExportStats!, Console.Out, Console.Error),
             _ => RunWindow(options),
         };
     }

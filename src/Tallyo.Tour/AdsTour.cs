@@ -1,9 +1,9 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Ads;
-using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Popups;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

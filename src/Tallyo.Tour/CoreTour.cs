@@ -1,7 +1,8 @@
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

@@ -1,6 +1,6 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

@@ -1,8 +1,9 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Settings;
 using Tallyo.Game.Progression;
 using Tallyo.Game.Scene;
-using Tallyo.Game.SettingsPanel;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

@@ -1,7 +1,7 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Shop;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
 using Tallyo.Game.Online;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Shell;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Tour;

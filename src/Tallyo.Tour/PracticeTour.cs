@@ -1,5 +1,5 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

@@ -1,8 +1,8 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Progression;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Rating;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

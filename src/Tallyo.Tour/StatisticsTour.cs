@@ -1,6 +1,6 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Scene;
-using Tallyo.Game.Statistics;
+using Tallyo.Game.Features.Statistics;
+using Tallyo.Game.Shell;
 using Tallyo.Rules;
 
 namespace Tallyo.Tour;

@@ -1,7 +1,7 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Tweening;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Tour;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tallyo.Engine.Testing;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Benchmarks.Game;
 
@@ -13,7 +14,7 @@ namespace Tallyo.Benchmarks.Game;
 public class GameFrameBenchmark
 {
     private HeadlessHost _host = null!;
-    private Tallyo.Game.Scene.TallyoGame _game = null!;
+    private TallyoGame _game = null!;
 
     /// <summary>The screen the frame runs on.</summary>
     [Params(GameFrameState.PreGame, GameFrameState.Playing, GameFrameState.Result)]

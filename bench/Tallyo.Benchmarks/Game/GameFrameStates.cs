@@ -1,6 +1,6 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Benchmarks.Game;
 

@@ -1,4 +1,5 @@
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Statistics;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Desktop.Hosting;
 
@@ -119,10 +120,10 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
             return;
         }
 
-        for (var i = stats.Store.ReadAll().Count; i < Game.Statistics.StatsSummary.RecentCount; i++)
+        for (var i = stats.Store.ReadAll().Count; i < StatsSummary.RecentCount; i++)
         {
-            stats.Store.Add(new Game.Statistics.GameRecord(DateTime.UtcNow.AddDays(i - 60), 5 + (i * 7 % 40), Game.Statistics.GameMode.Normal, 0,
-                [new Game.Statistics.AnswerRecord(Game.Statistics.Operation.Minus, 12, 9, 3, 3, 400 + (i * 37 % 2000), Game.Statistics.AnswerResult.Correct, 1)]));
+            stats.Store.Add(new GameRecord(DateTime.UtcNow.AddDays(i - 60), 5 + (i * 7 % 40), GameMode.Normal, 0,
+                [new AnswerRecord(Operation.Minus, 12, 9, 3, 3, 400 + (i * 37 % 2000), AnswerResult.Correct, 1)]));
         }
 
         Tap(scene, stats.Open);

@@ -2,9 +2,9 @@ using Tallyo.Desktop.Platform;
 using Tallyo.Engine.Platform;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Progression;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Reminders;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 using Tallyo.Tour;
 
 namespace Tallyo.Desktop.Hosting;

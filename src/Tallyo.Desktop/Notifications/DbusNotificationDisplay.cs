@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Tallyo.Engine.Platform;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Reminders;
 using Tmds.DBus.Protocol;
 
 namespace Tallyo.Desktop.Notifications;

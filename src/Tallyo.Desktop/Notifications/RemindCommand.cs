@@ -1,6 +1,6 @@
 using Tallyo.Engine.Platform;
 using Tallyo.Game.Core;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Reminders;
 using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Notifications;

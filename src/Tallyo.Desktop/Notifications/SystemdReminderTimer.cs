@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Tallyo.Desktop.Platform;
 using Tallyo.Engine.Platform;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Reminders;
 
 namespace Tallyo.Desktop.Notifications;
 

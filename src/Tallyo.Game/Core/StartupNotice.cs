@@ -1,4 +1,5 @@
 using Tallyo.Engine.Scene;
+using Tallyo.Game.Features.Popups;
 
 namespace Tallyo.Game.Core;
 

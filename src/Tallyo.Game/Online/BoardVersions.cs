@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tallyo.Engine.Platform;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Daily;
 
 namespace Tallyo.Game.Online;
 
@@ -88,7 +89,7 @@ public sealed class BoardVersions
     private static TimeSpan? PeriodOf(string statistic) => statistic switch
     {
         WeeklyStatistic => TimeSpan.FromDays(7),
-        Daily.DailyRun.Statistic => TimeSpan.FromDays(1),
+        DailyRun.Statistic => TimeSpan.FromDays(1),
         _ => null,
     };
 

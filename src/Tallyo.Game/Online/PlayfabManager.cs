@@ -1,7 +1,9 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
 using Tallyo.Game.Settings;
 using Tallyo.PlayFab;
 using Tallyo.Rules;

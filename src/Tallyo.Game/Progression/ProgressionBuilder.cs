@@ -1,12 +1,16 @@
 using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Rating;
+using Tallyo.Game.Features.Reminders;
+using Tallyo.Game.Features.Result;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Ui;
 using L = Tallyo.Game.Scene.Layout.Progression;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Progression;
 
 /// <summary>The objects of progression and retention that the scene wires and the tests use.</summary>
 public sealed record ProgressionParts(

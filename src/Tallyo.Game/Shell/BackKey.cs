@@ -1,8 +1,8 @@
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Scene;
-using Tallyo.Game.Shell;
+using Tallyo.Game.Features.Popups;
 
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Shell;
 
 /// <summary>
 /// The one reader of the back key (Escape). Each press goes to exactly one taker: the open

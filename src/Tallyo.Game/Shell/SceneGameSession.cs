@@ -1,9 +1,9 @@
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Pause;
+using Tallyo.Game.Features.Pause;
+using Tallyo.Game.Features.Play;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Shell;
 
 /// <summary>The game of the built scene as the popup sees it: in progress while a question is up, the
 /// countdown runs or the continue offer counts down; held while the player has paused it.</summary>

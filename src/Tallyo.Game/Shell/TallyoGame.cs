@@ -1,11 +1,20 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Pause;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Daily;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Features.Pause;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Features.Result;
+using Tallyo.Game.Features.Settings;
+using Tallyo.Game.Features.Shop;
+using Tallyo.Game.Features.Statistics;
+using Tallyo.Game.Progression;
 using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Shell;
 
 /// <summary>
 /// What <see cref="TallyoScene.Build"/> made: the controllers and the screens, for the host, the
@@ -44,13 +53,13 @@ public sealed class TallyoGame
     public required GameKeys Keys { get; init; }
 
     /// <summary>Today's run.</summary>
-    public required Daily.DailyRun Daily { get; init; }
+    public required DailyRun Daily { get; init; }
 
     /// <summary>The daily run's button on the pre-game screen.</summary>
     public required Button DailyButton { get; init; }
 
     /// <summary>Colour-blind mode's marks on the answer faces.</summary>
-    public required Accessibility.ColourBlindMode ColourBlind { get; init; }
+    public required ColourBlindMode ColourBlind { get; init; }
 
     /// <summary>The fair pause.</summary>
     public required FairPause Pause { get; init; }
@@ -101,8 +110,8 @@ public sealed class TallyoGame
     public Button AnswerButton(int answer) => GameScreen.Answers[answer - 1].GameObject.GetComponent<Button>()!;
 
     /// <summary>The settings gear and panel.</summary>
-    public required SettingsPanel.SettingsParts Settings { get; init; }
+    public required SettingsParts Settings { get; init; }
 
     /// <summary>The kept games and the statistics screen.</summary>
-    public required Statistics.StatisticsParts Statistics { get; init; }
+    public required StatisticsParts Statistics { get; init; }
 }

@@ -1,14 +1,22 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Pause;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Daily;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Features.Pause;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Features.Result;
+using Tallyo.Game.Features.Settings;
+using Tallyo.Game.Features.Shop;
+using Tallyo.Game.Features.Statistics;
+using Tallyo.Game.Progression;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
-using Tallyo.Game.SettingsPanel;
-using Tallyo.Game.Shell;
 using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Shell;
 
 /// <summary>
 /// The scene file of the game: places every controller, screen, label, button and binding. Roots
@@ -40,13 +48,13 @@ public static class TallyoScene
         var loading = LoadingBuilder.Build(overlays);
 
         WirePlay(core, screens);
-        var colourBlind = Accessibility.ColourBlindBuilder.Build(core.Objects, screens.Game);
-        var (daily, dailyButton) = Daily.DailyBuilder.Build(core.Objects, screens.Pre, screens.Game);
+        var colourBlind = ColourBlindBuilder.Build(core.Objects, screens.Game);
+        var (daily, dailyButton) = DailyBuilder.Build(core.Objects, screens.Pre, screens.Game);
         WireResult(core, screens);
         var online = OnlineBuilder.Build(core.Objects, overlays, screens.Pre, screens.Lose, core.Animation);
         var ads = AdsBuilder.Build(core.Objects, overlays, loading, options);
         var settings = SettingsBuilder.Build(core.Objects, screens.Pre, progression.Closed, ads.DemoSwitch, options);
-        var statistics = Statistics.StatisticsBuilder.Build(core.Objects, screens.Pre, options);
+        var statistics = StatisticsBuilder.Build(core.Objects, screens.Pre, options);
         overlays.SetAsLastSibling();
         var lives = LivesBuilder.Build(core.Objects, screens.Pre, screens.Lose, screens.Black.GameObject);
         AdsBuilder.JoinHearts(ads, lives.Hearts);

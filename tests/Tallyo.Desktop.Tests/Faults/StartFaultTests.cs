@@ -1,9 +1,9 @@
 using Microsoft.Data.Sqlite;
-using Tallyo.Backend;
 using Tallyo.Desktop.Hosting;
 using Tallyo.Desktop.Tests.Notifications;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Popups;
 using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Tests.Faults;

@@ -1,8 +1,8 @@
 using Tallyo.Desktop.Notifications;
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Progression;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Reminders;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 
 namespace Tallyo.Desktop.Tests.Notifications;
 

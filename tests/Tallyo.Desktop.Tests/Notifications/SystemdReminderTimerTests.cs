@@ -2,7 +2,7 @@ using Tallyo.Desktop.Hosting;
 using Tallyo.Desktop.Notifications;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Reminders;
 using Tallyo.Game.Settings;
 
 namespace Tallyo.Desktop.Tests.Notifications;

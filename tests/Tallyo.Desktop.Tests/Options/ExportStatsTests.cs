@@ -1,5 +1,5 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Statistics;
+using Tallyo.Game.Features.Statistics;
 
 namespace Tallyo.Desktop.Tests.Options;
 

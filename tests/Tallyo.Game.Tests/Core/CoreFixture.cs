@@ -1,6 +1,8 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 
 namespace Tallyo.Game.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Shell;
 
 namespace Tallyo.Game.Tests.Core;
 

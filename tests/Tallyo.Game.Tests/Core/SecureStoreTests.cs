@@ -1,5 +1,6 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
+using Tallyo.Game.Tests.Shell;
 
 namespace Tallyo.Game.Tests.Core;
 

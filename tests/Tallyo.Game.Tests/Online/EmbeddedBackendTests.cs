@@ -4,9 +4,10 @@ using Tallyo.Backend.Embedded;
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;

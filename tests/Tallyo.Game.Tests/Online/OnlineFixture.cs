@@ -1,10 +1,12 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Features.Popups;
 using Tallyo.Game.Online;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;

@@ -1,6 +1,5 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Core;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Online;

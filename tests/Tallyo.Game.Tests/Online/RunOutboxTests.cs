@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
 using Tallyo.PlayFab;
 using Tallyo.Rules;
 

@@ -3,9 +3,11 @@ using Tallyo.Backend.Embedded;
 using Tallyo.Backend.Tests.Support;
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Play;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.PlayFab;
 using Tallyo.Rules;
 
@@ -72,7 +74,7 @@ public sealed class VerifiedRunTests(ScaleFixture servers) : IClassFixture<Scale
         gameplay.watchAdLimit = 0f;
         host.Advance(0.4f);
         host.Tap(game.AnswerButton((gameplay.correctAnswer % 3) + 1));
-        host.Advance(Game.Gameplay.LossFeedback.Hold + 0.02f);
+        host.Advance(LossFeedback.Hold + 0.02f);
         var score = SecureStore.getInt(PrefKeys.Score);
         Assert.True(score > 24, $"the factor rose during the game ({score} points)");
         EmbeddedBackendTests.Spin(host, () => game.Online.Playfab.Outbox.Count == 0);

@@ -1,8 +1,12 @@
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Rating;
+using Tallyo.Game.Features.Reminders;
 using Tallyo.Game.Progression;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Features.Reminders;
+using Tallyo.Game.Tests.Shell;
 
 namespace Tallyo.Game.Tests.Progression;
 
@@ -96,7 +100,7 @@ internal sealed class ProgressionFixture : SceneFixture
         {
             f.Game.Gameplay.watchAdLimit = 0;
             f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
-            f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
+            f.Host.Advance(LossFeedback.Hold + 0.02f);
         }
 
         private void WaitForQuestion()

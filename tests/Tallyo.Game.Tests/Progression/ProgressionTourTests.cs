@@ -1,6 +1,6 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 
 namespace Tallyo.Game.Tests.Progression;
 

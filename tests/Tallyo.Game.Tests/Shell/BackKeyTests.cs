@@ -2,14 +2,15 @@ using System.Numerics;
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
-using Tallyo.Game.Tests.Ads;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Features.Adverts;
+using Tallyo.Game.Tests.Features.Play;
 using Tallyo.Game.Tests.Online;
 using Tallyo.Game.Tests.Progression;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>The back key has one owner at a time, and none of them leaves the player stuck.</summary>
 public sealed class BackKeyTests

@@ -3,8 +3,9 @@ using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
+using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>
 /// The walk: at every picture of the tour (every screen and overlay the tour shows), in both

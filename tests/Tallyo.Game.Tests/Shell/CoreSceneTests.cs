@@ -1,10 +1,10 @@
-using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Core;
 using Tallyo.Tour;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>The foundation services inside the whole game scene.</summary>
 public sealed class CoreSceneTests

@@ -1,12 +1,10 @@
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Testing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Shell;
 using Xunit.Abstractions;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>
 /// The Enter walk: at every picture of the tour that shows a popup or a panel, in both languages,

@@ -1,9 +1,9 @@
 using Tallyo.Engine.Platform;
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>
 /// The base of every game test's fixture: a new headless host over a clean process. The game keeps

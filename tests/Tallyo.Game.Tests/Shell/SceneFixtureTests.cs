@@ -1,9 +1,9 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Lives;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Tests.Features.Play;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 public sealed class SceneFixtureTests
 {

@@ -1,10 +1,10 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 using Tallyo.Tour;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>The whole game in one language over a new headless host, for running the screenshot
 /// tour and checking its pictures.</summary>

@@ -1,7 +1,7 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>A tour driver over the headless host that reads the screen at each picture, so a test
 /// checks what each picture showed.</summary>

@@ -1,7 +1,7 @@
 using Tallyo.Game.Core;
 using Tallyo.Tour;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>
 /// Every picture of the tour is taken at a settled frame: nothing shown is halfway through a move

@@ -2,24 +2,26 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tallyo.Engine.Scene;
-using Tallyo.Engine.Testing;
-using Tallyo.Game.Accessibility;
-using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
-using Tallyo.Game.Daily;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Daily;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Features.Pause;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Features.Rating;
+using Tallyo.Game.Features.Reminders;
+using Tallyo.Game.Features.Result;
+using Tallyo.Game.Features.Settings;
+using Tallyo.Game.Features.Shop;
+using Tallyo.Game.Features.Statistics;
 using Tallyo.Game.Online;
-using Tallyo.Game.Pause;
 using Tallyo.Game.Progression;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
-using Tallyo.Game.SettingsPanel;
 using Tallyo.Game.Shell;
-using Tallyo.Game.Statistics;
 using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Shell;
 
 /// <summary>
 /// The scene file fills hundreds of public fields by hand; one it misses is a feature that silently

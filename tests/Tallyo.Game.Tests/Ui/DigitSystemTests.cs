@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Shell;
 
 namespace Tallyo.Game.Tests.Ui;
 

@@ -2,7 +2,7 @@ using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Ui;
+using Tallyo.Game.Tests.Features.Play;
 
 namespace Tallyo.Game.Tests.Ui;
 
@@ -13,7 +13,7 @@ public sealed class KeyboardTests
     [Fact]
     public void Tab_and_the_arrows_walk_a_visible_ring_over_the_screen_s_controls_and_enter_presses_the_focused_one()
     {
-        var f = new Gameplay.GameFixture().OpenPreGame();
+        var f = new GameFixture().OpenPreGame();
         var focus = f.Game.Focus;
         var ring = focus.View.Ring[0].GameObject;
         f.Host.Frame();
@@ -55,7 +55,7 @@ public sealed class KeyboardTests
     [Fact]
     public void Enter_presses_the_main_button_of_an_open_popup_without_a_tab_first()
     {
-        var f = new Gameplay.GameFixture().OpenPreGame();
+        var f = new GameFixture().OpenPreGame();
         var pressed = 0;
         f.Game.Popup.show("Title", "Text", "OK", () => pressed++, true, null);
         f.Host.Advance(0.5f);
@@ -89,7 +89,7 @@ public sealed class KeyboardTests
     [Fact]
     public void The_control_under_the_mouse_brightens_and_asks_for_a_hand()
     {
-        var f = new Gameplay.GameFixture().OpenPreGame();
+        var f = new GameFixture().OpenPreGame();
         var play = f.Game.PreGameScreen.Play;
         var focus = f.Game.Focus;
 
@@ -111,7 +111,7 @@ public sealed class KeyboardTests
     [Fact]
     public void The_brightening_over_an_answer_button_has_the_rounded_corners_of_its_face()
     {
-        var f = new Gameplay.GameFixture().StartPlaying();
+        var f = new GameFixture().StartPlaying();
         var answer = f.Game.AnswerButton(1);
         var focus = f.Game.Focus;
 
@@ -128,7 +128,7 @@ public sealed class KeyboardTests
     [InlineData("١")]
     public void A_persian_digit_typed_answers_like_its_key(string one)
     {
-        var f = new Gameplay.GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi }).StartPlaying();
+        var f = new GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi }).StartPlaying();
         var right = f.Gameplay.correctAnswer;
         var digit = ((char)(one[0] + right - 1)).ToString();
 
@@ -136,10 +136,10 @@ public sealed class KeyboardTests
         f.Host.Frame();
         f.WaitForQuestion();
 
-        Assert.Equal(1, Gameplay.GameFixture.Score);
+        Assert.Equal(1, GameFixture.Score);
     }
 
-    private static void Press(Gameplay.GameFixture f, Key key)
+    private static void Press(GameFixture f, Key key)
     {
         f.Host.KeyDown(key);
         f.Host.KeyUp(key);

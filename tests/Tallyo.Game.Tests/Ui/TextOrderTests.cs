@@ -3,7 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Text;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.Game.Ui;
 using Xunit.Abstractions;
 

@@ -1,10 +1,9 @@
 using System.Text.RegularExpressions;
-using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Features.Shop;
 using Tallyo.Game.Online;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.PlayFab;
 
 namespace Tallyo.Game.Tests.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Progression;
 using Tallyo.Game.Tests.Core;
 using Tallyo.Game.Ui;
 
@@ -144,7 +145,7 @@ public sealed class UiBehaviourTests
         var obj = f.Host.Scene.CreateObject("Button").Sized(1f, 1f);
         obj.AddComponent<Image>();
         var button = obj.AddComponent<Button>();
-        var feedback = Tallyo.Game.Scene.ProgressionBuilder.Press(button);
+        var feedback = ProgressionBuilder.Press(button);
         return (button, feedback);
     }
 

@@ -1,9 +1,11 @@
 using Tallyo.Engine.Scene;
-using Tallyo.Game.Ads.Networks;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Adverts.Networks;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Features.Shop;
 
-namespace Tallyo.Game.Ads;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>
 /// The one way the game shows a rewarded advert. It tries the primary network first and Adivery
@@ -218,7 +220,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
             if (!endGameAd)
             {
                 // A completed continue advert counts against the ad-watch allowance.
-                Lives.HeartManager.AdvertWatched(Scene);
+                HeartManager.AdvertWatched(Scene);
                 WatchAd?.View.Canvas.Show(false);
                 Gameplay.StartCounter();
                 return;

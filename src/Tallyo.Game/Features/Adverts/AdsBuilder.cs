@@ -2,15 +2,15 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Ads;
-using Tallyo.Game.Ads.Networks;
-using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Features.Adverts.Networks;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Features.Shop;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Ui;
 using L = Tallyo.Game.Scene.Layout.Ads;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>The objects of the continue offer.</summary>
 public sealed record ContinueOffer(

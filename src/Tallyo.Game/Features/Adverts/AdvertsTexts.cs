@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>What the continue offer, the demo advert and the advert popups say, in English and Farsi.</summary>
 public static class AdvertsTexts

@@ -1,8 +1,8 @@
 using Tallyo.Engine.Platform;
-using Tallyo.Game.Ads.Networks;
+using Tallyo.Game.Features.Adverts.Networks;
 using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Ads;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>
 /// The built-in ad network of the desktop game. Showing a loaded placement plays the full-screen

@@ -1,6 +1,6 @@
 using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Ads;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>The demo network's current mode, shared by its two instances (primary and Adivery).
 /// <c>--ads</c> sets it at start; the developer settings change it while the game runs, and the

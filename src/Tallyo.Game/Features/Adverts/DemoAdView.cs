@@ -5,7 +5,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Ads;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>
 /// The full-screen demo advert: a dimmed screen with a card that names the game and says

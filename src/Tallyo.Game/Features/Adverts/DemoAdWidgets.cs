@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Ads;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>The demo advert's widgets: its root (raised over everything when it plays), the
 /// screen, the card that pops in, the countdown ring and digits, the hint, and the close and skip

@@ -4,13 +4,15 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Features.Result;
+using Tallyo.Game.Features.Shop;
 using Tallyo.Game.Online;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Shell;
 using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Ads;
+namespace Tallyo.Game.Features.Adverts;
 
 /// <summary>
 /// The continue offer after a lost question: a panel over the stopped game with a countdown ring
@@ -152,7 +154,7 @@ public sealed class WatchAdManager : Component, IOverlay
     /// <summary>The advert button: the continue advert, unless the allowance is used up.</summary>
     public void watchAd()
     {
-        if (Lives.HeartManager.AllowanceUsedUp)
+        if (HeartManager.AllowanceUsedUp)
         {
             Invoke(nameof(TablighPopUp), UsedUpPopupDelay);
             return;
@@ -190,7 +192,7 @@ public sealed class WatchAdManager : Component, IOverlay
     /// allowance holds; the panel stays open.</summary>
     public void TablighPopUp()
     {
-        var limit = Lives.HeartManager.AdvertsPerWait.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var limit = HeartManager.AdvertsPerWait.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Localize?.language == LocalizeLanguages.Farsi)
         {
             Popups?.show(AdvertsTexts.UsedUpTitle.Farsi,

@@ -1,10 +1,11 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Features.Play;
 using Tallyo.Game.Scene;
 using D = Tallyo.Game.Scene.Layout.Daily;
 using G = Tallyo.Game.Scene.Layout.Game;
 
-namespace Tallyo.Game.Daily;
+namespace Tallyo.Game.Features.Daily;
 
 /// <summary>Builds the daily run's button on the pre-game screen and its controller.</summary>
 public static class DailyBuilder

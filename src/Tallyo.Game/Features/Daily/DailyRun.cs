@@ -1,11 +1,11 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
 using Tallyo.Game.Online;
 using Tallyo.Game.Shell;
 using Tallyo.Rules;
 
-namespace Tallyo.Game.Daily;
+namespace Tallyo.Game.Features.Daily;
 
 /// <summary>
 /// Today's run: its questions come from a seed that is the UTC day, the same for every player

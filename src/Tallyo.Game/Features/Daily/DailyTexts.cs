@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Daily;
+namespace Tallyo.Game.Features.Daily;
 
 /// <summary>What the daily run's button and tags say, in English and Farsi.</summary>
 public static class DailyTexts

@@ -1,6 +1,6 @@
 using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Daily;
+namespace Tallyo.Game.Features.Daily;
 
 /// <summary>What the daily run shows: the tag on the game screen during the day's run, and the
 /// caption of its pre-game button (none when the button has no label).</summary>

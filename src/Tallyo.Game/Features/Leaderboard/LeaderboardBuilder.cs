@@ -2,11 +2,11 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Online;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Leaderboard;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Leaderboard;
 
 /// <summary>The objects of the leaderboard screen.</summary>
 public sealed record LeaderboardScreen(

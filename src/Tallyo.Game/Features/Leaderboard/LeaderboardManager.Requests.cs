@@ -1,7 +1,7 @@
 using Tallyo.Game.Core;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Online;
+namespace Tallyo.Game.Features.Leaderboard;
 
 /// <summary>The leaderboard's backend requests: the four lists and how their answers land.</summary>
 public sealed partial class LeaderboardManager

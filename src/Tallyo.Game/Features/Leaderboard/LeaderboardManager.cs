@@ -5,12 +5,13 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Online;
 using Tallyo.Game.Shell;
 using Tallyo.Game.Ui;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Online;
+namespace Tallyo.Game.Features.Leaderboard;
 
 /// <summary>
 /// The leaderboard screen: loads the four backend lists (top of "scores_all" and of

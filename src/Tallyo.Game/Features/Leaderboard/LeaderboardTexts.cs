@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Online;
+namespace Tallyo.Game.Features.Leaderboard;
 
 /// <summary>What the leaderboard screen, its rows and its notices say, in English and Farsi.</summary>
 public static class LeaderboardTexts

@@ -1,9 +1,11 @@
 using Tallyo.Engine.Scene;
-using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Features.Result;
 using Tallyo.Game.Online;
+using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Leaderboard;
 
 /// <summary>What <see cref="OnlineBuilder.Build"/> made.</summary>
 public sealed record OnlineParts(

@@ -5,7 +5,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Online;
+namespace Tallyo.Game.Features.Leaderboard;
 
 /// <summary>
 /// One leaderboard row: rank, name and score. In English the rank stands in the left label

@@ -2,12 +2,11 @@ using System.Globalization;
 using Tallyo.Engine.Input;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
-using Tallyo.Engine.Ui;
-using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Pause;
+namespace Tallyo.Game.Features.Pause;
 
 /// <summary>
 /// A pause that cannot be used to think: P, the gamepad's Start or the window going to the

@@ -3,7 +3,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Scene;
 using P = Tallyo.Game.Scene.Layout.Pause;
 
-namespace Tallyo.Game.Pause;
+namespace Tallyo.Game.Features.Pause;
 
 /// <summary>The objects of the pause cover.</summary>
 public sealed record PauseCover(Panel Canvas, Image Background, Label Title, Label Hint, Button Resume, Label Digit);

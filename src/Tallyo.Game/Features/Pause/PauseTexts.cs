@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Pause;
+namespace Tallyo.Game.Features.Pause;
 
 /// <summary>What the pause screen says, in English and Farsi.</summary>
 public static class PauseTexts

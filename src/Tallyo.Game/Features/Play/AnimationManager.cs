@@ -4,11 +4,10 @@ using Tallyo.Engine.Input;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// The screen animator: the pre-game pop-in, the two horizontal slides between the pre-game and

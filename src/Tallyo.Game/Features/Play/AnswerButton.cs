@@ -1,9 +1,8 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// One of the three answer buttons. Reports a tap with the number on its label, and carries the

@@ -1,6 +1,6 @@
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>An answer button's widgets: the coloured face whose fill drains as the answer time
 /// runs, and the digit on it.</summary>

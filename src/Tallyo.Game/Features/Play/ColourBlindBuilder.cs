@@ -3,7 +3,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Scene;
 using A = Tallyo.Game.Scene.Layout.ColourBlind;
 
-namespace Tallyo.Game.Accessibility;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>Adds the colour-blind marks, ticks and crosses to the answer faces of the game screen.</summary>
 public static class ColourBlindBuilder

@@ -1,8 +1,9 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Features.Settings;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Accessibility;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// Colour-blind mode: the three answer faces carry a shape beside the digit (a circle, a triangle
@@ -97,7 +98,7 @@ public sealed class ColourBlindMode : Component
     protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
-    protected override void Start() => setOn(Scene.Services.TryGet<SettingsPanel.PlayerSettings>()?.ColourBlind ?? false);
+    protected override void Start() => setOn(Scene.Services.TryGet<PlayerSettings>()?.ColourBlind ?? false);
 
     private static Image? At(Image[] images, int number) => number >= 1 && number <= images.Length ? images[number - 1] : null;
 }

@@ -3,7 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// The keyboard as a second finger: 1, 2 and 3 (top row or keypad) tap the answer buttons, Enter

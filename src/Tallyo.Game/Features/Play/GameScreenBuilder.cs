@@ -3,11 +3,11 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Scene;
 using C = Tallyo.Game.Scene.Layout.Countdown;
 using G = Tallyo.Game.Scene.Layout.Game;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>The objects of the game screen.</summary>
 public sealed record GameScreen(

@@ -9,7 +9,7 @@ using Tallyo.Game.Core;
 using Tallyo.Game.Shell;
 using Tallyo.Rules;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// Runs one game: the 3-2-1 countdown, the equations, the answer check, the score factor and the
@@ -102,7 +102,7 @@ public sealed class GameplayManager : Component
 
     private Pause.FairPause? FairPause => Scene.Services.TryGet<Pause.FairPause>();
 
-    private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
+    private Play.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Play.ColourBlindMode>();
 
     private GAManager? Analytics => Scene.Services.TryGet<GAManager>();
 

@@ -1,7 +1,6 @@
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>What the gameplay controller shows and plays: the screens it switches between and the
 /// game's sounds, made by the builders and handed over once (<see cref="GameplayManager.Bind"/>).</summary>

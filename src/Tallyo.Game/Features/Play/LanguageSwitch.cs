@@ -2,9 +2,10 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Settings;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// The EN / فا control of the pre-game screen: a tap sets the current language (kept for the next
@@ -46,7 +47,7 @@ public sealed class LanguageSwitch : Component
     private void Choose(LocalizeLanguages language)
     {
         // Kept for the next start, as the settings' language row keeps it.
-        if (Scene.Services.TryGet<SettingsPanel.PlayerSettings>() is { } settings)
+        if (Scene.Services.TryGet<PlayerSettings>() is { } settings)
         {
             settings.setLanguage(language);
         }

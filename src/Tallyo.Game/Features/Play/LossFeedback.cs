@@ -2,10 +2,10 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Result;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// The moment between a lost question and what follows it. A wrong tap shakes the tapped button
@@ -44,7 +44,7 @@ public sealed class LossFeedback : Component
 
     private CameraManager Cameras => Scene.Services.Get<CameraManager>();
 
-    private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
+    private Play.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Play.ColourBlindMode>();
 
     private readonly List<(AnswerButton Button, Rgba Color, Vector3 Position)> _touched = [];
 

@@ -1,7 +1,7 @@
 using Tallyo.Engine.Platform;
 using Tallyo.Rules;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>The device's random numbers as a source of equations (outside a run, and for tests that
 /// script the equations they need).</summary>

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>What the pre-game screen, the countdown and the game screen say, in English and Farsi.</summary>
 public static class PlayTexts

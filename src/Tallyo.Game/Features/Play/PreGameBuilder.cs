@@ -2,11 +2,11 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Online;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Scene;
 using L = Tallyo.Game.Scene.Layout.PreGame;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>The objects of the pre-game screen that the scene wires and the tests tap.</summary>
 public sealed record PreGameScreen(
@@ -64,7 +64,7 @@ public static class PreGameBuilder
         var tile = SceneKit.Image(root, "Emblem", L.EmblemPosition, L.EmblemSize, Palette.Panel, L.EmblemCorner);
         tile.RaycastTarget = false;
         var obj = tile.GameObject;
-        var equation = SceneKit.Label(obj, "Equation", L.EmblemEquationPosition, new Vector2(L.EmblemSize.X, 1f), "2" + Gameplay.GameplayManager.Plus + "1",
+        var equation = SceneKit.Label(obj, "Equation", L.EmblemEquationPosition, new Vector2(L.EmblemSize.X, 1f), "2" + Play.GameplayManager.Plus + "1",
             L.EmblemEquationFontSize, Palette.Text, bold: true);
         equation.Shadow = true;
         // As on the game screen: Persian digits in Farsi, the Latin font for the signs.

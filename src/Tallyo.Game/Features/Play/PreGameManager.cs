@@ -1,10 +1,9 @@
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// Owns the pre-game (start) screen: at launch it fades the screen in from black and pops the

@@ -1,7 +1,6 @@
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Scene;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>What the pre-game controller shows: its screen and the black cover it fades out over
 /// it (handed over once, <see cref="PreGameManager.Bind"/>).</summary>

@@ -1,6 +1,6 @@
 using Tallyo.Rules;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// Writes down one game as its run log (<see cref="RunLog"/>): the seed and mode it started with,

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.InputPopup;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>
 /// Builds the text-input popup under a parent, in the look of the message popup with a one-line

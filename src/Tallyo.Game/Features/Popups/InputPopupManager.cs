@@ -3,10 +3,11 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
 using Tallyo.Game.Online;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>
 /// The message popup with a one-line text field under the message. It asks for the player's name

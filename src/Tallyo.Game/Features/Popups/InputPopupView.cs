@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>The widgets of the name prompt: a dialog like the message popup's, the text field and
 /// the label that shows what was typed, and the close control.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Core;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Loading;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>
 /// Builds the loading overlay under a parent: an always-active root holding the

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>One frame of the loading animation: a sprite and its frame index.</summary>
 /// <param name="Sprite">The sprite's name (for instance "spinner").</param>

@@ -4,7 +4,7 @@ using Tallyo.Engine.Timing;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>
 /// The full-screen loading overlay shown while the game waits for the backend or an ad network.

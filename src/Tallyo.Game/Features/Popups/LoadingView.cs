@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>The loading overlay's widgets: the overlay shown while a call waits, the spinner whose
 /// frames turn, and the cancel control that appears after a while.</summary>

@@ -2,9 +2,10 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Core;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>
 /// The one message popup: a title, a message, a main button and a close control over a dimming

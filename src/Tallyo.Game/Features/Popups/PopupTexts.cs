@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>What the message popup, the name prompt and the loading overlay say of their own, in
 /// English and Farsi.</summary>

@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Core;
+namespace Tallyo.Game.Features.Popups;
 
 /// <summary>The widgets of a message dialog, made by its builder and handed over once: the root
 /// shown while it is open, the full-screen dimming, the dialog box the animations scale, and its

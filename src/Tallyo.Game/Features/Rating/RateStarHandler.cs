@@ -2,7 +2,7 @@ using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Rating;
 
 /// <summary>One star of the rating prompt: shows its selected or its unselected picture.</summary>
 public sealed class RateStarHandler : Component

@@ -5,11 +5,12 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Rating;
 
 /// <summary>
 /// The store-rating prompt that play again opens until the player has rated once or said "never

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Rating;
 
 /// <summary>What the rating prompt and its popups say, in English and Farsi.</summary>
 public static class RatingTexts

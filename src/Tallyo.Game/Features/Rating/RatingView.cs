@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Rating;
 
 /// <summary>The rating prompt's objects, handed over once by the progression builder.</summary>
 /// <param name="Canvas">The prompt; shown while open.</param>

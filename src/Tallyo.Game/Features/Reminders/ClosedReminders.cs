@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>
 /// "Remind me when the game is closed": while the player has it on (default off), the desktop's

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>
 /// The desktop's notification area: shows a reminder to a player who is not looking at the game.

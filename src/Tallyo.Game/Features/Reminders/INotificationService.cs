@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>
 /// The device's local notifications: channels, notifications scheduled by id, their status, and

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>Why the desktop cannot run the game to remind while it is closed.</summary>
 public enum ReminderTimerProblem

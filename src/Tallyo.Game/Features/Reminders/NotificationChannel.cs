@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>A channel that notifications are sent on, with the options the system shows for it.</summary>
 /// <param name="Id">The channel's id.</param>

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>What a notification shows and when; every other option keeps the service's default.</summary>
 /// <param name="Title">The title.</param>

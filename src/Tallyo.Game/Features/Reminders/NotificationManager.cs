@@ -1,6 +1,6 @@
 using Tallyo.Engine.Scene;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>
 /// Brings lapsed players back: four reminders, in Farsi, 1, 3, 7 and 30 days ahead. Every launch

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>What the notification service knows of an id.</summary>
 public enum NotificationStatus

@@ -1,6 +1,6 @@
 using Tallyo.Engine.Scene;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>
 /// Stands in for the system's own delivery of reminders on a host that has none: once a second

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>
 /// The reminder file's content, read and written with the plain JSON reader and writer. The game

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>What the reminders say: in Farsi only, whatever the game's language (the system shows
 /// them while the game is closed).</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tallyo.Engine.Platform;
 
-namespace Tallyo.Game.Progression;
+namespace Tallyo.Game.Features.Reminders;
 
 /// <summary>
 /// The desktop's notification service: a desktop has no notification tray that outlives the game,

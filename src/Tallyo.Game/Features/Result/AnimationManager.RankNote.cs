@@ -1,8 +1,9 @@
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Features.Result;
 using Tallyo.Game.Online;
-using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>The result screen's own row says what it shows: which board it is from (today's daily
 /// run) and whether this game's score has reached the backend yet (still queued, or offline).</summary>

@@ -2,13 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tallyo.Engine;
-using Tallyo.Engine.Scene;
 using Tallyo.Engine.Timing;
 using Tallyo.Engine.Tweening;
 using Tallyo.Game.Core;
-using Tallyo.Game.Online;
+using Tallyo.Game.Features.Leaderboard;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// The result screen: the score count-up, the high-score celebration, the pop-in of the best-score

@@ -1,14 +1,14 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
-using Tallyo.Engine.Ui;
-using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Rating;
 using Tallyo.Game.Online;
 using Tallyo.Game.Progression;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Result;
 
 /// <summary>
 /// Decides what a lost question leads to: the continue offer while one is open in this game,

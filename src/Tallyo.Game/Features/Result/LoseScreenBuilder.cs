@@ -1,12 +1,11 @@
 using System.Numerics;
-using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Online;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Scene;
 using L = Tallyo.Game.Scene.Layout.Lose;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Result;
 
 /// <summary>The objects of the lose (result) screen.</summary>
 public sealed record LoseScreen(

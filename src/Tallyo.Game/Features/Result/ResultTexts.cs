@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Gameplay;
+namespace Tallyo.Game.Features.Result;
 
 /// <summary>What the result (lose) screen says, in English and Farsi.</summary>
 public static class ResultTexts

@@ -2,7 +2,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.SettingsPanel;
+namespace Tallyo.Game.Features.Settings;
 
 /// <summary>
 /// The player's settings, kept in the plain store: the effects and the music (each on or off,
@@ -38,7 +38,7 @@ public sealed class PlayerSettings : Component
     /// <summary>True while motion is reduced (the scene's tween runner holds the switch).</summary>
     public bool ReducedMotion => Prefs.ReducedMotion.Get() != 0;
 
-    private Accessibility.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Accessibility.ColourBlindMode>();
+    private Play.ColourBlindMode? ColourBlindMode => Scene.Services.TryGet<Play.ColourBlindMode>();
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 

@@ -6,7 +6,7 @@ using Tallyo.Game.Shell;
 using L = Tallyo.Game.Scene.Layout.Settings;
 using Palette = Tallyo.Game.Scene.Palette;
 
-namespace Tallyo.Game.SettingsPanel;
+namespace Tallyo.Game.Features.Settings;
 
 /// <summary>
 /// One row of the settings panel: a caption on the start side, a button on the end side that

@@ -2,14 +2,15 @@ using System.Numerics;
 using Tallyo.Engine.Platform;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Ads;
 using Tallyo.Game.Core;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Reminders;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
 using L = Tallyo.Game.Scene.Layout.Settings;
 
-namespace Tallyo.Game.SettingsPanel;
+namespace Tallyo.Game.Features.Settings;
 
 /// <summary>The gear, the panel and its rows, for the scene's wiring and the tests.</summary>
 /// <param name="Manager">The panel's controller.</param>

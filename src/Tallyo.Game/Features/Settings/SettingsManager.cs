@@ -4,7 +4,7 @@ using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.SettingsPanel;
+namespace Tallyo.Game.Features.Settings;
 
 /// <summary>
 /// The settings panel, opened by the gear of the pre-game screen: a card of rows over a dimmed

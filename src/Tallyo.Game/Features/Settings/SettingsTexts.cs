@@ -1,4 +1,4 @@
-namespace Tallyo.Game.SettingsPanel;
+namespace Tallyo.Game.Features.Settings;
 
 /// <summary>What the settings panel says, in English and Farsi.</summary>
 public static class SettingsTexts

@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.SettingsPanel;
+namespace Tallyo.Game.Features.Settings;
 
 /// <summary>The settings panel's objects, handed over once by its builder.</summary>
 /// <param name="Canvas">The panel; shown while open.</param>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The fly-in of a package's heart icon: each time the icon is shown it appears at a random point

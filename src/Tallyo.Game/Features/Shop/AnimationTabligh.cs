@@ -1,7 +1,7 @@
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>Makes the advert button pulse between its scene scale and 1.7 whenever it is shown
 /// (not with reduced motion, which the tweens keep).</summary>

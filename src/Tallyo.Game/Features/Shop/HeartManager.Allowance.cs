@@ -1,7 +1,6 @@
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The ad-watch allowance: a stored count of continue adverts watched ("tedadetabligh"), used up

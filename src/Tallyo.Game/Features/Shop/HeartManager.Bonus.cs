@@ -1,9 +1,8 @@
 using System.Globalization;
 using Tallyo.Engine.Text;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The plus control as a daily bonus: one heart per calendar day in UTC ("daily_heart_day" holds

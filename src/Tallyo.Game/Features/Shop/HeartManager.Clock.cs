@@ -1,6 +1,6 @@
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The heart controller's clock: the end of the unlimited-hearts package and of the allowance's

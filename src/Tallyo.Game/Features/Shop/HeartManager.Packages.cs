@@ -1,12 +1,10 @@
 using System.Collections;
-using Tallyo.Engine.Scene;
 using Tallyo.Engine.Timing;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The heart packages (1, 3 and 5 hearts, with as many icons flying to the counter), the

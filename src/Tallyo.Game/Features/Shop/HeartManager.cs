@@ -1,12 +1,12 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Popups;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// Owns the heart count (plain store "tedadeghalb"): the five hearts of the first launch, the

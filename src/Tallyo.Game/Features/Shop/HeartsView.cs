@@ -2,7 +2,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>What the heart controller shows and moves, handed over once by the lives builder.</summary>
 /// <param name="Count">Shows the heart count as a plain decimal number.</param>

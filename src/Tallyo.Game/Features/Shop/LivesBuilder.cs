@@ -1,11 +1,14 @@
 using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Result;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Lives;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>What <see cref="LivesBuilder.Build"/> made.</summary>
 public sealed record LivesParts(

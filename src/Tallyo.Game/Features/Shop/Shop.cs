@@ -2,10 +2,9 @@ using System.Collections;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Tweening;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Shell;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The heart shop panel: slides up from below to open and back down to close. The two slides are

@@ -2,11 +2,11 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Scene;
 using Tallyo.Game.Ui;
 using static Tallyo.Game.Scene.Layout.Shop;
 
-namespace Tallyo.Game.Scene;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>The objects of the heart shop.</summary>
 public sealed record ShopScreen(

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>What the heart shop, the hearts bar and the heart popups say, in English and Farsi.</summary>
 public static class ShopTexts

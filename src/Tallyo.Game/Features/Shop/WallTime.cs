@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tallyo.Engine.Platform;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The stored moments of the heart controller and the "0m:ss" countdown text both of its timers

@@ -3,7 +3,7 @@ using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.Lives;
+namespace Tallyo.Game.Features.Shop;
 
 /// <summary>
 /// The minute heart clock: its own heart count in the secure store, one more each time the clock

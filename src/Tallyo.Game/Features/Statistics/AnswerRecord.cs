@@ -1,5 +1,5 @@
 using Tallyo.Rules;
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>One question of a kept game: its equation as shown (<paramref name="Left"/>
 /// <paramref name="Op"/> <paramref name="Right"/>), the answer tapped (0 when the time ran out),

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>What became of one question.</summary>
 public enum AnswerResult

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>How a kept game was played.</summary>
 public enum GameMode

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>One finished game as the statistics keep it: when it ended (UTC), its score, how it
 /// was played, how often it was paused and its questions in the order they were asked.</summary>

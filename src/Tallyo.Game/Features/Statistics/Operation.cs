@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>The operation of an equation.</summary>
 public enum Operation

@@ -2,12 +2,13 @@ using System.Numerics;
 using Tallyo.Engine;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
+using Tallyo.Game.Features.Play;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
 using Tallyo.Rules;
 using L = Tallyo.Game.Scene.Layout.Stats;
 
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>The statistics' parts, for the scene's wiring, the tour and the tests.</summary>
 /// <param name="Store">The kept games.</param>

@@ -8,7 +8,7 @@ using Tallyo.Rules;
 using L = Tallyo.Game.Scene.Layout.Stats;
 using Palette = Tallyo.Game.Scene.Palette;
 
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>
 /// The statistics screen, opened by the chart control of the pre-game screen and closed by its

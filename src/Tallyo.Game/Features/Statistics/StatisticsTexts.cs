@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>What the statistics screen says, in English and Farsi.</summary>
 public static class StatisticsTexts

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tallyo.Engine.Scene;
 using Tallyo.Engine.Ui;
 
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>Every object the statistics screen shows, made by its builder and handed over once.</summary>
 /// <param name="Canvas">The screen; shown while open.</param>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>
 /// The kept games as CSV: a header row, then one row per answer with its game's number, date

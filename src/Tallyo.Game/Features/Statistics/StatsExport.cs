@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>
 /// The command line's statistics export: every kept game of a data directory as CSV

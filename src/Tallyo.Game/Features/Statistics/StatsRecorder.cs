@@ -1,11 +1,11 @@
 using System.Globalization;
 using Tallyo.Engine.Scene;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Pause;
+using Tallyo.Game.Features.Pause;
+using Tallyo.Game.Features.Play;
 using Tallyo.Rules;
 
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>
 /// Writes down each game as it is played and keeps it in the scene's <see cref="StatsStore"/> when it ends. It

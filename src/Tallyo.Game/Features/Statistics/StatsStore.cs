@@ -4,7 +4,7 @@ using Tallyo.Engine.Platform;
 using Tallyo.Game.Core;
 using Tallyo.Rules;
 
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>
 /// The finished games of this device, kept in their own SQLite file ("stats.db" in the data

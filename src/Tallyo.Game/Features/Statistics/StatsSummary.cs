@@ -1,5 +1,5 @@
 using Tallyo.Rules;
-namespace Tallyo.Game.Statistics;
+namespace Tallyo.Game.Features.Statistics;
 
 /// <summary>
 /// What the statistics screen shows, worked out from the kept games: the scores of the last

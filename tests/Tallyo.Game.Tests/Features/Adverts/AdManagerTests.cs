@@ -1,7 +1,7 @@
-using Tallyo.Game.Ads.Networks;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Adverts.Networks;
 
-namespace Tallyo.Game.Tests.Ads;
+namespace Tallyo.Game.Tests.Features.Adverts;
 
 public sealed class AdManagerTests
 {

@@ -1,11 +1,12 @@
-using Tallyo.Game.Ads;
-using Tallyo.Game.Ads.Networks;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Adverts;
+using Tallyo.Game.Features.Adverts.Networks;
+using Tallyo.Game.Features.Play;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 
-namespace Tallyo.Game.Tests.Ads;
+namespace Tallyo.Game.Tests.Features.Adverts;
 
 /// <summary>The whole game over a headless host, with two scripted ad networks (or the built-in
 /// demo network, in the mode <c>ads</c>, when <c>demo</c> is set).</summary>
@@ -70,7 +71,7 @@ internal sealed class AdsFixture : SceneFixture
         }
 
         Host.Tap(Game.AnswerButton(Game.Gameplay.correctAnswer % 3 + 1));
-        Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
+        Host.Advance(LossFeedback.Hold + 0.02f);
         return this;
     }
 

@@ -1,6 +1,9 @@
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Settings;
+using Tallyo.Game.Features.Shop;
 
-namespace Tallyo.Game.Tests.Ads;
+namespace Tallyo.Game.Tests.Features.Adverts;
 
 public sealed class ContinueOfferTests
 {
@@ -186,7 +189,7 @@ public sealed class ContinueOfferTests
 
         // The one offer of the game is used: the next loss ends the game.
         f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
-        f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
+        f.Host.Advance(LossFeedback.Hold + 0.02f);
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         f.Host.Advance(2.1f);
@@ -287,9 +290,9 @@ public sealed class ContinueOfferTests
             f.Game.Gameplay.watchAdLimit = 1f;
         }
 
-        f.Service<Tallyo.Game.SettingsPanel.PlayerSettings>().setReducedMotion(true);
+        f.Service<PlayerSettings>().setReducedMotion(true);
         f.LoseAt(0);
-        var badge = f.Host.Scene.FindActive<Tallyo.Game.Lives.AnimationTabligh>().Single().Transform;
+        var badge = f.Host.Scene.FindActive<AnimationTabligh>().Single().Transform;
         var sizes = new HashSet<float>();
         for (var i = 0; i < 120; i++)
         {

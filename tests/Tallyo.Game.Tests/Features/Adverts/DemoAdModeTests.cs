@@ -2,7 +2,7 @@ using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Tests.Ads;
+namespace Tallyo.Game.Tests.Features.Adverts;
 
 /// <summary>Every outcome of the advert facade, met through the built-in demo network's modes as a
 /// desktop player meets them: which network plays, what the game does afterwards, what is logged.</summary>

@@ -1,6 +1,6 @@
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.Tests.Ads;
+namespace Tallyo.Game.Tests.Features.Adverts;
 
 public sealed class DemoAdTests
 {

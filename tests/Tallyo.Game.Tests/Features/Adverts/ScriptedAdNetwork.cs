@@ -1,6 +1,6 @@
-using Tallyo.Game.Ads.Networks;
+using Tallyo.Game.Features.Adverts.Networks;
 
-namespace Tallyo.Game.Tests.Ads;
+namespace Tallyo.Game.Tests.Features.Adverts;
 
 /// <summary>An ad network that records what it was asked and answers only when the test tells it to.</summary>
 internal sealed class ScriptedAdNetwork : IAdNetwork

@@ -1,13 +1,13 @@
 using Tallyo.Engine.Testing;
 using Tallyo.Game.Core;
-using Tallyo.Game.Daily;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Daily;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Tests.Online;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Tests.Daily;
+namespace Tallyo.Game.Tests.Features.Daily;
 
 public sealed class DailyRunTests
 {

@@ -1,8 +1,10 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Features.Leaderboard;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Tests.Online;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Tests.Online;
+namespace Tallyo.Game.Tests.Features.Leaderboard;
 
 public sealed class LeaderboardManagerTests
 {
@@ -209,7 +211,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.1f);
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.True(f.Leaderboard.ShowsAllTime);
-        Assert.Equal(Game.Online.LeaderboardTexts.ToWeek.English, f.Leaderboard.View.SwitchCaption.Text);
+        Assert.Equal(LeaderboardTexts.ToWeek.English, f.Leaderboard.View.SwitchCaption.Text);
     }
 
     [Theory]

@@ -1,13 +1,16 @@
 using Tallyo.Backend;
 using Tallyo.Backend.Embedded;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Leaderboard;
 using Tallyo.Game.Online;
-using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Online;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Tests.Online;
+namespace Tallyo.Game.Tests.Features.Leaderboard;
 
 public sealed class OnlineTourTests
 {

@@ -1,8 +1,8 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Tests.Features.Play;
 
-namespace Tallyo.Game.Tests.Pause;
+namespace Tallyo.Game.Tests.Features.Pause;
 
 public sealed class FairPauseTests
 {

@@ -1,9 +1,10 @@
 using Tallyo.Engine;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Settings;
 
-namespace Tallyo.Game.Tests.Accessibility;
+namespace Tallyo.Game.Tests.Features.Play;
 
 public sealed class ColourBlindTests
 {
@@ -32,7 +33,7 @@ public sealed class ColourBlindTests
     public void In_colour_blind_mode_every_two_faces_differ_in_lightness_or_in_shape(string vision)
     {
         var f = new GameFixture().StartPlaying();
-        f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!.setColourBlind(true);
+        f.Game.Controllers.GetComponent<PlayerSettings>()!.setColourBlind(true);
         var matrix = vision == "deuteranopia" ? Deuteranopia : Protanopia;
 
         var faces = f.Answers.Select(a => (Lightness: Lightness(Simulate(a.View.Face.Color, matrix)), Shape: VisibleMark(a))).ToArray();
@@ -58,7 +59,7 @@ public sealed class ColourBlindTests
         Assert.DoesNotContain(mode.View.Ticks, t => t.GameObject.ActiveSelf);
         f.WaitForQuestion();
 
-        f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!.setColourBlind(true);
+        f.Game.Controllers.GetComponent<PlayerSettings>()!.setColourBlind(true);
         Assert.Equal(1, PlainStore.getInt(PrefKeys.ColourBlind));
         Assert.Equal(["circle", "triangle", "rect"], f.Answers.Select(VisibleMark));
 
@@ -74,7 +75,7 @@ public sealed class ColourBlindTests
         f.Host.Tap(f.Game.AnswerButton(wrong));
         Assert.True(mode.View.Crosses[wrong - 1].GameObject.ActiveSelf);
         Assert.True(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
-        f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.05f);
+        f.Host.Advance(LossFeedback.Hold + 0.05f);
         Assert.DoesNotContain(mode.View.Crosses, c => c.GameObject.ActiveSelf);
     }
 
@@ -82,7 +83,7 @@ public sealed class ColourBlindTests
     public void With_reduced_motion_a_tick_never_rides_on_the_next_question()
     {
         var f = new GameFixture().OpenPreGame();
-        var settings = f.Game.Controllers.GetComponent<Tallyo.Game.SettingsPanel.PlayerSettings>()!;
+        var settings = f.Game.Controllers.GetComponent<PlayerSettings>()!;
         settings.setReducedMotion(true);
         settings.setColourBlind(true);
         f.Host.Tap(f.Game.PreGameScreen.Play);
@@ -106,7 +107,7 @@ public sealed class ColourBlindTests
         }
     }
 
-    private static string? VisibleMark(Tallyo.Game.Gameplay.AnswerButton answer) =>
+    private static string? VisibleMark(AnswerButton answer) =>
         answer.GameObject.Children.FirstOrDefault(o => o.Name == "Mark" && o.ActiveSelf)?.GetComponent<Image>()?.Sprite;
 
     private static (float R, float G, float B) Simulate(Rgba color, float[,] m)

@@ -1,10 +1,11 @@
 using Tallyo.Engine.Text;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Shop;
 using Tallyo.Game.Scene;
 using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 /// <summary>What a player sees during a game: the running score, why a question was lost, and
 /// numbers in the language's digits.</summary>
@@ -137,7 +138,7 @@ public sealed class FeedbackTests
         var offer = f.Game.Ads.Offer;
         foreach (var (button, iconName, largest) in new[]
                  {
-                     (offer.WatchAd, "AdBadge", Tallyo.Game.Lives.AnimationTabligh.PulseScale),
+                     (offer.WatchAd, "AdBadge", AnimationTabligh.PulseScale),
                      (offer.Heart, "Icon", 1f),
                  })
         {

@@ -1,11 +1,11 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Play;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 /// <summary>The real scene over a headless host, with the steps a player takes.</summary>
 internal sealed class GameFixture : SceneFixture

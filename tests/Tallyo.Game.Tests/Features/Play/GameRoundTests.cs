@@ -1,9 +1,10 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Gameplay;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Settings;
 using static Tallyo.Engine.Tests.Steps;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 public sealed class GameRoundTests
 {
@@ -26,7 +27,7 @@ public sealed class GameRoundTests
     [Fact]
     public void In_farsi_the_version_reads_as_a_farsi_reader_reads_it()
     {
-        var f = new GameFixture(new Settings.GameOptions { Language = LocalizeLanguages.Farsi });
+        var f = new GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi });
         f.Host.RunUntil(() => f.Game.PreGame.isOpen);
 
         // "نسخه ۱٫۰٫۹" for 1.0.9: no Latin "v" that reads as a seven before Persian digits.
@@ -258,7 +259,7 @@ public sealed class GameRoundTests
     [InlineData(Key.D3, 3)]
     public void With_developer_keys_the_answer_digits_only_answer(Key digit, int answer)
     {
-        var f = new GameFixture(new Settings.GameOptions { Dev = true }).StartPlaying();
+        var f = new GameFixture(new GameOptions { Dev = true }).StartPlaying();
         var panels = (f.Game.GameScreen.Canvas.Transform.WorldPosition, f.Game.PreGameScreen.Canvas.Transform.WorldPosition);
         f.Gameplay.correctAnswer = answer;
 
@@ -273,7 +274,7 @@ public sealed class GameRoundTests
     public void Answers_keep_the_running_score_in_memory_and_the_end_of_the_game_writes_it()
     {
         using var dir = new Core.TempDir();
-        var f = new GameFixture(new Settings.GameOptions { DataDirectory = dir.Path }).StartPlaying();
+        var f = new GameFixture(new GameOptions { DataDirectory = dir.Path }).StartPlaying();
         Assert.True(PlainStore.Current.IsPersistent);
 
         f.AnswerCorrectly();

@@ -1,9 +1,8 @@
 using Tallyo.Engine.Input;
-using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
 using Tallyo.Game.Progression;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 public sealed class PracticeTests
 {

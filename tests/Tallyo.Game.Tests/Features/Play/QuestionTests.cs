@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tallyo.Game.Core;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 public sealed class QuestionTests
 {

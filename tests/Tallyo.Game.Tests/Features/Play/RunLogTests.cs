@@ -2,7 +2,7 @@ using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
 using Tallyo.Rules;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 public sealed class RunLogTests
 {

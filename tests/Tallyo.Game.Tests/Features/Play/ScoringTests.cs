@@ -1,8 +1,7 @@
 using Tallyo.Engine.Input;
-using Tallyo.Game.Core;
 using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 public sealed class ScoringTests
 {

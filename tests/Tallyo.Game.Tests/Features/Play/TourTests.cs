@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Play;
 
 public sealed class TourTests
 {
@@ -57,7 +58,7 @@ public sealed class TourTests
             game.GameScreen.Points.Text,
             game.LoseScreen.Score.Text,
             best.Length > 0 ? best[^1..] : string.Empty,
-            game.Scene.Services.Get<Tallyo.Game.Gameplay.LossFeedback>().holding,
+            game.Scene.Services.Get<LossFeedback>().holding,
             game.GameScreen.TimeUp.ActiveInHierarchy,
             game.PauseCover.Canvas.IsShown,
             game.Pause.resuming,

@@ -1,9 +1,9 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Online;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Tests.Online;
+namespace Tallyo.Game.Tests.Features.Popups;
 
 public sealed class InputPopupTests
 {

@@ -1,7 +1,7 @@
-using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Tests.Core;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Features.Popups;
 
 public sealed class LoadingManagerTests
 {

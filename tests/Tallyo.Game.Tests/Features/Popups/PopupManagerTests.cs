@@ -1,8 +1,9 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Popups;
+using Tallyo.Game.Tests.Core;
 
-namespace Tallyo.Game.Tests.Core;
+namespace Tallyo.Game.Tests.Features.Popups;
 
 public sealed class PopupManagerTests
 {

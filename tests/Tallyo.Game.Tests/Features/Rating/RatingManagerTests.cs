@@ -1,10 +1,11 @@
 using Tallyo.Engine.Platform;
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Rating;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Progression;
 
-namespace Tallyo.Game.Tests.Progression;
+namespace Tallyo.Game.Tests.Features.Rating;
 
 public sealed class RatingManagerTests
 {

@@ -1,7 +1,7 @@
 using Tallyo.Engine.Platform;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Reminders;
 
-namespace Tallyo.Game.Tests.Progression;
+namespace Tallyo.Game.Tests.Features.Reminders;
 
 /// <summary>
 /// A notification service on the test's clock: it records every call, shows a notification when

@@ -1,6 +1,7 @@
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Reminders;
+using Tallyo.Game.Tests.Progression;
 
-namespace Tallyo.Game.Tests.Progression;
+namespace Tallyo.Game.Tests.Features.Reminders;
 
 public sealed class NotificationManagerTests
 {

@@ -1,9 +1,12 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Progression;
+using Tallyo.Game.Features.Reminders;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Features.Play;
+using Tallyo.Game.Tests.Shell;
 
-namespace Tallyo.Game.Tests.Progression;
+namespace Tallyo.Game.Tests.Features.Reminders;
 
 public sealed class StoredNotificationServiceTests
 {
@@ -177,12 +180,12 @@ public sealed class StoredNotificationServiceTests
     public void The_game_keeps_its_reminders_in_the_data_directory()
     {
         using var dir = new TempDir();
-        var f = new Gameplay.GameFixture(new GameOptions { DataDirectory = dir.Path });
+        var f = new GameFixture(new GameOptions { DataDirectory = dir.Path });
 
         var service = new StoredNotificationService(f.Host.Clock, new RecordingLog(), dir.File(BuildSettings.RemindersFileName));
 
         Assert.Equal([1000, 3000, 7000, 30000], service.Ids);
-        Core.SceneFixture.ResetProcess(f.Host.Log);
+        SceneFixture.ResetProcess(f.Host.Log);
     }
 
     [Theory]
@@ -195,7 +198,7 @@ public sealed class StoredNotificationServiceTests
         var display = new ShownReminders();
         host.Scene.Services.Set<INotificationService>(stored);
         host.Scene.Services.Set<INotificationDisplay>(display);
-        var game = Scene.TallyoScene.Build(host.Scene, new GameOptions());
+        var game = TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();
 
         // In the background the host gives no frames; it delivers the reminders itself, unless

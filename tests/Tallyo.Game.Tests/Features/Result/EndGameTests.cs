@@ -1,7 +1,8 @@
 using Tallyo.Game.Core;
 using Tallyo.Game.Settings;
+using Tallyo.Game.Tests.Features.Play;
 
-namespace Tallyo.Game.Tests.Gameplay;
+namespace Tallyo.Game.Tests.Features.Result;
 
 public sealed class EndGameTests
 {

@@ -1,10 +1,11 @@
 using Tallyo.Engine.Ui;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Result;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Online;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Tests.Online;
+namespace Tallyo.Game.Tests.Features.Result;
 
 public sealed class ResultScreenTests
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Online;
 using Tallyo.PlayFab;
 
-namespace Tallyo.Game.Tests.Online;
+namespace Tallyo.Game.Tests.Features.Result;
 
 /// <summary>Enter, or a click beside the controls, takes the result screen to its end values at once,
 /// so a player who wants to replay can.</summary>

@@ -1,12 +1,13 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
-using Tallyo.Game.Progression;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Reminders;
+using Tallyo.Game.Features.Settings;
 using Tallyo.Game.Settings;
-using Tallyo.Game.SettingsPanel;
+using Tallyo.Game.Shell;
 using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Shell;
 
-namespace Tallyo.Game.Tests.SettingsPanel;
+namespace Tallyo.Game.Tests.Features.Settings;
 
 public sealed class SettingsPanelTests
 {

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Features.Shop;
 using Tallyo.Game.Tests.Core;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 /// <summary>Moments of the heart economy are kept in UTC, and a clock moved backwards counts as no
 /// time passed: neither a time-zone or DST change nor setting the clock back buys time.</summary>

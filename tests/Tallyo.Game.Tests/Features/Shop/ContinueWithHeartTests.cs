@@ -1,8 +1,9 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
-using Tallyo.Game.Tests.Ads;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Shop;
+using Tallyo.Game.Tests.Features.Adverts;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 /// <summary>The heart counter joined to the continue offer and the advert facade.</summary>
 public sealed class ContinueWithHeartTests
@@ -58,7 +59,7 @@ public sealed class ContinueWithHeartTests
             f.Primary.Close(true);
             f.WaitForQuestion();
             f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
-            f.Host.Advance(Tallyo.Game.Gameplay.LossFeedback.Hold + 0.02f);
+            f.Host.Advance(LossFeedback.Hold + 0.02f);
             f.Host.Advance(3f);
             f.Host.Tap(f.Game.Lives.Home);
             f.Host.Advance(1f);

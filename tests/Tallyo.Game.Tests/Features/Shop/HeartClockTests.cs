@@ -1,7 +1,7 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Features.Shop;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 public sealed class HeartClockTests
 {

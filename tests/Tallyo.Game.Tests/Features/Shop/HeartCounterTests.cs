@@ -1,9 +1,8 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
 using Tallyo.Game.Tests.Core;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Tests.Features.Play;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 public sealed class HeartCounterTests
 {

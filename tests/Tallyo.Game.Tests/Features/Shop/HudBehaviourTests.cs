@@ -1,8 +1,6 @@
-using Tallyo.Engine.Ui;
-using Tallyo.Game.Lives;
-using Tallyo.Game.Tests.Ads;
+using Tallyo.Game.Tests.Features.Adverts;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 public sealed class HudBehaviourTests
 {

@@ -1,10 +1,10 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
-using Tallyo.Game.Scene;
+using Tallyo.Game.Features.Shop;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 /// <summary>
 /// The real scene over a headless host, for the heart economy. <paramref name="before"/> runs

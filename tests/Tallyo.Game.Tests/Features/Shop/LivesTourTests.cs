@@ -1,8 +1,8 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Scene;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Shell;
+using Tallyo.Game.Tests.Shell;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 public sealed class LivesTourTests
 {

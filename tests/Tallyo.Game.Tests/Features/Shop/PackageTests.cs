@@ -1,9 +1,9 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
+using Tallyo.Game.Features.Shop;
 using Tallyo.Game.Settings;
 using Tallyo.Game.Tests.Core;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 public sealed class PackageTests
 {

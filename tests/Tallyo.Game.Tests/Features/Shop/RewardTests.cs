@@ -1,9 +1,8 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
 using Tallyo.Game.Tests.Core;
 using Tallyo.Game.Ui;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 /// <summary>Rewards are neither lost nor taken twice: a social reward's heart is stored with its
 /// flag, and the plus control is a daily bonus.</summary>

@@ -1,9 +1,7 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Lives;
 using Tallyo.Game.Scene;
-using Tallyo.Game.Settings;
 
-namespace Tallyo.Game.Tests.Lives;
+namespace Tallyo.Game.Tests.Features.Shop;
 
 public sealed class ShopTests
 {
@@ -17,7 +15,7 @@ public sealed class ShopTests
 
         f.Host.Tap(f.Lives.ShopButton);
         Assert.True(root.ActiveSelf);
-        Assert.InRange(panel.WorldY, Shop.OffScreenY, -0.5f);
+        Assert.InRange(panel.WorldY, Game.Features.Shop.Shop.OffScreenY, -0.5f);
         f.Host.Advance(0.45f);
         Assert.Equal(Layout.ShopTags.PanelRestY, panel.WorldY, 3);
 
@@ -27,7 +25,7 @@ public sealed class ShopTests
         Assert.True(panel.WorldY < -1f);
         f.Host.Advance(0.15f);
         Assert.False(root.ActiveSelf);
-        Assert.Equal(Shop.OffScreenY, panel.WorldY, 3);
+        Assert.Equal(Game.Features.Shop.Shop.OffScreenY, panel.WorldY, 3);
     }
 
     [Fact]
@@ -40,7 +38,7 @@ public sealed class ShopTests
 
         f.Lives.Shop.OpenShop();
 
-        Assert.Equal(Shop.OffScreenY, panel.WorldY, 3);
+        Assert.Equal(Game.Features.Shop.Shop.OffScreenY, panel.WorldY, 3);
         f.Host.Advance(0.5f);
         Assert.Equal(Layout.ShopTags.PanelRestY, panel.WorldY, 3);
     }

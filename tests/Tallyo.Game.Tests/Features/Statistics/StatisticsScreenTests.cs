@@ -1,10 +1,10 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Statistics;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Statistics;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Tests.Features.Play;
 
-namespace Tallyo.Game.Tests.Statistics;
+namespace Tallyo.Game.Tests.Features.Statistics;
 
 public sealed class StatisticsScreenTests
 {

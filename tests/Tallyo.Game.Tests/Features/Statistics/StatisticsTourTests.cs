@@ -1,8 +1,8 @@
 using Tallyo.Game.Core;
-using Tallyo.Game.Tests.Core;
+using Tallyo.Game.Tests.Shell;
 using Tallyo.Tour;
 
-namespace Tallyo.Game.Tests.Statistics;
+namespace Tallyo.Game.Tests.Features.Statistics;
 
 public sealed class StatisticsTourTests
 {

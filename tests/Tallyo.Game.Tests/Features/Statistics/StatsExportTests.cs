@@ -1,8 +1,8 @@
 using Tallyo.Engine.Testing;
-using Tallyo.Game.Statistics;
+using Tallyo.Game.Features.Statistics;
 using Tallyo.Game.Tests.Core;
 
-namespace Tallyo.Game.Tests.Statistics;
+namespace Tallyo.Game.Tests.Features.Statistics;
 
 public sealed class StatsExportTests : IDisposable
 {

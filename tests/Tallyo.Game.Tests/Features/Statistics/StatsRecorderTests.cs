@@ -1,11 +1,12 @@
 using Tallyo.Engine.Input;
 using Tallyo.Game.Core;
+using Tallyo.Game.Features.Play;
+using Tallyo.Game.Features.Statistics;
 using Tallyo.Game.Settings;
-using Tallyo.Game.Statistics;
 using Tallyo.Game.Tests.Core;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Tests.Features.Play;
 
-namespace Tallyo.Game.Tests.Statistics;
+namespace Tallyo.Game.Tests.Features.Statistics;
 
 public sealed class StatsRecorderTests : IDisposable
 {
@@ -48,7 +49,7 @@ public sealed class StatsRecorderTests : IDisposable
     {
         var f = new GameFixture(new GameOptions { DataDirectory = _dir.Path }).OpenPreGame();
         var random = new Engine.Testing.FakeRandom();
-        f.Gameplay.questionRandom = new Game.Gameplay.PlatformDraws(random);
+        f.Gameplay.questionRandom = new PlatformDraws(random);
 
         // "1 + 1" every time: a face of 2 and an easy-tier second operand of 1, for nine questions.
         for (var i = 0; i < 9; i++)
@@ -57,7 +58,7 @@ public sealed class StatsRecorderTests : IDisposable
         }
 
         f.Host.Tap(f.Game.PreGameScreen.Practice);
-        f.Gameplay.questionRandom = new Game.Gameplay.PlatformDraws(random);
+        f.Gameplay.questionRandom = new PlatformDraws(random);
         f.WaitForQuestion();
         for (var i = 0; i < 8; i++)
         {

@@ -1,6 +1,6 @@
-using Tallyo.Game.Statistics;
+using Tallyo.Game.Features.Statistics;
 
-namespace Tallyo.Game.Tests.Statistics;
+namespace Tallyo.Game.Tests.Features.Statistics;
 
 public sealed class StatsSummaryTests
 {

@@ -1,5 +1,5 @@
 using Tallyo.Engine.Input;
-using Tallyo.Game.Tests.Gameplay;
+using Tallyo.Game.Tests.Features.Play;
 
 namespace Tallyo.Game.Tests.Shell.TestPopup;
 

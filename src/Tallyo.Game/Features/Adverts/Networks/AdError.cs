@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>Why a network could not start, load or show; its name goes into the log lines.</summary>
 public enum AdError

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>
 /// The Adivery network as the advert facade calls it: configure with the application id,

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>An error the Adivery layer reports.</summary>
 /// <param name="Reason">What went wrong, for the log.</param>

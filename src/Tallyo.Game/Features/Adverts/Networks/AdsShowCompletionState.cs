@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>How a shown advert of the primary network ended.</summary>
 public enum AdsShowCompletionState

@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>
 /// One rewarded-video ad network, as the two SDK layers (<see cref="PrimaryAdNetwork"/> and

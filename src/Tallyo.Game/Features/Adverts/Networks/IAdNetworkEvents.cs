@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>What an <see cref="IAdNetwork"/> reports, always on the game-logic thread.</summary>
 public interface IAdNetworkEvents

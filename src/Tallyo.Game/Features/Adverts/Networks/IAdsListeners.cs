@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>Hears how the primary network's initialisation went.</summary>
 public interface IAdsInitializationListener

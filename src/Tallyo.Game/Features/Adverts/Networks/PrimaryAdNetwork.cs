@@ -1,4 +1,4 @@
-namespace Tallyo.Game.Ads.Networks;
+namespace Tallyo.Game.Features.Adverts.Networks;
 
 /// <summary>
 /// The primary rewarded-video network as the advert facade calls it: initialise with the game id
