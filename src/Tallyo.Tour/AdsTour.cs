@@ -28,15 +28,15 @@ public static class AdsTour
         var offer = ads.Offer;
         var demo = ads.DemoAd;
         var playfab = game.Online.Playfab;
-        var wasOffline = playfab.userIsDisconnect;
+        var wasOffline = playfab.UserIsDisconnect;
 
         // Without a connection there is no offer; the pictures are of a connected game.
-        playfab.userIsDisconnect = false;
+        playfab.UserIsDisconnect = false;
         TourSteps.CloseOverlays(game);
         StartGame(driver, game);
         for (var i = 0; i < 2; i++)
         {
-            driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
+            driver.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer));
             TourSteps.WaitForAnswerable(driver, game);
         }
 
@@ -55,7 +55,7 @@ public static class AdsTour
         driver.Tap(demo.Skip);
         driver.Advance(Settle);
         driver.Capture("ad-not-rewarded-" + suffix);
-        game.Popup.hide();
+        game.Popup.Hide();
         driver.Advance(Settle);
 
         driver.Tap(offer.WatchAd);
@@ -70,7 +70,7 @@ public static class AdsTour
         TourSteps.WaitForAnswerable(driver, game);
         TourSteps.AnswerWrongly(driver, game);
         driver.Advance(5f);
-        playfab.userIsDisconnect = wasOffline;
+        playfab.UserIsDisconnect = wasOffline;
     }
 
     /// <summary>The demo network's modes, each through the continue advert of a lost game:
@@ -86,8 +86,8 @@ public static class AdsTour
         var started = demoSwitch.Option;
         var view = game.Ads.DemoAd.View;
         var playfab = game.Online.Playfab;
-        var wasOffline = playfab.userIsDisconnect;
-        playfab.userIsDisconnect = false;
+        var wasOffline = playfab.UserIsDisconnect;
+        playfab.UserIsDisconnect = false;
         TourSteps.CloseOverlays(game);
         foreach (var mode in (string[])["fill=0.5", "fail-load", "fail-show", "none"])
         {
@@ -104,7 +104,7 @@ public static class AdsTour
                 driver.Capture(name);
                 driver.Tap(game.Ads.DemoAd.Skip);
                 driver.Advance(Settle);
-                game.Popup.hide();
+                game.Popup.Hide();
             }
             else
             {
@@ -121,7 +121,7 @@ public static class AdsTour
         }
 
         demoSwitch.Option = started;
-        playfab.userIsDisconnect = wasOffline;
+        playfab.UserIsDisconnect = wasOffline;
     }
 
     /// <summary>Declines a continue offer that a lost question opened, so the lose screen follows.</summary>
@@ -175,10 +175,10 @@ public static class AdsTour
     private static void StartGame(ITourDriver driver, TallyoGame game)
     {
         game.LoseScreen.Canvas.Show(false);
-        game.Gameplay.watchAdLimit = 1f;
+        game.Gameplay.WatchAdLimit = 1f;
         if (!game.PreGameScreen.Canvas.IsShown)
         {
-            game.PreGame.showPreGameUI();
+            game.PreGame.ShowPreGameUI();
         }
 
         driver.Advance(0.8f);

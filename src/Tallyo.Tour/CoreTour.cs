@@ -21,9 +21,9 @@ public static class CoreTour
     {
         ArgumentNullException.ThrowIfNull(driver);
         ArgumentNullException.ThrowIfNull(game);
-        var farsi = game.Localize.language == LocalizeLanguages.Farsi;
+        var farsi = game.Localize.Language == LocalizeLanguages.Farsi;
 
-        game.Popup.show(
+        game.Popup.Show(
             farsi ? "خطا" : "CONNECTION",
             farsi ? "اتصال به اینترنت برقرار نیست. دوباره تلاش کنید." : "No internet connection. Please try again.",
             "",
@@ -32,7 +32,7 @@ public static class CoreTour
             null);
         driver.Advance(Settle);
         driver.Capture("popup-" + suffix);
-        game.Popup.hide();
+        game.Popup.Hide();
         driver.Advance(Settle);
 
         // The back key, as a player would press it on the pre-game screen.
@@ -40,22 +40,22 @@ public static class CoreTour
         driver.Advance(1f / 60f);
         driver.Scene.Input.Release(Key.Escape);
         driver.Advance(Settle);
-        if (!game.Popup.state)
+        if (!game.Popup.IsShown)
         {
             game.Popup.OnBackKey();
             driver.Advance(Settle);
         }
 
         driver.Capture("exit-confirm-" + suffix);
-        game.Popup.hide();
+        game.Popup.Hide();
         driver.Advance(Settle);
 
-        game.Loading.show();
+        game.Loading.Show();
         driver.Advance(1f);
         driver.Capture("loading-" + suffix);
         driver.Advance(LoadingManager.CancelDelay);
         driver.Capture("loading-cancel-" + suffix);
-        game.Loading.hide();
+        game.Loading.Hide();
         driver.Advance(0.1f);
     }
 }

@@ -20,9 +20,9 @@ public static class DailyTour
         TourSteps.Settle(driver);
         driver.Capture("daily-run-" + suffix);
 
-        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
+        driver.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer));
         TourSteps.WaitForAnswerable(driver, game);
-        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        driver.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer % 3 + 1));
         driver.Advance(LossFeedback.Hold + 0.1f);
         AdsTour.DeclineOffer(driver, game);
         TourSteps.AdvanceUntil(driver, () => game.LoseScreen.Canvas.IsShown, 5f);

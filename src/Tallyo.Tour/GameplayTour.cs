@@ -25,7 +25,7 @@ public static class GameplayTour
         var gameplay = game.Gameplay;
 
         // Launch fade (1 s) and the panel's pop-in (0.7 s).
-        TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 5f);
+        TourSteps.AdvanceUntil(driver, () => game.PreGame.IsOpen, 5f);
         driver.Advance(0.9f);
         driver.Capture("pregame-" + suffix);
 
@@ -48,7 +48,7 @@ public static class GameplayTour
         driver.Advance(0.6f);
         driver.Capture("countdown-" + suffix);
 
-        TourSteps.AdvanceUntil(driver, () => gameplay.playing, 5f);
+        TourSteps.AdvanceUntil(driver, () => gameplay.Playing, 5f);
         TourSteps.Settle(driver);
         driver.Capture("question-" + suffix);
 
@@ -56,13 +56,13 @@ public static class GameplayTour
         TourSteps.AdvanceUntil(driver, () => game.GameScreen.Answers[0].View.Face.FillAmount <= 0.5f, 5f);
         driver.Capture("question-half-" + suffix);
 
-        driver.Tap(game.AnswerButton(gameplay.correctAnswer));
+        driver.Tap(game.AnswerButton(gameplay.CorrectAnswer));
         driver.Advance(0.05f);
         driver.Capture("points-" + suffix);
         PauseTour.Run(driver, game, suffix);
 
         // Colour-blind mode for the rest of this game: shapes on the faces, a tick, a cross.
-        driver.Scene.Services.Get<PlayerSettings>().setColourBlind(true);
+        driver.Scene.Services.Get<PlayerSettings>().SetColourBlind(true);
         for (var i = 0; i < 2; i++)
         {
             TourSteps.WaitForAnswerable(driver, game);
@@ -72,7 +72,7 @@ public static class GameplayTour
                 driver.Capture("colour-blind-" + suffix);
             }
 
-            driver.Tap(game.AnswerButton(gameplay.correctAnswer));
+            driver.Tap(game.AnswerButton(gameplay.CorrectAnswer));
             if (i == 0)
             {
                 driver.Advance(0.05f);
@@ -84,10 +84,10 @@ public static class GameplayTour
         // The picture is the held frame after the shake, with the right answer lit.
         TourSteps.WaitForAnswerable(driver, game);
         TourSteps.Settle(driver);
-        driver.Tap(game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+        driver.Tap(game.AnswerButton(gameplay.CorrectAnswer % 3 + 1));
         TourSteps.Settle(driver);
         driver.Capture("wrong-answer-" + suffix);
-        driver.Scene.Services.Get<PlayerSettings>().setColourBlind(false);
+        driver.Scene.Services.Get<PlayerSettings>().SetColourBlind(false);
         driver.Advance(LossFeedback.Hold);
         AdsTour.DeclineOffer(driver, game);
         driver.Advance(5f);
@@ -113,7 +113,7 @@ public static class GameplayTour
 
         // Enough points for the next level: the toast, its bar filling forward, over the result screen.
         var profile = game.Progression.Profile;
-        profile.addScore(Math.Max(1, NextLevelAt(profile) - profile.score) + 60);
+        profile.AddScore(Math.Max(1, NextLevelAt(profile) - profile.Score) + 60);
         driver.Advance(1.2f);
         driver.Capture("level-up-" + suffix);
         TourSteps.AdvanceUntil(driver, () => !game.Progression.LevelToast.View.Pill.ActiveSelf, 5f);
@@ -123,29 +123,29 @@ public static class GameplayTour
     private static int NextLevelAt(ProfileManager profile)
     {
         var total = 0;
-        foreach (var step in profile.levelMaxXpList)
+        foreach (var step in profile.LevelMaxXpList)
         {
             total += step;
-            if (total > profile.score)
+            if (total > profile.Score)
             {
                 return total;
             }
         }
 
-        return profile.score;
+        return profile.Score;
     }
 
     // Play again may go through an end-of-game advert to the pre-game screen; Play then starts the game.
     private static void StartNextGame(ITourDriver driver, TallyoGame game)
     {
-        TourSteps.AdvanceUntil(driver, () => game.Gameplay.playing || game.PreGameScreen.Canvas.IsShown || AdsTour.AdvertPlaying(game), 60f);
+        TourSteps.AdvanceUntil(driver, () => game.Gameplay.Playing || game.PreGameScreen.Canvas.IsShown || AdsTour.AdvertPlaying(game), 60f);
         if (AdsTour.AdvertPlaying(game))
         {
             AdsTour.WatchAdvert(driver, game);
             TourSteps.AdvanceUntil(driver, () => game.PreGameScreen.Canvas.IsShown, 5f);
         }
 
-        if (!game.Gameplay.playing)
+        if (!game.Gameplay.Playing)
         {
             driver.Advance(0.8f);
             driver.Tap(game.PreGameScreen.Play);

@@ -59,28 +59,28 @@ public static class LivesTour
         driver.Advance(Settle);
         TourSteps.Settle(driver);
         driver.Capture("shop-unlimited-" + suffix);
-        game.Popup.hide();
+        game.Popup.Hide();
         driver.Advance(Settle);
         Prefs.AdsWatched.Set(HeartManager.AdvertsPerWait);
         Prefs.PlayerTimeTabligh.Set(WallTime.FormatUtc(WallTime.UtcMilliseconds(driver.Scene.Platform.Clock) + WallTime.MinuteMilliseconds));
         Prefs.ZeroTabligh.Set(1);
         Prefs.CheckTimeTabligh.Set(1);
-        hearts.startTimerTabligh();
+        hearts.StartTimerTabligh();
         driver.Tap(lives.ShopScreen.Close);
         driver.Advance(2.6f);
         driver.Capture("hearts-timers-" + suffix);
 
-        hearts.thanksPopup();
+        hearts.ThanksPopup();
         driver.Advance(Settle);
         driver.Capture("no-hearts-" + suffix);
-        game.Popup.hide();
+        game.Popup.Hide();
         driver.Advance(Settle);
 
         // Both waits end now, as their stored ends had passed: the hearts of before the package come
         // back and the allowance opens, so a later tour over the same data finds them as this one did.
         Prefs.ShopPackage4.Set(Prefs.ShopPackage4.Default);
         Prefs.PlayerTimeTabligh.Set(Prefs.ShopPackage4.Default);
-        hearts.updateTimer();
+        hearts.UpdateTimer();
         hearts.UpdaitTimerTabligh();
         driver.Advance(Settle);
     }

@@ -40,7 +40,7 @@ public static class OnlineTour
         ArgumentNullException.ThrowIfNull(game);
         var online = game.Online;
         var playfab = online.Playfab;
-        var farsi = game.Localize.language == LocalizeLanguages.Farsi;
+        var farsi = game.Localize.Language == LocalizeLanguages.Farsi;
         var scripted = new TourBackendClient(driver.Scene.MainThread.Post);
         var backend = playfab.Client is NoBackendClient ? scripted : playfab.Client;
         CloseOverlays(driver, game);
@@ -65,30 +65,30 @@ public static class OnlineTour
         }
 
         playfab.Client = backend;
-        if (!playfab.playfabConnected || backend == scripted)
+        if (!playfab.PlayfabConnected || backend == scripted)
         {
-            playfab.loginUser(false);
-            AdvanceUntil(driver, () => online.InputPopup.state || (playfab.playfabConnected && !game.Loading.state), 10f, "the login");
+            playfab.LoginUser(false);
+            AdvanceUntil(driver, () => online.InputPopup.IsShown || (playfab.PlayfabConnected && !game.Loading.IsShown), 10f, "the login");
             driver.Advance(Settle);
         }
 
-        if (!online.InputPopup.state)
+        if (!online.InputPopup.IsShown)
         {
             playfab.Client = scripted;
-            playfab.loginUser(false);
-            AdvanceUntil(driver, () => online.InputPopup.state, 3f, "the name prompt");
+            playfab.LoginUser(false);
+            AdvanceUntil(driver, () => online.InputPopup.IsShown, 3f, "the name prompt");
         }
 
         driver.Advance(Settle);
         online.InputPopup.View.Field.Text = name;
         driver.Capture("name-prompt-" + suffix);
         online.InputPopup.OnDone();
-        AdvanceUntil(driver, () => !game.Loading.state, 10f, "the name to be registered");
+        AdvanceUntil(driver, () => !game.Loading.IsShown, 10f, "the name to be registered");
         driver.Advance(Settle);
         if (playfab.Client != backend)
         {
             playfab.Client = backend;
-            playfab.loginUser(false);
+            playfab.LoginUser(false);
             AdvanceUntil(driver, () => Prefs.Id.Get() != TourBackendClient.PlayerId, 10f, "the login to the backend");
             driver.Advance(Settle);
         }
@@ -98,10 +98,10 @@ public static class OnlineTour
         if (!backend.IsClientLoggedIn())
         {
             playfab.Client = backend;
-            playfab.loginUser(false);
+            playfab.LoginUser(false);
         }
 
-        AdvanceUntil(driver, () => backend.IsClientLoggedIn() && !game.Loading.state, 10f, "the session with the backend");
+        AdvanceUntil(driver, () => backend.IsClientLoggedIn() && !game.Loading.IsShown, 10f, "the session with the backend");
         driver.Advance(Settle);
         ShowResult(driver, game, suffix);
         ShowLeaderboards(driver, game, suffix);
@@ -113,11 +113,11 @@ public static class OnlineTour
         // A banned account: the login's refusal leaves only the way out.
         scripted.Banned = true;
         playfab.Client = scripted;
-        playfab.loginUser(false);
-        AdvanceUntil(driver, () => game.Popup.state, 3f, "the banned popup");
+        playfab.LoginUser(false);
+        AdvanceUntil(driver, () => game.Popup.IsShown, 3f, "the banned popup");
         driver.Advance(Settle);
         driver.Capture("banned-popup-" + suffix);
-        game.Popup.hide();
+        game.Popup.Hide();
         playfab.Client = backend;
         driver.Advance(Settle);
     }
@@ -127,7 +127,7 @@ public static class OnlineTour
     public static void Prepare(TallyoGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        game.Online.Playfab.loginUserOnStart = false;
+        game.Online.Playfab.LoginUserOnStart = false;
     }
 
     /// <summary>Puts a few players with names and scores on both tables of a real backend.</summary>
@@ -175,13 +175,13 @@ public static class OnlineTour
     private static void ShowOffline(ITourDriver driver, TallyoGame game, string suffix)
     {
         var playfab = game.Online.Playfab;
-        var wasOffline = playfab.userIsDisconnect;
-        playfab.userIsDisconnect = true;
-        game.Online.Leaderboard.show();
+        var wasOffline = playfab.UserIsDisconnect;
+        playfab.UserIsDisconnect = true;
+        game.Online.Leaderboard.Show();
         driver.Advance(Settle);
         driver.Capture("offline-popup-" + suffix);
-        game.Popup.hide();
-        playfab.userIsDisconnect = wasOffline;
+        game.Popup.Hide();
+        playfab.UserIsDisconnect = wasOffline;
         driver.Advance(Settle);
     }
 
@@ -190,31 +190,31 @@ public static class OnlineTour
     private static void ShowWithoutAnswers(ITourDriver driver, TallyoGame game, string suffix)
     {
         var playfab = game.Online.Playfab;
-        var (client, connected, rank) = (playfab.Client, playfab.playfabConnected, Prefs.MyRank.Get());
+        var (client, connected, rank) = (playfab.Client, playfab.PlayfabConnected, Prefs.MyRank.Get());
         playfab.Client = new NoBackendClient(driver.Scene.MainThread.Post);
 
         // No answer has ever told the player's rank.
-        playfab.playfabConnected = false;
+        playfab.PlayfabConnected = false;
         Prefs.MyRank.Set(0);
-        game.Online.Leaderboard.players_all_aroundMe.Clear();
+        game.Online.Leaderboard.PlayersAllAroundMe.Clear();
         // As after a countdown: the earlier high score's background is gone.
-        game.CameraFeedback.showBgDefaultColor();
-        game.Gameplay.watchAdLimit = -5f;
+        game.CameraFeedback.ShowBgDefaultColor();
+        game.Gameplay.WatchAdLimit = -5f;
         Prefs.Score.Set(23);
-        game.EndGame.showLose();
+        game.EndGame.ShowLose();
         driver.Advance(6f);
         driver.Capture("result-offline-" + suffix);
 
         // Logged in, but the lists fail.
-        playfab.playfabConnected = true;
-        game.Online.Leaderboard.show();
-        AdvanceUntil(driver, () => game.Popup.state, 3f, "the cannot-reach popup");
+        playfab.PlayfabConnected = true;
+        game.Online.Leaderboard.Show();
+        AdvanceUntil(driver, () => game.Popup.IsShown, 3f, "the cannot-reach popup");
         driver.Advance(Settle);
         driver.Capture("cannot-reach-popup-" + suffix);
-        game.Popup.hide();
+        game.Popup.Hide();
 
         playfab.Client = client;
-        playfab.playfabConnected = connected;
+        playfab.PlayfabConnected = connected;
         if (rank > 0)
         {
             Prefs.MyRank.Set(rank);
@@ -226,10 +226,10 @@ public static class OnlineTour
     /// <summary>Enter a moment into the count-up: the result screen at its end values.</summary>
     private static void ShowSkipped(ITourDriver driver, TallyoGame game, string suffix)
     {
-        game.CameraFeedback.showBgDefaultColor();
-        game.Gameplay.watchAdLimit = -5f;
+        game.CameraFeedback.ShowBgDefaultColor();
+        game.Gameplay.WatchAdLimit = -5f;
         Prefs.Score.Set(31);
-        game.EndGame.showLose();
+        game.EndGame.ShowLose();
         driver.Advance(0.6f);
         var input = driver.Scene.Input;
         input.Press(Engine.Input.Key.Enter);
@@ -241,10 +241,10 @@ public static class OnlineTour
 
     private static void ShowResult(ITourDriver driver, TallyoGame game, string suffix)
     {
-        game.Gameplay.watchAdLimit = -5f;
+        game.Gameplay.WatchAdLimit = -5f;
         var score = Math.Max(Prefs.HighScore.Get() + 1, 57);
         Prefs.Score.Set(score);
-        game.EndGame.showLose();
+        game.EndGame.ShowLose();
 
         // The lost game submits its score; the result screen reloads the lists a few seconds of game
         // time later. Hold game time until the backend has acknowledged the scores (and answered every
@@ -253,12 +253,12 @@ public static class OnlineTour
         driver.Advance(1f);
         driver.Capture("result-counting-" + suffix);
 
-        var row = game.Animation.myRank;
+        var row = game.Animation.MyRank;
         var name = Prefs.Name.Get();
         var best = Prefs.HighScore.Get();
         AdvanceUntil(driver, () =>
         {
-            var mine = game.Online.Leaderboard.players_all_aroundMe.FirstOrDefault(e => e.DisplayName == name);
+            var mine = game.Online.Leaderboard.PlayersAllAroundMe.FirstOrDefault(e => e.DisplayName == name);
             return mine is not null && mine.StatValue == best
                 && row.GetScore() == mine.StatValue && row.GetPosition() == mine.Position + 1;
         }, 15f, "the rank roll of the result screen");
@@ -272,15 +272,15 @@ public static class OnlineTour
     {
         var online = game.Online;
         var board = online.Leaderboard;
-        board.show();
+        board.Show();
         // The opening routine waits one second of game time for the four lists; the tour runs game
         // time far faster than the backend's threads answer, so hold game time until they are in.
         // Every answer must be in, or an answer to an earlier reload could still replace a list; and
         // the top list must hold the player, whose score is in the table. The lists are asked for
         // again while the player is missing.
         var id = Prefs.Id.Get();
-        WaitWithTimeHeld(driver, () => Settled(game) && board.players_all.Exists(e => e.PlayFabId == id) && board.players_all_aroundMe.Count > 0
-            && board.players_today.Count > 0 && board.players_today_aroundMe.Count > 0, "the four leaderboard lists", board.loadAllLeaderboards);
+        WaitWithTimeHeld(driver, () => Settled(game) && board.PlayersAll.Exists(e => e.PlayFabId == id) && board.PlayersAllAroundMe.Count > 0
+            && board.PlayersToday.Count > 0 && board.PlayersTodayAroundMe.Count > 0, "the four leaderboard lists", board.LoadAllLeaderboards);
         AdvanceUntil(driver, () => online.Leaderboard.View.Canvas.IsShown, 10f, "the leaderboard screen");
         driver.Advance(1f);
         driver.Capture("leaderboard-all-" + suffix);
@@ -322,7 +322,7 @@ public static class OnlineTour
         Prefs.MyScore.Set(0);
         scripted.EmptyBoards = true;
         playfab.Client = scripted;
-        online.Leaderboard.show();
+        online.Leaderboard.Show();
         AdvanceUntil(driver, () => online.Leaderboard.View.Canvas.IsShown, 10f, "the empty leaderboard");
         driver.Advance(1f);
         driver.Capture("leaderboard-empty-" + suffix);
@@ -336,17 +336,17 @@ public static class OnlineTour
 
     private static void CloseOverlays(ITourDriver driver, TallyoGame game)
     {
-        if (game.Popup.state)
+        if (game.Popup.IsShown)
         {
-            game.Popup.hide();
+            game.Popup.Hide();
         }
 
-        if (game.Online.InputPopup.state)
+        if (game.Online.InputPopup.IsShown)
         {
-            game.Online.InputPopup.hide();
+            game.Online.InputPopup.Hide();
         }
 
-        game.Loading.hide();
+        game.Loading.Hide();
         driver.Advance(Settle);
     }
 

@@ -18,7 +18,7 @@ public static class PauseTour
         TourSteps.Settle(driver);
 
         // What P, the gamepad's Start and the window losing focus do.
-        game.Pause.requestPause();
+        game.Pause.RequestPause();
         driver.Advance(0.3f);
         driver.Capture("paused-" + suffix);
 

@@ -13,7 +13,7 @@ public static class PracticeTour
     {
         ArgumentNullException.ThrowIfNull(driver);
         ArgumentNullException.ThrowIfNull(game);
-        TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 3f);
+        TourSteps.AdvanceUntil(driver, () => game.PreGame.IsOpen, 3f);
         driver.Advance(1f);
         driver.Tap(game.PreGameScreen.Practice);
         TourSteps.WaitForAnswerable(driver, game);
@@ -23,11 +23,11 @@ public static class PracticeTour
         for (var i = 0; i < 3; i++)
         {
             TourSteps.WaitForAnswerable(driver, game);
-            driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
+            driver.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer));
         }
 
         TourSteps.WaitForAnswerable(driver, game);
-        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        driver.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer % 3 + 1));
         TourSteps.AdvanceUntil(driver, () => game.LoseScreen.Canvas.IsShown, 5f);
         driver.Advance(5f);
         driver.Capture("practice-result-" + suffix);

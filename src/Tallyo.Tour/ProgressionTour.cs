@@ -34,7 +34,7 @@ public static class ProgressionTour
         ArgumentNullException.ThrowIfNull(driver);
         ArgumentNullException.ThrowIfNull(game);
         var parts = game.Progression;
-        if (!parts.Rating.state)
+        if (!parts.Rating.IsShown)
         {
             return;
         }
@@ -55,7 +55,7 @@ public static class ProgressionTour
         // Four stars open the store's comment page (the tour's URL opener only logs it); the
         // thank-you popup follows a second later.
         driver.Tap(parts.Submit);
-        for (var waited = 0f; !game.Popup.state; waited += 0.05f)
+        for (var waited = 0f; !game.Popup.IsShown; waited += 0.05f)
         {
             if (waited > 3f)
             {

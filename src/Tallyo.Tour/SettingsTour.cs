@@ -22,7 +22,7 @@ public static class SettingsTour
 
         // What the machine refuses, said in the rows: full screen (the tour's host has none) and
         // a window larger than the screen has room for; then the size goes round back to 100 %.
-        var rows = game.Settings.Manager.rows;
+        var rows = game.Settings.Manager.Rows;
         var size = rows.Single(r => r.GameObject.Name == "UiScale").View.Value;
         driver.Tap(size);
         driver.Tap(size);
@@ -37,7 +37,7 @@ public static class SettingsTour
         driver.Advance(Settle);
 
         // Reduced motion on: the card opens in place at once (no pop), then the switch goes back off.
-        var motion = game.Settings.Manager.rows.Single(r => r.GameObject.Name == "ReducedMotion").View.Value;
+        var motion = game.Settings.Manager.Rows.Single(r => r.GameObject.Name == "ReducedMotion").View.Value;
         driver.Tap(motion);
         driver.Tap(game.Settings.Close);
         driver.Tap(game.Settings.Gear);

@@ -34,7 +34,7 @@ public static class StatisticsTour
         if (!game.PreGameScreen.Canvas.IsShown)
         {
             game.LoseScreen.Canvas.Show(false);
-            game.PreGame.showPreGameUI();
+            game.PreGame.ShowPreGameUI();
         }
 
         Capture(driver, game, "stats-" + suffix);
@@ -42,7 +42,7 @@ public static class StatisticsTour
 
     private static void Capture(ITourDriver driver, TallyoGame game, string name)
     {
-        TourSteps.AdvanceUntil(driver, () => game.PreGame.isOpen, 3f);
+        TourSteps.AdvanceUntil(driver, () => game.PreGame.IsOpen, 3f);
         driver.Advance(1f);
         driver.Tap(game.Statistics.Open);
         driver.Advance(Settle);

@@ -65,25 +65,25 @@ internal static class TourSteps
     public static void WaitForAnswerable(ITourDriver driver, TallyoGame game)
     {
         var answers = game.GameScreen.Answers;
-        AdvanceUntil(driver, () => game.Gameplay.playing && answers[0].isClickable, 10f);
+        AdvanceUntil(driver, () => game.Gameplay.Playing && answers[0].IsClickable, 10f);
     }
 
     /// <summary>Taps the answer that loses the question and waits out the wrong-answer feedback.</summary>
     public static void AnswerWrongly(ITourDriver driver, TallyoGame game)
     {
-        driver.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        driver.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer % 3 + 1));
         driver.Advance(LossFeedback.Hold + Frame);
     }
 
     /// <summary>Closes the message popup and the loading overlay that an earlier section may have left open.</summary>
     public static void CloseOverlays(TallyoGame game)
     {
-        if (game.Popup.state)
+        if (game.Popup.IsShown)
         {
-            game.Popup.hide();
+            game.Popup.Hide();
         }
 
-        game.Loading.hide();
+        game.Loading.Hide();
     }
 
     /// <summary>Closes what is open and goes back to the pre-game screen (from the lose screen too),
@@ -96,10 +96,10 @@ internal static class TourSteps
         if (!game.PreGameScreen.Canvas.IsShown)
         {
             game.LoseScreen.Canvas.Show(false);
-            game.PreGame.showPreGameUI();
+            game.PreGame.ShowPreGameUI();
         }
 
-        AdvanceUntil(driver, () => game.PreGame.isOpen, 3f);
+        AdvanceUntil(driver, () => game.PreGame.IsOpen, 3f);
         driver.Advance(1f);
     }
 }

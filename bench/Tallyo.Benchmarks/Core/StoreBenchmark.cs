@@ -23,10 +23,10 @@ public class StoreBenchmark
     public void Setup()
     {
         PlainStore.Open(null, NullLog.Instance);
-        SecureStore.initialize(BuildSettings.SecureStorePassword, DeviceId);
-        SecureStore.encryption = true;
-        SecureStore.setInt(PrefKeys.Score, 1234);
-        if (SecureStore.getInt(PrefKeys.Score) != 1234 || NaiveSecureRead.GetInt(BuildSettings.SecureStorePassword, DeviceId, "score", 0) != 1234)
+        SecureStore.Initialize(BuildSettings.SecureStorePassword, DeviceId);
+        SecureStore.Encryption = true;
+        SecureStore.SetInt(PrefKeys.Score, 1234);
+        if (SecureStore.GetInt(PrefKeys.Score) != 1234 || NaiveSecureRead.GetInt(BuildSettings.SecureStorePassword, DeviceId, "score", 0) != 1234)
         {
             throw new InvalidOperationException("The two reads disagree.");
         }
@@ -46,7 +46,7 @@ public class StoreBenchmark
 
     /// <summary>The store's read: key derived once, cipher reused.</summary>
     [Benchmark(Baseline = true)]
-    public int SecureGetInt() => SecureStore.getInt(PrefKeys.Score);
+    public int SecureGetInt() => SecureStore.GetInt(PrefKeys.Score);
 
     /// <summary>The same read deriving the key for the name and again for the value.</summary>
     [Benchmark]

@@ -14,7 +14,7 @@ public static class GameFrameStates
         var host = new HeadlessHost();
         var game = TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();
-        host.RunUntil(() => game.PreGame.isOpen);
+        host.RunUntil(() => game.PreGame.IsOpen);
         host.Advance(1f);
         if (state == GameFrameState.PreGame)
         {
@@ -23,7 +23,7 @@ public static class GameFrameStates
         }
 
         host.Tap(game.PreGameScreen.Play);
-        host.RunUntil(() => game.Gameplay.playing && Clickable(game), maxSeconds: 10f);
+        host.RunUntil(() => game.Gameplay.Playing && Clickable(game), maxSeconds: 10f);
         if (state == GameFrameState.Playing)
         {
             host.Advance(1f);
@@ -31,8 +31,8 @@ public static class GameFrameStates
         }
 
         // No continue offer: the wrong tap goes straight to the result screen.
-        game.Gameplay.watchAdLimit = 0f;
-        host.Tap(game.AnswerButton(game.Gameplay.correctAnswer % 3 + 1));
+        game.Gameplay.WatchAdLimit = 0f;
+        host.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer % 3 + 1));
         host.RunUntil(() => game.LoseScreen.Canvas.IsShown, maxSeconds: 10f);
         host.Advance(5f);
         return Checked(host, game, state);
@@ -60,14 +60,14 @@ public static class GameFrameStates
     /// <summary>True while the scene still shows <paramref name="state"/>.</summary>
     public static bool Holds(TallyoGame game, GameFrameState state) => state switch
     {
-        GameFrameState.PreGame => game.PreGame.isOpen && game.PreGameScreen.Canvas.IsShown && !game.Gameplay.playing,
-        GameFrameState.Playing => game.Gameplay.playing && game.GameScreen.Canvas.IsShown && Clickable(game),
-        _ => game.LoseScreen.Canvas.IsShown && !game.Gameplay.playing,
+        GameFrameState.PreGame => game.PreGame.IsOpen && game.PreGameScreen.Canvas.IsShown && !game.Gameplay.Playing,
+        GameFrameState.Playing => game.Gameplay.Playing && game.GameScreen.Canvas.IsShown && Clickable(game),
+        _ => game.LoseScreen.Canvas.IsShown && !game.Gameplay.Playing,
     };
 
     private static bool Clickable(TallyoGame game)
     {
         var answers = game.GameScreen.Answers;
-        return answers[0].isClickable && answers[1].isClickable && answers[2].isClickable;
+        return answers[0].IsClickable && answers[1].IsClickable && answers[2].IsClickable;
     }
 }

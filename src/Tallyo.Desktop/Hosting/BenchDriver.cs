@@ -43,7 +43,7 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
     public void BeforeStep(Engine.Scene.Scene scene)
     {
         var prompt = game.Online.InputPopup;
-        if (state != BenchState.NamePopup && prompt.state && prompt.View.Field is { } field)
+        if (state != BenchState.NamePopup && prompt.IsShown && prompt.View.Field is { } field)
         {
             field.Text = "Bench";
             prompt.OnDone();
@@ -77,8 +77,8 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
         else
         {
             // No continue offer: the wrong answer goes straight to the result screen.
-            gameplay.watchAdLimit = 0f;
-            Tap(scene, game.AnswerButton(gameplay.correctAnswer % 3 + 1));
+            gameplay.WatchAdLimit = 0f;
+            Tap(scene, game.AnswerButton(gameplay.CorrectAnswer % 3 + 1));
         }
     }
 
@@ -105,17 +105,17 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
     public bool InState() => state switch
     {
         BenchState.PreGame => OnPreGame(),
-        BenchState.NamePopup => game.Online.InputPopup.state,
+        BenchState.NamePopup => game.Online.InputPopup.IsShown,
         BenchState.Question => Clickable(),
-        BenchState.Statistics => game.Statistics.Screen.state,
-        _ => game.LoseScreen.Canvas.IsShown && !game.Gameplay.playing,
+        BenchState.Statistics => game.Statistics.Screen.IsShown,
+        _ => game.LoseScreen.Canvas.IsShown && !game.Gameplay.Playing,
     };
 
     // Fifty games kept (as many as the score chart shows), then the chart control.
     private void OpenStatistics(Engine.Scene.Scene scene)
     {
         var stats = game.Statistics;
-        if (stats.Screen.state || !Settled(OnPreGame()))
+        if (stats.Screen.IsShown || !Settled(OnPreGame()))
         {
             return;
         }
@@ -130,18 +130,18 @@ internal sealed class BenchDriver(TallyoGame game, BenchState state)
     }
 
     private bool OnPreGame() =>
-        game.PreGame.isOpen && game.PreGameScreen.Canvas.IsShown && !game.Gameplay.playing && !game.Online.InputPopup.state
-        && !game.Loading.state;
+        game.PreGame.IsOpen && game.PreGameScreen.Canvas.IsShown && !game.Gameplay.Playing && !game.Online.InputPopup.IsShown
+        && !game.Loading.IsShown;
 
     private bool Clickable()
     {
-        if (!game.Gameplay.playing || !game.GameScreen.Canvas.IsShown)
+        if (!game.Gameplay.Playing || !game.GameScreen.Canvas.IsShown)
         {
             return false;
         }
 
         var answers = game.GameScreen.Answers;
-        return answers[0].isClickable && answers[1].isClickable && answers[2].isClickable;
+        return answers[0].IsClickable && answers[1].IsClickable && answers[2].IsClickable;
     }
 
     private void KeepQuestionOpen()

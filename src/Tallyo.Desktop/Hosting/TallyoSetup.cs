@@ -68,7 +68,7 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
         _backend = opening.Attach(scene);
         if (_backend.Unavailable)
         {
-            _game.Controllers.GetComponent<StartupNotice>()!.backendUnavailable = true;
+            _game.Controllers.GetComponent<StartupNotice>()!.BackendUnavailable = true;
         }
     }
 
@@ -86,7 +86,7 @@ internal sealed class TallyoSetup(BackendOption backend, AdsOption ads, INotific
     public void Dispose() => Close();
 
     /// <inheritdoc />
-    public void WhilePaused() => _game?.Progression.Delivery.deliver();
+    public void WhilePaused() => _game?.Progression.Delivery.Deliver();
 
     /// <inheritdoc />
     public void Tour(ITourDriver driver, string suffix) =>

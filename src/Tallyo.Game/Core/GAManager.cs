@@ -8,7 +8,7 @@ using Tallyo.PlayFab;
 namespace Tallyo.Game.Core;
 
 /// <summary>
-/// The analytics facade. <see cref="newEvent"/> checks the id as the analytics service does, drops
+/// The analytics facade. <see cref="NewEvent"/> checks the id as the analytics service does, drops
 /// a bad one with a log line, and appends each accepted design event as one JSON line (time, id,
 /// value) to <see cref="BuildSettings.AnalyticsFileName"/> in the data directory: the offline copy
 /// of the events, rotated at <see cref="MaxFileBytes"/>. Without a data directory (tests) events
@@ -20,7 +20,7 @@ namespace Tallyo.Game.Core;
 /// time of the event): they wait in an outbox and leave in batches of up to
 /// <see cref="BatchSize"/>, when a batch is full or every <see cref="SendInterval"/> seconds of
 /// real time (longer after failures), one batch at a time. The requests are built and the calls started by
-/// <see cref="runInBackground"/>, off the frame loop; their answers come back on it. A batch that
+/// <see cref="RunInBackground"/>, off the frame loop; their answers come back on it. A batch that
 /// fails for want of a connection or a session is tried again later; one the backend refuses is
 /// dropped, and a backend that does not offer the call (PlayFab's API-not-available error) is not
 /// asked again this run. The outbox keeps at most <see cref="MaxOutbox"/> events, the oldest going
@@ -54,10 +54,10 @@ public sealed class GAManager : Component
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Where analytics.jsonl goes; null keeps events in memory only. Scene setting.</summary>
-    public string? dataDirectory { get; set; }
+    public string? DataDirectory { get; set; }
 
     /// <summary>Runs the work of starting a batch's calls; off the frame loop by default. Scene setting.</summary>
-    public Action<Action> runInBackground { get; set; } = static work => Task.Run(work);
+    public Action<Action> RunInBackground { get; set; } = static work => Task.Run(work);
 
     private readonly List<DesignEvent> _events = [];
     private readonly List<DesignEvent> _outbox = [];
@@ -82,7 +82,7 @@ public sealed class GAManager : Component
     public string? FilePath => _filePath;
 
     /// <summary>Sends one design event. A bad id is dropped with a log line; nothing raises.</summary>
-    public void newEvent(string eventName, float value)
+    public void NewEvent(string eventName, float value)
     {
         try
         {
@@ -164,7 +164,7 @@ public sealed class GAManager : Component
         var post = Scene.MainThread.Post;
         try
         {
-            runInBackground(() =>
+            RunInBackground(() =>
             {
                 foreach (var e in batch)
                 {
@@ -299,15 +299,15 @@ public sealed class GAManager : Component
         }
 
         _initialized = true;
-        if (dataDirectory is null)
+        if (DataDirectory is null)
         {
             return;
         }
 
         try
         {
-            Directory.CreateDirectory(dataDirectory);
-            _filePath = Path.Combine(dataDirectory, BuildSettings.AnalyticsFileName);
+            Directory.CreateDirectory(DataDirectory);
+            _filePath = Path.Combine(DataDirectory, BuildSettings.AnalyticsFileName);
         }
         catch (Exception)
         {

@@ -13,17 +13,17 @@ public static class GameConfig
     public static readonly string Version = typeof(GameConfig).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
 
     /// <summary>Version text, shown in capitals: "VERSION 1.0.9".</summary>
-    public static readonly string gameVersionName = CoreTexts.Version.Format(LocalizeLanguages.English, Version);
+    public static readonly string GameVersionName = CoreTexts.Version.Format(LocalizeLanguages.English, Version);
 
     /// <summary>The version as a Farsi reader reads it: "نسخه ۱٫۰٫۹", Persian digits with the
     /// Arabic decimal separator (a "v" before Persian digits reads as a seven).</summary>
-    public static readonly string gameVersionNameFarsi = CoreTexts.Version.Format(LocalizeLanguages.Farsi, string.Concat(Version.Select(c => c switch
+    public static readonly string GameVersionNameFarsi = CoreTexts.Version.Format(LocalizeLanguages.Farsi, string.Concat(Version.Select(c => c switch
     {
         >= '0' and <= '9' => (char)('۰' + (c - '0')),
         '.' => '٫',
         _ => c,
     })));
 
-    /// <summary>Copied into <see cref="SecureStore.encryption"/> at start-up.</summary>
+    /// <summary>Copied into <see cref="SecureStore.Encryption"/> at start-up.</summary>
     public static readonly bool SecurePrefs = true;
 }

@@ -11,29 +11,29 @@ namespace Tallyo.Game.Core;
 public sealed class LocalizeManager : Component
 {
     /// <summary>The current language; its value at start is a scene setting.</summary>
-    public LocalizeLanguages language { get; set; } = LocalizeLanguages.English;
+    public LocalizeLanguages Language { get; set; } = LocalizeLanguages.English;
 
     /// <summary>Font for English labels.</summary>
-    public FontAsset englishFont { get; private set; } = FontAsset.Latin;
+    public FontAsset EnglishFont { get; private set; } = FontAsset.Latin;
 
     /// <summary>Font for Farsi labels.</summary>
-    public FontAsset farsiFont { get; private set; } = FontAsset.Farsi;
+    public FontAsset FarsiFont { get; private set; } = FontAsset.Farsi;
 
     /// <summary>Font for English labels authored in a bold font.</summary>
-    public FontAsset englishBoldFont { get; private set; } = FontAsset.LatinBold;
+    public FontAsset EnglishBoldFont { get; private set; } = FontAsset.LatinBold;
 
     /// <summary>Font for Farsi labels authored in a bold font.</summary>
-    public FontAsset farsiBoldFont { get; private set; } = FontAsset.FarsiBold;
+    public FontAsset FarsiBoldFont { get; private set; } = FontAsset.FarsiBold;
 
     /// <summary>The smallest font size a Farsi label is drawn at: Farsi letters of a Latin
     /// caption's size read far smaller than it, so small captions grow in Farsi.</summary>
-    public float farsiMinFontSize { get; set; }
+    public float FarsiMinFontSize { get; set; }
 
     /// <summary>Name of the language last applied; null until the first frame.</summary>
-    public string? selectedLanguage { get; private set; }
+    public string? SelectedLanguage { get; private set; }
 
     /// <summary>True when the current language is Farsi (a shorthand for code that picks texts).</summary>
-    public bool IsFarsi => language == LocalizeLanguages.Farsi;
+    public bool IsFarsi => Language == LocalizeLanguages.Farsi;
 
     /// <summary>Shows <paramref name="value"/>, a text already in the language, on
     /// <paramref name="label"/> with that language's direction and font (a bold label keeps a
@@ -46,10 +46,10 @@ public sealed class LocalizeManager : Component
         {
             label.Font = (farsi, bold) switch
             {
-                (true, true) => lm.farsiBoldFont,
-                (true, false) => lm.farsiFont,
-                (false, true) => lm.englishBoldFont,
-                _ => lm.englishFont,
+                (true, true) => lm.FarsiBoldFont,
+                (true, false) => lm.FarsiFont,
+                (false, true) => lm.EnglishBoldFont,
+                _ => lm.EnglishFont,
             };
         }
 
@@ -63,18 +63,18 @@ public sealed class LocalizeManager : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        var name = language switch
+        var name = Language switch
         {
             LocalizeLanguages.English => "English",
             LocalizeLanguages.Farsi => "Farsi",
-            _ => language.ToString(),
+            _ => Language.ToString(),
         };
-        if (selectedLanguage == name)
+        if (SelectedLanguage == name)
         {
             return;
         }
 
-        selectedLanguage = name;
+        SelectedLanguage = name;
         Platform.Log.Line("Language Changed To " + name);
         var widgets = Scene.FindActive<ILocalizedWidget>();
         for (var i = 0; i < widgets.Count; i++)

@@ -41,26 +41,26 @@ public static class PlainStore
     public static void Close() => OpenFile(null, NullLog.Instance);
 
     /// <summary>The integer under <paramref name="key"/>, or 0.</summary>
-    public static int getInt(string key) => _current.GetInt(key, 0);
+    public static int GetInt(string key) => _current.GetInt(key, 0);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static int getInt(string key, int defaultValue) => _current.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue) => _current.GetInt(key, defaultValue);
 
     /// <summary>The text under <paramref name="key"/>, or the empty text.</summary>
-    public static string getString(string key) => _current.GetString(key, string.Empty);
+    public static string GetString(string key) => _current.GetString(key, string.Empty);
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
-    public static string getString(string key, string defaultValue) => _current.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue) => _current.GetString(key, defaultValue);
 
     /// <summary>True when an entry exists under <paramref name="key"/>.</summary>
-    public static bool hasKey(string key) => _current.HasKey(key);
+    public static bool HasKey(string key) => _current.HasKey(key);
 
     /// <summary>Stores an integer (durable when the store has a file).</summary>
-    public static void setInt(string key, int value) => _current.SetInt(key, value);
+    public static void SetInt(string key, int value) => _current.SetInt(key, value);
 
     /// <summary>Stores several integers in one step: after a crash either all or none are stored.</summary>
-    public static void setInts(params (string Key, int Value)[] entries) => _current.SetInts(entries);
+    public static void SetInts(params (string Key, int Value)[] entries) => _current.SetInts(entries);
 
     /// <summary>Stores a text (durable when the store has a file).</summary>
-    public static void setString(string key, string value) => _current.SetString(key, value);
+    public static void SetString(string key, string value) => _current.SetString(key, value);
 }

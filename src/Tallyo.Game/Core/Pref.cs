@@ -41,32 +41,32 @@ public sealed class IntPref(string key, StoreKind store, int defaultValue, strin
     public override PrefKey Entry => new(Key, Store, false, Default.ToString(System.Globalization.CultureInfo.InvariantCulture), Note);
 
     /// <summary>The stored value, or <see cref="Default"/>.</summary>
-    public int Get() => Store == StoreKind.Secure ? SecureStore.getInt(Key, Default) : PlainStore.getInt(Key, Default);
+    public int Get() => Store == StoreKind.Secure ? SecureStore.GetInt(Key, Default) : PlainStore.GetInt(Key, Default);
 
     /// <summary>Stores <paramref name="value"/> (durably, before the call returns).</summary>
     public void Set(int value)
     {
         if (Store == StoreKind.Secure)
         {
-            SecureStore.setInt(Key, value);
+            SecureStore.SetInt(Key, value);
         }
         else
         {
-            PlainStore.setInt(Key, value);
+            PlainStore.SetInt(Key, value);
         }
     }
 
     /// <summary>Stores <paramref name="value"/>; a secure entry reaches the disk with the store's
-    /// next durable write (see <see cref="SecureStore.setIntDeferred"/>).</summary>
+    /// next durable write (see <see cref="SecureStore.SetIntDeferred"/>).</summary>
     public void SetDeferred(int value)
     {
         if (Store == StoreKind.Secure)
         {
-            SecureStore.setIntDeferred(Key, value);
+            SecureStore.SetIntDeferred(Key, value);
         }
         else
         {
-            PlainStore.setInt(Key, value);
+            PlainStore.SetInt(Key, value);
         }
     }
 }
@@ -81,18 +81,18 @@ public sealed class TextPref(string key, StoreKind store, string defaultValue, s
     public override PrefKey Entry => new(Key, Store, true, Default, Note);
 
     /// <summary>The stored value, or <see cref="Default"/>.</summary>
-    public string Get() => Store == StoreKind.Secure ? SecureStore.getString(Key, Default) : PlainStore.getString(Key, Default);
+    public string Get() => Store == StoreKind.Secure ? SecureStore.GetString(Key, Default) : PlainStore.GetString(Key, Default);
 
     /// <summary>Stores <paramref name="value"/>.</summary>
     public void Set(string value)
     {
         if (Store == StoreKind.Secure)
         {
-            SecureStore.setString(Key, value);
+            SecureStore.SetString(Key, value);
         }
         else
         {
-            PlainStore.setString(Key, value);
+            PlainStore.SetString(Key, value);
         }
     }
 }

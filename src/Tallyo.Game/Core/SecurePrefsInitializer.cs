@@ -13,7 +13,7 @@ public sealed class SecurePrefsInitializer : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        SecureStore.initialize(BuildSettings.SecureStorePassword, Platform.Device.DeviceId);
-        SecureStore.encryption = GameConfig.SecurePrefs;
+        SecureStore.Initialize(BuildSettings.SecureStorePassword, Platform.Device.DeviceId);
+        SecureStore.Encryption = GameConfig.SecurePrefs;
     }
 }

@@ -21,7 +21,7 @@ public static class SecureStore
 
     /// <summary>Encoding on or off. Off at process start; while off, names and values go to the
     /// plain store as they are.</summary>
-    public static bool encryption { get; set; }
+    public static bool Encryption { get; set; }
 
     private static readonly Dictionary<string, DesKey> OtherKeys = new(StringComparer.Ordinal);
     private static string? _password;
@@ -31,12 +31,12 @@ public static class SecureStore
     private static bool _passwordSet;
     private static DesKey? _currentKey;
 
-    /// <summary>True once <see cref="initialize"/> has run.</summary>
+    /// <summary>True once <see cref="Initialize"/> has run.</summary>
     public static bool IsPasswordSet => _passwordSet;
 
     /// <summary>Stores the password and the salt (the device identifier). Does not touch
-    /// <see cref="encryption"/>.</summary>
-    public static void initialize(string password, string salt)
+    /// <see cref="Encryption"/>.</summary>
+    public static void Initialize(string password, string salt)
     {
         ArgumentNullException.ThrowIfNull(password);
         ArgumentNullException.ThrowIfNull(salt);
@@ -55,44 +55,44 @@ public static class SecureStore
     }
 
     /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>.</summary>
-    public static void setString(string key, string value)
+    public static void SetString(string key, string value)
     {
         WarnIfNoPassword();
         PlainStore.Current.SetString(Encode(key), Encode(value ?? string.Empty));
     }
 
     /// <summary>Writes the decimal text of <paramref name="value"/> under <paramref name="key"/>.</summary>
-    public static void setInt(string key, int value)
+    public static void SetInt(string key, int value)
     {
         WarnIfNoPassword();
         PlainStore.Current.SetString(Encode(key), Encode(value.ToString(CultureInfo.InvariantCulture)));
     }
 
-    /// <summary>Like <see cref="setInt"/>, but the value reaches the disk with the store's next
+    /// <summary>Like <see cref="SetInt"/>, but the value reaches the disk with the store's next
     /// write that goes through (or when the game pauses or quits): for the running score, which
     /// changes on every answer and must not cost the frame a durable write.</summary>
-    public static void setIntDeferred(string key, int value)
+    public static void SetIntDeferred(string key, int value)
     {
         WarnIfNoPassword();
         PlainStore.Current.SetStringDeferred(Encode(key), Encode(value.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>The text under <paramref name="key"/>, or the empty text.</summary>
-    public static string getString(string key)
+    public static string GetString(string key)
     {
         WarnIfNoPassword();
         return Read(key, string.Empty);
     }
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
-    public static string getString(string key, string defaultValue)
+    public static string GetString(string key, string defaultValue)
     {
         WarnIfNoPassword();
         return Read(key, defaultValue);
     }
 
     /// <summary>The integer under <paramref name="key"/>, or 0.</summary>
-    public static int getInt(string key)
+    public static int GetInt(string key)
     {
         WarnIfNoPassword();
         return ParseOr(Read(key, string.Empty), 0);
@@ -100,7 +100,7 @@ public static class SecureStore
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="defaultValue"/> when absent
     /// or when the stored text is not a decimal 32-bit integer.</summary>
-    public static int getInt(string key, int defaultValue)
+    public static int GetInt(string key, int defaultValue)
     {
         WarnIfNoPassword();
         return ParseOr(Read(key, string.Empty), defaultValue);
@@ -110,7 +110,7 @@ public static class SecureStore
     /// off, or (after the warning "Encrypt Exception: ...") when encoding fails.</summary>
     public static string Encode(string text)
     {
-        if (!encryption)
+        if (!Encryption)
         {
             return text;
         }
@@ -136,7 +136,7 @@ public static class SecureStore
     /// this password and salt length.</summary>
     public static string Decode(string text)
     {
-        if (!encryption)
+        if (!Encryption)
         {
             return text;
         }
@@ -163,7 +163,7 @@ public static class SecureStore
     /// <summary>Back to the state of a new process (tests only).</summary>
     internal static void Reset()
     {
-        encryption = false;
+        Encryption = false;
         _password = null;
         _passwordBytes = [];
         _salt = null;

@@ -12,10 +12,10 @@ namespace Tallyo.Game.Core;
 public sealed class StartupNotice : Component
 {
     /// <summary>Why the plain store keeps this run's changes in memory. Scene setting.</summary>
-    public PrefsProblem prefsProblem { get; set; }
+    public PrefsProblem PrefsProblem { get; set; }
 
     /// <summary>True when the game's backend could not be opened and it plays offline. Scene setting.</summary>
-    public bool backendUnavailable { get; set; }
+    public bool BackendUnavailable { get; set; }
 
     private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
 
@@ -38,12 +38,12 @@ public sealed class StartupNotice : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        if (Message(prefsProblem) is { } store)
+        if (Message(PrefsProblem) is { } store)
         {
             _pending.Enqueue(store);
         }
 
-        if (backendUnavailable)
+        if (BackendUnavailable)
         {
             _pending.Enqueue(OfflineMessage);
         }
@@ -60,7 +60,7 @@ public sealed class StartupNotice : Component
         }
 
         var farsi = Scene.Services.TryGet<LocalizeManager>()?.IsFarsi == true;
-        popup.show(CoreTexts.NoticeTitle.In(farsi), message.In(farsi), string.Empty, Later, true, Later);
+        popup.Show(CoreTexts.NoticeTitle.In(farsi), message.In(farsi), string.Empty, Later, true, Later);
     }
 
     // The popup closes after its callback runs: the next message opens once it has.

@@ -26,19 +26,19 @@ public sealed class PlayfabManager : Component
     public const int AccountBannedCode = 1002;
 
     /// <summary>Set when a login finds the device offline; nothing clears it while the game runs.</summary>
-    public bool userIsDisconnect { get; set; }
+    public bool UserIsDisconnect { get; set; }
 
     /// <summary>Set when login and account information both succeeded; nothing clears it.</summary>
-    public bool playfabConnected { get; set; }
+    public bool PlayfabConnected { get; set; }
 
     /// <summary>A login is in flight or has succeeded; cleared only by a failed login or account read.</summary>
-    public bool playfabConnecting { get; private set; }
+    public bool PlayfabConnecting { get; private set; }
 
     /// <summary>Whether the start hook logs in.</summary>
-    public bool loginUserOnStart { get; set; } = true;
+    public bool LoginUserOnStart { get; set; } = true;
 
     /// <summary>The backend title id handed to the client in the creation hook.</summary>
-    public string titleId { get; private set; } = BuildSettings.TitleId;
+    public string TitleId { get; private set; } = BuildSettings.TitleId;
 
     private IPlayFabClient? _client;
     private SessionRenewingClient? _requests;
@@ -80,18 +80,18 @@ public sealed class PlayfabManager : Component
     private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
 
     /// <summary>Starts a login; <paramref name="showLoading"/> puts the loading overlay up while it runs.</summary>
-    public void loginUser(bool showLoading)
+    public void LoginUser(bool showLoading)
     {
         if (!Platform.Network.IsReachable)
         {
-            userIsDisconnect = true;
+            UserIsDisconnect = true;
             return;
         }
 
         _loginTried = true;
         if (showLoading)
         {
-            Loading?.show();
+            Loading?.Show();
         }
 
         var request = new LoginWithAndroidDeviceIDRequest
@@ -99,23 +99,23 @@ public sealed class PlayfabManager : Component
             AndroidDeviceId = Platform.Device.DeviceId,
             CreateAccount = true,
         };
-        playfabConnecting = true;
+        PlayfabConnecting = true;
         Send(c => c.LoginWithAndroidDeviceID(request, OnLoginSuccess, OnLoginFailure), OnLoginFailure);
     }
 
     /// <summary>Checks a name against the backend's rule and registers it as the player's display
     /// name; a name that breaks the rule is not sent, and the retry popup says why.</summary>
-    public void setName(string name)
+    public void SetName(string name)
     {
         var fault = DisplayNameRule.Check(name, out name);
         if (fault != DisplayNameFault.None)
         {
-            Loading?.hide();
+            Loading?.Hide();
             showNameRetryPopup(OnlineTexts.For(fault));
             return;
         }
 
-        Loading?.show();
+        Loading?.Show();
         Prefs.Name.Set(name);
         var request = new UpdateUserTitleDisplayNameRequest { DisplayName = name };
         Send(
@@ -124,18 +124,18 @@ public sealed class PlayfabManager : Component
     }
 
     /// <summary>Fetches the player's backend data; the local best becomes the larger of the two.</summary>
-    public void getUserData() =>
+    public void GetUserData() =>
         Send(c => c.GetUserData(new GetUserDataRequest(), OnUserData, Ignore), Ignore);
 
     /// <summary>True while the backend last said its score boards take only the runs it replayed
     /// (then the game sends runs alone for them, and the leaderboard's title says so).</summary>
-    public bool verifiedScores => Prefs.VerifiedScores.Get() == 1;
+    public bool VerifiedScores => Prefs.VerifiedScores.Get() == 1;
 
     /// <summary>Submits the game's run for the backend to replay: its log claiming
     /// <paramref name="score"/>, stamped with the versions of the boards it was played in. It waits
     /// in the outbox like the statistics (ahead of them), so a run played offline counts when it
     /// gets through; nothing is sent for a score below 1.</summary>
-    public void submitRun(RunRecorder run, int score)
+    public void SubmitRun(RunRecorder run, int score)
     {
         ArgumentNullException.ThrowIfNull(run);
         if (score <= 0 || run.Count == 0)
@@ -151,16 +151,16 @@ public sealed class PlayfabManager : Component
             stamp(versions, ScoreBoards.Daily, now);
         }
 
-        Outbox.Add(new OutboxEntry { Run = run.finish(score, versions) });
-        sendOutbox();
+        Outbox.Add(new OutboxEntry { Run = run.Finish(score, versions) });
+        SendOutbox();
     }
 
     /// <summary>Submits one statistic value; nothing is sent for a score below 1. The value waits in
     /// the outbox until the backend acknowledges it, so one that fails goes out at the next login.
     /// A score board of a backend that takes only replayed runs gets nothing: the run carries it.</summary>
-    public void updateScore(string leaderboard, int score)
+    public void UpdateScore(string leaderboard, int score)
     {
-        if (score <= 0 || (verifiedScores && ScoreBoards.IsScore(leaderboard)))
+        if (score <= 0 || (VerifiedScores && ScoreBoards.IsScore(leaderboard)))
         {
             return;
         }
@@ -169,12 +169,12 @@ public sealed class PlayfabManager : Component
         // reset (from an offline game), the backend refuses it rather than count it in the next.
         var version = Versions.CurrentAt(leaderboard, Platform.Clock.UtcNow);
         Outbox.Add(new OutboxEntry { Statistic = leaderboard, Value = score, Version = version });
-        sendOutbox();
+        SendOutbox();
     }
 
     /// <summary>Saves the game's score and the high score as backend user data ("score",
     /// "high_score", decimal texts), through the outbox like the statistics.</summary>
-    public void saveScores(int score, int highScore)
+    public void SaveScores(int score, int highScore)
     {
         Outbox.Add(new OutboxEntry
         {
@@ -184,13 +184,13 @@ public sealed class PlayfabManager : Component
                 ["high_score"] = highScore.ToString(CultureInfo.InvariantCulture),
             },
         });
-        sendOutbox();
+        SendOutbox();
     }
 
     /// <summary>Sends every outbox entry not already on its way, oldest first. Each leaves the outbox
     /// when the backend acknowledges it, or refuses it for good; any other failure keeps it for the
     /// next login.</summary>
-    public void sendOutbox()
+    public void SendOutbox()
     {
         foreach (var entry in Outbox.Pending.ToArray())
         {
@@ -213,41 +213,41 @@ public sealed class PlayfabManager : Component
 
     /// <summary>Sends what waits in the outbox before a leaderboard is read, and has the tables read
     /// again once it has all arrived, so a score played while the backend was away shows.</summary>
-    public void sendOutboxBeforeReading()
+    public void SendOutboxBeforeReading()
     {
-        if (!playfabConnected || Outbox.Count == 0)
+        if (!PlayfabConnected || Outbox.Count == 0)
         {
             return;
         }
 
         _reloadWhenSent = true;
-        sendOutbox();
+        SendOutbox();
     }
 
     /// <summary>The delayed try of the outbox: sends it when logged in, else logs in again after a
     /// login that failed (a login that succeeds sends the outbox itself). A scene that has not
     /// logged in at all yet leaves the first login to whoever asks for it.</summary>
-    public void retryOutbox()
+    public void RetryOutbox()
     {
-        if (Outbox.Count == 0 || (!playfabConnected && !_loginTried))
+        if (Outbox.Count == 0 || (!PlayfabConnected && !_loginTried))
         {
             _retryWait = 0f;
             return;
         }
 
-        if (playfabConnected)
+        if (PlayfabConnected)
         {
-            sendOutbox();
+            SendOutbox();
             return;
         }
 
-        if (!playfabConnecting)
+        if (!PlayfabConnecting)
         {
-            loginUser(false);
+            LoginUser(false);
         }
 
         // No login started (no network): try later. One in flight tries again if it fails.
-        if (!playfabConnecting)
+        if (!PlayfabConnecting)
         {
             retryOutboxLater();
         }
@@ -257,32 +257,32 @@ public sealed class PlayfabManager : Component
     protected override void Awake()
     {
         Scene.Services.Set(this);
-        Client.TitleId = titleId;
+        Client.TitleId = TitleId;
     }
 
     /// <inheritdoc />
     protected override void Start()
     {
-        if (loginUserOnStart)
+        if (LoginUserOnStart)
         {
-            loginUser(false);
+            LoginUser(false);
         }
     }
 
     private LeaderboardManager? Leaderboard => Scene.Services.TryGet<LeaderboardManager>();
 
-    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.Language == LocalizeLanguages.Farsi;
 
     // Waits 2, 4, 8 … 60 s between tries while something waits; one try at a time.
     private void retryOutboxLater()
     {
-        if (Outbox.Count == 0 || IsInvoking(nameof(retryOutbox)))
+        if (Outbox.Count == 0 || IsInvoking(nameof(RetryOutbox)))
         {
             return;
         }
 
         _retryWait = _retryWait <= 0f ? FirstRetryWait : MathF.Min(_retryWait * 2f, LongestRetryWait);
-        Invoke(nameof(retryOutbox), _retryWait);
+        Invoke(nameof(RetryOutbox), _retryWait);
     }
 
     private void OnOutboxAcknowledged(OutboxEntry entry)
@@ -294,7 +294,7 @@ public sealed class PlayfabManager : Component
         {
             // What waited for this login has arrived: read the tables again so they show it.
             _reloadWhenSent = false;
-            Leaderboard?.loadAllLeaderboards();
+            Leaderboard?.LoadAllLeaderboards();
         }
     }
 
@@ -396,13 +396,13 @@ public sealed class PlayfabManager : Component
 
     private void setVerifiedScores(bool verified)
     {
-        if (verified == verifiedScores)
+        if (verified == VerifiedScores)
         {
             return;
         }
 
         Prefs.VerifiedScores.Set(verified ? 1 : 0);
-        Leaderboard?.showVerified(verified);
+        Leaderboard?.ShowVerified(verified);
     }
 
     private void stamp(Dictionary<string, uint> versions, string board, DateTime now)
@@ -429,31 +429,31 @@ public sealed class PlayfabManager : Component
             Prefs.Name.Set(name);
         }
 
-        getUserData();
+        GetUserData();
         askScoreRules();
         _reloadWhenSent = Outbox.Count > 0;
-        sendOutbox();
-        playfabConnected = true;
-        if (Scene.Services.TryGet<PreGameManager>() is { isOpen: false } preGame)
+        SendOutbox();
+        PlayfabConnected = true;
+        if (Scene.Services.TryGet<PreGameManager>() is { IsOpen: false } preGame)
         {
-            preGame.showPreGameUI();
+            preGame.ShowPreGameUI();
         }
 
-        Loading?.hide();
-        Leaderboard?.loadAllLeaderboards();
+        Loading?.Hide();
+        Leaderboard?.LoadAllLeaderboards();
     }
 
     private void OnAccountInfoFailure(PlayFabError error)
     {
-        playfabConnecting = false;
-        Loading?.hide();
+        PlayfabConnecting = false;
+        Loading?.Hide();
         retryOutboxLater();
     }
 
     private void OnLoginFailure(PlayFabError error)
     {
-        playfabConnecting = false;
-        Loading?.hide();
+        PlayfabConnecting = false;
+        Loading?.Hide();
         if ((int)error.Error != AccountBannedCode || error.ErrorDetails is null)
         {
             // A banned account is not tried again; anything else may pass later.
@@ -468,7 +468,7 @@ public sealed class PlayfabManager : Component
         var farsi = Farsi;
         foreach (var entry in error.ErrorDetails)
         {
-            Popups?.show(
+            Popups?.Show(
                 OnlineTexts.LoginErrorTitle.In(farsi),
                 entry.Key,
                 OnlineTexts.LoginErrorExit.In(farsi),
@@ -483,7 +483,7 @@ public sealed class PlayfabManager : Component
     private void showGetNameInputPopup()
     {
         var farsi = Farsi;
-        Scene.Services.TryGet<InputPopupManager>()?.show(
+        Scene.Services.TryGet<InputPopupManager>()?.Show(
             OnlineTexts.NameTitle.In(farsi),
             OnlineTexts.EnterName.In(farsi),
             OnlineTexts.NameSave.In(farsi),
@@ -497,10 +497,10 @@ public sealed class PlayfabManager : Component
         // The game checks the backend's own rule, so a name it would refuse is not sent.
         var popup = InputPopup;
         var fault = DisplayNameRule.Check(popup.View.Typed.Text, out var typed);
-        popup.hide();
+        popup.Hide();
         if (fault == DisplayNameFault.None)
         {
-            setName(typed);
+            SetName(typed);
             return;
         }
 
@@ -510,7 +510,7 @@ public sealed class PlayfabManager : Component
     private void showNameRetryPopup((string English, string Farsi) reason)
     {
         var farsi = Farsi;
-        Popups?.show(
+        Popups?.Show(
             OnlineTexts.NameTitle.In(farsi),
             reason.In(farsi),
             OnlineTexts.NameClose.In(farsi),
@@ -521,12 +521,12 @@ public sealed class PlayfabManager : Component
 
     private void OnNameAccepted(string name)
     {
-        Loading?.hide();
+        Loading?.Hide();
         Prefs.Name.Set(name);
         Platform.Log.Line("Player name changed to : " + name);
-        Leaderboard?.nameChanged(name);
+        Leaderboard?.NameChanged(name);
         // A rename from the lose screen's leaderboard: the player's own row under it follows.
-        if (Scene.Services.TryGet<AnimationManager>() is { myRank: { } row })
+        if (Scene.Services.TryGet<AnimationManager>() is { MyRank: { } row })
         {
             row.UpdateNameText(name);
         }
@@ -534,7 +534,7 @@ public sealed class PlayfabManager : Component
 
     private void OnNameRejected(PlayFabError error)
     {
-        Loading?.hide();
+        Loading?.Hide();
         Platform.Log.Line(error.ErrorMessage ?? error.Error.ToString());
         showNameRetryPopup(OnlineTexts.For(error.Error));
     }
@@ -559,13 +559,13 @@ public sealed class PlayfabManager : Component
 
         if (local > backend)
         {
-            if (!verifiedScores)
+            if (!VerifiedScores)
             {
                 Outbox.Add(new OutboxEntry { Statistic = ScoreBoards.AllTime, Value = local });
             }
 
             Outbox.Add(new OutboxEntry { UserData = new Dictionary<string, string> { ["high_score"] = local.ToString(CultureInfo.InvariantCulture) } });
-            sendOutbox();
+            SendOutbox();
         }
     }
 

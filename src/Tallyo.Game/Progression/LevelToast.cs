@@ -28,17 +28,17 @@ public sealed class LevelToast : Component
     public void Bind(LevelToastView view) => _view = ViewBinding.Once(_view, view, nameof(LevelToast));
 
     /// <summary>The level the toast shows (0 before any).</summary>
-    public int shownLevel { get; private set; }
+    public int ShownLevel { get; private set; }
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
     /// <summary>Shows the rise to <paramref name="level"/>, the bar filling from empty to <paramref name="fill"/>.</summary>
-    public void show(int level, float fill)
+    public void Show(int level, float fill)
     {
-        shownLevel = level;
+        ShownLevel = level;
         var number = level.ToString(CultureInfo.InvariantCulture);
-        View.Caption.Text = ProgressionTexts.LevelReached.Format(Localize?.language ?? LocalizeLanguages.English, number);
-        CancelInvoke(nameof(hide));
+        View.Caption.Text = ProgressionTexts.LevelReached.Format(Localize?.Language ?? LocalizeLanguages.English, number);
+        CancelInvoke(nameof(Hide));
         View.Pill.KillTweens();
         View.Bar.KillTweens();
         View.Bar.FillAmount = 0f;
@@ -46,13 +46,13 @@ public sealed class LevelToast : Component
         View.Pill.SetActive(true);
         View.Pill.Transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
         View.Bar.FillTo(Math.Clamp(fill, 0f, 1f), ProfileManager.FillDuration).SetDelay(0.3f).SetEase(Ease.OutCubic);
-        Invoke(nameof(hide), ShowSeconds);
+        Invoke(nameof(Hide), ShowSeconds);
     }
 
     /// <summary>Takes the toast away.</summary>
-    public void hide()
+    public void Hide()
     {
-        CancelInvoke(nameof(hide));
+        CancelInvoke(nameof(Hide));
         View.Pill.KillTweens();
         View.Bar.KillTweens();
         View.Pill.SetActive(false);

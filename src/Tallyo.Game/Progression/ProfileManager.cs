@@ -27,14 +27,14 @@ public sealed class ProfileManager : Component
     public const float FillDuration = 1f;
 
     /// <summary>Total of all game scores.</summary>
-    public int score { get; set; }
+    public int Score { get; set; }
 
-    /// <summary>Current level, recomputed from <see cref="score"/>.</summary>
-    public int level { get; private set; }
+    /// <summary>Current level, recomputed from <see cref="Score"/>.</summary>
+    public int Level { get; private set; }
 
     /// <summary>Points needed to pass each step; the start hook appends the game's table after any
     /// entries the scene put here.</summary>
-    public List<int> levelMaxXpList { get; private set; } = [];
+    public List<int> LevelMaxXpList { get; private set; } = [];
 
     private ProfileView? _view;
 
@@ -49,23 +49,23 @@ public sealed class ProfileManager : Component
 
     /// <summary>Adds a game's score to the total, keeps the new total at once (durably, so a game
     /// killed right after a loss keeps its points) and recomputes the level; the bar only animates.</summary>
-    public void addScore(int value)
+    public void AddScore(int value)
     {
-        score += value;
-        Prefs.ScoreAll.Set(score);
-        processScore();
+        Score += value;
+        Prefs.ScoreAll.Set(Score);
+        ProcessScore();
     }
 
     /// <summary>Recomputes the level from the total, shows it and tweens the bar to the progress
     /// within the level; saves at the end of the tween. A total past the table changes nothing.</summary>
-    public void processScore()
+    public void ProcessScore()
     {
-        level = 0;
-        var remaining = (long)score;
+        Level = 0;
+        var remaining = (long)Score;
         var passed = 0L;
-        for (var i = 0; i < levelMaxXpList.Count; i++)
+        for (var i = 0; i < LevelMaxXpList.Count; i++)
         {
-            var step = levelMaxXpList[i];
+            var step = LevelMaxXpList[i];
             remaining -= step;
             if (remaining < 0)
             {
@@ -73,32 +73,32 @@ public sealed class ProfileManager : Component
                 return;
             }
 
-            level += 1;
+            Level += 1;
             passed += step;
         }
     }
 
     /// <summary>Appends the table: 0, 100, 200, ... 9900.</summary>
-    public void generateLevelMaxXpList()
+    public void GenerateLevelMaxXpList()
     {
         for (var i = 0; i < StepCount; i++)
         {
-            levelMaxXpList.Add(i * StepGrowth);
+            LevelMaxXpList.Add(i * StepGrowth);
         }
     }
 
     /// <summary>Reads the total and the last saved level.</summary>
-    public void loadLastData()
+    public void LoadLastData()
     {
-        score = Prefs.ScoreAll.Get();
-        level = Prefs.Level.Get();
+        Score = Prefs.ScoreAll.Get();
+        Level = Prefs.Level.Get();
     }
 
     /// <summary>Stores the total and the level.</summary>
-    public void saveOldData()
+    public void SaveOldData()
     {
-        Prefs.ScoreAll.Set(score);
-        Prefs.Level.Set(level);
+        Prefs.ScoreAll.Set(Score);
+        Prefs.Level.Set(Level);
     }
 
     /// <inheritdoc />
@@ -107,9 +107,9 @@ public sealed class ProfileManager : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        generateLevelMaxXpList();
-        loadLastData();
-        processScore();
+        GenerateLevelMaxXpList();
+        LoadLastData();
+        ProcessScore();
     }
 
     /// <inheritdoc />
@@ -128,9 +128,9 @@ public sealed class ProfileManager : Component
     // keeps them too. The level stays as last saved, so the next launch still sees the rise.
     private void keepTotal()
     {
-        if (Prefs.ScoreAll.Get() != score)
+        if (Prefs.ScoreAll.Get() != Score)
         {
-            Prefs.ScoreAll.Set(score);
+            Prefs.ScoreAll.Set(Score);
         }
     }
 
@@ -139,38 +139,38 @@ public sealed class ProfileManager : Component
     {
         if (DevKeys && Scene.Input.GetKeyDown(Key.B))
         {
-            score += 126;
-            processScore();
+            Score += 126;
+            ProcessScore();
         }
     }
 
     private void Show(int step, long passed)
     {
-        View.Level.Text = level.ToString(CultureInfo.InvariantCulture);
-        var target = (float)((score - passed) / (double)step);
+        View.Level.Text = Level.ToString(CultureInfo.InvariantCulture);
+        var target = (float)((Score - passed) / (double)step);
         var bar = View.Bar;
 
         // A rise the player has not seen yet: the bar starts the new level from empty instead of
         // running back from the old level's fill, and the toast says so on whatever screen is up.
-        if (Prefs.Level.Get() < level)
+        if (Prefs.Level.Get() < Level)
         {
             bar.KillTweens();
             bar.FillAmount = 0f;
-            if (View.Toast.shownLevel != level)
+            if (View.Toast.ShownLevel != Level)
             {
-                View.Toast.show(level, target);
+                View.Toast.Show(Level, target);
             }
         }
 
         Scene.Tweens.To(bar, () => bar.FillAmount, value => bar.FillAmount = value, target, FillDuration)
             .OnComplete(() =>
             {
-                if (Prefs.Level.Get() < level)
+                if (Prefs.Level.Get() < Level)
                 {
                     Platform.Log.Debug("vaghti levelUp shodam");
                 }
 
-                saveOldData();
+                SaveOldData();
             });
     }
 }

@@ -60,7 +60,7 @@ public static class ProgressionBuilder
         profile.Bind(new ProfileView(levelText, levelBar, toast));
 
         var rating = controllers.AddComponent<RatingManager>();
-        rating.isMyketStore = BuildSettings.MyketBuild;
+        rating.IsMyketStore = BuildSettings.MyketBuild;
         var (stars, submit, later, never) = BuildPrompt(scene, rating);
 
         var service = scene.Services.TryGet<INotificationService>()
@@ -78,20 +78,20 @@ public static class ProgressionBuilder
         var closed = reminders.AddComponent<ClosedReminders>();
 
         var audio = controllers.AddComponent<AudioManager>();
-        audio.touchAudio = controllers.CreateChild("TouchSound").AddComponent<AudioSource>();
-        audio.touchAudio.Clip = "click";
-        audio.touchAudio.Volume = 0.7f;
+        audio.TouchAudio = controllers.CreateChild("TouchSound").AddComponent<AudioSource>();
+        audio.TouchAudio.Clip = "click";
+        audio.TouchAudio.Volume = 0.7f;
         var states = controllers.AddComponent<StateChecker>();
 
         // The view is one screen wide: the drag stays off until a wider world asks for it.
         var cameraObject = scene.MainCamera?.GameObject ?? controllers;
         var drag = cameraObject.AddComponent<CameraMoveByTouch>();
-        drag.allowMove = false;
+        drag.AllowMove = false;
 
         // Play answers its own tap with the countdown's beep and tick; it breathes instead.
         var breathe = pre.Play.GameObject.AddComponent<BtnScaleLoop>();
-        breathe.scale = L.PlayBreath;
-        breathe.duration = L.PlayBreathSeconds;
+        breathe.Scale = L.PlayBreath;
+        breathe.Duration = L.PlayBreathSeconds;
         foreach (var button in (Button[])[pre.Leaderboard, pre.Language.View.English, pre.Language.View.Farsi,
                      lose.Replay, lose.Leaderboard, submit, later, never])
         {
@@ -125,10 +125,10 @@ public static class ProgressionBuilder
     }
 
     /// <summary>Gives <paramref name="button"/> the press feedback.</summary>
-    public static Ui_Animation Press(Button button)
+    public static UiAnimation Press(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        var feedback = button.GameObject.AddComponent<Ui_Animation>();
+        var feedback = button.GameObject.AddComponent<UiAnimation>();
         button.Pressed += feedback.OnDown;
         button.Released += feedback.OnUp;
         return feedback;
@@ -183,29 +183,29 @@ public static class ProgressionBuilder
             var image = SceneKit.Image(dialog, "Star" + (i + 1), new Vector2(x, L.StarsY), L.StarSize, Palette.StarDim);
             image.Sprite = "star";
             var handler = image.GameObject.AddComponent<RateStarHandler>();
-            handler.id = i;
-            handler.renderer = image;
-            handler.active_sprite = "star";
-            handler.deactive_sprite = "star";
-            handler.activeColor = Palette.StarLit;
-            handler.deactiveColor = Palette.StarDim;
+            handler.Id = i;
+            handler.Renderer = image;
+            handler.ActiveSprite = "star";
+            handler.DeactiveSprite = "star";
+            handler.ActiveColor = Palette.StarLit;
+            handler.DeactiveColor = Palette.StarDim;
             handlers[i] = handler;
             var button = image.GameObject.AddComponent<Button>();
             image.GameObject.AddComponent<MirrorInFarsi>(); // the first star is on the right in Farsi
             var id = i;
-            button.Clicked += () => rating.updateStars(id);
+            button.Clicked += () => rating.UpdateStars(id);
             stars[i] = button;
         }
 
         var submit = SceneKit.LocalizedButton(dialog, "Submit", L.SubmitPosition, L.SubmitSize, Palette.Accent, L.SubmitFontSize,
             Palette.OnAccent, RatingTexts.Submit);
-        submit.Clicked += rating.submit;
+        submit.Clicked += rating.Submit;
         var later = SceneKit.LocalizedButton(dialog, "Later", L.LaterPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize,
             Palette.Text, RatingTexts.Later);
-        later.Clicked += rating.later;
+        later.Clicked += rating.Later;
         var never = SceneKit.LocalizedButton(dialog, "Never", L.NeverPosition, L.LaterSize, Palette.PanelRaised, L.LaterFontSize,
             Palette.Text, RatingTexts.Never);
-        never.Clicked += rating.never;
+        never.Clicked += rating.Never;
 
         dialog.Transform.LocalScale = Vector3.Zero;
         background.GameObject.SetActive(false);

@@ -99,8 +99,8 @@ internal static class SceneKit
     {
         label.Text = text.English.ToUpperInvariant();
         var localize = label.GameObject.AddComponent<LocalizeText>();
-        localize.english = text.English;
-        localize.farsi = text.Farsi;
+        localize.English = text.English;
+        localize.Farsi = text.Farsi;
         return label;
     }
 

@@ -9,7 +9,7 @@ public enum BackendKind
     /// <summary>Our backend server on another machine, at <see cref="BackendOption.Url"/>.</summary>
     Http,
 
-    /// <summary>PlayFab itself, at https://{titleId}.playfabapi.com.</summary>
+    /// <summary>PlayFab itself, at https://{TitleId}.playfabapi.com.</summary>
     PlayFab,
 
     /// <summary>No backend: the device reports no network, so the game takes its offline paths.</summary>

@@ -17,7 +17,7 @@ public sealed class BackKey : Component
     public Func<bool>? ScreenBack { get; set; }
 
     /// <summary>One press of the back key.</summary>
-    public void press()
+    public void Press()
     {
         if (Scene.Services.TryGet<OverlayStack>()?.TakeBackKey() == true || ScreenBack?.Invoke() == true)
         {
@@ -32,7 +32,7 @@ public sealed class BackKey : Component
     {
         if (Scene.Input.GetKeyDown(Key.Escape))
         {
-            press();
+            Press();
         }
     }
 }

@@ -10,10 +10,10 @@ namespace Tallyo.Game.Shell;
 internal sealed class SceneGameSession(GameplayManager gameplay, Panel countdown, Panel offer, FairPause pause) : IGameSession
 {
     /// <inheritdoc />
-    public bool InProgress => gameplay.playing || countdown.IsShown || offer.IsShown;
+    public bool InProgress => gameplay.Playing || countdown.IsShown || offer.IsShown;
 
     /// <inheritdoc />
-    public bool Held => pause.paused;
+    public bool Held => pause.Paused;
 
     /// <inheritdoc />
     public void StopRoutines() => gameplay.StopAllCoroutines();

@@ -65,7 +65,7 @@ public static class TallyoScene
         RaisePopup(scene, popup, core, screens, ads);
         AddBackKey(core);
         var focus = BuildFocus(scene, core.Objects);
-        core.Keys.EnterTaken = () => focus.focused is not null;
+        core.Keys.EnterTaken = () => focus.Focused is not null;
 
         return new TallyoGame
         {
@@ -111,13 +111,13 @@ public static class TallyoScene
         var overlayStack = controllers.AddComponent<OverlayStack>();
         scene.Services.Set(overlayStack);
         var localize = controllers.AddComponent<LocalizeManager>();
-        localize.language = options.Language;
-        localize.farsiMinFontSize = Layout.FarsiMinFontSize;
+        localize.Language = options.Language;
+        localize.FarsiMinFontSize = Layout.FarsiMinFontSize;
         controllers.AddComponent<PlayerSettings>();
         var analytics = controllers.AddComponent<GAManager>();
-        analytics.dataDirectory = options.DataDirectory;
+        analytics.DataDirectory = options.DataDirectory;
         var notice = controllers.AddComponent<StartupNotice>();
-        notice.prefsProblem = store.Problem;
+        notice.PrefsProblem = store.Problem;
         var core = new CoreControllers(controllers, overlayStack, localize, analytics,
             controllers.AddComponent<GameplayManager>(), controllers.AddComponent<EndGameManager>(), controllers.AddComponent<PreGameManager>(),
             controllers.AddComponent<AnimationManager>(), controllers.AddComponent<GameKeys>(), controllers.AddComponent<LossFeedback>(),
@@ -166,15 +166,15 @@ public static class TallyoScene
     {
         var (keys, game, lose, pre) = (core.Keys, screens.Game, screens.Lose, screens.Pre);
         keys.Bind(new GameKeysView([Tap(game.Answers[0]), Tap(game.Answers[1]), Tap(game.Answers[2])], pre.Play, lose.Replay));
-        keys.SkipResult = core.Animation.skipResult;
-        lose.Skip.Clicked += () => core.Animation.skipResult();
+        keys.SkipResult = core.Animation.SkipResult;
+        lose.Skip.Clicked += () => core.Animation.SkipResult();
         var overlayStack = core.Overlays;
         var fairPause = core.Pause;
-        keys.InputBlocked = () => overlayStack.AnyOpen || fairPause.paused;
+        keys.InputBlocked = () => overlayStack.AnyOpen || fairPause.Paused;
         fairPause.InputBlocked = () => overlayStack.AnyOpen;
 
-        pre.Play.Clicked += core.Gameplay.btnPlay;
-        pre.Practice.Clicked += core.Gameplay.btnPractice;
+        pre.Play.Clicked += core.Gameplay.BtnPlay;
+        pre.Practice.Clicked += core.Gameplay.BtnPractice;
         lose.Replay.Clicked += core.EndGame.PlayAgain;
     }
 
@@ -183,13 +183,13 @@ public static class TallyoScene
     private static void WireLateLeaderboard(OnlineParts online, LoadingManager loading, CoreControllers core, Screens screens, AdsParts ads)
     {
         var (gameplay, countdown, game, overlayStack) = (core.Gameplay, screens.Countdown, screens.Game, core.Overlays);
-        online.Leaderboard.isScreenBusy = () =>
-            gameplay.playing
+        online.Leaderboard.IsScreenBusy = () =>
+            gameplay.Playing
             || countdown.Canvas.IsShown
             || game.Canvas.IsShown
             || ads.Offer.Canvas.IsShown
             || overlayStack.AnyOpen;
-        loading.View.Cancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.onLoadingCancelled;
+        loading.View.Cancel.Owner.GetComponent<Button>()!.Clicked += online.Leaderboard.OnLoadingCancelled;
     }
 
     // The message popup draws over everything: a root of its own, raised above the advert
@@ -205,7 +205,7 @@ public static class TallyoScene
     private static void AddBackKey(CoreControllers core)
     {
         var backKey = core.Objects.AddComponent<BackKey>();
-        backKey.ScreenBack = core.Gameplay.leavePractice;
+        backKey.ScreenBack = core.Gameplay.LeavePractice;
     }
 
     // What every screen stands on, made first.
@@ -228,11 +228,11 @@ public static class TallyoScene
         camera.Color = Palette.Background;
         scene.MainCamera = camera;
         var feedback = obj.AddComponent<CameraManager>();
-        feedback.currectColor = Palette.CorrectFlash;
-        feedback.wrongColor = Palette.Wrong;
-        feedback.bgHighScoreColor = Palette.HighScoreBackground;
-        feedback.bgDefaultColor = Palette.Background;
-        feedback.defaultColors = [.. Palette.BackgroundCycle];
+        feedback.CurrectColor = Palette.CorrectFlash;
+        feedback.WrongColor = Palette.Wrong;
+        feedback.BgHighScoreColor = Palette.HighScoreBackground;
+        feedback.BgDefaultColor = Palette.Background;
+        feedback.DefaultColors = [.. Palette.BackgroundCycle];
         return feedback;
     }
 
@@ -253,8 +253,8 @@ public static class TallyoScene
 
         var focus = controllers.AddComponent<ControlFocus>();
         focus.Bind(new FocusView(hover, ring));
-        focus.ringGap = Layout.FocusRingGap;
-        focus.ringWidth = Layout.FocusRingWidth;
+        focus.RingGap = Layout.FocusRingGap;
+        focus.RingWidth = Layout.FocusRingWidth;
         return focus;
     }
 
@@ -280,18 +280,18 @@ public static class TallyoScene
     private static void WireGameplay(GameplayManager gameplay, GameplaySounds sounds, PreGameScreen pre, GameScreen game, CountdownOverlay countdown)
     {
         gameplay.Bind(new GameplayView(pre, game, countdown, sounds));
-        gameplay.pointsStartY = Layout.Game.PointsStartY;
-        gameplay.pointsEndY = Layout.Game.PointsEndY;
-        game.PracticeMenu.Clicked += () => gameplay.leavePractice();
+        gameplay.PointsStartY = Layout.Game.PointsStartY;
+        gameplay.PointsEndY = Layout.Game.PointsEndY;
+        game.PracticeMenu.Clicked += () => gameplay.LeavePractice();
     }
 
     private static void WireLossFeedback(LossFeedback feedback, GameScreen game)
     {
         feedback.Bind(game);
-        feedback.wrongFace = Palette.WrongFace;
-        feedback.rightGlow = Palette.RightGlow;
-        feedback.shakeDistance = Layout.Game.ShakeDistance;
-        feedback.rightScale = Layout.Game.RightAnswerScale;
+        feedback.WrongFace = Palette.WrongFace;
+        feedback.RightGlow = Palette.RightGlow;
+        feedback.ShakeDistance = Layout.Game.ShakeDistance;
+        feedback.RightScale = Layout.Game.RightAnswerScale;
     }
 
     private static void WireEndGame(EndGameManager endGame, LoseScreen lose) => endGame.Bind(lose);
@@ -301,8 +301,8 @@ public static class TallyoScene
     private static void WireAnimation(AnimationManager animation, PreGameScreen pre, GameScreen game, LoseScreen lose)
     {
         animation.Bind(new AnimationView(pre, game, lose, lose.RankNote.GetComponent<Ui.LocalizeText>()!));
-        animation.ease = Engine.Tweening.Ease.InOutCubic;
-        animation.scoreColor = Palette.Text;
-        animation.newBestScoreColor = Palette.HighScore;
+        animation.Ease = Engine.Tweening.Ease.InOutCubic;
+        animation.ScoreColor = Palette.Text;
+        animation.NewBestScoreColor = Palette.HighScore;
     }
 }

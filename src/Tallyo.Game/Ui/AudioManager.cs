@@ -7,7 +7,7 @@ namespace Tallyo.Game.Ui;
 public sealed class AudioManager : Component
 {
     /// <summary>The touch sound.</summary>
-    public AudioSource touchAudio { get; set; } = null!;
+    public AudioSource TouchAudio { get; set; } = null!;
 
     /// <inheritdoc />
     protected override void Awake() => Scene.Services.Set(this);

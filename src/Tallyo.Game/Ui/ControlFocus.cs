@@ -25,10 +25,10 @@ public sealed class ControlFocus : Component
     public FocusView View => ViewBinding.Bound(_view, nameof(ControlFocus));
 
     /// <summary>How far the ring stands off its control, in world units.</summary>
-    public float ringGap { get; set; } = 0.06f;
+    public float RingGap { get; set; } = 0.06f;
 
     /// <summary>Thickness of the ring's edges.</summary>
-    public float ringWidth { get; set; } = 0.05f;
+    public float RingWidth { get; set; } = 0.05f;
 
     /// <summary>Takes the brightening and the ring, once.</summary>
     public void Bind(FocusView view) => _view = ViewBinding.Once(_view, view, nameof(ControlFocus));
@@ -44,13 +44,13 @@ public sealed class ControlFocus : Component
     private bool _focusPrimary;
 
     /// <summary>The control the ring is on; null while no key has moved it.</summary>
-    public Button? focused { get; private set; }
+    public Button? Focused { get; private set; }
 
     /// <summary>The control under the mouse, if any.</summary>
-    public Button? hovered { get; private set; }
+    public Button? Hovered { get; private set; }
 
     /// <summary>The controls in reach, in reading order.</summary>
-    public IReadOnlyList<Button> candidates
+    public IReadOnlyList<Button> Candidates
     {
         get
         {
@@ -62,7 +62,7 @@ public sealed class ControlFocus : Component
 
     /// <summary>True when Enter this frame went to the focused control (the screen's own Enter
     /// shortcut then stays quiet).</summary>
-    public bool tookEnter { get; private set; }
+    public bool TookEnter { get; private set; }
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
@@ -70,7 +70,7 @@ public sealed class ControlFocus : Component
     protected override void Update()
     {
         _layer ??= View.Hover.GameObject.Parent ?? View.Hover.GameObject;
-        tookEnter = false;
+        TookEnter = false;
 
         // Over everything: a popup or an advert that raised itself must not hide the ring.
         var roots = Scene.Roots;
@@ -85,12 +85,12 @@ public sealed class ControlFocus : Component
 
         // The controls are gathered only in frames that may use them (a key that moves or presses,
         // or a ring to keep on a control that may have gone): an idle frame walks no tree.
-        if (focused is not null || KeyUsed(input))
+        if (Focused is not null || KeyUsed(input))
         {
             Collect();
-            if (focused is not null && !_candidates.Contains(focused))
+            if (Focused is not null && !_candidates.Contains(Focused))
             {
-                focused = null;
+                Focused = null;
             }
         }
 
@@ -110,15 +110,15 @@ public sealed class ControlFocus : Component
 
         var enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
         // Space in a text field is a letter of the text, not a press.
-        if (focused is not null && (enter || (input.GetKeyDown(Key.Space) && !FieldFocused())))
+        if (Focused is not null && (enter || (input.GetKeyDown(Key.Space) && !FieldFocused())))
         {
-            tookEnter = enter;
-            focused.Click();
+            TookEnter = enter;
+            Focused.Click();
             ConsumeEnter(input);
         }
         else if (enter && !FieldFocused() && Overlays?.EnterControl is { } main)
         {
-            tookEnter = true;
+            TookEnter = true;
             main.Click();
             ConsumeEnter(input);
         }
@@ -149,7 +149,7 @@ public sealed class ControlFocus : Component
         Collect();
         if (_candidates.Contains(primary))
         {
-            focused = primary;
+            Focused = primary;
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class ControlFocus : Component
         // drawn stays on screen while the window is in the background).
         if (paused)
         {
-            hovered = null;
+            Hovered = null;
             View.Hover.GameObject.SetActive(false);
             Scene.Input.PointerOverControl = false;
         }
@@ -184,8 +184,8 @@ public sealed class ControlFocus : Component
             return;
         }
 
-        var at = focused is null ? -1 : _candidates.IndexOf(focused);
-        focused = at < 0
+        var at = Focused is null ? -1 : _candidates.IndexOf(Focused);
+        Focused = at < 0
             ? (step > 0 ? _candidates[0] : _candidates[^1])
             : _candidates[(at + step + _candidates.Count) % _candidates.Count];
     }
@@ -198,31 +198,31 @@ public sealed class ControlFocus : Component
     private void Hover(InputState input)
     {
         var still = input.PointerPosition == _hoverPointer && !input.PointerDown && !input.PointerUp;
-        if (still && _hoverRecheck > 0 && (hovered is null || hovered.GameObject.ActiveInHierarchy))
+        if (still && _hoverRecheck > 0 && (Hovered is null || Hovered.GameObject.ActiveInHierarchy))
         {
             _hoverRecheck--;
-            input.PointerOverControl = hovered is not null;
+            input.PointerOverControl = Hovered is not null;
             return;
         }
 
         _hoverPointer = input.PointerPosition;
         _hoverRecheck = HoverRecheckFrames;
-        hovered = null;
+        Hovered = null;
         for (var obj = Scene.TopmostAt(input.PointerPosition); obj is not null; obj = obj.Parent)
         {
             if (obj.GetComponent<Button>() is { } button)
             {
-                hovered = Usable(button) && !Covering(button) ? button : null;
+                Hovered = Usable(button) && !Covering(button) ? button : null;
                 break;
             }
         }
 
-        input.PointerOverControl = hovered is not null;
+        input.PointerOverControl = Hovered is not null;
     }
 
     private void Place()
     {
-        if (hovered is { } h)
+        if (Hovered is { } h)
         {
             var (center, size) = Rect(h);
             View.Hover.GameObject.SetActive(true);
@@ -238,15 +238,15 @@ public sealed class ControlFocus : Component
             View.Hover.GameObject.SetActive(false);
         }
 
-        var shown = focused is not null;
+        var shown = Focused is not null;
         if (shown)
         {
-            var (center, size) = Rect(focused!);
-            var outer = size + new Vector2(2f * (ringGap + ringWidth));
-            Edge(0, center + new Vector2(0f, (outer.Y - ringWidth) / 2f), new Vector2(outer.X, ringWidth));
-            Edge(1, center - new Vector2(0f, (outer.Y - ringWidth) / 2f), new Vector2(outer.X, ringWidth));
-            Edge(2, center - new Vector2((outer.X - ringWidth) / 2f, 0f), new Vector2(ringWidth, outer.Y));
-            Edge(3, center + new Vector2((outer.X - ringWidth) / 2f, 0f), new Vector2(ringWidth, outer.Y));
+            var (center, size) = Rect(Focused!);
+            var outer = size + new Vector2(2f * (RingGap + RingWidth));
+            Edge(0, center + new Vector2(0f, (outer.Y - RingWidth) / 2f), new Vector2(outer.X, RingWidth));
+            Edge(1, center - new Vector2(0f, (outer.Y - RingWidth) / 2f), new Vector2(outer.X, RingWidth));
+            Edge(2, center - new Vector2((outer.X - RingWidth) / 2f, 0f), new Vector2(RingWidth, outer.Y));
+            Edge(3, center + new Vector2((outer.X - RingWidth) / 2f, 0f), new Vector2(RingWidth, outer.Y));
         }
 
         // By index: a foreach over the list would box its enumerator every frame.
@@ -303,11 +303,11 @@ public sealed class ControlFocus : Component
         if (layer != _top)
         {
             _top = layer;
-            focused = null;
+            Focused = null;
         }
 
         _candidates.AddRange(_scan);
-        _candidates.Sort(Localize?.language == LocalizeLanguages.Farsi ? RightToLeft : LeftToRight);
+        _candidates.Sort(Localize?.Language == LocalizeLanguages.Farsi ? RightToLeft : LeftToRight);
     }
 
     private OverlayStack? Overlays => _overlays ??= Scene.Services.TryGet<OverlayStack>();

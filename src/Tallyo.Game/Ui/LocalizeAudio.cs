@@ -5,17 +5,17 @@ using Tallyo.Game.Core;
 namespace Tallyo.Game.Ui;
 
 /// <summary>
-/// Makes the audio source on the same object use <see cref="english"/> or <see cref="farsi"/>
+/// Makes the audio source on the same object use <see cref="English"/> or <see cref="Farsi"/>
 /// (clip names) by the current language. An empty variant takes the source's clip at the first
 /// sync. Playback is left alone: a sounding clip goes on, the next Play uses the new one.
 /// </summary>
 public sealed class LocalizeAudio : Component, ILocalizedWidget
 {
     /// <summary>Clip in English.</summary>
-    public string english { get; private set; } = string.Empty;
+    public string English { get; private set; } = string.Empty;
 
     /// <summary>Clip in Farsi.</summary>
-    public string farsi { get; set; } = string.Empty;
+    public string Farsi { get; set; } = string.Empty;
 
     private LocalizeManager? _lm;
     private AudioSource? _src;
@@ -30,23 +30,23 @@ public sealed class LocalizeAudio : Component, ILocalizedWidget
             return;
         }
 
-        if (english.Length == 0)
+        if (English.Length == 0)
         {
-            english = _src.Clip;
+            English = _src.Clip;
         }
 
-        if (farsi.Length == 0)
+        if (Farsi.Length == 0)
         {
-            farsi = _src.Clip;
+            Farsi = _src.Clip;
         }
 
-        if (_lm?.language == LocalizeLanguages.English)
+        if (_lm?.Language == LocalizeLanguages.English)
         {
-            _src.Clip = english;
+            _src.Clip = English;
         }
-        else if (_lm?.language == LocalizeLanguages.Farsi)
+        else if (_lm?.Language == LocalizeLanguages.Farsi)
         {
-            _src.Clip = farsi;
+            _src.Clip = Farsi;
         }
     }
 

@@ -5,17 +5,17 @@ using Tallyo.Game.Core;
 namespace Tallyo.Game.Ui;
 
 /// <summary>
-/// Makes the image on the same object show <see cref="english"/> or <see cref="farsi"/> (sprite
+/// Makes the image on the same object show <see cref="English"/> or <see cref="Farsi"/> (sprite
 /// names) by the current language. An empty variant takes the image's sprite at the first sync.
 /// The engine has one kind of image, which serves both as UI image and as 2D sprite.
 /// </summary>
 public sealed class LocalizeSprite : Component, ILocalizedWidget
 {
     /// <summary>Sprite in English.</summary>
-    public string english { get; private set; } = string.Empty;
+    public string English { get; private set; } = string.Empty;
 
     /// <summary>Sprite in Farsi.</summary>
-    public string farsi { get; set; } = string.Empty;
+    public string Farsi { get; set; } = string.Empty;
 
     private LocalizeManager? _lm;
     private Image? _uImage;
@@ -27,14 +27,14 @@ public sealed class LocalizeSprite : Component, ILocalizedWidget
         _uImage ??= GetComponent<Image>();
         if (_uImage is not null)
         {
-            if (english.Length == 0)
+            if (English.Length == 0)
             {
-                english = _uImage.Sprite;
+                English = _uImage.Sprite;
             }
 
-            if (farsi.Length == 0)
+            if (Farsi.Length == 0)
             {
-                farsi = _uImage.Sprite;
+                Farsi = _uImage.Sprite;
             }
         }
 
@@ -43,13 +43,13 @@ public sealed class LocalizeSprite : Component, ILocalizedWidget
             return;
         }
 
-        if (_lm.language == LocalizeLanguages.English)
+        if (_lm.Language == LocalizeLanguages.English)
         {
-            _uImage.Sprite = english;
+            _uImage.Sprite = English;
         }
-        else if (_lm.language == LocalizeLanguages.Farsi)
+        else if (_lm.Language == LocalizeLanguages.Farsi)
         {
-            _uImage.Sprite = farsi;
+            _uImage.Sprite = Farsi;
         }
     }
 

@@ -6,18 +6,18 @@ namespace Tallyo.Game.Ui;
 
 /// <summary>
 /// Makes the label on the same object follow the current language: English shows
-/// <see cref="english"/> upper-cased in the English font, left to right with Latin digits; Farsi
-/// shows <see cref="farsi"/> as written in the Farsi font, right to left with Persian digits. An
+/// <see cref="English"/> upper-cased in the English font, left to right with Latin digits; Farsi
+/// shows <see cref="Farsi"/> as written in the Farsi font, right to left with Persian digits. An
 /// empty variant takes the label's text at the first sync. Syncs whenever it becomes active and
 /// when <see cref="LocalizeManager"/> sees the language change.
 /// </summary>
 public sealed class LocalizeText : Component, ILocalizedWidget
 {
     /// <summary>The English variant (shown upper-cased).</summary>
-    public string english { get; set; } = string.Empty;
+    public string English { get; set; } = string.Empty;
 
     /// <summary>The Farsi variant (shown as written).</summary>
-    public string farsi { get; set; } = string.Empty;
+    public string Farsi { get; set; } = string.Empty;
 
     /// <summary>Body text: the English variant is shown as written (sentence case), not upper-cased
     /// as titles, buttons and captions are.</summary>
@@ -57,46 +57,46 @@ public sealed class LocalizeText : Component, ILocalizedWidget
             _authoredSize = _tmp.FontSize;
         }
 
-        if (english.Length == 0)
+        if (English.Length == 0)
         {
-            english = _tmp.Text;
+            English = _tmp.Text;
         }
 
-        if (farsi.Length == 0)
+        if (Farsi.Length == 0)
         {
-            farsi = _tmp.Text;
+            Farsi = _tmp.Text;
         }
 
         if (_lm is not null)
         {
-            if (_lm.language == LocalizeLanguages.English)
+            if (_lm.Language == LocalizeLanguages.English)
             {
                 _tmp.PersianDigits = false;
                 _tmp.AlwaysRightToLeft = false;
                 _tmp.FontSize = _authoredSize;
                 if (OverrideFont)
                 {
-                    _tmp.Font = _bold ? _lm.englishBoldFont : _lm.englishFont;
+                    _tmp.Font = _bold ? _lm.EnglishBoldFont : _lm.EnglishFont;
                 }
 
                 if (OverrideText)
                 {
-                    _tmp.Text = SentenceCase ? english : english.ToUpperInvariant();
+                    _tmp.Text = SentenceCase ? English : English.ToUpperInvariant();
                 }
             }
-            else if (_lm.language == LocalizeLanguages.Farsi)
+            else if (_lm.Language == LocalizeLanguages.Farsi)
             {
                 _tmp.PersianDigits = true;
                 _tmp.AlwaysRightToLeft = RightToLeft;
-                _tmp.FontSize = OverrideFont ? MathF.Max(_authoredSize, _lm.farsiMinFontSize) : _authoredSize;
+                _tmp.FontSize = OverrideFont ? MathF.Max(_authoredSize, _lm.FarsiMinFontSize) : _authoredSize;
                 if (OverrideFont)
                 {
-                    _tmp.Font = _bold ? _lm.farsiBoldFont : _lm.farsiFont;
+                    _tmp.Font = _bold ? _lm.FarsiBoldFont : _lm.FarsiFont;
                 }
 
                 if (OverrideText)
                 {
-                    _tmp.Text = farsi;
+                    _tmp.Text = Farsi;
                 }
             }
         }

@@ -5,17 +5,17 @@ namespace Tallyo.Game.Ui;
 
 /// <summary>
 /// Sets the main texture of the material of the renderers on the same object to
-/// <see cref="english"/> or <see cref="farsi"/> by the current language. The material is shared,
+/// <see cref="English"/> or <see cref="Farsi"/> by the current language. The material is shared,
 /// so every renderer that uses it changes too. An empty variant takes the material's texture at
 /// the first sync (the particle renderer's over the mesh renderer's when both are there).
 /// </summary>
 public sealed class LocalizeTexture : Component, ILocalizedWidget
 {
     /// <summary>Texture in English.</summary>
-    public string english { get; set; } = string.Empty;
+    public string English { get; set; } = string.Empty;
 
     /// <summary>Texture in Farsi.</summary>
-    public string farsi { get; set; } = string.Empty;
+    public string Farsi { get; set; } = string.Empty;
 
     private LocalizeManager? _lm;
     private MeshRenderer? _mesh;
@@ -27,42 +27,42 @@ public sealed class LocalizeTexture : Component, ILocalizedWidget
         _lm ??= LocalizeLookup.Find(this);
         _mesh ??= GetComponent<MeshRenderer>();
         _particle ??= GetComponent<ParticleRenderer>();
-        var authored = _particle?.sharedMaterial?.mainTexture ?? _mesh?.sharedMaterial?.mainTexture;
+        var authored = _particle?.SharedMaterial?.MainTexture ?? _mesh?.SharedMaterial?.MainTexture;
         if (authored is not null)
         {
-            if (english.Length == 0)
+            if (English.Length == 0)
             {
-                english = authored;
+                English = authored;
             }
 
-            if (farsi.Length == 0)
+            if (Farsi.Length == 0)
             {
-                farsi = authored;
+                Farsi = authored;
             }
         }
 
         string texture;
-        if (_lm?.language == LocalizeLanguages.English)
+        if (_lm?.Language == LocalizeLanguages.English)
         {
-            texture = english;
+            texture = English;
         }
-        else if (_lm?.language == LocalizeLanguages.Farsi)
+        else if (_lm?.Language == LocalizeLanguages.Farsi)
         {
-            texture = farsi;
+            texture = Farsi;
         }
         else
         {
             return;
         }
 
-        if (_particle?.sharedMaterial is { } particleMaterial)
+        if (_particle?.SharedMaterial is { } particleMaterial)
         {
-            particleMaterial.mainTexture = texture;
+            particleMaterial.MainTexture = texture;
         }
 
-        if (_mesh?.sharedMaterial is { } meshMaterial)
+        if (_mesh?.SharedMaterial is { } meshMaterial)
         {
-            meshMaterial.mainTexture = texture;
+            meshMaterial.MainTexture = texture;
         }
     }
 

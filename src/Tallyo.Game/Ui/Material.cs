@@ -4,5 +4,5 @@ namespace Tallyo.Game.Ui;
 public sealed class Material
 {
     /// <summary>The main texture (a sprite name).</summary>
-    public string mainTexture { get; set; } = string.Empty;
+    public string MainTexture { get; set; } = string.Empty;
 }

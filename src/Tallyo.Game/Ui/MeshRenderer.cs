@@ -10,15 +10,15 @@ public sealed class MeshRenderer : Component
     private Image? _image;
 
     /// <summary>The material, possibly shared.</summary>
-    public Material? sharedMaterial { get; set; }
+    public Material? SharedMaterial { get; set; }
 
     /// <inheritdoc />
     protected override void Update()
     {
         _image ??= GetComponent<Image>();
-        if (_image is not null && sharedMaterial is { mainTexture.Length: > 0 } material && _image.Sprite != material.mainTexture)
+        if (_image is not null && SharedMaterial is { MainTexture.Length: > 0 } material && _image.Sprite != material.MainTexture)
         {
-            _image.Sprite = material.mainTexture;
+            _image.Sprite = material.MainTexture;
         }
     }
 }

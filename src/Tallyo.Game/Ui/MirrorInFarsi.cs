@@ -19,7 +19,7 @@ public sealed class MirrorInFarsi : Component, ILocalizedWidget
     /// <summary>Places the object for the current language.</summary>
     public void Sync()
     {
-        var farsi = Localize?.language == LocalizeLanguages.Farsi;
+        var farsi = Localize?.Language == LocalizeLanguages.Farsi;
         var position = Transform.LocalPosition;
         _englishX ??= position.X;
         Transform.LocalPosition = position with { X = farsi ? -_englishX.Value : _englishX.Value };

@@ -7,5 +7,5 @@ namespace Tallyo.Game.Ui;
 public sealed class ParticleRenderer : Component
 {
     /// <summary>The material, possibly shared.</summary>
-    public Material? sharedMaterial { get; set; }
+    public Material? SharedMaterial { get; set; }
 }

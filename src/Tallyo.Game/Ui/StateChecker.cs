@@ -6,7 +6,7 @@ namespace Tallyo.Game.Ui;
 public sealed class StateChecker : Component
 {
     /// <summary>True while some dialog is open.</summary>
-    public bool isAnyUiOpen { get; set; }
+    public bool IsAnyUiOpen { get; set; }
 
     /// <inheritdoc />
     protected override void OnEnable() => Scene.Services.Set(this);

@@ -77,10 +77,10 @@ public sealed class StartFaultTests
             }
 
             var label = fault.ToString();
-            Assert.True(keepsProgress == (SecureStore.getInt(PrefKeys.HighScore) == HighScore), $"{label}: high score {SecureStore.getInt(PrefKeys.HighScore)}");
-            Assert.Equal(keepsProgress ? LevelTotal : 0, SecureStore.getInt(PrefKeys.ScoreAll));
-            Assert.Equal(keepsProgress ? PlayerName : string.Empty, SecureStore.getString(PrefKeys.Name));
-            Assert.Equal(keepsProgress ? 1 : 0, PlainStore.getInt(PrefKeys.Rate));
+            Assert.True(keepsProgress == (SecureStore.GetInt(PrefKeys.HighScore) == HighScore), $"{label}: high score {SecureStore.GetInt(PrefKeys.HighScore)}");
+            Assert.Equal(keepsProgress ? LevelTotal : 0, SecureStore.GetInt(PrefKeys.ScoreAll));
+            Assert.Equal(keepsProgress ? PlayerName : string.Empty, SecureStore.GetString(PrefKeys.Name));
+            Assert.Equal(keepsProgress ? 1 : 0, PlainStore.GetInt(PrefKeys.Rate));
 
             // Only a damaged file moves, and the log says "moved" exactly when one did.
             var aside = Directory.GetFiles(data, "*.unreadable-*").Select(Path.GetFileName).ToArray();
@@ -99,7 +99,7 @@ public sealed class StartFaultTests
 
             Assert.Equal(offline, host.Log.Warnings.Any(w => w.Contains("the game plays offline", StringComparison.Ordinal)));
             var popup = host.Scene.Services.Get<PopupManager>();
-            Assert.Equal(message.Length > 0, popup.state);
+            Assert.Equal(message.Length > 0, popup.IsShown);
             if (message.Length > 0)
             {
                 Assert.Equal(message, popup.View.Message.Text);
@@ -109,7 +109,7 @@ public sealed class StartFaultTests
             {
                 // Space comes back: the next write saves this run's changes with the kept values.
                 disk!.Free();
-                SecureStore.setInt(PrefKeys.HighScore, HighScore + 1);
+                SecureStore.SetInt(PrefKeys.HighScore, HighScore + 1);
             }
         }
 
@@ -124,10 +124,10 @@ public sealed class StartFaultTests
             }
 
             PlainStore.OpenFile(prefs, NullLog.Instance);
-            SecureStore.initialize(BuildSettings.SecureStorePassword, new FakeDevice().DeviceId);
-            Assert.Equal(PlayerName, SecureStore.getString(PrefKeys.Name));
-            Assert.Equal(HighScore + 1, SecureStore.getInt(PrefKeys.HighScore));
-            Assert.Equal(LevelTotal, SecureStore.getInt(PrefKeys.ScoreAll));
+            SecureStore.Initialize(BuildSettings.SecureStorePassword, new FakeDevice().DeviceId);
+            Assert.Equal(PlayerName, SecureStore.GetString(PrefKeys.Name));
+            Assert.Equal(HighScore + 1, SecureStore.GetInt(PrefKeys.HighScore));
+            Assert.Equal(LevelTotal, SecureStore.GetInt(PrefKeys.ScoreAll));
             PlainStore.Open(null, NullLog.Instance);
         }
     }
@@ -149,10 +149,10 @@ public sealed class StartFaultTests
         {
             setup.Build(host.Scene, "en", data, dev: false);
             host.Frame();
-            SecureStore.setInt(PrefKeys.HighScore, HighScore);
-            SecureStore.setInt(PrefKeys.ScoreAll, LevelTotal);
-            SecureStore.setString(PrefKeys.Name, PlayerName);
-            PlainStore.setInt(PrefKeys.Rate, 1);
+            SecureStore.SetInt(PrefKeys.HighScore, HighScore);
+            SecureStore.SetInt(PrefKeys.ScoreAll, LevelTotal);
+            SecureStore.SetString(PrefKeys.Name, PlayerName);
+            PlainStore.SetInt(PrefKeys.Rate, 1);
         }
 
         PlainStore.Open(null, NullLog.Instance);

@@ -110,14 +110,14 @@ public sealed class DbusNotificationTests : IDisposable
         // In the background the scene gets no frames; the host delivers, as the window does.
         host.Scene.Pause(true);
         host.Clock.Now = start.AddDays(3).AddMinutes(1);
-        game.Progression.Delivery.deliver();
+        game.Progression.Delivery.Deliver();
         var first = Assert.Single(server.WaitFor(1));
         Assert.Equal((RemindersTexts.Title, NotificationManager.Reminders[1].Text, "Tallyo"), (first.Title, first.Body, first.AppName));
         Assert.Equal(NotificationStatus.Delivered, service.CheckStatus(3000));
 
         host.Clock.Now = start.AddDays(31);
-        game.Progression.Delivery.deliver();
-        game.Progression.Delivery.deliver();
+        game.Progression.Delivery.Deliver();
+        game.Progression.Delivery.Deliver();
         var calls = server.WaitFor(3);
         Assert.True(display.Flush(TimeSpan.FromSeconds(30)));
         Assert.Equal([NotificationManager.Reminders[1].Text, NotificationManager.Reminders[2].Text, NotificationManager.Reminders[3].Text],

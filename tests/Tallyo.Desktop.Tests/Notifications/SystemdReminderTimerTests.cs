@@ -99,7 +99,7 @@ public sealed class SystemdReminderTimerTests : IDisposable
         }
 
         PlainStore.Open(data, log);
-        PlainStore.setInt(PrefKeys.RemindWhenClosed, optionOn ? 1 : 0);
+        PlainStore.SetInt(PrefKeys.RemindWhenClosed, optionOn ? 1 : 0);
 
         // The timer runs the game with --remind on the 25th.
         var timer = new SystemdReminderTimer(log, data, Config, Bin, Game);

@@ -128,10 +128,10 @@ public sealed class KillTests(DisplayFixture display, ITestOutputHelper output) 
         try
         {
             PlainStore.Open(data, log);
-            SecureStore.initialize(BuildSettings.SecureStorePassword, new MachineDeviceId(data).DeviceId);
-            SecureStore.encryption = GameConfig.SecurePrefs;
+            SecureStore.Initialize(BuildSettings.SecureStorePassword, new MachineDeviceId(data).DeviceId);
+            SecureStore.Encryption = GameConfig.SecurePrefs;
             var outbox = new ScoreOutbox(log).Pending.Select(ScoreOutbox.Describe).ToList();
-            return (SecureStore.getInt(PrefKeys.ScoreAll, 0), outbox);
+            return (SecureStore.GetInt(PrefKeys.ScoreAll, 0), outbox);
         }
         finally
         {

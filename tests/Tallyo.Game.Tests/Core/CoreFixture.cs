@@ -18,9 +18,9 @@ internal sealed class CoreFixture : SceneFixture
         Controllers = Host.Scene.CreateObject("Controllers");
         Controllers.AddComponent<SecurePrefsInitializer>();
         Localize = Controllers.AddComponent<LocalizeManager>();
-        Localize.language = language;
+        Localize.Language = language;
         Analytics = Controllers.AddComponent<GAManager>();
-        Analytics.dataDirectory = dataDirectory;
+        Analytics.DataDirectory = dataDirectory;
         Overlays = Host.Scene.CreateObject("Overlays");
         Popup = PopupBuilder.Build(Overlays);
         Loading = LoadingBuilder.Build(Overlays);

@@ -23,7 +23,7 @@ public sealed class GAManagerTests
     public void Ids_are_checked_as_the_analytics_service_does(string id, bool accepted)
     {
         var f = new CoreFixture();
-        f.Service<GAManager>().newEvent(id, 1);
+        f.Service<GAManager>().NewEvent(id, 1);
 
         Assert.Equal(accepted ? 1 : 0, f.Analytics.Events.Count);
         Assert.Equal(accepted ? 0 : 1, f.Host.Log.Lines.Count(l => l.StartsWith("Analytics: dropped design event", StringComparison.Ordinal)));
@@ -34,9 +34,9 @@ public sealed class GAManagerTests
     {
         using var dir = new TempDir();
         var f = new CoreFixture(dataDirectory: dir.Path);
-        f.Service<GAManager>().newEvent("gameplay:start", 1);
-        f.Service<GAManager>().newEvent("bad::id", 1);
-        f.Service<GAManager>().newEvent("gameplay:lose:score", 37);
+        f.Service<GAManager>().NewEvent("gameplay:start", 1);
+        f.Service<GAManager>().NewEvent("bad::id", 1);
+        f.Service<GAManager>().NewEvent("gameplay:lose:score", 37);
 
         var lines = File.ReadAllLines(dir.File("analytics.jsonl"));
         Assert.Equal(2, lines.Length);
@@ -52,13 +52,13 @@ public sealed class GAManagerTests
     {
         using var dir = new TempDir();
         var f = new CoreFixture(dataDirectory: dir.Path);
-        f.Service<GAManager>().newEvent("gameplay:start", 1);
+        f.Service<GAManager>().NewEvent("gameplay:start", 1);
         var path = dir.File("analytics.jsonl");
         Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
 
         File.WriteAllText(dir.File("analytics.jsonl.1"), "the oldest file\n");
         File.WriteAllText(path, new string('x', (int)GAManager.MaxFileBytes - 20) + "\n");
-        f.Service<GAManager>().newEvent("gameplay:lose:score", 12);
+        f.Service<GAManager>().NewEvent("gameplay:lose:score", 12);
 
         Assert.Equal(GAManager.MaxFileBytes - 19, new FileInfo(dir.File("analytics.jsonl.1")).Length);
         var line = Assert.Single(File.ReadAllLines(path));
@@ -75,8 +75,8 @@ public sealed class GAManagerTests
         Directory.CreateDirectory(dir.File("analytics.jsonl"));
         var f = new CoreFixture(dataDirectory: dir.Path);
 
-        f.Service<GAManager>().newEvent("gameplay:start", 1);
-        f.Service<GAManager>().newEvent("gameplay:lose", float.NaN);
+        f.Service<GAManager>().NewEvent("gameplay:start", 1);
+        f.Service<GAManager>().NewEvent("gameplay:lose", float.NaN);
 
         Assert.Single(f.Analytics.Events);
         Assert.Empty(f.Host.Log.Errors);
@@ -86,8 +86,8 @@ public sealed class GAManagerTests
     public void Online_events_leave_in_batches_with_their_time_and_wait_while_offline()
     {
         var (f, client) = Online(loggedIn: false);
-        f.Service<GAManager>().newEvent("gameplay:start", 1);
-        f.Service<GAManager>().newEvent("gameplay:lose:score", 37);
+        f.Service<GAManager>().NewEvent("gameplay:start", 1);
+        f.Service<GAManager>().NewEvent("gameplay:lose:score", 37);
 
         // Not logged in: the events wait, however long, and leave once the game is.
         f.Host.Advance(30f);
@@ -105,7 +105,7 @@ public sealed class GAManagerTests
         Assert.Equal((2, 0), (f.Analytics.SentCount, f.Analytics.Outbox.Count));
 
         // Online, an event is not sent as it happens but with the next batch.
-        f.Service<GAManager>().newEvent("gameplay:lose", 1);
+        f.Service<GAManager>().NewEvent("gameplay:lose", 1);
         f.Host.Advance(GAManager.SendInterval - 1);
         Assert.Equal(2, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
         f.Host.Advance(1.5f);
@@ -115,7 +115,7 @@ public sealed class GAManagerTests
         // A full batch leaves at once.
         for (var i = 0; i < GAManager.BatchSize; i++)
         {
-            f.Service<GAManager>().newEvent("gameplay:question:answer", i);
+            f.Service<GAManager>().NewEvent("gameplay:question:answer", i);
         }
 
         Assert.Equal(3 + GAManager.BatchSize, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
@@ -125,8 +125,8 @@ public sealed class GAManagerTests
     public void Failed_sends_are_tried_again_later_refused_events_are_dropped_and_a_backend_without_the_call_is_left_alone()
     {
         var (f, client) = Online(loggedIn: true);
-        f.Service<GAManager>().newEvent("gameplay:start", 1);
-        f.Service<GAManager>().newEvent("gameplay:lose", 1);
+        f.Service<GAManager>().NewEvent("gameplay:start", 1);
+        f.Service<GAManager>().NewEvent("gameplay:lose", 1);
         f.Host.Advance(GAManager.SendInterval + 0.5f);
         Answer(f, client, _ => ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         Assert.Equal(2, f.Analytics.Outbox.Count);
@@ -142,10 +142,10 @@ public sealed class GAManagerTests
         Assert.Equal((1, 0), (f.Analytics.SentCount, f.Analytics.Outbox.Count));
         Assert.Contains(f.Host.Log.Lines, l => l.Contains("refused design event \"gameplay:start\"", StringComparison.Ordinal));
 
-        f.Service<GAManager>().newEvent("gameplay:start", 1);
+        f.Service<GAManager>().NewEvent("gameplay:start", 1);
         f.Host.Advance(GAManager.SendInterval + 0.5f);
         Answer(f, client, _ => ScriptedClient.Error(PlayFabErrorCode.NotAuthorizedByTitle));
-        f.Service<GAManager>().newEvent("gameplay:lose", 1);
+        f.Service<GAManager>().NewEvent("gameplay:lose", 1);
         f.Host.Advance(GAManager.MaxSendInterval);
         Assert.Equal(5, client.Of(PlayFabOperations.WritePlayerEvent.Name).Count());
         Assert.Empty(f.Analytics.Outbox);
@@ -157,7 +157,7 @@ public sealed class GAManagerTests
         var f = new CoreFixture(load: false);
         var client = new ScriptedClient(f.Host.Scene.MainThread.Post) { LoggedIn = loggedIn };
         f.Host.Scene.Services.Set<IPlayFabClient>(client);
-        f.Analytics.runInBackground = static work => work();
+        f.Analytics.RunInBackground = static work => work();
         f.Host.Frame();
         return (f, client);
     }

@@ -13,12 +13,12 @@ public sealed class LocalizeTests
         var label = AddText(f, "Title", english: "play", farsi: "بازی", authored: "");
         f.Host.Frames(3);
         Assert.Equal(["Language Changed To Farsi"], f.Host.Log.Lines.ToArray());
-        Assert.Equal("Farsi", f.Localize.selectedLanguage);
+        Assert.Equal("Farsi", f.Localize.SelectedLanguage);
         Assert.Equal("بازی", label.Text);
 
-        f.Localize.language = LocalizeLanguages.English;
+        f.Localize.Language = LocalizeLanguages.English;
         f.Host.Frames(3);
-        f.Localize.language = LocalizeLanguages.English;
+        f.Localize.Language = LocalizeLanguages.English;
         f.Host.Frames(3);
         Assert.Equal(["Language Changed To Farsi", "Language Changed To English"], f.Host.Log.Lines.ToArray());
         Assert.Equal("PLAY", label.Text);
@@ -64,7 +64,7 @@ public sealed class LocalizeTests
         var label = AddText(f, "Hidden", "again", "دوباره", "");
         label.GameObject.SetActive(false);
         f.Host.Frame();
-        f.Localize.language = LocalizeLanguages.English;
+        f.Localize.Language = LocalizeLanguages.English;
         f.Host.Frame();
         Assert.Equal("", label.Text);
 
@@ -79,8 +79,8 @@ public sealed class LocalizeTests
         var label = obj.AddComponent<Label>();
         label.Text = authored;
         var text = obj.AddComponent<LocalizeText>();
-        text.english = english;
-        text.farsi = farsi;
+        text.English = english;
+        text.Farsi = farsi;
         return label;
     }
 }

@@ -115,14 +115,14 @@ public sealed class PlainStoreTests : IDisposable
     public void The_static_store_opens_its_file_in_the_data_directory()
     {
         PlainStore.Open(_dir.Path, _log);
-        PlainStore.setInt("rate", 1);
-        PlainStore.setString("Player_Time_Tabligh", "42");
+        PlainStore.SetInt("rate", 1);
+        PlainStore.SetString("Player_Time_Tabligh", "42");
         PlainStore.Open(null, _log);
-        Assert.Equal(0, PlainStore.getInt("rate"));
+        Assert.Equal(0, PlainStore.GetInt("rate"));
 
         PlainStore.Open(_dir.Path, _log);
-        Assert.Equal(1, PlainStore.getInt("rate"));
-        Assert.Equal("42", PlainStore.getString("Player_Time_Tabligh", "0"));
+        Assert.Equal(1, PlainStore.GetInt("rate"));
+        Assert.Equal("42", PlainStore.GetString("Player_Time_Tabligh", "0"));
         Assert.True(File.Exists(_dir.File("prefs.db")));
     }
 

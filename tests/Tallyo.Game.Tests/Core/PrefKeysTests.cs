@@ -67,14 +67,14 @@ public sealed partial class PrefKeysTests
                 case IntPref number:
                     Assert.Equal(number.Default, number.Get());
                     number.Set(number.Default + 7);
-                    var stored = pref.Store == StoreKind.Secure ? SecureStore.getInt(pref.Key, int.MinValue) : PlainStore.getInt(pref.Key, int.MinValue);
+                    var stored = pref.Store == StoreKind.Secure ? SecureStore.GetInt(pref.Key, int.MinValue) : PlainStore.GetInt(pref.Key, int.MinValue);
                     Assert.True(stored == number.Default + 7, pref + " wrote " + stored);
                     number.Set(number.Default);
                     break;
                 case TextPref text:
                     Assert.Equal(text.Default, text.Get());
                     text.Set("x" + text.Default);
-                    var storedText = pref.Store == StoreKind.Secure ? SecureStore.getString(pref.Key, "?") : PlainStore.getString(pref.Key, "?");
+                    var storedText = pref.Store == StoreKind.Secure ? SecureStore.GetString(pref.Key, "?") : PlainStore.GetString(pref.Key, "?");
                     Assert.True(storedText == "x" + text.Default, pref + " wrote " + storedText);
                     text.Set(text.Default);
                     break;
@@ -100,7 +100,7 @@ public sealed partial class PrefKeysTests
     [GeneratedRegex(@"\b(SecureStore|PlainStore)\.\w+\(\s*""|\bsetInts\(.*\(\s*""")]
     private static partial Regex LiteralKeyCall();
 
-    // Reads and single writes; setInts (several keys in one transaction) names them by Prefs.X.Key.
+    // Reads and single writes; SetInts (several keys in one transaction) names them by Prefs.X.Key.
     [GeneratedRegex(@"\b(SecureStore|PlainStore)\.(get|set)(Int|String)(Deferred)?\(")]
     private static partial Regex DirectStoreCall();
 }

@@ -48,11 +48,11 @@ public sealed class SecureStoreTests : IDisposable
         Initialize(DeviceB);
         var onB = SecureStore.Encode(PrefKeys.Score);
         Assert.Equal("ZGV2aWNlLUItMDAwMDAwMDAwMDAwMDAwMDAwMDAwMGaRLkbjIN1WzQ==", onB);
-        SecureStore.setInt(PrefKeys.Score, 9);
+        SecureStore.SetInt(PrefKeys.Score, 9);
 
         Initialize(DeviceA);
         Assert.NotEqual(onB, SecureStore.Encode(PrefKeys.Score));
-        Assert.Equal(0, SecureStore.getInt(PrefKeys.Score));
+        Assert.Equal(0, SecureStore.GetInt(PrefKeys.Score));
 
         // The encoded form carries its salt, so a text copied from another device still decodes.
         Assert.Equal("score", SecureStore.Decode(onB));
@@ -62,11 +62,11 @@ public sealed class SecureStoreTests : IDisposable
     public void A_fresh_install_reads_every_default()
     {
         Initialize(DeviceA);
-        Assert.Equal(0, SecureStore.getInt(PrefKeys.Score));
-        Assert.Equal("", SecureStore.getString(PrefKeys.Name));
-        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level, Prefs.Level.Default));
-        Assert.Equal(1537, SecureStore.getInt(PrefKeys.MyRank, 1537));
-        Assert.Equal("fallback", SecureStore.getString(PrefKeys.Id, "fallback"));
+        Assert.Equal(0, SecureStore.GetInt(PrefKeys.Score));
+        Assert.Equal("", SecureStore.GetString(PrefKeys.Name));
+        Assert.Equal(1, SecureStore.GetInt(PrefKeys.Level, Prefs.Level.Default));
+        Assert.Equal(1537, SecureStore.GetInt(PrefKeys.MyRank, 1537));
+        Assert.Equal("fallback", SecureStore.GetString(PrefKeys.Id, "fallback"));
         Assert.Empty(_log.Entries);
         Assert.Equal(0, PlainStore.Current.Count);
     }
@@ -76,40 +76,40 @@ public sealed class SecureStoreTests : IDisposable
     {
         PlainStore.Open(_dir.Path, _log);
         Initialize(DeviceA);
-        SecureStore.setInt(PrefKeys.Score, 7);
-        SecureStore.setString(PrefKeys.Name, "Sara");
+        SecureStore.SetInt(PrefKeys.Score, 7);
+        SecureStore.SetString(PrefKeys.Name, "Sara");
 
         // A new launch: the process state starts over, the file stays.
         SceneFixture.ResetProcess(_log);
         PlainStore.Open(_dir.Path, _log);
         Initialize(DeviceA);
-        Assert.Equal(7, SecureStore.getInt(PrefKeys.Score));
-        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
-        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name, "x"));
-        Assert.False(PlainStore.hasKey(PrefKeys.Score));
+        Assert.Equal(7, SecureStore.GetInt(PrefKeys.Score));
+        Assert.Equal("Sara", SecureStore.GetString(PrefKeys.Name));
+        Assert.Equal("Sara", SecureStore.GetString(PrefKeys.Name, "x"));
+        Assert.False(PlainStore.HasKey(PrefKeys.Score));
         Assert.Empty(_log.Warnings);
     }
 
     [Fact]
     public void With_encryption_off_names_and_values_go_to_the_plain_store_as_they_are()
     {
-        SecureStore.initialize(Password, DeviceA);
-        SecureStore.encryption = false;
-        SecureStore.setInt(PrefKeys.Score, 7);
-        Assert.Equal("7", PlainStore.getString(PrefKeys.Score, ""));
-        Assert.Equal(7, SecureStore.getInt(PrefKeys.Score));
+        SecureStore.Initialize(Password, DeviceA);
+        SecureStore.Encryption = false;
+        SecureStore.SetInt(PrefKeys.Score, 7);
+        Assert.Equal("7", PlainStore.GetString(PrefKeys.Score, ""));
+        Assert.Equal(7, SecureStore.GetInt(PrefKeys.Score));
     }
 
     [Fact]
     public void An_entry_stored_as_plain_letters_reads_back_as_the_letters_and_as_the_default_integer()
     {
         Initialize(DeviceA);
-        PlainStore.setString(SecureStore.Encode(PrefKeys.HighScore), "abc");
+        PlainStore.SetString(SecureStore.Encode(PrefKeys.HighScore), "abc");
 
-        Assert.Equal("abc", SecureStore.getString(PrefKeys.HighScore));
+        Assert.Equal("abc", SecureStore.GetString(PrefKeys.HighScore));
         Assert.Contains(_log.Warnings, w => w.StartsWith("Decrypt Exception: ", StringComparison.Ordinal));
         _log.Clear();
-        Assert.Equal(5, SecureStore.getInt(PrefKeys.HighScore, 5));
+        Assert.Equal(5, SecureStore.GetInt(PrefKeys.HighScore, 5));
         Assert.Single(_log.Warnings, w => w.StartsWith("Decrypt Exception: ", StringComparison.Ordinal));
     }
 
@@ -119,41 +119,41 @@ public sealed class SecureStoreTests : IDisposable
     public void An_undecodable_decimal_text_reads_as_that_number(string stored)
     {
         Initialize(DeviceA);
-        PlainStore.setString(SecureStore.Encode(PrefKeys.Score), stored);
-        Assert.Equal(int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture), SecureStore.getInt(PrefKeys.Score, 5));
+        PlainStore.SetString(SecureStore.Encode(PrefKeys.Score), stored);
+        Assert.Equal(int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture), SecureStore.GetInt(PrefKeys.Score, 5));
     }
 
     [Fact]
     public void The_secure_and_the_plain_entries_of_one_name_are_independent()
     {
         Initialize(DeviceA);
-        PlainStore.setInt(PrefKeys.Hearts, 3);
-        SecureStore.setInt(PrefKeys.HeartClockCount, 40);
-        Assert.Equal(3, PlainStore.getInt(PrefKeys.Hearts));
-        Assert.Equal(40, SecureStore.getInt(PrefKeys.HeartClockCount));
-        PlainStore.setInt(PrefKeys.Hearts, 4);
-        Assert.Equal(40, SecureStore.getInt(PrefKeys.HeartClockCount));
+        PlainStore.SetInt(PrefKeys.Hearts, 3);
+        SecureStore.SetInt(PrefKeys.HeartClockCount, 40);
+        Assert.Equal(3, PlainStore.GetInt(PrefKeys.Hearts));
+        Assert.Equal(40, SecureStore.GetInt(PrefKeys.HeartClockCount));
+        PlainStore.SetInt(PrefKeys.Hearts, 4);
+        Assert.Equal(40, SecureStore.GetInt(PrefKeys.HeartClockCount));
     }
 
     [Fact]
     public void Every_access_before_initialize_warns_about_the_password_and_works_unencrypted()
     {
-        SecureStore.setInt(PrefKeys.Score, 2);
-        Assert.Equal(2, SecureStore.getInt(PrefKeys.Score));
-        Assert.Equal("", SecureStore.getString(PrefKeys.Name));
-        Assert.Equal("d", SecureStore.getString(PrefKeys.Name, "d"));
+        SecureStore.SetInt(PrefKeys.Score, 2);
+        Assert.Equal(2, SecureStore.GetInt(PrefKeys.Score));
+        Assert.Equal("", SecureStore.GetString(PrefKeys.Name));
+        Assert.Equal("d", SecureStore.GetString(PrefKeys.Name, "d"));
         Assert.Equal(4, _log.Warnings.Count(w => w == "Set Your Own Password & Salt!!!"));
-        Assert.Equal("2", PlainStore.getString(PrefKeys.Score));
+        Assert.Equal("2", PlainStore.GetString(PrefKeys.Score));
     }
 
     [Fact]
     public void A_salt_too_short_for_the_iv_stores_plain_text_after_the_encrypt_warning()
     {
         Initialize("short");
-        SecureStore.setInt(PrefKeys.Score, 6);
+        SecureStore.SetInt(PrefKeys.Score, 6);
         Assert.Contains(_log.Warnings, w => w.StartsWith("Encrypt Exception: ", StringComparison.Ordinal));
-        Assert.Equal("6", PlainStore.getString(PrefKeys.Score));
-        Assert.Equal(6, SecureStore.getInt(PrefKeys.Score));
+        Assert.Equal("6", PlainStore.GetString(PrefKeys.Score));
+        Assert.Equal(6, SecureStore.GetInt(PrefKeys.Score));
     }
 
     [Theory]
@@ -172,7 +172,7 @@ public sealed class SecureStoreTests : IDisposable
 
     private static void Initialize(string salt)
     {
-        SecureStore.initialize(Password, salt);
-        SecureStore.encryption = true;
+        SecureStore.Initialize(Password, salt);
+        SecureStore.Encryption = true;
     }
 }

@@ -36,11 +36,11 @@ public sealed class EmbeddedBackendTests : IDisposable
     public void A_new_player_names_themself_and_a_finished_game_reaches_the_leaderboards_and_user_data()
     {
         var (host, game) = StartAsSara(_core);
-        SecureStore.setInt(PrefKeys.Score, 42);
-        game.Gameplay.watchAdLimit = -5;
-        game.EndGame.showLose();
+        SecureStore.SetInt(PrefKeys.Score, 42);
+        game.Gameplay.WatchAdLimit = -5;
+        game.EndGame.ShowLose();
 
-        var me = SecureStore.getString(PrefKeys.Id);
+        var me = SecureStore.GetString(PrefKeys.Id);
         var reader = new EmbeddedPlayFabClient(_core, static a => a());
         Await<LoginResult>((ok, fail) => reader.LoginWithCustomID(new LoginWithCustomIDRequest { CustomId = "reader", CreateAccount = true }, ok, fail));
         foreach (var statistic in new[] { "scores_all", "scores_today" })
@@ -61,7 +61,7 @@ public sealed class EmbeddedBackendTests : IDisposable
 
         // The result screen rolls the own row to the rank the backend now reports.
         host.Advance(5f);
-        Spin(host, () => game.Animation.myRank.View.Left.Text == "1" && game.Animation.myRank.View.Right.Text == "42", advance: true);
+        Spin(host, () => game.Animation.MyRank.View.Left.Text == "1" && game.Animation.MyRank.View.Right.Text == "42", advance: true);
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public sealed class EmbeddedBackendTests : IDisposable
         Spin(host, client.IsClientLoggedIn);
 
         var analytics = host.Scene.Services.Get<GAManager>();
-        analytics.newEvent("tour:check:one", 1);
-        analytics.newEvent("tour:check:two", 42);
+        analytics.NewEvent("tour:check:one", 1);
+        analytics.NewEvent("tour:check:two", 42);
         var before = game.Analytics.SentCount;
         host.Advance(GAManager.SendInterval + 0.5f);
         Spin(host, () => game.Analytics.SentCount >= before + 2 && game.Analytics.Outbox.Count == 0);
@@ -91,7 +91,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.Equal([("tour:check:one", 1f), ("tour:check:two", 42f)],
             stored.Select(e => (e.GetProperty("Body").GetProperty("id").GetString(), e.GetProperty("Body").GetProperty("value").GetSingle())).Order());
         Assert.All(stored, e => Assert.Equal(GAManager.PlayerEventName, e.GetProperty("EventName").GetString()));
-        Assert.All(stored, e => Assert.Equal(SecureStore.getString(PrefKeys.Id), e.GetProperty("PlayFabId").GetString()));
+        Assert.All(stored, e => Assert.Equal(SecureStore.GetString(PrefKeys.Id), e.GetProperty("PlayFabId").GetString()));
     }
 
     [Fact]
@@ -104,9 +104,9 @@ public sealed class EmbeddedBackendTests : IDisposable
 
         // A day and an hour later the session is gone; the game was never closed.
         clock.Now += TimeSpan.FromHours(25);
-        SecureStore.setInt(PrefKeys.Score, 42);
-        game.Gameplay.watchAdLimit = -5;
-        game.EndGame.showLose();
+        SecureStore.SetInt(PrefKeys.Score, 42);
+        game.Gameplay.WatchAdLimit = -5;
+        game.EndGame.ShowLose();
         Spin(host, () => game.Online.Playfab.Outbox.Count == 0);
 
         var reader = new EmbeddedPlayFabClient(core, static a => a());
@@ -144,11 +144,11 @@ public sealed class EmbeddedBackendTests : IDisposable
         host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(_core, host.Scene.MainThread.Post));
         var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
         host.Frame();
-        Spin(host, () => game.Online.InputPopup.state);
+        Spin(host, () => game.Online.InputPopup.IsShown);
         host.Type(lookAlike);
         Assert.Equal(lookAlike, game.Online.InputPopup.View.Typed.Text);
         host.PressKey(Key.Enter);
-        Spin(host, () => game.Popup.state);
+        Spin(host, () => game.Popup.IsShown);
 
         var (english, farsi) = reason switch
         {
@@ -169,7 +169,7 @@ public sealed class EmbeddedBackendTests : IDisposable
         host.Frame();
 
         // The backend answers on its own threads; frames of no game time drain the answers.
-        Spin(host, () => game.Online.InputPopup.state);
+        Spin(host, () => game.Online.InputPopup.IsShown);
         host.Type("Sara");
         host.PressKey(Key.Enter);
         Spin(host, () => host.Log.Lines.Contains("Player name changed to : Sara"));

@@ -21,14 +21,14 @@ public sealed class OutboxTests
     {
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
-        f.Playfab.updateScore("scores_all", 40);
+        f.Playfab.UpdateScore("scores_all", 40);
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(expired));
         f.Host.Frame();
 
         var again = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Request);
         Assert.Equal(f.Host.Device.DeviceId, again.AndroidDeviceId);
-        Assert.False(f.Loading.state);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Loading.IsShown);
+        Assert.False(f.Popup.IsShown);
         f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Succeed(new LoginResult { PlayFabId = "PF-ME", SessionTicket = "fresh" });
         f.Host.Frame();
 
@@ -39,7 +39,7 @@ public sealed class OutboxTests
         Assert.Equal(0, f.Playfab.Outbox.Count);
         Assert.Equal(2, f.Client.Of(PlayFabOperations.LoginWithAndroidDeviceID.Name).Count());
         Assert.Single(f.Client.Of(PlayFabOperations.GetAccountInfo.Name));
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class OutboxTests
     {
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
-        f.Playfab.updateScore("scores_all", 40);
+        f.Playfab.UpdateScore("scores_all", 40);
         var updates = () => f.Client.Of(PlayFabOperations.UpdatePlayerStatistics.Name).Count();
 
         // Tries at 0 s, then 2 s, 4 s and 8 s after each failure.
@@ -74,7 +74,7 @@ public sealed class OutboxTests
         var f = new OnlineFixture();
         f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Frame();
-        f.Playfab.updateScore("scores_all", 40);
+        f.Playfab.UpdateScore("scores_all", 40);
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Advance(2.1f);
 
@@ -89,12 +89,12 @@ public sealed class OutboxTests
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
         f.AnswerLeaderboards([], null);
-        f.Playfab.updateScore("scores_all", 40);
+        f.Playfab.UpdateScore("scores_all", 40);
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
 
         var before = f.Client.Calls.Count;
-        f.Leaderboard.loadAllLeaderboards();
+        f.Leaderboard.LoadAllLeaderboards();
         var calls = f.Client.Calls.Skip(before).Select(c => c.Operation).ToList();
         Assert.Equal(PlayFabOperations.UpdatePlayerStatistics.Name, calls[0]);
         Assert.Contains(PlayFabOperations.GetLeaderboard.Name, calls);
@@ -111,7 +111,7 @@ public sealed class OutboxTests
     {
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
-        f.Playfab.updateScore("scores_all", 40);
+        f.Playfab.UpdateScore("scores_all", 40);
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.InvalidSessionTicket));
         f.Host.Frame();
         f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Succeed(new LoginResult { SessionTicket = "fresh" });
@@ -124,12 +124,12 @@ public sealed class OutboxTests
         Assert.Equal(2, f.Client.Of(PlayFabOperations.UpdatePlayerStatistics.Name).Count());
         Assert.Equal(1, f.Playfab.Outbox.Count);
 
-        f.Playfab.updateScore("scores_today", 7);
+        f.Playfab.UpdateScore("scores_today", 7);
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
         f.Host.Frame();
         f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
         Assert.Equal(2, f.Playfab.Outbox.Count);
     }
 
@@ -155,7 +155,7 @@ public sealed class OutboxTests
         f.Host.Advance(2f);
 
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
     }
 
     [Fact]
@@ -163,10 +163,10 @@ public sealed class OutboxTests
     {
         using var dir = new TempDir();
         var offline = new OnlineFixture(reachable: false, dataDirectory: dir.Path);
-        SecureStore.setInt(PrefKeys.HighScore, 40);
-        SecureStore.setInt(PrefKeys.Score, 12);
-        offline.Game.Gameplay.watchAdLimit = -5;
-        offline.Game.EndGame.showLose();
+        SecureStore.SetInt(PrefKeys.HighScore, 40);
+        SecureStore.SetInt(PrefKeys.Score, 12);
+        offline.Game.Gameplay.WatchAdLimit = -5;
+        offline.Game.EndGame.ShowLose();
         offline.Host.Advance(1f);
         foreach (var call in offline.Client.Calls.Where(c => !c.Answered).ToList())
         {
@@ -207,8 +207,8 @@ public sealed class OutboxTests
     {
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
-        f.Playfab.updateScore("scores_today", 5);
-        f.Playfab.updateScore("scores_all", 6);
+        f.Playfab.UpdateScore("scores_today", 5);
+        f.Playfab.UpdateScore("scores_all", 6);
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.StatisticNotFound));
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ServiceUnavailable));
         f.Host.Frame();
@@ -235,10 +235,10 @@ public sealed class OutboxTests
         // The next launch is offline: the version read before is still known there.
         var offline = new OnlineFixture(reachable: false, dataDirectory: dir.Path);
         offline.Host.Clock.Now = f.Host.Clock.Now;
-        offline.Playfab.updateScore("scores_today", 12);
-        offline.Playfab.updateScore("scores_all", 12);
+        offline.Playfab.UpdateScore("scores_today", 12);
+        offline.Playfab.UpdateScore("scores_all", 12);
         offline.Host.Clock.Advance(TimeSpan.FromHours(2));
-        offline.Playfab.updateScore("scores_today", 5);
+        offline.Playfab.UpdateScore("scores_today", 5);
         var versions = offline.Playfab.Outbox.Pending.Select(e => (e.Statistic, e.Value, e.Version)).ToList();
         Assert.Equal([("scores_today", 12, 1303u), ("scores_all", 12, null), ("scores_today", 5, 1304u)], versions);
 
@@ -294,7 +294,7 @@ public sealed class OutboxTests
     public void The_local_best_is_the_larger_one_and_the_backend_is_told_when_it_is_behind(string? backend, int local, int best, bool told)
     {
         var f = new OnlineFixture();
-        SecureStore.setInt(PrefKeys.HighScore, local);
+        SecureStore.SetInt(PrefKeys.HighScore, local);
         f.AnswerLogin("Sara");
         var data = new Dictionary<string, UserDataRecord>();
         if (backend is not null)
@@ -305,7 +305,7 @@ public sealed class OutboxTests
         f.Client.Next(PlayFabOperations.GetUserData.Name).Succeed(new GetUserDataResult { Data = data });
         f.Host.Frame();
 
-        Assert.Equal(best, SecureStore.getInt(PrefKeys.HighScore));
+        Assert.Equal(best, SecureStore.GetInt(PrefKeys.HighScore));
         var writes = f.Client.Requests<UpdateUserDataRequest>().ToList();
         var statistics = f.Client.Requests<UpdatePlayerStatisticsRequest>().Select(r => Assert.Single(r.Statistics!)).ToList();
         if (told)

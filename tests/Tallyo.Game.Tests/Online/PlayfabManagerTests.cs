@@ -15,21 +15,21 @@ public sealed class PlayfabManagerTests
         var login = Assert.IsType<LoginWithAndroidDeviceIDRequest>(f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Request);
         Assert.Equal(f.Host.Device.DeviceId, login.AndroidDeviceId);
         Assert.True(login.CreateAccount);
-        Assert.True(f.Playfab.playfabConnecting);
-        Assert.False(f.Playfab.playfabConnected);
+        Assert.True(f.Playfab.PlayfabConnecting);
+        Assert.False(f.Playfab.PlayfabConnected);
 
         f.AnswerLogin(displayName: null, playFabId: "PF-NEW");
 
-        Assert.True(f.Playfab.playfabConnected);
-        Assert.Equal("PF-NEW", SecureStore.getString(PrefKeys.Id));
-        Assert.True(f.InputPopup.state);
-        Assert.False(f.InputPopup.rename);
+        Assert.True(f.Playfab.PlayfabConnected);
+        Assert.Equal("PF-NEW", SecureStore.GetString(PrefKeys.Id));
+        Assert.True(f.InputPopup.IsShown);
+        Assert.False(f.InputPopup.Rename);
         Assert.Equal(title, f.InputPopup.View.Popup.Title.Text);
         Assert.Equal(text, f.InputPopup.View.Popup.Message.Text);
         Assert.Equal(caption, f.InputPopup.View.Popup.Caption.Text);
         Assert.Single(f.Client.Of(PlayFabOperations.GetUserData.Name));
         Assert.Equal(3, f.Client.Of(PlayFabOperations.GetLeaderboard.Name).Count());
-        Assert.True(f.Game.PreGame.isOpen);
+        Assert.True(f.Game.PreGame.IsOpen);
     }
 
     [Theory]
@@ -40,12 +40,12 @@ public sealed class PlayfabManagerTests
     public void A_returning_player_keeps_the_backend_name_and_the_larger_high_score(string? backendValue, int expected)
     {
         var f = new OnlineFixture();
-        SecureStore.setInt(PrefKeys.HighScore, 30);
-        SecureStore.setString(PrefKeys.Name, "old name");
+        SecureStore.SetInt(PrefKeys.HighScore, 30);
+        SecureStore.SetString(PrefKeys.Name, "old name");
         f.AnswerLogin("Sara");
 
-        Assert.False(f.InputPopup.state);
-        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
+        Assert.False(f.InputPopup.IsShown);
+        Assert.Equal("Sara", SecureStore.GetString(PrefKeys.Name));
         var data = new Dictionary<string, UserDataRecord>();
         if (backendValue is not null)
         {
@@ -54,7 +54,7 @@ public sealed class PlayfabManagerTests
 
         f.Client.Next(PlayFabOperations.GetUserData.Name).Succeed(new GetUserDataResult { Data = data });
         f.Host.Frame();
-        Assert.Equal(expected, SecureStore.getInt(PrefKeys.HighScore));
+        Assert.Equal(expected, SecureStore.GetInt(PrefKeys.HighScore));
     }
 
     [Fact]
@@ -63,14 +63,14 @@ public sealed class PlayfabManagerTests
         var f = new OnlineFixture(reachable: false);
         f.Host.Advance(2f);
 
-        Assert.True(f.Playfab.userIsDisconnect);
+        Assert.True(f.Playfab.UserIsDisconnect);
         Assert.Empty(f.Client.Calls);
-        Assert.False(f.Popup.state);
-        Assert.False(f.Loading.state);
+        Assert.False(f.Popup.IsShown);
+        Assert.False(f.Loading.IsShown);
 
         f.Host.Network.IsReachable = true;
         f.Host.Advance(1f);
-        Assert.True(f.Playfab.userIsDisconnect);
+        Assert.True(f.Playfab.UserIsDisconnect);
     }
 
     [Theory]
@@ -82,9 +82,9 @@ public sealed class PlayfabManagerTests
         f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(code));
         f.Host.Frame();
 
-        Assert.False(f.Playfab.playfabConnecting);
-        Assert.False(f.Playfab.playfabConnected);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Playfab.PlayfabConnecting);
+        Assert.False(f.Playfab.PlayfabConnected);
+        Assert.False(f.Popup.IsShown);
         Assert.Empty(f.Client.Of(PlayFabOperations.GetAccountInfo.Name));
     }
 
@@ -97,9 +97,9 @@ public sealed class PlayfabManagerTests
         f.Client.Next(PlayFabOperations.GetAccountInfo.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.AccountNotFound));
         f.Host.Frame();
 
-        Assert.False(f.Playfab.playfabConnecting);
-        Assert.False(f.Playfab.playfabConnected);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Playfab.PlayfabConnecting);
+        Assert.False(f.Playfab.PlayfabConnected);
+        Assert.False(f.Popup.IsShown);
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class PlayfabManagerTests
             f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.AccountBanned, "banned", details));
             f.Host.Frame();
 
-            Assert.True(f.Popup.state);
+            Assert.True(f.Popup.IsShown);
             Assert.Equal(title, f.Popup.View.Title.Text);
             Assert.Equal("abuse", f.Popup.View.Message.Text);
             Assert.Equal(caption, f.Popup.View.Caption.Text);
@@ -145,13 +145,13 @@ public sealed class PlayfabManagerTests
 
         var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Request);
         Assert.Equal("Sara", request.DisplayName);
-        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
-        Assert.False(f.InputPopup.state);
-        Assert.True(f.Loading.state);
+        Assert.Equal("Sara", SecureStore.GetString(PrefKeys.Name));
+        Assert.False(f.InputPopup.IsShown);
+        Assert.True(f.Loading.IsShown);
 
         f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Succeed(new UpdateUserTitleDisplayNameResult { DisplayName = "Sara" });
         f.Host.Frame();
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
         Assert.Contains("Player name changed to : Sara", f.Host.Log.Lines);
     }
 
@@ -174,12 +174,12 @@ public sealed class PlayfabManagerTests
         if (sent is null)
         {
             Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
-            Assert.True(f.Popup.state);
+            Assert.True(f.Popup.IsShown);
             Assert.Equal(reason, f.Popup.View.Message.Text);
             Assert.Equal("CLOSE", f.Popup.View.Caption.Text);
             f.Host.Advance(0.4f);
             f.Host.Tap(f.PopupMainButton);
-            Assert.True(f.InputPopup.state);
+            Assert.True(f.InputPopup.IsShown);
             Assert.Equal(string.Empty, f.InputPopup.View.Typed.Text);
         }
         else
@@ -199,12 +199,12 @@ public sealed class PlayfabManagerTests
     {
         var f = new OnlineFixture(language);
         f.AnswerLogin("Sara");
-        f.Playfab.setName(name);
+        f.Playfab.SetName(name);
 
         Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
-        Assert.True(f.Popup.state);
+        Assert.True(f.Popup.IsShown);
         Assert.Equal(reason, f.Popup.View.Message.Text);
-        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
+        Assert.Equal("Sara", SecureStore.GetString(PrefKeys.Name));
     }
 
     [Theory]
@@ -216,14 +216,14 @@ public sealed class PlayfabManagerTests
     {
         var f = new OnlineFixture(language);
         f.AnswerLogin("Old");
-        f.Playfab.setName("Sara");
+        f.Playfab.SetName("Sara");
         f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name).Fail(ScriptedClient.Error(code, "The display name is refused"));
         f.Host.Frame();
 
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
         Assert.Contains("The display name is refused", f.Host.Log.Lines);
-        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
-        Assert.True(f.Popup.state);
+        Assert.Equal("Sara", SecureStore.GetString(PrefKeys.Name));
+        Assert.True(f.Popup.IsShown);
         Assert.Equal(reason, f.Popup.View.Message.Text);
         var farsi = language == LocalizeLanguages.Farsi;
         Assert.Equal(farsi ? "ثبت نام" : "TALLYO", f.Popup.View.Title.Text);
@@ -231,7 +231,7 @@ public sealed class PlayfabManagerTests
 
         f.Host.Advance(0.4f);
         f.Host.Tap(f.PopupCloseButton);
-        Assert.True(f.InputPopup.state);
+        Assert.True(f.InputPopup.IsShown);
         Assert.Equal(farsi ? "نام خود را وارد کنید" : "Enter your name", f.InputPopup.View.Popup.Message.Text);
     }
 
@@ -240,11 +240,11 @@ public sealed class PlayfabManagerTests
     {
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
-        f.Playfab.setName("   ");
+        f.Playfab.SetName("   ");
 
         Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
-        Assert.True(f.Popup.state);
-        Assert.Equal("Sara", SecureStore.getString(PrefKeys.Name));
+        Assert.True(f.Popup.IsShown);
+        Assert.Equal("Sara", SecureStore.GetString(PrefKeys.Name));
     }
 
     [Theory]
@@ -255,7 +255,7 @@ public sealed class PlayfabManagerTests
     public void Statistics_are_sent_only_for_positive_scores_even_when_not_logged_in(int score, bool sent)
     {
         var f = new OnlineFixture(reachable: false);
-        f.Playfab.updateScore("scores_today", score);
+        f.Playfab.UpdateScore("scores_today", score);
 
         var requests = f.Client.Requests<UpdatePlayerStatisticsRequest>().ToList();
         if (!sent)
@@ -272,7 +272,7 @@ public sealed class PlayfabManagerTests
         Assert.Equal(1355u, statistic.Version);
         f.Client.Next(PlayFabOperations.UpdatePlayerStatistics.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.NotAuthenticated));
         f.Host.Frame();
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
     }
 
     [Fact]
@@ -281,12 +281,12 @@ public sealed class PlayfabManagerTests
         var f = new OnlineFixture(client: BrokenClient.Create());
         f.Host.Advance(1.5f);
 
-        Assert.False(f.Playfab.playfabConnecting);
-        Assert.False(f.Loading.state);
+        Assert.False(f.Playfab.PlayfabConnecting);
+        Assert.False(f.Loading.IsShown);
         Assert.Contains(f.Host.Log.Errors, e => e.Contains(BrokenClient.Fault, StringComparison.Ordinal));
 
-        f.Playfab.updateScore("scores_all", 5);
-        f.Playfab.saveScores(5, 5);
+        f.Playfab.UpdateScore("scores_all", 5);
+        f.Playfab.SaveScores(5, 5);
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Advance(6f);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);

@@ -29,11 +29,11 @@ public sealed class RunOutboxTests
         Assert.Equal(verified, f.Leaderboard.View.Verified.GameObject.ActiveSelf);
 
         var run = new RunRecorder(RunMode.Play, seed: 7);
-        run.answered(2, 640, right: true);
-        run.answered(3, 500, right: false);
-        f.Playfab.submitRun(run, 1);
-        f.Playfab.updateScore(ScoreBoards.Weekly, 1);
-        f.Playfab.updateScore(ScoreBoards.AllTime, 30);
+        run.Answered(2, 640, right: true);
+        run.Answered(3, 500, right: false);
+        f.Playfab.SubmitRun(run, 1);
+        f.Playfab.UpdateScore(ScoreBoards.Weekly, 1);
+        f.Playfab.UpdateScore(ScoreBoards.AllTime, 30);
 
         var submit = f.Client.Next(Cloud);
         var sent = RunLog.FromJson(((ExecuteCloudScriptRequest)submit.Request).FunctionParameter!.Value)!;
@@ -49,7 +49,7 @@ public sealed class RunOutboxTests
         Assert.Contains(f.Host.Log.Entries, e => e.Level == "warning" && e.Text.Contains(nameof(RunRefusal.AnswerTooFast), StringComparison.Ordinal));
 
         // Sent again after its answer was lost, a run the backend already has is no warning.
-        f.Playfab.submitRun(run, 1);
+        f.Playfab.SubmitRun(run, 1);
         f.Client.Next(Cloud).Succeed(new ExecuteCloudScriptResult { Error = new ScriptExecutionError { Error = nameof(RunRefusal.RunAlreadySubmitted), Message = "The run was submitted before." } });
         f.Host.Frame();
         Assert.Equal(1, f.Host.Log.Entries.Count(e => e.Level == "warning" && e.Text.Contains("refused the run", StringComparison.Ordinal)));
@@ -68,8 +68,8 @@ public sealed class RunOutboxTests
         f.Client.Next(Cloud).Fail(ScriptedClient.Error(PlayFabErrorCode.CloudScriptNotFound));
         f.Host.Frame();
         var run = new RunRecorder(RunMode.Play, seed: 9);
-        run.timedOut();
-        f.Playfab.submitRun(run, 3);
+        run.TimedOut();
+        f.Playfab.SubmitRun(run, 3);
 
         f.Client.Next(Cloud).Fail(ScriptedClient.Error(error));
         f.Host.Frame();

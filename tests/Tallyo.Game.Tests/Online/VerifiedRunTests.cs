@@ -41,19 +41,19 @@ public sealed class VerifiedRunTests(ScaleFixture servers) : IClassFixture<Scale
         host.Scene.Services.Set<IPlayFabClient>(new EmbeddedPlayFabClient(core, host.Scene.MainThread.Post));
         var game = TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();
-        EmbeddedBackendTests.Spin(host, () => game.Online.InputPopup.state);
+        EmbeddedBackendTests.Spin(host, () => game.Online.InputPopup.IsShown);
         host.Type("Sara");
         host.PressKey(Key.Enter);
-        EmbeddedBackendTests.Spin(host, () => host.Log.Lines.Contains("Player name changed to : Sara") && game.Online.Playfab.verifiedScores);
+        EmbeddedBackendTests.Spin(host, () => host.Log.Lines.Contains("Player name changed to : Sara") && game.Online.Playfab.VerifiedScores);
         Assert.True(game.Online.LeaderboardScreen.Verified.GameObject.ActiveSelf);
 
         // The login opens the pre-game screen again: its buttons pop in anew.
-        host.RunUntil(() => game.PreGame.isOpen);
+        host.RunUntil(() => game.PreGame.IsOpen);
         host.Advance(3f);
         host.Tap(game.PreGameScreen.Play);
         Assert.True(game.Countdown.Canvas.IsShown);
         var gameplay = game.Gameplay;
-        bool Open() => gameplay.playing && game.GameScreen.Answers.All(a => a.isClickable);
+        bool Open() => gameplay.Playing && game.GameScreen.Answers.All(a => a.IsClickable);
         host.RunUntil(Open, maxSeconds: 10f);
         for (var i = 0; i < 24; i++)
         {
@@ -67,15 +67,15 @@ public sealed class VerifiedRunTests(ScaleFixture servers) : IClassFixture<Scale
                 host.Advance(0.5f);
             }
 
-            host.Tap(game.AnswerButton(gameplay.correctAnswer));
+            host.Tap(game.AnswerButton(gameplay.CorrectAnswer));
             host.RunUntil(Open, maxSeconds: 10f);
         }
 
-        gameplay.watchAdLimit = 0f;
+        gameplay.WatchAdLimit = 0f;
         host.Advance(0.4f);
-        host.Tap(game.AnswerButton((gameplay.correctAnswer % 3) + 1));
+        host.Tap(game.AnswerButton((gameplay.CorrectAnswer % 3) + 1));
         host.Advance(LossFeedback.Hold + 0.02f);
-        var score = SecureStore.getInt(PrefKeys.Score);
+        var score = SecureStore.GetInt(PrefKeys.Score);
         Assert.True(score > 24, $"the factor rose during the game ({score} points)");
         EmbeddedBackendTests.Spin(host, () => game.Online.Playfab.Outbox.Count == 0);
         Assert.DoesNotContain(host.Log.Entries, e => e.Text.Contains("refused", StringComparison.Ordinal));

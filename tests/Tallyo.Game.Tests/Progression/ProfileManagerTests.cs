@@ -17,27 +17,27 @@ public sealed class ProfileManagerTests
         var f = new ProgressionFixture();
         f.Host.Advance(1.1f);
 
-        f.Profile.score = total;
-        f.Profile.processScore();
+        f.Profile.Score = total;
+        f.Profile.ProcessScore();
         f.Host.Advance(1.05f);
 
         Assert.Equal(level, f.Parts.LevelText.Text);
         Assert.Equal(fill, f.Parts.LevelBar.FillAmount, 4);
-        Assert.Equal(total, SecureStore.getInt(PrefKeys.ScoreAll));
-        Assert.Equal(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), SecureStore.getInt(PrefKeys.Level));
+        Assert.Equal(total, SecureStore.GetInt(PrefKeys.ScoreAll));
+        Assert.Equal(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture), SecureStore.GetInt(PrefKeys.Level));
     }
 
     [Fact]
     public void A_rise_of_two_levels_jumps_the_label_fills_the_bar_forward_from_empty_and_saves()
     {
         var f = new ProgressionFixture();
-        f.Profile.score = 50;
-        f.Profile.processScore();
+        f.Profile.Score = 50;
+        f.Profile.ProcessScore();
         f.Host.Advance(1.1f);
         Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
         Assert.False(f.Parts.LevelToast.View.Pill.ActiveSelf);
 
-        f.Profile.addScore(400);
+        f.Profile.AddScore(400);
 
         Assert.Equal("3", f.Parts.LevelText.Text);
         Assert.Equal(0f, f.Parts.LevelBar.FillAmount);
@@ -50,11 +50,11 @@ public sealed class ProfileManagerTests
 
         Assert.Equal(fills.Order(), fills);
         Assert.InRange(fills[^1], 0.01f, 0.49f);
-        Assert.Equal(450, SecureStore.getInt(PrefKeys.ScoreAll)); // the total is kept at once; only the bar moves
-        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level));
+        Assert.Equal(450, SecureStore.GetInt(PrefKeys.ScoreAll)); // the total is kept at once; only the bar moves
+        Assert.Equal(1, SecureStore.GetInt(PrefKeys.Level));
         f.Host.Advance(0.5f);
         Assert.Equal(0.5f, f.Parts.LevelBar.FillAmount, 4);
-        Assert.Equal(3, SecureStore.getInt(PrefKeys.Level));
+        Assert.Equal(3, SecureStore.GetInt(PrefKeys.Level));
         Assert.Single(f.Host.Log.DebugLines, l => l == "vaghti levelUp shodam");
         Assert.DoesNotContain("vaghti levelUp shodam", f.Host.Log.Lines);
     }
@@ -66,11 +66,11 @@ public sealed class ProfileManagerTests
     {
         var f = new ProgressionFixture(new GameOptions { Language = language });
         f.Host.Advance(1.1f);
-        f.Profile.addScore(50);
+        f.Profile.AddScore(50);
         f.Host.Advance(1.1f);
         Assert.False(f.Parts.LevelToast.View.Pill.ActiveSelf); // no rise, no toast
 
-        f.Profile.addScore(400);
+        f.Profile.AddScore(400);
         var toast = f.Parts.LevelToast;
         Assert.True(toast.View.Pill.ActiveInHierarchy);
         Assert.Equal(caption, toast.View.Caption.Text);
@@ -84,7 +84,7 @@ public sealed class ProfileManagerTests
         Assert.Equal(0.5f, toast.View.Bar.FillAmount, 2);
 
         // The next game's points within the level bring no second toast.
-        f.Profile.addScore(10);
+        f.Profile.AddScore(10);
         f.Host.Advance(LevelToastSeconds);
         Assert.False(toast.View.Pill.ActiveSelf);
     }
@@ -96,14 +96,14 @@ public sealed class ProfileManagerTests
     {
         var f = new ProgressionFixture();
         f.Host.Advance(1.1f);
-        SecureStore.setInt(PrefKeys.ScoreAll, 100);
-        SecureStore.setInt(PrefKeys.Level, 1);
+        SecureStore.SetInt(PrefKeys.ScoreAll, 100);
+        SecureStore.SetInt(PrefKeys.Level, 1);
 
-        f.Profile.loadLastData();
-        f.Profile.processScore();
+        f.Profile.LoadLastData();
+        f.Profile.ProcessScore();
         Assert.DoesNotContain("vaghti levelUp shodam", f.Host.Log.DebugLines);
         f.Host.Advance(1.05f);
-        f.Profile.processScore();
+        f.Profile.ProcessScore();
         f.Host.Advance(1.05f);
 
         Assert.Single(f.Host.Log.DebugLines, l => l == "vaghti levelUp shodam");
@@ -113,33 +113,33 @@ public sealed class ProfileManagerTests
     public void A_total_past_the_table_changes_no_display_but_keeps_the_points()
     {
         var f = new ProgressionFixture();
-        f.Profile.addScore(120);
+        f.Profile.AddScore(120);
         f.Host.Advance(1.1f);
 
-        f.Profile.addScore(494_880);
+        f.Profile.AddScore(494_880);
         f.Host.Advance(1.1f);
 
-        Assert.Equal(495_000, f.Profile.score);
-        Assert.Equal(100, f.Profile.level);
+        Assert.Equal(495_000, f.Profile.Score);
+        Assert.Equal(100, f.Profile.Level);
         Assert.Equal("2", f.Parts.LevelText.Text);
         Assert.Equal(0.1f, f.Parts.LevelBar.FillAmount, 4);
-        Assert.Equal(495_000, SecureStore.getInt(PrefKeys.ScoreAll));
-        Assert.Equal(2, SecureStore.getInt(PrefKeys.Level));
+        Assert.Equal(495_000, SecureStore.GetInt(PrefKeys.ScoreAll));
+        Assert.Equal(2, SecureStore.GetInt(PrefKeys.Level));
     }
 
     [Fact]
     public void A_lost_game_adds_its_score_to_the_total()
     {
         var f = new ProgressionFixture();
-        f.Profile.addScore(98);
+        f.Profile.AddScore(98);
         f.Host.Advance(1.1f);
 
         f.PlayAndLose(3);
         f.Host.Advance(1.1f);
 
-        Assert.Equal(101, f.Profile.score);
+        Assert.Equal(101, f.Profile.Score);
         Assert.Equal("2", f.Parts.LevelText.Text);
-        Assert.Equal(101, SecureStore.getInt(PrefKeys.ScoreAll));
+        Assert.Equal(101, SecureStore.GetInt(PrefKeys.ScoreAll));
     }
 
     [Fact]
@@ -147,13 +147,13 @@ public sealed class ProfileManagerTests
     {
         using var dir = new Core.TempDir();
         var first = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
-        first.Profile.addScore(450);
+        first.Profile.AddScore(450);
         first.Host.Advance(1.1f);
 
         var second = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
         second.Host.Advance(1.1f);
 
-        Assert.Equal(450, second.Profile.score);
+        Assert.Equal(450, second.Profile.Score);
         Assert.Equal("3", second.Parts.LevelText.Text);
         Assert.Equal(0.5f, second.Parts.LevelBar.FillAmount, 4);
         PlainStore.Open(null, second.Host.Log);
@@ -168,7 +168,7 @@ public sealed class ProfileManagerTests
         using var dir = new Core.TempDir();
         var first = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
         first.Host.Advance(1.1f);
-        first.Profile.addScore(120);
+        first.Profile.AddScore(120);
         first.Host.Advance(0.3f);
         if (end == "quit")
         {
@@ -184,7 +184,7 @@ public sealed class ProfileManagerTests
         var second = new ProgressionFixture(new GameOptions { DataDirectory = dir.Path });
         second.Host.Advance(1.1f);
 
-        Assert.Equal(120, second.Profile.score);
+        Assert.Equal(120, second.Profile.Score);
         Assert.Equal("2", second.Parts.LevelText.Text);
         Assert.Single(second.Host.Log.DebugLines, l => l == "vaghti levelUp shodam");
         PlainStore.Open(null, second.Host.Log);
@@ -199,15 +199,15 @@ public sealed class ProfileManagerTests
 
         f.Host.PressKey(Key.B);
 
-        Assert.Equal(expected, f.Profile.score);
+        Assert.Equal(expected, f.Profile.Score);
     }
 
     [Fact]
     public void In_farsi_the_level_shows_persian_digits()
     {
         var f = new ProgressionFixture(new GameOptions { Language = LocalizeLanguages.Farsi });
-        f.Profile.addScore(300);
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Profile.AddScore(300);
+        f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
         f.Host.Frame();
 
         Assert.Equal("۳", f.Parts.LevelText.DisplayText);

@@ -51,7 +51,7 @@ internal sealed class ProgressionFixture : SceneFixture
     /// rating prompt may open (it waits for the third finished game).</summary>
     public ProgressionFixture FinishedBefore(int games)
     {
-        PlainStore.setInt(PrefKeys.GamesFinished, games);
+        PlainStore.SetInt(PrefKeys.GamesFinished, games);
         return this;
     }
 
@@ -59,7 +59,7 @@ internal sealed class ProgressionFixture : SceneFixture
     public void LoseAndPlayAgain()
     {
         PlayAndLose(0);
-        if (!Rating.isDue())
+        if (!Rating.IsDue())
         {
             Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
         }
@@ -70,7 +70,7 @@ internal sealed class ProgressionFixture : SceneFixture
     /// <summary>Runs frames until the prompt has popped in.</summary>
     public void WaitForPrompt()
     {
-        Host.RunUntil(() => Rating.state, 5f);
+        Host.RunUntil(() => Rating.IsShown, 5f);
         Host.Advance(0.5f);
     }
 
@@ -79,9 +79,9 @@ internal sealed class ProgressionFixture : SceneFixture
     {
         public void StartFromPreGame()
         {
-            if (!f.Game.Gameplay.playing)
+            if (!f.Game.Gameplay.Playing)
             {
-                f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+                f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
                 f.Host.Advance(0.8f);
                 f.Host.Tap(f.Game.PreGameScreen.Play);
             }
@@ -91,22 +91,22 @@ internal sealed class ProgressionFixture : SceneFixture
 
         public void AnswerCorrectly()
         {
-            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer));
+            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.CorrectAnswer));
             WaitForQuestion();
         }
 
         // No continue offer: the wrong answer ends the game at once.
         public void AnswerWrongly()
         {
-            f.Game.Gameplay.watchAdLimit = 0;
-            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+            f.Game.Gameplay.WatchAdLimit = 0;
+            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.CorrectAnswer % 3 + 1));
             f.Host.Advance(LossFeedback.Hold + 0.02f);
         }
 
         private void WaitForQuestion()
         {
             var answers = f.Game.GameScreen.Answers;
-            f.Host.RunUntil(() => f.Game.Gameplay.playing && answers[0].isClickable && answers[1].isClickable && answers[2].isClickable, 10f);
+            f.Host.RunUntil(() => f.Game.Gameplay.Playing && answers[0].IsClickable && answers[1].IsClickable && answers[2].IsClickable, 10f);
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class ProgressionTourTests
         var f = new TourFixture(language);
         if (ratedBefore)
         {
-            PlainStore.setInt(PrefKeys.Rate, 1); // a data directory that an earlier tour left rated
+            PlainStore.SetInt(PrefKeys.Rate, 1); // a data directory that an earlier tour left rated
         }
 
         var shots = f.Run(suffix, _ => Read(f.Game)).Shots;
@@ -28,7 +28,7 @@ public sealed class ProgressionTourTests
         Assert.Equal((false, thanks), (shots["rating-thanks-" + suffix].Prompt, shots["rating-thanks-" + suffix].Popup));
         Assert.Equal(("1", true), (shots["pregame-" + suffix].Level, shots["pregame-" + suffix].LevelShown));
         Assert.Equal(["bazaar://details?id=com.brivo.calc"], f.Host.Urls.Opened);
-        Assert.Equal(1, PlainStore.getInt(PrefKeys.Rate));
+        Assert.Equal(1, PlainStore.GetInt(PrefKeys.Rate));
         Assert.Contains("lose-" + suffix, shots.Keys); // the second game was played after the thanks
     }
 
@@ -40,7 +40,7 @@ public sealed class ProgressionTourTests
         return new Shot(
             parts.Rating.View.Canvas.IsShown,
             parts.Rating.View.Stars.Count(s => s.IsActive),
-            game.Popup.state ? game.Popup.View.Message.Text : string.Empty,
+            game.Popup.IsShown ? game.Popup.View.Message.Text : string.Empty,
             parts.LevelText.Text,
             parts.LevelBar.GameObject.ActiveInHierarchy);
     }

@@ -50,11 +50,11 @@ public sealed class BackKeyTests
             f.Host.Tap(Button(f.Game, "PopupCloseButton"));
         }
 
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         f.WaitForQuestion();
 
         // A tap at once reaches the answer: the fading dimming takes none.
-        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.CorrectAnswer));
         Assert.Equal(1, GameFixture.Score);
         Assert.False(f.Host.Application.QuitRequested);
     }
@@ -73,7 +73,7 @@ public sealed class BackKeyTests
 
         // The window closes after this frame; until then the countdown must not start a game.
         f.Host.Advance(5f);
-        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.Playing);
         Assert.Equal("3", f.Game.Countdown.Digit.Text);
     }
 
@@ -96,7 +96,7 @@ public sealed class BackKeyTests
         // The watch-to-the-end popup closes with the key as with its control; the offer is still there.
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.5f);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         Assert.True(f.Panel.Canvas.IsShown);
 
         f.Host.Tap(f.Panel.WatchAd);
@@ -106,7 +106,7 @@ public sealed class BackKeyTests
         f.Host.Frames(2);
 
         Assert.False(view.IsPlaying);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         Assert.False(f.Panel.Canvas.IsShown);
         f.WaitForQuestion();
         Assert.Equal(1, AdsFixture.Score);
@@ -121,7 +121,7 @@ public sealed class BackKeyTests
         f.Host.Frames(2);
         Assert.True(f.Game.Ads.DemoAd.View.IsPlaying);
 
-        f.Game.Popup.showExitConfirmation();
+        f.Game.Popup.ShowExitConfirmation();
         f.Host.Advance(0.5f);
 
         Assert.Same(f.Game.Popup.GameObject, f.Host.Scene.Roots.Last(r => r.Name != "Focus"));
@@ -141,7 +141,7 @@ public sealed class BackKeyTests
         {
             f.Host.Tap(f.Parts.Stars[star]);
             f.Host.Tap(f.Parts.Submit);
-            Assert.True(f.Game.Popup.state);
+            Assert.True(f.Game.Popup.IsShown);
             f.Host.Advance(0.5f);
             if (how == "close")
             {
@@ -158,8 +158,8 @@ public sealed class BackKeyTests
             f.Host.PressKey(Key.Escape);
         }
 
-        Assert.False(f.Game.Popup.state);
-        Assert.False(f.Rating.state);
+        Assert.False(f.Game.Popup.IsShown);
+        Assert.False(f.Rating.IsShown);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
     }
 
@@ -167,7 +167,7 @@ public sealed class BackKeyTests
     public void Over_the_loading_overlay_the_key_asks_to_exit_on_top_and_cancels_once_the_cancel_control_is_up()
     {
         var f = new GameFixture().OpenPreGame();
-        f.Game.Loading.show();
+        f.Game.Loading.Show();
         f.Host.Frame();
 
         f.Host.PressKey(Key.Escape);
@@ -175,13 +175,13 @@ public sealed class BackKeyTests
         Assert.True(f.Game.Popup.IsExitConfirmation);
         Assert.Equal(TopButton(f.Game, "PopupMainButton"), f.Host.Scene.TopmostAt(Center(f.Game, "PopupMainButton")));
         f.Host.PressKey(Key.Escape);
-        Assert.False(f.Game.Popup.state);
-        Assert.True(f.Game.Loading.state);
+        Assert.False(f.Game.Popup.IsShown);
+        Assert.True(f.Game.Loading.IsShown);
 
         f.Host.Advance(LoadingManager.CancelDelay);
         f.Host.PressKey(Key.Escape);
-        Assert.False(f.Game.Loading.state);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Loading.IsShown);
+        Assert.False(f.Game.Popup.IsShown);
     }
 
     [Fact]
@@ -190,26 +190,26 @@ public sealed class BackKeyTests
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
         f.Host.Advance(2f);
-        f.InputPopup.renamePlayer();
+        f.InputPopup.RenamePlayer();
         f.Host.Advance(0.5f);
 
         f.Host.PressKey(Key.Escape);
-        Assert.False(f.InputPopup.state);
-        Assert.False(f.Popup.state);
+        Assert.False(f.InputPopup.IsShown);
+        Assert.False(f.Popup.IsShown);
         Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
 
         // A new player's prompt cannot be closed: the key asks to exit, drawn over the prompt.
         f.Client.Responders.Clear();
-        f.Playfab.loginUser(false);
+        f.Playfab.LoginUser(false);
         f.AnswerLogin(null);
-        Assert.True(f.InputPopup.state);
+        Assert.True(f.InputPopup.IsShown);
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.5f);
         Assert.True(f.Popup.IsExitConfirmation);
         Assert.Equal(TopButton(f.Game, "PopupMainButton"), f.Host.Scene.TopmostAt(Center(f.Game, "PopupMainButton")));
         f.Host.PressKey(Key.Escape);
-        Assert.False(f.Popup.state);
-        Assert.True(f.InputPopup.state);
+        Assert.False(f.Popup.IsShown);
+        Assert.True(f.InputPopup.IsShown);
     }
 
     private static Button Button(TallyoGame game, string name) => game.Scene.Find(name)!.GetComponent<Button>()!;

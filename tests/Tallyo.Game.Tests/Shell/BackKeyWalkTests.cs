@@ -205,9 +205,9 @@ public sealed class BackKeyWalkTests
             bool Offer, string OfferSeconds, bool Lost)
         {
             public static Snapshot Of(TallyoGame g) => new(
-                g.Popup.state || g.Online.InputPopup.state,
+                g.Popup.IsShown || g.Online.InputPopup.IsShown,
                 g.Scene.Services.Get<IGameSession>().InProgress,
-                g.Gameplay.playing,
+                g.Gameplay.Playing,
                 g.GameScreen.Answers[0].View.Face.FillAmount,
                 g.Countdown.Canvas.IsShown,
                 g.Countdown.Digit.Text,

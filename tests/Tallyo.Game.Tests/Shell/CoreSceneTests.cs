@@ -29,7 +29,7 @@ public sealed class CoreSceneTests
         Assert.Equal((false, true, false), (shots[2].PopupOpen, shots[2].LoadingUp, shots[2].CancelShown));
         Assert.Equal((true, true), (shots[3].LoadingUp, shots[3].CancelShown));
 
-        Assert.False(game.Popup.state);
+        Assert.False(game.Popup.IsShown);
         Assert.False(game.Popup.View.Canvas.IsShown);
         Assert.False(game.Loading.View.Overlay.ActiveInHierarchy);
         Assert.False(host.Application.QuitRequested);
@@ -47,19 +47,19 @@ public sealed class CoreSceneTests
         TallyoScene.Build(host.Scene, new GameOptions { DataDirectory = dir.Path });
         host.Frames(5);
 
-        Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
-        Assert.Equal(1, SecureStore.getInt(PrefKeys.Level, Prefs.Level.Default));
+        Assert.Equal(0, SecureStore.GetInt(PrefKeys.HighScore));
+        Assert.Equal(1, SecureStore.GetInt(PrefKeys.Level, Prefs.Level.Default));
         var aside = Assert.Single(Directory.GetFiles(dir.Path, BuildSettings.PreferencesFileName + ".unreadable-*"));
         Assert.Equal("this was never a database, and it must not be lost either", File.ReadAllText(aside));
         Assert.Contains(host.Log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
         Assert.Empty(host.Log.Errors);
 
         // The new file works: a value set now is there at the next start.
-        SecureStore.setInt(PrefKeys.HighScore, 12);
+        SecureStore.SetInt(PrefKeys.HighScore, 12);
         var next = new SceneFixture().Host;
         TallyoScene.Build(next.Scene, new GameOptions { DataDirectory = dir.Path });
         next.Frame();
-        Assert.Equal(12, SecureStore.getInt(PrefKeys.HighScore));
+        Assert.Equal(12, SecureStore.GetInt(PrefKeys.HighScore));
         PlainStore.Open(null, next.Log);
     }
 
@@ -72,15 +72,15 @@ public sealed class CoreSceneTests
         host.Frame();
 
         Assert.True(SecureStore.IsPasswordSet);
-        Assert.True(SecureStore.encryption);
+        Assert.True(SecureStore.Encryption);
         Assert.DoesNotContain("Set Your Own Password & Salt!!!", host.Log.Warnings);
         Assert.StartsWith(Convert.ToBase64String("fedcba9876543210fedcba9876543210"u8.ToArray())[..40], SecureStore.Encode(PrefKeys.Score), StringComparison.Ordinal);
     }
 
     private static Shot Read(TallyoGame game) => new(
-        game.Popup.state && game.Popup.View.Canvas.IsShown,
+        game.Popup.IsShown && game.Popup.View.Canvas.IsShown,
         game.Popup.View.Title.Text,
-        game.Loading.state && game.Loading.View.Overlay.ActiveInHierarchy,
+        game.Loading.IsShown && game.Loading.View.Overlay.ActiveInHierarchy,
         game.Loading.View.Cancel.Owner.ActiveInHierarchy);
 
     private sealed record Shot(bool PopupOpen, string Title, bool LoadingUp, bool CancelShown);

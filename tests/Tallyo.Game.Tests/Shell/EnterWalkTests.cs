@@ -105,9 +105,9 @@ public sealed class EnterWalkTests(ITestOutputHelper output)
 
             Pressed = primary.GameObject.Name;
             host.Frame();
-            if (game.Focus.focused != primary)
+            if (game.Focus.Focused != primary)
             {
-                return "opened with " + (game.Focus.focused?.GameObject.Name ?? "nothing") + " focused, not " + Pressed;
+                return "opened with " + (game.Focus.Focused?.GameObject.Name ?? "nothing") + " focused, not " + Pressed;
             }
 
             if (!game.Focus.View.Ring[0].GameObject.ActiveInHierarchy)

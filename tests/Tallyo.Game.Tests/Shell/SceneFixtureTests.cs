@@ -11,16 +11,16 @@ public sealed class SceneFixtureTests
     public void A_new_fixture_sees_nothing_of_the_scene_and_stores_an_earlier_test_left()
     {
         new GameFixture().StartPlaying();
-        SecureStore.setInt(PrefKeys.HighScore, 77);
-        PlainStore.setInt(PrefKeys.Hearts, 3);
-        Assert.True(SecureStore.encryption);
+        SecureStore.SetInt(PrefKeys.HighScore, 77);
+        PlainStore.SetInt(PrefKeys.Hearts, 3);
+        Assert.True(SecureStore.Encryption);
 
         var fresh = new SceneFixture();
 
         Assert.False(SecureStore.IsPasswordSet);
-        Assert.False(SecureStore.encryption);
-        Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
-        Assert.False(PlainStore.hasKey(PrefKeys.Hearts));
+        Assert.False(SecureStore.Encryption);
+        Assert.Equal(0, SecureStore.GetInt(PrefKeys.HighScore));
+        Assert.False(PlainStore.HasKey(PrefKeys.Hearts));
         Assert.Null(fresh.Host.Scene.Services.TryGet<GameplayManager>());
         Assert.Null(fresh.Host.Scene.Services.TryGet<PopupManager>());
     }

@@ -17,35 +17,35 @@ public sealed class KeyboardTests
         var focus = f.Game.Focus;
         var ring = focus.View.Ring[0].GameObject;
         f.Host.Frame();
-        Assert.Null(focus.focused);
+        Assert.Null(focus.Focused);
         Assert.False(ring.ActiveSelf);
-        Assert.Contains(f.Game.PreGameScreen.Play, focus.candidates);
-        Assert.Contains(f.Game.PreGameScreen.Leaderboard, focus.candidates);
+        Assert.Contains(f.Game.PreGameScreen.Play, focus.Candidates);
+        Assert.Contains(f.Game.PreGameScreen.Leaderboard, focus.Candidates);
 
         Press(f, Key.Tab);
-        var first = focus.focused;
+        var first = focus.Focused;
         Assert.NotNull(first);
         Assert.True(ring.ActiveSelf);
-        Assert.Same(focus.candidates[0], first);
+        Assert.Same(focus.Candidates[0], first);
 
         // Reading order: the next control is lower or, on the same row, to the right.
         Press(f, Key.Down);
-        var second = focus.focused!;
+        var second = focus.Focused!;
         var (a, b) = (first!.Transform.WorldPosition, second.Transform.WorldPosition);
         Assert.True(b.Y < a.Y - 0.2f || (MathF.Abs(b.Y - a.Y) <= 0.2f && b.X > a.X));
         Press(f, Key.Up);
-        Assert.Same(first, focus.focused);
+        Assert.Same(first, focus.Focused);
 
         // The ring surrounds the focused control.
         var top = focus.View.Ring[0].Transform.WorldPosition.Y;
         Assert.True(top > first.Transform.WorldRect.Center.Y + first.Transform.WorldRect.Size.Y / 2f);
 
-        for (var i = 0; i < focus.candidates.Count && focus.focused != f.Game.PreGameScreen.Leaderboard; i++)
+        for (var i = 0; i < focus.Candidates.Count && focus.Focused != f.Game.PreGameScreen.Leaderboard; i++)
         {
             Press(f, Key.Tab);
         }
 
-        Assert.Same(f.Game.PreGameScreen.Leaderboard, focus.focused);
+        Assert.Same(f.Game.PreGameScreen.Leaderboard, focus.Focused);
 
         Press(f, Key.Enter);
         f.Host.Advance(0.5f);
@@ -57,14 +57,14 @@ public sealed class KeyboardTests
     {
         var f = new GameFixture().OpenPreGame();
         var pressed = 0;
-        f.Game.Popup.show("Title", "Text", "OK", () => pressed++, true, null);
+        f.Game.Popup.Show("Title", "Text", "OK", () => pressed++, true, null);
         f.Host.Advance(0.5f);
 
         Press(f, Key.Enter);
         f.Host.Advance(0.5f);
 
         Assert.Equal(1, pressed);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
     }
 
     [Fact]
@@ -75,15 +75,15 @@ public sealed class KeyboardTests
         f.Host.RunUntil(() => f.Game.LoseScreen.Replay.IsActiveAndEnabled, 10f);
         f.Host.Advance(5f);
 
-        for (var i = 0; i < 3 && !f.Rating.state; i++)
+        for (var i = 0; i < 3 && !f.Rating.IsShown; i++)
         {
             f.Host.KeyDown(Key.Enter);
             f.Host.KeyUp(Key.Enter);
         }
 
         f.Host.Advance(0.5f);
-        Assert.True(f.Rating.state);
-        Assert.False(f.Game.Popup.state); // no "choose a star first"
+        Assert.True(f.Rating.IsShown);
+        Assert.False(f.Game.Popup.IsShown); // no "choose a star first"
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class KeyboardTests
 
         f.Host.Scene.Input.PointerMove(play.Transform.WorldRect.Center);
         f.Host.Frame();
-        Assert.Same(play, focus.hovered);
+        Assert.Same(play, focus.Hovered);
         Assert.True(focus.View.Hover.GameObject.ActiveSelf);
         Assert.True(f.Host.Scene.Input.PointerOverControl);
         Assert.Equal(play.Transform.WorldRect.Size.X, focus.View.Hover.Transform.Size.X, 1); // Play breathes
@@ -103,7 +103,7 @@ public sealed class KeyboardTests
 
         f.Host.Scene.Input.PointerMove(new System.Numerics.Vector2(0f, 1.2f)); // the emblem, not a control
         f.Host.Frame();
-        Assert.Null(focus.hovered);
+        Assert.Null(focus.Hovered);
         Assert.False(focus.View.Hover.GameObject.ActiveSelf);
         Assert.False(f.Host.Scene.Input.PointerOverControl);
     }
@@ -118,7 +118,7 @@ public sealed class KeyboardTests
         f.Host.Scene.Input.PointerMove(answer.Transform.WorldRect.Center);
         f.Host.Frame();
 
-        Assert.Same(answer, focus.hovered);
+        Assert.Same(answer, focus.Hovered);
         Assert.Equal("round", focus.View.Hover.Sprite);
         Assert.InRange(focus.View.Hover.CornerRadius, Layout.Game.AnswerCorner * 0.8f, Layout.Game.AnswerCorner * 1.2f); // the face's, at its scale
     }
@@ -129,7 +129,7 @@ public sealed class KeyboardTests
     public void A_persian_digit_typed_answers_like_its_key(string one)
     {
         var f = new GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi }).StartPlaying();
-        var right = f.Gameplay.correctAnswer;
+        var right = f.Gameplay.CorrectAnswer;
         var digit = ((char)(one[0] + right - 1)).ToString();
 
         f.Host.Type(digit);

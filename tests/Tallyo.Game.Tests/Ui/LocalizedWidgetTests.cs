@@ -15,12 +15,12 @@ public sealed class LocalizedWidgetTests
         var image = obj.AddComponent<Image>();
         image.Sprite = "round";
         var localize = obj.AddComponent<LocalizeSprite>();
-        localize.farsi = "heart";
+        localize.Farsi = "heart";
         f.Host.Frame();
         Assert.Equal("heart", image.Sprite);
 
         obj.SetActive(false);
-        f.Localize.language = LocalizeLanguages.English;
+        f.Localize.Language = LocalizeLanguages.English;
         f.Host.Frame();
         Assert.Equal("heart", image.Sprite);
         obj.SetActive(true);
@@ -32,18 +32,18 @@ public sealed class LocalizedWidgetTests
     public void Two_renderers_sharing_a_material_both_change_texture()
     {
         var f = new CoreFixture(LocalizeLanguages.English, load: false);
-        var material = new Material { mainTexture = "star" };
+        var material = new Material { MainTexture = "star" };
         var first = Renderer(f, "First", material);
         var second = Renderer(f, "Second", material);
         var localize = first.GameObject.AddComponent<LocalizeTexture>();
-        localize.farsi = "heart";
+        localize.Farsi = "heart";
         f.Host.Frames(2);
         Assert.Equal(("star", "star"), (first.Sprite, second.Sprite));
 
-        f.Localize.language = LocalizeLanguages.Farsi;
+        f.Localize.Language = LocalizeLanguages.Farsi;
         f.Host.Frames(2);
 
-        Assert.Equal("heart", material.mainTexture);
+        Assert.Equal("heart", material.MainTexture);
         Assert.Equal(("heart", "heart"), (first.Sprite, second.Sprite));
     }
 
@@ -53,17 +53,17 @@ public sealed class LocalizedWidgetTests
         var f = new CoreFixture(LocalizeLanguages.Farsi, load: false);
         var obj = f.Host.Scene.CreateObject("Burst");
         var mesh = obj.AddComponent<MeshRenderer>();
-        mesh.sharedMaterial = new Material { mainTexture = "rect" };
+        mesh.SharedMaterial = new Material { MainTexture = "rect" };
         var particle = obj.AddComponent<ParticleRenderer>();
-        particle.sharedMaterial = new Material { mainTexture = "glow" };
+        particle.SharedMaterial = new Material { MainTexture = "glow" };
         var localize = obj.AddComponent<LocalizeTexture>();
-        localize.english = "circle";
+        localize.English = "circle";
         f.Host.Frame();
 
-        Assert.Equal(("glow", "glow"), (mesh.sharedMaterial.mainTexture, particle.sharedMaterial.mainTexture));
-        f.Localize.language = LocalizeLanguages.English;
+        Assert.Equal(("glow", "glow"), (mesh.SharedMaterial.MainTexture, particle.SharedMaterial.MainTexture));
+        f.Localize.Language = LocalizeLanguages.English;
         f.Host.Frame();
-        Assert.Equal(("circle", "circle"), (mesh.sharedMaterial.mainTexture, particle.sharedMaterial.mainTexture));
+        Assert.Equal(("circle", "circle"), (mesh.SharedMaterial.MainTexture, particle.SharedMaterial.MainTexture));
     }
 
     [Fact]
@@ -73,11 +73,11 @@ public sealed class LocalizedWidgetTests
         var source = f.Host.Scene.CreateObject("Voice").AddComponent<AudioSource>();
         source.Clip = "beep";
         var localize = source.GameObject.AddComponent<LocalizeAudio>();
-        localize.farsi = "correct";
+        localize.Farsi = "correct";
         f.Host.Frame();
         source.Play();
 
-        f.Localize.language = LocalizeLanguages.Farsi;
+        f.Localize.Language = LocalizeLanguages.Farsi;
         f.Host.Frame();
 
         Assert.Equal("correct", source.Clip);
@@ -97,18 +97,18 @@ public sealed class LocalizedWidgetTests
         obj.AddComponent<LocalizeAudio>();
 
         f.Host.Frame();
-        f.Localize.language = LocalizeLanguages.English;
+        f.Localize.Language = LocalizeLanguages.English;
         f.Host.Frame();
 
         Assert.Empty(f.Host.Log.Errors);
-        Assert.Equal(string.Empty, sprite.english);
+        Assert.Equal(string.Empty, sprite.English);
     }
 
     private static Image Renderer(CoreFixture f, string name, Material material)
     {
         var obj = f.Host.Scene.CreateObject(name);
         var image = obj.AddComponent<Image>();
-        obj.AddComponent<MeshRenderer>().sharedMaterial = material;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
         return image;
     }
 }

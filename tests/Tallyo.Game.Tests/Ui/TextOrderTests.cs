@@ -145,8 +145,8 @@ public sealed partial class TextOrderTests(ITestOutputHelper output)
                     break;
                 case LocalizeText { OverrideText: true } localized:
                     // As the two languages show them: English upper-cased, Farsi right to left with Persian digits.
-                    texts.Add((localized.english.ToUpperInvariant(), false, false));
-                    texts.Add((localized.farsi, true, true));
+                    texts.Add((localized.English.ToUpperInvariant(), false, false));
+                    texts.Add((localized.Farsi, true, true));
                     break;
             }
         }

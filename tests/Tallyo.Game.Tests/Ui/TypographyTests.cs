@@ -153,17 +153,17 @@ public sealed partial class TypographyTests
 
     // The player's own name, which the player typed as they liked.
     private static bool IsName(TourFixture f, Label label) =>
-        label.Text == SecureStore.getString(PrefKeys.Name) || label.GameObject.Name.Contains("Name", StringComparison.Ordinal)
+        label.Text == SecureStore.GetString(PrefKeys.Name) || label.GameObject.Name.Contains("Name", StringComparison.Ordinal)
         || label.GameObject.GetComponent<TextInput>() is not null || label.GameObject.Parent?.GetComponent<TextInput>() is not null;
 
     private static IEnumerable<Label> Bodies(TourFixture f)
     {
-        if (f.Game.Popup.state)
+        if (f.Game.Popup.IsShown)
         {
             yield return f.Game.Popup.View.Message;
         }
 
-        if (f.Game.Online.InputPopup.state)
+        if (f.Game.Online.InputPopup.IsShown)
         {
             yield return f.Game.Online.InputPopup.View.Popup.Message;
         }

@@ -14,7 +14,7 @@ public sealed class UiBehaviourTests
         var f = new CoreFixture(load: false);
         var (button, feedback) = PressableButton(f);
         f.Host.Frame();
-        var touch = f.Service<AudioManager>().touchAudio;
+        var touch = f.Service<AudioManager>().TouchAudio;
         touch.Play();
 
         f.Host.Scene.Input.PointerMove(Vector2.Zero);
@@ -58,7 +58,7 @@ public sealed class UiBehaviourTests
     {
         var f = new CoreFixture(load: false);
         var (_, feedback) = PressableButton(f);
-        feedback.playTouchSound = false;
+        feedback.PlayTouchSound = false;
         f.Host.Frame();
 
         feedback.OnDown();
@@ -83,7 +83,7 @@ public sealed class UiBehaviourTests
         var held = obj.Transform.LocalScale;
         Assert.InRange(held.Z, 1.04f, 1.06f);
 
-        pulse.stopAnimation();
+        pulse.StopAnimation();
         f.Host.Advance(1f);
         Assert.Equal(held, obj.Transform.LocalScale);
     }
@@ -94,11 +94,11 @@ public sealed class UiBehaviourTests
         var f = new CoreFixture(load: false);
         var obj = f.Host.Scene.CreateObject("Play");
         var pulse = obj.AddComponent<BtnScaleLoop>();
-        pulse.animateOnStart = false;
+        pulse.AnimateOnStart = false;
         f.Host.Advance(1f);
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
 
-        pulse.startAnimation();
+        pulse.StartAnimation();
         f.Host.Advance(1f);
         Assert.Equal(1.1f, obj.Transform.LocalScale.X, 2);
     }
@@ -114,7 +114,7 @@ public sealed class UiBehaviourTests
         Drag(f, drag);
         f.Host.Advance(2f);
 
-        Assert.Equal(expected, mover.newPosition.X);
+        Assert.Equal(expected, mover.NewPosition.X);
         Assert.InRange(camera.Transform.WorldPosition.X, expected - 0.1f, expected + 0.1f); // the easing stops within 0.1
     }
 
@@ -129,7 +129,7 @@ public sealed class UiBehaviourTests
         f.Host.Scene.Input.PointerMove(Vector2.Zero);
         f.Host.Scene.Input.PointerPress();
         f.Host.Frame();
-        states.isAnyUiOpen = true;
+        states.IsAnyUiOpen = true;
         f.Host.Scene.Input.PointerMove(new Vector2(-2f, 0f));
         f.Host.Advance(1f);
 
@@ -137,11 +137,11 @@ public sealed class UiBehaviourTests
         Assert.Same(states, f.Service<StateChecker>());
     }
 
-    private static (Button Button, Ui_Animation Feedback) PressableButton(CoreFixture f)
+    private static (Button Button, UiAnimation Feedback) PressableButton(CoreFixture f)
     {
         var audio = f.Controllers.AddComponent<AudioManager>();
-        audio.touchAudio = f.Controllers.CreateChild("Touch").AddComponent<AudioSource>();
-        audio.touchAudio.Clip = "click";
+        audio.TouchAudio = f.Controllers.CreateChild("Touch").AddComponent<AudioSource>();
+        audio.TouchAudio.Clip = "click";
         var obj = f.Host.Scene.CreateObject("Button").Sized(1f, 1f);
         obj.AddComponent<Image>();
         var button = obj.AddComponent<Button>();
@@ -156,7 +156,7 @@ public sealed class UiBehaviourTests
         f.Host.Scene.MainCamera = camera;
         var mover = obj.AddComponent<CameraMoveByTouch>();
         f.Host.Frame();
-        mover.startMoving();
+        mover.StartMoving();
         return (camera, mover);
     }
 

@@ -17,40 +17,40 @@ namespace Tallyo.Game.Features.Adverts;
 public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadListener, IAdsShowListener
 {
     /// <summary>Game id at the primary network.</summary>
-    public string uad_gameId { get; set; } = string.Empty;
+    public string UadGameId { get; set; } = string.Empty;
 
     /// <summary>Primary-network placement of the continue advert.</summary>
-    public string uad_lose_zoneId { get; set; } = string.Empty;
+    public string UadLoseZoneId { get; set; } = string.Empty;
 
     /// <summary>Primary-network placement of the end-of-game advert.</summary>
-    public string uad_playagain_zoneId { get; set; } = string.Empty;
+    public string UadPlayagainZoneId { get; set; } = string.Empty;
 
     /// <summary>The primary network reported a successful start.</summary>
-    public bool uadInitialized { get; private set; }
+    public bool UadInitialized { get; private set; }
 
     /// <summary>The primary network has a loaded advert (one flag for both placements).</summary>
-    public bool uadIsReady { get; private set; }
+    public bool UadIsReady { get; private set; }
 
     /// <summary>Application id at Adivery.</summary>
-    public string adivery_AppId { get; set; } = string.Empty;
+    public string AdiveryAppId { get; set; } = string.Empty;
 
     /// <summary>Adivery placement of the continue advert.</summary>
-    public string adivery_lose_zoneId { get; set; } = string.Empty;
+    public string AdiveryLoseZoneId { get; set; } = string.Empty;
 
     /// <summary>Adivery placement of the end-of-game advert.</summary>
-    public string adivery_playagain_zoneId { get; set; } = string.Empty;
+    public string AdiveryPlayagainZoneId { get; set; } = string.Empty;
 
     /// <summary>The Adivery listener this object creates in its start hook.</summary>
-    public AdiveryListener? listener { get; private set; }
+    public AdiveryListener? Listener { get; private set; }
 
     /// <summary>The advert being shown: true for the end-of-game advert, false for the continue advert.</summary>
-    public bool endGameAd { get; private set; }
+    public bool EndGameAd { get; private set; }
 
     /// <summary>The primary network's layer (scene setting).</summary>
-    public PrimaryAdNetwork primary { get; set; } = null!;
+    public PrimaryAdNetwork Primary { get; set; } = null!;
 
     /// <summary>The Adivery layer (scene setting).</summary>
-    public Adivery adivery { get; set; } = null!;
+    public Adivery Adivery { get; set; } = null!;
 
     // An advert was asked for and no network has reported its end yet.
     private bool _awaitingOutcome;
@@ -74,14 +74,14 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     /// end-of-game advert. The outcome arrives later through the networks' reports.</summary>
     public void ShowAd(bool endGame)
     {
-        endGameAd = endGame;
+        EndGameAd = endGame;
         _awaitingOutcome = true;
-        Loading?.show();
-        Analytics?.newEvent("gameplay:ad:show", 1);
+        Loading?.Show();
+        Analytics?.NewEvent("gameplay:ad:show", 1);
         _adiveryTried = false;
-        if (uadInitialized && uadIsReady)
+        if (UadInitialized && UadIsReady)
         {
-            primary.Show(endGame ? uad_playagain_zoneId : uad_lose_zoneId, this);
+            Primary.Show(endGame ? UadPlayagainZoneId : UadLoseZoneId, this);
             return;
         }
 
@@ -91,33 +91,33 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     /// <inheritdoc />
     public void OnInitializationComplete()
     {
-        primary.Load(uad_lose_zoneId, this);
-        primary.Load(uad_playagain_zoneId, this);
-        uadInitialized = true;
+        Primary.Load(UadLoseZoneId, this);
+        Primary.Load(UadPlayagainZoneId, this);
+        UadInitialized = true;
     }
 
     /// <inheritdoc />
     public void OnInitializationFailed(AdError error, string message)
     {
-        uadInitialized = false;
-        uadIsReady = false;
+        UadInitialized = false;
+        UadIsReady = false;
     }
 
     /// <inheritdoc />
-    public void OnAdLoaded(string placementId) => uadIsReady = true;
+    public void OnAdLoaded(string placementId) => UadIsReady = true;
 
     /// <inheritdoc />
     public void OnAdFailedToLoad(string placementId, AdError error, string message)
     {
         Platform.Log.Line("Error loading Ad Unit " + placementId + ": " + error + " - " + message);
-        uadIsReady = false;
+        UadIsReady = false;
     }
 
     /// <inheritdoc />
     public void OnShowFailure(string placementId, AdError error, string message)
     {
         Platform.Log.Line("Error showing Ad Unit " + placementId + ": " + error + " - " + message);
-        uadIsReady = false;
+        UadIsReady = false;
 
         // One flag stands for both placements, so a placement can fail although the flag was set:
         // the Adivery placement of the same use is tried at once, instead of leaving the player
@@ -145,7 +145,7 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     /// <summary>The loading overlay's cancel control, used while no advert came. The player asked
     /// for the next game before an end-of-game advert, so its countdown starts, as after any
     /// end-of-game advert; a continue advert leaves the offer as it is.</summary>
-    public void onLoadingCancelled()
+    public void OnLoadingCancelled()
     {
         if (!_awaitingOutcome)
         {
@@ -153,25 +153,25 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         }
 
         _awaitingOutcome = false;
-        if (endGameAd)
+        if (EndGameAd)
         {
             startNextGame();
         }
         else
         {
-            WatchAd?.resumeCountdown();
+            WatchAd?.ResumeCountdown();
         }
     }
 
     /// <summary>Adivery reported an error; it is only logged.</summary>
-    public void onAdiveryError(object sender, AdiveryError error) => Platform.Log.Line("Adivery Error : " + error.Reason);
+    public void OnAdiveryError(object sender, AdiveryError error) => Platform.Log.Line("Adivery Error : " + error.Reason);
 
     /// <summary>Adivery loaded a rewarded advert.</summary>
-    public void onAdiveryRewardedLoaded(object sender, string placementId) =>
+    public void OnAdiveryRewardedLoaded(object sender, string placementId) =>
         Platform.Log.Line("Adivery Ad [" + placementId + "] is Ready.");
 
     /// <summary>An Adivery rewarded advert closed.</summary>
-    public void onAdiveryRewardedClosed(object sender, AdiveryReward reward) => onAdClosed(reward.IsRewarded);
+    public void OnAdiveryRewardedClosed(object sender, AdiveryReward reward) => onAdClosed(reward.IsRewarded);
 
     /// <inheritdoc />
     protected override void Awake() => Scene.Services.Set(this);
@@ -179,24 +179,24 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
     /// <inheritdoc />
     protected override void Start()
     {
-        primary.Initialize(uad_gameId, false, this);
-        adivery.Configure(adivery_AppId);
-        adivery.PrepareRewardedAd(adivery_lose_zoneId);
-        adivery.PrepareRewardedAd(adivery_playagain_zoneId);
-        listener = new AdiveryListener();
-        listener.OnError += onAdiveryError;
-        listener.OnRewardedAdLoaded += onAdiveryRewardedLoaded;
-        listener.OnRewardedAdClosed += onAdiveryRewardedClosed;
-        adivery.AddListener(listener);
+        Primary.Initialize(UadGameId, false, this);
+        Adivery.Configure(AdiveryAppId);
+        Adivery.PrepareRewardedAd(AdiveryLoseZoneId);
+        Adivery.PrepareRewardedAd(AdiveryPlayagainZoneId);
+        Listener = new AdiveryListener();
+        Listener.OnError += OnAdiveryError;
+        Listener.OnRewardedAdLoaded += OnAdiveryRewardedLoaded;
+        Listener.OnRewardedAdClosed += OnAdiveryRewardedClosed;
+        Adivery.AddListener(Listener);
     }
 
     private void ShowAdivery()
     {
         _adiveryTried = true;
-        var placement = endGameAd ? adivery_playagain_zoneId : adivery_lose_zoneId;
-        if (adivery.IsLoaded(placement))
+        var placement = EndGameAd ? AdiveryPlayagainZoneId : AdiveryLoseZoneId;
+        if (Adivery.IsLoaded(placement))
         {
-            adivery.Show(placement);
+            Adivery.Show(placement);
         }
 
         // Neither network has an advert: the overlay stays until the player uses its cancel control.
@@ -213,11 +213,11 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
         }
 
         _awaitingOutcome = false;
-        Loading?.hide();
+        Loading?.Hide();
         if (rewarded)
         {
-            Analytics?.newEvent("gameplay:ad:show:rewarded", 1);
-            if (!endGameAd)
+            Analytics?.NewEvent("gameplay:ad:show:rewarded", 1);
+            if (!EndGameAd)
             {
                 // A completed continue advert counts against the ad-watch allowance.
                 HeartManager.AdvertWatched(Scene);
@@ -226,11 +226,11 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
                 return;
             }
         }
-        else if (!endGameAd)
+        else if (!EndGameAd)
         {
-            Analytics?.newEvent("gameplay:ad:show:not_rewarded", 1);
+            Analytics?.NewEvent("gameplay:ad:show:not_rewarded", 1);
             showWatchToEndPopup();
-            WatchAd?.resumeCountdown();
+            WatchAd?.ResumeCountdown();
             return;
         }
 
@@ -242,8 +242,8 @@ public sealed class AdManager : Component, IAdsInitializationListener, IAdsLoadL
 
     private void showWatchToEndPopup()
     {
-        var language = Localize?.language ?? LocalizeLanguages.English;
-        Popups?.show(AdvertsTexts.WatchToEndTitle.In(language), AdvertsTexts.WatchToEndText.In(language), PopupTexts.Close.In(language),
+        var language = Localize?.Language ?? LocalizeLanguages.English;
+        Popups?.Show(AdvertsTexts.WatchToEndTitle.In(language), AdvertsTexts.WatchToEndText.In(language), PopupTexts.Close.In(language),
             null, false, null);
     }
 }

@@ -69,21 +69,21 @@ public static class AdsBuilder
         var networks = scene.Services.TryGet<AdNetworks>() ?? new AdNetworks(
             new DemoAdNetwork(demo.View, primary: true, demoSwitch, scene.Platform.Random, scene.MainThread.Post),
             new DemoAdNetwork(demo.View, primary: false, demoSwitch, scene.Platform.Random, scene.MainThread.Post));
-        ads.primary = new PrimaryAdNetwork(networks.Primary);
-        ads.adivery = new Adivery(networks.Adivery);
-        ads.uad_gameId = BuildSettings.AdGameId;
-        ads.uad_lose_zoneId = BuildSettings.AdLosePlacement;
-        ads.uad_playagain_zoneId = BuildSettings.AdPlayAgainPlacement;
-        ads.adivery_AppId = BuildSettings.AdiveryAppId;
-        ads.adivery_lose_zoneId = BuildSettings.AdiveryLosePlacement;
-        ads.adivery_playagain_zoneId = BuildSettings.AdiveryPlayAgainPlacement;
+        ads.Primary = new PrimaryAdNetwork(networks.Primary);
+        ads.Adivery = new Adivery(networks.Adivery);
+        ads.UadGameId = BuildSettings.AdGameId;
+        ads.UadLoseZoneId = BuildSettings.AdLosePlacement;
+        ads.UadPlayagainZoneId = BuildSettings.AdPlayAgainPlacement;
+        ads.AdiveryAppId = BuildSettings.AdiveryAppId;
+        ads.AdiveryLoseZoneId = BuildSettings.AdiveryLosePlacement;
+        ads.AdiveryPlayagainZoneId = BuildSettings.AdiveryPlayAgainPlacement;
 
         watchAd.Bind(offer);
-        offer.WatchAd.Clicked += watchAd.watchAd;
-        offer.Decline.Clicked += watchAd.cancelBtn;
-        offer.NewGame.Clicked += watchAd.newGame;
-        offer.Heart.Clicked += watchAd.continueWithHeart;
-        loading.View.Cancel.Owner.GetComponent<Button>()!.Clicked += ads.onLoadingCancelled;
+        offer.WatchAd.Clicked += watchAd.WatchAd;
+        offer.Decline.Clicked += watchAd.CancelBtn;
+        offer.NewGame.Clicked += watchAd.NewGame;
+        offer.Heart.Clicked += watchAd.ContinueWithHeart;
+        loading.View.Cancel.Owner.GetComponent<Button>()!.Clicked += ads.OnLoadingCancelled;
 
         return new AdsParts(ads, watchAd, offer, demo, networks, demoSwitch);
     }
@@ -95,9 +95,9 @@ public static class AdsBuilder
         ArgumentNullException.ThrowIfNull(ads);
         ArgumentNullException.ThrowIfNull(hearts);
         var offer = ads.WatchAd;
-        offer.heartContinue = hearts.PlayAgaingame;
-        hearts.hideContinueOffer = () => offer.View.Canvas.Show(false);
-        hearts.watchContinueAdvert = offer.watchAd;
+        offer.HeartContinue = hearts.PlayAgaingame;
+        hearts.HideContinueOffer = () => offer.View.Canvas.Show(false);
+        hearts.WatchContinueAdvert = offer.WatchAd;
     }
 
     private static ContinueOffer BuildOffer(Engine.Scene.Scene scene)
@@ -163,8 +163,8 @@ public static class AdsBuilder
         var skip = OfferButton(canvasObj, "Skip", L.DemoSkipPosition, L.DemoSkipSize, Palette.PanelRaised, Palette.Text, AdvertsTexts.DemoSkip);
 
         view.Bind(new DemoAdWidgets(root, canvas, card.Transform, countdown, ring, hint, close, skip));
-        close.Clicked += view.onClose;
-        skip.Clicked += view.onSkip;
+        close.Clicked += view.OnClose;
+        skip.Clicked += view.OnSkip;
         return new DemoAdScreen(view, close, skip);
     }
 

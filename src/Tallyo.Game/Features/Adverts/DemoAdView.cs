@@ -31,7 +31,7 @@ public sealed class DemoAdView : Component, IOverlay
     public void Bind(DemoAdWidgets view) => _view = ViewBinding.Once(_view, view, nameof(DemoAdView));
 
     /// <summary>Seconds the demo advert runs before it can be closed with the reward.</summary>
-    public int seconds { get; private set; } = 5;
+    public int Seconds { get; private set; } = 5;
 
     private Action<bool>? _closed;
     private int _remain;
@@ -50,7 +50,7 @@ public sealed class DemoAdView : Component, IOverlay
     {
         ArgumentNullException.ThrowIfNull(closed);
         _closed = closed;
-        _remain = Math.Max(seconds, 1);
+        _remain = Math.Max(Seconds, 1);
 
         // A real advert covers the whole game, overlays included.
         Widgets.Root.SetAsLastSibling();
@@ -58,7 +58,7 @@ public sealed class DemoAdView : Component, IOverlay
         Widgets.Countdown.Text = Decimal(_remain);
 
         // The end-of-game advert stands before the next game and gives nothing: it says so.
-        _rewarding = Ads is not { endGameAd: true };
+        _rewarding = Ads is not { EndGameAd: true };
         Widgets.Hint.Text = _rewarding
             ? Said(AdvertsTexts.WatchToEarn)
             : Said(AdvertsTexts.NextGameAfter);
@@ -70,12 +70,12 @@ public sealed class DemoAdView : Component, IOverlay
         Widgets.Ring.KillTweens();
         Widgets.Ring.FillAmount = 1f;
         Widgets.Ring.FillTo(0f, _remain).SetEase(Ease.Linear);
-        CancelInvoke(nameof(tick));
-        InvokeRepeating(nameof(tick), 1f, 1f);
+        CancelInvoke(nameof(Tick));
+        InvokeRepeating(nameof(Tick), 1f, 1f);
     }
 
     /// <summary>One second of the countdown.</summary>
-    public void tick()
+    public void Tick()
     {
         _remain -= 1;
         Widgets.Countdown.Text = Decimal(Math.Max(_remain, 0));
@@ -84,7 +84,7 @@ public sealed class DemoAdView : Component, IOverlay
             return;
         }
 
-        CancelInvoke(nameof(tick));
+        CancelInvoke(nameof(Tick));
         Widgets.Hint.Text = _rewarding
             ? Said(AdvertsTexts.RewardEarned)
             : Said(AdvertsTexts.AdvertOver);
@@ -95,10 +95,10 @@ public sealed class DemoAdView : Component, IOverlay
     }
 
     /// <summary>The close button: the advert was watched to the end.</summary>
-    public void onClose() => Finish(_remain <= 0);
+    public void OnClose() => Finish(_remain <= 0);
 
     /// <summary>The skip control: the advert ends without the reward.</summary>
-    public void onSkip() => Finish(false);
+    public void OnSkip() => Finish(false);
 
     /// <summary>The back key while the advert plays: the control it shows, skip before the end
     /// and close after it; true when it took the key.</summary>
@@ -141,7 +141,7 @@ public sealed class DemoAdView : Component, IOverlay
         }
 
         _closed = null;
-        CancelInvoke(nameof(tick));
+        CancelInvoke(nameof(Tick));
         Widgets.Ring.KillTweens();
         Widgets.Card.KillTweens();
         Widgets.Canvas.Show(false);

@@ -46,13 +46,13 @@ public sealed class WatchAdManager : Component, IOverlay
     public const float UsedUpPopupDelay = 0.2f;
 
     /// <summary>Length of the countdown in seconds.</summary>
-    public int watchAdTime { get; private set; } = 5;
+    public int WatchAdTime { get; private set; } = 5;
 
     /// <summary>Seconds left in the running countdown.</summary>
-    public int watchAdTimeRemain { get; private set; } = 5;
+    public int WatchAdTimeRemain { get; private set; } = 5;
 
     /// <summary>What the heart button does: the heart counter's continue (scene setting).</summary>
-    public Action? heartContinue { get; set; }
+    public Action? HeartContinue { get; set; }
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
@@ -67,18 +67,18 @@ public sealed class WatchAdManager : Component, IOverlay
     private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
 
     /// <summary>Opens the offer, or, without a backend connection, ends the game at once.</summary>
-    public void showWatchAd()
+    public void ShowWatchAd()
     {
         var gameplay = Gameplay;
-        if (Scene.Services.TryGet<PlayfabManager>() is { userIsDisconnect: true })
+        if (Scene.Services.TryGet<PlayfabManager>() is { UserIsDisconnect: true })
         {
             Platform.Log.Line("User is disconnect and directly show lose panel");
-            gameplay.watchAdLimit = -5f;
-            EndGame.showLose();
+            gameplay.WatchAdLimit = -5f;
+            EndGame.ShowLose();
             return;
         }
 
-        gameplay.playing = false;
+        gameplay.Playing = false;
         gameplay.View.Game.Canvas.Show(false);
 
         View.Background.KillTweens();
@@ -90,69 +90,69 @@ public sealed class WatchAdManager : Component, IOverlay
         panel.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
         View.Background.FadeTo(0.7f, 0.8f).SetDelay(0.1f);
 
-        watchAdTimeRemain = watchAdTime;
+        WatchAdTimeRemain = WatchAdTime;
         ApplyLanguage(View.Timer);
-        View.Timer.Text = Decimal(watchAdTimeRemain);
+        View.Timer.Text = Decimal(WatchAdTimeRemain);
         View.NewGame.Transform.Owner.SetActive(false);
-        View.Heart.GameObject.SetActive(heartContinue is not null);
+        View.Heart.GameObject.SetActive(HeartContinue is not null);
 
         View.Ring.FillAmount = 1f;
         View.Ring.KillTweens();
-        View.Ring.FillTo(0f, watchAdTime).SetEase(Ease.Linear);
+        View.Ring.FillTo(0f, WatchAdTime).SetEase(Ease.Linear);
 
-        CancelInvoke(nameof(updateTextTimer));
-        InvokeRepeating(nameof(updateTextTimer), 1f, 1f);
+        CancelInvoke(nameof(UpdateTextTimer));
+        InvokeRepeating(nameof(UpdateTextTimer), 1f, 1f);
     }
 
     /// <summary>One step of the countdown (repeating call, every second). At zero the offer
     /// expires: it closes as declined, the same path as the decline control.</summary>
-    public void updateTextTimer()
+    public void UpdateTextTimer()
     {
         // Closed another way (a heart, a completed advert): the count has nothing left to end.
         if (!View.Canvas.IsShown)
         {
-            CancelInvoke(nameof(updateTextTimer));
+            CancelInvoke(nameof(UpdateTextTimer));
             return;
         }
 
-        watchAdTimeRemain -= 1;
-        View.Timer.Text = Decimal(watchAdTimeRemain);
-        if (watchAdTimeRemain > 0)
+        WatchAdTimeRemain -= 1;
+        View.Timer.Text = Decimal(WatchAdTimeRemain);
+        if (WatchAdTimeRemain > 0)
         {
             return;
         }
 
-        CancelInvoke(nameof(updateTextTimer));
-        watchAdTimeRemain = watchAdTime;
+        CancelInvoke(nameof(UpdateTextTimer));
+        WatchAdTimeRemain = WatchAdTime;
         View.Timer.Text = ":)";
-        cancelBtn();
+        CancelBtn();
     }
 
     /// <summary>Stops the countdown where it stands (the advert it asked for is coming).</summary>
-    public void holdCountdown()
+    public void HoldCountdown()
     {
-        CancelInvoke(nameof(updateTextTimer));
+        CancelInvoke(nameof(UpdateTextTimer));
         View.Ring.KillTweens();
     }
 
     /// <summary>Goes on with a held countdown from the seconds it had left, when the offer is
     /// still open (the advert was skipped, or its wait cancelled).</summary>
-    public void resumeCountdown()
+    public void ResumeCountdown()
     {
-        if (!View.Canvas.IsShown || IsInvoking(nameof(updateTextTimer)))
+        if (!View.Canvas.IsShown || IsInvoking(nameof(UpdateTextTimer)))
         {
             return;
         }
 
-        var left = Math.Clamp(watchAdTimeRemain, 1, Math.Max(watchAdTime, 1));
+        var left = Math.Clamp(WatchAdTimeRemain, 1, Math.Max(WatchAdTime, 1));
         View.Ring.KillTweens();
-        View.Ring.FillAmount = (float)left / Math.Max(watchAdTime, 1);
+        View.Ring.FillAmount = (float)left / Math.Max(WatchAdTime, 1);
         View.Ring.FillTo(0f, left).SetEase(Ease.Linear);
-        InvokeRepeating(nameof(updateTextTimer), 1f, 1f);
+        InvokeRepeating(nameof(UpdateTextTimer), 1f, 1f);
     }
 
     /// <summary>The advert button: the continue advert, unless the allowance is used up.</summary>
-    public void watchAd()
+    public void WatchAd()
     {
         if (HeartManager.AllowanceUsedUp)
         {
@@ -160,48 +160,48 @@ public sealed class WatchAdManager : Component, IOverlay
             return;
         }
 
-        holdCountdown();
+        HoldCountdown();
         Ads?.ShowAd(false);
     }
 
     /// <summary>The decline button: no continue in this game, the lose screen follows.</summary>
-    public void cancelBtn()
+    public void CancelBtn()
     {
-        Gameplay.watchAdLimit = -5f;
-        Analytics?.newEvent("gameplay:ad:cancel", 1);
-        EndGame.showLose();
+        Gameplay.WatchAdLimit = -5f;
+        Analytics?.NewEvent("gameplay:ad:cancel", 1);
+        EndGame.ShowLose();
     }
 
     /// <summary>The new-game control: declines the offer, so the lost game ends as it would (its
     /// score kept and submitted), and starts the next game the way play again does.</summary>
-    public void newGame()
+    public void NewGame()
     {
         if (!View.Canvas.IsShown)
         {
             return;
         }
 
-        cancelBtn();
+        CancelBtn();
         EndGame.PlayAgain();
     }
 
     /// <summary>The heart button: hands the continue to the heart counter.</summary>
-    public void continueWithHeart() => heartContinue?.Invoke();
+    public void ContinueWithHeart() => HeartContinue?.Invoke();
 
     /// <summary>The adverts-used-up popup, in the player's language, saying how many adverts the
     /// allowance holds; the panel stays open.</summary>
     public void TablighPopUp()
     {
         var limit = HeartManager.AdvertsPerWait.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Localize?.language == LocalizeLanguages.Farsi)
+        if (Localize?.Language == LocalizeLanguages.Farsi)
         {
-            Popups?.show(AdvertsTexts.UsedUpTitle.Farsi,
+            Popups?.Show(AdvertsTexts.UsedUpTitle.Farsi,
                 Engine.Text.RtlShaper.ToPersianDigits(AdvertsTexts.UsedUpText.Format(LocalizeLanguages.Farsi, limit)), PopupTexts.Close.Farsi, null, false,
                 null);
             return;
         }
 
-        Popups?.show(AdvertsTexts.UsedUpTitle.English, AdvertsTexts.UsedUpText.Format(LocalizeLanguages.English, limit),
+        Popups?.Show(AdvertsTexts.UsedUpTitle.English, AdvertsTexts.UsedUpText.Format(LocalizeLanguages.English, limit),
             PopupTexts.Close.English, null, false, null);
     }
 

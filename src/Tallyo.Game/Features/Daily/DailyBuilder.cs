@@ -33,7 +33,7 @@ public static class DailyBuilder
             G.PracticeTagFontSize, Palette.TextDim, DailyTexts.CountedTag);
         tag.GameObject.SetActive(false);
         run.Bind(new DailyView(tag.GetComponent<Ui.LocalizeText>()!, caption?.GetComponent<Ui.LocalizeText>()));
-        button.Clicked += run.btnDaily;
+        button.Clicked += run.BtnDaily;
         return (run, button);
     }
 }

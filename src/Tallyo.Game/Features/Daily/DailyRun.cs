@@ -35,70 +35,70 @@ public sealed class DailyRun : Component
     private bool? _captionPlayed;
 
     /// <summary>True while the game being played is a daily run (kept over a continue).</summary>
-    public bool active { get; private set; }
+    public bool Active { get; private set; }
 
     /// <summary>True while the daily run being played is the day's counted attempt.</summary>
-    public bool counted { get; private set; }
+    public bool Counted { get; private set; }
 
     /// <summary>The UTC day of the run being played (whole days since 2001-01-01, as the backend
     /// numbers the daily board's versions).</summary>
-    public int day { get; private set; }
+    public int Day { get; private set; }
 
     /// <summary>The UTC day number of <paramref name="utc"/>.</summary>
     public static int DayOf(DateTime utc) => (int)Math.Floor((utc.ToUniversalTime() - FirstDay).TotalDays);
 
     /// <summary>True while today's counted attempt is still to be played: today is later than the
     /// last day played, so setting the clock back never brings a played day (or an earlier one) back.</summary>
-    public bool attemptLeftToday => DayOf(Platform.Clock.UtcNow) > Prefs.DailyRunDay.Get();
+    public bool AttemptLeftToday => DayOf(Platform.Clock.UtcNow) > Prefs.DailyRunDay.Get();
 
     /// <summary>The daily button: today's run, counted if it is the first of the UTC day, else practice.</summary>
-    public void btnDaily()
+    public void BtnDaily()
     {
         var gameplay = Gameplay;
         var today = DayOf(Platform.Clock.UtcNow);
-        var first = attemptLeftToday;
+        var first = AttemptLeftToday;
         if (first)
         {
             // The attempt is used as it starts: leaving the run does not give a second one.
             Prefs.DailyRunDay.Set(today);
             PlainStore.Current.Flush();
-            gameplay.btnPlay();
+            gameplay.BtnPlay();
         }
         else
         {
-            gameplay.btnPractice();
+            gameplay.BtnPractice();
         }
 
-        active = true;
-        counted = first;
-        day = today;
-        gameplay.beginRun(RunMode.Daily, today);
+        Active = true;
+        Counted = first;
+        Day = today;
+        gameplay.BeginRun(RunMode.Daily, today);
     }
 
     /// <summary>The game screen opens: the tag says which daily run this is, or goes.</summary>
-    public void showTag()
+    public void ShowTag()
     {
-        View.Tag.GameObject.SetActive(active);
-        if (active)
+        View.Tag.GameObject.SetActive(Active);
+        if (Active)
         {
-            Set(View.Tag, counted ? DailyTexts.CountedTag : DailyTexts.PracticeTag);
+            Set(View.Tag, Counted ? DailyTexts.CountedTag : DailyTexts.PracticeTag);
         }
     }
 
     /// <summary>A game that is not a daily run starts (Play, Practice, Play again).</summary>
-    public void leave()
+    public void Leave()
     {
-        active = false;
-        counted = false;
+        Active = false;
+        Counted = false;
         View.Tag.GameObject.SetActive(false);
     }
 
     /// <summary>The game ended with <paramref name="score"/>: the counted run's score goes to the daily board.</summary>
-    public void gameEnded(int score)
+    public void GameEnded(int score)
     {
-        if (active && counted)
+        if (Active && Counted)
         {
-            Playfab.updateScore(Statistic, score);
+            Playfab.UpdateScore(Statistic, score);
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class DailyRun : Component
     protected override void Update()
     {
         // The caption follows the day: "played today" from the counted run's start to midnight UTC.
-        var played = !attemptLeftToday;
+        var played = !AttemptLeftToday;
         if (View.ButtonCaption is not null && played != _captionPlayed)
         {
             _captionPlayed = played;
@@ -119,8 +119,8 @@ public sealed class DailyRun : Component
 
     private static void Set(Ui.LocalizeText text, (string English, string Farsi) words)
     {
-        text.english = words.English;
-        text.farsi = words.Farsi;
+        text.English = words.English;
+        text.Farsi = words.Farsi;
         text.Sync();
     }
 }

@@ -14,8 +14,8 @@ public sealed record LeaderboardScreen(
     Image Background,
     Transform Panel,
     ScrollView Scroll,
-    IReadOnlyList<player_place_handler> Rows,
-    player_place_handler OwnRow,
+    IReadOnlyList<PlayerPlaceHandler> Rows,
+    PlayerPlaceHandler OwnRow,
     Button Switch,
     Label SwitchCaption,
     SceneObject WeekTitle,
@@ -70,7 +70,7 @@ public static class LeaderboardBuilder
         var scroll = scrollObject.AddComponent<ScrollView>();
         var content = scrollObject.CreateChild("Content").Sized(ScrollSize.X, 0f);
         scroll.Content = content;
-        var rows = new List<player_place_handler>(RowCount);
+        var rows = new List<PlayerPlaceHandler>(RowCount);
         for (var i = 0; i < RowCount; i++)
         {
             var row = Row(content, "Row" + (i + 1), new Vector2(0f, RowY(i)), RowSize, Palette.PanelRaised);
@@ -92,13 +92,13 @@ public static class LeaderboardBuilder
     }
 
     /// <summary>Adds a row (rank, name, score) with its face image under <paramref name="parent"/>.</summary>
-    public static player_place_handler Row(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color)
+    public static PlayerPlaceHandler Row(SceneObject parent, string name, Vector2 position, Vector2 size, Rgba color)
     {
         var face = SceneKit.Image(parent, name, position, size, color, size.Y * RowCornerShare);
         face.RaycastTarget = false;
         var obj = face.GameObject;
         var cell = new Vector2(CellWidth, size.Y);
-        var row = obj.AddComponent<player_place_handler>();
+        var row = obj.AddComponent<PlayerPlaceHandler>();
         var left = SceneKit.Label(obj, "Left", new Vector2(CellX, 0f), cell, ".", RowFontSize, Palette.Text, bold: true);
         var playerName = SceneKit.Label(obj, "Name", Vector2.Zero, new Vector2(NameWidth, size.Y), ".", RowFontSize, Palette.Text);
         playerName.Ellipsis = true;

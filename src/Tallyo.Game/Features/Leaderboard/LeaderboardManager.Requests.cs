@@ -13,30 +13,30 @@ public sealed partial class LeaderboardManager
 
     /// <summary>Empties the four lists and requests them again; answers arrive later, and answers
     /// still due from an earlier reload are dropped.</summary>
-    public void loadAllLeaderboards()
+    public void LoadAllLeaderboards()
     {
-        Playfab.sendOutboxBeforeReading();
+        Playfab.SendOutboxBeforeReading();
         _reload++;
         _failedToLoad = false;
         _allTimeAnswered = false;
-        players_all.Clear();
-        players_today.Clear();
-        players_all_aroundMe.Clear();
-        players_today_aroundMe.Clear();
-        players_daily.Clear();
-        players_daily_aroundMe.Clear();
-        getLeaderboard(players_all, Rules.ScoreBoards.AllTime, 0, leaderboardMax);
-        getLeaderboard(players_today, Rules.ScoreBoards.Weekly, 0, leaderboardMax);
-        getLeaderboardAroundPlayer(players_all_aroundMe, Rules.ScoreBoards.AllTime, 1);
-        getLeaderboardAroundPlayer(players_today_aroundMe, Rules.ScoreBoards.Weekly, 1);
-        getLeaderboard(players_daily, Daily.DailyRun.Statistic, 0, leaderboardMax);
-        getLeaderboardAroundPlayer(players_daily_aroundMe, Daily.DailyRun.Statistic, 1);
+        PlayersAll.Clear();
+        PlayersToday.Clear();
+        PlayersAllAroundMe.Clear();
+        PlayersTodayAroundMe.Clear();
+        PlayersDaily.Clear();
+        PlayersDailyAroundMe.Clear();
+        GetLeaderboard(PlayersAll, Rules.ScoreBoards.AllTime, 0, LeaderboardMax);
+        GetLeaderboard(PlayersToday, Rules.ScoreBoards.Weekly, 0, LeaderboardMax);
+        GetLeaderboardAroundPlayer(PlayersAllAroundMe, Rules.ScoreBoards.AllTime, 1);
+        GetLeaderboardAroundPlayer(PlayersTodayAroundMe, Rules.ScoreBoards.Weekly, 1);
+        GetLeaderboard(PlayersDaily, Daily.DailyRun.Statistic, 0, LeaderboardMax);
+        GetLeaderboardAroundPlayer(PlayersDailyAroundMe, Daily.DailyRun.Statistic, 1);
     }
 
     /// <summary>Requests the top of a leaderboard into <paramref name="resultList"/>; nothing is sent before login.</summary>
-    public void getLeaderboard(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int startPos, int resultCount)
+    public void GetLeaderboard(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int startPos, int resultCount)
     {
-        if (!Playfab.playfabConnected)
+        if (!Playfab.PlayfabConnected)
         {
             return;
         }
@@ -54,13 +54,13 @@ public sealed partial class LeaderboardManager
             if (reload == _reload)
             {
                 Replace(resultList, r.Leaderboard);
-                _allTimeAnswered |= resultList == players_all;
+                _allTimeAnswered |= resultList == PlayersAll;
             }
         }, e => OnListFailed(reload)));
     }
 
     /// <summary>Requests the player's own entry of a leaderboard into <paramref name="resultList"/>.</summary>
-    public void getLeaderboardAroundPlayer(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int resultCount)
+    public void GetLeaderboardAroundPlayer(List<PlayerLeaderboardEntry> resultList, string leaderboardName, int resultCount)
     {
         var request = new GetLeaderboardAroundPlayerRequest
         {

@@ -41,31 +41,31 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     public Label? Profilename { get; private set; }
 
     /// <summary>Top of "scores_all".</summary>
-    public List<PlayerLeaderboardEntry> players_all { get; private set; } = [];
+    public List<PlayerLeaderboardEntry> PlayersAll { get; private set; } = [];
 
     /// <summary>The player's own entry in "scores_all" (at most one).</summary>
-    public List<PlayerLeaderboardEntry> players_all_aroundMe { get; private set; } = [];
+    public List<PlayerLeaderboardEntry> PlayersAllAroundMe { get; private set; } = [];
 
     /// <summary>Top of "scores_today".</summary>
-    public List<PlayerLeaderboardEntry> players_today { get; private set; } = [];
+    public List<PlayerLeaderboardEntry> PlayersToday { get; private set; } = [];
 
     /// <summary>The player's own entry in "scores_today" (at most one).</summary>
-    public List<PlayerLeaderboardEntry> players_today_aroundMe { get; private set; } = [];
+    public List<PlayerLeaderboardEntry> PlayersTodayAroundMe { get; private set; } = [];
 
     /// <summary>Seconds of the open and close slides and fades.</summary>
-    public float animationSpeed { get; private set; } = 0.7f;
+    public float AnimationSpeed { get; private set; } = 0.7f;
 
     /// <summary>Top of "scores_daily" (today's run).</summary>
-    public List<PlayerLeaderboardEntry> players_daily { get; private set; } = [];
+    public List<PlayerLeaderboardEntry> PlayersDaily { get; private set; } = [];
 
     /// <summary>The player's own entry in "scores_daily" (at most one).</summary>
-    public List<PlayerLeaderboardEntry> players_daily_aroundMe { get; private set; } = [];
+    public List<PlayerLeaderboardEntry> PlayersDailyAroundMe { get; private set; } = [];
 
     /// <summary>Number of top entries requested per table.</summary>
-    public int leaderboardMax { get; private set; } = 100;
+    public int LeaderboardMax { get; private set; } = 100;
 
     /// <summary>Height of one row in world units (the content grows by this per entry).</summary>
-    public float rowHeight { get; set; } = 0.6f;
+    public float RowHeight { get; set; } = 0.6f;
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 
@@ -79,7 +79,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     /// <summary>True while a game, its countdown, the continue offer, an advert or a popup is on
     /// screen: an opening whose answers come only then opens nothing (the scene wires it).</summary>
-    public Func<bool>? isScreenBusy { get; set; }
+    public Func<bool>? IsScreenBusy { get; set; }
 
     private bool _showAll = true;
     private bool _showToday;
@@ -94,7 +94,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     /// <summary>True when one of the four list requests failed since the last reload.</summary>
     public bool FailedToLoad => _failedToLoad;
 
-    /// <summary>True from <see cref="show"/> until its opening routine has ended or was cancelled.</summary>
+    /// <summary>True from <see cref="Show"/> until its opening routine has ended or was cancelled.</summary>
     public bool IsOpening => _opening is { IsDone: false };
 
     /// <summary>Longest wait for a login in flight when the screen is opened, in seconds.</summary>
@@ -103,23 +103,23 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     // Shared by the wait for the tables, which lasts as long as the backend takes to answer.
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.Language == LocalizeLanguages.Farsi;
 
     /// <summary>Opens the screen: logs in if needed, waits for the lists and slides the panel in.</summary>
-    public void show()
+    public void Show()
     {
-        Loading?.show();
+        Loading?.Show();
         var playfab = Playfab;
-        if (playfab.userIsDisconnect)
+        if (playfab.UserIsDisconnect)
         {
-            Loading?.hide();
+            Loading?.Hide();
             ShowNotice(LeaderboardTexts.Offline);
             return;
         }
 
-        if (!playfab.playfabConnecting)
+        if (!playfab.PlayfabConnecting)
         {
-            playfab.loginUser(true);
+            playfab.LoginUser(true);
         }
 
         // A second tap while the first opening still waits replaces it, so one answer opens one screen.
@@ -129,7 +129,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     /// <summary>The loading overlay's cancel control: the player gave up on this opening, so its
     /// answers, when they come, open nothing.</summary>
-    public void onLoadingCancelled()
+    public void OnLoadingCancelled()
     {
         StopCoroutine(_opening);
         _opening = null;
@@ -139,20 +139,20 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     public void Bind(LeaderboardScreen view) => _view = ViewBinding.Once(_view, view, nameof(LeaderboardManager));
 
     /// <summary>Closes the screen.</summary>
-    public void hide()
+    public void Hide()
     {
-        View.Background.FadeTo(0f, animationSpeed);
-        View.Panel.MoveYTo(ClosedPanelY, animationSpeed).SetEase(Ease.InQuint).OnComplete(() => View.Canvas.Show(false));
+        View.Background.FadeTo(0f, AnimationSpeed);
+        View.Panel.MoveYTo(ClosedPanelY, AnimationSpeed).SetEase(Ease.InQuint).OnComplete(() => View.Canvas.Show(false));
     }
 
     /// <summary>Toggles between the all-time and the weekly table.</summary>
-    public void switchLeaderboard()
+    public void SwitchLeaderboard()
     {
         View.Panel.ScaleXTo(0.95f, 0f).OnComplete(() => View.Panel.ScaleXTo(1f, 0.1f).SetEase(Ease.OutElastic));
         Event("leaderboard:show:switch:count");
         foreach (var row in View.Rows)
         {
-            if (row.image is { } image)
+            if (row.Image is { } image)
             {
                 image.KillTweens();
                 image.Color = image.Color.WithAlpha(1f);
@@ -162,31 +162,31 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         var farsi = Farsi;
         if (_showAll)
         {
-            fillLeaderboardToday();
+            FillLeaderboardToday();
             Event("leaderboard:show:switch:today");
             _showAll = false;
             _showToday = true;
-            Pulse(players_today_aroundMe, weekly: true);
+            Pulse(PlayersTodayAroundMe, weekly: true);
             SetCaption(LeaderboardTexts.ToDaily.In(farsi), farsi);
             ShowTitle();
         }
         else if (_showToday)
         {
-            fillLeaderboardDaily();
+            FillLeaderboardDaily();
             _showToday = false;
             _showDaily = true;
-            Pulse(players_daily_aroundMe, weekly: true);
+            Pulse(PlayersDailyAroundMe, weekly: true);
             SetCaption(LeaderboardTexts.ToAll.In(farsi), farsi);
             ShowTitle();
         }
         else
         {
             _showDaily = false;
-            fillLeaderboardAll();
+            FillLeaderboardAll();
             Event("leaderboard:show:switch:all");
             _showAll = true;
             _showToday = false;
-            Pulse(players_all_aroundMe, weekly: false);
+            Pulse(PlayersAllAroundMe, weekly: false);
             SetCaption(LeaderboardTexts.ToWeek.In(farsi), farsi);
             ShowTitle();
         }
@@ -194,7 +194,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
     /// <summary>The backend took the player's new name: an open screen shows it in the own row at
     /// once, then reloads the lists and fills the table on show with them.</summary>
-    public void nameChanged(string name)
+    public void NameChanged(string name)
     {
         if (!View.Canvas.IsShown)
         {
@@ -206,7 +206,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     }
 
     /// <summary>Fills the rows from the all-time lists and stores the player's rank and score when found.</summary>
-    public void fillLeaderboardAll()
+    public void FillLeaderboardAll()
     {
         ClearRows();
         var name = Prefs.Name.Get();
@@ -215,13 +215,13 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         var knownRank = Prefs.MyRank.Get();
         if (knownRank > 0)
         {
-            View.OwnRow.updateText(knownRank, name, Prefs.MyScore.Get());
+            View.OwnRow.UpdateText(knownRank, name, Prefs.MyScore.Get());
         }
         else
         {
-            View.OwnRow.updateUnranked(name, Prefs.MyScore.Get());
+            View.OwnRow.UpdateUnranked(name, Prefs.MyScore.Get());
         }
-        foreach (var entry in players_all_aroundMe)
+        foreach (var entry in PlayersAllAroundMe)
         {
             if (!IsRankedOwnEntry(entry, name))
             {
@@ -230,27 +230,27 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
             Prefs.MyRank.Set(entry.Position + 1);
             Prefs.MyScore.Set(entry.StatValue);
-            View.OwnRow.updateText(entry.Position + 1, name, entry.StatValue);
+            View.OwnRow.UpdateText(entry.Position + 1, name, entry.StatValue);
             break;
         }
 
-        FillRows(players_all);
-        updateContentSize(players_all);
+        FillRows(PlayersAll);
+        updateContentSize(PlayersAll);
         ShowEmptyLine(daily: false);
     }
 
     /// <summary>Fills the rows from the weekly lists; the stored rank and score stay as they are.
     /// Without the player's own entry with a score the own row shows no rank and 0.</summary>
-    public void fillLeaderboardToday()
+    public void FillLeaderboardToday()
     {
-        fillPeriod(players_today, players_today_aroundMe);
+        fillPeriod(PlayersToday, PlayersTodayAroundMe);
         ShowEmptyLine(daily: false);
     }
 
     /// <summary>Fills the rows from the daily run's lists, as the weekly ones are.</summary>
-    public void fillLeaderboardDaily()
+    public void FillLeaderboardDaily()
     {
-        fillPeriod(players_daily, players_daily_aroundMe);
+        fillPeriod(PlayersDaily, PlayersDailyAroundMe);
         ShowEmptyLine(daily: true);
     }
 
@@ -263,10 +263,10 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         }
 
         var (english, farsi) = daily ? LeaderboardTexts.EmptyDaily : LeaderboardTexts.Empty;
-        if (line.english != english)
+        if (line.English != english)
         {
-            line.english = english;
-            line.farsi = farsi;
+            line.English = english;
+            line.Farsi = farsi;
             line.Sync();
         }
     }
@@ -275,7 +275,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     {
         ClearRows();
         var name = Prefs.Name.Get();
-        View.OwnRow.updateUnranked(name, 0);
+        View.OwnRow.UpdateUnranked(name, 0);
         foreach (var entry in aroundMe)
         {
             if (!IsRankedOwnEntry(entry, name))
@@ -283,7 +283,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
                 continue;
             }
 
-            View.OwnRow.updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
+            View.OwnRow.UpdateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
             break;
         }
 
@@ -314,7 +314,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         var farsi = Farsi;
         SetCaption(LeaderboardTexts.ToWeek.In(farsi), farsi);
         ShowTitle();
-        showVerified(Scene.Services.TryGet<PlayfabManager>()?.verifiedScores == true);
+        ShowVerified(Scene.Services.TryGet<PlayfabManager>()?.VerifiedScores == true);
     }
 
     // The title names the table shown; the switch's caption names the one it goes to.
@@ -326,7 +326,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     }
 
     /// <summary>Shows or hides the title's verified mark.</summary>
-    public void showVerified(bool verified) => View.Verified.GameObject.SetActive(verified);
+    public void ShowVerified(bool verified) => View.Verified.GameObject.SetActive(verified);
 
     private IEnumerator openRoutine()
     {
@@ -335,16 +335,16 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         // Waits for the login at most LoginWait seconds, and no longer than the login is in
         // flight: a server that refuses the connection is said at once, not after the wait.
         var waited = 0f;
-        while (!playfab.playfabConnected && playfab.playfabConnecting && waited < LoginWait)
+        while (!playfab.PlayfabConnected && playfab.PlayfabConnecting && waited < LoginWait)
         {
             yield return null;
             waited += Time.DeltaTime;
         }
 
-        var connected = playfab.playfabConnected;
+        var connected = playfab.PlayfabConnected;
         if (connected)
         {
-            loadAllLeaderboards();
+            LoadAllLeaderboards();
             yield return new WaitForSeconds(1f);
             // The wait is for the all-time table's answer, not for rows: a new backend's table is
             // empty, and the screen then opens with its empty line and the own row.
@@ -353,10 +353,10 @@ public sealed partial class LeaderboardManager : Component, IOverlay
                 yield return OneSecond;
             }
 
-            Loading?.hide();
+            Loading?.Hide();
             // A player who went on meanwhile (a game, an advert, a popup) gets neither the screen
             // nor a word about it over what they are doing.
-            if (isScreenBusy?.Invoke() != true)
+            if (IsScreenBusy?.Invoke() != true)
             {
                 if (_failedToLoad)
                 {
@@ -372,22 +372,22 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         {
             // No login within the wait: say so rather than leave the player under the overlay
             // (unless the player went on meanwhile).
-            Loading?.hide();
-            if (isScreenBusy?.Invoke() != true)
+            Loading?.Hide();
+            if (IsScreenBusy?.Invoke() != true)
             {
                 ShowCannotReach();
             }
         }
 
-        if (players_all_aroundMe.Count > 0 && RowAt(players_all_aroundMe[0]) is { } row)
+        if (PlayersAllAroundMe.Count > 0 && RowAt(PlayersAllAroundMe[0]) is { } row)
         {
-            row.image?.FadeTo(0.5f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+            row.Image?.FadeTo(0.5f, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
     }
 
     private IEnumerator refreshRoutine()
     {
-        loadAllLeaderboards();
+        LoadAllLeaderboards();
         yield return OneSecond;
         while (!_failedToLoad && !_allTimeAnswered)
         {
@@ -401,15 +401,15 @@ public sealed partial class LeaderboardManager : Component, IOverlay
 
         if (_showAll)
         {
-            fillLeaderboardAll();
+            FillLeaderboardAll();
         }
         else if (_showDaily)
         {
-            fillLeaderboardDaily();
+            FillLeaderboardDaily();
         }
         else
         {
-            fillLeaderboardToday();
+            FillLeaderboardToday();
         }
     }
 
@@ -419,22 +419,22 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         var p = View.Panel.WorldPosition;
         View.Panel.WorldPosition = p with { Y = ClosedPanelY };
         View.Canvas.Show(true);
-        View.Background.FadeTo(0f, animationSpeed);
-        View.Panel.MoveYTo(0f, animationSpeed).SetEase(Ease.OutQuart);
+        View.Background.FadeTo(0f, AnimationSpeed);
+        View.Panel.MoveYTo(0f, AnimationSpeed).SetEase(Ease.OutQuart);
         // Back to the all-time table: from the weekly one through the daily one.
         while (!_showAll)
         {
-            switchLeaderboard();
+            SwitchLeaderboard();
         }
 
         Event("leaderboard:show:count");
-        fillLeaderboardAll();
+        FillLeaderboardAll();
     }
 
     /// <summary>Sizes the scroll content to the entries and shows only the rows in use.</summary>
     private void updateContentSize(List<PlayerLeaderboardEntry> list)
     {
-        var height = rowHeight * list.Count;
+        var height = RowHeight * list.Count;
         var scroll = View.Scroll;
         scroll.ContentHeight = height;
         if (scroll.Content is { } content)
@@ -462,19 +462,19 @@ public sealed partial class LeaderboardManager : Component, IOverlay
         row.Transform.ScaleTo(1.01f, 0.4f).SetEase(Ease.InCubic).SetLoops(-1, LoopType.Yoyo);
         if (weekly)
         {
-            row.image?.FadeTo(0.3f, 0.4f).SetLoops(-1, LoopType.Yoyo);
+            row.Image?.FadeTo(0.3f, 0.4f).SetLoops(-1, LoopType.Yoyo);
         }
         else
         {
-            row.image?.FadeTo(0.1f, 0.1f).SetLoops(-1, LoopType.Yoyo);
+            row.Image?.FadeTo(0.1f, 0.1f).SetLoops(-1, LoopType.Yoyo);
         }
     }
 
     /// <summary>The row that shows <paramref name="entry"/>: only when its position lies within the
     /// fetched table and the scene has a row for it.</summary>
-    private player_place_handler? RowAt(PlayerLeaderboardEntry? entry)
+    private PlayerPlaceHandler? RowAt(PlayerLeaderboardEntry? entry)
     {
-        if (entry is null || entry.Position < 0 || entry.Position >= leaderboardMax || entry.Position >= View.Rows.Count)
+        if (entry is null || entry.Position < 0 || entry.Position >= LeaderboardMax || entry.Position >= View.Rows.Count)
         {
             return null;
         }
@@ -486,7 +486,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     {
         foreach (var row in View.Rows)
         {
-            row.clear();
+            row.Clear();
         }
     }
 
@@ -498,7 +498,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             var entry = list[i];
             if (entry is not null)
             {
-                View.Rows[i].updateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
+                View.Rows[i].UpdateText(entry.Position + 1, entry.DisplayName, entry.StatValue);
             }
         }
     }
@@ -517,7 +517,7 @@ public sealed partial class LeaderboardManager : Component, IOverlay
     private void ShowNotice((string English, string Farsi) text)
     {
         var farsi = Farsi;
-        Popups?.show(
+        Popups?.Show(
             LeaderboardTexts.NoticeTitle.In(farsi),
             text.In(farsi),
             LeaderboardTexts.NoticeClose.In(farsi),
@@ -526,5 +526,5 @@ public sealed partial class LeaderboardManager : Component, IOverlay
             null);
     }
 
-    private void Event(string name) => Analytics?.newEvent(name, 1);
+    private void Event(string name) => Analytics?.NewEvent(name, 1);
 }

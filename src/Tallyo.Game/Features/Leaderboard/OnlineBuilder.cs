@@ -45,17 +45,17 @@ public static class OnlineBuilder
         }
 
         leaderboard.Bind(screen);
-        leaderboard.rowHeight = Layout.Leaderboard.RowHeight;
+        leaderboard.RowHeight = Layout.Leaderboard.RowHeight;
 
-        screen.Switch.Clicked += leaderboard.switchLeaderboard;
-        screen.Close.Clicked += leaderboard.hide;
-        screen.Rename.Clicked += input.renamePlayer;
-        pre.Leaderboard.Clicked += leaderboard.show;
-        lose.Leaderboard.Clicked += leaderboard.show;
+        screen.Switch.Clicked += leaderboard.SwitchLeaderboard;
+        screen.Close.Clicked += leaderboard.Hide;
+        screen.Rename.Clicked += input.RenamePlayer;
+        pre.Leaderboard.Clicked += leaderboard.Show;
+        lose.Leaderboard.Clicked += leaderboard.Show;
 
-        var myRank = lose.MyRank.AddComponent<player_place_handler>();
+        var myRank = lose.MyRank.AddComponent<PlayerPlaceHandler>();
         myRank.Bind(new PlaceRowView(lose.MyRankPosition, lose.MyRankName, lose.MyRankScore));
-        animation.myRank = myRank;
+        animation.MyRank = myRank;
 
         return new OnlineParts(playfab, leaderboard, input, screen);
     }

@@ -32,17 +32,17 @@ public sealed class FairPause : Component
     public Func<bool>? InputBlocked { get; set; }
 
     /// <summary>True from the pause until the new question shows (the countdown included).</summary>
-    public bool paused { get; private set; }
+    public bool Paused { get; private set; }
 
     /// <summary>True while the resume countdown runs.</summary>
-    public bool resuming { get; private set; }
+    public bool Resuming { get; private set; }
 
     /// <summary>A pause was asked for while no question could take it (between two questions,
     /// under the start countdown); it covers the next question as soon as that one can be answered.</summary>
-    public bool pending { get; private set; }
+    public bool Pending { get; private set; }
 
     /// <summary>Pauses in the game being played (kept over a continue, cleared by a new game).</summary>
-    public int pausesThisGame { get; private set; }
+    public int PausesThisGame { get; private set; }
 
     private float _countdownLeft;
     private int _shownStep;
@@ -55,9 +55,9 @@ public sealed class FairPause : Component
 
     /// <summary>Asks for a pause: taken at once while a question waits for its answer, else at the
     /// next question of the running game.</summary>
-    public void requestPause()
+    public void RequestPause()
     {
-        if (paused || !gameRunning())
+        if (Paused || !gameRunning())
         {
             return;
         }
@@ -68,19 +68,19 @@ public sealed class FairPause : Component
         }
         else
         {
-            pending = true;
+            Pending = true;
         }
     }
 
     /// <summary>Starts the resume countdown (nothing when not paused or already counting).</summary>
-    public void resume()
+    public void Resume()
     {
-        if (!paused || resuming)
+        if (!Paused || Resuming)
         {
             return;
         }
 
-        resuming = true;
+        Resuming = true;
         _countdownLeft = 3f * CountdownStep;
         _shownStep = 0;
         View.Resume.GameObject.SetActive(false);
@@ -90,23 +90,23 @@ public sealed class FairPause : Component
     }
 
     /// <summary>A new game starts: its pauses are counted from zero.</summary>
-    public void newGame()
+    public void NewGame()
     {
-        pausesThisGame = 0;
-        pending = false;
+        PausesThisGame = 0;
+        Pending = false;
     }
 
     /// <summary>Takes the cover away without a new question (the game was left under the pause).</summary>
-    public void drop()
+    public void Drop()
     {
-        pending = false;
-        if (!paused)
+        Pending = false;
+        if (!Paused)
         {
             return;
         }
 
-        paused = false;
-        resuming = false;
+        Paused = false;
+        Resuming = false;
         View.Canvas.Show(false);
         Popups?.RefreshPause();
     }
@@ -117,11 +117,11 @@ public sealed class FairPause : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (pending && !paused)
+        if (Pending && !Paused)
         {
             if (!gameRunning())
             {
-                pending = false;
+                Pending = false;
             }
             else if (questionOpen())
             {
@@ -135,7 +135,7 @@ public sealed class FairPause : Component
             return;
         }
 
-        if (resuming)
+        if (Resuming)
         {
             tickCountdown();
             return;
@@ -143,16 +143,16 @@ public sealed class FairPause : Component
 
         var input = Scene.Input;
         var toggle = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Pause);
-        if (paused)
+        if (Paused)
         {
             if (toggle || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
             {
-                resume();
+                Resume();
             }
         }
         else if (toggle)
         {
-            requestPause();
+            RequestPause();
         }
     }
 
@@ -161,20 +161,20 @@ public sealed class FairPause : Component
     {
         if (paused)
         {
-            requestPause();
+            RequestPause();
         }
     }
 
     private void pause()
     {
-        pending = false;
-        paused = true;
-        resuming = false;
-        pausesThisGame++;
+        Pending = false;
+        Paused = true;
+        Resuming = false;
+        PausesThisGame++;
         var gameplay = Gameplay;
-        gameplay.View.Game.Answers[0].isClickable = false;
-        gameplay.View.Game.Answers[1].isClickable = false;
-        gameplay.View.Game.Answers[2].isClickable = false;
+        gameplay.View.Game.Answers[0].IsClickable = false;
+        gameplay.View.Game.Answers[1].IsClickable = false;
+        gameplay.View.Game.Answers[2].IsClickable = false;
         View.Resume.GameObject.SetActive(true);
         View.Hint.GameObject.SetActive(true);
         View.Digit.GameObject.SetActive(false);
@@ -211,19 +211,19 @@ public sealed class FairPause : Component
 
     private void finishResume()
     {
-        resuming = false;
-        paused = false;
+        Resuming = false;
+        Paused = false;
         View.Digit.KillTweens();
         View.Canvas.Show(false);
         Popups?.RefreshPause();
-        Gameplay.showQuestionAfterPause();
+        Gameplay.ShowQuestionAfterPause();
     }
 
-    private bool gameRunning() => Scene.Services.TryGet<GameplayManager>() is { } g && (g.playing || g.View.Countdown.Canvas.IsShown) && !LossFeedback.holding;
+    private bool gameRunning() => Scene.Services.TryGet<GameplayManager>() is { } g && (g.Playing || g.View.Countdown.Canvas.IsShown) && !LossFeedback.Holding;
 
     private bool questionOpen()
     {
         var g = Gameplay;
-        return g.playing && !LossFeedback.holding && (g.View.Game.Answers[0].isClickable || g.View.Game.Answers[1].isClickable || g.View.Game.Answers[2].isClickable);
+        return g.Playing && !LossFeedback.Holding && (g.View.Game.Answers[0].IsClickable || g.View.Game.Answers[1].IsClickable || g.View.Game.Answers[2].IsClickable);
     }
 }

@@ -39,6 +39,6 @@ public static class PauseBuilder
     public static void Wire(FairPause pause, PauseCover cover)
     {
         pause.Bind(cover);
-        cover.Resume.Clicked += pause.resume;
+        cover.Resume.Clicked += pause.Resume;
     }
 }

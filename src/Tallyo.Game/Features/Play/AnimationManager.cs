@@ -24,13 +24,13 @@ public sealed partial class AnimationManager : Component
     public void Bind(AnimationView view) => _view = ViewBinding.Once(_view, view, nameof(AnimationManager));
 
     /// <summary>Easing of both slides.</summary>
-    public Ease ease { get; set; } = Ease.OutQuad;
+    public Ease Ease { get; set; } = Ease.OutQuad;
 
     /// <summary>Duration of both slides, seconds.</summary>
-    public float speed { get; private set; } = 0.5f;
+    public float Speed { get; private set; } = 0.5f;
 
     /// <summary>Slide offset in world units.</summary>
-    public Vector2 animateBase { get; private set; } = new(10f, 0f);
+    public Vector2 AnimateBase { get; private set; } = new(10f, 0f);
 
     /// <summary>Developer keys on: Space plays the result screen, F2 and F3 slide the panels (not
     /// the digits, which answer the questions).</summary>
@@ -40,7 +40,7 @@ public sealed partial class AnimationManager : Component
     private const float PopStepDuration = 0.5f;
 
     /// <summary>Pops the pre-game elements in one after another.</summary>
-    public IEnumerator preGame_Show()
+    public IEnumerator PreGameShow()
     {
         View.Pre.Title.Transform.ScaleTo(1.2f, PopStepDuration).SetEase(Ease.OutQuint);
         yield return new WaitForSeconds(PopStepDelay);
@@ -55,20 +55,20 @@ public sealed partial class AnimationManager : Component
     }
 
     /// <summary>Slides the game panel in from the right and the pre-game panel out to the left.</summary>
-    public IEnumerator fromPreGameToGameplay()
+    public IEnumerator FromPreGameToGameplay()
     {
-        View.Game.Canvas.Transform.WorldPosition = new(animateBase.X, animateBase.Y, 0f);
+        View.Game.Canvas.Transform.WorldPosition = new(AnimateBase.X, AnimateBase.Y, 0f);
         View.Game.Canvas.Show(true);
-        View.Game.Canvas.Transform.MoveWorldTo(Vector3.Zero, speed).SetEase(ease);
-        View.Pre.Canvas.Transform.MoveWorldTo(new(-animateBase.X, -animateBase.Y, 0f), speed).SetEase(ease);
+        View.Game.Canvas.Transform.MoveWorldTo(Vector3.Zero, Speed).SetEase(Ease);
+        View.Pre.Canvas.Transform.MoveWorldTo(new(-AnimateBase.X, -AnimateBase.Y, 0f), Speed).SetEase(Ease);
         yield return new WaitForSeconds(0f);
     }
 
     /// <summary>Slides the game panel back out and the pre-game panel back in.</summary>
-    public IEnumerator fromGameplayToLose()
+    public IEnumerator FromGameplayToLose()
     {
-        View.Game.Canvas.Transform.MoveWorldTo(new(animateBase.X, animateBase.Y, 0f), speed).SetEase(ease);
-        View.Pre.Canvas.Transform.MoveWorldTo(Vector3.Zero, speed).SetEase(ease);
+        View.Game.Canvas.Transform.MoveWorldTo(new(AnimateBase.X, AnimateBase.Y, 0f), Speed).SetEase(Ease);
+        View.Pre.Canvas.Transform.MoveWorldTo(Vector3.Zero, Speed).SetEase(Ease);
         yield return new WaitForSeconds(0f);
     }
 
@@ -92,12 +92,12 @@ public sealed partial class AnimationManager : Component
 
         if (input.GetKeyDown(Key.F2))
         {
-            StartCoroutine(fromPreGameToGameplay());
+            StartCoroutine(FromPreGameToGameplay());
         }
 
         if (input.GetKeyDown(Key.F3))
         {
-            StartCoroutine(fromGameplayToLose());
+            StartCoroutine(FromGameplayToLose());
         }
     }
 

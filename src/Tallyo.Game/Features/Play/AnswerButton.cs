@@ -20,14 +20,14 @@ public sealed class AnswerButton : Component
     public void Bind(AnswerButtonView view) => _view = ViewBinding.Once(_view, view, nameof(AnswerButton));
 
     /// <summary>Accepts a tap, and its timer runs, only while true.</summary>
-    public bool isClickable { get; set; }
+    public bool IsClickable { get; set; }
 
     /// <summary>The answer time taken at the last <see cref="Reset"/>.</summary>
-    public float delayTime { get; private set; }
+    public float DelayTime { get; private set; }
 
     /// <summary>Game time the face has drained since the last <see cref="Reset"/>: the reaction
     /// the run log keeps for an answer.</summary>
-    public float elapsed { get; private set; }
+    public float Elapsed { get; private set; }
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
@@ -36,17 +36,17 @@ public sealed class AnswerButton : Component
     /// <summary>Refills the face for the current answer time and makes the button clickable.</summary>
     public void Reset()
     {
-        delayTime = Gameplay.answerTime;
-        elapsed = 0f;
+        DelayTime = Gameplay.AnswerTime;
+        Elapsed = 0f;
         View.Face.FillAmount = 1f;
-        isClickable = true;
+        IsClickable = true;
     }
 
     /// <summary>The tap handler: answers while a game runs and the button is clickable.</summary>
     public void Click()
     {
         var gameplay = Gameplay;
-        if (!gameplay.playing || !isClickable)
+        if (!gameplay.Playing || !IsClickable)
         {
             return;
         }
@@ -54,7 +54,7 @@ public sealed class AnswerButton : Component
         // A label that is not a number gives no answer rather than a wrong one.
         if (int.TryParse(View.Digit.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var answer))
         {
-            gameplay.checkAnswer(answer);
+            gameplay.CheckAnswer(answer);
         }
     }
 
@@ -65,16 +65,16 @@ public sealed class AnswerButton : Component
     protected override void Update()
     {
         // In practice the face stays full: there is no timer to run out.
-        if (!Gameplay.playing || !isClickable || Gameplay.practice)
+        if (!Gameplay.Playing || !IsClickable || Gameplay.Practice)
         {
             return;
         }
 
-        elapsed += Time.DeltaTime;
-        View.Face.FillAmount = Math.Clamp(View.Face.FillAmount - Time.DeltaTime / Rules.AnswerTimes.Drain(delayTime), 0f, 1f);
+        Elapsed += Time.DeltaTime;
+        View.Face.FillAmount = Math.Clamp(View.Face.FillAmount - Time.DeltaTime / Rules.AnswerTimes.Drain(DelayTime), 0f, 1f);
         if (View.Face.FillAmount <= 0f)
         {
-            LossFeedback.timeUp();
+            LossFeedback.TimeUp();
         }
     }
 }

@@ -13,19 +13,19 @@ namespace Tallyo.Game.Features.Play;
 public sealed class CameraManager : Component
 {
     /// <summary>Flash of a correct answer.</summary>
-    public Rgba currectColor { get; set; }
+    public Rgba CurrectColor { get; set; }
 
-    /// <summary>Set by <see cref="showWrongAnswer"/>.</summary>
-    public Rgba wrongColor { get; set; }
+    /// <summary>Set by <see cref="ShowWrongAnswer"/>.</summary>
+    public Rgba WrongColor { get; set; }
 
     /// <summary>Target on a new high score.</summary>
-    public Rgba bgHighScoreColor { get; set; }
+    public Rgba BgHighScoreColor { get; set; }
 
     /// <summary>The normal background.</summary>
-    public Rgba bgDefaultColor { get; set; }
+    public Rgba BgDefaultColor { get; set; }
 
-    /// <summary>Palette of the slow cycle of <see cref="changeBgColor"/>.</summary>
-    public List<Rgba> defaultColors { get; set; } = [];
+    /// <summary>Palette of the slow cycle of <see cref="ChangeBgColor"/>.</summary>
+    public List<Rgba> DefaultColors { get; set; } = [];
 
     private Camera? _camera;
 
@@ -33,39 +33,39 @@ public sealed class CameraManager : Component
         ?? throw new InvalidOperationException("CameraManager needs a Camera on its object.");
 
     /// <summary>Flashes the correct-answer colour, then fades to the default over 1 s.</summary>
-    public void showCurrectAnswer()
+    public void ShowCurrectAnswer()
     {
-        Cam.Color = currectColor;
+        Cam.Color = CurrectColor;
         Cam.KillTweens();
-        showBgDefaultColor();
+        ShowBgDefaultColor();
     }
 
     /// <summary>Fades to the default colour over 1 s.</summary>
-    public void showBgDefaultColor()
+    public void ShowBgDefaultColor()
     {
         Cam.KillTweens();
-        Cam.ColorTo(bgDefaultColor, 1f);
+        Cam.ColorTo(BgDefaultColor, 1f);
     }
 
     /// <summary>Fades to the high-score colour over 3 s.</summary>
-    public void showBgHighScoreColor()
+    public void ShowBgHighScoreColor()
     {
         Cam.KillTweens();
-        Cam.ColorTo(bgHighScoreColor, 3f);
+        Cam.ColorTo(BgHighScoreColor, 3f);
     }
 
     /// <summary>Sets the wrong-answer colour at once.</summary>
-    public void showWrongAnswer() => Cam.Color = wrongColor;
+    public void ShowWrongAnswer() => Cam.Color = WrongColor;
 
     /// <summary>Drifts to a random palette colour over 5 s, and again every 5 s from then on.</summary>
-    public void changeBgColor()
+    public void ChangeBgColor()
     {
-        if (defaultColors.Count > 0)
+        if (DefaultColors.Count > 0)
         {
-            Cam.ColorTo(defaultColors[Platform.Random.Range(0, defaultColors.Count)], 5f);
+            Cam.ColorTo(DefaultColors[Platform.Random.Range(0, DefaultColors.Count)], 5f);
         }
 
-        Invoke(nameof(changeBgColor), 5f);
+        Invoke(nameof(ChangeBgColor), 5f);
     }
 
     /// <inheritdoc />

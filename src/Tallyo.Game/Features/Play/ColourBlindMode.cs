@@ -27,12 +27,12 @@ public sealed class ColourBlindMode : Component
     public static readonly string[] MarkSprites = ["circle", "triangle", "rect"];
 
     /// <summary>True while the mode is on.</summary>
-    public bool on { get; private set; }
+    public bool On { get; private set; }
 
     /// <summary>Turns the mode on or off (the settings call it).</summary>
-    public void setOn(bool value)
+    public void SetOn(bool value)
     {
-        on = value;
+        On = value;
         foreach (var mark in View.Marks)
         {
             mark.GameObject.SetActive(value);
@@ -40,48 +40,48 @@ public sealed class ColourBlindMode : Component
 
         if (!value)
         {
-            hideFeedback();
+            HideFeedback();
         }
     }
 
     /// <summary>A right answer: a tick on its face for <see cref="TickTime"/> seconds, or until
     /// the next question is drawn (at once with reduced motion); the only mark on the faces.</summary>
-    public void showTick(int answer)
+    public void ShowTick(int answer)
     {
-        if (!on || At(View.Ticks, answer) is not { } tick)
+        if (!On || At(View.Ticks, answer) is not { } tick)
         {
             return;
         }
 
-        hideFeedback();
+        HideFeedback();
         tick.GameObject.SetActive(true);
-        CancelInvoke(nameof(hideFeedback));
-        Invoke(nameof(hideFeedback), TickTime);
+        CancelInvoke(nameof(HideFeedback));
+        Invoke(nameof(HideFeedback), TickTime);
     }
 
     /// <summary>A wrong answer: a cross on the tapped face and a tick on the right one.</summary>
-    public void showCross(int wrong, int right)
+    public void ShowCross(int wrong, int right)
     {
-        if (!on)
+        if (!On)
         {
             return;
         }
 
-        CancelInvoke(nameof(hideFeedback));
-        hideFeedback();
+        CancelInvoke(nameof(HideFeedback));
+        HideFeedback();
         At(View.Crosses, wrong)?.GameObject.SetActive(true);
         At(View.Ticks, right)?.GameObject.SetActive(true);
     }
 
     /// <summary>A new question is on the faces: the marks of the one answered go with it.</summary>
-    public void questionDrawn()
+    public void QuestionDrawn()
     {
-        CancelInvoke(nameof(hideFeedback));
-        hideFeedback();
+        CancelInvoke(nameof(HideFeedback));
+        HideFeedback();
     }
 
     /// <summary>Takes every tick and cross away.</summary>
-    public void hideFeedback()
+    public void HideFeedback()
     {
         foreach (var image in View.Ticks)
         {
@@ -98,7 +98,7 @@ public sealed class ColourBlindMode : Component
     protected override void Awake() => Scene.Services.Set(this);
 
     /// <inheritdoc />
-    protected override void Start() => setOn(Scene.Services.TryGet<PlayerSettings>()?.ColourBlind ?? false);
+    protected override void Start() => SetOn(Scene.Services.TryGet<PlayerSettings>()?.ColourBlind ?? false);
 
     private static Image? At(Image[] images, int number) => number >= 1 && number <= images.Length ? images[number - 1] : null;
 }

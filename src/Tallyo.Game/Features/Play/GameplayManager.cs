@@ -14,7 +14,7 @@ namespace Tallyo.Game.Features.Play;
 /// <summary>
 /// Runs one game: the 3-2-1 countdown, the equations, the answer check, the score factor and the
 /// shrinking answer time, by the rules of <see cref="Tallyo.Rules"/> that the server replays. Every
-/// game plays from a seed and is written down as it goes (<see cref="run"/>), so its run can be
+/// game plays from a seed and is written down as it goes (<see cref="Run"/>), so its run can be
 /// checked. The running score lives in the secure store under "score", so every reader sees the
 /// same value.
 /// </summary>
@@ -40,49 +40,49 @@ public sealed class GameplayManager : Component
     public const string Minus = "\u2009\u2212\u2009";
 
     /// <summary>Start a game at once in the start hook (no countdown, no score reset).</summary>
-    public bool autoStart { get; private set; }
+    public bool AutoStart { get; private set; }
 
     /// <summary>True while questions are being answered; gates every answer and timer.</summary>
-    public bool playing { get; set; }
+    public bool Playing { get; set; }
 
     /// <summary>Points the next correct answer adds.</summary>
-    public int scoreFactor { get; set; } = 1;
+    public int ScoreFactor { get; set; } = 1;
 
     /// <summary>Progress towards the next factor step, in [0, 1) after each update.</summary>
-    public float factorValue { get; set; }
+    public float FactorValue { get; set; }
 
     /// <summary>Result (1, 2 or 3) of the equation on screen.</summary>
-    public int correctAnswer { get; set; } = 1;
+    public int CorrectAnswer { get; set; } = 1;
 
     /// <summary>Each game starts with twice this as its answer time.</summary>
-    public float defaultAnswerTime { get; private set; } = AnswerTimes.Default;
+    public float DefaultAnswerTime { get; private set; } = AnswerTimes.Default;
 
     /// <summary>Answer time in seconds; a button drains in one second less. Floor 2.6.</summary>
-    public float answerTime { get; private set; } = AnswerTimes.Default;
+    public float AnswerTime { get; private set; } = AnswerTimes.Default;
 
     /// <summary>The run being played, written down question by question; null before the first game.</summary>
-    public RunRecorder? run { get; private set; }
+    public RunRecorder? Run { get; private set; }
 
     /// <summary>A practice game: the faces do not drain, and its end counts nowhere (no continue,
     /// no best score, no leaderboard, no level points). Play again keeps the mode; Play ends it.</summary>
-    public bool practice { get; private set; }
+    public bool Practice { get; private set; }
 
     /// <summary>World y the points pop-up starts at.</summary>
-    public float pointsStartY { get; set; } = 0.7f;
+    public float PointsStartY { get; set; } = 0.7f;
 
     /// <summary>World y the points pop-up rises to, under the running score.</summary>
-    public float pointsEndY { get; set; } = 1.75f;
+    public float PointsEndY { get; set; } = 1.75f;
 
     /// <summary>Continue offers still open in this game (read and changed by the end of game).</summary>
-    public float watchAdLimit { get; set; } = 1f;
+    public float WatchAdLimit { get; set; } = 1f;
 
     /// <summary>Where the equations' numbers come from: the run's seeded sequence (the daily run's
     /// is the day's); null (before any game) for the platform's random.</summary>
-    public IDraws? questionRandom { get; set; }
+    public IDraws? QuestionRandom { get; set; }
 
     /// <summary>Equations drawn since the scene started: a new number is a new question, even one
     /// that reads the same as the one before it (the label's text then stays as it was).</summary>
-    public int questionsDrawn { get; private set; }
+    public int QuestionsDrawn { get; private set; }
 
     private GameplayView? _view;
 
@@ -110,54 +110,54 @@ public sealed class GameplayManager : Component
     public void Bind(GameplayView view) => _view = ViewBinding.Once(_view, view, nameof(GameplayManager));
 
     /// <summary>Play on the pre-game screen.</summary>
-    public void btnPlay()
+    public void BtnPlay()
     {
-        practice = false;
-        DailyRun?.leave();
+        Practice = false;
+        DailyRun?.Leave();
         View.Pre.Canvas.Show(false);
         Prefs.Score.Set(0);
-        FairPause?.newGame();
-        Analytics?.newEvent("gameplay:play:play_new", 1);
-        resetFactor();
-        beginRun(RunMode.Play, newSeed());
+        FairPause?.NewGame();
+        Analytics?.NewEvent("gameplay:play:play_new", 1);
+        ResetFactor();
+        BeginRun(RunMode.Play, NewSeed());
         StartCounter();
     }
 
     /// <summary>Practice on the pre-game screen: the same questions with no timer, counted nowhere.</summary>
-    public void btnPractice()
+    public void BtnPractice()
     {
-        practice = true;
-        DailyRun?.leave();
+        Practice = true;
+        DailyRun?.Leave();
         View.Pre.Canvas.Show(false);
         Prefs.Score.Set(0);
-        FairPause?.newGame();
-        resetFactor();
-        beginRun(RunMode.Play, newSeed());
+        FairPause?.NewGame();
+        ResetFactor();
+        BeginRun(RunMode.Play, NewSeed());
         StartCounter();
     }
 
     /// <summary>Leaves a practice game, or its countdown, for the pre-game screen (its MENU control
     /// and the back key): nothing of it is kept. False when no practice game is on, or when its
     /// lost question's feedback already leads to its result.</summary>
-    public bool leavePractice()
+    public bool LeavePractice()
     {
-        if (!practice || !(playing || View.Countdown.Canvas.IsShown) || Scene.Services.TryGet<LossFeedback>()?.holding == true)
+        if (!Practice || !(Playing || View.Countdown.Canvas.IsShown) || Scene.Services.TryGet<LossFeedback>()?.Holding == true)
         {
             return false;
         }
 
         StopAllCoroutines();
         View.Countdown.Canvas.Show(false);
-        playing = false;
+        Playing = false;
         View.Sounds.Music.Stop();
         var group = View.Game.Question.Transform.Parent!;
         group.KillTweens();
         View.Game.Question.KillTweens();
         group.LocalPosition = group.LocalPosition with { X = 0f };
-        FairPause?.drop();
-        DailyRun?.leave();
+        FairPause?.Drop();
+        DailyRun?.Leave();
         View.Game.Canvas.Show(false);
-        PreGame.showPreGameUI();
+        PreGame.ShowPreGameUI();
         return true;
     }
 
@@ -165,15 +165,15 @@ public sealed class GameplayManager : Component
     /// so a continue keeps both.</summary>
     public void StartCounter()
     {
-        Cameras.showBgDefaultColor();
+        Cameras.ShowBgDefaultColor();
         View.Game.Question.Text = string.Empty;
         View.Countdown.Digit.Transform.LocalScale = new(0, 0, 0);
         View.Countdown.Digit.Text = string.Empty;
-        StartCoroutine(counterDown());
+        StartCoroutine(CounterDown());
     }
 
     /// <summary>The countdown routine.</summary>
-    public IEnumerator counterDown()
+    public IEnumerator CounterDown()
     {
         View.Countdown.Canvas.Show(true);
         View.Countdown.Background.Color = View.Countdown.Background.Color.WithAlpha(0f);
@@ -199,14 +199,14 @@ public sealed class GameplayManager : Component
 
     /// <summary>A new game's run: its equations come from <paramref name="seed"/>, and it is written
     /// down from its first question.</summary>
-    public void beginRun(RunMode mode, int seed)
+    public void BeginRun(RunMode mode, int seed)
     {
-        questionRandom = new SeededRandom(seed);
-        run = new RunRecorder(mode, seed);
+        QuestionRandom = new SeededRandom(seed);
+        Run = new RunRecorder(mode, seed);
     }
 
     /// <summary>A seed for a game of its own: the clock's ticks, mixed, and the count of games.</summary>
-    public int newSeed()
+    public int NewSeed()
     {
         var ticks = Platform.Clock.UtcNow.Ticks;
         return unchecked((int)(ticks ^ (ticks >> 32)) * -1640531535) ^ Interlocked.Increment(ref _runsStarted);
@@ -215,29 +215,29 @@ public sealed class GameplayManager : Component
     /// <summary>Opens the game screen with the first question (after a lost one, the continue's).</summary>
     public void StartGame()
     {
-        run?.startedAfterLoss();
-        answerTime = 2f * defaultAnswerTime;
+        Run?.StartedAfterLoss();
+        AnswerTime = 2f * DefaultAnswerTime;
         View.Game.Question.Text = string.Empty;
         View.Game.Answers[0].View.Face.FillAmount = 1f;
         View.Game.Answers[1].View.Face.FillAmount = 1f;
         View.Game.Answers[2].View.Face.FillAmount = 1f;
-        generateQuestion();
+        GenerateQuestion();
         resetButtons();
         View.Pre.Canvas.Show(false);
         showRunningScore();
-        View.Game.PracticeTag.GameObject.SetActive(practice && DailyRun is not { active: true });
-        DailyRun?.showTag();
-        View.Game.PracticeMenu.GameObject.SetActive(practice);
+        View.Game.PracticeTag.GameObject.SetActive(Practice && DailyRun is not { Active: true });
+        DailyRun?.ShowTag();
+        View.Game.PracticeMenu.GameObject.SetActive(Practice);
         View.Game.Canvas.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
         View.Game.Canvas.Show(true);
         View.Game.Canvas.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
-        playing = true;
+        Playing = true;
         View.Sounds.Music.Play();
         Platform.Vibration.Vibrate(100);
     }
 
     /// <summary>Picks a new equation for the stored score's tier and shows it.</summary>
-    public void generateQuestion()
+    public void GenerateQuestion()
     {
         reportTier();
         showQuestion(Questions.Draw(draws(), Prefs.Score.Get()));
@@ -245,18 +245,18 @@ public sealed class GameplayManager : Component
 
     /// <summary>After a pause: a new equation of the same tier, never the one that was covered,
     /// with full answer time on every face.</summary>
-    public void showQuestionAfterPause()
+    public void ShowQuestionAfterPause()
     {
         reportTier();
         showQuestion(Questions.Replace(draws(), Prefs.Score.Get(), _question));
-        run?.replaced();
+        Run?.Replaced();
 
         var group = View.Game.Question.Transform.Parent!;
         group.KillTweens();
         group.WorldPosition = group.WorldPosition with { X = 0f };
         View.Game.Question.KillTweens();
         View.Game.Question.Transform.LocalScale = new(1f, 1f, 1f);
-        View.Game.Question.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
+        View.Game.Question.Transform.ScaleTo(1.1f, AnswerTime).SetEase(Ease.Linear);
         resetButtons();
     }
 
@@ -266,82 +266,82 @@ public sealed class GameplayManager : Component
         var tier = Tiers.Of(Prefs.Score.Get());
         for (var t = tier == 1 ? 1 : 2; t <= tier; t++)
         {
-            Analytics?.newEvent(TierEvents[t - 1], 1);
+            Analytics?.NewEvent(TierEvents[t - 1], 1);
         }
     }
 
-    private IDraws draws() => questionRandom ?? (_platformDraws ??= new PlatformDraws(Platform.Random));
+    private IDraws draws() => QuestionRandom ?? (_platformDraws ??= new PlatformDraws(Platform.Random));
 
     private void showQuestion(Question question)
     {
         _question = question;
-        correctAnswer = question.Answer;
-        questionsDrawn++;
-        ColourBlindMode?.questionDrawn();
+        CorrectAnswer = question.Answer;
+        QuestionsDrawn++;
+        ColourBlindMode?.QuestionDrawn();
         View.Game.Question.Text = Decimal(question.Left) + (question.Plus ? Plus : Minus) + Decimal(question.Right);
     }
 
     /// <summary>Judges the answer an answer button reported.</summary>
-    public void checkAnswer(int answer)
+    public void CheckAnswer(int answer)
     {
-        Scene.Services.TryGet<Statistics.StatsRecorder>()?.answered(answer);
-        _answerMs = AnswerTimes.ToMs(View.Game.Answers[0].elapsed);
-        _allowedMs = AnswerTimes.AllowedMs(View.Game.Answers[0].delayTime);
-        run?.answered(answer, _answerMs, answer == correctAnswer);
-        Analytics?.newEvent("gameplay:question:answer:count:all", 1);
-        View.Game.Answers[0].isClickable = false;
-        View.Game.Answers[1].isClickable = false;
-        View.Game.Answers[2].isClickable = false;
+        Scene.Services.TryGet<Statistics.StatsRecorder>()?.Answered(answer);
+        _answerMs = AnswerTimes.ToMs(View.Game.Answers[0].Elapsed);
+        _allowedMs = AnswerTimes.AllowedMs(View.Game.Answers[0].DelayTime);
+        Run?.Answered(answer, _answerMs, answer == CorrectAnswer);
+        Analytics?.NewEvent("gameplay:question:answer:count:all", 1);
+        View.Game.Answers[0].IsClickable = false;
+        View.Game.Answers[1].IsClickable = false;
+        View.Game.Answers[2].IsClickable = false;
 
-        if (answer != correctAnswer)
+        if (answer != CorrectAnswer)
         {
             Platform.Vibration.Vibrate(100);
-            Analytics?.newEvent("gameplay:question:answer:count:wrong", 1);
+            Analytics?.NewEvent("gameplay:question:answer:count:wrong", 1);
             restart(View.Sounds.Wrong);
-            LossFeedback.wrongAnswer(answer, correctAnswer);
+            LossFeedback.WrongAnswer(answer, CorrectAnswer);
             return;
         }
 
         Platform.Vibration.Vibrate(10);
-        Analytics?.newEvent("gameplay:question:answer:count:correct", 1);
-        Prefs.Score.SetDeferred(Prefs.Score.Get() + scoreFactor);
+        Analytics?.NewEvent("gameplay:question:answer:count:correct", 1);
+        Prefs.Score.SetDeferred(Prefs.Score.Get() + ScoreFactor);
         showRunningScore();
         showPointsPopup();
-        ColourBlindMode?.showTick(answer);
-        Cameras.showCurrectAnswer();
+        ColourBlindMode?.ShowTick(answer);
+        Cameras.ShowCurrectAnswer();
         slideNextQuestion(new AnswerSlide());
-        answerTime = AnswerTimes.Next(answerTime);
+        AnswerTime = AnswerTimes.Next(AnswerTime);
         restart(View.Sounds.Correct);
     }
 
     /// <summary>Adds progress towards the next factor; at most one step per call, the excess carries.</summary>
-    public void addScoreFactor(float value)
+    public void AddScoreFactor(float value)
     {
-        var (factor, progress) = (scoreFactor, factorValue);
-        var stepped = ScoreFactor.Add(ref factor, ref progress, value);
-        (scoreFactor, factorValue) = (factor, progress);
+        var (factor, progress) = (ScoreFactor, FactorValue);
+        var stepped = Rules.ScoreFactor.Add(ref factor, ref progress, value);
+        (ScoreFactor, FactorValue) = (factor, progress);
         if (stepped)
         {
-            View.Game.FactorNumber1.Text = Decimal(scoreFactor);
-            View.Game.FactorNumber2.Text = Decimal(scoreFactor + 1);
+            View.Game.FactorNumber1.Text = Decimal(ScoreFactor);
+            View.Game.FactorNumber2.Text = Decimal(ScoreFactor + 1);
         }
     }
 
     /// <summary>Factor 1, no progress, empty bar.</summary>
-    public void resetFactor()
+    public void ResetFactor()
     {
-        scoreFactor = 1;
-        factorValue = 0f;
+        ScoreFactor = 1;
+        FactorValue = 0f;
         View.Game.FactorNumber1.Text = "1";
         View.Game.FactorNumber2.Text = "2";
         View.Game.FactorBar.FillAmount = 0f;
     }
 
     /// <summary>Shortens the answer time by half a second, down to 2.6 s.</summary>
-    public void decreaseAnswerTime() => answerTime = AnswerTimes.Next(answerTime);
+    public void DecreaseAnswerTime() => AnswerTime = AnswerTimes.Next(AnswerTime);
 
     /// <summary>The question's time ran out (the loss feedback reports it once).</summary>
-    public void timeRanOut() => run?.timedOut();
+    public void TimeRanOut() => Run?.TimedOut();
 
     /// <inheritdoc />
     protected override void Awake() => Scene.Services.Set(this);
@@ -349,9 +349,9 @@ public sealed class GameplayManager : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        playing = false;
+        Playing = false;
         View.Game.Score.GameObject.SetActive(false);
-        if (autoStart)
+        if (AutoStart)
         {
             StartGame();
         }
@@ -360,10 +360,10 @@ public sealed class GameplayManager : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (playing)
+        if (Playing)
         {
             var step = Math.Clamp(3f * Time.DeltaTime, 0f, 1f);
-            View.Game.FactorBar.FillAmount += (factorValue - View.Game.FactorBar.FillAmount) * step;
+            View.Game.FactorBar.FillAmount += (FactorValue - View.Game.FactorBar.FillAmount) * step;
         }
 
         if (!DevKeys)
@@ -372,7 +372,7 @@ public sealed class GameplayManager : Component
         }
 
         var input = Scene.Input;
-        if (playing && input.GetKeyDown(Key.LeftControl))
+        if (Playing && input.GetKeyDown(Key.LeftControl))
         {
             Time.TimeScale = SlowMotionScale;
         }
@@ -408,30 +408,30 @@ public sealed class GameplayManager : Component
         group.KillTweens();
         View.Game.Points.Color = View.Game.Points.Color.WithAlpha(0.8f);
         View.Game.PointsPlus.Color = View.Game.PointsPlus.Color.WithAlpha(0.8f);
-        group.WorldPosition = new(0f, pointsStartY, 0f);
+        group.WorldPosition = new(0f, PointsStartY, 0f);
         View.Game.PointsPlus.Text = "+";
-        View.Game.Points.Text = Decimal(scoreFactor);
+        View.Game.Points.Text = Decimal(ScoreFactor);
         View.Game.Points.FadeTo(0f, 0.9f);
         View.Game.PointsPlus.FadeTo(0f, 0.9f);
-        group.MoveYTo(pointsEndY, 0.9f).SetEase(Ease.InOutCubic);
+        group.MoveYTo(PointsEndY, 0.9f).SetEase(Ease.InOutCubic);
     }
 
     private void slideNextQuestion(AnswerSlide slide)
     {
         var group = View.Game.Question.Transform.Parent!;
-        group.MoveXTo(-slide.outX, slide.speed).SetEase(Ease.InQuint).OnComplete(() =>
+        group.MoveXTo(-slide.OutX, slide.Speed).SetEase(Ease.InQuint).OnComplete(() =>
         {
             View.Game.Question.KillTweens();
-            group.MoveXTo(slide.outX, 0f).OnComplete(() =>
+            group.MoveXTo(slide.OutX, 0f).OnComplete(() =>
             {
-                generateQuestion();
-                group.MoveXTo(0f, slide.speed).SetEase(Ease.OutQuint).OnComplete(() =>
+                GenerateQuestion();
+                group.MoveXTo(0f, slide.Speed).SetEase(Ease.OutQuint).OnComplete(() =>
                 {
                     View.Game.Question.KillTweens();
-                    View.Game.Question.Transform.ScaleTo(1.1f, answerTime).SetEase(Ease.Linear);
+                    View.Game.Question.Transform.ScaleTo(1.1f, AnswerTime).SetEase(Ease.Linear);
                 });
                 // From the reaction as the run log keeps it, so the server's replay gets the same factor.
-                addScoreFactor(ScoreFactor.Gain(ScoreFactor.Fill(_answerMs, _allowedMs)));
+                AddScoreFactor(Rules.ScoreFactor.Gain(Rules.ScoreFactor.Fill(_answerMs, _allowedMs)));
                 resetButtons();
             });
         });
@@ -459,7 +459,7 @@ public sealed class GameplayManager : Component
     /// <summary>What the chained callbacks of one correct answer share.</summary>
     private sealed class AnswerSlide
     {
-        public readonly int outX = 5;
-        public readonly float speed = 0.35f;
+        public readonly int OutX = 5;
+        public readonly float Speed = 0.35f;
     }
 }

@@ -49,11 +49,11 @@ public sealed class LanguageSwitch : Component
         // Kept for the next start, as the settings' language row keeps it.
         if (Scene.Services.TryGet<PlayerSettings>() is { } settings)
         {
-            settings.setLanguage(language);
+            settings.SetLanguage(language);
         }
         else if (Localize is { } manager)
         {
-            manager.language = language;
+            manager.Language = language;
         }
 
         Refresh();
@@ -61,7 +61,7 @@ public sealed class LanguageSwitch : Component
 
     private void Refresh()
     {
-        var current = Localize?.language ?? LocalizeLanguages.English;
+        var current = Localize?.Language ?? LocalizeLanguages.English;
         if (_shown == current)
         {
             return;

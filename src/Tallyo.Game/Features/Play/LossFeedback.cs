@@ -27,16 +27,16 @@ public sealed class LossFeedback : Component
     public const float Hold = 0.6f;
 
     /// <summary>Colour a wrong button flashes.</summary>
-    public Rgba wrongFace { get; set; }
+    public Rgba WrongFace { get; set; }
 
     /// <summary>Colour the right button lights up towards.</summary>
-    public Rgba rightGlow { get; set; }
+    public Rgba RightGlow { get; set; }
 
     /// <summary>How far the wrong button shakes to each side.</summary>
-    public float shakeDistance { get; set; } = 0.13f;
+    public float ShakeDistance { get; set; } = 0.13f;
 
     /// <summary>Scale the right button grows to.</summary>
-    public float rightScale { get; set; } = 1.08f;
+    public float RightScale { get; set; } = 1.08f;
 
     private GameplayManager Gameplay => Scene.Services.Get<GameplayManager>();
 
@@ -49,10 +49,10 @@ public sealed class LossFeedback : Component
     private readonly List<(AnswerButton Button, Rgba Color, Vector3 Position)> _touched = [];
 
     /// <summary>True while the feedback holds and the end of game has not yet been called.</summary>
-    public bool holding { get; private set; }
+    public bool Holding { get; private set; }
 
     /// <summary>A wrong tap: <paramref name="wrong"/> was tapped, <paramref name="right"/> was the answer.</summary>
-    public void wrongAnswer(int wrong, int right)
+    public void WrongAnswer(int wrong, int right)
     {
         if (!begin())
         {
@@ -63,54 +63,54 @@ public sealed class LossFeedback : Component
         {
             remember(tapped);
             tapped.View.Face.FillAmount = 1f;
-            tapped.View.Face.Color = wrongFace;
+            tapped.View.Face.Color = WrongFace;
             var home = tapped.Transform.LocalPosition;
-            tapped.Transform.MoveTo(home + new Vector3(shakeDistance, 0f, 0f), 0.05f).SetEase(Ease.InOutSine).SetLoops(6, LoopType.Yoyo);
+            tapped.Transform.MoveTo(home + new Vector3(ShakeDistance, 0f, 0f), 0.05f).SetEase(Ease.InOutSine).SetLoops(6, LoopType.Yoyo);
         }
 
         if (Button(right) is { } answer)
         {
             remember(answer);
             answer.View.Face.FillAmount = 1f;
-            answer.View.Face.ColorTo(Rgba.Lerp(answer.View.Face.Color, rightGlow, 0.35f), 0.15f);
-            answer.Transform.ScaleTo(rightScale, 0.25f).SetEase(Ease.OutBack);
+            answer.View.Face.ColorTo(Rgba.Lerp(answer.View.Face.Color, RightGlow, 0.35f), 0.15f);
+            answer.Transform.ScaleTo(RightScale, 0.25f).SetEase(Ease.OutBack);
         }
 
-        ColourBlindMode?.showCross(wrong, right);
+        ColourBlindMode?.ShowCross(wrong, right);
         var camera = Cameras;
-        camera.showWrongAnswer();
-        camera.showBgDefaultColor();
+        camera.ShowWrongAnswer();
+        camera.ShowBgDefaultColor();
     }
 
     /// <summary>An answer button's timer ran dry: "TIME'S UP" over the card.</summary>
-    public void timeUp()
+    public void TimeUp()
     {
         if (!begin())
         {
             return;
         }
 
-        Gameplay.timeRanOut();
+        Gameplay.TimeRanOut();
         timeUpShown();
     }
 
     /// <summary>Ends the hold now: the buttons look as before and the end of game takes over.</summary>
-    public void finish()
+    public void Finish()
     {
-        if (!holding)
+        if (!Holding)
         {
             return;
         }
 
-        CancelInvoke(nameof(finish));
-        restore();
-        holding = false;
-        EndGame.showLose();
+        CancelInvoke(nameof(Finish));
+        Restore();
+        Holding = false;
+        EndGame.ShowLose();
     }
 
     /// <summary>Puts the buttons and the card back as they were, without going on (a game that is
     /// left while the feedback holds).</summary>
-    public void restore()
+    public void Restore()
     {
         foreach (var (button, color, position) in _touched)
         {
@@ -122,7 +122,7 @@ public sealed class LossFeedback : Component
         }
 
         _touched.Clear();
-        ColourBlindMode?.hideFeedback();
+        ColourBlindMode?.HideFeedback();
         View.TimeUp.KillTweens();
         View.TimeUp.SetActive(false);
     }
@@ -132,19 +132,19 @@ public sealed class LossFeedback : Component
 
     private bool begin()
     {
-        if (holding)
+        if (Holding)
         {
             return false;
         }
 
-        holding = true;
-        Gameplay.playing = false;
+        Holding = true;
+        Gameplay.Playing = false;
         foreach (var button in View.Answers)
         {
-            button.isClickable = false;
+            button.IsClickable = false;
         }
 
-        Invoke(nameof(finish), Hold);
+        Invoke(nameof(Finish), Hold);
         return true;
     }
 

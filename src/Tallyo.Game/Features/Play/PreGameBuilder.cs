@@ -53,7 +53,7 @@ public static class PreGameBuilder
             L.PracticeFontSize, Palette.Text, PlayTexts.Practice);
 
         var version = SceneKit.LocalizedLabel(root, "Version", L.VersionPosition, L.VersionSize, L.VersionFontSize, Palette.TextDim,
-            (GameConfig.gameVersionName, GameConfig.gameVersionNameFarsi));
+            (GameConfig.GameVersionName, GameConfig.GameVersionNameFarsi));
 
         var language = BuildLanguageSwitch(root);
         return new PreGameScreen(canvas, title, emblem, play, leaderboard, version, language, practice);

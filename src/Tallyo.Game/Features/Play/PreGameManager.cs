@@ -7,7 +7,7 @@ namespace Tallyo.Game.Features.Play;
 
 /// <summary>
 /// Owns the pre-game (start) screen: at launch it fades the screen in from black and pops the
-/// panel in; other parts of the game reopen the panel through <see cref="showPreGameUI"/>.
+/// panel in; other parts of the game reopen the panel through <see cref="ShowPreGameUI"/>.
 /// </summary>
 public sealed class PreGameManager : Component
 {
@@ -20,12 +20,12 @@ public sealed class PreGameManager : Component
     public void Bind(PreGameView view) => _view = ViewBinding.Once(_view, view, nameof(PreGameManager));
 
     /// <summary>True once the panel has been shown; never cleared.</summary>
-    public bool isOpen { get; private set; }
+    public bool IsOpen { get; private set; }
 
     /// <summary>Opens the pre-game panel with its pop-in (replayed when it is already open).</summary>
-    public void showPreGameUI()
+    public void ShowPreGameUI()
     {
-        isOpen = true;
+        IsOpen = true;
         View.Screen.Canvas.GameObject.Transform.LocalScale = new(0.95f, 0.95f, 0.95f);
         View.Screen.Canvas.GameObject.SetActive(true);
         View.Screen.Canvas.GameObject.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutBack);
@@ -47,7 +47,7 @@ public sealed class PreGameManager : Component
         {
             View.Black.GameObject.SetActive(false);
             View.Black.Color = Rgba.Black;
-            showPreGameUI();
+            ShowPreGameUI();
         });
     }
 }

@@ -32,16 +32,16 @@ public sealed class RunRecorder
 
     /// <summary>A question was answered with <paramref name="answer"/> after <paramref name="ms"/> of
     /// game time; <paramref name="right"/> says whether that was its answer.</summary>
-    public void answered(int answer, int ms, bool right) => add(answer, ms, lost: !right);
+    public void Answered(int answer, int ms, bool right) => add(answer, ms, lost: !right);
 
     /// <summary>The question's time ran out.</summary>
-    public void timedOut() => add(0, 0, lost: true);
+    public void TimedOut() => add(0, 0, lost: true);
 
     /// <summary>A pause replaced the question on screen with another one.</summary>
-    public void replaced() => _pauses++;
+    public void Replaced() => _pauses++;
 
     /// <summary>The game screen opens with a question: after a lost one, that is the continue.</summary>
-    public void startedAfterLoss()
+    public void StartedAfterLoss()
     {
         if (_lost)
         {
@@ -51,7 +51,7 @@ public sealed class RunRecorder
 
     /// <summary>The log of the run as played, claiming <paramref name="score"/>, its boards'
     /// versions stamped as <paramref name="versions"/> says.</summary>
-    public RunLog finish(int score, Dictionary<string, uint>? versions)
+    public RunLog Finish(int score, Dictionary<string, uint>? versions)
     {
         _log.Score = score;
         _log.Versions = versions is { Count: > 0 } ? versions : null;

@@ -11,15 +11,15 @@ namespace Tallyo.Game.Features.Popups;
 
 /// <summary>
 /// The message popup with a one-line text field under the message. It asks for the player's name
-/// in two ways: as a prompt opened by other code (<see cref="show"/>), whose callbacks read the
-/// typed text from <see cref="InputPopupView.Typed"/>, and as the rename dialog (<see cref="renamePlayer"/>),
+/// in two ways: as a prompt opened by other code (<see cref="Show"/>), whose callbacks read the
+/// typed text from <see cref="InputPopupView.Typed"/>, and as the rename dialog (<see cref="RenamePlayer"/>),
 /// which pre-fills the stored name and registers the confirmed name itself.
 /// </summary>
 public sealed class InputPopupManager : Component, IOverlay
 {
     SceneObject IOverlay.Root => View.Popup.Canvas.GameObject;
 
-    bool IOverlay.IsOpen => state;
+    bool IOverlay.IsOpen => IsShown;
 
     /// <summary>The main button, which Enter presses.</summary>
     public Button? MainButton { get; set; }
@@ -36,17 +36,17 @@ public sealed class InputPopupManager : Component, IOverlay
     /// <summary>Hands over the widgets the builder made, once.</summary>
     public void Bind(InputPopupView view) => _view = ViewBinding.Once(_view, view, nameof(InputPopupManager));
 
-    /// <summary>True from <see cref="show"/> or <see cref="renamePlayer"/> until <see cref="hide"/>.</summary>
-    public bool state { get; private set; }
+    /// <summary>True from <see cref="Show"/> or <see cref="RenamePlayer"/> until <see cref="Hide"/>.</summary>
+    public bool IsShown { get; private set; }
 
     /// <summary>True while the popup was opened as the rename dialog.</summary>
-    public bool rename { get; private set; }
+    public bool Rename { get; private set; }
 
     /// <summary>Run by the main button.</summary>
-    public Action? onDoneAction { get; private set; }
+    public Action? OnDoneAction { get; private set; }
 
     /// <summary>Run by the close control.</summary>
-    public Action? onCloseAction { get; private set; }
+    public Action? OnCloseAction { get; private set; }
 
     // A prompt opened as closable: its close control closes it after the close callback.
     private bool _closable;
@@ -56,7 +56,7 @@ public sealed class InputPopupManager : Component, IOverlay
     // fade runs (or shown twice in one frame) never takes a half-faded colour for the dimming.
     private Rgba _dimColor;
 
-    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.Language == LocalizeLanguages.Farsi;
 
     private PlayfabManager Playfab => Scene.Services.Get<PlayfabManager>();
 
@@ -68,15 +68,15 @@ public sealed class InputPopupManager : Component, IOverlay
     /// <paramref name="btnText"/> reads "CLOSE" in English and stays empty otherwise. A prompt that
     /// is not <paramref name="closable"/> (a new player's name) shows no close control; a closable
     /// one shows it, and it runs the close callback and closes the prompt.</summary>
-    public void show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
+    public void Show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
     {
         var caption = btnText ?? string.Empty;
-        if (caption.Length == 0 && Localize?.language is null or LocalizeLanguages.English)
+        if (caption.Length == 0 && Localize?.Language is null or LocalizeLanguages.English)
         {
             caption = PopupTexts.Close.English;
         }
 
-        rename = false;
+        Rename = false;
         _closable = closable;
         Open();
         View.Close?.SetActive(closable);
@@ -85,17 +85,17 @@ public sealed class InputPopupManager : Component, IOverlay
         SetLabel(View.Popup.Title, title.ToUpperInvariant(), farsi);
         SetLabel(View.Popup.Message, text, farsi);
         SetLabel(View.Popup.Caption, caption.ToUpperInvariant(), farsi);
-        onDoneAction = onDone;
-        onCloseAction = onClose;
+        OnDoneAction = onDone;
+        OnCloseAction = onClose;
         View.Field.Text = string.Empty;
         View.Field.Focus();
     }
 
     /// <summary>Opens the rename dialog with the stored name in the field; titles and callbacks stay as they were.</summary>
-    public void renamePlayer()
+    public void RenamePlayer()
     {
         Open();
-        rename = true;
+        Rename = true;
 
         // The dialog says what it is for itself: a returning player never saw the name prompt
         // whose texts it would otherwise show, and without them it opens with empty labels.
@@ -109,12 +109,12 @@ public sealed class InputPopupManager : Component, IOverlay
     }
 
     /// <summary>Closes the popup without running a callback.</summary>
-    public void hide()
+    public void Hide()
     {
         var spriteColor = _dimColor;
-        state = false;
-        onDoneAction = null;
-        onCloseAction = null;
+        IsShown = false;
+        OnDoneAction = null;
+        OnCloseAction = null;
         View.Field.Blur();
 
         View.Popup.Dialog.KillTweens();
@@ -132,18 +132,18 @@ public sealed class InputPopupManager : Component, IOverlay
     /// new name once the backend has taken it.</summary>
     public void OnDone()
     {
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
 
-        Run(onDoneAction, "onDone : ");
+        Run(OnDoneAction, "onDone : ");
         var typed = View.Typed.Text.TrimEnd();
-        if (rename && typed.Length >= 1)
+        if (Rename && typed.Length >= 1)
         {
-            Playfab.setName(typed);
-            rename = false;
-            hide();
+            Playfab.SetName(typed);
+            Rename = false;
+            Hide();
         }
     }
 
@@ -151,16 +151,16 @@ public sealed class InputPopupManager : Component, IOverlay
     /// close, any other prompt stays open.</summary>
     public void OnClose()
     {
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
 
-        Run(onCloseAction, "onClose : ");
-        if (rename || _closable)
+        Run(OnCloseAction, "onClose : ");
+        if (Rename || _closable)
         {
-            rename = false;
-            hide();
+            Rename = false;
+            Hide();
         }
     }
 
@@ -168,7 +168,7 @@ public sealed class InputPopupManager : Component, IOverlay
     /// control is there; true when it took the key.</summary>
     public bool OnBackKey()
     {
-        if (!state || View.Close is not { ActiveInHierarchy: true })
+        if (!IsShown || View.Close is not { ActiveInHierarchy: true })
         {
             return false;
         }
@@ -190,7 +190,7 @@ public sealed class InputPopupManager : Component, IOverlay
     {
         // The field types only while this dialog is in front: under the exit question, Enter and
         // typing are that popup's.
-        if (!state || Scene.Services.TryGet<OverlayStack>() is not { } stack)
+        if (!IsShown || Scene.Services.TryGet<OverlayStack>() is not { } stack)
         {
             return;
         }
@@ -212,7 +212,7 @@ public sealed class InputPopupManager : Component, IOverlay
         View.Popup.Dialog.KillTweens();
         View.Popup.Background.KillTweens();
         View.Popup.Dialog.LocalScale = Vector3.Zero;
-        state = true;
+        IsShown = true;
         View.Popup.Canvas.Show(true);
         var c = _dimColor;
         View.Popup.Background.Color = c.WithAlpha(0f);

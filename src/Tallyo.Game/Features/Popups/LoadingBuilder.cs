@@ -35,7 +35,7 @@ public static class LoadingBuilder
 
         var cancelObject = SceneKit.Image(overlay, "LoadingCancelButton", CancelPosition, CancelSize, Palette.PanelRaised,
             Layout.Pill(CancelSize.Y)).GameObject;
-        cancelObject.AddComponent<Button>().Clicked += manager.hide;
+        cancelObject.AddComponent<Button>().Clicked += manager.Hide;
         var cancelLabel = SceneKit.Label(cancelObject, "LoadingCancelCaption", Vector2.Zero, CancelSize, string.Empty, CaptionFontSize,
             Palette.Text, bold: true);
         Localize(cancelLabel, PopupTexts.Cancel);
@@ -44,10 +44,10 @@ public static class LoadingBuilder
         overlay.SetActive(false);
 
         manager.Bind(new LoadingView(overlay, spinner, cancelObject.Transform));
-        manager.sprites = [];
+        manager.Sprites = [];
         for (var i = 0; i < SpinnerFrames; i++)
         {
-            manager.sprites.Add(new LoadingFrame("spinner", i));
+            manager.Sprites.Add(new LoadingFrame("spinner", i));
         }
 
         return manager;
@@ -57,7 +57,7 @@ public static class LoadingBuilder
     private static void Localize(Label label, (string English, string Farsi) caption)
     {
         var text = label.GameObject.AddComponent<LocalizeText>();
-        text.english = caption.English;
-        text.farsi = caption.Farsi;
+        text.English = caption.English;
+        text.Farsi = caption.Farsi;
     }
 }

@@ -15,7 +15,7 @@ public sealed class LoadingManager : Component, IOverlay
 {
     SceneObject IOverlay.Root => View.Overlay;
 
-    bool IOverlay.IsOpen => state;
+    bool IOverlay.IsOpen => IsShown;
 
     Button? IOverlay.Primary => View.Cancel.Owner.GetComponent<Button>();
 
@@ -38,22 +38,22 @@ public sealed class LoadingManager : Component, IOverlay
     /// <summary>Seconds before the cancel control appears.</summary>
     public const float CancelDelay = 10f;
 
-    /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
-    public bool state { get; private set; }
+    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
+    public bool IsShown { get; private set; }
 
     /// <summary>Index of the next frame to show; kept between showings.</summary>
-    public int activeSprite { get; private set; }
+    public int ActiveSprite { get; private set; }
 
     /// <summary>The frames, in order (at least one).</summary>
-    public List<LoadingFrame> sprites { get; set; } = [];
+    public List<LoadingFrame> Sprites { get; set; } = [];
 
     private Coroutine? _cycling;
 
     /// <summary>Puts the overlay up and (re)starts the wait for the cancel control.</summary>
-    public void show()
+    public void Show()
     {
         View.Cancel.Owner.SetActive(false);
-        state = true;
+        IsShown = true;
         View.Overlay.SetActive(true);
 
         // A routine from an earlier showing that has not seen the overlay go down yet goes on; a
@@ -63,24 +63,24 @@ public sealed class LoadingManager : Component, IOverlay
             _cycling = StartCoroutine(CycleFrames());
         }
 
-        if (IsInvoking(nameof(showCancelBtn)))
+        if (IsInvoking(nameof(ShowCancelBtn)))
         {
-            CancelInvoke(nameof(showCancelBtn));
+            CancelInvoke(nameof(ShowCancelBtn));
         }
 
-        Invoke(nameof(showCancelBtn), CancelDelay);
+        Invoke(nameof(ShowCancelBtn), CancelDelay);
     }
 
     /// <summary>Takes the overlay down; safe when it is not up.</summary>
-    public void hide()
+    public void Hide()
     {
-        CancelInvoke(nameof(showCancelBtn));
-        state = false;
+        CancelInvoke(nameof(ShowCancelBtn));
+        IsShown = false;
         View.Overlay.SetActive(false);
     }
 
-    /// <summary>Shows the cancel control (run by the delayed call of <see cref="show"/>).</summary>
-    public void showCancelBtn() => View.Cancel.Owner.SetActive(true);
+    /// <summary>Shows the cancel control (run by the delayed call of <see cref="Show"/>).</summary>
+    public void ShowCancelBtn() => View.Cancel.Owner.SetActive(true);
 
     /// <inheritdoc />
     protected override void Awake()
@@ -98,29 +98,29 @@ public sealed class LoadingManager : Component, IOverlay
 
     private IEnumerator CycleFrames()
     {
-        while (state)
+        while (IsShown)
         {
             yield return FrameWait;
 
             // The overlay may have gone down during the wait: the frame that would have come next
             // is then the first of the next showing.
-            if (!state || sprites.Count == 0)
+            if (!IsShown || Sprites.Count == 0)
             {
                 break;
             }
 
-            if (activeSprite < 0 || activeSprite >= sprites.Count)
+            if (ActiveSprite < 0 || ActiveSprite >= Sprites.Count)
             {
-                activeSprite = 0;
+                ActiveSprite = 0;
             }
 
-            var frame = sprites[activeSprite];
+            var frame = Sprites[ActiveSprite];
             View.Spinner.Sprite = frame.Sprite;
             View.Spinner.Frame = frame.Frame;
-            activeSprite++;
-            if (activeSprite >= sprites.Count)
+            ActiveSprite++;
+            if (ActiveSprite >= Sprites.Count)
             {
-                activeSprite = 0;
+                ActiveSprite = 0;
             }
         }
 

@@ -9,7 +9,7 @@ namespace Tallyo.Game.Features.Popups;
 
 /// <summary>
 /// The one message popup: a title, a message, a main button and a close control over a dimming
-/// background. <see cref="show"/> animates it in and keeps up to two callbacks; the main button
+/// background. <see cref="Show"/> animates it in and keeps up to two callbacks; the main button
 /// runs <see cref="OnDone"/>, the close control <see cref="OnClose"/>, each of which runs its
 /// callback (logging a failure) and closes the popup. It is drawn over everything, adverts
 /// included. While it is open over a game in progress (a question, the countdown, the continue
@@ -21,7 +21,7 @@ public sealed class PopupManager : Component, IOverlay
 {
     SceneObject IOverlay.Root => View.Canvas.GameObject;
 
-    bool IOverlay.IsOpen => state;
+    bool IOverlay.IsOpen => IsShown;
 
     // Not under the exit confirmation: its main button quits, and Enter must never do that unasked
     // (the back key then Enter would end the game).
@@ -45,14 +45,14 @@ public sealed class PopupManager : Component, IOverlay
     /// <summary>Hands over the widgets the builder made, once.</summary>
     public void Bind(PopupView view) => _view = ViewBinding.Once(_view, view, nameof(PopupManager));
 
-    /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
-    public bool state { get; private set; }
+    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
+    public bool IsShown { get; private set; }
 
     /// <summary>Run by the main button.</summary>
-    public Action? onDoneAction { get; private set; }
+    public Action? OnDoneAction { get; private set; }
 
     /// <summary>Run by the close control.</summary>
-    public Action? onCloseAction { get; private set; }
+    public Action? OnCloseAction { get; private set; }
 
     /// <summary>True while the open popup is the exit confirmation.</summary>
     public bool IsExitConfirmation { get; private set; }
@@ -67,10 +67,10 @@ public sealed class PopupManager : Component, IOverlay
     /// <summary>Opens the popup with these texts and callbacks (either may be null). An empty
     /// <paramref name="btnText"/> shows the default caption of the current language.
     /// <paramref name="closable"/> has no effect: the close control is always there.</summary>
-    public void show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
+    public void Show(string title, string text, string btnText, Action? onDone, bool closable, Action? onClose)
     {
         var caption = btnText ?? string.Empty;
-        var language = Localize?.language ?? LocalizeLanguages.English;
+        var language = Localize?.Language ?? LocalizeLanguages.English;
         if (caption.Length == 0)
         {
             caption = language switch
@@ -85,7 +85,7 @@ public sealed class PopupManager : Component, IOverlay
         View.Dialog.KillTweens();
         View.Background.KillTweens();
         View.Dialog.LocalScale = System.Numerics.Vector3.Zero;
-        state = true;
+        IsShown = true;
         IsExitConfirmation = false;
         View.Canvas.Show(true);
 
@@ -98,8 +98,8 @@ public sealed class PopupManager : Component, IOverlay
         SetLabel(View.Message, text, farsi);
         SetLabel(View.Caption, caption.ToUpperInvariant(), farsi);
 
-        onDoneAction = onDone;
-        onCloseAction = onClose;
+        OnDoneAction = onDone;
+        OnCloseAction = onClose;
 
         var c = _dimColor;
         View.Background.Color = c.WithAlpha(0f);
@@ -110,13 +110,13 @@ public sealed class PopupManager : Component, IOverlay
     }
 
     /// <summary>Closes the popup without running a callback.</summary>
-    public void hide()
+    public void Hide()
     {
         var spriteColor = _dimColor;
-        state = false;
+        IsShown = false;
         IsExitConfirmation = false;
-        onDoneAction = null;
-        onCloseAction = null;
+        OnDoneAction = null;
+        OnCloseAction = null;
         RefreshPause();
 
         View.Dialog.KillTweens();
@@ -131,7 +131,7 @@ public sealed class PopupManager : Component, IOverlay
     /// <summary>Main-button handler: runs the done callback, then closes.</summary>
     public void OnDone()
     {
-        var action = onDoneAction;
+        var action = OnDoneAction;
         if (action is not null)
         {
             try
@@ -144,13 +144,13 @@ public sealed class PopupManager : Component, IOverlay
             }
         }
 
-        hide();
+        Hide();
     }
 
     /// <summary>Close-control handler: runs the close callback, then closes.</summary>
     public void OnClose()
     {
-        var action = onCloseAction;
+        var action = OnCloseAction;
         if (action is not null)
         {
             try
@@ -163,7 +163,7 @@ public sealed class PopupManager : Component, IOverlay
             }
         }
 
-        hide();
+        Hide();
     }
 
     /// <summary>The back key's action when nothing above the popup took it: an open popup closes
@@ -171,21 +171,21 @@ public sealed class PopupManager : Component, IOverlay
     /// on); otherwise the exit confirmation opens, whose close control is "no".</summary>
     public void OnBackKey()
     {
-        if (state)
+        if (IsShown)
         {
             OnClose();
             return;
         }
 
-        showExitConfirmation();
+        ShowExitConfirmation();
     }
 
     /// <summary>Asks whether to quit. Game time stands still until the answer: "no" (the close
     /// control, or the back key again) resumes the game where it stood.</summary>
-    public void showExitConfirmation()
+    public void ShowExitConfirmation()
     {
-        var farsi = Localize?.language == LocalizeLanguages.Farsi;
-        show(
+        var farsi = Localize?.Language == LocalizeLanguages.Farsi;
+        Show(
             PopupTexts.ExitTitle.In(farsi),
             PopupTexts.ExitText.In(farsi),
             PopupTexts.ExitButton.In(farsi),
@@ -219,10 +219,10 @@ public sealed class PopupManager : Component, IOverlay
     /// either and every frame, as a game can start or end under a popup.</summary>
     public void RefreshPause()
     {
-        var inputOpen = Scene.Services.TryGet<InputPopupManager>() is { state: true } input && input.State != ComponentState.Destroyed;
+        var inputOpen = Scene.Services.TryGet<InputPopupManager>() is { IsShown: true } input && input.State != ComponentState.Destroyed;
         var game = Scene.Services.TryGet<IGameSession>();
-        var gameHeld = game is not null && (game.Held || ((state || inputOpen) && game.InProgress));
-        Scene.Clock.Paused = gameHeld || (state && IsExitConfirmation);
+        var gameHeld = game is not null && (game.Held || ((IsShown || inputOpen) && game.InProgress));
+        Scene.Clock.Paused = gameHeld || (IsShown && IsExitConfirmation);
     }
 
     private void QuitGame()

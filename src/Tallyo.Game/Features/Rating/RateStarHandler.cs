@@ -8,22 +8,22 @@ namespace Tallyo.Game.Features.Rating;
 public sealed class RateStarHandler : Component
 {
     /// <summary>The star's 0-based index in the row.</summary>
-    public int id { get; set; }
+    public int Id { get; set; }
 
     /// <summary>Sprite of a selected star.</summary>
-    public string active_sprite { get; set; } = "star";
+    public string ActiveSprite { get; set; } = "star";
 
     /// <summary>Sprite of an unselected star.</summary>
-    public string deactive_sprite { get; set; } = "star";
+    public string DeactiveSprite { get; set; } = "star";
 
     /// <summary>Tint of a selected star.</summary>
-    public Rgba activeColor { get; set; } = Rgba.White;
+    public Rgba ActiveColor { get; set; } = Rgba.White;
 
     /// <summary>Tint of an unselected star.</summary>
-    public Rgba deactiveColor { get; set; } = Rgba.Black;
+    public Rgba DeactiveColor { get; set; } = Rgba.Black;
 
     /// <summary>The image that shows the star.</summary>
-    public Image renderer { get; set; } = null!;
+    public Image Renderer { get; set; } = null!;
 
     /// <summary>True while the selected picture shows.</summary>
     public bool IsActive { get; private set; }
@@ -37,7 +37,7 @@ public sealed class RateStarHandler : Component
     private void Apply(bool active)
     {
         IsActive = active;
-        renderer.Sprite = active ? active_sprite : deactive_sprite;
-        renderer.Color = active ? activeColor : deactiveColor;
+        Renderer.Sprite = active ? ActiveSprite : DeactiveSprite;
+        Renderer.Color = active ? ActiveColor : DeactiveColor;
     }
 }

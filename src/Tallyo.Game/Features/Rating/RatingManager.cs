@@ -20,7 +20,7 @@ namespace Tallyo.Game.Features.Rating;
 /// </summary>
 /// <remarks>
 /// The prompt respects the player: it opens only from the third finished game on, at most once a
-/// local calendar day, and after "later" not again for three days (<see cref="isDue"/>).
+/// local calendar day, and after "later" not again for three days (<see cref="IsDue"/>).
 /// </remarks>
 public sealed class RatingManager : Component, IOverlay
 {
@@ -31,7 +31,7 @@ public sealed class RatingManager : Component, IOverlay
 
     SceneObject IOverlay.Root => View.Canvas.GameObject;
 
-    bool IOverlay.IsOpen => state;
+    bool IOverlay.IsOpen => IsShown;
 
     Button? IOverlay.Primary => View.Submit;
 
@@ -45,7 +45,7 @@ public sealed class RatingManager : Component, IOverlay
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
-    private string Said((string English, string Farsi) text) => text.In(Localize?.language ?? LocalizeLanguages.English);
+    private string Said((string English, string Farsi) text) => text.In(Localize?.Language ?? LocalizeLanguages.English);
 
     private PopupManager? Popups => Scene.Services.TryGet<PopupManager>();
 
@@ -64,17 +64,17 @@ public sealed class RatingManager : Component, IOverlay
     /// <summary>The stored "rate" once the player said "never again".</summary>
     public const int NeverAgain = 2;
 
-    /// <summary>False turns the prompt off: <see cref="show"/> then starts the countdown at once.</summary>
-    public bool isEnabled { get; set; } = true;
+    /// <summary>False turns the prompt off: <see cref="Show"/> then starts the countdown at once.</summary>
+    public bool IsEnabled { get; set; } = true;
 
     /// <summary>Send high ratings to Myket instead of Bazaar.</summary>
-    public bool isMyketStore { get; set; }
+    public bool IsMyketStore { get; set; }
 
-    /// <summary>True from <see cref="show"/> until <see cref="hide"/>.</summary>
-    public bool state { get; private set; }
+    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
+    public bool IsShown { get; private set; }
 
     /// <summary>Number of stars selected.</summary>
-    public int activeStars { get; private set; }
+    public int ActiveStars { get; private set; }
 
     // The dimming colour as the scene set it. The fades in and out pass through other colours;
     // a prompt closed (or reopened) while one runs must not take such a colour as its dimming.
@@ -85,7 +85,7 @@ public sealed class RatingManager : Component, IOverlay
 
     /// <summary>True when play again should open the prompt: not rated and not "never again", at
     /// least <see cref="GamesBeforePrompt"/> finished games, and its day has come.</summary>
-    public bool isDue()
+    public bool IsDue()
     {
         if (Prefs.Rate.Get() != 0 || Prefs.GamesFinished.Get() < GamesBeforePrompt)
         {
@@ -99,13 +99,13 @@ public sealed class RatingManager : Component, IOverlay
     }
 
     /// <summary>One more game finished (lost without a continue).</summary>
-    public void gameFinished() =>
+    public void GameFinished() =>
         Prefs.GamesFinished.Set(Math.Min(Prefs.GamesFinished.Get(), int.MaxValue - 1) + 1);
 
     /// <summary>Opens the prompt (or, when it is turned off, starts the countdown).</summary>
-    public void show()
+    public void Show()
     {
-        if (!isEnabled)
+        if (!IsEnabled)
         {
             Gameplay.StartCounter();
             return;
@@ -114,7 +114,7 @@ public sealed class RatingManager : Component, IOverlay
         // Once a calendar day at most, however the prompt is left.
         SetNextDay(1);
         PlaceAnswerButtons();
-        state = true;
+        IsShown = true;
         View.Canvas.Show(true);
         View.Background.GameObject.SetActive(true);
 
@@ -126,11 +126,11 @@ public sealed class RatingManager : Component, IOverlay
 
         View.Dialog.LocalScale = Vector3.Zero;
         View.Dialog.LocalScale = new Vector3(0.9f);
-        View.Dialog.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).OnComplete(animateStars);
+        View.Dialog.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).OnComplete(AnimateStars);
     }
 
     /// <summary>Star handler: selects stars 0 to <paramref name="id"/>.</summary>
-    public void updateStars(int id)
+    public void UpdateStars(int id)
     {
         foreach (var star in View.Stars)
         {
@@ -142,72 +142,72 @@ public sealed class RatingManager : Component, IOverlay
             View.Stars[i].Active();
         }
 
-        activeStars = id + 1;
+        ActiveStars = id + 1;
     }
 
     /// <summary>Submit handler: stores that the player has rated and closes the prompt; without a
     /// selected star it only asks for one.</summary>
-    public void submit()
+    public void Submit()
     {
         // The prompt takes one answer: a second click while it closes would open the store page
         // (or start the countdown) a second time.
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
 
-        if (activeStars == 0)
+        if (ActiveStars == 0)
         {
-            Popups?.show(Said(RatingTexts.PopupTitle), Said(RatingTexts.ChooseStar), Said(PopupTexts.Close), null, true, null);
+            Popups?.Show(Said(RatingTexts.PopupTitle), Said(RatingTexts.ChooseStar), Said(PopupTexts.Close), null, true, null);
 
             return;
         }
 
         Prefs.Rate.Set(1);
-        if (activeStars >= StoreRating)
+        if (ActiveStars >= StoreRating)
         {
             showBazaarStar();
         }
         else
         {
-            thanksPopup();
+            ThanksPopup();
         }
 
-        hide();
+        Hide();
     }
 
     /// <summary>Later handler: starts the countdown and closes the prompt, which stays away for
     /// <see cref="LaterDays"/> days.</summary>
-    public void later()
+    public void Later()
     {
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
 
         SetNextDay(LaterDays);
         Gameplay.StartCounter();
-        hide();
+        Hide();
     }
 
     /// <summary>Never-again handler: the prompt never opens again; starts the countdown and closes it.</summary>
-    public void never()
+    public void Never()
     {
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
 
         Prefs.Rate.Set(NeverAgain);
         Gameplay.StartCounter();
-        hide();
+        Hide();
     }
 
     /// <summary>Closes the prompt and stops the star ripple.</summary>
-    public void hide()
+    public void Hide()
     {
-        CancelInvoke(nameof(animateStars));
-        state = false;
+        CancelInvoke(nameof(AnimateStars));
+        IsShown = false;
         View.Dialog.KillTweens();
         View.Background.KillTweens();
         View.Dialog.ScaleTo(0f, 0.2f).SetEase(Ease.InSine).OnComplete(() => View.Canvas.Show(false));
@@ -242,9 +242,9 @@ public sealed class RatingManager : Component, IOverlay
     public static string BazaarWebUrl(string pkg) => "https://cafebazaar.ir/app/" + pkg;
 
     /// <summary>The star ripple: every star pulses once, left to right; repeats every 2 s while open.</summary>
-    public void animateStars()
+    public void AnimateStars()
     {
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
@@ -261,11 +261,11 @@ public sealed class RatingManager : Component, IOverlay
             star.ScaleTo(1.1f, 0.3f).SetDelay(0.1f * i).SetLoops(2, LoopType.Yoyo);
         }
 
-        Invoke(nameof(animateStars), 2f);
+        Invoke(nameof(AnimateStars), 2f);
     }
 
     /// <summary>The thank-you popup; closing it either way starts the countdown.</summary>
-    public void thanksPopup()
+    public void ThanksPopup()
     {
         _thanksOpen = true;
         void Next()
@@ -274,21 +274,21 @@ public sealed class RatingManager : Component, IOverlay
             Gameplay.StartCounter();
         }
 
-        Popups?.show(Said(RatingTexts.PopupTitle), Said(RatingTexts.Thanks), Said(PopupTexts.Close), Next, true, Next);
+        Popups?.Show(Said(RatingTexts.PopupTitle), Said(RatingTexts.Thanks), Said(PopupTexts.Close), Next, true, Next);
     }
 
     /// <summary>Neither the store's app nor a browser took its page: a popup shows the address, so
     /// the player can go there by hand. It comes before the thank-you popup, or in its place
     /// when that is already up (closing it then starts the countdown, as the thanks would).</summary>
-    public void storePageFailed(string address)
+    public void StorePageFailed(string address)
     {
         Platform.Log.Warning("The store page could not be opened: " + address);
         Action next;
-        if (IsInvoking(nameof(thanksPopup)))
+        if (IsInvoking(nameof(ThanksPopup)))
         {
             // The popup closes after its callback runs, so the thanks opens once it has gone.
-            CancelInvoke(nameof(thanksPopup));
-            next = () => Invoke(nameof(thanksPopup), 0.3f);
+            CancelInvoke(nameof(ThanksPopup));
+            next = () => Invoke(nameof(ThanksPopup), 0.3f);
         }
         else if (_thanksOpen)
         {
@@ -313,7 +313,7 @@ public sealed class RatingManager : Component, IOverlay
             };
         }
 
-        Popups?.show(Said(RatingTexts.PopupTitle), RatingTexts.StorePageFailed.Format(Localize?.language ?? LocalizeLanguages.English, address),
+        Popups?.Show(Said(RatingTexts.PopupTitle), RatingTexts.StorePageFailed.Format(Localize?.Language ?? LocalizeLanguages.English, address),
             Said(clipboard is null ? PopupTexts.Close : RatingTexts.CopyAddress), copyThenNext, true, next);
     }
 
@@ -321,7 +321,7 @@ public sealed class RatingManager : Component, IOverlay
     protected override void OnEnable() => Scene.Services.Set(this);
 
     /// <inheritdoc />
-    protected override void Start() => activeStars = 0;
+    protected override void Start() => ActiveStars = 0;
 
     // The app link first; a desktop usually has no handler for it, so then the web page; when
     // neither opens, the address is shown. The answers come from the opener's thread.
@@ -336,7 +336,7 @@ public sealed class RatingManager : Component, IOverlay
                 {
                     if (!webOpened)
                     {
-                        queue.Post(() => storePageFailed(webPage));
+                        queue.Post(() => StorePageFailed(webPage));
                     }
                 }));
             }
@@ -346,7 +346,7 @@ public sealed class RatingManager : Component, IOverlay
     private void PlaceAnswerButtons()
     {
         var (later, never) = (View.Later.Transform, View.Never.Transform);
-        var side = Localize?.language == LocalizeLanguages.Farsi ? 1f : -1f;
+        var side = Localize?.Language == LocalizeLanguages.Farsi ? 1f : -1f;
         var x = MathF.Abs(later.LocalPosition.X);
         later.LocalPosition = later.LocalPosition with { X = side * x };
         never.LocalPosition = never.LocalPosition with { X = -side * x };
@@ -358,7 +358,7 @@ public sealed class RatingManager : Component, IOverlay
 
     private void showBazaarStar()
     {
-        if (isMyketStore)
+        if (IsMyketStore)
         {
             MyketComment(BuildSettings.StoreAppId);
         }
@@ -367,6 +367,6 @@ public sealed class RatingManager : Component, IOverlay
             BazaarComment(BuildSettings.StoreAppId);
         }
 
-        Invoke(nameof(thanksPopup), 1f);
+        Invoke(nameof(ThanksPopup), 1f);
     }
 }

@@ -12,7 +12,7 @@ namespace Tallyo.Game.Features.Reminders;
 public sealed class ClosedReminders : Component
 {
     /// <summary>The desktop's timer: the scene's service, or none (the option then stays off).</summary>
-    public IReminderTimer timer => Scene.Services.TryGet<IReminderTimer>() ?? NoTimer;
+    public IReminderTimer Timer => Scene.Services.TryGet<IReminderTimer>() ?? NoTimer;
 
     private static readonly NoReminderTimer NoTimer = new();
 
@@ -20,12 +20,12 @@ public sealed class ClosedReminders : Component
     private INotificationService Service => Scene.Services.Get<INotificationService>();
 
     /// <summary>True while the option is on (the plain store's choice, and a timer to set).</summary>
-    public bool IsOn => Prefs.RemindWhenClosed.Get() == 1 && timer.Problem == ReminderTimerProblem.None;
+    public bool IsOn => Prefs.RemindWhenClosed.Get() == 1 && Timer.Problem == ReminderTimerProblem.None;
 
     /// <summary>Turns the option on (sets the timer) or off (removes it), and keeps the choice.</summary>
-    public void setEnabled(bool on)
+    public void SetEnabled(bool on)
     {
-        if (on && timer.Problem != ReminderTimerProblem.None)
+        if (on && Timer.Problem != ReminderTimerProblem.None)
         {
             return;
         }
@@ -33,25 +33,25 @@ public sealed class ClosedReminders : Component
         Prefs.RemindWhenClosed.Set(on ? 1 : 0);
         if (on)
         {
-            arm();
+            Arm();
         }
         else
         {
-            timer.Remove();
+            Timer.Remove();
             Platform.Log.Line("Reminders while the game is closed: off; the timer is removed.");
         }
     }
 
     /// <summary>Sets the timer to the next reminder (or removes it when none is left).</summary>
-    public void arm()
+    public void Arm()
     {
         if (Service.NextFireTime() is { } next)
         {
-            timer.Schedule(next);
+            Timer.Schedule(next);
         }
         else
         {
-            timer.Remove();
+            Timer.Remove();
         }
     }
 
@@ -61,7 +61,7 @@ public sealed class ClosedReminders : Component
         // Runs after the reminders' own start hook has pushed them forward.
         if (IsOn)
         {
-            arm();
+            Arm();
         }
 
         Service.NotificationReceived += OnShown;
@@ -76,7 +76,7 @@ public sealed class ClosedReminders : Component
     {
         if (IsOn)
         {
-            arm();
+            Arm();
         }
     }
 }

@@ -19,27 +19,27 @@ public sealed class NotificationManager : Component
     ];
 
     /// <summary>Id of the channel the reminders are sent on.</summary>
-    public string notification_channel_id { get; private set; } = "gtly_notification_channel";
+    public string NotificationChannelId { get; private set; } = "gtly_notification_channel";
 
     /// <summary>Channel name shown in the system settings.</summary>
-    public string notification_channel_name { get; private set; } = "Tallyo Notification Channel";
+    public string NotificationChannelName { get; private set; } = "Tallyo Notification Channel";
 
     /// <summary>Channel description.</summary>
-    public string notification_channel_description { get; private set; } = "Tallyo notifications";
+    public string NotificationChannelDescription { get; private set; } = "Tallyo notifications";
 
     /// <summary>True while the game is in the foreground.</summary>
-    public bool appIsOpen { get; private set; } = true;
+    public bool AppIsOpen { get; private set; } = true;
 
     // The device's notification service.
     private INotificationService Service => Scene.Services.Get<INotificationService>();
 
     /// <summary>Schedules (or reschedules) one notification; id -1 lets the service choose one.</summary>
-    public void newNotification(string title, string text, DateTime time, int notificationId)
+    public void NewNotification(string title, string text, DateTime time, int notificationId)
     {
         var content = new NotificationContent(title, text, time);
         if (notificationId == -1)
         {
-            Service.Send(content, notification_channel_id);
+            Service.Send(content, NotificationChannelId);
             return;
         }
 
@@ -50,16 +50,16 @@ public sealed class NotificationManager : Component
 
         if (Service.CheckStatus(notificationId) == NotificationStatus.Scheduled)
         {
-            Service.Update(notificationId, content, notification_channel_id);
+            Service.Update(notificationId, content, NotificationChannelId);
         }
         else
         {
-            Service.Send(content, notification_channel_id, notificationId);
+            Service.Send(content, NotificationChannelId, notificationId);
         }
     }
 
     /// <summary>Cancels notification <paramref name="id"/>; a failure of the service is ignored.</summary>
-    public void cancelNotification(int id)
+    public void CancelNotification(int id)
     {
         try
         {
@@ -86,10 +86,10 @@ public sealed class NotificationManager : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        Service.RegisterChannel(new NotificationChannel(notification_channel_id, notification_channel_name, notification_channel_description));
+        Service.RegisterChannel(new NotificationChannel(NotificationChannelId, NotificationChannelName, NotificationChannelDescription));
         foreach (var (id, days, text) in Reminders)
         {
-            newNotification(RemindersTexts.Title, text, Platform.Clock.Now.AddDays(days), id);
+            NewNotification(RemindersTexts.Title, text, Platform.Clock.Now.AddDays(days), id);
         }
 
         Service.NotificationReceived += OnReceived;
@@ -98,14 +98,14 @@ public sealed class NotificationManager : Component
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)
     {
-        appIsOpen = !paused;
+        AppIsOpen = !paused;
         Service.NotificationReceived += OnReceived;
     }
 
     /// <inheritdoc />
     protected override void OnApplicationQuit()
     {
-        appIsOpen = false;
+        AppIsOpen = false;
         Service.NotificationReceived += OnReceived;
     }
 
@@ -113,7 +113,7 @@ public sealed class NotificationManager : Component
     {
         // Only one shown while the game is in front goes at once; one shown in the background
         // stays in the tray.
-        if (appIsOpen && Service.CheckStatus(id) == NotificationStatus.Delivered && !Service.ShownInBackground(id))
+        if (AppIsOpen && Service.CheckStatus(id) == NotificationStatus.Delivered && !Service.ShownInBackground(id))
         {
             Service.Cancel(id);
         }

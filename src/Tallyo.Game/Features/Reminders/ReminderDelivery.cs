@@ -5,7 +5,7 @@ namespace Tallyo.Game.Features.Reminders;
 /// <summary>
 /// Stands in for the system's own delivery of reminders on a host that has none: once a second
 /// it lets the notification service show the reminders whose time has come. The host gives the
-/// scene no frames in the background, so there it calls <see cref="deliver"/> itself; the pause
+/// scene no frames in the background, so there it calls <see cref="Deliver"/> itself; the pause
 /// hook tells the stored schedule whether the game is in the background, where a reminder is
 /// shown on the desktop.
 /// </summary>
@@ -21,10 +21,10 @@ public sealed class ReminderDelivery : Component
     private StoredNotificationService? Stored => Service as StoredNotificationService;
 
     /// <summary>Shows the reminders that are due.</summary>
-    public void deliver() => Service.DeliverDue();
+    public void Deliver() => Service.DeliverDue();
 
     /// <inheritdoc />
-    protected override void Start() => InvokeRepeating(nameof(deliver), Period, Period);
+    protected override void Start() => InvokeRepeating(nameof(Deliver), Period, Period);
 
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)

@@ -18,29 +18,29 @@ public sealed partial class AnimationManager
         var knownRank = Prefs.MyRank.Get();
         if (knownRank > 0)
         {
-            myRank.updateText(knownRank, name, Prefs.MyScore.Get());
+            MyRank.UpdateText(knownRank, name, Prefs.MyScore.Get());
         }
         else
         {
-            myRank.updateUnranked(name, newScore);
+            MyRank.UpdateUnranked(name, newScore);
         }
 
         try
         {
-            foreach (var entry in Scene.Services.Get<LeaderboardManager>().players_all_aroundMe)
+            foreach (var entry in Scene.Services.Get<LeaderboardManager>().PlayersAllAroundMe)
             {
                 if (!string.IsNullOrEmpty(entry.DisplayName) && entry.DisplayName == name)
                 {
                     Prefs.MyRank.Set(entry.Position + 1);
                     Prefs.MyScore.Set(entry.StatValue);
-                    myRank.updateText(entry.Position + 1, name, entry.StatValue);
+                    MyRank.UpdateText(entry.Position + 1, name, entry.StatValue);
                 }
             }
         }
         catch (Exception)
         {
             // No leaderboard or no list yet: the row keeps the stored values under the player's name.
-            myRank.UpdateNameText(name);
+            MyRank.UpdateNameText(name);
         }
     }
 
@@ -55,10 +55,10 @@ public sealed partial class AnimationManager
             return;
         }
 
-        if (english != View.RankNote.english)
+        if (english != View.RankNote.English)
         {
-            View.RankNote.english = english;
-            View.RankNote.farsi = farsi;
+            View.RankNote.English = english;
+            View.RankNote.Farsi = farsi;
             View.RankNote.Sync();
         }
 
@@ -74,7 +74,7 @@ public sealed partial class AnimationManager
             waiting |= entry.Statistic == statistic;
         }
 
-        var offline = playfab is null || !playfab.playfabConnected;
+        var offline = playfab is null || !playfab.PlayfabConnected;
         return (daily, waiting, offline) switch
         {
             (true, true, true) => ResultTexts.DailyOfflineNotSent,

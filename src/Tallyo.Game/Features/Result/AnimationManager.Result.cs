@@ -17,15 +17,15 @@ namespace Tallyo.Game.Features.Play;
 public sealed partial class AnimationManager
 {
     /// <summary>The player's own leaderboard row on the result screen.</summary>
-    public player_place_handler myRank { get; set; } = null!;
+    public PlayerPlaceHandler MyRank { get; set; } = null!;
 
     private LeaderboardManager? Leaderboard => Scene.Services.TryGet<LeaderboardManager>();
 
     /// <summary>The big score's colour on a normal result.</summary>
-    public Rgba scoreColor { get; set; } = Rgba.White;
+    public Rgba ScoreColor { get; set; } = Rgba.White;
 
     /// <summary>The big score's colour once a new high score has counted up.</summary>
-    public Rgba newBestScoreColor { get; set; } = Rgba.White;
+    public Rgba NewBestScoreColor { get; set; } = Rgba.White;
 
     // The rank poll can run for as long as the result screen is up (no backend answers): one shared
     // wait object keeps it from allocating.
@@ -43,14 +43,14 @@ public sealed partial class AnimationManager
 
     /// <summary>The result routine: counts <paramref name="newScore"/> up, pops the elements in, reloads
     /// the leaderboards and rolls the own row to the player's fresh rank and score.</summary>
-    public IEnumerator showLose(int newScore, bool highScore)
+    public IEnumerator ShowLose(int newScore, bool highScore)
     {
         // Shared with the tween callbacks of this run only, so an older run still polling is not affected.
         var run = new ResultRun { Score = newScore, HighScore = highScore };
         _run = run;
 
         // A practice game has no rank: the own row stays away and the tables are not reloaded.
-        var practice = Scene.Services.TryGet<GameplayManager>()?.practice == true;
+        var practice = Scene.Services.TryGet<GameplayManager>()?.Practice == true;
         var (name, daily) = ShowFirstNumbers(run, newScore, highScore, practice);
         yield return Pause(run, 3f);
         yield return PopIn(run, highScore ? HighScoreSteps(run) : NormalSteps(run));
@@ -60,9 +60,9 @@ public sealed partial class AnimationManager
         }
 
         var leaderboard = Leaderboard;
-        leaderboard?.players_all_aroundMe.Clear();
-        leaderboard?.players_daily_aroundMe.Clear();
-        leaderboard?.loadAllLeaderboards();
+        leaderboard?.PlayersAllAroundMe.Clear();
+        leaderboard?.PlayersDailyAroundMe.Clear();
+        leaderboard?.LoadAllLeaderboards();
         run.Polling = true;
         yield return RankPoll;
         yield return RollToRank(run, daily, name);
@@ -73,24 +73,24 @@ public sealed partial class AnimationManager
     // the daily board's.
     private (string Name, bool Daily) ShowFirstNumbers(ResultRun run, int newScore, bool highScore, bool practice)
     {
-        myRank.GameObject.SetActive(!practice);
+        MyRank.GameObject.SetActive(!practice);
         if (highScore)
         {
-            Cameras?.showBgHighScoreColor();
+            Cameras?.ShowBgHighScoreColor();
         }
 
         var name = Prefs.Name.Get();
 
         // The counted daily run's row is today's rank on the daily board; any other game's is the
         // all-time one.
-        var daily = !practice && DailyRun is { active: true, counted: true };
+        var daily = !practice && DailyRun is { Active: true, Counted: true };
         run.Daily = daily;
         if (daily)
         {
-            myRank.updateUnranked(name, newScore);
-            if (FindOwn(Scene.Services.Get<LeaderboardManager>().players_daily_aroundMe, name) is { } today)
+            MyRank.UpdateUnranked(name, newScore);
+            if (FindOwn(Scene.Services.Get<LeaderboardManager>().PlayersDailyAroundMe, name) is { } today)
             {
-                myRank.updateText(today.Position + 1, name, today.StatValue);
+                MyRank.UpdateText(today.Position + 1, name, today.StatValue);
             }
         }
         else
@@ -101,20 +101,20 @@ public sealed partial class AnimationManager
         showRankNote(daily);
 
         // The row's first numbers are not a roll: no tick for them.
-        _myRankTmp = myRank.GetScore().ToString(CultureInfo.InvariantCulture);
+        _myRankTmp = MyRank.GetScore().ToString(CultureInfo.InvariantCulture);
         View.Lose.NewBest.KillTweens();
         View.Lose.NewBest.SetActive(false);
-        View.Lose.Score.Color = scoreColor;
+        View.Lose.Score.Color = ScoreColor;
         View.Lose.Canvas.Show(true);
         View.Lose.Title.Color = View.Lose.Title.Color.WithAlpha(0f);
-        myRank.Transform.LocalScale = Vector3.Zero;
+        MyRank.Transform.LocalScale = Vector3.Zero;
         View.Lose.Replay.Transform.LocalScale = Vector3.Zero;
         View.Lose.Leaderboard.Transform.LocalScale = Vector3.Zero;
         View.Lose.HighScore.Transform.LocalScale = Vector3.Zero;
         View.Lose.Score.Transform.LocalScale = Vector3.One;
         View.Lose.Score.Transform.WorldPosition = Vector3.Zero;
         View.Lose.Score.Transform.ScaleTo(1.4f, 2f);
-        updateScore(newScore, 2f, highScore);
+        UpdateScore(newScore, 2f, highScore);
         return (name, daily);
     }
 
@@ -124,7 +124,7 @@ public sealed partial class AnimationManager
     {
         while (true)
         {
-            var aroundMe = daily ? Leaderboard?.players_daily_aroundMe : Leaderboard?.players_all_aroundMe;
+            var aroundMe = daily ? Leaderboard?.PlayersDailyAroundMe : Leaderboard?.PlayersAllAroundMe;
             showRankNote(daily);
             if (run.UpdateRank && aroundMe is { Count: > 0 })
             {
@@ -140,7 +140,7 @@ public sealed partial class AnimationManager
                 }
                 else if (mine is not null)
                 {
-                    myRank.Transform.ScaleTo(1.03f, 1f).SetEase(Ease.OutQuint);
+                    MyRank.Transform.ScaleTo(1.03f, 1f).SetEase(Ease.OutQuint);
                     RollRow(run, mine);
                     run.Polling = false;
                 }
@@ -158,7 +158,7 @@ public sealed partial class AnimationManager
 
     /// <summary>Counts the big score from 0 to <paramref name="finalValue"/> over
     /// <paramref name="duration"/> seconds, then pulses it (and celebrates a high score).</summary>
-    public void updateScore(int finalValue, float duration, bool highScore)
+    public void UpdateScore(int finalValue, float duration, bool highScore)
     {
         _getterValue = 0f;
         _countUp?.Kill();
@@ -185,13 +185,13 @@ public sealed partial class AnimationManager
     /// <summary>Takes the result screen to its end values at once: the count-up, the pop-ins and a
     /// rank roll under way (Enter, or a click beside the controls). True when there was something
     /// to skip; false once the screen has settled, so the same key then replays.</summary>
-    public bool skipResult() => settleResult(celebrate: true);
+    public bool SkipResult() => SettleResult(celebrate: true);
 
     /// <summary>Ends the result screen's animation where it would end: the score counted up, every
     /// element popped in, a roll under way at its fresh values, a rank that arrives later shown at
     /// once. A high score still gets its burst when <paramref name="celebrate"/> is set and the
     /// count-up had not reached it.</summary>
-    public bool settleResult(bool celebrate)
+    public bool SettleResult(bool celebrate)
     {
         var run = _run;
         if (run is null || run.Skipped || !View.Lose.Canvas.IsShown || (run.UpdateRank && run.Rolling is null))
@@ -218,7 +218,7 @@ public sealed partial class AnimationManager
         View.Lose.Score.Transform.WorldPosition = View.Lose.Score.Transform.WorldPosition with { Y = 2f };
         View.Lose.Title.KillTweens();
         View.Lose.Title.Color = View.Lose.Title.Color.WithAlpha(1f);
-        foreach (var element in (Tallyo.Engine.Scene.Transform[])[View.Lose.HighScore.Transform, myRank.Transform, View.Lose.Replay.Transform, View.Lose.Leaderboard.Transform])
+        foreach (var element in (Tallyo.Engine.Scene.Transform[])[View.Lose.HighScore.Transform, MyRank.Transform, View.Lose.Replay.Transform, View.Lose.Leaderboard.Transform])
         {
             element.KillTweens();
             element.LocalScale = Vector3.One;
@@ -246,9 +246,9 @@ public sealed partial class AnimationManager
             _scoreTmp = shown;
         }
 
-        if (myRank is not null)
+        if (MyRank is not null)
         {
-            var rowScore = myRank.GetScore().ToString(CultureInfo.InvariantCulture);
+            var rowScore = MyRank.GetScore().ToString(CultureInfo.InvariantCulture);
             if (rowScore != _myRankTmp)
             {
                 Platform.Vibration.Vibrate(10);
@@ -259,7 +259,7 @@ public sealed partial class AnimationManager
     }
 
     /// <summary>Space (developer keys): the result routine with the stored score as a new high score.</summary>
-    partial void startResultFromKey(int score) => StartCoroutine(showLose(score, true));
+    partial void startResultFromKey(int score) => StartCoroutine(ShowLose(score, true));
 
     private static Tallyo.PlayFab.PlayerLeaderboardEntry? FindOwn(List<Tallyo.PlayFab.PlayerLeaderboardEntry> list, string name)
     {
@@ -276,8 +276,8 @@ public sealed partial class AnimationManager
 
     private void celebrateHighScore()
     {
-        Cameras?.showCurrectAnswer();
-        View.Lose.Score.Color = newBestScoreColor;
+        Cameras?.ShowCurrectAnswer();
+        View.Lose.Score.Color = NewBestScoreColor;
         if (View.Lose.NewBest is { } banner)
         {
             banner.KillTweens();
@@ -326,13 +326,13 @@ public sealed partial class AnimationManager
     /// <summary>The high-score branch's pop-ins; each yield is the wait before the next one.</summary>
     private IEnumerable<float> HighScoreSteps(ResultRun run)
     {
-        Cameras?.showBgHighScoreColor();
+        Cameras?.ShowBgHighScoreColor();
         View.Lose.Score.Transform.MoveYTo(2f, 1f).SetEase(Ease.OutElastic);
         yield return 0.2f;
         View.Lose.Title.FadeTo(1f, 1f);
         View.Lose.HighScore.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
         yield return 0.5f;
-        myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
+        MyRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
         yield return 0.5f;
         View.Lose.Replay.Transform.LocalScale = new Vector3(0.9f);
         View.Lose.Replay.Transform.ScaleTo(1f, 1f).SetEase(Ease.OutElastic);
@@ -349,7 +349,7 @@ public sealed partial class AnimationManager
         View.Lose.Title.FadeTo(1f, 1f);
         View.Lose.HighScore.Transform.ScaleTo(1f, 0.7f).SetEase(Ease.OutQuint);
         yield return 0.2f;
-        myRank.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
+        MyRank.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
         yield return 0.3f;
         View.Lose.Replay.Transform.ScaleTo(1f, 0.9f).SetEase(Ease.InOutQuint);
         yield return 0.3f;
@@ -359,39 +359,39 @@ public sealed partial class AnimationManager
     /// <summary>The own row at the fresh rank and score, at rest.</summary>
     private void ShowRank(Tallyo.PlayFab.PlayerLeaderboardEntry mine)
     {
-        Scene.Tweens.Kill(myRank);
-        myRank.UpdatePosition(mine.Position + 1);
-        myRank.UpdateScore(mine.StatValue);
-        myRank.Transform.LocalScale = Vector3.One;
+        Scene.Tweens.Kill(MyRank);
+        MyRank.UpdatePosition(mine.Position + 1);
+        MyRank.UpdateScore(mine.StatValue);
+        MyRank.Transform.LocalScale = Vector3.One;
     }
 
     private void RollRow(ResultRun run, Tallyo.PlayFab.PlayerLeaderboardEntry mine)
     {
         run.Rolling = mine;
         // A row with no rank yet has nothing to roll from: the real position simply appears.
-        if (!myRank.HasPosition)
+        if (!MyRank.HasPosition)
         {
-            myRank.UpdatePosition(mine.Position + 1);
+            MyRank.UpdatePosition(mine.Position + 1);
         }
 
-        float rank = myRank.GetPosition();
-        Scene.Tweens.To(myRank, () => rank, v =>
+        float rank = MyRank.GetPosition();
+        Scene.Tweens.To(MyRank, () => rank, v =>
         {
             rank = v;
-            myRank.UpdatePosition((int)v);
+            MyRank.UpdatePosition((int)v);
         }, mine.Position + 1, 1f).SetEase(Ease.OutSine);
 
-        float score = myRank.GetScore();
-        Scene.Tweens.To(myRank, () => score, v =>
+        float score = MyRank.GetScore();
+        Scene.Tweens.To(MyRank, () => score, v =>
             {
                 score = v;
-                myRank.UpdateScore((int)v);
+                MyRank.UpdateScore((int)v);
             }, mine.StatValue, 1f)
             .SetEase(Ease.OutSine)
             .OnComplete(() =>
             {
                 run.Rolling = null;
-                myRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.InOutQuint);
+                MyRank.Transform.ScaleTo(1f, 1f).SetEase(Ease.InOutQuint);
             });
     }
 

@@ -44,34 +44,34 @@ public sealed class EndGameManager : Component
     public void Bind(LoseScreen view) => _view = ViewBinding.Once(_view, view, nameof(EndGameManager));
 
     /// <summary>The single entry for a lost question, by a wrong tap or an empty timer.</summary>
-    public void showLose()
+    public void ShowLose()
     {
         var gameplay = Gameplay;
         gameplay.View.Sounds.Music.Stop();
-        if (gameplay.practice)
+        if (gameplay.Practice)
         {
             endPractice(gameplay);
             return;
         }
 
-        if (gameplay.watchAdLimit > 0 && canOfferContinue())
+        if (gameplay.WatchAdLimit > 0 && canOfferContinue())
         {
-            Analytics?.newEvent("gameplay:ad:available", 1);
-            gameplay.watchAdLimit -= 1;
+            Analytics?.NewEvent("gameplay:ad:available", 1);
+            gameplay.WatchAdLimit -= 1;
             showWatchAd();
             return;
         }
 
-        Analytics?.newEvent("gameplay:ad:not_available", 1);
+        Analytics?.NewEvent("gameplay:ad:not_available", 1);
         hideWatchAdCanvas();
         gameplay.View.Game.Canvas.Show(false);
-        gameplay.playing = false;
-        Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
+        gameplay.Playing = false;
+        Scene.Services.TryGet<Statistics.StatsRecorder>()?.GameEnded();
 
         // The running score is kept in memory during a game (a durable write on every answer would
         // cost the frame); it goes to disk now that the game is over.
         PlainStore.Current.Flush();
-        Analytics?.newEvent("gameplay:score:score", Prefs.Score.Get());
+        Analytics?.NewEvent("gameplay:score:score", Prefs.Score.Get());
 
         var newHighScore = false;
         if (Prefs.Score.Get() > Prefs.HighScore.Get())
@@ -83,13 +83,13 @@ public sealed class EndGameManager : Component
         try
         {
             // The run first: a backend that replays runs takes the score from it.
-            if (gameplay.run is { } run)
+            if (gameplay.Run is { } run)
             {
-                Playfab.submitRun(run, Prefs.Score.Get());
+                Playfab.SubmitRun(run, Prefs.Score.Get());
             }
 
             submitScores(Prefs.Score.Get(), Prefs.HighScore.Get());
-            DailyRun?.gameEnded(Prefs.Score.Get());
+            DailyRun?.GameEnded(Prefs.Score.Get());
         }
         catch (Exception e)
         {
@@ -105,12 +105,12 @@ public sealed class EndGameManager : Component
             Platform.Log.Line("User data save failed: " + e.Message);
         }
 
-        Analytics?.newEvent("gameplay:score:high_score", Prefs.HighScore.Get());
+        Analytics?.NewEvent("gameplay:score:high_score", Prefs.HighScore.Get());
         View.Score.Text = Decimal(Prefs.Score.Get());
-        var prefix = ResultTexts.BestScore.In(Localize?.language ?? LocalizeLanguages.English);
+        var prefix = ResultTexts.BestScore.In(Localize?.Language ?? LocalizeLanguages.English);
         View.HighScoreText.Text = prefix + Decimal(Prefs.HighScore.Get());
         View.Canvas.Show(true);
-        Scene.Services.TryGet<RatingManager>()?.gameFinished();
+        Scene.Services.TryGet<RatingManager>()?.GameFinished();
         addToLevel(Prefs.Score.Get());
         startResultAnimation(Prefs.Score.Get(), newHighScore);
     }
@@ -121,11 +121,11 @@ public sealed class EndGameManager : Component
     {
         hideWatchAdCanvas();
         gameplay.View.Game.Canvas.Show(false);
-        gameplay.playing = false;
-        Scene.Services.TryGet<Statistics.StatsRecorder>()?.gameEnded();
+        gameplay.Playing = false;
+        Scene.Services.TryGet<Statistics.StatsRecorder>()?.GameEnded();
         PlainStore.Current.Flush();
         View.Score.Text = Decimal(Prefs.Score.Get());
-        View.HighScoreText.Text = ResultTexts.PracticeNotCounted.In(Localize?.language ?? LocalizeLanguages.English);
+        View.HighScoreText.Text = ResultTexts.PracticeNotCounted.In(Localize?.Language ?? LocalizeLanguages.English);
         View.Canvas.Show(true);
         startResultAnimation(Prefs.Score.Get(), false);
     }
@@ -134,17 +134,17 @@ public sealed class EndGameManager : Component
     public void PlayAgain()
     {
         var gameplay = Gameplay;
-        gameplay.resetFactor();
-        Analytics?.newEvent("gameplay:play:play_again", 1);
-        gameplay.watchAdLimit = 1;
+        gameplay.ResetFactor();
+        Analytics?.NewEvent("gameplay:play:play_again", 1);
+        gameplay.WatchAdLimit = 1;
         Prefs.Score.Set(0);
-        FairPause?.newGame();
-        DailyRun?.leave();
-        gameplay.beginRun(Rules.RunMode.Play, gameplay.newSeed());
+        FairPause?.NewGame();
+        DailyRun?.Leave();
+        gameplay.BeginRun(Rules.RunMode.Play, gameplay.NewSeed());
         resetContinueRing();
 
         // Nothing of the result screen keeps moving (or ticking) under the next game.
-        Scene.Services.TryGet<AnimationManager>()?.settleResult(celebrate: false);
+        Scene.Services.TryGet<AnimationManager>()?.SettleResult(celebrate: false);
         View.Canvas.Show(false);
         if (showRatingPrompt())
         {
@@ -177,21 +177,21 @@ public sealed class EndGameManager : Component
 
     private bool canOfferContinue() => WatchAd is not null;
 
-    private void showWatchAd() => WatchAd!.showWatchAd();
+    private void showWatchAd() => WatchAd!.ShowWatchAd();
 
     private void hideWatchAdCanvas() => WatchAd?.View.Canvas.Show(false);
 
     private void submitScores(int score, int highScore)
     {
-        Playfab.updateScore(Rules.ScoreBoards.Weekly, score);
-        Playfab.updateScore(Rules.ScoreBoards.AllTime, highScore);
+        Playfab.UpdateScore(Rules.ScoreBoards.Weekly, score);
+        Playfab.UpdateScore(Rules.ScoreBoards.AllTime, highScore);
     }
 
-    private void saveUserData(int score, int highScore) => Playfab.saveScores(score, highScore);
+    private void saveUserData(int score, int highScore) => Playfab.SaveScores(score, highScore);
 
-    private void addToLevel(int score) => Scene.Services.TryGet<ProfileManager>()?.addScore(score);
+    private void addToLevel(int score) => Scene.Services.TryGet<ProfileManager>()?.AddScore(score);
 
-    private void startResultAnimation(int score, bool newHighScore) => StartCoroutine(Animations.showLose(score, newHighScore));
+    private void startResultAnimation(int score, bool newHighScore) => StartCoroutine(Animations.ShowLose(score, newHighScore));
 
     private void resetContinueRing()
     {
@@ -205,12 +205,12 @@ public sealed class EndGameManager : Component
     // when it is closed.
     private bool showRatingPrompt()
     {
-        if (Scene.Services.TryGet<RatingManager>() is not { } rating || !rating.isDue())
+        if (Scene.Services.TryGet<RatingManager>() is not { } rating || !rating.IsDue())
         {
             return false;
         }
 
-        rating.show();
+        rating.Show();
         return true;
     }
 

@@ -43,38 +43,38 @@ public sealed class PlayerSettings : Component
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
     /// <summary>Turns reduced motion on or off.</summary>
-    public void setReducedMotion(bool on) => store(Prefs.ReducedMotion, on ? 1 : 0);
+    public void SetReducedMotion(bool on) => store(Prefs.ReducedMotion, on ? 1 : 0);
 
     /// <summary>True while colour-blind mode is on.</summary>
     public bool ColourBlind => Prefs.ColourBlind.Get() != 0;
 
     /// <summary>Turns colour-blind mode on or off.</summary>
-    public void setColourBlind(bool on) => store(Prefs.ColourBlind, on ? 1 : 0);
+    public void SetColourBlind(bool on) => store(Prefs.ColourBlind, on ? 1 : 0);
 
     /// <summary>Turns the effects on or off.</summary>
-    public void setEffectsOn(bool on) => store(Prefs.EffectsOn, on ? 1 : 0);
+    public void SetEffectsOn(bool on) => store(Prefs.EffectsOn, on ? 1 : 0);
 
     /// <summary>Changes the effects' volume by <paramref name="steps"/> steps of <see cref="VolumeStep"/>.</summary>
-    public void stepEffectsVolume(int steps) => store(Prefs.EffectsVolume, Math.Clamp(EffectsVolume + steps * VolumeStep, 0, 100));
+    public void StepEffectsVolume(int steps) => store(Prefs.EffectsVolume, Math.Clamp(EffectsVolume + steps * VolumeStep, 0, 100));
 
     /// <summary>Turns the music on or off.</summary>
-    public void setMusicOn(bool on) => store(Prefs.MusicOn, on ? 1 : 0);
+    public void SetMusicOn(bool on) => store(Prefs.MusicOn, on ? 1 : 0);
 
     /// <summary>Changes the music's volume by <paramref name="steps"/> steps of <see cref="VolumeStep"/>.</summary>
-    public void stepMusicVolume(int steps) => store(Prefs.MusicVolume, Math.Clamp(MusicVolume + steps * VolumeStep, 0, 100));
+    public void StepMusicVolume(int steps) => store(Prefs.MusicVolume, Math.Clamp(MusicVolume + steps * VolumeStep, 0, 100));
 
     /// <summary>Sets the language and keeps it for the next start.</summary>
-    public void setLanguage(LocalizeLanguages language)
+    public void SetLanguage(LocalizeLanguages language)
     {
         Prefs.Language.Set(language == LocalizeLanguages.Farsi ? "fa" : "en");
         applyLanguage();
     }
 
     /// <summary>Turns full screen on or off.</summary>
-    public void setFullScreen(bool on) => store(Prefs.FullScreen, on ? 1 : 0);
+    public void SetFullScreen(bool on) => store(Prefs.FullScreen, on ? 1 : 0);
 
     /// <summary>Moves the window's size to the next of <see cref="UiScales"/> (after the largest, the smallest).</summary>
-    public void nextUiScale()
+    public void NextUiScale()
     {
         var at = Array.IndexOf(UiScales, UiScale);
         store(Prefs.UiScale, UiScales[(at + 1) % UiScales.Length]);
@@ -83,12 +83,12 @@ public sealed class PlayerSettings : Component
     /// <summary>Applies every stored setting but the language to the mixer, the tweens and the
     /// window. The language is applied only at start and when it is chosen: another setting's
     /// change leaves the language on screen as it is.</summary>
-    public void apply()
+    public void Apply()
     {
         Scene.Mixer.SetGain(AudioVoice.Effects, EffectsOn ? EffectsVolume / 100f : 0f);
         Scene.Mixer.SetGain(AudioVoice.Music, MusicOn ? MusicVolume / 100f : 0f);
         Scene.Tweens.ReducedMotion = ReducedMotion;
-        ColourBlindMode?.setOn(ColourBlind);
+        ColourBlindMode?.SetOn(ColourBlind);
         var application = Platform.Application;
         application.WindowScale = UiScale / 100f;
         if (application.FullScreen != FullScreen)
@@ -102,7 +102,7 @@ public sealed class PlayerSettings : Component
     {
         Scene.Services.Set(this);
         applyLanguage();
-        apply();
+        Apply();
     }
 
     private void applyLanguage()
@@ -110,7 +110,7 @@ public sealed class PlayerSettings : Component
         var language = Prefs.Language.Get();
         if (Localize is { } localize && language.Length > 0)
         {
-            localize.language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English;
+            localize.Language = language == "fa" ? LocalizeLanguages.Farsi : LocalizeLanguages.English;
         }
     }
 
@@ -123,9 +123,9 @@ public sealed class PlayerSettings : Component
         if (full != FullScreen)
         {
             Prefs.FullScreen.Set(full ? 1 : 0);
-            if (Scene.Services.TryGet<SettingsManager>() is { state: true } panel)
+            if (Scene.Services.TryGet<SettingsManager>() is { IsShown: true } panel)
             {
-                panel.refresh();
+                panel.Refresh();
             }
         }
     }
@@ -137,6 +137,6 @@ public sealed class PlayerSettings : Component
     private void store(IntPref setting, int value)
     {
         setting.Set(value);
-        apply();
+        Apply();
     }
 }

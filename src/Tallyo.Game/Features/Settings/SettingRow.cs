@@ -25,28 +25,28 @@ public sealed class SettingRow : Component
     public void Bind(SettingRowView view) => _view = ViewBinding.Once(_view, view, nameof(SettingRow));
 
     /// <summary>The value's text in a language.</summary>
-    public Func<LocalizeLanguages, string> valueOf { get; set; } = static _ => string.Empty;
+    public Func<LocalizeLanguages, string> ValueOf { get; set; } = static _ => string.Empty;
 
     /// <summary>Changes the value (a tap on the value button of a row that is on).</summary>
-    public Action change { get; set; } = static () => { };
+    public Action Change { get; set; } = static () => { };
 
     /// <summary>Why the row cannot be changed here, in a language; null while it can.</summary>
-    public Func<LocalizeLanguages, string?> disabledReason { get; set; } = static _ => null;
+    public Func<LocalizeLanguages, string?> DisabledReason { get; set; } = static _ => null;
 
     /// <summary>For an on/off row, whether it is on (the value button looks different for on and
     /// off); null for any other row.</summary>
-    public Func<bool?> isOn { get; set; } = static () => null;
+    public Func<bool?> IsOn { get; set; } = static () => null;
 
     /// <summary>What the row does, in a language, shown while it is on; null for nothing.</summary>
-    public Func<LocalizeLanguages, string?> hint { get; set; } = static _ => null;
+    public Func<LocalizeLanguages, string?> Hint { get; set; } = static _ => null;
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
     /// <summary>More controls of the row on the end side, with their English positions (mirrored in Farsi).</summary>
-    public List<(Transform Control, Vector2 Position)> endControls { get; private set; } = [];
+    public List<(Transform Control, Vector2 Position)> EndControls { get; private set; } = [];
 
     /// <summary>Distance from this row's centre to the next one's.</summary>
-    public float step { get; set; }
+    public float Step { get; set; }
 
     /// <summary>True while the row can be changed.</summary>
     public bool IsEnabled { get; private set; } = true;
@@ -55,9 +55,9 @@ public sealed class SettingRow : Component
     /// language (Farsi mirrors the row: caption on the right).</summary>
     public void Refresh()
     {
-        var language = Localize?.language ?? LocalizeLanguages.English;
+        var language = Localize?.Language ?? LocalizeLanguages.English;
         var farsi = language == LocalizeLanguages.Farsi;
-        var reason = disabledReason(language);
+        var reason = DisabledReason(language);
         IsEnabled = reason is null;
 
         var side = farsi ? -1f : 1f;
@@ -66,17 +66,17 @@ public sealed class SettingRow : Component
         View.Caption.Alignment = TextAlign.Left;
         View.Value.Transform.LocalPosition = new Vector3(L.ValuePosition.X * side, L.ValuePosition.Y, 0f);
         View.Note.Alignment = TextAlign.Left;
-        foreach (var (control, position) in endControls)
+        foreach (var (control, position) in EndControls)
         {
             control.LocalPosition = new Vector3(position.X * side, position.Y, 0f);
         }
 
-        SetText(View.ValueText, valueOf(language), farsi);
-        SetText(View.Note, reason ?? hint(language) ?? string.Empty, farsi);
+        SetText(View.ValueText, ValueOf(language), farsi);
+        SetText(View.Note, reason ?? Hint(language) ?? string.Empty, farsi);
         View.Value.Interactable = IsEnabled;
         // On: the accent face; off: a raised face with plain text; refused: the panel's own
         // colour with dim text, so the three never look alike.
-        var on = isOn() ?? true;
+        var on = IsOn() ?? true;
         var face = View.Value.GetComponent<Image>();
         if (face is not null)
         {
@@ -87,14 +87,14 @@ public sealed class SettingRow : Component
     }
 
     /// <summary>The value button's handler.</summary>
-    public void tap()
+    public void Tap()
     {
         if (!IsEnabled)
         {
             return;
         }
 
-        change();
+        Change();
         Refresh();
     }
 

@@ -54,7 +54,7 @@ public static class SettingsBuilder
             bold: true);
         var close = SceneKit.LocalizedButton(card.GameObject, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize,
             Palette.Text, SettingsTexts.Close);
-        close.Clicked += manager.close;
+        close.Clicked += manager.Close;
         manager.Bind(new SettingsView(canvas, card.Transform, scroll, close));
 
         var player = controllers.GetComponent<PlayerSettings>()
@@ -64,16 +64,16 @@ public static class SettingsBuilder
         AddWindowRows(manager, player, controllers.Scene.Platform.Application);
         AddAccessibilityRows(manager, player);
         var reminders = AddRow(manager, "RemindWhenClosed", SettingsTexts.RemindWhenClosed);
-        reminders.valueOf = language => OnOff(closed.IsOn, language);
-        reminders.isOn = () => closed.IsOn;
-        reminders.change = () => closed.setEnabled(!closed.IsOn);
-        reminders.disabledReason = language => Reason(closed.timer.Problem, language);
-        reminders.hint = static language => SettingsTexts.RemindWhenClosedHint.In(language);
+        reminders.ValueOf = language => OnOff(closed.IsOn, language);
+        reminders.IsOn = () => closed.IsOn;
+        reminders.Change = () => closed.SetEnabled(!closed.IsOn);
+        reminders.DisabledReason = language => Reason(closed.Timer.Problem, language);
+        reminders.Hint = static language => SettingsTexts.RemindWhenClosedHint.In(language);
 
         var ads = options.Dev ? AddDemoAdsRow(manager, demoAds) : null;
 
         var gear = BuildGear(pre.Canvas.GameObject);
-        gear.Clicked += manager.open;
+        gear.Clicked += manager.Open;
         canvas.Show(false);
         return new SettingsParts(manager, gear, close, reminders, ads);
     }
@@ -81,29 +81,29 @@ public static class SettingsBuilder
     private static void AddSoundRows(SettingsManager manager, PlayerSettings player)
     {
         var effects = AddRow(manager, "Effects", SettingsTexts.Effects);
-        effects.valueOf = language => OnOff(player.EffectsOn, language);
-        effects.isOn = () => player.EffectsOn;
-        effects.change = () => player.setEffectsOn(!player.EffectsOn);
-        effects.hint = language => VolumeText(player.EffectsVolume, language);
-        AddVolume(effects, player.stepEffectsVolume);
+        effects.ValueOf = language => OnOff(player.EffectsOn, language);
+        effects.IsOn = () => player.EffectsOn;
+        effects.Change = () => player.SetEffectsOn(!player.EffectsOn);
+        effects.Hint = language => VolumeText(player.EffectsVolume, language);
+        AddVolume(effects, player.StepEffectsVolume);
 
         var music = AddRow(manager, "Music", SettingsTexts.Music);
-        music.valueOf = language => OnOff(player.MusicOn, language);
-        music.isOn = () => player.MusicOn;
-        music.change = () => player.setMusicOn(!player.MusicOn);
-        music.hint = language => VolumeText(player.MusicVolume, language);
-        AddVolume(music, player.stepMusicVolume);
+        music.ValueOf = language => OnOff(player.MusicOn, language);
+        music.IsOn = () => player.MusicOn;
+        music.Change = () => player.SetMusicOn(!player.MusicOn);
+        music.Hint = language => VolumeText(player.MusicVolume, language);
+        AddVolume(music, player.StepMusicVolume);
     }
 
     private static void AddLanguageRow(SettingsManager manager, PlayerSettings player)
     {
         var languageRow = AddRow(manager, "Language", SettingsTexts.Language, compact: true);
-        languageRow.valueOf = static language => SettingsTexts.LanguageValue.In(language);
-        languageRow.change = () =>
+        languageRow.ValueOf = static language => SettingsTexts.LanguageValue.In(language);
+        languageRow.Change = () =>
         {
-            var farsi = player.Scene.Services.TryGet<LocalizeManager>()?.language == LocalizeLanguages.Farsi;
-            player.setLanguage(farsi ? LocalizeLanguages.English : LocalizeLanguages.Farsi);
-            manager.refresh();
+            var farsi = player.Scene.Services.TryGet<LocalizeManager>()?.Language == LocalizeLanguages.Farsi;
+            player.SetLanguage(farsi ? LocalizeLanguages.English : LocalizeLanguages.Farsi);
+            manager.Refresh();
         };
     }
 
@@ -111,41 +111,41 @@ public static class SettingsBuilder
     private static void AddWindowRows(SettingsManager manager, PlayerSettings player, IApplication application)
     {
         var fullScreen = AddRow(manager, "FullScreen", SettingsTexts.FullScreen);
-        fullScreen.valueOf = language => OnOff(player.FullScreen, language);
-        fullScreen.isOn = () => player.FullScreen;
-        fullScreen.change = () => player.setFullScreen(!player.FullScreen);
-        fullScreen.disabledReason = language => application.CanFullScreen ? null : SettingsTexts.NoWindowManager.In(language);
+        fullScreen.ValueOf = language => OnOff(player.FullScreen, language);
+        fullScreen.IsOn = () => player.FullScreen;
+        fullScreen.Change = () => player.SetFullScreen(!player.FullScreen);
+        fullScreen.DisabledReason = language => application.CanFullScreen ? null : SettingsTexts.NoWindowManager.In(language);
 
         var scale = AddRow(manager, "UiScale", SettingsTexts.WindowSize);
-        scale.valueOf = language => Percent(player.UiScale, language);
-        scale.change = player.nextUiScale;
-        scale.hint = language => WindowSizeNote(player.UiScale, application.LargestWindowScale, language);
+        scale.ValueOf = language => Percent(player.UiScale, language);
+        scale.Change = player.NextUiScale;
+        scale.Hint = language => WindowSizeNote(player.UiScale, application.LargestWindowScale, language);
     }
 
     private static void AddAccessibilityRows(SettingsManager manager, PlayerSettings player)
     {
         var motion = AddRow(manager, "ReducedMotion", SettingsTexts.ReducedMotion, compact: true);
-        motion.valueOf = language => OnOff(player.ReducedMotion, language);
-        motion.isOn = () => player.ReducedMotion;
-        motion.change = () => player.setReducedMotion(!player.ReducedMotion);
+        motion.ValueOf = language => OnOff(player.ReducedMotion, language);
+        motion.IsOn = () => player.ReducedMotion;
+        motion.Change = () => player.SetReducedMotion(!player.ReducedMotion);
 
         var colourBlind = AddRow(manager, "ColourBlind", SettingsTexts.ColourBlind, compact: true);
-        colourBlind.valueOf = language => OnOff(player.ColourBlind, language);
-        colourBlind.isOn = () => player.ColourBlind;
-        colourBlind.change = () => player.setColourBlind(!player.ColourBlind);
+        colourBlind.ValueOf = language => OnOff(player.ColourBlind, language);
+        colourBlind.IsOn = () => player.ColourBlind;
+        colourBlind.Change = () => player.SetColourBlind(!player.ColourBlind);
     }
 
     private static SettingRow AddDemoAdsRow(SettingsManager manager, DemoAdSwitch demoAds)
     {
         var ads = AddRow(manager, "DemoAds", SettingsTexts.DemoAds);
-        ads.valueOf = _ => demoAds.Option.ToString();
-        ads.change = () =>
+        ads.ValueOf = _ => demoAds.Option.ToString();
+        ads.Change = () =>
         {
             var choices = AdsOption.Choices;
             var at = choices.ToList().FindIndex(c => c == demoAds.Option);
             demoAds.Option = choices[(at + 1) % choices.Count];
         };
-        ads.hint = static language => SettingsTexts.DemoAdsHint.In(language);
+        ads.Hint = static language => SettingsTexts.DemoAdsHint.In(language);
         return ads;
     }
 
@@ -156,20 +156,20 @@ public static class SettingsBuilder
     {
         ArgumentNullException.ThrowIfNull(manager);
         // Each row sits in the middle of its slot; a compact row has only its caption line to centre.
-        var above = manager.rows.Sum(r => r.step);
+        var above = manager.Rows.Sum(r => r.Step);
         var step = compact ? L.CompactRowStep : L.RowStep;
         var y = -(above + step / 2f) - (compact ? L.CaptionPosition.Y : 0f);
         var obj = manager.View.Scroll.Content!.CreateChild(name).At(0f, y).Sized(L.RowSize.X, L.RowSize.Y);
         var row = obj.AddComponent<SettingRow>();
-        row.step = step;
+        row.Step = step;
         var label = SceneKit.LocalizedLabel(obj, "Caption", L.CaptionPosition, L.CaptionSize, L.CaptionFontSize, Palette.Text, caption);
         label.Wrap = true;
         var (button, value) = SceneKit.Button(obj, "Value", L.ValuePosition, L.ValueSize, Palette.Accent, L.ValueFontSize, Palette.OnAccent);
         var note = SceneKit.Label(obj, "Note", L.NotePosition, L.NoteSize, string.Empty, L.NoteFontSize, Palette.TextDim);
         note.Wrap = true;
         row.Bind(new SettingRowView(label, button, value, note));
-        button.Clicked += row.tap;
-        manager.rows.Add(row);
+        button.Clicked += row.Tap;
+        manager.Rows.Add(row);
         manager.View.Scroll.ContentHeight = above + step;
         return row;
     }
@@ -227,7 +227,7 @@ public static class SettingsBuilder
                 step(steps);
                 row.Refresh();
             };
-            row.endControls.Add((button.Transform, position));
+            row.EndControls.Add((button.Transform, position));
         }
     }
 

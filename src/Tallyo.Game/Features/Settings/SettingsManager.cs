@@ -20,28 +20,28 @@ public sealed class SettingsManager : Component, IOverlay
 
     SceneObject IOverlay.Root => View.Canvas.GameObject;
 
-    bool IOverlay.IsOpen => state;
+    bool IOverlay.IsOpen => IsShown;
 
     Button? IOverlay.Primary => View.Close;
 
-    bool IOverlay.Close() => takeBackKey();
+    bool IOverlay.Close() => TakeBackKey();
 
     /// <summary>Takes the panel's objects, once.</summary>
     public void Bind(SettingsView view) => _view = ViewBinding.Once(_view, view, nameof(SettingsManager));
 
     /// <summary>The rows, top to bottom.</summary>
-    public List<SettingRow> rows { get; private set; } = [];
+    public List<SettingRow> Rows { get; private set; } = [];
 
-    /// <summary>True from <see cref="open"/> until <see cref="close"/>.</summary>
-    public bool state { get; private set; }
+    /// <summary>True from <see cref="Open"/> until <see cref="Close"/>.</summary>
+    public bool IsShown { get; private set; }
 
     /// <summary>The gear's handler: opens the panel with every row up to date.</summary>
-    public void open()
+    public void Open()
     {
-        state = true;
+        IsShown = true;
         View.Canvas.Show(true);
         View.Scroll.Offset = 0f;
-        foreach (var row in rows)
+        foreach (var row in Rows)
         {
             row.Refresh();
         }
@@ -53,23 +53,23 @@ public sealed class SettingsManager : Component, IOverlay
 
     /// <summary>Shows every row's value again (after a change that touches more than its own row,
     /// such as the language).</summary>
-    public void refresh()
+    public void Refresh()
     {
-        foreach (var row in rows)
+        foreach (var row in Rows)
         {
             row.Refresh();
         }
     }
 
     /// <summary>The close button's and the back key's handler.</summary>
-    public void close()
+    public void Close()
     {
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
 
-        state = false;
+        IsShown = false;
         View.Card.KillTweens();
         View.Canvas.Show(false);
     }
@@ -84,14 +84,14 @@ public sealed class SettingsManager : Component, IOverlay
 
     /// <summary>The back key, offered to the panel when no popup above it took it: an open panel
     /// closes and keeps the key (true).</summary>
-    public bool takeBackKey()
+    public bool TakeBackKey()
     {
-        if (!state)
+        if (!IsShown)
         {
             return false;
         }
 
-        close();
+        Close();
         return true;
     }
 }

@@ -29,12 +29,12 @@ public sealed partial class HeartManager
         if (AllowanceUsedUp && scene.Services.TryGet<HeartManager>() is { } hearts)
         {
             hearts.ArmAllowanceWait();
-            hearts.startTimerTabligh();
+            hearts.StartTimerTabligh();
         }
     }
 
     /// <summary>Starts the waiting-time countdown, every second, unless it runs already.</summary>
-    public void startTimerTabligh()
+    public void StartTimerTabligh()
     {
         if (!IsInvoking(nameof(UpdaitTimerTabligh)))
         {
@@ -60,11 +60,11 @@ public sealed partial class HeartManager
             Prefs.ZeroTabligh.Set(0);
         }
 
-        stopTimerTabligh();
+        StopTimerTabligh();
     }
 
     /// <summary>Hides the waiting-time countdown and stops it.</summary>
-    public void stopTimerTabligh()
+    public void StopTimerTabligh()
     {
         View.AdvertWait.GameObject.SetActive(false);
         CancelInvoke(nameof(UpdaitTimerTabligh));

@@ -33,7 +33,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        var language = Localize?.language ?? LocalizeLanguages.English;
+        var language = Localize?.Language ?? LocalizeLanguages.English;
         if (ready)
         {
             line.Text = ShopTexts.FreeHeartReady.In(language);
@@ -68,7 +68,7 @@ public sealed partial class HeartManager
             return;
         }
 
-        PlainStore.setInts((Prefs.Hearts.Key, Count + 1), (Prefs.DailyHeartDay.Key, TodayUtc));
+        PlainStore.SetInts((Prefs.Hearts.Key, Count + 1), (Prefs.DailyHeartDay.Key, TodayUtc));
         RefreshHeart();
         View.Add.SetActive(false);
         UpdateDailyBonus();

@@ -17,10 +17,10 @@ public sealed partial class HeartManager
     public const int UnlimitedHearts = 9999;
 
     /// <summary>The studio's Telegram channel.</summary>
-    public string telegramLink { get; private set; } = BuildSettings.TelegramLink;
+    public string TelegramLink { get; private set; } = BuildSettings.TelegramLink;
 
     /// <summary>The studio's Instagram page.</summary>
-    public string instagramLink { get; private set; } = BuildSettings.InstagramLink;
+    public string InstagramLink { get; private set; } = BuildSettings.InstagramLink;
 
     private static bool UnlimitedRunning => Prefs.CheckPackage4.Get() != 0;
 
@@ -37,7 +37,7 @@ public sealed partial class HeartManager
         var english = ShopTexts.UnlimitedOn.English + (left is null ? string.Empty : ShopTexts.UnlimitedLeft.Format(LocalizeLanguages.English, left));
         var farsi = ShopTexts.UnlimitedOn.Farsi
             + (left is null ? string.Empty : ShopTexts.UnlimitedLeft.Format(LocalizeLanguages.Farsi, Engine.Text.RtlShaper.ToPersianDigits(left)));
-        Popups?.show(Said(ShopTexts.HeartPopupTitle), Said((english, farsi)), Said(ShopTexts.RewardTakenButton), null, true, null);
+        Popups?.Show(Said(ShopTexts.HeartPopupTitle), Said((english, farsi)), Said(ShopTexts.RewardTakenButton), null, true, null);
         return true;
     }
 
@@ -90,7 +90,7 @@ public sealed partial class HeartManager
 
         ActiveHeart4();
         StoreEnd(Prefs.ShopPackage4, SteadyNow() + WallTime.MinuteMilliseconds);
-        startTimer();
+        StartTimer();
         Prefs.SavedHearts.Set(Count);
         SetHearts(UnlimitedHearts);
         Prefs.TimerPackage4.Set(0);
@@ -123,16 +123,16 @@ public sealed partial class HeartManager
     public void ActiveHeart4() => View.UnlimitedPackage.SetActive(true);
 
     /// <summary>Starts the unlimited package's countdown, every second, unless it runs already.</summary>
-    public void startTimer()
+    public void StartTimer()
     {
-        if (!IsInvoking(nameof(updateTimer)))
+        if (!IsInvoking(nameof(UpdateTimer)))
         {
-            InvokeRepeating(nameof(updateTimer), 0.1f, 1f);
+            InvokeRepeating(nameof(UpdateTimer), 0.1f, 1f);
         }
     }
 
     /// <summary>One countdown step; at the end the count saved at activation comes back.</summary>
-    public void updateTimer()
+    public void UpdateTimer()
     {
         var now = SteadyNow();
         if (WallTime.Countdown(ReadEnd(Prefs.ShopPackage4), now, out var text))
@@ -149,21 +149,21 @@ public sealed partial class HeartManager
             Prefs.TimerPackage4.Set(1);
         }
 
-        stopTimer();
+        StopTimer();
     }
 
     /// <summary>Hides the countdown and stops it.</summary>
-    public void stopTimer()
+    public void StopTimer()
     {
         View.UnlimitedTimer.GameObject.SetActive(false);
-        CancelInvoke(nameof(updateTimer));
+        CancelInvoke(nameof(UpdateTimer));
     }
 
     /// <summary>Opens the Telegram channel; the first time, one heart arrives a second later.</summary>
-    public void PackageTelegram() => SocialReward(telegramLink, Prefs.TelegramReward, nameof(RewardPackageTelegram));
+    public void PackageTelegram() => SocialReward(TelegramLink, Prefs.TelegramReward, nameof(RewardPackageTelegram));
 
     /// <summary>Opens the Instagram page; the first time, one heart arrives a second later.</summary>
-    public void PackageInstagram() => SocialReward(instagramLink, Prefs.InstagramReward, nameof(REwardPackageInstagram));
+    public void PackageInstagram() => SocialReward(InstagramLink, Prefs.InstagramReward, nameof(REwardPackageInstagram));
 
     /// <summary>The Telegram heart arrives on the counter (it was stored with the reward's flag).</summary>
     public void RewardPackageTelegram() => RefreshHeart();
@@ -183,13 +183,13 @@ public sealed partial class HeartManager
         Platform.Urls.Open(link);
         if (taken.Get() == 0)
         {
-            PlainStore.setInts((Prefs.Hearts.Key, Count + 1), (taken.Key, 1));
+            PlainStore.SetInts((Prefs.Hearts.Key, Count + 1), (taken.Key, 1));
             Invoke(reward, 1f);
             ShowClaimedRewards();
             return;
         }
 
-        Popups?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.RewardTaken), Said(ShopTexts.RewardTakenButton), null, true,
+        Popups?.Show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.RewardTaken), Said(ShopTexts.RewardTakenButton), null, true,
             null);
     }
 
@@ -207,8 +207,8 @@ public sealed partial class HeartManager
             return;
         }
 
-        caption.english = text.English;
-        caption.farsi = text.Farsi;
+        caption.English = text.English;
+        caption.Farsi = text.Farsi;
         caption.Sync();
     }
 }

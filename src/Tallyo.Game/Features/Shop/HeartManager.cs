@@ -34,10 +34,10 @@ public sealed partial class HeartManager : Component
     public HeartsView View => ViewBinding.Bound(_view, nameof(HeartManager));
 
     /// <summary>Hides the continue offer's panel; the scene points it at the ad side's offer.</summary>
-    public Action? hideContinueOffer { get; set; }
+    public Action? HideContinueOffer { get; set; }
 
     /// <summary>Starts the advert path of the continue offer; the scene points it at the ad side's offer.</summary>
-    public Action? watchContinueAdvert { get; set; }
+    public Action? WatchContinueAdvert { get; set; }
 
     /// <summary>The stored heart count.</summary>
     public static int Count => Prefs.Hearts.Get();
@@ -60,21 +60,21 @@ public sealed partial class HeartManager : Component
     {
         if (Count < 1)
         {
-            thanksPopup();
+            ThanksPopup();
             return;
         }
 
         AddHearts(-1);
-        Analytics?.newEvent("gameplay:ad:show:rewarded", 1);
-        hideContinueOffer?.Invoke();
-        Loading?.hide();
+        Analytics?.NewEvent("gameplay:ad:show:rewarded", 1);
+        HideContinueOffer?.Invoke();
+        Loading?.Hide();
         Gameplay.StartCounter();
     }
 
     /// <summary>The not-enough-hearts popup; its button starts the advert path of the continue offer.</summary>
-    public void thanksPopup() =>
-        Popups?.show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.NoHeart), Said(ShopTexts.NoHeartButton),
-            watchContinueAdvert, true, null);
+    public void ThanksPopup() =>
+        Popups?.Show(Said(ShopTexts.HeartPopupTitle), Said(ShopTexts.NoHeart), Said(ShopTexts.NoHeartButton),
+            WatchContinueAdvert, true, null);
 
     /// <summary>From the lose screen back to the pre-game screen; the next game can be continued once again.</summary>
     public void ShowMainScene()
@@ -86,7 +86,7 @@ public sealed partial class HeartManager : Component
             View.PreGame.WorldY = OffScreenY;
             View.PreGame.Owner.SetActive(true);
             View.PreGame.MoveYTo(0f, SlideSeconds).SetEase(Ease.OutQuart);
-            Gameplay.watchAdLimit = 1f;
+            Gameplay.WatchAdLimit = 1f;
         });
     }
 
@@ -122,8 +122,8 @@ public sealed partial class HeartManager : Component
             Prefs.CheckFirstTime.Set(0);
         }
 
-        startTimer();
-        startTimerTabligh();
+        StartTimer();
+        StartTimerTabligh();
         UpdateDailyBonus();
         InvokeRepeating(nameof(UpdateDailyBonus), 1f, 1f);
         ShowClaimedRewards();
@@ -146,5 +146,5 @@ public sealed partial class HeartManager : Component
     private void RefreshHeart() => View.Count.Text = Count >= UnlimitedHearts ? Infinite : Count.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The text of the current language.</summary>
-    internal string Said((string English, string Farsi) text) => text.In(Localize?.language ?? LocalizeLanguages.English);
+    internal string Said((string English, string Farsi) text) => text.In(Localize?.Language ?? LocalizeLanguages.English);
 }

@@ -14,7 +14,7 @@ namespace Tallyo.Game.Features.Shop;
 public sealed record LivesParts(
     HeartManager Hearts,
     Shop Shop,
-    time Clock,
+    HeartClock Clock,
     ShopScreen ShopScreen,
     Button ShopButton,
     Button HeartAdd,
@@ -40,7 +40,7 @@ public static class LivesBuilder
         ArgumentNullException.ThrowIfNull(lose);
         ArgumentNullException.ThrowIfNull(cover);
         var hearts = controllers.AddComponent<HeartManager>();
-        var clock = controllers.AddComponent<time>();
+        var clock = controllers.AddComponent<HeartClock>();
         var shop = controllers.AddComponent<Shop>();
         var screen = pre.Canvas.GameObject;
 
@@ -101,7 +101,7 @@ public static class LivesBuilder
             shopScreen.Instagram.GameObject.GetComponentInChildren<LocalizeText>()));
         clock.HeartText = shopScreen.ClockHearts;
         shop.Bind(shopScreen);
-        shop.restY = Layout.ShopTags.PanelRestY;
+        shop.RestY = Layout.ShopTags.PanelRestY;
         shopScreen.Panel.LocalPosition = shopScreen.Panel.LocalPosition with { Y = Layout.ShopTags.PanelRestY };
     }
 

@@ -46,13 +46,13 @@ public sealed class Shop : Component, IOverlay
         View.Panel.MoveYTo(OffScreenY, SlideSeconds).SetEase(Ease.InQuint).OnComplete(() => View.Root.SetActive(false));
 
     /// <summary>World y the panel rests at while open (the scene keeps it clear of the HUD).</summary>
-    public float restY { get; set; }
+    public float RestY { get; set; }
 
     private IEnumerator Opening()
     {
         View.Panel.WorldY = OffScreenY;
         View.Root.SetActive(true);
-        View.Panel.MoveYTo(restY, SlideSeconds).SetEase(Ease.OutQuart);
+        View.Panel.MoveYTo(RestY, SlideSeconds).SetEase(Ease.OutQuart);
         yield return null;
     }
 }

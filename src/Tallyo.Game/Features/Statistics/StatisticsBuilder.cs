@@ -56,19 +56,19 @@ public static class StatisticsBuilder
         var chart = BuildScoreChart(mirrored, content);
         var histogram = BuildHistogram(content);
         var cells = BuildTable(mirrored, content);
-        screen.farsiMinFontSize = Layout.FarsiMinFontSize;
+        screen.FarsiMinFontSize = Layout.FarsiMinFontSize;
         var streaks = Tiles(mirrored, content, "Streak", L.StreakTilesY, StatisticsTexts.StreakCaptions);
 
         var close = SceneKit.LocalizedButton(root, "Close", L.ClosePosition, L.CloseSize, Palette.PanelRaised, L.CloseFontSize, Palette.Text,
             StatisticsTexts.Close);
-        close.Clicked += screen.close;
+        close.Clicked += screen.Close;
         screen.Bind(new StatisticsView(canvas, content, empty, top, streaks, chart.Plot, chart.Dots, chart.Lines, chart.ScaleTop,
             chart.ScaleBottom, histogram.Plot, histogram.Bars, histogram.Axis, cells, close, mirrored));
 
         var (open, _) = SceneKit.Button(pre.Canvas.GameObject, "Stats", L.OpenPosition, L.OpenSize, Palette.PanelRaised, L.CloseFontSize,
             Palette.Text);
         ChartIcon(open.GameObject, 1f, Palette.Text);
-        open.Clicked += screen.open;
+        open.Clicked += screen.Open;
         canvas.Show(false);
         return new StatisticsParts(store, recorder, screen, open, close);
     }

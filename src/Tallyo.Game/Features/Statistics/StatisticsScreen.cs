@@ -27,11 +27,11 @@ public sealed class StatisticsScreen : Component, IOverlay
 
     SceneObject IOverlay.Root => View.Canvas.GameObject;
 
-    bool IOverlay.IsOpen => state;
+    bool IOverlay.IsOpen => IsShown;
 
     Button? IOverlay.Primary => View.Close;
 
-    bool IOverlay.Close() => takeBackKey();
+    bool IOverlay.Close() => TakeBackKey();
 
     /// <summary>Takes the screen's objects, once.</summary>
     public void Bind(StatisticsView view) => _view = ViewBinding.Once(_view, view, nameof(StatisticsScreen));
@@ -40,48 +40,48 @@ public sealed class StatisticsScreen : Component, IOverlay
     private StatsStore Store => Scene.Services.Get<StatsStore>();
 
     /// <summary>The smallest size of a number in Farsi (the Farsi captions' size).</summary>
-    public float farsiMinFontSize { get; set; } = 0.3f;
+    public float FarsiMinFontSize { get; set; } = 0.3f;
 
     private readonly Dictionary<Label, float> _authoredSizes = [];
 
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
-    /// <summary>True from <see cref="open"/> until <see cref="close"/>.</summary>
-    public bool state { get; private set; }
+    /// <summary>True from <see cref="Open"/> until <see cref="Close"/>.</summary>
+    public bool IsShown { get; private set; }
 
     /// <summary>What the screen shows now (set when it opens).</summary>
     public StatsSummary? Summary { get; private set; }
 
     /// <summary>The chart control's handler: lays the screen out from the kept games and shows it.</summary>
-    public void open()
+    public void Open()
     {
-        state = true;
+        IsShown = true;
         layout(StatsSummary.Of(Store.ReadAll()));
         View.Canvas.Show(true);
     }
 
     /// <summary>The close button's and the back key's handler.</summary>
-    public void close()
+    public void Close()
     {
-        if (!state)
+        if (!IsShown)
         {
             return;
         }
 
-        state = false;
+        IsShown = false;
         View.Canvas.Show(false);
     }
 
     /// <summary>The back key, offered to the screen when no popup above it took it: an open screen
     /// closes and keeps the key (true).</summary>
-    public bool takeBackKey()
+    public bool TakeBackKey()
     {
-        if (!state)
+        if (!IsShown)
         {
             return false;
         }
 
-        close();
+        Close();
         return true;
     }
 
@@ -96,7 +96,7 @@ public sealed class StatisticsScreen : Component, IOverlay
     private void layout(StatsSummary summary)
     {
         Summary = summary;
-        var farsi = (Localize?.language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi;
+        var farsi = (Localize?.Language ?? LocalizeLanguages.English) == LocalizeLanguages.Farsi;
         var side = farsi ? -1f : 1f;
         foreach (var (transform, position) in View.Mirrored)
         {
@@ -226,7 +226,7 @@ public sealed class StatisticsScreen : Component, IOverlay
         LocalizeManager.SetText(label, text, farsi);
         label.AlwaysRightToLeft = false;
         label.PersianDigits = farsi;
-        label.FontSize = farsi ? MathF.Max(authored, farsiMinFontSize) : authored;
+        label.FontSize = farsi ? MathF.Max(authored, FarsiMinFontSize) : authored;
     }
 
     private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -11,8 +11,8 @@ namespace Tallyo.Game.Features.Statistics;
 /// Writes down each game as it is played and keeps it in the scene's <see cref="StatsStore"/> when it ends. It
 /// watches the equations the gameplay controller draws: each one drawn is a new question, timed from the frame
 /// it was first drawn in game time (so a held or paused game adds nothing). The gameplay
-/// controller reports each answer (<see cref="answered"/>) and the end of game reports the end
-/// (<see cref="gameEnded"/>); everything else is worked out here: a question replaced or left
+/// controller reports each answer (<see cref="Answered"/>) and the end of game reports the end
+/// (<see cref="GameEnded"/>); everything else is worked out here: a question replaced or left
 /// unanswered at the end ran out of time, one covered by a pause is dropped (a new one replaces
 /// it), and a game left for the pre-game screen before its end is not kept. A continue keeps the
 /// game going, so its questions belong to the same game.
@@ -45,7 +45,7 @@ public sealed class StatsRecorder : Component
 
     /// <summary>The gameplay controller's answer check: <paramref name="answer"/> was tapped for the
     /// equation on screen.</summary>
-    public void answered(int answer)
+    public void Answered(int answer)
     {
         var gameplay = Gameplay;
         if (gameplay is null)
@@ -65,7 +65,7 @@ public sealed class StatsRecorder : Component
 
     /// <summary>The end of game: the game is over for good (no continue follows). Keeps it with its
     /// score, mode and pauses; a question still open ran out of time.</summary>
-    public void gameEnded()
+    public void GameEnded()
     {
         var gameplay = Gameplay;
         if (gameplay is null)
@@ -82,8 +82,8 @@ public sealed class StatsRecorder : Component
         if (_answers.Count > 0)
         {
             var game = new GameRecord(Platform.Clock.UtcNow, Prefs.Score.Get(),
-                gameplay.practice ? GameMode.Practice : DailyRun is { active: true, counted: true } ? GameMode.Daily : GameMode.Normal,
-                FairPause?.pausesThisGame ?? 0, _answers.ToArray());
+                gameplay.Practice ? GameMode.Practice : DailyRun is { Active: true, Counted: true } ? GameMode.Daily : GameMode.Normal,
+                FairPause?.PausesThisGame ?? 0, _answers.ToArray());
             Store.Add(game);
         }
 
@@ -105,13 +105,13 @@ public sealed class StatsRecorder : Component
         sync(gameplay);
 
         // A paused question is never answered: the pause shows another one of the same tier.
-        if (_open && FairPause is { paused: true })
+        if (_open && FairPause is { Paused: true })
         {
             _open = false;
         }
 
         // Back on the pre-game screen with no end of game: the game was left, not finished.
-        if (_inGame && !gameplay.playing && gameplay.View.Pre.Canvas.IsShown)
+        if (_inGame && !gameplay.Playing && gameplay.View.Pre.Canvas.IsShown)
         {
             clear();
         }
@@ -162,12 +162,12 @@ public sealed class StatsRecorder : Component
     // "1 + 1" after "1 + 1" is a second question although the label reads the same.
     private void sync(GameplayManager gameplay)
     {
-        if (gameplay.questionsDrawn == _question)
+        if (gameplay.QuestionsDrawn == _question)
         {
             return;
         }
 
-        _question = gameplay.questionsDrawn;
+        _question = gameplay.QuestionsDrawn;
         if (!TryParse(gameplay.View.Game.Question.Text, out var op, out var left, out var right))
         {
             return;
@@ -182,10 +182,10 @@ public sealed class StatsRecorder : Component
         _left = left;
         _right = right;
         _tier = Tiers.Of(Prefs.Score.Get());
-        _correct = gameplay.correctAnswer;
+        _correct = gameplay.CorrectAnswer;
 
         // The face drains over the answer time less one second: the time the player has.
-        _allowed = Math.Max(0f, AnswerTimes.Drain(gameplay.View.Game.Answers[0].delayTime));
+        _allowed = Math.Max(0f, AnswerTimes.Drain(gameplay.View.Game.Answers[0].DelayTime));
 
         // Equations change after the frame's updates (in tweens and routines) and are first drawn
         // at the end of that frame: the one before the frame that notices them.

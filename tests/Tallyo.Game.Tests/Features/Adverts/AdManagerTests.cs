@@ -13,19 +13,19 @@ public sealed class AdManagerTests
         Assert.Equal("demo-game", f.Primary.AppId);
         Assert.Equal("demo-adivery-app", f.Adivery.AppId);
         Assert.Empty(f.Primary.Loads);
-        Assert.NotNull(f.Ads.listener);
+        Assert.NotNull(f.Ads.Listener);
 
         f.Primary.Start();
         f.Adivery.Start();
 
-        Assert.True(f.Ads.uadInitialized);
-        Assert.False(f.Ads.uadIsReady);
+        Assert.True(f.Ads.UadInitialized);
+        Assert.False(f.Ads.UadIsReady);
         Assert.Equal(["demo-lose", "demo-playagain"], f.Primary.Loads);
         Assert.Equal(["demo-adivery-lose", "demo-adivery-playagain"], f.Adivery.Loads);
 
         f.Primary.LoadAll();
         f.Adivery.LoadAll();
-        Assert.True(f.Ads.uadIsReady);
+        Assert.True(f.Ads.UadIsReady);
         Assert.Contains("Adivery Ad [demo-adivery-lose] is Ready.", f.Host.Log.Lines);
     }
 
@@ -42,9 +42,9 @@ public sealed class AdManagerTests
         Assert.Equal([placement], f.Primary.Shows);
         Assert.Empty(f.Adivery.Shows);
         Assert.Empty(f.Adivery.LoadedAsked);
-        Assert.True(f.Game.Loading.state);
+        Assert.True(f.Game.Loading.IsShown);
         Assert.Equal(("gameplay:ad:show", 1f), f.Events[^1]);
-        Assert.Equal(endGame, f.Ads.endGameAd);
+        Assert.Equal(endGame, f.Ads.EndGameAd);
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public sealed class AdManagerTests
         f.Primary.FailLoad("demo-playagain", AdError.NoFill, "nothing to show");
         f.Ads.ShowAd(false);
 
-        Assert.False(f.Ads.uadIsReady);
+        Assert.False(f.Ads.UadIsReady);
         Assert.Contains("Error loading Ad Unit demo-playagain: NoFill - nothing to show", f.Host.Log.Lines);
         Assert.Empty(f.Primary.Shows);
         Assert.Equal(["demo-adivery-lose"], f.Adivery.Shows);
@@ -82,8 +82,8 @@ public sealed class AdManagerTests
 
         f.Ads.ShowAd(true);
 
-        Assert.False(f.Ads.uadInitialized);
-        Assert.False(f.Ads.uadIsReady);
+        Assert.False(f.Ads.UadInitialized);
+        Assert.False(f.Ads.UadIsReady);
         Assert.Empty(f.Primary.Loads);
         Assert.Empty(f.Primary.Shows);
     }
@@ -96,7 +96,7 @@ public sealed class AdManagerTests
         f.Ads.ShowAd(false);
         f.Host.Advance(10.1f);
 
-        Assert.True(f.Game.Loading.state);
+        Assert.True(f.Game.Loading.IsShown);
         Assert.True(f.Game.Loading.View.Cancel.Owner.ActiveSelf);
         Assert.Equal(("gameplay:ad:show", 1f), f.Events[^1]);
         Assert.Empty(f.Adivery.Shows);
@@ -108,14 +108,14 @@ public sealed class AdManagerTests
     public void Cancelling_the_wait_for_a_missing_end_of_game_advert_starts_the_game_asked_for(bool endGame)
     {
         var f = new AdsFixture();
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
         f.Game.PreGameScreen.Canvas.Show(false);
         f.Ads.ShowAd(endGame);
         f.Host.Advance(10.1f);
 
         f.Host.Tap(f.Game.Loading.View.Cancel.Owner.GetComponent<Engine.Ui.Button>()!);
 
-        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Game.Loading.IsShown);
         Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.Equal(endGame, f.Game.Countdown.Canvas.IsShown);
     }
@@ -130,8 +130,8 @@ public sealed class AdManagerTests
 
         f.Primary.Events!.ShowFailed("demo-lose", AdError.Internal, "player crashed");
 
-        Assert.False(f.Ads.uadIsReady);
-        Assert.True(f.Game.Loading.state);
+        Assert.False(f.Ads.UadIsReady);
+        Assert.True(f.Game.Loading.IsShown);
         Assert.Contains("Error showing Ad Unit demo-lose: Internal - player crashed", f.Host.Log.Lines);
         Assert.Equal(adiveryReady ? ["demo-adivery-lose"] : [], f.Adivery.Shows);
 
@@ -148,16 +148,16 @@ public sealed class AdManagerTests
     public void An_end_of_game_advert_always_leads_to_the_countdown_of_the_next_game(bool primary, bool rewarded)
     {
         var f = new AdsFixture().NetworksReady(primary: primary);
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
         f.Game.PreGameScreen.Canvas.Show(false);
         f.Ads.ShowAd(true);
 
         (primary ? f.Primary : f.Adivery).Close(rewarded);
 
-        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Game.Loading.IsShown);
         Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         Assert.Equal(rewarded, f.Events.Contains(("gameplay:ad:show:rewarded", 1f)));
         Assert.DoesNotContain(("gameplay:ad:show:not_rewarded", 1f), f.Events);
     }
@@ -174,12 +174,12 @@ public sealed class AdManagerTests
 
         f.Primary.Close(false);
 
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.Equal((title, text, button), (f.Game.Popup.View.Title.Text, f.Game.Popup.View.Message.Text, f.Game.Popup.View.Caption.Text));
-        Assert.Null(f.Game.Popup.onDoneAction);
+        Assert.Null(f.Game.Popup.OnDoneAction);
         Assert.True(f.Panel.Canvas.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
-        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Game.Loading.IsShown);
         Assert.Equal(("gameplay:ad:show:not_rewarded", 1f), f.Events[^1]);
     }
 }

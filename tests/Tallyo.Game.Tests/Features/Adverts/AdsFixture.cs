@@ -37,7 +37,7 @@ internal sealed class AdsFixture : SceneFixture
 
     public List<(string Id, float Value)> Events => Game.Analytics.Events.Select(e => (e.Id, e.Value)).ToList();
 
-    public static int Score => SecureStore.getInt(PrefKeys.Score);
+    public static int Score => SecureStore.GetInt(PrefKeys.Score);
 
     /// <summary>Both networks start and load every placement they were asked for.</summary>
     public AdsFixture NetworksReady(bool primary = true, bool adivery = true)
@@ -60,17 +60,17 @@ internal sealed class AdsFixture : SceneFixture
     /// <summary>Plays a game to <paramref name="score"/> points, then taps a wrong answer.</summary>
     public AdsFixture LoseAt(int score)
     {
-        Host.RunUntil(() => Game.PreGame.isOpen);
+        Host.RunUntil(() => Game.PreGame.IsOpen);
         Host.Advance(0.8f);
         Host.Tap(Game.PreGameScreen.Play);
         WaitForQuestion();
         for (var i = 0; i < score; i++)
         {
-            Host.Tap(Game.AnswerButton(Game.Gameplay.correctAnswer));
+            Host.Tap(Game.AnswerButton(Game.Gameplay.CorrectAnswer));
             WaitForQuestion();
         }
 
-        Host.Tap(Game.AnswerButton(Game.Gameplay.correctAnswer % 3 + 1));
+        Host.Tap(Game.AnswerButton(Game.Gameplay.CorrectAnswer % 3 + 1));
         Host.Advance(LossFeedback.Hold + 0.02f);
         return this;
     }
@@ -78,7 +78,7 @@ internal sealed class AdsFixture : SceneFixture
     public void WaitForQuestion()
     {
         var answers = Game.GameScreen.Answers;
-        Host.RunUntil(() => Game.Gameplay.playing && answers[0].isClickable && answers[1].isClickable && answers[2].isClickable,
+        Host.RunUntil(() => Game.Gameplay.Playing && answers[0].IsClickable && answers[1].IsClickable && answers[2].IsClickable,
             maxSeconds: 10f);
     }
 }

@@ -15,10 +15,10 @@ public sealed class ContinueOfferTests
         f.LoseAt(2);
 
         Assert.True(f.Panel.Canvas.IsShown);
-        Assert.False(f.Game.Gameplay.playing);
+        Assert.False(f.Game.Gameplay.Playing);
         Assert.False(f.Game.GameScreen.Canvas.IsShown);
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
-        Assert.Equal(0f, f.Game.Gameplay.watchAdLimit);
+        Assert.Equal(0f, f.Game.Gameplay.WatchAdLimit);
         Assert.Contains(("gameplay:ad:available", 1f), f.Events);
         Assert.Equal(0f, f.Panel.Background.Color.A);
         f.Host.Advance(1f);
@@ -48,9 +48,9 @@ public sealed class ContinueOfferTests
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.False(f.Panel.NewGame.GameObject.ActiveSelf);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
-        Assert.Equal(-5f, f.Game.Gameplay.watchAdLimit);
+        Assert.Equal(-5f, f.Game.Gameplay.WatchAdLimit);
         Assert.Contains(("gameplay:ad:cancel", 1f), f.Events);
-        Assert.Equal(5, f.Offer.watchAdTimeRemain);
+        Assert.Equal(5, f.Offer.WatchAdTimeRemain);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class ContinueOfferTests
         f.Host.Frames(2);
 
         // Under the watch-to-the-end popup it stands still too; after it, two seconds are left.
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         f.Host.Advance(3f);
         Assert.Equal("2", f.Panel.Timer.Text);
         f.Game.Popup.OnClose();
@@ -100,7 +100,7 @@ public sealed class ContinueOfferTests
         f.LoseAt(0);
         f.Host.Advance(2.5f);
 
-        f.Offer.showWatchAd();
+        f.Offer.ShowWatchAd();
         Assert.Equal("5", f.Panel.Timer.Text);
         Assert.Equal(1f, f.Panel.Ring.FillAmount, 2);
         Assert.False(f.Panel.NewGame.GameObject.ActiveSelf);
@@ -114,13 +114,13 @@ public sealed class ContinueOfferTests
     public void Offline_at_login_skips_the_offer_and_the_lose_screen_follows()
     {
         var f = new AdsFixture().NetworksReady();
-        f.Game.Online.Playfab.userIsDisconnect = true;
+        f.Game.Online.Playfab.UserIsDisconnect = true;
 
         f.LoseAt(1);
 
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
-        Assert.Equal(-5f, f.Game.Gameplay.watchAdLimit);
+        Assert.Equal(-5f, f.Game.Gameplay.WatchAdLimit);
         Assert.Contains("User is disconnect and directly show lose panel", f.Host.Log.Lines);
         var ids = f.Events.Select(e => e.Id).ToList();
         Assert.True(ids.IndexOf("gameplay:ad:available") < ids.IndexOf("gameplay:ad:not_available"));
@@ -136,11 +136,11 @@ public sealed class ContinueOfferTests
 
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
-        Assert.Equal(-5f, f.Game.Gameplay.watchAdLimit);
+        Assert.Equal(-5f, f.Game.Gameplay.WatchAdLimit);
         var ids = f.Events.Select(e => e.Id).ToList();
         Assert.Equal(["gameplay:ad:cancel", "gameplay:ad:not_available"], ids.SkipWhile(id => id != "gameplay:ad:cancel").Take(2));
 
-        f.Game.EndGame.showLose();
+        f.Game.EndGame.ShowLose();
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.Empty(f.Primary.Shows);
     }
@@ -149,20 +149,20 @@ public sealed class ContinueOfferTests
     public void New_game_ends_the_lost_game_and_starts_the_next_one_as_play_again_does()
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt(PrefKeys.Rate, 1);
+        PlainStore.SetInt(PrefKeys.Rate, 1);
         f.LoseAt(2);
         f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
 
-        f.Offer.newGame();
+        f.Offer.NewGame();
 
-        Assert.Equal(2, SecureStore.getInt(PrefKeys.HighScore));
+        Assert.Equal(2, SecureStore.GetInt(PrefKeys.HighScore));
         Assert.Contains(("gameplay:play:play_again", 1f), f.Events);
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
         f.WaitForQuestion();
         Assert.Equal(0, AdsFixture.Score);
-        Assert.Equal(1f, f.Game.Gameplay.watchAdLimit);
+        Assert.Equal(1f, f.Game.Gameplay.WatchAdLimit);
     }
 
     [Theory]
@@ -172,23 +172,23 @@ public sealed class ContinueOfferTests
     {
         var f = new AdsFixture().NetworksReady(primary: primary);
         f.LoseAt(3);
-        f.Game.Gameplay.scoreFactor = 3;
+        f.Game.Gameplay.ScoreFactor = 3;
         f.Host.Tap(f.Panel.WatchAd);
-        Assert.True(f.Game.Loading.state);
+        Assert.True(f.Game.Loading.IsShown);
 
         (primary ? f.Primary : f.Adivery).Close(true);
 
-        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Game.Loading.IsShown);
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
         Assert.Equal("3", f.Game.Countdown.Digit.Text);
         Assert.Equal(("gameplay:ad:show:rewarded", 1f), f.Events[^1]);
         f.WaitForQuestion();
         Assert.Equal(3, AdsFixture.Score);
-        Assert.Equal(3, f.Game.Gameplay.scoreFactor);
+        Assert.Equal(3, f.Game.Gameplay.ScoreFactor);
 
         // The one offer of the game is used: the next loss ends the game.
-        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.CorrectAnswer % 3 + 1));
         f.Host.Advance(LossFeedback.Hold + 0.02f);
         Assert.False(f.Panel.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
@@ -203,17 +203,17 @@ public sealed class ContinueOfferTests
         LocalizeLanguages language, string title, string text, string caption)
     {
         var f = new AdsFixture(language).NetworksReady();
-        PlainStore.setInt(PrefKeys.AdsWatched, 2);
+        PlainStore.SetInt(PrefKeys.AdsWatched, 2);
         f.LoseAt(0);
 
         f.Host.Tap(f.Panel.WatchAd);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         f.Host.Advance(0.2f);
 
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.Equal((title, text, caption), (f.Game.Popup.View.Title.Text, f.Game.Popup.View.Message.Text, f.Game.Popup.View.Caption.Text));
         Assert.Empty(f.Primary.Shows);
-        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Game.Loading.IsShown);
         Assert.True(f.Panel.Canvas.IsShown);
     }
 
@@ -221,13 +221,13 @@ public sealed class ContinueOfferTests
     public void The_heart_button_shows_only_with_a_heart_continue_and_hands_it_over()
     {
         var f = new AdsFixture().NetworksReady();
-        f.Offer.heartContinue = null;
+        f.Offer.HeartContinue = null;
         f.LoseAt(0);
         Assert.False(f.Panel.Heart.GameObject.ActiveSelf);
 
         var used = 0;
-        f.Offer.heartContinue = () => used++;
-        f.Offer.showWatchAd();
+        f.Offer.HeartContinue = () => used++;
+        f.Offer.ShowWatchAd();
         f.Host.Tap(f.Panel.Heart);
 
         Assert.Equal(1, used);
@@ -239,7 +239,7 @@ public sealed class ContinueOfferTests
     public void Play_again_shows_an_end_of_game_advert_on_half_of_the_draws(int draw, bool advert)
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the draw
+        PlainStore.SetInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the draw
         f.LoseAt(0);
         f.Host.Tap(f.Panel.Decline);
         f.Host.Advance(5f);
@@ -248,7 +248,7 @@ public sealed class ContinueOfferTests
         f.Host.Tap(f.Game.LoseScreen.Replay);
 
         Assert.Equal(1f, f.Panel.Ring.FillAmount);
-        Assert.Equal(advert, f.Game.Loading.state);
+        Assert.Equal(advert, f.Game.Loading.IsShown);
         Assert.Equal(advert ? ["demo-playagain"] : [], f.Primary.Shows);
         Assert.Equal(!advert, f.Game.Countdown.Canvas.IsShown);
     }
@@ -257,7 +257,7 @@ public sealed class ContinueOfferTests
     public void Play_again_through_an_end_of_game_advert_plays_the_next_game()
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the draw
+        PlainStore.SetInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the draw
         f.LoseAt(0);
         f.Host.Tap(f.Panel.Decline);
         f.Host.Advance(5f);
@@ -267,7 +267,7 @@ public sealed class ContinueOfferTests
         Assert.Equal(["demo-playagain"], f.Primary.Shows);
         f.Primary.Close(true);
 
-        f.Host.RunUntil(() => f.Game.Gameplay.playing, maxSeconds: 5f);
+        f.Host.RunUntil(() => f.Game.Gameplay.Playing, maxSeconds: 5f);
         Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.Equal(0, AdsFixture.Score);
     }
@@ -286,11 +286,11 @@ public sealed class ContinueOfferTests
             f.Panel.Decline.Click();
             f.Host.Advance(1f);
             f.Game.LoseScreen.Canvas.Show(false);
-            f.Game.PreGame.showPreGameUI();
-            f.Game.Gameplay.watchAdLimit = 1f;
+            f.Game.PreGame.ShowPreGameUI();
+            f.Game.Gameplay.WatchAdLimit = 1f;
         }
 
-        f.Service<PlayerSettings>().setReducedMotion(true);
+        f.Service<PlayerSettings>().SetReducedMotion(true);
         f.LoseAt(0);
         var badge = f.Host.Scene.FindActive<AnimationTabligh>().Single().Transform;
         var sizes = new HashSet<float>();

@@ -43,19 +43,19 @@ public sealed class DemoAdModeTests
         Assert.True(view.IsPlaying);
         Assert.Equal(mode == "fail-load", f.Host.Log.Lines.Contains($"Error loading Ad Unit {primary}: NoConnection - the advert could not be fetched"));
         Assert.Equal(mode == "fail-show", f.Host.Log.Lines.Contains($"Error showing Ad Unit {primary}: Internal - the advert could not be played"));
-        Assert.Equal(mode == "demo", f.Ads.uadIsReady);
+        Assert.Equal(mode == "demo", f.Ads.UadIsReady);
         Assert.DoesNotContain(Labels(view.Widgets.Root), text => text.Contains("demo", StringComparison.OrdinalIgnoreCase));
 
         Finish(f, rewarded);
 
         Assert.False(view.IsPlaying);
-        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Game.Loading.IsShown);
         Assert.Equal(rewarded, f.Events.Contains(("gameplay:ad:show:rewarded", 1f)));
         Assert.Equal(!rewarded && !endGame, f.Events.Contains(("gameplay:ad:show:not_rewarded", 1f)));
         if (endGame)
         {
             Assert.True(f.Game.Countdown.Canvas.IsShown);
-            Assert.False(f.Game.Popup.state);
+            Assert.False(f.Game.Popup.IsShown);
         }
         else if (rewarded)
         {
@@ -84,7 +84,7 @@ public sealed class DemoAdModeTests
         f.Host.Advance(10.5f);
 
         Assert.False(f.Game.Ads.DemoAd.View.IsPlaying);
-        Assert.True(f.Game.Loading.state);
+        Assert.True(f.Game.Loading.IsShown);
         Assert.True(f.Game.Loading.View.Cancel.Owner.ActiveSelf);
         Assert.Contains(f.Host.Log.Lines, l => l.StartsWith("Error loading Ad Unit demo-lose: NoFill", StringComparison.Ordinal));
         Assert.Equal([("gameplay:ad:show", 1f)], f.Events.Where(e => e.Id.StartsWith("gameplay:ad:show", StringComparison.Ordinal)));
@@ -102,7 +102,7 @@ public sealed class DemoAdModeTests
         f.Host.Frames(3);
         Finish(f, rewarded: false);
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.StartsWith("Error showing", StringComparison.Ordinal));
-        f.Game.Popup.hide();
+        f.Game.Popup.Hide();
         f.Host.Advance(0.5f);
 
         f.Host.Tap(f.Panel.WatchAd);
@@ -118,7 +118,7 @@ public sealed class DemoAdModeTests
     public void A_mode_changed_while_the_game_runs_rules_the_next_show()
     {
         var f = new AdsFixture(demo: true);
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
         f.Game.Ads.DemoSwitch.Option = AdsOption.Parse("fail-show");
         f.Game.PreGameScreen.Canvas.Show(false);
 
@@ -162,7 +162,7 @@ public sealed class DemoAdModeTests
     {
         if (endGame)
         {
-            f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+            f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
             f.Game.PreGameScreen.Canvas.Show(false);
             f.Ads.ShowAd(true);
             return;

@@ -79,7 +79,7 @@ public sealed class DemoAdTests
         f.Ads.ShowAd(true);
         f.Host.Frames(2);
 
-        Assert.True(f.Game.Loading.state);
+        Assert.True(f.Game.Loading.IsShown);
         // The focus layer alone draws over it: its ring and brightening catch nothing.
         Assert.Same(f.Game.Ads.DemoAd.View.Widgets.Root, f.Host.Scene.Roots.Last(r => r.Name != "Focus"));
     }

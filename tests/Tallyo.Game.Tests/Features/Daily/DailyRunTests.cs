@@ -31,34 +31,34 @@ public sealed class DailyRunTests
         var game = Open(host);
 
         host.Tap(game.DailyButton);
-        Assert.True(game.Daily.counted);
-        Assert.False(game.Gameplay.practice);
-        Assert.Equal((Rules.RunMode.Daily, DailyRun.DayOf(Evening)), (game.Gameplay.run!.Mode, game.Gameplay.run.Seed));
-        Assert.Equal(DailyRun.DayOf(Evening), PlainStore.getInt(PrefKeys.DailyRunDay));
+        Assert.True(game.Daily.Counted);
+        Assert.False(game.Gameplay.Practice);
+        Assert.Equal((Rules.RunMode.Daily, DailyRun.DayOf(Evening)), (game.Gameplay.Run!.Mode, game.Gameplay.Run.Seed));
+        Assert.Equal(DailyRun.DayOf(Evening), PlainStore.GetInt(PrefKeys.DailyRunDay));
         game.Gameplay.StopAllCoroutines();
         game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
 
         host.Tap(game.DailyButton);
-        Assert.True(game.Daily.active);
-        Assert.False(game.Daily.counted);
-        Assert.True(game.Gameplay.practice);
+        Assert.True(game.Daily.Active);
+        Assert.False(game.Daily.Counted);
+        Assert.True(game.Gameplay.Practice);
         game.Gameplay.StopAllCoroutines();
         game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
 
         host.Clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.True(game.Daily.attemptLeftToday);
+        Assert.True(game.Daily.AttemptLeftToday);
         host.Tap(game.DailyButton);
-        Assert.True(game.Daily.counted);
+        Assert.True(game.Daily.Counted);
 
         game.Gameplay.StopAllCoroutines();
         game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
         host.Tap(game.PreGameScreen.Play);
-        Assert.False(game.Daily.active);
-        Assert.Equal(Rules.RunMode.Play, game.Gameplay.run!.Mode);
-        Assert.NotEqual(DailyRun.DayOf(host.Clock.UtcNow), game.Gameplay.run.Seed);
+        Assert.False(game.Daily.Active);
+        Assert.Equal(Rules.RunMode.Play, game.Gameplay.Run!.Mode);
+        Assert.NotEqual(DailyRun.DayOf(host.Clock.UtcNow), game.Gameplay.Run.Seed);
     }
 
     [Theory]
@@ -70,14 +70,14 @@ public sealed class DailyRunTests
         var host = new SceneFixture(start: Evening.AddHours(-2)).Host;
         var game = TallyoScene.Build(host.Scene, new GameOptions { Language = language });
         host.Frame();
-        host.RunUntil(() => game.PreGame.isOpen);
+        host.RunUntil(() => game.PreGame.IsOpen);
         host.Advance(0.8f);
         var caption = game.DailyButton.GameObject.GetComponentInChildren<Engine.Ui.Label>()!;
         var tag = game.Daily.View.Tag.GetComponent<Engine.Ui.Label>()!;
         Assert.Equal(fresh, caption.Text);
 
         host.Tap(game.DailyButton);
-        host.RunUntil(() => game.Gameplay.playing, maxSeconds: 10f);
+        host.RunUntil(() => game.Gameplay.Playing, maxSeconds: 10f);
         Assert.True(tag.GameObject.ActiveInHierarchy);
         Assert.Equal(countedTag, tag.Text);
         Assert.False(game.GameScreen.PracticeTag.GameObject.ActiveInHierarchy);
@@ -85,10 +85,10 @@ public sealed class DailyRunTests
 
         // The day's second run is practice, and says so as a daily run.
         game.Gameplay.StopAllCoroutines();
-        game.Gameplay.playing = false;
+        game.Gameplay.Playing = false;
         game.Gameplay.View.Pre.Canvas.Show(true);
         host.Tap(game.DailyButton);
-        host.RunUntil(() => game.Gameplay.playing, maxSeconds: 10f);
+        host.RunUntil(() => game.Gameplay.Playing, maxSeconds: 10f);
         Assert.Equal(practiceTag, tag.Text);
         Assert.False(game.GameScreen.PracticeTag.GameObject.ActiveInHierarchy);
 
@@ -107,17 +107,17 @@ public sealed class DailyRunTests
         var host = new SceneFixture(start: Evening).Host;
         var game = Open(host);
         host.Tap(game.DailyButton);
-        Assert.True(game.Daily.counted);
+        Assert.True(game.Daily.Counted);
         game.Gameplay.StopAllCoroutines();
         game.Gameplay.View.Pre.Canvas.Show(true);
         game.Countdown.Canvas.Show(false);
 
         host.Clock.Advance(TimeSpan.FromDays(days));
-        Assert.False(game.Daily.attemptLeftToday);
+        Assert.False(game.Daily.AttemptLeftToday);
         host.Tap(game.DailyButton);
-        Assert.False(game.Daily.counted);
-        Assert.True(game.Gameplay.practice);
-        Assert.Equal(DailyRun.DayOf(Evening), PlainStore.getInt(PrefKeys.DailyRunDay));
+        Assert.False(game.Daily.Counted);
+        Assert.True(game.Gameplay.Practice);
+        Assert.Equal(DailyRun.DayOf(Evening), PlainStore.GetInt(PrefKeys.DailyRunDay));
     }
 
     [Theory]
@@ -131,13 +131,13 @@ public sealed class DailyRunTests
         f.Host.Advance(1.2f);
         if (daily)
         {
-            f.Game.Daily.btnDaily();
+            f.Game.Daily.BtnDaily();
         }
 
-        SecureStore.setInt(PrefKeys.HighScore, 30);
-        SecureStore.setInt(PrefKeys.Score, 12);
-        f.Game.Gameplay.watchAdLimit = -5;
-        f.Game.EndGame.showLose();
+        SecureStore.SetInt(PrefKeys.HighScore, 30);
+        SecureStore.SetInt(PrefKeys.Score, 12);
+        f.Game.Gameplay.WatchAdLimit = -5;
+        f.Game.EndGame.ShowLose();
 
         var statistics = f.Client.Requests<UpdatePlayerStatisticsRequest>().Select(r => Assert.Single(r.Statistics!));
         Assert.Equal(submitted, string.Join(" ", statistics.Select(s => s.StatisticName + ":" + s.Value)));
@@ -147,7 +147,7 @@ public sealed class DailyRunTests
     {
         var game = TallyoScene.Build(host.Scene, new GameOptions());
         host.Frame();
-        host.RunUntil(() => game.PreGame.isOpen);
+        host.RunUntil(() => game.PreGame.IsOpen);
         host.Advance(0.8f);
         return game;
     }
@@ -161,9 +161,9 @@ public sealed class DailyRunTests
         var seen = new List<string>();
         for (var i = 0; i < 6; i++)
         {
-            host.RunUntil(() => game.Gameplay.playing && game.GameScreen.Answers[0].isClickable, maxSeconds: 10f);
+            host.RunUntil(() => game.Gameplay.Playing && game.GameScreen.Answers[0].IsClickable, maxSeconds: 10f);
             seen.Add(game.GameScreen.Question.Text);
-            host.Tap(game.AnswerButton(game.Gameplay.correctAnswer));
+            host.Tap(game.AnswerButton(game.Gameplay.CorrectAnswer));
         }
 
         return seen;

@@ -23,7 +23,7 @@ public sealed class LeaderboardManagerTests
         var f = LoggedIn();
         var before = f.Client.Calls.Count;
         f.Game.PreGameScreen.Leaderboard.Click();
-        Assert.True(f.Loading.state);
+        Assert.True(f.Loading.IsShown);
         f.Host.Frame();
 
         var calls = f.Client.Calls.Skip(before).ToList();
@@ -39,22 +39,22 @@ public sealed class LeaderboardManagerTests
         f.AnswerLeaderboards(table, table[57]);
         f.Host.Advance(1.1f);
 
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.Equal(1, f.Game.Analytics.Events.Count(e => e.Id == "leaderboard:show:count"));
         var rows = f.Online.LeaderboardScreen.Rows;
         Assert.Equal(("1", "P0", "1000"), (rows[0].View.Left.Text, rows[0].View.Name.Text, rows[0].View.Right.Text));
         Assert.Equal(60, rows.Count(r => r.GameObject.ActiveSelf));
-        Assert.Equal(60 * f.Leaderboard.rowHeight, f.Leaderboard.View.Scroll.ContentHeight, 3);
+        Assert.Equal(60 * f.Leaderboard.RowHeight, f.Leaderboard.View.Scroll.ContentHeight, 3);
 
         var own = f.Leaderboard.View.OwnRow;
         Assert.Equal(("58", "Sara", "943"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
-        Assert.Equal(58, SecureStore.getInt(PrefKeys.MyRank));
-        Assert.Equal(943, SecureStore.getInt(PrefKeys.MyScore));
+        Assert.Equal(58, SecureStore.GetInt(PrefKeys.MyRank));
+        Assert.Equal(943, SecureStore.GetInt(PrefKeys.MyScore));
 
         f.Host.Advance(0.25f);
-        Assert.InRange(rows[57].image!.Color.A, 0.5f, 0.99f);
-        Assert.Equal(1f, rows[56].image!.Color.A);
+        Assert.InRange(rows[57].Image!.Color.A, 0.5f, 0.99f);
+        Assert.Equal(1f, rows[56].Image!.Color.A);
         f.Host.Advance(1f);
         Assert.Equal(0f, f.Leaderboard.View.Panel.WorldY, 3);
     }
@@ -66,7 +66,7 @@ public sealed class LeaderboardManagerTests
     public void Only_an_own_entry_inside_the_fetched_table_pulses(int position, bool pulses)
     {
         var f = LoggedIn();
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(100), OnlineFixture.Entry(position, "Sara", 5));
         f.Host.Advance(1.3f);
@@ -81,16 +81,16 @@ public sealed class LeaderboardManagerTests
     public void Without_a_stored_rank_or_a_match_the_own_row_shows_no_rank_and_zero()
     {
         var f = LoggedIn();
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(3), OnlineFixture.Entry(7, "Somebody else", 50));
         f.Host.Advance(1.1f);
 
         var own = f.Leaderboard.View.OwnRow;
         Assert.Equal(("—", "Sara", "0"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
-        Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
+        Assert.Equal(string.Empty, SecureStore.GetString(PrefKeys.MyRank));
 
-        f.Leaderboard.switchLeaderboard();
+        f.Leaderboard.SwitchLeaderboard();
         Assert.Equal(("—", "Sara", "0"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
     }
 
@@ -101,7 +101,7 @@ public sealed class LeaderboardManagerTests
         string toAll, string toWeek, string noName, string toDay)
     {
         var f = LoggedIn(language);
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         var all = OnlineFixture.Table(5);
         f.Client.Of(PlayFabOperations.GetLeaderboard.Name).First(c => !c.Answered).Succeed(new GetLeaderboardResult { Leaderboard = all });
@@ -135,7 +135,7 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(2, rows.Count(r => r.GameObject.ActiveSelf));
         Assert.Equal("2", farsi ? f.Leaderboard.View.OwnRow.View.Right.Text : f.Leaderboard.View.OwnRow.View.Left.Text);
         Assert.True(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
-        Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
+        Assert.Equal(string.Empty, SecureStore.GetString(PrefKeys.MyRank));
 
         // The daily run's table (nothing answered for it: empty), under its own title.
         f.Online.LeaderboardScreen.Switch.Click();
@@ -151,7 +151,7 @@ public sealed class LeaderboardManagerTests
         Assert.False(f.Leaderboard.View.WeekTitle.ActiveSelf);
         Assert.False(f.Leaderboard.View.DayTitle.ActiveSelf);
         Assert.False(f.Host.Scene.Tweens.IsTweening(rows[1].GameObject));
-        Assert.Equal(1f, rows[1].image!.Color.A);
+        Assert.Equal(1f, rows[1].Image!.Color.A);
         Assert.Equal(5, rows.Count(r => r.GameObject.ActiveSelf));
 
         var events = f.Game.Analytics.Events.Select(e => e.Id).Where(id => id.StartsWith("leaderboard:show:switch", StringComparison.Ordinal)).ToList();
@@ -163,13 +163,13 @@ public sealed class LeaderboardManagerTests
     public void The_hundred_rows_scroll_with_the_wheel_and_a_drag_within_the_content()
     {
         var f = LoggedIn();
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(100), null);
         f.Host.Advance(2f);
         var scroll = f.Leaderboard.View.Scroll;
         var center = scroll.Transform.WorldRect.Center;
-        Assert.Equal(100 * f.Leaderboard.rowHeight - scroll.Transform.Size.Y, scroll.MaxOffset, 3);
+        Assert.Equal(100 * f.Leaderboard.RowHeight - scroll.Transform.Size.Y, scroll.MaxOffset, 3);
 
         f.Host.Scene.Input.PointerMove(center);
         f.Host.Scene.Input.Scroll(-3f);
@@ -196,16 +196,16 @@ public sealed class LeaderboardManagerTests
     public void A_screen_closed_on_the_weekly_table_opens_again_on_the_all_time_table()
     {
         var f = LoggedIn();
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(4), null);
         f.Host.Advance(1.1f);
-        f.Leaderboard.switchLeaderboard();
+        f.Leaderboard.SwitchLeaderboard();
         f.Online.LeaderboardScreen.Close.Click();
         f.Host.Advance(0.8f);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
 
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(4), null);
         f.Host.Advance(1.1f);
@@ -220,17 +220,17 @@ public sealed class LeaderboardManagerTests
     public void A_failed_list_ends_the_wait_with_the_cannot_reach_popup(LocalizeLanguages language, string title, string text, string caption)
     {
         var f = LoggedIn(language);
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.Client.Next(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.InternalServerError));
         f.Host.Advance(1.1f);
 
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
-        Assert.True(f.Popup.state);
+        Assert.True(f.Popup.IsShown);
         Assert.Equal((title, text, caption), (f.Popup.View.Title.Text, f.Popup.View.Message.Text, f.Popup.View.Caption.Text));
-        Assert.Null(f.Popup.onDoneAction);
-        Assert.Null(f.Popup.onCloseAction);
+        Assert.Null(f.Popup.OnDoneAction);
+        Assert.Null(f.Popup.OnCloseAction);
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public sealed class LeaderboardManagerTests
     {
         // The backend places a player with no value after everyone who has one: first of an empty table.
         var f = LoggedIn();
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards([], OnlineFixture.Entry(0, "Sara", 0));
         f.Host.Advance(1.1f);
@@ -247,10 +247,10 @@ public sealed class LeaderboardManagerTests
         foreach (var table in new[] { "all time", "week", "day" })
         {
             Assert.Equal((table, "—", "Sara", "0"), (table, own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
-            f.Leaderboard.switchLeaderboard();
+            f.Leaderboard.SwitchLeaderboard();
         }
 
-        Assert.Equal(string.Empty, SecureStore.getString(PrefKeys.MyRank));
+        Assert.Equal(string.Empty, SecureStore.GetString(PrefKeys.MyRank));
     }
 
     [Theory]
@@ -260,12 +260,12 @@ public sealed class LeaderboardManagerTests
         string dailyLine, string name)
     {
         var f = LoggedIn(language, name);
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards([], null);
         f.Host.Advance(1.1f);
 
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
         var empty = f.Find("LeaderboardEmpty").GetComponent<Engine.Ui.Label>()!;
         Assert.True(empty.GameObject.ActiveInHierarchy);
@@ -280,7 +280,7 @@ public sealed class LeaderboardManagerTests
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
         Assert.True(empty.GameObject.ActiveInHierarchy);
         Assert.Equal(dailyLine, empty.Text); // only the daily run fills the daily table
-        f.Leaderboard.players_all.AddRange(OnlineFixture.Table(3));
+        f.Leaderboard.PlayersAll.AddRange(OnlineFixture.Table(3));
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
         Assert.False(empty.GameObject.ActiveInHierarchy);
         f.Host.Tap(f.Online.LeaderboardScreen.Switch);
@@ -295,17 +295,17 @@ public sealed class LeaderboardManagerTests
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Advance(LoadingManager.CancelDelay + 0.5f);
         f.Host.Tap(f.Game.Loading.View.Cancel.Owner.GetComponent<Engine.Ui.Button>()!);
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
 
         f.Host.Tap(f.Game.PreGameScreen.Play);
-        f.Host.RunUntil(() => f.Game.Gameplay.playing && f.Game.GameScreen.Answers[0].isClickable, maxSeconds: 10f);
+        f.Host.RunUntil(() => f.Game.Gameplay.Playing && f.Game.GameScreen.Answers[0].IsClickable, maxSeconds: 10f);
         f.AnswerLeaderboards(OnlineFixture.Table(5), null);
         f.Host.Advance(2f);
 
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
         Assert.False(f.Game.Keys.InputBlocked!());
-        f.Host.PressKey(Engine.Input.Key.D1 + (f.Game.Gameplay.correctAnswer - 1));
-        Assert.Equal(1, SecureStore.getInt(PrefKeys.Score));
+        f.Host.PressKey(Engine.Input.Key.D1 + (f.Game.Gameplay.CorrectAnswer - 1));
+        Assert.Equal(1, SecureStore.GetInt(PrefKeys.Score));
     }
 
     [Fact]
@@ -313,14 +313,14 @@ public sealed class LeaderboardManagerTests
     {
         var f = LoggedIn();
         f.Host.Advance(1f);
-        f.Leaderboard.show();
-        f.Game.Loading.hide();
+        f.Leaderboard.Show();
+        f.Game.Loading.Hide();
         f.Host.Tap(f.Game.PreGameScreen.Play);
         f.Host.Advance(3.5f);
         f.AnswerLeaderboards(OnlineFixture.Table(5), null);
         f.Host.Advance(2f);
 
-        Assert.True(f.Game.Gameplay.playing);
+        Assert.True(f.Game.Gameplay.Playing);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
     }
 
@@ -333,8 +333,8 @@ public sealed class LeaderboardManagerTests
         f.Host.Advance(1.2f);
         f.Game.PreGameScreen.Leaderboard.Click();
 
-        Assert.False(f.Loading.state);
-        Assert.True(f.Popup.state);
+        Assert.False(f.Loading.IsShown);
+        Assert.True(f.Popup.IsShown);
         Assert.Equal((title, text, caption), (f.Popup.View.Title.Text, f.Popup.View.Message.Text, f.Popup.View.Caption.Text));
         Assert.Empty(f.Client.Calls);
     }
@@ -348,12 +348,12 @@ public sealed class LeaderboardManagerTests
 
         f.Game.PreGameScreen.Leaderboard.Click();
         f.Host.Frame();
-        Assert.True(f.Loading.state);
+        Assert.True(f.Loading.IsShown);
         f.Client.Next(PlayFabOperations.LoginWithAndroidDeviceID.Name).Fail(ScriptedClient.Error(PlayFabErrorCode.ConnectionError));
         f.Host.Advance(0.1f);
 
-        Assert.False(f.Loading.state);
-        Assert.True(f.Popup.state);
+        Assert.False(f.Loading.IsShown);
+        Assert.True(f.Popup.IsShown);
         Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.View.Message.Text);
     }
 
@@ -367,17 +367,17 @@ public sealed class LeaderboardManagerTests
         f.Game.PreGameScreen.Leaderboard.Click();
         Assert.Equal(2, f.Client.Of(PlayFabOperations.LoginWithAndroidDeviceID.Name).Count());
         f.Host.Advance(3.5f);
-        Assert.True(f.Loading.state);
-        Assert.False(f.Popup.state);
+        Assert.True(f.Loading.IsShown);
+        Assert.False(f.Popup.IsShown);
 
         // The login wait gives up after 4 s and says so.
         f.Host.Advance(1f);
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
-        Assert.True(f.Popup.state);
+        Assert.True(f.Popup.IsShown);
         Assert.Equal("Cannot reach the leaderboard — try again later", f.Popup.View.Message.Text);
         f.Host.Tap(f.PopupMainButton);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
 
         // A login still in flight keeps the next opening from starting a second one.
         f.Game.PreGameScreen.Leaderboard.Click();
@@ -388,12 +388,12 @@ public sealed class LeaderboardManagerTests
     public void Answers_that_arrive_while_the_screen_is_closed_replace_the_lists()
     {
         var f = LoggedIn();
-        f.Leaderboard.loadAllLeaderboards();
+        f.Leaderboard.LoadAllLeaderboards();
         f.AnswerLeaderboards(OnlineFixture.Table(2), OnlineFixture.Entry(1, "P1", 999));
 
-        Assert.Equal(2, f.Leaderboard.players_all.Count);
-        Assert.Equal(2, f.Leaderboard.players_today.Count);
-        Assert.Single(f.Leaderboard.players_all_aroundMe);
+        Assert.Equal(2, f.Leaderboard.PlayersAll.Count);
+        Assert.Equal(2, f.Leaderboard.PlayersToday.Count);
+        Assert.Single(f.Leaderboard.PlayersAllAroundMe);
         Assert.False(f.Leaderboard.FailedToLoad);
         Assert.False(f.Leaderboard.View.Canvas.IsShown);
     }
@@ -402,7 +402,7 @@ public sealed class LeaderboardManagerTests
     public void Before_login_the_top_lists_are_not_requested_but_the_own_entries_are()
     {
         var f = new OnlineFixture();
-        f.Leaderboard.loadAllLeaderboards();
+        f.Leaderboard.LoadAllLeaderboards();
 
         Assert.Empty(f.Client.Of(PlayFabOperations.GetLeaderboard.Name));
         Assert.Equal(3, f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Count());

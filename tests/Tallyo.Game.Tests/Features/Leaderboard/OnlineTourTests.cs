@@ -41,8 +41,8 @@ public sealed class OnlineTourTests
         Assert.StartsWith("popup:", seen["banned-popup-" + suffix], StringComparison.Ordinal);
 
         // The result screen rolled the own row to the rank the backend reports.
-        var row = game.Animation.myRank;
-        Assert.Equal(game.Online.Leaderboard.players_all_aroundMe[0].Position + 1, row.GetPosition());
+        var row = game.Animation.MyRank;
+        Assert.Equal(game.Online.Leaderboard.PlayersAllAroundMe[0].Position + 1, row.GetPosition());
     }
 
     [Fact]
@@ -65,8 +65,8 @@ public sealed class OnlineTourTests
         {
             if (name.StartsWith("leaderboard-all", StringComparison.Ordinal))
             {
-                names.AddRange(game.Online.Leaderboard.players_all.Select(e => e.DisplayName ?? string.Empty));
-                mine.AddRange(game.Online.Leaderboard.players_all_aroundMe);
+                names.AddRange(game.Online.Leaderboard.PlayersAll.Select(e => e.DisplayName ?? string.Empty));
+                mine.AddRange(game.Online.Leaderboard.PlayersAllAroundMe);
             }
 
             return Describe(game);
@@ -78,17 +78,17 @@ public sealed class OnlineTourTests
         Assert.Equal("Nika", names[0]);
         Assert.Contains("Sara", names);
         Assert.Equal(11, names.Count);
-        Assert.Equal(SecureStore.getString(PrefKeys.Id), mine.Single().PlayFabId);
+        Assert.Equal(SecureStore.GetString(PrefKeys.Id), mine.Single().PlayFabId);
     }
 
     private static string Describe(TallyoGame game)
     {
-        if (game.Popup.state)
+        if (game.Popup.IsShown)
         {
             return "popup:" + game.Popup.View.Message.Text;
         }
 
-        if (game.Online.InputPopup.state)
+        if (game.Online.InputPopup.IsShown)
         {
             return "input:" + game.Online.InputPopup.View.Popup.Message.Text + "|" + game.Online.InputPopup.View.Typed.Text;
         }
@@ -100,7 +100,7 @@ public sealed class OnlineTourTests
                 + $" empty:{board.View.Empty.GameObject.ActiveInHierarchy}";
         }
 
-        var row = game.Animation.myRank;
+        var row = game.Animation.MyRank;
         return "result:" + game.Animation.View.Lose.Score.Text + "|" + row.View.Left.Text + "|" + row.View.Right.Text;
     }
 }

@@ -21,10 +21,10 @@ public sealed class FairPauseTests
         Trigger(f, trigger);
         f.Host.Frame();
 
-        Assert.True(f.Game.Pause.paused);
+        Assert.True(f.Game.Pause.Paused);
         Assert.True(f.Game.PauseCover.Canvas.IsShown);
         Assert.True(f.Host.Scene.Clock.Paused);
-        Assert.Equal(1, f.Game.Pause.pausesThisGame);
+        Assert.Equal(1, f.Game.Pause.PausesThisGame);
         if (trigger == "focus")
         {
             f.Host.Scene.Pause(false);
@@ -32,12 +32,12 @@ public sealed class FairPauseTests
 
         // Long enough to empty every face; taps and answer keys land on the cover.
         f.Host.Advance(10f);
-        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
-        f.Host.PressKey(Key.D1 + f.Gameplay.correctAnswer - 1);
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.CorrectAnswer));
+        f.Host.PressKey(Key.D1 + f.Gameplay.CorrectAnswer - 1);
         Assert.Equal(fill, f.Answers[0].View.Face.FillAmount);
         Assert.Equal(0, GameFixture.Score);
-        Assert.True(f.Gameplay.playing);
-        Assert.True(f.Game.Pause.paused);
+        Assert.True(f.Gameplay.Playing);
+        Assert.True(f.Game.Pause.Paused);
         Assert.True(f.Game.PauseCover.Canvas.IsShown);
     }
 
@@ -46,9 +46,9 @@ public sealed class FairPauseTests
     {
         var f = new GameFixture().StartPlaying();
         f.ScriptQuestions();
-        SecureStore.setInt(PrefKeys.Score, 25);
+        SecureStore.SetInt(PrefKeys.Score, 25);
         f.Host.Random.Enqueue(2, 13);
-        f.Gameplay.generateQuestion();
+        f.Gameplay.GenerateQuestion();
         var covered = f.Game.GameScreen.Question.Text;
         f.Host.Advance(0.5f);
 
@@ -58,7 +58,7 @@ public sealed class FairPauseTests
         var events = f.EventIds.Count;
         f.Host.Tap(f.Game.PauseCover.Resume);
 
-        Assert.True(f.Game.Pause.resuming);
+        Assert.True(f.Game.Pause.Resuming);
         Assert.Equal("3", f.Game.PauseCover.Digit.Text);
         Assert.False(f.Game.PauseCover.Resume.GameObject.ActiveSelf);
         f.Host.Advance(1.01f);
@@ -70,14 +70,14 @@ public sealed class FairPauseTests
 
         // The first draw would bring back the covered equation: it is drawn again.
         f.Host.Random.Enqueue(2, 13, 1, 7);
-        f.Host.RunUntil(() => !f.Game.Pause.paused, maxSeconds: 1.01f);
+        f.Host.RunUntil(() => !f.Game.Pause.Paused, maxSeconds: 1.01f);
 
-        Assert.False(f.Game.Pause.paused);
+        Assert.False(f.Game.Pause.Paused);
         Assert.False(f.Game.PauseCover.Canvas.IsShown);
         Assert.Equal(3, f.Host.Audio.Played.Count(c => c == "beep") - beeps);
         Assert.NotEqual(covered, f.Game.GameScreen.Question.Text);
         Assert.Equal("8\u2009\u2212\u20097", f.Game.GameScreen.Question.Text);
-        Assert.Equal(1, f.Gameplay.correctAnswer);
+        Assert.Equal(1, f.Gameplay.CorrectAnswer);
         Assert.Contains(Tier20, f.EventIds.Skip(events));
         Assert.True(f.Clickable);
         Assert.All(f.Answers, a => Assert.Equal(1f, a.View.Face.FillAmount));
@@ -94,13 +94,13 @@ public sealed class FairPauseTests
         var f = new GameFixture().StartPlaying();
 
         f.PressTogether(Key.Pause, Key.Enter);
-        Assert.True(f.Game.Pause.paused);
-        Assert.False(f.Game.Pause.resuming);
+        Assert.True(f.Game.Pause.Paused);
+        Assert.False(f.Game.Pause.Resuming);
 
         f.Host.PressKey(Key.Enter);
-        Assert.True(f.Game.Pause.resuming);
+        Assert.True(f.Game.Pause.Resuming);
         f.Host.Advance(3.1f);
-        Assert.False(f.Game.Pause.paused);
+        Assert.False(f.Game.Pause.Paused);
         Assert.True(f.Clickable);
     }
 
@@ -108,15 +108,15 @@ public sealed class FairPauseTests
     public void A_pause_between_two_questions_covers_the_next_one_as_it_comes()
     {
         var f = new GameFixture().StartPlaying();
-        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.CorrectAnswer));
         Assert.False(f.Clickable);
 
         f.Host.Scene.Pause(true);
         f.Host.Scene.Pause(false);
-        Assert.True(f.Game.Pause.pending);
-        Assert.False(f.Game.Pause.paused);
+        Assert.True(f.Game.Pause.Pending);
+        Assert.False(f.Game.Pause.Paused);
 
-        f.Host.RunUntil(() => f.Game.Pause.paused, maxSeconds: 2f);
+        f.Host.RunUntil(() => f.Game.Pause.Paused, maxSeconds: 2f);
         Assert.True(f.Game.PauseCover.Canvas.IsShown);
         Assert.False(f.Clickable);
         Assert.Equal(1, GameFixture.Score);
@@ -127,8 +127,8 @@ public sealed class FairPauseTests
     {
         var f = new GameFixture().OpenPreGame();
         f.Host.PressKey(Key.P);
-        Assert.False(f.Game.Pause.paused);
-        Assert.False(f.Game.Pause.pending);
+        Assert.False(f.Game.Pause.Paused);
+        Assert.False(f.Game.Pause.Pending);
 
         f.Host.Tap(f.Game.PreGameScreen.Play);
         f.WaitForQuestion();
@@ -139,13 +139,13 @@ public sealed class FairPauseTests
             f.Host.Advance(3.1f);
         }
 
-        Assert.Equal(2, f.Game.Pause.pausesThisGame);
+        Assert.Equal(2, f.Game.Pause.PausesThisGame);
         f.AnswerWrongly();
         f.Host.PressKey(Key.P);
-        Assert.False(f.Game.Pause.paused);
+        Assert.False(f.Game.Pause.Paused);
 
         f.Game.EndGame.PlayAgain();
-        Assert.Equal(0, f.Game.Pause.pausesThisGame);
+        Assert.Equal(0, f.Game.Pause.PausesThisGame);
     }
 
     [Fact]
@@ -155,14 +155,14 @@ public sealed class FairPauseTests
         f.Host.PressKey(Key.P);
 
         f.Host.PressKey(Key.Escape);
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         f.Host.PressKey(Key.P);
-        Assert.False(f.Game.Pause.resuming);
+        Assert.False(f.Game.Pause.Resuming);
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(1f);
 
-        Assert.False(f.Game.Popup.state);
-        Assert.True(f.Game.Pause.paused);
+        Assert.False(f.Game.Popup.IsShown);
+        Assert.True(f.Game.Pause.Paused);
         Assert.True(f.Host.Scene.Clock.Paused);
     }
 
@@ -197,8 +197,8 @@ public sealed class FairPauseTests
         f.Host.Scene.Pause(false);
         f.Host.Frame();
 
-        Assert.True(f.Game.Pause.paused);
-        Assert.Null(f.Game.Focus.hovered);
+        Assert.True(f.Game.Pause.Paused);
+        Assert.Null(f.Game.Focus.Hovered);
         Assert.False(f.Game.Focus.View.Hover.GameObject.ActiveSelf);
     }
 }

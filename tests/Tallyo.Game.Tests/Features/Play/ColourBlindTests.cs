@@ -33,7 +33,7 @@ public sealed class ColourBlindTests
     public void In_colour_blind_mode_every_two_faces_differ_in_lightness_or_in_shape(string vision)
     {
         var f = new GameFixture().StartPlaying();
-        f.Game.Controllers.GetComponent<PlayerSettings>()!.setColourBlind(true);
+        f.Game.Controllers.GetComponent<PlayerSettings>()!.SetColourBlind(true);
         var matrix = vision == "deuteranopia" ? Deuteranopia : Protanopia;
 
         var faces = f.Answers.Select(a => (Lightness: Lightness(Simulate(a.View.Face.Color, matrix)), Shape: VisibleMark(a))).ToArray();
@@ -55,22 +55,22 @@ public sealed class ColourBlindTests
         var f = new GameFixture().StartPlaying();
         var mode = f.Game.ColourBlind;
         Assert.All(f.Answers, a => Assert.Null(VisibleMark(a)));
-        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.CorrectAnswer));
         Assert.DoesNotContain(mode.View.Ticks, t => t.GameObject.ActiveSelf);
         f.WaitForQuestion();
 
-        f.Game.Controllers.GetComponent<PlayerSettings>()!.setColourBlind(true);
-        Assert.Equal(1, PlainStore.getInt(PrefKeys.ColourBlind));
+        f.Game.Controllers.GetComponent<PlayerSettings>()!.SetColourBlind(true);
+        Assert.Equal(1, PlainStore.GetInt(PrefKeys.ColourBlind));
         Assert.Equal(["circle", "triangle", "rect"], f.Answers.Select(VisibleMark));
 
-        var right = f.Gameplay.correctAnswer;
+        var right = f.Gameplay.CorrectAnswer;
         f.Host.Tap(f.Game.AnswerButton(right));
         Assert.True(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
         f.Host.Advance(0.4f);
         Assert.False(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
 
         f.WaitForQuestion();
-        right = f.Gameplay.correctAnswer;
+        right = f.Gameplay.CorrectAnswer;
         var wrong = f.WrongAnswer();
         f.Host.Tap(f.Game.AnswerButton(wrong));
         Assert.True(mode.View.Crosses[wrong - 1].GameObject.ActiveSelf);
@@ -84,25 +84,25 @@ public sealed class ColourBlindTests
     {
         var f = new GameFixture().OpenPreGame();
         var settings = f.Game.Controllers.GetComponent<PlayerSettings>()!;
-        settings.setReducedMotion(true);
-        settings.setColourBlind(true);
+        settings.SetReducedMotion(true);
+        settings.SetColourBlind(true);
         f.Host.Tap(f.Game.PreGameScreen.Play);
         f.WaitForQuestion();
         var mode = f.Game.ColourBlind;
 
         for (var i = 0; i < 4; i++)
         {
-            var drawn = f.Gameplay.questionsDrawn;
-            var right = f.Gameplay.correctAnswer;
+            var drawn = f.Gameplay.QuestionsDrawn;
+            var right = f.Gameplay.CorrectAnswer;
             f.Host.Tap(f.Game.AnswerButton(right));
             Assert.True(mode.View.Ticks[right - 1].GameObject.ActiveSelf);
             Assert.Single(mode.View.Ticks, t => t.GameObject.ActiveSelf);
 
             // Every frame until the next question can be answered: a tick only with the answered one.
-            for (var frame = 0; frame < 120 && !(f.Gameplay.questionsDrawn > drawn && f.Clickable); frame++)
+            for (var frame = 0; frame < 120 && !(f.Gameplay.QuestionsDrawn > drawn && f.Clickable); frame++)
             {
                 f.Host.Frame();
-                Assert.True(f.Gameplay.questionsDrawn == drawn || !mode.View.Ticks.Any(t => t.GameObject.ActiveSelf), $"a tick on question {i + 2}");
+                Assert.True(f.Gameplay.QuestionsDrawn == drawn || !mode.View.Ticks.Any(t => t.GameObject.ActiveSelf), $"a tick on question {i + 2}");
             }
         }
     }

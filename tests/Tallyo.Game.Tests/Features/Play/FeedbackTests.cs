@@ -20,7 +20,7 @@ public sealed class FeedbackTests
         Assert.Equal("0", score.Text);
 
         f.AnswerCorrectly();
-        f.Gameplay.scoreFactor = 3;
+        f.Gameplay.ScoreFactor = 3;
         f.AnswerCorrectly();
         Assert.Equal("4", score.Text);
 
@@ -37,7 +37,7 @@ public sealed class FeedbackTests
     public void A_wrong_tap_shows_the_wrong_and_the_right_button_before_the_offer()
     {
         var f = new GameFixture().StartPlaying();
-        var right = f.Gameplay.correctAnswer;
+        var right = f.Gameplay.CorrectAnswer;
         var wrong = f.WrongAnswer();
         var hues = f.Answers.Select(a => a.View.Face.Color).ToArray();
         var home = f.Answers[wrong - 1].Transform.LocalPosition;
@@ -46,7 +46,7 @@ public sealed class FeedbackTests
         Assert.Equal(Palette.Wrong, f.Host.Scene.MainCamera!.Color);
         f.Host.Advance(0.15f);
 
-        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.Playing);
         Assert.False(f.Game.Ads.Offer.Canvas.IsShown);
         Assert.Equal(Palette.WrongFace, f.Answers[wrong - 1].View.Face.Color);
         Assert.NotEqual(home.X, f.Answers[wrong - 1].Transform.LocalPosition.X);
@@ -70,10 +70,10 @@ public sealed class FeedbackTests
     {
         var f = new GameFixture();
         f.Host.Random.Enqueue(2, 3);
-        f.Gameplay.generateQuestion();
+        f.Gameplay.GenerateQuestion();
         Assert.Equal("5\u2009\u2212\u20093", f.Game.GameScreen.Question.Text);
         f.Host.Random.Enqueue(3, 1);
-        f.Gameplay.generateQuestion();
+        f.Gameplay.GenerateQuestion();
         Assert.Equal("2\u2009+\u20091", f.Game.GameScreen.Question.Text);
     }
 
@@ -85,7 +85,7 @@ public sealed class FeedbackTests
         var f = new GameFixture(new GameOptions { Language = language }).StartPlaying();
         f.ScriptQuestions();
         f.Host.Random.Enqueue(2, 3);
-        f.Gameplay.generateQuestion();
+        f.Gameplay.GenerateQuestion();
         var screen = f.Game.GameScreen;
 
         // The equation keeps its left-to-right order in Farsi too.
@@ -170,7 +170,7 @@ public sealed class FeedbackTests
         Assert.Empty(small);
         Assert.True(Layout.FarsiMinFontSize * 960f / Layout.ViewHeight >= 28f); // ~29 px, letters over 16 px
 
-        f.Game.Localize.language = LocalizeLanguages.English;
+        f.Game.Localize.Language = LocalizeLanguages.English;
         f.Host.Frame();
         caption.GetComponent<Tallyo.Game.Ui.LocalizeText>()!.Sync();
         Assert.Equal(Layout.Game.FactorCaptionFontSize, caption.FontSize);
@@ -198,7 +198,7 @@ public sealed class FeedbackTests
         }
 
         var stars = f.Game.Progression.Stars;
-        f.Game.Progression.Rating.show();
+        f.Game.Progression.Rating.Show();
         f.Host.Frame();
         Assert.Equal(side, MathF.Sign(stars[0].Transform.LocalPosition.X));
         Assert.True(side * (stars[0].Transform.LocalPosition.X - stars[^1].Transform.LocalPosition.X) > 0f);

@@ -22,17 +22,17 @@ internal sealed class GameFixture : SceneFixture
 
     public AnswerButton[] Answers => Game.GameScreen.Answers;
 
-    public bool Clickable => Answers[0].isClickable && Answers[1].isClickable && Answers[2].isClickable;
+    public bool Clickable => Answers[0].IsClickable && Answers[1].IsClickable && Answers[2].IsClickable;
 
     /// <summary>Ids of the analytics events sent so far.</summary>
     public List<string> EventIds => Game.Analytics.Events.Select(e => e.Id).ToList();
 
-    public static int Score => SecureStore.getInt(PrefKeys.Score);
+    public static int Score => SecureStore.GetInt(PrefKeys.Score);
 
     /// <summary>Waits out the launch fade and the pre-game pop-in.</summary>
     public GameFixture OpenPreGame()
     {
-        Host.RunUntil(() => Game.PreGame.isOpen);
+        Host.RunUntil(() => Game.PreGame.IsOpen);
         Host.Advance(0.8f);
         return this;
     }
@@ -48,15 +48,15 @@ internal sealed class GameFixture : SceneFixture
 
     /// <summary>The game's next equations come from the host's random numbers, where the test
     /// queues the draws it wants (a game draws them from its run's seed otherwise).</summary>
-    public void ScriptQuestions() => Gameplay.questionRandom = new PlatformDraws(Host.Random);
+    public void ScriptQuestions() => Gameplay.QuestionRandom = new PlatformDraws(Host.Random);
 
     /// <summary>Runs frames until a game is on and the buttons take answers.</summary>
-    public void WaitForQuestion() => Host.RunUntil(() => Gameplay.playing && Clickable, maxSeconds: 10f);
+    public void WaitForQuestion() => Host.RunUntil(() => Gameplay.Playing && Clickable, maxSeconds: 10f);
 
     /// <summary>Taps the right button at once and waits for the next question.</summary>
     public void AnswerCorrectly()
     {
-        Host.Tap(Game.AnswerButton(Gameplay.correctAnswer));
+        Host.Tap(Game.AnswerButton(Gameplay.CorrectAnswer));
         WaitForQuestion();
     }
 
@@ -67,7 +67,7 @@ internal sealed class GameFixture : SceneFixture
         Host.Advance(LossFeedback.Hold + 0.02f);
     }
 
-    public int WrongAnswer() => Gameplay.correctAnswer % 3 + 1;
+    public int WrongAnswer() => Gameplay.CorrectAnswer % 3 + 1;
 
     /// <summary>Presses keys together in one frame, then releases them.</summary>
     public void PressTogether(params Key[] keys)

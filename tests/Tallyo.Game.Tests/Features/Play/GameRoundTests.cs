@@ -15,7 +15,7 @@ public sealed class GameRoundTests
         Assert.False(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.True(f.Game.Black.GameObject.ActiveSelf);
 
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
 
         Assert.False(f.Game.Black.GameObject.ActiveSelf);
         Assert.Equal(1f, f.Game.Black.Color.A);
@@ -28,7 +28,7 @@ public sealed class GameRoundTests
     public void In_farsi_the_version_reads_as_a_farsi_reader_reads_it()
     {
         var f = new GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi });
-        f.Host.RunUntil(() => f.Game.PreGame.isOpen);
+        f.Host.RunUntil(() => f.Game.PreGame.IsOpen);
 
         // "نسخه ۱٫۰٫۹" for 1.0.9: no Latin "v" that reads as a seven before Persian digits.
         var version = f.Game.PreGameScreen.Version.Text;
@@ -57,7 +57,7 @@ public sealed class GameRoundTests
             Assert.Equal("2", f.Game.Countdown.Digit.Text);
             f.Host.Advance(1f);
             Assert.Equal("1", f.Game.Countdown.Digit.Text);
-            Assert.False(f.Gameplay.playing);
+            Assert.False(f.Gameplay.Playing);
         });
 
         Step("first question", () =>
@@ -68,7 +68,7 @@ public sealed class GameRoundTests
             Assert.Equal([10, 10, 10, 100], f.Host.Vibration.Lengths);
             Assert.Equal(3, f.Host.Audio.Played.Count(c => c == "beep"));
             Assert.Contains("music", f.Host.Audio.Played);
-            Assert.Equal(6f, f.Gameplay.answerTime);
+            Assert.Equal(6f, f.Gameplay.AnswerTime);
         });
 
         Step("three right answers", () =>
@@ -79,21 +79,21 @@ public sealed class GameRoundTests
                 Assert.Equal(i, GameFixture.Score);
             }
 
-            Assert.Equal(1, f.Gameplay.scoreFactor);
-            Assert.Equal(3f / 15f, f.Gameplay.factorValue, 5);
+            Assert.Equal(1, f.Gameplay.ScoreFactor);
+            Assert.Equal(3f / 15f, f.Gameplay.FactorValue, 5);
             Assert.True(f.Game.GameScreen.FactorBar.FillAmount > 0f);
-            Assert.Equal(4.5f, f.Gameplay.answerTime);
+            Assert.Equal(4.5f, f.Gameplay.AnswerTime);
         });
 
         Step("a wrong answer ends the game", () =>
         {
-            f.Gameplay.watchAdLimit = 0f; // no continue offer in this game
+            f.Gameplay.WatchAdLimit = 0f; // no continue offer in this game
             f.AnswerWrongly();
-            Assert.False(f.Gameplay.playing);
+            Assert.False(f.Gameplay.Playing);
             Assert.False(f.Game.GameScreen.Canvas.IsShown);
             Assert.True(f.Game.LoseScreen.Canvas.IsShown);
             Assert.Equal("YOUR BEST SCORE: 3", f.Game.LoseScreen.HighScoreText.Text);
-            Assert.Equal(3, SecureStore.getInt(PrefKeys.HighScore));
+            Assert.Equal(3, SecureStore.GetInt(PrefKeys.HighScore));
             Assert.Equal(100, f.Host.Vibration.Lengths.Last(l => l != 15)); // 15: the result counter's ticks
             Assert.Contains("wrong", f.Host.Audio.Played);
         });
@@ -113,7 +113,7 @@ public sealed class GameRoundTests
         var group = f.Game.GameScreen.Question.Transform.Parent!;
         var first = f.Game.GameScreen.Question.Text;
 
-        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.correctAnswer));
+        f.Host.Tap(f.Game.AnswerButton(f.Gameplay.CorrectAnswer));
 
         Assert.Equal("1", f.Game.GameScreen.Points.Text);
         Assert.Equal("+", f.Game.GameScreen.PointsPlus.Text);
@@ -136,15 +136,15 @@ public sealed class GameRoundTests
     public void An_empty_timer_ends_the_game_without_the_wrong_answer_event()
     {
         var f = new GameFixture().StartPlaying();
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
 
         f.Host.Advance(4.9f);
-        Assert.True(f.Gameplay.playing);
+        Assert.True(f.Gameplay.Playing);
         Assert.InRange(f.Answers[0].View.Face.FillAmount, 0.001f, 0.05f);
         f.Host.Advance(0.2f);
 
         // "TIME'S UP" holds over the card before the lose screen.
-        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.Playing);
         Assert.True(f.Game.GameScreen.TimeUp.ActiveInHierarchy);
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
         f.Host.Advance(LossFeedback.Hold);
@@ -169,20 +169,20 @@ public sealed class GameRoundTests
 
         Assert.DoesNotContain("gameplay:question:answer:count:all", f.EventIds);
         f.WaitForQuestion();
-        Assert.True(f.Gameplay.playing);
+        Assert.True(f.Gameplay.Playing);
     }
 
     [Fact]
     public void Two_answers_in_one_frame_count_once()
     {
         var f = new GameFixture().StartPlaying();
-        f.Gameplay.correctAnswer = 1;
+        f.Gameplay.CorrectAnswer = 1;
 
         f.PressTogether(Key.D1, Key.D3);
 
         Assert.Single(f.EventIds, "gameplay:question:answer:count:all");
         Assert.Equal(1, GameFixture.Score);
-        Assert.True(f.Gameplay.playing);
+        Assert.True(f.Gameplay.Playing);
     }
 
     [Theory]
@@ -191,7 +191,7 @@ public sealed class GameRoundTests
     public void Keys_answer_through_the_buttons(Key key)
     {
         var f = new GameFixture().StartPlaying();
-        f.Gameplay.correctAnswer = 1;
+        f.Gameplay.CorrectAnswer = 1;
 
         f.PressTogether(key);
 
@@ -203,18 +203,18 @@ public sealed class GameRoundTests
     public void Enter_presses_play_then_replay_and_never_play_under_the_exit_confirmation()
     {
         var f = new GameFixture().OpenPreGame();
-        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the countdown
+        PlainStore.SetInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the countdown
         f.Host.PressKey(Key.Escape);
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.5f);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         Assert.False(f.Host.Application.QuitRequested);
 
         f.Host.PressKey(Key.Enter);
         f.WaitForQuestion();
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerWrongly();
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         f.Host.Advance(5f); // the replay button pops in with the result animation
@@ -234,7 +234,7 @@ public sealed class GameRoundTests
         f.Host.PressKey(Key.Escape);
         Assert.True(f.Game.Popup.IsExitConfirmation);
         f.Host.Advance(0.5f);
-        Assert.Same(f.Game.Popup.MainButton, f.Game.Focus.focused); // the ring is on EXIT
+        Assert.Same(f.Game.Popup.MainButton, f.Game.Focus.Focused); // the ring is on EXIT
 
         f.Host.PressKey(Key.Enter);
 
@@ -261,7 +261,7 @@ public sealed class GameRoundTests
     {
         var f = new GameFixture(new GameOptions { Dev = true }).StartPlaying();
         var panels = (f.Game.GameScreen.Canvas.Transform.WorldPosition, f.Game.PreGameScreen.Canvas.Transform.WorldPosition);
-        f.Gameplay.correctAnswer = answer;
+        f.Gameplay.CorrectAnswer = answer;
 
         f.Host.PressKey(digit);
         f.Host.Advance(1f);
@@ -285,7 +285,7 @@ public sealed class GameRoundTests
 
         // No continue offer: the wrong tap ends the game, and the score is on disk.
         f.WaitForQuestion();
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerWrongly();
         f.Host.Advance(1f);
         Assert.Equal(0, PlainStore.Current.DeferredCount);

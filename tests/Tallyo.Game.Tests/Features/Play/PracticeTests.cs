@@ -12,12 +12,12 @@ public sealed class PracticeTests
         var f = new GameFixture().OpenPreGame();
         f.Host.Tap(f.Game.PreGameScreen.Practice);
         f.WaitForQuestion();
-        Assert.True(f.Gameplay.practice);
+        Assert.True(f.Gameplay.Practice);
         Assert.True(f.Game.GameScreen.PracticeTag.GameObject.ActiveSelf);
 
         // Long past any answer time, the question is still there with full faces.
         f.Host.Advance(20f);
-        Assert.True(f.Gameplay.playing);
+        Assert.True(f.Gameplay.Playing);
         Assert.All(f.Answers, a => Assert.Equal(1f, a.View.Face.FillAmount));
 
         f.AnswerCorrectly();
@@ -28,22 +28,22 @@ public sealed class PracticeTests
 
         // A wrong answer ends it at once on the result screen: no continue offer, no best score,
         // no level points, no own row.
-        var levelTotal = f.Service<ProfileManager>().score;
+        var levelTotal = f.Service<ProfileManager>().Score;
         f.AnswerWrongly();
         f.Host.Advance(4f);
-        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.Playing);
         Assert.False(f.Game.Ads.Offer.Canvas.IsShown);
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
         Assert.Equal("2", f.Game.LoseScreen.Score.Text);
         Assert.Equal("PRACTICE · NOT COUNTED", f.Game.LoseScreen.HighScoreText.Text);
-        Assert.Equal(0, SecureStore.getInt(PrefKeys.HighScore));
-        Assert.Equal(levelTotal, f.Service<ProfileManager>().score);
+        Assert.Equal(0, SecureStore.GetInt(PrefKeys.HighScore));
+        Assert.Equal(levelTotal, f.Service<ProfileManager>().Score);
         Assert.False(f.Game.LoseScreen.MyRank.ActiveSelf);
 
         // Play starts a timed game: the faces drain again and the tag is gone.
-        f.Game.Gameplay.btnPlay();
+        f.Game.Gameplay.BtnPlay();
         f.WaitForQuestion();
-        Assert.False(f.Gameplay.practice);
+        Assert.False(f.Gameplay.Practice);
         Assert.False(f.Game.GameScreen.PracticeTag.GameObject.ActiveSelf);
         f.Host.Advance(1f);
         Assert.True(f.Answers[0].View.Face.FillAmount < 1f);
@@ -81,10 +81,10 @@ public sealed class PracticeTests
         }
 
         f.Host.Advance(2f);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
         Assert.False(f.Game.GameScreen.Canvas.IsShown || f.Game.Countdown.Canvas.IsShown || f.Game.LoseScreen.Canvas.IsShown);
-        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.Playing);
         Assert.False(f.Gameplay.View.Sounds.Music.IsPlaying);
         Assert.Equal(kept, f.Game.Statistics.Store.ReadAll().Count);
 

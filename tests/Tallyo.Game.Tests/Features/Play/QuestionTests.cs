@@ -25,16 +25,16 @@ public sealed class QuestionTests
     public void The_stored_score_picks_the_operand_range_and_every_passed_tier_reports(int score, int max, string[] events)
     {
         var f = new GameFixture();
-        SecureStore.setInt(PrefKeys.Score, score);
+        SecureStore.SetInt(PrefKeys.Score, score);
         var before = f.EventIds.Count;
 
         f.Host.Random.Enqueue(1, max - 1);
-        f.Gameplay.generateQuestion();
+        f.Gameplay.GenerateQuestion();
 
         Assert.Equal(events, f.EventIds.Skip(before));
         Assert.Equal(0, f.Host.Random.Queued);
         f.Host.Random.Enqueue(1, max);
-        Assert.Throws<InvalidOperationException>(f.Gameplay.generateQuestion);
+        Assert.Throws<InvalidOperationException>(f.Gameplay.GenerateQuestion);
     }
 
     [Theory]
@@ -53,10 +53,10 @@ public sealed class QuestionTests
         var f = new GameFixture();
         f.Host.Random.Enqueue(draws);
 
-        f.Gameplay.generateQuestion();
+        f.Gameplay.GenerateQuestion();
 
         Assert.Equal(text, f.Game.GameScreen.Question.Text);
-        Assert.Equal(draws[0], f.Gameplay.correctAnswer);
+        Assert.Equal(draws[0], f.Gameplay.CorrectAnswer);
         Assert.Equal(draws[0], Evaluate(text));
         Assert.Equal(0, f.Host.Random.Queued);
     }
@@ -65,10 +65,10 @@ public sealed class QuestionTests
     public void Equations_of_the_top_tier_put_the_minuend_first()
     {
         var f = new GameFixture();
-        SecureStore.setInt(PrefKeys.Score, 45);
+        SecureStore.SetInt(PrefKeys.Score, 45);
         f.Host.Random.Enqueue(1, 89);
 
-        f.Gameplay.generateQuestion();
+        f.Gameplay.GenerateQuestion();
 
         Assert.Equal("90\u2009\u2212\u200989", f.Game.GameScreen.Question.Text);
     }
@@ -79,13 +79,13 @@ public sealed class QuestionTests
         var f = new GameFixture();
         foreach (var score in new[] { 0, 15, 25, 35, 60 })
         {
-            SecureStore.setInt(PrefKeys.Score, score);
+            SecureStore.SetInt(PrefKeys.Score, score);
             for (var i = 0; i < 200; i++)
             {
-                f.Gameplay.generateQuestion();
+                f.Gameplay.GenerateQuestion();
                 var text = f.Game.GameScreen.Question.Text;
-                Assert.Equal(f.Gameplay.correctAnswer, Evaluate(text));
-                Assert.InRange(f.Gameplay.correctAnswer, 1, 3);
+                Assert.Equal(f.Gameplay.CorrectAnswer, Evaluate(text));
+                Assert.InRange(f.Gameplay.CorrectAnswer, 1, 3);
             }
         }
     }

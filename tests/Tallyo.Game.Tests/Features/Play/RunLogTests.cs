@@ -10,7 +10,7 @@ public sealed class RunLogTests
     public void The_log_of_a_game_with_a_pause_a_continue_and_a_time_out_replays_to_the_score_the_game_shows()
     {
         var f = new GameFixture().StartPlaying();
-        var run = f.Gameplay.run!;
+        var run = f.Gameplay.Run!;
 
         for (var i = 0; i < 3; i++)
         {
@@ -34,9 +34,9 @@ public sealed class RunLogTests
         f.Host.Advance(0.5f);
         f.AnswerCorrectly();
         f.AnswerCorrectly();
-        f.Host.RunUntil(() => !f.Gameplay.playing, maxSeconds: 10f);
+        f.Host.RunUntil(() => !f.Gameplay.Playing, maxSeconds: 10f);
 
-        var log = run.finish(Prefs.Score.Get(), null);
+        var log = run.Finish(Prefs.Score.Get(), null);
         Assert.Equal(
             [(0, false), (0, false), (0, false), (1, false), (0, false), (0, true), (0, false), (0, false)],
             log.Questions.Select(q => (q.Pauses, q.Continue)));
@@ -51,17 +51,17 @@ public sealed class RunLogTests
     public void Every_new_game_has_a_seed_and_an_id_of_its_own_and_the_daily_run_the_day_s()
     {
         var f = new GameFixture().StartPlaying();
-        var first = f.Gameplay.run!;
-        f.Gameplay.watchAdLimit = 0f;
+        var first = f.Gameplay.Run!;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerWrongly();
         f.Host.Advance(5f);
         f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
         f.Game.EndGame.PlayAgain();
-        var second = f.Gameplay.run!;
+        var second = f.Gameplay.Run!;
 
         Assert.NotSame(first, second);
         Assert.NotEqual(first.Seed, second.Seed);
-        Assert.NotEqual(first.finish(0, null).RunId, second.finish(0, null).RunId);
+        Assert.NotEqual(first.Finish(0, null).RunId, second.Finish(0, null).RunId);
         Assert.Equal(RunMode.Play, second.Mode);
     }
 }

@@ -11,14 +11,14 @@ public sealed class ScoringTests
         var f = new GameFixture().StartPlaying();
 
         f.AnswerCorrectly();
-        Assert.Equal(1f / 15f, f.Gameplay.factorValue);
+        Assert.Equal(1f / 15f, f.Gameplay.FactorValue);
         Assert.Equal(1, GameFixture.Score);
 
-        f.Gameplay.factorValue = 0.97f;
+        f.Gameplay.FactorValue = 0.97f;
         f.AnswerCorrectly();
 
-        Assert.Equal(2, f.Gameplay.scoreFactor);
-        Assert.Equal(0.97f + 1f / 15f - 1f, f.Gameplay.factorValue, 5);
+        Assert.Equal(2, f.Gameplay.ScoreFactor);
+        Assert.Equal(0.97f + 1f / 15f - 1f, f.Gameplay.FactorValue, 5);
         Assert.Equal("2", f.Game.GameScreen.FactorNumber1.Text);
         Assert.Equal("3", f.Game.GameScreen.FactorNumber2.Text);
         Assert.Equal(2, GameFixture.Score);
@@ -37,7 +37,7 @@ public sealed class ScoringTests
 
         f.AnswerCorrectly();
 
-        Assert.Equal(fill / 15f, f.Gameplay.factorValue, 5);
+        Assert.Equal(fill / 15f, f.Gameplay.FactorValue, 5);
         Assert.InRange(fill, 0.45f, 0.55f);
     }
 
@@ -45,14 +45,14 @@ public sealed class ScoringTests
     public void A_factor_step_takes_one_step_per_call()
     {
         var f = new GameFixture();
-        f.Gameplay.factorValue = 0.5f;
+        f.Gameplay.FactorValue = 0.5f;
 
-        f.Gameplay.addScoreFactor(0.54f);
+        f.Gameplay.AddScoreFactor(0.54f);
 
-        Assert.Equal(0.04f, f.Gameplay.factorValue, 5);
-        Assert.Equal(2, f.Gameplay.scoreFactor);
-        f.Gameplay.resetFactor();
-        Assert.Equal((1, 0f), (f.Gameplay.scoreFactor, f.Gameplay.factorValue));
+        Assert.Equal(0.04f, f.Gameplay.FactorValue, 5);
+        Assert.Equal(2, f.Gameplay.ScoreFactor);
+        f.Gameplay.ResetFactor();
+        Assert.Equal((1, 0f), (f.Gameplay.ScoreFactor, f.Gameplay.FactorValue));
         Assert.Equal(("1", "2"), (f.Game.GameScreen.FactorNumber1.Text, f.Game.GameScreen.FactorNumber2.Text));
         Assert.Equal(0f, f.Game.GameScreen.FactorBar.FillAmount);
     }
@@ -66,17 +66,17 @@ public sealed class ScoringTests
             f.AnswerCorrectly();
         }
 
-        Assert.Equal(3f, f.Gameplay.answerTime);
+        Assert.Equal(3f, f.Gameplay.AnswerTime);
         f.AnswerCorrectly();
-        Assert.Equal(2.6f, f.Gameplay.answerTime);
+        Assert.Equal(2.6f, f.Gameplay.AnswerTime);
         f.AnswerCorrectly();
-        Assert.Equal(2.6f, f.Gameplay.answerTime);
-        Assert.Equal(2.6f, f.Answers[2].delayTime);
+        Assert.Equal(2.6f, f.Gameplay.AnswerTime);
+        Assert.Equal(2.6f, f.Answers[2].DelayTime);
 
         f.Host.Advance(1.55f);
-        Assert.True(f.Gameplay.playing);
+        Assert.True(f.Gameplay.Playing);
         f.Host.Advance(0.1f);
-        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.Playing);
     }
 
     [Fact]
@@ -85,15 +85,15 @@ public sealed class ScoringTests
         var f = new GameFixture().StartPlaying();
         f.AnswerCorrectly();
         f.AnswerCorrectly();
-        f.Gameplay.scoreFactor = 3;
+        f.Gameplay.ScoreFactor = 3;
 
-        f.Gameplay.playing = false;
+        f.Gameplay.Playing = false;
         f.Gameplay.StartCounter();
         f.WaitForQuestion();
 
         Assert.Equal(2, GameFixture.Score);
-        Assert.Equal(3, f.Gameplay.scoreFactor);
-        Assert.Equal(6f, f.Gameplay.answerTime);
+        Assert.Equal(3, f.Gameplay.ScoreFactor);
+        Assert.Equal(6f, f.Gameplay.AnswerTime);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class ScoringTests
         var f = new GameFixture(new GameOptions { Dev = true }).StartPlaying();
         f.Host.KeyDown(Key.LeftControl);
         f.AnswerWrongly();
-        Assert.False(f.Gameplay.playing);
+        Assert.False(f.Gameplay.Playing);
 
         f.Host.KeyUp(Key.LeftControl);
 

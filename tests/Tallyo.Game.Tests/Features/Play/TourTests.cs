@@ -58,10 +58,10 @@ public sealed class TourTests
             game.GameScreen.Points.Text,
             game.LoseScreen.Score.Text,
             best.Length > 0 ? best[^1..] : string.Empty,
-            game.Scene.Services.Get<LossFeedback>().holding,
+            game.Scene.Services.Get<LossFeedback>().Holding,
             game.GameScreen.TimeUp.ActiveInHierarchy,
             game.PauseCover.Canvas.IsShown,
-            game.Pause.resuming,
+            game.Pause.Resuming,
             game.LoseScreen.NewBest.ActiveInHierarchy ? game.LoseScreen.NewBest.Transform.WorldRect : null,
             game.Lives.Home.Transform.WorldRect);
     }

@@ -13,7 +13,7 @@ public sealed class InputPopupTests
     public void An_empty_caption_reads_close_only_in_english(LocalizeLanguages language, string caption)
     {
         var f = new OnlineFixture(language, reachable: false);
-        f.InputPopup.show("t", "m", "", null, true, null);
+        f.InputPopup.Show("t", "m", "", null, true, null);
         Assert.Equal(caption, f.InputPopup.View.Popup.Caption.Text);
         Assert.True(f.InputPopup.View.Popup.Canvas.IsShown);
     }
@@ -23,14 +23,14 @@ public sealed class InputPopupTests
     {
         var f = new OnlineFixture();
         f.AnswerLogin("Sara");
-        f.Leaderboard.show();
+        f.Leaderboard.Show();
         f.Host.Frame();
         f.AnswerLeaderboards(OnlineFixture.Table(3), null);
         f.Host.Advance(1.8f);
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
 
         f.Host.Tap(f.Online.LeaderboardScreen.Rename);
-        Assert.True(f.InputPopup.rename);
+        Assert.True(f.InputPopup.Rename);
         Assert.Equal("Sara", f.InputPopup.View.Typed.Text);
         f.Host.Advance(0.3f);
         f.Host.Type("2   ");
@@ -39,8 +39,8 @@ public sealed class InputPopupTests
         var call = f.Client.Next(PlayFabOperations.UpdateUserTitleDisplayName.Name);
         var request = Assert.IsType<UpdateUserTitleDisplayNameRequest>(call.Request);
         Assert.Equal("Sara2", request.DisplayName);
-        Assert.False(f.InputPopup.state);
-        Assert.False(f.InputPopup.rename);
+        Assert.False(f.InputPopup.IsShown);
+        Assert.False(f.InputPopup.Rename);
         f.Host.Advance(0.8f);
         Assert.False(f.InputPopup.View.Popup.Canvas.IsShown);
 
@@ -50,7 +50,7 @@ public sealed class InputPopupTests
         f.Host.Frame();
         var own = f.Leaderboard.View.OwnRow;
         Assert.Equal("Sara2", own.View.Name.Text);
-        Assert.Equal("Sara2", f.Game.Animation.myRank.View.Name.Text); // the result screen's own row too
+        Assert.Equal("Sara2", f.Game.Animation.MyRank.View.Name.Text); // the result screen's own row too
         var table = OnlineFixture.Table(3);
         table[1] = OnlineFixture.Entry(1, "Sara2", 999);
         f.AnswerLeaderboards(table, table[1]);
@@ -59,22 +59,22 @@ public sealed class InputPopupTests
         Assert.True(f.Leaderboard.View.Canvas.IsShown);
         Assert.Equal(("2", "Sara2", "999"), (own.View.Left.Text, own.View.Name.Text, own.View.Right.Text));
         Assert.Equal("Sara2", f.Online.LeaderboardScreen.Rows[1].View.Name.Text);
-        Assert.False(f.Loading.state);
+        Assert.False(f.Loading.IsShown);
     }
 
     [Fact]
     public void A_blank_rename_keeps_the_dialog_open_and_the_close_control_sends_nothing()
     {
         var f = new OnlineFixture(reachable: false);
-        f.InputPopup.renamePlayer();
+        f.InputPopup.RenamePlayer();
         f.Host.Advance(0.3f);
         f.Host.Type("   ");
         f.Host.PressKey(Key.Enter);
-        Assert.True(f.InputPopup.state);
-        Assert.True(f.InputPopup.rename);
+        Assert.True(f.InputPopup.IsShown);
+        Assert.True(f.InputPopup.Rename);
 
         f.Host.Tap(f.InputCloseButton);
-        Assert.False(f.InputPopup.state);
+        Assert.False(f.InputPopup.IsShown);
         Assert.Empty(f.Client.Of(PlayFabOperations.UpdateUserTitleDisplayName.Name));
     }
 
@@ -83,13 +83,13 @@ public sealed class InputPopupTests
     {
         var f = new OnlineFixture(reachable: false);
         var log = new List<string>();
-        f.InputPopup.show("t", "m", "ok", () => log.Add("done:" + f.InputPopup.View.Typed.Text), false, () => log.Add("close"));
+        f.InputPopup.Show("t", "m", "ok", () => log.Add("done:" + f.InputPopup.View.Typed.Text), false, () => log.Add("close"));
         f.Host.Advance(0.3f);
         f.Host.Type("Ali");
 
         f.Host.Tap(f.InputMainButton);
         Assert.Equal(["done:Ali"], log);
-        Assert.True(f.InputPopup.state);
+        Assert.True(f.InputPopup.IsShown);
     }
 
     [Fact]
@@ -99,25 +99,25 @@ public sealed class InputPopupTests
         var f = new OnlineFixture();
         f.AnswerLogin(null);
         f.Host.Advance(0.3f);
-        Assert.True(f.InputPopup.state);
+        Assert.True(f.InputPopup.IsShown);
         Assert.False(f.Find("InputPopupCloseButton").ActiveInHierarchy);
 
         // The rename dialog closes with it.
-        f.InputPopup.hide();
-        f.InputPopup.renamePlayer();
+        f.InputPopup.Hide();
+        f.InputPopup.RenamePlayer();
         f.Host.Advance(0.3f);
         Assert.True(f.Find("InputPopupCloseButton").ActiveInHierarchy);
 
         // A prompt opened as closable: the control runs the close callback and closes it.
         var closed = 0;
-        f.InputPopup.show("t", "m", "ok", null, true, () => closed++);
+        f.InputPopup.Show("t", "m", "ok", null, true, () => closed++);
         f.Host.Advance(0.3f);
         Assert.True(f.Find("InputPopupCloseButton").ActiveInHierarchy);
         f.Host.Tap(f.InputCloseButton);
         Assert.Equal(1, closed);
-        Assert.False(f.InputPopup.state);
+        Assert.False(f.InputPopup.IsShown);
 
-        f.InputPopup.show("t", "m", "ok", null, false, null);
+        f.InputPopup.Show("t", "m", "ok", null, false, null);
         Assert.False(f.Find("InputPopupCloseButton").ActiveInHierarchy);
     }
 
@@ -125,8 +125,8 @@ public sealed class InputPopupTests
     public void A_failing_callback_is_logged_and_the_rename_still_goes_on()
     {
         var f = new OnlineFixture(reachable: false);
-        f.InputPopup.show("t", "m", "ok", () => throw new InvalidOperationException("boom"), false, null);
-        f.InputPopup.renamePlayer();
+        f.InputPopup.Show("t", "m", "ok", () => throw new InvalidOperationException("boom"), false, null);
+        f.InputPopup.RenamePlayer();
         f.Host.Type("Reza");
         f.InputPopup.OnDone();
 
@@ -138,10 +138,10 @@ public sealed class InputPopupTests
     public void Show_always_starts_empty_and_typing_takes_farsi_and_backspace()
     {
         var f = new OnlineFixture(LocalizeLanguages.Farsi, reachable: false);
-        SecureStore.setString(PrefKeys.Name, "Sara");
-        f.InputPopup.renamePlayer();
+        SecureStore.SetString(PrefKeys.Name, "Sara");
+        f.InputPopup.RenamePlayer();
         f.InputPopup.OnClose();
-        f.InputPopup.show("t", "m", "ok", null, false, null);
+        f.InputPopup.Show("t", "m", "ok", null, false, null);
         Assert.Equal(string.Empty, f.InputPopup.View.Typed.Text);
 
         f.Host.Type("سارا");
@@ -160,9 +160,9 @@ public sealed class InputPopupTests
         // A player the backend knows by name never sees the name prompt in this run.
         var f = new OnlineFixture(language);
         f.AnswerLogin("Sara");
-        Assert.False(f.InputPopup.state);
+        Assert.False(f.InputPopup.IsShown);
 
-        f.InputPopup.renamePlayer();
+        f.InputPopup.RenamePlayer();
 
         Assert.Equal((title, message, caption), (f.InputPopup.View.Popup.Title.Text, f.InputPopup.View.Popup.Message.Text, f.InputPopup.View.Popup.Caption.Text));
         Assert.Equal("Sara", f.InputPopup.View.Typed.Text);

@@ -17,10 +17,10 @@ public sealed class LoadingManagerTests
         var loading = f.Loading;
         var cancel = loading.View.Cancel.Owner;
 
-        loading.show();
+        loading.Show();
         Assert.True(loading.View.Overlay.ActiveInHierarchy);
         f.Host.Advance(8f, Step);
-        loading.show();
+        loading.Show();
         f.Host.Advance(9.9f, Step);
         Assert.False(cancel.ActiveInHierarchy);
         f.Host.Advance(0.2f, Step);
@@ -28,10 +28,10 @@ public sealed class LoadingManagerTests
 
         // The cancel control takes the overlay down.
         f.Host.Tap(cancel.GetComponent<Engine.Ui.Button>()!);
-        Assert.False(loading.state);
+        Assert.False(loading.IsShown);
         Assert.False(loading.View.Overlay.ActiveInHierarchy);
 
-        loading.show();
+        loading.Show();
         Assert.False(cancel.ActiveInHierarchy);
     }
 
@@ -39,12 +39,12 @@ public sealed class LoadingManagerTests
     public void Hidden_before_ten_seconds_the_cancel_control_never_appears()
     {
         var f = new CoreFixture();
-        f.Loading.hide();
+        f.Loading.Hide();
         Assert.False(f.Loading.View.Overlay.ActiveInHierarchy);
 
-        f.Loading.show();
+        f.Loading.Show();
         f.Host.Advance(3f, Step);
-        f.Loading.hide();
+        f.Loading.Hide();
         f.Loading.View.Overlay.SetActive(true); // look under the overlay's cover
         f.Host.Advance(20f, Step);
         Assert.False(f.Loading.View.Cancel.Owner.ActiveSelf);
@@ -55,11 +55,11 @@ public sealed class LoadingManagerTests
     {
         var f = new CoreFixture(load: false);
         var loading = f.Loading;
-        loading.sprites = [new("a", 0), new("b", 1), new("c", 2), new("d", 3)];
+        loading.Sprites = [new("a", 0), new("b", 1), new("c", 2), new("d", 3)];
         f.Host.Frame();
 
         var shown = new List<string>();
-        loading.show();
+        loading.Show();
         for (var i = 0; i < 6; i++)
         {
             f.Host.Frame(FrameStep);
@@ -70,12 +70,12 @@ public sealed class LoadingManagerTests
         f.Host.Frame(FrameStep);
         Assert.Equal("c", loading.View.Spinner.Sprite);
 
-        loading.hide();
+        loading.Hide();
         f.Host.Advance(0.5f, FrameStep);
         Assert.Equal("c", loading.View.Spinner.Sprite);
-        Assert.Equal(3, loading.activeSprite);
+        Assert.Equal(3, loading.ActiveSprite);
 
-        loading.show();
+        loading.Show();
         f.Host.Frame(FrameStep);
         Assert.Equal("d", loading.View.Spinner.Sprite);
     }
@@ -84,17 +84,17 @@ public sealed class LoadingManagerTests
     public void Frames_wait_two_hundredths_of_a_second_between_steps()
     {
         var f = new CoreFixture();
-        f.Loading.show();
+        f.Loading.Show();
         var changes = 0;
-        var last = f.Loading.activeSprite;
+        var last = f.Loading.ActiveSprite;
         for (var i = 0; i < 100; i++)
         {
             // Frames of 0.005 s: a new image every fourth frame.
             f.Host.Frame(0.005f);
-            if (f.Loading.activeSprite != last)
+            if (f.Loading.ActiveSprite != last)
             {
                 changes++;
-                last = f.Loading.activeSprite;
+                last = f.Loading.ActiveSprite;
             }
         }
 

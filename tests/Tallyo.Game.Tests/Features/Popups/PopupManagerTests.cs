@@ -14,8 +14,8 @@ public sealed class PopupManagerTests
         var popup = f.Popup;
         var dim = popup.View.Background.Color;
 
-        popup.show("Tallyo", "Do you want to exit the game?", "exit", null, false, null);
-        Assert.True(popup.state);
+        popup.Show("Tallyo", "Do you want to exit the game?", "exit", null, false, null);
+        Assert.True(popup.IsShown);
         Assert.True(popup.View.Canvas.IsShown);
         Assert.Equal(0f, popup.View.Dialog.LocalScale.X);
         Assert.Equal(0f, popup.View.Background.Color.A);
@@ -37,7 +37,7 @@ public sealed class PopupManagerTests
     public void An_empty_caption_shows_the_default_caption_of_the_language(LocalizeLanguages language, string caption)
     {
         var f = new CoreFixture(language);
-        f.Popup.show("t", "m", "", null, true, null);
+        f.Popup.Show("t", "m", "", null, true, null);
         Assert.Equal(caption, f.Popup.View.Caption.Text);
     }
 
@@ -45,12 +45,12 @@ public sealed class PopupManagerTests
     public void The_main_button_without_callbacks_closes_the_popup_and_logs_nothing()
     {
         var f = new CoreFixture();
-        f.Popup.show("t", "m", "", null, false, null);
+        f.Popup.Show("t", "m", "", null, false, null);
         f.Host.Advance(0.4f);
         f.Host.Log.Clear();
 
         f.Host.Tap(f.PopupMainButton);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
         f.Host.Advance(0.4f);
         Assert.False(f.Popup.View.Canvas.IsShown);
         Assert.Empty(f.Host.Log.Entries);
@@ -61,23 +61,23 @@ public sealed class PopupManagerTests
     {
         var f = new CoreFixture();
         var runs = new List<string>();
-        f.Popup.show("t", "m", "ok", () => runs.Add("done"), false, () => runs.Add("close"));
+        f.Popup.Show("t", "m", "ok", () => runs.Add("done"), false, () => runs.Add("close"));
         f.Host.Advance(0.4f);
         f.Host.Tap(f.PopupCloseButton);
         f.Host.Tap(f.PopupCloseButton);
         Assert.Equal(["close"], runs);
 
-        f.Popup.show("t", "m", "ok", () => throw new InvalidOperationException("boom"), false, () => runs.Add("close"));
+        f.Popup.Show("t", "m", "ok", () => throw new InvalidOperationException("boom"), false, () => runs.Add("close"));
         f.Host.Advance(0.4f);
         f.Host.Tap(f.PopupMainButton);
         Assert.Contains("onDone : boom", f.Host.Log.Lines);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
         Assert.Equal(["close"], runs);
 
-        f.Popup.show("t", "m", "ok", null, false, () => throw new InvalidOperationException("bang"));
+        f.Popup.Show("t", "m", "ok", null, false, () => throw new InvalidOperationException("bang"));
         f.Popup.OnClose();
         Assert.Contains("onClose : bang", f.Host.Log.Lines);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
     }
 
     [Fact]
@@ -85,8 +85,8 @@ public sealed class PopupManagerTests
     {
         var f = new CoreFixture();
         var runs = new List<string>();
-        f.Popup.show("first", "one", "a", () => runs.Add("first"), false, () => runs.Add("first close"));
-        f.Popup.show("second", "two", "b", () => runs.Add("second"), false, null);
+        f.Popup.Show("first", "one", "a", () => runs.Add("first"), false, () => runs.Add("first close"));
+        f.Popup.Show("second", "two", "b", () => runs.Add("second"), false, null);
         Assert.Equal("SECOND", f.Popup.View.Title.Text);
         Assert.Equal("B", f.Popup.View.Caption.Text);
 
@@ -99,9 +99,9 @@ public sealed class PopupManagerTests
     public void A_callback_that_shows_again_has_its_new_popup_closed_at_once()
     {
         var f = new CoreFixture();
-        f.Popup.show("t", "m", "", () => f.Popup.show("again", "m", "", null, false, null), false, null);
+        f.Popup.Show("t", "m", "", () => f.Popup.Show("again", "m", "", null, false, null), false, null);
         f.Popup.OnDone();
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
         Assert.Equal("AGAIN", f.Popup.View.Title.Text);
     }
 
@@ -111,21 +111,21 @@ public sealed class PopupManagerTests
         var f = new CoreFixture();
         var dim = f.Popup.View.Background.Color;
 
-        f.Popup.show("t", "m", "", null, false, null);
+        f.Popup.Show("t", "m", "", null, false, null);
         f.Host.Advance(0.4f);
-        f.Popup.hide();
+        f.Popup.Hide();
         f.Host.Advance(0.1f);
-        f.Popup.hide();
+        f.Popup.Hide();
         f.Host.Advance(0.5f);
         Assert.Equal(dim, f.Popup.View.Background.Color);
         Assert.False(f.Popup.View.Canvas.IsShown);
 
         // Opened again while the close animation runs: it must stay open and dim as before.
-        f.Popup.show("t", "m", "", null, false, null);
+        f.Popup.Show("t", "m", "", null, false, null);
         f.Host.Advance(0.4f);
-        f.Popup.hide();
+        f.Popup.Hide();
         f.Host.Advance(0.1f);
-        f.Popup.show("t2", "m", "", null, false, null);
+        f.Popup.Show("t2", "m", "", null, false, null);
         f.Host.Advance(0.5f);
         Assert.True(f.Popup.View.Canvas.IsShown);
         Assert.Equal(1.2f, f.Popup.View.Dialog.LocalScale.X, 3);
@@ -140,15 +140,15 @@ public sealed class PopupManagerTests
         // The banned-account popup is shown once per reason, in one frame.
         var f = new CoreFixture();
         var dim = f.Popup.View.Background.Color;
-        f.Popup.show("t", "first", "", null, false, null);
+        f.Popup.Show("t", "first", "", null, false, null);
         f.Host.Advance(between);
-        f.Popup.show("t", "second", "", null, false, null);
+        f.Popup.Show("t", "second", "", null, false, null);
         f.Host.Advance(0.5f);
         Assert.Equal(dim, f.Popup.View.Background.Color);
 
-        f.Popup.hide();
+        f.Popup.Hide();
         f.Host.Advance(0.5f);
-        f.Popup.show("t", "later", "", null, false, null);
+        f.Popup.Show("t", "later", "", null, false, null);
         f.Host.Advance(0.5f);
         Assert.Equal(dim, f.Popup.View.Background.Color);
     }
@@ -161,18 +161,18 @@ public sealed class PopupManagerTests
         f.Host.Scene.Services.Set<IGameSession>(game);
 
         f.Host.PressKey(Key.Escape);
-        Assert.True(f.Popup.state);
+        Assert.True(f.Popup.IsShown);
         Assert.True(f.Popup.IsExitConfirmation);
         Assert.Equal("TALLYO", f.Popup.View.Title.Text);
         Assert.Equal("EXIT", f.Popup.View.Caption.Text);
 
         f.Host.PressKey(Key.Escape);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
 
         var closed = 0;
-        f.Popup.show("Error", "m", "", null, false, () => closed++);
+        f.Popup.Show("Error", "m", "", null, false, () => closed++);
         f.Host.PressKey(Key.Escape);
-        Assert.False(f.Popup.state);
+        Assert.False(f.Popup.IsShown);
         Assert.Equal(1, closed);
 
         f.Host.PressKey(Key.Escape);
@@ -198,11 +198,11 @@ public sealed class PopupManagerTests
         f.Host.Scene.Services.Set<IGameSession>(new FakeGameSession { InProgress = inGame });
         if (exit)
         {
-            f.Popup.showExitConfirmation();
+            f.Popup.ShowExitConfirmation();
         }
         else
         {
-            f.Popup.show("t", "m", "", null, false, null);
+            f.Popup.Show("t", "m", "", null, false, null);
         }
 
         f.Host.Advance(0.5f);

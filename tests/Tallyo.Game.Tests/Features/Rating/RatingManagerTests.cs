@@ -16,15 +16,15 @@ public sealed class RatingManagerTests
         for (var game = 1; game <= 2; game++)
         {
             f.LoseAndPlayAgain();
-            Assert.False(f.Rating.state);
+            Assert.False(f.Rating.IsShown);
             Assert.True(f.Game.Countdown.Canvas.IsShown);
         }
 
         f.LoseAndPlayAgain();
-        Assert.True(f.Rating.state);
+        Assert.True(f.Rating.IsShown);
         Assert.True(f.Rating.View.Canvas.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
-        Assert.Equal(3, PlainStore.getInt(PrefKeys.GamesFinished));
+        Assert.Equal(3, PlainStore.GetInt(PrefKeys.GamesFinished));
     }
 
     [Theory]
@@ -54,12 +54,12 @@ public sealed class RatingManagerTests
                 break;
             default:
                 // Gone without an answer (the game was closed over it): only once that day.
-                f.Rating.hide();
+                f.Rating.Hide();
                 f.Game.Gameplay.StartCounter();
                 break;
         }
 
-        Assert.False(f.Rating.state);
+        Assert.False(f.Rating.IsShown);
         var asked = new List<bool>();
         for (var day = 0; day < askedOnDays.Length; day++)
         {
@@ -70,10 +70,10 @@ public sealed class RatingManagerTests
 
             f.Host.Advance(4f);
             f.LoseAndPlayAgain();
-            asked.Add(f.Rating.state);
-            if (f.Rating.state)
+            asked.Add(f.Rating.IsShown);
+            if (f.Rating.IsShown)
             {
-                f.Rating.hide();
+                f.Rating.Hide();
                 f.Game.Gameplay.StartCounter();
             }
         }
@@ -88,23 +88,23 @@ public sealed class RatingManagerTests
     public void A_rating_is_stored_and_a_high_one_opens_the_store_before_the_thanks(int star, bool myket, string? url)
     {
         var f = new ProgressionFixture().FinishedBefore(2);
-        f.Rating.isMyketStore = myket;
+        f.Rating.IsMyketStore = myket;
         f.LoseAndPlayAgain();
         f.WaitForPrompt();
 
         f.Host.Tap(f.Parts.Stars[star]);
         f.Host.Tap(f.Parts.Submit);
 
-        Assert.Equal(1, PlainStore.getInt(PrefKeys.Rate));
-        Assert.False(f.Rating.state);
+        Assert.Equal(1, PlainStore.GetInt(PrefKeys.Rate));
+        Assert.False(f.Rating.IsShown);
         Assert.Equal(url is null ? [] : [url], f.Host.Urls.Opened);
-        Assert.Equal(url is null, f.Game.Popup.state);
+        Assert.Equal(url is null, f.Game.Popup.IsShown);
         if (url is not null)
         {
             f.Host.Advance(0.9f);
-            Assert.False(f.Game.Popup.state);
+            Assert.False(f.Game.Popup.IsShown);
             f.Host.Advance(0.2f);
-            Assert.True(f.Game.Popup.state);
+            Assert.True(f.Game.Popup.IsShown);
         }
 
         Assert.Equal("Thank you!", f.Game.Popup.View.Message.Text);
@@ -134,7 +134,7 @@ public sealed class RatingManagerTests
         }
 
         f.Host.Urls.Accepts = url => url.StartsWith(accepted, StringComparison.Ordinal);
-        f.Rating.isMyketStore = myket;
+        f.Rating.IsMyketStore = myket;
         f.LoseAndPlayAgain();
         f.WaitForPrompt();
 
@@ -147,14 +147,14 @@ public sealed class RatingManagerTests
         Assert.Equal([app, web], f.Host.Urls.Opened);
         if (addressText is null)
         {
-            Assert.False(f.Game.Popup.state);
+            Assert.False(f.Game.Popup.IsShown);
             f.Host.Advance(1.1f);
-            Assert.True(f.Game.Popup.state);
+            Assert.True(f.Game.Popup.IsShown);
             Assert.Equal("Thank you!", f.Game.Popup.View.Message.Text);
             return;
         }
 
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.Equal(addressText, f.Game.Popup.View.Message.Text);
         Assert.Contains(f.Host.Log.Warnings, w => w.Contains(web, StringComparison.Ordinal));
         f.Host.Advance(1.5f);
@@ -164,7 +164,7 @@ public sealed class RatingManagerTests
         f.Game.Popup.OnDone();
         Assert.Equal(button == "CLOSE" ? [] : [web], clipboard);
         f.Host.Advance(0.6f);
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.Equal(language == LocalizeLanguages.English ? "Thank you!" : "ممنون از اینکه امتیازت رو ثبت کردی!", f.Game.Popup.View.Message.Text);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
         f.Game.Popup.OnClose();
@@ -180,11 +180,11 @@ public sealed class RatingManagerTests
 
         f.Host.Tap(f.Parts.Submit);
 
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.Equal("لطفا اول ستاره مورد نظرت رو انتخاب کن!", f.Game.Popup.View.Message.Text);
         Assert.Equal("امتیاز", f.Game.Popup.View.Title.Text);
-        Assert.True(f.Rating.state);
-        Assert.Equal(0, PlainStore.getInt(PrefKeys.Rate));
+        Assert.True(f.Rating.IsShown);
+        Assert.Equal(0, PlainStore.GetInt(PrefKeys.Rate));
         f.Game.Popup.OnDone();
         Assert.False(f.Game.Countdown.Canvas.IsShown);
     }
@@ -193,12 +193,12 @@ public sealed class RatingManagerTests
     public void A_smaller_choice_clears_the_stars_after_it()
     {
         var f = new ProgressionFixture().FinishedBefore(2);
-        f.Rating.updateStars(4);
-        f.Rating.updateStars(2);
+        f.Rating.UpdateStars(4);
+        f.Rating.UpdateStars(2);
 
-        Assert.Equal(3, f.Rating.activeStars);
+        Assert.Equal(3, f.Rating.ActiveStars);
         Assert.Equal([true, true, true, false, false], f.Rating.View.Stars.Select(s => s.IsActive));
-        Assert.Equal(f.Rating.View.Stars[3].deactiveColor, f.Rating.View.Stars[3].renderer.Color);
+        Assert.Equal(f.Rating.View.Stars[3].DeactiveColor, f.Rating.View.Stars[3].Renderer.Color);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class RatingManagerTests
         Assert.Equal(1f, f.Rating.View.Stars[4].Transform.LocalScale.X); // waits 0.4 s for its turn
 
         f.Host.Tap(f.Parts.Later);
-        Assert.False(f.Rating.IsInvoking(nameof(RatingManager.animateStars)));
+        Assert.False(f.Rating.IsInvoking(nameof(RatingManager.AnimateStars)));
         f.Host.Advance(3f);
         Assert.All(f.Rating.View.Stars, s => Assert.Equal(1f, s.Transform.LocalScale.X));
         Assert.False(f.Rating.View.Background.GameObject.ActiveSelf);
@@ -241,7 +241,7 @@ public sealed class RatingManagerTests
     public void A_prompt_turned_off_starts_the_countdown_at_once()
     {
         var f = new ProgressionFixture().FinishedBefore(2);
-        f.Rating.isEnabled = false;
+        f.Rating.IsEnabled = false;
 
         f.LoseAndPlayAgain();
 
@@ -277,10 +277,10 @@ public sealed class RatingManagerTests
         f.Host.Advance(1.2f);
 
         Assert.Single(f.Host.Urls.Opened);
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         f.Game.Popup.OnClose();
         f.Host.Advance(1.2f);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
     }
 
@@ -304,18 +304,18 @@ public sealed class RatingManagerTests
     {
         var f = new ProgressionFixture(start: new DateTime(2026, 3, 10, 23, 50, 0)).FinishedBefore(2);
         f.LoseAndPlayAgain();
-        Assert.True(f.Rating.state);
-        f.Rating.hide();
+        Assert.True(f.Rating.IsShown);
+        f.Rating.Hide();
         f.Game.Gameplay.StartCounter();
         f.Host.Advance(4f);
 
         f.LoseAndPlayAgain();
-        Assert.False(f.Rating.state);
+        Assert.False(f.Rating.IsShown);
 
         f.Host.Clock.Advance(TimeSpan.FromMinutes(20)); // just past midnight
         f.Host.Advance(4f);
         f.LoseAndPlayAgain();
-        Assert.True(f.Rating.state);
+        Assert.True(f.Rating.IsShown);
     }
 
     private sealed class Clipboard(List<string> texts) : IClipboard

@@ -75,7 +75,7 @@ public sealed class NotificationManagerTests
         f.Host.Scene.Pause(true);
         f.Notifications.Fire(7000);
         Assert.Equal(NotificationStatus.Delivered, f.Notifications.CheckStatus(7000));
-        Assert.False(f.Parts.Notifications.appIsOpen);
+        Assert.False(f.Parts.Notifications.AppIsOpen);
 
         f.Host.Scene.Pause(false);
         f.Notifications.Fire(1000);
@@ -92,8 +92,8 @@ public sealed class NotificationManagerTests
         var f = new ProgressionFixture();
         f.Notifications.FailCancel = true;
 
-        f.Parts.Notifications.cancelNotification(1000);
-        f.Parts.Notifications.newNotification("t", "x", f.Host.Clock.Now.AddDays(2), -1);
+        f.Parts.Notifications.CancelNotification(1000);
+        f.Parts.Notifications.NewNotification("t", "x", f.Host.Clock.Now.AddDays(2), -1);
 
         Assert.Contains("cancel 1000", f.Notifications.Calls);
         Assert.Equal("send auto 1", f.Notifications.Calls[^1]);

@@ -207,7 +207,7 @@ public sealed class StoredNotificationServiceTests
         host.Clock.Advance(TimeSpan.FromDays(1.01));
         if (deliveredMeanwhile)
         {
-            game.Progression.Delivery.deliver();
+            game.Progression.Delivery.Deliver();
         }
 
         host.Scene.Pause(false);

@@ -13,8 +13,8 @@ public sealed class EndGameTests
     public void The_high_score_moves_only_for_a_higher_score(int best, int score, int expected)
     {
         var f = new GameFixture().StartPlaying();
-        f.Gameplay.watchAdLimit = 0f; // no continue offer in this game
-        SecureStore.setInt(PrefKeys.HighScore, best);
+        f.Gameplay.WatchAdLimit = 0f; // no continue offer in this game
+        SecureStore.SetInt(PrefKeys.HighScore, best);
         for (var i = 0; i < score; i++)
         {
             f.AnswerCorrectly();
@@ -23,7 +23,7 @@ public sealed class EndGameTests
         f.AnswerWrongly();
         f.Host.Advance(2.1f); // the result screen counts the score up from 0
 
-        Assert.Equal(expected, SecureStore.getInt(PrefKeys.HighScore));
+        Assert.Equal(expected, SecureStore.GetInt(PrefKeys.HighScore));
         Assert.Equal("YOUR BEST SCORE: " + expected, f.Game.LoseScreen.HighScoreText.Text);
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Game.LoseScreen.Score.Text);
     }
@@ -32,9 +32,9 @@ public sealed class EndGameTests
     public void A_lost_game_reports_its_events_in_order()
     {
         var f = new GameFixture().StartPlaying();
-        SecureStore.setInt(PrefKeys.HighScore, 30);
-        SecureStore.setInt(PrefKeys.Score, 12);
-        f.Gameplay.watchAdLimit = 0f;
+        SecureStore.SetInt(PrefKeys.HighScore, 30);
+        SecureStore.SetInt(PrefKeys.Score, 12);
+        f.Gameplay.WatchAdLimit = 0f;
         var before = f.Game.Analytics.Events.Count;
 
         f.AnswerWrongly();
@@ -54,10 +54,10 @@ public sealed class EndGameTests
     public void Play_again_resets_score_factor_and_offer_then_counts_down()
     {
         var f = new GameFixture().StartPlaying();
-        PlainStore.setInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the countdown
+        PlainStore.SetInt(PrefKeys.Rate, 1); // rated already: no rating prompt before the countdown
         f.AnswerCorrectly();
-        f.Gameplay.scoreFactor = 4;
-        f.Gameplay.watchAdLimit = -5;
+        f.Gameplay.ScoreFactor = 4;
+        f.Gameplay.WatchAdLimit = -5;
         f.AnswerWrongly();
 
         f.Host.Random.Enqueue(50); // the draw that skips the end-of-game advert
@@ -65,19 +65,19 @@ public sealed class EndGameTests
 
         Assert.False(f.Game.LoseScreen.Canvas.IsShown);
         Assert.Equal(0, GameFixture.Score);
-        Assert.Equal(1, f.Gameplay.scoreFactor);
-        Assert.Equal(1f, f.Gameplay.watchAdLimit);
+        Assert.Equal(1, f.Gameplay.ScoreFactor);
+        Assert.Equal(1f, f.Gameplay.WatchAdLimit);
         Assert.Equal("gameplay:play:play_again", f.EventIds[^1]);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
         f.WaitForQuestion();
-        Assert.Equal(6f, f.Gameplay.answerTime);
+        Assert.Equal(6f, f.Gameplay.AnswerTime);
     }
 
     [Fact]
     public void In_farsi_the_best_score_line_takes_the_farsi_prefix()
     {
         var f = new GameFixture(new GameOptions { Language = LocalizeLanguages.Farsi }).StartPlaying();
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerCorrectly();
 
         f.AnswerWrongly();
@@ -96,11 +96,11 @@ public sealed class EndGameTests
         f.Host.Tap(f.Game.PreGameScreen.Language.View.Farsi);
         f.Host.Frame();
 
-        Assert.Equal(LocalizeLanguages.Farsi, f.Service<LocalizeManager>().language);
+        Assert.Equal(LocalizeLanguages.Farsi, f.Service<LocalizeManager>().Language);
         Assert.Equal("بازی", play.Text);
         f.Host.Tap(f.Game.PreGameScreen.Play);
         f.WaitForQuestion();
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerWrongly();
         Assert.StartsWith("بالاترین", f.Game.LoseScreen.HighScoreText.Text);
     }

@@ -15,8 +15,8 @@ public sealed class ResultScreenTests
         f.AnswerLogin("Sara");
         f.AnswerLeaderboards([], null);
         f.Host.Advance(1.2f);
-        SecureStore.setInt(PrefKeys.MyRank, 40);
-        SecureStore.setInt(PrefKeys.MyScore, 100);
+        SecureStore.SetInt(PrefKeys.MyRank, 40);
+        SecureStore.SetInt(PrefKeys.MyScore, 100);
         return f;
     }
 
@@ -25,8 +25,8 @@ public sealed class ResultScreenTests
     {
         var f = LoggedIn();
         var animation = f.Game.Animation;
-        var row = animation.myRank;
-        f.Game.EndGame.StartCoroutine(animation.showLose(25, false));
+        var row = animation.MyRank;
+        f.Game.EndGame.StartCoroutine(animation.ShowLose(25, false));
         f.Host.Frame();
         Assert.Equal(("40", "Sara", "100"), (row.View.Left.Text, row.View.Name.Text, row.View.Right.Text));
         Assert.True(animation.View.Lose.Canvas.IsShown);
@@ -57,7 +57,7 @@ public sealed class ResultScreenTests
 
         Assert.Equal(("12", "250"), (row.View.Left.Text, row.View.Right.Text));
         Assert.True(f.Host.Vibration.Lengths.Count(l => l == 10) > 5);
-        Assert.Equal(40, SecureStore.getInt(PrefKeys.MyRank));
+        Assert.Equal(40, SecureStore.GetInt(PrefKeys.MyRank));
         f.Host.Advance(1.2f);
         Assert.Equal(1f, row.Transform.LocalScale.X, 3);
     }
@@ -70,12 +70,12 @@ public sealed class ResultScreenTests
 
         // The first result comes while the leaderboards keep answering with no own entry (its
         // rank poll then never ends); the next one has a score.
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(0, false));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(0, false));
         f.Host.Advance(6f);
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(5, "Nika", 300));
         f.Host.Advance(3f);
         var first = Layout(lose);
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(3, false));
         f.Host.Advance(6f);
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Advance(3f);
@@ -94,7 +94,7 @@ public sealed class ResultScreenTests
     public void A_high_score_celebrates_when_the_count_up_ends()
     {
         var f = LoggedIn();
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(30, true));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(30, true));
         f.Host.Advance(1.9f);
         Assert.DoesNotContain(400, f.Host.Vibration.Lengths);
 
@@ -106,7 +106,7 @@ public sealed class ResultScreenTests
         Assert.Equal(Palette.HighScore, f.Game.Animation.View.Lose.Score.Color);
 
         // The next result without a new best shows neither the banner nor the gold.
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(3, false));
         f.Host.Advance(2.5f);
         Assert.False(f.Game.LoseScreen.NewBest.ActiveSelf);
         Assert.Equal(Palette.Text, f.Game.Animation.View.Lose.Score.Color);
@@ -118,9 +118,9 @@ public sealed class ResultScreenTests
     public void Without_a_backend_answer_the_row_shows_no_rank_and_this_games_score(LocalizeLanguages language)
     {
         var f = new OnlineFixture(language, reachable: false);
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(7, false));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(7, false));
         f.Host.Frame();
-        var row = f.Game.Animation.myRank;
+        var row = f.Game.Animation.MyRank;
         var farsi = language == LocalizeLanguages.Farsi;
         Label Rank() => farsi ? row.View.Right : row.View.Left;
         Label Score() => farsi ? row.View.Left : row.View.Right;
@@ -139,10 +139,10 @@ public sealed class ResultScreenTests
     public void Offline_the_row_of_the_old_best_says_this_score_is_not_sent_yet(LocalizeLanguages language, string note)
     {
         var f = new OnlineFixture(language, reachable: false);
-        SecureStore.setInt(PrefKeys.MyRank, 40);
-        SecureStore.setInt(PrefKeys.MyScore, 6);
-        f.Playfab.updateScore("scores_all", 9);
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(9, false));
+        SecureStore.SetInt(PrefKeys.MyRank, 40);
+        SecureStore.SetInt(PrefKeys.MyScore, 6);
+        f.Playfab.UpdateScore("scores_all", 9);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(9, false));
         f.Host.Advance(6f);
 
         var text = f.Game.LoseScreen.RankNote;
@@ -154,8 +154,8 @@ public sealed class ResultScreenTests
     public void Online_the_note_says_not_sent_until_the_score_is_in_and_then_goes()
     {
         var f = LoggedIn();
-        f.Playfab.updateScore("scores_all", 250);
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(250, false));
+        f.Playfab.UpdateScore("scores_all", 250);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(250, false));
         f.Host.Advance(6f);
         var note = f.Game.LoseScreen.RankNote;
         Assert.Equal("THIS SCORE IS NOT SENT YET", note.Text);
@@ -176,11 +176,11 @@ public sealed class ResultScreenTests
         f.AnswerLogin("Sara");
         f.AnswerLeaderboards([], null);
         f.Host.Advance(1.2f);
-        SecureStore.setInt(PrefKeys.MyRank, 40);
-        SecureStore.setInt(PrefKeys.MyScore, 100);
-        f.Game.Daily.btnDaily();
+        SecureStore.SetInt(PrefKeys.MyRank, 40);
+        SecureStore.SetInt(PrefKeys.MyScore, 100);
+        f.Game.Daily.BtnDaily();
         f.Game.Gameplay.StopAllCoroutines();
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(12, false));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(12, false));
         f.Host.Advance(6f);
 
         foreach (var call in f.Client.Of(PlayFabOperations.GetLeaderboardAroundPlayer.Name).Where(c => !c.Answered).ToList())
@@ -190,22 +190,22 @@ public sealed class ResultScreenTests
         }
 
         f.Host.Advance(2.5f);
-        var row = f.Game.Animation.myRank;
+        var row = f.Game.Animation.MyRank;
         Assert.Equal((3, 12), (row.GetPosition(), row.GetScore()));
         Assert.Equal(note, f.Game.LoseScreen.RankNote.Text);
-        Assert.Equal(40, SecureStore.getInt(PrefKeys.MyRank));
+        Assert.Equal(40, SecureStore.GetInt(PrefKeys.MyRank));
     }
 
     [Fact]
     public void A_stored_rank_stands_until_the_backend_answers()
     {
         var f = new OnlineFixture(reachable: false);
-        SecureStore.setInt(PrefKeys.MyRank, 40);
-        SecureStore.setInt(PrefKeys.MyScore, 100);
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(7, false));
+        SecureStore.SetInt(PrefKeys.MyRank, 40);
+        SecureStore.SetInt(PrefKeys.MyScore, 100);
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(7, false));
         f.Host.Advance(8f);
 
-        var row = f.Game.Animation.myRank;
+        var row = f.Game.Animation.MyRank;
         Assert.Equal(("40", "100"), (row.View.Left.Text, row.View.Right.Text));
     }
 
@@ -216,8 +216,8 @@ public sealed class ResultScreenTests
         f.AnswerLogin("Sara");
         f.AnswerLeaderboards([], null);
         f.Host.Advance(1.2f);
-        var row = f.Game.Animation.myRank;
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(25, false));
+        var row = f.Game.Animation.MyRank;
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(25, false));
         f.Host.Frame();
         Assert.Equal(("—", "Sara", "25"), (row.View.Left.Text, row.View.Name.Text, row.View.Right.Text));
 
@@ -238,13 +238,13 @@ public sealed class ResultScreenTests
     public void A_fresh_entry_already_in_the_list_sets_the_row_and_the_stored_rank_at_once()
     {
         var f = LoggedIn();
-        f.Leaderboard.players_all_aroundMe.Add(OnlineFixture.Entry(4, "Sara", 700));
-        f.Game.EndGame.StartCoroutine(f.Game.Animation.showLose(3, false));
+        f.Leaderboard.PlayersAllAroundMe.Add(OnlineFixture.Entry(4, "Sara", 700));
+        f.Game.EndGame.StartCoroutine(f.Game.Animation.ShowLose(3, false));
         f.Host.Frame();
 
-        Assert.Equal(("5", "700"), (f.Game.Animation.myRank.View.Left.Text, f.Game.Animation.myRank.View.Right.Text));
-        Assert.Equal(5, SecureStore.getInt(PrefKeys.MyRank));
-        Assert.Equal(700, SecureStore.getInt(PrefKeys.MyScore));
+        Assert.Equal(("5", "700"), (f.Game.Animation.MyRank.View.Left.Text, f.Game.Animation.MyRank.View.Right.Text));
+        Assert.Equal(5, SecureStore.GetInt(PrefKeys.MyRank));
+        Assert.Equal(700, SecureStore.GetInt(PrefKeys.MyScore));
     }
 
     [Theory]
@@ -255,10 +255,10 @@ public sealed class ResultScreenTests
     public void The_end_of_game_submits_both_statistics_and_the_user_data(int score, int storedBest, int best, string submitted)
     {
         var f = LoggedIn();
-        SecureStore.setInt(PrefKeys.HighScore, storedBest);
-        SecureStore.setInt(PrefKeys.Score, score);
-        f.Game.Gameplay.watchAdLimit = -5;
-        f.Game.EndGame.showLose();
+        SecureStore.SetInt(PrefKeys.HighScore, storedBest);
+        SecureStore.SetInt(PrefKeys.Score, score);
+        f.Game.Gameplay.WatchAdLimit = -5;
+        f.Game.EndGame.ShowLose();
 
         var statistics = f.Client.Requests<UpdatePlayerStatisticsRequest>().Select(r => Assert.Single(r.Statistics!));
         Assert.Equal(submitted, string.Join(" ", statistics.Select(s => s.StatisticName + ":" + s.Value)));

@@ -17,10 +17,10 @@ public sealed class ResultSkipTests
         f.AnswerLeaderboards([], null);
         f.Host.Advance(1.2f);
         f.Game.PreGameScreen.Canvas.Show(false); // as after a game
-        SecureStore.setInt(PrefKeys.HighScore, best);
-        SecureStore.setInt(PrefKeys.Score, score);
-        f.Game.Gameplay.watchAdLimit = -5;
-        f.Game.EndGame.showLose();
+        SecureStore.SetInt(PrefKeys.HighScore, best);
+        SecureStore.SetInt(PrefKeys.Score, score);
+        f.Game.Gameplay.WatchAdLimit = -5;
+        f.Game.EndGame.ShowLose();
         f.Host.Advance(0.5f);
         return f;
     }
@@ -31,7 +31,7 @@ public sealed class ResultSkipTests
         Assert.Equal(score, animation.View.Lose.Score.Text);
         Assert.Equal(1f, animation.View.Lose.Title.Color.A, 3);
         Assert.All(
-            [animation.View.Lose.Replay.Transform, animation.View.Lose.Leaderboard.Transform, animation.myRank.Transform, animation.View.Lose.HighScore.Transform],
+            [animation.View.Lose.Replay.Transform, animation.View.Lose.Leaderboard.Transform, animation.MyRank.Transform, animation.View.Lose.HighScore.Transform],
             t => Assert.Equal(1f, t.LocalScale.X, 3));
         Assert.Equal(2f, animation.View.Lose.Score.Transform.WorldY, 3);
     }
@@ -85,7 +85,7 @@ public sealed class ResultSkipTests
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Advance(0.6f);
 
-        var row = f.Game.Animation.myRank;
+        var row = f.Game.Animation.MyRank;
         Assert.Equal(("12", "250"), (row.View.Left.Text, row.View.Right.Text));
         Assert.Equal(1f, row.Transform.LocalScale.X, 3);
     }
@@ -94,11 +94,11 @@ public sealed class ResultSkipTests
     public void A_skip_during_the_roll_ends_it_on_the_fresh_rank()
     {
         var f = LostGame(12, 30);
-        SecureStore.setInt(PrefKeys.MyRank, 40);
+        SecureStore.SetInt(PrefKeys.MyRank, 40);
         f.Host.Advance(4.6f);
         f.AnswerLeaderboards(OnlineFixture.Table(20), OnlineFixture.Entry(11, "Sara", 250));
         f.Host.Advance(0.7f);
-        var row = f.Game.Animation.myRank;
+        var row = f.Game.Animation.MyRank;
         Assert.NotEqual("250", row.View.Right.Text);
 
         f.Host.PressKey(Key.Enter);

@@ -23,7 +23,7 @@ public sealed class PlayerSettingsTests
         f.Host.Tap(f.Volume("Music", 0));
         f.Host.Frame();
         Assert.Equal(0.45f * 0.8f, f.Host.Audio.VoiceVolumes[musicVoice], 4);
-        Assert.Equal(80, PlainStore.getInt(PrefKeys.MusicVolume));
+        Assert.Equal(80, PlainStore.GetInt(PrefKeys.MusicVolume));
         Assert.Equal("Volume 80%", f.Row("Music").View.Note.Text);
 
         f.Host.Tap(f.Row("Effects").View.Value);
@@ -35,7 +35,7 @@ public sealed class PlayerSettingsTests
         f.Host.Tap(f.Row("Music").View.Value);
         f.Host.Frame();
         Assert.Equal(0f, f.Host.Audio.VoiceVolumes[musicVoice]);
-        Assert.Equal((0, 0), (PlainStore.getInt(PrefKeys.EffectsOn, 1), PlainStore.getInt(PrefKeys.MusicOn, 1)));
+        Assert.Equal((0, 0), (PlainStore.GetInt(PrefKeys.EffectsOn, 1), PlainStore.GetInt(PrefKeys.MusicOn, 1)));
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class PlayerSettingsTests
         var first = new Fixture(dir.Path);
         first.Open();
         first.Host.Tap(first.Row("Language").View.Value);
-        Assert.Equal(LocalizeLanguages.Farsi, first.Game.Localize.language);
+        Assert.Equal(LocalizeLanguages.Farsi, first.Game.Localize.Language);
         Assert.Equal("فارسی", first.Row("Language").View.ValueText.Text);
         Assert.Equal("روشن", first.Row("Effects").View.ValueText.Text); // every row follows the language at once
         first.Host.Tap(first.Row("FullScreen").View.Value);
@@ -58,7 +58,7 @@ public sealed class PlayerSettingsTests
 
         var second = new Fixture(dir.Path);
 
-        Assert.Equal(LocalizeLanguages.Farsi, second.Game.Localize.language);
+        Assert.Equal(LocalizeLanguages.Farsi, second.Game.Localize.Language);
         Assert.True(second.Host.Application.FullScreen);
         Assert.Equal(1.1f, second.Host.Application.WindowScale, 4);
         Assert.Equal(0.9f, second.Host.Scene.Mixer.Gain(AudioVoice.Effects), 4);
@@ -82,7 +82,7 @@ public sealed class PlayerSettingsTests
         // F11 in the window changes full screen behind the game's back: the setting and the open row follow.
         f.Host.Application.FullScreen = true;
         f.Host.Frame();
-        Assert.Equal(1, PlainStore.getInt(PrefKeys.FullScreen));
+        Assert.Equal(1, PlainStore.GetInt(PrefKeys.FullScreen));
         Assert.Equal("ON", f.Row("FullScreen").View.ValueText.Text);
     }
 
@@ -96,17 +96,17 @@ public sealed class PlayerSettingsTests
         first.Host.Tap(first.Game.Settings.Close);
         first.Host.Tap(first.Game.PreGameScreen.Language.View.English); // back to English on the pill
         first.Host.Frame();
-        Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
+        Assert.Equal(LocalizeLanguages.English, first.Game.Localize.Language);
 
         first.Open();
         first.Host.Tap(first.Row("UiScale").View.Value);
-        Assert.Equal(LocalizeLanguages.English, first.Game.Localize.language);
+        Assert.Equal(LocalizeLanguages.English, first.Game.Localize.Language);
         Assert.Equal("ON", first.Row("Effects").View.ValueText.Text);
         Assert.Equal("110%", first.Row("UiScale").View.ValueText.Text);
         PlainStore.Current.Flush();
 
         var second = new Fixture(dir.Path);
-        Assert.Equal(LocalizeLanguages.English, second.Game.Localize.language);
+        Assert.Equal(LocalizeLanguages.English, second.Game.Localize.Language);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class PlayerSettingsTests
 
         Assert.False(f.Host.Application.FullScreen);
         Assert.Equal("OFF", f.Row("FullScreen").View.ValueText.Text);
-        Assert.Equal(0, PlainStore.getInt(PrefKeys.FullScreen));
+        Assert.Equal(0, PlainStore.GetInt(PrefKeys.FullScreen));
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class PlayerSettingsTests
         f.Open();
         f.Host.Tap(f.Row("ReducedMotion").View.Value);
         Assert.True(f.Host.Scene.Tweens.ReducedMotion);
-        Assert.Equal(1, PlainStore.getInt(PrefKeys.ReducedMotion));
+        Assert.Equal(1, PlainStore.GetInt(PrefKeys.ReducedMotion));
         f.Host.Tap(f.Game.Settings.Close);
 
         f.Host.Tap(f.Game.Settings.Gear);
@@ -139,16 +139,16 @@ public sealed class PlayerSettingsTests
         f.Host.Tap(f.Game.Settings.Close);
 
         f.Host.Tap(f.Game.PreGameScreen.Play);
-        f.Host.RunUntil(() => f.Game.Gameplay.playing && f.Game.GameScreen.Answers[0].isClickable, maxSeconds: 10f);
+        f.Host.RunUntil(() => f.Game.Gameplay.Playing && f.Game.GameScreen.Answers[0].IsClickable, maxSeconds: 10f);
         var group = f.Game.GameScreen.Question.Transform.Parent!;
-        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer));
+        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.CorrectAnswer));
         f.Host.Frames(3);
         Assert.Equal(0f, group.WorldX); // the next question is there, with no slide
-        Assert.True(f.Game.GameScreen.Answers[0].isClickable);
+        Assert.True(f.Game.GameScreen.Answers[0].IsClickable);
 
-        var wrong = f.Game.GameScreen.Answers[f.Game.Gameplay.correctAnswer % 3];
+        var wrong = f.Game.GameScreen.Answers[f.Game.Gameplay.CorrectAnswer % 3];
         var rest = wrong.Transform.LocalPosition;
-        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+        f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.CorrectAnswer % 3 + 1));
         f.Host.Frames(3);
         Assert.Equal(rest, wrong.Transform.LocalPosition); // no shake
     }
@@ -160,8 +160,8 @@ public sealed class PlayerSettingsTests
     public void A_stored_value_out_of_range_is_read_within_range(int stored, int volume)
     {
         var f = new Fixture();
-        PlainStore.setInt(PrefKeys.EffectsVolume, stored);
-        PlainStore.setInt(PrefKeys.UiScale, stored);
+        PlainStore.SetInt(PrefKeys.EffectsVolume, stored);
+        PlainStore.SetInt(PrefKeys.UiScale, stored);
         var settings = f.Game.Controllers.GetComponent<PlayerSettings>()!;
 
         Assert.Equal(volume, settings.EffectsVolume);
@@ -208,7 +208,7 @@ public sealed class PlayerSettingsTests
         {
             Game = Build(new GameOptions { DataDirectory = dataDirectory, Language = language });
             Host.Frame();
-            Host.RunUntil(() => Game.PreGame.isOpen);
+            Host.RunUntil(() => Game.PreGame.IsOpen);
             Host.Advance(0.8f);
         }
 
@@ -217,8 +217,8 @@ public sealed class PlayerSettingsTests
         public void Open() => Host.Tap(Game.Settings.Gear);
 
         /// <summary>The volume's minus (0) or plus (1) of a row.</summary>
-        public Button Volume(string row, int which) => Row(row).endControls[which].Control.Owner.GetComponent<Button>()!;
+        public Button Volume(string row, int which) => Row(row).EndControls[which].Control.Owner.GetComponent<Button>()!;
 
-        public SettingRow Row(string name) => Game.Settings.Manager.rows.Single(r => r.GameObject.Name == name);
+        public SettingRow Row(string name) => Game.Settings.Manager.Rows.Single(r => r.GameObject.Name == name);
     }
 }

@@ -21,7 +21,7 @@ public sealed class SettingsPanelTests
 
         f.Host.Tap(f.Settings.Gear);
 
-        Assert.True(f.Settings.Manager.state);
+        Assert.True(f.Settings.Manager.IsShown);
         Assert.Equal(caption, f.Settings.Reminders.View.Caption.Text);
         Assert.Equal(off, f.Settings.Reminders.View.ValueText.Text);
         Assert.Null(f.Settings.Ads);
@@ -29,18 +29,18 @@ public sealed class SettingsPanelTests
         f.Host.Advance(0.5f);
         f.Host.PressKey(Key.Enter);
         f.Host.Advance(0.3f);
-        Assert.False(f.Settings.Manager.state);
+        Assert.False(f.Settings.Manager.IsShown);
         Assert.False(f.Game.Countdown.Canvas.IsShown);
 
         f.Host.Tap(f.Settings.Gear);
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.3f);
 
-        Assert.False(f.Settings.Manager.state);
+        Assert.False(f.Settings.Manager.IsShown);
         Assert.False(f.Settings.Manager.View.Canvas.IsShown);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         f.Host.PressKey(Key.Escape);
-        Assert.True(f.Game.Popup.state); // with the panel closed the back key asks to quit again
+        Assert.True(f.Game.Popup.IsShown); // with the panel closed the back key asks to quit again
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public sealed class SettingsPanelTests
 
         Assert.False(f.Settings.Reminders.IsEnabled);
         Assert.Equal(reason, f.Settings.Reminders.View.Note.Text);
-        Assert.Equal(0, PlainStore.getInt(PrefKeys.RemindWhenClosed));
+        Assert.Equal(0, PlainStore.GetInt(PrefKeys.RemindWhenClosed));
         Assert.Empty(timer.Calls);
     }
 
@@ -86,12 +86,12 @@ public sealed class SettingsPanelTests
         f.Host.Tap(f.Settings.Reminders.View.Value);
 
         Assert.Equal("ON", f.Settings.Reminders.View.ValueText.Text);
-        Assert.Equal(1, PlainStore.getInt(PrefKeys.RemindWhenClosed));
+        Assert.Equal(1, PlainStore.GetInt(PrefKeys.RemindWhenClosed));
         Assert.Equal(["schedule " + start.AddDays(1).ToString("o")], timer.Calls);
 
         f.Host.Tap(f.Settings.Reminders.View.Value);
         Assert.Equal("OFF", f.Settings.Reminders.View.ValueText.Text);
-        Assert.Equal(0, PlainStore.getInt(PrefKeys.RemindWhenClosed));
+        Assert.Equal(0, PlainStore.GetInt(PrefKeys.RemindWhenClosed));
         Assert.Equal("remove", timer.Calls[^1]);
 
         // On again, and a later start moves the timer with the reminders it pushed forward.
@@ -136,7 +136,7 @@ public sealed class SettingsPanelTests
     {
         var f = new Fixture(LocalizeLanguages.English);
         var manager = f.Settings.Manager;
-        var before = manager.rows.Count;
+        var before = manager.Rows.Count;
         for (var i = 0; i < 6; i++)
         {
             SettingsBuilder.AddRow(manager, "Extra" + i, ("Extra " + i, "اضافه " + i));
@@ -144,14 +144,14 @@ public sealed class SettingsPanelTests
 
         f.Host.Tap(f.Settings.Gear);
         var view = manager.View.Scroll.Transform.WorldRect;
-        var last = manager.rows[^1].Transform;
+        var last = manager.Rows[^1].Transform;
         Assert.True(last.WorldRect.Center.Y < view.Center.Y - view.Size.Y / 2f);
 
         manager.View.Scroll.Offset = manager.View.Scroll.MaxOffset;
 
         Assert.True(manager.View.Scroll.MaxOffset > 0f);
         Assert.True(last.WorldRect.Center.Y > view.Center.Y - view.Size.Y / 2f);
-        Assert.Equal(before + 6, manager.rows.Count);
+        Assert.Equal(before + 6, manager.Rows.Count);
     }
 
     private sealed class Fixture : SceneFixture
@@ -164,7 +164,7 @@ public sealed class SettingsPanelTests
             Host.Scene.Services.Set<IReminderTimer>(timer ?? new FakeTimer { Problem = ReminderTimerProblem.Unsupported });
             Game = Build(new GameOptions { Language = language, DataDirectory = dataDirectory, Dev = dev });
             Host.Frame();
-            Host.RunUntil(() => Game.PreGame.isOpen);
+            Host.RunUntil(() => Game.PreGame.IsOpen);
             Host.Advance(0.8f);
         }
 

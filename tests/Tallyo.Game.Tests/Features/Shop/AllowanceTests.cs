@@ -8,14 +8,14 @@ public sealed class AllowanceTests
     [Fact]
     public void A_used_up_allowance_at_start_waits_one_minute_with_a_countdown_then_opens_again()
     {
-        var f = new LivesFixture(() => PlainStore.setInt(PrefKeys.AdsWatched, 2));
+        var f = new LivesFixture(() => PlainStore.SetInt(PrefKeys.AdsWatched, 2));
         var label = f.Hearts.View.AdvertWait;
 
         f.Host.Advance(0.15f);
         Assert.Equal("00:59", label.Text);
         Assert.True(label.GameObject.ActiveSelf);
-        Assert.Equal((1, 1), (PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0), PlainStore.getInt(PrefKeys.ZeroTabligh, 0)));
-        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 60_000) + "Z", PlainStore.getString(Strings.PlayerTimeTabligh, "0"));
+        Assert.Equal((1, 1), (PlainStore.GetInt(PrefKeys.CheckTimeTabligh, 0), PlainStore.GetInt(PrefKeys.ZeroTabligh, 0)));
+        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 60_000) + "Z", PlainStore.GetString(Strings.PlayerTimeTabligh, "0"));
 
         f.Host.Advance(30f);
         Assert.Equal("00:29", label.Text);
@@ -24,7 +24,7 @@ public sealed class AllowanceTests
         f.Wait(30f);
         Assert.Equal(0, HeartManager.AdvertsWatched);
         Assert.False(label.GameObject.ActiveSelf);
-        Assert.Equal((0, 0), (PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0), PlainStore.getInt(PrefKeys.ZeroTabligh, 0)));
+        Assert.Equal((0, 0), (PlainStore.GetInt(PrefKeys.CheckTimeTabligh, 0), PlainStore.GetInt(PrefKeys.ZeroTabligh, 0)));
         Assert.False(f.Hearts.IsInvoking(nameof(HeartManager.UpdaitTimerTabligh)));
     }
 
@@ -41,7 +41,7 @@ public sealed class AllowanceTests
 
         f.Host.Advance(1.1f);
         Assert.False(label.GameObject.ActiveSelf);
-        Assert.Equal(0, PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0));
+        Assert.Equal(0, PlainStore.GetInt(PrefKeys.CheckTimeTabligh, 0));
 
         HeartManager.AdvertWatched(f.Host.Scene);
         Assert.True(HeartManager.AllowanceUsedUp);
@@ -61,16 +61,16 @@ public sealed class AllowanceTests
     {
         var f = new LivesFixture(() =>
         {
-            PlainStore.setInt(PrefKeys.AdsWatched, 3);
-            PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
-            PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
-            PlainStore.setString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.Ticks / 10_000 + 20_500).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            PlainStore.SetInt(PrefKeys.AdsWatched, 3);
+            PlainStore.SetInt(PrefKeys.CheckTimeTabligh, 1);
+            PlainStore.SetInt(PrefKeys.ZeroTabligh, 1);
+            PlainStore.SetString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.Ticks / 10_000 + 20_500).ToString(System.Globalization.CultureInfo.InvariantCulture));
         });
 
         f.Host.Advance(0.15f);
 
         Assert.Equal("00:20", f.Hearts.View.AdvertWait.Text);
-        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 20_500) + "Z", PlainStore.getString(Strings.PlayerTimeTabligh, "0"));
+        Assert.Equal((LivesFixture.Noon.Ticks / 10_000 + 20_500) + "Z", PlainStore.GetString(Strings.PlayerTimeTabligh, "0"));
     }
 
     [Theory]
@@ -81,12 +81,12 @@ public sealed class AllowanceTests
     {
         var f = new LivesFixture(() =>
         {
-            PlainStore.setInt(PrefKeys.AdsWatched, watched);
+            PlainStore.SetInt(PrefKeys.AdsWatched, watched);
             if (armedLongAgo)
             {
-                PlainStore.setInt(PrefKeys.CheckTimeTabligh, 1);
-                PlainStore.setInt(PrefKeys.ZeroTabligh, 1);
-                PlainStore.setString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.AddDays(-1).Ticks / 10_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                PlainStore.SetInt(PrefKeys.CheckTimeTabligh, 1);
+                PlainStore.SetInt(PrefKeys.ZeroTabligh, 1);
+                PlainStore.SetString(Strings.PlayerTimeTabligh, (LivesFixture.Noon.AddDays(-1).Ticks / 10_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         });
 
@@ -95,7 +95,7 @@ public sealed class AllowanceTests
         Assert.Equal(expected, HeartManager.AdvertsWatched);
         Assert.False(f.Hearts.View.AdvertWait.GameObject.ActiveSelf);
         Assert.False(f.Hearts.IsInvoking(nameof(HeartManager.UpdaitTimerTabligh)));
-        Assert.Equal(0, PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0));
+        Assert.Equal(0, PlainStore.GetInt(PrefKeys.CheckTimeTabligh, 0));
     }
 
     [Theory]

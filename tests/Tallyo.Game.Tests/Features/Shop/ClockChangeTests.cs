@@ -37,17 +37,17 @@ public sealed class ClockChangeTests
     [InlineData(-1)] // DST ends, or a move west
     public void A_time_zone_change_moves_no_moment(int hours)
     {
-        var f = new LivesFixture(() => PlainStore.setInt(PrefKeys.AdsWatched, 2)).OpenPreGame();
+        var f = new LivesFixture(() => PlainStore.SetInt(PrefKeys.AdsWatched, 2)).OpenPreGame();
         var before = LivesFixture.Count;
         f.Hearts.Package4();
         f.Wait(10f);
-        var hearts = time.Count;
+        var hearts = HeartClock.Count;
 
         f.Host.Clock.ChangeZone(f.Host.Clock.UtcOffset + TimeSpan.FromHours(hours));
         f.Wait(1f);
         Assert.Equal("00:50", f.Hearts.View.UnlimitedTimer.Text);
         Assert.True(f.Hearts.View.AdvertWait.GameObject.ActiveSelf);
-        Assert.Equal(hearts, time.Count);
+        Assert.Equal(hearts, HeartClock.Count);
 
         f.Wait(51f);
         Assert.Equal(before, LivesFixture.Count);
@@ -57,7 +57,7 @@ public sealed class ClockChangeTests
     [Fact]
     public void The_allowance_wait_is_not_lengthened_by_a_clock_set_back_a_day()
     {
-        var f = new LivesFixture(() => PlainStore.setInt(PrefKeys.AdsWatched, 2));
+        var f = new LivesFixture(() => PlainStore.SetInt(PrefKeys.AdsWatched, 2));
         f.Wait(5f);
         f.Host.Clock.Advance(TimeSpan.FromDays(-1));
         f.Wait(1f);
@@ -71,7 +71,7 @@ public sealed class ClockChangeTests
     {
         using var dir = new TempDir();
         var first = new LivesFixture(dataDirectory: dir.Path).OpenPreGame();
-        PlainStore.setInt(PrefKeys.Hearts, 4);
+        PlainStore.SetInt(PrefKeys.Hearts, 4);
         first.Hearts.Package4();
         first.Wait(30f);
 
@@ -92,16 +92,16 @@ public sealed class ClockChangeTests
         var localEnd = start.AddSeconds(40).Ticks / 10_000;
         var f = new LivesFixture(() =>
         {
-            PlainStore.setInt(PrefKeys.CheckPackage4, 1);
-            PlainStore.setInt(PrefKeys.TimerPackage4, 0);
-            PlainStore.setInt(PrefKeys.SavedHearts, 3);
-            PlainStore.setString(Strings.ShopPackage4, localEnd.ToString(CultureInfo.InvariantCulture));
+            PlainStore.SetInt(PrefKeys.CheckPackage4, 1);
+            PlainStore.SetInt(PrefKeys.TimerPackage4, 0);
+            PlainStore.SetInt(PrefKeys.SavedHearts, 3);
+            PlainStore.SetString(Strings.ShopPackage4, localEnd.ToString(CultureInfo.InvariantCulture));
         }, start: start, zone: Tehran);
 
         f.Host.Advance(0.15f);
         Assert.Equal("00:39", f.Hearts.View.UnlimitedTimer.Text);
         var utcEnd = (start - Tehran).AddSeconds(40).Ticks / 10_000;
-        Assert.Equal(utcEnd.ToString(CultureInfo.InvariantCulture) + "Z", PlainStore.getString(Strings.ShopPackage4, "0"));
+        Assert.Equal(utcEnd.ToString(CultureInfo.InvariantCulture) + "Z", PlainStore.GetString(Strings.ShopPackage4, "0"));
         f.Wait(40f);
         Assert.Equal(3, LivesFixture.Count);
     }
@@ -113,20 +113,20 @@ public sealed class ClockChangeTests
         var localDue = (int)(start.AddMinutes(1).Ticks / TimeSpan.TicksPerMinute);
         var f = new LivesFixture(() =>
         {
-            SecureStore.setInt(PrefKeys.HeartClockFirst, 0);
-            SecureStore.setInt(PrefKeys.HeartClockDue, localDue);
+            SecureStore.SetInt(PrefKeys.HeartClockFirst, 0);
+            SecureStore.SetInt(PrefKeys.HeartClockDue, localDue);
         }, start: start, zone: Tehran);
 
         // The local due minute, read as local, is the same moment: the first heart after two minutes.
         f.Wait(110f);
-        Assert.Equal(0, time.Count);
+        Assert.Equal(0, HeartClock.Count);
         f.Wait(15f);
-        Assert.Equal(1, time.Count);
+        Assert.Equal(1, HeartClock.Count);
 
         // A DST change an hour forward gives no heart of its own.
         f.Host.Clock.ChangeZone(Tehran + TimeSpan.FromHours(1));
         f.Wait(5f);
-        Assert.Equal(1, time.Count);
+        Assert.Equal(1, HeartClock.Count);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class ClockChangeTests
 
         f.Wait(125f);
 
-        Assert.Equal(1, time.Count);
+        Assert.Equal(1, HeartClock.Count);
     }
 
     private static int Seconds(string countdown) =>

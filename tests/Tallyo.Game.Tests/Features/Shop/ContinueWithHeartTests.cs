@@ -30,12 +30,12 @@ public sealed class ContinueWithHeartTests
     public void With_no_heart_the_popup_s_button_asks_for_the_continue_advert()
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt(PrefKeys.Hearts, 0);
+        PlainStore.SetInt(PrefKeys.Hearts, 0);
         f.LoseAt(0);
 
         f.Host.Tap(f.Panel.Heart);
         f.Host.Advance(0.5f);
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.True(f.Panel.Canvas.IsShown);
         f.Game.Popup.OnDone();
 
@@ -47,18 +47,18 @@ public sealed class ContinueWithHeartTests
     public void Completed_continue_adverts_use_up_the_allowance_and_skipped_ones_do_not()
     {
         var f = new AdsFixture().NetworksReady();
-        PlainStore.setInt(PrefKeys.Rate, 1); // no rating prompt between the games
+        PlainStore.SetInt(PrefKeys.Rate, 1); // no rating prompt between the games
 
         for (var game = 0; game < 2; game++)
         {
             f.LoseAt(0);
             f.Host.Tap(f.Panel.WatchAd);
             f.Primary.Close(false); // skipped: no continue, not counted
-            f.Game.Popup.hide();
+            f.Game.Popup.Hide();
             f.Host.Tap(f.Panel.WatchAd);
             f.Primary.Close(true);
             f.WaitForQuestion();
-            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.correctAnswer % 3 + 1));
+            f.Host.Tap(f.Game.AnswerButton(f.Game.Gameplay.CorrectAnswer % 3 + 1));
             f.Host.Advance(LossFeedback.Hold + 0.02f);
             f.Host.Advance(3f);
             f.Host.Tap(f.Game.Lives.Home);
@@ -71,6 +71,6 @@ public sealed class ContinueWithHeartTests
         f.Host.Tap(f.Panel.WatchAd);
         f.Host.Advance(0.3f);
         Assert.Equal(shown, f.Primary.Shows.Count);
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
     }
 }

@@ -15,9 +15,9 @@ public sealed class HeartCounterTests
 
         Assert.Equal(5, LivesFixture.Count);
         Assert.Equal("5", first.CountLabel);
-        Assert.Equal(0, PlainStore.getInt(PrefKeys.CheckFirstTime, 1));
+        Assert.Equal(0, PlainStore.GetInt(PrefKeys.CheckFirstTime, 1));
 
-        PlainStore.setInt(PrefKeys.Hearts, 2);
+        PlainStore.SetInt(PrefKeys.Hearts, 2);
         var second = new LivesFixture(dataDirectory: dir.Path);
         second.Wait(0.5f);
 
@@ -32,20 +32,20 @@ public sealed class HeartCounterTests
         var f = new GameFixture().StartPlaying();
         var hearts = f.Game.Lives.Hearts;
         var offerHidden = 0;
-        hearts.hideContinueOffer = () => offerHidden++;
-        PlainStore.setInt(PrefKeys.Hearts, 1);
+        hearts.HideContinueOffer = () => offerHidden++;
+        PlainStore.SetInt(PrefKeys.Hearts, 1);
         f.AnswerCorrectly();
         f.AnswerCorrectly();
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerWrongly();
-        f.Game.Loading.show();
+        f.Game.Loading.Show();
 
         hearts.PlayAgaingame();
 
         Assert.Equal(0, LivesFixture.Count);
         Assert.Equal("0", hearts.View.Count.Text);
         Assert.Equal(1, offerHidden);
-        Assert.False(f.Game.Loading.state);
+        Assert.False(f.Game.Loading.IsShown);
         Assert.Contains("gameplay:ad:show:rewarded", f.EventIds);
         Assert.True(f.Game.Countdown.Canvas.IsShown);
         f.WaitForQuestion();
@@ -55,14 +55,14 @@ public sealed class HeartCounterTests
     [Fact]
     public void With_no_heart_left_the_popup_offers_the_advert_and_nothing_else_changes()
     {
-        var f = new LivesFixture(() => PlainStore.setInt(PrefKeys.CheckFirstTime, 0)).OpenPreGame();
+        var f = new LivesFixture(() => PlainStore.SetInt(PrefKeys.CheckFirstTime, 0)).OpenPreGame();
         var adverts = 0;
-        f.Hearts.watchContinueAdvert = () => adverts++;
+        f.Hearts.WatchContinueAdvert = () => adverts++;
 
         f.Hearts.PlayAgaingame();
         f.Host.Advance(0.5f);
 
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.Equal(("HEARTS", "Not enough hearts"), (f.Game.Popup.View.Title.Text, f.Game.Popup.View.Message.Text));
         Assert.Equal("WATCH AN AD", f.Game.Popup.View.Caption.Text);
         Assert.Equal(0, LivesFixture.Count);
@@ -90,7 +90,7 @@ public sealed class HeartCounterTests
     public void Back_from_the_lose_screen_slides_the_pre_game_screen_in_and_opens_the_next_continue()
     {
         var f = new GameFixture().StartPlaying();
-        f.Gameplay.watchAdLimit = -5f;
+        f.Gameplay.WatchAdLimit = -5f;
         f.AnswerWrongly();
         f.Host.Advance(2.5f);
         var lose = f.Game.LoseScreen.Canvas;
@@ -108,6 +108,6 @@ public sealed class HeartCounterTests
         f.Host.Advance(0.5f);
         Assert.Equal(0f, pre.Transform.WorldY, 3);
         Assert.Equal(0f, lose.Transform.WorldY, 3);
-        Assert.Equal(1f, f.Gameplay.watchAdLimit);
+        Assert.Equal(1f, f.Gameplay.WatchAdLimit);
     }
 }

@@ -31,7 +31,7 @@ internal sealed class LivesFixture : SceneFixture
 
     public HeartManager Hearts => Game.Lives.Hearts;
 
-    public static int Count => PlainStore.getInt(PrefKeys.Hearts, 0);
+    public static int Count => PlainStore.GetInt(PrefKeys.Hearts, 0);
 
     public string CountLabel => Hearts.View.Count.Text;
 
@@ -41,7 +41,7 @@ internal sealed class LivesFixture : SceneFixture
     /// <summary>Waits out the launch fade and the pre-game pop-in.</summary>
     public LivesFixture OpenPreGame()
     {
-        Host.RunUntil(() => Game.PreGame.isOpen);
+        Host.RunUntil(() => Game.PreGame.IsOpen);
         Host.Advance(0.8f);
         return this;
     }

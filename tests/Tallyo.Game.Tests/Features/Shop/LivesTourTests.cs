@@ -29,9 +29,9 @@ public sealed class LivesTourTests
         Assert.True(shots["no-hearts-" + suffix].Popup);
 
         // A later tour over the same data finds the hearts of before the package and the allowance open.
-        Assert.Equal(10, PlainStore.getInt(PrefKeys.Hearts, 0));
-        Assert.Equal((0, 0, 0), (PlainStore.getInt(PrefKeys.CheckPackage4, 0), PlainStore.getInt(PrefKeys.AdsWatched, 0),
-            PlainStore.getInt(PrefKeys.CheckTimeTabligh, 0)));
+        Assert.Equal(10, PlainStore.GetInt(PrefKeys.Hearts, 0));
+        Assert.Equal((0, 0, 0), (PlainStore.GetInt(PrefKeys.CheckPackage4, 0), PlainStore.GetInt(PrefKeys.AdsWatched, 0),
+            PlainStore.GetInt(PrefKeys.CheckTimeTabligh, 0)));
         Assert.False(game.Lives.Hearts.View.UnlimitedTimer.GameObject.ActiveSelf);
     }
 
@@ -47,6 +47,6 @@ public sealed class LivesTourTests
             lives.Hearts.View.Count.Text,
             lives.Hearts.View.UnlimitedTimer.GameObject.ActiveInHierarchy,
             lives.Hearts.View.AdvertWait.GameObject.ActiveInHierarchy,
-            game.Popup.state);
+            game.Popup.IsShown);
     }
 }

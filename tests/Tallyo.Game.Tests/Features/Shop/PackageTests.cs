@@ -70,8 +70,8 @@ public sealed class PackageTests
     {
         var f = new LivesFixture(() =>
         {
-            PlainStore.setInt(PrefKeys.CheckFirstTime, 0);
-            PlainStore.setInt(PrefKeys.Hearts, 7);
+            PlainStore.SetInt(PrefKeys.CheckFirstTime, 0);
+            PlainStore.SetInt(PrefKeys.Hearts, 7);
         }).OpenPreGame();
         var timer = f.Hearts.View.UnlimitedTimer;
 
@@ -86,9 +86,9 @@ public sealed class PackageTests
         foreach (var tap in new Action[] { f.Hearts.Package4, f.Hearts.Package1, f.Hearts.Package2, f.Hearts.Package3, f.Hearts.PackageTelegram, f.Hearts.PackageInstagram })
         {
             tap();
-            Assert.True(f.Game.Popup.state);
+            Assert.True(f.Game.Popup.IsShown);
             Assert.Equal("Unlimited hearts are on: packages and rewards work again when they end (00:59 left)", f.Game.Popup.View.Message.Text);
-            f.Game.Popup.hide();
+            f.Game.Popup.Hide();
         }
 
         f.Host.Advance(1.5f);
@@ -97,15 +97,15 @@ public sealed class PackageTests
         Assert.All(f.Lives.PackageIcons, i => Assert.False(i.ActiveSelf));
 
         // Hearts spent meanwhile cost nothing.
-        PlainStore.setInt(PrefKeys.Hearts, 9990);
+        PlainStore.SetInt(PrefKeys.Hearts, 9990);
         f.Wait(57f);
         Assert.Equal(9990, LivesFixture.Count);
         f.Wait(2f);
         Assert.Equal(7, LivesFixture.Count);
         Assert.Equal("7", f.CountLabel);
         Assert.False(timer.GameObject.ActiveSelf);
-        Assert.Equal((0, 1), (PlainStore.getInt(PrefKeys.CheckPackage4, 0), PlainStore.getInt(PrefKeys.TimerPackage4, 1)));
-        Assert.False(f.Hearts.IsInvoking(nameof(HeartManager.updateTimer)));
+        Assert.Equal((0, 1), (PlainStore.GetInt(PrefKeys.CheckPackage4, 0), PlainStore.GetInt(PrefKeys.TimerPackage4, 1)));
+        Assert.False(f.Hearts.IsInvoking(nameof(HeartManager.UpdateTimer)));
 
         f.Hearts.Package1();
         Assert.Equal(8, LivesFixture.Count);
@@ -116,7 +116,7 @@ public sealed class PackageTests
     {
         using var dir = new TempDir();
         var first = new LivesFixture(dataDirectory: dir.Path).OpenPreGame();
-        PlainStore.setInt(PrefKeys.Hearts, 4);
+        PlainStore.SetInt(PrefKeys.Hearts, 4);
         first.Hearts.Package4();
 
         var later = LivesFixture.Noon.AddHours(2);
@@ -148,17 +148,17 @@ public sealed class PackageTests
         Assert.Equal("5", f.CountLabel);
         f.Host.Advance(0.2f);
         Assert.Equal("6", f.CountLabel);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
 
         f.Host.Tap(button);
         f.Host.Advance(2f);
         Assert.Equal([link, link], f.Host.Urls.Opened);
         Assert.Equal(6, LivesFixture.Count);
-        Assert.True(f.Game.Popup.state);
+        Assert.True(f.Game.Popup.IsShown);
         Assert.Equal(ShopTexts.RewardTaken.English, f.Game.Popup.View.Message.Text);
 
         // The other network's reward is still to be had.
-        f.Game.Popup.hide();
+        f.Game.Popup.Hide();
         f.Host.Advance(0.5f);
         f.Host.Tap(telegram ? f.Lives.ShopScreen.Instagram : f.Lives.ShopScreen.Telegram);
         f.Host.Advance(1.1f);

@@ -25,10 +25,10 @@ public sealed class RewardTests
         // Killed in the very frame of the tap: the next launch has the heart and the flag.
         var next = new LivesFixture(dataDirectory: dir.Path);
         Assert.Equal(6, LivesFixture.Count);
-        Assert.Equal(1, PlainStore.getInt(telegram ? PrefKeys.TelegramReward : PrefKeys.InstagramReward, 0));
+        Assert.Equal(1, PlainStore.GetInt(telegram ? PrefKeys.TelegramReward : PrefKeys.InstagramReward, 0));
         var caption = (telegram ? next.Lives.ShopScreen.Telegram : next.Lives.ShopScreen.Instagram).GameObject.GetComponentInChildren<LocalizeText>()!;
-        Assert.Equal(telegram ? "Telegram channel: claimed" : "Instagram page: claimed", caption.english);
-        Assert.Equal(telegram ? "کانال تلگرام: دریافت شد" : "صفحه اینستاگرام: دریافت شد", caption.farsi);
+        Assert.Equal(telegram ? "Telegram channel: claimed" : "Instagram page: claimed", caption.English);
+        Assert.Equal(telegram ? "کانال تلگرام: دریافت شد" : "صفحه اینستاگرام: دریافت شد", caption.Farsi);
 
         // A second press opens the link again but gives nothing.
         next.OpenPreGame();
@@ -37,7 +37,7 @@ public sealed class RewardTests
         next.Host.Tap(telegram ? next.Lives.ShopScreen.Telegram : next.Lives.ShopScreen.Instagram);
         next.Host.Advance(1.5f);
         Assert.Equal(6, LivesFixture.Count);
-        Assert.True(next.Game.Popup.state);
+        Assert.True(next.Game.Popup.IsShown);
         PlainStore.Open(null, next.Host.Log);
     }
 

@@ -33,13 +33,13 @@ public sealed class StatisticsScreenTests
         f.Host.Tap(stats.Open);
         f.Host.PressKey(Key.Escape);
         Assert.False(stats.Screen.View.Canvas.IsShown);
-        Assert.False(f.Game.Popup.state);
+        Assert.False(f.Game.Popup.IsShown);
         Assert.True(f.Game.PreGameScreen.Canvas.IsShown);
 
         f.Host.Tap(stats.Open);
         f.Host.Tap(stats.Close);
         Assert.False(stats.Screen.View.Canvas.IsShown);
-        Assert.False(stats.Screen.state);
+        Assert.False(stats.Screen.IsShown);
     }
 
     [Fact]

@@ -23,13 +23,13 @@ public sealed class StatsRecorderTests : IDisposable
     {
         var f = new GameFixture(new GameOptions { DataDirectory = _dir.Path }).StartPlaying();
         var first = Equation(f);
-        var right = f.Gameplay.correctAnswer;
+        var right = f.Gameplay.CorrectAnswer;
         f.Host.Advance(0.5f);
         f.AnswerCorrectly();
         var second = Equation(f);
         var wrong = f.WrongAnswer();
         f.Host.Advance(0.25f);
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerWrongly();
 
         Assert.True(f.Game.LoseScreen.Canvas.IsShown);
@@ -49,7 +49,7 @@ public sealed class StatsRecorderTests : IDisposable
     {
         var f = new GameFixture(new GameOptions { DataDirectory = _dir.Path }).OpenPreGame();
         var random = new Engine.Testing.FakeRandom();
-        f.Gameplay.questionRandom = new PlatformDraws(random);
+        f.Gameplay.QuestionRandom = new PlatformDraws(random);
 
         // "1 + 1" every time: a face of 2 and an easy-tier second operand of 1, for nine questions.
         for (var i = 0; i < 9; i++)
@@ -58,7 +58,7 @@ public sealed class StatsRecorderTests : IDisposable
         }
 
         f.Host.Tap(f.Game.PreGameScreen.Practice);
-        f.Gameplay.questionRandom = new PlatformDraws(random);
+        f.Gameplay.QuestionRandom = new PlatformDraws(random);
         f.WaitForQuestion();
         for (var i = 0; i < 8; i++)
         {
@@ -91,17 +91,17 @@ public sealed class StatsRecorderTests : IDisposable
         f.Host.PressKey(Key.P);
         f.Host.Advance(0.5f);
         f.Host.PressKey(Key.P);
-        f.Host.RunUntil(() => !f.Game.Pause.paused, maxSeconds: 5f);
+        f.Host.RunUntil(() => !f.Game.Pause.Paused, maxSeconds: 5f);
         f.WaitForQuestion();
         var timedOut = Equation(f);
-        var allowed = f.Answers[0].delayTime - 1f;
+        var allowed = f.Answers[0].DelayTime - 1f;
 
-        f.Host.RunUntil(() => !f.Gameplay.playing, maxSeconds: 10f);
+        f.Host.RunUntil(() => !f.Gameplay.Playing, maxSeconds: 10f);
         f.Host.Advance(1f);
         Assert.Empty(f.Game.Statistics.Store.ReadAll());
         f.Game.Lives.Hearts.PlayAgaingame();
         f.WaitForQuestion();
-        f.Gameplay.watchAdLimit = 0f;
+        f.Gameplay.WatchAdLimit = 0f;
         f.AnswerWrongly();
 
         var game = Assert.Single(f.Game.Statistics.Store.ReadAll());
@@ -121,7 +121,7 @@ public sealed class StatsRecorderTests : IDisposable
         f.WaitForQuestion();
         f.AnswerCorrectly();
         f.AnswerWrongly();
-        f.Game.Gameplay.watchAdLimit = -5;
+        f.Game.Gameplay.WatchAdLimit = -5;
         f.Host.RunUntil(() => f.Game.Statistics.Store.ReadAll().Count == 1, maxSeconds: 10f);
 
         Assert.Equal(GameMode.Daily, f.Game.Statistics.Store.ReadAll()[0].Mode);

@@ -39,7 +39,7 @@ public sealed class TestPopupTests
         _popup.Show();
         _f.Host.PressKey(Key.Escape);
         Assert.Equal(["closed by its close path"], _popup.Log);
-        Assert.False(_f.Game.Popup.state);
+        Assert.False(_f.Game.Popup.IsShown);
 
         _f.Host.PressKey(Key.Escape);
         Assert.True(_f.Game.Popup.IsExitConfirmation);
@@ -60,19 +60,19 @@ public sealed class TestPopupTests
         var focus = _f.Game.Focus;
         _popup.Show();
         _f.Host.Frame();
-        Assert.Same(_popup.Ok, focus.focused);
+        Assert.Same(_popup.Ok, focus.Focused);
         Assert.All(focus.View.Ring, edge => Assert.True(edge.GameObject.ActiveSelf));
 
         var focused = new List<string>();
         for (var i = 0; i < 3; i++)
         {
             _f.Host.PressKey(Key.Tab);
-            focused.Add(focus.focused?.GameObject.Name ?? "none");
+            focused.Add(focus.Focused?.GameObject.Name ?? "none");
         }
 
         Assert.Equal(["Cancel", "Ok", "Cancel"], focused);
         _f.Host.PressKey(Key.Space);
         Assert.Equal(["cancel"], _popup.Log);
-        Assert.Null(focus.focused);
+        Assert.Null(focus.Focused);
     }
 }

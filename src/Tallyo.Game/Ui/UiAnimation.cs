@@ -8,16 +8,16 @@ namespace Tallyo.Game.Ui;
 /// Press feedback for a button: it shrinks a little while pressed and grows back when released,
 /// with a 10 ms tick and the touch sound. The resting scale is the one it had at its first press.
 /// </summary>
-public sealed class Ui_Animation : Component
+public sealed class UiAnimation : Component
 {
     /// <summary>Play the touch sound on a press.</summary>
-    public bool playTouchSound { get; set; } = true;
+    public bool PlayTouchSound { get; set; } = true;
 
     /// <summary>How much the scale shrinks on a press.</summary>
-    public float pressure { get; private set; } = 0.01f;
+    public float Pressure { get; private set; } = 0.01f;
 
     /// <summary>Seconds of the shrink and of the growth back.</summary>
-    public float duration { get; private set; } = 0.5f;
+    public float Duration { get; private set; } = 0.5f;
 
     private Transform? _transform;
     private Vector3 _scale = new(-1f, -1f, -1f);
@@ -34,9 +34,9 @@ public sealed class Ui_Animation : Component
             _scale = _transform.LocalScale;
         }
 
-        _transform.ScaleTo(_scale.X - pressure, duration);
+        _transform.ScaleTo(_scale.X - Pressure, Duration);
         Platform.Vibration.Vibrate(10);
-        if (playTouchSound && Scene.Services.TryGet<AudioManager>()?.touchAudio is { } touch)
+        if (PlayTouchSound && Scene.Services.TryGet<AudioManager>()?.TouchAudio is { } touch)
         {
             touch.Stop();
             touch.Play();
@@ -47,7 +47,7 @@ public sealed class Ui_Animation : Component
     public void OnUp()
     {
         _transform ??= Transform;
-        _transform.ScaleTo(_scale.X, duration);
+        _transform.ScaleTo(_scale.X, Duration);
     }
 
     /// <inheritdoc />

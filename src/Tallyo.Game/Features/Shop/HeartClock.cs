@@ -12,9 +12,7 @@ namespace Tallyo.Game.Features.Shop;
 /// <see cref="HeartManager"/>. After the game was closed for a while the first frame grants a
 /// single heart; missed minutes are not caught up.
 /// </summary>
-#pragma warning disable IDE1006, CS8981 // the scene knows the clock by this name
-public sealed class time : Component
-#pragma warning restore IDE1006, CS8981
+public sealed class HeartClock : Component
 {
     /// <summary>Shows the clock's own count.</summary>
     public Label HeartText { get; set; } = null!;

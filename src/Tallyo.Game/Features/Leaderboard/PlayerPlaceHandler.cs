@@ -12,9 +12,7 @@ namespace Tallyo.Game.Features.Leaderboard;
 /// and the score in the right one (<see cref="PlaceRowView"/>); Farsi swaps the two. Numbers are written as plain
 /// decimal digits (a Farsi label may draw them as Persian digits) and read back from the labels.
 /// </summary>
-#pragma warning disable IDE1006 // The row keeps the name the game's design gives it.
-public sealed class player_place_handler : Component
-#pragma warning restore IDE1006
+public sealed class PlayerPlaceHandler : Component
 {
     /// <summary>What the rank label shows while no backend has told the player's position.</summary>
     public const string NoRank = "—";
@@ -22,15 +20,15 @@ public sealed class player_place_handler : Component
     private PlaceRowView? _view;
 
     /// <summary>The row's labels, handed over once by <see cref="Bind"/>.</summary>
-    public PlaceRowView View => ViewBinding.Bound(_view, nameof(player_place_handler));
+    public PlaceRowView View => ViewBinding.Bound(_view, nameof(PlayerPlaceHandler));
 
     /// <summary>Takes the row's labels, once.</summary>
-    public void Bind(PlaceRowView view) => _view = ViewBinding.Once(_view, view, nameof(player_place_handler));
+    public void Bind(PlaceRowView view) => _view = ViewBinding.Once(_view, view, nameof(PlayerPlaceHandler));
 
     /// <summary>The row's background image (what the own-rank pulse fades), or null.</summary>
-    public Image? image => GetComponent<Image>();
+    public Image? Image => GetComponent<Image>();
 
-    private bool Farsi => Localize?.language == LocalizeLanguages.Farsi;
+    private bool Farsi => Localize?.Language == LocalizeLanguages.Farsi;
 
     private Label RankLabel => Farsi ? View.Right : View.Left;
 
@@ -39,7 +37,7 @@ public sealed class player_place_handler : Component
     private LocalizeManager? Localize => Scene.Services.TryGet<LocalizeManager>();
 
     /// <summary>Writes rank, name and score in the language's layout; an empty name reads "PLAYER" / "بی‌نام".</summary>
-    public void updateText(int position, string? name, int score)
+    public void UpdateText(int position, string? name, int score)
     {
         UpdatePosition(position);
         UpdateNameText(name);
@@ -57,7 +55,7 @@ public sealed class player_place_handler : Component
 
     /// <summary>Writes no rank ("—"), the name and the score: a row for a player whose position
     /// no backend has told yet.</summary>
-    public void updateUnranked(string? name, int score)
+    public void UpdateUnranked(string? name, int score)
     {
         ClearPosition();
         UpdateNameText(name);
@@ -86,7 +84,7 @@ public sealed class player_place_handler : Component
     public int GetScore() => TryParse(ScoreLabel.Text, out var score) ? score : 0;
 
     /// <summary>Sets all three labels to ".".</summary>
-    public void clear()
+    public void Clear()
     {
         Write(View.Left, ".");
         Write(View.Name, ".");
