@@ -164,10 +164,12 @@ internal static class Program
     private static Prepared Prepare(DesktopOptions options, StartupWork work)
     {
         // The frame benchmark plays its own games, names and statistics: over a temporary folder
-        // (removed at the end) unless it is given one, never over the player's data.
+        // (removed at the end) unless it is given one, never over the player's data. The tour makes
+        // temporary stores of its own, so unless it is given a folder its log goes beside its pictures.
         var bench = options.Mode == DesktopMode.Bench;
         var temporary = bench && options.DataDirectory is null ? Directory.CreateTempSubdirectory("tallyo-bench-").FullName : null;
-        var dataDirectory = options.DataDirectory ?? temporary ?? DataDirectory.Default();
+        var tour = options.Mode == DesktopMode.Tour ? options.TourDirectory : null;
+        var dataDirectory = options.DataDirectory ?? temporary ?? tour ?? DataDirectory.Default();
         try
         {
             Directory.CreateDirectory(dataDirectory);

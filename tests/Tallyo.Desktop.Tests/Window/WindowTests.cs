@@ -60,13 +60,18 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         SkipWithoutDisplay();
         var pictures = Path.Combine(_dir, "pictures");
 
-        using var game = GameProcess.Start(display.Display, null, "--demo", "--tour", pictures, "--data-dir", Path.Combine(_dir, "data"));
+        // No data folder given: the player's own (here a fresh one) is not touched, and the log
+        // is beside the pictures.
+        var players = Path.Combine(_dir, "players-data");
+        using var game = GameProcess.Start(display.Display, new Dictionary<string, string> { ["XDG_DATA_HOME"] = players }, "--demo", "--tour", pictures);
         var code = game.WaitForExit(Patience);
 
         output.WriteLine(game.Output + game.Error);
         Assert.Equal(0, code);
         string[] expected = ["demo-en", "demo-burst-en", "demo-fa", "demo-burst-fa"];
         Assert.Equal(expected.Order(), Directory.GetFiles(pictures, "*.png").Select(Path.GetFileNameWithoutExtension).Order());
+        Assert.False(Directory.Exists(Path.Combine(players, "tallyo")), "the tour wrote into the player's data folder");
+        Assert.Contains("Tallyo starting", File.ReadAllText(Path.Combine(pictures, "tallyo.log")));
         foreach (var name in expected)
         {
             var (w, h, colors) = PictureCheck.Inspect(Path.Combine(pictures, name + ".png"));
