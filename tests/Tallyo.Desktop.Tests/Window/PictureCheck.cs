@@ -20,6 +20,35 @@ internal static class PictureCheck
         return (image.Width, image.Height, colors.Count);
     }
 
+    /// <summary>Where two pictures of one size differ: the number of pixels, the rectangle around
+    /// them and the largest difference of one channel, as one line for a failure message.</summary>
+    public static string Difference(string a, string b)
+    {
+        using var first = File.OpenRead(a);
+        using var second = File.OpenRead(b);
+        var x = ImageResult.FromStream(first, ColorComponents.RedGreenBlue);
+        var y = ImageResult.FromStream(second, ColorComponents.RedGreenBlue);
+        if ((x.Width, x.Height) != (y.Width, y.Height))
+        {
+            return $"{Path.GetFileName(a)}: {x.Width}x{x.Height} against {y.Width}x{y.Height}";
+        }
+
+        var (count, left, top, right, bottom, largest) = (0, x.Width, x.Height, -1, -1, 0);
+        for (var pixel = 0; pixel < x.Width * x.Height; pixel++)
+        {
+            var i = pixel * 3;
+            var delta = Math.Max(Math.Abs(x.Data[i] - y.Data[i]), Math.Max(Math.Abs(x.Data[i + 1] - y.Data[i + 1]), Math.Abs(x.Data[i + 2] - y.Data[i + 2])));
+            if (delta > 0)
+            {
+                var (px, py) = (pixel % x.Width, pixel / x.Width);
+                (count, largest) = (count + 1, Math.Max(largest, delta));
+                (left, top, right, bottom) = (Math.Min(left, px), Math.Min(top, py), Math.Max(right, px), Math.Max(bottom, py));
+            }
+        }
+
+        return $"{Path.GetFileName(a)}: {count} pixels differ in ({left},{top})-({right},{bottom}), by up to {largest} of 255";
+    }
+
     /// <summary>The colour of one pixel as 0xRRGGBB.</summary>
     public static int PixelAt(string path, int x, int y)
     {

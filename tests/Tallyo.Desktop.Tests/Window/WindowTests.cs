@@ -29,7 +29,7 @@ public sealed class WindowTests(DisplayFixture display, ITestOutputHelper output
         Assert.Equal((0, 0), (code, secondCode));
         var differing = Directory.GetFiles(pictures, "*.png")
             .Where(file => !File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(again, Path.GetFileName(file)))))
-            .Select(Path.GetFileName);
+            .Select(file => PictureCheck.Difference(file, Path.Combine(again, Path.GetFileName(file))));
         Assert.Empty(differing);
         Assert.Equal(Directory.GetFiles(pictures, "*.png").Length, Directory.GetFiles(again, "*.png").Length);
         var names = Directory.GetFiles(pictures, "*.png").Select(Path.GetFileNameWithoutExtension).ToList();
