@@ -58,7 +58,7 @@ for state in "${states[@]}"; do
     case "$state" in question | result) first=pregame ;; *) first="$state" ;; esac
     # The draw lists; a run that could not open its window (another Xvfb took the display number
     # between the check and the start) writes none and is made again.
-    for listed in "$state" "$first"; do
+    for listed in $(printf '%s\n' "$state" "$first" | sort -u); do
         for _ in 1 2 3; do
             [[ -s "$work/$listed.jsonl" ]] && break
             run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames 60 --bench-state "$listed" \
@@ -70,15 +70,15 @@ for state in "${states[@]}"; do
     done
     : >"$work/game-$state.txt"
     : >"$work/bare-$state.txt"
-    : >"$work/bare-first-$state.txt"
+    # The bare window's first frames: of the screen's own runs, or of short runs of the pre-game list.
+    firsts="$work/bare-$state.txt"
+    [[ "$first" == "$state" ]] || { firsts="$work/bare-first-$state.txt"; : >"$firsts"; }
     for _ in 1 2 3; do
         run dotnet "$work/game/Tallyo.Desktop.dll" --bench-frames "$frames" --bench-state "$state" \
             --data-dir "$(data)" >>"$work/game-$state.txt"
         run dotnet "$work/bare/Tallyo.BareWindow.dll" --replay "$work/$state.jsonl" --frames "$frames" >>"$work/bare-$state.txt"
-        if [[ "$first" == "$state" ]]; then
-            grep '^first-frame-ms:' "$work/bare-$state.txt" | tail -1 >>"$work/bare-first-$state.txt"
-        else
-            run dotnet "$work/bare/Tallyo.BareWindow.dll" --replay "$work/$first.jsonl" --frames 60 >>"$work/bare-first-$state.txt"
+        if [[ "$first" != "$state" ]]; then
+            run dotnet "$work/bare/Tallyo.BareWindow.dll" --replay "$work/$first.jsonl" --frames 60 >>"$firsts"
         fi
     done
     if grep -q '^frames-outside-state: [1-9]' "$work/game-$state.txt"; then
@@ -88,7 +88,7 @@ for state in "${states[@]}"; do
     g="$(figure "$work/game-$state.txt" frame-ms)"
     b="$(figure "$work/bare-$state.txt" frame-ms)"
     gf="$(figure "$work/game-$state.txt" first-visible-frame-ms)"
-    bf="$(figure "$work/bare-first-$state.txt" first-frame-ms)"
+    bf="$(figure "$firsts" first-frame-ms)"
     alloc="$(figure "$work/game-$state.txt" allocated-bytes-per-frame)"
     gm="$(figure "$work/game-$state.txt" peak-rss-mb)"
     bm="$(figure "$work/bare-$state.txt" peak-rss-mb)"

@@ -8,8 +8,7 @@ internal static class PictureCheck
     /// <summary>Width, height and the number of distinct colours of the picture.</summary>
     public static (int Width, int Height, int Colors) Inspect(string path)
     {
-        using var stream = File.OpenRead(path);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var image = Read(path);
         var colors = new HashSet<int>();
         var data = image.Data;
         for (var i = 0; i + 2 < data.Length; i += 3)
@@ -24,10 +23,7 @@ internal static class PictureCheck
     /// them and the largest difference of one channel, as one line for a failure message.</summary>
     public static string Difference(string a, string b)
     {
-        using var first = File.OpenRead(a);
-        using var second = File.OpenRead(b);
-        var x = ImageResult.FromStream(first, ColorComponents.RedGreenBlue);
-        var y = ImageResult.FromStream(second, ColorComponents.RedGreenBlue);
+        var (x, y) = (Read(a), Read(b));
         if ((x.Width, x.Height) != (y.Width, y.Height))
         {
             return $"{Path.GetFileName(a)}: {x.Width}x{x.Height} against {y.Width}x{y.Height}";
@@ -52,8 +48,7 @@ internal static class PictureCheck
     /// <summary>The colour of one pixel as 0xRRGGBB.</summary>
     public static int PixelAt(string path, int x, int y)
     {
-        using var stream = File.OpenRead(path);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var image = Read(path);
         var i = (y * image.Width + x) * 3;
         return image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2];
     }
@@ -62,8 +57,7 @@ internal static class PictureCheck
     /// <paramref name="step"/> pixels.</summary>
     public static int ColorsIn(string path, int x, int y, int width, int height, int step = 2)
     {
-        using var stream = File.OpenRead(path);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var image = Read(path);
         var colors = new HashSet<int>();
         for (var py = y; py < Math.Min(y + height, image.Height); py += step)
         {
@@ -75,5 +69,11 @@ internal static class PictureCheck
         }
 
         return colors.Count;
+    }
+
+    private static ImageResult Read(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
     }
 }
